@@ -35,9 +35,7 @@ public sealed class ScenarioEnvironment : ServerEnvironment
         UpdateAutobotTime(fixedDeltaTime);
         if (isGameTimePause) return;
         UpdateGameTime(fixedDeltaTime);
-        var externalRunning = externalWeatherDuration > 0f;
-        if (externalRunning) externalWeatherDuration -= fixedDeltaTime;
-        var externalEnded = externalRunning && externalWeatherDuration <= 0f;
+        var externalEnded = CountDownExternalWeather(fixedDeltaTime);
         var newPhase = phase;
         if (isPhaseChangeByGameTime && gameTime >= ratioOfGameTime * phase.GetNextPhaseTime())
             newPhase = phase == PhaseType.Phase3 ? PhaseType.PhaseEnd : phase + 1;

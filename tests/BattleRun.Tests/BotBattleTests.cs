@@ -43,8 +43,8 @@ public sealed class BotBattleTests : IClassFixture<ShippedData>
     /// so a change to the numbers, the bot or the battle shows here before the report is run again.
     /// </summary>
     [Theory]
-    [InlineData(1, 10, 4, "away", 2558, "a castle fell")]
-    [InlineData(10, 6, 3, "home", 2749, "a castle fell")]
+    [InlineData(1, 10, 4, "away", 2435, "a castle fell")]
+    [InlineData(10, 6, 3, "home", 4102, "a castle fell")]
     public void A_known_pairing_of_the_balance_report_ends_as_recorded(int home, int away, int seed, string winner, int steps, string reason)
     {
         var battle = BalanceRun.Play(home, away, seed, 1);

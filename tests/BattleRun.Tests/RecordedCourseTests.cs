@@ -13,9 +13,9 @@ namespace BattleRun.Tests;
 public sealed class RecordedCourseTests : IClassFixture<ShippedData>
 {
     [Theory]
-    [InlineData(7, 2, 15, 0, 0x7da56ceb3ba02ce4UL)]
-    [InlineData(3, 1, 15, 0, 0x29367b65b5c742eeUL)]
-    [InlineData(11, 2, 2, 0, 0x4c26f4874d4952eeUL)]
+    [InlineData(7, 2, 15, 0, 0x1398558aa67fcfd3UL)]
+    [InlineData(3, 1, 15, 0, 0x54ccab5f18495922UL)]
+    [InlineData(11, 2, 2, 0, 0x3732a3896013ccd3UL)]
     [InlineData(5, 1, 16, 24, 0x4bd8aadb2290c69aUL)]
     public void Every_step_of_a_recorded_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, int crowdCards, ulong course)
     {
@@ -37,9 +37,9 @@ public sealed class RecordedCourseTests : IClassFixture<ShippedData>
     /// and negative case, and the default bot in a simulator battle, whose deck picture holds every unit of the game.
     /// </summary>
     [Theory]
-    [InlineData(1, 2, 8, "default", false, 0x88eb3ad85609844aUL)]
-    [InlineData(2, 3, 15, "None", false, 0x7689b276b9f9eb79UL)]
-    [InlineData(4, 5, 13, "default", true, 0x57c6235ba2835f9bUL)]
+    [InlineData(1, 2, 8, "default", false, 0x555a4054005997c3UL)]
+    [InlineData(2, 3, 15, "None", false, 0xa106f90911c3c84dUL)]
+    [InlineData(4, 5, 13, "default", true, 0xfe755136c31b39b6UL)]
     public void Every_step_of_a_recorded_bot_battle_hashes_as_recorded(int seed, int homeLesson, int awayLesson, string botType, bool simulator, ulong course)
     {
         var setup = new BattleSetup(seed, 1, BattleDecks.QuickLesson(homeLesson, 1), BattleDecks.QuickLesson(awayLesson, 1), [], keepPhase: simulator);

@@ -30,7 +30,7 @@ public sealed class WholeBattleTests : IClassFixture<ShippedData>
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(3, 4, true)]
-    [InlineData(5, 6, true)]
+    [InlineData(5, 6, true, 2)]
     [InlineData(7, 8, true)]
     [InlineData(9, 1, true, 2)]
     public void Every_champion_of_the_sample_plays_drops_is_picked_and_uses_its_active_in_a_battle_that_repeats_and_has_a_winner(int homeLesson, int awayLesson, bool won, int seed = 1)

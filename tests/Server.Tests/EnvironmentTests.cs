@@ -63,6 +63,30 @@ public sealed class EnvironmentTests
         Assert.True(battle.link.Sent<ScenarioGameTimePausePacket>().Single().isGameTimePause);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_scenario_ends_a_miracles_weather_with_one_update_at_the_step_its_time_is_reached(float seconds)
+    {
+        using var battle = new HostBattle(league: LeagueType.Adventure);
+        battle.Start();
+        var environment = Assert.IsType<ScenarioEnvironment>(battle.session.environment);
+        environment.SetExternalWeather(WeatherType.Night, seconds);
+        battle.link.Clear();
+        var updates = new List<int>();
+
+        for (var step = 1; step <= 3 * 60; step++)
+        {
+            battle.Frame();
+            if (battle.link.Sent<UpdateEnvironmentPacket>().Any()) updates.Add(step);
+            battle.link.Clear();
+        }
+
+        Assert.Equal([(int)MathF.Round(seconds / HostBattle.Step)], updates);
+        Assert.Equal(0f, environment.externalWeatherDuration);
+    }
+
     [Fact]
     public void A_scenario_at_half_speed_ends_phase1_at_half_its_time_and_goes_from_phase3_to_the_end()
     {

@@ -112,6 +112,36 @@ public sealed class NavAgentTests
         Assert.Equal(BaseAgent.GroundWallAgentMask, walker.Requests[0].Layer);
     }
 
+    /// <summary>
+    /// A walker that stops before a wall holds from the step it reaches its path's end, also when its last stride lands on
+    /// the end exactly and leaves nothing to steer by: it does not wait for its next path to tell it has arrived.
+    /// </summary>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    [InlineData(3.3f)]
+    [InlineData(4f)]
+    [InlineData(5f)]
+    public void A_walker_stopped_before_a_wall_holds_once_it_stands_at_its_path_end(float moveSpeed)
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.MoveSpeed = moveSpeed;
+        walker.Walls.Add(world.Wall(Vector2.Zero, 17f, 0.6f));
+        var target = new SimpleObject((Player?)null, new Vector2(0f, 5f), new Vector2(0f, -1f), 0.5f);
+        world.Pathfinder.Scan();
+        walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
+        world.Pathfinder.ProcessQueue();
+        world.Pathfinder.ProcessQueue();
+        var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
+
+        world.Run(walker, 0.9f, () => Vector2.Distance(walker.Position, end) <= walker.Nav.endReachedDistance);
+
+        Assert.True(Vector2.Distance(walker.Position, end) <= walker.Nav.endReachedDistance, $"stood at {walker.Position}, the end is {end}");
+        world.Tick(walker);
+        Assert.True(walker.agent.hold, $"stood at {walker.Position}, the end is {end}");
+    }
+
     [Fact]
     public void A_walker_that_can_jump_stops_at_the_jump_start_and_is_told_where_to_land()
     {

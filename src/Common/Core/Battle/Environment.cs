@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Map;
 using Core.Navigation;
+using Core.State;
 using Data;
 using VornNet.Util.External;
 
@@ -162,6 +163,19 @@ public abstract partial class Environment
     }
 
     /// <summary>
+    /// Counts a running miracle's weather down by one step: true at the step its time is reached, which leaves none of
+    /// it, so its end is announced once.
+    /// </summary>
+    protected bool CountDownExternalWeather(float fixedDeltaTime)
+    {
+        if (externalWeatherDuration <= 0f) return false;
+        externalWeatherDuration -= fixedDeltaTime;
+        if (!StepTime.RanOut(externalWeatherDuration, fixedDeltaTime)) return false;
+        externalWeatherDuration = 0f;
+        return true;
+    }
+
+    /// <summary>
     /// The weather of this step: while a miracle's weather runs it counts down and the weather stays; otherwise the
     /// schedule, <see cref="firstWeather"/> in even periods of the weather interval and the other weather in odd ones.
     /// </summary>
@@ -169,7 +183,7 @@ public abstract partial class Environment
     {
         if (externalWeatherDuration > 0f)
         {
-            externalWeatherDuration -= dt;
+            CountDownExternalWeather(dt);
             return newWeather;
         }
         var interval = GameData.WEATHER_CHANGE_INTERVAL;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Core.Map;
 using Core.Navigation;
 using Core.Script;
+using Core.State;
 using Data;
 
 namespace Core;
@@ -412,13 +413,16 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>The cancel rules of the step: skills whose id is reported by the host are left to it on a client.</summary>
     private void UpdateCancelStates() => cancelRules?.Update(this);
 
-    /// <summary>A character with a life time loses its max HP over that many seconds, as true damage, while touchable.</summary>
+    /// <summary>
+    /// A character with a life time loses its max HP over that many seconds, as true damage, while touchable: a share at
+    /// the step each full second is reached.
+    /// </summary>
     private void UpdateLifeTime(float fixedDeltaTime)
     {
         var lifeTime = status.lifeTime;
         if (lifeTime <= 0f || status.IsUntouchable) return;
         deltaLifeTime += fixedDeltaTime;
-        if (deltaLifeTime < 1f) return;
+        if (!StepTime.Reached(deltaLifeTime, 1f, fixedDeltaTime)) return;
         deltaLifeTime -= 1f;
         DamagedSelf(status.MaxHp / lifeTime);
     }

@@ -1,3 +1,5 @@
+using Core.State;
+
 namespace Core;
 
 /// <summary>
@@ -50,7 +52,7 @@ public abstract class SkillCommand
     /// <summary>One step; true when the command is finished.</summary>
     public bool Update(float dt)
     {
-        if (delayDeltaTime < delayTime)
+        if (!StepTime.Reached(delayDeltaTime, delayTime, dt))
         {
             // The step in which the wait ends does not count toward the interval.
             delayDeltaTime += dt;
@@ -58,12 +60,12 @@ public abstract class SkillCommand
         }
         deltaTime += dt;
         intervalDeltaTime += dt;
-        if (interval <= intervalDeltaTime)
+        if (StepTime.Reached(intervalDeltaTime, interval, dt))
         {
             intervalDeltaTime -= interval;
             UseCommand();
         }
-        return deltaTime >= duration;
+        return StepTime.Reached(deltaTime, duration, dt);
     }
 
     /// <summary>The command's effect.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.State;
 
 namespace Core;
 
@@ -48,7 +49,10 @@ public sealed class SpawnGate
     {
         if (!IsWorking) return;
         deltaTime += dt;
-        if (buildTime <= deltaTime) IsWorking = false;
+        if (!StepTime.Reached(deltaTime, buildTime, dt)) return;
+        // Ready reads as a rate of 0 or below, which a count ended within half a step of its time may not yet show.
+        deltaTime = MathF.Max(deltaTime, buildTime);
+        IsWorking = false;
     }
 
     /// <summary>The owner's spawn of the unit; false without one. The gate itself does not change.</summary>

@@ -169,15 +169,17 @@ public class NavAgent : BaseAgent
     {
         interpolator.MoveToCircleIntersection(p, pickNextWaypointDist);
         var direction = steeringTarget - p;
-        if (direction == Vector2.Zero) return Vector2.Zero;
         var length = PlaneVector.Length(direction);
         var total = length + MathF.Max(0f, interpolator.remainingDistance);
+        // Standing on the steering point is arriving too when the path ends there: a stride that lands on the end
+        // exactly leaves nothing to steer by.
         if (total <= endReachedDistance)
         {
             reachedEndOfPath = interpolator.valid;
             return Vector2.Zero;
         }
         reachedEndOfPath = false;
+        if (direction == Vector2.Zero) return Vector2.Zero;
         var heading = PlaneVector.Normalized(direction, length);
         var stride = character.GetMoveSpeed() * deltaTime;
         var step = heading * stride;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.State;
 using Data;
 
 namespace Core;
@@ -81,7 +82,7 @@ public class AreaObject : EnvObject, IHeldAim
         if (status.IsUntouchable) return;
         deltaTime += fixedDeltaTime;
         var lifeTime = status.lifeTime;
-        if (lifeTime > 0f && deltaTime >= lifeTime) Die(null);
+        if (lifeTime > 0f && StepTime.Reached(deltaTime, lifeTime, fixedDeltaTime)) Die(null);
     }
 
     /// <summary>A zone acts only through its group.</summary>

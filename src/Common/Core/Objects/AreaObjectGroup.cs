@@ -1,3 +1,5 @@
+using Core.State;
+
 namespace Core;
 
 /// <summary>
@@ -139,7 +141,7 @@ public partial class AreaObjectGroup
     protected void UpdateInterval(float fixedDeltaTime)
     {
         intervalDeltaTime += fixedDeltaTime;
-        if (interval > intervalDeltaTime) return;
+        if (!StepTime.Reached(intervalDeltaTime, interval, fixedDeltaTime)) return;
         intervalDeltaTime -= interval;
         OnIntervalAction();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Script;
+using Core.State;
 using Data;
 
 namespace Core;
@@ -79,7 +80,7 @@ public abstract class EnvObject : Unit
     protected virtual void UpdateInterval(float fixedDeltaTime)
     {
         intervalDeltaTime += fixedDeltaTime;
-        if (interval > intervalDeltaTime) return;
+        if (!StepTime.Reached(intervalDeltaTime, interval, fixedDeltaTime)) return;
         intervalDeltaTime -= interval;
         OnIntervalAction();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Script;
+using Core.State;
 using Data;
 
 namespace Core;
@@ -38,7 +39,7 @@ public class ItemAreaObject : AreaObject
     public override void Update(float fixedDeltaTime)
     {
         if (isAlreadyUseItemToHero) return;
-        if (startInterval > 0f)
+        if (!StepTime.RanOut(startInterval, fixedDeltaTime))
         {
             startInterval -= fixedDeltaTime;
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.State;
 using Data;
 
 namespace Core;
@@ -38,7 +39,7 @@ public class ObstacleObject : EnvObject
         var lifeTime = status.lifeTime;
         if (lifeTime <= 0f || status.IsUntouchable) return;
         deltaTime += fixedDeltaTime;
-        if (deltaTime < 1f) return;
+        if (!StepTime.Reached(deltaTime, 1f, fixedDeltaTime)) return;
         deltaTime -= 1f;
         DamagedSelf(status.MaxHp / lifeTime);
     }

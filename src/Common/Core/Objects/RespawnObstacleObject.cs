@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.State;
 using Data;
 using Engine.Physics;
 
@@ -76,7 +77,7 @@ public class RespawnObstacleObject : CollidableObstacleObject
         base.Update(fixedDeltaTime);
         if (!disappear) return;
         if (respawnDeltaTime < GameData.TREE_RESPAWN_TIME) respawnDeltaTime += fixedDeltaTime;
-        if (respawnDeltaTime >= GameData.TREE_RESPAWN_TIME) OnRespawn?.Invoke(this);
+        if (StepTime.Reached(respawnDeltaTime, GameData.TREE_RESPAWN_TIME, fixedDeltaTime)) OnRespawn?.Invoke(this);
     }
 
     /// <summary>Back on the map at full HP.</summary>

@@ -91,6 +91,26 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(60)]
+    [InlineData(50)]
+    [InlineData(30)]
+    public void A_life_time_share_is_lost_at_the_step_each_full_second_is_reached(int stepsPerSecond)
+    {
+        var mortal = battle.AddTrooper(battle.Home, BattleTables.Mortal);
+        var drains = new List<int>();
+        var hp = mortal.status.CurrHp;
+
+        for (var step = 1; step <= 3 * stepsPerSecond; step++)
+        {
+            battle.Step(1f / stepsPerSecond);
+            if (mortal.status.CurrHp < hp) drains.Add(step);
+            hp = mortal.status.CurrHp;
+        }
+
+        Assert.Equal([stepsPerSecond, 2 * stepsPerSecond, 3 * stepsPerSecond], drains);
+    }
+
+    [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 2f)]
     public void A_trooper_is_worth_its_cost_per_squad_member_times_its_health_when_asked(bool applyHpRate, float power)

@@ -64,6 +64,25 @@ public sealed class ItemScriptTests : IDisposable
         Assert.Equal(0f, Modifier(other, StatusValueType.HeroModifyAttackPercent));
     }
 
+    [Theory]
+    [InlineData(0.2f)]   // the delay the host gives a spawned item
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_champion_standing_on_an_item_takes_it_at_the_first_step_after_its_start_delay(float delay)
+    {
+        battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero);
+        var item = Item(AttackCharm, Vector2.Zero);
+        item.startInterval = delay;
+        var steps = 0;
+        while (!item.die && steps < 3 * 60)
+        {
+            battle.Step();
+            steps++;
+        }
+        Assert.Equal((int)MathF.Round(delay * 60) + 1, steps);
+    }
+
     [Fact]
     public void A_swift_charm_speeds_the_champion_by_modifiers_that_buff_and_debuff_removal_leave()
     {

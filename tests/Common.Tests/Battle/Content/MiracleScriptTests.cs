@@ -107,7 +107,8 @@ public sealed class MiracleScriptTests : IDisposable
             if (float.IsNaN(landed) && (touches.Any(static t => t.Count > 0) || battle.Home.maxMana != maxMana)) landed = battle.Time - castAt;
         }
 
-        Assert.True(landed > lands && landed <= lands + 2f * TestBattle.Step60 + 1e-4f, $"{name} landed {landed} s after the cast.");
+        // The battle's clock sums its steps too: the step that reaches the landing time may read up to half a step short of it.
+        Assert.True(landed > lands - 0.5f * TestBattle.Step60 && landed <= lands + 2f * TestBattle.Step60 + 1e-4f, $"{name} landed {landed} s after the cast.");
         Assert.Equal(reach is Reach.Enemies or Reach.Both, touches[0].Count > 0);
         Assert.Equal(reach is Reach.Allies or Reach.Both, touches[1].Count > 0);
         Assert.All(touches.Skip(2), static t => Assert.Empty(t));

@@ -125,6 +125,24 @@ public sealed class CollidableObstacleTests : IDisposable
         Assert.False(tree.disappear);
     }
 
+    [Fact]
+    public void A_respawning_obstacle_stepped_at_60_steps_a_second_comes_back_at_the_step_its_respawn_time_is_reached()
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        battle.Step();
+        tree.Die(null);
+
+        // Steps of 1/60 s add up to a little under the respawn time, which must not cost a step.
+        var steps = 0;
+        while (tree.disappear && steps < 2 * 60 * GameData.TREE_RESPAWN_TIME)
+        {
+            battle.Step();
+            steps++;
+        }
+
+        Assert.Equal(60 * GameData.TREE_RESPAWN_TIME, steps);
+    }
+
     [Theory]
     [InlineData(30000L)]
     [InlineData(45000L)]

@@ -54,6 +54,26 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal(WeatherType.Night, battle.Home.currentWeather);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_miracle_weather_ends_with_a_sync_at_the_step_its_time_is_reached_and_the_schedule_takes_over(float seconds)
+    {
+        var environment = battle.Environment;
+        environment.InitializeWeather(WeatherType.Day);
+        var syncs = new List<(int Step, WeatherType Weather)>();
+        var step = 0;
+        environment.OnSync += (_, weather) => syncs.Add((step, weather));
+        environment.SetExternalWeather(WeatherType.Night, seconds);
+
+        for (step = 1; step <= 3 * 60; step++) battle.Step();
+
+        Assert.Equal(((int)MathF.Round(60 * seconds), WeatherType.Night), (syncs[0].Step, syncs[0].Weather));
+        Assert.Equal(0f, environment.externalWeatherDuration);
+        Assert.Equal(WeatherType.Day, environment.weather);
+    }
+
     [Fact]
     public void The_phase_advances_at_most_one_per_step_on_its_timetable_and_the_sides_follow()
     {

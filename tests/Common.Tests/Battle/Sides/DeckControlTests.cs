@@ -28,11 +28,31 @@ public sealed class DeckControlTests : IDisposable
         Assert.Equal(26, gate.buildSeconds);
         Assert.Equal(1f - 5f / 30f, gate.remainRate, 5);
 
-        gate.Update(24.5f);
+        // Counted in steps, as a battle counts it: 24.5 s of steps of 0.5 s, then the step that reaches 25 s.
+        for (var i = 0; i < 49; i++) gate.Update(0.5f);
         Assert.True(gate.IsWorking);
         gate.Update(0.5f);
         Assert.False(gate.IsWorking);
         Assert.Equal(0f, gate.remainRate, 5);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_gate_stepped_at_60_steps_a_second_ends_its_count_at_the_step_its_build_time_is_reached_and_reads_ready(float buildTime)
+    {
+        var gate = new SpawnGate(Vector2.Zero, Vector2.UnitY);
+        gate.StartWork(BattleTables.Champion, 1, buildTime, 0f);
+        var steps = 0;
+        while (gate.IsWorking && steps < 600)
+        {
+            gate.Update(TestBattle.Step60);
+            steps++;
+        }
+
+        Assert.Equal((int)MathF.Round(buildTime * 60), steps);
+        Assert.True(gate.remainRate <= 0f); // what the champion slot and the spawn request read as ready
     }
 
     [Fact]

@@ -71,6 +71,52 @@ public sealed class SkillCommandTests : IDisposable
         Assert.Equal(10, finished);
     }
 
+    public enum Played { Champion, Miracle }
+
+    /// <summary>
+    /// At 60 steps a second a command waits, fires and finishes at the step its time is reached: a champion queued with a
+    /// delay fires once when it is reached; a miracle waits its delay, fires after each interval and ends at its duration.
+    /// </summary>
+    [Theory]
+    [InlineData(Played.Champion, 0.5f)]
+    [InlineData(Played.Champion, 1f)]
+    [InlineData(Played.Champion, 2f)]
+    [InlineData(Played.Miracle, 0.5f)]
+    [InlineData(Played.Miracle, 1f)]
+    [InlineData(Played.Miracle, 2f)]
+    public void A_command_in_a_battle_stepped_at_60_steps_a_second_fires_and_finishes_at_the_steps_its_times_are_reached(Played kind, float seconds)
+    {
+        var side = battle.Home;
+        var fired = new List<int>();
+        var step = 0;
+        if (kind == Played.Champion)
+        {
+            side.OnAddHero += (_, _, _, _) => fired.Add(step);
+            side.QueueHero(BattleTables.Champion, 1, Vector2.Zero, seconds, 0L);
+        }
+        else
+        {
+            var skill = new DivineSkillScript().Delay(seconds).Interval(seconds).Duration(2 * seconds);
+            skill.Player(new PlayerScript());
+            skill.playerScript!.actions.Add(_ => fired.Add(step));
+            side.QueueMiracle(7001, 1, skill, Vector2.Zero);
+        }
+
+        var finished = -1;
+        for (step = 1; step <= 10 * 60 && finished < 0; step++)
+        {
+            battle.Step();
+            if (side.skillCommands.Count == 0) finished = step;
+        }
+
+        int Steps(float s) => (int)MathF.Round(s * 60);
+        var (firings, end) = kind == Played.Champion
+            ? ((IEnumerable<int>)[Steps(seconds)], Steps(seconds))
+            : ([Steps(2 * seconds), Steps(3 * seconds)], Steps(3 * seconds));
+        Assert.Equal(firings, fired);
+        Assert.Equal(end, finished);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1)]     // interval at most one step: it fires once and ends
     [InlineData(0.5f, 0f, 0)]   // duration 0 with an interval longer than a step: it ends without firing

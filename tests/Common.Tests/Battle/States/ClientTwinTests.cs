@@ -154,6 +154,82 @@ public sealed class ClientTwinTests : IDisposable
         Assert.Equal(0.5f + 0.5f * 3f, flier.heightOffset!.Value, 4);
     }
 
+    public enum Landing { Jump, KnockDown, PullDown, Raid }
+
+    /// <summary>A one-second flight of <paramref name="kind"/> for the unit, 3 units up the field from it, with its landing motion.</summary>
+    private (ExternalState State, AnimationType Landed) Flight(Landing kind, TrooperCharacter unit)
+    {
+        var ahead = new SimpleObject(battle.Home, unit.position + new Vector2(0, 3), Vector2.UnitY, 0.5f);
+        var behind = new SimpleObject(battle.Away, unit.position - Vector2.UnitY, -Vector2.UnitY, 0.4f);
+        return kind switch
+        {
+            Landing.Jump => (new JumpState(unit, ahead, 3f, 2f), AnimationType.fall_end),
+            Landing.KnockDown => (new KnockDownState(unit, behind, 2f, 2f, 1f), AnimationType.down_end),
+            Landing.PullDown => (new PullDownState(unit, ahead, 1f, 1f, 0f), AnimationType.down_end),
+            _ => (new RaidMoveState(unit, ahead, 1f, 0.1f, 5f, 2f, 0f, 0.5f), AnimationType.passive_end),
+        };
+    }
+
+    /// <summary>
+    /// Stepped side by side at 60 steps a second (sixty steps add up to a little under 1 s), the twin plays its landing
+    /// motion at the step its host form puts the unit on its end, and ends at the step the host form does: the client's
+    /// follow-up starts with the host's, not a step later.
+    /// </summary>
+    [Theory]
+    [InlineData(Landing.Jump)]
+    [InlineData(Landing.KnockDown)]
+    [InlineData(Landing.PullDown)]
+    [InlineData(Landing.Raid)]
+    public void TheTwinLandsAndEndsAtTheStepItsHostFormDoes(Landing kind)
+    {
+        var hostUnit = Unit();
+        var twinUnit = Unit();
+        twinUnit.SetPosition(new Vector2(4, 0));
+        var host = (MoveState)Flight(kind, hostUnit).State;
+        var (twin, landed) = Flight(kind, twinUnit);
+        twin = twin.GetClientState();
+        var end = host is DownState down ? down.modifiedTargetPosition : host.targetPosition;
+        var (step, hostArrived, hostEnded, twinLanded, twinEnded) = (0, -1, -1, -1, -1);
+        twinUnit.OnPlayAnimation += (type, _) =>
+        {
+            if (type == landed && twinLanded < 0) twinLanded = step;
+        };
+        Actions.Put(hostUnit, host);
+        Actions.Put(twinUnit, twin);
+        while ((hostEnded < 0 || twinEnded < 0) && step < 600)
+        {
+            step++;
+            battle.Step();
+            if (hostArrived < 0 && hostUnit.position == end) hostArrived = step;
+            if (hostEnded < 0 && !hostUnit.state.externalStates.Contains(host)) hostEnded = step;
+            if (twinEnded < 0 && !twinUnit.state.externalStates.Contains(twin)) twinEnded = step;
+        }
+        Assert.True(hostArrived > 0 && hostArrived < hostEnded);
+        Assert.Equal((hostArrived, hostEnded), (twinLanded, twinEnded));
+    }
+
+    /// <summary>
+    /// An air target is taken at two thirds of the swoop; at the step the raid twin first carries it, it is drawn at its
+    /// own flying height (where the second arc starts), not on the raider's first arc below it.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void TheRaidTwinTakesAnAirTargetAtItsFlyingHeight(float swoop)
+    {
+        const float flying = 3f;
+        var raider = Unit();
+        var target = battle.AddTrooper(battle.Away, BattleTables.Glider, new Vector2(0, 3));
+        target.SetHeightOffset(flying);
+        Actions.Put(target, new GrabState(target, raider, 5f));
+        var raid = (ClientRaidMoveState)new RaidMoveState(raider, target, swoop, 0.5f, 1f, 1f, 0f, 0f).GetClientState();
+        Actions.Put(raider, raid);
+        Assert.True(raid.airCharacter);
+        var stood = target.position;
+        for (var step = 0; target.position == stood && step < 600; step++) battle.Step();
+        Assert.Equal(flying, target.heightOffset!.Value, 2);
+    }
+
     [Fact]
     public void TheRaidTwinPlaysItsEndMotionOnceEvenWhenCancelled()
     {

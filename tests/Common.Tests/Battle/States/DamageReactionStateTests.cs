@@ -112,6 +112,25 @@ public sealed class DamageReactionStateTests : IDisposable
         Assert.Empty(champion.state.externalStates);
     }
 
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 120)]
+    public void AbsorptionHealsAndEndsAtTheStepItsDelayIsReachedNotOneStepLater(float delay, int steps)
+    {
+        attacker.status.SetHp(10);
+        Apply(champion, new ActionScript().AbsorbDamage(0.5f, delay, 5f));
+        champion.Damaged(attacker, AttackType.Cut, 40f, false, false);
+        var taken = 0;
+        while (champion.state.externalStates.Count > 0 && taken < 2 * steps)
+        {
+            battle.Step();
+            taken++;
+        }
+        Assert.Equal(steps, taken);
+        Assert.Equal(10 + 20, attacker.status.CurrHp);
+    }
+
     [Fact]
     public void AbsorptionByASummonedTrooperHealsItsSummoner()
     {

@@ -115,7 +115,8 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Assert.Equal(0.5f, strikes[0], 4);
         Assert.InRange(strikes[1], 0.8f - step, 0.8f + step);
         Assert.InRange(strikes[2], 1.1f - step, 1.1f + step);
-        Assert.InRange(battle.Time, 1.3f, 1.3f + step);
+        // The hold ends at the step nearest 1.3 s: within half a step counts as reached.
+        Assert.InRange(battle.Time, 1.3f - step / 2, 1.3f + step / 2);
         Assert.Equal(hp - 15, target.status.CurrHp);
         Assert.Equal(raid.targetPosition, raider.position);
         Assert.False(target.status.IsResultType(StatusResultType.RaidMoveDamage));
@@ -208,7 +209,7 @@ public sealed class JumpAndRaidStateTests : IDisposable
     [Fact]
     public void ARaidWithoutATargetSwoopsToItsPointAndEndsAfterTheSwoopAndWait()
     {
-        var raid = Put(raider, new RaidMoveState(raider, Point(0, 2), 0.4f, 0.1f, 5f, 2f, 1f, 0.15f));
+        var raid = Put(raider, new RaidMoveState(raider, Point(0, 2), 0.4f, 0.1f, 5f, 2f, 1f, 0.2f));
         Assert.Equal(0.4f, raid.modifyDuration);
         battle.Step(0.2f);
         Near.Equal(new Vector2(0, 1), raider.position);

@@ -31,7 +31,7 @@ public sealed class MapMovementTests : IDisposable
     {
         Row("......xxx");
         var dasher = battle.AddTrooper(battle.Home, position: new Vector2(-3, 0));
-        var dash = new DashMoveState(dasher, Point(4, 0), 6f, 0.6f, 0.1f);
+        var dash = new DashMoveState(dasher, Point(4, 0), 6f, 0.6f, 0.2f);
         Assert.Equal(new Vector2(1, 0), dash.targetPosition);
         Assert.Equal(0.4f, dash.movementDuration, 4);
         Assert.Equal(Vector2.UnitX, dash.forward);

@@ -52,7 +52,7 @@ public sealed class MovementStateTests : IDisposable
     public void AMoveOfNoTimePutsTheCharacterOnItsTargetAndStartsTheFollowUpInTheFirstStep()
     {
         var point = new SimpleObject(battle.Home, new Vector2(3, 4), Vector2.UnitY, 0.5f);
-        var move = Put(mover, new MoveState(mover, point, 0f, 0.25f));
+        var move = Put(mover, new MoveState(mover, point, 0f, 0.3f));
         Near.Equal(new Vector2(0.6f, 0.8f), move.forward);
 
         battle.Step(Step);
@@ -61,7 +61,7 @@ public sealed class MovementStateTests : IDisposable
         Assert.Equal(["next"], log);
         Assert.True(mover.status.IsResultType(StatusResultType.DisableCollision));
 
-        // A quarter second of wait after the end of the path: the state goes on the third step.
+        // 0.3 s of wait after the end of the path: the state goes on the third step.
         Assert.Equal(2, StepsUntilGone(move, mover));
         Assert.Equal(["next"], log);
         Assert.False(mover.status.IsResultType(StatusResultType.DisableCollision));
@@ -125,7 +125,7 @@ public sealed class MovementStateTests : IDisposable
     public void ADashWithoutAMapDoesNotMoveButLastsItsDurationAndWait()
     {
         var target = battle.AddTrooper(battle.Away, position: new Vector2(0, 5));
-        var dash = Put(mover, new DashMoveState(mover, target, 2f, 0.3f, 0.15f));
+        var dash = Put(mover, new DashMoveState(mover, target, 2f, 0.3f, 0.2f));
         Assert.Equal(Vector2.UnitY, dash.forward);
         Assert.Equal(Vector2.Zero, dash.targetPosition);
         Assert.Equal(5, StepsUntilGone(dash, mover));
@@ -245,11 +245,11 @@ public sealed class MovementStateTests : IDisposable
     [Fact]
     public void AGroundMoveLetsTheCharacterSearchWithItsSpecialQueryWhileItLasts()
     {
-        var move = Put(mover, new GroundMoveState(mover, null, 0.3f, 0.15f));
+        var move = Put(mover, new GroundMoveState(mover, null, 0.3f, 0.2f));
         battle.Step(Step);
         Assert.Equal(TargetSearchType.Special, mover.status.GetCurrentTargetSearchType());
         Assert.True(mover.status.IsExternalGroundMove);
-        // 0.3 s, then 0.15 s of wait: over on the fifth step.
+        // 0.3 s, then 0.2 s of wait: over on the fifth step.
         Assert.Equal(4, StepsUntilGone(move, mover));
         Assert.Equal(TargetSearchType.Best, mover.status.GetCurrentTargetSearchType());
         Assert.Equal(["next"], log);

@@ -92,6 +92,22 @@ public sealed class ShieldStateTests : IDisposable
         Assert.Single(champion.state.externalStates);
     }
 
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 120)]
+    public void RefillingShieldFillsAtTheStepItsIntervalIsReachedNotOneStepLater(float interval, int steps)
+    {
+        var shield = Apply<ModifyIntervalShieldState>(new ActionScript().IntervalShield(50f, 10f, interval));
+        var taken = 0;
+        while (shield.amount < 10f && taken < 2 * steps)
+        {
+            battle.Step();
+            taken++;
+        }
+        Assert.Equal(steps, taken);
+    }
+
     [Fact]
     public void RefillingShieldAbsorbsWhatItHoldsAndCountsTheAbsorbedAmount()
     {

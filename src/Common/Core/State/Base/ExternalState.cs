@@ -302,12 +302,12 @@ public abstract partial class ExternalState
 
     /// <summary>
     /// The end of a state that lingers after its duration: from <see cref="duration"/> on the follow-up point (a pending
-    /// follow-up starts once), over once <paramref name="wait"/> more seconds have passed.
+    /// follow-up starts once), over once <paramref name="wait"/> more seconds have passed, each counted by <see cref="StepTime"/>.
     /// </summary>
-    protected bool FollowUpThenEnd(float elapsed, float wait)
+    protected bool FollowUpThenEnd(float elapsed, float wait, float fixedDeltaTime)
     {
-        if (elapsed < duration) return false;
-        if (elapsed >= duration + wait) return true;
+        if (!StepTime.Reached(elapsed, duration, fixedDeltaTime)) return false;
+        if (StepTime.Reached(elapsed, duration + wait, fixedDeltaTime)) return true;
         UseNextSkill();
         return false;
     }

@@ -35,12 +35,13 @@ public sealed class AbsorbDamageState : ExternalState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (reservedHeal && (delay <= 0f || deltaTime >= delay))
+        var delayed = StepTime.Reached(deltaTime, delay, fixedDeltaTime);
+        if (reservedHeal && (delay <= 0f || delayed))
         {
             reservedHeal = false;
             if (owner!.IsAlive()) owner.Healed(ratio * attackDamage, true);
         }
-        return deltaTime >= delay;
+        return delayed;
     }
 
     protected override void OnFinish()

@@ -61,8 +61,10 @@ public class HealState : IntervalState
 
     public override bool Update(float fixedDeltaTime)
     {
+        var before = deltaTime;
         deltaTime += fixedDeltaTime;
-        if (delay > 0f && deltaTime <= delay) return false;
+        // The healing begins in the step after the one that reaches the delay.
+        if (delay > 0f && !StepTime.Reached(before, delay, fixedDeltaTime)) return false;
         StepInterval(fixedDeltaTime);
         return StepTime.Reached(deltaTime, duration + delay, fixedDeltaTime);
     }

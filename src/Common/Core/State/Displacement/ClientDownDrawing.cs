@@ -37,7 +37,7 @@ public sealed class ClientDownDrawing
         var character = state.character;
         state.deltaTime += fixedDeltaTime;
         var t = state.moveDuration > 0f ? state.deltaTime / state.moveDuration : 1f;
-        var ground = state.GroundPoint();
+        var ground = state.GroundPoint(fixedDeltaTime);
         float height;
         if (state.deltaTime < state.moveDuration)
         {
@@ -55,12 +55,12 @@ public sealed class ClientDownDrawing
         character.SetPosition(state.deltaTime < state.modifiedDuration ? ground : state.modifiedTargetPosition);
         character.SetForward(-state.forward);
         character.SetHeightOffset(height);
-        if (state.deltaTime >= state.modifiedDuration + state.wait)
+        if (StepTime.Reached(state.deltaTime, state.modifiedDuration + state.wait, fixedDeltaTime))
         {
             state.UseNextSkill();
             return true;
         }
-        if (state.deltaTime >= state.modifiedDuration && !beginDownEndAnim)
+        if (StepTime.Reached(state.deltaTime, state.modifiedDuration, fixedDeltaTime) && !beginDownEndAnim)
         {
             beginDownEndAnim = true;
             if (!character.GetUnitType().IsBuilding() && !(character.prepareDie && !character.IsValid()))

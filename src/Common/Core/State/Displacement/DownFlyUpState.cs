@@ -30,7 +30,7 @@ public class DownFlyUpState : WaitState
 
     private void SetAnimation() => animType = character.GetUnitType().IsBuilding() ? AnimationType.none : AnimationType.down_fly;
 
-    /// <summary>The take-off's progress: 0 at the start, past 1 at its end.</summary>
+    /// <summary>The take-off's progress: 0 at the start, 1 (within half a step) at its end.</summary>
     public float progress => deltaTime;
 
     public override void Start(Action? finish, Action? finishAll)
@@ -42,8 +42,9 @@ public class DownFlyUpState : WaitState
     public override bool Update(float fixedDeltaTime)
     {
         if (character.status.dataPositionType != PositionType.Air || !character.IsAlive()) return true;
-        deltaTime += duration > 0f ? fixedDeltaTime / duration : float.PositiveInfinity;
-        if (deltaTime > 1f) return true;
+        var share = duration > 0f ? fixedDeltaTime / duration : float.PositiveInfinity;
+        deltaTime += share;
+        if (StepTime.Reached(deltaTime, 1f, share)) return true;
         character.SetHeightOffset(FlyUpHeight());
         return false;
     }

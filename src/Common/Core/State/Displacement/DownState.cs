@@ -54,10 +54,10 @@ public abstract class DownState : MoveState
     {
         deltaTime += fixedDeltaTime;
         var finished = false;
-        if (deltaTime >= modifiedDuration)
+        if (StepTime.Reached(deltaTime, modifiedDuration, fixedDeltaTime))
         {
             character.SetPosition(modifiedTargetPosition);
-            if (deltaTime >= modifiedDuration + wait)
+            if (StepTime.Reached(deltaTime, modifiedDuration + wait, fixedDeltaTime))
             {
                 UseNextSkill();
                 finished = true;
@@ -65,7 +65,7 @@ public abstract class DownState : MoveState
         }
         else
         {
-            character.SetPosition(GroundPoint());
+            character.SetPosition(GroundPoint(fixedDeltaTime));
         }
         character.SetForward(-forward);
         character.SetHeightOffset(maxHeight);
@@ -82,8 +82,8 @@ public abstract class DownState : MoveState
 
     public override bool ExitCondition(ExternalState nextExternalState) => base.ExitCondition(nextExternalState) || nextExternalState is GrabRootsState;
 
-    /// <summary>The point of the flight reached now.</summary>
-    public Vector2 GroundPoint() => PlaneVector.Lerp(origin, modifiedTargetPosition, Progress(deltaTime, moveDuration));
+    /// <summary>The point of the flight reached now, stepping by <paramref name="fixedDeltaTime"/>.</summary>
+    public Vector2 GroundPoint(float fixedDeltaTime) => PlaneVector.Lerp(origin, modifiedTargetPosition, Progress(deltaTime, moveDuration, fixedDeltaTime));
 
     /// <summary>
     /// Sets the flight to <see cref="MoveState.targetPosition"/> at <paramref name="speed"/>: a building stays; a flight the

@@ -61,7 +61,7 @@ public class RetreatState : ExternalState, IBuffState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        return FollowUpThenEnd(deltaTime, wait);
+        return FollowUpThenEnd(deltaTime, wait, fixedDeltaTime);
     }
 
     protected override void OnFinish()

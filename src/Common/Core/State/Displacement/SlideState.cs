@@ -46,7 +46,7 @@ public abstract class SlideState : ExternalState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime >= duration)
+        if (StepTime.Reached(deltaTime, duration, fixedDeltaTime))
         {
             character.SetPosition(targetPosition);
             return true;

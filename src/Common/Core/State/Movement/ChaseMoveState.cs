@@ -41,8 +41,8 @@ public class ChaseMoveState : MoveState
         if (targetCharacter is not null) targetPosition -= forward * targetCharacter.GetRadius();
     }
 
-    /// <summary>Still in the hold before the run.</summary>
-    public bool holding => moveDeltaTime < waitMoveTime;
+    /// <summary>Whether a step of <paramref name="fixedDeltaTime"/> still falls in the hold before the run.</summary>
+    public bool Holding(float fixedDeltaTime) => !StepTime.Reached(moveDeltaTime, waitMoveTime, fixedDeltaTime);
 
     public override void Start(Action? finish, Action? finishAll)
     {
@@ -52,12 +52,12 @@ public class ChaseMoveState : MoveState
 
     public override bool Update(float fixedDeltaTime)
     {
-        if (holding)
+        if (Holding(fixedDeltaTime))
         {
             moveDeltaTime += fixedDeltaTime;
             return false;
         }
-        if (targetCharacter is not null && deltaTime < duration)
+        if (targetCharacter is not null && !StepTime.Reached(deltaTime, duration, fixedDeltaTime))
         {
             var targetCenter = targetCharacter.position;
             forward = PlaneVector.Normalized(targetCenter - character.position);

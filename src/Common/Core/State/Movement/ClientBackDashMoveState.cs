@@ -18,7 +18,7 @@ public sealed class ClientBackDashMoveState : BackDashMoveState
     public override bool Update(float fixedDeltaTime)
     {
         var finished = base.Update(fixedDeltaTime);
-        WriteClientHeight(startHeight, targetHeight, movementDuration);
+        WriteClientHeight(startHeight, targetHeight, movementDuration, fixedDeltaTime);
         return finished;
     }
 

@@ -27,11 +27,11 @@ public sealed class ClientChaseMoveState : ChaseMoveState
 
     public override bool Update(float fixedDeltaTime)
     {
-        var held = holding;
+        var held = Holding(fixedDeltaTime);
         var finished = base.Update(fixedDeltaTime);
         if (held) return finished;
         targetHeight = RayControl.GetClientHeight(targetPosition);
-        WriteClientHeight(startHeight, targetHeight, duration);
+        WriteClientHeight(startHeight, targetHeight, duration, fixedDeltaTime);
         return finished;
     }
 }

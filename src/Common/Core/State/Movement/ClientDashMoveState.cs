@@ -18,7 +18,7 @@ public sealed class ClientDashMoveState : DashMoveState
     public override bool Update(float fixedDeltaTime)
     {
         var finished = base.Update(fixedDeltaTime);
-        WriteClientHeight(startHeight, targetHeight, duration);
+        WriteClientHeight(startHeight, targetHeight, duration, fixedDeltaTime);
         return finished;
     }
 }

@@ -42,10 +42,10 @@ public sealed class ClientJumpState : JumpState
         var length = Vector2.Distance(targetPosition, origin);
         var p = length > 0f ? Vector2.Distance(ground, origin) / length : t;
         currentHeight = startHeight + GetModifiedHeight(p);
-        if (deltaTime >= duration)
+        if (StepTime.Reached(deltaTime, duration, fixedDeltaTime))
         {
             Land();
-            if (deltaTime >= duration + wait) return true;
+            if (StepTime.Reached(deltaTime, duration + wait, fixedDeltaTime)) return true;
             if (!beginDownEndAnim)
             {
                 beginDownEndAnim = true;

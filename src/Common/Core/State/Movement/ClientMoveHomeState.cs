@@ -19,7 +19,7 @@ public sealed class ClientMoveHomeState : MoveHomeState
     {
         character.OnPlayAnimation?.Invoke(AnimationType.walk, false);
         var finished = base.Update(fixedDeltaTime);
-        WriteClientHeight(startHeight, targetHeight, duration);
+        WriteClientHeight(startHeight, targetHeight, duration, fixedDeltaTime);
         return finished;
     }
 

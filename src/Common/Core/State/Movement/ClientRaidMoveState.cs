@@ -49,7 +49,7 @@ public sealed class ClientRaidMoveState : RaidMoveState
     public override bool Update(float fixedDeltaTime)
     {
         var finished = base.Update(fixedDeltaTime);
-        if (deltaTime >= modifyDuration) PlayEndAnimation();
+        if (StepTime.Reached(deltaTime, modifyDuration, fixedDeltaTime)) PlayEndAnimation();
         return finished;
     }
 
@@ -67,9 +67,9 @@ public sealed class ClientRaidMoveState : RaidMoveState
 
     public override bool IsBreakableFrom(SkillType skillType) => true;
 
-    protected override void UpdateTargetMove(Vector2 position, float finalHeight)
+    protected override void UpdateTargetMove(Vector2 position, float finalHeight, float fixedDeltaTime)
     {
-        if (deltaTime < targetMoveDelay || targetCharacter is not { } target || !target.IsAliveHoldOn()) return;
+        if (!StepTime.Reached(deltaTime, targetMoveDelay, fixedDeltaTime) || targetCharacter is not { } target || !target.IsAliveHoldOn()) return;
         if (airTarget && !beginTargetFalldownAnim)
         {
             beginTargetFalldownAnim = true;
@@ -78,17 +78,18 @@ public sealed class ClientRaidMoveState : RaidMoveState
         CarryTarget(target, position, finalHeight);
     }
 
-    protected override float TargetHeight(Vector2 position) => GetFinalHeight(position, _targetHeightGroup);
+    protected override float TargetHeight(Vector2 position, float fixedDeltaTime) => GetFinalHeight(position, _targetHeightGroup, fixedDeltaTime);
 
-    protected override float OwnHeight(Vector2 position) => GetFinalHeight(position, _myHeightGroup);
+    protected override float OwnHeight(Vector2 position, float fixedDeltaTime) => GetFinalHeight(position, _myHeightGroup, fixedDeltaTime);
 
     /// <summary>
     /// The drawn height at a ground point: up to the grab point along the first arc (and all the way for a target on the
-    /// ground), then from the grab point to the end along the second.
+    /// ground), then from the grab point to the end along the second, from the step the target is grabbed (as
+    /// <see cref="StepTime"/> counts it, stepping by <paramref name="fixedDeltaTime"/>).
     /// </summary>
-    public float GetFinalHeight(Vector2 position, RaidHeightGroup group)
+    public float GetFinalHeight(Vector2 position, RaidHeightGroup group, float fixedDeltaTime)
     {
-        if (deltaTime <= targetMoveDelay || !airCharacter)
+        if (!StepTime.Reached(deltaTime, targetMoveDelay, fixedDeltaTime) || !airCharacter)
         {
             var p = Share(position, origin, deltaTime, targetMoveDelay);
             return group.start + (group.top - group.start) * p + gspeed * p * (1f - p);

@@ -17,7 +17,7 @@ public sealed class ClientSuperMoveState : SuperMoveState
     public override bool Update(float fixedDeltaTime)
     {
         var finished = base.Update(fixedDeltaTime);
-        WriteClientHeight(startHeight, targetHeight, duration);
+        WriteClientHeight(startHeight, targetHeight, duration, fixedDeltaTime);
         return finished;
     }
 }

@@ -46,8 +46,8 @@ public class GroundMoveState : ExternalState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime < duration) UpdateInternal(fixedDeltaTime);
-        return FollowUpThenEnd(deltaTime, wait);
+        if (!StepTime.Reached(deltaTime, duration, fixedDeltaTime)) UpdateInternal(fixedDeltaTime);
+        return FollowUpThenEnd(deltaTime, wait, fixedDeltaTime);
     }
 
     protected override void OnFinish()

@@ -41,12 +41,12 @@ public class JumpState : MoveState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (deltaTime >= duration)
+        if (StepTime.Reached(deltaTime, duration, fixedDeltaTime))
         {
             Land();
-            return deltaTime >= duration + wait;
+            return StepTime.Reached(deltaTime, duration + wait, fixedDeltaTime);
         }
-        character.SetPosition(PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, duration)));
+        character.SetPosition(PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, duration, fixedDeltaTime)));
         character.SetForward(forward);
         character.SetHeightOffset(maxHeight);
         return false;

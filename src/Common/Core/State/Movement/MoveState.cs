@@ -88,36 +88,41 @@ public class MoveState : ExternalState
         => nextExternalState is SuperWaitState or PullDownState or KnockDownState or TeleportMoveState;
 
     /// <summary>
-    /// The common step: along the path (taking <paramref name="pathDuration"/>) while the time before this step had not
-    /// passed it, so the step that first reaches the end still puts the character on it; from <see cref="ExternalState.duration"/>
-    /// on the follow-up point, and the end at <see cref="ExternalState.duration"/> + <see cref="wait"/>.
+    /// The common step: along the path (taking <paramref name="pathDuration"/>) until a step has reached its end (as
+    /// <see cref="StepTime"/> counts it), so the step that first reaches the end still puts the character on it; from
+    /// <see cref="ExternalState.duration"/> on the follow-up point, and the end at <see cref="ExternalState.duration"/> + <see cref="wait"/>.
     /// </summary>
     protected bool Step(float fixedDeltaTime, float pathDuration)
     {
         var previous = deltaTime;
         deltaTime += fixedDeltaTime;
-        if (previous <= pathDuration) MoveOnPath(fixedDeltaTime, pathDuration);
-        return FollowUpThenEnd(deltaTime, wait);
+        if (previous <= 0f || !StepTime.Reached(previous, pathDuration, fixedDeltaTime)) MoveOnPath(fixedDeltaTime, pathDuration);
+        return FollowUpThenEnd(deltaTime, wait, fixedDeltaTime);
     }
 
     /// <summary>Puts the character on the path and faces it the way it goes, unless it is playing its normal attack.</summary>
     protected virtual void MoveOnPath(float fixedDeltaTime, float pathDuration)
     {
-        character.SetPosition(PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, pathDuration)));
+        character.SetPosition(PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, pathDuration, fixedDeltaTime)));
         if (!character.State.isPlayingNormalSkill) character.SetForward(forward);
     }
 
-    /// <summary>The share of a path of <paramref name="pathDuration"/> covered after <paramref name="elapsed"/>; 1 for a path of no time.</summary>
-    public static float Progress(float elapsed, float pathDuration) => pathDuration > 0f ? Math.Clamp(elapsed / pathDuration, 0f, 1f) : 1f;
+    /// <summary>
+    /// The share of a path of <paramref name="pathDuration"/> covered after <paramref name="elapsed"/>, summed in steps of
+    /// <paramref name="fixedDeltaTime"/>: 1 from the step that reaches its end (as <see cref="StepTime"/> counts it), so that
+    /// step puts the character on the end; 1 for a path of no time.
+    /// </summary>
+    public static float Progress(float elapsed, float pathDuration, float fixedDeltaTime)
+        => StepTime.Reached(elapsed, pathDuration, fixedDeltaTime) ? 1f : Math.Clamp(elapsed / pathDuration, 0f, 1f);
 
     /// <summary>
     /// The client's glide over uneven ground: the height offset runs from <paramref name="startHeight"/> to
     /// <paramref name="targetHeight"/> along a path of <paramref name="pathDuration"/>, and is cleared at its end.
     /// </summary>
-    protected void WriteClientHeight(float startHeight, float targetHeight, float pathDuration)
+    protected void WriteClientHeight(float startHeight, float targetHeight, float pathDuration, float fixedDeltaTime)
     {
-        if (deltaTime >= pathDuration) character.SetHeightOffset(null);
-        else character.SetHeightOffset(PlaneVector.Lerp(startHeight, targetHeight, Progress(deltaTime, pathDuration)));
+        if (StepTime.Reached(deltaTime, pathDuration, fixedDeltaTime)) character.SetHeightOffset(null);
+        else character.SetHeightOffset(PlaneVector.Lerp(startHeight, targetHeight, Progress(deltaTime, pathDuration, fixedDeltaTime)));
     }
 
     /// <summary>Writes the blocked position where the character stands, once per state.</summary>

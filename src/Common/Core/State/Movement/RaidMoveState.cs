@@ -96,17 +96,17 @@ public class RaidMoveState : MoveState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        var ground = PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, moveDuration));
-        UpdateTargetMove(ground, TargetHeight(ground));
+        var ground = PlaneVector.Lerp(origin, targetPosition, Progress(deltaTime, moveDuration, fixedDeltaTime));
+        UpdateTargetMove(ground, TargetHeight(ground, fixedDeltaTime), fixedDeltaTime);
         UpdateIntervalAttack(fixedDeltaTime);
-        if (deltaTime < modifyDuration)
+        if (!Reached(modifyDuration, fixedDeltaTime))
         {
             character.SetPosition(ground);
             character.SetForward(forward);
-            character.SetHeightOffset(OwnHeight(ground));
+            character.SetHeightOffset(OwnHeight(ground, fixedDeltaTime));
         }
         if (deltaTime > moveDuration) targetCharacter?.status.ModifyPositionType(PositionType.Ground);
-        return UpdateDuration();
+        return UpdateDuration(fixedDeltaTime);
     }
 
     protected override void OnFinish()
@@ -134,9 +134,9 @@ public class RaidMoveState : MoveState
     public override bool IsBreakableFrom(SkillType skillType) => deltaTime >= moveDuration;
 
     /// <summary>Carries a held target half a unit ahead of the raider, facing it, from the moment the raider reaches it.</summary>
-    protected virtual void UpdateTargetMove(Vector2 position, float finalHeight)
+    protected virtual void UpdateTargetMove(Vector2 position, float finalHeight, float fixedDeltaTime)
     {
-        if (deltaTime < targetMoveDelay || targetCharacter is not { } target || !target.IsAliveHoldOn()) return;
+        if (!Reached(targetMoveDelay, fixedDeltaTime) || targetCharacter is not { } target || !target.IsAliveHoldOn()) return;
         CarryTarget(target, position, finalHeight);
     }
 
@@ -147,16 +147,16 @@ public class RaidMoveState : MoveState
         target.SetHeightOffset(finalHeight);
     }
 
-    /// <summary>The height offset of the carried target at a point of the swoop.</summary>
-    protected virtual float TargetHeight(Vector2 position) => maxHeight;
+    /// <summary>The height offset of the carried target at a point of the swoop, in a step of <paramref name="fixedDeltaTime"/>.</summary>
+    protected virtual float TargetHeight(Vector2 position, float fixedDeltaTime) => maxHeight;
 
-    /// <summary>The raider's own height offset at a point of the swoop.</summary>
-    protected virtual float OwnHeight(Vector2 position) => maxHeight;
+    /// <summary>The raider's own height offset at a point of the swoop, in a step of <paramref name="fixedDeltaTime"/>.</summary>
+    protected virtual float OwnHeight(Vector2 position, float fixedDeltaTime) => maxHeight;
 
     /// <summary>From the end of the swoop, one strike every interval on the target while it is held.</summary>
     private void UpdateIntervalAttack(float fixedDeltaTime)
     {
-        if (deltaTime < moveDuration || attackInterval <= 0f) return;
+        if (!Reached(moveDuration, fixedDeltaTime) || attackInterval <= 0f) return;
         attackIntervalDeltaTime += fixedDeltaTime;
         if (attackIntervalDeltaTime < attackInterval) return;
         attackIntervalDeltaTime -= attackInterval;
@@ -166,15 +166,18 @@ public class RaidMoveState : MoveState
     }
 
     /// <summary>Over once a target is lost after the swoop; at the end of the hold the raider lands, the follow-up starts, and the wait runs.</summary>
-    private bool UpdateDuration()
+    private bool UpdateDuration(float fixedDeltaTime)
     {
-        if (deltaTime >= moveDuration && targetCharacter is { } target && !target.IsAliveHoldOn()) return true;
-        if (deltaTime < modifyDuration) return false;
+        if (Reached(moveDuration, fixedDeltaTime) && targetCharacter is { } target && !target.IsAliveHoldOn()) return true;
+        if (!Reached(modifyDuration, fixedDeltaTime)) return false;
         PutOnEnd();
-        if (deltaTime >= modifyDuration + wait) return true;
+        if (Reached(modifyDuration + wait, fixedDeltaTime)) return true;
         UseNextSkill();
         return false;
     }
+
+    /// <summary>Whether the raid's time has reached <paramref name="mark"/> seconds (see <see cref="StepTime"/>).</summary>
+    private bool Reached(float mark, float fixedDeltaTime) => StepTime.Reached(deltaTime, mark, fixedDeltaTime);
 
     private void PutOnEnd()
     {

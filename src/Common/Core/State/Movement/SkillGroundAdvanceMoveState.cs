@@ -61,7 +61,7 @@ public sealed class SkillGroundAdvanceMoveState : SkillGroundMoveState
     protected override void UpdateInternal(float fixedDeltaTime)
     {
         refreshDeltaTime += fixedDeltaTime;
-        if (refreshDeltaTime >= refreshDestInterval)
+        if (StepTime.Reached(refreshDeltaTime, refreshDestInterval, fixedDeltaTime))
         {
             refreshDeltaTime -= refreshDestInterval;
             character.State.UpdateInternal(fixedDeltaTime, false);

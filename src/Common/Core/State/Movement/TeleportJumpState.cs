@@ -19,7 +19,7 @@ public sealed class TeleportJumpState : JumpState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        if (duration > deltaTime) return false;
+        if (!StepTime.Reached(deltaTime, duration, fixedDeltaTime)) return false;
         character.SetPosition(targetPosition);
         character.SetForward(forward);
         return true;

@@ -33,7 +33,7 @@ public sealed class TeleportMoveState : MoveState
     public override bool Update(float fixedDeltaTime)
     {
         deltaTime += fixedDeltaTime;
-        return FollowUpThenEnd(deltaTime, wait);
+        return FollowUpThenEnd(deltaTime, wait, fixedDeltaTime);
     }
 
     protected override void OnFinish()

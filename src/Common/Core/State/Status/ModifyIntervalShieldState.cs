@@ -27,7 +27,7 @@ public sealed class ModifyIntervalShieldState : ShieldState
             return false;
         }
         deltaTime += fixedDeltaTime;
-        if (deltaTime < interval) return false;
+        if (!StepTime.Reached(deltaTime, interval, fixedDeltaTime)) return false;
         amount = MathF.Min(maxValue, amount + addValue);
         deltaTime = 0f;
         return false;

@@ -8,4 +8,7 @@ namespace Core.State;
 public static class StepTime
 {
     public static bool Reached(float elapsed, float mark, float step) => elapsed + step * 0.5f >= mark;
+
+    /// <summary>Whether time counted down one fixed step at a time has run out: within half a step of none left.</summary>
+    public static bool RanOut(float left, float step) => Reached(0f, left, step);
 }
