@@ -36,7 +36,7 @@ public sealed class AbsorbDamageState : ExternalState
     {
         deltaTime += fixedDeltaTime;
         var delayed = StepTime.Reached(deltaTime, delay, fixedDeltaTime);
-        if (reservedHeal && (delay <= 0f || delayed))
+        if (reservedHeal && delayed)
         {
             reservedHeal = false;
             if (owner!.IsAlive()) owner.Healed(ratio * attackDamage, true);
