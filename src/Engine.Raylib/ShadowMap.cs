@@ -14,6 +14,15 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The depth texture's side in texels.</summary>
     public const int Size = 512;
 
+    /// <summary>
+    /// The lowest elevation shadows are cast from, in degrees: a lower light (a battle's sun lies low for its lighting's
+    /// sake) would lay every shadow several times its caster's height across the field and stretch its texels into stripes.
+    /// </summary>
+    private const float LowestCastDegrees = 45f;
+
+    private static readonly float LowestCastSine = MathF.Sin(LowestCastDegrees * MathF.PI / 180f);
+    private static readonly float LowestCastCosine = MathF.Cos(LowestCastDegrees * MathF.PI / 180f);
+
     private uint framebuffer, depth;
     private bool unusable;
     private Matrix4x4 view;
@@ -35,12 +44,24 @@ internal sealed class ShadowMap : IDisposable
     public bool Reset(Vector3 direction)
     {
         if (unusable || framebuffer == 0 && !Make()) return false;
-        var forward = Vector3.Normalize(direction);
+        var forward = CastDirection(Vector3.Normalize(direction));
         var up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         view = Raymath.MatrixLookAt(Vector3.Zero, forward, up);
         low = new Vector3(float.PositiveInfinity);
         high = new Vector3(float.NegativeInfinity);
         return true;
+    }
+
+    /// <summary>
+    /// The direction shadows are cast along for a light shining along <paramref name="forward"/> (a unit vector): its
+    /// own, but never lower over the ground than <see cref="LowestCastDegrees"/>, on the same bearing.
+    /// </summary>
+    private static Vector3 CastDirection(Vector3 forward)
+    {
+        var flat = new Vector2(forward.X, forward.Z);
+        if (-forward.Y >= LowestCastSine || flat.LengthSquared() == 0f) return forward;
+        var bearing = Vector2.Normalize(flat) * LowestCastCosine;
+        return new Vector3(bearing.X, -LowestCastSine, bearing.Y);
     }
 
     /// <summary>Takes a caster's bounding sphere (raylib's space) into the light's view.</summary>

@@ -119,6 +119,22 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         AssertArea(image, project(CastShadowScene.BoxTop), (255, 0, 0), "box's lit top", tolerance: 2);
     }
 
+    // A light as low as a battle's sun (18 degrees) would lay the box's shadow three times its height across the ground:
+    // it is cast no lower than 45 degrees, so the ground where the low ray from the box's top lands stays lit, at the
+    // low light's 0.8 * (0.3 + sin 18 degrees).
+    [WindowFact]
+    public async Task A_low_light_casts_the_box_shadow_no_longer_than_the_box_is_high()
+    {
+        var shot = Path.Combine(folder, "cast-shadow-low.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "cast-shadow-low"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        var project = CameraProjection(CastShadowScene.CameraPosition, CastShadowScene.CameraTarget, CastShadowScene.FieldOfView, CastShadowScene.Width, CastShadowScene.Height);
+        AssertArea(image, project(CastShadowScene.ShadowSpot), (61, 61, 61), "ground where the box's top casts its shadow", tolerance: 2);
+        AssertArea(image, project(CastShadowScene.GroundSpot(CastShadowScene.LowElevation)), (124, 124, 124), "ground where the low ray past the box's top lands", tolerance: 2);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // A camera's projection computed from its transform, independently of the backend.

@@ -6,10 +6,11 @@ using Engine.Rendering;
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// The cast shadow scene: a grey ground plane, a box standing on it and a white directional light shining down at 45
-/// degrees along +x, seen from above and in front. The box's top casts its shadow on the ground at
-/// <see cref="ShadowSpot"/>; <see cref="LitSpot"/>, as far from the box on its lit side, stays in the light. The ground
-/// casts no shadow of its own, as a battle's does not: it lies beyond the depth the box alone spans from the light.
+/// The cast shadow scene: a grey ground plane, a box standing on it and a white directional light shining down along +x,
+/// at 45 degrees or lower, seen from above and in front. The box's top casts its shadow on the ground at
+/// <see cref="ShadowSpot"/>, as a light at 45 degrees puts it, and no farther under a lower light (a battle's sun);
+/// <see cref="LitSpot"/>, as far from the box on its lit side, stays in the light. The ground casts no shadow of its
+/// own, as a battle's does not: it lies beyond the depth the box alone spans from the light.
 /// </summary>
 public static class CastShadowScene
 {
@@ -18,18 +19,25 @@ public static class CastShadowScene
     public const float FieldOfView = 60f;
     public static readonly Vector3 CameraPosition = new(0f, 6f, -6f);
     public static readonly Vector3 CameraTarget = Vector3.Zero;
-    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+    public const float Elevation = 45f;
+    public const float LowElevation = 18f;
     public static readonly Color Ground = new(0.8f, 0.8f, 0.8f);
     public static readonly Vector3 BoxTop = new(0f, 1f, 0f);
 
-    /// <summary>Where the light's ray past the middle of the box's top meets the ground.</summary>
-    public static Vector3 ShadowSpot => BoxTop + LightDirection * (BoxTop.Y / -LightDirection.Y);
+    /// <summary>Where a ray at <paramref name="elevation"/> degrees along +x past the middle of the box's top meets the ground.</summary>
+    public static Vector3 GroundSpot(float elevation) => BoxTop + new Vector3(BoxTop.Y / MathF.Tan(elevation * MathF.PI / 180f), -BoxTop.Y, 0f);
+
+    /// <summary>Where the box's top casts its shadow on the ground.</summary>
+    public static Vector3 ShadowSpot => GroundSpot(Elevation);
 
     /// <summary>The shadow spot's mirror image across the box, on its lit side.</summary>
     public static Vector3 LitSpot => ShadowSpot * new Vector3(-1f, 1f, 1f);
 
-    /// <summary>Builds the scene under the <paramref name="shadows"/> setting, its light casting at <paramref name="strength"/>.</summary>
-    public static void Build(ShadowQuality shadows, float strength)
+    /// <summary>
+    /// Builds the scene under the <paramref name="shadows"/> setting, its light at <paramref name="elevation"/> degrees
+    /// casting at <paramref name="strength"/>.
+    /// </summary>
+    public static void Build(ShadowQuality shadows, float strength, float elevation)
     {
         QualitySettings.shadows = shadows;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -41,7 +49,7 @@ public static class CastShadowScene
         var light = new GameObject("Sun").AddComponent<Light>();
         light.type = LightType.Directional;
         light.shadowStrength = strength;
-        light.transform.rotation = Transform.LookRotation(LightDirection);
+        light.transform.rotation = Transform.LookRotation(GroundSpot(elevation) - BoxTop);
 
         var ground = new GameObject("Ground").AddComponent<PrimitiveRenderer>();
         ground.primitiveType = PrimitiveType.Plane;

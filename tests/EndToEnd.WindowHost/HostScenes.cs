@@ -43,9 +43,10 @@ internal static class HostScenes
             DepthOfFieldScene.Build();
             Shoot();
         });
-        AddCastShadow("cast-shadow", "a box on a ground plane under a directional light casting hard shadows at full strength, shot", ShadowQuality.HardOnly, 1f);
-        AddCastShadow("cast-shadow-off", "the cast-shadow scene with shadows turned off in the quality settings, shot", ShadowQuality.Disable, 1f);
-        AddCastShadow("cast-shadow-none", "the cast-shadow scene with the light's shadow strength 0, shot", ShadowQuality.HardOnly, 0f);
+        AddCastShadow("cast-shadow", "a box on a ground plane under a directional light casting hard shadows at full strength, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation);
+        AddCastShadow("cast-shadow-off", "the cast-shadow scene with shadows turned off in the quality settings, shot", ShadowQuality.Disable, 1f, CastShadowScene.Elevation);
+        AddCastShadow("cast-shadow-none", "the cast-shadow scene with the light's shadow strength 0, shot", ShadowQuality.HardOnly, 0f, CastShadowScene.Elevation);
+        AddCastShadow("cast-shadow-low", "the cast-shadow scene under a light as low as a battle's sun, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.LowElevation);
         Add("canvas", "the UI probe scene, shot, then its button clicked; 0 only when the click raised the button's event", ProbeScene.Width, ProbeScene.Height, static () =>
         {
             UiProbeScene.RegisterSprites();
@@ -167,10 +168,10 @@ internal static class HostScenes
         });
     }
 
-    private static void AddCastShadow(string name, string description, ShadowQuality shadows, float strength)
+    private static void AddCastShadow(string name, string description, ShadowQuality shadows, float strength, float elevation)
         => Add(name, description, CastShadowScene.Width, CastShadowScene.Height, () =>
         {
-            CastShadowScene.Build(shadows, strength);
+            CastShadowScene.Build(shadows, strength, elevation);
             Shoot();
         });
 
