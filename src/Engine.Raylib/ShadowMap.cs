@@ -23,6 +23,9 @@ internal sealed class ShadowMap : IDisposable
     private static readonly float LowestCastSine = MathF.Sin(LowestCastDegrees * MathF.PI / 180f);
     private static readonly float LowestCastCosine = MathF.Cos(LowestCastDegrees * MathF.PI / 180f);
 
+    // The light's view grows and shrinks in steps of this many world units.
+    private const float SpanStep = 4f;
+
     private uint framebuffer, depth;
     private bool unusable;
     private Matrix4x4 view;
@@ -79,8 +82,10 @@ internal sealed class ShadowMap : IDisposable
     public bool Begin()
     {
         if (!(low.X <= high.X)) return false;
+        var (left, right) = Span(low.X, high.X);
+        var (bottom, top) = Span(low.Y, high.Y);
         // The view looks down its -z: the nearest caster has the largest z.
-        var projection = Raymath.MatrixOrtho(low.X, high.X, low.Y, high.Y, -high.Z, -low.Z);
+        var projection = Raymath.MatrixOrtho(left, right, bottom, top, -high.Z, -low.Z);
         ViewProjection = Raymath.MatrixMultiply(view, projection);
         DepthRange = high.Z - low.Z;
         Rlgl.DrawRenderBatchActive();
@@ -96,6 +101,17 @@ internal sealed class ShadowMap : IDisposable
     {
         Rlgl.EnableFramebuffer(outerFramebuffer);
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    // One side of the light's view round the casters' extent on it: a whole number of steps long (a texel's width beyond the
+    // extent at least) and starting on a texel's edge, so that a caster moving within it (a unit marching, a part swinging)
+    // leaves the other shadows' texels, and so their edges, where they were.
+    private static (float From, float To) Span(float from, float to)
+    {
+        var length = MathF.Max(MathF.Ceiling((to - from) * Size / (Size - 1) / SpanStep), 1f) * SpanStep;
+        var texel = length / Size;
+        var start = MathF.Floor(from / texel) * texel;
+        return (start, start + length);
     }
 
     public void Dispose()

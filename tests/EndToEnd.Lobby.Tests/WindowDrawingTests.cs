@@ -135,6 +135,29 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         AssertArea(image, project(CastShadowScene.GroundSpot(CastShadowScene.LowElevation)), (124, 124, 124), "ground where the low ray past the box's top lands", tolerance: 2);
     }
 
+    // A caster out of view moving a little (a unit marching beyond the camera's view) must not shift the texels of the shadows in
+    // view: their edges would crawl from frame to frame.
+    [WindowFact]
+    public async Task A_caster_moving_out_of_view_leaves_the_shadow_in_view_as_it_was()
+    {
+        var shots = new List<PngImage>();
+        foreach (var scene in new[] { "cast-shadow-far", "cast-shadow-farther" })
+        {
+            var shot = Path.Combine(folder, scene + ".png");
+            var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
+            Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+            shots.Add(PngImage.Load(shot));
+        }
+
+        var project = CameraProjection(CastShadowScene.CameraPosition, CastShadowScene.CameraTarget, CastShadowScene.FieldOfView, CastShadowScene.Width, CastShadowScene.Height);
+        AssertArea(shots[0], project(CastShadowScene.ShadowSpot), (61, 61, 61), "ground where the box's top casts its shadow", tolerance: 2);
+        var moved = new List<(int X, int Y)>();
+        for (var y = 0; y < CastShadowScene.Height; y++)
+        for (var x = 0; x < CastShadowScene.Width; x++)
+            if (shots[0][x, y] != shots[1][x, y]) moved.Add((x, y));
+        Assert.True(moved.Count == 0, $"{moved.Count} pixels changed, the first at {moved.FirstOrDefault()}.");
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // A camera's projection computed from its transform, independently of the backend.

@@ -33,11 +33,15 @@ public static class CastShadowScene
     /// <summary>The shadow spot's mirror image across the box, on its lit side.</summary>
     public static Vector3 LitSpot => ShadowSpot * new Vector3(-1f, 1f, 1f);
 
+    /// <summary>Where <see cref="Build"/>'s far casters stand, out of the camera's view: here and mirrored behind the camera.</summary>
+    public static readonly Vector3 FarCaster = new(0f, 0.25f, 40f);
+
     /// <summary>
     /// Builds the scene under the <paramref name="shadows"/> setting, its light at <paramref name="elevation"/> degrees
-    /// casting at <paramref name="strength"/>.
+    /// casting at <paramref name="strength"/>; with <paramref name="farCasterShift"/>, two small boxes stand out of view too,
+    /// one behind the camera and one that far beyond <see cref="FarCaster"/>, so that the box stands amid the casters.
     /// </summary>
-    public static void Build(ShadowQuality shadows, float strength, float elevation)
+    public static void Build(ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null)
     {
         QualitySettings.shadows = shadows;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -62,5 +66,15 @@ public static class CastShadowScene
         box.color = Color.red;
         box.transform.position = BoxTop with { Y = BoxTop.Y / 2f };
         box.transform.localScale = new Vector3(1f, BoxTop.Y, 1f);
+
+        if (farCasterShift is not { } shift) return;
+        foreach (var position in new[] { FarCaster * new Vector3(1f, 1f, -1f), FarCaster + new Vector3(0f, 0f, shift) })
+        {
+            var far = new GameObject("Far").AddComponent<PrimitiveRenderer>();
+            far.primitiveType = PrimitiveType.Box;
+            far.color = Color.red;
+            far.transform.position = position;
+            far.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+        }
     }
 }
