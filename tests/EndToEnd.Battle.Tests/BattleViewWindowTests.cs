@@ -126,6 +126,29 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         }
     }
 
+    /// <summary>
+    /// At the battle's start the whole own castle stands above the card band: its footprint's screen box ends above the
+    /// band's top edge as the HUD's layout gives it (reference 1080 x 1920, drawn at half size), and with the HUD over
+    /// the battle the castle's blue shows in the footprint's near half, which the band used to cover.
+    /// </summary>
+    [WindowFact]
+    public async Task The_own_castle_stands_whole_above_the_card_band()
+    {
+        var lines = await RunScene("battle-view", Path.Combine(folder, "castle.png"));
+        var castle = Assert.Single(Boxes(lines, "castle ")).Box;
+        var bandTop = BattleSpineScene.Height - UI.Battle.UIBattleTemplates.BandHeight * BattleSpineScene.Width / 1080f;
+        Assert.True(castle.Bottom <= bandTop, $"The own castle's footprint {castle} reaches under the card band's top edge at {bandTop} px.");
+
+        using var screen = ScreenWindow.Open(display, "battle-hud");
+        var shot = await screen.SettledAsync("battle hud");
+        var blue = 0;
+        for (var y = (int)((castle.Top + castle.Bottom) / 2f); y < (int)castle.Bottom; y++)
+        for (var x = (int)castle.Left; x < (int)castle.Right; x++)
+            if (IsOwnBlue(shot[x, y])) blue++;
+        Assert.True(blue >= 20, $"Only {blue} pixels of the near half of the own castle's footprint {castle} show its blue over the HUD.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The window host draws the scene into the shot and prints what it placed where; its errors go with a failure.

@@ -25,16 +25,17 @@ public sealed class ResizedWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         await screen.WaitForAsync("dismissed", image => Brightness(image) > veiled * 1.5f);
     }
 
-    // The mean of the picture's pixels, 0 to 255.
+    // The mean of the pixels of the picture's lower half, 0 to 255: the veiled field round the hole, clear of the talk's
+    // bright box above it, whose going would offset the field's brightening in a mean over the whole picture.
     private static float Brightness(PngImage image)
     {
         var sum = 0L;
-        for (var y = 0; y < image.Height; y += 4)
+        for (var y = image.Height / 2; y < image.Height; y += 4)
             for (var x = 0; x < image.Width; x += 4)
             {
                 var (r, g, b) = image[x, y];
                 sum += r + g + b;
             }
-        return sum / (3f * ((image.Height + 3) / 4) * ((image.Width + 3) / 4));
+        return sum / (3f * ((image.Height - image.Height / 2 + 3) / 4) * ((image.Width + 3) / 4));
     }
 }

@@ -14,13 +14,13 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     // Window pixels on the own (bottom) half of the sandbox map, on open grass clear of its rocks, trees and towers.
-    private static readonly Vector2[] OwnGround = [new(230f, 680f), new(330f, 660f), new(440f, 600f)];
-    private static readonly Vector2 CardDrop = new(310f, 580f);
-    private static readonly Vector2 ChampionDrop = new(200f, 640f);
+    private static readonly Vector2[] OwnGround = [new(238f, 557f), new(317f, 542f), new(405f, 497f)];
+    private static readonly Vector2 CardDrop = new(302f, 481f);
+    private static readonly Vector2 ChampionDrop = new(215f, 527f);
     // The other side's left tower as the own side sees it, the area around it, and open field between the lanes.
-    private static readonly Vector2 EnemyLeftTower = new(168f, 215f);
-    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (108, 165, 228, 265);
-    private static readonly Vector2 OpenField = new(270f, 300f);
+    private static readonly Vector2 EnemyLeftTower = new(187f, 193f);
+    private static readonly (int Left, int Top, int Right, int Bottom) AroundEnemyLeftTower = (137, 152, 236, 233);
+    private static readonly Vector2 OpenField = new(270f, 262f);
     private const ulong KeyOne = 0x31;
     private const ulong KeyFive = 0x35;
     private const ulong KeyF3 = 0xffc0;
@@ -38,7 +38,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         // Read once the window has drawn: before its first frame it may still be at the screen's corner.
         var window = await vorn.FindAsync(screen, Patience);
         pointer.Move(window.X + (int)CardDrop.X, window.Y + (int)CardDrop.Y);
-        var enemyAtStart = Count(field, IsEnemyRed, 0, 180, VornWindow.Width, VornWindow.Height);
+        var enemyAtStart = Count(field, IsEnemyRed, 0, 165, VornWindow.Width, VornWindow.Height);
 
         var placed = false;
         for (var attempt = 0; attempt < 12 && !placed; attempt++)
@@ -64,7 +64,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
         }
         Assert.True(champion, $"Key 5 and a drop never brought the champion onto the field at {ChampionDrop}; see {folder}.");
 
-        var bot = await Shows(screen, window, image => Count(image, IsEnemyRed, 0, 180, VornWindow.Width, VornWindow.Height) >= enemyAtStart + 40, Patience, "bot plays");
+        var bot = await Shows(screen, window, image => Count(image, IsEnemyRed, 0, 165, VornWindow.Width, VornWindow.Height) >= enemyAtStart + 40, Patience, "bot plays");
         Assert.True(bot, $"The other side's bot put nothing on the field; see {folder}.");
 
         // F3: the test camera's overlay (the allies' circles in cyan) on, and off again.
@@ -229,7 +229,7 @@ public sealed class SimulatorWindowTests(XvfbDisplay display) : IClassFixture<Xv
 
     // The own units near a point, above the river (whose blue would count) and clear of the own towers.
     private static int CountOwnNear(PngImage image, Vector2 at)
-        => Count(image, IsOwnBlue, (int)at.X - 70, Math.Max(460, (int)at.Y - 100), (int)at.X + 70, Math.Min(700, (int)at.Y + 60));
+        => Count(image, IsOwnBlue, (int)at.X - 70, Math.Max(388, (int)at.Y - 100), (int)at.X + 70, Math.Min(573, (int)at.Y + 60));
 
     private static int Count(PngImage image, Func<(byte R, byte G, byte B), bool> matches, int left, int top, int right, int bottom)
     {

@@ -114,6 +114,44 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // The waiting indicator used to stand on the Option button, hiding it whenever a request waited (all through a
+    // matchmaking): it keeps to the header's free stretch, and the button under the shown indicator still opens the options.
+    [WindowFact]
+    public async Task While_a_request_waits_its_indicator_leaves_the_header_buttons_whole_and_Option_opens_the_options()
+    {
+        Layout();
+        // Shown as while a request waits; the page's frame update would hide it again, so it is held.
+        UI.Page.ConnectionPage.Create();
+        UI.Page.ConnectionPage.Instance.enabled = false;
+        UI.Page.ConnectionPage.Instance.waitConnectionObj!.SetActive(true);
+        layout!.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var indicator = OnScreen(UI.Page.ConnectionPage.Instance.waitConnectionObj!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var option = OnScreen(lobby.rightMenu!.buttons.Single(static b => b.name == nameof(LobbyMenuType.Setting)).GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var header = new[]
+        {
+            ("Option", option),
+            ("survey", OnScreen(lobby.surveyObj!.GetComponent<RectTransform>()!, ScreenWindow.Height)),
+            ("nickname", OnScreen(lobby.playerInfoSlot!.transform.Find("Nickname")!.GetComponent<RectTransform>()!, ScreenWindow.Height)),
+            ("player icon", OnScreen(lobby.playerInfoSlot!.transform.Find("PlayerIcon")!.GetComponent<RectTransform>()!, ScreenWindow.Height)),
+        };
+        foreach (var (what, button) in header)
+            Assert.True(indicator.Right <= button.Left || indicator.Left >= button.Right || indicator.Bottom <= button.Top || indicator.Top >= button.Bottom,
+                $"The waiting indicator {indicator} lies over the {what} {button}.");
+        var panel = OnScreen(layout.Scene.OpenWindow<UI.Global.UIGlobalOptionWindow>(isGlobal: true)!.transform.Find("Panel")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var panelCorner = new Vector2(panel.Left + 8f, panel.Top + 8f);
+
+        using var screen = ScreenWindow.Open(display, "connection-page");
+        var shown = await screen.SettledAsync("lobby with the indicators");
+        AssertArea(shown, Centre(indicator), UI.Page.MatchPageTemplates.WaitIndicator, "waiting indicator");
+        foreach (var corner in new[] { new Vector2(option.Left + 4f, option.Top + 4f), new Vector2(option.Right - 4f, option.Bottom - 4f) })
+            AssertArea(shown, corner, UIWorldLobbyMenu.MenuButton, "Option button's corner");
+        screen.Press(Centre(option));
+        var opened = await screen.WaitForAsync("options", image => HasArea(image, panelCorner, UITemplates.PopupPanel));
+        AssertArea(opened, Centre(indicator), UI.Page.MatchPageTemplates.WaitIndicator, "waiting indicator over the options");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     // A tap on the reward's icon used to do nothing: the item slot on the plate took the press as the plate's button
     // and its own click as the slot, so neither ran; the rest of the plate claimed it.
     [WindowTheory]

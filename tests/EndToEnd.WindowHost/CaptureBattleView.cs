@@ -15,9 +15,9 @@ namespace EndToEnd.WindowHost;
 /// second it prints, in that frame, where the battle camera projects the host's position of each own squad member
 /// ("own uid px py") and of each enemy tower ("enemy uid px py"), and the centre of each level badge shown on a bar
 /// ("badge uid px py"), and the box of each digit of a tower's or castle's HP number ("hp uid left top right bottom"),
-/// of its level digit ("level uid ...") and of its bar ("bar uid ..."), in screen pixels from the top-left corner, takes
-/// the screenshot and quits. The map is lit by day, or by night in <see cref="CaptureBattleViewAtNight"/>, whatever the
-/// battle's weather.
+/// of its level digit ("level uid ...") and of its bar ("bar uid ..."), and the box of the own castle's footprint on the
+/// ground ("castle uid left top right bottom"), in screen pixels from the top-left corner, takes the screenshot and
+/// quits. The map is lit by day, or by night in <see cref="CaptureBattleViewAtNight"/>, whatever the battle's weather.
 /// </summary>
 public class CaptureBattleView : HostedBattleCapture<Battle3DControl>
 {
@@ -79,6 +79,14 @@ public class CaptureBattleView : HostedBattleCapture<Battle3DControl>
                     foreach (var digit in hp.images.Where(static i => i.gameObject.activeInHierarchy)) PrintBox("hp", building.uid, digit.rectTransform);
                     foreach (var digit in bar.level?.images.Where(static i => i.gameObject.activeInHierarchy) ?? []) PrintBox("level", building.uid, digit.rectTransform);
                     if (bar.bg is { } back) PrintBox("bar", building.uid, back.rectTransform);
+                }
+                foreach (var castle in Client.Battle.LocalMatchHost.server.session!.Controllers().SelectMany(static side => side.characters)
+                    .Where(unit => unit.gamerId == control.selfGamerId && unit.status.unitType == UnitType.Castle))
+                {
+                    var (p, r) = (castle.position, castle.status.radius);
+                    var pixels = new[] { new Vector2(-r, -r), new Vector2(r, -r), new Vector2(-r, r), new Vector2(r, r) }
+                        .Select(offset => CameraControl.WorldToScreenPoint(new Vector3(p.X + offset.X, Core.Map.RayControl.GetClientHeight(p + offset), p.Y + offset.Y))).ToArray();
+                    Console.WriteLine($"castle {castle.uid} {pixels.Min(static q => q.X):R} {pixels.Min(static q => q.Y):R} {pixels.Max(static q => q.X):R} {pixels.Max(static q => q.Y):R}");
                 }
                 Finish();
                 break;

@@ -74,6 +74,19 @@ public sealed class BattleSimulatorTests : ClientFrame
         Assert.Equal("NEXT", gameData.GetGameString(LabelStringCode.NEXT_MARK));
     }
 
+    // The host sends its start notice to a scripted battle's client too: the adventure simulator hears it and does nothing.
+    [Fact]
+    public async Task The_adventure_simulator_battle_starts_with_the_hosts_start_notice_heard()
+    {
+        using var log = new Client.Tests.Requests.LogRecorder();
+
+        await StartSimulatorScene(SimulatorScenes.AdventureSimulatorSceneName);
+        Run(1f);
+
+        Assert.Equal(VornNet.Common.External.Pvp.Models.BattleType.Scenario, LocalMatchHost.server.session!.battleType);
+        Assert.DoesNotContain(log.Lines, static line => line.Contains("no handler here", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task The_sandbox_hosts_two_sides_and_a_second_tower_change_within_half_a_second_does_nothing()
     {
@@ -246,14 +259,22 @@ public sealed class BattleSimulatorTests : ClientFrame
     /// <summary>The simulator's scene hosting its sandbox, run until the battle plays.</summary>
     private async Task<BattleSimulatorClient> StartSandbox()
     {
+        await StartSimulatorScene(SimulatorScenes.BattleSimulatorSceneName);
+        return BattleSimulatorClient.Instance!;
+    }
+
+    /// <summary>A simulator's scene, run until its hosted battle plays.</summary>
+    private async Task StartSimulatorScene(string sceneName)
+    {
         await CodeTablePublisher.PublishShippedAsync();
         if (VornNet.Environment.VornOptions.GetOrNull() is null) VornNet.Environment.VornOptions.CreateInstance(new VornNet.Environment.VornOptions());
+        // The client's scenes, as the program registers them: a battle that loads its own scene passes the empty one.
+        Client.Loader.ClientScenes.Register();
         SimulatorScenes.Register();
-        Engine.Scenes.SceneManager.LoadScene(SimulatorScenes.BattleSimulatorSceneName);
+        Engine.Scenes.SceneManager.LoadScene(sceneName);
         StepFrame();
         for (var i = 0; i < 900 && client.battleControl is not { gameStart: true, IsGameCountdown: false }; i++) StepFrame();
-        Assert.True(client.battleControl is { gameStart: true }, "The sandbox battle did not start.");
-        return BattleSimulatorClient.Instance!;
+        Assert.True(client.battleControl is { gameStart: true }, $"The battle of {sceneName} did not start.");
     }
 
     public override void Dispose()

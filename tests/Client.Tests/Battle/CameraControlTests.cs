@@ -97,10 +97,10 @@ public sealed class CameraControlTests : ClientFrame
         var wide = (float)width / height >= CameraControl.WideScreenAspect;
         foreach (var camera in new[] { rig.mainCamera!, rig.uiCamera! })
             Assert.Equal(wide ? CameraGateFit.Vertical : CameraGateFit.Horizontal, camera.gateFit);
-        // The own castle shows at the middle of the new screen, low on it, where a finger finds it.
+        // The own castle shows at the middle of the new screen, in its lower half, where a finger finds it.
         var castle = CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, -20f));
         Assert.InRange(castle.X, width * 0.49f, width * 0.51f);
-        Assert.InRange(castle.Y, height * 0.7f, height);
+        Assert.InRange(castle.Y, height * 0.5f, height);
     }
 
     [Theory]

@@ -160,6 +160,25 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.EndsWith("\none\ntwo", launcher.debugField!.text, StringComparison.Ordinal);
         Assert.Empty(launcher.debugStrings);
     }
+    // A log longer than the window holds scrolls: the newest line stands at the bottom and every shown line fits.
+    [Fact]
+    public void The_log_window_shows_its_newest_lines_at_the_bottom()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.debugWindow!.SetActive(true);
+
+        for (var i = 0; i < 200; i++) launcher.PrintLog("line " + i);
+        StepFrame();
+        StepFrame();
+
+        var shown = launcher.debugField!.textComponent!;
+        Assert.EndsWith("\nline 199", shown.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("line 0\n", shown.text, StringComparison.Ordinal);
+        Assert.InRange(shown.preferredHeight, 1f, shown.rectTransform.rect.height + 0.5f);
+    }
+
     [Fact]
     public void Lines_logged_from_several_threads_at_once_are_all_kept_for_the_next_frame()
     {

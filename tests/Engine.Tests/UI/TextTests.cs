@@ -198,6 +198,36 @@ public sealed class TextTests : IDisposable
         Assert.Equal(expected, field.text);
     }
 
+    // A field three lines high, its text growing at the end (a log): it shows the lines around the caret, and without the
+    // keyboard its last ones, where the caret goes when it takes the keyboard.
+    [Theory]
+    [InlineData("a\nb", false, "a\nb")]
+    [InlineData("line 0\nline 1\nline 2\nline 3\nline 4", false, "line 2\nline 3\nline 4")]
+    [InlineData("line 0\nline 1\nline 2\nline 3\nline 4", true, "line 0\nline 1\nline 2")]
+    [InlineData("one two three four five six seven eight nine ten eleven twelve", false, "five six seven eight nine ten eleven twelve")]
+    public void A_field_holding_more_lines_than_fit_shows_those_around_its_caret(string value, bool caretHome, string shownLines)
+    {
+        const int size = 20;
+        var lineHeight = FontLibrary.defaultFont.LineHeight(size);
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(160, lineHeight * 3f));
+        var field = UIScene.Add<InputField>(rt);
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", rt, Vector2.Zero, Vector2.Zero, Vector2.One));
+        shown.fontSize = size;
+        shown.alignment = TextAnchor.LowerLeft;
+        field.textComponent = shown;
+        scene.Step();
+        field.text = value;
+        if (caretHome)
+        {
+            field.ActivateInputField();
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Home]));
+        }
+        scene.Step();
+
+        Assert.Equal(shownLines, shown.text);
+        Assert.Equal(value, field.text);
+    }
+
     [Fact]
     public void A_text_set_past_the_limit_is_cut_before_a_character_rather_than_inside_one()
     {

@@ -24,6 +24,8 @@ public sealed class AdventureSimulatorClient : Behaviour
 
     public int defaultLevel { get; set; } = 1;
 
+    private bool listening;
+
     protected override void Awake()
     {
         VornLogger.Enable();
@@ -42,5 +44,11 @@ public sealed class AdventureSimulatorClient : Behaviour
             VornPlayerInfo.BuildControllerForSimulator(0, UserType.User, new Makeups(), user),
             VornPlayerInfo.BuildControllerForSimulator(1, UserType.Bot, new Makeups(), bot),
         ]);
+    }
+
+    // The host sends its start notice to a scripted battle too; nothing here acts on it.
+    protected override void Update()
+    {
+        if (!listening) listening = SimulatorMatch.ListenForStart(static _ => { });
     }
 }

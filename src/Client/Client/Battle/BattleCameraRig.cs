@@ -26,11 +26,12 @@ public static class BattleCameraRig
     public const int CameraEffectCount = 3;
 
     /// <summary>
-    /// Where the main camera stands in the pivot's space, and the field point it looks at: far enough back that the
-    /// far castle's HP number shows below the HUD's top panels and the own towers' above the card band.
+    /// Where the main camera stands in the pivot's space, and the field point it looks at: far enough back, looking at a
+    /// point behind the middle, that the far castle's HP number shows below the HUD's top panels and the whole own
+    /// castle, the field's near end, above the card band.
     /// </summary>
-    public static readonly Vector3 MainCameraPosition = new(0f, 66f, -38.2f);
-    public static readonly Vector3 MainCameraLookAt = new(0f, 0f, -1f);
+    public static readonly Vector3 MainCameraPosition = new(0f, 80f, -51.5f);
+    public static readonly Vector3 MainCameraLookAt = new(0f, 0f, -6.5f);
 
     /// <summary>The listener's height before the start: the field is out of hearing.</summary>
     public const float AudioListenerRestHeight = 100f;

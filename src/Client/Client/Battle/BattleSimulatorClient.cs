@@ -6,7 +6,6 @@ using Engine;
 using Engine.Loop;
 using Server;
 using VornNet.Common.External.Models;
-using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 using UnitType = Data.UnitType;
@@ -120,15 +119,9 @@ public sealed class BattleSimulatorClient : Behaviour
         SimulatorMatch.Start(room, players);
     }
 
-    /// <summary>
-    /// The host's start notice is listened for once the battle controller exists: the match client takes listeners only
-    /// once it is connected, as the controller's own.
-    /// </summary>
     protected override void Update()
     {
-        if (listening || control is null) return;
-        VornPacketDispatcher.RegisterClientListener<StartSimulatorPacket>(OnStartGame);
-        listening = true;
+        if (!listening) listening = SimulatorMatch.ListenForStart(OnStartGame);
     }
 
     protected override void OnDestroy()

@@ -1,4 +1,5 @@
 using Client.Loader;
+using Data;
 using UI.Page;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
@@ -21,5 +22,16 @@ internal static class SimulatorMatch
         LocalMatchHost.PrepareMediator();
         VornPacketDispatcher.SetHostControlPlayerGamerId(players[0].GamerId);
         UIMatchPage.ShowFindingMatchAsHost(VornMatchInfo.Build(room, players));
+    }
+
+    /// <summary>
+    /// Installs the listener of the host's start notice once the battle controller exists (the match client takes
+    /// listeners only once it is connected, as the controller's own); whether it is installed.
+    /// </summary>
+    public static bool ListenForStart(VornPacketDispatcher.ClientListener<StartSimulatorPacket> listener)
+    {
+        if (GameClient.GetClient().battleControl is null) return false;
+        VornPacketDispatcher.RegisterClientListener(listener);
+        return true;
     }
 }

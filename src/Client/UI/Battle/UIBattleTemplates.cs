@@ -36,8 +36,8 @@ public static class UIBattleTemplates
     /// The mission panel, from the screen's top-left corner (y up): under the own panel, left of the enemy castle's HP bar
     /// and above the enemy left tower's, so its text never runs over their numbers.
     /// </summary>
-    public static readonly Vector2 MissionPanelSize = new(440f, 140f);
-    public static readonly Vector2 MissionPanelCentre = new(240f, -260f);
+    public static readonly Vector2 MissionPanelSize = new(440f, 130f);
+    public static readonly Vector2 MissionPanelCentre = new(240f, -240f);
 
     public const string PointFlightLeft = "UIBattlePointFlightLeft";
     public const string PointFlightRight = "UIBattlePointFlightRight";
@@ -606,9 +606,9 @@ public static class UIBattleTemplates
 
     // Metres per reference unit of the bars and the stack counts over them: sized for the battle camera's distance, so
     // that a far tower's HP digits stay tall enough to read.
-    private const float BarScale = 0.0144f;
+    private const float BarScale = 0.019f;
 
-    /// <summary>A bar in world space: 100 reference units are 1.44 metres; the level badge stands left of the bar, the HP number above.</summary>
+    /// <summary>A bar in world space: 100 reference units are 1.9 metres; the level badge stands left of the bar, the HP number above.</summary>
     private static GameObject Bar(string name, Vector2 size, bool withHp)
     {
         var rect = RectTransform.Create(name);

@@ -30,7 +30,13 @@ public static class MatchPageTemplates
     public static readonly Color LostIndicator = Color.FromBytes(220, 60, 50);
     public static readonly Vector2 BannerSize = new(900f, 260f);
     public static readonly Vector2 QuestSlotSize = new(900f, 200f);
-    public static readonly Vector2 IndicatorSize = new(120f, 120f);
+    public static readonly Vector2 IndicatorSize = new(100f, 100f);
+
+    /// <summary>
+    /// The waiting indicator's place from the top right corner: in the lobby header's row, in the free stretch between
+    /// the nickname and the survey button, so that it covers neither them nor the Option button right of them.
+    /// </summary>
+    public static readonly Vector2 WaitIndicatorPosition = new(-382f, -225f);
 
     /// <summary>Registers them in the current loop; a loop registers them once.</summary>
     public static void Register()
@@ -126,7 +132,7 @@ public static class MatchPageTemplates
     {
         var root = Root(nameof(ConnectionPage), ConnectionSortingOrder);
         var page = root.gameObject.AddComponent<ConnectionPage>();
-        var wait = Box("WaitConnection", root.transform, new Vector2(1f, 1f), IndicatorSize, new Vector2(-90f, -220f));
+        var wait = Box("WaitConnection", root.transform, new Vector2(1f, 1f), IndicatorSize, WaitIndicatorPosition);
         Fill(wait, WaitIndicator);
         var lost = Box("ConnectionLost", root.transform, new Vector2(1f, 1f), IndicatorSize, new Vector2(-90f, -360f));
         Fill(lost, LostIndicator);

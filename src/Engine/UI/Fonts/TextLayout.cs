@@ -62,7 +62,7 @@ internal sealed class TextLayout
 
     // Shown composed: an accent or a Hangul syllable typed as its parts draws as the font's whole character, not as a
     // missing-glyph box for each part. A text holding half of a surrogate pair cannot be composed and stays as it is.
-    private static string Composed(string text)
+    internal static string Composed(string text)
     {
         try
         {
@@ -97,9 +97,7 @@ internal sealed class TextLayout
         quadCount = 0;
 
         var lineHeight = font.LineHeight(size) * lineSpacing;
-        var shownLines = lineCount;
-        if (vertical == VerticalWrapMode.Truncate)
-            while (shownLines > 1 && shownLines * lineHeight > area.height + 0.5f) shownLines--;
+        var shownLines = vertical == VerticalWrapMode.Truncate ? FittingLines(lineHeight, area.height) : lineCount;
         var (alignX, alignY) = Alignment(anchor);
         var top = area.yMax - (area.height - shownLines * lineHeight) * alignY;
         var ascent = font.Ascent(size);
@@ -131,6 +129,29 @@ internal sealed class TextLayout
             }
         }
         builtKey = key;
+    }
+
+    /// <summary>
+    /// The shown characters of the lines that fit in <paramref name="height"/> when the text is broken at
+    /// <paramref name="maxWidth"/>, chosen to hold the line of shown character <paramref name="index"/>: the first lines
+    /// when that line is among them, else the lines ending at it.
+    /// </summary>
+    public (int Start, int End) LinesAround(Font font, float size, float lineSpacing, float maxWidth, float height, int index)
+    {
+        BreakLines(font, size, maxWidth);
+        var fitting = FittingLines(font.LineHeight(size) * lineSpacing, height);
+        var line = 0;
+        while (line < lineCount - 1 && lines[line + 1].Start <= index) line++;
+        var first = Math.Max(0, line - fitting + 1);
+        return (lines[first].Start, lines[first + fitting - 1].End);
+    }
+
+    // A truncated text shows as many whole lines as its height holds, at least one.
+    private int FittingLines(float lineHeight, float height)
+    {
+        var fitting = lineCount;
+        while (fitting > 1 && fitting * lineHeight > height + 0.5f) fitting--;
+        return fitting;
     }
 
     private readonly record struct Measurement((int Version, Font? Font, float Size, float Spacing, float Width) Key, (float Width, int Lines) Result);

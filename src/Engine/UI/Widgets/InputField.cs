@@ -9,17 +9,18 @@ namespace Engine.UI;
 /// One line of text the player types. A press gives it the keyboard (focus); typed characters go in at the caret,
 /// Backspace and Delete remove, the arrows, Home and End move the caret, Return ends the edit and Escape ends it
 /// with the text it had before. <see cref="onValueChanged"/> tells each change, <see cref="onEndEdit"/> the end of an
-/// edit. Its text component shows the text (as mask characters for passwords) and its placeholder shows while it is empty.
+/// edit. Its text component shows the text (as mask characters for passwords; of a text longer than it holds, the lines
+/// around the caret) and its placeholder shows while it is empty.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
     private const float CaretWidth = 2f;
     private const float BlinkPeriod = 1f;
 
+    private readonly TextLayout shownLines = new();
     private string textValue = "";
     private string textBeforeEdit = "";
-    private string? shownFor;
-    private ContentType shownType;
+    private (string? Text, ContentType Type, int At, Rect Area, Font? Font, int Size, float Spacing, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical) shownFor;
     private int caret;
     private float caretResetTime;
     private Image? caretImage;
@@ -142,13 +143,29 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         if (placeholder is { } hint && hint) hint.enabled = textValue.Length == 0;
         if (textComponent is not { } shown || !shown) return;
         shown.supportRichText = false;
-        if (!ReferenceEquals(shownFor, textValue) || shownType != contentType)
-        {
-            shown.text = shownText;
-            shownFor = textValue;
-            shownType = contentType;
-        }
+        ShowText(shown);
         UpdateCaret(shown);
+    }
+
+    // A text longer than the field holds shows the lines around the caret; without the keyboard, the last lines (where
+    // the caret goes when the field takes it), so a field that text is added to shows what came last.
+    private void ShowText(Text shown)
+    {
+        var at = isFocused ? caret : textValue.Length;
+        var area = shown.rectTransform.rect;
+        var key = (textValue, contentType, at, area, shown.font, shown.fontSize, shown.lineSpacing, shown.horizontalOverflow, shown.verticalOverflow);
+        if (key == shownFor) return;
+        shownFor = key;
+        shown.text = PartShown(shown, shownText, at, area);
+    }
+
+    private string PartShown(Text shown, string all, int at, Rect area)
+    {
+        if (shown.verticalOverflow != VerticalWrapMode.Truncate) return all;
+        shownLines.SetSource(all, richText: false);
+        var width = shown.horizontalOverflow == HorizontalWrapMode.Wrap ? area.width : float.PositiveInfinity;
+        var (start, end) = shownLines.LinesAround(shown.font ?? FontLibrary.defaultFont, shown.fontSize, shown.lineSpacing, width, area.height, TextLayout.Composed(all[..at]).Length);
+        return start > 0 || end < shownLines.shownText.Length ? shownLines.shownText[start..end] : all;
     }
 
     private void Focus()

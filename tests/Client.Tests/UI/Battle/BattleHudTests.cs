@@ -177,7 +177,7 @@ public sealed class BattleHudTests : ClientFrame
     }
 
     [Fact]
-    public void Hp_numbers_of_towers_and_castles_stand_below_the_top_panels_and_the_towers_above_the_card_band()
+    public void Hp_numbers_of_towers_and_castles_stand_below_the_top_panels_and_above_the_card_band()
     {
         for (var i = 0; i < 5; i++) b.battle.Frame();
         var corners = new Vector3[4];
@@ -196,8 +196,7 @@ public sealed class BattleHudTests : ClientFrame
             var ys = corners.Select(static corner => CameraControl.WorldToScreenPoint(corner).Y).ToArray();
             var (unit, top, bottom) = (bar._unit!, ys.Min(), ys.Max());
             Assert.True(top >= panels, $"The HP number of {unit.status.unitType} {unit.uid} starts at {top} px, under the top panels ending at {panels} px.");
-            // The own castle stands behind the band, at the player's end of the field; every tower is in view.
-            if (unit.status.unitType == UnitType.Tower) Assert.True(bottom <= band, $"The HP number of {unit.status.unitType} {unit.uid} ends at {bottom} px, under the card band from {band} px.");
+            Assert.True(bottom <= band, $"The HP number of {unit.status.unitType} {unit.uid} ends at {bottom} px, under the card band from {band} px.");
         }
     }
 
