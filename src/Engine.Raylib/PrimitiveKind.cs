@@ -14,9 +14,10 @@ internal sealed class PrimitiveKind : IDisposable
 
     private readonly Level[] levels;
 
-    private PrimitiveKind(Level[] levels, float boundingRadius)
+    private PrimitiveKind(Level[] levels, PrimitiveBatch casters, float boundingRadius)
     {
         this.levels = levels;
+        Casters = casters;
         BoundingRadius = boundingRadius;
     }
 
@@ -26,22 +27,26 @@ internal sealed class PrimitiveKind : IDisposable
     /// <summary>Every level's batches, coarsest first.</summary>
     public ReadOnlySpan<Level> Levels => levels;
 
+    /// <summary>The shadow casters' batch, of the coarsest mesh: a shadow map's texels do not tell the levels apart.</summary>
+    public PrimitiveBatch Casters { get; }
+
     /// <summary>A kind of one mesh.</summary>
     public static PrimitiveKind Flat(ShapeMesh mesh, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
-        => new([Level.Of(mesh, meshToLocal, float.PositiveInfinity, shader)], boundingRadius);
+        => new([Level.Of(mesh, meshToLocal, float.PositiveInfinity, shader)], new PrimitiveBatch(mesh, meshToLocal, shader), boundingRadius);
 
     /// <summary>A round kind of cross-section radius 0.5, its mesh made by <paramref name="make"/> for a segment count.</summary>
     public static PrimitiveKind Round(Func<int, ShapeMesh> make, Matrix4x4 meshToLocal, float boundingRadius, LightingShader shader)
     {
         var levels = new Level[RoundSegments.Length];
+        var meshes = RoundSegments.Select(make).ToArray();
         for (var i = 0; i < levels.Length; i++)
         {
             var segments = RoundSegments[i];
             // A facet of an n-gon of radius r lies r (1 - cos(pi / n)) inside the circle at its middle.
             var largest = i == levels.Length - 1 ? float.PositiveInfinity : LargestFacetError / (1f - MathF.Cos(MathF.PI / segments)) / 0.5f;
-            levels[i] = Level.Of(make(segments), meshToLocal, largest, shader);
+            levels[i] = Level.Of(meshes[i], meshToLocal, largest, shader);
         }
-        return new PrimitiveKind(levels, boundingRadius);
+        return new PrimitiveKind(levels, new PrimitiveBatch(meshes[0], meshToLocal, shader), boundingRadius);
     }
 
     /// <summary>The level for a shape one unit of whose scale spans <paramref name="pixelsPerUnit"/> pixels where it stands.</summary>
@@ -54,6 +59,7 @@ internal sealed class PrimitiveKind : IDisposable
 
     public void Dispose()
     {
+        Casters.Dispose();
         foreach (var level in levels)
         {
             level.Outlines.Dispose();

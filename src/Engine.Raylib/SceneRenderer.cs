@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Device;
 using Engine.Loop;
 using Engine.Physics;
 using Engine.Rendering;
@@ -20,7 +21,9 @@ namespace Engine.Raylib;
 /// Draws the loop's cameras in increasing depth: first those with a target texture into their textures, then the
 /// others onto the screen, each showing the primitives, particles and 3D texts of the layers in its culling mask
 /// (solid shapes first, blended ones after, each kind of shape drawn as instances, those out of the camera's view left
-/// out); then the overlay texts. Without a screen camera the
+/// out; the solid shapes cast the main directional light's hard shadows, unless their renderer casts none or the quality
+/// settings turn shadows off);
+/// then the overlay texts. Without a screen camera the
 /// screen is black under the overlay. Every kind is read from the loop's <see cref="RenderRegistry"/>.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -35,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PrimitiveKind[] nearFirst;
     private readonly TextureCache textures = new();
     private readonly DepthOfFieldPass? depthOfField = DepthOfFieldPass.TryLoad();
+    private readonly ShadowMap shadowMap = new();
 
     /// <summary>The textures this renderer keeps on the GPU, shared with the canvases' renderer.</summary>
     public TextureCache Textures => textures;
@@ -127,6 +131,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         depthOfField?.Dispose();
+        shadowMap.Dispose();
         foreach (var kind in primitives.Values) kind.Dispose();
         primitives.Clear();
         lighting.Dispose();
@@ -178,14 +183,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    // The solid shapes first, then each kind's outlines (its back faces, grown a little, behind the shape): the depth test
-    // leaves only the rim round each shape, and the pixels behind a shape are never shaded; then the blended ones in their
-    // order, after the solid ones, not hiding each other, a call per run of one mesh and one look. Shapes out of view are
-    // left out. The depth mask is left off for what follows.
+    // With shadows on, the depth from the main light of the solid shapes that cast first (those out of view too, whose
+    // shadows may reach into it), each at its kind's coarsest level. Then the solid shapes, then each kind's outlines (its back faces, grown a
+    // little, behind the shape): the depth test leaves only the rim round each shape, and the pixels behind a shape are
+    // never shaded; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
+    // one mesh and one look, without cast shadows. Shapes out of view are left out. The depth mask is left off for what
+    // follows.
     private void DrawPrimitives(IReadOnlyList<PrimitiveRenderer> shapes, LayerMask mask, ViewBounds bounds, Matrix4x4 viewProjection)
     {
         Rlgl.DrawRenderBatchActive();
         blended.Clear();
+        var sun = QualitySettings.shadows == ShadowQuality.Disable ? null : lighting.MainLight;
+        var casting = sun is { shadowStrength: > 0f } && shadowMap.Reset(WorldSpace.ToRaylib(sun.transform.forward));
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -193,9 +202,16 @@ internal sealed class SceneRenderer : IDisposable
             var (localToWorld, brightness) = Animator.Posed(shape.transform);
             var look = MaterialLook.Of(shape, shape.color, brightness);
             var grow = 1f + 2f * look.OutlineWidth;
-            var reach = kind.BoundingRadius * grow * ViewBounds.LargestStretch(localToWorld);
-            if (!bounds.Sees(localToWorld.Translation, reach, out var pixels)) continue;
-            var level = kind.For(pixels / (kind.BoundingRadius * grow));
+            var stretch = ViewBounds.LargestStretch(localToWorld);
+            var reach = kind.BoundingRadius * grow * stretch;
+            var seen = bounds.Sees(localToWorld.Translation, reach, out var pixels);
+            var level = seen ? kind.For(pixels / (kind.BoundingRadius * grow)) : null;
+            if (casting && !look.IsBlended && shape.shadowCastingMode == ShadowCastingMode.On)
+            {
+                shadowMap.Include(WorldSpace.ToRaylib(localToWorld.Translation), kind.BoundingRadius * stretch);
+                kind.Casters.Add(WorldSpace.ToRaylibModel(kind.Casters.MeshToLocal, localToWorld), look.Color);
+            }
+            if (level is null) continue;
             if (look.IsBlended)
             {
                 blended.Add((level.Shapes, localToWorld, look));
@@ -205,11 +221,15 @@ internal sealed class SceneRenderer : IDisposable
                 level.Outlines.Add(WorldSpace.ToRaylibModel(level.Outlines.MeshToLocal * Matrix4x4.CreateScale(grow), localToWorld), look.OutlineColor with { a = 1f });
             level.Shapes.Add(WorldSpace.ToRaylibModel(level.Shapes.MeshToLocal, localToWorld), look.Color);
         }
+        casting = casting && DrawCasters();
         lighting.Begin(viewProjection);
+        if (casting) lighting.BeginShadow(shadowMap, sun!.shadowStrength);
         drawCalls += DrawAll(static level => level.Shapes);
         Rlgl.SetCullFace(CullFront);
         drawCalls += DrawAll(static level => level.Outlines);
         Rlgl.SetCullFace(CullBack);
+        // Blended shapes (glows, markers, the units' blob shadows) take no cast shadow, as see-through surfaces need no depth of their own.
+        if (casting) lighting.EndShadow();
 
         Rlgl.DisableDepthMask();
         for (var start = 0; start < blended.Count;)
@@ -231,6 +251,23 @@ internal sealed class SceneRenderer : IDisposable
         }
         lighting.SetUnlit(false);
         Rlgl.DisableShader();
+    }
+
+    // Draws the gathered casters' depth into the shadow map; false when none were gathered. Their back
+    // faces are drawn, so a lit face lies before the depth its own shape leaves and never shadows itself (no acne).
+    private bool DrawCasters()
+    {
+        var outer = Rlgl.GetActiveFramebuffer();
+        if (!shadowMap.Begin()) return false;
+        lighting.SetUnlit(true);
+        lighting.Begin(shadowMap.ViewProjection);
+        Rlgl.SetCullFace(CullFront);
+        foreach (var kind in nearFirst)
+            if (kind.Casters.Draw()) drawCalls++;
+        Rlgl.SetCullFace(CullBack);
+        lighting.SetUnlit(false);
+        ShadowMap.End(outer);
+        return true;
     }
 
     // Draws the gathered shapes of one batch of every kind and level, the round kinds (units, trees, props) before the

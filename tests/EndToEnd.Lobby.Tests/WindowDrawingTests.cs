@@ -22,7 +22,7 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
 
         var image = PngImage.Load(shot);
         Assert.Equal((ProbeScene.Width, ProbeScene.Height), (image.Width, image.Height));
-        var project = CameraProjection();
+        var project = CameraProjection(ProbeScene.CameraPosition, ProbeScene.CameraTarget, ProbeScene.FieldOfView, ProbeScene.Width, ProbeScene.Height);
         AssertArea(image, project(ProbeScene.BoxPosition), (255, 0, 0), "box");
         AssertArea(image, project(ProbeScene.SpherePosition), (0, 255, 0), "sphere");
         // A textured mesh shows its texture, not the plain white it would take without it.
@@ -100,24 +100,82 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         AssertArea(image, RenderTextureScene.ImagePosition - new Vector2(10f, 10f), (0, 0, 0), "screen outside the image");
     }
 
+    // Grey ground lit by a white light at 45 degrees over the ambient 0.3: 0.8 of full light where the light reaches it,
+    // 0.8 of the ambient alone where the box's shadow at full strength takes the light away.
+    [WindowTheory]
+    [InlineData("cast-shadow", 61)]
+    [InlineData("cast-shadow-off", 204)]
+    [InlineData("cast-shadow-none", 204)]
+    public async Task The_box_casts_its_shadow_where_the_light_direction_puts_it_unless_shadows_are_off_or_of_no_strength(string scene, byte shadowSpot)
+    {
+        var shot = Path.Combine(folder, scene + ".png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        var project = CameraProjection(CastShadowScene.CameraPosition, CastShadowScene.CameraTarget, CastShadowScene.FieldOfView, CastShadowScene.Width, CastShadowScene.Height);
+        AssertArea(image, project(CastShadowScene.ShadowSpot), (shadowSpot, shadowSpot, shadowSpot), "ground where the box's top casts its shadow", tolerance: 2);
+        AssertArea(image, project(CastShadowScene.LitSpot), (204, 204, 204), "ground on the box's lit side", tolerance: 2);
+        AssertArea(image, project(CastShadowScene.BoxTop), (255, 0, 0), "box's lit top", tolerance: 2);
+    }
+
+    // A light as low as a battle's sun (18 degrees) would lay the box's shadow three times its height across the ground:
+    // it is cast no lower than 45 degrees, so the ground where the low ray from the box's top lands stays lit, at the
+    // low light's 0.8 * (0.3 + sin 18 degrees).
+    [WindowFact]
+    public async Task A_low_light_casts_the_box_shadow_no_longer_than_the_box_is_high()
+    {
+        var shot = Path.Combine(folder, "cast-shadow-low.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "cast-shadow-low"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        var project = CameraProjection(CastShadowScene.CameraPosition, CastShadowScene.CameraTarget, CastShadowScene.FieldOfView, CastShadowScene.Width, CastShadowScene.Height);
+        AssertArea(image, project(CastShadowScene.ShadowSpot), (61, 61, 61), "ground where the box's top casts its shadow", tolerance: 2);
+        AssertArea(image, project(CastShadowScene.GroundSpot(CastShadowScene.LowElevation)), (124, 124, 124), "ground where the low ray past the box's top lands", tolerance: 2);
+    }
+
+    // A caster out of view moving a little (a unit marching beyond the camera's view) must not shift the texels of the shadows in
+    // view: their edges would crawl from frame to frame.
+    [WindowFact]
+    public async Task A_caster_moving_out_of_view_leaves_the_shadow_in_view_as_it_was()
+    {
+        var shots = new List<PngImage>();
+        foreach (var scene in new[] { "cast-shadow-far", "cast-shadow-farther" })
+        {
+            var shot = Path.Combine(folder, scene + ".png");
+            var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);
+            Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+            shots.Add(PngImage.Load(shot));
+        }
+
+        var project = CameraProjection(CastShadowScene.CameraPosition, CastShadowScene.CameraTarget, CastShadowScene.FieldOfView, CastShadowScene.Width, CastShadowScene.Height);
+        AssertArea(shots[0], project(CastShadowScene.ShadowSpot), (61, 61, 61), "ground where the box's top casts its shadow", tolerance: 2);
+        var moved = new List<(int X, int Y)>();
+        for (var y = 0; y < CastShadowScene.Height; y++)
+        for (var x = 0; x < CastShadowScene.Width; x++)
+            if (shots[0][x, y] != shots[1][x, y]) moved.Add((x, y));
+        Assert.True(moved.Count == 0, $"{moved.Count} pixels changed, the first at {moved.FirstOrDefault()}.");
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    // The camera's projection computed from its transform, independently of the backend.
-    private static Func<Vector3, Vector2> CameraProjection()
+    // A camera's projection computed from its transform, independently of the backend.
+    private static Func<Vector3, Vector2> CameraProjection(Vector3 position, Vector3 target, float fieldOfView, int width, int height)
     {
         using var loop = new GameLoop(new ManualClock());
         var camera = new GameObject("Camera").transform;
-        camera.position = ProbeScene.CameraPosition;
-        camera.LookAt(ProbeScene.CameraTarget);
+        camera.position = position;
+        camera.LookAt(target);
         var (origin, right, up, forward) = (camera.position, camera.right, camera.up, camera.forward);
-        var scale = ProbeScene.Height / 2f / MathF.Tan(ProbeScene.FieldOfView * MathF.PI / 360f);
+        var scale = height / 2f / MathF.Tan(fieldOfView * MathF.PI / 360f);
         return point =>
         {
             var d = point - origin;
             var depth = Vector3.Dot(d, forward);
             return new Vector2(
-                ProbeScene.Width / 2f + Vector3.Dot(d, right) / depth * scale,
-                ProbeScene.Height / 2f - Vector3.Dot(d, up) / depth * scale);
+                width / 2f + Vector3.Dot(d, right) / depth * scale,
+                height / 2f - Vector3.Dot(d, up) / depth * scale);
         };
     }
 
@@ -132,14 +190,16 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
         else Assert.True(white == 0, $"Unexpected white pixels ({white}) in ({left}, {top})-({right}, {bottom}) besides the {what}.");
     }
 
-    private static void AssertArea(PngImage image, Vector2 centre, (byte R, byte G, byte B) expected, string what)
+    // The 5 by 5 pixels round the centre, each channel within the tolerance of the expected one.
+    private static void AssertArea(PngImage image, Vector2 centre, (byte R, byte G, byte B) expected, string what, int tolerance = 0)
     {
         var (cx, cy) = ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
         for (var y = cy - 2; y <= cy + 2; y++)
         for (var x = cx - 2; x <= cx + 2; x++)
         {
             var actual = image[x, y];
-            Assert.True(actual == expected, $"The {what} at ({x}, {y}) is {actual}, expected {expected}.");
+            var near = Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
+            Assert.True(near, $"The {what} at ({x}, {y}) is {actual}, expected {expected}.");
         }
     }
 }

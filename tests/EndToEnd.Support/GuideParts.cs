@@ -37,10 +37,17 @@ internal sealed record GuideParts(RectTransform IntroNext, RectTransform IntroSt
             Rect(full, "Portrait"), point.talkBoxTrans, slotPointBox, resultOk, victory);
     }
 
+    // The brightest channel the pointer's dim leaves of any colour, and how far two shots of the same pixel may differ.
+    private static readonly int DimmedAtMost = (int)MathF.Ceiling(255f * (1f - Client.GeneratedAtlases.TutorialDim.a));
+    private const int SameColour = 12;
+
     /// <summary>
     /// The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre, size and
     /// spread (the root mean square of their distances from the centre: a round hole of radius r spreads r / √2, while
     /// clear pixels strewn over the band, as when a flash of the cards under the dim matches them unflashed, spread wider).
+    /// Only a battle pixel brighter in some channel than anything the dim leaves can tell: a darker one (a shadow on the
+    /// ground, which the sun's light takes down about as far as the dim does) matches lit ground dimmed once a swaying
+    /// tree has moved its shadow off.
     /// </summary>
     public static (Vector2 Centre, int Count, float Spread) ClearDisc(PngImage before, PngImage after, (float Left, float Top, float Right, float Bottom) box)
     {
@@ -50,7 +57,7 @@ internal sealed record GuideParts(RectTransform IntroNext, RectTransform IntroSt
         {
             var (r0, g0, b0) = before[x, y];
             var (r1, g1, b1) = after[x, y];
-            if (r0 + g0 + b0 < 90 || Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 12) continue;
+            if (Math.Max(r0, Math.Max(g0, b0)) <= DimmedAtMost + SameColour || Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > SameColour) continue;
             sx += x;
             sy += y;
             sxx += (double)x * x;

@@ -90,7 +90,8 @@ public sealed class FieldScene : Behaviour
         hand.PlayAnimation(HandAnimationType.pick_loop);
         hand.SetColor(true);
         Place("heal", "Effect/" + FieldEffectTemplates.Heal, camera, Vector3.Zero).GetComponent<FxDestroy>()!.enabled = false;
-        Console.WriteLine(Line("water", camera, new Vector3(-6f, 0.04f, 0f)));
+        // The left pond's outer part, clear of the shadows the trees beside it cast.
+        Console.WriteLine(Line("water", camera, new Vector3(-9f, 0.04f, 0f)));
         Console.WriteLine(Line("lane", camera, new Vector3(3f, 0f, -14f)));
         Console.WriteLine(Line("torch", camera, new Vector3(-2.6f, 2.2f, -20.1f)));
         return camera;

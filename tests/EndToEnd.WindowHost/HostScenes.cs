@@ -43,6 +43,12 @@ internal static class HostScenes
             DepthOfFieldScene.Build();
             Shoot();
         });
+        AddCastShadow("cast-shadow", "a box on a ground plane under a directional light casting hard shadows at full strength, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation);
+        AddCastShadow("cast-shadow-off", "the cast-shadow scene with shadows turned off in the quality settings, shot", ShadowQuality.Disable, 1f, CastShadowScene.Elevation);
+        AddCastShadow("cast-shadow-none", "the cast-shadow scene with the light's shadow strength 0, shot", ShadowQuality.HardOnly, 0f, CastShadowScene.Elevation);
+        AddCastShadow("cast-shadow-low", "the cast-shadow scene under a light as low as a battle's sun, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.LowElevation);
+        AddCastShadow("cast-shadow-far", "the cast-shadow scene with small boxes out of view before and behind it, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0f);
+        AddCastShadow("cast-shadow-farther", "the cast-shadow-far scene with the far box before it 0.16 farther, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0.16f);
         Add("canvas", "the UI probe scene, shot, then its button clicked; 0 only when the click raised the button's event", ProbeScene.Width, ProbeScene.Height, static () =>
         {
             UiProbeScene.RegisterSprites();
@@ -163,6 +169,13 @@ internal static class HostScenes
             HostRun.exitCode = HostRun.Finished(HostRun.path, () => driver.done);
         });
     }
+
+    private static void AddCastShadow(string name, string description, ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null)
+        => Add(name, description, CastShadowScene.Width, CastShadowScene.Height, () =>
+        {
+            CastShadowScene.Build(shadows, strength, elevation, farCasterShift);
+            Shoot();
+        });
 
     private static void AddRewardAd(string name, string description, bool clickClose)
         => Add(name, description, RewardAdScene.Width, RewardAdScene.Height, () =>

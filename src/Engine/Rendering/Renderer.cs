@@ -10,6 +10,9 @@ public abstract class Renderer : Behaviour
     private Material?[] slots = [];
     private bool[] own = [];
 
+    /// <summary>Whether the solid shape casts the main light's shadow when shadows are on (the ground it falls on need not).</summary>
+    public ShadowCastingMode shadowCastingMode { get; set; } = ShadowCastingMode.On;
+
     /// <summary>The first material as set (shared or already this renderer's own), or null.</summary>
     public Material? sharedMaterial
     {

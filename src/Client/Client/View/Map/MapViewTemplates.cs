@@ -103,7 +103,9 @@ public static class MapViewTemplates
                 var centre = new Vector3((first.center.x + last.center.x) * 0.5f, 0f, first.center.y);
                 var top = height > 0.05f ? height : 0f;
                 var bottom = -0.1f;
-                FieldModel.Part(ground, "Cells", PrimitiveType.Box, centre with { Y = (top + bottom) * 0.5f }, new Vector3(width, top - bottom, size), color);
+                // The ground takes the shadows of what stands on it; casting its own costs a depth pass over the whole field.
+                FieldModel.Part(ground, "Cells", PrimitiveType.Box, centre with { Y = (top + bottom) * 0.5f }, new Vector3(width, top - bottom, size), color)
+                    .shadowCastingMode = ShadowCastingMode.Off;
                 start = k;
             }
         }
@@ -130,7 +132,7 @@ public static class MapViewTemplates
             {
                 if (zone is null) continue;
                 var p = new Vector3(zone.position.x, 0.02f, zone.position.z);
-                FieldModel.Part(water, "Zone", PrimitiveType.Box, p, new Vector3(zone.width, 0.04f, zone.depth), Water);
+                FieldModel.Part(water, "Zone", PrimitiveType.Box, p, new Vector3(zone.width, 0.04f, zone.depth), Water).shadowCastingMode = ShadowCastingMode.Off;
             }
         }
     }
