@@ -6,8 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The depth of the solid shapes seen from the main directional light, for hard cast shadows: the light's orthographic
-/// view is fitted each pass round the shapes that cast (in a battle, the field and what stands on it), and their depth
-/// is drawn into a square depth texture the lighting shader compares against.
+/// view is fitted each pass round the shapes that cast (in a battle, what stands on the field: its ground and water cast
+/// none), and their depth is drawn into a square depth texture the lighting shader compares against.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
