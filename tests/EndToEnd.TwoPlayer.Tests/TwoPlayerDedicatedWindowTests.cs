@@ -37,7 +37,6 @@ namespace EndToEnd.Tests;
 /// does one whose host died before the battle started, over its waiting match page. A window whose back-end stopped
 /// before it left the result asks to retry over the loading page of its way back.
 /// </summary>
-[Collection(EngineLoopCollection.Name)]
 public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(150);
