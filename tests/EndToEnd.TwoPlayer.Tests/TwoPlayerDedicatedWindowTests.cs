@@ -105,8 +105,15 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             Assert.True(made != TimeSpan.MaxValue, "The host took the other side's card and made no squad of it.");
             Assert.True(EnemyRed(image) > before + 40 && seen - made < Seen, $"The window showed the other side's squad {(seen - made).TotalMilliseconds:F0} ms after the host made it.");
 
-            // A moment on, the squad stands there still: what was read was the squad's, not a hand that stayed.
-            var standing = EnemyRed(await vorn.WaitForAsync("the other squad standing", _ => sent.Elapsed > handGone + TimeSpan.FromSeconds(0.5)));
+            // A moment on, the squad stands there still: what was read was the squad's, not a hand that stayed. It walks
+            // on, and a tree's crown can hide it for a moment, so it is looked for over a second.
+            var standing = 0;
+            await vorn.WaitForAsync("the other squad standing", image =>
+            {
+                if (sent.Elapsed < handGone + TimeSpan.FromSeconds(0.5)) return false;
+                standing = EnemyRed(image);
+                return standing > before + 40 || sent.Elapsed > handGone + TimeSpan.FromSeconds(1.5);
+            });
             Assert.True(standing > before + 40, $"The enemy's red stood at {standing} after the squad came, {before} before its card.");
             break;
         }
@@ -340,8 +347,10 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         return output;
     }
 
-    // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded.
-    private static int EnemyRed(PngImage image) => FieldPixels(image, static (r, g, b) => r > 140 && g < 90 && b < 90);
+    // Pixels of the enemy's red over the field (above the card band): its towers' and units' bodies, lit or shaded. Red
+    // is told by its share, not its brightness: under a night's weather or in a shadow a unit's red stays red but falls
+    // well below its daylight.
+    private static int EnemyRed(PngImage image) => FieldPixels(image, static (r, g, b) => r > 60 && r > 2 * g && r > 2 * b);
 
     // Pixels of the window's own blue over the field: its towers', units' and the water's.
     private static int OwnBlue(PngImage image) => FieldPixels(image, static (r, g, b) => b > 140 && r < 90 && g < 120);
