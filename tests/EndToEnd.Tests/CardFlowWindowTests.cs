@@ -55,11 +55,12 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
         var first = Disc(lines, "first");
         var second = Disc(lines, "second");
         var band = PngImage.Load(CaptureCardFlow.BandShot(shot));
-        AssertPreview(PngImage.Load(shot), first, shows: true, "during the first card's drag");
-        AssertPreview(PngImage.Load(CaptureCardFlow.SecondShot(shot)), second, shows: true, "while the second card is held over the field");
-        var held = Assert.Single(lines, static l => l.StartsWith("band preview ", StringComparison.Ordinal));
-        Assert.True(held == "band preview False", "The request still shows its preview while the second card is held in the cancel band.");
-        AssertPreview(band, second, shows: false, "while the second card is held in the cancel band");
+        var held = PngImage.Load(CaptureCardFlow.SecondShot(shot));
+        AssertShows(PngImage.Load(shot), first, "during the first card's drag");
+        AssertShows(held, second, "while the second card is held over the field");
+        Assert.True(Assert.Single(lines, static l => l.StartsWith("band preview ", StringComparison.Ordinal)) == "band preview False",
+            "The request still shows its preview while the second card is held in the cancel band.");
+        AssertGone(band, held, second.Points, "while the second card is held in the cancel band");
 
         var own = lines.Where(static l => l.StartsWith("own ", StringComparison.Ordinal)).Select(static l => Values(l, 2)).ToList();
         Assert.NotEmpty(own);
@@ -119,13 +120,23 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
     // The preview is a light mint disc laid over the ground: every channel well above the ground's beside it, whatever the
     // light of the hour (the own squad's blue views have less red than the ground). It shows when most of the disc's five
     // points have that light, so one unit walking over one point neither hides a preview nor makes one.
-    private static void AssertPreview(PngImage image, (List<Vector2> Points, Vector2 Ground) disc, bool shows, string when)
+    private static void AssertShows(PngImage image, (List<Vector2> Points, Vector2 Ground) disc, string when)
     {
         var ground = image[(int)disc.Ground.X, (int)disc.Ground.Y];
         var colours = disc.Points.Select(p => image[(int)p.X, (int)p.Y]).ToList();
         var lit = colours.Count(c => c.R >= ground.R + 12 && c.G >= ground.G + 12 && c.B >= ground.B + 12);
-        Assert.True((lit * 2 > colours.Count) == shows,
-            $"The preview {(shows ? "does not show" : "still shows")} {when}: its disc's points {string.Join(", ", disc.Points.Zip(colours, static (p, c) => $"{p} {c}"))}; the ground beside it {disc.Ground} {ground}.");
+        Assert.True(lit * 2 > colours.Count,
+            $"The preview does not show {when}: its disc's points {string.Join(", ", disc.Points.Zip(colours, static (p, c) => $"{p} {c}"))}; the ground beside it {disc.Ground} {ground}.");
+    }
+
+    // The preview gone: most of its disc's points darker in every channel than in the shot that showed it. The ground beside
+    // is no measure here: a tower's shadow can lie on it under one hour's light and not on the disc.
+    private static void AssertGone(PngImage image, PngImage shown, List<Vector2> points, string when)
+    {
+        var pairs = points.Select(p => (Point: p, Now: image[(int)p.X, (int)p.Y], Shown: shown[(int)p.X, (int)p.Y])).ToList();
+        var darker = pairs.Count(static c => c.Now.R + 12 <= c.Shown.R && c.Now.G + 12 <= c.Shown.G && c.Now.B + 12 <= c.Shown.B);
+        Assert.True(darker * 2 > pairs.Count,
+            $"The preview still shows {when}: its disc's points {string.Join(", ", pairs.Select(static c => $"{c.Point} {c.Now} (with the preview {c.Shown})"))}.");
     }
 
     // The own side's colour (0.20, 0.42, 0.86) lit and shaded keeps its dominant blue.
