@@ -149,6 +149,34 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    /// <summary>
+    /// The catalogue's map pointer stands where the first battle's does, over its drop point in front of the own castle:
+    /// its round hole (the dimmed shot's pixels brighter than the dim leaves anything, below the talk box) lies over the
+    /// castle's width and ends above the castle's footprint, which the talk's text tells the player to drop in front of.
+    /// </summary>
+    [WindowFact]
+    public async Task The_catalogues_map_pointer_leaves_its_hole_in_front_of_the_own_castle_not_on_it()
+    {
+        var lines = await RunScene("battle-view", Path.Combine(folder, "castle.png"));
+        var castle = Assert.Single(Boxes(lines, "castle ")).Box;
+        (float, float, float, float) box;
+        float radius;
+        using (var layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height))
+        {
+            box = OnScreen(GuideParts.Layout(layout).PointBox, ScreenWindow.Height);
+            // The hole's radius in canvas units (the reference 1080 wide), in window pixels.
+            radius = layout.Scene.GetWindow<UI.Global.UIGlobalPopupTalkPoint>()!.radian * ScreenWindow.Width / 1080f;
+        }
+
+        using var screen = ScreenWindow.Open(display, "talk-point");
+        var talk = await screen.SettledAsync("talk");
+        var (hole, clear, spread) = GuideParts.ClearDisc(talk, talk, box);
+        Assert.True(clear > 3000 && spread < radius, $"The pointer's clear pixels ({clear}, spread {spread}) are not one round hole.");
+        Assert.InRange(hole.X, castle.Left, castle.Right);
+        Assert.True(hole.Y + radius <= castle.Top, $"The hole at {hole} (radius {radius} px) reaches onto the own castle's footprint {castle}.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The window host draws the scene into the shot and prints what it placed where; its errors go with a failure.

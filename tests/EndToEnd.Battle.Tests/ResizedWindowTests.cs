@@ -1,4 +1,5 @@
 using System.Numerics;
+using static EndToEnd.Tests.ScreenshotAssert;
 
 namespace EndToEnd.Tests;
 
@@ -13,15 +14,19 @@ public sealed class ResizedWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
     [InlineData(540, 1170)]
     public async Task A_pointer_talk_in_a_resized_window_goes_on_a_tap_in_its_hole(int width, int height)
     {
+        (float, float, float, float) box;
+        using (var layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height)) box = OnScreen(GuideParts.Layout(layout).PointBox, ScreenWindow.Height);
         using var screen = ScreenWindow.Open(display, "talk-point");
-        // The dim veils the whole field but the hole while the talk stands.
-        var veiled = Brightness(await screen.SettledAsync("talk"));
+        // The dim veils the whole field but the hole while the talk stands; the hole is what the dim left bright.
+        var talk = await screen.SettledAsync("talk");
+        var veiled = Brightness(talk);
+        var (hole, _, _) = GuideParts.ClearDisc(talk, talk, box);
         screen.Resize(width, height);
         // The program hears of the resize before the press: the X server delivers the two to it in their order.
         await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height);
 
-        // The screen's hole lies at the middle of the width, 70 % down.
-        screen.Press(new Vector2(width * 0.5f, height * 0.7f));
+        // The hole keeps its place's shares of the window's size.
+        screen.Press(new Vector2(hole.X * width / ScreenWindow.Width, hole.Y * height / ScreenWindow.Height));
         await screen.WaitForAsync("dismissed", image => Brightness(image) > veiled * 1.5f);
     }
 

@@ -212,8 +212,7 @@ public class ClientScenarioControl : ScenarioControl
         if (isSequenceScenarioData) GetNextScenario();
     }
 
-    // A map point (x, y) becomes the world point (x, 0, y) turned by the camera pivot; the marker stands there and the hole
-    // and the tap area lie at its screen point.
+    // The pointer talk over a map point, with the guide's marker standing at the point.
     private void TalkMapPosition(ClientScenarioData row)
     {
         var textId = Param<uint>(row, 0);
@@ -221,12 +220,8 @@ public class ClientScenarioControl : ScenarioControl
         var boxPosition = Param<Vector2>(row, 2);
         var portrait = Optional(row, 3, DefaultTalkPortrait);
         HoldAndStopTime();
-        var world = TurnedByPivot(new Vector3(mapPosition.X, 0f, mapPosition.Y));
+        var popup = OpenMapTalk(textId, portrait, mapPosition, boxPosition, out var world);
         guideMarker = JObjectPoolManager.Spawn(GUIDE_OBJECT_PATH, null, world);
-        var screen = CameraControl.WorldToScreenPoint(world);
-        var popup = OpenPointTalk(textId, portrait, arrow: false);
-        popup.SetupPosition(new Vector2(screen.X, screen.Y), boxPosition);
-        popup.SetTouchEventPosition(new Vector2(screen.X, screen.Y));
         popup.SetOwnerAction(() =>
         {
             if (guideMarker) JObjectPoolManager.Recycle(guideMarker);
@@ -234,6 +229,20 @@ public class ClientScenarioControl : ScenarioControl
             ReleaseAndRunTime();
             GetNextScenario();
         });
+    }
+
+    /// <summary>
+    /// The pointer talk over a map point (x, y), without an arrow: the point is the world point (x, 0, y) turned by the
+    /// camera pivot, and the hole and the tap area lie where the battle camera shows it.
+    /// </summary>
+    public static UIGlobalPopupTalkPoint OpenMapTalk(uint textId, string portrait, Vector2 mapPosition, Vector2 boxPosition, out Vector3 world)
+    {
+        world = TurnedByPivot(new Vector3(mapPosition.X, 0f, mapPosition.Y));
+        var screen = CameraControl.WorldToScreenPoint(world);
+        var popup = OpenPointTalk(textId, portrait, arrow: false);
+        popup.SetupPosition(new Vector2(screen.X, screen.Y), boxPosition);
+        popup.SetTouchEventPosition(new Vector2(screen.X, screen.Y));
+        return popup;
     }
 
     // A HUD button of the type: checked before anything holds; the hole and the tap area lie at the button.
