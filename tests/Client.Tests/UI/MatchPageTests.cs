@@ -118,6 +118,20 @@ public sealed class MatchPageTests : UIFrame
         Assert.False(QuestProgressPage.IsShow);
     }
 
+    // The catalogue's toast used to carry a battle talk's line for its title, which no quest toast shows.
+    [Fact]
+    public void The_catalogues_quest_toast_shows_a_shipped_quests_line_counted_to_that_quests_goal()
+    {
+        global::UI.Core.ScreenStage.PrepareData();
+        global::UI.Core.ClientScreens.RegisterAll();
+        global::UI.Core.ScreenCatalogue.Find("quest-progress")!.Open();
+
+        var page = QuestProgressPage.Instance;
+        var quests = VornNet.Client.External.Dao.QuestDao.Instance.CodeQuests;
+        Assert.Contains(quests, quest => page.title!.text == string.Format(System.Globalization.CultureInfo.InvariantCulture, Data.GameData.Instance.GetGameString((uint)quest.QuestString), quest.QuestCount)
+            && page.progress!.text.EndsWith("/" + quest.QuestCount, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_league_battles_quest_counts_show_the_shipped_quest_lines_in_the_progress_toast()
     {

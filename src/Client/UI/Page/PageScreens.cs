@@ -6,8 +6,8 @@ namespace UI.Page;
 /// <summary>The overlay pages in the catalogue.</summary>
 public static class PageScreens
 {
-    /// <summary>A quest line whose text takes the maximum as {0}, for the progress toast.</summary>
-    public const uint QuestFixtureTextId = 100124;
+    /// <summary>The miracle-card quest's line, which takes its goal of 10 as {0}, for the progress toast.</summary>
+    public const uint QuestFixtureTextId = 50005;
 
     public static void Register()
     {
