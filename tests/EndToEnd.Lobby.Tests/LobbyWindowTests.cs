@@ -50,6 +50,34 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // In a window wider than a phone's (3:4, as a player may drag it to) the tab bar used to keep to the reference width
+    // from the left edge, its right quarter empty, while the pages stand centred: it stands centred under them.
+    [WindowFact]
+    public async Task In_a_window_wider_than_a_phone_the_tab_bar_stands_centred_under_the_pages()
+    {
+        const int width = 720;
+        layout = new ClientLayout(width, ScreenWindow.Height);
+        UserDao.Instance.Update(new User { Id = "layout" });
+        JResources.Instantiate(ClientScenes.WorldGlobalPath);
+        for (var i = 0; i < 60; i++) layout.Step();
+        var lobby = (UIWorldLobbyWindow)layout.Scene.Windows[0];
+        var bar = OnScreen(lobby.bottomRect!, ScreenWindow.Height);
+        var start = OnScreen(lobby.elements[LobbyTabType.Battle].transform.Find("Start")!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        Assert.True(Math.Abs(bar.Left - (width - bar.Right)) <= 1f && Math.Abs(Centre(bar).X - Centre(start).X) <= 1f,
+            $"The tab bar {bar} does not stand centred under the page's Start {start} in a window {width} px wide.");
+        var (first, last) = (OnScreen(lobby.tabsB!.tabs[0], ScreenWindow.Height), OnScreen(lobby.tabsB.tabs[^1], ScreenWindow.Height));
+
+        using var screen = ScreenWindow.Open(display, "world");
+        await screen.SettledAsync("lobby");
+        screen.Resize(width, ScreenWindow.Height);
+        var wide = await screen.WaitForAsync("wide lobby", image => image.Width == width && HasArea(image, new Vector2(last.Right - 6f, last.Bottom - 10f), UI.Global.UIGlobalTemplates.TabOff));
+        // Their lower corners, clear of the red dots at the tabs' upper right.
+        AssertArea(wide, new Vector2(first.Left + 6f, first.Bottom - 10f), UI.Global.UIGlobalTemplates.TabOff, "first tab, left edge");
+        AssertArea(wide, new Vector2(last.Right - 6f, last.Bottom - 10f), UI.Global.UIGlobalTemplates.TabOff, "last tab, right edge");
+        AssertArea(wide, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton, "Start");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     [WindowFact]
     public async Task On_a_tall_phone_the_money_bar_stands_in_the_safe_band_and_its_charge_button_opens_the_charge_key_popup()
     {

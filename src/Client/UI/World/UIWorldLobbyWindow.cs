@@ -371,8 +371,9 @@ public class UIWorldLobbyWindow : UIWorldWindow
         surveyLabel.fontSize = 32;
         survey.onClick.AddListener(window.OnClickSurvey);
         window.surveyObj = survey.gameObject;
-        var bottom = Box("Bottom", root.transform, Vector2.Zero, new Vector2(ClientTemplates.ReferenceResolution.X, UIWorldLobbyTab.Height), Vector2.Zero);
-        bottom.pivot = Vector2.Zero;
+        // Centred along the bottom edge as the pages are, so that a screen wider than the reference keeps the bar under them.
+        var bottom = Box("Bottom", root.transform, new Vector2(0.5f, 0f), new Vector2(ClientTemplates.ReferenceResolution.X, UIWorldLobbyTab.Height), Vector2.Zero);
+        bottom.pivot = new Vector2(0.5f, 0f);
         Fill(bottom, BottomBack, raycastTarget: true);
         window.bottomRect = bottom;
         window.tabsA = UIWorldLobbyTab.Template("TabsA", bottom.transform, [LobbyTabType.Shop, LobbyTabType.TeamSetting, LobbyTabType.Battle, LobbyTabType.Adventure, LobbyTabType.Mission], window.OnClickTab);
