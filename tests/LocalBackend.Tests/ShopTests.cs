@@ -184,4 +184,88 @@ public sealed class ShopTests
         Assert.True(again.IsConflict());
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
     }
+
+    [Fact]
+    public async Task A_personal_purchase_of_more_than_the_offer_is_refused_and_writes_nothing()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Gold] = 100_000);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
+        var offer = ShopDao.Instance.UserShop.GetShopSlot(slotId)!.SlotItem!;
+        var (money, _) = ShopDao.Instance.GetSlotPrice(slotId);
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refused = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, ItemStack.Build(offer.ItemKey, offer.Count + 1), false).SendAsync();
+
+        Assert.Equal(400, refused.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
+
+    /// <summary>
+    /// The doubling ad plays once a day and the refresh ad twice in four hours: a use past the ad's limit is refused and
+    /// writes nothing, though the doubled slot itself has no purchase limit.
+    /// </summary>
+    [Theory]
+    [InlineData("double", 1)]
+    [InlineData("refresh", 2)]
+    public async Task A_shop_ad_played_past_its_limit_is_refused_and_writes_nothing(string use, int limit)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Ether] = 1000);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+        async Task<int?> PlayAsync() => use == "double"
+            ? (await BuyRequest.Build(ShopCategory.Coin, MoneyType.Ether, 2, ItemStack.Build(Gold, 5500), true).SendAsync()).Result.StatusCode
+            : (await new ShopRefreshRequest { ShopCategory = ShopCategory.UnitCardShop, WatchAd = true }.SendAsync()).Result.StatusCode;
+        for (var i = 0; i < limit; i++) Assert.Equal(200, await PlayAsync());
+        var before = await service.StoredDocumentAsync(userId);
+        var shopBefore = await service.CountAsync("SELECT version FROM shops");
+
+        Assert.Equal(409, await PlayAsync());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(shopBefore, await service.CountAsync("SELECT version FROM shops"));
+        Assert.Equal(limit, (await service.StoredUserAsync(userId)).GetLimitedAdInfo(use == "double" ? AdType.ShopDouble : AdType.ShopRefresh)!.AdPlayCount);
+    }
+
+    /// <summary>Opening a box takes it from the user: a box the user does not hold is refused and gives nothing.</summary>
+    [Theory]
+    [InlineData(0, 400)]
+    [InlineData(1, 200)]
+    public async Task Opening_a_box_takes_the_box_held_and_a_box_not_held_is_refused(int held, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        if (held > 0) await service.ChangeStoredUserAsync(userId, user => user.Items![9021] = held);
+        var before = await service.StoredUserAsync(userId);
+
+        var opened = await new OpenBoxRequest { ItemKey = 9021 }.SendAsync();
+
+        Assert.Equal(status, opened.Result.StatusCode);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(0, stored.GetItemCount(9021));
+        if (held == 0) Assert.Equal(Jsons.Serialize(before), Jsons.Serialize(stored));
+        else Assert.NotEmpty(opened.AcquiredItems!);
+    }
+
+    /// <summary>The ether slot is paid by the ether ad, whose three plays a day it shares with the ad reward.</summary>
+    [Fact]
+    public async Task An_ad_slot_shares_its_ads_plays_with_the_ad_reward()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenShopRequest().SendAsync();
+        for (var i = 0; i < 3; i++) Assert.True((await new AdRewardRequest { AdType = AdType.Ether }.SendAsync()).IsSuccess);
+        var before = await service.StoredDocumentAsync(userId);
+
+        var bought = await BuyRequest.Build(ShopCategory.EtherAd, MoneyType.Gold, 1, ItemStack.Build(Ether, 10), false).SendAsync();
+
+        Assert.Equal(409, bought.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
 }
