@@ -109,4 +109,47 @@ public sealed class MailTests
         Assert.Empty(next.MailInfos!);
         Assert.Equal(400, negative.Result.StatusCode);
     }
+
+    /// <summary>The welcome mails expire within 30 days: after that their attachments are gone, taken one by one or all at once.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_expired_mails_attachments_are_never_taken(bool all)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var welcome = (await new OpenMailRequest().SendAsync()).MailInfos!.Single(mail => mail.Attachments!.Any(stack => stack.ItemKey == 100));
+        service.Clock.Advance(TimeSpan.FromDays(31));
+        await service.SignInGuestAsync();
+        var before = await service.StoredDocumentAsync(userId);
+
+        var confirmed = await new MailConfirmRequest { MailId = all ? null : welcome.Id, IsAllConfirm = all }.SendAsync();
+
+        Assert.Equal(all ? 200 : 404, confirmed.Result.StatusCode);
+        Assert.Null(confirmed.RewardResult);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
+
+    [Fact]
+    public async Task Confirming_all_mails_gives_each_attachment_once()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            await service.Backend.Mails.RemoveAllAsync(session, userId);
+            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "gift-a", CreateTime = now, ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 7), ItemStack.Build(102, 3)] });
+            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "gift-b", CreateTime = now.AddMinutes(-1), ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 11)] });
+            return 0;
+        });
+        var before = await service.StoredUserAsync(userId);
+
+        var all = await new MailConfirmRequest { IsAllConfirm = true }.SendAsync();
+
+        Assert.True(all.IsSuccess);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal((before.GetItemCount(100) + 18, before.GetItemCount(102) + 3), (stored.GetItemCount(100), stored.GetItemCount(102)));
+        Assert.Equal([ItemStack.Build(100, 7), ItemStack.Build(102, 3), ItemStack.Build(100, 11)], all.RewardResult!.GetFinalItemStacks());
+    }
 }
