@@ -178,11 +178,11 @@ public sealed class ProgressTests
         Assert.Equal(status == 200 ? 1 : 0, (await service.StoredUserAsync(userId)).DailyQuests!.ProgressStep);
     }
 
-    /// <summary>Mission 1 opens at level 2 and pays 300 Gold.</summary>
+    /// <summary>Mission 1 opens at level 2 and pays 300 Gold, once.</summary>
     [Theory]
     [InlineData(1, 409)]
     [InlineData(2, 200)]
-    public async Task A_mission_reward_is_taken_only_from_the_missions_level_on(int level, int status)
+    public async Task A_mission_reward_is_taken_once_and_only_from_the_missions_level_on(int level, int status)
     {
         await using var service = await TestService.StartAsync();
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
@@ -190,8 +190,10 @@ public sealed class ProgressTests
         var goldBefore = (await service.StoredUserAsync(userId)).GetItemCount(100);
 
         var taken = await new TakeMissionRewardRequest { MissionKey = 1 }.SendAsync();
+        var again = await new TakeMissionRewardRequest { MissionKey = 1 }.SendAsync();
 
         Assert.Equal(status, taken.Result.StatusCode);
+        Assert.Equal(409, again.Result.StatusCode);
         Assert.Equal(goldBefore + (status == 200 ? 300 : 0), (await service.StoredUserAsync(userId)).GetItemCount(100));
     }
 
@@ -439,5 +441,44 @@ public sealed class ProgressTests
         Assert.Equal(after, connection.GetChargeKeyCount(Now()).Count);
         Assert.Equal(after, UserDao.Instance.User!.GetItemCount(SpecialItemKeys.Fatigue));
         Assert.Equal(after, (await service.StoredUserAsync(userId)).GetItemCount(SpecialItemKeys.Fatigue));
+    }
+
+    /// <summary>The bonus idle ad pays the idle reward of 300 minutes away, the same that the idle window shows after 300 minutes.</summary>
+    [Fact]
+    public async Task The_bonus_idle_ad_pays_the_idle_reward_of_its_minutes()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new IdleOpenRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromMinutes(300));
+        var shown = await new IdleOpenRequest().SendAsync();
+        var goldBefore = (await service.StoredUserAsync(userId)).GetItemCount(100);
+
+        var bonus = await new AdRewardRequest { AdType = AdType.BonusIdleReward }.SendAsync();
+
+        Assert.True(bonus.IsSuccess, bonus.Result.GetErrorString());
+        Assert.NotEmpty(shown.RewardItems!);
+        Assert.Equal(shown.RewardItems, bonus.RewardResult!.GetFinalItemStacks());
+        var gold = shown.RewardItems!.Where(static stack => stack.ItemKey == 100).Sum(static stack => stack.Count);
+        Assert.Equal(goldBefore + gold, (await service.StoredUserAsync(userId)).GetItemCount(100));
+    }
+
+    /// <summary>The daily champion ad plays once a day and gives the champion the lobby offered, one card of it.</summary>
+    [Fact]
+    public async Task The_daily_champion_ad_gives_the_offered_champion_once_a_day()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var offered = (await new EnterLobbyRequest().SendAsync()).DailyChampion!;
+        var before = (await service.StoredUserAsync(userId)).GetItemCount(offered.ItemKey);
+
+        var taken = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+        var again = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+
+        Assert.True(taken.IsSuccess, taken.Result.GetErrorString());
+        Assert.Equal([ItemStack.Build(offered.ItemKey, 1)], taken.RewardResult!.GetFinalItemStacks());
+        Assert.Equal(409, again.Result.StatusCode);
+        Assert.Equal(before + 1, (await service.StoredUserAsync(userId)).GetItemCount(offered.ItemKey));
+        Assert.Equal(before + 1, UserDao.Instance.User!.GetItemCount(offered.ItemKey));
     }
 }
