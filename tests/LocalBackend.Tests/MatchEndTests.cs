@@ -353,6 +353,28 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(2, (await service.StoredUserAsync(userId)).AdventureSubs!.LastChapNo);
     }
 
+    /// <summary>The second act opens at level 4: its first chapter, next after the first act, is granted only from that level on.</summary>
+    [Theory]
+    [InlineData(3, 409)]
+    [InlineData(4, 200)]
+    public async Task A_client_hosted_chapter_is_granted_only_from_its_level_on(int level, int status)
+    {
+        var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.SetLevelExp(level, user.LeagueExp);
+            (user.AdventureSubs!.LastActNo, user.AdventureSubs.LastChapNo) = (1, 5);
+        });
+        var before = await service.StoredDocumentAsync(userId);
+
+        var report = await ReportAsync(await RegisterChapterAsync(userId, 2, 1), userId, won: true);
+
+        Assert.Equal(status, report.Result.StatusCode);
+        var adventure = (await service.StoredUserAsync(userId)).AdventureSubs!;
+        if (status == 409) Assert.Equal(before, await service.StoredDocumentAsync(userId));
+        else Assert.Equal((2, 1), (adventure.LastActNo, adventure.LastChapNo));
+    }
+
     [Fact]
     public async Task A_league_match_spends_a_battle_key_of_each_player_whose_refill_runs_from_then_and_a_custom_match_none()
     {
@@ -509,7 +531,7 @@ public sealed class MatchEndTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_client_hosted_mission_spends_a_try_on_every_battle_and_grants_its_rewards_only_on_its_first_win()
+    public async Task A_client_hosted_mission_spends_a_try_on_every_battle_grants_its_rewards_only_on_its_first_win_and_refuses_a_battle_past_the_tries()
     {
         var userId = (await service.SignInGuestAsync("device-a")).UserAccess!.User!.Id!;
         await service.ChangeStoredUserAsync(userId, user => user.SetLevelExp(2, 100));
@@ -530,6 +552,12 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal([1], user.GetClearMissions());
         Assert.Equal(3, user.MissionSubs!.TryCount);
         Assert.Equal(Jsons.Serialize(afterWin.Items), Jsons.Serialize(user.Items));
+
+        // The day has three tries: a fourth battle is refused and changes nothing.
+        var spent = await service.StoredDocumentAsync(userId);
+        var past = await ReportAsync(await RegisterMissionAsync(userId, 1), userId, won: false);
+        Assert.Equal(409, past.Result.StatusCode);
+        Assert.Equal(spent, await service.StoredDocumentAsync(userId));
     }
 
     [Fact]
