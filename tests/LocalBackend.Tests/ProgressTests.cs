@@ -443,7 +443,10 @@ public sealed class ProgressTests
         Assert.Equal(after, (await service.StoredUserAsync(userId)).GetItemCount(SpecialItemKeys.Fatigue));
     }
 
-    /// <summary>The bonus idle ad pays the idle reward of 300 minutes away, the same that the idle window shows after 300 minutes.</summary>
+    /// <summary>
+    /// The bonus idle ad pays the idle reward of 300 minutes away, the same that the idle window shows after 300 minutes,
+    /// whatever time the player has been away when the ad is watched.
+    /// </summary>
     [Fact]
     public async Task The_bonus_idle_ad_pays_the_idle_reward_of_its_minutes()
     {
@@ -452,6 +455,7 @@ public sealed class ProgressTests
         await new IdleOpenRequest().SendAsync();
         service.Clock.Advance(TimeSpan.FromMinutes(300));
         var shown = await new IdleOpenRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromMinutes(60));
         var goldBefore = (await service.StoredUserAsync(userId)).GetItemCount(100);
 
         var bonus = await new AdRewardRequest { AdType = AdType.BonusIdleReward }.SendAsync();
