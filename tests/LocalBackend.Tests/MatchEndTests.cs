@@ -415,6 +415,10 @@ public sealed class MatchEndTests : IAsyncLifetime
     [Fact]
     public async Task A_double_reward_ad_gives_the_stackable_rewards_of_the_players_last_match_end_of_its_kind_once()
     {
+        // The league's win and loss boxes are set to hold 50 Gold and an emoticon, a cosmetic a player holds only once.
+        const int Emoticon = 7101;
+        static PreviewItemPackageComponent Fixed(int itemKey, int count) => new() { IsFixed = true, ItemCategory = itemKey.ToString(), ItemCountMin = count, ItemCountMax = count };
+        service.Backend.Tables.Previews.Update(PreviewItemPackageSet.Build([.. new[] { 9001, 9003 }.Select(key => new PreviewItemPackage { BoxItemKey = key, Components = [Fixed(100, 50), Fixed(Emoticon, 1)] })]));
         var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
         var league = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
         var ended = await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(league), Result(league, (3, Stats(1, 0)), (1, Stats(1, 0))));
@@ -428,9 +432,10 @@ public sealed class MatchEndTests : IAsyncLifetime
         var adventureAgain = await new AdRewardRequest { AdType = AdType.AdventureDoubleReward }.SendAsync();
 
         static string Origins(IEnumerable<ItemStackComponent> components) => Jsons.Serialize(components.Select(static c => (c.Origin.ItemKey, c.Origin.Count)));
-        // The box's contents but the units and cosmetics, which are not given twice.
-        var boxed = ended!.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.RewardResult!.Components!
-            .Where(c => !service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type.IsNonStackItem()).ToList();
+        // The box's contents but the cosmetic, which is not given twice.
+        var opened = ended!.GetPlayerResult(GamerUtils.MakeGamerId(userId))!.RewardResult!.Components!;
+        Assert.Contains(opened, static c => c.Origin.ItemKey == Emoticon);
+        var boxed = opened.Where(c => !service.Backend.Tables.Items.GetItem(c.Origin.ItemKey)!.Type.IsNonStackItem()).ToList();
         Assert.NotEmpty(boxed);
         Assert.Equal(Origins(boxed), Origins(box.RewardResult!.Components!));
         // The ad doubles what the box gave, never the box itself drawn afresh.
