@@ -177,6 +177,36 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    /// <summary>
+    /// An enemy champion's stack count stands clear above her HP number, as the battle camera draws both: no digit box of
+    /// the count meets one of the number's or her bar's, and the count's orange shows in its digits' boxes.
+    /// </summary>
+    [WindowFact]
+    public async Task A_champion_s_stack_count_stands_clear_of_her_HP_number_and_bar()
+    {
+        var shot = Path.Combine(folder, "stack-count.png");
+        var lines = await RunScene("stack-count", shot);
+
+        var image = PngImage.Load(shot);
+        var count = Boxes(lines, "stack ");
+        var number = Boxes(lines, "hp ").Concat(Boxes(lines, "bar ")).ToList();
+        Assert.NotEmpty(count);
+        Assert.NotEmpty(number);
+        foreach (var (_, digit) in count)
+        {
+            foreach (var (_, other) in number)
+            {
+                var apart = digit.Right <= other.Left || digit.Left >= other.Right || digit.Bottom <= other.Top || digit.Top >= other.Bottom;
+                Assert.True(apart, $"The stack count's digit {digit} runs over {other} of the champion's HP number or bar.");
+            }
+            var orange = 0;
+            for (var y = (int)digit.Top; y < (int)MathF.Ceiling(digit.Bottom); y++)
+            for (var x = (int)digit.Left; x < (int)MathF.Ceiling(digit.Right); x++)
+                if (image[x, y] is { R: > 200, G: > 100 and < 190, B: < 110 }) orange++;
+            Assert.True(orange >= 6, $"Only {orange} pixels of the stack count's digit {digit} show its orange.");
+        }
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // The window host draws the scene into the shot and prints what it placed where; its errors go with a failure.

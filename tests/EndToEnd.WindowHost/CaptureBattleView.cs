@@ -96,8 +96,8 @@ public class CaptureBattleView : HostedBattleCapture<Battle3DControl>
     // The light moves a frame after it is set; a few frames more for the shot to show it.
     private const float LightSeconds = 0.2f;
 
-    // The screen box of a rectangle standing in the world.
-    private static void PrintBox(string what, uint uid, Engine.UI.RectTransform rect)
+    /// <summary>Prints the screen box of a rectangle standing in the world: "what uid left top right bottom".</summary>
+    internal static void PrintBox(string what, uint uid, Engine.UI.RectTransform rect)
     {
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);

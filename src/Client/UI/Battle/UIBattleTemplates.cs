@@ -77,7 +77,7 @@ public static class UIBattleTemplates
         Templates.Register(UIBattleScene.Folder + UIBattlePlayerSlot.ManaRecoveryEffect, () => FadeBurst(UIBattlePlayerSlot.ManaRecoveryEffect, new Color(0.55f, 0.85f, 1f, 0.7f), ManaBarSize + new Vector2(24f, 24f)));
         Templates.Register(UIBattleScene.Folder + "UnitBillboardDigit_fainuke", () => BillboardDigit("UnitBillboardDigit_fainuke", new Color(1f, 0.6f, 0.2f)));
         Templates.Register(UIBattleScene.Folder + HpBar.NORMAL_HP_BAR_NAME, () => Bar(HpBar.NORMAL_HP_BAR_NAME, new Vector2(100f, 12f), false));
-        Templates.Register(UIBattleScene.Folder + HpBar.HERO_HP_BAR_NAME, () => Bar(HpBar.HERO_HP_BAR_NAME, new Vector2(130f, 16f), true));
+        Templates.Register(UIBattleScene.Folder + HpBar.HERO_HP_BAR_NAME, () => Bar(HpBar.HERO_HP_BAR_NAME, HeroBarSize, true));
         Templates.Register(UIBattleScene.Folder + HpBar.TOWER_HP_BAR_NAME, () => Bar(HpBar.TOWER_HP_BAR_NAME, new Vector2(160f, 18f), true));
     }
 
@@ -568,15 +568,19 @@ public static class UIBattleTemplates
         return rect.gameObject;
     }
 
-    /// <summary>A stack count over a unit's head, in world space, above where its HP bar stands.</summary>
+    /// <summary>
+    /// A stack count over a unit's head, in world space: above where its HP bar stands, and above the HP number a
+    /// champion's bar carries (the units that count stacks are champions).
+    /// </summary>
     private static GameObject BillboardDigit(string name, Color color)
     {
         var rect = RectTransform.Create(name);
         rect.sizeDelta = new Vector2(80f, 40f);
         rect.transform.localScale = new Vector3(BarScale, BarScale, BarScale);
         var digit = rect.gameObject.AddComponent<UnitBillboardDigit>();
-        var row = Box("Row", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 40f), new Vector2(0f, 36f));
-        digit.imageText = Digits(row, AtlasType.HPBAR, 1.2f);
+        var rowY = HpNumberTop(HeroBarSize) + CountGap + DigitSpriteHeight * CountDigitScale / 2f;
+        var row = Box("Row", rect.transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 40f), new Vector2(0f, rowY));
+        digit.imageText = Digits(row, AtlasType.HPBAR, CountDigitScale);
         digit.imageText.SetColor(color);
         return rect.gameObject;
     }
@@ -607,6 +611,22 @@ public static class UIBattleTemplates
     // Metres per reference unit of the bars and the stack counts over them: sized for the battle camera's distance, so
     // that a far tower's HP digits stay tall enough to read.
     private const float BarScale = 0.019f;
+
+    // A champion's bar; the stack counts over champions stand above its HP number.
+    private static readonly Vector2 HeroBarSize = new(130f, 16f);
+
+    // The bars' digit sprites' height; the HP number's box stands this many bar heights above the bar, its digits' sprites
+    // scaled by a bar height over 11.
+    private const float DigitSpriteHeight = 32f;
+    private const float HpNumberRaise = 1.3f;
+    private const float HpDigitsPerBarHeight = 1f / 11f;
+
+    // A stack count's digits' scale, and the gap between their sprites and the HP number's below.
+    private const float CountDigitScale = 1.2f;
+    private const float CountGap = 2f;
+
+    // Where the tops of a bar's HP digits' sprites stand above the bar's centre, in reference units.
+    private static float HpNumberTop(Vector2 size) => size.Y * (0.5f + HpNumberRaise) + DigitSpriteHeight * size.Y * HpDigitsPerBarHeight / 2f;
 
     /// <summary>A bar in world space: 100 reference units are 1.9 metres; the level badge stands left of the bar, the HP number above.</summary>
     private static GameObject Bar(string name, Vector2 size, bool withHp)
@@ -640,9 +660,9 @@ public static class UIBattleTemplates
         simple.gameObject.SetActive(false);
         if (withHp)
         {
-            var hp = Box("Hp", main.transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y * 2f), new Vector2(0f, size.Y * 1.3f));
+            var hp = Box("Hp", main.transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y * 2f), new Vector2(0f, size.Y * HpNumberRaise));
             // Its digits' sprites nearly three bar heights tall, their strokes clear of the bar below.
-            bar.hpText = Digits(hp, AtlasType.HPBAR, size.Y / 11f);
+            bar.hpText = Digits(hp, AtlasType.HPBAR, size.Y * HpDigitsPerBarHeight);
         }
         return rect.gameObject;
     }
