@@ -178,32 +178,39 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
     }
 
     /// <summary>
-    /// An enemy champion's stack count stands clear above her HP number, as the battle camera draws both: no digit box of
-    /// the count meets one of the number's or her bar's, and the count's orange shows in its digits' boxes.
+    /// The stack counts over an enemy champion, towers and castle stand clear above their HP numbers, as the battle camera
+    /// draws them: no digit box of a count meets one of its unit's HP number, bar or other count, and each count's colour
+    /// (the champion's own orange, the damage modifier effect's green) shows in its digits' boxes.
     /// </summary>
     [WindowFact]
-    public async Task A_champion_s_stack_count_stands_clear_of_her_HP_number_and_bar()
+    public async Task The_stack_counts_over_a_champion_towers_and_castle_stand_clear_of_their_HP_numbers_and_bars()
     {
         var shot = Path.Combine(folder, "stack-count.png");
         var lines = await RunScene("stack-count", shot);
 
         var image = PngImage.Load(shot);
-        var count = Boxes(lines, "stack ");
-        var number = Boxes(lines, "hp ").Concat(Boxes(lines, "bar ")).ToList();
-        Assert.NotEmpty(count);
-        Assert.NotEmpty(number);
-        foreach (var (_, digit) in count)
+        var counts = new[] { ("stack ", (Func<(byte R, byte G, byte B), bool>)IsCountOrange), ("effect ", IsCountGreen) };
+        var all = counts.SelectMany(c => Boxes(lines, c.Item1).Select(b => (b.Uid, b.Box, Kind: c.Item1))).ToList();
+        var numbers = Boxes(lines, "hp ").Concat(Boxes(lines, "bar ")).ToList();
+        Assert.NotEmpty(numbers);
+        foreach (var (prefix, isColour) in counts)
         {
-            foreach (var (_, other) in number)
+            var digits = Boxes(lines, prefix);
+            Assert.NotEmpty(digits);
+            foreach (var (uid, digit) in digits)
             {
-                var apart = digit.Right <= other.Left || digit.Left >= other.Right || digit.Bottom <= other.Top || digit.Top >= other.Bottom;
-                Assert.True(apart, $"The stack count's digit {digit} runs over {other} of the champion's HP number or bar.");
+                var others = numbers.Where(n => n.Uid == uid).Select(static n => n.Box).Concat(all.Where(c => c.Uid == uid && c.Kind != prefix).Select(static c => c.Box));
+                foreach (var other in others)
+                {
+                    var apart = digit.Right <= other.Left || digit.Left >= other.Right || digit.Bottom <= other.Top || digit.Top >= other.Bottom;
+                    Assert.True(apart, $"The {prefix.Trim()} count's digit {digit} over {uid} runs over {other}.");
+                }
+                var coloured = 0;
+                for (var y = (int)digit.Top; y < (int)MathF.Ceiling(digit.Bottom); y++)
+                for (var x = (int)digit.Left; x < (int)MathF.Ceiling(digit.Right); x++)
+                    if (x >= 0 && y >= 0 && x < image.Width && y < image.Height && isColour(image[x, y])) coloured++;
+                Assert.True(coloured >= 6, $"Only {coloured} pixels of the {prefix.Trim()} count's digit {digit} over {uid} show its colour.");
             }
-            var orange = 0;
-            for (var y = (int)digit.Top; y < (int)MathF.Ceiling(digit.Bottom); y++)
-            for (var x = (int)digit.Left; x < (int)MathF.Ceiling(digit.Right); x++)
-                if (image[x, y] is { R: > 200, G: > 100 and < 190, B: < 110 }) orange++;
-            Assert.True(orange >= 6, $"Only {orange} pixels of the stack count's digit {digit} show its orange.");
         }
     }
 
@@ -267,6 +274,11 @@ public sealed class BattleViewWindowTests(XvfbDisplay display) : IClassFixture<X
     private static bool IsOwnBlue((byte R, byte G, byte B) c) => c.B > c.R + 50 && c.B > c.G + 20;
 
     private static bool IsEnemyRed((byte R, byte G, byte B) c) => c.R > c.G + 50 && c.R > c.B + 50;
+
+    // Fainuke's count (1, 0.6, 0.2) and the poison effect's green count, lit or not.
+    private static bool IsCountOrange((byte R, byte G, byte B) c) => c is { R: > 200, G: > 100 and < 190, B: < 110 };
+
+    private static bool IsCountGreen((byte R, byte G, byte B) c) => c.G > c.R + 40 && c.G > c.B + 40;
 
     /// <summary>Some pixel within a few pixels of the point has the side's colour.</summary>
     private static void AssertTinted(PngImage image, Vector2 point, Func<(byte R, byte G, byte B), bool> isSide, string what, int radius = 3)

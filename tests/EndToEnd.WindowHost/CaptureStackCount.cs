@@ -6,22 +6,30 @@ using Data;
 using Engine.Loop;
 using UI.Battle;
 using VornNet.Common.External.Models;
+using UnitType = Data.UnitType;
 
 namespace EndToEnd.WindowHost;
 
 /// <summary>
-/// A champion's stack count over its head, through the battle camera, in a match this client hosts against the bot with
-/// Fainuke (whose passive counts its attack stacks over its head) as the bot's champion, whose bar carries its HP
-/// number: once the battle runs, the bot stops playing and the host puts her on the enemy half; once her count shows it
-/// prints, in that frame, the screen box of each digit of the count ("stack uid left top right bottom"), of her HP
-/// number ("hp uid ...") and of her bar ("bar uid ..."), in pixels from the top-left corner, takes the shot and quits.
+/// The stack counts over units, through the battle camera, in a match this client hosts against the bot with Fainuke
+/// (whose passive counts its attack stacks over its head) as the bot's champion, whose bar carries its HP number: once
+/// the battle runs, the bot stops playing and the host puts her on the enemy half; once her count shows, her view and
+/// those of the bot's towers and castle are told of a damage modifier's stack, whose effect carries its count. Then it
+/// prints, in one frame, the screen box of each digit of her count ("stack uid left top right bottom"), of each effect's
+/// count ("effect uid ..."), of each HP number ("hp uid ...") and of each bar ("bar uid ..."), in pixels from the
+/// top-left corner, takes the shot and quits.
 /// </summary>
 public sealed class CaptureStackCount : HostedBattleCapture<Battle3DControl>
 {
     /// <summary>Fainuke, whose passive stacks show a count over her head.</summary>
     public const int Champion = 1013;
 
-    // Real seconds after the count shows: its digits laid out and drawn.
+    /// <summary>The damage modifier's stack put on the bot's champion, towers and castle, and the effect that carries it.</summary>
+    public const int EffectCount = 8;
+    // Green: a colour that neither the champion's count nor the HP numbers have.
+    public const string CountEffect = "FX_DamagePlus_Poison";
+
+    // Real seconds after a count shows: its digits laid out and drawn.
     private const float SettleSeconds = 0.3f;
 
     protected override Battle3DControl MakeControl() => new();
@@ -76,15 +84,33 @@ public sealed class CaptureStackCount : HostedBattleCapture<Battle3DControl>
                 break;
             case 3:
                 if (Time.time - stepTime < SettleSeconds) return;
+                foreach (var view in Counted(control)) view.character!.OnModifyDamageValueStackEffect!(StatusValueType.IncreaseDamageValue, EffectCount, CountEffect);
+                Next();
+                break;
+            case 4:
+                if (Time.time - stepTime < SettleSeconds) return;
                 var champion = EnemyChampion(control)!;
-                foreach (var digit in scene.GetBillboardDigit(champion.uid, StatusValueType.IncreaseAttackValue)!.imageText!.images.Where(static i => i.gameObject.activeInHierarchy))
-                    CaptureBattleView.PrintBox("stack", champion.uid, digit.rectTransform);
-                var bar = Engine.EngineObject.FindObjectsOfType<HpBar>().Single(b => ReferenceEquals(b._unit, champion));
-                foreach (var digit in bar.hpText!.images.Where(static i => i.gameObject.activeInHierarchy)) CaptureBattleView.PrintBox("hp", champion.uid, digit.rectTransform);
-                CaptureBattleView.PrintBox("bar", champion.uid, bar.bg!.rectTransform);
+                Print("stack", champion.uid, scene.GetBillboardDigit(champion.uid, StatusValueType.IncreaseAttackValue)!.imageText!);
+                foreach (var view in Counted(control))
+                {
+                    var uid = view.character!.uid;
+                    Print("effect", uid, view.stackEffects[StatusValueType.IncreaseDamageValue].Digit!.imageText!);
+                    var bar = Engine.EngineObject.FindObjectsOfType<HpBar>().Single(b => ReferenceEquals(b._unit, view.character));
+                    Print("hp", uid, bar.hpText!);
+                    CaptureBattleView.PrintBox("bar", uid, bar.bg!.rectTransform);
+                }
                 Finish();
                 break;
         }
+    }
+
+    // The views of the bot's champion, towers and castle.
+    private static IEnumerable<ClientCharacter> Counted(Battle3DControl control) => control.clientCharacters.Values
+        .Where(static v => v.character is { gamerId: BattleBackdrop.Bot, status.unitType: UnitType.Hero or UnitType.Tower or UnitType.Castle } c && c.IsAlive());
+
+    private static void Print(string what, uint uid, JImageText digits)
+    {
+        foreach (var digit in digits.images.Where(static i => i.gameObject.activeInHierarchy)) CaptureBattleView.PrintBox(what, uid, digit.rectTransform);
     }
 
     // The client's mirror of the bot's champion.

@@ -78,7 +78,7 @@ public static class UIBattleTemplates
         Templates.Register(UIBattleScene.Folder + "UnitBillboardDigit_fainuke", () => BillboardDigit("UnitBillboardDigit_fainuke", new Color(1f, 0.6f, 0.2f)));
         Templates.Register(UIBattleScene.Folder + HpBar.NORMAL_HP_BAR_NAME, () => Bar(HpBar.NORMAL_HP_BAR_NAME, new Vector2(100f, 12f), false));
         Templates.Register(UIBattleScene.Folder + HpBar.HERO_HP_BAR_NAME, () => Bar(HpBar.HERO_HP_BAR_NAME, HeroBarSize, true));
-        Templates.Register(UIBattleScene.Folder + HpBar.TOWER_HP_BAR_NAME, () => Bar(HpBar.TOWER_HP_BAR_NAME, new Vector2(160f, 18f), true));
+        Templates.Register(UIBattleScene.Folder + HpBar.TOWER_HP_BAR_NAME, () => Bar(HpBar.TOWER_HP_BAR_NAME, TowerBarSize, true));
     }
 
     // ---- the HUD root ----
@@ -425,14 +425,14 @@ public static class UIBattleTemplates
         return button;
     }
 
-    /// <summary>A sprite-digit number centred in its box, scaled from the atlas's digit size.</summary>
-    private static JImageText Digits(RectTransform box, AtlasType atlas, float scale)
+    /// <summary>A sprite-digit number in its box (centred unless told otherwise), scaled from the atlas's digit size.</summary>
+    private static JImageText Digits(RectTransform box, AtlasType atlas, float scale, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var row = RectTransform.Create("Digits", box.transform);
         row.Stretch();
         row.transform.localScale = new Vector3(scale, scale, 1f);
         var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
-        group.childAlignment = TextAnchor.MiddleCenter;
+        group.childAlignment = alignment;
         group.childControlWidth = group.childControlHeight = false;
         group.childForceExpandWidth = group.childForceExpandHeight = false;
         group.spacing = -2f;
@@ -586,8 +586,9 @@ public static class UIBattleTemplates
     }
 
     /// <summary>
-    /// The stack count an effect carries: its own world canvas over the unit, facing the camera, in the
-    /// effect's colour; its digits are about the size of an HP bar's.
+    /// The stack count an effect carries: its own world canvas over the unit, facing the camera, in the effect's colour,
+    /// right of the carrier's head point, clear of the widest bar and HP number shown there (a tower's), so no HP number,
+    /// champion's own count or top panel hides it; its digits are about the size of a tower's HP digits.
     /// </summary>
     public static FX_BillboardDigit EffectDigit(Transform effect, Color color)
     {
@@ -597,12 +598,15 @@ public static class UIBattleTemplates
         rect.gameObject.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
         var digit = rect.gameObject.AddComponent<FX_BillboardDigit>();
         digit.scale = EffectDigitScale;
-        digit.imageText = Digits(rect, AtlasType.HPBAR, 1f);
+        // Its number starts at its box's left edge, half the box from its centre.
+        digit.besideHead = (TowerBarSize.X / 2f + CountGap) * BarScale + rect.sizeDelta.X / 2f * EffectDigitScale;
+        digit.imageText = Digits(rect, AtlasType.HPBAR, 1f, TextAnchor.MiddleLeft);
         digit.imageText.SetColor(color);
         return digit;
     }
 
-    // Above the effect's aura and a champion's head; about two and a half times an HP bar's digit, so the count reads in a crowd.
+    // Where the count stands on a carrier without a head point: above the effect's aura. Its digits a little larger than a
+    // tower's HP digits, so the count reads in a crowd.
     private const float EffectDigitHeight = 3f;
     private const float EffectDigitScale = 0.035f;
 
@@ -612,8 +616,9 @@ public static class UIBattleTemplates
     // that a far tower's HP digits stay tall enough to read.
     private const float BarScale = 0.019f;
 
-    // A champion's bar; the stack counts over champions stand above its HP number.
+    // A champion's bar, and a tower's and castle's; the stack counts stand clear of their HP numbers.
     private static readonly Vector2 HeroBarSize = new(130f, 16f);
+    private static readonly Vector2 TowerBarSize = new(160f, 18f);
 
     // The bars' digit sprites' height; the HP number's box stands this many bar heights above the bar, its digits' sprites
     // scaled by a bar height over 11.
@@ -621,9 +626,9 @@ public static class UIBattleTemplates
     private const float HpNumberRaise = 1.3f;
     private const float HpDigitsPerBarHeight = 1f / 11f;
 
-    // A stack count's digits' scale, and the gap between their sprites and the HP number's below.
+    // A champion's stack count's digits' scale, and the gap between a count and the bar or number beside it.
     private const float CountDigitScale = 1.2f;
-    private const float CountGap = 2f;
+    private const float CountGap = 6f;
 
     // Where the tops of a bar's HP digits' sprites stand above the bar's centre, in reference units.
     private static float HpNumberTop(Vector2 size) => size.Y * (0.5f + HpNumberRaise) + DigitSpriteHeight * size.Y * HpDigitsPerBarHeight / 2f;
