@@ -184,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // With shadows on, the depth from the main light of the solid shapes that cast first (those out of view too, whose
-    // shadows may reach into it), each at its kind's coarsest level. Then the solid shapes, then each kind's outlines (its back faces, grown a
+    // shadows may fall on a solid shape in it), each at its kind's coarsest level. Then the solid shapes, then each kind's outlines (its back faces, grown a
     // little, behind the shape): the depth test leaves only the rim round each shape, and the pixels behind a shape are
     // never shaded; then the blended ones in their order, after the solid ones, not hiding each other, a call per run of
     // one mesh and one look, without cast shadows. Shapes out of view are left out. The depth mask is left off for what
@@ -206,10 +206,14 @@ internal sealed class SceneRenderer : IDisposable
             var reach = kind.BoundingRadius * grow * stretch;
             var seen = bounds.Sees(localToWorld.Translation, reach, out var pixels);
             var level = seen ? kind.For(pixels / (kind.BoundingRadius * grow)) : null;
-            if (casting && !look.IsBlended && shape.shadowCastingMode == ShadowCastingMode.On)
+            if (casting && !look.IsBlended)
             {
-                shadowMap.Include(WorldSpace.ToRaylib(localToWorld.Translation), kind.BoundingRadius * stretch);
-                kind.Casters.Add(WorldSpace.ToRaylibModel(kind.Casters.MeshToLocal, localToWorld), look.Color);
+                if (seen) shadowMap.Receive(localToWorld);
+                if (shape.shadowCastingMode == ShadowCastingMode.On)
+                {
+                    shadowMap.Include(WorldSpace.ToRaylib(localToWorld.Translation), kind.BoundingRadius * stretch);
+                    kind.Casters.Add(WorldSpace.ToRaylibModel(kind.Casters.MeshToLocal, localToWorld), look.Color);
+                }
             }
             if (level is null) continue;
             if (look.IsBlended)

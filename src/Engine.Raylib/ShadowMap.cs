@@ -7,7 +7,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The depth of the solid shapes seen from the main directional light, for hard cast shadows: the light's orthographic
 /// view is fitted each pass round the shapes that cast (in a battle, what stands on the field: its ground and water cast
-/// none), and their depth is drawn into a square depth texture the lighting shader compares against.
+/// none) over what the camera sees, and their depth is drawn into a square depth texture the lighting shader compares against.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -29,7 +29,9 @@ internal sealed class ShadowMap : IDisposable
     private uint framebuffer, depth;
     private bool unusable;
     private Matrix4x4 view;
-    private Vector3 low, high;
+    // The casters' bounds and the extent of the shapes in the camera's view, in the light's view.
+    private readonly List<(Vector3 Low, Vector3 High)> casters = new();
+    private Vector3 seenLow, seenHigh;
 
     /// <summary>The GPU's depth texture (0 before the first pass).</summary>
     public uint Depth => depth;
@@ -50,8 +52,9 @@ internal sealed class ShadowMap : IDisposable
         var forward = CastDirection(Vector3.Normalize(direction));
         var up = MathF.Abs(forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         view = Raymath.MatrixLookAt(Vector3.Zero, forward, up);
-        low = new Vector3(float.PositiveInfinity);
-        high = new Vector3(float.NegativeInfinity);
+        casters.Clear();
+        seenLow = new Vector3(float.PositiveInfinity);
+        seenHigh = new Vector3(float.NegativeInfinity);
         return true;
     }
 
@@ -71,16 +74,37 @@ internal sealed class ShadowMap : IDisposable
     public void Include(Vector3 centre, float radius)
     {
         var seen = Raymath.Vector3Transform(centre, view);
-        low = Vector3.Min(low, seen - new Vector3(radius));
-        high = Vector3.Max(high, seen + new Vector3(radius));
+        casters.Add((seen - new Vector3(radius), seen + new Vector3(radius)));
+    }
+
+    /// <summary>Takes a solid shape the camera sees, placed by <paramref name="localToWorld"/> (the engine's space), as one a shadow may fall on.</summary>
+    public void Receive(Matrix4x4 localToWorld)
+    {
+        // Every primitive lies within the unit cube round its origin.
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) - 0.5f, (corner >> 1 & 1) - 0.5f, (corner >> 2) - 0.5f);
+            var seen = Raymath.Vector3Transform(WorldSpace.ToRaylib(Vector3.Transform(local, localToWorld)), view);
+            seenLow = Vector3.Min(seenLow, seen);
+            seenHigh = Vector3.Max(seenHigh, seen);
+        }
     }
 
     /// <summary>
-    /// Fits the light's view round the casters gathered and starts drawing their depth; false (nothing started) when none
-    /// were gathered.
+    /// Fits the light's view round the casters gathered whose shadows can fall on what the camera sees (a caster beside
+    /// all of it across the light, such as one far above, would only stretch the view and coarsen every shadow) and
+    /// starts drawing their depth; false (nothing started) when there are none.
     /// </summary>
     public bool Begin()
     {
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
+        foreach (var (from, to) in casters)
+        {
+            if (from.X > seenHigh.X || to.X < seenLow.X || from.Y > seenHigh.Y || to.Y < seenLow.Y) continue;
+            low = Vector3.Min(low, from);
+            high = Vector3.Max(high, to);
+        }
         if (!(low.X <= high.X)) return false;
         var (left, right) = Span(low.X, high.X);
         var (bottom, top) = Span(low.Y, high.Y);

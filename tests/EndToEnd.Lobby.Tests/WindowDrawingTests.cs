@@ -139,9 +139,19 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
     // view: their edges would crawl from frame to frame.
     [WindowFact]
     public async Task A_caster_moving_out_of_view_leaves_the_shadow_in_view_as_it_was()
+        => await AssertSameCastShadowShots("cast-shadow-far", "cast-shadow-farther");
+
+    // A caster far above the view (a battle's new unit views stand 1000 units up before they come down) casts no shadow into
+    // it: the light's view must not stretch to take it in, which coarsened every shadow in view for those frames.
+    [WindowFact]
+    public async Task A_caster_far_above_the_view_leaves_the_shadow_in_view_as_it_was()
+        => await AssertSameCastShadowShots("cast-shadow", "cast-shadow-high");
+
+    // Shoots two cast-shadow scenes: the first shows the box's shadow, and the second every pixel as the first.
+    private async Task AssertSameCastShadowShots(string first, string second)
     {
         var shots = new List<PngImage>();
-        foreach (var scene in new[] { "cast-shadow-far", "cast-shadow-farther" })
+        foreach (var scene in new[] { first, second })
         {
             var shot = Path.Combine(folder, scene + ".png");
             var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, scene], env => env["DISPLAY"] = display.Name);

@@ -36,12 +36,16 @@ public static class CastShadowScene
     /// <summary>Where <see cref="Build"/>'s far casters stand, out of the camera's view: here and mirrored behind the camera.</summary>
     public static readonly Vector3 FarCaster = new(0f, 0.25f, 40f);
 
+    /// <summary>Where <see cref="Build"/>'s high caster stands, far above the camera's view, as a battle's new unit views do before they come down.</summary>
+    public static readonly Vector3 HighCaster = new(0f, 1000f, 0f);
+
     /// <summary>
     /// Builds the scene under the <paramref name="shadows"/> setting, its light at <paramref name="elevation"/> degrees
     /// casting at <paramref name="strength"/>; with <paramref name="farCasterShift"/>, two small boxes stand out of view too,
-    /// one behind the camera and one that far beyond <see cref="FarCaster"/>, so that the box stands amid the casters.
+    /// one behind the camera and one that far beyond <see cref="FarCaster"/>, so that the box stands amid the casters; with
+    /// <paramref name="highCaster"/>, a small box stands at <see cref="HighCaster"/>.
     /// </summary>
-    public static void Build(ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null)
+    public static void Build(ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null, bool highCaster = false)
     {
         QualitySettings.shadows = shadows;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -67,14 +71,16 @@ public static class CastShadowScene
         box.transform.position = BoxTop with { Y = BoxTop.Y / 2f };
         box.transform.localScale = new Vector3(1f, BoxTop.Y, 1f);
 
-        if (farCasterShift is not { } shift) return;
-        foreach (var position in new[] { FarCaster * new Vector3(1f, 1f, -1f), FarCaster + new Vector3(0f, 0f, shift) })
+        var others = new List<Vector3>();
+        if (farCasterShift is { } shift) others.AddRange([FarCaster * new Vector3(1f, 1f, -1f), FarCaster + new Vector3(0f, 0f, shift)]);
+        if (highCaster) others.Add(HighCaster);
+        foreach (var position in others)
         {
-            var far = new GameObject("Far").AddComponent<PrimitiveRenderer>();
-            far.primitiveType = PrimitiveType.Box;
-            far.color = Color.red;
-            far.transform.position = position;
-            far.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+            var other = new GameObject("Other").AddComponent<PrimitiveRenderer>();
+            other.primitiveType = PrimitiveType.Box;
+            other.color = Color.red;
+            other.transform.position = position;
+            other.transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
         }
     }
 }
