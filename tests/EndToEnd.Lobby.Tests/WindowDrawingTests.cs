@@ -147,6 +147,22 @@ public sealed class WindowDrawingTests(XvfbDisplay display) : IClassFixture<Xvfb
     public async Task A_caster_far_above_the_view_leaves_the_shadow_in_view_as_it_was()
         => await AssertSameCastShadowShots("cast-shadow", "cast-shadow-high");
 
+    // A caster out of view whose shadow falls into it (the top of a tall tower just off screen) stays in the light's view:
+    // leaving out the casters far from what the camera sees must not leave out those whose shadows reach it.
+    [WindowFact]
+    public async Task A_caster_out_of_view_casts_its_shadow_on_the_ground_in_view()
+    {
+        var shot = Path.Combine(folder, "cast-shadow-beside.png");
+        var (exit, output, error) = await DotnetProcess.RunAsync("EndToEnd.WindowHost.dll", [shot, "cast-shadow-beside"], env => env["DISPLAY"] = display.Name);
+        Assert.True(exit == 0, $"The window host ended with {exit}. {DotnetProcess.Describe(output, error)}");
+
+        var image = PngImage.Load(shot);
+        var project = CameraProjection(CastShadowScene.CameraPosition, CastShadowScene.CameraTarget, CastShadowScene.FieldOfView, CastShadowScene.Width, CastShadowScene.Height);
+        AssertArea(image, project(CastShadowScene.BesideShadowSpot), (61, 61, 61), "ground where the caster out of view casts its shadow", tolerance: 2);
+        AssertArea(image, project(CastShadowScene.BesideShadowSpot + new Vector3(0f, 0f, 1.2f)), (204, 204, 204), "ground beside that shadow", tolerance: 2);
+        AssertArea(image, project(CastShadowScene.ShadowSpot), (61, 61, 61), "ground where the box's top casts its shadow", tolerance: 2);
+    }
+
     // Shoots two cast-shadow scenes: the first shows the box's shadow, and the second every pixel as the first.
     private async Task AssertSameCastShadowShots(string first, string second)
     {

@@ -36,16 +36,25 @@ public static class CastShadowScene
     /// <summary>Where <see cref="Build"/>'s far casters stand, out of the camera's view: here and mirrored behind the camera.</summary>
     public static readonly Vector3 FarCaster = new(0f, 0.25f, 40f);
 
-    /// <summary>Where <see cref="Build"/>'s high caster stands, far above the camera's view, as a battle's new unit views do before they come down.</summary>
+    /// <summary>A small caster's place far above the camera's view, as a battle's new unit views stand before they come down.</summary>
     public static readonly Vector3 HighCaster = new(0f, 1000f, 0f);
+
+    /// <summary>
+    /// A small caster's place out of the camera's view, up the light from the ground beside the box, as the top of a tall
+    /// tower just off screen stands: a light at 45 degrees lays its shadow on the ground in view at <see cref="BesideShadowSpot"/>.
+    /// </summary>
+    public static readonly Vector3 BesideCaster = new(-12f, 12f, 2f);
+
+    /// <summary>Where the caster at <see cref="BesideCaster"/> casts its shadow on the ground.</summary>
+    public static Vector3 BesideShadowSpot => BesideCaster + new Vector3(BesideCaster.Y, -BesideCaster.Y, 0f);
 
     /// <summary>
     /// Builds the scene under the <paramref name="shadows"/> setting, its light at <paramref name="elevation"/> degrees
     /// casting at <paramref name="strength"/>; with <paramref name="farCasterShift"/>, two small boxes stand out of view too,
     /// one behind the camera and one that far beyond <see cref="FarCaster"/>, so that the box stands amid the casters; with
-    /// <paramref name="highCaster"/>, a small box stands at <see cref="HighCaster"/>.
+    /// <paramref name="smallCaster"/>, a small box stands there (such as <see cref="HighCaster"/>).
     /// </summary>
-    public static void Build(ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null, bool highCaster = false)
+    public static void Build(ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null, Vector3? smallCaster = null)
     {
         QualitySettings.shadows = shadows;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -73,7 +82,7 @@ public static class CastShadowScene
 
         var others = new List<Vector3>();
         if (farCasterShift is { } shift) others.AddRange([FarCaster * new Vector3(1f, 1f, -1f), FarCaster + new Vector3(0f, 0f, shift)]);
-        if (highCaster) others.Add(HighCaster);
+        if (smallCaster is { } small) others.Add(small);
         foreach (var position in others)
         {
             var other = new GameObject("Other").AddComponent<PrimitiveRenderer>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using EndToEnd.Scenes;
 using Engine;
 using Engine.Device;
@@ -49,7 +50,8 @@ internal static class HostScenes
         AddCastShadow("cast-shadow-low", "the cast-shadow scene under a light as low as a battle's sun, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.LowElevation);
         AddCastShadow("cast-shadow-far", "the cast-shadow scene with small boxes out of view before and behind it, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0f);
         AddCastShadow("cast-shadow-farther", "the cast-shadow-far scene with the far box before it 0.16 farther, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0.16f);
-        AddCastShadow("cast-shadow-high", "the cast-shadow scene with a small box 1000 units above it, out of view, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, highCaster: true);
+        AddCastShadow("cast-shadow-high", "the cast-shadow scene with a small box 1000 units above it, out of view, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, smallCaster: CastShadowScene.HighCaster);
+        AddCastShadow("cast-shadow-beside", "the cast-shadow scene with a small box out of view up the light, its shadow on the ground in view, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, smallCaster: CastShadowScene.BesideCaster);
         Add("canvas", "the UI probe scene, shot, then its button clicked; 0 only when the click raised the button's event", ProbeScene.Width, ProbeScene.Height, static () =>
         {
             UiProbeScene.RegisterSprites();
@@ -172,10 +174,10 @@ internal static class HostScenes
         });
     }
 
-    private static void AddCastShadow(string name, string description, ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null, bool highCaster = false)
+    private static void AddCastShadow(string name, string description, ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null, Vector3? smallCaster = null)
         => Add(name, description, CastShadowScene.Width, CastShadowScene.Height, () =>
         {
-            CastShadowScene.Build(shadows, strength, elevation, farCasterShift, highCaster);
+            CastShadowScene.Build(shadows, strength, elevation, farCasterShift, smallCaster);
             Shoot();
         });
 
