@@ -36,6 +36,9 @@ public static class CastShadowScene
     /// <summary>Where <see cref="Build"/>'s far casters stand, out of the camera's view: here and mirrored behind the camera.</summary>
     public static readonly Vector3 FarCaster = new(0f, 0.25f, 40f);
 
+    // The ground's length under the far casters: past the farther one.
+    private const float FarGroundLength = 96f;
+
     /// <summary>A small caster's place far above the camera's view, as a battle's new unit views stand before they come down.</summary>
     public static readonly Vector3 HighCaster = new(0f, 1000f, 0f);
 
@@ -51,7 +54,9 @@ public static class CastShadowScene
     /// <summary>
     /// Builds the scene under the <paramref name="shadows"/> setting, its light at <paramref name="elevation"/> degrees
     /// casting at <paramref name="strength"/>; with <paramref name="farCasterShift"/>, two small boxes stand out of view too,
-    /// one behind the camera and one that far beyond <see cref="FarCaster"/>, so that the box stands amid the casters; with
+    /// one behind the camera and one that far beyond <see cref="FarCaster"/>, so that the box stands amid the casters, and the
+    /// ground reaches out under them, as a battle's field does beyond the view (the light's view takes in only the casters
+    /// whose shadows can fall on the ground or the box); with
     /// <paramref name="smallCaster"/>, a small box stands there (such as <see cref="HighCaster"/>).
     /// </summary>
     public static void Build(ShadowQuality shadows, float strength, float elevation, float? farCasterShift = null, Vector3? smallCaster = null)
@@ -71,7 +76,7 @@ public static class CastShadowScene
         var ground = new GameObject("Ground").AddComponent<PrimitiveRenderer>();
         ground.primitiveType = PrimitiveType.Plane;
         ground.color = Ground;
-        ground.transform.localScale = new Vector3(8f, 1f, 8f);
+        ground.transform.localScale = new Vector3(8f, 1f, farCasterShift is null ? 8f : FarGroundLength);
         ground.shadowCastingMode = ShadowCastingMode.Off;
 
         var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();

@@ -48,7 +48,7 @@ internal static class HostScenes
         AddCastShadow("cast-shadow-off", "the cast-shadow scene with shadows turned off in the quality settings, shot", ShadowQuality.Disable, 1f, CastShadowScene.Elevation);
         AddCastShadow("cast-shadow-none", "the cast-shadow scene with the light's shadow strength 0, shot", ShadowQuality.HardOnly, 0f, CastShadowScene.Elevation);
         AddCastShadow("cast-shadow-low", "the cast-shadow scene under a light as low as a battle's sun, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.LowElevation);
-        AddCastShadow("cast-shadow-far", "the cast-shadow scene with small boxes out of view before and behind it, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0f);
+        AddCastShadow("cast-shadow-far", "the cast-shadow scene with small boxes out of view before and behind it, its ground reaching out under them, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0f);
         AddCastShadow("cast-shadow-farther", "the cast-shadow-far scene with the far box before it 0.16 farther, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, 0.16f);
         AddCastShadow("cast-shadow-high", "the cast-shadow scene with a small box 1000 units above it, out of view, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, smallCaster: CastShadowScene.HighCaster);
         AddCastShadow("cast-shadow-beside", "the cast-shadow scene with a small box out of view up the light, its shadow on the ground in view, shot", ShadowQuality.HardOnly, 1f, CastShadowScene.Elevation, smallCaster: CastShadowScene.BesideCaster);
