@@ -69,7 +69,7 @@ public static partial class Program
         }
 
         Console.WriteLine($"{Environment.ProcessorCount} cores; {playing.TotalSeconds} s of play per match");
-        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MB | Private max MB | Frame p99 ms (worst host) | Frame max ms | Match frame p99/max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
+        Console.WriteLine("| Matches | Ended | Matches/core | Ready p50 ms | Ready max ms | Peak RSS max MiB | Private max MiB | Frame p99 ms (worst host) | Frame max ms | Match frame p99/max ms | Sign-up p50/p99 ms | Ticket p50/p99 ms | Hand-off p50/max ms | Host CPU p50/max s |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         // Ctrl-C and SIGTERM end the run once the level has cleaned up (its hosts stopped, its folder removed): the
         // in-process back-end takes them for itself otherwise, stopping only its web host while the levels go on.
