@@ -145,6 +145,14 @@ internal static class HostScenes
             field.path = HostRun.path;
             HostRun.exitCode = () => File.Exists(FieldScene.ShotPath(HostRun.path, FieldScene.DayShot)) && field.done ? 0 : 4;
         });
+        Add("ground-seams", "every shipped map's bare ground from the field's camera at night, then by day, with the seams between its level rows; 0 once every map's shots are taken",
+            GroundSeamScene.Width, GroundSeamScene.Height, static () =>
+            {
+                var seams = Capture<GroundSeamScene>();
+                seams.window = HostRun.window;
+                seams.path = HostRun.path;
+                HostRun.exitCode = HostRun.Finished(FieldScene.ShotPath(HostRun.path, GroundSeamScene.DayLabel(Core.Map.BattleMaps.All[^1].mapKey)), () => seams.done);
+            });
         Add("request", "the Guest button signs in against the back-end (the shot is a folder); 0 after the sign-in or the maintenance popup's OK", RequestCanvas.Width, RequestCanvas.Height, static () =>
         {
             RequestCanvas.Configure(HostRun.backend!);

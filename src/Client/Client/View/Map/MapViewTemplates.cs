@@ -83,13 +83,19 @@ public static class MapViewTemplates
         return root;
     }
 
-    // One box per run of equal cells along x, at the cells' height; walls stand up from 0.
+    // The ground's tops, one flat sheet per run of equal cells along x at the cells' height, and the faces of its steps:
+    // a face only where a cell stands above its neighbour, or down to the floor at the field's edge. Two level cells
+    // meet with no face between them, so none lies buried along a seam where it would fight the next top for depth.
+    // The ground takes the shadows of what stands on it; casting its own costs a depth pass over the whole field.
     private static void Ground(Transform root, MapData data, float size)
     {
         var ground = FieldModel.Group(root, "Ground", Vector3.Zero);
-        var cells = (data.nodeData ?? []).Where(static n => n is { enable: true }).Select(static n => n!)
-            .GroupBy(static n => n.center.y).OrderBy(static g => g.Key);
-        foreach (var row in cells)
+        var enabled = (data.nodeData ?? []).Where(static n => n is { enable: true }).Select(static n => n!).ToList();
+        if (enabled.Count == 0) return;
+        var x0 = enabled.Min(static n => n.center.x);
+        var y0 = enabled.Min(static n => n.center.y);
+        var cells = new Dictionary<(int I, int J), GroundCell>();
+        foreach (var row in enabled.GroupBy(static n => n.center.y).OrderBy(static g => g.Key))
         {
             var ordered = row.OrderBy(static n => n.center.x).ToList();
             var start = 0;
@@ -99,17 +105,63 @@ public static class MapViewTemplates
                 var first = ordered[start];
                 var last = ordered[k - 1];
                 var (color, height) = Look(first);
-                var width = last.center.x - first.center.x + size;
-                var centre = new Vector3((first.center.x + last.center.x) * 0.5f, 0f, first.center.y);
                 var top = height > 0.05f ? height : 0f;
-                var bottom = -0.1f;
-                // The ground takes the shadows of what stands on it; casting its own costs a depth pass over the whole field.
-                FieldModel.Part(ground, "Cells", PrimitiveType.Box, centre with { Y = (top + bottom) * 0.5f }, new Vector3(width, top - bottom, size), color)
+                var centre = new Vector3((first.center.x + last.center.x) * 0.5f, top, first.center.y);
+                // Each sheet reaches a little past its cells: where two sheets meet at different corners, no pixel
+                // falls between their edges.
+                var overlap = size * SheetOverlap;
+                FieldModel.Part(ground, "Cells", PrimitiveType.Plane, centre, new Vector3(last.center.x - first.center.x + size + overlap, 1f, size + overlap), color)
                     .shadowCastingMode = ShadowCastingMode.Off;
+                foreach (var n in ordered.Skip(start).Take(k - start))
+                    cells[(Index(n.center.x, x0, size), Index(n.center.y, y0, size))] = new GroundCell(n.center.x, n.center.y, color, top);
                 start = k;
             }
         }
+        StepFaces(ground, cells, size, (0, -1), static c => (c.J, c.I));
+        StepFaces(ground, cells, size, (0, 1), static c => (c.J, c.I));
+        StepFaces(ground, cells, size, (-1, 0), static c => (c.I, c.J));
+        StepFaces(ground, cells, size, (1, 0), static c => (c.I, c.J));
     }
+
+    private static int Index(float coordinate, float origin, float size) => (int)MathF.Round((coordinate - origin) / size);
+
+    // The faces towards one neighbour of every cell above it, one per run of equal faces along the seam.
+    private static void StepFaces(Transform ground, Dictionary<(int I, int J), GroundCell> cells, float size, (int I, int J) toward,
+        Func<(int I, int J), (int Line, int Along)> order)
+    {
+        var faces = cells
+            .Select(c => (At: c.Key, Cell: c.Value, Low: cells.TryGetValue((c.Key.I + toward.I, c.Key.J + toward.J), out var next) ? next.Top : GroundFloor))
+            .Where(static f => f.Cell.Top > f.Low + HeightJitter)
+            .OrderBy(f => order(f.At)).ToList();
+        var across = toward.I == 0;
+        var start = 0;
+        for (var k = 1; k <= faces.Count; k++)
+        {
+            var (line, along) = order(faces[start].At);
+            if (k < faces.Count && order(faces[k].At) == (line, along + k - start) && faces[k].Cell.Color == faces[start].Cell.Color
+                && faces[k].Cell.Top == faces[start].Cell.Top && faces[k].Low == faces[start].Low) continue;
+            var first = faces[start];
+            var last = faces[k - 1];
+            var half = size * 0.5f;
+            var centre = new Vector3((first.Cell.X + last.Cell.X) * 0.5f + toward.I * half, (first.Cell.Top + first.Low) * 0.5f, (first.Cell.Y + last.Cell.Y) * 0.5f + toward.J * half);
+            var length = across ? last.Cell.X - first.Cell.X + size : last.Cell.Y - first.Cell.Y + size;
+            // A sheet faces up: tipped to face -z, then turned about the vertical to face its neighbour.
+            var turn = toward switch { (0, 1) => 180f, (1, 0) => -90f, (-1, 0) => 90f, _ => 0f };
+            FieldModel.Part(ground, "Step", PrimitiveType.Plane, centre, new Vector3(length, 1f, first.Cell.Top - first.Low), first.Cell.Color,
+                rotation: FieldModel.Yaw(turn) * FieldModel.Pitch(-90f)).shadowCastingMode = ShadowCastingMode.Off;
+            start = k;
+        }
+    }
+
+    // How deep the field's edge reaches below the level ground.
+    private const float GroundFloor = -0.1f;
+    // Heights closer than this are one level: the baked heights of one level differ in their last bits.
+    private const float HeightJitter = 0.001f;
+    // How far a top sheet reaches under its neighbours, as a share of a cell.
+    private const float SheetOverlap = 0.01f;
+
+    // A cell of the ground as drawn: its centre on the battle plane, its colour and the height of its top.
+    private readonly record struct GroundCell(float X, float Y, Color Color, float Top);
 
     private static (int Type, int Area, int Height) Key(Grid2DNode n) => ((int)n.type, n.area, (int)MathF.Round(n.height * 10f));
 
