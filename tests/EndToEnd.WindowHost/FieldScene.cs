@@ -23,8 +23,6 @@ public sealed class FieldScene : Behaviour
     public const int Width = 540;
     public const int Height = 960;
     public const string DayShot = "day";
-    private const int NightFrame = 10;
-    private const float LightStep = 0.1f;
 
     public static readonly Vector3 CameraPosition = new(0f, 34f, -26f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -4f);
@@ -43,7 +41,7 @@ public sealed class FieldScene : Behaviour
 
     private ClientMapObject? map;
     private ClientTreeObject? tree;
-    private int dayFrame = -1;
+    private readonly NightThenDay light = new(9);
 
     public RaylibWindow? window { get; set; }
 
@@ -116,32 +114,27 @@ public sealed class FieldScene : Behaviour
         map = FindObjectOfType<ClientMapObject>();
         tree = FindObjectsOfType<ClientTreeObject>().MinBy(static t => t.GetInstanceID());
         FindObjectOfType<ClientMapSpawnArea>()!.SetActive(false);
+        // The night from the second frame, its shot in the tenth.
+        light.Restart(1);
     }
 
     protected override void Update()
     {
-        if (Time.frameCount == 2) map!.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
-        // A fixed step per frame, so the pictures do not depend on the frame rate.
-        map!.battleLightControl.Update(LightStep);
-        if (Time.frameCount == NightFrame)
+        switch (light.Step(map!, Time.frameCount))
         {
-            window!.TakeScreenshot(path);
-        }
-        else if (Time.frameCount == NightFrame + 1)
-        {
-            // The screenshot is written after the frame is drawn: the tree falls and the day comes in the next one.
-            tree!.OnDestroyEvent(false);
-            map.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Day);
-            dayFrame = Time.frameCount + (int)MathF.Ceiling(5f / LightStep);
-        }
-        else if (Time.frameCount == dayFrame)
-        {
-            window!.TakeScreenshot(ShotPath(path, DayShot));
-        }
-        else if (dayFrame > 0 && Time.frameCount > dayFrame)
-        {
-            done = true;
-            Application.Quit();
+            case NightThenDay.Moment.NightShot:
+                window!.TakeScreenshot(path);
+                break;
+            case NightThenDay.Moment.DayComes:
+                tree!.OnDestroyEvent(false);
+                break;
+            case NightThenDay.Moment.DayShot:
+                window!.TakeScreenshot(ShotPath(path, DayShot));
+                break;
+            case NightThenDay.Moment.Over:
+                done = true;
+                Application.Quit();
+                break;
         }
     }
 }

@@ -21,8 +21,6 @@ public sealed class GroundSeamScene : Behaviour
 {
     public const int Width = FieldScene.Width;
     public const int Height = FieldScene.Height;
-    private const int NightFrames = 8;
-    private const float LightStep = 0.1f;
     // Points taken along each seam, spread over its level stretch.
     private const int PointsPerSeam = 4;
 
@@ -31,8 +29,7 @@ public sealed class GroundSeamScene : Behaviour
     private GameObject? view;
     private ClientMapObject? map;
     private Camera? camera;
-    private int startFrame;
-    private int dayFrame = -1;
+    private readonly NightThenDay light = new(8);
 
     public RaylibWindow? window { get; set; }
 
@@ -72,8 +69,7 @@ public sealed class GroundSeamScene : Behaviour
             if (p.X < 0f || p.X >= Width || p.Y < 2f || p.Y >= Height - 2f) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seam {layout.mapKey} {p.X:0.###} {p.Y:0.###}"));
         }
-        startFrame = Time.frameCount;
-        dayFrame = -1;
+        light.Restart(Time.frameCount);
     }
 
     // Points on the seams between two level walkable cells of one area, one row behind the other, clear of the water.
@@ -102,26 +98,17 @@ public sealed class GroundSeamScene : Behaviour
     protected override void Update()
     {
         if (map is null || layout is null) return;
-        // A fixed step per frame, so the pictures do not depend on the frame rate.
-        if (Time.frameCount == startFrame + 1) map.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
-        map.battleLightControl.Update(LightStep);
-        if (Time.frameCount == startFrame + NightFrames)
+        switch (light.Step(map, Time.frameCount))
         {
-            window!.TakeScreenshot(FieldScene.ShotPath(path, NightLabel(layout.mapKey)));
-        }
-        else if (Time.frameCount == startFrame + NightFrames + 1)
-        {
-            // The screenshot is written after the frame is drawn: the day comes in the next one.
-            map.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Day);
-            dayFrame = Time.frameCount + (int)MathF.Ceiling(5f / LightStep);
-        }
-        else if (Time.frameCount == dayFrame)
-        {
-            window!.TakeScreenshot(FieldScene.ShotPath(path, DayLabel(layout.mapKey)));
-        }
-        else if (dayFrame > 0 && Time.frameCount > dayFrame)
-        {
-            NextMap();
+            case NightThenDay.Moment.NightShot:
+                window!.TakeScreenshot(FieldScene.ShotPath(path, NightLabel(layout.mapKey)));
+                break;
+            case NightThenDay.Moment.DayShot:
+                window!.TakeScreenshot(FieldScene.ShotPath(path, DayLabel(layout.mapKey)));
+                break;
+            case NightThenDay.Moment.Over:
+                NextMap();
+                break;
         }
     }
 }
