@@ -141,13 +141,7 @@ public sealed class ShopTests
     public async Task A_personal_offer_costs_its_items_own_price_and_an_ended_period_must_be_refreshed_first()
     {
         await using var service = await TestService.StartAsync();
-        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
-        await service.ChangeStoredUserAsync(userId, user => user.Items![Gold] = 100_000);
-        await new UserInfoRequest().SendAsync();
-        await new OpenShopRequest().SendAsync();
-        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
-        var offer = ShopDao.Instance.UserShop.GetShopSlot(slotId)!.SlotItem!;
-        var (money, price) = ShopDao.Instance.GetSlotPrice(slotId);
+        var (userId, offer, money, price) = await OpenPersonalOfferAsync(service);
         var goldBefore = UserDao.Instance.User!.GetMoney(MoneyType.Gold);
 
         var bought = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, offer, false).SendAsync();
@@ -189,13 +183,7 @@ public sealed class ShopTests
     public async Task A_personal_purchase_of_more_than_the_offer_is_refused_and_writes_nothing()
     {
         await using var service = await TestService.StartAsync();
-        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
-        await service.ChangeStoredUserAsync(userId, user => user.Items![Gold] = 100_000);
-        await new UserInfoRequest().SendAsync();
-        await new OpenShopRequest().SendAsync();
-        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
-        var offer = ShopDao.Instance.UserShop.GetShopSlot(slotId)!.SlotItem!;
-        var (money, _) = ShopDao.Instance.GetSlotPrice(slotId);
+        var (userId, offer, money, _) = await OpenPersonalOfferAsync(service);
         var before = await service.StoredDocumentAsync(userId);
 
         var refused = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, ItemStack.Build(offer.ItemKey, offer.Count + 1), false).SendAsync();
@@ -267,5 +255,17 @@ public sealed class ShopTests
         Assert.Equal(409, bought.Result.StatusCode);
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
+
+    // A guest with gold to spare who has opened the shop, and the first slot of the personal card shop: its offer and price.
+    private static async Task<(string UserId, ItemStack Offer, MoneyType Money, int Price)> OpenPersonalOfferAsync(TestService service)
+    {
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![Gold] = 100_000);
+        await new UserInfoRequest().SendAsync();
+        await new OpenShopRequest().SendAsync();
+        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
+        var (money, price) = ShopDao.Instance.GetSlotPrice(slotId);
+        return (userId, ShopDao.Instance.UserShop.GetShopSlot(slotId)!.SlotItem!, money, price);
     }
 }
