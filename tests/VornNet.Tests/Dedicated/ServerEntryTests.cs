@@ -116,6 +116,23 @@ public sealed class ServerEntryTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_as_the_bot_before_the_host_spawned_it_is_refused_even_with_the_bot_s_session()
+    {
+        // An entry that waits for the match cache is checked in the frame the context is set, before the bots spawn.
+        world.Lobby.cacheOnTry = n => n == 3 ? new MatchCache { MatchInfo = ServerMatchWorld.Match(LeagueType.Normal, "a bot*") } : null;
+        world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);
+        var impostor = world.Client();
+
+        impostor.Enter(ServerMatchWorld.Extra("bot"));
+        world.Advance(3);
+
+        Assert.Equal([1], impostor.ErrorCodes);
+        Assert.Empty(impostor.EnterResponses);
+        Assert.True(world.Log.Has("Failed-PlayerSession: GamerId=bot"));
+        Assert.Null(world.PlayerOf("bot")!.connectionToClient);
+    }
+
+    [Fact]
     public void A_returning_player_is_rebound_and_resynchronised_without_a_second_response_even_while_the_match_plays()
     {
         world.CreateMatch(ServerMatchWorld.NormalMatch());
@@ -341,6 +358,23 @@ public sealed class ServerEntryTests : IDisposable
         Assert.Equal(0, world.Handler.Destroys);
         if (extra is not null) Assert.DoesNotContain(world.Log.Lines, l => l.Contains(extra, StringComparison.Ordinal) || l.Contains("Forged", StringComparison.Ordinal));
         Assert.Null(world.PlayerOf("b"));
+    }
+
+    [Fact]
+    public void A_connection_being_rejected_gets_no_second_try_in_its_last_second()
+    {
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var guesser = world.Client();
+        guesser.Enter(With(ServerMatchWorld.Extra("a"), session: "psess-guess"));
+        world.StepUntil(() => guesser.ErrorCodes.Count == 1, "the rejection");
+
+        guesser.Enter(ServerMatchWorld.Extra("a"));
+        world.Advance(0.5);
+
+        Assert.Empty(guesser.EnterResponses);
+        Assert.Null(world.PlayerOf("a"));
+        world.Advance(0.75);
+        Assert.True(guesser.Disconnected);
     }
 
     [Fact]

@@ -151,6 +151,20 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_second_handshake_drops_the_peer_and_the_game_hears_of_its_connection_once()
+    {
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        using var raw = RawPeer.Connect(host);
+
+        raw.SendHandshake();
+        raw.SendHandshake();
+
+        world.StepUntil(() => raw.IsClosedByHost && world.Log.Has("a second handshake"), "the raw connection to be dropped");
+        Assert.Single(host.Calls, "OnServerConnect:3");
+        Assert.True(first.client.isConnected && second.client.isConnected);
+    }
+
+    [Fact]
     public void Silent_handshaken_sockets_that_hold_every_slot_are_dropped_at_the_ping_time_out_and_a_real_client_gets_in()
     {
         // Every slot may wait for its entry here, so that one address can hold them all.
@@ -343,6 +357,44 @@ public sealed class TcpNetworkTests : IDisposable
         Assert.False(client.client.active);
         Assert.Equal(["OnStartClient", "OnClientConnect", "OnClientDisconnect"], client.Calls);
         Assert.True(world.Log.Has("no answer to a ping within 2 s"));
+    }
+
+    [Theory]
+    [InlineData("a handshake of another protocol", "OnStartClient,OnClientDisconnect", "the host's handshake does not fit this protocol")]
+    [InlineData("a second handshake", "OnStartClient,OnClientConnect,OnClientDisconnect", "the host's handshake does not fit this protocol")]
+    [InlineData("an error code before the handshake", "OnStartClient,OnClientDisconnect", "NetworkErrorMessage came before the handshake")]
+    public void A_client_drops_a_host_that_does_not_speak_its_protocol_and_hears_nothing_it_sent(string sends, string calls, string reason)
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var managerObject = new Engine.GameObject("Client");
+        managerObject.AddComponent<TcpTransport>().port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var client = managerObject.AddComponent<TestManager>();
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        using var stranger = listener.AcceptSocket();
+        using (var writer = new NetworkWriter())
+        {
+            switch (sends)
+            {
+                case "a handshake of another protocol":
+                    FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage { version = 99 });
+                    break;
+                case "a second handshake":
+                    FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
+                    FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
+                    break;
+                case "an error code before the handshake":
+                    FrameCodec.WriteFrame(writer, new NetworkErrorMessage { value = 1 });
+                    break;
+            }
+
+            stranger.Send(writer.WrittenSpan);
+        }
+
+        world.StepUntil(() => !client.client.active, "the client to drop the host");
+        Assert.Equal(calls.Split(','), client.Calls);
+        Assert.True(world.Log.Has(reason));
     }
 
     [Fact]
