@@ -174,4 +174,21 @@ public sealed class CustomLobbyTests
         Assert.Equal(action, change.Action);
         check(CustomMatchLobbyDao.Instance.Lobby!);
     }
+
+    [Fact]
+    public async Task A_lobby_member_cannot_take_the_slot_another_member_holds()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var member = await OtherPlayer.JoinAsync(service, "device-2");
+        var created = await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        var managerSlot = created.Lobby!.Participants!.Single().SlotNo;
+        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
+
+        Assert.False(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyRole", new ChangeCustomMatchLobbyRoleRequest { LobbyId = "room-1", Role = PlayerRole.Controller, SlotNo = managerSlot }));
+
+        var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
+        Assert.Equal(managerSlot, lobby.Participants!.Single(p => p.UserId == manager.UserId).SlotNo);
+        Assert.NotEqual(managerSlot, lobby.Participants!.Single(p => p.UserId == member.UserId).SlotNo);
+    }
 }

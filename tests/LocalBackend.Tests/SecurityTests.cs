@@ -181,4 +181,39 @@ public sealed class SecurityTests
         Assert.Equal(3000, stored.GetItemCount(100));
         Assert.Equal(0, stored.GetItemCount(102));
     }
+
+    [Fact]
+    public async Task The_service_listens_on_the_loopback_address_alone()
+    {
+        await using var service = await TestService.StartAsync();
+        var url = new Uri(service.Host.BaseUrl);
+        Assert.True(IPAddress.IsLoopback(IPAddress.Parse(url.Host)), url.Host);
+
+        // The machine's own other addresses do not reach it.
+        var others = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .Where(static n => n.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up)
+            .SelectMany(static n => n.GetIPProperties().UnicastAddresses)
+            .Select(static a => a.Address)
+            .Where(static a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
+        foreach (var address in others)
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            await Assert.ThrowsAnyAsync<System.Net.Sockets.SocketException>(() => socket.ConnectAsync(address, url.Port));
+        }
+    }
+
+    [Fact]
+    public async Task The_hub_acknowledges_only_a_match_the_caller_hosts_and_plays_in()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var me = await OtherPlayer.JoinAsync(service, "device-1");
+        var stranger = (await OtherPlayer.SignInAsync(service, "device-2")).User!.Id!;
+        static VornNet.Common.External.Pvp.Models.VornMatchInfo Naming(string userId) => VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(
+            new VornNet.Common.External.Pvp.Models.MatchRoomInfo { GameSessionId = "gsess-hosted", LeagueType = LeagueType.Normal, MapKey = 1 },
+            [new VornNet.Common.External.Pvp.Models.VornPlayerInfo { UserId = userId, GamerId = "gamer-" + userId, UserType = UserType.User, Role = PlayerRole.Controller }]);
+
+        Assert.Equal("gsess-hosted", await me.InvokeAsync<string>("SetupMatch", new VornNet.Client.External.SignalApi.Lobby.Requests.SetupMatchRequest { MatchInfo = Naming(me.UserId) }));
+        await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(
+            () => me.InvokeAsync<string>("SetupMatch", new VornNet.Client.External.SignalApi.Lobby.Requests.SetupMatchRequest { MatchInfo = Naming(stranger) }));
+    }
 }
