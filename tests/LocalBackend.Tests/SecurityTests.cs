@@ -216,4 +216,20 @@ public sealed class SecurityTests
         await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(
             () => me.InvokeAsync<string>("SetupMatch", new VornNet.Client.External.SignalApi.Lobby.Requests.SetupMatchRequest { MatchInfo = Naming(stranger) }));
     }
+
+    [Fact]
+    public async Task A_user_cannot_withdraw_another_users_matchmaking_ticket()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var waiting = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var stranger = await OtherPlayer.JoinAsync(service, "device-2");
+        await waiting.StartNormalAsync("ticket-waiting");
+
+        var stop = await service.PostRawAsync("/Lobby/api/Matchmaking/StopMatchmaking", "{\"TicketId\":\"ticket-waiting\"}", stranger.Access.AccessToken);
+        await stranger.StartNormalAsync("ticket-stranger");
+
+        // The ticket still waited, so the stranger's ticket is paired with it.
+        Assert.Equal(HttpStatusCode.OK, stop.Status);
+        Assert.NotNull((await waiting.NextEndAsync()).GetFullMatchInfo());
+    }
 }
