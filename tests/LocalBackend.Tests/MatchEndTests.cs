@@ -607,6 +607,28 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(match.GameSessionId, Assert.Single((await service.StoredUserAsync(b)).GetBattleLogs()).GameSessionId);
     }
 
+    [Fact]
+    public async Task A_player_cannot_report_the_end_of_a_match_the_service_s_host_plays()
+    {
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(LeagueType.Normal, a.User!.Id!, b.User!.Id!);
+        var before = (await service.StoredDocumentAsync(a.User.Id!), await service.StoredDocumentAsync(b.User.Id!));
+        var report = new HostedMatchEndRequest
+        {
+            Context = new LobbyMatchEndRequestContext
+            {
+                GameSessionId = match.GameSessionId,
+                LeagueType = LeagueType.Normal,
+                PlayerContexts = [.. match.MatchInfo.Players!.Select(p => new LobbyMatchEndRequestPlayerContext { GamerId = p.GamerId, UserId = p.UserId, MatchPoint = p.UserId == a.User.Id ? 3 : 0 })],
+            },
+        };
+
+        await service.PostRawAsync("/Lobby/api/DedicatedRoom/EndHostedGame", Jsons.Serialize(report), a.AccessToken);
+
+        Assert.Null(await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId));
+        Assert.Equal(before, (await service.StoredDocumentAsync(a.User.Id!), await service.StoredDocumentAsync(b.User.Id!)));
+    }
+
     private Task<Vorn.LocalBackend.Lobby.HostedMatch> RegisterAsync(LeagueType leagueType, string first, string second)
         => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(leagueType), [Player(first), Player(second)]), holdsPlayers: true);
 
