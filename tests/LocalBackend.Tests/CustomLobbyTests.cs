@@ -3,7 +3,9 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.SignalApi.Lobby.Enums;
 using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Client.External.SignalApi.Lobby.Requests;
+using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 
 namespace LocalBackend.Tests;
 
@@ -190,5 +192,57 @@ public sealed class CustomLobbyTests
         var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
         Assert.Equal(managerSlot, lobby.Participants!.Single(p => p.UserId == manager.UserId).SlotNo);
         Assert.NotEqual(managerSlot, lobby.Participants!.Single(p => p.UserId == member.UserId).SlotNo);
+    }
+
+    [Fact]
+    public async Task Only_the_manager_starts_the_lobby_even_when_every_controller_is_ready()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var member = await OtherPlayer.JoinAsync(service, "device-2");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
+        foreach (var player in new[] { manager, member })
+            Assert.True(await player.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready }));
+        var preparing = new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing };
+
+        Assert.False(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyState", preparing));
+        var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
+        Assert.All(lobby.Participants!, p => Assert.Equal(CustomMatchLobbyParticipantState.Ready, p.State));
+
+        // Everything else a start needs was in place: the manager's own start goes through.
+        Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", preparing));
+    }
+
+    /// <summary>How the asking player stands to the lobby another player manages.</summary>
+    public enum Standing { Member, NeverEntered, Left, Kicked }
+
+    [Theory]
+    [InlineData(Standing.Member)]
+    [InlineData(Standing.NeverEntered)]
+    [InlineData(Standing.Left)]
+    [InlineData(Standing.Kicked)]
+    public async Task Only_a_member_is_given_the_lobby_reported_alive_in_it_and_may_invite_to_it(Standing standing)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var asker = await OtherPlayer.JoinAsync(service, "device-2");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        if (standing != Standing.NeverEntered)
+            await asker.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = asker.Deck, Role = PlayerRole.Observer });
+        if (standing == Standing.Left) Assert.True(await asker.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }));
+        if (standing == Standing.Kicked) Assert.True(await manager.InvokeAsync<bool>("KickCustomMatchLobby", new KickCustomMatchLobbyRequest { LobbyId = "room-1", TargetUserId = asker.UserId }));
+        var isMember = standing == Standing.Member;
+
+        var got = await asker.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" });
+        var alive = await asker.InvokeAsync<string>("AliveCustomMatchLobby", new AliveCustomMatchLobbyRequest { LobbyId = "room-1" });
+        var invite = Jsons.Serialize(new InviteToCustomMatchThroughChattingRequest { LobbyId = "room-1", ChannelType = "group", ChannelUrl = "channel-1" });
+        var (inviteStatus, _) = await service.PostRawAsync("/Lobby/api/CustomMatchLobby/InviteToCustomMatchThroughChatting", invite, asker.Access.AccessToken);
+
+        Assert.Equal(isMember ? "room-1" : null, got.Lobby?.LobbyId);
+        Assert.Equal(isMember ? "Alive" : "NotInLobby", alive);
+        Assert.Equal(isMember ? System.Net.HttpStatusCode.OK : System.Net.HttpStatusCode.NotFound, inviteStatus);
+        // The lobby is still there for its manager: the refusals are about who asks.
+        Assert.NotNull((await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby);
     }
 }
