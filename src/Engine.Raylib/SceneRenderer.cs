@@ -208,10 +208,11 @@ internal sealed class SceneRenderer : IDisposable
             var level = seen ? kind.For(pixels / (kind.BoundingRadius * grow)) : null;
             if (casting && !look.IsBlended)
             {
-                if (seen) shadowMap.Receive(localToWorld);
+                var centre = WorldSpace.ToRaylib(localToWorld.Translation);
+                if (seen) shadowMap.Receive(centre, kind.BoundingRadius * stretch);
                 if (shape.shadowCastingMode == ShadowCastingMode.On)
                 {
-                    shadowMap.Include(WorldSpace.ToRaylib(localToWorld.Translation), kind.BoundingRadius * stretch);
+                    shadowMap.Include(centre, kind.BoundingRadius * stretch);
                     kind.Casters.Add(WorldSpace.ToRaylibModel(kind.Casters.MeshToLocal, localToWorld), look.Color);
                 }
             }

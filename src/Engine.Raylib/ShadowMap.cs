@@ -71,23 +71,20 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Takes a caster's bounding sphere (raylib's space) into the light's view.</summary>
-    public void Include(Vector3 centre, float radius)
+    public void Include(Vector3 centre, float radius) => casters.Add(InLightView(centre, radius));
+
+    /// <summary>Takes the bounding sphere (raylib's space) of a solid shape the camera sees, as one a shadow may fall on.</summary>
+    public void Receive(Vector3 centre, float radius)
     {
-        var seen = Raymath.Vector3Transform(centre, view);
-        casters.Add((seen - new Vector3(radius), seen + new Vector3(radius)));
+        var (from, to) = InLightView(centre, radius);
+        seenLow = Vector3.Min(seenLow, from);
+        seenHigh = Vector3.Max(seenHigh, to);
     }
 
-    /// <summary>Takes a solid shape the camera sees, placed by <paramref name="localToWorld"/> (the engine's space), as one a shadow may fall on.</summary>
-    public void Receive(Matrix4x4 localToWorld)
+    private (Vector3 Low, Vector3 High) InLightView(Vector3 centre, float radius)
     {
-        // Every primitive lies within the unit cube round its origin.
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var local = new Vector3((corner & 1) - 0.5f, (corner >> 1 & 1) - 0.5f, (corner >> 2) - 0.5f);
-            var seen = Raymath.Vector3Transform(WorldSpace.ToRaylib(Vector3.Transform(local, localToWorld)), view);
-            seenLow = Vector3.Min(seenLow, seen);
-            seenHigh = Vector3.Max(seenHigh, seen);
-        }
+        var seen = Raymath.Vector3Transform(centre, view);
+        return (seen - new Vector3(radius), seen + new Vector3(radius));
     }
 
     /// <summary>
