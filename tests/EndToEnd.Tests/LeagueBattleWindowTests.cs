@@ -36,7 +36,7 @@ public sealed class LeagueBattleWindowTests
     [WindowFact]
     public async Task A_league_battle_the_opponent_gives_up_shows_the_victory_with_the_recorded_experience_and_OK_returns_to_the_lobby()
     {
-        var parts = Layout();
+        var (terms, parts, daily) = (TermsAgreement.Layout(), LeagueRoadParts.Layout(), DailyChampionPopupParts.Layout());
         using var display = new XvfbDisplay();
         await using var backend = await FleetBackend.StartAsync();
         using var pointer = new XTestPointer(display.Name);
@@ -45,10 +45,10 @@ public sealed class LeagueBattleWindowTests
 
         using (var first = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-1.log"), "--backend", origin, "--dev-login"))
         {
-            await first.WaitFor(screen, folder, "terms", image => Near(image, Centre(parts.AllBox), UIGlobalTemplates.CheckBox), Patience);
-            Press(pointer, screen, parts.AllBox);
-            await first.WaitFor(screen, folder, "terms ticked", image => Near(image, Centre(parts.AllBox), UIGlobalTemplates.CheckMark), Patience);
-            Press(pointer, screen, parts.Confirm);
+            await first.WaitFor(screen, folder, "terms", image => Near(image, Centre(terms.AllBox), UIGlobalTemplates.CheckBox), Patience);
+            Press(pointer, screen, terms.AllBox);
+            await first.WaitFor(screen, folder, "terms ticked", image => Near(image, Centre(terms.AllBox), UIGlobalTemplates.CheckMark), Patience);
+            Press(pointer, screen, terms.Confirm);
             await first.WaitFor(screen, folder, "developer", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOff), Patience);
             Press(pointer, screen, parts.Skip);
             await first.WaitFor(screen, folder, "skip chosen", image => Near(image, Inside(parts.Skip), UITitleTemplates.ToggleOn), Patience);
@@ -61,7 +61,7 @@ public sealed class LeagueBattleWindowTests
         SeenOnThisDevice(userId, "menu_pvp", "menu_leaguepath");
         using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn-2.log"), "--backend", origin);
         // The day's daily champion popup, open from the chapter that opens league battles, comes first and is closed.
-        var closeDaily = parts.Daily.Closer(r => Press(pointer, screen, r));
+        var closeDaily = daily.Closer(r => Press(pointer, screen, r));
         await vorn.WaitFor(screen, folder, "lobby", image => Near(image, Inside(parts.Start), UIWorldLobby_Battle.StartButton) || closeDaily(image), Patience);
         var before = await StoredUser(backend, userId);
 
@@ -104,44 +104,6 @@ public sealed class LeagueBattleWindowTests
             return false;
         }, Patience);
         Assert.False(vorn.Process.HasExited);
-    }
-
-    private sealed record Parts(
-        (float Left, float Top, float Right, float Bottom) AllBox, (float Left, float Top, float Right, float Bottom) Confirm,
-        (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
-        (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
-        (float Left, float Top, float Right, float Bottom) Experience, (float Left, float Top, float Right, float Bottom) Ok,
-        (float Left, float Top, float Right, float Bottom) BoxOk, Color ExperienceColour, DailyChampionPopupParts Daily);
-
-    // The title's windows, the lobby and the result windows laid out headless at the window's size, each read as it stands.
-    private static Parts Layout()
-    {
-        using var layout = new ClientLayout(VornWindow.Width, Height);
-        var scene = layout.Scene;
-        var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
-        var dev = scene.OpenWindow<UITitleDevWindow>()!;
-        layout.Step();
-        (float, float, float, float) At(Component c, string path) => OnScreen(c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!, Height);
-        var (allBox, confirm) = (At(terms.allToggle!, "Box/Check"), At(terms, "Panel/Confirm"));
-        var (skip, guest) = (At(dev, "Panel/FirstBattle/Skip"), At(dev, "Panel/Guest"));
-        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "layout" });
-        GameClient.GetClient().uiControl.LoadUIWorld();
-        var lobby = layout.Scene.OpenWindow<UIWorldLobbyWindow>()!;
-        layout.Step();
-        var start = At(lobby.elements[LobbyTabType.Battle], "Start");
-        GameClient.GetClient().uiControl.LoadUIBattle();
-        var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
-        // OK as it shows once the window has opened with its result (hidden, it is not laid out).
-        result.okObj!.SetActive(true);
-        layout.Step();
-        var victory = OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, Height);
-        var experience = OnScreen(result.exp!.rectTransform, Height);
-        var ok = At(result, "OK");
-        var box = layout.Scene.OpenWindow<UIBattleBoxRewardWindow>()!;
-        layout.Step();
-        var boxOk = At(box, "Buttons/OK");
-        var colour = result.exp.color;
-        return new Parts(allBox, confirm, skip, guest, start, victory, experience, ok, boxOk, colour, DailyChampionPopupParts.Layout());
     }
 
     private static async Task<User> StoredUser(FleetBackend backend, string id)

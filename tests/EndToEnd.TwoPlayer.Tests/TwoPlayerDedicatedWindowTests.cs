@@ -376,10 +376,9 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
     private static Vector2 Card(Vector2 reference) => new(reference.X * Scale, ScreenWindow.Height - reference.Y * Scale);
 
-    private sealed record Parts(TermsAgreement Terms, (float Left, float Top, float Right, float Bottom) Skip, (float Left, float Top, float Right, float Bottom) Guest,
-        (float Left, float Top, float Right, float Bottom) TalkBox, (float Left, float Top, float Right, float Bottom) Start, (float Left, float Top, float Right, float Bottom) Victory,
+    private sealed record Parts(TermsAgreement Terms, LeagueRoadParts Road, (float Left, float Top, float Right, float Bottom) TalkBox,
         (float Left, float Top, float Right, float Bottom) Lost, (float Left, float Top, float Right, float Bottom) Leave, (float Left, float Top, float Right, float Bottom) Stay,
-        (float Left, float Top, float Right, float Bottom) Ok, (float Left, float Top, float Right, float Bottom) BoxOk, DailyChampionPopupParts Daily);
+        DailyChampionPopupParts Daily);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -436,11 +435,11 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             using (var first = ScreenWindow.Play(display, home, at, "first.log", "--backend", origin, "--dev-login"))
             {
                 await parts.Terms.AgreeAsync(first);
-                await first.WaitForAsync("developer", image => Near(image, Corner(parts.Skip), UITitleTemplates.ToggleOff));
-                first.Press(Centre(parts.Skip));
-                await first.WaitForAsync("skip chosen", image => Near(image, Corner(parts.Skip), UITitleTemplates.ToggleOn));
-                first.Press(Centre(parts.Guest));
-                await first.WaitForAsync("first lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton));
+                await first.WaitForAsync("developer", image => Near(image, Corner(parts.Road.Skip), UITitleTemplates.ToggleOff));
+                first.Press(Centre(parts.Road.Skip));
+                await first.WaitForAsync("skip chosen", image => Near(image, Corner(parts.Road.Skip), UITitleTemplates.ToggleOn));
+                first.Press(Centre(parts.Road.Guest));
+                await first.WaitForAsync("first lobby", image => Near(image, Corner(parts.Road.Start), UIWorldLobby_Battle.StartButton));
             }
 
             // Past its first chapters the Battle page greets the player with its tutorial, which marks itself played
@@ -455,12 +454,12 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             }
             var window = ScreenWindow.Play(display, home, at, "vorn.log", "--backend", origin);
             var closeDailyAgain = parts.Daily.Closer(r => window.Press(Centre(r)));
-            await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Start), UIWorldLobby_Battle.StartButton) || closeDailyAgain(image));
+            await window.WaitForAsync("lobby", image => Near(image, Corner(parts.Road.Start), UIWorldLobby_Battle.StartButton) || closeDailyAgain(image));
             var loop = new GameLoop();
             _ = new WorldContext(defaultOf: loop);
             var away = await ScriptedPlayer.JoinAsync(backend.Host.BaseUrl, "device-two-players-" + name);
             Assert.Equal("ticket-away", await away.StartMatchmakingAsync("ticket-away"));
-            window.Press(Centre(parts.Start));
+            window.Press(Centre(parts.Road.Start));
             var end = await away.NextEndAsync();
             Assert.True(end.IsSucceed, $"Matchmaking ended with {end.Status}. vorn: {window.Log}");
             // The scripted side reaches the host where it listens, on this machine's loopback.
@@ -501,7 +500,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         /// <summary>The window's result window, its banner in the colour.</summary>
         public async Task WaitForResultAsync(Color banner)
         {
-            var shown = Task.Run(() => Window.WaitForAsync("result", image => Near(image, Corner(parts.Victory), banner)));
+            var shown = Task.Run(() => Window.WaitForAsync("result", image => Near(image, Corner(parts.Road.Victory), banner)));
             StepUntil(() => shown.IsCompleted, "the window's result");
             await shown;
         }
@@ -510,15 +509,15 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         public (float Left, float Top, float Right, float Bottom) Leave => parts.Leave;
 
         /// <summary>The result window's OK, and the box window's that may follow it.</summary>
-        public (float Left, float Top, float Right, float Bottom) Ok => parts.Ok;
+        public (float Left, float Top, float Right, float Bottom) Ok => parts.Road.Ok;
 
-        public (float Left, float Top, float Right, float Bottom) BoxOk => parts.BoxOk;
+        public (float Left, float Top, float Right, float Bottom) BoxOk => parts.Road.BoxOk;
 
         /// <summary>The popup of a data stage that failed, over whatever page shows: Retry in green where the question's Exit is, Exit in red.</summary>
         public bool ShowsRetry(PngImage image) => Near(image, Corner(parts.Leave), UITemplates.PopupButton1) && Near(image, Corner(parts.Stay), UITemplates.PopupButton2);
 
         /// <summary>The lobby's Start button.</summary>
-        public (float Left, float Top, float Right, float Bottom) Start => parts.Start;
+        public (float Left, float Top, float Right, float Bottom) Start => parts.Road.Start;
 
         /// <summary>Presses the back key and waits until the question to leave shows, or shows no more.</summary>
         public async Task BackKeyAsync(string what, bool shown)
@@ -557,27 +556,9 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
         private static Parts Layout()
         {
-            var terms = TermsAgreement.Layout();
+            var (terms, road) = (TermsAgreement.Layout(), LeagueRoadParts.Layout());
             using var layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-            var dev = layout.Scene.OpenWindow<UITitleDevWindow>()!;
-            layout.Step();
-            (float, float, float, float) At(Component c, string path) => OnScreen(c.transform.Find(path)!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
-            var (skip, guest) = (At(dev, "Panel/FirstBattle/Skip"), At(dev, "Panel/Guest"));
             var talk = OnScreen(GuideParts.Layout(layout).Box, ScreenWindow.Height);
-            VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "layout" });
-            GameClient.GetClient().uiControl.LoadUIWorld();
-            var lobby = layout.Scene.OpenWindow<UIWorldLobbyWindow>()!;
-            layout.Step();
-            var start = At(lobby.elements[LobbyTabType.Battle], "Start");
-            GameClient.GetClient().uiControl.LoadUIBattle();
-            var result = layout.Scene.OpenWindow<UIBattleResultWindow>()!;
-            // OK as it shows once the window has opened with its result (hidden, it is not laid out).
-            result.okObj!.SetActive(true);
-            layout.Step();
-            var ok = At(result, "OK");
-            var box = layout.Scene.OpenWindow<UIBattleBoxRewardWindow>()!;
-            layout.Step();
-            var boxOk = At(box, "Buttons/OK");
             UI.Page.ConnectionPage.Create();
             var lostSign = UI.Page.ConnectionPage.Instance.connectionLostObj!;
             lostSign.SetActive(true);
@@ -587,7 +568,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var question = layout.Scene.OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE, null, null);
             layout.Step();
             var (leave, stay) = (OnScreen(question.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height), OnScreen(question.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height));
-            return new Parts(terms, skip, guest, talk, start, OnScreen(result.victoryObj!.GetComponent<RectTransform>()!, ScreenWindow.Height), lost, leave, stay, ok, boxOk, DailyChampionPopupParts.Layout());
+            return new Parts(terms, road, talk, lost, leave, stay, DailyChampionPopupParts.Layout());
         }
     }
 }
