@@ -162,6 +162,96 @@ public sealed class GameOverTests
         Assert.Equal(2, alone.PlayerResults!.Count);
     }
 
+    [Fact]
+    public void A_castle_that_falls_with_the_sides_level_ends_the_match_as_a_draw_at_that_step()
+    {
+        using var battle = Started();
+        // The castle's fall hands home every away building's points; away stands level with that.
+        battle.away.SetGamePoint(battle.away.totalTowerPoint);
+        battle.link.Clear();
+
+        battle.away.GetCastle()!.Die(null);
+        battle.Frame();
+
+        var end = Assert.Single(battle.link.Sent<MatchEndPrePacket>());
+        Assert.True(end.draw);
+        Assert.Equal(string.Empty, battle.session.winnerGamerId);
+        Assert.False(battle.session.isMatchStarted);
+    }
+
+    [Fact]
+    public void A_lost_tower_scores_for_the_enemy_in_the_normal_way_and_opens_that_lane_to_it()
+    {
+        using var battle = Started();
+
+        battle.session.LoseTowerPoint(HostBattle.Away, UnitType.Tower, 2, 1);
+
+        var update = Assert.Single(battle.link.Sent<UpdateGamePointPacket>());
+        Assert.Equal((HostBattle.Home, 2, false), (update.gamerId, update.addGamePoint, update.immediately));
+        Assert.Equal([1], battle.home.destroyTowerAreaList);
+        Assert.Empty(battle.away.destroyTowerAreaList);
+    }
+
+    [Fact]
+    public void The_first_loss_keeps_its_time_and_a_winner_who_lost_nothing_made_no_comeback()
+    {
+        using var battle = Started();
+        battle.session.environment.gameTime = 41.7f;
+        battle.session.LoseTowerPoint(HostBattle.Away, UnitType.Tower, 1, 0);
+        battle.session.environment.gameTime = 70.2f;
+        battle.session.LoseTowerPoint(HostBattle.Away, UnitType.Tower, 1, 1);
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var home = Stats(battle.link.endedMatches.Single()!, HostBattle.Home);
+        Assert.Equal(41, home.FirstTowerDestroyTime);
+        Assert.True(home.IsWin);
+        Assert.False(home.TurnTheTableWin);
+    }
+
+    [Theory]
+    [InlineData(PhaseType.Phase4, 1f, true)]
+    [InlineData(PhaseType.Phase4, -1f, false)]
+    [InlineData(PhaseType.Phase3, 1f, false)]
+    public void Overtime_is_marked_only_in_sudden_death_past_the_regular_end(PhaseType phase, float pastEnd, bool overtime)
+    {
+        using var battle = Started();
+        battle.session.environment.SetPhase(phase);
+        battle.session.environment.gameTime = battle.session.environment.GameEndTime + pastEnd;
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var result = battle.link.endedMatches.Single()!;
+        Assert.All(result.Players, player => Assert.Equal(overtime, player.QuestInGameStats.IsOverTime));
+    }
+
+    [Fact]
+    public async Task Without_the_lobbys_answer_the_clients_hear_1_for_the_winner_and_minus_1_for_the_loser()
+    {
+        using var battle = Started();
+        Points(battle, 0, 2);
+        battle.link.lobbyAnswer = static _ => null;
+        battle.session.CheckGameOverByPoint(true);
+
+        var custom = await battle.session.InternalCreateClientCustomResult(battle.link.endedMatches.Single()!);
+
+        Assert.Equal((HostBattle.Home, -1), (custom.GetPlayer1Result()!.GamerId, custom.GetPlayer1Result()!.Win));
+        Assert.Equal((HostBattle.Away, 1), (custom.GetPlayer2Result()!.GamerId, custom.GetPlayer2Result()!.Win));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_perfect_game_takes_every_enemy_building_and_lets_the_enemy_score_nothing(int awayPoints, bool perfect)
+    {
+        using var battle = Started();
+        Points(battle, battle.away.totalTowerPoint, awayPoints);
+
+        battle.session.CheckGameOverByPoint(true);
+
+        Assert.Equal(perfect, Stats(battle.link.endedMatches.Single()!, HostBattle.Home).PerfectGame);
+    }
+
     private static HostBattle Started()
     {
         var battle = new HostBattle();
