@@ -42,6 +42,22 @@ public sealed class LobbyMatchEndBodyTests
     }
 
     [Fact]
+    public void A_scenario_report_carries_whether_each_side_completed_it_and_its_steps()
+    {
+        var context = new DedicatedMatchContext();
+        context.Setup(VornMatchInfo.Build(new MatchRoomInfo { GameSessionId = "g-2", LeagueType = LeagueType.Mission },
+            [Player("User:a", "a", PlayerRole.Controller), Player("Bot:b", null, PlayerRole.Controller)]));
+        var result = Result(("User:a", 0), ("Bot:b", 0));
+        (result.Players[0].Complete, result.Players[0].Step, result.Players[0].MaxStep) = (true, 2, 3);
+
+        var body = JObject.Parse(Jsons.Serialize(new LobbyMatchEndRequest { Context = DedicatedWebLobby.BuildContext(context, result, Created) }));
+
+        var players = (JArray)body["Context"]!["UserDescriptions"]!;
+        Assert.Equal((true, 2, 3), ((bool)players[0]["Complete"]!, (int)players[0]["Step"]!, (int)players[0]["MaxStep"]!));
+        Assert.False((bool)players[1]["Complete"]!);
+    }
+
+    [Fact]
     public void A_controller_without_one_result_entry_fails_the_report()
     {
         var context = new DedicatedMatchContext();
