@@ -47,6 +47,19 @@ public sealed class ServerMatchLifecycleTests : IDisposable
         world.StepUntil(() => clients.All(static c => c.Disconnected), "the players' connections to close");
     }
 
+    [Fact]
+    public void A_match_that_already_plays_at_twenty_seconds_lives_on_although_the_enter_rule_fails()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Normal, "a b"));
+        world.Entered("a");
+        world.Host.ServerSetPhasePlayingWithClientNotification("{}");
+
+        world.Advance(20.25);
+
+        Assert.Equal(MatchPhase.Playing, world.Host.ServerActiveMatchContext?.Phase);
+        Assert.Equal(0, world.Handler.Destroys);
+    }
+
     [Theory]
     [InlineData(MatchPhase.None, 45.0)]
     [InlineData(MatchPhase.Loading, 150.0)]
