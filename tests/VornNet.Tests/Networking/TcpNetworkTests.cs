@@ -150,6 +150,42 @@ public sealed class TcpNetworkTests : IDisposable
         Assert.DoesNotContain("OnServerConnect:3", host.Calls);
     }
 
+    [Theory]
+    [InlineData("a frame of the largest size, then a second handshake", "a second handshake")]
+    [InlineData("a frame one byte larger", "A frame of 20001 bytes exceeds the limit of 20000")]
+    [InlineData("a message id no handler has", "the message id 65535 is not handled here")]
+    public void After_its_handshake_a_peer_is_dropped_for_the_first_frame_the_host_cannot_take_and_for_nothing_before(string sends, string reason)
+    {
+        // Larger than the first receive buffer: a frame of this size comes in over several reads and the buffer grows for it.
+        const int limit = 20000;
+        var host = world.TcpServer(new NetworkLimits { MaxFrameBytes = limit });
+        using var raw = RawPeer.Connect(host);
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Any(static c => c.isAuthenticated), "the raw client's handshake");
+
+        // A command for an object that is not spawned is passed over: only its size counts, and whether the handshake
+        // after it (a fault of its own) is read.
+        using var writer = new NetworkWriter();
+        switch (sends)
+        {
+            case "a frame of the largest size, then a second handshake":
+            case "a frame one byte larger":
+                var over = sends == "a frame one byte larger" ? 1 : 0;
+                FrameCodec.WriteFrame(writer, new NetworkCommandMessage { netId = 999, arguments = new byte[limit - 6 + over] });
+                Assert.Equal(limit + over, writer.Position - FrameCodec.HeaderLength);
+                FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
+                break;
+            case "a message id no handler has":
+                writer.WriteBytes([0x00, 0x00, 0x00, 0x02, 0xFF, 0xFF]);
+                break;
+        }
+
+        raw.Send(writer.WrittenSpan);
+        bool IsTheDrop(string line) => line.Contains("Connection 1 (127.0.0.1:") && line.Contains(" closed: ");
+        world.StepUntil(() => raw.IsClosedByHost && world.Log.Lines.Any(IsTheDrop), "the raw client to be dropped");
+        Assert.Contains(reason, Assert.Single(world.Log.Lines, IsTheDrop));
+    }
+
     [Fact]
     public void A_second_handshake_drops_the_peer_and_the_game_hears_of_its_connection_once()
     {

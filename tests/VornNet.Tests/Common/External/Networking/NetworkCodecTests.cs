@@ -86,6 +86,7 @@ public class NetworkCodecTests
     public void TextOfTheLimitOrMoreIsRefusedWithItsByteCountAndNothingWritten()
     {
         Assert.Equal(2 + 32767, Write(w => w.WriteString(new string('a', 32767))).Length);
+        Assert.Equal(new string('a', 32767), new NetworkReader(Write(w => w.WriteString(new string('a', 32767)))).ReadString());
         Assert.Equal(new string('é', 16383), new NetworkReader(Write(w => w.WriteString(new string('é', 16383)))).ReadString());
 
         using var writer = new NetworkWriter();
