@@ -187,6 +187,27 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_message_above_the_host_s_frame_limit_is_not_sent_while_one_of_the_limit_goes_out_and_the_client_keeps_its_connection()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxFrameBytes = 1024 });
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+        var got = new List<string?>();
+        client.client.ReplaceHandler<TestText>(m => got.Add(m.text));
+
+        // Two bytes of id and two of length before the text.
+        var largest = new string('a', 1024 - 4);
+        Assert.False(host.server.SendToAll(new TestText { text = largest + "a" }));
+        Assert.True(host.server.SendToAll(new TestText { text = largest }));
+        Assert.True(host.server.SendToAll(new TestText { text = "after" }));
+        world.StepUntil(() => got.Count == 2, "the messages after it");
+
+        Assert.Equal([largest, "after"], got);
+        Assert.True(world.Log.Has("TestText was not sent: 1025 bytes exceed the frame limit of 1024."));
+        Assert.True(client.client.isConnected);
+    }
+
+    [Fact]
     public void A_second_handshake_drops_the_peer_and_the_game_hears_of_its_connection_once()
     {
         var (host, first, second) = world.TcpHostAndTwoClients();
