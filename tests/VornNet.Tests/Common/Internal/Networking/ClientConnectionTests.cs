@@ -253,6 +253,31 @@ public sealed class ClientConnectionTests : IDisposable
     }
 
     [Fact]
+    public void A_return_the_host_takes_back_brings_the_keep_alive_wait_back_to_one_second_after_a_turned_away_entry_stretched_it()
+    {
+        world.Manager.ClientReEntryTicketSource = _ => Task.FromResult<string?>("ticket");
+        world.Manager.playerTemplate = Templates.Load(VornNet.Tests.Networking.TestPlayer.TemplatePath);
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        // The first return is turned away for now, the second is bound to the side's player object.
+        world.OnEntry = connection =>
+        {
+            if (world.Entries.Count == 2) connection.Send(new NetworkErrorMessage { value = VornNetworkManager.ReEntryLaterErrorCode });
+            if (world.Entries.Count == 3) Assert.True(world.Server.server.AddPlayerForConnection(connection, VornNet.Tests.Networking.NetworkWorld.PlayerObject()));
+        };
+        world.Drop();
+
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2 && !world.Manager.client.active, "the return turned away");
+        Assert.Equal(TimeSpan.FromSeconds(2), world.Manager.ClientKeepAliveInterval);
+
+        world.Wait(TimeSpan.FromSeconds(2));
+        world.StepUntil(() => world.Manager.client.connection?.identity is not null, "the return taken back");
+        world.Wait(TimeSpan.FromSeconds(2));
+        Assert.Equal(TimeSpan.FromSeconds(1), world.Manager.ClientKeepAliveInterval);
+    }
+
+    [Fact]
     public void A_rejection_with_code_1_stops_reconnecting_for_good()
     {
         world.EnterScene("BattleScene");
