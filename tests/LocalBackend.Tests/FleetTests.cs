@@ -59,6 +59,28 @@ public sealed class FleetTests
     }
 
     [Theory]
+    [InlineData("exits at once")]
+    [InlineData("cannot be started")]
+    public async Task A_host_that_exits_or_cannot_be_started_gives_its_room_back_so_matches_past_the_fleets_most_still_get_a_host(string failure)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost("exit 0");
+        // A program the fleet may not run fails its start as a missing one does.
+        if (failure == "cannot be started") File.SetUnixFileMode(host.Program, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        for (var round = 0; round <= service.Backend.Options.FleetMax; round++)
+        {
+            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
+            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+
+            // Not "full": the room of every earlier host came back when it went.
+            Assert.Equal(new FleetStart(null, Full: false), await fleet.StartAsync(match));
+        }
+    }
+
+    [Theory]
     [InlineData("cannot be made")]
     [InlineData("fills the disk")]
     public async Task A_match_whose_host_log_fails_ends_failed_lets_its_players_go_and_the_service_goes_on(string failure)
