@@ -214,6 +214,57 @@ public sealed class CustomLobbyTests
         Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", preparing));
     }
 
+    [Theory]
+    [InlineData("enters")]
+    [InlineData("is kicked")]
+    public async Task A_started_lobby_waiting_for_its_match_takes_no_one_in_and_lets_no_one_be_kicked(string change)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var member = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var observer = await OtherPlayer.JoinAsync(service, "device-3");
+        await using var newcomer = await OtherPlayer.JoinAsync(service, "device-4");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
+        await observer.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = observer.Deck, Role = PlayerRole.Observer });
+        Assert.True(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready }));
+        Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }));
+
+        // The match waits for a ticket of every member: one who came or went now would leave it waiting, or one-sided.
+        if (change == "enters")
+        {
+            var entered = await newcomer.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = newcomer.Deck, Role = PlayerRole.Observer });
+            Assert.NotEqual(EnterCustomMatchLobbyError.Succeed, entered.Error);
+        }
+        else
+        {
+            Assert.False(await manager.InvokeAsync<bool>("KickCustomMatchLobby", new KickCustomMatchLobbyRequest { LobbyId = "room-1", TargetUserId = observer.UserId }));
+        }
+
+        var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
+        Assert.Equal(new[] { manager.UserId, member.UserId, observer.UserId }.Order(StringComparer.Ordinal), lobby.Participants!.Select(static p => p.UserId!).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_members_leaving_unreadies_the_ready_controller_so_the_manager_cannot_start_on_its_earlier_word()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var member = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var observer = await OtherPlayer.JoinAsync(service, "device-3");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
+        await observer.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = observer.Deck, Role = PlayerRole.Observer });
+        Assert.True(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready }));
+
+        // Every store unreadies the ready ones on a member's leaving; the service must agree with what they show.
+        Assert.True(await observer.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }));
+
+        var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
+        Assert.Equal(CustomMatchLobbyParticipantState.Unready, lobby.Participants!.Single(p => p.UserId == member.UserId).State);
+        Assert.False(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }));
+    }
+
     /// <summary>How the asking player stands to the lobby another player manages.</summary>
     public enum Standing { Member, NeverEntered, Left, Kicked }
 
