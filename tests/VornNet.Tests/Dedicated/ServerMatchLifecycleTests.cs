@@ -304,4 +304,24 @@ public sealed class ServerMatchLifecycleTests : IDisposable
         Assert.Null(world.PlayerOf("a"));
         world.StepUntil(() => old.Disconnected, "the old player's connection to close");
     }
+
+    [Fact]
+    public void The_count_downs_of_a_match_torn_down_for_a_newer_one_leave_the_newer_match_alone()
+    {
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, "a b"));
+        world.Advance(10);
+        world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, "a b"));
+        var newer = world.Host.ServerActiveMatchContext;
+        var a = world.Entered("a");
+        var b = world.Entered("b");
+        a.SendRaw(new MatchReadyMsg());
+        b.SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => newer!.Phase == MatchPhase.Loading, "loading");
+
+        // The first match's loading count-down ends at 45 s, while the newer one is loading well within its own.
+        world.Advance(45.5 - 10);
+
+        Assert.Same(newer, world.Host.ServerActiveMatchContext);
+        Assert.Equal(1, world.Handler.Destroys); // the first match's teardown alone
+    }
 }
