@@ -42,6 +42,9 @@ public sealed class ProgressTests
         { "a card the user lacks", 0, Deck.Build(1001, [3000, 3010], [2000, 2000, 2900]) },
         { "the castle as front tower", 0, Deck.Build(1001, [3000, 3001], [2900, 2000, 2900]) },
         { "two towers", 0, Deck.Build(1001, [3000, 3001], [2000, 2900]) },
+        { "four towers", 0, Deck.Build(1001, [3000, 3001], [2000, 2000, 2900, 2900]) },
+        { "the castle as second front tower", 0, Deck.Build(1001, [3000, 3001], [2000, 2900, 2900]) },
+        { "a champion as card", 0, Deck.Build(1001, [3000, 1002], [2000, 2000, 2900]) },
         { "a deck number past the kind's decks", 3, Deck.Build(1001, [3000, 3001], [2000, 2000, 2900]) },
         { "a negative deck number", -1, Deck.Build(1001, [3000, 3001], [2000, 2000, 2900]) },
     };
