@@ -127,6 +127,30 @@ public sealed class ProgressTests
         Assert.Equal(1, stored.DailyQuests!.QuestsStats![QuestType.UnitLevelUp]);
     }
 
+    /// <summary>A trooper's steps end at level 15; unit 3005 is a trooper the new account does not own.</summary>
+    [Theory]
+    [InlineData("past the top level", 3000, 15, 16, 409)]
+    [InlineData("a unit not owned", 3005, 0, 1, 400)]
+    [InlineData("short of cards", 3000, 1, 2, 400)]
+    public async Task A_unit_upgrade_past_the_top_level_or_of_a_unit_not_owned_or_short_of_cards_spends_nothing(string why, int unit, int level, int newLevel, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![100] = 1_000_000;
+            user.Items[unit] = why == "short of cards" ? 1 : 10_000;
+            if (level > 0) user.UnitLevels![unit] = level;
+            else user.UnitLevels!.Remove(unit);
+        });
+        var before = await service.StoredDocumentAsync(userId);
+
+        var refused = await new UpgradeUnitRequest { UnitItemKey = unit, NewUnitLevel = newLevel }.SendAsync();
+
+        Assert.Equal(status, refused.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
+
     [Fact]
     public async Task Quest_points_come_only_from_completed_quests_and_the_progress_boxes_only_in_order()
     {
