@@ -8,6 +8,9 @@ using VornNet.Client.External.Models;
 using Vorn.LocalBackend.Lobby;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated;
+using VornNet.Dedicated.Internal;
+using VornNet.Util.External;
 
 namespace LocalBackend.Tests;
 
@@ -49,6 +52,45 @@ public sealed class MatchmakingTests
         Assert.Equal(me.GetDeck(DeckKind.Normal, 0)!.Champion, match.GetPlayerByUserId(me.Id)!.Deck!.Champion);
         Assert.Equal(match.GetControllers().Count, mine.GetSimpleMatchInfo()!.Players!.Count);
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task The_host_reads_the_deck_the_player_queued_with_and_the_accounts_level_of_each_of_its_units_towers_too()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var hub = HubClientScope.Create();
+        var me = (await service.SignInGuestAsync()).UserAccess!.User!;
+        await service.ChangeStoredUserAsync(me.Id!, user =>
+        {
+            user.UnitLevels![1002] = 2;
+            user.UnitLevels[3001] = 4;
+            user.UnitLevels[2001] = 3;
+        });
+        await hub.ConnectAsync();
+        await using var other = await OtherPlayer.JoinAsync(service, "device-2");
+        var deck = Deck.Build(1002, [3001, 4000], [2001, 2001, 2900]);
+        var ticketId = Guid.NewGuid().ToString("D");
+        var wait = HubConnectionTests.Wait(hub, ticketId);
+
+        await StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, deck, new() { ["ap-northeast-2"] = 30 }).SendAsync();
+        await other.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("other-ticket", LeagueType.Normal, 0, 0, 0, other.Deck, new() { ["ap-northeast-2"] = 30 }));
+        var gameSessionId = (await wait.Task.WaitAsync(TimeSpan.FromSeconds(30))).GetFullMatchInfo()!.Room!.GameSessionId!;
+        DedicatedWebs.SetupServiceCredential(service.Credential.Secret);
+        VornPlayerInfo mine;
+        try
+        {
+            mine = (await DedicatedWebLobby.Instance.GetMatchCacheAsync(gameSessionId))!.MatchInfo!.GetPlayerByUserId(me.Id)!;
+        }
+        finally
+        {
+            DedicatedWebs.SetupServiceCredential(null);
+        }
+
+        var account = (await service.StoredUserAsync(me.Id!)).UnitLevels!;
+        Dictionary<int, int> levels = new() { [1002] = 2, [3001] = 4, [4000] = account[4000], [2001] = 3, [2900] = account[2900] };
+        Assert.True(deck.CheckSameDeck(mine.Deck), Jsons.Serialize(mine.Deck));
+        Assert.Equal(levels, mine.UnitLevels);
+        Assert.Equal(levels, mine.OriginalUnitLevels);
     }
 
     [Theory]
@@ -165,14 +207,18 @@ public sealed class MatchmakingTests
     [InlineData(LeagueType.Adventure, 0, 9, 9, "no adventure")]
     [InlineData(LeagueType.Mission, 999, 0, 0, "no mission")]
     [InlineData(LeagueType.Custom, 0, 0, 0, "started custom lobby")]
-    public async Task A_ticket_the_service_cannot_match_is_refused_and_nothing_waits(LeagueType league, int mission, int act, int chapter, string reason)
+    [InlineData(LeagueType.Normal, 0, 0, 0, "champion is a unit the user does not own", 1003)]
+    public async Task A_ticket_the_service_cannot_match_is_refused_and_nothing_waits(LeagueType league, int mission, int act, int chapter, string reason, int otherChampion = 0)
     {
         await using var service = await TestService.StartAsync();
         await using var hub = HubClientScope.Create();
         var me = (await service.SignInGuestAsync()).UserAccess!.User!;
         await hub.ConnectAsync();
 
-        var response = await StartMatchmakingRequest.Build("t", league, mission, act, chapter, me.GetDeck(DeckKind.Normal, 0)).SendAsync();
+        var deck = me.GetDeck(DeckKind.Normal, 0)!.Clone();
+        if (otherChampion != 0) deck.Champion = otherChampion;
+
+        var response = await StartMatchmakingRequest.Build("t", league, mission, act, chapter, deck).SendAsync();
 
         Assert.False(response.IsSuccess);
         Assert.Contains(reason, (await hub.Handler.NextFailureAsync()).Error.Message);
