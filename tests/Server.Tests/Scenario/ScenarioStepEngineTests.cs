@@ -1,6 +1,8 @@
 using Core;
 using Data;
 using Engine.Device;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Util.External;
 using static Server.Tests.Scenario.ScenarioRows;
 
@@ -179,6 +181,26 @@ public sealed class ScenarioStepEngineTests
         Assert.Equal([2001, 2001, 2900], deck.Towers!);
         Assert.Equal(towerLevel, deck.UnitLevels[2001]);
         Assert.Equal(towerLevel, deck.UnitLevels[2900]);
+    }
+
+    /// <summary>A chapter's deck for the player: every unit up by the ads watched, never past the top level, then up to the player's own higher levels.</summary>
+    [Fact]
+    public void A_players_scenario_deck_is_raised_by_the_ads_watched_up_to_the_top_level_then_to_the_players_own_higher_levels()
+    {
+        var top = GameData.Instance.UnitMaxLevel;
+        var deck = ScenarioControl.MakeLevelDeck(Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1001,1,[3000,3200],3300,1]"));
+        deck.UnitLevels[3200] = top - 1;
+        var player = new VornPlayerInfo { GamerId = "User:a", Role = PlayerRole.Controller, UnitLevels = new() { [1001] = 2, [3000] = top - 2, [4000] = 5 } };
+        var match = VornMatchInfo.Build(new MatchRoomInfo { LeagueType = LeagueType.Adventure, AdventureAdWatch = 2 }, [player]);
+
+        var raised = ScenarioControl.RaiseForPlayer(deck, match, "User:a");
+
+        Assert.Equal(3, raised.UnitLevels[1001]);
+        Assert.Equal(top - 2, raised.UnitLevels[3000]);
+        Assert.Equal(top, raised.UnitLevels[3200]);
+        Assert.All(new[] { 3300 }.Concat(raised.Towers!), key => Assert.Equal(3, raised.UnitLevels[key]));
+        Assert.False(raised.UnitLevels.ContainsKey(4000));
+        Assert.Equal(top - 1, deck.UnitLevels[3200]);
     }
 
     [Fact]
