@@ -199,6 +199,15 @@ public sealed class DetailInfoTests : UIFrame
     }
 
     [Fact]
+    public void Level_up_with_exactly_the_gold_it_costs_shows_no_shortage_toast()
+    {
+        Own(Champion, 3, 10, gold: 100);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+        popup.OnClickLevelUp();
+        Assert.DoesNotContain(UIToastMessage.Instance.textQueue, t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY);
+    }
+
+    [Fact]
     public void An_unowned_unit_above_the_league_level_reads_the_unlock_condition_with_that_levels_title()
     {
         const int locked = 1003;
