@@ -220,6 +220,20 @@ public sealed class DetailInfoTests : UIFrame
         Assert.False(popup.expObj!.activeSelf);
     }
 
+    /// <summary>A unit unlocks at its catalogue level itself: one level below, it is still locked.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void An_unowned_unit_reads_where_to_get_it_from_its_own_level_on(int fromUnitLevel, bool gettable)
+    {
+        const int unit = 1003;
+        var level = client.connection.item.GetCodeItem(unit)!.Level;
+        user.LeagueLevel = level + fromUnitLevel;
+        var popup = Open<UIGlobalCharacterDetailInfo>(unit);
+        Assert.Equal(!gettable, client.connection.item.IsLockedItem(unit));
+        Assert.Equal(gettable, popup.infoText!.text == GameStringCodeData.TEAMSETTING_UNIT_INFO_ENABLE_GET);
+    }
+
     [Fact]
     public void An_unowned_unit_within_the_league_level_reads_where_to_get_it()
     {
