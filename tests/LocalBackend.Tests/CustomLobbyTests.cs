@@ -36,6 +36,9 @@ public sealed class CustomLobbyTests
 
         var otherDeck = other.Deck.Clone();
         otherDeck.Miracles!.Reverse();
+        // Another champion and other towers: the service keeps the levels of the new deck's units for the match.
+        otherDeck.Champion = 1002;
+        otherDeck.Towers = [2001, 2001, 2900];
         Assert.True(await other.InvokeAsync<bool>("ChangeCustomMatchLobbyTeamSetting", new ChangeCustomMatchLobbyTeamSettingRequest { LobbyId = "room-1", Deck = otherDeck }));
         await Expect(hub, CustomMatchLobbyAction.UpdatedTeamSetting, lobby =>
         {
@@ -60,6 +63,9 @@ public sealed class CustomLobbyTests
         Assert.True((await new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }.SendAsync()).Value);
         await Expect(hub, CustomMatchLobbyAction.Started, lobby => Assert.All(lobby.Participants!, p => Assert.Equal(CustomMatchLobbyParticipantState.Playing, p.State)));
         Assert.Equal(CustomMatchLobbyAction.Started, (await other.NextChangesUntil(CustomMatchLobbyAction.Started)).Action);
+        var started = service.Backend.Lobbies.GetStarted(other.UserId)!.Participants!.Single(p => p.UserId == other.UserId);
+        Assert.True(otherDeck.CheckSameDeck(started.Deck));
+        Assert.Equal(otherDeck.GetAllUnitKeys().Order(), started.UnitLevels!.Keys.Order());
     }
 
     [Fact]
