@@ -505,6 +505,118 @@ public sealed class ServerCommandTests
         Assert.Equal(battle.home.currMana, snapshot.currMana);
     }
 
+    /// <summary>A miracle card (4000, Meteor Strike) is not cast past the mana gate: a miracle spends no mana through a gate of its own.</summary>
+    [Fact]
+    public void A_miracle_card_without_the_mana_is_refused_keeps_its_slot_and_sends_nothing()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 4000;
+        var hand = battle.home.deckControl.miracles.ToList();
+        var mana = CostOf(4000) - 0.5f;
+        battle.home.currMana = mana;
+
+        battle.PlaySlot(HostBattle.Home, 0, HomeLane);
+
+        Assert.Equal(hand, battle.home.deckControl.miracles);
+        Assert.Equal(mana, battle.home.currMana);
+        Assert.Empty(battle.link.packets);
+    }
+
+    [Fact]
+    public void A_miracle_card_aimed_far_off_the_map_is_cast_on_the_map()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 4000;
+        battle.home.currMana = 100f;
+
+        battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = 0, position = new Vector2(1e9f, -1e9f), forward = Vector2.UnitY });
+
+        var cast = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
+        var map = Core.Map.MapControl.Instance!;
+        Assert.Equal(Vector2.Clamp(new Vector2(1e9f, -1e9f), map.GetGridCenter(0, 0), map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1)), cast.position);
+    }
+
+    [Fact]
+    public void A_trooper_card_enters_the_field_only_after_the_spawn_delay()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+        var trooperSlot = battle.home.deckControl.miracles.FindIndex(card => Record(card).unitType == UnitType.Trooper);
+        Assert.True(trooperSlot >= 0, "The lesson's hand holds no trooper card.");
+
+        battle.PlaySlot(HostBattle.Home, trooperSlot, HomeLane);
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME - 2 * HostBattle.Step);
+        Assert.Empty(battle.link.Sent<AddTrooperPacket>());
+
+        battle.Frames(3 * HostBattle.Step);
+        Assert.Single(battle.link.Sent<AddTrooperPacket>());
+    }
+
+    /// <summary>
+    /// The champion enters at its deck level whatever level the caller names, after the spawn delay; while it waits to
+    /// enter or stands, a second drop is refused and spends nothing.
+    /// </summary>
+    [Fact]
+    public void A_champion_enters_at_its_deck_level_after_the_delay_and_a_second_is_refused_while_one_waits_or_stands()
+    {
+        using var battle = Started();
+        battle.home.deckControl.InitCooldown();
+        battle.link.Clear();
+        var champion = battle.home.GetChampionItemKey();
+        var drop = new Vector2(0f, -18f);
+        battle.home.currMana = 100f;
+
+        Assert.True(battle.home.SpawnHeroInSimulator(champion, 99, drop));
+        Assert.Equal(battle.home.deckControl.GetDeckUnitLevel(champion), Assert.Single(battle.link.Sent<SpawnHeroPacket>()).level);
+        RefusedDrop();
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME - 2 * HostBattle.Step);
+        Assert.Empty(battle.link.Sent<AddHeroPacket>());
+
+        battle.Frames(3 * HostBattle.Step);
+        Assert.Equal(battle.home.deckControl.GetDeckUnitLevel(champion), Assert.Single(battle.link.Sent<AddHeroPacket>()).level);
+        RefusedDrop();
+
+        void RefusedDrop()
+        {
+            battle.home.currMana = 100f;
+            battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = champion, position = drop });
+            Assert.Single(battle.link.Sent<SpawnHeroPacket>());
+            Assert.Equal(100f, battle.home.currMana);
+        }
+    }
+
+    /// <summary>A fallen enemy tower opens the spawn area of its own lane (the tower's index + 1) to the side, not another one.</summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void A_fallen_enemy_tower_opens_the_spawn_area_of_its_lane(int towerIndex, int area)
+    {
+        using var battle = Started();
+        var tower = battle.away.GetUnit(battle.away.startBuildingUid + (uint)towerIndex)!;
+        Assert.Equal(UnitType.Tower, tower.status.unitType);
+
+        tower.Die(null);
+        battle.Frames(1f);
+
+        Assert.Equal([area], battle.home.destroyTowerAreaList);
+        Assert.Equal(area, battle.home.points!.currentSpawnAreaIndex);
+    }
+
+    [Fact]
+    public void A_champion_dropped_on_the_enemy_half_enters_in_the_sides_own_spawn_area()
+    {
+        using var battle = Started();
+        battle.home.deckControl.InitCooldown();
+        battle.home.currMana = 100f;
+
+        battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = battle.home.GetChampionItemKey(), position = new Vector2(0f, 18f) });
+        battle.Frames(1f);
+
+        var entered = Assert.Single(battle.link.Sent<AddHeroPacket>()).position;
+        Assert.True(entered.Y < 0f, $"The champion entered at {entered}.");
+        Assert.Equal(entered, battle.home.points!.GetNearestSpawnArea(entered));
+    }
+
     private static HostBattle Started()
     {
         var battle = new HostBattle();
