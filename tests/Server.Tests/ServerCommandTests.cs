@@ -617,6 +617,31 @@ public sealed class ServerCommandTests
         Assert.Equal(entered, battle.home.points!.GetNearestSpawnArea(entered));
     }
 
+    /// <summary>A drop sent far ahead lands at the farthest drop distance; one sent off the side of the field lands inside the play area.</summary>
+    [Theory]
+    [InlineData(0f, 30f)]
+    [InlineData(-40f, 0f)]
+    public void A_picked_up_champion_dropped_too_far_or_off_the_field_lands_within_reach_inside_the_play_area(float dx, float dy)
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -12f)));
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.PickStartHero());
+        battle.Frames(0.5f);
+        var from = battle.home.GetHero()!.position;
+
+        battle.link.Deliver(HostBattle.Home, new ReqPickEndHeroPacket { dest = from + new Vector2(dx, dy) });
+
+        var drop = Assert.Single(battle.link.Sent<PickEndHeroPacket>()).dest;
+        Assert.True(Vector2.Distance(from, drop) <= GameData.MAX_PICK_END_DISTANCE + 0.01f, $"Dropped at {drop} from {from}.");
+        var map = Core.Map.MapControl.Instance!;
+        var (i, j) = map.GetNodePos(drop);
+        Assert.NotEqual(Core.Map.GridType.OutOfArea, map.GetGridType(i, j));
+    }
+
     private static HostBattle Started()
     {
         var battle = new HostBattle();
