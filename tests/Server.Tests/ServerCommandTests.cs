@@ -642,6 +642,22 @@ public sealed class ServerCommandTests
         Assert.NotEqual(Core.Map.GridType.OutOfArea, map.GetGridType(i, j));
     }
 
+    /// <summary>A fence miracle (4202, Rainbow Fence) aimed into an obstacle standing on the field is cast clear of it.</summary>
+    [Fact]
+    public void A_fence_miracle_aimed_into_an_obstacle_is_cast_clear_of_it()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 4202;
+        battle.home.currMana = 100f;
+        var obstacle = battle.session.GetAllUnits().FirstOrDefault(unit => unit.GetObjectType().IsObstacle() && unit.GetRadius() > 0.5f);
+        Assert.True(obstacle is not null, "The field holds no obstacle.");
+
+        battle.PlaySlot(HostBattle.Home, 0, obstacle!.position + new Vector2(0.1f, 0f));
+
+        var cast = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
+        Assert.False(ObjectExtension.BelowDistance(cast.position, obstacle.position, obstacle.GetRadius() - 0.01f), $"Cast at {cast.position} inside the obstacle at {obstacle.position}.");
+    }
+
     private static HostBattle Started()
     {
         var battle = new HostBattle();
