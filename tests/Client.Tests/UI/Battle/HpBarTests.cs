@@ -219,6 +219,48 @@ public sealed class HpBarTests : ClientFrame
         Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
     }
 
+    [Theory]
+    [InlineData(true, UnitType.Trooper, false)]
+    [InlineData(true, UnitType.Tower, true)]
+    [InlineData(false, UnitType.Castle, true)]
+    [InlineData(true, UnitType.Hero, false)]
+    [InlineData(false, UnitType.Hero, true)]
+    public void The_host_s_hp_packets_bring_up_the_full_bar_at_the_new_rate_through_a_loss_and_a_heal_and_a_number_kind_shows_the_current_hp(bool own, UnitType type, bool numbered)
+    {
+        var view = type switch
+        {
+            UnitType.Trooper => SpawnOwnTrooper(),
+            UnitType.Hero => Champion(own),
+            _ => Side(own, type).View,
+        };
+        var unit = view.character!;
+        var bar = HpBar.GetHpBarByUid(unit.uid)!;
+        var hp = unit.status.MaxHp * 3 / 5;
+
+        // A loss, then a heal: the bar follows both.
+        foreach (var sent in new[] { unit.status.MaxHp / 5, hp })
+        {
+            b.battle.control.OnUpdateHP(new UpdateHPPacket { hpList = [new HPPacket { uid = unit.uid, hp = sent }] });
+            bar.ManualUpdate();
+        }
+
+        Assert.True(bar.mainLevelObj!.activeSelf);
+        Assert.False(bar.simpleLevelObj!.activeSelf);
+        Assert.Equal((float)hp / unit.status.MaxHp, bar.bar!.fillAmount, 3);
+        Assert.Equal(numbered, bar.hpText is { } number && number.gameObject.activeSelf);
+        if (numbered) Assert.Equal(hp, bar.hpText!.currentNumber);
+    }
+
+    private ClientCharacter Champion(bool own)
+    {
+        var side = own ? b.self : b.battle.clientBot;
+        b.battle.AddChampion(side, own ? 10001u : 10002u, own ? new Vector2(0f, -15f) : new Vector2(0f, 15f));
+        var view = b.battle.control.GetClientCharacter(own ? 10001u : 10002u)!;
+        // A champion that just arrived is untouchable for a moment; its bar then stays hidden.
+        for (var i = 0; i < 400 && !view.character!.IsValid(); i++) b.battle.Frame();
+        return view;
+    }
+
     private ClientCharacter SpawnOwnTrooper()
     {
         var key = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
