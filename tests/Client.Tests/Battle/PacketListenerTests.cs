@@ -14,7 +14,7 @@ public sealed class PacketListenerTests : ClientFrame
 {
     private const uint Trooper = 10007;
 
-    public static TheoryData<string> Cases => ["early skill starts", "hp list with a dead uid", "navigation targets", "kill notice", "sudden death at 3:2", "sudden death at 3:3", "unknown gamer id", "match end"];
+    public static TheoryData<string> Cases => ["early skill starts", "hp list with a dead uid", "navigation targets", "kill notice", "sudden death at 3:2", "sudden death at 3:3", "unknown gamer id", "match end", "field object kill"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -95,6 +95,12 @@ public sealed class PacketListenerTests : ClientFrame
                 Assert.Equal(PhaseType.PhaseEnd, control.environment.phase);
                 Assert.Equal(77f, control.environment.gameTime);
                 Assert.All(control.cachedAllCharacters, static c => Assert.True(c.status.IsUntouchable));
+                break;
+            case "field object kill":
+                var standing = control.environment.GetAllObstacles().Where(static obstacle => obstacle.IsAlive()).Take(2).ToList();
+                control.OnKillObject(new KillObjectPacket { uid = standing[0].uid });
+                Assert.False(standing[0].IsAlive());
+                Assert.True(standing[1].IsAlive());
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(@case), @case, null);
