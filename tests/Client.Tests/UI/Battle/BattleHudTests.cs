@@ -250,6 +250,65 @@ public sealed class BattleHudTests : ClientFrame
         Assert.Equal(9, bar.manaCurrText.currentNumber);
     }
 
+    [Theory]
+    [InlineData(3.75f, 10f, 3)]
+    [InlineData(9.5f, 10f, 9)]
+    [InlineData(10f, 12f, 10)]
+    public void The_mana_bar_fills_to_the_mana_s_fractional_share_and_its_digits_show_the_whole_mana_and_the_maximum(float mana, float max, int whole)
+    {
+        var bar = hud.playerSlot!.manaBar!;
+        b.self.maxMana = max;
+        b.self.currMana = mana;
+        bar.GameUpdate();
+        Assert.Equal(mana / max, bar.manaBar!.fillAmount, 4);
+        Assert.Equal(whole, bar.manaCurrText!.currentNumber);
+        Assert.Equal((int)max, bar.manaMaxText!.currentNumber);
+    }
+
+    [Theory]
+    [InlineData(-0.25f, true)]
+    [InlineData(0f, false)]
+    [InlineData(0.25f, false)]
+    public void A_card_is_grey_exactly_while_its_cost_is_above_the_mana(float spare, bool grey)
+    {
+        var cost = global::Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(0)).cost;
+        b.self.currMana = cost + spare;
+        hud.playerSlot!.ManualUpdate();
+        Assert.Equal(grey, Card(0).grayscale!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void After_a_card_is_played_the_hand_shows_the_host_s_cards_in_slot_order_and_its_next_card()
+    {
+        var host = b.battle.hostUser.deckControl;
+        var next = host.nextMiracle;
+        b.battle.hostUser.currMana = 50f;
+        Assert.True(b.battle.PlaySlot(0, b.Snapped(RequestBattle.OwnField)));
+        for (var i = 0; i < 120 && host.nextMiracle == next; i++) b.battle.Frame();
+        for (var i = 0; i < 10; i++) b.battle.Frame();
+
+        Assert.NotEqual(next, host.nextMiracle);
+        Assert.Equal(host.miracles, Enumerable.Range(0, 4).Select(Card).Select(static slot => slot.itemKey));
+        Assert.Equal(host.nextMiracle, hud.playerSlot!.nextMiracleSlot!.itemKey);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Added_game_points_show_on_their_side_s_panel_at_once_only_when_the_host_says_so_else_when_the_point_flight_lands(bool immediately)
+    {
+        var (own, other) = (hud.player1Info!, hud.player2Info!);
+        var ownShown = own.score!.currentNumber;
+        var shown = other.score!.currentNumber;
+        var bot = b.battle.clientBot;
+        b.battle.control.OnUpdateGamePoint(bot, new UpdateGamePointPacket { gamerId = bot.gamerId, addGamePoint = 2, immediately = immediately });
+        Assert.Equal(immediately ? bot.gamePoint : shown, other.score.currentNumber);
+
+        other.UpdatePlayerScore();
+        Assert.Equal(bot.gamePoint, other.score.currentNumber);
+        Assert.Equal(ownShown, own.score.currentNumber);
+    }
+
     [Fact]
     public void The_clock_counts_down_and_turns_red_for_good_in_sudden_death()
     {
