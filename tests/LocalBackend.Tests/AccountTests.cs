@@ -53,6 +53,29 @@ public sealed class AccountTests
         }
     }
 
+    [Fact]
+    public async Task A_database_keeps_the_shape_it_was_made_in_and_one_a_newer_service_made_is_refused()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorn-backend-shape-").FullName;
+        try
+        {
+            var options = new Vorn.LocalBackend.LocalBackendOptions { DataFolder = folder, Port = 0 };
+            var host = await Vorn.LocalBackend.LocalBackendHost.StartAsync(options);
+            var shape = await host.Backend.Database.InTransactionAsync(session => session.CountAsync("SELECT version FROM schema_version"));
+            await host.Backend.Database.InTransactionAsync(session => session.ExecuteAsync("UPDATE schema_version SET version = version + 1"));
+            await host.DisposeAsync();
+
+            var refused = await Assert.ThrowsAsync<InvalidDataException>(() => Vorn.LocalBackend.LocalBackendHost.StartAsync(options));
+
+            Assert.Equal(Vorn.LocalBackend.Storage.Schema.Version, shape);
+            Assert.Contains("newer service", refused.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private const string DamagedAccount = "INSERT INTO users (id, nickname_key, banned, session_id, version, document, created_at, last_seen_at) "
         + "VALUES ('damaged-user', NULL, 0, NULL, 1, '{\"Id\":\"damaged-user\",\"Nickname\":\"Кая\",\"BattleLogs\":[{\"GameSessionId\":\"ea', 0, 0); ";
 
