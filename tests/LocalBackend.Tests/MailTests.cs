@@ -110,6 +110,27 @@ public sealed class MailTests
         Assert.Equal(400, negative.Result.StatusCode);
     }
 
+    [Fact]
+    public async Task A_mail_read_and_one_whose_attachments_were_taken_show_so_over_a_restart_beside_one_untouched()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        var mails = (await new OpenMailRequest().SendAsync()).MailInfos!;
+        var read = mails[0].Id!;
+        var received = mails.First(mail => mail.Attachments is { Count: > 0 } && mail.Id != read).Id!;
+        var untouched = mails.First(mail => mail.Id != read && mail.Id != received).Id!;
+        await new CloseMailRequest { ReadMailIds = [read] }.SendAsync();
+        Assert.True((await new MailConfirmRequest { MailId = received }.SendAsync()).IsSuccess);
+
+        await service.RestartAsync();
+        await service.SignInGuestAsync();
+        var shown = (await new OpenMailRequest().SendAsync()).MailInfos!.ToDictionary(mail => mail.Id!, mail => (mail.Read, mail.ReceivedAttachments));
+
+        Assert.Equal((true, false), shown[read]);
+        Assert.Equal((true, true), shown[received]);
+        Assert.Equal((false, false), shown[untouched]);
+    }
+
     /// <summary>The welcome mails expire within 30 days: after that their attachments are gone, taken one by one or all at once.</summary>
     [Theory]
     [InlineData(false)]
