@@ -105,8 +105,9 @@ public sealed class ClientSettingTests : IDisposable
     [Fact]
     public async Task TwoWindowsSavingAtOnceEachSaveAWholeFile()
     {
-        // Two windows of the game on one data folder change their options while a third one starts and reads them.
-        Assert.True(ClientSetting.Save(new ClientSettingData()));
+        // Two windows of the game on one data folder change their options while a third one starts and reads them:
+        // it reads the volume one of them saved, never the defaults of a file caught half-written.
+        Assert.True(ClientSetting.Save(new ClientSettingData().BGMVolume(0)));
         var failedSaves = 0;
         var savers = Enumerable.Range(0, 2).Select(window => Task.Run(() =>
         {
@@ -119,7 +120,7 @@ public sealed class ClientSettingTests : IDisposable
         var reads = 0;
         while (!savers.All(saver => saver.IsCompleted) || reads == 0)
         {
-            if (ClientSetting.Load(out _)) reads++;
+            if (ClientSetting.Load(out var read) && read.bgmVolume is 0 or 0.5f) reads++;
             else unreadable++;
         }
         await Task.WhenAll(savers);
