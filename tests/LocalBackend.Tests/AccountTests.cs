@@ -142,28 +142,18 @@ public sealed class AccountTests
         Assert.Equal(1, user.UnitLevels![1001]);
     }
 
-    /// <summary>A guest who also holds hand 7001 and skin 8001 of champion 1001 saves a choice; the record keeps it.</summary>
-    [Theory]
-    [InlineData("/Identity/api/User/SetLang", "{\"Lang\":\"Chinese_Simplified\"}", "Lang", "Chinese_Simplified")]
-    [InlineData("/Identity/api/User/SetMakeups", "{\"Costumes\":{\"CostumeHand\":7001}}", "Makeups.Costumes.CostumeHand", "7001")]
-    [InlineData("/Identity/api/User/SetMakeups", "{\"Skins\":{\"1001\":{\"SkinFull\":8001}}}", "Makeups.Skins.1001.SkinFull", "8001")]
-    public async Task A_choice_the_player_saves_is_kept_over_a_restart(string path, string body, string member, string kept)
+    [Fact]
+    public async Task The_language_the_player_saves_is_kept_over_a_restart()
     {
         await using var service = await TestService.StartAsync();
         var access = (await service.SignInGuestAsync()).UserAccess!;
-        var userId = access.User!.Id!;
-        await service.ChangeStoredUserAsync(userId, user =>
-        {
-            user.Items![7001] = 1;
-            user.Items![8001] = 1;
-        });
 
-        var (status, answer) = await service.PostRawAsync(path, body, access.AccessToken);
+        var (status, answer) = await service.PostRawAsync("/Identity/api/User/SetLang", "{\"Lang\":\"Chinese_Simplified\"}", access.AccessToken);
         await service.RestartAsync();
 
         Assert.True(status == HttpStatusCode.OK, answer);
-        var stored = Newtonsoft.Json.Linq.JObject.Parse(await service.StoredDocumentAsync(userId));
-        Assert.Equal(kept, (string?)stored.SelectToken(member));
+        var stored = Newtonsoft.Json.Linq.JObject.Parse(await service.StoredDocumentAsync(access.User!.Id!));
+        Assert.Equal("Chinese_Simplified", (string?)stored["Lang"]);
     }
 
     [Fact]

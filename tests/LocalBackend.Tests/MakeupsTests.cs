@@ -39,21 +39,35 @@ public sealed class MakeupsTests
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
     }
 
-    [Fact]
-    public async Task A_new_icon_part_and_emoticons_the_user_holds_are_saved_and_kept_over_a_restart()
+    /// <summary>Each body leaves these icon parts, emoticons, hand and skin of champion 1001; what a body does not name stays as it was.</summary>
+    public static TheoryData<string, int[], int[], int, int> SavedBodies() => new()
+    {
+        { "{\"IconParts\":[7208,7201,7202,7203,7204,7205,7206,7207],\"Emoticons\":[7101,7100]}", [7208, 7201, 7202, 7203, 7204, 7205, 7206, 7207], [7101, 7100], 7000, 0 },
+        { "{\"Costumes\":{\"CostumeHand\":7001},\"Skins\":{\"1001\":{\"SkinFull\":8001}}}", [7200, 7201, 7202, 7203, 7204, 7205, 7206, 7207], [7100], 7001, 8001 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedBodies))]
+    public async Task Cosmetics_the_user_holds_are_saved_and_kept_over_a_restart(string body, int[] iconParts, int[] emoticons, int hand, int skin)
     {
         await using var service = await TestService.StartAsync();
         var access = await GuestHoldingAHairAndAnEmoticonAsync(service);
         var userId = access.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![7001] = 1;
+            user.Items![8001] = 1;
+        });
 
-        var (status, answer) = await service.PostRawAsync(Path, "{\"IconParts\":[7208,7201,7202,7203,7204,7205,7206,7207],\"Emoticons\":[7101,7100]}", access.AccessToken);
+        var (status, answer) = await service.PostRawAsync(Path, body, access.AccessToken);
         await service.RestartAsync();
 
         Assert.True(status == HttpStatusCode.OK, answer);
         var makeups = (await service.StoredUserAsync(userId)).Makeups!;
-        Assert.Equal([7208, 7201, 7202, 7203, 7204, 7205, 7206, 7207], makeups.IconParts);
-        Assert.Equal([7101, 7100], makeups.Emoticons);
-        Assert.Equal(7000, makeups.GetCostumeHandItemKey());
+        Assert.Equal(iconParts, makeups.IconParts);
+        Assert.Equal(emoticons, makeups.Emoticons);
+        Assert.Equal(hand, makeups.GetCostumeHandItemKey());
+        Assert.Equal(skin, makeups.GetModelSkinItemKey(1001));
     }
 
     // A new guest who also holds a second hair (7208) and a second emoticon (7101).
