@@ -54,26 +54,13 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task A_database_keeps_the_shape_it_was_made_in_and_one_a_newer_service_made_is_refused()
+    public async Task A_new_database_records_the_shape_it_was_made_in()
     {
-        var folder = Directory.CreateTempSubdirectory("vorn-backend-shape-").FullName;
-        try
-        {
-            var options = new Vorn.LocalBackend.LocalBackendOptions { DataFolder = folder, Port = 0 };
-            var host = await Vorn.LocalBackend.LocalBackendHost.StartAsync(options);
-            var shape = await host.Backend.Database.InTransactionAsync(session => session.CountAsync("SELECT version FROM schema_version"));
-            await host.Backend.Database.InTransactionAsync(session => session.ExecuteAsync("UPDATE schema_version SET version = version + 1"));
-            await host.DisposeAsync();
+        await using var service = await TestService.StartAsync();
 
-            var refused = await Assert.ThrowsAsync<InvalidDataException>(() => Vorn.LocalBackend.LocalBackendHost.StartAsync(options));
+        var recordedShapes = await service.Backend.Database.InTransactionAsync(session => session.QueryAsync("SELECT version FROM schema_version", reader => reader.GetInt32(0)));
 
-            Assert.Equal(Vorn.LocalBackend.Storage.Schema.Version, shape);
-            Assert.Contains("newer service", refused.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal([Vorn.LocalBackend.Storage.Schema.Version], recordedShapes);
     }
 
     private const string DamagedAccount = "INSERT INTO users (id, nickname_key, banned, session_id, version, document, created_at, last_seen_at) "
@@ -81,12 +68,13 @@ public sealed class AccountTests
 
     // Records the start reads: an account under an older nickname key, an account of a database without a shape version
     // whose record still holds its battle logs, a match still running when the service stopped. Each is cut off halfway,
-    // as a damaged file leaves it.
+    // as a damaged file leaves it. Last, a database whose recorded shape a newer service made.
     [Theory]
     [InlineData(DamagedAccount + "UPDATE users SET nickname_key = 'КАЯ'", "damaged-user")]
     [InlineData(DamagedAccount + "DROP TABLE schema_version; DROP TABLE battle_logs", "damaged-user")]
     [InlineData("INSERT INTO hosted_matches (game_session_id, match_info, holds_players, created_at) VALUES ('damaged-match', '{\"Room\":{\"GameSessionId\":\"dam', 0, 0)", "damaged-match")]
-    public async Task A_start_that_meets_an_unreadable_stored_record_names_the_record_instead_of_crashing(string damage, string named)
+    [InlineData("UPDATE schema_version SET version = version + 1", "newer service")]
+    public async Task A_start_that_meets_an_unreadable_stored_record_or_a_newer_services_database_says_which_instead_of_crashing(string damage, string named)
     {
         var folder = Directory.CreateTempSubdirectory("vorn-backend-record-").FullName;
         try
