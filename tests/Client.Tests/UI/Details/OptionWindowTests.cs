@@ -1,5 +1,7 @@
 using Data;
+using Engine;
 using Engine.Device;
+using Engine.Input;
 using UI.Global;
 using VornNet.Client.External.Dao;
 using VornNet.Common.External.Models;
@@ -27,6 +29,19 @@ public sealed class OptionWindowTests : UIFrame
     }
 
     private UIGlobalOptionWindow Open() => scene.OpenWindow<UIGlobalOptionWindow>(isGlobal: true)!;
+
+    private void Tap(Component target)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        target.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        var at = Engine.UI.RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) / 2f);
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+        {
+            Input.BeginFrame(new InputFrame([new Touch(0, at, System.Numerics.Vector2.Zero, phase)]));
+            StepFrame();
+        }
+        Input.BeginFrame(InputFrame.Empty);
+    }
 
     private static ClientSettingData Saved()
     {
@@ -89,6 +104,25 @@ public sealed class OptionWindowTests : UIFrame
         Assert.Equal(0, Saved().targetFrameRateLevel);
         window.OnClickShadow(true);
         Assert.Equal(ShadowQuality.HardOnly, QualitySettings.shadows);
+    }
+
+    // Pressed through the input layer as a player's finger does: Off, then On, each saved at once and shown.
+    [Theory]
+    [InlineData("Shadow")]
+    [InlineData("Camera")]
+    public void A_pressed_on_or_off_switch_is_saved_and_shown(string row)
+    {
+        var window = Open();
+        var group = row == "Shadow" ? window.shadowGroup! : window.cameraGroup!;
+        bool Kept(ClientSettingData saved) => row == "Shadow" ? saved.shadow : saved.dynamicCamera;
+        StepFrame();
+
+        foreach (var (tab, on) in new[] { (1, false), (0, true) })
+        {
+            Tap(group.buttonList[tab]);
+            Assert.Equal(on, Kept(Saved()));
+            Assert.True(group.buttonList[tab].onTarget!.activeSelf, $"{row} {(on ? "On" : "Off")} is not shown.");
+        }
     }
 
     [Fact]
