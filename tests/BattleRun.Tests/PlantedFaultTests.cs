@@ -5,7 +5,7 @@ namespace BattleRun.Tests;
 
 /// <summary>
 /// Two alike battles stepped in turn; a fault planted in one of them is caught by the battle state hash at the step it
-/// happens, and the first member that differs is named.
+/// happens, and the first member that differs is named with both battles' values.
 /// </summary>
 public sealed class PlantedFaultTests : IClassFixture<ShippedData>
 {
@@ -56,6 +56,10 @@ public sealed class PlantedFaultTests : IClassFixture<ShippedData>
         Assert.NotEqual(one.Hash(), other.Hash());
         var difference = BattleStateHash.FirstDifference(one.environment, other.environment);
         Assert.NotNull(difference);
-        Assert.Contains(member, difference, StringComparison.Ordinal);
+        // Both battles' values of the member, side by side.
+        var halves = difference.Split(" / ");
+        Assert.Equal(2, halves.Length);
+        Assert.All(halves, half => Assert.Contains(member + " = ", half, StringComparison.Ordinal));
+        Assert.NotEqual(halves[0], halves[1]);
     }
 }

@@ -59,10 +59,8 @@ public sealed class BattleStateHashTests
         Assert.Equal(3, new[] { before, withState, withFlag }.Distinct().Count());
     }
 
-    [Theory]
-    [InlineData("mana")]
-    [InlineData("an item on the field")]
-    public void The_first_difference_of_two_alike_battles_shows_both_values_or_what_only_one_battle_holds(string fault)
+    [Fact]
+    public void An_item_only_one_of_two_alike_battles_holds_is_hashed_and_named_as_such()
     {
         using var one = new TestBattle(seed: 7, shippedUnits: true);
         using var other = new TestBattle(seed: 7, shippedUnits: true);
@@ -74,23 +72,12 @@ public sealed class BattleStateHashTests
         }
         Assert.Null(BattleStateHash.FirstDifference(one.Environment, other.Environment));
 
-        if (fault == "mana") other.Home.currMana += 0.5f;
-        else other.Environment.AddItemObject(other.NextUid(), 5000, Vector2.Zero, Vector2.UnitY);
+        other.Environment.AddItemObject(other.NextUid(), 5000, Vector2.Zero, Vector2.UnitY);
 
         Assert.NotEqual(one.Hash(), other.Hash());
         var difference = BattleStateHash.FirstDifference(one.Environment, other.Environment);
         Assert.NotNull(difference);
-        if (fault == "mana")
-        {
-            var halves = difference.Split(" / ");
-            Assert.Equal(2, halves.Length);
-            Assert.Contains("Player.currMana = ", halves[0], StringComparison.Ordinal);
-            Assert.NotEqual(halves[0], halves[1]);
-        }
-        else
-        {
-            Assert.EndsWith(" in one battle only", difference, StringComparison.Ordinal);
-        }
+        Assert.EndsWith(" in one battle only", difference, StringComparison.Ordinal);
     }
 
     [Fact]
