@@ -62,16 +62,25 @@ public sealed class ServerCommandTests
         Assert.Equal(1f, battle.home.currMana, 0.001f);
     }
 
-    [Fact]
-    public void A_card_without_the_mana_is_refused_and_sends_nothing()
+    /// <summary>
+    /// The lesson's first card is a unit card, whose trooper gate would refuse it as well; a miracle (4000, Meteor Strike)
+    /// has no later gate, so only the card's mana gate stops it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_card_without_the_mana_is_refused_keeps_its_slot_and_sends_nothing(bool miracle)
     {
         using var battle = Started();
+        if (miracle) battle.home.deckControl.miracles[0] = 4000;
         var hand = battle.home.deckControl.miracles.ToList();
-        battle.home.currMana = CostOf(hand[0]) - 0.5f;
+        var mana = CostOf(hand[0]) - 0.5f;
+        battle.home.currMana = mana;
 
         battle.PlaySlot(HostBattle.Home, 0, HomeLane);
 
         Assert.Equal(hand, battle.home.deckControl.miracles);
+        Assert.Equal(mana, battle.home.currMana);
         Assert.Empty(battle.link.packets);
     }
 
@@ -414,27 +423,47 @@ public sealed class ServerCommandTests
         Assert.IsType<AddHeroPacket>(order[1]);
     }
 
-    [Fact]
-    public void A_picked_up_champion_dropped_inside_its_own_castle_lands_in_front_of_it()
+    /// <summary>The champion is held within reach of the castle, so that only the castle rule moves the drop.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picked_up_champion_dropped_inside_a_castle_lands_in_front_of_it(bool enemyCastle)
     {
         using var battle = Started();
-        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
-        battle.home.currMana = 100f;
-        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
-        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
-        battle.home.currMana = 100f;
-        Assert.True(battle.home.PickStartHero());
-        battle.Frames(0.5f);
-        var castle = battle.home.GetCastle()!;
+        var castle = (enemyCastle ? battle.away : battle.home).GetCastle()!;
+        PickUpChampion(battle, castle.position + castle.forward * 8f);
 
         Assert.True(battle.home.PickEndHero(castle.position));
 
         var drop = Assert.Single(battle.link.Sent<PickEndHeroPacket>());
         var expected = castle.position + castle.forward * castle.GetRadius();
-        if (Vector2.Distance(castle.position, battle.home.GetHero()!.position) <= GameData.MAX_PICK_END_DISTANCE)
-            Assert.True(Vector2.Distance(expected, drop.dest) < 0.5f, $"Dropped at {drop.dest}, expected near {expected}.");
-        Assert.False(ObjectExtension.BelowDistance(drop.dest, castle.position, castle.GetRadius() - 0.01f));
+        Assert.True(Vector2.Distance(expected, drop.dest) < 0.01f, $"Dropped at {drop.dest}, expected {expected}.");
         Assert.Equal(1, battle.home.GetActionCount(ActionCountType.ChampionPickUp));
+    }
+
+    [Fact]
+    public void A_picked_up_champion_dropped_off_the_side_of_the_field_within_reach_lands_at_its_edge_on_the_way()
+    {
+        using var battle = Started();
+        var from = new Vector2(4f, 0f);
+        PickUpChampion(battle, from);
+        var map = Core.Map.MapControl.Instance!;
+        var aimed = from + new Vector2(10f, 0f);
+        Assert.Equal(Core.Map.GridType.OutOfArea, TypeAt(aimed));
+
+        Assert.True(battle.home.PickEndHero(aimed));
+
+        var drop = Assert.Single(battle.link.Sent<PickEndHeroPacket>()).dest;
+        Assert.Equal(from.Y, drop.Y, 0.001f);
+        Assert.InRange(drop.X, from.X, aimed.X);
+        Assert.NotEqual(Core.Map.GridType.OutOfArea, TypeAt(drop));
+        Assert.Equal(Core.Map.GridType.OutOfArea, TypeAt(drop + new Vector2(map.nodeSize, 0f)));
+
+        Core.Map.GridType TypeAt(Vector2 point)
+        {
+            var (i, j) = map.GetNodePos(point);
+            return map.GetGridType(i, j);
+        }
     }
 
     public static TheoryData<UnitType, ObjectType, KillCountType?> KillTypes => new()
@@ -503,23 +532,6 @@ public sealed class ServerCommandTests
         var snapshot = battle.home.GetSyncData()!;
         Assert.Equal(battle.home.characters.Count, snapshot.characterSyncObjects!.Length);
         Assert.Equal(battle.home.currMana, snapshot.currMana);
-    }
-
-    /// <summary>A miracle card (4000, Meteor Strike) is not cast past the mana gate: a miracle spends no mana through a gate of its own.</summary>
-    [Fact]
-    public void A_miracle_card_without_the_mana_is_refused_keeps_its_slot_and_sends_nothing()
-    {
-        using var battle = Started();
-        battle.home.deckControl.miracles[0] = 4000;
-        var hand = battle.home.deckControl.miracles.ToList();
-        var mana = CostOf(4000) - 0.5f;
-        battle.home.currMana = mana;
-
-        battle.PlaySlot(HostBattle.Home, 0, HomeLane);
-
-        Assert.Equal(hand, battle.home.deckControl.miracles);
-        Assert.Equal(mana, battle.home.currMana);
-        Assert.Empty(battle.link.packets);
     }
 
     [Fact]
@@ -624,14 +636,9 @@ public sealed class ServerCommandTests
     public void A_picked_up_champion_dropped_too_far_or_off_the_field_lands_within_reach_inside_the_play_area(float dx, float dy)
     {
         using var battle = Started();
-        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
-        battle.home.currMana = 100f;
-        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -12f)));
-        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
-        battle.home.currMana = 100f;
-        Assert.True(battle.home.PickStartHero());
-        battle.Frames(0.5f);
-        var from = battle.home.GetHero()!.position;
+        // Held on the home half off the middle, so that the far drop ahead stays on the field and away from both castles.
+        var from = new Vector2(-4f, -8f);
+        PickUpChampion(battle, from);
 
         battle.link.Deliver(HostBattle.Home, new ReqPickEndHeroPacket { dest = from + new Vector2(dx, dy) });
 
@@ -656,6 +663,20 @@ public sealed class ServerCommandTests
 
         var cast = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
         Assert.False(ObjectExtension.BelowDistance(cast.position, obstacle.position, obstacle.GetRadius() - 0.01f), $"Cast at {cast.position} inside the obstacle at {obstacle.position}.");
+    }
+
+    /// <summary>The home side's champion enters, is picked up and is held at a point of the test's choosing.</summary>
+    private static void PickUpChampion(HostBattle battle, Vector2 heldAt)
+    {
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.PickStartHero());
+        battle.Frames(0.5f);
+        battle.home.GetHero()!.SetPosition(heldAt);
+        battle.link.Clear();
     }
 
     private static HostBattle Started()
