@@ -35,6 +35,7 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
     public async Task The_page_shows_the_cleared_chapters_and_the_mark_and_a_won_chapter_battle_fills_it_and_moves_the_mark()
     {
         await using var backend = await LocalBackendRun.StartAsync("vorn-adventure-", acceptFixtures: true);
+        var daily = DailyChampionPopupParts.Layout();
         var parts = Layout();
         using var screen = ScreenWindow.Open(display, "lobby-adventure", QuickWinFixture(backend.Folder), "--backend", backend.Host.BaseUrl);
 
@@ -73,7 +74,11 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         var mark = OnScreen(parts.Mark, ScreenWindow.Height);
         var fourth = OnScreen(parts.Chapters[3], ScreenWindow.Height);
         var fourthMark = Centre(mark) + new Vector2(fourth.Left - third.Left, fourth.Top - third.Top);
-        var replayed = await screen.WaitForAsync("replayed", image => Is(image, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill) && Is(image, fourthMark, UIWorldAdventureChapterSlot.CurrentMarkColor));
+        // The win opens the daily champion's offer, whose popup comes once the page has replayed the clear: it is closed
+        // when a shot catches it first.
+        var closeDaily = daily.Closer(screen.Press);
+        var replayed = await screen.WaitForAsync("replayed", image => (Is(image, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill) && Is(image, fourthMark, UIWorldAdventureChapterSlot.CurrentMarkColor))
+            || closeDaily(image));
         AssertArea(replayed, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill, "chapter 3 filled");
         AssertArea(replayed, fourthMark, UIWorldAdventureChapterSlot.CurrentMarkColor, "chapter 4's mark");
         Assert.Equal(0, await screen.EndAsync());
@@ -83,6 +88,7 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
     public async Task A_doubling_ad_the_back_end_refuses_shows_the_error_over_the_result_and_OK_still_returns_to_the_lobby()
     {
         await using var backend = await LocalBackendRun.StartAsync("vorn-adventure-", acceptFixtures: true);
+        var daily = DailyChampionPopupParts.Layout();
         var parts = Layout();
         using var screen = ScreenWindow.Open(display, "lobby-adventure", QuickWinFixture(backend.Folder, doublingAdSpent: true), "--backend", backend.Host.BaseUrl);
         await screen.SettledAsync("adventure");
@@ -110,7 +116,8 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         AssertArea(closed, adsAt, UIBattleResultTemplates.AdButton, "ad button left after the refusal");
         screen.Press(parts.ResultOk);
         var third = OnScreen(parts.Chapters[2], ScreenWindow.Height);
-        await screen.WaitForAsync("lobby", image => Is(image, new Vector2(third.Left + 8f, third.Bottom - 8f), UIWorldAdventureChapterSlot.GaugeFill));
+        var closeDaily = daily.Closer(screen.Press);
+        await screen.WaitForAsync("lobby", image => Is(image, new Vector2(third.Left + 8f, third.Bottom - 8f), UIWorldAdventureChapterSlot.GaugeFill) || closeDaily(image));
         Assert.Equal(0, await screen.EndAsync());
     }
 
