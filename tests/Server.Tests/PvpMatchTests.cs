@@ -8,7 +8,7 @@ namespace Server.Tests;
 [Collection(HostCollection.Name)]
 public sealed class PvpMatchTests
 {
-    /// <summary>Battle seconds after which a match that has not ended fails the test.</summary>
+    /// <summary>Seconds of steps after which a match that has not ended fails the test.</summary>
     private const float Limit = 600f;
 
     [Fact]
@@ -82,9 +82,10 @@ public sealed class PvpMatchTests
     {
         battle.Start();
         var streams = new[] { (HostBattle.Home, new Queue<(float Time, ServerMessageBase Request)>(home.OrderBy(static r => r.Time))), (HostBattle.Away, new Queue<(float Time, ServerMessageBase Request)>(away.OrderBy(static r => r.Time))) };
-        while (battle.session.isMatchStarted)
+        // The battle clock stops at the end phase, so a match stuck there is bounded by its steps, not its battle time.
+        for (var steps = 0; battle.session.isMatchStarted; steps++)
         {
-            Assert.True(battle.session.environment.gameTime < Limit, "The match did not end.");
+            Assert.True(steps < Limit / HostBattle.Step, $"The match did not end within {Limit} s of steps; phase {battle.session.environment.phase}.");
             foreach (var (gamerId, stream) in streams)
             {
                 while (stream.TryPeek(out var next) && next.Time <= battle.session.environment.gameTime) Deliver(battle, gamerId, stream.Dequeue().Request);
