@@ -76,7 +76,7 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         var fourthMark = Centre(mark) + new Vector2(fourth.Left - third.Left, fourth.Top - third.Top);
         // The win opens the daily champion's offer, whose popup comes once the page has replayed the clear: it is closed
         // when a shot catches it first.
-        var closeDaily = daily.Closer(screen.Press);
+        var closeDaily = daily.Closer(r => screen.Press(Centre(r)));
         var replayed = await screen.WaitForAsync("replayed", image => (Is(image, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill) && Is(image, fourthMark, UIWorldAdventureChapterSlot.CurrentMarkColor))
             || closeDaily(image));
         AssertArea(replayed, thirdFilled, UIWorldAdventureChapterSlot.GaugeFill, "chapter 3 filled");
@@ -116,7 +116,7 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         AssertArea(closed, adsAt, UIBattleResultTemplates.AdButton, "ad button left after the refusal");
         screen.Press(parts.ResultOk);
         var third = OnScreen(parts.Chapters[2], ScreenWindow.Height);
-        var closeDaily = daily.Closer(screen.Press);
+        var closeDaily = daily.Closer(r => screen.Press(Centre(r)));
         await screen.WaitForAsync("lobby", image => Is(image, new Vector2(third.Left + 8f, third.Bottom - 8f), UIWorldAdventureChapterSlot.GaugeFill) || closeDaily(image));
         Assert.Equal(0, await screen.EndAsync());
     }

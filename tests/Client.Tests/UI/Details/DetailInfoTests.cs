@@ -196,15 +196,17 @@ public sealed class DetailInfoTests : UIFrame
         Assert.Contains(UIToastMessage.Instance.textQueue, t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY);
         Assert.Same(popup, scene.GetTopPopup());
         Assert.Equal(3, user.GetUnitLevel(Champion));
+        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
     }
 
     [Fact]
-    public void Level_up_with_exactly_the_gold_it_costs_shows_no_shortage_toast()
+    public void Level_up_with_exactly_the_gold_it_costs_shows_no_shortage_toast_and_asks_for_it()
     {
         Own(Champion, 3, 10, gold: 100);
         var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
         popup.OnClickLevelUp();
         Assert.DoesNotContain(UIToastMessage.Instance.textQueue, t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY);
+        Assert.True(Client.Connection.GlobalBehaviour.IsWaitingRequest);
     }
 
     [Fact]
