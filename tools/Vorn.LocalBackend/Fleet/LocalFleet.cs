@@ -104,6 +104,11 @@ public sealed class LocalFleet : IAsyncDisposable
                 stopping.Token.ThrowIfCancellationRequested();
                 process.Start();
                 processes[match.GameSessionId] = entry;
+                // Still under the lock the exit handler takes first: a host that exits at once is not let go of
+                // (and disposed) before its output is read and its start logged.
+                process.BeginOutputReadLine();
+                process.BeginErrorReadLine();
+                logger.LogInformation("Match host {Pid} started for game session {GameSessionId}", process.Id, match.GameSessionId);
             }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or OperationCanceledException)
@@ -112,9 +117,6 @@ public sealed class LocalFleet : IAsyncDisposable
             return await FailStartAsync(match, e);
         }
 
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        logger.LogInformation("Match host {Pid} started for game session {GameSessionId}", process.Id, match.GameSessionId);
         try
         {
             return new FleetStart(await entry.Ready.Task, Full: false);
