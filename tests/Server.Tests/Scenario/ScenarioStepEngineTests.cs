@@ -86,6 +86,23 @@ public sealed class ScenarioStepEngineTests
         Assert.Equal([8, 16], firedAt);
     }
 
+    [Theory]
+    [InlineData("-3", new[] { 4, 8 })]
+    [InlineData("0", new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData("soon", new[] { 1, 2, 3, 4, 5, 6, 7, 8 })]
+    public void A_negative_wait_is_one_second_and_a_zero_or_unreadable_wait_fires_every_update(string wait, int[] expected)
+    {
+        var control = Begin(Row(Type, -1, "WaitDeltaTimeCondition", wait, "Record"));
+        var firedAt = new List<int>();
+        for (var tick = 1; tick <= 8; tick++)
+        {
+            var before = control.ran.Count;
+            control.Tick(0.25f);
+            if (control.ran.Count > before) firedAt.Add(tick);
+        }
+        Assert.Equal(expected, firedAt);
+    }
+
     [Fact]
     public void The_host_knows_every_condition_class_it_has()
     {
@@ -232,6 +249,20 @@ public sealed class ScenarioStepEngineTests
         }
         Assert.Equal([0, 2, 3, 5, 5], control.progressMessages.Select(static message => message.progress));
         Assert.All(control.progressMessages, message => Assert.Equal((hash, 5), (message.hash, message.goal)));
+    }
+
+    [Fact]
+    public void A_mission_behind_an_unmet_mission_of_its_step_still_reports_its_progress()
+    {
+        var control = Begin(Row(Type, 0, "TestMissionCondition", "5"), Row(Type, 0, "TestMissionCondition", "3"));
+        var second = control.progressMessages[1].hash;
+        foreach (var progress in new[] { 2, 3 })
+        {
+            control.missionProgress = progress;
+            control.Tick();
+        }
+        Assert.Equal([0, 2, 3], control.progressMessages.Where(message => message.hash == second).Select(static message => message.progress));
+        Assert.False(control.isScenarioEnded);
     }
 
     [Fact]
