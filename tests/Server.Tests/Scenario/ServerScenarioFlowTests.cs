@@ -99,6 +99,22 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void A_continue_restores_the_players_towers_and_leaves_the_enemys_as_they_stand()
+    {
+        using var battle = Scenario("Adv_2");
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.ExecutionActionListSync([
+            Row("Adv_2", 9, action: "SetPlayerTowerHpAction", actionParams: "[\"Left\",0.25]"),
+            Row("Adv_2", 9, action: "SetEnemyTowerHpAction", actionParams: "[\"Left\",0.25]"),
+        ]);
+        control.SetGameEndCheat(false);
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        Assert.All(battle.home.GetTowers(), static tower => Assert.Equal(tower.status.MaxHp, tower.status.CurrHp));
+        Assert.Contains(battle.away.GetTowers(), static tower => tower.status.CurrHp < tower.status.MaxHp);
+    }
+
+    [Fact]
     public void A_step_that_holds_in_the_update_a_global_defeat_offers_a_continue_runs_after_the_continue()
     {
         using var battle = Scenario("Adv_2");
