@@ -119,6 +119,17 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Assert.False(Holds(Condition("MissionFireCondition", "10")));
     }
 
+    [Fact]
+    public void A_count_mission_counts_only_what_the_player_did_after_its_step_began()
+    {
+        battle.home.AddActionCount(ActionCountType.UseMiracle, 7);
+        battle.home.AddActionCount(ActionCountType.UseMiracle, 7);
+        var miracles = Condition("MissionUseMiracleCondition", "1");
+        Assert.False(Holds(miracles));
+        battle.home.AddActionCount(ActionCountType.UseMiracle, 7);
+        Assert.True(Holds(miracles));
+    }
+
     private void SpawnEnemyChampion()
     {
         battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.5f);
