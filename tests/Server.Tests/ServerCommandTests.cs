@@ -352,6 +352,30 @@ public sealed class ServerCommandTests
         Assert.Equal(0, battle.home.GetKillCount(KillCountType.Trooper));
     }
 
+    [Fact]
+    public void The_results_quest_statistics_count_a_miracle_by_key_and_cost_and_a_trooper_a_tower_killed_by_its_cost_alone()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+        battle.away.currMana = 100f;
+        var miracle = battle.home.deckControl.miracles.First(card => Record(card).unitType == UnitType.Miracle);
+        Assert.True(battle.home.UseMiracleSkillByItemKey(miracle, new Vector2(0f, 5f), Vector2.UnitY));
+        var trooperCard = battle.away.deckControl.miracles.First(card => Record(card).unitType == UnitType.Trooper);
+        Assert.True(battle.away.UseMiracleSkillByItemKey(trooperCard, new Vector2(-5.5f, 12f), -Vector2.UnitY));
+        battle.Frames(1f);
+        var victim = battle.away.characters.First(static unit => unit.status.unitType == UnitType.Trooper && unit.IsAlive());
+
+        victim.Die(battle.home.GetTowers().First());
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var stats = battle.link.endedMatches.Single()!.Players.Single(static player => player.GamerId == HostBattle.Home).QuestInGameStats;
+        Assert.Equal([(miracle, 1)], stats.UseMiracle.Select(static s => (s.Key, s.Stack)));
+        Assert.Equal([((int)CostOf(miracle), 1)], stats.UseMiracleCostCounts.Select(static s => (s.Key, s.Stack)));
+        Assert.Equal([((int)CostOf(trooperCard), 1)], stats.KillTrooperCostCount.Select(static s => (s.Key, s.Stack)));
+        Assert.Empty(stats.UseTrooperCostCounts);
+        Assert.Equal(0, stats.KillTrooperByChampion);
+    }
+
     [Theory]
     [InlineData(3900, UnitType.SummonTrooper)]
     [InlineData(3600, UnitType.Building)]
