@@ -157,6 +157,31 @@ public sealed class LobbyTutorialTests : UIFrame
     }
 
     [Fact]
+    public void A_lobby_talk_holds_the_next_step_and_the_global_groups_until_it_is_dismissed()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        var control = Control(
+            Row(0, null, null, "TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]"),
+            Row(1, null, null, "SavePlayEventAction", "[\"held_step\"]"),
+            Row(-1, "PlayedEventCondition", "held_mark", "SavePlayEventAction", "[\"held_global\"]"));
+        control.UpdateScenario(0.1f);
+        var talk = control.talkPopup!;
+        ClientLobbyScenarioManager.SavePlayEvent("held_mark");
+
+        for (var i = 0; i < 5; i++) control.UpdateScenario(0.1f);
+        Assert.False(ClientLobbyScenarioManager.IsPlayedEvent("held_step"));
+        Assert.False(ClientLobbyScenarioManager.IsPlayedEvent("held_global"));
+
+        talk.OnClick();
+        talk.OnClick();
+        Assert.False(control.isWaitScenario);
+        control.UpdateScenario(0.1f);
+        Assert.True(ClientLobbyScenarioManager.IsPlayedEvent("held_step"));
+        Assert.True(ClientLobbyScenarioManager.IsPlayedEvent("held_global"));
+    }
+
+    [Fact]
     public void A_tap_is_passed_on_only_to_a_marked_target()
     {
         var taps = 0;
