@@ -184,6 +184,33 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
     }
 
     [Fact]
+    public void A_finished_first_lobby_tutorial_does_not_play_again()
+    {
+        user.ExperimentValues = new Dictionary<int, int> { [9] = 2 };
+        ClientLobbyScenarioManager.SkipAllTutorials();
+
+        EnterLobby();
+        Run(1f);
+
+        Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
+        Assert.Null(scene.GetWindow<UIGlobalPopupTalkPoint>());
+    }
+
+    [Fact]
+    public void A_menu_tutorial_played_to_its_end_leaves_the_first_lobby_tutorial_unfinished()
+    {
+        ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
+        var lobby = EnterLobby();
+
+        InLoop(() => lobby.OnClickTab(LobbyTabType.Mission));
+        Assert.Equal([100154u], DismissTalks());
+        Run(1f);
+
+        Assert.True(ClientLobbyScenarioManager.instance.scenarioControl!.isScenarioEnded);
+        Assert.False(ClientLobbyScenarioManager.IsFinishTutorial());
+    }
+
+    [Fact]
     public void The_stage_clear_query_answers_while_the_Adventure_page_replays_a_won_chapter()
     {
         user.ExperimentValues = new Dictionary<int, int> { [9] = 2 };
