@@ -115,6 +115,18 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void A_continue_runs_the_continue_rows_which_give_the_player_ten_mana_and_the_enemy_none()
+    {
+        using var battle = Scenario("Adv_2");
+        battle.Frames(0.1f);
+        battle.home.currMana = 3f;
+        battle.away.currMana = 7f;
+        Control(battle).SetGameEndCheat(false);
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        Assert.Equal((10f, 0f), (battle.home.currMana, battle.away.currMana));
+    }
+
+    [Fact]
     public void A_step_that_holds_in_the_update_a_global_defeat_offers_a_continue_runs_after_the_continue()
     {
         using var battle = Scenario("Adv_2");
