@@ -230,10 +230,7 @@ public sealed class CustomLobbyTests
         await using var member = await OtherPlayer.JoinAsync(service, "device-2");
         await using var observer = await OtherPlayer.JoinAsync(service, "device-3");
         await using var newcomer = await OtherPlayer.JoinAsync(service, "device-4");
-        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
-        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
-        await observer.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = observer.Deck, Role = PlayerRole.Observer });
-        Assert.True(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready }));
+        await GatherAsync(manager, member, observer);
         Assert.True(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }));
 
         // The match waits for a ticket of every member: one who came or went now would leave it waiting, or one-sided.
@@ -258,10 +255,7 @@ public sealed class CustomLobbyTests
         await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
         await using var member = await OtherPlayer.JoinAsync(service, "device-2");
         await using var observer = await OtherPlayer.JoinAsync(service, "device-3");
-        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
-        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
-        await observer.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = observer.Deck, Role = PlayerRole.Observer });
-        Assert.True(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready }));
+        await GatherAsync(manager, member, observer);
 
         // Every store unreadies the ready ones on a member's leaving; the service must agree with what they show.
         Assert.True(await observer.InvokeAsync<bool>("LeaveCustomMatchLobby", new LeaveCustomMatchLobbyRequest { LobbyId = "room-1" }));
@@ -269,6 +263,15 @@ public sealed class CustomLobbyTests
         var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
         Assert.Equal(CustomMatchLobbyParticipantState.Unready, lobby.Participants!.Single(p => p.UserId == member.UserId).State);
         Assert.False(await manager.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Preparing }));
+    }
+
+    // The manager's lobby "room-1" with a second controller and an observer entered, the second controller ready.
+    private static async Task GatherAsync(OtherPlayer manager, OtherPlayer member, OtherPlayer observer)
+    {
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
+        await observer.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = observer.Deck, Role = PlayerRole.Observer });
+        Assert.True(await member.InvokeAsync<bool>("ChangeCustomMatchLobbyState", new ChangeCustomMatchLobbyStateRequest { LobbyId = "room-1", State = CustomMatchLobbyParticipantState.Ready }));
     }
 
     /// <summary>How the asking player stands to the lobby another player manages.</summary>
