@@ -92,6 +92,19 @@ public sealed class ShieldStateTests : IDisposable
         Assert.Single(champion.state.externalStates);
     }
 
+    [Fact]
+    public void RefillingShieldWhoseStepOvershootsTheTopStopsAtTheTop()
+    {
+        var shield = Apply<ModifyIntervalShieldState>(new ActionScript().IntervalShield(25f, 10f, 1f));
+        var amounts = new List<float>();
+        for (var i = 0; i < 4; i++)
+        {
+            battle.Run(1f, 0.25f);
+            amounts.Add(shield.amount);
+        }
+        Assert.Equal([10f, 20f, 25f, 25f], amounts);
+    }
+
     [Theory]
     [InlineData(0.5f, 30)]
     [InlineData(1f, 60)]
