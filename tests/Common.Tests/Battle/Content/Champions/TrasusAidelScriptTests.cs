@@ -212,6 +212,23 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.Equal(0f, farEnemy.status.GetModifyValue(StatusValueType.ModifyMoveSpeedPercent, 0f));
     }
 
+    [Fact]
+    public void Aidel_healing_aura_passes_over_a_hurt_allied_tower_within_its_reach()
+    {
+        var aidel = Champion(ShippedUnits.Aidel);
+        aidel.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var tower = battle.AddTower(battle.Home, ShippedUnits.GuardTower, new Vector2(0f, -3f));
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(3f, 0f));
+        foreach (var unit in new Unit[] { tower, ally }) unit.Damaged(null, AttackType.TrueDamage, 300f, false, true);
+        var towerHp = tower.status.CurrHp;
+        var allyHp = ally.status.CurrHp;
+
+        battle.Run(2.05f);
+
+        Assert.True(ally.status.CurrHp > allyHp);
+        Assert.Equal(towerHp, tower.status.CurrHp);
+    }
+
     public enum AuraBreak
     {
         PickedUp,
