@@ -304,8 +304,10 @@ public sealed class TrasusAidelScriptTests : IDisposable
         var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -4.3f));
         var farAlly = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -4.6f));
         var barracks = battle.AddBuilding(battle.Home, ShippedUnits.Barracks, new Vector2(3f, 0f));
-        foreach (var unit in new Unit[] { ally, farAlly, barracks }) unit.Damaged(null, AttackType.Special, 300f, false, true);
-        var hp = (ally: ally.status.CurrHp, farAlly: farAlly.status.CurrHp, barracks: barracks.status.CurrHp);
+        // A tower can be healed: only the heal's own filter passes over it.
+        var tower = battle.AddTower(battle.Home, ShippedUnits.GuardTower, new Vector2(-3f, 0f));
+        foreach (var unit in new Unit[] { ally, farAlly, barracks, tower }) unit.Damaged(null, AttackType.Special, 300f, false, true);
+        var hp = (ally: ally.status.CurrHp, farAlly: farAlly.status.CurrHp, barracks: barracks.status.CurrHp, tower: tower.status.CurrHp);
 
         Assert.True(aidel.State.UseActiveSkill(aidel, false, null));
         battle.Run(0.8f);
@@ -321,6 +323,7 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.Equal(hp.ally + v["activeHeal"], ally.status.CurrHp, 1f);
         Assert.Equal(hp.farAlly, farAlly.status.CurrHp);
         Assert.True(barracks.status.CurrHp <= hp.barracks);
+        Assert.Equal(hp.tower, tower.status.CurrHp);
     }
 
     [Fact]
