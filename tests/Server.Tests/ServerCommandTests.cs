@@ -361,6 +361,8 @@ public sealed class ServerCommandTests
         var miracle = battle.home.deckControl.miracles.First(card => Record(card).unitType == UnitType.Miracle);
         Assert.True(battle.home.UseMiracleSkillByItemKey(miracle, new Vector2(0f, 5f), Vector2.UnitY));
         var trooperCard = battle.away.deckControl.miracles.First(card => Record(card).unitType == UnitType.Trooper);
+        // Two costs apart, so that each list shows which count filled it.
+        Assert.NotEqual((int)CostOf(miracle), (int)CostOf(trooperCard));
         Assert.True(battle.away.UseMiracleSkillByItemKey(trooperCard, new Vector2(-5.5f, 12f), -Vector2.UnitY));
         battle.Frames(1f);
         var victim = battle.away.characters.First(static unit => unit.status.unitType == UnitType.Trooper && unit.IsAlive());
