@@ -80,7 +80,12 @@ public sealed class HostBattle : IDisposable
     public void Start()
     {
         Ready();
-        while (session.IsGameCountdown) Frame();
+        // Bounded by its own length and more: a countdown that never ends fails here instead of holding the run.
+        for (var steps = 0; session.IsGameCountdown; steps++)
+        {
+            Assert.True(steps < (GameData.GAME_START_COUNTDOWN + 10f) / Step, $"The start countdown did not end within {GameData.GAME_START_COUNTDOWN + 10f} s of steps.");
+            Frame();
+        }
     }
 
     /// <summary>One frame of one fixed step: the clock moves, the host steps, the frame ends.</summary>
