@@ -569,9 +569,10 @@ public sealed class ServerCommandTests
 
         battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = 0, position = new Vector2(1e9f, -1e9f), forward = Vector2.UnitY });
 
+        // The map's corner nearest the aim: its last column's centre across, its first row's along.
         var cast = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
         var map = Core.Map.MapControl.Instance!;
-        Assert.Equal(Vector2.Clamp(new Vector2(1e9f, -1e9f), map.GetGridCenter(0, 0), map.GetGridCenter(map.maxNodeX - 1, map.maxNodeY - 1)), cast.position);
+        Assert.Equal(new Vector2(map.GetGridCenter(map.maxNodeX - 1, 0).X, map.GetGridCenter(0, 0).Y), cast.position);
     }
 
     [Fact]

@@ -242,11 +242,11 @@ public sealed class HpBarTests : ClientFrame
         {
             b.battle.control.OnUpdateHP(new UpdateHPPacket { hpList = [new HPPacket { uid = unit.uid, hp = sent }] });
             bar.ManualUpdate();
+            Assert.Equal((float)sent / unit.status.MaxHp, bar.bar!.fillAmount, 3);
         }
 
         Assert.True(bar.mainLevelObj!.activeSelf);
         Assert.False(bar.simpleLevelObj!.activeSelf);
-        Assert.Equal((float)hp / unit.status.MaxHp, bar.bar!.fillAmount, 3);
         Assert.Equal(numbered, bar.hpText is { } number && number.gameObject.activeSelf);
         if (numbered) Assert.Equal(hp, bar.hpText!.currentNumber);
     }
@@ -258,6 +258,7 @@ public sealed class HpBarTests : ClientFrame
         var view = b.battle.control.GetClientCharacter(own ? 10001u : 10002u)!;
         // A champion that just arrived is untouchable for a moment; its bar then stays hidden.
         for (var i = 0; i < 400 && !view.character!.IsValid(); i++) b.battle.Frame();
+        Assert.True(view.character!.IsValid(), "The champion never became touchable.");
         return view;
     }
 
