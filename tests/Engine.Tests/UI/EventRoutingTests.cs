@@ -71,10 +71,16 @@ public sealed class EventRoutingTests : IDisposable
         scene.Tap(new Vector2(400, 300));
         Assert.Equal(["Under"], log);
 
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(new Vector2(400, 300), hits);
+        Assert.Equal(["Under", "Over"], hits.Select(h => h.gameObject!.name));
+
         nested.overrideSorting = false;
         scene.Step();
         scene.Tap(new Vector2(400, 300));
         Assert.Equal(["Under", "Over"], log);
+        EventSystem.current.RaycastAll(new Vector2(400, 300), hits);
+        Assert.Equal(["Over", "Under"], hits.Select(h => h.gameObject!.name));
     }
 
     [Fact]
@@ -105,6 +111,7 @@ public sealed class EventRoutingTests : IDisposable
         var button = MakeButton("Button", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
         scene.Step();
 
+        button.OnPointerClick(new PointerEventData { button = PointerButton.Right });
         button.interactable = false;
         scene.Tap(new Vector2(400, 300));
         button.interactable = true;
@@ -119,6 +126,84 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Empty(log);
         scene.Tap(new Vector2(400, 300));
         Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
+    public void A_group_that_ignores_its_parents_keeps_its_buttons_working_under_a_non_interactable_group()
+    {
+        var log = new List<string>();
+        var outer = UIScene.Box("Outer", scene.Root, new Vector2(300, 300));
+        UIScene.Add<CanvasGroup>(outer).interactable = false;
+        var inner = UIScene.Box("Inner", outer, new Vector2(300, 300));
+        UIScene.Add<CanvasGroup>(inner).ignoreParentGroups = true;
+        MakeButton("Button", inner, new Vector2(100, 100), Vector2.Zero, log);
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
+    public void A_button_tints_pressed_while_held_and_forgets_a_press_it_was_disabled_in()
+    {
+        var log = new List<string>();
+        var button = MakeButton("Button", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        var graphic = button.GetComponent<Image>()!;
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        Assert.Equal(button.pressedColor, graphic.stateTint);
+        button.enabled = false;
+        scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
+        button.enabled = true;
+        scene.Step();
+        Assert.Equal(button.normalColor, graphic.stateTint);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void A_disabled_handler_passes_the_tap_to_the_handler_above_it()
+    {
+        var log = new List<string>();
+        var outer = UIScene.Box("Outer", scene.Root, new Vector2(300, 300));
+        UIScene.Add<EventTrigger>(outer).AddListener(EventTriggerType.PointerClick, _ => log.Add("Outer"));
+        var inner = UIScene.Box("Inner", outer, new Vector2(100, 100));
+        UIScene.Add<Image>(inner);
+        var innerTrigger = UIScene.Add<EventTrigger>(inner);
+        innerTrigger.AddListener(EventTriggerType.PointerClick, _ => log.Add("Inner"));
+        innerTrigger.enabled = false;
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Outer"], log);
+    }
+
+    // A touch that is gone without an end (the window lost it) or a new press in its place still lets go of the old press.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_whose_touch_vanishes_or_is_replaced_hears_its_release(bool replaced)
+    {
+        var log = new List<string>();
+        var area = UIScene.Box("Area", scene.Root, new Vector2(100, 100));
+        UIScene.Add<Image>(area);
+        var trigger = UIScene.Add<EventTrigger>(area);
+        trigger.AddListener(EventTriggerType.PointerDown, _ => log.Add("down"));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => log.Add("up"));
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        if (replaced)
+        {
+            scene.Touch(new Vector2(50, 50), TouchPhase.Began);
+            scene.Touch(new Vector2(50, 50), TouchPhase.Ended);
+        }
+        else
+        {
+            Engine.Input.Input.BeginFrame(InputFrame.Empty);
+            scene.Step();
+        }
+        Assert.Equal(["down", "up"], log);
     }
 
     [Fact]

@@ -95,7 +95,92 @@ public sealed class ScrollTests : IDisposable
         scroll.verticalNormalizedPosition = normalised;
         Assert.Equal(scrolled, content.anchoredPosition.Y, 0.01);
         Assert.Equal(normalised, scroll.verticalNormalizedPosition, 3);
-        scene.Step();
+        scene.Step(3);
         Assert.Equal(normalised == 1f ? 0 : 1, changes.Count);
+    }
+
+    [Fact]
+    public void A_touch_on_a_gliding_list_stops_it_where_it_is()
+    {
+        scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
+        scene.Step(5);
+        Assert.True(scroll.velocity.Y > 100, $"The flick still glides: {scroll.velocity.Y}");
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        var held = content.anchoredPosition.Y;
+        scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
+        scene.Step(30);
+        Assert.Equal(held, content.anchoredPosition.Y, 0.01);
+    }
+
+    [Fact]
+    public void Setting_the_position_of_a_gliding_list_ends_the_glide_there()
+    {
+        scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
+        scroll.verticalNormalizedPosition = 0.5f;
+        scene.Step(30);
+        Assert.Equal(350, content.anchoredPosition.Y, 0.01);
+    }
+
+    [Fact]
+    public void A_flick_in_a_clamped_view_glides_no_further_than_the_end()
+    {
+        scroll.movementType = MovementType.Clamped;
+        scroll.verticalNormalizedPosition = 0.1f;
+        scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
+        scene.Step(60);
+        Assert.Equal(700, content.anchoredPosition.Y, 0.01);
+    }
+
+    [Fact]
+    public void The_finger_moving_as_it_lifts_still_moves_the_content()
+    {
+        scene.Touch(new Vector2(400, 400), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 380), TouchPhase.Moved);
+        scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
+        // The drag began at 380; the finger lifted 80 pixels higher.
+        Assert.Equal(80, content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_vertical_only_view_ignores_the_sideways_part_of_a_drag()
+    {
+        scroll.movementType = MovementType.Unrestricted;
+        scene.Drag(new Vector2(400, 400), new Vector2(300, 300));
+        Assert.Equal(0, content.anchoredPosition.X);
+        Assert.True(content.anchoredPosition.Y > 50, $"The upward part moved the content: {content.anchoredPosition.Y}");
+    }
+
+    [Fact]
+    public void A_content_shorter_than_its_view_stays_at_the_top()
+    {
+        scroll.movementType = MovementType.Clamped;
+        content.sizeDelta = new Vector2(0, 100);
+        scene.Step(10);
+        Assert.Equal(0, content.anchoredPosition.Y, 0.01);
+        scene.Drag(new Vector2(400, 300), new Vector2(400, 200));
+        scene.Step(10);
+        Assert.Equal(0, content.anchoredPosition.Y, 0.01);
+    }
+
+    [Fact]
+    public void A_horizontal_clamped_view_stops_at_both_ends()
+    {
+        scroll.vertical = false;
+        scroll.horizontal = true;
+        scroll.movementType = MovementType.Clamped;
+        content.anchorMin = new Vector2(0, 0);
+        content.anchorMax = new Vector2(0, 1);
+        content.pivot = new Vector2(0, 0.5f);
+        content.sizeDelta = new Vector2(1000, 0);
+        content.anchoredPosition = Vector2.Zero;
+        scene.Step();
+
+        scene.Drag(new Vector2(400, 300), new Vector2(500, 300));
+        Assert.Equal(0, content.anchoredPosition.X, 0.01);
+        scroll.horizontalNormalizedPosition = 1f;
+        Assert.Equal(-800, content.anchoredPosition.X, 0.01);
+        scene.Drag(new Vector2(450, 300), new Vector2(350, 300));
+        Assert.Equal(-800, content.anchoredPosition.X, 0.01);
     }
 }
