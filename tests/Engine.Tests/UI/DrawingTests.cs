@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -191,5 +192,58 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(2f, values[0]);
         slider.SetValueWithoutNotify(2);
         Assert.Equal(9f, values[^1]);
+    }
+
+    // A 200 by 200 slider at the screen's centre, pressed at (350, 250): a quarter from its left, three quarters from its bottom.
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 0.25f, 0, 0.25f)]
+    [InlineData(SliderDirection.RightToLeft, 0.75f, 0, 0.25f)]
+    [InlineData(SliderDirection.BottomToTop, 0.75f, 1, 0.75f)]
+    [InlineData(SliderDirection.TopToBottom, 0.25f, 1, 0.75f)]
+    public void A_slider_reads_the_press_and_places_its_handle_along_its_direction(SliderDirection direction, float value, int axis, float handleAt)
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 200));
+        UIScene.Add<Image>(rt);
+        var slider = UIScene.Add<Slider>(rt);
+        slider.direction = direction;
+        var handle = UIScene.Box("Handle", rt, new Vector2(20, 20));
+        slider.handleRect = handle;
+        scene.Step();
+
+        scene.Touch(new Vector2(350, 250), TouchPhase.Began);
+        Assert.Equal(value, slider.value, 4);
+        Assert.Equal(handleAt, RectTransform.Get(handle.anchorMin, axis), 4);
+        Assert.Equal(handleAt, RectTransform.Get(handle.anchorMax, axis), 4);
+    }
+
+    [Fact]
+    public void A_slider_follows_a_drag_shorter_than_the_drag_threshold()
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
+        UIScene.Add<Image>(rt);
+        var slider = UIScene.Add<Slider>(rt);
+        scene.Step();
+
+        scene.Touch(new Vector2(350, 300), TouchPhase.Began);
+        Assert.Equal(0.25f, slider.value, 4);
+        scene.Touch(new Vector2(354, 300), TouchPhase.Moved);
+        Assert.Equal(0.27f, slider.value, 4);
+    }
+
+    [Fact]
+    public void A_slider_value_stays_in_its_range_rounds_to_the_nearest_whole_number_and_tells_only_changes()
+    {
+        var slider = UIScene.Add<Slider>(UIScene.Box("Slider", scene.Root, new Vector2(200, 20)));
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        var values = new List<float>();
+        slider.onValueChanged.AddListener(values.Add);
+
+        slider.value = 4;
+        slider.value = -5;
+        slider.value = 2.6f;
+        slider.value = 3;
+        slider.value = 12;
+        Assert.Equal([4f, 0f, 3f, 10f], values);
     }
 }

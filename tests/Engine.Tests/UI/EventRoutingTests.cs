@@ -297,6 +297,61 @@ public sealed class EventRoutingTests : IDisposable
         Assert.True(toggles[1].isOn);
     }
 
+    private Toggle[] MakeToggles(ToggleGroup group, int count)
+    {
+        var toggles = new Toggle[count];
+        for (var i = 0; i < count; i++)
+        {
+            toggles[i] = UIScene.Add<Toggle>(UIScene.Box("Toggle" + i, scene.Root, new Vector2(50, 50)));
+            toggles[i].group = group;
+        }
+        return toggles;
+    }
+
+    [Fact]
+    public void A_toggle_turned_on_without_notice_turns_the_others_in_its_group_off_without_notice()
+    {
+        var group = UIScene.Add<ToggleGroup>(UIScene.Box("Group", scene.Root, new Vector2(10, 10)));
+        var toggles = MakeToggles(group, 2);
+        toggles[0].isOn = true;
+        var told = new List<bool>();
+        toggles[0].onValueChanged.AddListener(told.Add);
+
+        toggles[1].SetIsOnWithoutNotify(true);
+        Assert.Equal([false, true], toggles.Select(t => t.isOn));
+        Assert.Empty(told);
+        toggles[0].isOn = true;
+        Assert.Equal([true], told);
+    }
+
+    [Fact]
+    public void A_toggle_that_joins_a_group_while_on_turns_the_one_that_was_on_off()
+    {
+        var group = UIScene.Add<ToggleGroup>(UIScene.Box("Group", scene.Root, new Vector2(10, 10)));
+        var toggles = MakeToggles(group, 1);
+        toggles[0].isOn = true;
+        var joining = UIScene.Add<Toggle>(UIScene.Box("Joining", scene.Root, new Vector2(50, 50)));
+        joining.isOn = true;
+
+        joining.group = group;
+        Assert.False(toggles[0].isOn);
+        Assert.Equal([joining], group.ActiveToggles());
+    }
+
+    [Fact]
+    public void After_turning_all_off_a_group_again_keeps_its_last_toggle_on()
+    {
+        var group = UIScene.Add<ToggleGroup>(UIScene.Box("Group", scene.Root, new Vector2(10, 10)));
+        var toggles = MakeToggles(group, 2);
+        toggles[0].isOn = true;
+
+        group.SetAllTogglesOff();
+        Assert.False(group.AnyTogglesOn());
+        toggles[1].isOn = true;
+        toggles[1].isOn = false;
+        Assert.True(toggles[1].isOn);
+    }
+
     [Fact]
     public void A_world_canvas_is_hit_where_its_camera_shows_it()
     {
