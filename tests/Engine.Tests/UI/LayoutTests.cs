@@ -45,6 +45,30 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector2(20, 30), rt.offsetMin);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0.2f, 0.7f)]
+    public void Setting_the_lower_corner_keeps_the_upper_corner_whatever_the_pivot(float pivotX, float pivotY)
+    {
+        var rt = UIScene.Box("Panel", scene.Root, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(pivotX, pivotY));
+        rt.offsetMin = new Vector2(50, 40);
+        scene.Step();
+        AssertNear((50, 0, 800, 560), UIScene.OnScreen(rt));
+        Assert.Equal(Vector2.Zero, rt.offsetMax);
+    }
+
+    [Fact]
+    public void A_size_set_with_the_current_anchors_is_the_whole_size_across_stretched_anchors()
+    {
+        var parent = UIScene.Box("Parent", scene.Root, new Vector2(400, 200));
+        var band = UIScene.Box("Band", parent, Vector2.Zero, new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        band.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 100);
+        band.SetSizeWithCurrentAnchors(RectAxis.Vertical, 30);
+        Assert.Equal(new Vector2(100, 30), band.rect.size);
+        Assert.Equal(new Vector2(-300, 30), band.sizeDelta);
+    }
+
     [Fact]
     public void A_child_follows_its_parent_when_the_parent_changes_size_and_a_moved_transform_is_adopted()
     {
@@ -62,6 +86,12 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector2(-30, 0), corner.anchoredPosition);
         scene.Step();
         AssertNear((650, 200, 670, 220), UIScene.OnScreen(corner));
+
+        // Resizing after such a move keeps the moved place.
+        corner.transform.position += new Vector3(10, 0, 0);
+        corner.sizeDelta = new Vector2(40, 40);
+        scene.Step();
+        AssertNear((640, 200, 680, 240), UIScene.OnScreen(corner));
     }
 
     [Theory]
@@ -201,6 +231,8 @@ public sealed class LayoutTests : IDisposable
         { GridConstraint.FixedColumnCount, 3, 1000, [1, 1] },
         { GridConstraint.FixedRowCount, 3, 1000, [0, 2] },
         { GridConstraint.Flexible, 0, 340, [1, 1] },
+        // Three cells and two gaps fill 320 exactly: no gap after the last column.
+        { GridConstraint.Flexible, 0, 320, [1, 1] },
     };
 
     [Theory]
@@ -220,6 +252,53 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(cellOfFifth[1] * 55, top, 2);
         Assert.Equal(100, right - left, 2);
         Assert.Equal(50, bottom - top, 2);
+    }
+
+    [Fact]
+    public void A_grid_with_fewer_children_than_fit_a_row_centres_only_the_cells_it_has()
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(440, 400), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.cellSize = new Vector2(100, 50);
+        group.spacing = new Vector2(10, 5);
+        group.childAlignment = TextAnchor.UpperCenter;
+        var children = Enumerable.Range(0, 2).Select(i => UIScene.Box("Cell" + i, grid, new Vector2(1, 1))).ToArray();
+        scene.Step();
+        // Four columns would fit; the two cells (210 wide) are centred in 440.
+        Assert.Equal(115, UIScene.OnScreen(children[0]).Left, 2);
+        Assert.Equal(225, UIScene.OnScreen(children[1]).Left, 2);
+    }
+
+    [Fact]
+    public void A_column_places_children_by_their_top_edges_whatever_their_pivots()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 300), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.childForceExpandHeight = false;
+        var pivots = new[] { Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.25f) };
+        var children = pivots.Select((p, i) => UIScene.Box("Line" + i, column, new Vector2(100, 50), pivot: p)).ToArray();
+        scene.Step();
+        Assert.Equal([0f, 50f, 100f], children.Select(c => MathF.Round(UIScene.OnScreen(c).Top, 2)));
+    }
+
+    [Fact]
+    public void Flow_group_counts_the_gap_when_it_decides_what_fits_a_row_and_centres_short_children_in_a_tall_row()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(250, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<FlowLayoutGroup>(flow);
+        group.spacingX = 10;
+        group.spacingY = 4;
+        group.childAlignment = TextAnchor.MiddleLeft;
+        UIScene.Add<ContentSizeFitter>(flow).verticalFit = FitMode.PreferredSize;
+        var sizes = new Vector2[] { new(120, 40), new(125, 20), new(100, 40) };
+        var children = sizes.Select((size, i) => UIScene.Box("Item" + i, flow, size)).ToArray();
+        scene.Step();
+        // 120 + 10 + 125 is past 250: rows [120] and [125 100], the second 40 tall with the 20-tall child in its middle.
+        Assert.Equal((0f, 0f), (UIScene.OnScreen(children[0]).Left, UIScene.OnScreen(children[0]).Top));
+        Assert.Equal(0, UIScene.OnScreen(children[1]).Left, 2);
+        Assert.Equal(54, UIScene.OnScreen(children[1]).Top, 2);
+        Assert.Equal(135, UIScene.OnScreen(children[2]).Left, 2);
+        Assert.Equal(44, UIScene.OnScreen(children[2]).Top, 2);
     }
 
     [Fact]
