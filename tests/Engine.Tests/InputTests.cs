@@ -47,4 +47,36 @@ public sealed class InputTests : IDisposable
         }, watcher.Seen);
         Assert.Equal(0, Input.Input.touchCount);
     }
+
+    [Fact]
+    public void A_key_that_went_down_is_not_down_again_in_a_frame_stepped_without_a_report()
+    {
+        var watcher = new GameObject("W").AddComponent<KeyWatcher>();
+        Input.Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
+        loop.Step(0.01f);
+        loop.Step(0.01f);
+        Assert.Equal(["True True False none", "False True False none"], watcher.Seen);
+    }
+
+    [Fact]
+    public void A_touch_carried_into_a_frame_without_a_report_has_not_moved()
+    {
+        Input.Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(100, 200), new Vector2(5, 0), TouchPhase.Moved)]));
+        loop.Step(0.01f);
+        loop.Step(0.01f);
+        Assert.Equal(new Touch(0, new Vector2(100, 200), Vector2.Zero, TouchPhase.Stationary), Input.Input.GetTouch(0));
+    }
+
+    [Theory]
+    [InlineData(TouchPhase.Began, true)]
+    [InlineData(TouchPhase.Moved, true)]
+    [InlineData(TouchPhase.Stationary, true)]
+    [InlineData(TouchPhase.Ended, false)]
+    [InlineData(TouchPhase.Canceled, false)]
+    public void The_primary_touch_is_held_until_it_ends_or_is_cancelled(TouchPhase phase, bool held)
+    {
+        Input.Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(100, 200), Vector2.Zero, phase)]));
+        loop.Step(0.01f);
+        Assert.Equal(held, Input.Input.primaryTouchHeld);
+    }
 }
