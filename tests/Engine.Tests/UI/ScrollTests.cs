@@ -74,6 +74,20 @@ public sealed class ScrollTests : IDisposable
     }
 
     [Fact]
+    public void A_view_disabled_in_the_middle_of_a_drag_springs_back_once_it_is_enabled_again()
+    {
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 320), TouchPhase.Moved);
+        scene.Touch(new Vector2(400, 500), TouchPhase.Moved);
+        Assert.True(content.anchoredPosition.Y < -20, $"Pulled past the top: {content.anchoredPosition.Y}");
+        scroll.enabled = false;
+        scene.Touch(new Vector2(400, 500), TouchPhase.Ended);
+        scroll.enabled = true;
+        scene.Step(60);
+        Assert.Equal(0, content.anchoredPosition.Y, 0.5);
+    }
+
+    [Fact]
     public void A_clamped_view_stops_at_its_edges()
     {
         scroll.movementType = MovementType.Clamped;

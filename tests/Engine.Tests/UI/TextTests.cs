@@ -92,6 +92,37 @@ public sealed class TextTests : IDisposable
         Assert.Equal(lineHeight, text.preferredHeight, 2);
     }
 
+    // Three lines of one glyph each in a rectangle some lines tall.
+    [Theory]
+    [InlineData(VerticalWrapMode.Truncate, 0.3f, 1)]
+    [InlineData(VerticalWrapMode.Truncate, 2.5f, 2)]
+    [InlineData(VerticalWrapMode.Overflow, 0.3f, 3)]
+    public void A_truncated_text_draws_the_whole_lines_its_height_holds_and_at_least_one(VerticalWrapMode mode, float linesHigh, int drawn)
+    {
+        var text = MakeText("A\nA\nA", 30);
+        text.verticalOverflow = mode;
+        text.rectTransform.sizeDelta = new Vector2(400, FontLibrary.defaultFont.LineHeight(30) * linesHigh);
+        scene.Step();
+        var glyphIndices = scene.Loop.UI.DrawList.commands.ToArray().Where(c => c.texture is Texture2D { format: TextureFormat.Alpha8 }).Sum(c => c.indexCount);
+        Assert.Equal(drawn * 6, glyphIndices);
+    }
+
+    [Theory]
+    [InlineData("ABC", "ABC   ")]
+    [InlineData("ABC\nD", "ABC  \nD")]
+    public void Trailing_spaces_take_no_room_when_a_line_is_aligned_right(string plain, string withSpaces)
+    {
+        Assert.Equal(RightAligned(plain), RightAligned(withSpaces));
+    }
+
+    private static List<Rect> RightAligned(string text)
+    {
+        var layout = new TextLayout();
+        layout.SetSource(text, richText: false);
+        layout.Build(FontLibrary.defaultFont, 32f, 1f, new Rect(0f, 0f, 400f, 100f), TextAnchor.UpperRight, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 32);
+        return [.. layout.glyphQuads.ToArray().Select(quad => quad.area)];
+    }
+
     [Fact]
     public void Alignment_puts_the_glyphs_at_the_sides_of_the_rectangle()
     {
