@@ -138,6 +138,46 @@ public sealed class ListViewTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 5), ShownIndices(list));
     }
 
+    private int ActiveRows() => Enumerable.Range(0, scroll.content!.transform.childCount).Count(i => scroll.content.transform.GetChild(i).gameObject.activeSelf);
+
+    [Fact]
+    public void A_shrunk_list_keeps_only_the_items_before_its_new_end()
+    {
+        var list = MakeList(200, _ => "Row");
+        scene.Step();
+        list.SetListItemCount(5, resetPos: false);
+        scene.Step();
+        Assert.Equal(Enumerable.Range(0, 5), ShownIndices(list));
+        Assert.Equal(5, ActiveRows());
+    }
+
+    [Fact]
+    public void Scrolling_back_up_keeps_the_shown_items_in_index_order()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.MovePanelToItemIndex(100, 0f);
+        list.MovePanelToItemIndex(97, 0f);
+        Assert.Equal(Enumerable.Range(97, 8), ShownIndices(list));
+    }
+
+    [Fact]
+    public void A_provider_that_takes_an_item_and_then_fails_leaves_no_stray_row()
+    {
+        var list = UIScene.Add<ListView>(scroll.rectTransform);
+        list.defaultItemSize = 50;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        using var log = new LogRecorder();
+        list.InitListView(200, (view, index) =>
+        {
+            var item = view.NewListViewItem("Row");
+            if (index == 3) throw new InvalidOperationException("no data for row 3");
+            return item;
+        });
+        scene.Step();
+        Assert.Null(list.GetShownItemByItemIndex(3));
+        Assert.Equal(7, ActiveRows());
+    }
+
     [Fact]
     public void Grid_view_shows_the_visible_rows_and_asks_by_row_and_column()
     {

@@ -124,6 +124,16 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void A_line_breaks_at_the_last_space_before_the_word_that_overflows_it()
+    {
+        var font = FontLibrary.defaultFont;
+        var layout = new TextLayout();
+        layout.SetSource("one two three", richText: false);
+        var widest = Math.Max(TextLayout.Width(font, 20, "one two"), TextLayout.Width(font, 20, "three"));
+        Assert.Equal((widest, 2), layout.Measure(font, 20, 1f, TextLayout.Width(font, 20, "one two th") + 0.5f));
+    }
+
+    [Fact]
     public void Alignment_puts_the_glyphs_at_the_sides_of_the_rectangle()
     {
         var text = MakeText("ABC", 30);
@@ -200,6 +210,23 @@ public sealed class TextTests : IDisposable
         Assert.True(EventSystem.current.isTyping);
         scene.Step();
         Assert.False(EventSystem.current.isTyping);
+    }
+
+    [Fact]
+    public void A_text_set_shorter_while_editing_brings_the_caret_back_to_its_end()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        field.text = "abcdef";
+        scene.Step();
+        field.ActivateInputField();
+        Assert.Equal(6, field.caretPosition);
+
+        field.text = "ab";
+        Assert.Equal(2, field.caretPosition);
+        Type("X");
+        Assert.Equal("abX", field.text);
     }
 
     // Characters outside the basic plane (an emoji, a rare Han character) are two UTF-16 units each.
