@@ -99,6 +99,20 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(0, Drawn().Vertices);
     }
 
+    [Theory]
+    [InlineData(false, 64)]
+    [InlineData(true, 128)]
+    public void A_group_inside_a_group_multiplies_its_alpha_unless_it_ignores_its_parents(bool ignoreParents, int drawnAlpha)
+    {
+        var image = MakeImage(new Vector2(100, 100), Color.white);
+        UIScene.Add<CanvasGroup>(scene.Root).alpha = 0.5f;
+        var inner = UIScene.Add<CanvasGroup>(image.rectTransform);
+        inner.alpha = 0.5f;
+        inner.ignoreParentGroups = ignoreParents;
+        scene.Step();
+        Assert.Equal(drawnAlpha, scene.Loop.UI.DrawList.vertices[0].a);
+    }
+
     [Fact]
     public void A_mask_clips_its_children_and_drops_what_lies_wholly_outside()
     {

@@ -144,6 +144,36 @@ public sealed class EventRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_graphic_that_is_no_raycast_target_lets_the_tap_through_to_the_button_beneath()
+    {
+        var log = new List<string>();
+        MakeButton("Button", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        var label = UIScene.Add<Image>(UIScene.Box("Label", scene.Root, new Vector2(100, 100)));
+        label.raycastTarget = false;
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
+    public void A_group_that_ignores_its_parents_blocks_touches_again_under_a_group_that_does_not()
+    {
+        var log = new List<string>();
+        MakeButton("Back", scene.Root, new Vector2(300, 300), Vector2.Zero, log);
+        var outer = UIScene.Box("Outer", scene.Root, new Vector2(300, 300));
+        UIScene.Add<CanvasGroup>(outer).blocksRaycasts = false;
+        var inner = UIScene.Box("Inner", outer, new Vector2(300, 300));
+        UIScene.Add<CanvasGroup>(inner).ignoreParentGroups = true;
+        MakeButton("Front", inner, new Vector2(100, 100), Vector2.Zero, log);
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        scene.Tap(new Vector2(300, 200));
+        Assert.Equal(["Front", "Back"], log);
+    }
+
+    [Fact]
     public void A_button_tints_pressed_while_held_and_forgets_a_press_it_was_disabled_in()
     {
         var log = new List<string>();
