@@ -131,6 +131,7 @@ public sealed class LayoutTests : IDisposable
         Engine.Device.Screen.SetSize(1080, 2340);
         var safe = UIScene.Box("Safe", scene.Root, new Vector2(10, 10));
         var header = UIScene.Box("Header", safe, new Vector2(0, 100), new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+        safe.transform.localScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
         SafeArea.Fit(safe, new Rect(0, 90, 1080, 2160));
         scene.Step();
         AssertNear((0, 90, 1080, 2250), UIScene.OnScreen(safe));
@@ -299,6 +300,34 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(54, UIScene.OnScreen(children[1]).Top, 2);
         Assert.Equal(135, UIScene.OnScreen(children[2]).Left, 2);
         Assert.Equal(44, UIScene.OnScreen(children[2]).Top, 2);
+    }
+
+    // A text 0 by 0 of its own, with a layout element asking for its minimum and preferred widths.
+    [Theory]
+    [InlineData(FitMode.MinSize, 50f, 120f, 50f)]
+    [InlineData(FitMode.PreferredSize, 50f, 120f, 120f)]
+    [InlineData(FitMode.PreferredSize, 50f, 20f, 50f)]
+    public void A_fitter_sizes_its_object_to_the_minimum_or_preferred_size_and_preferred_is_never_below_minimum(FitMode fit, float min, float preferred, float width)
+    {
+        var box = UIScene.Box("Box", scene.Root, new Vector2(300, 40));
+        var element = UIScene.Add<LayoutElement>(box);
+        element.minWidth = min;
+        element.preferredWidth = preferred;
+        UIScene.Add<ContentSizeFitter>(box).horizontalFit = fit;
+        scene.Step();
+        Assert.Equal(width, box.rect.width, 2);
+    }
+
+    [Fact]
+    public void An_inactive_child_takes_no_place_in_a_column()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 300), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        UIScene.Add<VerticalLayoutGroup>(column).childForceExpandHeight = false;
+        var lines = Enumerable.Range(0, 3).Select(i => UIScene.Box("Line" + i, column, new Vector2(100, 50))).ToArray();
+        lines[0].gameObject.SetActive(false);
+        scene.Step();
+        Assert.Equal(0, UIScene.OnScreen(lines[1]).Top, 2);
+        Assert.Equal(50, UIScene.OnScreen(lines[2]).Top, 2);
     }
 
     [Fact]

@@ -179,6 +179,22 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
+    public void Grid_view_cells_keep_their_spacing_and_the_content_reaches_the_last_row()
+    {
+        var grid = UIScene.Add<GridView>(scroll.rectTransform);
+        grid.columnCount = 3;
+        grid.cellSize = new Vector2(90, 100);
+        grid.spacing = new Vector2(10, 20);
+        grid.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        grid.InitGridView(10, (view, _, _, _) => view.NewListViewItem("Row"));
+        // Four rows of 100 with three gaps of 20.
+        Assert.Equal(460, scroll.content!.rect.height, 0.01);
+        var view = UIScene.OnScreen(scroll.rectTransform);
+        var cell = UIScene.OnScreen(grid.GetShownItemByItemIndex(4)!.rectTransform);
+        Assert.Equal((view.Left + 100, view.Top + 120), (cell.Left, cell.Top));
+    }
+
+    [Fact]
     public void Grid_view_shows_the_visible_rows_and_asks_by_row_and_column()
     {
         var grid = UIScene.Add<GridView>(scroll.rectTransform);
