@@ -202,6 +202,24 @@ public sealed class AnimatorTests : IDisposable
         Assert.False(animator.IsInTransition(0));
         Assert.True(Current(animator).IsName("walk"));
         Assert.Equal(0.5f + 0.4f / 0.5f, Current(animator).normalizedTime, 3);
+
+        // The share is of the state faded from: walk lasts half a second.
+        animator.CrossFade("idle", 0.4f);
+        Assert.Equal(0.2f, animator.GetAnimatorTransitionInfo(0).durationSeconds, 3);
+    }
+
+    [Theory]
+    [InlineData(0.75f, "walk")]
+    [InlineData(0.25f, "idle")]
+    public void An_interrupted_cross_fade_goes_on_from_the_state_that_weighs_more(float seconds, string source)
+    {
+        var (animator, _) = Spawn(Unit());
+        animator.CrossFade("walk", 1f);
+        loop.Step(seconds);
+        animator.CrossFade("attack_a", 0.1f);
+
+        Assert.True(Current(animator).IsName(source));
+        Assert.True(animator.GetNextAnimatorStateInfo(0).IsName("attack_a"));
     }
 
     [Fact]
@@ -253,6 +271,18 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(Current(animator).IsName("die"));
         // The die transition does not fire again while die plays.
         Assert.Equal(0.1f, Current(animator).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void An_any_state_transition_goes_before_the_current_state_s_own()
+    {
+        var (animator, _) = Spawn(Unit());
+        animator.SetTrigger("Night");
+        animator.SetBool("die", true);
+        loop.Step(0.1f);
+
+        Assert.True(Current(animator).IsName("die"));
+        Assert.True(animator.GetBool("Night")); // not used up: its transition never fired
     }
 
     [Fact]

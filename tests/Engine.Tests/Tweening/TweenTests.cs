@@ -74,18 +74,20 @@ public sealed class TweenTests : IDisposable
     public void A_move_reads_its_start_when_its_delay_ends_and_follows_its_ease()
     {
         var t = new GameObject("Mover").transform;
-        var completed = 0;
-        t.TweenMove(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completed++);
+        var (started, completed) = (0, 0);
+        t.TweenMove(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started++).OnComplete(() => completed++);
         loop.Step(0.25f);
+        Assert.Equal(0, started);
         t.position = new Vector3(2f, 0f, 0f);
         loop.Step(0.25f);
         Assert.Equal(2f, t.position.X, 4);
+        Assert.Equal(1, started);
 
         loop.Step(0.5f);
         Assert.Equal(6f, t.position.X, 4);
         loop.Step(0.5f);
         Assert.Equal(10f, t.position.X, 4);
-        Assert.Equal(1, completed);
+        Assert.Equal((1, 1), (started, completed));
         Assert.Equal(0, Tweens.PlayingCount);
     }
 
@@ -144,13 +146,14 @@ public sealed class TweenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 2.5f, 0, 1)]
-    [InlineData(true, 10f, 1, 1)]
-    public void Kill_stops_where_it_is_or_completes_first(bool complete, float expectedX, int completions, int kills)
+    [InlineData(false, 0f, 2.5f, 0, 1)]
+    [InlineData(true, 0f, 10f, 1, 1)]
+    [InlineData(true, 0.5f, 10f, 1, 1)] // killed inside its delay: still played to its end
+    public void Kill_stops_where_it_is_or_completes_first(bool complete, float delay, float expectedX, int completions, int kills)
     {
         var t = new GameObject("Mover").transform;
         var (completed, killed) = (0, 0);
-        var tween = t.TweenMove(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => completed++).OnKill(() => killed++);
+        var tween = t.TweenMove(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetDelay(delay).OnComplete(() => completed++).OnKill(() => killed++);
         loop.Step(0.25f);
         tween.Kill(complete);
         loop.Step(0.25f);
@@ -199,7 +202,10 @@ public sealed class TweenTests : IDisposable
         var destroyed = new GameObject("Destroyed");
         var hidden = new GameObject("Hidden");
         var onlyDestroy = new GameObject("Kept when hidden");
+        var inHidden = new GameObject("Inside the hidden one");
+        inHidden.transform.SetParent(hidden.transform);
         var completions = 0;
+        Tweens.To(() => 0f, _ => { }, 1f, 1f).SetLink(inHidden).OnComplete(() => completions++);
         destroyed.transform.TweenMove(Vector3.One, 1f).OnComplete(() => completions++);
         var value = 0f;
         Tweens.To(() => value, v => value = v, 1f, 1f).SetLink(hidden).OnComplete(() => completions++);
@@ -271,5 +277,53 @@ public sealed class TweenTests : IDisposable
         Tweens.Sequence().Append(tween);
         Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(tween));
         Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(Tweens.To(() => 0f, _ => { }, 1f, 1f).SetLoops(-1)));
+    }
+
+    [Fact]
+    public void Insert_places_a_tween_at_its_time_and_a_join_starts_with_the_last_appended_tween()
+    {
+        var (first, second, joined, inserted) = (0f, 0f, 0f, 0f);
+        Tweens.Sequence()
+            .Append(Tweens.To(() => first, v => first = v, 1f, 1f).SetEase(Ease.Linear))
+            .Append(Tweens.To(() => second, v => second = v, 1f, 1f).SetEase(Ease.Linear))
+            .Join(Tweens.To(() => joined, v => joined = v, 1f, 1f).SetEase(Ease.Linear))
+            .Insert(0.5f, Tweens.To(() => inserted, v => inserted = v, 1f, 1f).SetEase(Ease.Linear));
+        loop.Step(0.75f);
+        Assert.Equal((0.75f, 0f, 0f, 0.25f), (first, second, joined, inserted));
+
+        loop.Step(0.75f);
+        Assert.Equal((1f, 0.5f, 0.5f, 1f), (first, second, joined, inserted));
+    }
+
+    [Fact]
+    public void A_sequence_callback_fires_once_when_a_frame_ends_on_its_time()
+    {
+        var calls = 0;
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(() => calls++).AppendInterval(1f);
+        loop.Step(1f);
+        Assert.Equal(1, calls);
+
+        loop.Step(0.5f);
+        loop.Step(0.5f);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void A_paused_tween_holds_its_value_and_goes_on_from_there_when_played_again()
+    {
+        var target = new object();
+        var value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetTarget(target);
+        loop.Step(0.25f);
+        tween.Pause();
+        loop.Step(0.5f);
+        Assert.Equal(0.25f, value, 4);
+        Assert.False(tween.IsPlaying());
+        Assert.False(Tweens.IsTweening(target));
+
+        tween.Play();
+        loop.Step(0.25f);
+        Assert.Equal(0.5f, value, 4);
+        Assert.True(Tweens.IsTweening(target));
     }
 }
