@@ -42,6 +42,7 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(expected, counter.Fixed);
         Assert.Equal(frames, counter.Updates);
         Assert.Equal(fixedStep, counter.FixedDelta);
+        Assert.Equal(expected * fixedStep, Time.fixedTime, 4);
     }
 
     [Fact]

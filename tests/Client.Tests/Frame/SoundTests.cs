@@ -126,4 +126,73 @@ public sealed class SoundTests : ClientFrame
         Assert.Equal(["Kaya_FirstSpawn_01"], device.stopped);
         Assert.Null(SoundControl.PlayChampionInGameVoice("Kaya", "", true));
     }
+
+    [Fact]
+    public void Syncing_the_volume_gives_effects_voices_and_interface_sounds_the_effect_volume()
+    {
+        SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", false);
+        SoundControl.PlayInGameVoice("Kaya_FirstSpawn_01", Vector3.Zero, SoundControl.ChampionVoiceGroup, false);
+        SoundControl.PlayUISound("S_UI_Click01");
+        client.soundControl.effectVolume = 0.5f;
+        client.soundControl.SyncVolume();
+
+        var sources = EngineObject.FindObjectsOfType<AudioSource>();
+        Assert.Equal(3, sources.Length);
+        Assert.All(sources, source => Assert.Equal(0.5f, source.volume));
+    }
+
+    [Fact]
+    public void The_volumes_of_the_settings_file_are_taken_by_a_volume_reset()
+    {
+        File.WriteAllText(Path.Combine(folder, Data.ClientSetting.fileDataPath), "{\"effectVolume\":0.6,\"bgmVolume\":0.3}");
+        _ = client.clientSetting;
+        client.soundControl.ResetVolume();
+
+        Assert.Equal((0.6f, 0.3f), (client.soundControl.effectVolume, client.soundControl.bgmVolume));
+    }
+
+    [Fact]
+    public void After_its_fade_in_the_music_follows_the_music_volume_as_it_changes()
+    {
+        client.soundControl.bgmVolume = 0.5f;
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        var music = EngineObject.FindObjectOfType<BgmAudioSource>()!;
+        Run(1.5f, 0.05f);
+        Assert.Equal(0.5f, music.volume, 4);
+
+        client.soundControl.bgmVolume = 0.25f;
+        StepFrame(0.05f);
+        Assert.Equal(0.25f, music.volume, 4);
+    }
+
+    [Fact]
+    public void Stopping_all_sounds_silences_the_voices_and_lets_normal_battle_music_follow_sudden_death()
+    {
+        var voice = SoundControl.PlayInGameVoice("Kaya_FirstSpawn_01", Vector3.Zero, SoundControl.ChampionVoiceGroup, false)!;
+        SoundControl.PlayInGameFastBGM();
+        SoundControl.StopAllSounds();
+        SoundControl.PlayInGameBGM(SoundControl.NormalBattleBgm, 0);
+
+        Assert.False(voice.isPlaying);
+        Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
+    }
+
+    [Fact]
+    public void Once_a_champion_s_voice_has_ended_the_champion_speaks_again()
+    {
+        var first = SoundControl.PlayChampionInGameVoice("Kaya", "FirstSpawn_01", false)!;
+        Run(first.clip!.length + 0.1f, 0.05f);
+
+        Assert.False(first.isPlaying);
+        Assert.NotNull(SoundControl.PlayChampionInGameVoice("Kaya", "ReSpawn_01", false));
+    }
+
+    [Fact]
+    public void No_interface_sound_plays_while_a_window_preloads()
+    {
+        client.uiControl.isPreloading = true;
+        SoundControl.PlayUISound("S_UI_Click01");
+
+        Assert.Empty(device.started);
+    }
 }

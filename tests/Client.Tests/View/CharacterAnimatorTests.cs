@@ -188,4 +188,28 @@ public sealed class CharacterAnimatorTests : ClientFrame
 
         Assert.Equal(played, animator.currentType);
     }
+
+    [Fact]
+    public void A_second_freeze_keeps_the_speed_saved_by_the_first_and_unfreezing_brings_it_back()
+    {
+        animator.PlayAnimation(AnimationType.attack_a, 1.5f, WeatherType.Day, 0f);
+        Assert.Equal(1.5f, animator.component.speed);
+        animator.ZeroToAnimationSpeed();
+        animator.ZeroToAnimationSpeed();
+        animator.ResetToPrevAnimationSpeed();
+
+        Assert.Equal(1.5f, animator.component.speed);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1.5f)]
+    [InlineData(-2f, 0f)] // slowed past a stop: the walk stands still, never runs backwards
+    public void Walking_plays_at_the_move_speed(float moveSpeedMultiplier, float expected)
+    {
+        var (unit, _) = new ViewStage().Trooper(ViewStage.Footman, Vector2.Zero);
+        animator.PlayWalkAnimation(0f, moveSpeedMultiplier, unit, WeatherType.Day);
+
+        Assert.Equal(AnimationType.walk, animator.currentType);
+        Assert.Equal(expected, animator.component.speed);
+    }
 }

@@ -101,6 +101,31 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void Playing_a_playing_source_again_restarts_it_on_the_device()
+    {
+        loop.UseAudioDevice(device);
+        var source = Source("Sound/FX/S_FX_Hit_Cut04");
+        source.Play();
+        loop.Step(0.01f);
+        source.Play();
+
+        Assert.Equal(["start S_FX_Hit_Cut04 loop=False at=0", "stop", "start S_FX_Hit_Cut04 loop=False at=0"], device.Calls);
+    }
+
+    [Fact]
+    public void A_muted_source_plays_on_at_no_gain()
+    {
+        loop.UseAudioDevice(device);
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.Play();
+        source.mute = true;
+        loop.Step(0.01f);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal((0f, 0f), device.LastMix);
+    }
+
+    [Fact]
     public void A_device_given_later_takes_over_the_sources_that_play()
     {
         var source = Source("Sound/BGM/01_Title", loop: true);
