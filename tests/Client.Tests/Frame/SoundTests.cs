@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Loop;
 
 namespace Client.Tests.Frame;
 
@@ -194,5 +195,41 @@ public sealed class SoundTests : ClientFrame
         SoundControl.PlayUISound("S_UI_Click01");
 
         Assert.Empty(device.started);
+    }
+
+    [Fact]
+    public void Asking_for_the_lobby_music_that_already_plays_leaves_it_playing_on()
+    {
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        Run(1.5f, 0.05f);
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        StepFrame(0.05f);
+
+        Assert.Equal(["01_Lobby"], device.started);
+        Assert.Equal(1f, EngineObject.FindObjectOfType<BgmAudioSource>()!.volume);
+    }
+
+    [Fact]
+    public void An_interrupting_champion_voice_stops_that_champion_s_voices_only()
+    {
+        SoundControl.PlayChampionInGameVoice("Kaya", "FirstSpawn_01", false);
+        SoundControl.PlayChampionInGameVoice("Tarrpio", "FirstSpawn_01", false);
+        SoundControl.PlayChampionInGameVoice("Kaya", "ChampKill_01", true);
+
+        Assert.Equal(["Kaya_FirstSpawn_01"], device.stopped);
+        Assert.True(SoundControl.IsPlayingCharacterVoice("Tarrpio"));
+    }
+
+    [Fact]
+    public void Music_fades_in_and_out_while_game_time_is_stopped()
+    {
+        Time.timeScale = 0f;
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        Run(1.5f, 0.05f);
+        Assert.Equal(1f, EngineObject.FindObjectOfType<BgmAudioSource>()!.volume);
+
+        SoundControl.StopAllBGM();
+        Run(1.5f, 0.05f);
+        Assert.Equal(["01_Lobby"], device.stopped);
     }
 }

@@ -60,6 +60,17 @@ public sealed class PlayableDirectorTests : IDisposable
     }
 
     [Fact]
+    public void A_timeline_plays_on_game_time()
+    {
+        var (director, track) = Director(2.0);
+        Time.timeScale = 0.5f;
+        director.Play();
+        loop.Step(0.25f);
+
+        Assert.Equal([0.0, 0.125], track.Evaluated);
+    }
+
+    [Fact]
     public void Disabling_the_director_stops_its_tracks()
     {
         var (director, track) = Director(2.0);
