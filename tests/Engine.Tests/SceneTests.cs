@@ -88,6 +88,19 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void An_async_load_asked_for_while_a_scene_loads_runs_in_the_frame_after()
+    {
+        SceneManager.Register("World", _ => SceneManager.LoadSceneAsync("Shop"));
+        SceneManager.Register("Shop", _ => new GameObject("Counter"));
+        SceneManager.LoadSceneAsync("World");
+        loop.Step(0.01f);
+        Assert.Equal("World", SceneManager.GetActiveScene().name);
+
+        loop.Step(0.01f);
+        Assert.Equal("Shop", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void A_failing_completion_handler_runs_once_and_leaves_the_frame_and_other_loads_alone()
     {
         SceneManager.Register("World", _ => new GameObject("Lobby"));

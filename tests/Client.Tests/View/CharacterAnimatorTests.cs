@@ -99,7 +99,8 @@ public sealed class CharacterAnimatorTests : ClientFrame
     [InlineData(AnimationType.pick_end, AnimationType.pick_start)]
     public void A_fall_end_during_recovery_and_a_pick_start_during_a_pick_end_are_refused(AnimationType current, AnimationType request)
     {
-        animator.PlayAnimationForceWithoutEndMotion(current, 1f, WeatherType.Day, 0f);
+        // Past half way, where the priorities alone would let a request through.
+        animator.PlayAnimationForceWithoutEndMotion(current, 1f, WeatherType.Day, 0.6f);
 
         Assert.False(animator.IsNeedToPlay(request, WeatherType.Day));
         Assert.True(animator.IsNeedToPlay(AnimationType.down_start, WeatherType.Day));

@@ -309,6 +309,18 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_made_while_tweens_are_stepped_plays_from_the_next_frame()
+    {
+        var second = 0f;
+        Tweens.To(() => 0f, _ => { }, 1f, 1f).OnComplete(() => Tweens.To(() => second, v => second = v, 1f, 1f).SetEase(Ease.Linear));
+        loop.Step(1f);
+        Assert.Equal(0f, second);
+
+        loop.Step(0.5f);
+        Assert.Equal(0.5f, second, 4);
+    }
+
+    [Fact]
     public void A_paused_tween_holds_its_value_and_goes_on_from_there_when_played_again()
     {
         var target = new object();
