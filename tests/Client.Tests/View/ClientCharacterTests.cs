@@ -311,4 +311,29 @@ public sealed class ClientCharacterTests : ClientFrame
         Run(1f);
         Assert.True(Vector3.Dot(view.transform.forward, Vector3.UnitZ) > 0.99f);
     }
+
+    [Fact]
+    public void A_unit_walks_on_from_a_finished_attack_and_goes_back_to_idle_when_it_stops()
+    {
+        var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1f, 0f);
+        view.PlayWalkAnimation(true);
+        Assert.True(view.animator!.IsWalking);
+
+        view.PlayWalkAnimation(false);
+        Assert.True(view.animator.IsIdling);
+    }
+
+    [Fact]
+    public void Ending_the_game_over_motions_brings_a_cheering_unit_back_to_idle()
+    {
+        var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        view.PlayVictoryMotion();
+        // The motion starts after a random pause of under a second and may end on its own: catch it while it plays.
+        for (var played = 0f; view.animator!.currentType != AnimationType.victory && played < 2f; played += Frame) StepFrame();
+        Assert.Equal(AnimationType.victory, view.animator.currentType);
+
+        view.StopMotionRoutines();
+        Assert.True(view.animator.IsIdling);
+    }
 }
