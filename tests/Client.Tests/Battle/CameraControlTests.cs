@@ -296,17 +296,19 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Theory]
-    [InlineData(true, 8f, 1)]
-    [InlineData(false, -8f, -1)]
-    [InlineData(true, -3f, 0)]
-    public void The_dynamic_camera_waits_a_second_of_idle_start_animator_then_follows_a_fight_in_the_enemy_half(bool isBottomStartPoint, float unitY, int direction)
+    [InlineData(true, 8f, true, 1)]
+    [InlineData(false, -8f, true, -1)]
+    [InlineData(true, -3f, true, 0)]
+    [InlineData(true, 8f, false, 0)] // only the enemy's unit is over there: no fight of ours to follow
+    public void The_dynamic_camera_waits_a_second_of_idle_start_animator_then_follows_a_fight_in_the_enemy_half(bool isBottomStartPoint, float unitY, bool own, int direction)
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
         var rig = MakeRig(1080, 1920);
         CameraControl.Init(isBottomStartPoint);
         rig.dynamicCamera = true;
-        var trooper = HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper);
-        battle.clientUser.AddTrooper(9000, trooper, 1, new Vector2(0f, unitY), Vector2.UnitY);
+        var side = own ? battle.clientUser : battle.clientBot;
+        var trooper = HostedBattle<Battle3DControl>.CardOf(side, UnitType.Trooper);
+        side.AddTrooper(9000, trooper, 1, new Vector2(0f, unitY), Vector2.UnitY);
         battle.StartClientOnly();
 
         Run(0.9f);
