@@ -118,16 +118,18 @@ public sealed class TimeAndRoutineTests : IDisposable
     [Fact]
     public void WaitForSeconds_uses_scaled_time_and_realtime_wait_uses_the_clock()
     {
+        // Game time lags the frames' time by half a second before the waits begin.
+        Time.timeScale = 0.5f;
+        loop.Step(4, 0.25f);
         var host = new GameObject("H").AddComponent<RoutineHost>();
         var log = new List<string>();
         host.StartRoutine(Record(log, new WaitForSeconds(1f)));
         var real = host.StartRoutine(Record(new List<string>(), new WaitForSecondsRealtime(1f)));
 
-        Time.timeScale = 0.5f;
         loop.Step(7, 0.25f); // 0.875 s of scaled time
         Assert.DoesNotContain(log, l => l.StartsWith("end", StringComparison.Ordinal));
         loop.Step(0.25f); // 1.0 s
-        Assert.Contains("end f8", log);
+        Assert.Contains("end f12", log);
 
         Assert.False(real.isDone); // no real time has passed
         clock.Advance(1.0);

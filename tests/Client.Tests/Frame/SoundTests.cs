@@ -232,4 +232,14 @@ public sealed class SoundTests : ClientFrame
         Run(1.5f, 0.05f);
         Assert.Equal(["01_Lobby"], device.stopped);
     }
+
+    [Fact]
+    public void Stopping_a_sound_effect_by_name_leaves_the_other_effects_playing()
+    {
+        SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", true);
+        SoundControl.PlaySoundEffect("S_FX_Bomb01", Vector3.Zero, "SE", true);
+        SoundControl.StopSoundEffect("S_FX_Explosion");
+
+        Assert.Equal(["S_FX_Explosion"], device.stopped);
+    }
 }

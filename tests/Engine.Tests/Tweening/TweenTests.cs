@@ -194,6 +194,9 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(2, a.TweenKill());
         Assert.False(Tweens.IsTweening(a));
         Assert.True(Tweens.IsTweening(b));
+
+        Assert.Equal(1, b.TweenKill(complete: true));
+        Assert.Equal(Vector3.One, b.position);
     }
 
     [Fact]
