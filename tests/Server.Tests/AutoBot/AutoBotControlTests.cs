@@ -89,6 +89,68 @@ public sealed class AutoBotControlTests
     }
 
     [Fact]
+    public void A_case_behind_a_closed_interval_gate_proposes_nothing_until_the_gate_opens()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var plays = 0;
+        bot.scripts.Clear();
+        bot.scripts.Add(Case("gated", 10, (_, _) => { plays++; return true; }).IntervalTimes(5, 0, LoopType.Loop));
+
+        battle.session.environment.autobotGameTime = 4.9f;
+        bot.CalculateBotCommands();
+        Assert.Equal(0, plays);
+        battle.session.environment.autobotGameTime = 5f;
+        bot.CalculateBotCommands();
+
+        Assert.Equal(1, plays);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)]
+    public void A_rated_place_is_proposed_when_the_cases_average_point_times_its_rate_reaches_that_average(float rate, bool played)
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var place = battle.away.GetCastle()!;
+        IPositionObject? playedAt = null;
+        // A list function only: the case's own need is 0, so only its rated place can propose.
+        var rated = new AutoBotCondition().Function1(_ => [(rate, place)]);
+        bot.scripts.Clear();
+        bot.scripts.Add(new AutoBotScript().Name("rated").Priorities(10, 20).Conditions(rated).SolutionGroups(
+            new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Conditions(Holds()).Behaviours(
+                new AutoBotBehaviour().Actions(new AutoBotAction().Functions((_, at) => { playedAt = at; return true; }))))));
+
+        bot.CalculateBotCommands();
+
+        Assert.Equal(played ? place : null, playedAt);
+    }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(0, 9)]
+    public void The_card_a_case_condition_names_is_played_over_the_one_its_solution_names(int caseCard, int playedCard)
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var played = 0;
+        var naming = new AutoBotCondition().Function2((_, place) => new AutoBotConditionResult(true, 1f, caseCard, place));
+        var solutionNaming = new AutoBotCondition().Function2((_, place) => new AutoBotConditionResult(true, 1f, 9, place));
+        bot.scripts.Clear();
+        bot.scripts.Add(new AutoBotScript().Name("named").Priorities(0, 2).Conditions(naming).SolutionGroups(
+            new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Conditions(solutionNaming).Behaviours(
+                new AutoBotBehaviour().Actions(new AutoBotAction().Functions((_, _, itemKey) => { played = itemKey; return true; }))))));
+
+        bot.CalculateBotCommands();
+
+        Assert.Equal(playedCard, played);
+    }
+
+    [Fact]
     public void A_step_done_while_its_conditions_rate_below_one_is_played_again_on_the_next_tick()
     {
         using var battle = new HostBattle();
@@ -203,6 +265,50 @@ public sealed class AutoBotControlTests
         bot.Update(1f);
 
         Assert.Equal(3, calls);
+    }
+
+    [Fact]
+    public void A_brain_speed_parameter_multiplies_how_often_the_bot_thinks_for_good()
+    {
+        using var battle = new HostBattle();
+        var parameters = new AutoBotScriptExternalParam();
+        parameters.SetFloat("brainSpeedCoefficient", 2f);
+        battle.away.CreateAutoBot("Empty", 100, parameters);
+        var bot = (AutoBotControl)battle.away.autoBot!;
+
+        Assert.Equal(2f * AutoBotBrain.GetBrainSpeedBySkillCoefficient(1f), bot.brain.botBrainSpeed, 5);
+        bot.brain.ModifyBrainSpeed(9f);
+        bot.brain.ResetBrainSpeed();
+        Assert.Equal(2f * AutoBotBrain.GetBrainSpeedBySkillCoefficient(1f), bot.brain.botBrainSpeed, 5);
+    }
+
+    [Fact]
+    public void An_emoticon_reply_falls_due_on_the_step_its_delay_runs_out()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        bot.brain.emoticonDeltaTime = 0.5f;
+
+        bot.Update(0.3f);
+        Assert.False(bot.needEmoticon);
+        bot.Update(0.3f);
+
+        Assert.True(bot.needEmoticon);
+    }
+
+    [Fact]
+    public void An_emoticon_moment_is_noted_only_once_the_bots_emoticon_timer_has_run_out()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        bot.cooldown.emoticonDeltaTime = 3f;
+
+        bot.NeedEmoticon(7);
+        Assert.Equal(0, bot.brain.enemyEmoticonItemKey);
+        bot.cooldown.emoticonDeltaTime = 0f;
+        bot.NeedEmoticon(7);
+
+        Assert.Equal(7, bot.brain.enemyEmoticonItemKey);
     }
 
     [Fact]

@@ -104,6 +104,21 @@ public sealed class AutoBotReactionTests
     }
 
     [Fact]
+    public void A_delayed_answer_is_cast_on_the_step_its_delay_runs_out_and_not_a_step_before()
+    {
+        var (battle, bot) = SkewersBot();
+        using var _ = battle;
+        bot.UseMiracleWithDelay(0.5f, AutoBotConditionMethods.Point(bot, Vector2.Zero), FlyingSkewers);
+        battle.link.Clear();
+
+        bot.Update(0.25f);
+        Assert.Empty(battle.link.Sent<UseMiracleSkillPacket>());
+        bot.Update(0.25f);
+
+        Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
+    }
+
+    [Fact]
     public void A_delayed_answer_whose_match_ended_meanwhile_is_dropped_quietly()
     {
         var (battle, bot) = SkewersBot();
