@@ -14,8 +14,10 @@ public sealed class AutoBotActionTests
     private const int MeteorStrike = 4000;
     private const int HeavenlyFist = 4001;
 
-    [Fact]
-    public void A_trooper_card_is_played_at_the_place_and_restarts_every_timer_but_the_troopers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trooper_card_is_played_at_the_place_and_restarts_every_timer_but_the_troopers(bool eitherCard)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
@@ -26,7 +28,7 @@ public sealed class AutoBotActionTests
         var place = AutoBotConditionMethods.GetTrooperSpawnArea(bot, battle.away.GetCastle()!.GetPosition(), false)!;
         battle.link.Clear();
 
-        Assert.True(AutoBotActionMethods.SpawnTrooper(bot, place, Bots.Footman));
+        Assert.True(eitherCard ? AutoBotActionMethods.SpawnTrooperOrUseMiracle(bot, place, Bots.Footman) : AutoBotActionMethods.SpawnTrooper(bot, place, Bots.Footman));
 
         var sent = Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
         Assert.Equal(place.GetPosition(), sent.position);
@@ -84,10 +86,61 @@ public sealed class AutoBotActionTests
         Assert.True(AutoBotActionMethods.SpawnTrooper(bot, hero, Bots.Footman));
         Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
         var drop = hero.GetPosition() + new Vector2(0f, 3f);
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 5f, 5f, 0f);
         Assert.True(AutoBotActionMethods.PickEndChampion(bot, AutoBotConditionMethods.Point(bot, drop)));
 
         Assert.Equal(drop, Assert.Single(battle.link.Sent<PickEndHeroPacket>()).dest);
+        Assert.InRange(bot.cooldown.pickDeltaTime, GameData.HERO_PICK_COOLDOWN, GameData.HERO_PICK_COOLDOWN + 1f);
+        Assert.InRange(bot.cooldown.trooperDeltaTime, 1f, 2f);
         Assert.Equal(bot.brain.originBrainSpeed, bot.brain.botBrainSpeed);
+    }
+
+    [Fact]
+    public void A_refused_pick_leaves_the_bots_pace_alone()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.currMana = 0f;
+
+        Assert.False(AutoBotActionMethods.PickStartChampion(bot, null));
+
+        Assert.Equal(bot.brain.originBrainSpeed, bot.brain.botBrainSpeed);
+    }
+
+    [Fact]
+    public void A_started_active_skill_holds_the_bots_next_one_back_for_the_sides_active_cooldown()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var castle = battle.away.GetCastle()!.GetPosition();
+        Bots.Champion(battle, battle.away, castle * 0.8f);
+        battle.Frames(battle.away.activeSkillMaxCooldown + 4f);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.ActiveSkillChampion(bot, AutoBotConditionMethods.Point(bot, castle * 0.5f)));
+
+        Assert.InRange(bot.cooldown.activeDeltaTime, battle.away.activeSkillMaxCooldown, battle.away.activeSkillMaxCooldown + 1f);
+        Assert.InRange(bot.cooldown.emoticonDeltaTime, 6f, 7f);
+        Assert.InRange(bot.cooldown.miracleDeltaTime, 1f, 2f);
+        battle.Frames(2f);
+        Assert.Single(battle.link.Sent<ActiveSkillHeroPacket>());
+    }
+
+    [Fact]
+    public void A_champion_bought_at_a_place_with_a_radius_enters_within_it()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.away.currMana = battle.away.maxMana;
+        var point = battle.away.GetCastle()!.GetPosition() * 0.7f;
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.SpawnChampion(bot, new SimpleObject(battle.away, point, Vector2.UnitY, 2f), battle.away.GetChampionItemKey()));
+
+        Assert.InRange(Vector2.Distance(point, Assert.Single(battle.link.Sent<SpawnHeroPacket>()).position), 0f, 2f);
     }
 
     [Fact]
@@ -124,6 +177,22 @@ public sealed class AutoBotActionTests
     }
 
     [Fact]
+    public void An_emoticon_sent_answers_the_due_reply_and_restarts_the_emoticon_timer()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7] };
+        bot.needEmoticon = true;
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.UseEmoticon(bot, null, 7));
+
+        Assert.Single(battle.link.Sent<UseEmoticonPacket>());
+        Assert.False(bot.needEmoticon);
+        Assert.InRange(bot.cooldown.emoticonDeltaTime, 6f, 7f);
+    }
+
+    [Fact]
     public void Giving_up_is_never_done()
     {
         var (battle, bot) = Bots.Watching();
@@ -147,6 +216,45 @@ public sealed class AutoBotActionTests
         Assert.True(AutoBotActionMethods.BrainStop(bot, null));
 
         Assert.Empty(battle.link.Sent<UseEmoticonPacket>());
+    }
+
+    [Fact]
+    public void At_the_end_of_its_pause_the_bot_mostly_sends_one_of_its_emoticons()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7] };
+        bot.brain.botBrainStopCheckTime = 0f;
+        var sent = 0;
+
+        // Each end of a pause sends with a chance of 0.7: of 100 ends about 70 send.
+        for (var i = 0; i < 100; i++)
+        {
+            bot.needEmoticon = true;
+            Assert.True(AutoBotActionMethods.BrainStop(bot, null));
+            if (!bot.needEmoticon) sent++;
+        }
+
+        Assert.InRange(sent, 55, 85);
+    }
+
+    [Fact]
+    public void An_opening_rush_facing_only_the_castle_drops_its_plan_and_sends_nothing()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Barbarian, Hoodlum, MeteorStrike, HeavenlyFist], Archeress);
+        foreach (var tower in battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Tower).ToList()) tower.Die(null);
+        battle.Frames(5f);
+        Assert.DoesNotContain(battle.home.characters, static c => c.GetUnitType() == UnitType.Tower);
+        battle.away.currMana = battle.away.maxMana;
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+
+        Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Empty(bot.brain.earlyAttackTroopers!);
+        Assert.Null(bot.brain.earlyAttackTargetTower);
     }
 
     [Fact]
