@@ -10,6 +10,7 @@ public sealed class AutoBotReactionTests
 {
     private const int StaticShock = 4003;
     private const int FlyingSkewers = 4004;
+    private const int DefenseBubble = 4110;
 
     [Theory]
     [InlineData(3, true)]
@@ -31,6 +32,35 @@ public sealed class AutoBotReactionTests
         using var _ = battle;
 
         Assert.False(AutoBotActionMethods.CheckReactionCondition(battle.session.GetAllCharacters().ToList<Unit>(), new ClientAutoBotReactionData()));
+    }
+
+    [Fact]
+    public void A_power_condition_counts_the_affected_units_by_their_remaining_hp()
+    {
+        var (battle, _) = Bots.Watching();
+        using var _ = battle;
+        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var full = tower.GetPower(false);
+        Bots.Hp(tower, 0.5f);
+
+        Assert.False(AutoBotActionMethods.CheckReactionCondition([tower], ReactionConditionType.InAllyPower, 0.75f * full));
+        Assert.True(AutoBotActionMethods.CheckReactionCondition([tower], ReactionConditionType.InAllyPower, 0.5f * full));
+    }
+
+    [Fact]
+    public void An_answer_cast_around_a_center_is_jittered_evenly_within_the_rows_half_width()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var place = new SimpleObject(battle.home, new Vector2(2f, 3f), Vector2.UnitY, 0f);
+        var row = new ClientAutoBotReactionData { PositionType = ReactionPositionType.TargetAllyCenter, PositionParam1 = 1f };
+
+        for (var i = 0; i < 20; i++)
+        {
+            var offset = AutoBotActionMethods.GetReactionPosition(bot, row, place, null).GetPosition() - place.position;
+            Assert.InRange(offset.X, -1f, 1f);
+            Assert.InRange(offset.Y, -1f, 1f);
+        }
     }
 
     [Fact]
@@ -69,6 +99,50 @@ public sealed class AutoBotReactionTests
         battle.Frames(0.1f);
         var cast = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
         Assert.Equal(FlyingSkewers, cast.miracleItemKey);
+        Assert.Equal(0, bot.pendingMiracleCount);
+    }
+
+    [Fact]
+    public void While_the_bots_miracle_timer_runs_an_enemy_command_gets_no_answer_and_is_kept()
+    {
+        var (battle, bot) = SkewersBot();
+        using var _ = battle;
+        bot.cooldown.miracleDeltaTime = 3f;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+
+        Assert.True(AutoBotActionMethods.Reaction(bot, null, 0));
+        Assert.Equal(0, bot.pendingMiracleCount);
+        Assert.NotNull(bot.savedLastEnemyCommand);
+        bot.cooldown.miracleDeltaTime = 0f;
+        Assert.True(AutoBotActionMethods.Reaction(bot, null, 0));
+
+        Assert.Equal(1, bot.pendingMiracleCount);
+    }
+
+    [Fact]
+    public void An_enemy_miracle_over_the_bots_squad_is_answered_from_the_hand_after_the_enemy_miracles_own_delay()
+    {
+        var (battle, bot) = MiracleOverBotSquad([DefenseBubble, 3006]);
+        using var _ = battle;
+
+        Assert.True(AutoBotActionMethods.Reaction(bot, null, 0));
+
+        Assert.Equal(1, bot.pendingMiracleCount);
+        // The skewers' row answers after 0.5 s.
+        battle.Frames(0.45f);
+        Assert.Empty(battle.link.Sent<UseMiracleSkillPacket>());
+        battle.Frames(0.1f);
+        Assert.Equal(DefenseBubble, Assert.Single(battle.link.Sent<UseMiracleSkillPacket>()).miracleItemKey);
+    }
+
+    [Fact]
+    public void An_enemy_miracle_whose_answers_are_not_in_the_hand_gets_no_answer()
+    {
+        var (battle, bot) = MiracleOverBotSquad([3006, 3007]);
+        using var _ = battle;
+
+        Assert.True(AutoBotActionMethods.Reaction(bot, null, 0));
+
         Assert.Equal(0, bot.pendingMiracleCount);
     }
 
@@ -146,6 +220,27 @@ public sealed class AutoBotReactionTests
 
         Assert.Equal(place.position, at.GetPosition());
         Assert.Same(battle.away, ((SimpleObject)at).player);
+    }
+
+    /// <summary>
+    /// A watching bot with the hand, full mana and open timers, whose squad of footmen the enemy has just hit with flying
+    /// skewers (answered by a defense bubble when two units are hit).
+    /// </summary>
+    private static (HostBattle Battle, AutoBotControl Bot) MiracleOverBotSquad(List<int> hand)
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 3);
+        var squad = battle.away.GetCastle()!.GetPosition() * 0.7f;
+        Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, squad, -Vector2.UnitY));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.2f);
+        battle.away.deckControl.SetMiracles(hand, 3007);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        battle.home.deckControl.miracles[0] = FlyingSkewers;
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.UseMiracleSkillByItemKey(FlyingSkewers, squad, -Vector2.UnitY));
+        Assert.Equal(FlyingSkewers, bot.savedLastEnemyCommand!.itemKey);
+        battle.link.Clear();
+        return (battle, bot);
     }
 
     /// <summary>A watching bot with flying skewers in its hand, full mana and open timers, facing the first lesson deck.</summary>
