@@ -164,6 +164,67 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void A_towers_cluster_holds_the_characters_in_its_sight_and_centers_on_them()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
+        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var near = tower.GetPosition() + new Vector2(0f, -(tower.GetRadius() + 1f));
+        foreach (var unit in units) unit.position = near;
+
+        bot.UpdateClusters();
+
+        // One k-means cluster (the squad stands on one point), then one cluster per tower in list order.
+        var cluster = bot.GetClusters()[1 + towers.IndexOf(tower)];
+        Assert.Equal(units, cluster.objects);
+        Assert.Equal(units.Count, cluster.enemiesCount);
+        Assert.True(Vector2.Distance(near, cluster.centroid) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_nearest_cluster_with_enemies_passes_over_nearer_clusters_without_any_and_keeps_to_the_grid_area_unless_told()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        // The two lanes are two grid areas.
+        foreach (var unit in units) unit.position = new Vector2(5f, 5f);
+        bot.UpdateClusters();
+        var squad = bot.GetClusters()[0];
+        var from = new Vector2(5f, 12f);
+        var otherArea = new Vector2(-5f, 12f);
+        Assert.Equal(Core.Map.MapControl.GetGridArea(from), Core.Map.MapControl.GetGridArea(squad.enemiesCenter));
+        Assert.NotEqual(Core.Map.MapControl.GetGridArea(otherArea), Core.Map.MapControl.GetGridArea(squad.enemiesCenter));
+
+        Assert.Same(squad, bot.GetNearestEnemyClusters(from, ignoreArea: true));
+        Assert.Same(squad, bot.GetNearestEnemyClusters(from, ignoreArea: false));
+        Assert.Same(squad, bot.GetNearestEnemyClusters(otherArea, ignoreArea: true));
+        Assert.Null(bot.GetNearestEnemyClusters(otherArea, ignoreArea: false));
+    }
+
+    [Fact]
+    public void Water_under_the_enemies_of_a_cluster_marks_only_the_enemies_side()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 10f), -Vector2.UnitY));
+        battle.Frames(2f);
+        var allies = battle.away.characters.Where(static c => c.GetUnitType().IsTrooper()).ToList();
+        var water = battle.away.GetAllAreaObjects().OfType<WaterAreaObject>().First();
+        // The enemies stand in the water, one ally 4.6 beside them on dry ground, the other allies far off in a cluster of their own.
+        foreach (var unit in units) unit.position = water.GetPosition();
+        allies[0].position = water.GetPosition() + new Vector2(water.GetRadius() + 0.5f, 0f);
+        foreach (var ally in allies.Skip(1)) ally.position = new Vector2(0f, -15f);
+
+        bot.UpdateClusters();
+
+        var wet = bot.GetClusters().Single(c => c.enemiesCount == units.Count);
+        Assert.Equal(1, wet.alliesCount);
+        Assert.True(wet.existEnemiesWater);
+        Assert.False(wet.existAlliesWater);
+    }
+
+    [Fact]
     public void A_member_too_far_from_the_centroid_stays_a_member_but_is_not_counted()
     {
         using var battle = SquadBattle(out var units);
