@@ -44,6 +44,24 @@ public sealed class EnvironmentTests
     }
 
     [Fact]
+    public void In_the_simulator_the_bots_clock_runs_with_the_steps_and_every_clock_stops_at_the_end()
+    {
+        using var battle = new HostBattle(league: LeagueType.Simulator);
+        battle.Start();
+        var environment = battle.session.environment;
+        var start = environment.autobotGameTime;
+
+        battle.Frames(1f);
+        Assert.InRange(environment.autobotGameTime - start, 0.9f, 1.1f);
+        environment.phase = PhaseType.PhaseEnd;
+        var (botClock, battleClock) = (environment.autobotGameTime, environment.gameTime);
+        environment.Update(0.5f);
+
+        Assert.Equal(botClock, environment.autobotGameTime);
+        Assert.Equal(battleClock, environment.gameTime);
+    }
+
+    [Fact]
     public void A_paused_scenario_clock_keeps_the_battle_time_the_phase_and_a_miracles_weather_while_the_field_goes_on()
     {
         using var battle = new HostBattle(league: LeagueType.Adventure);

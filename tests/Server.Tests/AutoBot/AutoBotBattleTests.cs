@@ -83,6 +83,22 @@ public sealed class AutoBotBattleTests
     }
 
     [Fact]
+    public void A_side_given_a_bot_fields_its_characters_at_the_bot_level_and_back_at_none_once_the_bot_is_taken_off()
+    {
+        var away = HostBattle.Controller(HostBattle.Away, 1);
+        away.Level = 5;
+        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), away]);
+        var castle = battle.away.GetCastle()!;
+        Assert.Equal(0, castle.status.botLevel);
+
+        Bots.Create(battle.away);
+        Assert.Equal(5, castle.status.botLevel);
+        battle.away.DestroyAutoBot();
+
+        Assert.Equal(0, castle.status.botLevel);
+    }
+
+    [Fact]
     public void The_side_hands_its_emoticon_moments_to_its_bot_and_a_side_without_a_bot_plays_as_a_user()
     {
         var (battle, bot) = Bots.Watching();
