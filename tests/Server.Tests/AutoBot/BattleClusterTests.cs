@@ -203,6 +203,31 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void The_nearest_enemy_cluster_for_a_target_passes_over_one_whose_enemy_champion_is_picked_up()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var hero = Bots.Champion(battle, battle.home, tower.GetPosition() + new Vector2(0f, -(tower.GetRadius() + 1f)));
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, battle.home.GetCastle()!.GetPosition() * 0.7f, Vector2.UnitY));
+        battle.Frames(2f);
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.PickStartHero());
+        Assert.True(hero.IsPicking);
+
+        bot.UpdateClusters();
+
+        // The held champion is counted only in the tower's cluster, which is nearer the tower than the footmen's.
+        var held = bot.GetNearestEnemyClusters(tower.GetPosition(), ignoreArea: true)!;
+        Assert.NotEqual(RoleKeyword.None, held.enemiesChampionRole.Keyword);
+        var footmen = bot.GetNearestEnemyClustersWithoutInvalidChampion(tower.GetPosition(), ignoreArea: true)!;
+        Assert.Equal(RoleKeyword.None, footmen.enemiesChampionRole.Keyword);
+        Assert.True(footmen.enemiesCount > 0);
+    }
+
+    [Fact]
     public void Water_under_the_enemies_of_a_cluster_marks_only_the_enemies_side()
     {
         using var battle = SquadBattle(out var units);
@@ -243,6 +268,24 @@ public sealed class BattleClusterTests
         Assert.Equal(0f, spread.enemiesPower);
         Assert.Equal(spread.centroid, spread.enemiesCenter);
         Assert.Equal(1, bot.GetClusters()[1].enemiesCount);
+    }
+
+    [Fact]
+    public void A_member_within_its_radius_and_three_more_of_the_centroid_is_counted()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        var reach = 3f + units[0].GetRadius() / 2f;
+        // As above, but the two of the first cluster stand reach apart on either side of their centroid.
+        units[0].position = new Vector2(-10f, 0f);
+        units[1].position = new Vector2(10f, 0f);
+        units[2].position = new Vector2(-10f + 2f * reach, 0f);
+
+        bot.UpdateClusters();
+
+        var pair = bot.GetClusters()[0];
+        Assert.Equal([units[0], units[2]], pair.objects);
+        Assert.Equal(2, pair.enemiesCount);
     }
 
     [Fact]
