@@ -85,6 +85,9 @@ public sealed class AutoBotActionTests
 
         Assert.True(AutoBotActionMethods.SpawnTrooper(bot, hero, Bots.Footman));
         Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7] };
+        Assert.True(AutoBotActionMethods.UseEmoticon(bot, null, 7));
+        Assert.Empty(battle.link.Sent<UseEmoticonPacket>());
         var drop = hero.GetPosition() + new Vector2(0f, 3f);
         bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 5f, 5f, 0f);
         Assert.True(AutoBotActionMethods.PickEndChampion(bot, AutoBotConditionMethods.Point(bot, drop)));
@@ -219,12 +222,13 @@ public sealed class AutoBotActionTests
     }
 
     [Fact]
-    public void At_the_end_of_its_pause_the_bot_mostly_sends_one_of_its_emoticons()
+    public void At_the_end_of_its_pause_the_bot_mostly_sends_one_of_its_emoticons_drawn_among_them()
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7] };
+        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7, 8] };
         bot.brain.botBrainStopCheckTime = 0f;
+        battle.link.Clear();
         var sent = 0;
 
         // Each end of a pause sends with a chance of 0.7: of 100 ends about 70 send.
@@ -236,6 +240,7 @@ public sealed class AutoBotActionTests
         }
 
         Assert.InRange(sent, 55, 85);
+        Assert.Equal([7, 8], battle.link.Sent<UseEmoticonPacket>().Select(static p => p.emoticonItemKey).Distinct().Order());
     }
 
     [Fact]
@@ -286,19 +291,39 @@ public sealed class AutoBotActionTests
         Assert.Empty(bot.brain.earlyAttackTroopers!);
     }
 
-    [Fact]
-    public void An_opening_plan_of_one_card_that_is_not_both_siege_and_slow_is_no_rush()
+    [Theory]
+    [InlineData(RoleKeyword.None, false)]
+    [InlineData(RoleKeyword.Siege, false)]
+    [InlineData(RoleKeyword.Slow, false)]
+    [InlineData(RoleKeyword.Siege | RoleKeyword.Slow, true)]
+    public void An_opening_plan_of_one_card_that_is_not_both_siege_and_slow_is_no_rush(RoleKeyword added, bool rush)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
         battle.away.deckControl.SetMiracles([Barbarian, MeteorStrike, HeavenlyFist], MeteorStrike);
         battle.away.currMana = battle.away.maxMana;
+        var flags = bot.playerData.GetUnitKeywordData(Barbarian, WeatherType.Day);
+        Assert.NotSame(AutoBotUnitRoleKeywordData.Empty, flags);
+        flags.Add(added);
         battle.link.Clear();
 
         Assert.True(AutoBotActionMethods.EarlyAttack(bot, null, 0));
 
-        Assert.Null(bot.brain.earlyAttackTroopers);
-        Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Equal(rush, bot.brain.earlyAttackTroopers is not null);
+        Assert.Equal(rush ? 1 : 0, battle.link.Sent<SpawnTrooperPacket>().Count());
+    }
+
+    [Fact]
+    public void An_opening_plan_takes_the_next_card_as_well_as_the_hand()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Barbarian, MeteorStrike, HeavenlyFist], Hoodlum);
+        battle.away.currMana = 0f;
+
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+
+        Assert.Equal([Barbarian, Hoodlum], bot.brain.earlyAttackTroopers!);
     }
 
     [Fact]
