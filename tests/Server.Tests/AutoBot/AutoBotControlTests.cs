@@ -151,6 +151,34 @@ public sealed class AutoBotControlTests
     }
 
     [Fact]
+    public void Each_decision_reads_the_champion_and_the_towers_afresh()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        HeroCharacter? seenHero = null;
+        var seenTowers = new List<Character>();
+        var reading = new AutoBotCondition().Function2((control, place) =>
+        {
+            (seenHero, seenTowers) = (control.GetHero(), control.GetTowerCandidates().ToList());
+            return new AutoBotConditionResult(false, 0f, 0, place);
+        });
+        bot.scripts.Add(new AutoBotScript().Name("reads").Priorities(0, 2).Conditions(reading)
+            .SolutionGroups(new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Behaviours(new AutoBotBehaviour()))));
+        bot.brain.botBrainSpeed = 0f;
+        bot.CalculateBotCommands();
+        var fallen = seenTowers.First(static c => c.GetUnitType() == UnitType.Tower);
+        Assert.Null(seenHero);
+
+        var champion = Bots.Champion(battle, battle.away, new Vector2(0f, 10f));
+        fallen.Die(null);
+        battle.Frames(5f);
+        bot.CalculateBotCommands();
+
+        Assert.Same(champion, seenHero);
+        Assert.DoesNotContain(fallen, seenTowers);
+    }
+
+    [Fact]
     public void A_step_done_while_its_conditions_rate_below_one_is_played_again_on_the_next_tick()
     {
         using var battle = new HostBattle();
