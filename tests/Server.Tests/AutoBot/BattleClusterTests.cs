@@ -8,6 +8,9 @@ namespace Server.Tests.AutoBot;
 [Collection(HostCollection.Name)]
 public sealed class BattleClusterTests
 {
+    /// <summary>A flying trooper card.</summary>
+    private const int Skywarrior = 3007;
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(9, 2)]
@@ -180,6 +183,52 @@ public sealed class BattleClusterTests
         Assert.Equal(units, cluster.objects);
         Assert.Equal(units.Count, cluster.enemiesCount);
         Assert.True(Vector2.Distance(near, cluster.centroid) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_fallen_character_counts_in_no_cluster_and_a_fallen_tower_has_none()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
+        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var near = tower.GetPosition() + new Vector2(0f, -(tower.GetRadius() + 1f));
+        foreach (var unit in units) unit.position = near;
+        units[0].Die(null);
+        battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower).Die(null);
+        var living = towers.Where(static t => t.IsAlive()).ToList();
+        Assert.Equal(towers.Count - 1, living.Count);
+
+        bot.UpdateClusters();
+
+        Assert.Equal(1 + living.Count, bot.GetClusters().Count);
+        var cluster = bot.GetClusters()[1 + living.IndexOf(tower)];
+        Assert.Equal(units.Skip(1), cluster.objects);
+        Assert.Equal(units.Count - 1, cluster.enemiesCount);
+    }
+
+    [Fact]
+    public void Air_enemies_have_their_own_count_and_center()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Skywarrior, 1, new Vector2(0f, 5f), Vector2.UnitY));
+        battle.Frames(2f);
+        var flyers = battle.home.characters.Where(static c => c.status.itemKey == Skywarrior).ToList();
+        // Two flyers beside the footmen, the third far off in a cluster of its own.
+        var air = flyers.Take(2).ToList();
+        foreach (var unit in units) unit.position = new Vector2(5f, 5f);
+        for (var i = 0; i < air.Count; i++) air[i].position = new Vector2(5f + i, 6f);
+        flyers[2].position = new Vector2(-5f, -15f);
+
+        bot.UpdateClusters();
+
+        var cluster = bot.GetClusters()[0];
+        Assert.Equal(units.Count, cluster.groundEnemiesCount);
+        Assert.Equal(air.Count, cluster.airEnemiesCount);
+        var mean = air.Aggregate(Vector2.Zero, static (sum, u) => sum + u.GetPosition()) / air.Count;
+        Assert.True(Vector2.Distance(mean, cluster.airEnemiesCenter) < 1e-3f);
     }
 
     [Fact]
