@@ -137,6 +137,22 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void A_champion_that_cannot_be_targeted_starts_no_cluster()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.home, new Vector2(5f, -5f));
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.PickStartHero());
+        Assert.False(hero.IsValid());
+
+        bot.UpdateClusters();
+
+        Assert.Empty(bot.GetClusters());
+    }
+
+    [Fact]
     public void An_enemy_squad_makes_one_counted_cluster_and_every_living_tower_its_own_cluster()
     {
         using var battle = SquadBattle(out var units);
