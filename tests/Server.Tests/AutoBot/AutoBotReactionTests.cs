@@ -146,6 +146,32 @@ public sealed class AutoBotReactionTests
         Assert.Equal(0, bot.pendingMiracleCount);
     }
 
+    [Theory]
+    [InlineData(RoleKeyword.None, RoleKeyword.None, true)]
+    [InlineData(RoleKeyword.Freeze, RoleKeyword.None, true)]
+    [InlineData(RoleKeyword.None, RoleKeyword.Freeze, true)]
+    [InlineData(RoleKeyword.Freeze, RoleKeyword.Freeze, false)]
+    public void A_freezing_enemy_champions_cast_is_not_answered_with_a_freezing_cancel(RoleKeyword champion, RoleKeyword cancel, bool answered)
+    {
+        // The second lesson's champion casts its active skill; the bot's hand holds a static shock, which cancels casts.
+        using var battle = new HostBattle(1, homeLesson: 2, awayLesson: 2);
+        battle.Start();
+        var bot = Bots.Create(battle.away, 100, "Empty");
+        battle.away.deckControl.SetMiracles([StaticShock, 3003], 3004);
+        var hero = Bots.Champion(battle, battle.home, new Vector2(5f, -5f));
+        var championFlags = bot.enemyData!.GetUnitKeywordData(hero.status.itemKey, WeatherType.Day);
+        var cancelFlags = bot.playerData.GetUnitKeywordData(StaticShock, WeatherType.Day);
+        Assert.NotSame(AutoBotUnitRoleKeywordData.Empty, championFlags);
+        Assert.NotSame(AutoBotUnitRoleKeywordData.Empty, cancelFlags);
+        championFlags.Add(champion);
+        cancelFlags.Add(cancel);
+
+        var found = AutoBotActionMethods.TryGetEnemyHeroActiveReaction(bot, ServerPlayer.Record(hero.status.itemKey), 1, out var answers, out _);
+
+        Assert.Equal(answered, found);
+        Assert.Equal(answered ? [StaticShock] : [], answers);
+    }
+
     [Fact]
     public void An_enemy_command_older_than_two_seconds_gets_no_answer_and_is_cleared()
     {
