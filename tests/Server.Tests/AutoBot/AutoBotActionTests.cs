@@ -37,6 +37,25 @@ public sealed class AutoBotActionTests
     }
 
     [Fact]
+    public void A_miracle_card_is_cast_at_the_place_facing_as_it_faces_and_restarts_every_timer()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var place = new SimpleObject(battle.away, new Vector2(2f, 3f), Vector2.UnitX, 0f);
+        battle.link.Clear();
+
+        Assert.True(AutoBotActionMethods.UseMiracle(bot, place, MeteorStrike));
+
+        var sent = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
+        Assert.Equal((place.position, Vector2.UnitX), (sent.position, sent.forward));
+        Assert.False(bot.cooldown.IsEnablePick() || bot.cooldown.IsEnableActive() || bot.cooldown.IsEnableEmoticon()
+            || bot.cooldown.IsEnableTrooper() || bot.cooldown.IsEnableMiracle());
+    }
+
+    [Fact]
     public void A_card_no_longer_in_the_hand_counts_as_done_and_restarts_no_timer()
     {
         var (battle, bot) = Bots.Watching();
