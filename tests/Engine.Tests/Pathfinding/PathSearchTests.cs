@@ -121,6 +121,23 @@ public sealed class PathSearchTests : IDisposable
         Assert.Equal(GridPicture.Centre(4, 1), points[^1]);
     }
 
+    /// <summary>
+    /// The nearest walkable node to a point near the edge of its blocked node can lie a ring farther out than a walkable
+    /// corner of the first ring: here (4, 2), 1.55 away, beats (1, 1), 1.76 away.
+    /// </summary>
+    [Fact]
+    public void The_nearest_walkable_node_to_a_blocked_end_may_lie_beyond_the_first_ring_that_has_one()
+    {
+        var map = new GridPicture(
+            "S....",
+            "..##.",
+            ".###.",
+            ".###.",
+            ".....");
+        var points = FindPath(map.Graph, map.Start, new Vector3(2.95f, 2.5f, 0f));
+        Assert.Equal(GridPicture.Centre(4, 2), points[^1]);
+    }
+
     [Fact]
     public void A_start_on_blocked_ground_leaves_through_the_nearest_walkable_node()
     {
@@ -167,6 +184,36 @@ public sealed class PathSearchTests : IDisposable
         pathfinder.Scan();
         var points = Request(GridPicture.Centre(0, 1), GridPicture.Centre(3, 1), mask);
         Assert.Equal(GridPicture.Centre(graphIndex, 0), points[^1]);
+    }
+
+    /// <summary>
+    /// A requester whose last path was found on one graph and who asks for the same end on another gets that graph's
+    /// own path, not the rest of the last one: here the first graph is open and the second has a wall across the way.
+    /// </summary>
+    [Fact]
+    public void A_requester_asking_on_another_graph_gets_that_graphs_path_and_not_the_rest_of_its_last_one()
+    {
+        var open = new GridPicture(
+            ".....",
+            "S...E",
+            ".....");
+        var walled = new GridPicture(
+            ".....",
+            "S.#.E",
+            ".....");
+        pathfinder.SetGraphs([open.Graph, walled.Graph]);
+        pathfinder.Scan();
+        List<Vector3>? points = null;
+        Action<ABPath> requester = p => points = [.. p.vectorPath];
+
+        pathfinder.StartPath(open.Start, open.End, 1, requester);
+        pathfinder.ProcessQueue();
+        Assert.Contains(GridPicture.Centre(2, 1), points!);
+
+        pathfinder.StartPath(walled.Start, walled.End, 2, requester);
+        pathfinder.ProcessQueue();
+        Assert.Equal(walled.End, points![^1]);
+        Assert.Equal(GridGraph.StraightCost * 2 + GridGraph.DiagonalCost * 2, CostOf(walled.Graph, points));
     }
 
     [Theory]
