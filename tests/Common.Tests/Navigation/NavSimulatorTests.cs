@@ -143,6 +143,23 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal(new Vector2(1.5f, 0.6f), stuck.Position);
     }
 
+    /// <summary>
+    /// A character on a patch of blocked ground is not pushed, also when the push would carry it straight onto open ground
+    /// (the line of such a push crosses no blocked cell past its own).
+    /// </summary>
+    [Fact]
+    public void A_character_on_a_patch_of_blocked_ground_is_not_pushed_off_it()
+    {
+        Map((x, y) => MathF.Abs(x) < 0.15f && y is > 0.45f and < 0.75f);
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var stuck = Add(new NavBody("Stuck", new Vector2(0f, 0.6f), 0.5f));
+
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Assert.Equal(new Vector2(0f, 0.6f), stuck.Position);
+        Assert.Equal(Vector2.Zero, mover.Position);
+    }
+
     [Theory]
     [InlineData(UnitType.Hero, 0.6f)]   // kept where it stands
     [InlineData(UnitType.Tower, 1.0f)]  // a tower pushes over anything
@@ -185,6 +202,24 @@ public sealed class NavSimulatorTests : IDisposable
         simulator.ModifyBlockedPosition(trooper, false);
         Near(new Vector2(0f, 0.5f), trooper.Position);
         Assert.Equal(new Vector2(0f, 1.5f), walker.Position);
+    }
+
+    /// <summary>
+    /// A body standing on blocked ground holds a moved one back although it would not block it by itself: the moved one
+    /// steps back out of it.
+    /// </summary>
+    [Fact]
+    public void A_body_on_blocked_ground_holds_one_it_does_not_block()
+    {
+        Map((x, y) => MathF.Abs(x) < 0.15f && y is > 1.35f and < 1.65f);
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 1f), 0.5f));
+        var stuck = Add(new NavBody("Stuck", new Vector2(0f, 1.5f), 0.5f, priority: 100f));
+        Assert.False(trooper.IsBlockableTarget(stuck));
+
+        simulator.ModifyBlockedPosition(trooper, false);
+
+        Near(new Vector2(0f, 0.5f), trooper.Position);
+        Assert.Equal(new Vector2(0f, 1.5f), stuck.Position);
     }
 
     /// <summary>
