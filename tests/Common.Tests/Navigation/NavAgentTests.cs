@@ -43,6 +43,56 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void A_request_places_the_character_at_the_point_it_is_asked_from()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        var from = new Vector2(1f, -3f);
+
+        walker.agent.SetDestinationGraphMask(from, new Vector2(0f, 4f), from, 0.5f, null, BaseAgent.GroundWallAgentMask);
+
+        Assert.Equal(from, walker.Position);
+        Assert.Equal(from, walker.Requests.Single().From);
+    }
+
+    /// <summary>The point of the arrival circle facing the walker lies in a block of unwalkable ground: the walker heads for the destination itself.</summary>
+    [Fact]
+    public void A_goal_on_unwalkable_ground_falls_back_to_the_destination()
+    {
+        // Unwalkable ground over x = -0.8 .. 0.8, y = 0.4 .. 1.6, around the circle's point (0, 1).
+        var block = new string('.', 18) + "####" + new string('.', 18);
+        using var world = new NavWorld(NavWorld.Open(40, 40, (16, block), (17, block), (18, block)));
+        var walker = world.Walker(Start);
+        var destination = new Vector2(0f, 2f);
+
+        walker.agent.SetDestination(destination, 1f, null);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Equal(new Vector3(destination, 0f), walker.Nav.interpolator.path![^1]);
+    }
+
+    /// <summary>
+    /// With a wall between the walker and its destination, the goal moves round the arrival circle toward the side the
+    /// walker faces: facing east from the south, it is the circle's north-east point.
+    /// </summary>
+    [Fact]
+    public void Behind_a_wall_the_goal_moves_round_the_arrival_circle_toward_the_side_the_walker_faces()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.Forward = new Vector2(1f, 0f);
+        // The walker sees the wall; the graphs do not, so the path runs straight to the goal.
+        walker.Walls.Add(new SimpleObject((Player?)null, Vector2.Zero, new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = 0.6f });
+        var destination = new Vector2(0f, 4f);
+
+        walker.agent.SetDestination(destination, 1f, null);
+        world.Pathfinder.ProcessQueue();
+
+        var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
+        Assert.True(Vector2.Distance(destination + new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), end) < 1e-4f, $"the path ends at {end}");
+    }
+
+    [Fact]
     public void A_walker_follows_its_path_around_an_obstacle_to_the_arrival_circle()
     {
         // Unwalkable ground across x = -4 .. 4 at y = 0.6.
@@ -185,6 +235,39 @@ public sealed class NavAgentTests
         for (var i = 0; i < 100; i++) moved += world.Tick(walker);
         Assert.Equal(0f, moved);
         Assert.Equal(2, walker.Requests.Count);
+    }
+
+    /// <summary>A walker stopped while its request was still out adopts the path that comes, but does not walk it.</summary>
+    [Fact]
+    public void A_walker_stopped_before_its_path_arrives_stays_where_it_stopped()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        walker.agent.Stop();
+
+        var moved = 0f;
+        for (var i = 0; i < 20; i++) moved += world.Tick(walker);
+
+        Assert.True(walker.Nav.interpolator.valid);
+        Assert.Equal(0f, moved);
+        Assert.Equal(Start, walker.Position);
+    }
+
+    /// <summary>A stride longer than the way left ends on the path's end, not beyond it.</summary>
+    [Fact]
+    public void A_fast_walker_stops_on_the_end_of_its_path()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.MoveSpeed = 100f;
+        var destination = Start + new Vector2(0f, 1f);
+        walker.agent.SetDestination(destination, 0f, null);
+
+        var moved = world.Tick(walker);
+
+        Assert.True(Vector2.Distance(destination, walker.Position) < 1e-4f, $"stood at {walker.Position}");
+        Assert.Equal(1f, moved, 1e-4f);
     }
 
     [Fact]
