@@ -117,14 +117,14 @@ public sealed class ObstacleGridControlTests : IDisposable
         Assert.Empty(lazy.grids!);
     }
 
-    [Fact]
-    public void Paths_detour_around_an_obstacle_go_straight_once_it_is_gone_and_a_moved_one_frees_its_old_place()
+    /// <summary>A path-finding root over an open 16 × 16 map of 0.4 cells; its answer is the length of the path up the line x = 0.2 from y = -4.2 to 4.2.</summary>
+    private static Func<float> StraightPathLength()
     {
         var pathfinder = new GameObject("Pathfinding").AddComponent<Pathfinder>();
         TestMap.Load(0.4f, Enumerable.Repeat(new string('.', 40), 40).ToArray());
         var from = new Vector3(0.2f, -4.2f, 0f);
         var to = new Vector3(0.2f, 4.2f, 0f);
-        float Length()
+        return () =>
         {
             var length = 0f;
             pathfinder.StartPath(from, to, BaseAgent.GroundWallAgentMask, p =>
@@ -133,7 +133,56 @@ public sealed class ObstacleGridControlTests : IDisposable
             });
             pathfinder.ProcessQueue();
             return length;
-        }
+        };
+    }
+
+    [Fact]
+    public void Switching_an_obstacle_off_frees_its_ground_for_paths_and_switching_it_on_blocks_it_again()
+    {
+        var Length = StraightPathLength();
+        var straight = Length();
+        var owner = new Owner(ObjectType.Obstacle);
+        owner.Control = new ObstacleGridControl(owner, Box(Vector2.Zero, Vector2.UnitY, 6f, 1.2f), lazy: false);
+        Assert.True(Length() > straight + 1f);
+
+        owner.Control.Enable(false);
+        Assert.Equal(straight, Length(), 3);
+
+        owner.Control.Enable(true);
+        Assert.True(Length() > straight + 1f);
+    }
+
+    [Fact]
+    public void A_turned_obstacle_frees_the_ground_it_no_longer_covers()
+    {
+        var Length = StraightPathLength();
+        var straight = Length();
+        var owner = new Owner(ObjectType.Obstacle);
+        // 7 along x from x = -1.5: across the line; turned a quarter, it stands beside it, from x = 1.4 to 2.6.
+        owner.Control = new ObstacleGridControl(owner, Box(new Vector2(2f, 0f), Vector2.UnitY, 7f, 1.2f), lazy: false);
+        Assert.True(Length() > straight + 1f);
+
+        owner.Control.SetForward(Vector2.UnitX);
+        Assert.Equal(straight, Length(), 3);
+    }
+
+    [Fact]
+    public void The_graphs_follow_the_other_shapes_under_an_obstacle_s_shape()
+    {
+        var Length = StraightPathLength();
+        var straight = Length();
+        var shape = Box(new Vector2(-5f, 6f), Vector2.UnitY, 1.2f, 1.2f);
+        Box(Vector2.Zero, Vector2.UnitY, 6f, 1.2f).transform.SetParent(shape.transform);
+        var owner = new Owner(ObjectType.Obstacle);
+
+        owner.Control = new ObstacleGridControl(owner, shape, lazy: false);
+        Assert.True(Length() > straight + 1f);
+    }
+
+    [Fact]
+    public void Paths_detour_around_an_obstacle_go_straight_once_it_is_gone_and_a_moved_one_frees_its_old_place()
+    {
+        var Length = StraightPathLength();
         var straight = Length();
         Assert.Equal(8.4f, straight, 3);
 
