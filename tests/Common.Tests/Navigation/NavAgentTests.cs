@@ -155,6 +155,7 @@ public sealed class NavAgentTests
         var path = walker.Nav.interpolator.path!;
         var end = path[^1];
         Assert.InRange(end.Y, -0.3f - 0.4f * (GameData.MAX_NAVIGATION_WALL_SIGHT + 1), -0.3f - 0.4f * (GameData.MAX_NAVIGATION_WALL_SIGHT - 1));
+        Assert.False(walker.agent.hold); // not before it stands at the end
 
         world.Run(walker, 6f, () => walker.agent.hold);
         Assert.True(walker.agent.hold);
@@ -217,6 +218,23 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void A_flying_unit_that_may_jump_flies_over_a_wall_without_a_jump()
+    {
+        var strip = new string('#', 40);
+        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
+        var flyer = world.Walker(Start);
+        flyer.PositionType = PositionType.Air;
+        flyer.EnableJump = true;
+        var destination = new Vector2(0f, 4f);
+
+        flyer.agent.SetDestination(destination, 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Null(flyer.Nav.jumpPoint);
+        Assert.Equal(new Vector3(destination - new Vector2(0f, 0.5f), 0f), flyer.Nav.interpolator.path![^1]);
+    }
+
+    [Fact]
     public void A_moving_walker_asks_for_a_fresh_path_every_second_and_a_locked_one_never()
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
@@ -228,6 +246,8 @@ public sealed class NavAgentTests
         world.Run(walker, 0.1f);
         Assert.Equal(2, walker.Requests.Count);
         Assert.True(walker.Requests[1].From.Y > Start.Y + 0.9f); // asked again from where it walked to
+        world.Pathfinder.ProcessQueue();
+        Assert.Equal(1, world.Pathfinder.pathsInUse); // the new path replaced the old one, which went back
 
         walker.agent.Stop();
         Assert.True(walker.agent.locked);
