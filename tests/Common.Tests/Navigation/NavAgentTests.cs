@@ -193,8 +193,11 @@ public sealed class NavAgentTests
         Assert.True(walker.agent.hold, $"stood at {walker.Position}, the end is {end}");
     }
 
-    [Fact]
-    public void A_walker_that_can_jump_stops_at_the_jump_start_and_is_told_where_to_land()
+    /// <summary>Once at the jump start the walker is told where to land, until its jump resets the point or it is stopped.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walker_that_can_jump_stops_at_the_jump_start_and_is_told_where_to_land(bool stopped)
     {
         var strip = new string('#', 40);
         using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
@@ -212,9 +215,30 @@ public sealed class NavAgentTests
         Assert.Equal(landing, walker.agent.CheckJumpPoint());
         Assert.True(Vector2.Distance(walker.Position, takeOff) <= walker.Radius);
 
-        walker.agent.ResetJumpPoint();
+        if (stopped) walker.agent.Stop();
+        else walker.agent.ResetJumpPoint();
         Assert.Null(walker.agent.CheckJumpPoint());
         Assert.False(walker.Nav.interpolator.valid);
+        Assert.Equal(stopped, walker.agent.locked);
+    }
+
+    [Fact]
+    public void Refreshing_asks_again_for_a_walker_on_its_way_and_not_for_a_stopped_one()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.agent.Refresh();
+        Assert.Empty(walker.Requests); // never given a destination
+
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        walker.agent.Refresh();
+        Assert.Equal(2, walker.Requests.Count);
+        Assert.Equal(new Vector2(0f, 4f), walker.Requests[1].Destination);
+
+        walker.agent.Stop();
+        walker.agent.Refresh();
+        Assert.Equal(2, walker.Requests.Count);
+        Assert.True(walker.agent.locked);
     }
 
     [Fact]
