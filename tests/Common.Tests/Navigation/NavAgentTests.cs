@@ -1,6 +1,7 @@
 using System.Numerics;
 using Common.Tests.Map;
 using Core;
+using Core.Map;
 using Core.Navigation;
 using Data;
 using Engine.Pathfinding;
@@ -298,20 +299,77 @@ public sealed class NavAgentTests
         Assert.Equal(Start, walker.Position);
     }
 
-    /// <summary>A stride longer than the way left ends on the path's end, not beyond it.</summary>
+    /// <summary>A stride longer than the way left ends on the path's end, not beyond it, and the walker faces the way it went.</summary>
     [Fact]
     public void A_fast_walker_stops_on_the_end_of_its_path()
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
         var walker = world.Walker(Start);
         walker.MoveSpeed = 100f;
-        var destination = Start + new Vector2(0f, 1f);
+        var destination = Start + new Vector2(1f, 0f);
         walker.agent.SetDestination(destination, 0f, null);
 
         var moved = world.Tick(walker);
 
         Assert.True(Vector2.Distance(destination, walker.Position) < 1e-4f, $"stood at {walker.Position}");
         Assert.Equal(1f, moved, 1e-4f);
+        Assert.True(Vector2.Distance(new Vector2(1f, 0f), walker.Forward) < 1e-4f, $"faced {walker.Forward}");
+    }
+
+    /// <summary>Without a path yet, a walker standing on unwalkable ground asks for its path from the nearest walkable point.</summary>
+    [Fact]
+    public void A_walker_on_unwalkable_ground_asks_from_the_nearest_walkable_point()
+    {
+        var rows = NavWorld.Open(40, 40);
+        rows[29] = new string('.', 20) + "#" + new string('.', 19);
+        using var world = new NavWorld(rows);
+        var standing = new Vector2(0.2f, -3.8f);
+        Assert.True(world.Map.IsUnwalkableAt(standing));
+        var walker = world.Walker(standing);
+
+        walker.agent.SetDestination(new Vector2(0.2f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+
+        var first = PathInterpolator2D.To2D(walker.Nav.interpolator.path![0]);
+        Assert.Equal(MapControl.GetNearestWalkablePos(standing), first);
+        Assert.False(world.Map.IsUnwalkableAt(first));
+    }
+
+    /// <summary>A walker following a target asks, at its next second, for the place the target has gone to.</summary>
+    [Fact]
+    public void A_walker_following_a_target_heads_for_where_the_target_is_now()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        var target = new SimpleObject((Player?)null, new Vector2(0f, 4f), new Vector2(0f, -1f), 0.5f);
+        walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
+        world.Run(walker, 0.5f);
+
+        target.position = new Vector2(4f, 4f);
+        world.Run(walker, 0.6f);
+
+        Assert.Equal(2, walker.Requests.Count);
+        Assert.Equal(new Vector2(4f, 4f), walker.Requests[1].Destination);
+    }
+
+    /// <summary>A walker whose status does not let it be pushed does not push either: the trooper in its way stays put.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_a_walker_that_may_be_pushed_pushes_the_ones_in_its_way(bool pushable, bool pushes)
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.Pushable = pushable;
+        var trooper = new NavBody("Trooper", Start + new Vector2(0f, 0.5f), 0.3f);
+        trooper.agent.SetSimulator(world.Simulator);
+        world.Simulator.AddObstacle(trooper);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+
+        world.Tick(walker);
+
+        Assert.True(walker.Position != Start);
+        Assert.Equal(pushes, trooper.Position != Start + new Vector2(0f, 0.5f));
     }
 
     [Fact]
