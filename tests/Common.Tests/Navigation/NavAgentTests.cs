@@ -162,6 +162,13 @@ public sealed class NavAgentTests
         Assert.True(walker.agent.hold);
         Assert.True(walker.Position.Y < -0.3f - walker.Radius, $"stood at {walker.Position}");
         Assert.Equal(BaseAgent.GroundWallAgentMask, walker.Requests[0].Layer);
+
+        // A fresh path that ends where it stands keeps it holding from the moment it is adopted.
+        walker.agent.Refresh();
+        world.Pathfinder.ProcessQueue();
+        world.Pathfinder.ProcessQueue();
+        Assert.Equal(0, world.Pathfinder.queuedPaths);
+        Assert.True(walker.agent.hold);
     }
 
     /// <summary>
