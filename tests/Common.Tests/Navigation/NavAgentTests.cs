@@ -172,6 +172,29 @@ public sealed class NavAgentTests
     }
 
     /// <summary>
+    /// A target beyond a block of unwalkable ground: the wall-respecting path ends 1.7 from it, short of the target's
+    /// radius plus the attack range (1.5) but within reach once the walker's own radius (0.3) counts, so it is followed.
+    /// </summary>
+    [Fact]
+    public void A_path_that_ends_within_reach_of_the_target_counting_the_walkers_own_radius_is_followed()
+    {
+        var rows = NavWorld.Open(40, 40);
+        for (var row = 5; row <= 13; row++) rows[row] = new string('.', 5) + new string('#', 30) + new string('.', 5);
+        using var world = new NavWorld(rows);
+        var walker = world.Walker(new Vector2(0.2f, -4.2f));
+        walker.Sight = 6f;
+        walker.AttackRange = 1f;
+        var target = new SimpleObject((Player?)null, new Vector2(0.2f, 3.9f), new Vector2(0f, -1f), 0.5f);
+
+        walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Equal(0, world.Pathfinder.queuedPaths);
+        var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
+        Assert.InRange(Vector2.Distance(end, target.GetPosition()), 1.6f, 1.75f);
+    }
+
+    /// <summary>
     /// A walker that stops before a wall holds from the step it reaches its path's end, also when its last stride lands on
     /// the end exactly and leaves nothing to steer by: it does not wait for its next path to tell it has arrived.
     /// </summary>
