@@ -30,6 +30,42 @@ public sealed class MapBakerCommandTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_check_after_a_bake_finds_every_map_up_to_date_and_names_a_changed_or_missing_one_without_writing()
+    {
+        var assets = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Data", "Map"));
+        var maps = Core.Map.BattleMaps.All;
+        Assert.True(maps.Count >= 2);
+
+        var (written, writeOutput, _) = Run("--assets", assets);
+        var (upToDate, upToDateOutput, upToDateError) = Run("--assets", assets, "--check");
+
+        Assert.Equal(0, written);
+        Assert.Equal(0, upToDate);
+        Assert.Equal("", upToDateError);
+        foreach (var layout in maps)
+        {
+            Assert.Contains($"{layout.dataPath}: written (", writeOutput, StringComparison.Ordinal);
+            Assert.Contains($"{layout.dataPath}: up to date", upToDateOutput, StringComparison.Ordinal);
+        }
+
+        var changed = Path.Combine(assets, maps[0].dataPath);
+        var missing = Path.Combine(assets, maps[1].dataPath);
+        File.WriteAllText(changed, File.ReadAllText(changed).Replace("\"interval_x\"", "\"interval_y\"", StringComparison.Ordinal));
+        var edited = File.ReadAllText(changed);
+        File.Delete(missing);
+
+        var (code, output, _) = Run("--assets", assets, "--check");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"{maps[0].dataPath}: differs from a fresh bake", output, StringComparison.Ordinal);
+        Assert.Contains($"{maps[1].dataPath}: differs from a fresh bake", output, StringComparison.Ordinal);
+        foreach (var layout in maps.Skip(2)) Assert.Contains($"{layout.dataPath}: up to date", output, StringComparison.Ordinal);
+        Assert.Equal(edited, File.ReadAllText(changed));
+        Assert.False(File.Exists(missing));
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("--check", "-h")]
