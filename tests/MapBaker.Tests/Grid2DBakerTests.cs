@@ -97,6 +97,7 @@ public sealed class Grid2DBakerTests : IDisposable
     [InlineData(100, 100, 0.4f, 100, 100, 0.4f)]
     [InlineData(3, 1, 2f, 3, 1, 2f)]
     [InlineData(2048, 10, 1f, 1024, 5, 2f)] // a side never holds more than 1024 cells
+    [InlineData(10, 2048, 1f, 5, 1024, 2f)]
     [InlineData(0, 0, 1f, 1, 1, 1f)]
     [InlineData(7, 5, 0.3f, 7, 5, 0.3f)] // 2.1 / 0.3 is 7.0000005: taken as its ceiling, 7
     public void The_grid_dimensions_are_clamped_to_at_most_1024_cells_a_side(int width, int depth, float nodeSize, int w, int d, float s)
@@ -127,8 +128,9 @@ public sealed class Grid2DBakerTests : IDisposable
 
     public static TheoryData<string[], GridType> CleanUpCases => new()
     {
-        // The middle cell is climbable; pictures list rows top down: '.' walkable, 'c' climbable, '#' unwalkable.
+        // The middle cell is climbable; pictures list rows top down: '.' walkable, 'c' climbable, '#' unwalkable, 'o' out of the area.
         { ["...", ".c#", "..."], GridType.Unwalkable }, // a thin climbable edge between ground and wall
+        { ["...", ".co", "..."], GridType.Unwalkable }, // out of the area blocks as a wall does
         { [".c.", "cc#", "..."], GridType.Climbable }, // climbable above and to its left: part of a wider ramp
         { ["...", ".cc", "..."], GridType.Climbable }, // no blocked side neighbour
         { ["###", "#c#", "###"], GridType.Climbable }, // no walkable side neighbour
@@ -142,7 +144,7 @@ public sealed class Grid2DBakerTests : IDisposable
         var grid = new Grid2DNode[3, 3];
         for (var i = 0; i < 3; i++)
         for (var j = 0; j < 3; j++)
-            grid[i, j] = new Grid2DNode { type = rows[2 - j][i] switch { 'c' => GridType.Climbable, '#' => GridType.Unwalkable, _ => GridType.Walkable } };
+            grid[i, j] = new Grid2DNode { type = rows[2 - j][i] switch { 'c' => GridType.Climbable, '#' => GridType.Unwalkable, 'o' => GridType.OutOfArea, _ => GridType.Walkable } };
 
         Grid2DBaker.CleanUpClimbable(grid, 3, 3);
 
