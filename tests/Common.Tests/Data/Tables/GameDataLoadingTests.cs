@@ -125,6 +125,83 @@ public sealed class GameDataLoadingTests
     }
 
     [Fact]
+    public void A_unit_row_reads_every_column_into_its_own_field()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        // Every cell differs from every other, so a column read into another field shows.
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(
+            "7,Tower,Obstacle,Box,Air,Night,Name7,Res7,501,Heavy,2.5,S7,0.75,33,1.25,0.5,1.5,0.25,1.75,6.5,8.5,9.5,Magic,"
+            + "2.75,3.25,3.75,4.25,50,4,5.5,Special,Hit7,TRUE,FALSE,TRUE,Snd7"), 1);
+
+        scope.Data.Load();
+
+        var unit = scope.Data.GetUnitData(7, WeatherType.Night);
+        Assert.Equal(
+            (7, UnitType.Tower, ObjectType.Obstacle, CollisionType.Box, PositionType.Air, WeatherType.Night, "Name7", "Res7", 501, DefenseType.Heavy),
+            (unit.itemKey, unit.unitType, unit.objectType, unit.collisionType, unit.positionType, unit.weather, unit.name, unit.resource, unit.hp, unit.defenseType));
+        Assert.Equal(
+            (2.5f, "S7", 0.75f, 33, 1.25f, 0.5f, 1.5f, 0.25f, 1.75f, 6.5f, 8.5f, 9.5f, AttackType.Magic),
+            (unit.lifeTime, unit.script, unit.radius, unit.attack, unit.moveSpeed, unit.waterMoveSpeed, unit.attackSpeed, unit.firstDelay,
+                unit.minAttackRange, unit.maxAttackRange, unit.sight, unit.subSight, unit.attackType));
+        Assert.Equal(
+            (2.75f, 3.25f, 3.75f, 4.25f, 0.5f, 4, 5.5f, NormalAttackAnimType.Special, "Hit7", true, false, true, "Snd7"),
+            (unit.knockDownCompleteTime, unit.downStandTime, unit.fallDownCompleteTime, unit.stunTime, unit.stateRegist, unit.squadCount, unit.cost,
+                unit.attackAnimType, unit.hitEffect, unit.enableJump, unit.rangeUnit, unit.hideSimulator, unit.soundResource));
+    }
+
+    [Fact]
+    public void A_card_row_reads_every_column_into_its_own_field()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Card,
+            "itemKey,type,icon,subIcon,resource,name,localize,attachbone,order\n5,Trooper,Ic5,Sub5,Res5,105,\"{\"\"DESCRIBE\"\":205}\",Bone5,9\n", 1);
+
+        scope.Data.Load();
+
+        var card = scope.Data.GetCardDataByItemKey(5);
+        Assert.Equal((5, CardDataType.Trooper, "Ic5", "Sub5", "Res5", 105u, "Bone5", 9),
+            (card.itemKey, card.type, card.icon, card.subIcon, card.resource, card.name, card.attachbone, card.order));
+        Assert.Equal(205u, card.GetLocalizeDescKey());
+    }
+
+    [Theory]
+    [InlineData("MAX_MANA_AMOUNT")]
+    [InlineData("WEATHER_CHANGE_INTERVAL")]
+    [InlineData("TREE_RESPAWN_TIME")]
+    [InlineData("MAX_CHAMPION_BOT_POWER")]
+    [InlineData("MAX_BUILDING_BOT_POWER")]
+    [InlineData("HERO_FIRST_RESPAWN_TIME")]
+    [InlineData("HERO_SECOND_RESPAWN_TIME")]
+    [InlineData("HERO_PICK_COUNTDOWN")]
+    [InlineData("HERO_PICK_COOLDOWN")]
+    [InlineData("HERO_REST_DURATION")]
+    [InlineData("HERO_REST_COOLDOWN")]
+    [InlineData("GAME_TIME_PHASE1")]
+    [InlineData("GAME_TIME_PHASE2")]
+    [InlineData("GAME_TIME_PHASE3")]
+    [InlineData("GAME_TIME_PHASE4")]
+    [InlineData("MANA_RECOVERY_SPEED_PHASE1")]
+    [InlineData("MANA_RECOVERY_SPEED_PHASE2")]
+    [InlineData("MANA_RECOVERY_SPEED_PHASE3")]
+    [InlineData("MANA_RECOVERY_SPEED_PHASE4")]
+    [InlineData("MANA_GLOBAL_COOLDOWN")]
+    [InlineData("WATER_REFRESH_INTERVAL")]
+    [InlineData("AIR_TAKE_OFF_COMPLETE_TIME")]
+    public void A_constant_that_battles_divide_by_is_reported_by_name_when_the_shipped_definitions_lack_it(string name)
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        var shipped = VornNet.Util.External.CsvTables.GetTextFromResource(GameData.File_GameDefinition)!;
+        var without = string.Join('\n', shipped.Split('\n').Where(line => !line.StartsWith(name + ",", StringComparison.Ordinal)));
+        Assert.NotEqual(shipped, without);
+        GameDataScope.Put(GameData.File_GameDefinition, without, 1);
+
+        scope.Data.Load();
+
+        var reported = Assert.Single(scope.Errors, line => line.Contains("Game constant ", StringComparison.Ordinal));
+        Assert.Contains("Game constant " + name + " is missing", reported, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TableThatFailsHalfwayIsNotSwappedInAndIsReadAgainAtTheNextLoad()
     {
         using var scope = new GameDataScope(downloaded: true);

@@ -63,7 +63,7 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     [Fact]
     public void SimilarScenariosMatchWholeWordsAndNumberedParts()
     {
-        PutScenarios(ScenarioHeader + "\nstage1,1,0,1,,,A\nstage1_2,1,0,1,,,B\nstage1_10,1,0,1,,,C\nstage10,1,0,1,,,D\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        PutScenarios(ScenarioHeader + "\nstage1,1,0,1,,,A\nstage1_2,1,0,1,,,B\nstage1_10,1,0,1,,,C\nstage10,1,0,1,,,D\nstage1_x,1,0,1,,,E\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
         Data.Load();
 
         Assert.Equal(["A", "B", "C"], Data.GetSimilarScenarioDataList("stage1").Select(row => row.Action));
@@ -126,6 +126,28 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         Assert.Equal([0], missing.ReactionItemKey);
         Assert.Equal("icon_gold", Data.GetMoneyIconName(VornNet.Common.External.Models.MoneyType.Gold));
         Assert.Contains(4101, Data.GetAutoBotActiveCancelMiracles());
+    }
+
+    [Fact]
+    public void Flying_reward_and_bot_reaction_rows_read_every_column_into_its_own_field()
+    {
+        // Every cell differs from every other, so a column read into another field shows.
+        GameDataScope.Put(GameData.File_MoneyBezier, "MoneyBezierType,BezierSizeS,BezierSizeM,BezierSizeL,BezierSizeXL,BezierCountS,BezierCountM,BezierCountL,BezierCountXL,IconName,MidPointId\n"
+            + "Cash,2,20,200,2000,3,6,9,12,icon_cash,7\n", 1);
+        GameDataScope.Put(GameData.File_AutoBotReaction, "ItemKey,Name,ReactionItemKey,ReactionName,ConditionType1,Condition1Param,ConditionType2,Condition2Param,PositionType,PositionParam1,ReactionDelay,ActiveCancel,HideCounter\n"
+            + "4100,Freeze,4005_4006,Cleansing_Shield,InAllyCount,1.5,InEnemyPower,2.5,TargetEnemyCenter,3.5,0.25,TRUE,FALSE\n", 1);
+        Data.Load();
+
+        var bezier = Data.GetMoneyBezierData(MoneyBezierType.Cash)!;
+        Assert.Equal((MoneyBezierType.Cash, 2, 20, 200, 2000, 3, 6, 9, 12, "icon_cash", 7),
+            (bezier.MoneyBezierType, bezier.BezierSizeS, bezier.BezierSizeM, bezier.BezierSizeL, bezier.BezierSizeXL,
+                bezier.BezierCountS, bezier.BezierCountM, bezier.BezierCountL, bezier.BezierCountXL, bezier.IconName, bezier.MidPointId));
+        var reaction = Data.GetAutoBotReactionData(4100);
+        Assert.Equal((4100, "Freeze", ReactionConditionType.InAllyCount, 1.5f, ReactionConditionType.InEnemyPower, 2.5f, ReactionPositionType.TargetEnemyCenter, 3.5f, 0.25f, true, false),
+            (reaction.ItemKey, reaction.Name, reaction.ConditionType1, reaction.Condition1Param, reaction.ConditionType2, reaction.Condition2Param,
+                reaction.PositionType, reaction.PositionParam1, reaction.ReactionDelay, reaction.ActiveCancel, reaction.HideCounter));
+        Assert.Equal([4005, 4006], reaction.ReactionItemKey);
+        Assert.Equal(["Cleansing", "Shield"], reaction.ReactionName);
     }
 
     [Fact]
