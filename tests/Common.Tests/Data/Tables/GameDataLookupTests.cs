@@ -153,6 +153,42 @@ public sealed class GameDataLookupTests : IDisposable
         => Assert.Equal(1.2f * 0.8f, Data.GetUnitLevelHpCoefficient(3, 2), 4);
 
     [Fact]
+    public void A_level_below_one_reads_the_first_level_row()
+    {
+        GameDataScope.Put(GameData.File_UnitLevel, Tables.Levels(3, level => 2f * level), 2);
+        Data.Load();
+
+        Assert.Equal(2f, Data.GetUnitLevelCoefficient(0), 4);
+        Assert.Equal(2f, Data.GetUnitLevelCoefficient(-3, 0), 4);
+    }
+
+    [Fact]
+    public void A_bot_level_missing_from_the_level_table_gives_one()
+    {
+        GameDataScope.Put(GameData.File_UnitLevel, "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,2,1,1\n2,4,1,1\n4,8,1,1\n", 2);
+        Data.Load();
+
+        Assert.Equal(1f, Data.GetUnitLevelCoefficient(2, 3));
+        Assert.Equal(1f, Data.GetUnitLevelHpCoefficient(2, 3));
+        Assert.Equal(4f, Data.GetUnitLevelCoefficient(2, 4));
+    }
+
+    [Fact]
+    public void The_largest_level_read_bounds_the_levels_and_a_shorter_table_never_lowers_it()
+    {
+        GameDataScope.Put(GameData.File_UnitLevel, "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n1,1,1,1\n12,5,1,1\n2,2,1,1\n", 2);
+        Data.Load();
+
+        Assert.Equal(12, Data.UnitMaxLevel);
+        Assert.Equal(5f, Data.GetUnitLevelCoefficient(40));
+
+        GameDataScope.Put(GameData.File_UnitLevel, Tables.Levels(2), 3);
+        Data.Load();
+
+        Assert.Equal(12, Data.UnitMaxLevel);
+    }
+
+    [Fact]
     public void CoefficientsWithoutALevelTableAreOne()
     {
         GameData.ResetForTests();
