@@ -116,6 +116,17 @@ public sealed class GameStringsTests : IDisposable
     }
 
     [Fact]
+    public void A_new_string_table_that_fails_before_its_first_row_keeps_the_table_read_before()
+    {
+        Load(Header + "\n202001,확인,Earlier,,\n");
+        GameDataScope.Put(GameData.File_StringGame, Header + "\nnot-a-code,확인,Later,,\n", 2);
+        Data.LoadGameString();
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("Earlier", Data.GetGameString(202001));
+    }
+
+    [Fact]
     public void A_downloaded_string_table_with_rows_before_a_bad_one_keeps_those_rows_and_not_the_shipped_copy()
     {
         Load(Header + "\n7,칠,Seven,,\nbad,x,x,,\n202001,확인,Fine,,\n");

@@ -41,6 +41,10 @@ public sealed class ShippedDataTests : IDisposable
     public void LoadsWithoutAnyErrorLine() => Assert.Empty(scope.Errors);
 
     [Fact]
+    public void EveryShippedDefinitionSetsAConstantOrIsReadByName()
+        => Assert.DoesNotContain(scope.Lines, line => line.Contains("names no game constant", StringComparison.Ordinal));
+
+    [Fact]
     public void EveryKeyTheGameNamesExists()
     {
         int[] units = [.. Enumerable.Range(1001, 13), 2000, 2900, 3000, 3200, 3201, 3100, 3300, 4003, 4111, 4101, 3997, 3998, 3999, 4201, 4202, 4005];
