@@ -25,6 +25,9 @@ public sealed class ScenarioTableCheckTests
     [InlineData("CheckTimerCondition", "[\"nowhere\",\">=\",\"3\"]", null, null, "reads the timer 'nowhere'")]
     [InlineData("CheckValueCondition", "[\"nothing\",\"==\",\"1\"]", null, null, "reads the value 'nothing'")]
     [InlineData(null, null, "SetPlayerDeckAndLevelAction", "[1001,1,[3000,9999],3000,1]", "names the unit 9999")]
+    [InlineData(null, null, "SetPlayerDeckAndLevelAction", "[1001,1,[3000],9999,1]", "names the unit 9999")]
+    [InlineData(null, null, "SetEnemyDeckAndLevelAction", "[1001,1,[3000],3000,1,[2000,9998,2900],1]", "names the unit 9998")]
+    [InlineData(null, null, "SpawnEnemyChampionAction", "[1001,{\"x\":20,\"y\":0}]", "lies off the map")]
     [InlineData(null, null, "SpawnEnemyChampionAction", "[1001,{\"x\":0,\"y\":40}]", "lies off the map")]
     [InlineData(null, null, "KillEnemyTowerAction", "[\"back\"]", "tower position 'back'")]
     [InlineData(null, null, "IncreaseValueAction", "[\"nothing\"]", "steps the value 'nothing'")]
@@ -32,6 +35,7 @@ public sealed class ScenarioTableCheckTests
     [InlineData(null, null, "SetEnemyTowerHpAction", "[]", "does not read as its action")]
     [InlineData(null, null, "SetWeatherAction", "[\"Storm\"]", "names the weather 'Storm'")]
     [InlineData(null, null, "SetWeatherAction", "[7]", "names the weather '7'")]
+    [InlineData(null, null, "SetWeatherAction", "[\"7\"]", "names the weather '7'")]
     [InlineData(null, null, "SetEnemyLevelDeckAction", "[]", "does not read as its action")]
     [InlineData(null, null, "SetPlayerLevelDeckAction", "[null,false]", "holds no level deck")]
     public void A_row_naming_what_does_not_exist_is_refused_with_its_column(string? condition, string? param, string? action, string? actionParams, string expected)
@@ -47,12 +51,21 @@ public sealed class ScenarioTableCheckTests
         var scenarios = new Dictionary<string, List<ClientScenarioData>>(StringComparer.Ordinal)
         {
             ["Preset_Mission"] = [Row("Preset_Mission", null, null, "SetValueAction", "[\"v\",1]")],
-            ["Mission_9"] = [Row("Mission_9", null, null, "SetTimerAction", "[\"Set\",\"t\",0]"), Row("Mission_9", "CheckValueCondition", "[\"v\",\"==\",\"1\"]", null, null)],
-            ["Mission_9_2"] = [Row("Mission_9_2", "CheckTimerCondition", "[\"t\",\">=\",\"2\"]", null, null), Row("Mission_9_2", "AliveEnemyObjectCondition", "1", null, null, line: 12)],
+            ["Mission_9"] =
+            [
+                Row("Mission_9", null, null, "SetTimerAction", "[\"Set\",\"t\",0]"), Row("Mission_9", "CheckValueCondition", "[\"v\",\"==\",\"1\"]", null, null),
+                Row("Mission_9", "CheckValueCondition", "[\"r\",\">=\",\"2\"]", null, null),
+            ],
+            ["Mission_9_2"] =
+            [
+                Row("Mission_9_2", "CheckTimerCondition", "[\"t\",\">=\",\"2\"]", null, null), Row("Mission_9_2", "AliveEnemyObjectCondition", "1", null, null, line: 12),
+                Row("Mission_9_2", null, null, "SetRandomValueAction", "[\"r\",1,3]"),
+            ],
         };
         ScenarioTableCheck.Refuse(scenarios, IsUnit);
-        Assert.Equal(2, scenarios["Mission_9"].Count);
-        Assert.Equal(["CheckTimerCondition"], scenarios["Mission_9_2"].Select(static row => row.Condition));
+        // A value set by a later stage counts for the earlier one, a random one as well as a plain one.
+        Assert.Equal(3, scenarios["Mission_9"].Count);
+        Assert.Equal(["CheckTimerCondition", null], scenarios["Mission_9_2"].Select(static row => row.Condition));
     }
 
     [Fact]
@@ -94,6 +107,8 @@ public sealed class ScenarioTableCheckTests
                  {
                      Row("X", "DestroyEnemyTowerCondition", "Center", "SetEnemyTowerHpAction", "[\"left\",0.5]"),
                      Row("X", "AlivePlayerObjectCondition", "3000", "SpawnEnemyChampionAction", "[1001,{\"x\":0,\"y\":10}]"),
+                     Row("X", null, null, "SpawnPlayerChampionAction", "[1001,{\"x\":-12,\"y\":26}]"), // the map's corner is on the map
+                     Row("X", null, null, "SpawnPlayerChampionAction", "[1001,{\"x\":3,\"y\":-20}]"),
                      Row("X", null, null, "SetEnemyDeckAndLevelAction", "[1001,1,[3000,0],3000,1,[2000,2000,2900],1]"),
                      Row("X", null, null, "SetWeatherAction", "[\"night\"]"),
                      Row("X", null, null, "SetWeatherAction", "[1]"),
