@@ -3,6 +3,8 @@ using VornNet.Common.External.Models;
 
 namespace Common.Tests.Data;
 
+// The phase lookups read game constants, which the game-data tests load and reset.
+[Collection(GameDataCollection.Name)]
 public sealed class EnumerationTests
 {
     [Theory]
@@ -148,6 +150,29 @@ public sealed class EnumerationTests
         Assert.True(ObjectType.WaterAreaGroup.IsArea());
         Assert.True(ObjectType.Stairs.IsObstacle());
         Assert.False(ObjectType.Stairs.IsCollidableProjectile());
+    }
+
+    [Fact]
+    public void EachPhaseReadsItsOwnEndTimeAndManaSpeed()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_GameDefinition, Tables.Definitions(
+            ("GAME_TIME_PHASE1", "101"), ("GAME_TIME_PHASE2", "102"), ("GAME_TIME_PHASE3", "103"), ("GAME_TIME_PHASE4", "104"),
+            ("MANA_RECOVERY_SPEED_PHASE1", "1.5"), ("MANA_RECOVERY_SPEED_PHASE2", "2.5"), ("MANA_RECOVERY_SPEED_PHASE3", "3.5"), ("MANA_RECOVERY_SPEED_PHASE4", "4.5")), 1);
+        scope.Data.Load();
+
+        PhaseType[] phases = [PhaseType.Phase1, PhaseType.Phase2, PhaseType.Phase3, PhaseType.Phase4];
+        Assert.Equal([101, 102, 103, 104], phases.Select(phase => phase.GetNextPhaseTime()));
+        Assert.Equal([1.5f, 2.5f, 3.5f, 4.5f], phases.Select(phase => phase.GetRecoveryManaSpeed()));
+    }
+
+    [Fact]
+    public void EachIconPartCategoryHasItsOwnItemType()
+    {
+        Assert.Equal(
+            [ItemType.IconPartHair, ItemType.IconPartFace, ItemType.IconPartCloth, ItemType.IconPartEyes, ItemType.IconPartEyebrow, ItemType.IconPartNose, ItemType.IconPartMouth, ItemType.IconPartDecoration],
+            Enum.GetValues<UserIconCategory>().Select(category => category.GetItemType()!.Value));
+        Assert.Null(((UserIconCategory)8).GetItemType());
     }
 
     [Fact]
