@@ -1,4 +1,5 @@
 using System.Net;
+using Vorn.LocalBackend.Accounts;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
@@ -197,6 +198,54 @@ public sealed class AccountTests
         Assert.StartsWith("pbkdf2-sha256$", Assert.Single(hash), StringComparison.Ordinal);
         Assert.DoesNotContain(TestService.Password, hash[0], StringComparison.Ordinal);
         Assert.DoesNotContain(TestService.Password, document, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(SignIns.MaxUsernameLength, SignIns.MinPasswordLength, true)]
+    [InlineData(SignIns.MaxUsernameLength + 1, SignIns.MinPasswordLength, false)]
+    [InlineData(4, SignIns.MinPasswordLength - 1, false)]
+    [InlineData(4, SignIns.MaxSecretLength, true)]
+    [InlineData(4, SignIns.MaxSecretLength + 1, false)]
+    public async Task A_user_name_and_a_new_password_are_taken_up_to_their_limits_and_refused_past_them(int nameLength, int passwordLength, bool taken)
+    {
+        await using var service = await TestService.StartAsync();
+
+        var answer = await service.SignInInhouseAsync(new string('k', nameLength), new string('p', passwordLength));
+
+        Assert.Equal(taken, answer.IsSuccess);
+        Assert.Equal(!taken, answer.IsInvalidSignature());
+        Assert.Equal(taken ? 1 : 0, await service.CountAsync("SELECT COUNT(*) FROM users"));
+    }
+
+    [Fact]
+    public async Task A_password_hashed_with_another_iteration_count_still_signs_in_and_only_with_itself()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInInhouseAsync();
+        var salt = new byte[16];
+        var derived = System.Security.Cryptography.Rfc2898DeriveBytes.Pbkdf2(TestService.Password, salt, 1000, System.Security.Cryptography.HashAlgorithmName.SHA256, 32);
+        await service.ExecuteAsync($"UPDATE credentials SET secret_hash = 'pbkdf2-sha256$1000${Convert.ToBase64String(salt)}${Convert.ToBase64String(derived)}'");
+
+        var signedIn = await service.SignInInhouseAsync();
+        var refused = await service.SignInInhouseAsync(password: "not the password");
+
+        Assert.True(signedIn.IsSuccess);
+        Assert.True(refused.IsInvalidSignature());
+    }
+
+    [Fact]
+    public async Task A_sign_in_on_a_later_day_counts_that_days_login_once()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        service.Clock.Advance(TimeSpan.FromDays(1));
+
+        await service.SignInGuestAsync();
+        await service.SignInGuestAsync();
+
+        var quests = (await service.StoredUserAsync(userId)).DailyQuests!;
+        Assert.True(quests.InitTime > service.Clock.GetUtcNow().UtcDateTime);
+        Assert.Equal(1, quests.QuestsStats![QuestType.Login]);
     }
 
     [Fact]

@@ -218,4 +218,36 @@ public sealed class NicknameTests
         Assert.True((await new SetNicknameRequest { Nickname = suggested.SuggestedNickname }.SendAsync()).IsSuccess);
         Assert.Equal(suggested.SuggestedNickname, GameDefinitionDao.Instance.SuggestedNickname);
     }
+
+    [Fact]
+    public async Task A_user_may_take_another_case_of_their_own_nickname()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        Assert.True((await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync()).IsSuccess);
+
+        var check = await new VerifyNicknameRequest { Nickname = "KAYA" }.SendAsync();
+        var changed = await new SetNicknameRequest { Nickname = "KAYA" }.SendAsync();
+
+        Assert.True(check.IsSuccess);
+        Assert.True(changed.IsSuccess);
+        Assert.Equal("KAYA", (await service.StoredUserAsync(userId)).Nickname);
+    }
+
+    [Fact]
+    public async Task Every_suggested_nickname_keeps_the_rules_however_long_its_words_and_number()
+    {
+        await using var service = await TestService.StartAsync();
+        var rules = service.Backend.Nicknames;
+
+        var suggestions = await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            var made = new List<string>();
+            for (var i = 0; i < 300; i++) made.Add(await rules.SuggestAsync(session));
+            return made;
+        });
+
+        Assert.All(suggestions, suggestion => rules.CheckForm(suggestion));
+        Assert.Contains(suggestions, suggestion => suggestion.Length == service.Backend.Data.GameDefinition.NicknameMaxLength);
+    }
 }

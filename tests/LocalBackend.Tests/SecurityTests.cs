@@ -69,6 +69,18 @@ public sealed class SecurityTests
     }
 
     [Fact]
+    public async Task A_sign_in_clears_the_tokens_that_have_run_out()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("first");
+        service.Clock.Advance(TimeSpan.FromHours(24));
+
+        await service.SignInGuestAsync("second");
+
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM access_tokens"));
+    }
+
+    [Fact]
     public async Task A_second_users_token_reads_and_writes_only_that_user()
     {
         await using var service = await TestService.StartAsync();
