@@ -153,6 +153,24 @@ public sealed class CdnAndLoaderTests
     }
 
     [Fact]
+    public async Task The_package_points_its_downloads_at_the_address_asked_whatever_host_the_request_names()
+    {
+        await using var service = await TestService.StartAsync();
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, service.Host.BaseUrl + "/Cdn" + GetExternalResourcePackRequest.Path);
+        request.Headers.Host = "downloads.example";
+
+        using var answer = await http.SendAsync(request);
+        var pack = VornNet.Util.External.Jsons.Deserialize<ExternalResourcePack>(await answer.Content.ReadAsStringAsync())!;
+
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        var cdn = service.Host.BaseUrl + "/Cdn/";
+        Assert.StartsWith(cdn, pack.Archive!.Url, StringComparison.Ordinal);
+        Assert.NotEmpty(pack.Resources!);
+        Assert.All(pack.Resources!, resource => Assert.StartsWith(cdn, resource.Url, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task The_world_stage_enters_the_lobby_and_counts_every_entry_however_it_ends()
     {
         await using var service = await TestService.StartAsync();
