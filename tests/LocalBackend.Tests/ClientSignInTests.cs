@@ -75,6 +75,9 @@ public sealed class ClientSignInTests : IAsyncLifetime
         Assert.Equal("0.0.9.0.0", signature.ClientVersion);
         Assert.Equal(PlatformSupporter.GetRevision(), signature.ClientRevision);
         Assert.False(string.IsNullOrWhiteSpace(signature.ClientRevision));
+        Assert.Equal("Desktop", signature.DeviceType);
+        Assert.Equal(Engine.Device.DeviceInfo.DeviceModel, signature.DeviceModel);
+        Assert.Equal(Engine.Device.DeviceInfo.OperatingSystem, signature.OperatingSystem);
         var user = UserDao.Instance.User!;
         Assert.Equal("English", (await service.StoredUserAsync(user.Id!)).Lang);
 
@@ -84,6 +87,19 @@ public sealed class ClientSignInTests : IAsyncLifetime
         Assert.Equal(Jsons.Serialize(user.GetLevelDeck(DeckKind.Normal, 0)), lastDeck);
         Assert.Contains("\"Champion\"", lastDeck, StringComparison.Ordinal);
         Assert.NotEmpty(Preferences.GetString("lastClientMakeups_" + user.Id));
+    }
+
+    [Fact]
+    public async Task A_successful_sign_in_starts_the_lobby_hub_which_connects_with_the_new_token()
+    {
+        await using var hub = HubClientScope.Create();
+        var connected = hub.UntilAsync(() => hub.Hub.IsConnected);
+
+        await Run(() => new ClientPlatformLoginRequest { platform = Platform.Guest }.InvokeCallback(null));
+        await connected;
+
+        Assert.True(VornWebs.GameWebRequester.IsLoggedIn);
+        Assert.True(hub.Hub.IsConnected);
     }
 
     [Fact]
