@@ -1,6 +1,7 @@
 using Client.Connection;
 using Client.Tests.Frame;
 using Data;
+using Engine.UI;
 using UI.Core;
 using UI.Global;
 using VornNet;
@@ -111,16 +112,46 @@ public sealed class FirstRunWindowTests : UIFrame
         Assert.True(scene.IsEmptyWindows());
     }
 
-    [Fact]
-    public void Stored_answers_switch_the_toggles_on_when_the_window_opens()
+    [Theory]
+    [InlineData("terms")]
+    [InlineData("privacy")]
+    [InlineData("push")]
+    public void With_any_one_of_the_three_off_agree_to_all_is_off_and_confirm_stays(string off)
     {
-        GameData.Instance.SetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, 1);
-        GameData.Instance.SetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, 1);
+        var finished = 0;
+        var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
+        terms.Setup(() => finished++);
+        terms.allToggle!.isOn = true;
+        var toggles = new Dictionary<string, Toggle> { ["terms"] = terms.termsToggle!, ["privacy"] = terms.privacyToggle!, ["push"] = terms.pushToggle! };
+
+        toggles[off].isOn = false;
+        StepFrame();
+        terms.OnClickConfirm();
+        Run(1.5f);
+
+        Assert.False(terms.isAgreeAll);
+        Assert.False(terms.allToggle.isOn);
+        Assert.All(toggles.Where(pair => pair.Key != off), pair => Assert.True(pair.Value.isOn));
+        Assert.Equal(0, GameData.Instance.GetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, 0));
+        Assert.Equal(0, finished);
+        Assert.Same(terms, scene.GetTopWindow());
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void Stored_answers_set_the_toggles_when_the_window_opens(int agreedTerms, int agreedPush)
+    {
+        GameData.Instance.SetPlayerPrefsInt(PlayerPrefsName.AGREE_TERMS, agreedTerms);
+        GameData.Instance.SetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, agreedPush);
 
         var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
 
-        Assert.True(terms.isAgreeTerms && terms.isAgreePrivacy && terms.isAgreePush && terms.isAgreeAll);
-        Assert.True(terms.allToggle!.isOn);
+        Assert.Equal(agreedTerms == 1, terms.isAgreeTerms && terms.termsToggle!.isOn);
+        Assert.Equal(agreedTerms == 1, terms.isAgreePrivacy && terms.privacyToggle!.isOn);
+        Assert.Equal(agreedPush == 1, terms.isAgreePush && terms.pushToggle!.isOn);
+        Assert.Equal(agreedTerms == 1 && agreedPush == 1, terms.isAgreeAll && terms.allToggle!.isOn);
     }
 
     public static TheoryData<string?, int, NicknameSetMethod> NicknameCases => new()
