@@ -4,6 +4,9 @@ using Client.Tests.Frame;
 using Client.Tests.Requests;
 using Data;
 using Engine.Scenes;
+using VornNet.Environment;
+using VornNet.Client.External.Dao;
+using VornNet.Client.External.WebApi.Shared.Responses;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 
@@ -45,6 +48,22 @@ public sealed class LoaderProgressTests : LoaderFrame
         finally
         {
             TitleLoader.backendReady = Task.CompletedTask;
+        }
+    }
+
+    [Fact]
+    public async Task A_newer_build_published_with_the_bootstrap_data_stops_the_start_before_the_pre_login_data()
+    {
+        MaintenanceDao.Instance.UpdateMaintenance(new MaintenanceResponse { BuildVersion = "0.0.10.0.0" });
+        try
+        {
+            Assert.False(await Drive(InLoop(() => TitleLoader.LoadServerDataPreLogin(static _ => { }))));
+
+            Assert.Equal([TitleLoader.BootstrapStage], stages);
+        }
+        finally
+        {
+            MaintenanceDao.Instance.UpdateMaintenance(new MaintenanceResponse { BuildVersion = VornBuildConstants.BuildVersion });
         }
     }
 
