@@ -216,12 +216,14 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         Assert.True(log.Has("Failed to cache updated external resource 'B.csv'."));
     }
 
-    [Fact]
-    public async Task ArchiveEntryWhoseSizeDoesNotMatchIsSkippedAndTheOthersStored()
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(5)]
+    public async Task ArchiveEntryWhoseSizeDoesNotMatchIsSkippedAndTheOthersStored(int declared)
     {
         PublishArchive([("A.csv", "aaaaaaaaaa", T1), ("B.csv", "bbbbbbbbbb", T1)], stored: true);
         var path = cdn.Root.Combine(prefix.TrimStart('/'), "all.zip");
-        File.WriteAllBytes(path, WithDeclaredSize(File.ReadAllBytes(path), "A.csv", 1000));
+        File.WriteAllBytes(path, WithDeclaredSize(File.ReadAllBytes(path), "A.csv", declared));
         var store = NewStore();
         using var log = new LogCapture();
 
@@ -230,6 +232,20 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         Assert.Null(store.GetExternalResource("A.csv"));
         Assert.Equal("bbbbbbbbbb", store.GetResourceAsText("B.csv"));
         Assert.True(log.Has("Failed to read external resource 'A.csv' from the archive"));
+    }
+
+    [Fact]
+    public async Task ArchiveEntryAboveTheResourceCapIsSkippedAndTheOthersStored()
+    {
+        PublishArchive([("A.csv", new string('a', (int)ExternalResourceLimits.MaxResourceBytes + 1), T1), ("B.csv", "b1", T1)]);
+        var store = NewStore();
+        using var log = new LogCapture();
+
+        Assert.True(await store.LoadAsync());
+
+        Assert.Null(store.GetExternalResource("A.csv"));
+        Assert.Equal("b1", store.GetResourceAsText("B.csv"));
+        Assert.True(log.Has("declares " + (ExternalResourceLimits.MaxResourceBytes + 1) + " bytes, above the cap"));
     }
 
     [Theory]

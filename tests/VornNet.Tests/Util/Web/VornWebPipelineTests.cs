@@ -143,6 +143,15 @@ public class VornWebPipelineTests(WebServerFixture server)
     }
 
     [Fact]
+    public async Task A_time_out_of_0_waits_for_the_answer_however_late_it_comes()
+    {
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/concurrent"), 0).SendAsync();
+
+        Assert.True(response.IsSuccess, response.Result.GetDebugError());
+        Assert.Equal("done", response.Name);
+    }
+
+    [Fact]
     public async Task No_more_web_calls_than_the_slots_are_in_flight_at_once()
     {
         server.ResetConcurrency();

@@ -37,4 +37,20 @@ public class VornWebRequesterTests
         Assert.False(requester.IsLoggedIn);
         Assert.Equal("application/json", request.Content!.Headers.ContentType!.MediaType);
     }
+
+    [Fact]
+    public void Signing_out_sends_later_requests_without_the_bearer_token()
+    {
+        var requester = new VornWebRequester();
+        requester.SetAccessToken("abc");
+        using (var signedIn = requester.CreateHttpGet("http://127.0.0.1:1/x"))
+            Assert.Equal("Bearer abc", Assert.Single(signedIn.Headers.GetValues("Authorization")));
+
+        requester.SignOut();
+
+        using var signedOut = requester.CreateHttpPost("http://127.0.0.1:1/x");
+        Assert.False(signedOut.Headers.Contains("Authorization"));
+        Assert.False(requester.IsLoggedIn);
+        Assert.Null(requester.Authorization);
+    }
 }
