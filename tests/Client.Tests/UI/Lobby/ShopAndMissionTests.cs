@@ -146,6 +146,88 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Contains(popup, client.uiControl.uiScene!.Popups);
     }
 
+    private static readonly int GoldKey = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+    private static readonly int EtherKey = SpecialItemKeys.GetItemKey(MoneyType.Ether);
+
+    private static List<UIWorldShopProductSlot> Products(UIWorldLobby_Shop page) => page.shopElements.OfType<UIWorldShop_ProductShop>().SelectMany(static s => s.slots).ToList();
+
+    private static UIWorldShopProductSlot Product(UIWorldLobby_Shop page, ShopCategory category, int slotNo) => Products(page).Single(s => s.data!.Category == category && s.data.SlotNo == slotNo);
+
+    [Theory]
+    [InlineData(ShopCategory.Limited, 2, typeof(UIGlobalShopBoxConfirmPopup))]
+    [InlineData(ShopCategory.Coin, 1, typeof(UIGlobalShopItemConfirmPopup))]
+    [InlineData(ShopCategory.Unlimited, 2, typeof(UIGlobalShopCostumeSkinConfirmPopup))]
+    public void A_tap_on_a_product_opens_the_confirm_popup_of_its_items_type(ShopCategory category, int slotNo, Type popup)
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+
+        Product(page, category, slotNo).OnClickPurchase();
+
+        Assert.IsType(popup, Assert.Single(client.uiControl.uiScene!.Popups));
+    }
+
+    [Fact]
+    public void A_tap_on_a_skin_the_user_owns_toasts_and_opens_no_popup()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        UserDao.Instance.User!.Items![8001] = 1;
+        client.connection.item.RefreshInventoryItems();
+
+        Product(page, ShopCategory.Unlimited, 2).OnClickPurchase();
+
+        Assert.Contains(GameStringCodeData.SHOP_PURCHASE_DISABLE_MESSAGE, UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+    }
+
+    [Fact]
+    public void A_price_is_red_when_the_user_holds_less_of_its_own_money_whatever_the_other()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        // The gold pack costs 50 ether; the user holds 5000 gold.
+        UserDao.Instance.User!.Items![EtherKey] = 49;
+        page.RefreshSlots(false);
+
+        Assert.Equal(GameStringColorData.ToColor("50", "#e81b2b"), Product(page, ShopCategory.Coin, 1).price!.text);
+    }
+
+    [Fact]
+    public void A_bought_answer_rolls_the_paid_ether_down_and_shows_only_the_goods_in_the_single_reward_window()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var bar = ((UIWorldScene)client.uiControl.uiScene!).worldGlobal!.moneyInfoBar!;
+        var ether = bar.etherLerp!.Current;
+        var gold = ItemStackComponent.Build(ItemStack.Build(GoldKey, 1000));
+        var response = new VornNet.Client.External.WebApi.Identity.Responses.BuyResponse
+        {
+            Result = new VornNet.Util.Web.VornWebResult(200, null),
+            AddItemResult = new AddItemResult { Components = [ItemStackComponent.Build(ItemStack.Build(EtherKey, -50)), gold] },
+        };
+
+        Product(page, ShopCategory.Coin, 1).OnBuyResponse(response);
+        Run(1.2f);
+
+        Assert.Equal(ether - 50, bar.etherLerp.Current);
+        var window = Assert.IsType<UIGlobalGiftSingleRewardWindow>(client.uiControl.uiScene!.GetTopWindow());
+        Assert.Equal([gold], window.rewards);
+    }
+
+    // The ad box allows one view a day.
+    [Theory]
+    [InlineData(0, 1, false, true)]
+    [InlineData(1, 0, true, false)]
+    public void An_ad_product_shows_its_views_left_the_reset_time_once_none_are_and_only_then_ignores_a_tap(int played, int left, bool resetShown, bool opens)
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        UserDao.Instance.User!.LimitedAdInfos = new() { [AdType.ShopRandomBox] = new LimitedAdInfo { AdPlayCount = played, AdInitTime = DateTime.UtcNow.AddDays(1) } };
+        page.RefreshSlots(false);
+        var ad = Product(page, ShopCategory.Ad, 1);
+
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.FREE_REMAIN_COUNT, left, 1), ad.adCount!.text);
+        Assert.Equal(resetShown, ad.adResetObj!.activeSelf);
+        ad.OnClickPurchase();
+        Assert.Equal(opens, client.uiControl.uiScene!.Popups.Count == 1);
+    }
+
     // The unit shop's renewal the given seconds ahead of the service's clock; the clock runs on, so each time is set
     // inside a second that reads as the shown time for far longer than the few statements after it.
     private UIWorldShop_UnitShop RenewedIn(double seconds)
