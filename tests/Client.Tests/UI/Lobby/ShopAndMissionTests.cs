@@ -96,6 +96,85 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.All(slots.Skip(2), static slot => Assert.False(slot.gameObject.activeSelf));
     }
 
+    // The unit shop with a card of 3001 (ten copies) in its first slot and the skin 8001 in its second.
+    private (UIWorldLobby_Shop Page, UIWorldShopUnitSlot Unit, UIWorldShopUnitSlot Skin) UnitShop()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var offers = ShopDao.Instance.UserShop!.GetShopCategory(ShopCategory.UnitCardShop)!.ShopSlots!;
+        offers[1] = new UserShopSlot { SlotNo = 1, SlotItem = ItemStack.Build(3001, 10) };
+        offers[2] = new UserShopSlot { SlotNo = 2, SlotItem = ItemStack.Build(8001, 1) };
+        page.RefreshSlots(false);
+        var slots = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots;
+        return (page, slots[0], slots[1]);
+    }
+
+    [Fact]
+    public void An_owned_skin_card_reads_already_owned_greyed_with_neither_price_nor_sold_out()
+    {
+        var (page, _, _) = UnitShop();
+        UserDao.Instance.User!.Items![8001] = 1;
+        client.connection.item.RefreshInventoryItems();
+        page.RefreshSlots(false);
+        var skin = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots[1];
+
+        Assert.Equal(GameStringCodeData.ALREADY_OWNED, skin.desc!.text);
+        Assert.False(skin.activeObj!.activeSelf);
+        Assert.False(skin.deactiveObj!.activeSelf);
+        Assert.All(skin.rewardSlot!.GetComponentsInChildren<UIEffect>(true), static effect => Assert.True(effect.grey));
+    }
+
+    [Fact]
+    public void A_unit_card_bought_to_its_limit_is_greyed_and_sold_out_and_one_below_it_is_not()
+    {
+        var (page, unit, _) = UnitShop();
+        Assert.All(unit.rewardSlot!.GetComponentsInChildren<UIEffect>(true), static effect => Assert.False(effect.grey));
+        Assert.True(unit.activeObj!.activeSelf);
+
+        // Counted within the period, so the offer stays.
+        for (var i = 0; i < 5; i++) ShopDao.Instance.UserShop!.IncPurchaseCount(null, ShopSlotId.Build(ShopCategory.UnitCardShop, 1));
+        page.RefreshSlots(false);
+
+        Assert.All(unit.rewardSlot.GetComponentsInChildren<UIEffect>(true), static effect => Assert.True(effect.grey));
+        Assert.True(unit.deactiveObj!.activeSelf);
+        Assert.False(unit.activeObj.activeSelf);
+    }
+
+    [Fact]
+    public void A_unit_cards_gauge_fills_by_the_copies_held_over_those_its_next_level_needs()
+    {
+        var (page, _, _) = UnitShop();
+        var user = UserDao.Instance.User!;
+        (user.UnitLevels ??= [])[3001] = 1;
+        var required = client.connection.item.GetUnitExpData(3001, 1).Growth!.Required;
+        user.Items![3001] = required / 2;
+        client.connection.item.RefreshInventoryItems();
+        page.RefreshSlots(false);
+        var (held, _, _) = client.connection.item.GetUnitExpData(3001, client.connection.item.GetUnitLevel(3001));
+        var unit = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots[0];
+
+        Assert.InRange(held, 1, required - 1);
+        Assert.Equal((float)held / required, unit.rewardExpBar!.fillAmount, 3);
+    }
+
+    [Fact]
+    public void A_tap_on_a_unit_card_of_a_shop_past_its_renewal_draws_it_anew_and_opens_no_popup()
+    {
+        var (_, unit, _) = UnitShop();
+        ShopDao.Instance.UserShop!.UpdateInitTime(ShopCategory.UnitCardShop, DateTime.UtcNow.AddDays(-1));
+
+        unit.OnClickPurchase();
+
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+        Assert.True(Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        // The refused draw answers inside this test.
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
+    }
+
     [Fact]
     public void An_unlimited_product_is_always_active_and_one_at_its_limit_shows_none_left_and_toasts_on_a_tap()
     {
