@@ -494,6 +494,29 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_idle_rewards_fill_one_slot_each_hide_those_left_over_and_none_shows_the_empty_notice()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var ether = SpecialItemKeys.GetItemKey(MoneyType.Ether);
+
+        window.SetRewardSlot([ItemStack.Build(gold, 120), ItemStack.Build(ether, 3)]);
+        Assert.Equal([true, true], window.rewardSlots.Select(static slot => slot.gameObject.activeSelf));
+        Assert.Equal([gold, ether], window.rewardSlots.Select(static slot => slot.itemKey));
+        Assert.False(window.emptyObj!.activeSelf);
+
+        window.SetRewardSlot([ItemStack.Build(ether, 5)]);
+        Assert.Equal([true, false], window.rewardSlots.Select(static slot => slot.gameObject.activeSelf));
+        Assert.False(window.emptyObj.activeSelf);
+
+        window.SetRewardSlot([]);
+        Assert.All(window.rewardSlots, static slot => Assert.False(slot.gameObject.activeSelf));
+        Assert.True(window.emptyObj.activeSelf);
+    }
+
+    [Fact]
     public void A_claim_before_the_first_tick_shows_the_not_enough_toast_and_closes_the_window_sending_nothing()
     {
         using var log = new Client.Tests.Requests.LogRecorder();
@@ -502,6 +525,7 @@ public sealed class LobbyTests : ClientFrame
         user.IdleRewardUpdateTime = null;
         var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
         Assert.False(client.connection.IsPossibleTakeIdleReward());
+        Assert.False(window.confirmButton!.interactable);
 
         InLoop(() =>
         {
