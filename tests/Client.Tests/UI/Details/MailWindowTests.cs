@@ -45,6 +45,58 @@ public sealed class MailWindowTests : RewardFrame
         Assert.False(window.emptyObj!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void A_mail_is_covered_once_read_or_once_its_attachments_are_taken(bool read, bool received, bool covered)
+    {
+        var mail = Mail("m", 5, received, ItemStack.Build(Gold, 100));
+        mail.Read = read;
+        MailDao.Instance.Update([mail]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        Assert.Equal(covered, Assert.Single(window.mailSlots).cover!.activeSelf);
+    }
+
+    [Fact]
+    public void A_mailbox_with_the_news_item_and_no_mails_shows_no_empty_notice()
+    {
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        Assert.Single(window.newsSlots);
+        Assert.Empty(window.mailSlots);
+        Assert.False(window.emptyObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_second_GET_while_the_claim_is_out_sends_nothing_and_its_answer_closes_only_the_mail()
+    {
+        var mail = Mail("m", 5, received: false, ItemStack.Build(Gold, 100));
+        MailDao.Instance.Update([mail]);
+        var under = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
+        var content = InLoop(() => scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!);
+        content.Setup(mail, null);
+        Assert.Equal(Data.GameStringCodeData.GET, content.buttonText!.text);
+
+        // Inside the loop's context, as a press is: the refused claim answers on the loop, inside this test.
+        InLoop(() =>
+        {
+            content.OnClickGet();
+            content.OnClickGet();
+        });
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        StepFrame();
+
+        Assert.False(content);
+        Assert.True(under);
+        Assert.Contains(under, scene.Windows);
+    }
+
     [Fact]
     public void Fewer_mails_on_a_rebuild_remove_the_slots_beyond_them()
     {
