@@ -224,6 +224,49 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.Empty(client.uiControl.uiScene!.Popups);
     }
 
+    [Fact]
+    public void A_rewarded_entry_is_checked_a_reached_one_after_it_claimable_and_an_unreached_one_locked()
+    {
+        var user = UserDao.Instance.User!;
+        var path = Open();
+        StepFrame();
+        var rewarding = path.slots.Where(static s => s.pathData is { RewardItems.Count: > 0 }).OrderBy(static s => s.pathData!.Key).ToList();
+        var reached = rewarding.Where(s => s.pathData!.IsPossibleReward(user)).ToList();
+        var unreached = rewarding.First(s => !s.pathData!.IsPossibleReward(user));
+        Assert.True(reached.Count >= 2, "The fixture's player has reached two rewarding entries.");
+        user.LevelPath = new UserLevelPath { RewardedKey = reached[0].pathData!.Key };
+
+        foreach (var slot in rewarding) slot.RefreshCheckStatus(slot.pathData!);
+
+        Assert.Equal((true, false, false), (reached[0].checkObj!.activeSelf, reached[0].lockObj!.activeSelf, reached[0].isEnableReward));
+        Assert.Equal((false, false, true), (reached[^1].checkObj!.activeSelf, reached[^1].lockObj!.activeSelf, reached[^1].isEnableReward));
+        Assert.Equal((false, true, false), (unreached.checkObj!.activeSelf, unreached.lockObj!.activeSelf, unreached.isEnableReward));
+    }
+
+    [Fact]
+    public void Halfway_to_the_next_entry_its_bar_is_half_full_those_before_it_full_and_those_after_it_empty()
+    {
+        var user = UserDao.Instance.User!;
+        var (current, next) = client.connection.GetCurrentLeaguePath();
+        Assert.NotNull(next);
+        var from = current?.NeedPoint ?? 0;
+        user.LeagueExp = from + (next.NeedPoint - from) / 2;
+        Assert.Equal(next.Key, client.connection.GetCurrentLeaguePath().Next!.Key);
+        var path = Open();
+        StepFrame();
+
+        var bars = path.slots.Where(static s => s.pathData is not null && s.currentBar is not null).ToList();
+        foreach (var slot in bars) slot.SetupExp();
+        float Fill(UIWorldLeaguePathSlot s) => s.currentBar!.sizeDelta.Y / s.GetComponent<RectTransform>()!.sizeDelta.Y;
+
+        var half = (float)(user.LeagueExp - from) / (next.NeedPoint - from);
+        Assert.Equal(half, Fill(bars.Single(s => s.pathData!.Key == next.Key)), 3);
+        Assert.Contains(bars, s => s.pathData!.Key < next.Key);
+        Assert.Contains(bars, s => s.pathData!.Key > next.Key);
+        Assert.All(bars.Where(s => s.pathData!.Key < next.Key), s => Assert.Equal(1f, Fill(s)));
+        Assert.All(bars.Where(s => s.pathData!.Key > next.Key), s => Assert.Equal(0f, Fill(s)));
+    }
+
     private UIWorldLeaguePathWindow Open()
     {
         // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
