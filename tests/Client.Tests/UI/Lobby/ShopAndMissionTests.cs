@@ -307,6 +307,73 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(opens, client.uiControl.uiScene!.Popups.Count == 1);
     }
 
+    // The box (Limited 2) costs 300 ether, the skin (Unlimited 2) 500.
+    [Theory]
+    [InlineData(ShopCategory.Limited, 2, 299, false)]
+    [InlineData(ShopCategory.Limited, 2, 300, true)]
+    [InlineData(ShopCategory.Unlimited, 2, 499, false)]
+    [InlineData(ShopCategory.Unlimited, 2, 500, true)]
+    public void Confirming_a_box_or_a_skin_asks_for_the_plain_purchase_and_closes_only_when_the_user_can_pay(ShopCategory category, int slotNo, int ether, bool asks)
+    {
+        Enter(LobbyTabType.Shop);
+        UserDao.Instance.User!.Items![EtherKey] = ether;
+        var asked = new List<bool>();
+        var record = CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(category, slotNo))!;
+        var scene = client.uiControl.uiScene!;
+        UIPopupOf(category, record, asked.Add, out var confirm, out var popup);
+
+        confirm();
+
+        Assert.Equal(asks ? [false] : [], asked);
+        Assert.Equal(!asks, scene.Popups.Contains(popup));
+        Assert.Equal(!asks, UIToastMessage.Instance.textQueue.Any(static t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY));
+    }
+
+    private void UIPopupOf(ShopCategory category, CodeShop record, Action<bool> ask, out Action confirm, out global::UI.Core.UIPopup popup)
+    {
+        var scene = client.uiControl.uiScene!;
+        if (category == ShopCategory.Limited)
+        {
+            var box = scene.OpenCustomPopup<UIGlobalShopBoxConfirmPopup>();
+            box.Setup(record, ask);
+            (confirm, popup) = (box.OnClickPurchase, box);
+            return;
+        }
+        var skin = scene.OpenCustomPopup<UIGlobalShopCostumeSkinConfirmPopup>();
+        skin.Setup(record, ask);
+        (confirm, popup) = (skin.OnClickPurchase, skin);
+    }
+
+    [Fact]
+    public void The_second_line_of_the_doubling_ad_asks_for_the_doubled_purchase()
+    {
+        Enter(LobbyTabType.Shop);
+        var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+        var asked = new List<bool>();
+        popup.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 2))!, asked.Add);
+
+        popup.OnRequestPurchase(true);
+
+        Assert.Equal([true], asked);
+    }
+
+    [Theory]
+    [InlineData(ShopCategory.Limited, 2, false)]
+    [InlineData(ShopCategory.Ad, 1, true)]
+    public void A_box_confirm_lists_its_certain_and_possible_contents_apart_and_shows_the_price_or_the_free_views(ShopCategory category, int slotNo, bool isAd)
+    {
+        Enter(LobbyTabType.Shop);
+        var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalShopBoxConfirmPopup>();
+        var slotId = ShopSlotId.Build(category, slotNo);
+        popup.Setup(CodeShopDao.Instance.FindBySlotId(slotId)!, null);
+        var contents = client.connection.item.GetBoxItemPackage(client.connection.GetShopSlotItem(slotId)!.ItemKey)!.Components!;
+
+        Assert.Equal(contents.Count(static c => c.IsFixed), popup.fixedComponents.Count(static line => line.gameObject.activeSelf));
+        Assert.Equal(contents.Count(static c => !c.IsFixed), popup.randomComponents.Count(static line => line.gameObject.activeSelf));
+        Assert.NotEqual(popup.fixedComponents.Count, popup.randomComponents.Count);
+        Assert.Equal((!isAd, isAd), (popup.costObj!.activeSelf, popup.adObj!.activeSelf));
+    }
+
     // The unit shop's renewal the given seconds ahead of the service's clock; the clock runs on, so each time is set
     // inside a second that reads as the shown time for far longer than the few statements after it.
     private UIWorldShop_UnitShop RenewedIn(double seconds)
