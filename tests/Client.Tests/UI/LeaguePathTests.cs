@@ -267,6 +267,26 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.All(bars.Where(s => s.pathData!.Key > next.Key), s => Assert.Equal(0f, Fill(s)));
     }
 
+    // The red dot counts the rewarding entries reached and not yet rewarded, never below none.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(-1, 1)]
+    [InlineData(-3, 3)]
+    [InlineData(5, 0)]
+    public void The_path_red_dot_counts_the_reached_rewarding_entries_after_the_rewarded_one_and_hides_at_none(int rewardedFromLast, int shown)
+    {
+        var user = UserDao.Instance.User!;
+        var last = client.connection.GetAllLeaguePaths().Last(p => p.RewardItems.Count > 0 && p.IsPossibleReward(user));
+        Assert.True(last.Key > 3, "The fixture's player has reached several rewarding entries.");
+        user.LevelPath = new UserLevelPath { RewardedKey = last.Key + rewardedFromLast };
+        var dot = JResources.Instantiate(global::UI.Global.UIGlobalTemplates.RedDotPath)!.GetComponent<global::UI.Global.UIGlobalRedDot>()!;
+
+        dot.Setup(client.connection.GetLeaguePathRedDotCount());
+
+        Assert.Equal(shown, client.connection.GetLeaguePathRedDotCount());
+        Assert.Equal(shown > 0, dot.gameObject.activeSelf);
+    }
+
     private UIWorldLeaguePathWindow Open()
     {
         // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
