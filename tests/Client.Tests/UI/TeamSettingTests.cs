@@ -106,6 +106,31 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void Equipping_a_tower_saves_the_deck()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var tower = page.towerInventory!.itemKeyList.First(client.connection.item.HaveItem);
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        using var log = new Client.Tests.Requests.LogRecorder();
+
+        Do(() => editor.UseItemKey(tower));
+
+        // The save goes out (and fails here, with no service).
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!log.Errors.Any(static l => l.Contains("User/SetDecks", StringComparison.Ordinal)) && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(20);
+            StepFrame();
+        }
+        Assert.Contains(log.Errors, static l => l.Contains("User/SetDecks", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_ninth_card_shakes_the_eight_waits_alone_and_the_tapped_slot_3_takes_it_and_ends_the_change_mode()
     {
         var page = Open();
