@@ -217,8 +217,11 @@ public sealed class NormalAttackTests : IDisposable
         Assert.Equal(6, log.Count);
     }
 
-    [Fact]
-    public void On_the_host_a_victim_that_leaves_reach_is_dropped_after_the_swing_and_the_cycle_ends_when_recovered()
+    [Theory]
+    [InlineData("out of reach")]
+    [InlineData("out of height")]
+    [InlineData("untouchable")]
+    public void On_the_host_a_victim_that_leaves_reach_is_dropped_after_the_swing_and_the_cycle_ends_when_recovered(string change)
     {
         var (attacker, victim, swings) = Duel();
         var stops = new List<bool>();
@@ -226,7 +229,12 @@ public sealed class NormalAttackTests : IDisposable
         battle.Run(0.4f);
         Assert.Single(swings);
 
-        victim.SetPosition(new Vector2(0f, 20f));
+        switch (change)
+        {
+            case "out of reach": victim.SetPosition(new Vector2(0f, 20f)); break;
+            case "out of height": victim.groundHeight = 2.5f; break; // the probe reaches 2 up
+            default: victim.status.AddModifyResult(StatusResultType.Untouchable, 1); break;
+        }
         battle.Step();
 
         Assert.Equal([false], stops);
@@ -236,8 +244,10 @@ public sealed class NormalAttackTests : IDisposable
         Assert.False(attacker.State.isPlayingNormalSkill);
     }
 
-    [Fact]
-    public void A_script_that_cancels_drops_a_swing_whose_victim_is_no_longer_ready_during_the_wind_up()
+    [Theory]
+    [InlineData("untouchable")]
+    [InlineData("walled off")]
+    public void A_script_that_cancels_drops_a_swing_whose_victim_is_no_longer_ready_during_the_wind_up(string change)
     {
         TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = new SkillScript().Effect("swing"), cancelNormalSkill = true });
         var (attacker, victim, swings) = Duel();
@@ -245,12 +255,54 @@ public sealed class NormalAttackTests : IDisposable
         attacker.State.OnStopNormalSkill += (_, inFirstDelay) => stops.Add(inFirstDelay);
         battle.Step();
 
-        victim.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        if (change == "untouchable") victim.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        else battle.AddObstacle(BattleTables.Wall, new Vector2(0f, 0.75f), Vector2.UnitY, 3f, 0.1f);
         battle.Step();
 
         Assert.Equal([true], stops);
         Assert.False(attacker.State.isPlayingNormalSkill);
         Assert.Empty(swings);
+    }
+
+    /// <summary>
+    /// A victim taking off during the wind-up: a script that does not cancel resets its target (the swing is dropped as
+    /// still winding up); one that cancels only looks at readiness and walls, so the swing fires.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { true }, 0)]
+    [InlineData(true, new bool[0], 1)]
+    public void A_victim_that_changes_between_ground_and_air_during_the_wind_up_resets_the_swing_of_a_script_that_does_not_cancel(bool cancels, bool[] expectedStops, int expectedSwings)
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = new SkillScript().Effect("swing"), cancelNormalSkill = cancels });
+        var (attacker, victim, swings) = Duel();
+        var stops = new List<bool>();
+        attacker.State.OnStopNormalSkill += (_, inFirstDelay) => stops.Add(inFirstDelay);
+        battle.Step();
+        Assert.True(attacker.State.isPlayingNormalSkill);
+
+        victim.status.ModifyPositionType(PositionType.Air);
+        battle.Run(0.3f);
+
+        Assert.Equal(expectedStops, stops);
+        Assert.Equal(expectedSwings, swings.Count);
+    }
+
+    [Fact]
+    public void On_a_client_a_new_swing_from_the_host_clears_a_reserved_stop()
+    {
+        var (attacker, victim, swings) = Duel();
+        attacker.SetClientMode(true);
+        victim.SetClientMode(true);
+        attacker.State.StartNormalSkill(victim, true, 0);
+        battle.Run(0.4f);
+        attacker.State.ReserveStopNormalSkill();
+
+        attacker.State.StartNormalSkill(victim, false, 0);
+        battle.Run(2.5f);
+
+        // Fired at about 0.3, then 0.7, 1.7 and 2.7 s: the second swing runs on as the first would have.
+        Assert.Equal(4, swings.Count);
+        Assert.True(attacker.State.isPlayingNormalSkill);
     }
 
     [Fact]
