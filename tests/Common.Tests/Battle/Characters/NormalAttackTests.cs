@@ -118,6 +118,27 @@ public sealed class NormalAttackTests : IDisposable
         Assert.False(attacker.State.isPlayingNormalSkill);
     }
 
+    /// <summary>An enemy out of reach but in sight: a character free to act would head for it and count its walking.</summary>
+    [Theory]
+    [InlineData(StatusResultType.Freezing)]
+    [InlineData(StatusResultType.Untouchable)]
+    [InlineData(StatusResultType.ExternalGroundMove)]
+    public void A_character_held_by_a_status_neither_searches_nor_attacks_nor_counts_moving_time(StatusResultType hold)
+    {
+        var attacker = battle.AddTrooper(battle.Home, BattleTables.Probe, Vector2.Zero);
+        battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 4f)).status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var found = 0;
+        attacker.State.OnFoundBestTarget += _ => found++;
+        attacker.status.AddModifyResult(hold, 1);
+
+        battle.Run(0.5f);
+
+        Assert.Equal(0, found);
+        Assert.Null(attacker.State.target);
+        Assert.Equal(0f, attacker.State.movingDeltaTime);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+    }
+
     [Fact]
     public void A_client_stop_during_the_wind_up_ends_the_swing_at_once()
     {

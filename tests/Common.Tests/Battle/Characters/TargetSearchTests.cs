@@ -92,6 +92,52 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Same(tower, seeker.State.target);
     }
 
+    /// <summary>A query for ground units only: a victim that takes off is no candidate any more.</summary>
+    [Fact]
+    public void A_unit_target_that_takes_off_out_of_the_query_is_given_up_for_the_base_target()
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript
+        {
+            bestTarget = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal)
+                .Order(static (list, owner) => list.ReadyForBattleInSight(owner).PositionType(PositionType.Ground)),
+        });
+        var seeker = Seeker();
+        var victim = Enemy(5f);
+        var tower = battle.AddTower(battle.Away, BattleTables.Tower, new Vector2(0f, 40f));
+        battle.Step();
+        Assert.Same(victim, seeker.State.target);
+
+        victim.status.ModifyPositionType(PositionType.Air);
+        battle.Run(0.1f);
+
+        Assert.Same(tower, seeker.State.target);
+    }
+
+    /// <summary>
+    /// Optimizing filters: sight first, towers preferred. After a swing on a unit found at priority 0, another unit of the
+    /// same priority is no reason to re-target; a tower coming into sight is.
+    /// </summary>
+    [Fact]
+    public void Only_a_target_of_higher_priority_than_the_current_one_calls_for_a_re_target()
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript
+        {
+            bestTarget = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal)
+                .OptimizingOrder(static (list, owner) => list.ReadyForBattleInSight(owner), static (list, _) => list.Towers()),
+        });
+        var seeker = Seeker();
+        var victim = Enemy(1.5f);
+        Enemy(2f);
+        battle.Step();
+        Assert.Same(victim, seeker.State.normalTarget);
+        Assert.Equal(0, seeker.State.bestPriorityIndex);
+
+        Assert.False(seeker.State.IsRefreshPriorityTarget(victim));
+
+        battle.AddTower(battle.Away, BattleTables.Tower, new Vector2(0f, 4f));
+        Assert.True(seeker.State.IsRefreshPriorityTarget(victim));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
