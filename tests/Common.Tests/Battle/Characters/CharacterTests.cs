@@ -427,6 +427,19 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void During_a_jump_only_the_moving_time_that_counts_jumps_runs_on()
+    {
+        var unit = battle.AddTrooper(battle.Home, BattleTables.Probe);
+        var jump = Actions.Of((owner, target) => new ProbeJump((Character)owner, target, 30));
+        Actions.Apply(unit, Actions.Skill(jump), jump);
+
+        battle.Run(0.25f);
+
+        Assert.Equal(0f, unit.State.movingDeltaTime);
+        Assert.Equal(0.25f, unit.State.movingWithJumpDeltaTime, 3);
+    }
+
+    [Fact]
     public void A_death_disables_the_agent()
     {
         var unit = battle.AddTrooper(battle.Home);

@@ -29,8 +29,10 @@ public sealed class TargetSearchTests : IDisposable
         return character;
     }
 
-    [Fact]
-    public void A_forced_target_comes_first_while_it_is_ready_and_in_height()
+    [Theory]
+    [InlineData("untouchable")]
+    [InlineData("out of height")]
+    public void A_forced_target_comes_first_while_it_is_ready_and_in_height(string loss)
     {
         var seeker = Seeker();
         Enemy(2f);
@@ -40,7 +42,8 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Same(far, seeker.State.GetBestTarget(null, out var priority));
         Assert.Equal(-1, priority);
 
-        far.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        if (loss == "untouchable") far.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        else far.groundHeight = 2.5f; // the probe reaches 2 up
         Assert.NotSame(far, seeker.State.GetBestTarget(null, out priority));
         Assert.Null(seeker.State.aggroPositionObject);
         Assert.Equal(0, priority);
@@ -207,6 +210,22 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Same(a, seeker.State.shareTargets[1].obj);
     }
 
+    [Theory]
+    [InlineData("living", true)]
+    [InlineData("run out", false)]
+    [InlineData("out of height", false)]
+    public void A_shared_target_is_a_base_target_only_while_its_share_lives_and_it_is_in_height(string kind, bool counts)
+    {
+        var seeker = Seeker();
+        var shared = Enemy(15f);
+        seeker.State.AddShareTarget([shared], 0.1f);
+
+        if (kind == "run out") battle.Run(0.2f);
+        if (kind == "out of height") shared.groundHeight = 2.5f;
+
+        Assert.Same(counts ? shared : null, seeker.State.GetBaseTarget());
+    }
+
     [Fact]
     public void With_nothing_to_go_for_the_character_plays_idle_and_stops()
     {
@@ -261,7 +280,10 @@ public sealed class TargetSearchTests : IDisposable
         Assert.True(seeker.State.agent.locked);
         Assert.False(seeker.State.isPlayingNormalSkill);
 
-        battle.Run(0.6f);
+        // Later checks find it stopped already: no further stop goes out.
+        battle.Run(0.2f);
+        Assert.Equal(1, stops);
+        battle.Run(0.4f);
         Assert.Equal(1, starts);
     }
 
