@@ -117,6 +117,17 @@ public sealed class ProjectileTests : IDisposable
     }
 
     [Fact]
+    public void ProjectileAimedAtAUnitOfBothKindsHitsTheGroundAroundItAndNotTheAir()
+    {
+        var target = Enemy(0, 2);
+        target.status.ModifyPositionType(PositionType.All);
+        var ground = Enemy(1, 2);
+        var air = battle.AddTrooper(battle.Away, BattleTables.Glider, new Vector2(-1, 2));
+        new Projectile(Shot().Area(new AreaScript().Type(AreaType.SelfArea)).DamageTarget(EnemiesWithin(10f)), shooter, target).Update(Step);
+        Assert.Equal((true, true, false), (target.status.IsDamaged, ground.status.IsDamaged, air.status.IsDamaged));
+    }
+
+    [Fact]
     public void PenetratingProjectileStopsAfterItsHitsWithoutItsSelfSkillOrChains()
     {
         var first = Enemy(-0.3f, 3);
@@ -291,15 +302,44 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(projectile.IsAlive() || projectile.IsValid() || projectile.IsReadyForBattle());
     }
 
-    [Fact]
-    public void ShotAtAFallenTargetEndsWhereItFellAndHurtsNobody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShotAtAFallenTargetEndsWhereItFellAndHurtsNobody(bool targetSkill)
     {
         var target = Enemy(0, 3);
-        var projectile = new Projectile(Shot().Speed(8f).Area(Single()), shooter, target);
+        var script = Shot().Speed(8f).Area(Single());
+        if (targetSkill) script.TargetSkill(Probe("hit"));
+        var projectile = new Projectile(script, shooter, target);
         target.Die(null);
         Run(projectile);
         Assert.Equal(new Vector2(0, 3), projectile.position);
         Assert.Equal(100, target.status.CurrHp);
+        Assert.Empty(skillUses);
+    }
+
+    [Fact]
+    public void WithoutAnAreaTheSelfSkillIsNotUsedOnArrival()
+    {
+        var target = Enemy(0, 3);
+        Assert.True(new Projectile(Shot().SelfSkill(Probe("self")), shooter, target).Update(Step));
+        Assert.Empty(skillUses);
+    }
+
+    [Fact]
+    public void A_reused_projectile_takes_its_whole_flight_time_again()
+    {
+        battle.Home.KeepProjectiles();
+        var target = Enemy(0, 4);
+        var script = Shot().Duration(0.5f).Area(Single());
+        var first = Projectile.Fire(script, shooter, target);
+        battle.Home.projectiles.Add(first);
+        battle.Run(1f);
+
+        var second = Projectile.Fire(script, shooter, target);
+
+        Assert.Same(first, second);
+        Assert.Equal(Run(new Projectile(script, shooter, target)), Run(second));
     }
 
     [Fact]
