@@ -227,12 +227,17 @@ public sealed class UnitStatusTests : IDisposable
         Assert.Equal("Untouchable, Freezing, ", status.GetDesc());
     }
 
-    [Fact]
-    public void CharacterIsNotReadyForBattleWhileHiddenOrCamouflaged()
+    [Theory]
+    [InlineData(StatusResultType.Camouflage)]
+    [InlineData(StatusResultType.Hiding)]
+    [InlineData(StatusResultType.AdvancedHiding)]
+    [InlineData(StatusResultType.Untouchable)]
+    [InlineData(StatusResultType.UntouchableMove)]
+    public void CharacterIsNotReadyForBattleWhileHiddenOrCamouflaged(StatusResultType result)
     {
         var status = Status();
         Assert.True(status.IsReadyForBattle);
-        status.AddModifyResult(StatusResultType.Camouflage, 1);
+        status.AddModifyResult(result, 1);
         Assert.False(status.IsReadyForBattle);
     }
 
