@@ -96,6 +96,18 @@ public sealed class PassiveStateTests : IDisposable
         Assert.Equal([("p", (Unit)enemy, (IPositionObject?)owner)], uses);
     }
 
+    [Fact]
+    public void PassiveTakenFromAConditionIsUsedByTheUnitOfTheFirstTestThatMetIt()
+    {
+        var first = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        var second = battle.AddTrooper(battle.Away, position: new Vector2(0, 4));
+        var condition = ProbeCondition.Of(static () => true, first);
+        condition.conditions.Add(state => new ProbeCondition(state, static () => true, second));
+        var owner = WithPassives(Passive("p").Condition(condition).TargetFromCondition());
+        Assert.Equal([1], FiringSteps(owner, 1));
+        Assert.Equal([("p", (Unit)first, (IPositionObject?)owner)], uses);
+    }
+
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 0)]
