@@ -227,7 +227,7 @@ public sealed class FieldMiracleScriptTests : IDisposable
         var knocks = new[] { enemy, ally, far }.Select(Started<KnockBackState>).ToArray();
         var skill = Skill(RainbowFence);
         battle.Home.QueueMiracle(RainbowFence, 1, skill, point);
-        while (placed.Count == 0) battle.Step();
+        battle.StepWhile(() => placed.Count == 0, 5f, "waiting for the fence");
         var placedAt = battle.Time;
 
         while (battle.Time - placedAt < 0.35f) battle.Step();

@@ -236,6 +236,20 @@ public sealed class TestBattle : IDisposable
         for (var i = 0; i < steps; i++) Step(fixedDeltaTime);
     }
 
+    /// <summary>
+    /// Steps while <paramref name="holds"/>, for at most <paramref name="seconds"/> of steps: a fault that never ends the
+    /// wait fails naming <paramref name="what"/> instead of holding the run.
+    /// </summary>
+    public void StepWhile(Func<bool> holds, float seconds, string what)
+    {
+        var steps = (int)MathF.Round(seconds / Step60);
+        for (var i = 0; holds(); i++)
+        {
+            if (i == steps) Xunit.Assert.Fail($"Still {what} after {seconds} s of steps.");
+            Step();
+        }
+    }
+
     public ulong Hash() => BattleStateHash.Compute(Environment);
 
     public void Dispose()

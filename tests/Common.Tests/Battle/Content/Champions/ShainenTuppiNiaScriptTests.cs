@@ -342,7 +342,7 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         // States last their durations rounded up to a tenth: the dash of 0.73 s ends 1.3 s after the start, and the jump
         // pause of 1.22 s runs 1.3 s from there.
         Assert.True(nia.status.IsResultType(StatusResultType.DisableJump));
-        while (nia.status.IsResultType(StatusResultType.DisableJump)) battle.Step();
+        battle.StepWhile(() => nia.status.IsResultType(StatusResultType.DisableJump), 5f, "unable to jump");
         Assert.Equal(0.5f + 0.8f + 1.3f, battle.Time - start, 0.05f);
     }
 
