@@ -384,9 +384,9 @@ public sealed class NavAgentTests
 
     /// <summary>A walker whose status does not let it be pushed does not push either: the trooper in its way stays put.</summary>
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void Only_a_walker_that_may_be_pushed_pushes_the_ones_in_its_way(bool pushable, bool pushes)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_walker_that_may_be_pushed_pushes_the_ones_in_its_way(bool pushable)
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
         var walker = world.Walker(Start);
@@ -399,7 +399,7 @@ public sealed class NavAgentTests
         world.Tick(walker);
 
         Assert.True(walker.Position != Start);
-        Assert.Equal(pushes, trooper.Position != Start + new Vector2(0f, 0.5f));
+        Assert.Equal(pushable, trooper.Position != Start + new Vector2(0f, 0.5f));
     }
 
     [Fact]
