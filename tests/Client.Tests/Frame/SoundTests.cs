@@ -167,14 +167,16 @@ public sealed class SoundTests : ClientFrame
     }
 
     [Fact]
-    public void Stopping_all_sounds_silences_the_voices_and_lets_normal_battle_music_follow_sudden_death()
+    public void Stopping_all_sounds_silences_effects_voices_and_interface_sounds_and_lets_normal_battle_music_follow_sudden_death()
     {
-        var voice = SoundControl.PlayInGameVoice("Kaya_FirstSpawn_01", Vector3.Zero, SoundControl.ChampionVoiceGroup, false)!;
+        SoundControl.PlaySoundEffect("S_FX_Bomb01", Vector3.Zero, "SE", true);
+        SoundControl.PlayInGameVoice("Kaya_FirstSpawn_01", Vector3.Zero, SoundControl.ChampionVoiceGroup, false);
+        SoundControl.PlayUISound("S_UI_Click01");
         SoundControl.PlayInGameFastBGM();
         SoundControl.StopAllSounds();
         SoundControl.PlayInGameBGM(SoundControl.NormalBattleBgm, 0);
 
-        Assert.False(voice.isPlaying);
+        Assert.Equal(["S_FX_Bomb01", "Kaya_FirstSpawn_01", "S_UI_Click01"], device.stopped);
         Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
     }
 
