@@ -325,6 +325,17 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
+    public void A_unit_that_stops_walking_during_an_attack_goes_on_attacking()
+    {
+        var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        // Past half way, where the priorities alone would let idle through.
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1f, 0.6f);
+        view.PlayWalkAnimation(false);
+
+        Assert.Equal(AnimationType.attack_a, view.animator!.currentType);
+    }
+
+    [Fact]
     public void Ending_the_game_over_motions_brings_a_cheering_unit_back_to_idle()
     {
         var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
