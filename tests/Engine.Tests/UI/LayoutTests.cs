@@ -49,13 +49,18 @@ public sealed class LayoutTests : IDisposable
     [InlineData(0f, 0f)]
     [InlineData(1f, 1f)]
     [InlineData(0.2f, 0.7f)]
-    public void Setting_the_lower_corner_keeps_the_upper_corner_whatever_the_pivot(float pivotX, float pivotY)
+    public void Setting_one_corner_keeps_the_other_corner_whatever_the_pivot(float pivotX, float pivotY)
     {
         var rt = UIScene.Box("Panel", scene.Root, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(pivotX, pivotY));
         rt.offsetMin = new Vector2(50, 40);
         scene.Step();
         AssertNear((50, 0, 800, 560), UIScene.OnScreen(rt));
         Assert.Equal(Vector2.Zero, rt.offsetMax);
+
+        rt.offsetMax = new Vector2(-30, -20);
+        scene.Step();
+        AssertNear((50, 20, 770, 560), UIScene.OnScreen(rt));
+        Assert.Equal(new Vector2(50, 40), rt.offsetMin);
     }
 
     [Fact]
