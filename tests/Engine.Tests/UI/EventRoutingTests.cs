@@ -128,19 +128,21 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Equal(["Button"], log);
     }
 
-    [Fact]
-    public void A_group_that_ignores_its_parents_keeps_its_buttons_working_under_a_non_interactable_group()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_a_non_interactable_group_only_a_group_that_ignores_its_parents_keeps_its_buttons_working(bool ignoreParents)
     {
         var log = new List<string>();
         var outer = UIScene.Box("Outer", scene.Root, new Vector2(300, 300));
         UIScene.Add<CanvasGroup>(outer).interactable = false;
         var inner = UIScene.Box("Inner", outer, new Vector2(300, 300));
-        UIScene.Add<CanvasGroup>(inner).ignoreParentGroups = true;
+        UIScene.Add<CanvasGroup>(inner).ignoreParentGroups = ignoreParents;
         MakeButton("Button", inner, new Vector2(100, 100), Vector2.Zero, log);
         scene.Step();
 
         scene.Tap(new Vector2(400, 300));
-        Assert.Equal(["Button"], log);
+        Assert.Equal(ignoreParents ? ["Button"] : [], log);
     }
 
     [Fact]
@@ -156,21 +158,23 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Equal(["Button"], log);
     }
 
-    [Fact]
-    public void A_group_that_ignores_its_parents_blocks_touches_again_under_a_group_that_does_not()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_a_group_that_does_not_block_touches_only_a_group_that_ignores_its_parents_blocks_them_again(bool ignoreParents)
     {
         var log = new List<string>();
         MakeButton("Back", scene.Root, new Vector2(300, 300), Vector2.Zero, log);
         var outer = UIScene.Box("Outer", scene.Root, new Vector2(300, 300));
         UIScene.Add<CanvasGroup>(outer).blocksRaycasts = false;
         var inner = UIScene.Box("Inner", outer, new Vector2(300, 300));
-        UIScene.Add<CanvasGroup>(inner).ignoreParentGroups = true;
+        UIScene.Add<CanvasGroup>(inner).ignoreParentGroups = ignoreParents;
         MakeButton("Front", inner, new Vector2(100, 100), Vector2.Zero, log);
         scene.Step();
 
         scene.Tap(new Vector2(400, 300));
         scene.Tap(new Vector2(300, 200));
-        Assert.Equal(["Front", "Back"], log);
+        Assert.Equal([ignoreParents ? "Front" : "Back", "Back"], log);
     }
 
     [Fact]
