@@ -156,13 +156,18 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(80, content.anchoredPosition.Y, 1);
     }
 
-    [Fact]
-    public void A_vertical_only_view_ignores_the_sideways_part_of_a_drag()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_view_that_scrolls_along_one_axis_ignores_the_other_part_of_a_drag(bool horizontalOnly)
     {
         scroll.movementType = MovementType.Unrestricted;
+        scroll.horizontal = horizontalOnly;
+        scroll.vertical = !horizontalOnly;
         scene.Drag(new Vector2(400, 400), new Vector2(300, 300));
-        Assert.Equal(0, content.anchoredPosition.X);
-        Assert.True(content.anchoredPosition.Y > 50, $"The upward part moved the content: {content.anchoredPosition.Y}");
+        var along = horizontalOnly ? -content.anchoredPosition.X : content.anchoredPosition.Y;
+        Assert.Equal(0, horizontalOnly ? content.anchoredPosition.Y : content.anchoredPosition.X);
+        Assert.True(along > 50, $"The part along the axis moved the content: {along}");
     }
 
     [Fact]
