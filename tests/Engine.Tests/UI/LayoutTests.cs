@@ -307,7 +307,7 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(44, UIScene.OnScreen(children[2]).Top, 2);
     }
 
-    // A text 0 by 0 of its own, with a layout element asking for its minimum and preferred widths.
+    // A box with nothing inside to size it, and a layout element asking for its minimum and preferred widths.
     [Theory]
     [InlineData(FitMode.MinSize, 50f, 120f, 50f)]
     [InlineData(FitMode.PreferredSize, 50f, 120f, 120f)]
