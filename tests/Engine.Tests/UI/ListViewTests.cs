@@ -176,6 +176,7 @@ public sealed class ListViewTests : IDisposable
         scene.Step();
         Assert.Null(list.GetShownItemByItemIndex(3));
         Assert.Equal(7, ActiveRows());
+        Assert.Contains(log.Exceptions, e => e.Message == "no data for row 3");
     }
 
     [Fact]
