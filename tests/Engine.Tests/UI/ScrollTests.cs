@@ -113,16 +113,24 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(normalised == 1f ? 0 : 1, changes.Count);
     }
 
-    [Fact]
-    public void A_touch_on_a_gliding_list_stops_it_where_it_is()
+    // A touch (pressed and let go without a drag) or the view disabled and enabled again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_gliding_list_stops_where_it_is_when_touched_or_disabled(bool disabled)
     {
         scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
         scene.Step(5);
         Assert.True(scroll.velocity.Y > 100, $"The flick still glides: {scroll.velocity.Y}");
 
-        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        if (disabled)
+        {
+            scroll.enabled = false;
+            scroll.enabled = true;
+        }
+        else scene.Touch(new Vector2(400, 300), TouchPhase.Began);
         var held = content.anchoredPosition.Y;
-        scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
+        if (!disabled) scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
         scene.Step(30);
         Assert.Equal(held, content.anchoredPosition.Y, 0.01);
     }
