@@ -184,14 +184,9 @@ internal sealed class TextLayout
                 continue;
             }
             var advance = font.Advance(codepoint, size);
+            // A wrap breaks after the last space before the overflowing word, so no wrapped line starts with a space.
             if (codepoint == ' ')
             {
-                if (i == lineStart && lineCount > 0 && lines[lineCount - 1].End == i)
-                {
-                    // Spaces that a wrap left at the start of a line are dropped.
-                    lineStart = i + 1;
-                    continue;
-                }
                 breakAt = i;
                 widthAtBreak = width;
             }
