@@ -55,12 +55,19 @@ public sealed class AutoBotReactionTests
         var place = new SimpleObject(battle.home, new Vector2(2f, 3f), Vector2.UnitY, 0f);
         var row = new ClientAutoBotReactionData { PositionType = ReactionPositionType.TargetAllyCenter, PositionParam1 = 1f };
 
-        for (var i = 0; i < 20; i++)
+        var offsets = Enumerable.Range(0, 20)
+            .Select(_ => AutoBotActionMethods.GetReactionPosition(bot, row, place, null).GetPosition() - place.position).ToList();
+
+        // Every draw lies within the half width, and the draws spread over both halves of each axis.
+        foreach (var offset in offsets)
         {
-            var offset = AutoBotActionMethods.GetReactionPosition(bot, row, place, null).GetPosition() - place.position;
             Assert.InRange(offset.X, -1f, 1f);
             Assert.InRange(offset.Y, -1f, 1f);
         }
+        Assert.Contains(offsets, static o => o.X < -0.5f);
+        Assert.Contains(offsets, static o => o.X > 0.5f);
+        Assert.Contains(offsets, static o => o.Y < -0.5f);
+        Assert.Contains(offsets, static o => o.Y > 0.5f);
     }
 
     [Fact]
