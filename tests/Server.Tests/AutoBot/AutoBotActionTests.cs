@@ -250,15 +250,15 @@ public sealed class AutoBotActionTests
         battle.link.Clear();
         var sent = 0;
 
-        // Each end of a pause sends with a chance of 0.7: of 100 ends about 70 send.
-        for (var i = 0; i < 100; i++)
+        // Each end of a pause sends with a chance of 0.7: of 400 ends about 280 send, give or take 30.
+        for (var i = 0; i < 400; i++)
         {
             bot.needEmoticon = true;
             Assert.True(AutoBotActionMethods.BrainStop(bot, null));
             if (!bot.needEmoticon) sent++;
         }
 
-        Assert.InRange(sent, 55, 85);
+        Assert.InRange(sent, 250, 310);
         Assert.Equal([7, 8], battle.link.Sent<UseEmoticonPacket>().Select(static p => p.emoticonItemKey).Distinct().Order());
     }
 
