@@ -2,6 +2,7 @@ using System.Numerics;
 using Core;
 using Data;
 using Server.AutoBot;
+using Makeups = VornNet.Common.External.Models.Makeups;
 
 namespace Server.Tests.AutoBot;
 
@@ -104,7 +105,7 @@ public sealed class AutoBotActionTests
 
         Assert.True(AutoBotActionMethods.SpawnTrooper(bot, hero, Bots.Footman));
         Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
-        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7] };
+        battle.away.deckControl.makeups = new Makeups { Emoticons = [7] };
         Assert.True(AutoBotActionMethods.UseEmoticon(bot, null, 7));
         Assert.Empty(battle.link.Sent<UseEmoticonPacket>());
         var drop = hero.GetPosition() + new Vector2(0f, 3f);
@@ -203,7 +204,7 @@ public sealed class AutoBotActionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7] };
+        battle.away.deckControl.makeups = new Makeups { Emoticons = [7] };
         bot.needEmoticon = true;
         battle.link.Clear();
 
@@ -245,7 +246,7 @@ public sealed class AutoBotActionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        battle.away.deckControl.makeups = new VornNet.Common.External.Models.Makeups { Emoticons = [7, 8] };
+        battle.away.deckControl.makeups = new Makeups { Emoticons = [7, 8] };
         bot.brain.botBrainStopCheckTime = 0f;
         battle.link.Clear();
         var sent = 0;

@@ -188,9 +188,7 @@ public sealed class BattleClusterTests
         using var battle = SquadBattle(out var units);
         var bot = Bots.Create(battle.away);
         var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
-        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
-        var near = tower.GetPosition() + new Vector2(0f, -(tower.GetRadius() + 1f));
-        foreach (var unit in units) unit.position = near;
+        var tower = GatherBefore(battle.away, units, out var near);
 
         bot.UpdateClusters();
 
@@ -207,9 +205,7 @@ public sealed class BattleClusterTests
         using var battle = SquadBattle(out var units);
         var bot = Bots.Create(battle.away);
         var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
-        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
-        var near = tower.GetPosition() + new Vector2(0f, -(tower.GetRadius() + 1f));
-        foreach (var unit in units) unit.position = near;
+        var tower = GatherBefore(battle.away, units, out _);
         units[0].Die(null);
         battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower).Die(null);
         var living = towers.Where(static t => t.IsAlive()).ToList();
@@ -382,6 +378,15 @@ public sealed class BattleClusterTests
         units = home.characters.Where(static c => c.GetUnitType().IsTrooper()).ToList();
         Assert.NotEmpty(units);
         return battle;
+    }
+
+    /// <summary>Stands every one of <paramref name="units"/> on one point just before the side's first tower, which it returns.</summary>
+    private static Character GatherBefore(ServerPlayer side, List<Character> units, out Vector2 near)
+    {
+        var tower = side.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        near = tower.GetPosition() + new Vector2(0f, -(tower.GetRadius() + 1f));
+        foreach (var unit in units) unit.position = near;
+        return tower;
     }
 
     private static List<KClusterV2> NewClusters(params Vector2[] centroids)
