@@ -148,10 +148,12 @@ public sealed class FirstRunWindowTests : UIFrame
 
         var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
 
-        Assert.Equal(agreedTerms == 1, terms.isAgreeTerms && terms.termsToggle!.isOn);
-        Assert.Equal(agreedTerms == 1, terms.isAgreePrivacy && terms.privacyToggle!.isOn);
-        Assert.Equal(agreedPush == 1, terms.isAgreePush && terms.pushToggle!.isOn);
-        Assert.Equal(agreedTerms == 1 && agreedPush == 1, terms.isAgreeAll && terms.allToggle!.isOn);
+        // Each answer and its toggle apart: a toggle showing on over an answer kept off is as wrong as the other way.
+        var (termsOn, pushOn) = (agreedTerms == 1, agreedPush == 1);
+        Assert.Equal((termsOn, termsOn), (terms.isAgreeTerms, terms.termsToggle!.isOn));
+        Assert.Equal((termsOn, termsOn), (terms.isAgreePrivacy, terms.privacyToggle!.isOn));
+        Assert.Equal((pushOn, pushOn), (terms.isAgreePush, terms.pushToggle!.isOn));
+        Assert.Equal((termsOn && pushOn, termsOn && pushOn), (terms.isAgreeAll, terms.allToggle!.isOn));
     }
 
     public static TheoryData<string?, int, NicknameSetMethod> NicknameCases => new()
