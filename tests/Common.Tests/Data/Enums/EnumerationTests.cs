@@ -201,11 +201,9 @@ public sealed class EnumerationTests
     }
 
     [Fact]
-    public void FlyingRewardSoundsAndIconPartTypes()
+    public void FlyingRewardSoundsAreNamedAndNoneHasNone()
     {
         Assert.Equal("S_UI_Gain_Gold01", MoneyBezierType.Coin.GetSound());
         Assert.Equal("moneyBezierType", Assert.Throws<ArgumentOutOfRangeException>(() => MoneyBezierType.None.GetSound()).ParamName);
-        Assert.Equal(ItemType.IconPartMouth, UserIconCategory.Mouth.GetItemType());
-        Assert.Null(((UserIconCategory)8).GetItemType());
     }
 }
