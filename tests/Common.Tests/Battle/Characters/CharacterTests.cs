@@ -430,13 +430,18 @@ public sealed class CharacterTests : IDisposable
     public void During_a_jump_only_the_moving_time_that_counts_jumps_runs_on()
     {
         var unit = battle.AddTrooper(battle.Home, BattleTables.Probe);
+        var agent = new ProbeAgent(unit);
+        agent.Unlock();
+        unit.State.agent = agent;
+        for (var i = 0; i < 6; i++) unit.State.UpdatePositionForward(TestBattle.Step60);
         var jump = Actions.Of((owner, target) => new ProbeJump((Character)owner, target, 30));
         Actions.Apply(unit, Actions.Skill(jump), jump);
 
         battle.Run(0.25f);
 
+        // The walk before the jump: one count starts over, the other goes on through the jump.
         Assert.Equal(0f, unit.State.movingDeltaTime);
-        Assert.Equal(0.25f, unit.State.movingWithJumpDeltaTime, 3);
+        Assert.Equal(0.35f, unit.State.movingWithJumpDeltaTime, 3);
     }
 
     [Fact]
