@@ -129,13 +129,18 @@ public sealed class NormalAttackTests : IDisposable
         battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0f, 4f)).status.AddModifyResult(StatusResultType.StopMoving, 1);
         var found = 0;
         attacker.State.OnFoundBestTarget += _ => found++;
+        var agent = new ProbeAgent(attacker);
+        agent.Unlock();
+        attacker.State.agent = agent;
+        attacker.State.UpdatePositionForward(TestBattle.Step60); // some moving time from before the hold
+        Assert.Equal(TestBattle.Step60, attacker.State.movingWithJumpDeltaTime);
         attacker.status.AddModifyResult(hold, 1);
 
         battle.Run(0.5f);
 
         Assert.Equal(0, found);
         Assert.Null(attacker.State.target);
-        Assert.Equal(0f, attacker.State.movingDeltaTime);
+        Assert.Equal((0f, 0f), (attacker.State.movingDeltaTime, attacker.State.movingWithJumpDeltaTime));
         Assert.False(attacker.State.isPlayingNormalSkill);
     }
 
