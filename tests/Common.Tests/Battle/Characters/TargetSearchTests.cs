@@ -412,14 +412,14 @@ public sealed class TargetSearchTests : IDisposable
         var seeker = Seeker();
         Enemy(1.5f);
         var starts = 0;
-        var stops = 0;
+        var stops = new List<bool>();
         seeker.State.OnStartNormalSkill += _ => starts++;
-        seeker.State.OnStopNormalSkill += (_, _) => stops++;
+        seeker.State.OnStopNormalSkill += (_, inFirstDelay) => stops.Add(inFirstDelay);
 
         battle.Run(3.05f);
 
         Assert.Equal(3, starts);
-        Assert.Equal(2, stops);
+        Assert.Equal([false, false], stops); // dropped once recovered, past the wind-up
     }
 
     [Fact]
