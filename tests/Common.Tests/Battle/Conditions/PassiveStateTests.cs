@@ -108,6 +108,18 @@ public sealed class PassiveStateTests : IDisposable
         Assert.Equal([("p", (Unit)first, (IPositionObject?)owner)], uses);
     }
 
+    [Fact]
+    public void PassiveMultipliedByItsConditionTakesTheLastPositiveCountOfItsTests()
+    {
+        var condition = ProbeCondition.Of(static () => true, count: 2);
+        condition.conditions.Add(state => new ProbeCondition(state, static () => true, count: 0));
+        var owner = WithPassives(Passive("p").Condition(condition).ApplyMultiplyCondition());
+        var counts = new List<int>();
+        owner.OnSuccessPassiveSkill += (_, _, count, _) => counts.Add(count);
+        battle.Step();
+        Assert.Equal([2], counts);
+    }
+
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 0)]
