@@ -267,13 +267,14 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.All(bars.Where(s => s.pathData!.Key > next.Key), s => Assert.Equal(0f, Fill(s)));
     }
 
-    // The red dot counts the rewarding entries reached and not yet rewarded, never below none.
+    // The red dot counts the keys from the rewarded entry to the last rewarding entry reached (the entries themselves
+    // while each one between carries a reward), never below none.
     [Theory]
     [InlineData(0, 0)]
     [InlineData(-1, 1)]
     [InlineData(-3, 3)]
     [InlineData(5, 0)]
-    public void The_path_red_dot_counts_the_reached_rewarding_entries_after_the_rewarded_one_and_hides_at_none(int rewardedFromLast, int shown)
+    public void The_path_red_dot_counts_the_keys_from_the_rewarded_entry_to_the_last_reached_rewarding_one_and_hides_at_none(int rewardedFromLast, int shown)
     {
         var user = UserDao.Instance.User!;
         var last = client.connection.GetAllLeaguePaths().Last(p => p.RewardItems.Count > 0 && p.IsPossibleReward(user));
