@@ -190,6 +190,30 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(0, content.anchoredPosition.Y, 0.01);
     }
 
+    // A 100-wide content laid at the view's left edge (the view spans 300 to 500 on the screen) rests by its pivot:
+    // at the left edge, in the middle, or at the right edge.
+    [Theory]
+    [InlineData(0f, 300f)]
+    [InlineData(0.5f, 350f)]
+    [InlineData(1f, 400f)]
+    public void A_content_narrower_than_its_view_rests_sideways_by_its_pivot(float pivotX, float left)
+    {
+        scroll.vertical = false;
+        scroll.horizontal = true;
+        content.anchorMin = new Vector2(0, 0);
+        content.anchorMax = new Vector2(0, 1);
+        content.pivot = new Vector2(pivotX, 0.5f);
+        content.sizeDelta = new Vector2(100, 0);
+        content.anchoredPosition = new Vector2(100 * pivotX, 0);
+        scene.Step(60);
+        Assert.Equal(left, UIScene.OnScreen(content).Left, 0.5);
+
+        // A sideways drag springs back to the same place.
+        scene.Drag(new Vector2(400, 300), new Vector2(480, 300));
+        scene.Step(60);
+        Assert.Equal(left, UIScene.OnScreen(content).Left, 0.5);
+    }
+
     [Fact]
     public void A_horizontal_clamped_view_stops_at_both_ends()
     {
