@@ -324,6 +324,23 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void An_object_moved_through_its_transform_keeps_its_place_when_its_fitter_resizes_it()
+    {
+        var label = UIScene.Box("Label", scene.Root, new Vector2(300, 40));
+        var element = UIScene.Add<LayoutElement>(label);
+        element.preferredWidth = 100;
+        UIScene.Add<ContentSizeFitter>(label).horizontalFit = FitMode.PreferredSize;
+        scene.Step();
+        AssertNear((350, 280, 450, 320), UIScene.OnScreen(label));
+
+        // Dropped 50 to the left by a drag, then its content grows: it grows about where it was dropped.
+        label.transform.position += new Vector3(-50, 0, 0);
+        element.preferredWidth = 200;
+        scene.Step();
+        AssertNear((250, 280, 450, 320), UIScene.OnScreen(label));
+    }
+
+    [Fact]
     public void An_inactive_child_takes_no_place_in_a_column()
     {
         var column = UIScene.Box("Column", scene.Root, new Vector2(100, 300), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
