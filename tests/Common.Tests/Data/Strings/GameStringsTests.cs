@@ -116,7 +116,7 @@ public sealed class GameStringsTests : IDisposable
     }
 
     [Fact]
-    public void A_new_string_table_that_fails_before_its_first_row_keeps_the_table_read_before()
+    public void A_new_string_table_that_fails_before_its_first_row_keeps_the_table_read_before_and_is_read_again_at_the_next_load()
     {
         Load(Header + "\n202001,확인,Earlier,,\n");
         GameDataScope.Put(GameData.File_StringGame, Header + "\nnot-a-code,확인,Later,,\n", 2);
@@ -124,6 +124,11 @@ public sealed class GameStringsTests : IDisposable
         Data.SetLanguageType(LanguageType.English);
 
         Assert.Equal("Earlier", Data.GetGameString(202001));
+
+        GameDataScope.Put(GameData.File_StringGame, Header + "\n202001,확인,Later,,\n", 2);
+        Data.LoadGameString();
+
+        Assert.Equal("Later", Data.GetGameString(202001));
     }
 
     [Fact]
