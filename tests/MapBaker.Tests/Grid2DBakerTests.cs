@@ -134,6 +134,7 @@ public sealed class Grid2DBakerTests : IDisposable
         { [".c.", "cc#", "..."], GridType.Climbable }, // climbable above and to its left: part of a wider ramp
         { ["...", ".cc", "..."], GridType.Climbable }, // no blocked side neighbour
         { ["###", "#c#", "###"], GridType.Climbable }, // no walkable side neighbour
+        { ["#c#", "#c#", "#c#"], GridType.Climbable }, // climbable side neighbours are no walkable ground
         { [".c.", ".c#", "..."], GridType.Unwalkable }, // a climbable cell above only: no climbable corner pair
     };
 
