@@ -297,12 +297,16 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     public void An_ad_product_shows_its_views_left_the_reset_time_once_none_are_and_only_then_ignores_a_tap(int played, int left, bool resetShown, bool opens)
     {
         var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
-        UserDao.Instance.User!.LimitedAdInfos = new() { [AdType.ShopRandomBox] = new LimitedAdInfo { AdPlayCount = played, AdInitTime = DateTime.UtcNow.AddDays(1) } };
+        // Half a minute past a whole day, so the minutes shown hold while the test runs.
+        var reset = client.connection.serverTime.AddMinutes(24 * 60 + 0.5);
+        UserDao.Instance.User!.LimitedAdInfos = new() { [AdType.ShopRandomBox] = new LimitedAdInfo { AdPlayCount = played, AdInitTime = reset } };
         page.RefreshSlots(false);
         var ad = Product(page, ShopCategory.Ad, 1);
 
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.FREE_REMAIN_COUNT, left, 1), ad.adCount!.text);
         Assert.Equal(resetShown, ad.adResetObj!.activeSelf);
+        var resetText = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME, GameStringCodeData.ToTimeString(24 * 60, true));
+        Assert.Equal(resetShown, ad.adResetTime!.text == resetText);
         ad.OnClickPurchase();
         Assert.Equal(opens, client.uiControl.uiScene!.Popups.Count == 1);
     }
@@ -347,14 +351,31 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     [Fact]
     public void The_second_line_of_the_doubling_ad_asks_for_the_doubled_purchase()
     {
-        Enter(LobbyTabType.Shop);
-        var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
-        var asked = new List<bool>();
-        popup.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 2))!, asked.Add);
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shipped = PlatformBridges.createMirtSdk;
+        PlatformBridges.createMirtSdk = () => sdk;
+        try
+        {
+            Enter(LobbyTabType.Shop);
+            var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalShopItemConfirmPopup>();
+            var asked = new List<bool>();
+            popup.Setup(CodeShopDao.Instance.FindBySlotId(ShopSlotId.Build(ShopCategory.Coin, 2))!, asked.Add);
 
-        popup.OnRequestPurchase(true);
+            // The line's ad, watched to its reward.
+            popup.doubleRewardSlot!.OnClickPurchaseAds();
+            var ad = new Client.Tests.PlatformServices.RecordingAd();
+            sdk.loadListener!.OnRewardVideoAdLoad(ad);
+            ad.interaction!.OnAdShow();
+            ad.interaction.OnRewardVerify(true);
+            ad.interaction.OnAdClose();
 
-        Assert.Equal([true], asked);
+            Assert.Equal([true], asked);
+            Assert.DoesNotContain(popup, client.uiControl.uiScene!.Popups);
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shipped;
+        }
     }
 
     [Theory]
@@ -363,6 +384,8 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     public void A_box_confirm_lists_its_certain_and_possible_contents_apart_and_shows_the_price_or_the_free_views(ShopCategory category, int slotNo, bool isAd)
     {
         Enter(LobbyTabType.Shop);
+        // The ad box's one view of the day is used up.
+        UserDao.Instance.User!.LimitedAdInfos = new() { [AdType.ShopRandomBox] = new LimitedAdInfo { AdPlayCount = 1, AdInitTime = client.connection.serverTime.AddDays(1) } };
         var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalShopBoxConfirmPopup>();
         var slotId = ShopSlotId.Build(category, slotNo);
         popup.Setup(CodeShopDao.Instance.FindBySlotId(slotId)!, null);
@@ -372,6 +395,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(contents.Count(static c => !c.IsFixed), popup.randomComponents.Count(static line => line.gameObject.activeSelf));
         Assert.NotEqual(popup.fixedComponents.Count, popup.randomComponents.Count);
         Assert.Equal((!isAd, isAd), (popup.costObj!.activeSelf, popup.adObj!.activeSelf));
+        Assert.Equal(isAd, popup.adCount!.text == string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.FREE_REMAIN_COUNT, 0, 1));
     }
 
     // The unit shop's renewal the given seconds ahead of the service's clock; the clock runs on, so each time is set
