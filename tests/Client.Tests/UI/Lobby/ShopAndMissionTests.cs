@@ -127,11 +127,15 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     public void A_unit_card_bought_to_its_limit_is_greyed_and_sold_out_and_one_below_it_is_not()
     {
         var (page, unit, _) = UnitShop();
+        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
+        // Counted within the period, so the offer stays.
+        for (var i = 0; i < 4; i++) ShopDao.Instance.UserShop!.IncPurchaseCount(null, slotId);
+        page.RefreshSlots(false);
+        Assert.Equal((4, 5), client.connection.GetShopSlotPurchaseCount(slotId));
         Assert.All(unit.rewardSlot!.GetComponentsInChildren<UIEffect>(true), static effect => Assert.False(effect.grey));
         Assert.True(unit.activeObj!.activeSelf);
 
-        // Counted within the period, so the offer stays.
-        for (var i = 0; i < 5; i++) ShopDao.Instance.UserShop!.IncPurchaseCount(null, ShopSlotId.Build(ShopCategory.UnitCardShop, 1));
+        ShopDao.Instance.UserShop!.IncPurchaseCount(null, slotId);
         page.RefreshSlots(false);
 
         Assert.All(unit.rewardSlot.GetComponentsInChildren<UIEffect>(true), static effect => Assert.True(effect.grey));
