@@ -144,6 +144,26 @@ public sealed class NormalAttackTests : IDisposable
         Assert.False(attacker.State.isPlayingNormalSkill);
     }
 
+    /// <summary>A ground move runs the character's own step, search included, but a victim found in reach is never swung at.</summary>
+    [Fact]
+    public void A_character_on_a_ground_move_does_not_swing_at_a_victim_in_reach()
+    {
+        var (attacker, _, swings) = Duel();
+        attacker.status.AddModifyValue(StatusValueType.ModifyBaseAttackFirstDelay, static _ => 0f);
+        var started = 0;
+        attacker.State.OnStartNormalSkill += _ => started++;
+        var move = Actions.Of((unit, target) => new GroundMoveState((Character)unit, target, 1f, 0f));
+        Actions.Apply(attacker, Actions.Skill(move), move);
+
+        battle.Run(0.9f);
+
+        Assert.Equal(0, started);
+        Assert.Empty(swings);
+        Assert.False(attacker.State.isPlayingNormalSkill);
+        battle.Run(0.5f);
+        Assert.NotEmpty(swings); // the move over, the same victim is swung at
+    }
+
     [Fact]
     public void A_client_stop_during_the_wind_up_ends_the_swing_at_once()
     {
