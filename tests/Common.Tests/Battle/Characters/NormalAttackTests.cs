@@ -317,7 +317,7 @@ public sealed class NormalAttackTests : IDisposable
     [Theory]
     [InlineData(false, new[] { true }, 0)]
     [InlineData(true, new bool[0], 1)]
-    public void A_victim_that_changes_between_ground_and_air_during_the_wind_up_resets_the_swing_of_a_script_that_does_not_cancel(bool cancels, bool[] expectedStops, int expectedSwings)
+    public void A_victim_that_changes_between_ground_and_air_during_the_wind_up_resets_the_swing_only_of_a_script_that_does_not_cancel(bool cancels, bool[] expectedStops, int expectedSwings)
     {
         TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = new SkillScript().Effect("swing"), cancelNormalSkill = cancels });
         var (attacker, victim, swings) = Duel();

@@ -233,7 +233,7 @@ public sealed class UnitStatusTests : IDisposable
     [InlineData(StatusResultType.AdvancedHiding)]
     [InlineData(StatusResultType.Untouchable)]
     [InlineData(StatusResultType.UntouchableMove)]
-    public void CharacterIsNotReadyForBattleWhileHiddenOrCamouflaged(StatusResultType result)
+    public void CharacterIsNotReadyForBattleWhileHiddenCamouflagedOrUntouchable(StatusResultType result)
     {
         var status = Status();
         Assert.True(status.IsReadyForBattle);
