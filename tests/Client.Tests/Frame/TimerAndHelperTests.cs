@@ -54,6 +54,24 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Equal(4.5f, finishedAt, 3);
     }
 
+    [Fact]
+    public void A_paused_count_timer_is_inactive_and_neither_counts_nor_finishes()
+    {
+        var manager = CountTimerManager.instance;
+        var counts = new List<float>();
+        var finished = false;
+        manager.CreateTimer("pause", 3, () => finished = true, 1f);
+        manager.SubscribeCountHandler("pause", counts.Add);
+        manager.StartTimer("pause");
+        Run(1.25f, 0.25f);
+
+        manager.PauseTimer("pause");
+        Assert.Equal(TIMER_STATE.UNACTIVE, manager.IsExistTimer("pause"));
+        Run(5f, 0.25f);
+        Assert.Equal([3f, 2f], counts);
+        Assert.False(finished);
+    }
+
     [Theory]
     [InlineData(45, 30)]
     [InlineData(60, 60)]
