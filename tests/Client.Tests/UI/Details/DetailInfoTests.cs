@@ -187,26 +187,20 @@ public sealed class DetailInfoTests : UIFrame
         Assert.Contains("#e81b2b", popup.needLevelUpGold.text, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Level_up_short_of_gold_shows_a_toast_and_sends_nothing()
+    // The level-up costs 100 gold: with exactly that it asks the server; one short, it toasts and sends nothing.
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    public void Level_up_asks_for_it_with_the_gold_it_costs_and_one_short_toasts_and_sends_nothing(int gold, bool asks)
     {
-        Own(Champion, 3, 10, gold: 99);
+        Own(Champion, 3, 10, gold: gold);
         var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
         popup.OnClickLevelUp();
-        Assert.Contains(UIToastMessage.Instance.textQueue, t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY);
+        Assert.Equal(!asks, UIToastMessage.Instance.textQueue.Any(static t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY));
+        Assert.Equal(asks, Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        if (asks) return;
         Assert.Same(popup, scene.GetTopPopup());
         Assert.Equal(3, user.GetUnitLevel(Champion));
-        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
-    }
-
-    [Fact]
-    public void Level_up_with_exactly_the_gold_it_costs_shows_no_shortage_toast_and_asks_for_it()
-    {
-        Own(Champion, 3, 10, gold: 100);
-        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
-        popup.OnClickLevelUp();
-        Assert.DoesNotContain(UIToastMessage.Instance.textQueue, t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY);
-        Assert.True(Client.Connection.GlobalBehaviour.IsWaitingRequest);
     }
 
     [Fact]
