@@ -179,18 +179,45 @@ public sealed class ShopTests
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
     }
 
-    [Fact]
-    public async Task A_personal_purchase_of_more_than_the_offer_is_refused_and_writes_nothing()
+    [Theory]
+    [InlineData("more than the offer")]
+    [InlineData("another unit than the offer")]
+    public async Task A_personal_purchase_of_other_goods_than_the_offer_is_refused_and_writes_nothing(string goods)
     {
         await using var service = await TestService.StartAsync();
         var (userId, offer, money, _) = await OpenPersonalOfferAsync(service);
         var before = await service.StoredDocumentAsync(userId);
+        var asked = goods == "more than the offer"
+            ? ItemStack.Build(offer.ItemKey, offer.Count + 1)
+            : ItemStack.Build(offer.ItemKey == 3000 ? 3001 : 3000, offer.Count);
 
-        var refused = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, ItemStack.Build(offer.ItemKey, offer.Count + 1), false).SendAsync();
+        var refused = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, asked, false).SendAsync();
 
         Assert.Equal(400, refused.Result.StatusCode);
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
+    }
+
+    /// <summary>A period runs to its end: reopening the shop keeps its offers, and a purchase within it counts on without starting it again.</summary>
+    [Fact]
+    public async Task Purchases_within_a_running_period_count_on_across_a_reopened_shop()
+    {
+        await using var service = await TestService.StartAsync();
+        var (userId, offer, money, _) = await OpenPersonalOfferAsync(service);
+        var slotId = ShopSlotId.Build(ShopCategory.UnitCardShop, 1);
+
+        var first = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, offer, false).SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        var reopened = await new OpenShopRequest().SendAsync();
+        var second = await BuyRequest.Build(ShopCategory.UnitCardShop, money, 1, offer, false).SendAsync();
+
+        Assert.True(first.IsSuccess, first.Result.GetDebugError());
+        Assert.True(second.IsSuccess, second.Result.GetDebugError());
+        Assert.Equal((null, null), (first.InitTime, second.InitTime));
+        Assert.Equal(offer, reopened.UserShop.GetShopSlot(slotId)!.SlotItem);
+        Assert.Equal(2, ShopDao.Instance.GetPurchaseCount(slotId));
+        var (stored, _) = await service.Backend.Database.InTransactionAsync(session => service.Backend.Shops.FindAsync(session, userId));
+        Assert.Equal(2, stored.GetShopSlot(slotId)!.PurchaseCount);
     }
 
     /// <summary>
