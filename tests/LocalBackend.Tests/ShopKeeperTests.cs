@@ -1,0 +1,38 @@
+using Vorn.LocalBackend;
+using Vorn.LocalBackend.Accounts;
+using VornNet.Client.External.Models.Shops;
+using VornNet.Common.External.Models;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The personal shop's offers, drawn over the shipped code tables.</summary>
+public sealed class ShopKeeperTests
+{
+    private static readonly DateTime Now = new(2030, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly GameTables Tables = new(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code"));
+
+    /// <summary>
+    /// Units held, the league level, and the units the offers may be (none: any the level has unlocked): a user's own
+    /// units that the level has unlocked (3005 opens at level 16), and without such a unit any priced unit the level
+    /// has unlocked. Each offer is the slot's count of cards.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 3000, 4003, 3005 }, 1, new[] { 3000, 4003 })]
+    [InlineData(new[] { 3005 }, 4, null)]
+    public void A_personal_offer_is_a_unit_of_the_users_own_unlocked_by_the_level_in_the_slots_count(int[] owned, int level, int[]? offered)
+    {
+        var keeper = new ShopKeeper(Tables, RandomSource.Seeded(5));
+        var user = new User { Id = "u1", LeagueLevel = level, UnitLevels = owned.ToDictionary(key => key, _ => 1) };
+
+        var slots = Enumerable.Range(0, 40).SelectMany(_ => keeper.NewPeriod(user, ShopCategory.UnitCardShop, Now).ShopSlots!.Values).ToList();
+
+        Assert.NotEmpty(slots);
+        Assert.All(slots, slot =>
+        {
+            var item = Tables.RequireItem(slot.SlotItem!.ItemKey);
+            Assert.True(item.Type.IsUnitItem() && item.GetLogicalMinLevel() <= level, $"Item {item.Key} is offered at level {level}.");
+            if (offered is not null) Assert.Contains(item.Key, offered);
+            Assert.Equal(Tables.Shops.FindBySlotId(ShopSlotId.Build(ShopCategory.UnitCardShop, slot.SlotNo))!.RewardItemCount, slot.SlotItem.Count);
+        });
+    }
+}
