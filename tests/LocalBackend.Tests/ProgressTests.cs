@@ -2,6 +2,7 @@ using System.Net;
 using Client.Connection;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -384,31 +385,60 @@ public sealed class ProgressTests
         service.Clock.Advance(TimeSpan.FromHours(2));
         var shown = await new IdleOpenRequest().SendAsync();
         var taken = await new TakeIdleRewardRequest().SendAsync();
+        var again = await new TakeIdleRewardRequest().SendAsync();
 
         Assert.Equal(409, tooEarly.Result.StatusCode);
         Assert.NotEmpty(shown.RewardItems!);
         Assert.Equal(shown.RewardItems, taken.RewardResult!.GetFinalItemStacks());
+        Assert.Equal(409, again.Result.StatusCode);
         var stored = await service.StoredUserAsync(userId);
         Assert.Equal(stored.IdleRewardUpdateTime, UserDao.Instance.User!.IdleRewardUpdateTime);
         Assert.Equal(stored.GetItemCount(100), UserDao.Instance.User!.GetItemCount(100));
+        Assert.Equal(1, stored.DailyQuests!.QuestsStats![QuestType.GainIdleReward]);
     }
 
-    /// <summary>The idle reward counts at most 480 minutes away.</summary>
+    /// <summary>The idle reward gathers from its minimum tick of 60 seconds on.</summary>
+    [Theory]
+    [InlineData(59, 409)]
+    [InlineData(60, 200)]
+    public async Task The_idle_reward_is_taken_from_its_minimum_tick_on(int secondsAway, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        await new IdleOpenRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromSeconds(secondsAway));
+
+        var taken = await new TakeIdleRewardRequest().SendAsync();
+
+        Assert.Equal(status, taken.Result.StatusCode);
+    }
+
+    /// <summary>
+    /// The idle reward counts the minutes away up to 480: two hours pay a quarter of the longest absence's Gold and Ether,
+    /// and a longer absence, shown or taken, pays as the longest.
+    /// </summary>
     [Fact]
-    public async Task An_absence_past_the_longest_counted_one_is_paid_as_the_longest()
+    public async Task The_idle_reward_grows_with_the_minutes_away_up_to_the_longest_absence()
     {
         await using var service = await TestService.StartAsync();
         await service.SignInGuestAsync();
         await new IdleOpenRequest().SendAsync();
 
-        service.Clock.Advance(TimeSpan.FromMinutes(480));
+        service.Clock.Advance(TimeSpan.FromMinutes(120));
+        var quarter = await new IdleOpenRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromMinutes(360));
         var longest = await new IdleOpenRequest().SendAsync();
         service.Clock.Advance(TimeSpan.FromHours(4));
         var longer = await new IdleOpenRequest().SendAsync();
+        var taken = await new TakeIdleRewardRequest().SendAsync();
 
         Assert.True(longer.IsSuccess, longer.Result.GetErrorString());
         Assert.NotEmpty(longest.RewardItems!);
         Assert.Equal(longest.RewardItems, longer.RewardItems);
+        Assert.Equal(longest.RewardItems, taken.RewardResult!.GetFinalItemStacks());
+        int Of(List<ItemStack> shown, int key) => shown.Where(stack => stack.ItemKey == key).Sum(stack => stack.Count);
+        Assert.True(Of(longest.RewardItems!, 100) >= 4);
+        Assert.Equal((Of(longest.RewardItems!, 100) / 4, Of(longest.RewardItems!, 102) / 4), (Of(quarter.RewardItems!, 100), Of(quarter.RewardItems!, 102)));
     }
 
     [Fact]
@@ -511,5 +541,53 @@ public sealed class ProgressTests
         Assert.Equal(409, again.Result.StatusCode);
         Assert.Equal(before + 1, (await service.StoredUserAsync(userId)).GetItemCount(offered.ItemKey));
         Assert.Equal(before + 1, UserDao.Instance.User!.GetItemCount(offered.ItemKey));
+    }
+
+    /// <summary>
+    /// An ad's cycle runs from its first play, the ether ad's to the next midnight (12 hours on) and the shop refresh
+    /// ad's for 4 hours, however many plays follow; from the cycle's very end the plays count from one again.
+    /// </summary>
+    [Theory]
+    [InlineData("ether", 3, 12)]
+    [InlineData("refresh", 2, 4)]
+    public async Task An_ads_plays_count_afresh_once_the_cycle_of_its_first_play_is_over(string use, int limit, int cycleHours)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await new OpenShopRequest().SendAsync();
+        var adType = use == "ether" ? AdType.Ether : AdType.ShopRefresh;
+        async Task<int?> PlayAsync() => use == "ether"
+            ? (await new AdRewardRequest { AdType = AdType.Ether }.SendAsync()).Result.StatusCode
+            : (await new ShopRefreshRequest { ShopCategory = ShopCategory.UnitCardShop, WatchAd = true }.SendAsync()).Result.StatusCode;
+        var start = service.Clock.GetUtcNow().UtcDateTime;
+
+        Assert.Equal(200, await PlayAsync());
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        for (var i = 1; i < limit; i++) Assert.Equal(200, await PlayAsync());
+        var spent = await PlayAsync();
+        service.Clock.Advance(start.AddHours(cycleHours) - service.Clock.GetUtcNow().UtcDateTime);
+        var afresh = await PlayAsync();
+
+        Assert.Equal(409, spent);
+        Assert.Equal(200, afresh);
+        var info = (await service.StoredUserAsync(userId)).GetLimitedAdInfo(adType)!;
+        Assert.Equal(1, info.AdPlayCount);
+        Assert.Equal(start.AddHours(cycleHours + (use == "ether" ? 24 : cycleHours)), info.AdInitTime.ToUniversalTime());
+    }
+
+    /// <summary>The quest day is the service's day, from midnight UTC: the sign-in at noon counts until the very last second.</summary>
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(0, 0)]
+    public async Task The_quest_day_turns_at_midnight(int secondsFromMidnight, int logins)
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        service.Clock.Advance(TimeSpan.FromHours(12) + TimeSpan.FromSeconds(secondsFromMidnight));
+
+        var day = (await new QuestAsyncRequest().SendAsync()).DailyQuests!;
+
+        Assert.Equal(logins, day.QuestsStats!.GetValueOrDefault(QuestType.Login));
+        Assert.Equal(service.Clock.GetUtcNow().UtcDateTime.Date.AddDays(1), day.InitTime!.Value.ToUniversalTime());
     }
 }
