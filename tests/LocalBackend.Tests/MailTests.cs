@@ -173,4 +173,47 @@ public sealed class MailTests
         Assert.Equal((before.GetItemCount(100) + 18, before.GetItemCount(102) + 3), (stored.GetItemCount(100), stored.GetItemCount(102)));
         Assert.Equal([ItemStack.Build(100, 7), ItemStack.Build(102, 3), ItemStack.Build(100, 11)], all.RewardResult!.GetFinalItemStacks());
     }
+
+    /// <summary>Mails created three, one and two minutes ago, of seven, one and three days: two days on, the one-day mail is gone from the page and the counts.</summary>
+    [Fact]
+    public async Task The_mailbox_lists_and_counts_the_mails_not_expired_newest_first()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            await service.Backend.Mails.RemoveAllAsync(session, userId);
+            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "week", CreateTime = now.AddMinutes(-3), ExpireTime = now.AddDays(7) });
+            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "day", CreateTime = now.AddMinutes(-1), ExpireTime = now.AddDays(1) });
+            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "three-days", CreateTime = now.AddMinutes(-2), ExpireTime = now.AddDays(3) });
+            return 0;
+        });
+
+        var fresh = await new OpenMailRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromDays(2));
+        await service.SignInGuestAsync();
+        var later = await new OpenMailRequest().SendAsync();
+
+        Assert.Equal(["day", "three-days", "week"], fresh.MailInfos!.Select(mail => mail.Id));
+        Assert.Equal((3, 3), (fresh.MailTotalCount, fresh.UnReadMailCount));
+        Assert.Equal(["three-days", "week"], later.MailInfos!.Select(mail => mail.Id));
+        Assert.Equal((2, 2), (later.MailTotalCount, later.UnReadMailCount));
+    }
+
+    /// <summary>The guide mail is kept 7 days, the mails with attachments 30: at its seventh day the guide is gone.</summary>
+    [Fact]
+    public async Task A_welcome_mail_leaves_the_mailbox_when_its_own_days_are_over()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        var welcome = (await new OpenMailRequest().SendAsync()).MailInfos!;
+
+        service.Clock.Advance(TimeSpan.FromDays(7));
+        await service.SignInGuestAsync();
+        var week = (await new OpenMailRequest().SendAsync()).MailInfos!;
+
+        Assert.Equal(3, welcome.Count);
+        Assert.Equal(welcome.Where(mail => mail.Attachments is { Count: > 0 }).Select(mail => mail.Id), week.Select(mail => mail.Id));
+    }
 }
