@@ -59,4 +59,22 @@ public sealed class CouponTests
         Assert.True(second.IsSuccess);
         Assert.Equal(1, UserDao.Instance.User!.GetItemCount(7001));
     }
+
+    [Fact]
+    public async Task A_codes_use_and_an_expired_codes_expiry_hold_over_a_restart()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        Assert.True((await new CouponRewardRequest { CouponContent = "VORNSTART" }.SendAsync()).IsSuccess);
+
+        await service.RestartAsync();
+        await service.SignInGuestAsync();
+        var before = await service.StoredDocumentAsync(userId);
+        var again = await new CouponRewardRequest { CouponContent = "VORNSTART" }.SendAsync();
+        var expired = await new CouponRewardRequest { CouponContent = "SPRING2024" }.SendAsync();
+
+        Assert.True(again.IsAlreadyUsed());
+        Assert.True(expired.IsExpired());
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
 }

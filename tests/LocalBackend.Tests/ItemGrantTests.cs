@@ -109,9 +109,11 @@ public sealed class ItemGrantTests
         Assert.Equal((1, parts[2].ItemCountMax), (rare.Min(), rare.Max()));
     }
 
+    /// <summary>Each request also takes the one costume 7000 held: a second 7000 in it is more than is held, counted together.</summary>
     [Theory]
     [InlineData(100, 11)]
     [InlineData(7001, 1)]
+    [InlineData(7000, 1)]
     public void Taking_more_than_is_held_refuses_and_takes_nothing(int key, int count)
     {
         var user = NewUser();
