@@ -31,6 +31,7 @@ public sealed class ShopKeeperTests
         {
             var item = Tables.RequireItem(slot.SlotItem!.ItemKey);
             Assert.True(item.Type.IsUnitItem() && item.GetLogicalMinLevel() <= level, $"Item {item.Key} is offered at level {level}.");
+            Assert.True(item.GetPriceAndMoneyType().Price > 0, $"Item {item.Key} is offered without a price.");
             if (offered is not null) Assert.Contains(item.Key, offered);
             Assert.Equal(Tables.Shops.FindBySlotId(ShopSlotId.Build(ShopCategory.UnitCardShop, slot.SlotNo))!.RewardItemCount, slot.SlotItem.Count);
         });
