@@ -50,6 +50,17 @@ public abstract class ClientFrame : IDisposable
     /// <summary>As <see cref="InLoop{T}(Func{T})"/>, for work that gives nothing back.</summary>
     protected void InLoop(Action start) => loop.RunAsInFrame(start);
 
+    /// <summary>Steps frames until the requests under way have answered, then one more.</summary>
+    protected void AwaitRequests()
+    {
+        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+        StepFrame();
+    }
+
     protected void StepFrame(float frame = Frame)
     {
         clock.Advance(frame);

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Data;
 using Engine;
+using Client.Tests.Frame;
 using Engine.Scenes;
 using UI.Core;
 using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Details;
@@ -164,6 +166,7 @@ public sealed class DetailInfoTests : UIFrame
         Assert.Equal(ready, popup.needLevelUp!.activeSelf);
         Assert.Equal(100, popup.needLevelUpGoldCount);
         Assert.Equal($"{copies}/10", popup.expValue!.text);
+        Assert.Equal(copies / 10f, popup.expGauge!.fillAmount, 3);
         Assert.True(popup.useBtn!.activeSelf);
     }
 
@@ -257,7 +260,82 @@ public sealed class DetailInfoTests : UIFrame
         Assert.True(popup.showNextLvStatus);
         var first = popup.tabStat.statSlots[0];
         Assert.Equal(UnitTooltipConverter.Convert(lines[0].key, Champion, 3, 4, out _).Body, first.value!.text);
-        Assert.Equal(data.GetUnitStatusString(lines[0].key).Count > 0, first.info!.gameObject.activeSelf);
+        Assert.Equal(lines.Select(line => data.GetUnitStatusString(line.key).Count > 0), popup.tabStat.statSlots.Select(slot => slot.info!.gameObject.activeSelf));
+
+        // Set up again, as after a level-up: the slots of before are gone.
+        popup.Refresh();
+        Run(0.1f);
+        Assert.Equal(lines.Count, popup.tabStat.pivot!.childCount);
+    }
+
+    // A unit not owned (level 0) and one at its highest level show the unit's own values, with no next level beside them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(15)]
+    public void Without_a_next_level_each_statistic_shows_the_value_at_the_units_level(int level)
+    {
+        if (level > 0) Own(Champion, level, 3);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        var data = GameData.Instance;
+        var lines = data.GetUnitStatusString(data.GetCardDataByItemKey(Champion).name);
+        Assert.False(popup.showNextLvStatus);
+        Assert.Equal(lines.Select(line => UnitTooltipConverter.Convert(line.key, Champion, level, level, out _).Body), popup.tabStat!.statSlots.Select(slot => slot.value!.text));
+    }
+
+    [Fact]
+    public void A_unit_not_owned_whose_copies_are_held_shows_the_copies_but_no_level_level_up_or_use()
+    {
+        user.Items![Champion] = 4;
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Inventory);
+        Assert.True(popup.expObj!.activeSelf);
+        Assert.False(popup.levelObj!.activeSelf);
+        Assert.False(popup.levelUpBtn!.gameObject.activeSelf);
+        Assert.False(popup.useBtn!.activeSelf);
+        Assert.False(popup.needLevelUp!.activeSelf);
+    }
+
+    [Fact]
+    public void A_champion_shows_its_own_mana_cost_and_squad_count()
+    {
+        var unit = GameData.Instance.GetUnitDataList(Champion)[WeatherType.All];
+        Assert.NotEqual(unit.cost, unit.squadCount);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        Assert.Equal(unit.cost.ToString(CultureInfo.InvariantCulture), popup.mana!.text);
+        Assert.Equal(unit.squadCount.ToString(CultureInfo.InvariantCulture), popup.squadCount!.text);
+    }
+
+    [Fact]
+    public void A_miracle_opens_its_own_popup_with_its_mana_cost_and_its_info_picture()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        var key = FirstCard(CardDataType.Miracle);
+        var card = GameData.Instance.GetCardDataByItemKey(key);
+        var popup = Open<UIGlobalMiracleDetailInfo>(key);
+        Assert.Equal(GameData.Instance.GetUnitDataList(key)[WeatherType.All].cost.ToString(CultureInfo.InvariantCulture), popup.mana!.text);
+        Assert.Equal(card.GetIconName(UnitIconType.Portrait).Replace("unit", "info", StringComparison.Ordinal), popup.miraclePreview!.sprite!.name);
+    }
+
+    // The service takes the unit's copies and the gold: the popup drains the copies from the old level, and its close
+    // hands back to the detail, now at the new level.
+    [Fact]
+    public void An_answered_level_up_asks_for_the_next_level_and_closes_onto_the_detail_at_it()
+    {
+        Own(Champion, 3, 10, gold: 100);
+        using var backend = new LoopbackBackend();
+        backend.Answer("/Identity/api/LeaguePath/UpgradeUnit", 200, new UpgradeUnitResponse { ConsumedItems = [ItemStack.Build(Gold, 100), ItemStack.Build(Champion, 10)] });
+        var detail = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
+
+        InLoop(detail.OnClickLevelUp);
+        AwaitRequests();
+
+        Assert.Contains("\"NewUnitLevel\":4", Assert.Single(backend.SentTo("/Identity/api/LeaguePath/UpgradeUnit")), StringComparison.Ordinal);
+        var popup = Assert.IsType<UIGlobalLevelUpUnitPopup>(scene.GetTopPopup());
+        Assert.Equal(("Lv.3", "10/10"), (popup.unitSlot!.level!.text, popup.unitSlot.expValue!.text));
+        Run(3f);
+        Assert.True(popup.Close());
+        Assert.Same(detail, scene.GetTopPopup());
+        Assert.Equal("Lv.4", detail.levelText!.text);
+        Assert.StartsWith("0/", detail.expValue!.text, StringComparison.Ordinal);
     }
 
     [Fact]

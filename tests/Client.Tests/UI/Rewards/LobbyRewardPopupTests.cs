@@ -1,4 +1,5 @@
 using Client.Connection;
+using Client.Tests.Frame;
 using Data;
 using Newtonsoft.Json.Linq;
 using UI.Core;
@@ -134,6 +135,55 @@ public sealed class LobbyRewardPopupTests : RewardFrame
     {
         var response = new CouponRewardResponse { Result = new VornWebResult(status.ToValue(), null) };
         Assert.Equal((GameStringCodeData.ERROR, GameData.Instance.GetGameString(text)), RequestErrorMessage.GetFailMessage(response));
+    }
+
+    // The code reaches no service: one error popup however often confirm is tapped, and the field stays closed.
+    [Fact]
+    public void A_code_that_fails_tells_why_once_and_the_field_stays_closed_until_the_popup_opens_again()
+    {
+        var popup = scene.OpenCustomPopup<UIGlobalGiftCodePopup>();
+        popup.code!.text = "VORN-2027";
+
+        InLoop(() =>
+        {
+            popup.OnClickConfirm();
+            popup.OnClickConfirm();
+        });
+        AwaitRequests();
+
+        var error = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+        Assert.Equal(GameData.Instance.GetGameString(303024u), error.content!.text);
+        Assert.Equal([popup, error], scene.Popups);
+        Assert.False(popup.code.interactable);
+    }
+
+    [Fact]
+    public void A_granted_code_closes_its_popup_and_shows_its_rewards()
+    {
+        using var backend = new LoopbackBackend();
+        backend.Answer("/Identity/api/Coupon/UseCoupon", 200, new CouponRewardResponse { RewardResult = new AddItemResult { Components = [Reward(Gold, 500), Reward(champion)] } });
+        var popup = scene.OpenCustomPopup<UIGlobalGiftCodePopup>();
+        popup.code!.text = "VORN-2027";
+
+        InLoop(popup.OnClickConfirm);
+        AwaitRequests();
+
+        Assert.Contains("\"CouponContent\":\"VORN-2027\"", Assert.Single(backend.SentTo("/Identity/api/Coupon/UseCoupon")), StringComparison.Ordinal);
+        Assert.False(popup);
+        var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+        Assert.Equal(UIGlobalGiftCodePopup.OpenGiftCodeMethod, window.method);
+        Assert.Equal([champion, Gold], window.rewardSlots.Select(s => s.itemKey));
+    }
+
+    [Fact]
+    public void A_new_skin_shows_the_champion_mark_in_the_frame()
+    {
+        user.NewUnitsForAppear.Add(skin);
+        scene.OnAppearNewUnits("Open GiftCode", null);
+        var popup = Assert.IsType<UIGlobalNewUnitPopup>(scene.GetTopPopup());
+        Assert.True(popup.championObj!.activeSelf);
+        Assert.False(popup.costumeObj!.activeSelf);
+        Assert.True(popup.inner!.gameObject.activeSelf);
     }
 
     [Fact]
