@@ -1,9 +1,12 @@
+using Client.Tests.Frame;
 using Data;
 using Engine;
 using Engine.Device;
 using Engine.Input;
 using UI.Global;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Details;
@@ -87,6 +90,10 @@ public sealed class OptionWindowTests : UIFrame
         var window = Open();
         window.bgmSlider!.value = 0.25f;
         Assert.Equal(0.25f, client.clientSetting.bgmVolume);
+        Assert.Equal(0.25f, client.soundControl.bgmVolume);
+        window.effSlider!.value = 0.4f;
+        Assert.Equal((0.4f, 0.25f), (client.clientSetting.effectVolume, client.clientSetting.bgmVolume));
+        Assert.Equal(0.4f, client.soundControl.effectVolume);
         Assert.False(File.Exists(ClientSetting.FilePath) && Saved().bgmVolume == 0.25f);
         window.gameObject.SetActive(false);
         Assert.Equal(0.25f, Saved().bgmVolume);
@@ -162,5 +169,103 @@ public sealed class OptionWindowTests : UIFrame
         Assert.All(popup.toggles.Where(t => !ReferenceEquals(t, korean)), t => Assert.False(t.obj_on!.activeSelf));
         Assert.Equal(LanguageType.Korean, GameData.Instance.currentLanguageType);
         Assert.Equal(LanguageType.Korean, Saved().languageType);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_window_opens_on_the_stored_frame_rate_and_volumes(int level)
+    {
+        client.clientSetting.TargetFrameRate(level).BGMVolume(0.2f).EFFVolume(0.7f);
+        var window = Open();
+        Assert.True(window.frameRateGroup!.buttonList[level].onTarget!.activeSelf);
+        Assert.False(window.frameRateGroup.buttonList[1 - level].onTarget!.activeSelf);
+        Assert.Equal(0.2f, window.bgmSlider!.value);
+        Assert.Equal(0.7f, window.effSlider!.value);
+    }
+
+    // A phone's switches: night notifications on turn notifications on with them; notifications off turn both off.
+    [Fact]
+    public void Night_notifications_on_turn_both_on_and_notifications_off_turn_both_off()
+    {
+        var shipped = client.PlatformSupporter;
+        client.PlatformSupporter = new AOSPlatformSupporter(null, null);
+        try
+        {
+            var window = Open();
+            bool On(global::UI.Widgets.JToggleGroup group) => group.buttonList[0].onTarget!.activeSelf && !group.buttonList[1].onTarget!.activeSelf;
+            Assert.False(On(window.pushGroup!) || On(window.nightPushGroup!));
+
+            window.OnClickNightPushOn();
+            Assert.True(On(window.pushGroup!) && On(window.nightPushGroup!));
+            Assert.Equal(1, GameData.Instance.GetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, 0));
+
+            window.OnClickPushOff();
+            Assert.False(On(window.pushGroup!) || On(window.nightPushGroup!));
+            Assert.Equal(0, GameData.Instance.GetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, 1));
+        }
+        finally
+        {
+            client.PlatformSupporter = shipped;
+        }
+    }
+
+    // The gift code unlocks at act 2, chapter 3: before it the button tells where and opens nothing.
+    [Fact]
+    public void The_gift_code_button_opens_its_popup_only_once_the_coupon_is_unlocked()
+    {
+        var shipped = CodeContentsUnlockDao.Instance.Records;
+        try
+        {
+            CodeContentsUnlockDao.Instance.Update([new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Coupon, ActNo = 2, ChapNo = 3 }]);
+            var window = Open();
+            window.OnClickGiftCode();
+            Assert.Empty(scene.Popups);
+            Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.ADVENTURE_ACT_CHAPTER, 2, 3), UIToastMessage.Instance.textQueue.Select(t => t.Text));
+
+            CodeContentsUnlockDao.Instance.Update([]);
+            window.OnClickGiftCode();
+            Assert.IsType<UIGlobalGiftCodePopup>(scene.GetTopPopup());
+        }
+        finally
+        {
+            CodeContentsUnlockDao.Instance.Update(shipped);
+            UIToastMessage.Instance.textQueue.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_privacy_popup_names_its_two_links_and_each_opens_its_own_address()
+    {
+        var (permission, thirdParty) = (GameStringCodeData.QUELT_PRIVACY_PERMISSION_URL, GameStringCodeData.QUELT_PRIVACY_THIRDPARTY_URL);
+        Assert.All(new[] { permission.Item2, thirdParty.Item2 }, url => Assert.StartsWith("http", url, StringComparison.Ordinal));
+        Assert.NotEqual(permission.Item2, thirdParty.Item2);
+        var opened = new List<string>();
+        ExternalUrl.Launcher = info => { opened.Add(info.ArgumentList[0]); return true; };
+        Open().OnClickPrivacy();
+        var popup = Assert.IsType<UIGlobalTermsPopup>(scene.GetTopPopup());
+        Assert.Equal((permission.Item1, thirdParty.Item1), (popup.url1!.text, popup.url2!.text));
+
+        popup.OnClickUrl1();
+        popup.OnClickUrl2();
+
+        Assert.Equal([new Uri(permission.Item2).AbsoluteUri, new Uri(thirdParty.Item2).AbsoluteUri], opened);
+    }
+
+    [Fact]
+    public void Another_language_is_sent_to_the_account_by_its_name()
+    {
+        using var backend = new LoopbackBackend();
+        Open().OnClickLanguage();
+        var popup = Assert.IsType<UIGlobalLanguagePopup>(scene.GetTopPopup());
+
+        InLoop(() => popup.OnChangeLanguage(LanguageType.Korean));
+        for (var i = 0; i < 600 && backend.received.IsEmpty; i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+
+        Assert.Contains("\"Lang\":\"Korean\"", Assert.Single(backend.SentTo("/Identity/api/User/SetLang")), StringComparison.Ordinal);
     }
 }
