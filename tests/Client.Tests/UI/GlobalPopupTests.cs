@@ -43,6 +43,22 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.True(popup.IsActive);
     }
 
+    // A one-button popup whose opener forbids cancelling stays through the back key and the quit icon's X.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_one_button_popup_closes_by_the_back_key_or_the_quit_icon_only_when_its_opener_allows_it(bool cancelable, bool byIcon)
+    {
+        var popup = scene.OpenSystemPopup("T", "C", "OK", cancelable, null, PopupIconType.Exit);
+
+        if (byIcon) popup.OnClickIcon();
+        else client.uiControl.EscapeTopWindow();
+
+        Assert.Equal(!cancelable, scene.Popups.Contains(popup));
+    }
+
     [Fact]
     public void A_notice_popup_ignores_the_back_key_even_when_its_setup_allows_it()
     {

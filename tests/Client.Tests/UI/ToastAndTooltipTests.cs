@@ -85,14 +85,17 @@ public sealed class ToastAndTooltipTests : UIFrame
     }
 
     [Theory]
-    [InlineData(TooltipDirection.Up, 400f, 400f + (120f + 50f))]
-    [InlineData(TooltipDirection.Down, 400f, 400f - (120f + 50f))]
-    [InlineData(TooltipDirection.Auto, 400f, 400f + (120f + 50f))]
-    [InlineData(TooltipDirection.Auto, 1200f, 1200f - (120f + 50f))]
-    [InlineData(TooltipDirection.Up, 1800f, 1900f - 120f)]
-    public void A_tooltip_goes_by_its_direction_and_is_held_below_the_top(TooltipDirection direction, float anchorY, float expectedY)
+    [InlineData(TooltipDirection.Up, 400f, 1f, 400f + (120f + 50f))]
+    [InlineData(TooltipDirection.Down, 400f, 1f, 400f - (120f + 50f))]
+    [InlineData(TooltipDirection.Auto, 400f, 1f, 400f + (120f + 50f))]
+    [InlineData(TooltipDirection.Auto, 950f, 1f, 950f - (120f + 50f))]
+    [InlineData(TooltipDirection.Auto, 1200f, 1f, 1200f - (120f + 50f))]
+    [InlineData(TooltipDirection.Up, 1800f, 1f, 1900f - 120f)]
+    [InlineData(TooltipDirection.Up, 400f, 0.5f, 400f + (120f + 50f) * 0.5f)]
+    [InlineData(TooltipDirection.Up, 1800f, 0.5f, (1900f - 120f) * 0.5f)]
+    public void A_tooltip_goes_by_its_direction_and_is_held_below_the_top(TooltipDirection direction, float anchorY, float scale, float expectedY)
     {
-        // A 1080 by 1920 parent (H = 1900), a tooltip 240 high, an anchor 100 high, scale 1.
+        // A 1080 by 1920 parent (H = 1900, its half 950), a tooltip 240 high, an anchor 100 high.
         var parent = RectTransform.Create("Parent");
         parent.sizeDelta = new Vector2(1080f, 1920f);
         var tooltip = RectTransform.Create("Tooltip", parent.transform);
@@ -101,16 +104,18 @@ public sealed class ToastAndTooltipTests : UIFrame
         anchor.sizeDelta = new Vector2(100f, 100f);
         anchor.transform.position = new Vector3(300f, anchorY, 0f);
 
-        TooltipBase.RepositionTooltipRectTransform(anchor, tooltip, direction, 1f);
+        TooltipBase.RepositionTooltipRectTransform(anchor, tooltip, direction, scale);
 
         Assert.Equal(expectedY, tooltip.transform.position.Y, 3);
     }
 
     [Theory]
-    [InlineData(50f, 200f)]
-    [InlineData(540f, 540f)]
-    [InlineData(1050f, 880f)]
-    public void The_unit_tooltip_stays_inside_the_width_while_its_arrow_stays_on_the_anchor(float anchorX, float bodyX)
+    [InlineData(50f, 1f, 200f)]
+    [InlineData(540f, 1f, 540f)]
+    [InlineData(1050f, 1f, 880f)]
+    [InlineData(50f, 0.5f, 100f)]
+    [InlineData(500f, 0.5f, 440f)]
+    public void The_unit_tooltip_stays_inside_the_width_while_its_arrow_stays_on_the_anchor(float anchorX, float scale, float bodyX)
     {
         var parent = RectTransform.Create("Parent");
         parent.sizeDelta = new Vector2(1080f, 1920f);
@@ -121,10 +126,29 @@ public sealed class ToastAndTooltipTests : UIFrame
         anchor.sizeDelta = new Vector2(100f, 100f);
         anchor.transform.position = new Vector3(anchorX, 300f, 0f);
 
-        UnitTooltip.RepositionUnitTooltip(anchor, tooltip, arrow, 1f);
+        UnitTooltip.RepositionUnitTooltip(anchor, tooltip, arrow, scale);
 
         Assert.Equal(bodyX, tooltip.transform.position.X, 3);
         Assert.Equal(anchorX, arrow.transform.position.X, 3);
+    }
+
+    // A unit of fewer battle lines than the tooltip has icons, at level 5: its own values there, the spare icons hidden.
+    [Fact]
+    public void The_unit_tooltip_shows_the_units_battle_values_at_its_level_and_hides_the_spare_icons()
+    {
+        var data = Data.GameData.Instance;
+        data.Load();
+        var tooltip = UnitTooltip.Instance;
+        var card = data.GetCardDataList().First(c => data.GetUnitBattleStatusString(c.name).Count is > 0 and var n && n < tooltip.icons.Length
+            && data.GetUnitBattleStatusString(c.name).Any(line => Data.UnitTooltipConverter.Convert(line.key, c.itemKey, 5, 5, out _).Body != Data.UnitTooltipConverter.Convert(line.key, c.itemKey, 1, 1, out _).Body));
+        var lines = data.GetUnitBattleStatusString(card.name);
+        var anchor = RectTransform.Create("Card", client.uiControl.uiRoot!.transform);
+
+        UnitTooltip.Show(anchor, card.itemKey, 5);
+
+        Assert.Equal(data.GetUnitString(card.name), tooltip.title!.text);
+        Assert.Equal(lines.Select(line => Data.UnitTooltipConverter.Convert(line.key, card.itemKey, 5, 5, out _).Body), tooltip.values.Take(lines.Count).Select(v => v.text));
+        Assert.Equal(Enumerable.Range(0, tooltip.icons.Length).Select(i => i < lines.Count), tooltip.icons.Select(icon => icon.gameObject.activeSelf));
     }
 
     [Fact]

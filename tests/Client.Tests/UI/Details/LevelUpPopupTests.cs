@@ -91,6 +91,26 @@ public sealed class LevelUpPopupTests : UIFrame
         Assert.Equal("0/10", popup.unitSlot.expValue!.text);
     }
 
+    // The statistics have turned to their new values and the last half second runs: a close ends it at once. Each
+    // slot marks an active skill's statistic as its icon does.
+    [Fact]
+    public void A_close_during_the_last_wait_ends_the_animation_at_once()
+    {
+        var data = GameData.Instance;
+        var lines = data.GetUnitStatusString(data.GetCardDataByItemKey(Champion).name).Where(line => UIGlobalLevelUpUnitPopup.ConvertTooltip(line, Champion, 3, 4) is not null).ToList();
+        var popup = Open(10);
+        Run(0.5f + 1f + 0.1f);
+        Assert.True(popup.isDoneExpEffect);
+        Assert.False(popup.isDoneStatEffect);
+
+        Assert.False(popup.Close());
+        StepFrame();
+        StepFrame();
+
+        Assert.True(popup.isDoneEffect);
+        Assert.Equal(lines.Select(line => client.uiControl.IsActiveIconName(line.ico ?? "")), popup.statSlots.Select(slot => slot.skillMark!.gameObject.activeSelf));
+    }
+
     [Fact]
     public void A_close_during_the_animation_hurries_it_and_a_close_after_it_closes_and_runs_the_action()
     {

@@ -172,15 +172,19 @@ public sealed class RewardSlotTests : RewardFrame
         return 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
     }
 
-    [Fact]
-    public void A_tap_asks_the_callback_and_a_refusal_opens_the_tooltip_at_the_icon()
+    // The callback opened the item's details (true), or did not (false): only then the tooltip opens at the icon.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_asks_the_callback_and_a_refusal_opens_the_tooltip_at_the_icon(bool opened)
     {
         var slot = NewSlot();
         var asked = new List<int>();
-        slot.Setup(trooper, 1, key => { asked.Add(key); return false; }, 1);
+        Tooltip.Hide();
+        slot.Setup(trooper, 1, key => { asked.Add(key); return opened; }, 1);
         slot.OnPointerClick(new PointerEventData());
         Assert.Equal([trooper], asked);
-        Assert.True(Tooltip.Instance.gameObject.activeSelf);
+        Assert.Equal(!opened, Tooltip.IsShow);
     }
 
     [Fact]
@@ -227,8 +231,8 @@ public sealed class RewardSlotTests : RewardFrame
     [Fact]
     public void Gift_windows_merge_only_money_after_the_other_rewards()
     {
-        var combined = UIGlobalGiftRewardWindowBase.CombineMoney([Reward(Gold, 100), Reward(champion), Reward(Gold, 50), Reward(Gold, 25)]);
-        Assert.Equal([(champion, 1), (Gold, 175)], combined.Select(c => (c.Origin.ItemKey, c.Origin.Count)));
+        var combined = UIGlobalGiftRewardWindowBase.CombineMoney([Reward(Gold, 100), Reward(champion), Reward(Gold, 50), Reward(champion), Reward(Gold, 25)]);
+        Assert.Equal([(champion, 1), (champion, 1), (Gold, 175)], combined.Select(c => (c.Origin.ItemKey, c.Origin.Count)));
 
         scene.OpenRewardWindow("test", [Reward(Gold, 100), Reward(Gold, 50), Reward(Gold, 25), Reward(champion)], null, false, null);
         var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
@@ -311,5 +315,17 @@ public sealed class RewardSlotTests : RewardFrame
         Assert.Equal("second", window.toastMessage!.text);
         Run(0.6f);
         Assert.Equal("", window.toastMessage.text);
+    }
+
+    // A gift of one reward or of many presents the new unit among them over the window.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_gift_window_presents_a_new_unit_it_holds(int rewards)
+    {
+        user.NewUnitsForAppear.Add(champion);
+        scene.OpenRewardWindow("test", new[] { Reward(champion), Reward(Gold, 5) }[..rewards], null, false, null);
+        Assert.IsAssignableFrom<UIGlobalGiftRewardWindowBase>(scene.GetTopWindow());
+        Assert.Equal(champion, Assert.IsType<UIGlobalNewUnitPopup>(scene.GetTopPopup()).itemKey);
     }
 }
