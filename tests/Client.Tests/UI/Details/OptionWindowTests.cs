@@ -184,7 +184,8 @@ public sealed class OptionWindowTests : UIFrame
         Assert.Equal(0.7f, window.effSlider!.value);
     }
 
-    // A phone's switches: night notifications on turn notifications on with them; notifications off turn both off.
+    // A phone's switches: night notifications on turn notifications on with them; notifications off turn both off;
+    // notifications on leave the night ones off.
     [Fact]
     public void Night_notifications_on_turn_both_on_and_notifications_off_turn_both_off()
     {
@@ -203,6 +204,10 @@ public sealed class OptionWindowTests : UIFrame
             window.OnClickPushOff();
             Assert.False(On(window.pushGroup!) || On(window.nightPushGroup!));
             Assert.Equal(0, GameData.Instance.GetPlayerPrefsInt(PlayerPrefsName.AGREE_PUSH, 1));
+
+            window.OnClickPushOn();
+            Assert.True(On(window.pushGroup!));
+            Assert.False(On(window.nightPushGroup!));
         }
         finally
         {
