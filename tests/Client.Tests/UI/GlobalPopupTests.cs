@@ -60,6 +60,18 @@ public sealed class GlobalPopupTests : UIFrame
     }
 
     [Fact]
+    public void The_back_key_closes_a_two_button_popup_and_runs_neither_action()
+    {
+        var ran = 0;
+        var popup = scene.OpenSystemPopup("T", "C", "A", "B", () => ran++, () => ran++);
+
+        client.uiControl.EscapeTopWindow();
+
+        Assert.DoesNotContain(popup, scene.Popups);
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
     public void A_notice_popup_ignores_the_back_key_even_when_its_setup_allows_it()
     {
         var popup = scene.OpenNoticePopup("T", "C", "OK", "NO", null, null);

@@ -161,10 +161,13 @@ public sealed class ToastAndTooltipTests : UIFrame
         var card = Data.GameData.Instance.GetCardDataList().First(c => c.type == Data.CardDataType.Trooper);
         var anchor = RectTransform.Create("Card", client.uiControl.uiRoot!.transform);
         anchor.sizeDelta = new Vector2(200f, 200f);
+        // In the upper half of the screen, where a tooltip left to choose would go below.
+        anchor.anchoredPosition = new Vector2(0f, 500f);
         StepFrame();
 
         scene.ShowTooltip(anchor, card.itemKey);
         Assert.True(Tooltip.IsShow);
+        Assert.True(Tooltip.Instance.rect!.transform.position.Y > anchor.transform.position.Y, "The item tooltip stands below its card.");
         Assert.Equal(Data.GameData.Instance.GetUnitString(card.name), Tooltip.Instance.title!.text);
         // The description is the finished template: no title separator and no stat segment left for the player.
         var description = Tooltip.Instance.desc!.text;

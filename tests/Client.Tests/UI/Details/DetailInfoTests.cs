@@ -70,9 +70,12 @@ public sealed class DetailInfoTests : UIFrame
     public void A_deck_champion_shows_its_skin_and_lesson_buttons_and_a_reward_slots_champion_neither()
     {
         Own(Champion, 3, 12);
+        // A skin part of the champion not seen yet: the deck's champion marks it, the reward slot's does not.
+        user.NewItemsForRedDot.Add(GameData.Instance.GetCardDataListByCardType(CardDataType.SkinA).First(c => c.GetChampionItemKey() == Champion).itemKey);
         var deck = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
         Assert.True(deck.skinObj!.activeSelf);
         Assert.True(deck.quickLessonObj!.activeSelf);
+        Assert.True(deck.hasNewCostumeObj!.activeSelf);
         Assert.True(deck.levelUpBtn!.gameObject.activeSelf);
         Assert.False(deck.useBtn!.activeSelf);
         Assert.Equal("Lv.3", deck.levelText!.text);
@@ -81,6 +84,7 @@ public sealed class DetailInfoTests : UIFrame
         var reward = Open<UIGlobalCharacterDetailInfo>(Champion);
         Assert.False(reward.skinObj!.activeSelf);
         Assert.False(reward.quickLessonObj!.activeSelf);
+        Assert.False(reward.hasNewCostumeObj!.activeSelf);
         Assert.False(reward.levelUpBtn!.gameObject.activeSelf);
     }
 

@@ -76,10 +76,38 @@ public sealed class LevelUpPopupTests : UIFrame
         Assert.False(slot.levelUpEffectObj!.activeSelf);
         Run(0.5f + 0.5f);
         Assert.Equal("5/10", slot.expValue.text[..4]);
+        Assert.InRange(slot.expGauge!.fillAmount, 0.5f, 0.6f);
         Run(0.6f);
         Assert.True(popup.isDoneExpEffect);
         Assert.Contains("Lv.4", slot.level!.text, StringComparison.Ordinal);
         Assert.True(slot.levelUpEffectObj.activeSelf);
+    }
+
+    // A trooper costs 3 mana; a tower none, and its card shows no cost.
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(2000, false)]
+    public void The_unit_slot_shows_the_mana_cost_only_of_a_unit_that_has_one(int unit, bool costs)
+    {
+        var popup = scene.OpenCustomPopup<UIGlobalLevelUpUnitPopup>();
+        popup.Setup(unit, 3, 4, [], null);
+        var cost = GameData.Instance.GetUnitDataList(unit)[WeatherType.All].cost;
+        Assert.Equal(costs, cost > 0f);
+        Assert.Equal(costs, popup.unitSlot!.costObj!.activeSelf);
+        if (costs) Assert.Equal(cost.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.unitSlot.cost!.text);
+    }
+
+    [Fact]
+    public void A_level_up_into_the_highest_level_ends_with_MAX_on_the_unit_slot()
+    {
+        user.UnitLevels![Champion] = 15;
+        var popup = scene.OpenCustomPopup<UIGlobalLevelUpUnitPopup>();
+        popup.Setup(Champion, 14, 15, [ItemStack.Build(Champion, 10)], null);
+        Assert.NotEqual(UIGlobalUnitDetailInfo.MaxText, popup.unitSlot!.expValue!.text);
+        Run(0.5f + 1f + 0.1f);
+        Assert.True(popup.isDoneExpEffect);
+        Assert.Equal(UIGlobalUnitDetailInfo.MaxText, popup.unitSlot.expValue.text);
+        Assert.Contains("Lv.15", popup.unitSlot.level!.text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -115,7 +143,13 @@ public sealed class LevelUpPopupTests : UIFrame
     public void A_close_during_the_animation_hurries_it_and_a_close_after_it_closes_and_runs_the_action()
     {
         var closes = 0;
-        var popup = Open(10, () => closes++);
+        UIGlobalLevelUpUnitPopup? popup = null;
+        var listedAtClose = true;
+        popup = Open(10, () =>
+        {
+            closes++;
+            listedAtClose = scene.Popups.Contains(popup!);
+        });
         Run(0.2f);
         Assert.False(popup.Close());
         Assert.Same(popup, scene.GetTopPopup());
@@ -130,6 +164,8 @@ public sealed class LevelUpPopupTests : UIFrame
         Assert.Equal(0, closes);
         Assert.True(popup.Close());
         Assert.Equal(1, closes);
+        // The popup has closed when its action runs.
+        Assert.False(listedAtClose);
         Assert.Empty(scene.Popups);
     }
 }

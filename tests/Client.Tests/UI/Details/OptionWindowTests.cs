@@ -240,6 +240,14 @@ public sealed class OptionWindowTests : UIFrame
     }
 
     [Fact]
+    public void The_code_button_shows_its_title_and_its_code_to_copy()
+    {
+        Open().OnClickQQ();
+        var popup = Assert.IsType<UIGlobalClipboardPopup>(scene.GetTopPopup());
+        Assert.Equal((GameStringCodeData.CLIPBOARD_QQ.Item1, GameStringCodeData.CLIPBOARD_QQ.Item2), (popup.title!.text, popup.code!.text));
+    }
+
+    [Fact]
     public void The_privacy_popup_names_its_two_links_and_each_opens_its_own_address()
     {
         var (permission, thirdParty) = (GameStringCodeData.QUELT_PRIVACY_PERMISSION_URL, GameStringCodeData.QUELT_PRIVACY_THIRDPARTY_URL);

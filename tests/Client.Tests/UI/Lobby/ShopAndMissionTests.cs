@@ -429,6 +429,19 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Contains("01:01:40", popup.remainTime!.text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_refresh_popup_counts_down_once_a_real_second()
+    {
+        var section = RenewedIn(3700.5);
+        var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalRefreshTimePopup>();
+        popup.Setup(section.shopCategory, null);
+        var first = popup.lastUpdateTime;
+        Run(0.9f);
+        Assert.Equal(first, popup.lastUpdateTime);
+        Run(0.2f);
+        Assert.True(popup.lastUpdateTime > first);
+    }
+
     /// <summary>
     /// The lobby without the Adventure page plays chapters from the Battle page only until league battles open (1-2);
     /// what that road's last chapter has not opened stayed locked for good.
