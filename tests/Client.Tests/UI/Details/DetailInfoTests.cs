@@ -202,9 +202,11 @@ public sealed class DetailInfoTests : UIFrame
     {
         Own(Champion, 3, 10, gold: gold);
         var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
-        popup.OnClickLevelUp();
+        // Pressed inside the loop, as a finger does: the refused answer waits for the next frame, not on another thread.
+        InLoop(popup.OnClickLevelUp);
         Assert.Equal(!asks, UIToastMessage.Instance.textQueue.Any(static t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY));
         Assert.Equal(asks, Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        AwaitRequests();
         if (asks) return;
         Assert.Same(popup, scene.GetTopPopup());
         Assert.Equal(3, user.GetUnitLevel(Champion));
