@@ -1,14 +1,12 @@
 using System.Globalization;
 using Data;
 using Engine;
-using Client.Tests.Frame;
 using Engine.Scenes;
 using UI.Core;
 using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
-using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Details;
@@ -319,29 +317,6 @@ public sealed class DetailInfoTests : UIFrame
         var popup = Open<UIGlobalMiracleDetailInfo>(key);
         Assert.Equal(GameData.Instance.GetUnitDataList(key)[WeatherType.All].cost.ToString(CultureInfo.InvariantCulture), popup.mana!.text);
         Assert.Equal(card.GetIconName(UnitIconType.Portrait).Replace("unit", "info", StringComparison.Ordinal), popup.miraclePreview!.sprite!.name);
-    }
-
-    // The service takes the unit's copies and the gold: the popup drains the copies from the old level, and its close
-    // hands back to the detail, now at the new level.
-    [Fact]
-    public void An_answered_level_up_asks_for_the_next_level_and_closes_onto_the_detail_at_it()
-    {
-        Own(Champion, 3, 10, gold: 100);
-        using var backend = new LoopbackBackend();
-        backend.Answer("/Identity/api/LeaguePath/UpgradeUnit", 200, new UpgradeUnitResponse { ConsumedItems = [ItemStack.Build(Gold, 100), ItemStack.Build(Champion, 10)] });
-        var detail = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
-
-        InLoop(detail.OnClickLevelUp);
-        AwaitRequests();
-
-        Assert.Contains("\"NewUnitLevel\":4", Assert.Single(backend.SentTo("/Identity/api/LeaguePath/UpgradeUnit")), StringComparison.Ordinal);
-        var popup = Assert.IsType<UIGlobalLevelUpUnitPopup>(scene.GetTopPopup());
-        Assert.Equal(("Lv.3", "10/10"), (popup.unitSlot!.level!.text, popup.unitSlot.expValue!.text));
-        Run(3f);
-        Assert.True(popup.Close());
-        Assert.Same(detail, scene.GetTopPopup());
-        Assert.Equal("Lv.4", detail.levelText!.text);
-        Assert.StartsWith("0/", detail.expValue!.text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ namespace Client.Tests.UI.Details;
 public sealed class LevelUpPopupTests : UIFrame
 {
     private const int Champion = 1001;
+    private static readonly int Gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
     private readonly User user = new() { Id = "u-1", LeagueLevel = 5, Items = [], UnitLevels = [] };
 
     public LevelUpPopupTests()
@@ -37,7 +38,8 @@ public sealed class LevelUpPopupTests : UIFrame
     private UIGlobalLevelUpUnitPopup Open(int consumed, Action? close = null)
     {
         var popup = scene.OpenCustomPopup<UIGlobalLevelUpUnitPopup>();
-        popup.Setup(Champion, 3, 4, consumed == 0 ? [] : [ItemStack.Build(Champion, consumed)], close);
+        // The gold spent stands before the copies: only the unit's own stack drains.
+        popup.Setup(Champion, 3, 4, consumed == 0 ? [] : [ItemStack.Build(Gold, 100), ItemStack.Build(Champion, consumed)], close);
         return popup;
     }
 

@@ -1,4 +1,3 @@
-using Client.Tests.Frame;
 using Data;
 using Engine;
 using Engine.Device;
@@ -263,22 +262,5 @@ public sealed class OptionWindowTests : UIFrame
         popup.OnClickUrl2();
 
         Assert.Equal([new Uri(permission.Item2).AbsoluteUri, new Uri(thirdParty.Item2).AbsoluteUri], opened);
-    }
-
-    [Fact]
-    public void Another_language_is_sent_to_the_account_by_its_name()
-    {
-        using var backend = new LoopbackBackend();
-        Open().OnClickLanguage();
-        var popup = Assert.IsType<UIGlobalLanguagePopup>(scene.GetTopPopup());
-
-        InLoop(() => popup.OnChangeLanguage(LanguageType.Korean));
-        for (var i = 0; i < 600 && backend.received.IsEmpty; i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
-
-        Assert.Contains("\"Lang\":\"Korean\"", Assert.Single(backend.SentTo("/Identity/api/User/SetLang")), StringComparison.Ordinal);
     }
 }

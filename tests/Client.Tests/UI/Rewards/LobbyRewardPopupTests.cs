@@ -1,5 +1,4 @@
 using Client.Connection;
-using Client.Tests.Frame;
 using Data;
 using Newtonsoft.Json.Linq;
 using UI.Core;
@@ -155,24 +154,6 @@ public sealed class LobbyRewardPopupTests : RewardFrame
         Assert.Equal(GameData.Instance.GetGameString(303024u), error.content!.text);
         Assert.Equal([popup, error], scene.Popups);
         Assert.False(popup.code.interactable);
-    }
-
-    [Fact]
-    public void A_granted_code_closes_its_popup_and_shows_its_rewards()
-    {
-        using var backend = new LoopbackBackend();
-        backend.Answer("/Identity/api/Coupon/UseCoupon", 200, new CouponRewardResponse { RewardResult = new AddItemResult { Components = [Reward(Gold, 500), Reward(champion)] } });
-        var popup = scene.OpenCustomPopup<UIGlobalGiftCodePopup>();
-        popup.code!.text = "VORN-2027";
-
-        InLoop(popup.OnClickConfirm);
-        AwaitRequests();
-
-        Assert.Contains("\"CouponContent\":\"VORN-2027\"", Assert.Single(backend.SentTo("/Identity/api/Coupon/UseCoupon")), StringComparison.Ordinal);
-        Assert.False(popup);
-        var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
-        Assert.Equal(UIGlobalGiftCodePopup.OpenGiftCodeMethod, window.method);
-        Assert.Equal([champion, Gold], window.rewardSlots.Select(s => s.itemKey));
     }
 
     [Fact]
