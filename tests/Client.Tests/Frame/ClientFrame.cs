@@ -50,7 +50,7 @@ public abstract class ClientFrame : IDisposable
     /// <summary>As <see cref="InLoop{T}(Func{T})"/>, for work that gives nothing back.</summary>
     protected void InLoop(Action start) => loop.RunAsInFrame(start);
 
-    /// <summary>Steps frames until the requests under way have answered, then one more.</summary>
+    /// <summary>Steps frames until the requests under way have answered, then one more; a request left unanswered fails the test.</summary>
     protected void AwaitRequests()
     {
         for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
@@ -58,6 +58,7 @@ public abstract class ClientFrame : IDisposable
             StepFrame();
             Thread.Sleep(5);
         }
+        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest, "A request was still unanswered after 600 frames.");
         StepFrame();
     }
 
