@@ -35,6 +35,13 @@ public sealed class ClientPopupRequestTests : IAsyncLifetime
     {
         loop = new GameLoop(clock);
         _ = new WorldContext(defaultOf: loop);
+    }
+
+    public async Task InitializeAsync()
+    {
+        // The service first: it gives the client its folders, which the client's settings are read from.
+        service = await TestService.StartAsync();
+        loop.MakeCurrent();
         // Templates and the client belong to this test's loop: nothing made under an earlier test's loop is reused.
         GameClient.ResetForTests();
         JResources.ResourceClear();
@@ -45,11 +52,6 @@ public sealed class ClientPopupRequestTests : IAsyncLifetime
         ShippedFonts.Register();
         GameClient.GetClient().uiControl.LoadUITitle();
         UIToastMessage.Instance.textQueue.Clear();
-    }
-
-    public async Task InitializeAsync()
-    {
-        service = await TestService.StartAsync();
         userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
     }
 
