@@ -21,6 +21,7 @@ public sealed class HostAndPreloadTests : UIFrame
 
     public HostAndPreloadTests()
     {
+        Window<ProbeWindow>();
         client.uiControl.LoadUIScene(host);
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
         UIMatchPage.startLocalHost = hosted.Add;
@@ -65,14 +66,29 @@ public sealed class HostAndPreloadTests : UIFrame
     [Fact]
     public void A_preloaded_window_is_hidden_kept_out_of_the_stack_and_destroyed_with_the_scene()
     {
-        var window = host.Preload();
+        var window = host.Preload<PlainWindow>();
         Assert.False(window.gameObject.activeSelf);
         Assert.False(client.uiControl.isPreloading);
         Assert.Empty(host.Windows);
         Assert.NotSame(window, host.OpenWindow<PlainWindow>());
         host.Destroy();
+        Assert.Empty(host.PreloadedWindows);
         StepFrame();
         Assert.False(window);
+    }
+
+    [Fact]
+    public void A_window_preloads_with_the_interface_sounds_held_and_one_opened_after_it_comes_out_with_them_back()
+    {
+        var preloaded = host.Preload<ProbeWindow>();
+        Assert.True(preloaded.wokeWhilePreloading);
+
+        var opened = host.OpenWindow<ProbeWindow>()!;
+        Assert.False(opened.wokeWhilePreloading);
+        Assert.True(opened.gameObject.activeInHierarchy);
+        Assert.False(preloaded.gameObject.activeSelf);
+        Assert.Equal([opened], host.Windows);
+        Assert.Equal([preloaded], host.PreloadedWindows);
     }
 
     [Theory]
@@ -120,6 +136,14 @@ public sealed class HostAndPreloadTests : UIFrame
     {
         public void Host(VornMatchInfo match) => RunHost(match);
 
-        public PlainWindow Preload() => PreloadWindow<PlainWindow>();
+        public T Preload<T>() where T : UIWindow => PreloadWindow<T>();
+    }
+
+    /// <summary>A window that notes whether interface sounds were held when it woke.</summary>
+    public sealed class ProbeWindow : TestWindow
+    {
+        public bool wokeWhilePreloading { get; private set; }
+
+        protected override void Awake() => wokeWhilePreloading = Client.GameClient.GetClient().uiControl.isPreloading;
     }
 }

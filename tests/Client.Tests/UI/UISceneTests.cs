@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Device;
 using Engine.Loop;
+using Engine.UI;
 using UI.Core;
 using UI.Global;
 using UI.Page;
@@ -324,6 +326,50 @@ public sealed class UISceneTests : UIFrame
         Assert.Empty(client.uiControl.uiScene!.Popups);
     }
 
+    [Fact]
+    public void A_window_shown_again_by_a_close_is_fitted_to_the_band_of_the_screen_as_it_is_now()
+    {
+        var lower = scene.OpenWindow<PlainWindow>()!;
+        var top = scene.OpenWindow<OtherWindow>()!;
+        // Taller than one to two: a band of 2160 pixels, 120 above and below.
+        Screen.SetSize(1080, 2400);
+
+        scene.CloseWindow(top);
+
+        var rect = lower.GetComponent<RectTransform>()!;
+        Assert.Equal(0.05f, rect.anchorMin.Y, 4);
+        Assert.Equal(0.95f, rect.anchorMax.Y, 4);
+    }
+
+    [Fact]
+    public void The_window_below_hears_the_popups_close_only_when_the_last_one_closes()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var first = scene.OpenSystemPopup("t", "c", "A", "B", null, null);
+        scene.OpenSystemPopup("t", "c", "A", "B", null, null);
+
+        scene.CloseTopPopup();
+        Assert.Empty(window.calls);
+        Assert.Same(first, scene.GetTopPopup());
+
+        scene.CloseTopPopup();
+        Assert.Equal(["Refresh(True)"], window.calls);
+    }
+
+    [Fact]
+    public void The_global_layer_is_brought_up_to_date_after_a_window_opens_and_after_it_closes()
+    {
+        var global = new CountingGlobal();
+        scene.SetGlobal(global);
+
+        var window = scene.OpenWindow<PlainWindow>()!;
+        Assert.Equal(1, global.refreshes);
+
+        scene.CloseWindow(window);
+        Assert.Equal(2, global.refreshes);
+    }
+
+
     /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {
@@ -332,4 +378,38 @@ public sealed class UISceneTests : UIFrame
     }
 
     public sealed class UnregisteredWindow : UIWindow;
+
+    private sealed class CountingGlobal : IGlobalUI
+    {
+        public int refreshes { get; private set; }
+
+        public void Refresh() => refreshes++;
+
+        public Transform GetTransform() => throw new NotSupportedException();
+
+        public void ConsumeItems(List<VornNet.Common.External.Models.ItemStack> itemStacks)
+        {
+        }
+    }
+
+    [Fact]
+    public void Close_top_window_closes_only_the_top_popup_while_one_shows()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var popup = scene.OpenSystemPopup("t", "c", "A", "B", null, null);
+
+        scene.CloseTopWindow();
+
+        AssertGone(popup);
+        Assert.True(window);
+        Assert.Same(window, scene.GetTopWindow());
+    }
+
+    [Fact]
+    public void Close_top_window_that_ignores_post_close_closes_a_window_that_would_veto()
+    {
+        var window = scene.OpenWindow<VetoWindow>()!;
+        scene.CloseTopWindow(ignorePostClose: true);
+        AssertGone(window);
+    }
 }
