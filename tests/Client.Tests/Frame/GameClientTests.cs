@@ -42,16 +42,19 @@ public sealed class GameClientTests : ClientFrame
         Assert.Same(settings, client.clientSetting);
     }
 
-    [Fact]
-    public void Without_a_settings_file_the_platform_gives_language_and_shadows_and_nothing_is_written()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_settings_file_the_platform_gives_language_and_shadows_and_nothing_is_written(bool highQuality)
     {
-        QualitySettings.shadows = ShadowQuality.Disable;
+        client.PlatformSupporter = new RecordingPlatform { highQuality = highQuality };
+        QualitySettings.shadows = highQuality ? ShadowQuality.Disable : ShadowQuality.HardOnly;
 
         var settings = client.clientSetting;
 
         Assert.Equal(client.PlatformSupporter.GetLanguageType(), settings.languageType);
-        Assert.True(settings.shadow);
-        Assert.Equal(ShadowQuality.HardOnly, QualitySettings.shadows);
+        Assert.Equal(highQuality, settings.shadow);
+        Assert.Equal(highQuality ? ShadowQuality.HardOnly : ShadowQuality.Disable, QualitySettings.shadows);
         Assert.Empty(Directory.GetFiles(folder));
     }
 
@@ -141,9 +144,27 @@ public sealed class GameClientTests : ClientFrame
         Assert.Equal(["RemoveAllNotification", "RefreshNotificationSettings"], platform.calls);
     }
 
+    [Fact]
+    public void A_scene_switch_keeps_the_pools_unless_asked_to_clear_them()
+    {
+        Engine.Scenes.Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
+        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
+        JObjectPoolManager.CreatePool(template, 1);
+
+        client.DestroyResources(destroyResourcePool: false);
+        Assert.Equal(1, JObjectPoolManager.CountPooled(template));
+
+        client.DestroyResources(destroyResourcePool: true);
+        Assert.False(JObjectPoolManager.IsPooledObject(template));
+    }
+
     private sealed class RecordingPlatform() : PlatformSupporter(null)
     {
         public List<string> calls { get; } = new();
+
+        public bool highQuality { get; init; } = true;
+
+        public override bool IsSupportHighQualityOptions() => highQuality;
 
         public override DeviceOsType GetMyDeviceOsType() => DeviceOsType.WINDOWS;
 

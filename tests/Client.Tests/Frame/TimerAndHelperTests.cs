@@ -99,6 +99,15 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Equal("01:01:01", CountTimerData.ConvertSecToDDHHMM(90061));
     }
 
+    [Fact]
+    public void The_frame_rate_measured_at_sixty_frames_a_second_is_60()
+    {
+        FPSCounter.FramesPerSec = 0;
+        GameClient.StartRoutine(FPSCounter.FPS());
+        Run(1.05f);
+        Assert.Equal(60, FPSCounter.FramesPerSec);
+    }
+
     [Theory]
     [InlineData(10, new[] { 1, 2, 3, 9 })]
     [InlineData(-1, new[] { 9, 1, 2, 3 })]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Data;
 using Engine.Device;
 using Engine.UI;
+using UI.Global;
 
 namespace Client.Tests.Frame;
 
@@ -75,5 +76,20 @@ public sealed class UIControlTests : ClientFrame
         Assert.Null(client.uiControl.uiRoot);
         client.uiControl.EscapeTopWindow();
         Assert.Null(client.uiControl.uiScene);
+    }
+
+    [Fact]
+    public void Escape_hides_the_item_and_box_tooltips_before_the_scene_takes_the_key()
+    {
+        client.uiControl.LoadUITitle();
+        Tooltip.Show(RectTransform.Create("Anchor"), "title", "description");
+        BoxTooltip.Show(RectTransform.Create("BoxAnchor"), "title", "description", []);
+        Assert.True(Tooltip.IsShow);
+        Assert.True(BoxTooltip.IsShow);
+
+        client.uiControl.EscapeTopWindow();
+
+        Assert.False(Tooltip.IsShow);
+        Assert.False(BoxTooltip.IsShow);
     }
 }
