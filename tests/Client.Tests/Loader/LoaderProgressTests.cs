@@ -171,6 +171,24 @@ public sealed class LoaderProgressTests : LoaderFrame
         Assert.False(BattleLoader.ignoreSceneLoad);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_server_that_does_not_answer_asks_retry_or_exit_and_the_back_key_leaves_the_question_standing(bool retry)
+    {
+        client.uiControl.LoadUITitle();
+        var answer = InLoop(() => TitleLoader.AskRetryLoading(TitleLoader.WorldStage));
+        var popup = Assert.IsType<global::UI.Global.UIGlobalSystemPopup>(client.uiControl.uiScene!.GetTopPopup());
+
+        client.uiControl.EscapeTopWindow();
+        StepFrame();
+        Assert.True(popup);
+        Assert.False(answer.IsCompleted);
+
+        InLoop(() => (retry ? (Action)popup.OnClickButton1 : popup.OnClickButton2)());
+        Assert.Equal(retry, await Drive(answer));
+    }
+
     [Fact]
     public void An_unsupported_battle_type_is_logged_and_faults_the_entry()
     {
