@@ -161,6 +161,23 @@ public sealed class LoaderProgressTests : LoaderFrame
         Assert.DoesNotContain(20, page);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Entering_a_battle_clears_the_pools_and_entering_the_world_from_the_title_keeps_them(bool intoBattle)
+    {
+        Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
+        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
+        JObjectPoolManager.CreatePool(template, 1);
+        var match = Match(LeagueType.Normal, 1, 7, 2);
+        _ = RegisterBattleScene(BattleLoader.GetSceneName(match.Room!));
+
+        var entry = InLoop(() => intoBattle ? BattleLoader.EnterBattle(match) : (Task)TitleLoader.LoadWorld(GameLoader.SetLoadingProgress));
+
+        Assert.True(Drive(entry).IsCompletedSuccessfully);
+        Assert.Equal(!intoBattle, JObjectPoolManager.IsPooledObject(template));
+    }
+
     [Fact]
     public void Every_entry_into_the_world_clears_the_battle_simulators_scene_flag()
     {
