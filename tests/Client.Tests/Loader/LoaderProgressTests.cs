@@ -179,6 +179,25 @@ public sealed class LoaderProgressTests : LoaderFrame
     }
 
     [Fact]
+    public async Task The_way_back_from_a_battle_ends_the_battle_and_clears_the_pools_and_the_simulators_scene_flag()
+    {
+        Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
+        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
+        JObjectPoolManager.CreatePool(template, 1);
+        client.battleControl = battle;
+        BattleLoader.ignoreSceneLoad = true;
+        WatchPage();
+
+        Assert.True(await Drive(InLoop(WorldLoader.ReturnToWorld)));
+        Assert.Null(client.battleControl);
+        Assert.False(JObjectPoolManager.IsPooledObject(template));
+        Assert.False(BattleLoader.ignoreSceneLoad);
+        Assert.Equal(TitleLoader.WorldSceneName, Engine.Scenes.SceneManager.GetActiveScene().name);
+        Assert.Equal(100, page[^1]);
+        Assert.False(global::UI.Page.LoadingProgressPage.Instance.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Every_entry_into_the_world_clears_the_battle_simulators_scene_flag()
     {
         BattleLoader.ignoreSceneLoad = true;
