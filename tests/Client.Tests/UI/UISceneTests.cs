@@ -370,6 +370,21 @@ public sealed class UISceneTests : UIFrame
     }
 
 
+    [Fact]
+    public void Where_the_bottom_window_stays_the_back_key_on_it_alone_opens_the_exit_popup()
+    {
+        var bottomStays = new BottomStaysScene();
+        client.uiControl.LoadUIScene(bottomStays);
+        var bottom = bottomStays.OpenWindow<PlainWindow>()!;
+
+        bottomStays.EscapeTopWindow();
+
+        Assert.IsType<UIGlobalSystemPopup>(bottomStays.GetTopPopup());
+        StepFrame();
+        Assert.True(bottom);
+        Assert.Same(bottom, bottomStays.GetTopWindow());
+    }
+
     /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {
@@ -378,6 +393,12 @@ public sealed class UISceneTests : UIFrame
     }
 
     public sealed class UnregisteredWindow : UIWindow;
+
+    /// <summary>A scene whose bottom window stays, as the lobby's pager does.</summary>
+    private sealed class BottomStaysScene : UITitleScene
+    {
+        public override bool IsEmptyWindows() => Windows.Count == 1;
+    }
 
     private sealed class CountingGlobal : IGlobalUI
     {
