@@ -100,12 +100,15 @@ public sealed class TimerAndHelperTests : ClientFrame
     }
 
     [Fact]
-    public void The_frame_rate_measured_at_sixty_frames_a_second_is_60()
+    public void The_frame_rate_measured_at_sixty_frames_a_second_is_60_and_the_measure_follows_a_drop_to_30()
     {
         FPSCounter.FramesPerSec = 0;
         GameClient.StartRoutine(FPSCounter.FPS());
         Run(1.05f);
         Assert.Equal(60, FPSCounter.FramesPerSec);
+
+        Run(1.05f, frame: 1f / 30f);
+        Assert.Equal(30, FPSCounter.FramesPerSec);
     }
 
     [Theory]
