@@ -179,17 +179,19 @@ public sealed class LoaderProgressTests : LoaderFrame
     }
 
     [Fact]
-    public async Task The_way_back_from_a_battle_ends_the_battle_and_clears_the_pools_and_the_simulators_scene_flag()
+    public async Task The_way_back_from_a_battle_ends_the_battle_sets_sixty_frames_a_second_and_clears_the_pools_and_the_simulators_scene_flag()
     {
         Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
         var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
         JObjectPoolManager.CreatePool(template, 1);
         client.battleControl = battle;
         BattleLoader.ignoreSceneLoad = true;
+        FPSCounter.SetTargetFrameRate(30);
         WatchPage();
 
         Assert.True(await Drive(InLoop(WorldLoader.ReturnToWorld)));
         Assert.Null(client.battleControl);
+        Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
         Assert.False(JObjectPoolManager.IsPooledObject(template));
         Assert.False(BattleLoader.ignoreSceneLoad);
         Assert.Equal(TitleLoader.WorldSceneName, Engine.Scenes.SceneManager.GetActiveScene().name);
@@ -210,11 +212,12 @@ public sealed class LoaderProgressTests : LoaderFrame
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task A_server_that_does_not_answer_asks_retry_or_exit_and_the_back_key_leaves_the_question_standing(bool retry)
+    public async Task A_server_that_does_not_answer_asks_retry_or_exit_over_the_loading_page_and_the_back_key_leaves_the_question_standing(bool retry)
     {
         client.uiControl.LoadUITitle();
         var answer = InLoop(() => TitleLoader.AskRetryLoading(TitleLoader.WorldStage));
         var popup = Assert.IsType<global::UI.Global.UIGlobalSystemPopup>(client.uiControl.uiScene!.GetTopPopup());
+        Assert.True(popup.GetComponent<Engine.UI.Canvas>()!.sortingOrder > global::UI.Core.UITemplates.LoadingSortingOrder);
 
         client.uiControl.EscapeTopWindow();
         StepFrame();
