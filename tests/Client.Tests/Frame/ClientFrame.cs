@@ -68,6 +68,15 @@ public abstract class ClientFrame : IDisposable
         loop.Step(frame);
     }
 
+    /// <summary>An effect template pooled with one idle instance, for the tests of what keeps the pools and what clears them.</summary>
+    protected static Engine.GameObject PoolOneSpark()
+    {
+        Engine.Scenes.Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
+        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
+        JObjectPoolManager.CreatePool(template, 1);
+        return template;
+    }
+
     /// <summary>Whether two laid-out rectangles share any area on the screen (touching edges do not).</summary>
     protected static bool Overlap(Engine.UI.RectTransform a, Engine.UI.RectTransform b)
     {

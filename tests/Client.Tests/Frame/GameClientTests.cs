@@ -147,9 +147,7 @@ public sealed class GameClientTests : ClientFrame
     [Fact]
     public void A_scene_switch_keeps_the_pools_unless_asked_to_clear_them()
     {
-        Engine.Scenes.Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
-        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
-        JObjectPoolManager.CreatePool(template, 1);
+        var template = PoolOneSpark();
 
         client.DestroyResources(destroyResourcePool: false);
         Assert.Equal(1, JObjectPoolManager.CountPooled(template));

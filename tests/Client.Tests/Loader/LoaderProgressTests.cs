@@ -166,9 +166,7 @@ public sealed class LoaderProgressTests : LoaderFrame
     [InlineData(false)]
     public void Entering_a_battle_clears_the_pools_and_entering_the_world_from_the_title_keeps_them(bool intoBattle)
     {
-        Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
-        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
-        JObjectPoolManager.CreatePool(template, 1);
+        var template = PoolOneSpark();
         var match = Match(LeagueType.Normal, 1, 7, 2);
         _ = RegisterBattleScene(BattleLoader.GetSceneName(match.Room!));
 
@@ -181,9 +179,7 @@ public sealed class LoaderProgressTests : LoaderFrame
     [Fact]
     public async Task The_way_back_from_a_battle_ends_the_battle_sets_sixty_frames_a_second_and_clears_the_pools_and_the_simulators_scene_flag()
     {
-        Templates.Register("Effect/Spark", () => new Engine.GameObject("Spark"));
-        var template = JResources.Load<Engine.GameObject>("Effect/Spark")!;
-        JObjectPoolManager.CreatePool(template, 1);
+        var template = PoolOneSpark();
         client.battleControl = battle;
         BattleLoader.ignoreSceneLoad = true;
         FPSCounter.SetTargetFrameRate(30);

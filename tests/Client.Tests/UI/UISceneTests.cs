@@ -369,7 +369,6 @@ public sealed class UISceneTests : UIFrame
         Assert.Equal(2, global.refreshes);
     }
 
-
     [Fact]
     public void Where_the_bottom_window_stays_the_back_key_on_it_alone_opens_the_exit_popup()
     {
@@ -383,6 +382,27 @@ public sealed class UISceneTests : UIFrame
         StepFrame();
         Assert.True(bottom);
         Assert.Same(bottom, bottomStays.GetTopWindow());
+    }
+
+    [Fact]
+    public void Close_top_window_closes_only_the_top_popup_while_one_shows()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var popup = scene.OpenSystemPopup("t", "c", "A", "B", null, null);
+
+        scene.CloseTopWindow();
+
+        AssertGone(popup);
+        Assert.True(window);
+        Assert.Same(window, scene.GetTopWindow());
+    }
+
+    [Fact]
+    public void Close_top_window_that_ignores_post_close_closes_a_window_that_would_veto()
+    {
+        var window = scene.OpenWindow<VetoWindow>()!;
+        scene.CloseTopWindow(ignorePostClose: true);
+        AssertGone(window);
     }
 
     /// <summary>Destruction takes effect at the end of the frame.</summary>
@@ -411,26 +431,5 @@ public sealed class UISceneTests : UIFrame
         public void ConsumeItems(List<VornNet.Common.External.Models.ItemStack> itemStacks)
         {
         }
-    }
-
-    [Fact]
-    public void Close_top_window_closes_only_the_top_popup_while_one_shows()
-    {
-        var window = scene.OpenWindow<PlainWindow>()!;
-        var popup = scene.OpenSystemPopup("t", "c", "A", "B", null, null);
-
-        scene.CloseTopWindow();
-
-        AssertGone(popup);
-        Assert.True(window);
-        Assert.Same(window, scene.GetTopWindow());
-    }
-
-    [Fact]
-    public void Close_top_window_that_ignores_post_close_closes_a_window_that_would_veto()
-    {
-        var window = scene.OpenWindow<VetoWindow>()!;
-        scene.CloseTopWindow(ignorePostClose: true);
-        AssertGone(window);
     }
 }
