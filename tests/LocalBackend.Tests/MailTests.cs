@@ -157,13 +157,9 @@ public sealed class MailTests
         await using var service = await TestService.StartAsync();
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
         var now = service.Clock.GetUtcNow().UtcDateTime;
-        await service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await service.Backend.Mails.RemoveAllAsync(session, userId);
-            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "gift-a", CreateTime = now, ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 7), ItemStack.Build(102, 3)] });
-            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "gift-b", CreateTime = now.AddMinutes(-1), ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 11)] });
-            return 0;
-        });
+        await ReplaceMailsAsync(service, userId,
+            new MailInfo { Id = "gift-a", CreateTime = now, ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 7), ItemStack.Build(102, 3)] },
+            new MailInfo { Id = "gift-b", CreateTime = now.AddMinutes(-1), ExpireTime = now.AddDays(7), Attachments = [ItemStack.Build(100, 11)] });
         var before = await service.StoredUserAsync(userId);
 
         var all = await new MailConfirmRequest { IsAllConfirm = true }.SendAsync();
@@ -181,14 +177,10 @@ public sealed class MailTests
         await using var service = await TestService.StartAsync();
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
         var now = service.Clock.GetUtcNow().UtcDateTime;
-        await service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await service.Backend.Mails.RemoveAllAsync(session, userId);
-            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "week", CreateTime = now.AddMinutes(-3), ExpireTime = now.AddDays(7) });
-            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "day", CreateTime = now.AddMinutes(-1), ExpireTime = now.AddDays(1) });
-            await service.Backend.Mails.InsertAsync(session, userId, new MailInfo { Id = "three-days", CreateTime = now.AddMinutes(-2), ExpireTime = now.AddDays(3) });
-            return 0;
-        });
+        await ReplaceMailsAsync(service, userId,
+            new MailInfo { Id = "week", CreateTime = now.AddMinutes(-3), ExpireTime = now.AddDays(7) },
+            new MailInfo { Id = "day", CreateTime = now.AddMinutes(-1), ExpireTime = now.AddDays(1) },
+            new MailInfo { Id = "three-days", CreateTime = now.AddMinutes(-2), ExpireTime = now.AddDays(3) });
 
         var fresh = await new OpenMailRequest().SendAsync();
         service.Clock.Advance(TimeSpan.FromDays(2));
@@ -216,4 +208,12 @@ public sealed class MailTests
         Assert.Equal(3, welcome.Count);
         Assert.Equal(welcome.Where(mail => mail.Attachments is { Count: > 0 }).Select(mail => mail.Id), week.Select(mail => mail.Id));
     }
+
+    /// <summary>Empties the user's mailbox and puts the given mails in it.</summary>
+    private static Task ReplaceMailsAsync(TestService service, string userId, params MailInfo[] mails) => service.Backend.Database.InTransactionAsync(async session =>
+    {
+        await service.Backend.Mails.RemoveAllAsync(session, userId);
+        foreach (var mail in mails) await service.Backend.Mails.InsertAsync(session, userId, mail);
+        return 0;
+    });
 }
