@@ -257,12 +257,15 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
 
     private void RememberPlace()
     {
-        if (_placed) return;
         var rect = _transform;
-        _originParent = rect.transform.parent;
-        _originSibling = rect.transform.GetSiblingIndex();
-        _initAnchorPos = rect.anchoredPosition;
-        _startTweenPos = rect.transform.position;
-        _placed = true;
+        if (!_placed)
+        {
+            _originParent = rect.transform.parent;
+            _originSibling = rect.transform.GetSiblingIndex();
+            _initAnchorPos = rect.anchoredPosition;
+            _placed = true;
+        }
+        // Read again whenever the card rests in its place: at creation the HUD may not be laid out yet.
+        if (ReferenceEquals(rect.transform.parent, _originParent) && rect.anchoredPosition == _initAnchorPos) _startTweenPos = rect.transform.position;
     }
 }

@@ -764,4 +764,15 @@ public sealed class BattleHudTests : ClientFrame
         Assert.Contains(shown, text);
         Assert.DoesNotContain("{", text);
     }
+
+    [Fact]
+    public void A_card_in_the_band_keeps_its_size_at_its_rest_height_and_shrinks_to_the_curves_end_at_the_bands_top()
+    {
+        var card = Card(0);
+        var top = RequestBattle.Height - UIBattleTemplates.BandHeight;
+        card.DragPositionHandler(new Vector2(300f, RequestBattle.Height - UIBattleTemplates.CardRestY));
+        Assert.Equal(1f, card.transform.localScale.X, 2);
+        card.DragPositionHandler(new Vector2(300f, top + 1f));
+        Assert.Equal(card.curve(1f), card.transform.localScale.X, 2);
+    }
 }
