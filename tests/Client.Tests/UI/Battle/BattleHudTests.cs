@@ -765,6 +765,104 @@ public sealed class BattleHudTests : ClientFrame
         Assert.DoesNotContain("{", text);
     }
 
+    [Theory]
+    [InlineData("nothing", false)]
+    [InlineData("its grey veil shown", true)]
+    [InlineData("its cooldown cover partly filled", true)]
+    [InlineData("a blocking mana recovery", true)]
+    [InlineData("the last half second of a mana recovery", false)]
+    public void A_card_button_is_locked_while_grey_covered_or_in_a_blocking_mana_recovery(string state, bool locked)
+    {
+        var card = Card(0);
+        card.SetGrayScale(false);
+        card.SetCoverFillAmount(0f);
+        switch (state)
+        {
+            case "its grey veil shown": card.SetGrayScale(true); break;
+            case "its cooldown cover partly filled": card.SetCoverFillAmount(0.2f); break;
+            case "a blocking mana recovery": b.self.manaRecoveryDuration = 0.6f; break;
+            case "the last half second of a mana recovery": b.self.manaRecoveryDuration = 0.5f; break;
+        }
+        Assert.Equal(locked, card.IsLockButton());
+    }
+
+    [Fact]
+    public void A_hand_slot_shows_its_cards_icon_cost_and_level_and_an_empty_slot_only_its_lock_mark()
+    {
+        var key = b.self.deckControl.GetCurrentMiracleIndex(0);
+        var card = Card(0);
+        Assert.True(card.image!.gameObject.activeSelf);
+        Assert.True(card.costObj!.activeSelf);
+        Assert.Equal((int)global::Server.ServerPlayer.Record(key).cost, card.costText!.currentNumber);
+        Assert.Equal(b.self.deckControl.GetDeckUnitLevel(key), card.levelText!.currentNumber);
+        Assert.False(card.objLockImage!.activeSelf);
+
+        b.self.deckControl.miracles[0] = 0;
+        hud.playerSlot!.ManualUpdate();
+
+        Assert.False(card.image.gameObject.activeSelf);
+        Assert.False(card.costObj.activeSelf);
+        Assert.Equal(0, card.levelText.currentNumber);
+        Assert.True(card.objLockImage.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("the champion's rest button pressed", "Click 5 ")]
+    [InlineData("another card dragged into the band", "DragInCancelArea 1 ")]
+    public void A_press_elsewhere_first_returns_the_clicked_card_to_ready_then_takes_the_new_button(string press, string then)
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        Card(0).OnPointerClick(new PointerEventData());
+        var heard = new List<string>();
+        machine.Subscribe((s, i, ps, pi) => heard.Add($"{s} {i} {ps} {pi}"));
+
+        if (press.Contains("rest", StringComparison.Ordinal)) hud.playerSlot.championSlot!.provokeSlot!.OnPointerDown(new PointerEventData());
+        else Card(1).OnDrag(new PointerEventData { position = new Vector2(Band.X, Band.Y) });
+
+        // The handlers hear the card's return first; what the new button's request does next may re-enter the machine.
+        Assert.Equal("Ready 0 Click 0", heard[0]);
+        Assert.Contains(heard, h => h.StartsWith(then, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("a click on another card while a card is in the band")]
+    [InlineData("a click on a card in a blocking mana recovery")]
+    [InlineData("a drag of a card in a blocking mana recovery")]
+    public void A_press_the_hud_must_ignore_changes_neither_the_pressed_button_nor_the_request(string press)
+    {
+        var band = new PointerEventData { position = new Vector2(Band.X, Band.Y) };
+        if (press.Contains("in the band", StringComparison.Ordinal)) Card(0).DragPositionHandler(band.position);
+        else b.self.manaRecoveryDuration = 2f;
+        var (state, index, request) = (machine.currentState, machine.currentIndex, b.client.skillRequest);
+        var scale = Card(1).transform.localScale;
+
+        if (press.Contains("click", StringComparison.Ordinal)) Card(1).OnPointerClick(new PointerEventData());
+        else Card(1).OnDrag(band);
+
+        Assert.Equal((state, index), (machine.currentState, machine.currentIndex));
+        Assert.Same(request, b.client.skillRequest);
+        Assert.Equal(scale, Card(1).transform.localScale);
+    }
+
+    [Fact]
+    public void A_locked_card_let_go_in_the_band_stays_held_until_the_hud_returns_it()
+    {
+        var card = Card(0);
+        var place = card.transform.parent;
+        var band = new Vector2(Band.X, Band.Y);
+        card.DragPositionHandler(band);
+        card.SetGrayScale(true);
+
+        card.OnEndDrag(new PointerEventData { position = band });
+
+        Assert.Equal((ButtonState.DragInCancelArea, 0), (machine.currentState, machine.currentIndex));
+        Assert.NotSame(place, card.transform.parent);
+        b.battle.Frame();
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.Same(place, card.transform.parent);
+    }
+
     [Fact]
     public void A_card_in_the_band_keeps_its_size_at_its_rest_height_and_shrinks_to_the_curves_end_at_the_bands_top()
     {
@@ -775,4 +873,70 @@ public sealed class BattleHudTests : ClientFrame
         card.DragPositionHandler(new Vector2(300f, top + 1f));
         Assert.Equal(card.curve(1f), card.transform.localScale.X, 2);
     }
+
+    [Fact]
+    public void While_a_card_is_in_the_band_the_other_cards_and_the_champions_buttons_take_no_touches_and_at_ready_they_all_do()
+    {
+        var spawn = hud.playerSlot!.championSlot!.readySlot!;
+        Card(0).DragPositionHandler(new Vector2(Band.X, Band.Y));
+        Assert.False(Card(1).jRaycastRect!.raycastTarget);
+        Assert.False(spawn.jRaycastRect!.raycastTarget);
+
+        machine.SetState(ButtonState.Ready, 0);
+        Assert.True(Card(1).jRaycastRect!.raycastTarget);
+        Assert.True(spawn.jRaycastRect.raycastTarget);
+    }
+
+    [Fact]
+    public void The_mute_toggle_flips_the_emoticon_off_flag_its_look_follows_and_the_box_closes_giving_back_its_button()
+    {
+        var panel = hud.playerSlot!;
+        var box = panel.emoticonButtons!;
+        var before = b.battle.control.isEmoticonOff;
+        foreach (var off in new[] { !before, before })
+        {
+            panel.OnClickEmoticonBox();
+            Assert.False(panel.emoticonBtn!.activeSelf);
+            box.OnClickToggleActivate();
+            Assert.Equal(off, b.battle.control.isEmoticonOff);
+            Assert.Equal(off, box.activateBtnOn!.activeSelf);
+            Assert.False(box.isActive);
+            Assert.True(panel.emoticonBtn.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(ButtonState.DragInCancelArea, true)]
+    [InlineData(ButtonState.DragInActiveArea, false)]
+    [InlineData(ButtonState.Click, false)]
+    [InlineData(ButtonState.Ready, true)]
+    public void The_emoticon_button_shows_while_nothing_is_pressed_or_a_card_is_in_the_band_and_hides_while_one_is_clicked_or_over_the_field(ButtonState state, bool shown)
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        machine.SetState(state == ButtonState.Ready ? ButtonState.Click : ButtonState.Ready, 0);
+        machine.SetState(state, 0);
+        Assert.Equal(shown, hud.playerSlot.emoticonBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void A_played_card_covers_the_whole_hand_with_the_global_card_cooldown_as_it_runs_down()
+    {
+        foreach (var (left, fill) in new[] { (GameData.MANA_GLOBAL_COOLDOWN, 1f), (GameData.MANA_GLOBAL_COOLDOWN / 4f, 0.25f), (0f, 0f) })
+        {
+            b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN - left;
+            hud.playerSlot!.ManualUpdate();
+            for (var i = 0; i < 4; i++) Assert.Equal(fill, Card(i).cover!.fillAmount, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 900f, true)]
+    [InlineData(RequestBattle.Width, 900f, true)]
+    [InlineData(540f, 0f, true)]
+    [InlineData(1f, 900f, false)]
+    [InlineData(RequestBattle.Width - 1f, 900f, false)]
+    [InlineData(540f, 1f, false)]
+    public void A_point_on_the_screens_edge_counts_as_off_screen_and_cancels_and_one_pixel_inside_does_not(float x, float y, bool cancels)
+        => Assert.Equal(cancels, Card(0).IsInCancelArea(new Vector2(x, y)));
 }
