@@ -24,6 +24,8 @@ public sealed class ButtonStateTests : ClientFrame
     [InlineData(ButtonState.Ready, -1, ButtonState.Click, 0, "Click 0 Ready -1")]
     // Ready -1 again: the index is cleared silently.
     [InlineData(ButtonState.Ready, -1, ButtonState.Ready, -1, "")]
+    // Ready -1 from Ready on a button: the index is cleared silently too.
+    [InlineData(ButtonState.Ready, 3, ButtonState.Ready, -1, "")]
     // The same button in the same state: nothing.
     [InlineData(ButtonState.Click, 0, ButtonState.Click, 0, "")]
     // Another button in the same state: directly, with the state as the previous state and the old index.

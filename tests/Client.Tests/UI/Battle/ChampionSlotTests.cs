@@ -61,8 +61,10 @@ public sealed class ChampionSlotTests : ClientFrame
         Assert.Equal(0f, slot.readySlot.cover!.fillAmount);
     }
 
-    [Fact]
-    public void After_a_spawn_no_cooldown_ready_flash_is_due_and_a_death_while_a_skill_is_aimed_returns_to_ready()
+    [Theory]
+    [InlineData(ButtonState.Click)]
+    [InlineData(ButtonState.DragInActiveArea)]
+    public void After_a_spawn_no_cooldown_ready_flash_is_due_and_a_death_while_a_skill_is_aimed_returns_to_ready(ButtonState aimed)
     {
         b.ChampionOnField();
         b.battle.Frame();
@@ -70,7 +72,7 @@ public sealed class ChampionSlotTests : ClientFrame
         Assert.True(slot.spawnObject!.activeSelf);
         Assert.False(slot.readyObject!.activeSelf);
 
-        UIBattleButtonState.instance.SetState(ButtonState.Click, (int)ButtonType.ChampionActive);
+        UIBattleButtonState.instance.SetState(aimed, (int)ButtonType.ChampionActive);
         b.client.OnDieHero!();
         Assert.Equal((ButtonState.Ready, -1), (UIBattleButtonState.instance.currentState, UIBattleButtonState.instance.currentIndex));
         Assert.False(slot.spawnObject.activeSelf);
@@ -124,5 +126,59 @@ public sealed class ChampionSlotTests : ClientFrame
             foreach (var card in hud.playerSlot.miracleSlots)
                 Assert.False(Overlap(part, card.GetComponent<Engine.UI.RectTransform>()!), $"The {name} lies over {card.name}.");
         }
+    }
+
+    [Fact]
+    public void A_press_on_a_locked_skill_button_is_refused_and_drops_the_card_request_the_hand_had_open()
+    {
+        b.ChampionOnField();
+        var panel = hud.playerSlot!;
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        panel.ResetMiracleCards();
+        panel.miracleSlots[0].OnPointerClick(new Engine.UI.PointerEventData());
+        Assert.NotNull(b.client.skillRequest);
+        b.self.currMana = 0f;
+        slot.ManualUpdate();
+        Assert.True(slot.activeSlot!.IsLockButton());
+
+        slot.activeSlot.OnPointerDown(new Engine.UI.PointerEventData());
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal((ButtonState.Ready, -1), (UIBattleButtonState.instance.currentState, UIBattleButtonState.instance.currentIndex));
+    }
+
+    [Fact]
+    public void A_skill_button_past_its_own_cooldown_shows_the_global_card_cooldown_on_its_cover_and_its_own_while_that_runs()
+    {
+        b.ChampionOnField();
+        b.self.restCooldown = GameData.HERO_REST_COOLDOWN;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN * 0.75f;
+        slot.ManualUpdate();
+        Assert.Equal(0.25f, slot.provokeSlot!.cover!.fillAmount, 3);
+
+        b.self.restCooldown = GameData.HERO_REST_COOLDOWN * 0.5f;
+        slot.ManualUpdate();
+        Assert.Equal(0.5f, slot.provokeSlot.cover.fillAmount, 3);
+    }
+
+    [Fact]
+    public void While_the_champion_is_held_the_hands_cards_and_the_champions_skill_buttons_are_grey()
+    {
+        var champion = b.ChampionOnField();
+        // A champion just landed takes no skill for a moment.
+        for (var i = 0; i < 400 && !champion.State.IsEnableSkill(SkillType.Rest); i++) b.battle.Frame();
+        var panel = hud.playerSlot!;
+        b.self.currMana = b.self.maxMana;
+        b.self.restCooldown = GameData.HERO_REST_COOLDOWN;
+        b.self.pickCooldown = GameData.HERO_PICK_COOLDOWN;
+        panel.ManualUpdate();
+        Assert.False(panel.miracleSlots[0].grayscale!.gameObject.activeSelf);
+        Assert.False(slot.provokeSlot!.grayscale!.gameObject.activeSelf);
+
+        champion.State.pickingState = Core.PickingState.Play;
+        panel.ManualUpdate();
+
+        Assert.All(panel.miracleSlots, static card => Assert.True(card.grayscale!.gameObject.activeSelf));
+        Assert.All(new[] { slot.activeSlot!, slot.pickSlot!, slot.provokeSlot }, static button => Assert.True(button.grayscale!.gameObject.activeSelf));
     }
 }
