@@ -939,4 +939,19 @@ public sealed class BattleHudTests : ClientFrame
     [InlineData(540f, 1f, false)]
     public void A_point_on_the_screens_edge_counts_as_off_screen_and_cancels_and_one_pixel_inside_does_not(float x, float y, bool cancels)
         => Assert.Equal(cancels, Card(0).IsInCancelArea(new Vector2(x, y)));
+
+    [Fact]
+    public void A_blocking_mana_recovery_drops_the_open_card_request_and_returns_the_card_to_ready()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        Card(0).OnPointerClick(new PointerEventData());
+        Assert.NotNull(b.client.skillRequest);
+
+        b.self.manaRecoveryDuration = 2f;
+        hud.playerSlot.ManualUpdate();
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+    }
 }

@@ -72,7 +72,11 @@ public sealed class ChampionSlotTests : ClientFrame
         Assert.True(slot.spawnObject!.activeSelf);
         Assert.False(slot.readyObject!.activeSelf);
 
-        UIBattleButtonState.instance.SetState(aimed, (int)ButtonType.ChampionActive);
+        // The skill held as aimed: without the panel's handlers no request settles the press first.
+        var machine = UIBattleButtonState.instance;
+        machine.DisposeSubscribe();
+        machine.SetState(aimed, (int)ButtonType.ChampionActive);
+        Assert.Equal((aimed, (int)ButtonType.ChampionActive), (machine.currentState, machine.currentIndex));
         b.client.OnDieHero!();
         Assert.Equal((ButtonState.Ready, -1), (UIBattleButtonState.instance.currentState, UIBattleButtonState.instance.currentIndex));
         Assert.False(slot.spawnObject.activeSelf);
