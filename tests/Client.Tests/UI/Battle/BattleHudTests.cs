@@ -863,13 +863,17 @@ public sealed class BattleHudTests : ClientFrame
         Assert.Same(place, card.transform.parent);
     }
 
-    [Fact]
-    public void A_card_in_the_band_keeps_its_size_at_its_rest_height_and_shrinks_to_the_curves_end_at_the_bands_top()
+    [Theory]
+    [InlineData("straight from its place")]
+    [InlineData("after leaving past the screen's side high over the field")]
+    public void A_card_in_the_band_keeps_its_size_at_its_rest_height_and_shrinks_to_the_curves_end_at_the_bands_top(string road)
     {
         var card = Card(0);
         var top = RequestBattle.Height - UIBattleTemplates.BandHeight;
         card.DragPositionHandler(new Vector2(300f, RequestBattle.Height - UIBattleTemplates.CardRestY));
         Assert.Equal(1f, card.transform.localScale.X, 2);
+        // Past the screen's side the card follows the finger high over the field; its rest height stays that of its place.
+        if (road.Contains("side", StringComparison.Ordinal)) card.DragPositionHandler(new Vector2(0f, 600f));
         card.DragPositionHandler(new Vector2(300f, top + 1f));
         Assert.Equal(card.curve(1f), card.transform.localScale.X, 2);
     }
