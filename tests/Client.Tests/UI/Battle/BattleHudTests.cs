@@ -881,14 +881,13 @@ public sealed class BattleHudTests : ClientFrame
     [Fact]
     public void While_a_card_is_in_the_band_the_other_cards_and_the_champions_buttons_take_no_touches_and_at_ready_they_all_do()
     {
-        var spawn = hud.playerSlot!.championSlot!.readySlot!;
+        var champion = hud.playerSlot!.championSlot!;
+        UIBattleButtonSlot[] others = [Card(1), champion.readySlot!, champion.activeSlot!, champion.provokeSlot!, champion.pickSlot!];
         Card(0).DragPositionHandler(new Vector2(Band.X, Band.Y));
-        Assert.False(Card(1).jRaycastRect!.raycastTarget);
-        Assert.False(spawn.jRaycastRect!.raycastTarget);
+        Assert.All(others, static button => Assert.False(button.jRaycastRect!.raycastTarget, button.name));
 
         machine.SetState(ButtonState.Ready, 0);
-        Assert.True(Card(1).jRaycastRect!.raycastTarget);
-        Assert.True(spawn.jRaycastRect.raycastTarget);
+        Assert.All(others, static button => Assert.True(button.jRaycastRect!.raycastTarget, button.name));
     }
 
     [Fact]
