@@ -24,7 +24,8 @@ public sealed class RequestBattle : IDisposable
     public static readonly Vector2 OwnField = new(-4f, -10f);
     public static readonly Vector3 OffField = new(2f, 2f, 0f);
 
-    public RequestBattle(ManualClock clock, GameLoop loop)
+    /// <param name="scenarioType">Makes the match an adventure stage of that scenario.</param>
+    public RequestBattle(ManualClock clock, GameLoop loop, string? scenarioType = null)
     {
         Engine.Device.Screen.SetSize(Width, Height);
         JResources.Instantiate(BattleCameraRig.TemplatePath);
@@ -33,7 +34,7 @@ public sealed class RequestBattle : IDisposable
         cursor.transform.position = new Vector3(0f, -0.05f, 0f);
         // The scene's input control, which the battle behaviour binds to when it wakes.
         input = new GameObject("Input").AddComponent<InputControl>();
-        battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<RecordingBattleClient>(90, null), gameSessionId: "request-battle");
+        battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<RecordingBattleClient>(90, null), gameSessionId: "request-battle", scenarioType: scenarioType);
         battle.Start();
     }
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Client.Battle;
+using Client.Tests.Battle;
+using Client.Tests.Frame;
+using Data;
+using Engine.UI;
+using UI.Battle;
+
+namespace Client.Tests.UI.Battle;
+
+/// <summary>The battle HUD over a hosted adventure stage, whose scenario may lock the HUD's buttons from the player.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class ScenarioHudTests : ClientFrame
+{
+    private readonly RequestBattle b;
+    private readonly UIBattleGlobal hud;
+
+    public ScenarioHudTests()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        b = new RequestBattle(clock, loop, "Adv_2");
+        hud = UIBattleGlobal.Instantiate();
+        b.battle.Frame();
+        b.Ready();
+    }
+
+    public override void Dispose()
+    {
+        b.Dispose();
+        base.Dispose();
+    }
+
+    private UIBattleButtonState machine => UIBattleButtonState.instance;
+
+    [Theory]
+    [InlineData("a click")]
+    [InlineData("a drag into the band")]
+    [InlineData("a drag over the field")]
+    public void A_hand_card_the_scenario_locks_shows_grey_and_takes_no_press_until_the_scenario_lets_it_go(string press)
+    {
+        var panel = hud.playerSlot!;
+        var card = panel.miracleSlots[0];
+        var point = press.Contains("band", StringComparison.Ordinal)
+            ? new Vector2(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f)
+            : new Vector2(b.Screen(RequestBattle.OwnField).X, b.Screen(RequestBattle.OwnField).Y);
+        void Press()
+        {
+            if (press == "a click") card.OnPointerClick(new PointerEventData());
+            else card.OnDrag(new PointerEventData { position = point });
+        }
+
+        b.battle.control.SetButtonLockByScenario(ButtonType.Slot1, true);
+        panel.ManualUpdate();
+        Assert.True(card.grayscale!.gameObject.activeSelf);
+        Press();
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(Vector3.One, card.transform.localScale);
+
+        b.battle.control.SetButtonLockByScenario(ButtonType.Slot1, false);
+        panel.ManualUpdate();
+        Assert.False(card.grayscale.gameObject.activeSelf);
+        Press();
+        Assert.Equal(0, machine.currentIndex);
+        Assert.NotEqual(ButtonState.Ready, machine.currentState);
+    }
+}
