@@ -64,4 +64,24 @@ public sealed class ScenarioHudTests : ClientFrame
         Assert.Equal(0, machine.currentIndex);
         Assert.NotEqual(ButtonState.Ready, machine.currentState);
     }
+
+    [Fact]
+    public void A_champion_skill_button_the_scenario_locks_refuses_a_press_at_once_and_shows_grey_from_the_next_refresh()
+    {
+        var champion = b.ChampionOnField();
+        // A champion just landed takes no skill for a moment.
+        for (var i = 0; i < 400 && !champion.State.IsEnableSkill(SkillType.Rest); i++) b.battle.Frame();
+        var panel = hud.playerSlot!;
+        var rest = panel.championSlot!.provokeSlot!;
+        b.self.currMana = b.self.maxMana;
+        b.self.restCooldown = GameData.HERO_REST_COOLDOWN;
+        panel.ManualUpdate();
+        Assert.False(rest.grayscale!.gameObject.activeSelf);
+
+        b.battle.control.SetButtonLockByScenario(ButtonType.ChampionRest, true);
+        rest.OnPointerDown(new PointerEventData());
+        Assert.Empty(b.client.sent.OfType<ReqUseRestHeroPacket>());
+        panel.ManualUpdate();
+        Assert.True(rest.grayscale.gameObject.activeSelf);
+    }
 }
