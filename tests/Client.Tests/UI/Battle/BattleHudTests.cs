@@ -23,26 +23,8 @@ namespace Client.Tests.UI.Battle;
 /// re-entry after a refusal, a release on the screen's edge), the cancel test, the clock and the end-of-match popups.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class BattleHudTests : ClientFrame
+public sealed class BattleHudTests : HudFrame
 {
-    private readonly RequestBattle b;
-    private readonly UIBattleGlobal hud;
-
-    public BattleHudTests()
-    {
-        GeneratedAtlases.Register(GameData.Instance);
-        b = new RequestBattle(clock, loop);
-        hud = UIBattleGlobal.Instantiate();
-        b.battle.Frame();
-        b.Ready();
-    }
-
-    public override void Dispose()
-    {
-        b.Dispose();
-        base.Dispose();
-    }
-
     private UIBattleButtonState machine => UIBattleButtonState.instance;
 
     private UIBattleMiracleButtonSlot Card(int index) => hud.playerSlot!.miracleSlots[index];

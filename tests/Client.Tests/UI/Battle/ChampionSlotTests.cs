@@ -12,26 +12,8 @@ namespace Client.Tests.UI.Battle;
 /// voice and guide, and the pick countdown.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class ChampionSlotTests : ClientFrame
+public sealed class ChampionSlotTests : HudFrame
 {
-    private readonly RequestBattle b;
-    private readonly UIBattleGlobal hud;
-
-    public ChampionSlotTests()
-    {
-        GeneratedAtlases.Register(GameData.Instance);
-        b = new RequestBattle(clock, loop);
-        hud = UIBattleGlobal.Instantiate();
-        b.battle.Frame();
-        b.Ready();
-    }
-
-    public override void Dispose()
-    {
-        b.Dispose();
-        base.Dispose();
-    }
-
     private UIBattleChampionSlot slot => hud.playerSlot!.championSlot!;
 
     [Fact]

@@ -10,26 +10,8 @@ namespace Client.Tests.UI.Battle;
 
 /// <summary>The battle HUD over a hosted adventure stage, whose scenario may lock the HUD's buttons from the player.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class ScenarioHudTests : ClientFrame
+public sealed class ScenarioHudTests() : HudFrame("Adv_2")
 {
-    private readonly RequestBattle b;
-    private readonly UIBattleGlobal hud;
-
-    public ScenarioHudTests()
-    {
-        GeneratedAtlases.Register(GameData.Instance);
-        b = new RequestBattle(clock, loop, "Adv_2");
-        hud = UIBattleGlobal.Instantiate();
-        b.battle.Frame();
-        b.Ready();
-    }
-
-    public override void Dispose()
-    {
-        b.Dispose();
-        base.Dispose();
-    }
-
     private UIBattleButtonState machine => UIBattleButtonState.instance;
 
     [Theory]

@@ -1,0 +1,28 @@
+using Client.Tests.Battle;
+using Client.Tests.Frame;
+using Data;
+using UI.Battle;
+
+namespace Client.Tests.UI.Battle;
+
+/// <summary>A hosted battle, of a stage's scenario when one is named, with the real battle HUD over it, ready for play.</summary>
+public abstract class HudFrame : ClientFrame
+{
+    protected readonly RequestBattle b;
+    protected readonly UIBattleGlobal hud;
+
+    protected HudFrame(string? scenarioType = null)
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        b = new RequestBattle(clock, loop, scenarioType);
+        hud = UIBattleGlobal.Instantiate();
+        b.battle.Frame();
+        b.Ready();
+    }
+
+    public override void Dispose()
+    {
+        b.Dispose();
+        base.Dispose();
+    }
+}
