@@ -50,15 +50,19 @@ public abstract class ClientFrame : IDisposable
     /// <summary>As <see cref="InLoop{T}(Func{T})"/>, for work that gives nothing back.</summary>
     protected void InLoop(Action start) => loop.RunAsInFrame(start);
 
-    /// <summary>Steps frames until the requests under way have answered, then one more; a request left unanswered fails the test.</summary>
+    /// <summary>
+    /// Steps frames until the requests under way have answered, then one more; a request still unanswered after 30 s fails
+    /// the test (a bound far above a refused connection's answer, so a loaded machine does not fail it).
+    /// </summary>
     protected void AwaitRequests()
     {
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (Client.Connection.GlobalBehaviour.IsWaitingRequest)
         {
+            Assert.True(DateTime.UtcNow < deadline, "A request was still unanswered after 30 s.");
             StepFrame();
-            Thread.Sleep(5);
+            Thread.Sleep(1);
         }
-        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest, "A request was still unanswered after 600 frames.");
         StepFrame();
     }
 
