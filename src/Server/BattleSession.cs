@@ -32,6 +32,8 @@ public sealed partial class BattleSession
 
     private readonly IServerMatchLink link;
     private readonly List<Character> cachedAllCharacters = [];
+    /// <summary>The champions of <see cref="cachedAllCharacters"/>, gathered with them.</summary>
+    private readonly List<Character> cachedAllChampions = [];
     private readonly List<Unit> cachedAllUnits = [];
     /// <summary>The controlling players in pool order, as of the pool's <see cref="ParticipantPool.changes"/> count beside it.</summary>
     private List<ServerPlayer> cachedControllers = [];
@@ -212,6 +214,9 @@ public sealed partial class BattleSession
     /// <summary>Every controlling player's characters, as of this step.</summary>
     public IReadOnlyList<Character> GetAllCharacters() => cachedAllCharacters;
 
+    /// <summary>The characters of <see cref="GetAllCharacters"/> that may be a champion, in its order, as of this step.</summary>
+    public IReadOnlyList<Character> GetAllChampions() => cachedAllChampions;
+
     /// <summary>The characters of this step followed by the environment's obstacles.</summary>
     public IReadOnlyList<Unit> GetAllUnits()
     {
@@ -326,9 +331,13 @@ public sealed partial class BattleSession
     private void CacheAllCharacters()
     {
         cachedAllCharacters.Clear();
+        cachedAllChampions.Clear();
         foreach (var participant in Pool.Participants.Values)
         {
-            if (participant is ServerPlayer player) cachedAllCharacters.AddRange(player.characters);
+            if (participant is not ServerPlayer player) continue;
+            cachedAllCharacters.AddRange(player.characters);
+            var champions = player.sideChampions.Get();
+            for (var i = 0; i < champions.Count; i++) cachedAllChampions.Add(champions[i]);
         }
     }
 

@@ -67,4 +67,6 @@ public class ServerEnvironment : Environment
     }
 
     public override IEnumerable<Character> GetAllCharacters() => session.GetAllCharacters();
+
+    public override IReadOnlyList<Character> GetAllChampions() => session.GetAllChampions();
 }

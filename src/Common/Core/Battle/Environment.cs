@@ -83,6 +83,12 @@ public abstract partial class Environment
     /// <summary>The characters of both sides.</summary>
     public abstract IEnumerable<Character> GetAllCharacters();
 
+    /// <summary>
+    /// The characters of <see cref="GetAllCharacters"/> that may be a champion by any of their weather records, in its
+    /// order; none where they are not kept apart, and a search that keeps only champions then reads every character.
+    /// </summary>
+    public virtual IReadOnlyList<Character>? GetAllChampions() => null;
+
     /// <summary>This battle's candidate store of the query, made at its first search here.</summary>
     public CachedTarget TargetStore(Core.Script.TargetScript query)
     {

@@ -19,7 +19,9 @@ public abstract partial class Player : Participant
     /// <summary>The characters filed by their places, for the target searches that look only around their owner.</summary>
     public readonly CharacterGrid characterGrid;
     /// <summary>The towers and castle of <see cref="characters"/>, for the searches that keep only towers.</summary>
-    public readonly SideTowers sideTowers;
+    public readonly SideMembers sideTowers;
+    /// <summary>The champions of <see cref="characters"/>, for the searches that keep only champions.</summary>
+    public readonly SideMembers sideChampions;
     /// <summary>Queued timed commands (played cards), stepped in queue order.</summary>
     public readonly List<SkillCommand> skillCommands = [];
     /// <summary>Miracle commands that left the queue, kept for the side's next casts; none unless the side keeps them.</summary>
@@ -84,7 +86,8 @@ public abstract partial class Player : Participant
     {
         this.environment = environment;
         characterGrid = new CharacterGrid(characters);
-        sideTowers = new SideTowers(characters);
+        sideTowers = new SideMembers(characters, static character => character.mayBeTower);
+        sideChampions = new SideMembers(characters, static character => character.mayBeChampion);
         maxMana = GameData.MAX_MANA_AMOUNT;
         currMana = GameData.START_MANA_AMOUNT;
         OnStartDivineEnvironmentAction += StartDivineEnvironmentAction;

@@ -94,6 +94,9 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>A tower or the castle by any of its weather records: no weather change can make it one otherwise.</summary>
     public bool mayBeTower { get; private set; }
 
+    /// <summary>A champion by any of its weather records: no weather change can make it one otherwise.</summary>
+    public bool mayBeChampion { get; private set; }
+
     /// <summary>
     /// Gives a new character its status (full HP) and behaviour state, makes the state's agent, readies the passives and
     /// sets the goal points.
@@ -101,20 +104,21 @@ public abstract class Character : Unit, INavCharacter
     protected void SetStatus(CharacterStatus characterStatus, CharacterState characterState, IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
     {
         status = characterStatus;
-        mayBeTower = characterStatus.unitType.IsTower() || AnyTowerRecord(unitData);
+        mayBeTower = characterStatus.unitType.IsTower() || AnyRecord(unitData, static type => type.IsTower());
+        mayBeChampion = characterStatus.unitType == UnitType.Hero || AnyRecord(unitData, static type => type == UnitType.Hero);
         state = characterState;
         characterState.InitializeAgent(this);
         ReadyPassiveSkills(unitData);
         SetGoalPos();
     }
 
-    /// <summary>Whether a record makes the unit a tower or the castle; the game data's records without an enumerator object, as every spawn asks.</summary>
-    private static bool AnyTowerRecord(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData)
+    /// <summary>Whether a record gives the unit a type of the kind; the game data's records without an enumerator object, as every spawn asks.</summary>
+    private static bool AnyRecord(IReadOnlyDictionary<WeatherType, ClientUnitData> unitData, Func<UnitType, bool> ofKind)
     {
-        if (unitData is not Dictionary<WeatherType, ClientUnitData> records) return unitData.Values.Any(static record => record.unitType.IsTower());
+        if (unitData is not Dictionary<WeatherType, ClientUnitData> records) return unitData.Values.Any(record => ofKind(record.unitType));
         foreach (var record in records.Values)
         {
-            if (record.unitType.IsTower()) return true;
+            if (ofKind(record.unitType)) return true;
         }
         return false;
     }

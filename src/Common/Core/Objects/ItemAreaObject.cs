@@ -54,7 +54,7 @@ public class ItemAreaObject : AreaObject
     public HeroCharacter? GetUseItemTarget()
     {
         if (areaObjectScript is not { } script) return null;
-        var targets = script.targetScript.GetTargets(this, state, ItemSkillScript.IsChampion, 0);
+        var targets = script.targetScript.GetChampions(this, state, ItemSkillScript.IsChampion, 0);
         for (var i = 0; i < targets.Count; i++)
         {
             if (targets[i] is HeroCharacter hero && Collision(hero)) return hero;

@@ -22,6 +22,8 @@ public sealed class CachedTarget
     private int collectArg;
     /// <summary>While set, the test passes only towers and the castle: a side's characters are collected from its towers.</summary>
     private bool collectTowersOnly;
+    /// <summary>While set, the test passes only champions: every character is collected from the environment's champions.</summary>
+    private bool collectChampionsOnly;
 
     /// <summary>
     /// The search: the owner itself for a <see cref="TribeSideType.Myself"/> query of a unit, or the owner's current target
@@ -39,10 +41,12 @@ public sealed class CachedTarget
     /// narrows only once, by such tests and an order of each unit's own keys, collects only those (fewer to copy, test and
     /// sort; the same units in the same order); any other query has its result kept to them. When
     /// <paramref name="towersOnly"/> says the test passes only towers and the castle, such a query collects a side's
-    /// characters from its towers (<see cref="SideTowers"/>) and not from the whole side.
+    /// characters from its towers (<see cref="Player.sideTowers"/>) and not from the whole side; when
+    /// <paramref name="championsOnly"/> says it passes only champions, such a query without a side collects the
+    /// environment's champions (<see cref="Environment.GetAllChampions"/>) and not every character.
     /// </summary>
     public IReadOnlyList<Unit> GetTarget(TargetScript targetScript, Player? player, Environment? environment, IPositionObject owner,
-        Func<Unit, int, bool> keep, int arg, bool towersOnly = false)
+        Func<Unit, int, bool> keep, int arg, bool towersOnly = false, bool championsOnly = false)
     {
         if (targetScript.filters.Count > 0 || targetScript.optimizingFilters.Count != 1)
         {
@@ -51,14 +55,14 @@ public sealed class CachedTarget
             var result = ReferenceEquals(found, cachedTargets_second) ? cachedTargets_second : cachedTargets_first;
             return Keep(result, keep, arg);
         }
-        (collectKeep, collectArg, collectTowersOnly) = (keep, arg, towersOnly);
+        (collectKeep, collectArg, collectTowersOnly, collectChampionsOnly) = (keep, arg, towersOnly, championsOnly);
         try
         {
             Collect(targetScript, player, environment, owner);
         }
         finally
         {
-            (collectKeep, collectTowersOnly) = (null, false);
+            (collectKeep, collectTowersOnly, collectChampionsOnly) = (null, false, false);
         }
         // The owner or its target, and the characters gathered near it, were added untested.
         Keep(cachedTargets_first, keep, arg);
@@ -173,7 +177,11 @@ public sealed class CachedTarget
     /// <summary>Without a side, every unit of the asked kinds: the side plays no part.</summary>
     private void CollectAll(TargetScript targetScript, Environment environment)
     {
-        if (targetScript.characters != TargetFilterType.None) Add(environment.GetAllCharacters());
+        if (targetScript.characters != TargetFilterType.None)
+        {
+            if (collectChampionsOnly && environment.GetAllChampions() is { } champions) Add(champions);
+            else Add(environment.GetAllCharacters());
+        }
         if (targetScript.obstacles != TargetFilterType.None) Add(environment.GetAllObstacles());
         if (targetScript.areaObjects != TargetFilterType.None) Add(environment.GetAllAreaObjects());
     }

@@ -74,7 +74,7 @@ public static partial class ObjectExtension
     /// <summary>
     /// Marks <paramref name="narrowing"/> as one that keeps, among tests of each unit on its own, only towers and the
     /// castle: a query whose every narrowing is one collects a side's characters from the side's towers
-    /// (<see cref="SideTowers"/>), which meet it in the same order.
+    /// (<see cref="Player.sideTowers"/>), which meet it in the same order.
     /// </summary>
     public static Func<List<Unit>, IPositionObject, List<Unit>> TowersOnly(Func<List<Unit>, IPositionObject, List<Unit>> narrowing)
     {

@@ -17,6 +17,8 @@ public sealed class TestEnvironment : Environment
 
     public override IEnumerable<Character> GetAllCharacters() => sides.SelectMany(side => side.characters);
 
+    public override IReadOnlyList<Character> GetAllChampions() => [.. sides.SelectMany(side => side.sideChampions.Get())];
+
     public override void Update(float fixedDeltaTime)
     {
         base.Update(fixedDeltaTime);

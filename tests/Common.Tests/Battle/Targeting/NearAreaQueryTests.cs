@@ -102,6 +102,33 @@ public sealed class NearAreaQueryTests : IDisposable
         Assert.Same(expected, item.GetUseItemTarget());
     }
 
+    /// <summary>
+    /// A trooper whose night record makes it a champion stands nearer to an item than the champion touching it: by day the
+    /// champion takes the item, by night the trooper is the nearest champion, so that nobody does, as the search of every
+    /// unit finds, although no weather change was reported to the sides.
+    /// </summary>
+    [Fact]
+    public void An_item_finds_a_character_that_another_weather_makes_a_champion_when_that_weather_comes()
+    {
+        var champion = battle.AddHero(battle.Home, Kaya, new Vector2(0.6f, 0f));
+        var footman = TestBattle.Records(Footman);
+        var records = new Dictionary<WeatherType, ClientUnitData>
+        {
+            [WeatherType.Day] = footman[WeatherType.Day],
+            [WeatherType.Night] = new() { itemKey = Footman, unitType = UnitType.Hero, weather = WeatherType.Night, script = "CharacterScript", hp = 200, radius = 0.4f },
+        };
+        var turning = TrooperCharacter.Create(battle.NextUid(), records, 1, new Vector2(0f, 0.2f), Vector2.UnitY, battle.Away, battle.Environment, 0);
+        turning.ChangeEnvironment(PhaseType.Phase1, WeatherType.Day);
+        turning.state.SetGameInfo(battle.Away, battle.Environment);
+        battle.Away.characters.Add(turning);
+        var item = battle.Environment.AddItemObject(battle.NextUid(), Apple, Vector2.Zero, Vector2.UnitY);
+        var whole = ScriptQueries.Unmarked(item.areaObjectScript!.targetScript);
+        Assert.Same(champion, item.GetUseItemTarget());
+        turning.ChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        Assert.Same(turning, Assert.Single(whole.GetTargets(item, item.state)));
+        Assert.Null(item.GetUseItemTarget());
+    }
+
     /// <summary>The query for projectiles and points at random places of the field; the number of units found.</summary>
     private int Compare(TargetScript query)
     {

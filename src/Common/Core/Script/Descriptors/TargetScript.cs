@@ -137,6 +137,13 @@ public sealed class TargetScript
         => Store(state.environment).GetTarget(this, state.player, state.environment, owner, keep, arg);
 
     /// <summary>
+    /// Runs the query for the owner with the state's side and environment, keeping only the champions that pass
+    /// <paramref name="keep"/> (a test that passes no other unit).
+    /// </summary>
+    public IReadOnlyList<Unit> GetChampions(IPositionObject owner, UnitState state, Func<Unit, int, bool> keep, int arg)
+        => Store(state.environment).GetTarget(this, state.player, state.environment, owner, keep, arg, championsOnly: true);
+
+    /// <summary>
     /// Runs the query for the owner with the state's side and environment, keeping only the towers and the castle that pass
     /// <paramref name="keep"/> (a test that passes no other unit).
     /// </summary>
