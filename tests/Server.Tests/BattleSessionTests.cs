@@ -395,4 +395,38 @@ public sealed class BattleSessionTests
         Assert.Contains(battle.link.packets, static packet => packet is NavigateCharacterPacket);
         return trace;
     }
+
+    /// <summary>
+    /// Through both champions' spawns, waves of troopers, their deaths and a champion's death, every step's champions are
+    /// the characters of that step that may be a champion, in their order, and none twice.
+    /// </summary>
+    [Fact]
+    public void Each_steps_champions_are_that_steps_characters_that_may_be_champions_through_spawns_and_deaths()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        battle.home.SetInfinityManaAndFood(true);
+        battle.away.SetInfinityManaAndFood(true);
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        Assert.True(battle.home.SpawnHero(battle.home.deckControl.levelDeck.Champion, new Vector2(0f, -18f)));
+        Assert.True(battle.away.SpawnHero(battle.away.deckControl.levelDeck.Champion, new Vector2(0f, 18f)));
+        var seen = new HashSet<uint>();
+        var mostChampions = 0;
+        for (var frame = 0; frame < 1800; frame++)
+        {
+            if (frame % 180 == 0)
+            {
+                battle.PlaySlot(HostBattle.Home, 0, new Vector2(-5.5f, -12f));
+                battle.PlaySlot(HostBattle.Away, 0, new Vector2(5.5f, 12f));
+            }
+            if (frame == 900) battle.home.GetHero()!.Die(null);
+            battle.Frame();
+            var characters = battle.session.GetAllCharacters();
+            foreach (var character in characters) seen.Add(character.uid);
+            Assert.Equal(characters.Where(static character => character.mayBeChampion), battle.session.GetAllChampions());
+            mostChampions = Math.Max(mostChampions, battle.session.GetAllChampions().Count);
+        }
+        Assert.Equal(2, mostChampions);
+        Assert.True(seen.Count > battle.session.GetAllCharacters().Count, "No character left the field.");
+    }
 }
