@@ -138,9 +138,12 @@ public sealed class ClientPopupRequestTests : IAsyncLifetime
         var before = await service.StoredDocumentAsync(userId);
         var detail = OpenDetail();
 
+        using var log = new LogLines();
         loop.RunAsInFrame(detail.OnClickLevelUp);
         StepUntilAnswered();
 
+        // The press asked the service, which refused.
+        Assert.Contains(log.Errors, static line => line.Contains("POST /Identity/api/LeaguePath/UpgradeUnit failed: BadRequest(400)", StringComparison.Ordinal));
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
         Assert.DoesNotContain(scene.Popups, static p => p is UIGlobalLevelUpUnitPopup);
         Assert.Equal(3, UserDao.Instance.User!.GetUnitLevel(Champion));
@@ -175,9 +178,11 @@ public sealed class ClientPopupRequestTests : IAsyncLifetime
         return Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
     }
 
+    // The press's request may be answered before the press returns: on a loaded machine the loopback answer can be in
+    // before the client reads it, and the read then ends at once. So no test here asks that a request be under way after
+    // its press; each proves its request by the service's answer.
     private void StepUntilAnswered()
     {
-        Assert.True(GlobalBehaviour.IsWaitingRequest);
         StepUntil(() => !GlobalBehaviour.IsWaitingRequest, "the request answered");
         StepFrame();
     }
