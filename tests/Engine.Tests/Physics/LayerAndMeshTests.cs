@@ -40,4 +40,16 @@ public sealed class LayerAndMeshTests
         mesh.vertices = [Vector3.Zero];
         Assert.Empty(mesh.triangles); // the old triangles no longer fit
     }
+
+    [Fact]
+    public void Numbers_outside_the_table_have_no_name_nor_place_in_a_mask_and_a_new_name_takes_the_lowest_free_number()
+    {
+        Assert.Equal(string.Empty, LayerMask.LayerToName(LayerMask.MaxLayers));
+        Assert.Equal(string.Empty, LayerMask.LayerToName(-1));
+        Assert.False(LayerMask.everything.Contains(-1));
+
+        // Names are never given up, so every number below a new one is already named.
+        var fresh = LayerMask.NameToLayer("LayerTests.Fresh");
+        for (var i = 0; i < fresh; i++) Assert.NotEqual(string.Empty, LayerMask.LayerToName(i));
+    }
 }

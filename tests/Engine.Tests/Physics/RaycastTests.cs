@@ -246,6 +246,103 @@ public sealed class RaycastTests : IDisposable
         using (other.Enter()) Assert.Null(Hit());
     }
 
+    /// <summary>Two floors in one mesh, the upper one's triangles listed first.</summary>
+    private static Mesh TwoFloors()
+    {
+        var mesh = new Mesh();
+        mesh.vertices = [new(-1, 1, -1), new(-1, 1, 1), new(1, 1, 1), new(1, 1, -1), new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1)];
+        mesh.triangles = [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7];
+        return mesh;
+    }
+
+    [Fact]
+    public void Of_a_meshs_triangles_the_nearest_is_hit_and_its_normal_faces_the_ray()
+    {
+        var floors = Shape<MeshCollider>("Floors", Vector3.Zero);
+        floors.sharedMesh = TwoFloors();
+
+        Assert.True(floors.Raycast(new Ray(new Vector3(0.2f, 10, 0.3f), Down), out var fromAbove));
+        Assert.Equal(1f, fromAbove.point.Y, 4);
+        Assert.Equal(9f, fromAbove.distance, 4);
+        AssertNear(Vector3.UnitY, fromAbove.normal);
+        Assert.True(floors.Raycast(new Ray(new Vector3(0.2f, -10, 0.3f), Vector3.UnitY), out var fromBelow));
+        Assert.Equal(0f, fromBelow.point.Y, 4);
+        AssertNear(-Vector3.UnitY, fromBelow.normal);
+        Assert.False(floors.Raycast(new Ray(new Vector3(0.2f, -10, 0.3f), Down), out _)); // both floors lie behind
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.2f, true)]
+    [InlineData(0.45f, 0.45f, true)]
+    [InlineData(0.6f, 0.6f, false)] // past the long edge
+    [InlineData(0.5f, -0.1f, false)]
+    [InlineData(-0.1f, 0.5f, false)]
+    public void A_triangle_is_hit_only_within_its_edges(float x, float z, bool expected)
+    {
+        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] };
+        mesh.triangles = [0, 2, 1];
+        var triangle = Shape<MeshCollider>("Triangle", Vector3.Zero);
+        triangle.sharedMesh = mesh;
+
+        Assert.Equal(expected, triangle.Raycast(new Ray(new Vector3(x, 5, z), Down), out var hit));
+        if (expected) AssertNear(new Vector3(x, 0, z), hit.point);
+    }
+
+    [Fact]
+    public void A_sphere_alone_is_hit_ahead_within_the_distance_with_a_unit_normal()
+    {
+        var ball = Shape<SphereCollider>("Ball", new Vector3(0, 0, 10));
+        ball.radius = 2f;
+        var toward = new Ray(new Vector3(0, 0, 0), Vector3.UnitZ);
+
+        Assert.True(ball.Raycast(toward, out var hit));
+        Assert.Equal(8f, hit.distance, 4);
+        AssertNear(-Vector3.UnitZ, hit.normal);
+        Assert.False(ball.Raycast(toward, out _, 7.9f));
+        Assert.True(ball.Raycast(toward, out _, 8.1f));
+        Assert.False(ball.Raycast(new Ray(new Vector3(0, 0, 0), -Vector3.UnitZ), out _)); // pointing away
+        Assert.False(ball.Raycast(new Ray(new Vector3(0, 0, 20), Vector3.UnitZ), out _)); // already past it
+    }
+
+    [Fact]
+    public void A_sphere_grows_with_its_largest_scale_axis_whichever_it_is()
+    {
+        var ball = Shape<SphereCollider>("Ball", Vector3.Zero);
+        ball.transform.localScale = new Vector3(1, 1, 3);
+
+        Assert.Equal(1.5f, ball.worldRadius);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 100, 0), Down, out var top));
+        Assert.Equal(1.5f, top.point.Y, 4);
+    }
+
+    [Fact]
+    public void A_tipped_box_bounds_reach_its_far_corners_and_a_bare_mesh_collider_is_a_point()
+    {
+        var box = Shape<BoxCollider>("Box", Vector3.Zero);
+        box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        var bare = Shape<MeshCollider>("Bare", new Vector3(4, 5, 6));
+
+        var half = MathF.Sqrt(0.5f);
+        AssertNear(new Vector3(-0.5f, -half, -half), box.bounds.min);
+        AssertNear(new Vector3(0.5f, half, half), box.bounds.max);
+        Assert.Equal(new Bounds(new Vector3(4, 5, 6), Vector3.Zero), bare.bounds);
+    }
+
+    [Fact]
+    public void A_ray_without_direction_or_with_an_unusable_distance_hits_nothing()
+    {
+        var box = Shape<BoxCollider>("Box", Vector3.Zero);
+        var ray = new Ray(new Vector3(0, 10, 0), Down);
+
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 10, 0), Vector3.Zero, out _));
+        Assert.False(PhysicsQueries.Raycast(ray, out _, float.NaN));
+        Assert.False(PhysicsQueries.Raycast(ray, out _, -1f));
+        Assert.False(box.Raycast(ray, out _, float.NaN));
+        Assert.False(box.Raycast(new Ray(new Vector3(0, 10, 0), Vector3.Zero), out _));
+        Assert.True(PhysicsQueries.Raycast(ray, out _));
+    }
+
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
