@@ -77,6 +77,66 @@ public sealed class RenderingTests : IDisposable
         Assert.Same(copy.GetComponent<PrimitiveRenderer>(), loop.Rendering.Primitives.Single());
     }
 
+    [Fact]
+    public void Main_camera_without_a_tag_is_the_first_enabled()
+    {
+        var first = new GameObject("First").AddComponent<Camera>();
+        var second = new GameObject("Second").AddComponent<Camera>();
+        Assert.Same(first, Camera.main);
+
+        first.enabled = false;
+        first.enabled = true;
+        Assert.Same(second, Camera.main);
+    }
+
+    [Theory]
+    [InlineData("camera")]
+    [InlineData("light")]
+    [InlineData("primitive")]
+    [InlineData("mesh")]
+    [InlineData("volume")]
+    [InlineData("text")]
+    [InlineData("overlay")]
+    [InlineData("particles")]
+    [InlineData("line")]
+    public void Each_kind_of_drawn_component_is_listed_while_it_runs(string kind)
+    {
+        var go = new GameObject(kind);
+        Behaviour member = kind switch
+        {
+            "camera" => go.AddComponent<Camera>(),
+            "light" => go.AddComponent<Light>(),
+            "primitive" => go.AddComponent<PrimitiveRenderer>(),
+            "mesh" => go.AddComponent<MeshRenderer>(),
+            "volume" => go.AddComponent<PostProcessVolume>(),
+            "text" => go.AddComponent<TextRenderer>(),
+            "overlay" => go.AddComponent<OverlayText>(),
+            "particles" => go.AddComponent<ParticleSystem>(),
+            _ => go.AddComponent<LineRenderer>(),
+        };
+        var rendering = loop.Rendering;
+        IEnumerable<Behaviour> Listed() => kind switch
+        {
+            "camera" => rendering.Cameras,
+            "light" => rendering.Lights,
+            "primitive" => rendering.Primitives,
+            "mesh" => rendering.Meshes,
+            "volume" => rendering.Volumes,
+            "text" => rendering.Texts,
+            "overlay" => rendering.Overlays,
+            "particles" => rendering.Particles,
+            _ => rendering.Lines,
+        };
+
+        Assert.Same(member, Listed().Single());
+        member.enabled = false;
+        Assert.Empty(Listed());
+        member.enabled = true;
+        Assert.Same(member, Listed().Single());
+        EngineObject.DestroyImmediate(go);
+        Assert.Empty(Listed());
+    }
+
     private static PrimitiveRenderer Shape(string name) => new GameObject(name).AddComponent<PrimitiveRenderer>();
 
     [Theory]

@@ -97,4 +97,24 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(viewport.X, (clip.X / clip.W + 1f) / 2f, 4);
         Assert.Equal(viewport.Y, (1f - clip.Y / clip.W) / 2f, 4);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_projection_puts_the_near_plane_at_minus_one_and_the_far_plane_at_one(bool orthographic)
+    {
+        var camera = Make(orthographic);
+        camera.nearClipPlane = 0.5f;
+        camera.farClipPlane = 80f;
+        float DepthAt(float distance)
+        {
+            var point = camera.transform.position + camera.transform.forward * distance;
+            var clip = Vector4.Transform(new Vector4(point, 1f), camera.worldToCameraMatrix * camera.projectionMatrix);
+            return clip.Z / clip.W;
+        }
+
+        Assert.Equal(-1f, DepthAt(0.5f), 3);
+        Assert.Equal(1f, DepthAt(80f), 3);
+        Assert.InRange(DepthAt(10f), -1f, 1f);
+    }
 }

@@ -144,4 +144,99 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(ShaderLook.Toon, Shader.Find("Toon/Lit Outline")!.look);
         Assert.Throws<ArgumentException>(() => Shader.Register(new Shader("Toon/Lit Outline", ShaderLook.Unlit, [])));
     }
+
+    [Fact]
+    public void A_copied_material_carries_its_name_and_every_value_and_goes_its_own_way()
+    {
+        var source = Unit();
+        source.name = "C_Body";
+        var snow = new Texture2D(2, 2);
+        source.color = Color.red;
+        source.SetFloat("_Outline", 0.03f);
+        source.SetTexture("_DissolveMap", snow);
+        source.mainTextureScale = new Vector2(2f, 3f);
+
+        var copy = new Material(source);
+        Assert.Equal("C_Body", copy.name);
+        Assert.Equal(Color.red, copy.color);
+        Assert.Equal(0.03f, copy.GetFloat("_Outline"));
+        Assert.Same(snow, copy.GetTexture("_DissolveMap"));
+        Assert.Equal(new Vector2(2f, 3f), copy.mainTextureScale);
+        copy.color = Color.blue;
+        Assert.Equal(Color.red, source.color);
+    }
+
+    [Fact]
+    public void A_texture_offset_set_after_its_scale_keeps_the_scale()
+    {
+        var m = Unit();
+        m.mainTextureScale = new Vector2(0.5f, 2f);
+        m.mainTextureOffset = new Vector2(0.1f, 0.2f);
+
+        Assert.Equal(new Vector2(0.5f, 2f), m.mainTextureScale);
+        Assert.Equal(new Vector2(0.1f, 0.2f), m.mainTextureOffset);
+    }
+
+    [Fact]
+    public void Every_slot_gets_its_own_copy_and_new_shared_materials_start_afresh()
+    {
+        var r = new GameObject("R").AddComponent<PrimitiveRenderer>();
+        var body = Unit();
+        var cape = Unit();
+        var given = new[] { body, cape };
+        r.sharedMaterials = given;
+        given[0] = cape;
+        Assert.Same(body, r.sharedMaterial);
+
+        var own = r.materials;
+        Assert.Equal(2, r.materialCount);
+        Assert.NotSame(body, own[0]);
+        Assert.NotSame(cape, own[1]);
+        Assert.Same(own[1], r.GetMaterial(1));
+        Assert.Same(own[1], r.PeekMaterial(1));
+        r.sharedMaterials[0] = null;
+        Assert.Same(own[0], r.sharedMaterial);
+
+        r.sharedMaterials = [body];
+        Assert.NotSame(body, r.material); // a fresh copy, not the shared one
+        var mine = Unit();
+        r.material = mine;
+        Assert.Same(mine, r.material);
+    }
+
+    [Theory]
+    [InlineData("Vorn/Toon", ShaderLook.Toon)]
+    [InlineData("Vorn/Toon Plain", ShaderLook.Toon)]
+    [InlineData("Vorn/Toon Alpha NoOutline", ShaderLook.Transparent)]
+    [InlineData("Vorn/Ghost", ShaderLook.Ghost)]
+    [InlineData("Vorn/Particle Additive", ShaderLook.Additive)]
+    [InlineData("Vorn/Particle Alpha", ShaderLook.Unlit)]
+    [InlineData("Vorn/Unlit", ShaderLook.Unlit)]
+    public void Each_built_in_shader_draws_in_its_look(string shader, ShaderLook look)
+    {
+        Assert.Equal(look, Shader.Find(shader)!.look);
+    }
+
+    [Fact]
+    public void An_effect_material_starts_at_the_grey_tint_that_leaves_colours_as_they_are()
+    {
+        var effect = new Material(Shader.Find("Vorn/Particle Alpha")!);
+
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), effect.GetColor("_TintColor"));
+        Assert.False(effect.HasProperty("_Color"));
+    }
+
+    [Fact]
+    public void A_global_array_can_shrink_reads_come_back_as_copies_and_an_unset_matrix_is_the_identity()
+    {
+        Shader.SetGlobalVectorArray("_Points", new Vector4[8]);
+        Shader.SetGlobalVectorArray("_Points", [Vector4.One, Vector4.UnitX]);
+
+        var read = Shader.GetGlobalVectorArray("_Points");
+        Assert.Equal([Vector4.One, Vector4.UnitX], read);
+        read[0] = Vector4.Zero;
+        Assert.Equal(Vector4.One, Shader.GetGlobalVectorArray("_Points")[0]);
+        Assert.Empty(Shader.GetGlobalVectorArray("_NeverSet"));
+        Assert.Equal(Matrix4x4.Identity, Shader.GetGlobalMatrix("_NeverSetMatrix"));
+    }
 }

@@ -102,4 +102,134 @@ public sealed class ParticleSystemTests : IDisposable
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_play_emits_only_until_its_duration_and_a_looping_one_goes_round_again()
+    {
+        var once = Sparks();
+        once.startLifetime = 10f;
+        var looping = Sparks();
+        looping.startLifetime = 10f;
+        looping.loop = true;
+        looping.burstCount = 0;
+        once.gameObject.SetActive(true);
+        looping.gameObject.SetActive(true);
+
+        loop.Step(0.75f);
+        Assert.Equal(5 + 7, once.particleCount);
+        Assert.True(once.isEmitting);
+        loop.Step(0.75f);
+        Assert.Equal(5 + 10, once.particleCount); // the last step emitted for its first quarter second alone
+        Assert.False(once.isPlaying);
+        Assert.Equal(15, looping.particleCount);
+        Assert.True(looping.isEmitting);
+        Assert.Equal(0.5f, looping.time, 4);
+    }
+
+    [Fact]
+    public void Playing_again_while_playing_changes_nothing_and_a_new_play_starts_without_the_old_remainder()
+    {
+        var p = Sparks();
+        p.startLifetime = 10f;
+        p.burstCount = 0;
+        p.gameObject.SetActive(true);
+        loop.Step(0.75f);
+        p.Play();
+        Assert.Equal(7, p.particleCount);
+        Assert.Equal(0.75f, p.time);
+
+        p.Stop();
+        Assert.Equal(7, p.particleCount); // alive until they die
+        p.Play();
+        loop.Step(0.07f); // 0.7 of a particle: none yet
+        Assert.Equal(7, p.particleCount);
+        p.Stop(clear: true);
+        Assert.Equal(0, p.particleCount);
+    }
+
+    [Fact]
+    public void A_system_never_holds_more_than_its_maximum()
+    {
+        var p = Sparks();
+        p.startLifetime = 10f;
+        p.maxParticles = 20;
+        p.burstCount = 50;
+        p.gameObject.SetActive(true);
+        Assert.Equal(20, p.particleCount);
+
+        p.Emit(5);
+        loop.Step(0.5f);
+        Assert.Equal(20, p.particleCount);
+    }
+
+    [Fact]
+    public void Stopping_a_system_that_is_not_playing_leaves_its_object_alone()
+    {
+        var p = Sparks();
+        p.playOnAwake = false;
+        p.stopAction = ParticleStopAction.Destroy;
+        p.gameObject.SetActive(true);
+        p.Stop();
+        loop.Step(0.25f);
+
+        Assert.True(p.gameObject);
+    }
+
+    [Fact]
+    public void Gravity_bends_a_particle_down_and_without_fading_it_keeps_its_colour()
+    {
+        var p = Sparks();
+        p.gravity = 8f;
+        p.fadeOut = false;
+        p.startColor = Color.red;
+        p.gameObject.SetActive(true);
+        loop.Step(0.25f);
+
+        var first = p.GetParticles()[0];
+        Assert.Equal(new Vector3(0f, 2f, 0f), first.velocity);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), first.position);
+        Assert.Equal(Color.red, first.color);
+    }
+
+    [Fact]
+    public void A_particle_shrinks_to_its_end_size_over_its_life()
+    {
+        var young = new Particle { startSize = 2f, lifetime = 1f };
+        var midway = young with { age = 0.5f };
+
+        Assert.Equal(2f, ParticleSystem.SizeOf(young, 0.25f));
+        Assert.Equal(1.25f, ParticleSystem.SizeOf(midway, 0.25f));
+        Assert.Equal(2f, ParticleSystem.SizeOf(midway, 1f));
+    }
+
+    [Fact]
+    public void Setting_a_seed_restarts_its_sequence_and_another_seed_gives_other_particles()
+    {
+        Vector3 Run(int seed)
+        {
+            var p = Sparks();
+            p.coneAngle = 60f;
+            p.randomSeed = seed;
+            p.gameObject.SetActive(true);
+            return p.GetParticles()[3].velocity;
+        }
+
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
+    [Fact]
+    public void Particles_fly_out_within_their_cone()
+    {
+        var p = Sparks();
+        p.coneAngle = 30f;
+        p.burstCount = 100;
+        p.maxParticles = 100;
+        p.gameObject.SetActive(true);
+
+        var widest = 0f;
+        foreach (var particle in p.GetParticles())
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Normalize(particle.velocity).Y, -1f, 1f)) * 180f / MathF.PI);
+        Assert.InRange(widest, 20f, 30.01f);
+    }
 }

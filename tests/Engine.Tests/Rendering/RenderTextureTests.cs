@@ -42,4 +42,19 @@ public sealed class RenderTextureTests : IDisposable
             if (t.name.StartsWith(RenderTexture.TemporaryPrefix, StringComparison.Ordinal)) t.Release();
         Assert.Empty(RenderTexture.GetAll());
     }
+
+    [Fact]
+    public void The_pool_hands_back_only_a_free_texture_of_the_same_width_height_and_depth()
+    {
+        var wide = RenderTexture.GetTemporary(256, 128);
+        RenderTexture.ReleaseTemporary(wide);
+
+        Assert.NotSame(wide, RenderTexture.GetTemporary(128, 256));
+        Assert.NotSame(wide, RenderTexture.GetTemporary(256, 128, 24));
+        Assert.Same(wide, RenderTexture.GetTemporary(256, 128));
+        Assert.True(wide.isInUse);
+        wide.Release();
+        Assert.False(wide.isInUse);
+        Assert.DoesNotContain(wide, RenderTexture.GetAll());
+    }
 }
