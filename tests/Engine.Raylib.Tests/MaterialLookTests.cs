@@ -77,4 +77,56 @@ public sealed class MaterialLookTests : IDisposable
         Assert.Equal(Color.blue, look.OutlineColor);
         Assert.Equal(Color.white, look.Color);
     }
+
+    [Fact]
+    public void An_effect_doubles_its_tint_so_the_grey_default_leaves_a_colour_alone_and_a_bright_one_is_held_at_full()
+    {
+        var plain = MaterialLook.Of(Shape("Vorn/Particle Additive"), Color.red, 1f);
+        var bright = MaterialLook.Of(Shape("Vorn/Particle Additive", m => m.SetColor("_TintColor", new Color(1f, 0.25f, 0.5f, 0.5f))), Color.white, 1f);
+
+        Assert.Equal(Color.red, plain.Color);
+        Assert.Equal(new Color(1f, 0.5f, 1f, 1f), bright.Color);
+    }
+
+    [Fact]
+    public void A_ghost_is_pale_and_see_through_and_draws_no_outline()
+    {
+        var look = MaterialLook.Of(Shape("Vorn/Ghost", m =>
+        {
+            m.color = Color.black;
+            m.SetFloat("_Outline", 0.05f);
+        }), Color.white, 1f);
+
+        Assert.Equal(new Color(0.6f, 0.6f, 0.6f, 0.45f), look.Color);
+        Assert.Equal(0f, look.OutlineWidth);
+    }
+
+    [Fact]
+    public void A_negative_outline_draws_none_and_a_pulse_leaves_the_transparency_alone()
+    {
+        var outlined = MaterialLook.Of(Shape("Vorn/Toon", m => m.SetFloat("_Outline", -0.05f)), Color.white, 1f);
+        var seeThrough = MaterialLook.Of(Shape("Vorn/Toon Alpha NoOutline", m => m.color = new Color(0.4f, 0.4f, 0.4f, 0.3f)), Color.white, 1.5f);
+
+        Assert.Equal(0f, outlined.OutlineWidth);
+        Assert.Equal(0.3f, seeThrough.Color.a, 4);
+        Assert.Equal(0.6f, seeThrough.Color.r, 4);
+    }
+
+    [Theory]
+    [InlineData(null, 1f, 1f, 1f, 1f)]
+    [InlineData("Vorn/Particle Alpha", 0.5f, 1f, 1f, 1f)] // the tint (0.25, 0.5, 1, 0.5) doubled, held at full
+    [InlineData("Vorn/Unlit", 0.25f, 0.5f, 1f, 0.5f)] // no tint: the colour as it is
+    public void A_particle_systems_tint_comes_from_its_material(string? shader, float r, float g, float b, float a)
+    {
+        var system = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        if (shader is not null)
+        {
+            var material = new Material(Shader.Find(shader)!);
+            material.SetColor("_TintColor", new Color(0.25f, 0.5f, 1f, 0.5f));
+            material.SetColor("_Color", new Color(0.25f, 0.5f, 1f, 0.5f));
+            system.sharedMaterial = material;
+        }
+
+        Assert.Equal(new Color(r, g, b, a), MaterialLook.ParticleTint(system));
+    }
 }

@@ -90,4 +90,30 @@ public sealed class ShapeMeshTests
         Assert.All(mesh.Positions, p => Assert.True(new Vector2(p.X, p.Z).Length() <= 0.5f + 1e-5f));
         Assert.Equal(0.5f, mesh.Positions.Max(static p => new Vector2(p.X, p.Z).Length()), 5);
     }
+
+    // The side's normals stand at right angles to its slant, the tip's midway between the two base corners it joins,
+    // so the side shades alike along its height.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(24)]
+    public void A_cones_side_normals_stand_square_to_its_slant(int segments)
+    {
+        var mesh = ShapeMesh.Cone(segments);
+        var sides = 0;
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var corners = new[] { mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2] };
+            if (!corners.Any(i => mesh.Positions[i].Y > 0.5f)) continue; // the base
+            sides++;
+            var tip = corners.Single(i => mesh.Positions[i].Y > 0.5f);
+            var onBase = corners.Where(i => i != tip).ToArray();
+            foreach (var i in onBase)
+                Assert.Equal(0f, Vector3.Dot(mesh.Normals[i], Vector3.UnitY - mesh.Positions[i]), 4);
+            var (a, b) = (mesh.Positions[onBase[0]], mesh.Positions[onBase[1]]);
+            var middle = Vector3.Normalize(a + b) * 0.5f;
+            Assert.Equal(0f, Vector3.Dot(mesh.Normals[tip], Vector3.UnitY - middle), 4);
+            Assert.Equal(Vector3.Dot(mesh.Normals[tip], a), Vector3.Dot(mesh.Normals[tip], b), 4);
+        }
+        Assert.Equal(segments, sides);
+    }
 }

@@ -86,4 +86,25 @@ public sealed class ViewBoundsTests : IDisposable
         Assert.True(stretch >= real - 1e-4f, $"The bound {stretch} is under the stretch {real}.");
         if (exact > 0f) Assert.Equal(exact, stretch, 3);
     }
+
+    // The rows of a child turned about y under a scale that is uneven in x and z lean on each other: the bound must
+    // count that, or the shape's sphere falls short of its largest scale.
+    [Fact]
+    public void A_child_turned_about_y_under_an_uneven_scale_is_bounded_by_at_least_its_largest_scale()
+    {
+        var placement = Matrix4x4.CreateRotationY(MathF.PI / 6f) * Matrix4x4.CreateScale(3f, 1f, 0.5f);
+
+        Assert.True(ViewBounds.LargestStretch(placement) >= 3f - 1e-4f, $"The bound {ViewBounds.LargestStretch(placement)} is under the scale 3.");
+    }
+
+    [Theory]
+    [InlineData(4f, false)]
+    [InlineData(4.6f, true)]
+    public void A_sphere_wholly_before_the_near_plane_is_not_seen(float z, bool seen)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.nearClipPlane = 5f;
+
+        Assert.Equal(seen, new ViewBounds(camera, ViewHeight).Sees(new Vector3(0f, 0f, z), 0.5f, out _));
+    }
 }
