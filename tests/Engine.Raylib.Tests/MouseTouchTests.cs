@@ -33,4 +33,16 @@ public sealed class MouseTouchTests
         Assert.Equal((new Vector2(14, 7), new Vector2(4, -3)), (moved.position, moved.deltaPosition));
         Assert.Equal((new Vector2(20, 7), new Vector2(6, 0)), (ended.position, ended.deltaPosition));
     }
+
+    [Fact]
+    public void A_touch_begins_where_the_pointer_is_without_a_change()
+    {
+        var mouse = new MouseTouch();
+        var first = mouse.Next(new Vector2(10, 10), held: true, pressedThisFrame: true)!.Value;
+        mouse.Next(new Vector2(10, 10), held: false, pressedThisFrame: false);
+        var second = mouse.Next(new Vector2(30, 5), held: true, pressedThisFrame: true)!.Value;
+
+        Assert.Equal((new Vector2(10, 10), Vector2.Zero), (first.position, first.deltaPosition));
+        Assert.Equal((new Vector2(30, 5), Vector2.Zero), (second.position, second.deltaPosition));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Loop;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -135,6 +136,30 @@ public sealed class RenderingTests : IDisposable
         Assert.Same(member, Listed().Single());
         EngineObject.DestroyImmediate(go);
         Assert.Empty(Listed());
+    }
+
+    [Fact]
+    public void A_line_keeps_a_copy_of_its_strip_and_a_shorter_strip_replaces_it()
+    {
+        var line = new GameObject("Outline").AddComponent<LineRenderer>();
+        var strip = new List<Vector3> { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        line.SetPositions(strip);
+        strip[0] = Vector3.One;
+
+        Assert.Equal([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], line.positions);
+        line.SetPositions([Vector3.UnitZ]);
+        Assert.Equal([Vector3.UnitZ], line.positions);
+    }
+
+    [Fact]
+    public void A_filter_without_a_mesh_makes_one_of_its_own_once()
+    {
+        var filter = new GameObject("Rock").AddComponent<MeshFilter>();
+        var mesh = filter.mesh;
+
+        Assert.Same(mesh, filter.mesh);
+        Assert.Same(mesh, filter.sharedMesh);
+        Assert.Equal("Rock Mesh", mesh.name);
     }
 
     private static PrimitiveRenderer Shape(string name) => new GameObject(name).AddComponent<PrimitiveRenderer>();

@@ -260,10 +260,12 @@ public sealed class RaycastTests : IDisposable
     {
         var floors = Shape<MeshCollider>("Floors", Vector3.Zero);
         floors.sharedMesh = TwoFloors();
+        floors.transform.SetParent(new GameObject("Stage").transform, false);
 
         Assert.True(floors.Raycast(new Ray(new Vector3(0.2f, 10, 0.3f), Down), out var fromAbove));
         Assert.Equal(1f, fromAbove.point.Y, 4);
         Assert.Equal(9f, fromAbove.distance, 4);
+        Assert.Same(floors.transform, fromAbove.transform);
         AssertNear(Vector3.UnitY, fromAbove.normal);
         Assert.True(floors.Raycast(new Ray(new Vector3(0.2f, -10, 0.3f), Vector3.UnitY), out var fromBelow));
         Assert.Equal(0f, fromBelow.point.Y, 4);
@@ -346,5 +348,17 @@ public sealed class RaycastTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void A_box_off_its_objects_centre_is_hit_and_bounded_where_its_centre_puts_it()
+    {
+        var box = Shape<BoxCollider>("Box", new Vector3(3, 0, 0));
+        box.center = new Vector3(0, 2, 0);
+
+        AssertNear(new Vector3(3, 2, 0), box.bounds.center);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(3.2f, 100, 0.3f), Down, out var hit));
+        Assert.Equal(2.5f, hit.point.Y, 4);
+        Assert.False(box.Raycast(new Ray(new Vector3(2, 0, 0), Vector3.UnitX), out _)); // below it
     }
 }

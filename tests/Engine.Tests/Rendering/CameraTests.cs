@@ -117,4 +117,18 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(1f, DepthAt(80f), 3);
         Assert.InRange(DepthAt(10f), -1f, 1f);
     }
+
+    [Fact]
+    public void A_screen_ray_from_a_point_with_depth_starts_on_the_near_plane_under_that_point()
+    {
+        var camera = Make();
+        camera.nearClipPlane = 2f;
+        var point = new Vector3(3.5f, 0f, -8f);
+        var screen = camera.WorldToScreenPoint(point);
+
+        var ray = camera.ScreenPointToRay(screen);
+        Assert.Equal(2f, Vector3.Dot(ray.origin - camera.transform.position, camera.transform.forward), 3);
+        var along = Vector3.Dot(point - ray.origin, ray.direction);
+        Assert.True(Vector3.Distance(ray.GetPoint(along), point) < 1e-3f, $"{ray} misses {point}");
+    }
 }

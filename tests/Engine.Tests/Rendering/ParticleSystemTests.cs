@@ -169,6 +169,8 @@ public sealed class ParticleSystemTests : IDisposable
         p.playOnAwake = false;
         p.stopAction = ParticleStopAction.Destroy;
         p.gameObject.SetActive(true);
+        Assert.False(p.isPlaying);
+        Assert.Equal(0, p.particleCount);
         p.Stop();
         loop.Step(0.25f);
 
@@ -219,9 +221,10 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void Particles_fly_out_within_their_cone()
+    public void Particles_fly_out_all_round_within_their_cone_about_the_transforms_up()
     {
         var p = Sparks();
+        p.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2); // up turned to +z
         p.coneAngle = 30f;
         p.burstCount = 100;
         p.maxParticles = 100;
@@ -229,7 +232,9 @@ public sealed class ParticleSystemTests : IDisposable
 
         var widest = 0f;
         foreach (var particle in p.GetParticles())
-            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Normalize(particle.velocity).Y, -1f, 1f)) * 180f / MathF.PI);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Normalize(particle.velocity).Z, -1f, 1f)) * 180f / MathF.PI);
         Assert.InRange(widest, 20f, 30.01f);
+        var sides = p.GetParticles().ToArray().Select(static q => (Math.Sign(q.velocity.X), Math.Sign(q.velocity.Y))).Distinct().Count();
+        Assert.Equal(4, sides); // every quarter around the axis
     }
 }
