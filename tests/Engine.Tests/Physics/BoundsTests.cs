@@ -20,6 +20,8 @@ public sealed class BoundsTests
         Assert.True(box.Contains(new Vector3(-1, 0, 0)));
         Assert.False(box.Contains(new Vector3(0, 2.01f, 0)));
 
+        Assert.Equal(default, Bounds.Enclosing([]));
+
         var grown = box.Encapsulate(new Vector3(4, -1, 0));
         Assert.Equal(new Vector3(-1, -1, -3), grown.min);
         Assert.Equal(new Vector3(4, 2, 3), grown.max);

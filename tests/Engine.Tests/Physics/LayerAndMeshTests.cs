@@ -45,6 +45,7 @@ public sealed class LayerAndMeshTests
     public void Numbers_outside_the_table_have_no_name_nor_place_in_a_mask_and_a_new_name_takes_the_lowest_free_number()
     {
         Assert.Equal(string.Empty, LayerMask.LayerToName(LayerMask.MaxLayers));
+        Assert.Throws<ArgumentException>(() => LayerMask.NameToLayer(""));
         Assert.Equal(string.Empty, LayerMask.LayerToName(-1));
         Assert.False(LayerMask.everything.Contains(-1));
 

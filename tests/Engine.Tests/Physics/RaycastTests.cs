@@ -361,4 +361,17 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(2.5f, hit.point.Y, 4);
         Assert.False(box.Raycast(new Ray(new Vector3(2, 0, 0), Vector3.UnitX), out _)); // below it
     }
+
+    [Fact]
+    public void A_hit_on_a_scaled_shape_is_as_far_as_it_is_in_the_world()
+    {
+        var parent = new GameObject("Parent");
+        parent.transform.localScale = new Vector3(2, 2, 2);
+        var box = Shape<BoxCollider>("Box", Vector3.Zero);
+        box.transform.SetParent(parent.transform, false);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.3f, 10, 0.2f), Down, out var hit));
+        Assert.Equal(1f, hit.point.Y, 4);
+        Assert.Equal(9f, hit.distance, 4);
+    }
 }

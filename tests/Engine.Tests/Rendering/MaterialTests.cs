@@ -194,6 +194,9 @@ public sealed class MaterialTests : IDisposable
         Assert.NotSame(cape, own[1]);
         Assert.Same(own[1], r.GetMaterial(1));
         Assert.Same(own[1], r.PeekMaterial(1));
+        Assert.Null(r.GetMaterial(-1));
+        Assert.Null(r.PeekMaterial(-1));
+        Assert.Null(r.GetMaterial(2));
         r.sharedMaterials[0] = null;
         Assert.Same(own[0], r.sharedMaterial);
 

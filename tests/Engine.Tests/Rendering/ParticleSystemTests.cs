@@ -237,4 +237,17 @@ public sealed class ParticleSystemTests : IDisposable
         var sides = p.GetParticles().ToArray().Select(static q => (Math.Sign(q.velocity.X), Math.Sign(q.velocity.Y))).Distinct().Count();
         Assert.Equal(4, sides); // every quarter around the axis
     }
+
+    [Fact]
+    public void A_child_system_emits_from_where_it_stands_in_the_world()
+    {
+        var p = Sparks();
+        var parent = new GameObject("Tower");
+        parent.transform.position = new Vector3(5f, 1f, 0f);
+        p.transform.SetParent(parent.transform, false);
+        p.transform.localPosition = new Vector3(0f, 2f, 0f);
+        p.gameObject.SetActive(true);
+
+        Assert.Equal(new Vector3(5f, 3f, 0f), p.GetParticles()[0].position);
+    }
 }

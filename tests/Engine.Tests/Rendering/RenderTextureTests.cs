@@ -57,4 +57,15 @@ public sealed class RenderTextureTests : IDisposable
         Assert.False(wide.isInUse);
         Assert.DoesNotContain(wide, RenderTexture.GetAll());
     }
+
+    [Fact]
+    public void The_pool_never_hands_out_a_texture_made_for_a_camera_nor_one_without_pixels()
+    {
+        var own = new RenderTexture(64, 64, 0) { name = "Minimap" };
+        own.Create();
+
+        Assert.NotSame(own, RenderTexture.GetTemporary(64, 64));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(64, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(0, 64));
+    }
 }
