@@ -250,4 +250,18 @@ public sealed class ParticleSystemTests : IDisposable
 
         Assert.Equal(new Vector3(5f, 3f, 0f), p.GetParticles()[0].position);
     }
+
+    [Fact]
+    public void Hiding_a_system_clears_its_particles_so_showing_it_again_starts_with_the_burst_alone()
+    {
+        var p = Sparks();
+        p.startLifetime = 10f;
+        p.gameObject.SetActive(true);
+        loop.Step(0.5f);
+        Assert.Equal(5 + 5, p.particleCount);
+
+        p.gameObject.SetActive(false);
+        p.gameObject.SetActive(true);
+        Assert.Equal(5, p.particleCount);
+    }
 }

@@ -64,7 +64,9 @@ public sealed class RenderTextureTests : IDisposable
         var own = new RenderTexture(64, 64, 0) { name = "Minimap" };
         own.Create();
 
-        Assert.NotSame(own, RenderTexture.GetTemporary(64, 64));
+        var temporary = RenderTexture.GetTemporary(64, 64);
+        Assert.NotSame(own, temporary);
+        Assert.Equal([own, temporary], RenderTexture.GetAll()); // temporary ones are listed too
         Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(64, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture(0, 64));
     }
