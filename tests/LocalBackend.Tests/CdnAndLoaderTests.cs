@@ -1,6 +1,7 @@
 using Engine.Device;
 using System.Net;
 using System.Text;
+using Vorn.LocalBackend;
 using Vorn.LocalBackend.Endpoints;
 using VornNet.Client.External;
 using VornNet.Client.External.Dao;
@@ -137,6 +138,21 @@ public sealed class CdnAndLoaderTests
             DeviceFolders.TemporaryCachePath = cache;
             store.UseWebStorage = false;
         }
+    }
+
+    [Theory]
+    [InlineData("Code", "CodeShop.json", "application/json")]
+    [InlineData("Game", "ClientUnitData.csv", "text/csv")]
+    public async Task Each_resource_is_served_as_shipped_with_the_content_type_of_its_kind(string folder, string name, string type)
+    {
+        await using var service = await TestService.StartAsync();
+        using var http = new HttpClient();
+
+        using var answer = await http.GetAsync(service.Host.BaseUrl + "/Cdn" + ResourcePackage.FilesPath + name);
+
+        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
+        Assert.Equal(type, answer.Content.Headers.ContentType?.MediaType);
+        Assert.Equal(await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "assets", "Data", folder, name)), await answer.Content.ReadAsByteArrayAsync());
     }
 
     [Theory]

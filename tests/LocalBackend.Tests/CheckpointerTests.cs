@@ -77,6 +77,8 @@ public sealed class CheckpointerTests() : ScratchDatabase("checkpointer", "CREAT
         }
 
         Assert.NotEqual(restarts, LogRestarts());
+        // The commit that started the log again cut its file back to the bound's pages, from the 10 MiB it had grown to.
+        Assert.True(new FileInfo(DatabaseFile + "-wal").Length <= BoundPages * FrameBytes, "the log's file kept " + new FileInfo(DatabaseFile + "-wal").Length + " bytes");
         Assert.Equal(id, await database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM notes")));
     }
 

@@ -94,4 +94,26 @@ public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE 
         var kept = await database.InReadingTransactionAsync(session => session.QueryAsync("SELECT id FROM marks ORDER BY id", static reader => reader.GetInt64(0)));
         Assert.Equal([1L, 3L], kept);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_write_whose_commit_finds_the_disk_full_fails_and_keeps_nothing(bool grouped)
+    {
+        // A disk of 1 MiB, and 1.5 MiB in one row: few enough pages to stay in the connection's cache until the commit
+        // writes them to the log.
+        var small = Path.Combine(folder, "small");
+        using var disk = FullDisk.Mount(small, kibibytes: 1024);
+        await using var full = Database.InFolder(small);
+        await full.CreateSchemaAsync();
+        await full.InTransactionAsync(session => session.ExecuteAsync("CREATE TABLE marks (id INTEGER PRIMARY KEY, note TEXT NOT NULL)"));
+        var note = new string('f', 1536 * 1024);
+        var work = (Func<DbSession, Task<int>>)(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (1, $note)", ("$note", note)));
+
+        var write = grouped ? full.InGroupedTransactionAsync(work) : full.InTransactionAsync(work);
+
+        var refused = await Assert.ThrowsAsync<SqliteException>(() => write);
+        Assert.Equal(13, refused.SqliteErrorCode);
+        Assert.Equal(0, await full.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM marks")));
+    }
 }

@@ -1,0 +1,55 @@
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend.Storage;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The database's transactions and their slots, over real files in a temporary folder.</summary>
+public sealed class DatabaseTests : IAsyncLifetime
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-database-" + Guid.NewGuid().ToString("N"));
+
+    public Task InitializeAsync()
+    {
+        Directory.CreateDirectory(folder);
+        return Task.CompletedTask;
+    }
+
+    public Task DisposeAsync()
+    {
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+        return Task.CompletedTask;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_transaction_whose_connection_cannot_open_fails_and_gives_its_slot_back(bool writing)
+    {
+        // A folder where the database file should be: no connection to it opens.
+        Directory.CreateDirectory(Path.Combine(folder, Database.FileName));
+        await using var database = Database.InFolder(folder);
+
+        // More transactions, one after another, than there are slots of either kind: a slot kept by a failed one would
+        // leave a later one waiting for the slot's whole time-out, and fail it with a time-out instead.
+        for (var n = 0; n < 64; n++)
+        {
+            var work = (Func<DbSession, Task<long>>)(session => session.CountAsync("SELECT 1"));
+            var failed = writing ? database.InTransactionAsync(work) : database.InReadingTransactionAsync(work);
+            await Assert.ThrowsAsync<SqliteException>(() => failed);
+        }
+    }
+
+    [Fact]
+    public async Task A_count_of_no_value_is_none_and_a_single_row_of_no_rows_is_none()
+    {
+        await using var database = Database.InFolder(folder);
+        await database.CreateSchemaAsync();
+
+        var (count, row) = await database.InReadingTransactionAsync(async session => (
+            await session.CountAsync("SELECT MAX(version) FROM schema_version WHERE version < 0"),
+            await session.QuerySingleAsync("SELECT 'found' FROM schema_version WHERE version < 0", static reader => reader.GetString(0))));
+
+        Assert.Equal((0L, null), (count, row));
+    }
+}
