@@ -233,6 +233,20 @@ public sealed class InternalApiTests : IAsyncLifetime
         await Assert.ThrowsAsync<HubException>(Issue);
     }
 
+    [Fact]
+    public async Task A_match_recovered_by_a_restart_takes_its_hosts_report_of_health_and_no_report_of_ill_health()
+    {
+        var match = await RegisterAsync(holdsPlayers: true);
+        await service.RestartAsync();
+        string Body(string gameSessionId, bool healthy) => "{\"GameSessionId\":\"" + gameSessionId + "\",\"Healthy\":" + (healthy ? "true" : "false") + "}";
+
+        var healthy = await service.PostRawAsync("/Lobby/internal-api/Fleet/ReportHealth", Body(match.GameSessionId, true), service.Credential.Secret);
+        var ill = await service.PostRawAsync("/Lobby/internal-api/Fleet/ReportHealth", Body(match.GameSessionId, false), service.Credential.Secret);
+        var unknown = await service.PostRawAsync("/Lobby/internal-api/Fleet/ReportHealth", Body("no-such-session", true), service.Credential.Secret);
+
+        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.NotFound, HttpStatusCode.NotFound), (healthy.Status, ill.Status, unknown.Status));
+    }
+
     private Task<HostedMatch> RegisterAsync(bool holdsPlayers)
         => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
 

@@ -36,6 +36,21 @@ public sealed class LinkTests
     }
 
     [Fact]
+    public async Task A_plain_link_of_another_accounts_credential_answers_that_it_exists_and_moves_nothing()
+    {
+        await using var service = await TestService.StartAsync();
+        var mule = (await service.SignInInhouseAsync("mule")).UserAccess!.User!.Id!;
+        var guest = (await service.SignInGuestAsync()).UserAccess!;
+
+        var linked = await service.PostRawAsync("/Identity/api/User/AccountLinkDefault", Signature("Inhouse", "mule", TestService.Password), guest.AccessToken);
+
+        Assert.Equal("OK AlreadyExistPlatform", Result(linked));
+        Assert.Equal(["Inhouse:mule"], await CredentialsAsync(service, mule));
+        Assert.Equal(["Guest:device-1"], await CredentialsAsync(service, guest.User!.Id!));
+        Assert.Equal(mule, (await service.SignInInhouseAsync("mule")).UserAccess!.User!.Id);
+    }
+
+    [Fact]
     public async Task Linking_a_credential_the_account_holds_succeeds_and_adds_nothing()
     {
         await using var service = await TestService.StartAsync();
@@ -63,5 +78,13 @@ public sealed class LinkTests
         Assert.Equal(["Guest:device-1"], await CredentialsAsync(service, guest.User!.Id!));
         Assert.Equal(["Inhouse:holder"], await CredentialsAsync(service, holder));
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM credentials WHERE username = 'kaya'"));
+
+        // A credential that may be linked is, and the answer gives the account a new access of its own.
+        var linked = await service.PostRawAsync("/Identity/api/User/LinkCredential", Signature("Inhouse", "kaya", TestService.Password), guest.AccessToken);
+        var access = Jsons.Deserialize<LinkCredentialResponse>(linked.Body)!.UserAccess;
+        Assert.Equal(HttpStatusCode.OK, linked.Status);
+        Assert.Equal(guest.User.Id, access?.User?.Id);
+        Assert.Equal(HttpStatusCode.OK, (await service.PostRawAsync("/Identity/api/User/UserInfo", "{}", access!.AccessToken)).Status);
+        Assert.Equal(["Guest:device-1", "Inhouse:kaya"], await CredentialsAsync(service, guest.User.Id!));
     }
 }

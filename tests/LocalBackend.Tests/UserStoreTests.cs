@@ -54,6 +54,36 @@ public sealed class UserStoreTests() : ScratchDatabase("users", "CREATE TABLE IF
         Assert.Equal("others", await database.InReadingTransactionAsync(session => store.FindSessionAsync(session, "other")));
     }
 
+    [Fact]
+    public async Task A_ban_is_lifted_as_it_is_set()
+    {
+        await database.InTransactionAsync(async session =>
+        {
+            await store.InsertAsync(session, new User { Id = "kaya" }, Now);
+            return true;
+        });
+
+        var banned = new List<bool>();
+        foreach (var ban in new[] { true, false })
+        {
+            await database.InTransactionAsync(async session =>
+            {
+                await store.SetBannedAsync(session, "kaya", ban);
+                return true;
+            });
+            banned.Add((await database.InReadingTransactionAsync(session => store.FindAsync(session, "kaya")))!.Banned);
+        }
+
+        Assert.Equal([true, false], banned);
+    }
+
+    [Theory]
+    [InlineData("  Kaya ")]
+    [InlineData("KAYA")]
+    [InlineData("\uFF2Baya")]
+    public void Nicknames_apart_only_in_surrounding_spaces_case_or_width_share_one_key(string nickname)
+        => Assert.Equal(UserStore.NicknameKey("Kaya"), UserStore.NicknameKey(nickname));
+
     private Task<bool> UpdateAsync(User user, long version)
         => database.InTransactionAsync(session => store.UpdateAsync(session, user, version, Now));
 }
