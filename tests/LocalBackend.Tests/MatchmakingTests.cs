@@ -114,6 +114,27 @@ public sealed class MatchmakingTests
         Assert.Equal(paired ? 0 : otherUser == "me" ? 1 : 2, queue.WaitingCount);
     }
 
+    // The id a client asks for is kept when it is 1 to 64 characters and no waiting ticket has it; else a fresh one is made.
+    [Theory]
+    [InlineData(MatchmakingQueue.MaxTicketIdLength, true)]
+    [InlineData(MatchmakingQueue.MaxTicketIdLength + 1, false)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public async Task A_ticket_keeps_the_id_its_client_asked_for_only_when_it_is_short_enough_and_no_waiting_ticket_has_it(int length, bool kept)
+    {
+        await using var service = await TestService.StartAsync();
+        var queue = service.Backend.Matchmaking;
+        queue.Start(Ticket(service, "taken", "first", "Normal", "a"));
+        var asked = length < 0 ? "taken" : new string('t', length);
+
+        var (id, ended) = queue.Start(Ticket(service, asked, "second", "Normal", "b"));
+
+        Assert.Empty(ended);
+        Assert.Equal(kept, id == asked);
+        Assert.True(Guid.TryParse(id, out _) || kept, id);
+        Assert.Equal(2, queue.WaitingCount);
+    }
+
     [Fact]
     public async Task Tickets_of_other_leagues_or_without_a_shared_region_wait_and_a_withdrawn_ticket_is_gone()
     {

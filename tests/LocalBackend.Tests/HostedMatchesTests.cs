@@ -1,0 +1,76 @@
+using Vorn.LocalBackend.Http;
+using Vorn.LocalBackend.Lobby;
+using Vorn.LocalBackend.Storage;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Models;
+using VornNet.Dedicated.Requests;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The hosted matches the lobby keeps for their hosts: their reports, and what they hold, on the running service.</summary>
+public sealed class HostedMatchesTests
+{
+    [Fact]
+    public async Task A_report_that_names_one_controller_twice_and_the_other_not_is_refused_and_the_match_still_runs()
+    {
+        await using var service = await TestService.StartAsync();
+        var matches = service.Backend.HostedMatches;
+        var match = await matches.RegisterAsync(TwoPlayerMatch(), holdsPlayers: true);
+        var report = new LobbyMatchEndRequestContext
+        {
+            GameSessionId = match.GameSessionId,
+            LeagueType = LeagueType.Normal,
+            PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = "User:a", UserId = "a", MatchPoint = 1 }],
+        };
+
+        var refused = await Assert.ThrowsAsync<ApiException>(() => service.Backend.Database.InTransactionAsync(session => matches.ReportAsync(session, report)));
+
+        Assert.Contains("each controller of the match once", refused.Message, StringComparison.Ordinal);
+        Assert.Null(match.Outcome);
+        Assert.Null(await matches.FindResultAsync(match.GameSessionId));
+        Assert.True(matches.Holds("b"));
+    }
+
+    // A fleet host outlives its service's stop: the service that starts again over the same database takes its match back
+    // and ends it as failed once its host says nothing for the health time, counted from the restart, not the creation.
+    [Fact]
+    public async Task A_match_of_a_fleet_host_taken_back_after_a_restart_ends_failed_only_when_its_host_says_nothing_for_the_health_time()
+    {
+        await using var service = await TestService.StartAsync();
+        var matches = service.Backend.HostedMatches;
+        var configured = await matches.RegisterAsync(TwoPlayerMatch("e", "f"), holdsPlayers: false);
+        var silent = await matches.RegisterAsync(TwoPlayerMatch("c", "d"), holdsPlayers: true);
+        var alive = await matches.RegisterAsync(TwoPlayerMatch(), holdsPlayers: true);
+        service.Clock.Advance(TimeSpan.FromMinutes(10));
+        await service.RestartAsync();
+        matches = service.Backend.HostedMatches;
+        var fresh = await matches.RegisterAsync(TwoPlayerMatch("g", "h"), holdsPlayers: true);
+
+        Assert.True(matches.WatchesRecovered);
+        Assert.True(matches.Holds("c"));
+        Assert.False(matches.OnRecoveredHealth(fresh.GameSessionId));
+        Assert.False(matches.OnRecoveredHealth("no-such-session"));
+        service.Clock.Advance(service.FleetHealthTimeout / 2);
+        Assert.True(matches.OnRecoveredHealth(alive.GameSessionId));
+        service.Clock.Advance(service.FleetHealthTimeout / 2 + TimeSpan.FromSeconds(1));
+        var silentEnd = service.Backend.Now;
+
+        StoredMatchResult? ended = null;
+        for (var tries = 0; tries < 3000 && (ended = await matches.FindResultAsync(silent.GameSessionId)) is null; tries++) await Task.Delay(10);
+        Assert.True(ended is not null, "The silent host's match did not end.");
+        Assert.Equal((nameof(HostedMatchOutcome.HostFailed), silentEnd), (ended.Outcome, ended.EndedAt));
+        Assert.False(matches.Holds("c"));
+        Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
+        Assert.Null(await matches.FindResultAsync(configured.GameSessionId));
+        Assert.Null(await matches.FindResultAsync(fresh.GameSessionId));
+        Assert.True(matches.Holds("a"));
+    }
+
+    /// <summary>A normal match of two users, "a" and "b" unless named, on the configured host.</summary>
+    private static VornMatchInfo TwoPlayerMatch(string first = "a", string second = "b") => VornMatchInfo.Build(
+        new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 },
+        [
+            new VornPlayerInfo { GamerId = "User:" + first, UserId = first, PlayerSessionId = "session-of-" + first, Role = PlayerRole.Controller, UserType = UserType.User },
+            new VornPlayerInfo { GamerId = "User:" + second, UserId = second, PlayerSessionId = "session-of-" + second, Role = PlayerRole.Controller, UserType = UserType.User },
+        ]);
+}
