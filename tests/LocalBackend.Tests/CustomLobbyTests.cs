@@ -201,6 +201,24 @@ public sealed class CustomLobbyTests
     }
 
     [Fact]
+    public async Task A_team_setting_with_a_deck_of_units_the_member_does_not_own_is_refused_and_the_lobby_keeps_its_deck()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var manager = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var member = await OtherPlayer.JoinAsync(service, "device-2");
+        await manager.InvokeAsync<CreateCustomMatchLobbyResponse>("CreateCustomMatchLobby", new CreateCustomMatchLobbyRequest { LobbyId = "room-1", Deck = manager.Deck, Role = PlayerRole.Controller });
+        await member.InvokeAsync<EnterCustomMatchLobbyResponse>("EnterCustomMatchLobby", new EnterCustomMatchLobbyRequest { LobbyId = "room-1", Deck = member.Deck, Role = PlayerRole.Controller });
+        var foreign = member.Deck.Clone();
+        foreign.Champion = 1003;
+
+        var refused = await Assert.ThrowsAsync<Microsoft.AspNetCore.SignalR.HubException>(() => member.InvokeAsync<bool>("ChangeCustomMatchLobbyTeamSetting", new ChangeCustomMatchLobbyTeamSettingRequest { LobbyId = "room-1", Deck = foreign }));
+
+        Assert.Contains("champion is a unit the user does not own", refused.Message, StringComparison.Ordinal);
+        var lobby = (await manager.InvokeAsync<GetCustomMatchLobbyResponse>("GetCustomMatchLobby", new GetCustomMatchLobbyRequest { LobbyId = "room-1" })).Lobby!;
+        Assert.True(member.Deck.CheckSameDeck(Participant(lobby, member.UserId).Deck));
+    }
+
+    [Fact]
     public async Task Only_the_manager_starts_the_lobby_even_when_every_controller_is_ready()
     {
         await using var service = await TestService.StartAsync();

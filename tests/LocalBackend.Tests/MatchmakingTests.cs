@@ -136,6 +136,22 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
+    public async Task A_region_the_client_could_not_measure_is_no_region_of_its_ticket_which_then_pairs_with_any()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+
+        // A latency below zero is the client's mark for a region that did not answer its ping.
+        await first.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("unmeasured", LeagueType.Normal, 0, 0, 0, first.Deck, new() { ["ap-northeast-2"] = -1 }));
+        await second.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("far", LeagueType.Normal, 0, 0, 0, second.Deck, new() { ["sa-east-1"] = 40 }));
+
+        Assert.True((await first.NextEndAsync()).IsSucceed);
+        Assert.True((await second.NextEndAsync()).IsSucceed);
+        Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
     public async Task Tickets_of_other_leagues_or_without_a_shared_region_wait_and_a_withdrawn_ticket_is_gone()
     {
         await using var service = await TestService.StartAsync();
