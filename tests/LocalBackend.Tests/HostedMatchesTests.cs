@@ -66,6 +66,32 @@ public sealed class HostedMatchesTests
         Assert.True(matches.Holds("a"));
     }
 
+    // Once the match is read from the database alone, its kept answer goes to its host or its players, never to another user.
+    [Fact]
+    public async Task The_kept_answer_of_a_match_that_left_memory_goes_to_its_player_and_is_refused_to_another_user()
+    {
+        await using var service = await TestService.StartAsync();
+        var matches = service.Backend.HostedMatches;
+        var match = await matches.RegisterAsync(TwoPlayerMatch(), holdsPlayers: true);
+        var report = new LobbyMatchEndRequestContext
+        {
+            GameSessionId = match.GameSessionId,
+            LeagueType = LeagueType.Normal,
+            PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = "User:b", UserId = "b", MatchPoint = 1 }],
+        };
+        Task<JsonText> Report(string? reportingUserId) => service.Backend.Database.InTransactionAsync(session => matches.ReportAsync(session, report, reportingUserId));
+        var answer = await Report(null);
+        service.Clock.Advance(ReEntryTickets.Lifetime);
+        await matches.RegisterAsync(TwoPlayerMatch("c", "d"), holdsPlayers: true);
+        Assert.Null(matches.Find(match.GameSessionId));
+
+        var refused = await Assert.ThrowsAsync<ApiException>(() => Report("c"));
+
+        Assert.Equal(404, refused.Status);
+        Assert.Equal(answer.Text, (await Report("a")).Text);
+        Assert.Equal(answer.Text, (await Report(null)).Text);
+    }
+
     /// <summary>A normal match of two users, "a" and "b" unless named, on the configured host.</summary>
     private static VornMatchInfo TwoPlayerMatch(string first = "a", string second = "b") => VornMatchInfo.Build(
         new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 },
