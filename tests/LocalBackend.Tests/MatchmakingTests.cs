@@ -285,6 +285,27 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
+    public async Task Each_member_of_a_started_lobby_hears_once_of_its_ticket_and_that_it_got_the_match()
+    {
+        await using var service = await TestService.StartAsync();
+        var (lobbies, queue) = (service.Backend.Lobbies, service.Backend.Matchmaking);
+        lobbies.Create("room-1", new() { UserId = "manager", Role = PlayerRole.Controller });
+        lobbies.Enter("room-1", new() { UserId = "second", Role = PlayerRole.Controller });
+        lobbies.Enter("room-1", new() { UserId = "watcher", Role = PlayerRole.Observer });
+        lobbies.ChangeState("room-1", "second", CustomMatchLobbyParticipantState.Ready);
+        Assert.True(lobbies.ChangeState("room-1", "manager", CustomMatchLobbyParticipantState.Preparing).Changed);
+        Assert.Empty(queue.Start(Ticket(service, "t-manager", "manager", "Custom", "")).Ended);
+        Assert.Empty(queue.Start(Ticket(service, "t-second", "second", "Custom", "")).Ended);
+
+        var (_, ended) = queue.Start(Ticket(service, "t-watcher", "watcher", "Custom", ""));
+
+        Assert.Equal(["t-manager", "t-second", "t-watcher"], ended.Select(static end => end.Ended.TicketId!).Order(StringComparer.Ordinal));
+        Assert.All(ended, static end => Assert.True(end.Ended.IsSucceed, end.Ended.Status));
+        Assert.Single(ended.Select(static end => end.Ended.FullMatchInfo!.Room!.GameSessionId).Distinct());
+        Assert.Equal(0, queue.WaitingCount);
+    }
+
+    [Fact]
     public async Task A_started_lobby_that_lost_its_other_controller_makes_no_one_sided_match_and_opens_again()
     {
         await using var service = await TestService.StartAsync();
