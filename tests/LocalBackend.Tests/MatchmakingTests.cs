@@ -212,6 +212,8 @@ public sealed class MatchmakingTests
 
         Assert.Equal(league, match.Room!.LeagueType);
         Assert.Equal(roomAds, match.Room.AdventureAdWatch);
+        // The match its client hosts is kept before the client hears of it, for the report that player sends; it holds nobody.
+        Assert.True(service.Backend.HostedMatches.Find(match.Room.GameSessionId) is { ClientHosted: true, HoldsPlayers: false, Outcome: null });
     }
 
     [Fact]
