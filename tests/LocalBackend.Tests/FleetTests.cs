@@ -58,6 +58,98 @@ public sealed class FleetTests
         });
     }
 
+    // A host that writes down how it was started and waits on a pipe of the test's until the test lets it exit.
+    [Theory]
+    [InlineData(false, nameof(HostedMatchOutcome.NotPlayed))]
+    [InlineData(true, nameof(HostedMatchOutcome.HostFailed))]
+    public async Task A_host_is_started_for_its_session_alone_heard_once_it_listens_and_its_end_without_a_match_is_told_by_how_it_went(bool unhealthyAfterEnding, string outcome)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("vorn-recording-host").FullName;
+        try
+        {
+            var (started, pipe) = (Path.Combine(folder, "started"), Path.Combine(folder, "pipe"));
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) await mkfifo.WaitForExitAsync();
+            using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
+            await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+            var fleet = service.Backend.Fleet!;
+            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
+            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+            var id = match.GameSessionId;
+
+            var starting = fleet.StartAsync(match);
+            for (var tries = 0; tries < 3000 && !File.Exists(started); tries++) await Task.Delay(10);
+            Assert.True(File.Exists(started), "The host did not start.");
+            var lines = File.ReadAllLines(started);
+
+            // Its own session's credential, never the service's, and it listens on the fleet's address only.
+            Assert.Equal(["--server", "--port", "0", "--listen", "127.0.0.1", "--game-session", id], lines[..7]);
+            Assert.Equal(service.Credential.ForGameSession(id), lines[^1]);
+            Assert.Equal(new InternalScope(id), service.Credential.ScopeOf(lines[^1]));
+            Assert.False(fleet.OnProcessReady(id, 0));
+            Assert.False(starting.IsCompleted);
+            Assert.True(fleet.OnProcessReady(id, 4000));
+            Assert.True(fleet.OnProcessReady(id, 4000));
+            Assert.Equal(new FleetStart(4000, Full: false), await starting.WaitAsync(TimeSpan.FromSeconds(20)));
+
+            Assert.True(fleet.OnTerminateGameSession(id));
+            if (unhealthyAfterEnding) Assert.True(fleet.OnReportHealth(id, healthy: false));
+            else await Task.Run(() => File.WriteAllText(pipe, "exit\n")).WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Equal(outcome, (await EndOfAsync(service, id))?.Outcome);
+            Assert.False(service.Backend.HostedMatches.Holds("a"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_host_that_ended_its_session_has_the_earlier_deadline_to_exit_and_one_that_says_it_is_alive_is_kept()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var (fleet, matches) = (service.Backend.Fleet!, service.Backend.HostedMatches);
+        var (alive, silent, ending) = (await StartReadyAsync(service, "a"), await StartReadyAsync(service, "b"), await StartReadyAsync(service, "c"));
+        Assert.True(fleet.OnTerminateGameSession(ending.GameSessionId));
+        fleet.OnMatchReported(ending.GameSessionId);
+
+        // The session's end gives five seconds to exit; the report after it does not stretch them to its thirty.
+        service.Clock.Advance(LocalFleet.ExitAfterTerminate + TimeSpan.FromSeconds(1));
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await EndOfAsync(service, ending.GameSessionId))?.Outcome);
+        Assert.True(fleet.OnReportHealth(alive.GameSessionId, healthy: true));
+        service.Clock.Advance(service.FleetHealthTimeout - LocalFleet.ExitAfterTerminate);
+
+        // The silent host is stopped on the tick that finds it past the health time, which would stop the other with it.
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await EndOfAsync(service, silent.GameSessionId))?.Outcome);
+        Assert.Null(alive.StopReason);
+        Assert.Same(alive, fleet.Find(alive.GameSessionId));
+        Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
+    }
+
+    /// <summary>A fleet match of the one user whose host was started and said it listens; gives the fleet's process.</summary>
+    private static async Task<FleetProcess> StartReadyAsync(TestService service, string userId)
+    {
+        var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+        var player = new VornPlayerInfo { GamerId = "User:" + userId, UserId = userId, Role = PlayerRole.Controller, UserType = UserType.User };
+        var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+        var starting = service.Backend.Fleet!.StartAsync(match);
+        var process = service.Backend.Fleet.Find(match.GameSessionId)!;
+        Assert.True(service.Backend.Fleet.OnProcessReady(match.GameSessionId, 4000));
+        Assert.Equal(4000, (await starting.WaitAsync(TimeSpan.FromSeconds(20))).Port);
+        return process;
+    }
+
+    /// <summary>The recorded end of the match, once the fleet's exit handling recorded it; none after a bounded wait.</summary>
+    private static async Task<Vorn.LocalBackend.Storage.StoredMatchResult?> EndOfAsync(TestService service, string gameSessionId)
+    {
+        Vorn.LocalBackend.Storage.StoredMatchResult? ended = null;
+        for (var tries = 0; tries < 3000 && (ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId)) is null; tries++) await Task.Delay(10);
+        return ended;
+    }
+
     [Theory]
     [InlineData("exits at once")]
     [InlineData("cannot be started")]
