@@ -129,12 +129,39 @@ public sealed class FleetTests
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
     }
 
-    /// <summary>A fleet match of the one user whose host was started and said it listens; gives the fleet's process.</summary>
-    private static async Task<FleetProcess> StartReadyAsync(TestService service, string userId)
+    [Fact]
+    public async Task A_match_that_finds_no_free_host_within_the_wait_ends_not_played_and_lets_its_players_go()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        var running = new List<Task<FleetStart>>();
+        for (var i = 0; i < service.Backend.Options.FleetMax; i++) running.Add(fleet.StartAsync(await RegisterAsync(service, "busy-" + i)));
+        var late = await RegisterAsync(service, "late");
+
+        // The fleet's wait for a free host is its own bound, on the wall clock.
+        var start = await fleet.StartAsync(late).WaitAsync(LocalFleet.RoomWait + TimeSpan.FromSeconds(30));
+
+        Assert.Equal(new FleetStart(null, Full: true), start);
+        Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), (await service.Backend.HostedMatches.FindResultAsync(late.GameSessionId))?.Outcome);
+        Assert.False(service.Backend.HostedMatches.Holds("late"));
+        Assert.True(service.Backend.HostedMatches.Holds("busy-0"));
+        Assert.All(running, static starting => Assert.False(starting.IsCompleted));
+    }
+
+    /// <summary>A fleet match of the one user, registered; its host is not started.</summary>
+    private static Task<HostedMatch> RegisterAsync(TestService service, string userId)
     {
         var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
         var player = new VornPlayerInfo { GamerId = "User:" + userId, UserId = userId, Role = PlayerRole.Controller, UserType = UserType.User };
-        var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+        return service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+    }
+
+    /// <summary>A fleet match of the one user whose host was started and said it listens; gives the fleet's process.</summary>
+    private static async Task<FleetProcess> StartReadyAsync(TestService service, string userId)
+    {
+        var match = await RegisterAsync(service, userId);
         var starting = service.Backend.Fleet!.StartAsync(match);
         var process = service.Backend.Fleet.Find(match.GameSessionId)!;
         Assert.True(service.Backend.Fleet.OnProcessReady(match.GameSessionId, 4000));
