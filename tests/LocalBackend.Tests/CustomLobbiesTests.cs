@@ -139,6 +139,23 @@ public sealed class CustomLobbiesTests
         Assert.Equal(before, VornNet.Util.External.Jsons.Serialize(lobbies.Get("room-1", "manager")));
     }
 
+    [Theory]
+    [InlineData("second", PlayerRole.Controller, 1)]
+    [InlineData("watcher", PlayerRole.Observer, 2)]
+    [InlineData("watcher", PlayerRole.Controller, -1)]
+    public void A_role_asked_without_a_slot_keeps_the_members_slot_in_its_own_role_and_is_refused_for_a_role_with_no_free_slot(string userId, PlayerRole role, int slot)
+    {
+        lobbies.Create("room-1", Member("manager", PlayerRole.Controller));
+        lobbies.Enter("room-1", Member("second", PlayerRole.Controller));
+        lobbies.Enter("room-1", Member("watcher", PlayerRole.Observer));
+
+        var (changed, _) = lobbies.ChangeRole("room-1", userId, role, -1);
+
+        // Both controller slots are taken: the observer finds none free.
+        Assert.Equal(slot >= 0, changed);
+        Assert.Equal(slot >= 0 ? slot : 2, lobbies.Get("room-1", "manager")!.Participants!.Single(p => p.UserId == userId).SlotNo);
+    }
+
     [Fact]
     public void The_manager_cannot_start_a_lobby_with_one_controller_however_ready_its_observers_are()
     {
