@@ -10,8 +10,11 @@ namespace LocalBackend.Tests;
 /// <summary>The hosted matches the lobby keeps for their hosts: their reports, and what they hold, on the running service.</summary>
 public sealed class HostedMatchesTests
 {
-    [Fact]
-    public async Task A_report_that_names_one_controller_twice_and_the_other_not_is_refused_and_the_match_still_runs()
+    // The match's controllers are "a" and "b": one named twice, or one of them and a stranger.
+    [Theory]
+    [InlineData("User:a")]
+    [InlineData("User:x")]
+    public async Task A_report_that_names_another_than_the_second_controller_beside_the_first_is_refused_and_the_match_still_runs(string second)
     {
         await using var service = await TestService.StartAsync();
         var matches = service.Backend.HostedMatches;
@@ -20,7 +23,7 @@ public sealed class HostedMatchesTests
         {
             GameSessionId = match.GameSessionId,
             LeagueType = LeagueType.Normal,
-            PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = "User:a", UserId = "a", MatchPoint = 1 }],
+            PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = second, UserId = second[5..], MatchPoint = 1 }],
         };
 
         var refused = await Assert.ThrowsAsync<ApiException>(() => service.Backend.Database.InTransactionAsync(session => matches.ReportAsync(session, report)));
