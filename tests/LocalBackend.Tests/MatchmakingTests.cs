@@ -287,12 +287,14 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
-    public async Task Each_member_of_a_started_lobby_hears_once_of_its_ticket_and_that_it_got_the_match()
+    public async Task Each_member_of_a_started_lobby_hears_once_that_it_got_the_match_with_its_role_and_the_deck_of_its_team_setting()
     {
         await using var service = await TestService.StartAsync();
         var (lobbies, queue) = (service.Backend.Lobbies, service.Backend.Matchmaking);
         lobbies.Create("room-1", new() { UserId = "manager", Role = PlayerRole.Controller });
-        lobbies.Enter("room-1", new() { UserId = "second", Role = PlayerRole.Controller });
+        // The deck of the lobby's team setting, not the one the ticket was asked with, goes to the match.
+        var teamDeck = Deck.Build(1002, [3001, 4000], [2001, 2001, 2900]);
+        lobbies.Enter("room-1", new() { UserId = "second", Role = PlayerRole.Controller, Deck = teamDeck, UnitLevels = new() { [1002] = 3 } });
         lobbies.Enter("room-1", new() { UserId = "watcher", Role = PlayerRole.Observer });
         lobbies.ChangeState("room-1", "second", CustomMatchLobbyParticipantState.Ready);
         Assert.True(lobbies.ChangeState("room-1", "manager", CustomMatchLobbyParticipantState.Preparing).Changed);
@@ -305,6 +307,11 @@ public sealed class MatchmakingTests
         Assert.All(ended, static end => Assert.True(end.Ended.IsSucceed, end.Ended.Status));
         Assert.Single(ended.Select(static end => end.Ended.FullMatchInfo!.Room!.GameSessionId).Distinct());
         Assert.Equal(0, queue.WaitingCount);
+        var second = ended[0].Ended.FullMatchInfo!.GetPlayerByUserId("second")!;
+        Assert.True(teamDeck.CheckSameDeck(second.Deck));
+        Assert.Equal(new Dictionary<int, int> { [1002] = 3 }, second.UnitLevels);
+        Assert.Equal(second.UnitLevels, second.OriginalUnitLevels);
+        Assert.Equal(PlayerRole.Observer, ended[0].Ended.FullMatchInfo!.GetPlayerByUserId("watcher")!.Role);
     }
 
     [Fact]
