@@ -95,6 +95,23 @@ public sealed class HostedMatchesTests
         Assert.Equal(answer.Text, (await Report(null)).Text);
     }
 
+    [Fact]
+    public async Task A_match_plays_from_its_hosts_first_word_and_no_word_for_an_unknown_session_is_taken()
+    {
+        await using var service = await TestService.StartAsync();
+        var matches = service.Backend.HostedMatches;
+        var match = await matches.RegisterAsync(TwoPlayerMatch(), holdsPlayers: true);
+        var first = service.Backend.Now;
+
+        Assert.True(matches.MarkPlaying(match.GameSessionId));
+        service.Clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.True(matches.MarkPlaying(match.GameSessionId));
+
+        Assert.Equal(first, match.PlayingSince);
+        Assert.False(matches.MarkPlaying("no-such-session"));
+        Assert.False(matches.MarkPlaying(null));
+    }
+
     /// <summary>A normal match of two users, "a" and "b" unless named, on the configured host.</summary>
     private static VornMatchInfo TwoPlayerMatch(string first = "a", string second = "b") => VornMatchInfo.Build(
         new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 },
