@@ -150,6 +150,29 @@ public sealed class FleetTests
         Assert.All(running, static starting => Assert.False(starting.IsCompleted));
     }
 
+    [Fact]
+    public async Task Players_paired_while_the_fleet_stays_full_hear_that_their_tickets_timed_out_and_may_ask_again()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        var running = new List<Task<FleetStart>>();
+        for (var i = 0; i < service.Backend.Options.FleetMax; i++) running.Add(fleet.StartAsync(await RegisterAsync(service, "busy-" + i)));
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+
+        await first.StartNormalAsync("first-1");
+        await second.StartNormalAsync("second-1");
+
+        // Heard after the fleet's own wait for a free host, on the wall clock, within the helper's bound.
+        var end = await first.NextEndAsync();
+        Assert.Equal(("first-1", MatchmakingQueue.TimedOutStatus), (end.TicketId, end.Status));
+        Assert.Equal(MatchmakingQueue.TimedOutStatus, (await second.NextEndAsync()).Status);
+        Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
+        Assert.Equal("first-2", await first.StartNormalAsync("first-2"));
+    }
+
     /// <summary>A fleet match of the one user, registered; its host is not started.</summary>
     private static Task<HostedMatch> RegisterAsync(TestService service, string userId)
     {
