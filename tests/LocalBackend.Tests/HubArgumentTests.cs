@@ -31,21 +31,6 @@ public sealed class HubArgumentTests
         Assert.Equal(0, (await player.InvokeAsync<DelayResponse>("Delay", new DelayRequest { Seconds = 0 })).Seconds);
     }
 
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(Vorn.LocalBackend.Lobby.LobbyHub.MaxDelaySeconds + 1)]
-    public async Task A_delay_outside_zero_to_a_minute_is_refused_at_once_and_the_connection_stays(int seconds)
-    {
-        await using var service = await TestService.StartAsync();
-        await using var player = await OtherPlayer.JoinAsync(service, "device-1");
-
-        // The service's clock stands still here: a delay taken up would never answer.
-        var refused = await Assert.ThrowsAsync<HubException>(() => player.InvokeAsync<DelayResponse>("Delay", new DelayRequest { Seconds = seconds }).WaitAsync(TimeSpan.FromSeconds(30)));
-
-        Assert.Contains("0 to " + Vorn.LocalBackend.Lobby.LobbyHub.MaxDelaySeconds + " seconds", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(HubConnectionState.Connected, player.Connection.State);
-    }
-
     [Fact]
     public async Task A_one_way_message_of_the_wrong_shape_is_dropped_and_the_connection_stays()
     {

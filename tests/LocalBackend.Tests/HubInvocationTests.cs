@@ -139,7 +139,8 @@ public sealed class HubInvocationTests
         await service.SignInGuestAsync();
         await hub.ConnectAsync();
 
-        var response = await new DelayRequest { Seconds = seconds }.SendAsync();
+        // The service's clock stands still: a delay it took up would never answer.
+        var response = await new DelayRequest { Seconds = seconds }.SendAsync().WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.False(response.IsSuccess);
         var (type, error) = await hub.Handler.NextFailureAsync();
