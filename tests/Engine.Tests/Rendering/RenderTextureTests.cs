@@ -50,6 +50,8 @@ public sealed class RenderTextureTests : IDisposable
         RenderTexture.ReleaseTemporary(wide);
 
         Assert.NotSame(wide, RenderTexture.GetTemporary(128, 256));
+        Assert.NotSame(wide, RenderTexture.GetTemporary(64, 128)); // the width alone differs
+        Assert.NotSame(wide, RenderTexture.GetTemporary(256, 64)); // the height alone
         Assert.NotSame(wide, RenderTexture.GetTemporary(256, 128, 24));
         Assert.Same(wide, RenderTexture.GetTemporary(256, 128));
         Assert.True(wide.isInUse);
