@@ -41,6 +41,7 @@ public sealed class ViewBoundsTests : IDisposable
     [Theory]
     [InlineData(2.5f, 0f, 10f, true)]
     [InlineData(3.5f, 0f, 10f, false)]
+    [InlineData(-3.1f, 0f, 10f, true)] // the centre beyond the side, the sphere reaching in
     [InlineData(0f, 5.4f, 10f, true)]
     [InlineData(0f, -5.6f, 10f, false)]
     [InlineData(0f, 0f, -1f, false)]

@@ -56,5 +56,8 @@ public sealed class Texture2DTests
         texture.ClearPendingRows();
         texture.MarkRows(6, 20);
         Assert.Equal((6, 8), texture.pendingRows);
+        texture.ClearPendingRows();
+        texture.MarkRows(-3, 2);
+        Assert.Equal((0, 2), texture.pendingRows); // rows above the top are none of the texture's
     }
 }
