@@ -362,6 +362,20 @@ public sealed class RaycastTests : IDisposable
         Assert.False(box.Raycast(new Ray(new Vector3(2, 0, 0), Vector3.UnitX), out _)); // below it
     }
 
+    // A ramp rising one unit over one, stretched to two by the object's scale: its normal leans back as the steeper
+    // slope does, not as the stretched local normal would.
+    [Fact]
+    public void A_slope_stretched_by_an_uneven_scale_is_hit_with_the_normal_of_the_stretched_slope()
+    {
+        var ramp = Shape<MeshCollider>("Ramp", Vector3.Zero);
+        ramp.sharedMesh = new Mesh { vertices = [Vector3.Zero, new(1, 1, 0), new(1, 1, 1), new(0, 0, 1)], triangles = [0, 1, 2, 0, 2, 3] };
+        ramp.transform.localScale = new Vector3(1, 2, 1);
+
+        Assert.True(ramp.Raycast(new Ray(new Vector3(0.5f, 10, 0.5f), Down), out var hit));
+        Assert.Equal(1f, hit.point.Y, 4);
+        AssertNear(Vector3.Normalize(new Vector3(-2, 1, 0)), hit.normal);
+    }
+
     [Fact]
     public void A_hit_on_a_scaled_shape_is_as_far_as_it_is_in_the_world()
     {

@@ -85,6 +85,8 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(new Vector3(1f, 4f * 2f * 0.25f, 0f), first.position);
         Assert.Equal(1f, first.startSize);
         Assert.Equal(0.5f, first.color.a, 4);
+        loop.Step(0.125f);
+        Assert.Equal(0.25f, p.GetParticles()[0].color.a, 4); // three quarters through its life: fainter still
     }
 
     [Fact]
@@ -233,7 +235,7 @@ public sealed class ParticleSystemTests : IDisposable
         var widest = 0f;
         foreach (var particle in p.GetParticles())
             widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Normalize(particle.velocity).Z, -1f, 1f)) * 180f / MathF.PI);
-        Assert.InRange(widest, 20f, 30.01f);
+        Assert.InRange(widest, 27f, 30.01f); // a hundred particles reach near the rim
         var sides = p.GetParticles().ToArray().Select(static q => (Math.Sign(q.velocity.X), Math.Sign(q.velocity.Y))).Distinct().Count();
         Assert.Equal(4, sides); // every quarter around the axis
     }
