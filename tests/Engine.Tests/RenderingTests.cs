@@ -171,4 +171,10 @@ public sealed class RenderingTests : IDisposable
     {
         Assert.Equal((r, g, b, a), Color.FromBytes(r, g, b, a).ToBytes());
     }
+
+    [Fact]
+    public void Colours_beyond_full_or_below_none_are_held_at_the_ends_of_a_byte()
+    {
+        Assert.Equal(((byte)255, (byte)0, (byte)128, (byte)255), new Color(2f, -1f, 0.5f, 1.5f).ToBytes());
+    }
 }

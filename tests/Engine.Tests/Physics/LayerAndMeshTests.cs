@@ -31,14 +31,37 @@ public sealed class LayerAndMeshTests
         var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] };
 
         Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1, 3]);
+        Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1, -1]);
         Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1]);
         Assert.Throws<ArgumentException>(() => mesh.normals = [Vector3.UnitY]);
         mesh.triangles = [0, 2, 1]; // clockwise seen from above
         mesh.RecalculateNormals();
 
         Assert.All(mesh.normals, n => Assert.Equal(Vector3.UnitY, n));
+        mesh.uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY];
         mesh.vertices = [Vector3.Zero];
         Assert.Empty(mesh.triangles); // the old triangles no longer fit
+        Assert.Empty(mesh.normals); // nor one normal and one texture point for each vertex
+        Assert.Empty(mesh.uv);
+    }
+
+    [Fact]
+    public void Every_change_of_a_meshs_vertices_triangles_or_texture_points_tells_a_drawing_copy_it_is_stale()
+    {
+        var mesh = new Mesh();
+        var seen = mesh.version;
+
+        void Changed(Action change)
+        {
+            change();
+            Assert.NotEqual(seen, mesh.version);
+            seen = mesh.version;
+        }
+
+        Changed(() => mesh.vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ]);
+        Changed(() => mesh.triangles = [0, 2, 1]);
+        Changed(() => mesh.uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY]);
+        Changed(() => mesh.vertices = [Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ]); // the same count, moved
     }
 
     [Fact]
