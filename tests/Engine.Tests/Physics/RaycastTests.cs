@@ -344,12 +344,6 @@ public sealed class RaycastTests : IDisposable
         Assert.True(PhysicsQueries.Raycast(ray, out _));
     }
 
-
-    private static void AssertNear(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-    }
-
     [Fact]
     public void A_box_off_its_objects_centre_is_hit_and_bounded_where_its_centre_puts_it()
     {
@@ -387,5 +381,10 @@ public sealed class RaycastTests : IDisposable
         Assert.True(PhysicsQueries.Raycast(new Vector3(0.3f, 10, 0.2f), Down, out var hit));
         Assert.Equal(1f, hit.point.Y, 4);
         Assert.Equal(9f, hit.distance, 4);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }
