@@ -185,6 +185,22 @@ public sealed class RaycastTests : IDisposable
         Assert.False(PhysicsQueries.Raycast(new Vector3(-10, 0, 0), -Vector3.UnitX, out _)); // pointing away
     }
 
+    // Cast against one collider, there is no box around it to cut the ray short: the shape itself stops at the distance.
+    [Theory]
+    [InlineData("box")]
+    [InlineData("mesh")]
+    public void A_collider_cast_alone_is_missed_beyond_the_distance_and_hit_within_it(string shape)
+    {
+        Collider target = shape == "box" ? Shape<BoxCollider>("Box", Vector3.Zero) : Shape<MeshCollider>("Floor", Vector3.Zero);
+        if (target is MeshCollider floor) floor.sharedMesh = Floor();
+        var ray = new Ray(new Vector3(0.2f, 10, 0.3f), Down);
+        var distance = shape == "box" ? 9.5f : 10f;
+
+        Assert.False(target.Raycast(ray, out _, distance - 0.1f));
+        Assert.True(target.Raycast(ray, out var hit, distance + 0.1f));
+        Assert.Equal(distance, hit.distance, 4);
+    }
+
     [Fact]
     public void A_ray_across_the_navigation_plane_finds_a_flat_shape()
     {

@@ -12,12 +12,14 @@ public sealed class Texture2DTests
         texture.SetPixel(-1, 0, Color.red);
         texture.SetPixel(0, 2, Color.red);
         texture.SetPixel(3, 0, Color.red);
+        texture.SetPixel(0, -1, Color.red);
 
         Assert.Equal(Color.FromBytes(10, 20, 30, 40), texture.GetPixel(2, 1));
         byte[] expected = [.. new byte[5 * 4], 10, 20, 30, 40];
         Assert.Equal(expected, texture.pixels);
         Assert.Equal(Color.clear, texture.GetPixel(-1, 0));
         Assert.Equal(Color.clear, texture.GetPixel(0, 2));
+        Assert.Equal(Color.clear, texture.GetPixel(0, -1));
     }
 
     [Fact]
