@@ -22,21 +22,29 @@ public sealed class DatabaseTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public async Task A_transaction_whose_connection_cannot_open_fails_and_gives_its_slot_back(bool writing)
+    [InlineData("writing")]
+    [InlineData("reading")]
+    [InlineData("grouped")]
+    public async Task A_transaction_whose_connection_cannot_open_fails_and_gives_its_slot_back(string kind)
     {
         // A folder where the database file should be: no connection to it opens.
         Directory.CreateDirectory(Path.Combine(folder, Database.FileName));
         await using var database = Database.InFolder(folder);
 
         // More transactions, one after another, than there are slots of either kind: a slot kept by a failed one would
-        // leave a later one waiting for the slot's whole time-out, and fail it with a time-out instead.
+        // leave a later one waiting for the slot's whole time-out, and fail it with a time-out instead. A grouped one
+        // must leave no group open behind it either, as a later one would wait for ever for its turn in it; the wait is
+        // bounded past the slot's time-out.
         for (var n = 0; n < 64; n++)
         {
             var work = (Func<DbSession, Task<long>>)(session => session.CountAsync("SELECT 1"));
-            var failed = writing ? database.InTransactionAsync(work) : database.InReadingTransactionAsync(work);
-            await Assert.ThrowsAsync<SqliteException>(() => failed);
+            var failed = kind switch
+            {
+                "writing" => database.InTransactionAsync(work),
+                "reading" => database.InReadingTransactionAsync(work),
+                _ => database.InGroupedTransactionAsync(work),
+            };
+            await Assert.ThrowsAsync<SqliteException>(() => failed.WaitAsync(TimeSpan.FromSeconds(60)));
         }
     }
 

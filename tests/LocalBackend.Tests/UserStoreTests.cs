@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Vorn.LocalBackend.Storage;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -75,6 +76,26 @@ public sealed class UserStoreTests() : ScratchDatabase("users", "CREATE TABLE IF
         }
 
         Assert.Equal([true, false], banned);
+    }
+
+    [Fact]
+    public async Task A_second_record_whose_nickname_shares_a_key_with_one_kept_is_refused_and_the_first_keeps_it()
+    {
+        await database.InTransactionAsync(async session =>
+        {
+            await store.InsertAsync(session, new User { Id = "kaya", Nickname = "Kaya" }, Now);
+            return true;
+        });
+
+        var refused = await Assert.ThrowsAsync<SqliteException>(() => database.InTransactionAsync(async session =>
+        {
+            await store.InsertAsync(session, new User { Id = "copy", Nickname = " KAYA" }, Now);
+            return true;
+        }));
+
+        Assert.Equal(19, refused.SqliteErrorCode);
+        Assert.Equal("kaya", await database.InReadingTransactionAsync(session => store.FindIdByNicknameAsync(session, "kaya")));
+        Assert.Null(await database.InReadingTransactionAsync(session => store.FindAsync(session, "copy")));
     }
 
     [Theory]
