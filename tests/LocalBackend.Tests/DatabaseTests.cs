@@ -49,6 +49,20 @@ public sealed class DatabaseTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_second_database_on_a_folder_another_holds_is_refused_until_the_first_is_closed()
+    {
+        var first = Database.InFolder(folder);
+        await first.CreateSchemaAsync();
+
+        var refused = Assert.Throws<IOException>(() => Database.InFolder(folder));
+        await first.DisposeAsync();
+        await using var second = Database.InFolder(folder);
+        await second.CreateSchemaAsync();
+
+        Assert.Contains("vorn.lock", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_count_of_no_value_is_none_and_a_single_row_of_no_rows_is_none()
     {
         await using var database = Database.InFolder(folder);

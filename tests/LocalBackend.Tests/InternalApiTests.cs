@@ -247,6 +247,18 @@ public sealed class InternalApiTests : IAsyncLifetime
         Assert.Equal((HttpStatusCode.OK, HttpStatusCode.NotFound, HttpStatusCode.NotFound), (healthy.Status, ill.Status, unknown.Status));
     }
 
+    [Fact]
+    public async Task The_start_of_play_marks_its_match_playing_and_is_refused_for_a_game_session_without_a_match()
+    {
+        var match = await RegisterAsync(holdsPlayers: true);
+
+        var started = await service.PostRawAsync("/Identity/internal-api/DedicatedRoom/EndMatchMaking", "{\"GameSessionId\":\"" + match.GameSessionId + "\"}", service.Credential.Secret);
+        var unknown = await service.PostRawAsync("/Identity/internal-api/DedicatedRoom/EndMatchMaking", "{\"GameSessionId\":\"no-such-session\"}", service.Credential.Secret);
+
+        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.NotFound), (started.Status, unknown.Status));
+        Assert.NotNull(match.PlayingSince);
+    }
+
     private Task<HostedMatch> RegisterAsync(bool holdsPlayers)
         => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(), [Player("User:a", "a", "session-of-a"), Player("User:b", "b", "session-of-b")]), holdsPlayers);
 
