@@ -64,7 +64,7 @@ public sealed class LinkTests
     }
 
     [Fact]
-    public async Task A_credential_of_another_account_or_an_in_house_one_with_too_short_a_password_is_not_linked()
+    public async Task A_credential_of_another_account_a_proof_that_does_not_hold_or_too_short_a_password_is_not_linked()
     {
         await using var service = await TestService.StartAsync();
         var holder = (await service.SignInInhouseAsync("holder")).UserAccess!.User!.Id!;
@@ -72,9 +72,12 @@ public sealed class LinkTests
 
         var taken = await service.PostRawAsync("/Identity/api/User/LinkCredential", Signature("Inhouse", "holder", TestService.Password), guest.AccessToken);
         var shortPassword = await service.PostRawAsync("/Identity/api/User/LinkCredential", Signature("Inhouse", "kaya", new string('p', SignIns.MinPasswordLength - 1)), guest.AccessToken);
+        var noPassword = await service.PostRawAsync("/Identity/api/User/LinkCredential", Signature("Inhouse", "kaya", ""), guest.AccessToken);
 
         Assert.Equal(HttpStatusCode.Conflict, taken.Status);
         Assert.Equal(HttpStatusCode.BadRequest, shortPassword.Status);
+        // A proof that does not hold is unauthorised here, apart from a password that would be too short for a new credential.
+        Assert.Equal(HttpStatusCode.Unauthorized, noPassword.Status);
         Assert.Equal(["Guest:device-1"], await CredentialsAsync(service, guest.User!.Id!));
         Assert.Equal(["Inhouse:holder"], await CredentialsAsync(service, holder));
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM credentials WHERE username = 'kaya'"));
