@@ -34,8 +34,8 @@ public sealed class DatabaseTests : IAsyncLifetime
         // More transactions, one after another, than there are slots of either kind: a slot kept by a failed one would
         // leave a later one waiting for the slot's whole time-out, and fail it with a time-out instead. A grouped one
         // must leave no group open behind it either, as a later one would wait for ever for its turn in it; the wait is
-        // bounded past the slot's time-out.
-        for (var n = 0; n < 64; n++)
+        // bounded past the slot's time-out. The readers' slots grow with the cores, so the count does too.
+        for (var n = 0; n < Math.Max(64, 2 * Environment.ProcessorCount); n++)
         {
             var work = (Func<DbSession, Task<long>>)(session => session.CountAsync("SELECT 1"));
             var failed = kind switch
