@@ -70,7 +70,7 @@ public sealed class FleetTests
         {
             var (started, pipe) = (Path.Combine(folder, "started"), Path.Combine(folder, "pipe"));
             using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) await mkfifo.WaitForExitAsync();
-            using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
+            using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable}; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
             await using var service = await TestService.StartAsync(fleetProgram: host.Program);
             var fleet = service.Backend.Fleet!;
             var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
@@ -87,6 +87,8 @@ public sealed class FleetTests
             Assert.Equal(["--server", "--port", "0", "--listen", "127.0.0.1", "--game-session", id], lines[..7]);
             Assert.Equal(service.Credential.ForGameSession(id), lines[^1]);
             Assert.Equal(new InternalScope(id), service.Credential.ScopeOf(lines[^1]));
+            // The fleet's health time, after which a host whose back-end stopped answering ends itself.
+            Assert.Equal(service.FleetHealthTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[^2]);
             Assert.False(fleet.OnProcessReady(id, 0));
             Assert.False(starting.IsCompleted);
             Assert.True(fleet.OnProcessReady(id, 4000));
@@ -96,7 +98,7 @@ public sealed class FleetTests
             Assert.True(fleet.OnTerminateGameSession(id));
             if (unhealthyAfterEnding) Assert.True(fleet.OnReportHealth(id, healthy: false));
             else await Task.Run(() => File.WriteAllText(pipe, "exit\n")).WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.Equal(outcome, (await EndOfAsync(service, id))?.Outcome);
+            Assert.Equal(outcome, (await HostedMatchesTests.EndOfAsync(service, id))?.Outcome);
             Assert.False(service.Backend.HostedMatches.Holds("a"));
         }
         finally
@@ -118,12 +120,12 @@ public sealed class FleetTests
 
         // The session's end gives five seconds to exit; the report after it does not stretch them to its thirty.
         service.Clock.Advance(LocalFleet.ExitAfterTerminate + TimeSpan.FromSeconds(1));
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await EndOfAsync(service, ending.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, ending.GameSessionId))?.Outcome);
         Assert.True(fleet.OnReportHealth(alive.GameSessionId, healthy: true));
         service.Clock.Advance(service.FleetHealthTimeout - LocalFleet.ExitAfterTerminate);
 
         // The silent host is stopped on the tick that finds it past the health time, which would stop the other with it.
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await EndOfAsync(service, silent.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, silent.GameSessionId))?.Outcome);
         Assert.Null(alive.StopReason);
         Assert.Same(alive, fleet.Find(alive.GameSessionId));
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
@@ -165,8 +167,8 @@ public sealed class FleetTests
         await first.StartNormalAsync("first-1");
         await second.StartNormalAsync("second-1");
 
-        // Heard after the fleet's own wait for a free host, on the wall clock, within the helper's bound.
-        var end = await first.NextEndAsync();
+        // Heard after the fleet's own wait for a free host, on the wall clock: the bound gives that wait its own margin.
+        var end = await first.NextEndAsync(LocalFleet.RoomWait + TimeSpan.FromSeconds(30));
         Assert.Equal(("first-1", MatchmakingQueue.TimedOutStatus), (end.TicketId, end.Status));
         Assert.Equal(MatchmakingQueue.TimedOutStatus, (await second.NextEndAsync()).Status);
         Assert.False(service.Backend.HostedMatches.Holds(first.UserId));
@@ -190,14 +192,6 @@ public sealed class FleetTests
         Assert.True(service.Backend.Fleet.OnProcessReady(match.GameSessionId, 4000));
         Assert.Equal(4000, (await starting.WaitAsync(TimeSpan.FromSeconds(20))).Port);
         return process;
-    }
-
-    /// <summary>The recorded end of the match, once the fleet's exit handling recorded it; none after a bounded wait.</summary>
-    private static async Task<Vorn.LocalBackend.Storage.StoredMatchResult?> EndOfAsync(TestService service, string gameSessionId)
-    {
-        Vorn.LocalBackend.Storage.StoredMatchResult? ended = null;
-        for (var tries = 0; tries < 3000 && (ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId)) is null; tries++) await Task.Delay(10);
-        return ended;
     }
 
     [Theory]

@@ -58,8 +58,7 @@ public sealed class HostedMatchesTests
         service.Clock.Advance(service.FleetHealthTimeout / 2 + TimeSpan.FromSeconds(1));
         var silentEnd = service.Backend.Now;
 
-        StoredMatchResult? ended = null;
-        for (var tries = 0; tries < 3000 && (ended = await matches.FindResultAsync(silent.GameSessionId)) is null; tries++) await Task.Delay(10);
+        var ended = await EndOfAsync(service, silent.GameSessionId);
         Assert.True(ended is not null, "The silent host's match did not end.");
         Assert.Equal((nameof(HostedMatchOutcome.HostFailed), silentEnd), (ended.Outcome, ended.EndedAt));
         Assert.False(matches.Holds("c"));
@@ -110,6 +109,14 @@ public sealed class HostedMatchesTests
         Assert.Equal(first, match.PlayingSince);
         Assert.False(matches.MarkPlaying("no-such-session"));
         Assert.False(matches.MarkPlaying(null));
+    }
+
+    /// <summary>The recorded end of the match, once a watch of the service's own recorded it; none after a bounded wait.</summary>
+    internal static async Task<StoredMatchResult?> EndOfAsync(TestService service, string gameSessionId)
+    {
+        StoredMatchResult? ended = null;
+        for (var tries = 0; tries < 3000 && (ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId)) is null; tries++) await Task.Delay(10);
+        return ended;
     }
 
     /// <summary>A normal match of two users, "a" and "b" unless named, on the configured host.</summary>

@@ -314,6 +314,31 @@ public sealed class MatchmakingTests
         Assert.Equal(PlayerRole.Observer, ended[0].Ended.FullMatchInfo!.GetPlayerByUserId("watcher")!.Role);
     }
 
+    // A client that asks again for its custom ticket (a retry) ends the first one, and the lobby's start goes on with the new one.
+    [Fact]
+    public async Task A_custom_ticket_asked_again_takes_the_place_of_the_first_in_the_lobbys_start_which_still_gets_its_match()
+    {
+        await using var service = await TestService.StartAsync();
+        var (lobbies, queue) = (service.Backend.Lobbies, service.Backend.Matchmaking);
+        lobbies.Create("room-1", new() { UserId = "manager", Role = PlayerRole.Controller });
+        lobbies.Enter("room-1", new() { UserId = "second", Role = PlayerRole.Controller });
+        lobbies.Enter("room-1", new() { UserId = "watcher", Role = PlayerRole.Observer });
+        lobbies.ChangeState("room-1", "second", CustomMatchLobbyParticipantState.Ready);
+        Assert.True(lobbies.ChangeState("room-1", "manager", CustomMatchLobbyParticipantState.Preparing).Changed);
+        Assert.Empty(queue.Start(Ticket(service, "t-second", "second", "Custom", "")).Ended);
+        Assert.Empty(queue.Start(Ticket(service, "t-manager-1", "manager", "Custom", "")).Ended);
+
+        var (_, replaced) = queue.Start(Ticket(service, "t-manager-2", "manager", "Custom", ""));
+
+        var first = Assert.Single(replaced).Ended;
+        Assert.Equal(("t-manager-1", MatchmakingQueue.CancelledStatus), (first.TicketId, first.Status));
+        Assert.Equal("room-1", lobbies.GetStarted("second")?.LobbyId);
+        Assert.Equal(2, queue.WaitingCount);
+        var (_, ended) = queue.Start(Ticket(service, "t-watcher", "watcher", "Custom", ""));
+        Assert.Equal(["t-manager-2", "t-second", "t-watcher"], ended.Select(static end => end.Ended.TicketId!).Order(StringComparer.Ordinal));
+        Assert.All(ended, static end => Assert.True(end.Ended.IsSucceed, end.Ended.Status));
+    }
+
     [Fact]
     public async Task A_started_lobby_that_lost_its_other_controller_makes_no_one_sided_match_and_opens_again()
     {
@@ -520,7 +545,12 @@ public sealed class MatchmakingTests
         // Other writers keep the database busy, so the pair's match waits to be registered, as under load.
         var release = await service.HoldWritesAsync();
         var pairing = second.StartNormalAsync("second-1");
-        while (service.Backend.Matchmaking.WaitingCount != 0) await Task.Delay(5);
+        for (var tries = 0; tries < 6000 && service.Backend.Matchmaking.WaitingCount != 0; tries++) await Task.Delay(5);
+        if (service.Backend.Matchmaking.WaitingCount != 0)
+        {
+            await release();
+            Assert.Fail("The pair's tickets were not taken up.");
+        }
         var again = await Assert.ThrowsAsync<HubException>(() => first.StartNormalAsync("first-2"));
         await release();
         await pairing;

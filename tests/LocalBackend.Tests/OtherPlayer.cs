@@ -83,15 +83,16 @@ public sealed class OtherPlayer : IAsyncDisposable
         }
     }
 
-    public Task<EndMatchmakingEventParam> NextEndAsync() => Next(ends);
+    /// <summary>The next end of a ticket, within 30 s, or within the bound given for an end that comes after a wait of the service's own.</summary>
+    public Task<EndMatchmakingEventParam> NextEndAsync(TimeSpan? within = null) => Next(ends, within);
 
     public Task<KickDuplicateConnectionParam> NextKickAsync() => Next(kicks);
 
     public ValueTask DisposeAsync() => Connection.DisposeAsync();
 
-    private static async Task<T> Next<T>(Channel<T> channel)
+    private static async Task<T> Next<T>(Channel<T> channel, TimeSpan? within = null)
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        using var limit = new CancellationTokenSource(within ?? TimeSpan.FromSeconds(30));
         return await channel.Reader.ReadAsync(limit.Token);
     }
 }
