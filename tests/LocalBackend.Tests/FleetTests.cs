@@ -132,6 +132,24 @@ public sealed class FleetTests
     }
 
     [Fact]
+    public async Task A_host_that_does_not_say_it_listens_within_its_time_is_stopped_and_its_match_ends_failed()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        var match = await RegisterAsync(service, "a");
+        var starting = fleet.StartAsync(match);
+        Assert.NotNull(fleet.Find(match.GameSessionId));
+
+        service.Clock.Advance(LocalFleet.ReadyTimeout + TimeSpan.FromSeconds(1));
+
+        Assert.Equal(new FleetStart(null, Full: false), await starting.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, match.GameSessionId))?.Outcome);
+        Assert.False(service.Backend.HostedMatches.Holds("a"));
+    }
+
+    [Fact]
     public async Task A_match_that_finds_no_free_host_within_the_wait_ends_not_played_and_lets_its_players_go()
     {
         if (OperatingSystem.IsWindows()) return;
