@@ -53,7 +53,7 @@ public sealed class FleetTests
             Assert.NotNull(fleet.Find(match.GameSessionId));
 
             await fleet.DisposeAsync();
-            Assert.Equal(new FleetStart(null, Full: false), await starting);
+            Assert.Equal(new FleetStart(null, Full: false), await starting.WaitAsync(TimeSpan.FromSeconds(20)));
             Assert.NotNull(await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId));
         });
     }
@@ -230,7 +230,7 @@ public sealed class FleetTests
             var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
 
             // Not "full": the room of every earlier host came back when it went.
-            Assert.Equal(new FleetStart(null, Full: false), await fleet.StartAsync(match));
+            Assert.Equal(new FleetStart(null, Full: false), await fleet.StartAsync(match).WaitAsync(TimeSpan.FromSeconds(20)));
         }
     }
 
