@@ -73,7 +73,7 @@ public sealed class FleetTests
             using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable}; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
             await using var service = await TestService.StartAsync(fleetProgram: host.Program);
             var fleet = service.Backend.Fleet!;
-            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
             var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
             var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
             var id = match.GameSessionId;
@@ -129,6 +129,31 @@ public sealed class FleetTests
         Assert.Null(alive.StopReason);
         Assert.Same(alive, fleet.Find(alive.GameSessionId));
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
+    }
+
+    // A host may take most of its time to say it listens: its health time counts from that word, not from its start.
+    [Fact]
+    public async Task A_host_slow_to_say_it_listens_has_the_whole_health_time_from_its_word()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        var (slow, never) = (await RegisterAsync(service, "a"), await RegisterAsync(service, "b"));
+        var (slowStarting, neverStarting) = (fleet.StartAsync(slow), fleet.StartAsync(never));
+        var slowProcess = fleet.Find(slow.GameSessionId)!;
+        service.Clock.Advance(service.FleetHealthTimeout + TimeSpan.FromSeconds(1));
+        Assert.True(fleet.OnProcessReady(slow.GameSessionId, 4000));
+        Assert.Equal(4000, (await slowStarting.WaitAsync(TimeSpan.FromSeconds(20))).Port);
+
+        // The tick that stops the host that never said it listens would stop the slow one too, counted from its start.
+        service.Clock.Advance(LocalFleet.ReadyTimeout - service.FleetHealthTimeout);
+        Assert.Equal(new FleetStart(null, Full: false), await neverStarting.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, never.GameSessionId))?.Outcome);
+
+        Assert.Null(slowProcess.StopReason);
+        Assert.Same(slowProcess, fleet.Find(slow.GameSessionId));
+        Assert.True(service.Backend.HostedMatches.Holds("a"));
     }
 
     [Fact]
@@ -193,10 +218,10 @@ public sealed class FleetTests
         Assert.Equal("first-2", await first.StartNormalAsync("first-2"));
     }
 
-    /// <summary>A fleet match of the one user, registered; its host is not started.</summary>
+    /// <summary>A fleet match of the one user, registered as the hand-off keeps it (on the service's match host until its fleet host listens); its host is not started.</summary>
     private static Task<HostedMatch> RegisterAsync(TestService service, string userId)
     {
-        var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+        var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
         var player = new VornPlayerInfo { GamerId = "User:" + userId, UserId = userId, Role = PlayerRole.Controller, UserType = UserType.User };
         return service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
     }
