@@ -131,6 +131,28 @@ public sealed class FleetTests
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
     }
 
+    // A host that reported its match end has its teardown's time to exit, however alive it says it is.
+    [Fact]
+    public async Task A_host_that_reported_its_match_end_and_stays_is_stopped_once_its_teardown_time_is_over()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        var reported = await StartReadyAsync(service, "a");
+        fleet.OnMatchReported(reported.GameSessionId);
+
+        for (var waited = TimeSpan.Zero; waited < LocalFleet.ExitAfterReport; waited += service.FleetHealthTimeout / 2)
+        {
+            service.Clock.Advance(service.FleetHealthTimeout / 2);
+            Assert.True(fleet.OnReportHealth(reported.GameSessionId, healthy: true));
+        }
+        service.Clock.Advance(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, reported.GameSessionId))?.Outcome);
+        Assert.Equal("it did not exit after its match ended", reported.StopReason);
+    }
+
     // A host may take most of its time to say it listens: its health time counts from that word, not from its start.
     [Fact]
     public async Task A_host_slow_to_say_it_listens_has_the_whole_health_time_from_its_word()
