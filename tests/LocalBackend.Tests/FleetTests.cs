@@ -18,7 +18,7 @@ public sealed class FleetTests
         var fleet = service.Backend.Fleet!;
         for (var round = 0; round < 10; round++)
         {
-            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
             var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
             var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
             var starting = Task.Run(() => fleet.StartAsync(match));
@@ -42,17 +42,21 @@ public sealed class FleetTests
         await using var service = await TestService.StartAsync(fleetProgram: host.Program);
         // A stop kills the host and waits for it while the host's exit is taken in on another thread, which disposes of
         // the process. A wait on the process as it was disposed raised its exit a second time, about once in 400 stops:
-        // the host's room came back twice and the stop failed. Many fleets with a host each stop at once here.
+        // the host's room came back twice and the stop failed. Many fleets with a host each stop at once here. Their
+        // matches are on the service's match host, as the hand-off keeps them: a match without an address is one its
+        // client hosts, and each newer one of the same player would end the earlier in the fleet's place.
         await Parallel.ForAsync(0, 1000, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, async (_, _) =>
         {
             var fleet = new LocalFleet(service.Backend, service.Host.BaseUrl, NullLogger.Instance);
-            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
             var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
             var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
             var starting = fleet.StartAsync(match);
             Assert.NotNull(fleet.Find(match.GameSessionId));
 
             await fleet.DisposeAsync();
+            // Its end is recorded by the time the stop returns, before a service's database would close.
+            Assert.Equal(HostedMatchOutcome.HostFailed, service.Backend.HostedMatches.Find(match.GameSessionId)?.Outcome);
             Assert.Equal(new FleetStart(null, Full: false), await starting.WaitAsync(TimeSpan.FromSeconds(20)));
             Assert.NotNull(await service.Backend.HostedMatches.FindResultAsync(match.GameSessionId));
         });
@@ -272,7 +276,7 @@ public sealed class FleetTests
         var fleet = service.Backend.Fleet!;
         for (var round = 0; round <= service.Backend.Options.FleetMax; round++)
         {
-            var room = new MatchRoomInfo { GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
+            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
             var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
             var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
 

@@ -183,13 +183,17 @@ public sealed class LocalFleet : IAsyncDisposable
         {
         }
 
+        // Each host stopped here is waited for, also one whose exit handler let go of it before the wait: its end is
+        // among the exits only once that handler has run.
+        List<FleetProcess> stopped;
         lock (starts)
         {
-            foreach (var entry in processes.Values) Stop(entry, "the back-end stops");
+            stopped = [.. processes.Values];
+            foreach (var entry in stopped) Stop(entry, "the back-end stops");
         }
         // The wait is for the fleet's own word of each exit, never on the process: its exit handler disposes of it,
         // and a wait on a process being disposed can raise its exit a second time.
-        foreach (var entry in processes.Values.ToList())
+        foreach (var entry in stopped)
         {
             try
             {
