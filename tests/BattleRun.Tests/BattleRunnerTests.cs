@@ -48,6 +48,17 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     }
 
     [Fact]
+    public void A_command_played_at_the_first_step_it_is_due_is_not_told_as_late()
+    {
+        // Due between two steps: played at the next one, a fraction of a step after its time.
+        var file = Write("commands.txt", "0.01 home 3001 -5.5 -12\n");
+
+        var lines = Run("--commands", file, "--seconds", "1").Output.Split(System.Environment.NewLine).Where(static line => line.Contains(" card ", StringComparison.Ordinal));
+
+        Assert.Equal(["t=0.02s home card 3001 at (-5.5, -12): played"], lines);
+    }
+
+    [Fact]
     public void Battles_played_eight_at_once_print_the_lines_of_the_same_battles_played_one_at_a_time()
     {
         var atOnce = Run("--seed", "21", "--runs", "16", "--parallel", "8", "--bot", "both", "--seconds", "20");
@@ -89,6 +100,52 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     }
 
     [Fact]
+    public void The_first_line_describes_the_battle_of_the_options_given_a_negative_seed_and_the_top_level_too()
+    {
+        var (code, output, error) = Run("--seed", "-3", "--level", "15", "--map", "1", "--bot", "away", "--bot-type", "None", "--bot-skill", "40", "--seconds", "1");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Matches(@"^seed=-3 map=1 home=lesson 1 away=lesson 15 level=15 commands=sample \(\d+\) bot=away type=None skill=40$", output.Split(System.Environment.NewLine)[0]);
+    }
+
+    [Fact]
+    public void A_command_file_of_exactly_the_bound_is_read()
+    {
+        // The command, then a comment padded out to the bound.
+        var file = Write("bound.txt", "0 home 3000 -5.5 -12 #");
+        using (var padded = File.OpenWrite(file)) padded.SetLength(CommandList.MaxFileBytes);
+
+        var (code, output, error) = Run("--commands", file, "--seconds", "1");
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        Assert.Contains($"commands={file} (1)", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_kind_of_bot_play_is_told_in_its_own_form()
+    {
+        var (code, output, _) = Run("--bot", "both", "--bot-skill", "100", "--seed", "3", "--seconds", "100");
+
+        Assert.Equal(0, code);
+        const string At = @" at \(-?[\d.]+, -?[\d.]+\)";
+        foreach (var play in new[] { "card 3\\d{3}" + At, "champion 10\\d\\d" + At, "miracle \\d+" + At, "active" + At, "pick" + At, "rest$" })
+            Assert.Matches(new Regex(@"^t=\d+\.\d\ds (home|away) bot " + play, RegexOptions.Multiline), output.Replace("\r", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_a_bot_sides_plays_are_told_as_a_bots()
+    {
+        var (code, output, _) = Run("--bot", "away", "--seed", "3", "--seconds", "30");
+
+        Assert.Equal(0, code);
+        Assert.Contains(" away bot card ", output, StringComparison.Ordinal);
+        Assert.Contains(" home card ", output, StringComparison.Ordinal);
+        Assert.DoesNotContain(" home bot ", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_command_file_is_played_instead_of_the_sample()
     {
         var file = Write("commands.txt", "0 home 3000 -5.5 -12\n");
@@ -107,6 +164,9 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     [InlineData(new[] { "--level", "0" }, "The option '--level' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--level", "16" }, "There is no unit level 16 in the game data; its levels run from 1 to 15.")]
     [InlineData(new[] { "--seconds", "-5" }, "The option '--seconds' takes a number of seconds above 0, not '-5'.")]
+    [InlineData(new[] { "--seconds", "0" }, "The option '--seconds' takes a number of seconds above 0, not '0'.")]
+    [InlineData(new[] { "--runs", "0" }, "The option '--runs' takes a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--parallel", "0" }, "The option '--parallel' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--home", "99" }, "There is no quick lesson 99 in the code tables.")]
     [InlineData(new[] { "--map", "9" }, "No battle map is registered under 'Network/MapControl_09'.")]
     [InlineData(new[] { "--bot", "left" }, "The option '--bot' takes home, away or both, not 'left'.")]

@@ -33,12 +33,14 @@ public sealed class CommandListTests
 
     [Theory]
     [InlineData("1 home 3000 0", "Line 2: a command is 'time side card x y'")]
+    [InlineData("1 home 3000 0 0 0", "Line 2: a command is 'time side card x y'")]
     [InlineData("1 both 3000 0 0", "Line 2: the side is 'home' or 'away', not 'both'")]
     [InlineData("1 home Pick 0 0", "Line 2: the card is an item key or pick, active or rest, not 'Pick'")]
     [InlineData("1 home footman 0 0", "Line 2: the card is an item key or pick, active or rest, not 'footman'")]
     [InlineData("1 home -3000 0 0", "Line 2: the card is an item key")]
     [InlineData("soon home 3000 0 0", "Line 2: the time is a number, not 'soon'")]
     [InlineData("-1 home 3000 0 0", "Line 2: the time -1 is before the start")]
+    [InlineData("-0.25 home 3000 0 0", "Line 2: the time -0.25 is before the start")]
     [InlineData("1 home 3000 0 NaN", "Line 2: the y is a number, not 'NaN'")]
     [InlineData("1 home 3000 1,5 0", "Line 2: the x is a number, not '1,5'")]
     public void A_line_that_is_not_a_command_is_reported_with_its_number(string line, string message)
@@ -46,5 +48,13 @@ public sealed class CommandListTests
         var error = Assert.Throws<FormatException>(() => CommandList.Parse("0 home 3000 0 0\n" + line));
 
         Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_line_number_counts_the_blank_and_comment_lines_before_it()
+    {
+        var error = Assert.Throws<FormatException>(() => CommandList.Parse("\n# opening\n\r\n1 home 3000 0\n"));
+
+        Assert.StartsWith("Line 4: ", error.Message, StringComparison.Ordinal);
     }
 }

@@ -122,6 +122,18 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
     }
 
     [Fact]
+    public void An_unknown_scenario_is_refused_naming_every_shipped_one()
+    {
+        var error = new StringWriter();
+
+        Assert.Equal(2, BattleRunner.Run(["--scenario", "adv_3"], new StringWriter(), error));
+
+        var line = error.ToString().Split(System.Environment.NewLine)[0];
+        Assert.StartsWith("There is no scenario 'adv_3' in the code tables; they name Tutorial_1, ", line, StringComparison.Ordinal);
+        Assert.All(ScenarioBattle.Shipped(), battle => Assert.Contains(battle.type, line, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_runner_plays_a_scenario_by_its_key_and_tells_its_steps_and_stages()
     {
         var output = new StringWriter();
