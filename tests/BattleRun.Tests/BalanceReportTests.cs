@@ -35,6 +35,47 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Fact]
+    public void The_median_of_an_even_count_of_battles_is_the_mean_of_the_middle_two()
+    {
+        // 5000, 6000, 7000 | 8000, 9000, 14400 steps.
+        Assert.Equal(7500 / 60.0, new BalanceReport(Battles[..6], 3).medianSeconds, 3);
+        Assert.Equal(0, new BalanceReport([], 3).medianSeconds);
+    }
+
+    [Fact]
+    public void The_markdown_counts_every_castle_fall_and_shows_every_lesson_and_the_whole_matrix_an_unplayed_pairing_as_a_dot()
+    {
+        var lines = new BalanceReport(Battles, 3).Markdown("test").Split('\n');
+
+        Assert.Contains("- Battles: 7 (6 between different lessons)", lines);
+        // The mirror's fall counts as one.
+        Assert.Contains("- Castle falls: 5", lines);
+        Assert.Contains("| 3 | 1 | 1 | 2 | 0.38 |", lines);
+        Assert.Equal(
+        [
+            "|   | 1 | 2 | 3 |",
+            "|---:|---:|---:|---:|",
+            // The mirror is a draw with itself: one win and one loss of the same lesson.
+            "| **1** | 0.50 | 1.00 | 1.00 |",
+            "| **2** | 0.00 | · | 0.50 |",
+            "| **3** | 0.00 | 0.50 | · |",
+        ], lines.SkipWhile(static line => !line.StartsWith("|   |", StringComparison.Ordinal)).Take(5));
+    }
+
+    [Fact]
+    public void A_written_report_prints_the_full_path_of_its_markdown_file()
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        var code = BalanceRun.Report(new BalanceReport(Battles, 3), folder, "test", output, error);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error.ToString());
+        Assert.Equal(Path.GetFullPath(Path.Combine(folder, "balance.md")) + System.Environment.NewLine, output.ToString());
+        Assert.True(File.Exists(Path.Combine(folder, "balance.csv")));
+    }
+
+    [Fact]
     public void The_report_is_written_as_markdown_csv_and_a_heat_map()
     {
         var path = new BalanceReport(Battles, 3).Write(folder, "test");
@@ -80,6 +121,8 @@ public sealed class BalanceReportTests : IDisposable
     [InlineData(new[] { "--balance", "--speed" }, "Unknown option '--speed'.")]
     [InlineData(new[] { "--balance", "--seeds", "2", "3" }, "Unknown option '3'.")]
     [InlineData(new[] { "--balance", "--seeds" }, "The option '--seeds' needs a value.")]
+    [InlineData(new[] { "--balance", "--seeds", "0" }, "The option '--seeds' takes a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--balance", "--parallel", "-2" }, "The option '--parallel' takes a whole number of at least 1, not '-2'.")]
     public void A_wrong_balance_command_line_is_refused_with_its_reason(string[] args, string message)
     {
         var (output, error) = (new StringWriter(), new StringWriter());
