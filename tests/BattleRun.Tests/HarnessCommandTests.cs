@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Data;
 using VornNet.Common.External.Pvp;
 
@@ -24,6 +25,42 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
         var hero = Assert.IsType<Core.HeroCharacter>(battle.home.GetHero());
         Assert.True(hero.position.Y < 0f, $"The champion stands at {hero.position}, outside its side's half.");
         Assert.Equal(0, battle.pendingCommands);
+    }
+
+    [Fact]
+    public void A_second_champion_drop_is_refused_while_the_champion_is_on_the_field()
+    {
+        var drop = new BattleCommand(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f));
+        using var battle = Battle(drop);
+        battle.Run(10f);
+        Assert.NotNull(battle.home.GetHero());
+
+        using var entered = battle.Enter();
+        var again = CommandRequest.Play(battle.home, drop, battle.link);
+
+        Assert.Equal("a champion is on the field", again.refusal);
+    }
+
+    [Theory]
+    [InlineData(0.99f, 59)]
+    [InlineData(1.005f, 60)]
+    [InlineData(20f, 1200)]
+    public void A_run_stops_at_the_step_nearest_its_time_limit(float seconds, int steps)
+    {
+        using var battle = Battle();
+
+        Assert.Equal(steps, battle.Run(seconds).steps);
+    }
+
+    [Fact]
+    public void A_battle_disposed_twice_is_disposed_once()
+    {
+        var battle = Battle();
+        battle.Dispose();
+
+        battle.Dispose();
+
+        Assert.True(battle.world.disposed);
     }
 
     [Fact]
@@ -149,6 +186,8 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
         battle.Run(13f, afterStep: b => drops.AddRange(b.link.packets.OfType<PickEndHeroPacket>().Select(static packet => packet.dest)));
 
         var pick = results.Where(static result => result.command.word == ChampionWord.Pick && result.refusal is null).ToList();
+        // The wait between the lift and the drop is told as nothing.
+        Assert.Equal(2, results.Count(static result => result.command.word == ChampionWord.Pick));
         Assert.Equal([true, false], pick.Select(static result => result.lifted));
         var drop = Assert.Single(drops);
         // The far point was pulled in to the farthest drop distance, as the host corrects every drop.
@@ -195,6 +234,39 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
         }
     }
 
+    [Fact]
+    public void The_sample_plays_drop_the_champions_and_their_picks_on_their_own_half_and_aim_the_actives_a_little_ahead()
+    {
+        var deck = BattleDecks.QuickLesson(1, 1);
+        var sample = CommandList.Sample(deck, deck, 1);
+
+        foreach (var (side, ahead) in new[] { (BattleHarness.HomeId, 1f), (BattleHarness.AwayId, -1f) })
+        {
+            var own = sample.Where(command => command.side == side).ToList();
+            Assert.Equal(3, own.Count(command => command.card == deck.Champion && command.time == 0f && command.position == new Vector2(0f, -ahead * CommandList.ChampionDepth)));
+            Assert.All(own.Where(static command => command.word == ChampionWord.Active), command => Assert.Equal(new Vector2(0f, 2f * ahead), command.position));
+            Assert.All(own.Where(static command => command.word == ChampionWord.Pick), command => Assert.Equal(new Vector2(0f, -4f * ahead), command.position));
+            var units = own.Where(static command => command.aim == CommandAim.WeakerLane).ToList();
+            Assert.Equal(80, units.Count);
+            Assert.All(units, command => Assert.True(command.position.Y == -ahead * CommandList.CardDepth && MathF.Abs(MathF.Abs(command.position.X) - CommandList.LaneX) <= 1f, $"A unit card of {side} lands at {command.position}."));
+            // Both lanes, in turn.
+            Assert.All(units.Zip(units.Skip(1)), pair => Assert.NotEqual(MathF.Sign(pair.First.position.X), MathF.Sign(pair.Second.position.X)));
+        }
+    }
+
+    [Fact]
+    public void A_fallen_tower_is_told_at_0_hp_and_no_more_counted_as_standing()
+    {
+        using var battle = Battle();
+        var standing = Regex.Match(BattleRunner.Report(battle), @"away points=\d+ towers=(\d+)").Groups[1].Value;
+        var left = battle.away.GetTowers().Where(static tower => tower.status.unitType != UnitType.Castle).MinBy(static tower => tower.position.X)!;
+
+        left.Die(null);
+
+        Assert.Equal("away castle=2500/2500 towers=" + (ReferenceEquals(left, battle.Buildings(battle.away)[0]) ? "0/1800 1800/1800" : "1800/1800 0/1800"), BattleRunner.Buildings(battle, battle.away));
+        Assert.Matches($@"away points=\d+ towers={int.Parse(standing, System.Globalization.CultureInfo.InvariantCulture) - 1} ", BattleRunner.Report(battle));
+    }
+
     /// <summary>
     /// HP lost by the enemy's left and right towers (-1: fallen) and the tower whose lane a weaker-lane card is aimed at
     /// (0 left, 1 right, -1 none: the card's own point).
@@ -206,6 +278,8 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [InlineData(900, 300, 0)]
     [InlineData(-1, 1500, 1)]
     [InlineData(-1, -1, -1)]
+    [InlineData(-1, 0, 1)]
+    [InlineData(0, -1, 0)]
     public void A_weaker_lane_card_goes_up_the_lane_of_the_enemys_weakest_standing_tower(int leftLoss, int rightLoss, int aimed)
     {
         using var battle = Battle();
