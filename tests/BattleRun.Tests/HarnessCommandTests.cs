@@ -297,6 +297,60 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     }
 
     [Fact]
+    public void A_leading_squad_card_is_aimed_at_the_sides_foremost_squad_and_not_at_a_building_standing_ahead_of_it()
+    {
+        int building;
+        using (var probe = Battle())
+        {
+            // The seed decides the shuffle: a building card in the away side's (lesson 15) hand.
+            building = probe.away.deckControl.miracles.First(static card => Server.ServerPlayer.Record(card).unitType == UnitType.Building);
+        }
+        // Away puts the building near the middle, then drops footmen far behind it once the mana has come in.
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.AwayId, building, new Vector2(5.5f, 6f)),
+            new BattleCommand(0f, BattleHarness.AwayId, Footman, new Vector2(5.5f, 18f)));
+        var forward = battle.away.points!.unitSpawnDirection;
+        List<Core.Character> footmen = [];
+        while (footmen.Count == 0 && battle.time < 10f)
+        {
+            battle.Step();
+            footmen = [.. battle.away.characters.Where(static unit => unit.IsAlive() && unit.status.itemKey == Footman)];
+        }
+        Assert.NotEmpty(footmen);
+        var built = Assert.Single(battle.away.characters, unit => unit.status.itemKey == building);
+        Assert.True(Vector2.Dot(built.position, forward) > footmen.Max(unit => Vector2.Dot(unit.position, forward)),
+            $"The building at {built.position} does not stand ahead of the footmen at {string.Join(", ", footmen.Select(static unit => unit.position))}.");
+        var command = new BattleCommand(0f, BattleHarness.AwayId, 4004, new Vector2(0f, 12f), CommandAim.LeadingSquad);
+
+        var point = CommandRequest.AimPoint(battle.away, command, forward);
+
+        Assert.Contains(point, footmen.Select(static unit => unit.position));
+    }
+
+    [Fact]
+    public void A_card_played_while_the_sides_cards_are_disabled_is_refused_for_that_and_played_once_they_are_enabled_again()
+    {
+        int card;
+        using (var probe = Battle())
+        {
+            // The seed decides the shuffle: a trooper card the side can pay for at once.
+            card = probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003);
+        }
+        using var battle = Battle(new BattleCommand(0f, BattleHarness.HomeId, card, new Vector2(-5.5f, -12f)));
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+        // A timed mana recovery (as meditation starts one) disables the side's cards while it lasts.
+        battle.home.RecoveryMana(0f, 2f);
+
+        battle.Run(3f);
+
+        Assert.Equal(2, results.Count);
+        Assert.Equal((card, "the side's cards are disabled"), (results[0].command.card, results[0].refusal));
+        Assert.Null(results[1].refusal);
+        Assert.InRange(results[1].time, 2f - BattleHarness.FixedStep, 2f + 2 * BattleHarness.FixedStep);
+    }
+
+    [Fact]
     public void A_pick_up_item_command_places_the_item_as_the_host_places_a_spawned_one_while_the_sides_cards_wait_for_mana()
     {
         const int WarBanner = 5003;
