@@ -76,6 +76,22 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Fact]
+    public void The_progress_is_told_every_twentieth_of_the_battles_and_at_the_last_with_the_time_left_at_the_pace_so_far()
+    {
+        var writer = new StringWriter();
+        var progress = new BalanceProgress(45, writer);
+
+        // Two seconds a battle.
+        for (var done = 1; done <= 45; done++) progress.Done(TimeSpan.FromSeconds(2 * done));
+
+        var lines = writer.ToString().Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(23, lines.Length);
+        Assert.Equal("balance: 2/45 battles, about 1m26s left", lines[0]);
+        Assert.Equal("balance: 44/45 battles, about 0m02s left", lines[^2]);
+        Assert.Equal("balance: 45/45 battles, about 0m00s left", lines[^1]);
+    }
+
+    [Fact]
     public void The_report_is_written_as_markdown_csv_and_a_heat_map()
     {
         var path = new BalanceReport(Battles, 3).Write(folder, "test");

@@ -126,6 +126,18 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     }
 
     [Fact]
+    public void The_report_line_counts_the_units_standing_on_the_field_and_no_fallen_one()
+    {
+        using var battle = Battle(new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)));
+        battle.Run(1f);
+        Assert.Matches(@" home points=\d+ towers=\d+ units=3 \|", BattleRunner.Report(battle));
+
+        battle.home.characters.First(static unit => unit.status.itemKey == Footman).Die(null);
+
+        Assert.Matches(@" home points=\d+ towers=\d+ units=2 \|", BattleRunner.Report(battle));
+    }
+
+    [Fact]
     public void The_towers_and_castles_take_the_fixed_building_uids_of_their_side_in_gamer_id_order()
     {
         using var battle = Battle();
@@ -325,6 +337,10 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
         var point = CommandRequest.AimPoint(battle.away, command, forward);
 
         Assert.Contains(point, footmen.Select(static unit => unit.position));
+        // A fallen footman leads no more.
+        footmen.First(unit => unit.position == point).Die(null);
+        var next = CommandRequest.AimPoint(battle.away, command, forward);
+        Assert.Contains(next, footmen.Where(static unit => unit.IsAlive()).Select(static unit => unit.position));
     }
 
     [Fact]

@@ -143,6 +143,7 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
         Assert.Contains("scenario=Adv_3 league=Adventure map=2", text, StringComparison.Ordinal);
         Assert.Contains("s scenario step 0 done", text, StringComparison.Ordinal);
         Assert.Contains("s stage won: stage 2 next", text, StringComparison.Ordinal);
+        Assert.Contains("s next stage started", text, StringComparison.Ordinal);
         Assert.Contains("ended: the scenario ended it", text, StringComparison.Ordinal);
         Assert.Contains("winner=home", text, StringComparison.Ordinal);
         Assert.Contains("scenario=Adv_3 stage=2 continues=0 restarts=1", text, StringComparison.Ordinal);
