@@ -229,7 +229,7 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         await using var backend = await LocalBackendRun.StartAsync("vorn-idle-", acceptFixtures: true);
         var parts = Layout();
         // Laid out over the headless lobby, where its reading of the rewards finds no service.
-        var window = layout!.Scene.OpenWindow<UIWorldTimeRewardWindow>()!;
+        var window = layout!.Open(scene => scene.OpenWindow<UIWorldTimeRewardWindow>())!;
         layout.Step();
         using var screen = ScreenWindow.Open(display, "time-reward", null, "--backend", backend.Host.BaseUrl);
         var opened = await screen.SettledAsync("idle reward");

@@ -108,7 +108,7 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         for (var i = 0; i < 60; i++) layout.Step();
         var lobby = (UI.World.UIWorldLobbyWindow)layout.Scene.Windows[0];
         var mailButton = OnScreen(lobby.leftMenu!.buttons.First(static b => b.name == "Mail").GetComponent<RectTransform>()!, ScreenWindow.Height);
-        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        var mailbox = layout.Open(scene => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true))!;
         layout.Step();
         var news = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
         var newsSlot = new Vector2(news.Left + 12f, news.Top + UIGlobalMailTemplates.MailSlotSize.Y * ScreenWindow.Width / Client.ClientTemplates.ReferenceResolution.X / 2f);
@@ -156,7 +156,7 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     {
         var fixture = Fixture(claimed: true);
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        var mailbox = layout.Open(scene => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true))!;
         UIToastMessage.Show("toast", 2f, false);
         layout.Step();
         var claimAll = OnScreen(Named(mailbox, "ClaimAll"), ScreenWindow.Height);
@@ -242,7 +242,7 @@ public sealed class MailWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         (float Left, float Top, float Right, float Bottom) Close) LayOutMailbox()
     {
         layout = new ClientLayout(ScreenWindow.Width, ScreenWindow.Height);
-        var mailbox = layout.Scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!;
+        var mailbox = layout.Open(scene => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true))!;
         layout.Step();
         var list = OnScreen(mailbox.scrollRect!.viewport!, ScreenWindow.Height);
         var spacing = mailbox.slotPivot!.GetComponent<VerticalLayoutGroup>()!.spacing;

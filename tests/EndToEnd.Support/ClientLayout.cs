@@ -29,6 +29,12 @@ internal sealed class ClientLayout : IDisposable
 
     public UIScene Scene => GameClient.GetClient().uiControl.uiScene!;
 
+    /// <summary>
+    /// Opens a window as a frame does, on this loop's context: a request the window sends as it opens answers in this
+    /// loop's frames, as in the game, and never on a pool thread while the test goes on building on the loop.
+    /// </summary>
+    public T Open<T>(Func<UIScene, T> open) => Loop.RunOnContext(() => open(Scene));
+
     /// <summary>One frame, after which the rectangles are placed.</summary>
     public void Step() => Loop.Step(1f / 60f);
 
