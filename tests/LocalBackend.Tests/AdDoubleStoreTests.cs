@@ -5,7 +5,7 @@ using VornNet.Util.External;
 namespace LocalBackend.Tests;
 
 /// <summary>The rewards a double-reward ad may give once more, kept per user and kind of ad, over a real database file.</summary>
-public sealed class AdDoubleStoreTests() : ScratchDatabase("ad-doubles", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class AdDoubleStoreTests() : ScratchDatabase("ad-doubles")
 {
     private readonly AdDoubleStore store = new();
 

@@ -4,7 +4,7 @@ using VornNet.Common.External.Models;
 namespace LocalBackend.Tests;
 
 /// <summary>The stored gift codes, over a real database file.</summary>
-public sealed class CouponStoreTests() : ScratchDatabase("coupons", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class CouponStoreTests() : ScratchDatabase("coupons")
 {
     private readonly CouponStore store = new();
 

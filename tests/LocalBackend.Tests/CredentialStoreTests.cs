@@ -4,7 +4,7 @@ using VornNet.Common.External.Models;
 namespace LocalBackend.Tests;
 
 /// <summary>Sign-in credentials and the accounts they lead to, over a real database file.</summary>
-public sealed class CredentialStoreTests() : ScratchDatabase("credentials", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class CredentialStoreTests() : ScratchDatabase("credentials")
 {
     private readonly CredentialStore store = new();
 

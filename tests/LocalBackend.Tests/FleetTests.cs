@@ -18,9 +18,7 @@ public sealed class FleetTests
         var fleet = service.Backend.Fleet!;
         for (var round = 0; round < 10; round++)
         {
-            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
-            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
-            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+            var match = await RegisterAsync(service, "a");
             var starting = Task.Run(() => fleet.StartAsync(match));
             // The report comes as soon as the fleet knows the host, however far its start has gone.
             while (fleet.Find(match.GameSessionId) is null && !starting.IsCompleted) await Task.Yield();
@@ -48,9 +46,7 @@ public sealed class FleetTests
         await Parallel.ForAsync(0, 1000, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, async (_, _) =>
         {
             var fleet = new LocalFleet(service.Backend, service.Host.BaseUrl, NullLogger.Instance);
-            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
-            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
-            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+            var match = await RegisterAsync(service, "a");
             var starting = fleet.StartAsync(match);
             Assert.NotNull(fleet.Find(match.GameSessionId));
 
@@ -77,9 +73,7 @@ public sealed class FleetTests
             using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable}; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
             await using var service = await TestService.StartAsync(fleetProgram: host.Program);
             var fleet = service.Backend.Fleet!;
-            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
-            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
-            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+            var match = await RegisterAsync(service, "a");
             var id = match.GameSessionId;
 
             var starting = fleet.StartAsync(match);
@@ -276,9 +270,7 @@ public sealed class FleetTests
         var fleet = service.Backend.Fleet!;
         for (var round = 0; round <= service.Backend.Options.FleetMax; round++)
         {
-            var room = new MatchRoomInfo { IpAddress = service.Backend.Options.MatchHost, Port = service.Backend.Options.MatchPort, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 };
-            var player = new VornPlayerInfo { GamerId = "User:a", UserId = "a", Role = PlayerRole.Controller, UserType = UserType.User };
-            var match = await service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(room, [player]), holdsPlayers: true);
+            var match = await RegisterAsync(service, "a");
 
             // Not "full": the room of every earlier host came back when it went.
             Assert.Equal(new FleetStart(null, Full: false), await fleet.StartAsync(match).WaitAsync(TimeSpan.FromSeconds(20)));

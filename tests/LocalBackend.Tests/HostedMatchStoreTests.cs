@@ -4,7 +4,7 @@ using VornNet.Common.External.Pvp.Models;
 namespace LocalBackend.Tests;
 
 /// <summary>The matches the lobby made for a host, kept from their creation, over a real database file.</summary>
-public sealed class HostedMatchStoreTests() : ScratchDatabase("hosted-matches", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class HostedMatchStoreTests() : ScratchDatabase("hosted-matches")
 {
     private static readonly DateTime Created = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 

@@ -19,12 +19,7 @@ public sealed class HostedMatchesTests
         await using var service = await TestService.StartAsync();
         var matches = service.Backend.HostedMatches;
         var match = await matches.RegisterAsync(TwoPlayerMatch(), holdsPlayers: true);
-        var report = new LobbyMatchEndRequestContext
-        {
-            GameSessionId = match.GameSessionId,
-            LeagueType = LeagueType.Normal,
-            PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = second, UserId = second[5..], MatchPoint = 1 }],
-        };
+        var report = ReportOf(match, second);
 
         var refused = await Assert.ThrowsAsync<ApiException>(() => service.Backend.Database.InTransactionAsync(session => matches.ReportAsync(session, report)));
 
@@ -75,12 +70,7 @@ public sealed class HostedMatchesTests
         await using var service = await TestService.StartAsync();
         var matches = service.Backend.HostedMatches;
         var match = await matches.RegisterAsync(TwoPlayerMatch(), holdsPlayers: true);
-        var report = new LobbyMatchEndRequestContext
-        {
-            GameSessionId = match.GameSessionId,
-            LeagueType = LeagueType.Normal,
-            PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = "User:b", UserId = "b", MatchPoint = 1 }],
-        };
+        var report = ReportOf(match);
         Task<JsonText> Report(string? reportingUserId) => service.Backend.Database.InTransactionAsync(session => matches.ReportAsync(session, report, reportingUserId));
         var answer = await Report(null);
         service.Clock.Advance(ReEntryTickets.Lifetime);
@@ -118,6 +108,14 @@ public sealed class HostedMatchesTests
         for (var tries = 0; tries < 3000 && (ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId)) is null; tries++) await Task.Delay(10);
         return ended;
     }
+
+    /// <summary>A report of the match's end that names "a" the winner over <paramref name="second"/>.</summary>
+    private static LobbyMatchEndRequestContext ReportOf(HostedMatch match, string second = "User:b") => new()
+    {
+        GameSessionId = match.GameSessionId,
+        LeagueType = LeagueType.Normal,
+        PlayerContexts = [new() { GamerId = "User:a", UserId = "a", MatchPoint = 3 }, new() { GamerId = second, UserId = second[5..], MatchPoint = 1 }],
+    };
 
     /// <summary>A normal match of two users, "a" and "b" unless named, on the configured host.</summary>
     private static VornMatchInfo TwoPlayerMatch(string first = "a", string second = "b") => VornMatchInfo.Build(

@@ -4,7 +4,7 @@ using VornNet.Client.External.Models;
 namespace LocalBackend.Tests;
 
 /// <summary>The users' mailboxes, over a real database file.</summary>
-public sealed class MailStoreTests() : ScratchDatabase("mails", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class MailStoreTests() : ScratchDatabase("mails")
 {
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 

@@ -3,7 +3,7 @@ using Vorn.LocalBackend.Storage;
 namespace LocalBackend.Tests;
 
 /// <summary>The recorded ends of hosted matches, over a real database file.</summary>
-public sealed class MatchResultStoreTests() : ScratchDatabase("match-results", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class MatchResultStoreTests() : ScratchDatabase("match-results")
 {
     private readonly MatchResultStore store = new();
 

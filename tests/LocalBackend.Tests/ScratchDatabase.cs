@@ -3,8 +3,11 @@ using Vorn.LocalBackend.Storage;
 
 namespace LocalBackend.Tests;
 
-/// <summary>A database file of the test's own in a temporary folder, with one table the test makes, removed after the test.</summary>
-public abstract class ScratchDatabase(string name, string table) : IAsyncLifetime
+/// <summary>
+/// A database file of the test's own in a temporary folder, with the service's schema and, where the test makes one, a
+/// table of its own; removed after the test.
+/// </summary>
+public abstract class ScratchDatabase(string name, string? table = null) : IAsyncLifetime
 {
     protected readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-" + name + "-" + Guid.NewGuid().ToString("N"));
     protected Database database = null!;
@@ -14,7 +17,7 @@ public abstract class ScratchDatabase(string name, string table) : IAsyncLifetim
         Directory.CreateDirectory(folder);
         database = Database.InFolder(folder);
         await database.CreateSchemaAsync();
-        await database.InTransactionAsync(session => session.ExecuteAsync(table));
+        if (table is not null) await database.InTransactionAsync(session => session.ExecuteAsync(table));
     }
 
     public async Task DisposeAsync()

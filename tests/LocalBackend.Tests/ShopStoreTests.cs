@@ -4,7 +4,7 @@ using VornNet.Client.External.Models.Shops;
 namespace LocalBackend.Tests;
 
 /// <summary>Each user's shop record written at the version it was read at, over a real database file.</summary>
-public sealed class ShopStoreTests() : ScratchDatabase("shops", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class ShopStoreTests() : ScratchDatabase("shops")
 {
     private readonly ShopStore store = new();
 

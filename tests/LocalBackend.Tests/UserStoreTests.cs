@@ -6,7 +6,7 @@ using VornNet.Util.External;
 namespace LocalBackend.Tests;
 
 /// <summary>Account records written at the version they were read at, over a real database file.</summary>
-public sealed class UserStoreTests() : ScratchDatabase("users", "CREATE TABLE IF NOT EXISTS scratch (id INTEGER)")
+public sealed class UserStoreTests() : ScratchDatabase("users")
 {
     private static readonly DateTime Now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
