@@ -336,8 +336,7 @@ public sealed partial class BattleSession
         {
             if (participant is not ServerPlayer player) continue;
             cachedAllCharacters.AddRange(player.characters);
-            var champions = player.sideChampions.Get();
-            for (var i = 0; i < champions.Count; i++) cachedAllChampions.Add(champions[i]);
+            cachedAllChampions.AddRange(player.sideChampions.Get());
         }
     }
 
