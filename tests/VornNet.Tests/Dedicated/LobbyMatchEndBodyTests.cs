@@ -32,10 +32,12 @@ public sealed class LobbyMatchEndBodyTests
         Assert.Null(report["Token"]);
         Assert.Equal(("g-1", "Ranked", 3), ((string?)report["GameSessionId"], (string?)report["LeagueType"], (int)report["MapKey"]!));
         Assert.Equal("2026-12-28T07:00:30Z", report["StartTime"]!.ToString(Newtonsoft.Json.Formatting.None).Trim('"'));
+        Assert.Equal("2026-12-28T07:04:00Z", report["EndTime"]!.ToString(Newtonsoft.Json.Formatting.None).Trim('"'));
         Assert.Equal(new JArray("w"), report["ObserverUserIds"]);
         var players = (JArray)report["UserDescriptions"]!;
         Assert.Equal(["User:a", "User:b"], players.Select(p => (string?)p["GamerId"]));
         Assert.Equal("session-User:a", (string?)players[0]["GamerSessionId"]);
+        Assert.Equal(("a", "tag-User:a", "nick User:a"), ((string?)players[0]["UserId"], (string?)players[0]["Tag"], (string?)players[0]["Nickname"]));
         Assert.Equal((3, 1), ((int)players[0]["GameScore"]!, (int)players[1]["GameScore"]!));
         Assert.Equal(new JObject { ["Champion"] = 2, ["Trooper"] = 0, ["Tree"] = 0, ["Obstacle"] = 0 }, players[0]["KillCounts"]);
         Assert.Equal("Ranked", (string?)players[1]["QuestInGameStats"]!["LeagueType"]);
@@ -69,7 +71,7 @@ public sealed class LobbyMatchEndBodyTests
 
     private static VornPlayerInfo Player(string gamerId, string? userId, PlayerRole role) => new()
     {
-        GamerId = gamerId, UserId = userId, PlayerSessionId = "session-" + gamerId, Role = role, UserType = userId is null ? UserType.Bot : UserType.User,
+        GamerId = gamerId, UserId = userId, PlayerSessionId = "session-" + gamerId, Tag = "tag-" + gamerId, Nickname = "nick " + gamerId, Role = role, UserType = userId is null ? UserType.Bot : UserType.User,
     };
 
     private static ServerMatchResult Result(params (string GamerId, int Points)[] entries) => new()

@@ -27,6 +27,16 @@ public class StartupUtilsTests
         var actual = map.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + (p.Value ?? "<none>"));
         Assert.Equal(expected, actual);
     }
+
+    [Theory]
+    [InlineData(true, "-h")]
+    [InlineData(true, "--port", "1", "--help")]
+    [InlineData(true, "--config", "-h")]
+    [InlineData(false)]
+    [InlineData(false, "--port", "1")]
+    [InlineData(false, "-help", "--h", "help", "-H")]
+    public void Help_is_asked_by_a_short_or_long_flag_anywhere_on_the_line(bool asks, params string[] arguments)
+        => Assert.Equal(asks, StartupUtils.AsksForHelp(arguments));
 }
 
 /// <summary>Changes the process's display variables: one test at a time, with the variables put back afterwards.</summary>

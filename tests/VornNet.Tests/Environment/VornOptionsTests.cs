@@ -21,6 +21,8 @@ public class VornOptionsTests
     [InlineData(null, new[] { "--config", "{\"BuildEnv\":\"Review\"}", "--port", "1234" }, BuildEnv.Review, 1234)]
     [InlineData(null, new[] { "--config", "{\"BuildEnv\":4}" }, BuildEnv.Review, 9999)]
     [InlineData(null, new[] { "--unknown", "x", "--server" }, BuildEnv.Local, 9999)]
+    [InlineData(null, new[] { "--port", "65535" }, BuildEnv.Local, 65535)]
+    [InlineData(null, new[] { "--port", "0" }, BuildEnv.Local, 0)]
     public void Builds_options_from_the_command_line(BuildEnv? defaultEnv, string[] arguments, BuildEnv env, int port)
     {
         var options = VornOptions.CreateInstanceByCommandLine(defaultEnv, Args(arguments));
@@ -35,6 +37,9 @@ public class VornOptionsTests
     [InlineData("--port", "12ab")]
     [InlineData("--port", "99999999999")]
     [InlineData("--port", "70000")]
+    [InlineData("--port", "65536")]
+    [InlineData("--port", "-1")]
+    [InlineData("--config", "{\"ServerPort\":65536}")]
     [InlineData("--config")]
     [InlineData("--config", "{not json")]
     [InlineData("--config", "null")]
@@ -52,6 +57,17 @@ public class VornOptionsTests
         var before = VornOptions.CreateInstance(new VornOptions());
 
         Assert.ThrowsAny<Exception>(() => VornOptions.CreateInstanceByCommandLine(null, Args(arguments)));
+        Assert.Same(before, VornOptions.InstanceOrNull);
+    }
+
+    [Fact]
+    public void A_default_environment_that_names_no_environment_is_refused_before_anything_is_installed()
+    {
+        var before = VornOptions.CreateInstance(new VornOptions());
+
+        var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine((BuildEnv)99, Args()));
+
+        Assert.Equal("The build environment 99 is unknown.", error.Message);
         Assert.Same(before, VornOptions.InstanceOrNull);
     }
 

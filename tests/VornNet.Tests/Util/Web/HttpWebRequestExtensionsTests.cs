@@ -75,6 +75,18 @@ public class HttpWebRequestExtensionsTests(WebServerFixture server)
     }
 
     [Fact]
+    public async Task A_text_body_goes_as_it_is_and_any_other_body_as_compact_json()
+    {
+        using var request = new VornWebRequester().CreateHttpPost("http://127.0.0.1:1/x");
+
+        request.SetData("{\"Ready\":true}");
+        Assert.Equal("{\"Ready\":true}", await request.Content!.ReadAsStringAsync());
+
+        request.SetData(new[] { "a" });
+        Assert.Equal("[\"a\"]", await request.Content!.ReadAsStringAsync());
+    }
+
+    [Fact]
     public async Task The_awaitable_body_writer_writes_the_same_body_unless_already_cancelled()
     {
         using var request = new VornWebRequester().CreateHttpPost("http://127.0.0.1:1/x");

@@ -72,6 +72,12 @@ public class IndirectProbeHandler : AbstractVornRequestHandler<ProbeGetRequest<P
 
 public sealed class DerivedProbeHandler : IndirectProbeHandler;
 
+/// <summary>A handler the registry cannot make (it has no parameterless constructor): it is passed over.</summary>
+public sealed class UnmadeProbeHandler(int tag) : AbstractVornRequestHandler<ProbeGetRequest<EchoResponse>, EchoResponse>
+{
+    public int Tag => tag;
+}
+
 /// <summary>A one-thread context like the engine's main thread: posted work runs in order on its own thread.</summary>
 public sealed class SingleThreadContext : SynchronizationContext, IDisposable
 {

@@ -28,6 +28,8 @@ public sealed class RedirectTests(WebServerFixture server)
     [Theory]
     [InlineData(303, "GET", "")]
     [InlineData(302, "GET", "")]
+    [InlineData(301, "GET", "")]
+    [InlineData(308, "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
     [InlineData(307, "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
     public async Task A_post_redirected_goes_on_as_the_status_says(int status, string method, string body)
     {
@@ -49,6 +51,33 @@ public sealed class RedirectTests(WebServerFixture server)
 
         Assert.Equal("hop=1", response.Cookie);
         Assert.Contains("hop=1", requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2, 200)]
+    [InlineData(10, 200)]
+    [InlineData(11, 302)]
+    public async Task A_chain_of_redirects_is_followed_for_ten_hops_and_the_eleventh_redirect_is_the_answer(int hops, int status)
+    {
+        var path = "/json";
+        for (var i = 0; i < hops; i++) path = "/redirect/302?to=" + Uri.EscapeDataString(path);
+
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url(path)).SendAsync();
+
+        Assert.Equal(status, response.Result.StatusCode);
+        if (status == 200) Assert.Equal("kaya", response.Name);
+    }
+
+    [Fact]
+    public async Task A_cookie_the_jar_refuses_is_passed_over_and_the_answer_and_its_other_cookies_stand()
+    {
+        var requester = new VornWebRequester();
+
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/cookie/mixed"), requester: requester).SendAsync();
+
+        Assert.True(response.IsSuccess, response.Result.GetErrorString());
+        Assert.Equal("mixed", response.Name);
+        Assert.Equal("kept=2", requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)));
     }
 
     [Fact]

@@ -15,5 +15,6 @@ public class VornRequestHandlersTests
         Assert.IsType<IndirectProbeHandler>(VornRequestHandlers.GetHandler(typeof(ProbeGetRequest<ProbeResponse>)));
         Assert.Equal(typeof(ProbeResponse), VornRequestHandlers.GetHandler(typeof(ProbeGetRequest<ProbeResponse>))!.GetResponseType());
         Assert.Null(VornRequestHandlers.GetHandler(typeof(string)));
+        Assert.Null(VornRequestHandlers.GetHandler(typeof(ProbeGetRequest<EchoResponse>)));
     }
 }

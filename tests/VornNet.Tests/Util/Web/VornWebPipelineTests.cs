@@ -115,6 +115,7 @@ public class VornWebPipelineTests(WebServerFixture server)
         Assert.False(response.IsSuccess);
         Assert.Null(response.Result.StatusCode);
         Assert.True(response.Result.HasSpecialError);
+        Assert.False(response.Result.HasProtocolError);
         Assert.True(response.Result.HasSocketException);
         Assert.Equal(nameof(HttpRequestError.ConnectionError), response.Result.GetDebugError());
     }
@@ -280,6 +281,53 @@ public class VornWebPipelineTests(WebServerFixture server)
         Assert.DoesNotContain(exceptions, e => e.ToString().Contains(token, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(typeof(InvalidOperationException))]
+    [InlineData(typeof(NullReferenceException))]
+    [InlineData(typeof(KeyNotFoundException))]
+    public async Task A_post_process_that_throws_is_logged_with_its_exception_and_the_caller_still_gets_the_answer(Type kind)
+    {
+        using var log = new LogCapture();
+        var failure = (Exception)Activator.CreateInstance(kind)!;
+
+        var response = await new FailingPostProcessRequest(server.Url("/json"), failure).SendAsync();
+
+        Assert.True(response.IsSuccess);
+        Assert.Equal("kaya", response.Name);
+        Assert.True(log.Has("WebAPI(FailingPostProcessRequest) post-process failed."));
+        Assert.Contains(failure, log.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("{\"Message\":\"The nickname is taken.\"}", "The nickname is taken.")]
+    [InlineData("{\"message\":\"lower case\"}", null)]
+    [InlineData("{\"Error\":\"other\"}", null)]
+    [InlineData("[\"Message\"]", null)]
+    [InlineData("not json", null)]
+    [InlineData("", null)]
+    public async Task An_error_answer_keeps_the_message_of_its_json_body_as_the_server_s_reason(string body, string? reason)
+    {
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/refuse/409?body=" + Uri.EscapeDataString(body))).SendAsync();
+
+        Assert.Equal(409, response.Result.StatusCode);
+        Assert.Equal(reason, response.Result.ServerReason);
+    }
+
+    [Theory]
+    [InlineData(500, 500)]
+    [InlineData(501, 500)]
+    [InlineData(4000, 500)]
+    [InlineData(4100, null)] // beyond the part of the body that is read, the JSON does not end
+    public async Task The_server_s_reason_is_cut_to_its_limit_and_only_the_head_of_the_body_is_read(int length, int? kept)
+    {
+        var body = "{\"Message\":\"" + new string('r', length) + "\"}";
+
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/refuse/400?body=" + Uri.EscapeDataString(body))).SendAsync();
+
+        Assert.Equal(kept, response.Result.ServerReason?.Length);
+        if (kept is { } count) Assert.Equal(new string('r', count), response.Result.ServerReason);
+    }
+
     [Fact]
     public void Request_members_of_the_pipeline_stay_out_of_the_body()
     {
@@ -366,6 +414,17 @@ public class VornWebPipelineTests(WebServerFixture server)
             if (DateTime.UtcNow > deadline) throw new TimeoutException("The condition was not met in time.");
             await Task.Delay(10);
         }
+    }
+
+    private sealed class FailingPostProcessRequest(string url, Exception failure) : AbstractVornWebGetRequest<FailingPostProcessRequest, ProbeResponse>
+    {
+        public override string Url => url;
+
+        public override int TimeoutMs => 5000;
+
+        public override VornWebRequester WebRequester => new();
+
+        public override void PostProcessDao(ProbeResponse response) => throw failure;
     }
 
     // The context of a caller that is gone, as a game loop disposed with a call in flight: what is posted to it never runs.

@@ -75,7 +75,7 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
 
             Assert.Equal(success, response.IsSuccess);
             if (success) Assert.Equal(bytes - 11, response.Name!.Length);
-            else Assert.IsType<InvalidDataException>(response.Result.Exception);
+            else Assert.Contains("declares", Assert.IsType<InvalidDataException>(response.Result.Exception).Message, StringComparison.Ordinal);
         }
         finally
         {

@@ -67,6 +67,14 @@ public sealed class WebServerFixture : IAsyncLifetime
         app.MapGet("/latin1", () => Results.Bytes(Encoding.Latin1.GetBytes("café"), "text/plain; charset=iso-8859-1"));
         app.MapGet("/fail", () => Results.StatusCode(500));
         app.MapGet("/badjson", () => Results.Text("{\"Name\":", "application/json"));
+        app.MapGet("/refuse/{code:int}", (int code, string? body) => Results.Text(body ?? string.Empty, "application/json", statusCode: code));
+        app.MapGet("/cookie/mixed", (HttpContext context) =>
+        {
+            // One cookie for a host that is not this one, which a client must refuse, beside a good one.
+            context.Response.Headers.Append("Set-Cookie", "stray=1; Domain=elsewhere.invalid; Path=/");
+            context.Response.Headers.Append("Set-Cookie", "kept=2; Path=/");
+            return Results.Text("{\"Name\":\"mixed\"}", "application/json");
+        });
         app.MapMethods("/status/{code:int}", ["GET", "POST"], (int code) => Results.StatusCode(code));
         app.MapGet("/slow", async (HttpContext context) =>
         {
