@@ -100,6 +100,21 @@ public sealed class DedicatedWebLobbyTests : IAsyncLifetime
         Assert.Equal("2026-12-28T07:10:00Z", report["EndTime"]!.ToString(Newtonsoft.Json.Formatting.None).Trim('"'));
     }
 
+    [Fact]
+    public async Task A_refused_match_end_comes_back_failed_and_is_logged()
+    {
+        var context = new DedicatedMatchContext();
+        context.Setup(ServerMatchWorld.Match(LeagueType.Ranked, ServerMatchWorld.Player("a")));
+        var result = new ServerMatchResult { Players = [new ServerMatchResultPlayerContext { GamerId = "a" }] };
+        api.Answer(EndPath, 503);
+        using var log = new LogCapture();
+
+        var answer = await lobby.NotifyMatchEndAsync(context, result);
+
+        Assert.False(answer?.IsSuccess);
+        Assert.Contains(log.Errors, static line => line.Contains("LobbyMatchEndRequest API StatusCode Failed! StatusCode=ServiceUnavailable(503)", StringComparison.Ordinal));
+    }
+
     private sealed class StandingTime(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;

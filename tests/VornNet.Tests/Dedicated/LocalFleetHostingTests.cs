@@ -50,6 +50,19 @@ public sealed class LocalFleetHostingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_session_that_fails_to_start_is_never_told_to_the_fleet_as_listening()
+    {
+        var fleet = new LocalFleetHosting("fleet-session", static () => 4242, static _ => throw new InvalidOperationException("no match"));
+
+        Assert.Throws<InvalidOperationException>(fleet.InitializeListener);
+        fleet.ReportHealth();
+
+        // The health report sent after the failed start is the first word the fleet hears.
+        Assert.Equal(HealthPath, (await api.NextAsync("the health report")).Path);
+        Assert.False(fleet.Announced.IsCompleted);
+    }
+
+    [Fact]
     public async Task A_health_report_waits_for_the_answer_of_the_last_one_and_the_unhealthy_word_still_goes()
     {
         var gate = api.HoldAnswers(HealthPath, 200);

@@ -1,7 +1,35 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using VornNet.Util.Web;
 
 namespace VornNet.Tests.Util.Web;
+
+/// <summary>
+/// The longest a test waits for a web call: the call's own time-out and a margin for its wait for a web slot and its
+/// post-process. A call that never comes back (a web slot never given back, an exchange past its time-out) fails its
+/// test with this message instead of hanging the run. The probes' <c>SendAsync</c> go through it.
+/// </summary>
+public static class WebCallBound
+{
+    public static readonly TimeSpan Margin = TimeSpan.FromSeconds(20);
+
+    /// <summary>A call of the url, bounded by its time-out (0: none) and the margin.</summary>
+    public static Task<T> Within<T>(Task<T> call, string url, int timeoutMs)
+        => Within(call, "The web call of " + url, TimeSpan.FromMilliseconds(Math.Max(timeoutMs, 0)) + Margin);
+
+    public static async Task<T> Within<T>(Task<T> call, string what, TimeSpan bound)
+    {
+        try
+        {
+            return await call.WaitAsync(bound).ConfigureAwait(false);
+        }
+        catch (TimeoutException) when (!call.IsCompleted)
+        {
+            throw new TimeoutException(string.Format(CultureInfo.InvariantCulture, "{0} did not come back within {1} s ({2} of {3} web slots free).",
+                what, bound.TotalSeconds, VornWebs.WebSemaphore.CurrentCount, VornWebs.GetWebSemaphoreCount()));
+        }
+    }
+}
 
 public sealed class ProbeResponse : AbstractVornWebResponse
 {
@@ -42,6 +70,8 @@ public sealed class ProbeGetRequest<TResponse>(string url, int timeoutMs = 5000,
     [JsonIgnore]
     public List<TResponse> PostProcessed { get; } = [];
 
+    public new Task<TResponse> SendAsync(CancellationToken cancellationToken = default) => WebCallBound.Within(base.SendAsync(cancellationToken), Url, TimeoutMs);
+
     public override void PostProcessDao(TResponse response) => PostProcessed.Add(response);
 }
 
@@ -59,6 +89,8 @@ public sealed class ProbePostRequest(string url, VornWebRequester requester) : A
 
     [JsonIgnore]
     public int PostProcessCount { get; private set; }
+
+    public new Task<EchoResponse> SendAsync(CancellationToken cancellationToken = default) => WebCallBound.Within(base.SendAsync(cancellationToken), Url, TimeoutMs);
 
     public override void PostProcessDao(EchoResponse response) => PostProcessCount++;
 }
@@ -129,6 +161,8 @@ public sealed class ThreadProbeRequest(string url) : AbstractVornWebGetRequest<T
 
     [JsonIgnore]
     public int PostProcessThreadId { get; private set; }
+
+    public new Task<ProbeResponse> SendAsync(CancellationToken cancellationToken = default) => WebCallBound.Within(base.SendAsync(cancellationToken), Url, TimeoutMs);
 
     public override void PostProcessDao(ProbeResponse response) => PostProcessThreadId = System.Environment.CurrentManagedThreadId;
 }

@@ -25,15 +25,19 @@ public sealed class RedirectTests(WebServerFixture server)
         Assert.Equal(authorized, response.HasAuthorization);
     }
 
+    // Statuses of the hops in order; a later hop that keeps the method keeps what the earlier ones made of it.
     [Theory]
-    [InlineData(303, "GET", "")]
-    [InlineData(302, "GET", "")]
-    [InlineData(301, "GET", "")]
-    [InlineData(308, "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
-    [InlineData(307, "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
-    public async Task A_post_redirected_goes_on_as_the_status_says(int status, string method, string body)
+    [InlineData("303", "GET", "")]
+    [InlineData("302", "GET", "")]
+    [InlineData("301", "GET", "")]
+    [InlineData("308", "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
+    [InlineData("307", "POST", "{\"Nickname\":\"kaya\",\"Count\":1}")]
+    [InlineData("307,303,307", "GET", "")]
+    public async Task A_post_redirected_goes_on_as_the_status_says(string statuses, string method, string body)
     {
-        var request = new ProbePostRequest(server.Url($"/redirect/{status}?to=/echo"), new VornWebRequester()) { Nickname = "kaya", Count = 1 };
+        var path = "/echo";
+        foreach (var status in statuses.Split(',').Reverse()) path = $"/redirect/{status}?to=" + Uri.EscapeDataString(path);
+        var request = new ProbePostRequest(server.Url(path), new VornWebRequester()) { Nickname = "kaya", Count = 1 };
 
         var response = await request.SendAsync();
 
@@ -42,12 +46,14 @@ public sealed class RedirectTests(WebServerFixture server)
         Assert.Equal(body, response.Body);
     }
 
-    [Fact]
-    public async Task A_cookie_set_by_a_redirect_is_kept_and_sent_to_the_next_hop()
+    [Theory]
+    [InlineData("/redirect/302?to=/echo&cookie=hop%3D1")]
+    [InlineData("/redirect/302?to=%2Fredirect%2F307%3Fto%3D%252Fecho%26cookie%3Dhop%253D1")] // set by the second of two hops
+    public async Task A_cookie_set_by_a_redirect_is_kept_and_sent_to_the_next_hop(string path)
     {
         var requester = new VornWebRequester();
 
-        var response = await new ProbeGetRequest<EchoResponse>(server.Url("/redirect/302?to=/echo&cookie=hop%3D1"), requester: requester).SendAsync();
+        var response = await new ProbeGetRequest<EchoResponse>(server.Url(path), requester: requester).SendAsync();
 
         Assert.Equal("hop=1", response.Cookie);
         Assert.Contains("hop=1", requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)), StringComparison.Ordinal);
@@ -72,6 +78,8 @@ public sealed class RedirectTests(WebServerFixture server)
     public async Task A_cookie_the_jar_refuses_is_passed_over_and_the_answer_and_its_other_cookies_stand()
     {
         var requester = new VornWebRequester();
+        // The answer's first cookie is one the jar throws on, so the exchange must get past it to keep the second.
+        Assert.Throws<CookieException>(() => new CookieContainer().SetCookies(new Uri(server.BaseUrl), WebServerFixture.StrayCookie));
 
         var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/cookie/mixed"), requester: requester).SendAsync();
 

@@ -18,6 +18,7 @@ public class VornWebPipelineTests(WebServerFixture server)
         { "/empty", 5000, 204, null, "NoContent(204)" },
         { "/json-null", 5000, 200, null, "OK(200)" },
         { "/fail", 5000, 500, typeof(HttpRequestException), "InternalServerError(500)" },
+        { "/status/300", 5000, 300, typeof(HttpRequestException), "MultipleChoices(300)" },
         { "/status/404", 5000, 404, typeof(HttpRequestException), "NotFound(404)" },
         { "/status/499", 5000, 499, typeof(HttpRequestException), "499" },
         { "/status/700", 5000, 700, typeof(HttpRequestException), "NicknameContainsFirstLastSpace(700)" },
@@ -425,6 +426,8 @@ public class VornWebPipelineTests(WebServerFixture server)
         public override VornWebRequester WebRequester => new();
 
         public override void PostProcessDao(ProbeResponse response) => throw failure;
+
+        public new Task<ProbeResponse> SendAsync(CancellationToken cancellationToken = default) => WebCallBound.Within(base.SendAsync(cancellationToken), Url, TimeoutMs);
     }
 
     // The context of a caller that is gone, as a game loop disposed with a call in flight: what is posted to it never runs.

@@ -1,3 +1,5 @@
+using System.Net.Http;
+using System.Text;
 using VornNet.Environment;
 using VornNet.Util.Web;
 
@@ -52,6 +54,34 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
         Assert.Equal(new string('x', bytes - 11), response.Name);
     }
 
+    // The download road copies an answer to its file under a cap of its own, counted as the bytes arrive; a refused
+    // copy has written nothing past the cap.
+    [Theory]
+    [InlineData("/reply/unsized/", 1000, 1000, null)]
+    [InlineData("/reply/unsized/", 5000, 1000, "larger than the cap")]
+    [InlineData("/reply/unsized/", 100_000, 100_000, null)]
+    [InlineData("/reply/unsized/", 100_000, 90_000, "larger than the cap")]
+    [InlineData("/reply/sized/", 1000, 1000, null)]
+    [InlineData("/reply/sized/", 1001, 1000, "declares")]
+    public async Task A_copied_answer_is_copied_whole_within_its_cap_and_refused_past_it_whether_or_not_it_tells_its_length(string path, int bytes, long cap, string? refusal)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, server.Url(path + bytes));
+        using var answer = await WebCallBound.Within(HttpWebRequestExtensions.GetResponseAsync(request, CancellationToken.None), "The answer of " + path, WebCallBound.Margin);
+        using var target = new MemoryStream();
+
+        var copy = WebCallBound.Within(CopyAsync(answer, target, cap), "The copy of " + path, WebCallBound.Margin);
+
+        if (refusal is null)
+        {
+            Assert.Equal("{\"Name\":\"" + new string('x', bytes - 11) + "\"}", Encoding.UTF8.GetString(await copy));
+        }
+        else
+        {
+            Assert.Contains(refusal, (await Assert.ThrowsAsync<InvalidDataException>(() => copy)).Message, StringComparison.Ordinal);
+            Assert.InRange(target.Length, 0, cap);
+        }
+    }
+
     [Fact]
     public async Task An_answer_shorter_than_its_declared_length_is_a_failed_call()
     {
@@ -81,5 +111,10 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
         {
             VornOptions.CreateInstance(previous ?? new VornOptions());
         }
+    }
+    private static async Task<byte[]> CopyAsync(HttpResponseMessage answer, MemoryStream target, long cap)
+    {
+        await CappedBody.CopyAsync(answer.Content, target, cap, CancellationToken.None);
+        return target.ToArray();
     }
 }

@@ -33,6 +33,9 @@ public sealed class WebServerFixture : IAsyncLifetime
         return packed.ToArray();
     });
 
+    /// <summary>A cookie for a host that is not this one: a cookie jar throws on it.</summary>
+    public const string StrayCookie = "stray=1; Domain=elsewhere.invalid; Path=/";
+
     public string BaseUrl { get; private set; } = string.Empty;
 
     /// <summary>The same server under another host name, for redirects that leave the host.</summary>
@@ -71,7 +74,7 @@ public sealed class WebServerFixture : IAsyncLifetime
         app.MapGet("/cookie/mixed", (HttpContext context) =>
         {
             // One cookie for a host that is not this one, which a client must refuse, beside a good one.
-            context.Response.Headers.Append("Set-Cookie", "stray=1; Domain=elsewhere.invalid; Path=/");
+            context.Response.Headers.Append("Set-Cookie", StrayCookie);
             context.Response.Headers.Append("Set-Cookie", "kept=2; Path=/");
             return Results.Text("{\"Name\":\"mixed\"}", "application/json");
         });
