@@ -16,47 +16,61 @@ public sealed class LobbyHubClientTests
     [Fact]
     public async Task An_opening_the_lobby_never_answers_is_given_up_and_the_upkeep_opens_a_new_one()
     {
-        // A lobby that takes the connection and never answers on it, as one whose network went away after the connect.
-        using var silent = new TcpListener(IPAddress.Loopback, 0);
-        silent.Start();
-        var held = new ConcurrentQueue<Socket>();
-        var accepting = Task.Run(async () =>
+        await using var lobby = new SilentLobby(signedIn: true);
+        var (hub, time, main) = (lobby.Hub, lobby.Time, lobby.Main);
+
+        main.Post(_ => hub.Start(), null);
+        await Until(() => lobby.Held.Count == 1, "the first opening");
+
+        // The upkeep runs once a second of the hub's clock; a minute of it passes without an answer.
+        for (var second = 0; second < 60 && lobby.Held.Count < 2; second++)
         {
-            while (true) held.Enqueue(await silent.AcceptSocketAsync());
-        });
-        var address = "http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port;
-        var urls = VornWebs.WebUrls;
-        var time = new FakeTimeProvider();
-        var hub = LobbyHubClient.Instance;
-        using var main = new SingleThreadContext();
-        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, address, address);
+            time.Advance(TimeSpan.FromSeconds(1));
+            main.Post(_ => hub.Update(), null);
+            await Task.Delay(20);
+        }
+
+        await Until(() => lobby.Held.Count >= 2, "a second opening");
+        Assert.False(hub.IsConnected);
+    }
+
+    [Fact]
+    public async Task The_upkeep_opens_nothing_while_signed_out_and_leaves_an_opening_in_progress_alone()
+    {
+        await using var lobby = new SilentLobby(signedIn: false);
+        var (hub, time, main) = (lobby.Hub, lobby.Time, lobby.Main);
+
+        time.Advance(TimeSpan.FromSeconds(1));
+        await OnMain(main, hub.Update);
+        Assert.Null(hub.ConnectingConnection);
+
         VornWebs.GameWebRequester.SetAccessToken("token");
-        hub.Time = time;
-        try
-        {
-            main.Post(_ => hub.Start(), null);
-            await Until(() => held.Count == 1, "the first opening");
+        time.Advance(TimeSpan.FromSeconds(1));
+        await OnMain(main, hub.Update);
+        var opening = hub.ConnectingConnection;
+        Assert.NotNull(opening);
+        await Until(() => lobby.Held.Count == 1, "the opening");
 
-            // The upkeep runs once a second of the hub's clock; a minute of it passes without an answer.
-            for (var second = 0; second < 60 && held.Count < 2; second++)
-            {
-                time.Advance(TimeSpan.FromSeconds(1));
-                main.Post(_ => hub.Update(), null);
-                await Task.Delay(20);
-            }
-
-            await Until(() => held.Count >= 2, "a second opening");
-            Assert.False(hub.IsConnected);
-        }
-        finally
+        // Short of the handshake's time, further seconds of upkeep keep waiting for that opening.
+        for (var second = 0; second < 3; second++)
         {
-            VornWebs.GameWebRequester.SignOut();
-            silent.Stop();
-            foreach (var socket in held) socket.Dispose();
-            await Until(() => hub.ConnectingConnection is null, "the last opening to end", throwOnTimeOut: false);
-            hub.Time = TimeProvider.System;
-            VornWebs.WebUrls = urls;
+            time.Advance(TimeSpan.FromSeconds(1));
+            await OnMain(main, hub.Update);
+            Assert.Same(opening, hub.ConnectingConnection);
         }
+
+        Assert.Single(lobby.Held);
+    }
+
+    private static async Task OnMain(SingleThreadContext main, Action action)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        main.Post(_ =>
+        {
+            action();
+            done.TrySetResult();
+        }, null);
+        await done.Task.WaitAsync(RealWait);
     }
 
     private static async Task Until(Func<bool> condition, string what, bool throwOnTimeOut = true)
@@ -70,6 +84,48 @@ public sealed class LobbyHubClientTests
                 return;
             }
             await Task.Delay(20);
+        }
+    }
+
+    /// <summary>
+    /// A lobby that takes the connection and never answers on it, as one whose network went away after the connect; the
+    /// process's hub on a fake clock with a main thread of its own, set back when disposed.
+    /// </summary>
+    private sealed class SilentLobby : IAsyncDisposable
+    {
+        private readonly TcpListener silent = new(IPAddress.Loopback, 0);
+        private readonly WebUrls urls = VornWebs.WebUrls;
+
+        public SilentLobby(bool signedIn)
+        {
+            silent.Start();
+            _ = Task.Run(async () =>
+            {
+                while (true) Held.Enqueue(await silent.AcceptSocketAsync());
+            });
+            var address = "http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port;
+            VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, address, address);
+            if (signedIn) VornWebs.GameWebRequester.SetAccessToken("token");
+            Hub.Time = Time;
+        }
+
+        public ConcurrentQueue<Socket> Held { get; } = new();
+
+        public LobbyHubClient Hub => LobbyHubClient.Instance;
+
+        public FakeTimeProvider Time { get; } = new();
+
+        public SingleThreadContext Main { get; } = new();
+
+        public async ValueTask DisposeAsync()
+        {
+            VornWebs.GameWebRequester.SignOut();
+            silent.Stop();
+            foreach (var socket in Held) socket.Dispose();
+            await Until(() => Hub.ConnectingConnection is null, "the last opening to end", throwOnTimeOut: false);
+            Hub.Time = TimeProvider.System;
+            VornWebs.WebUrls = urls;
+            Main.Dispose();
         }
     }
 }

@@ -47,6 +47,27 @@ public sealed class ScriptedLobbyService : IAsyncDisposable
 
     public IReadOnlyList<string> TicketIds => Starts.Select(static s => (string)s["TicketId"]!).ToList();
 
+    /// <summary>The "Authorization" header of each hub connection, in order of connection.</summary>
+    public ConcurrentQueue<string> Authorizations { get; } = new();
+
+    /// <summary>The hub connections open now.</summary>
+    public int HubConnections => callers.Count;
+
+    /// <summary>While set, "StartMatchmaking" answers nothing.</summary>
+    public bool StartAnswersNothing { get; set; }
+
+    /// <summary>The answer to "GetCustomMatchLobby".</summary>
+    public JObject? LobbyAnswer { get; set; }
+
+    /// <summary>The answer to "AliveCustomMatchLobby"; null answers nothing.</summary>
+    public string? AliveAnswer { get; set; } = "alive";
+
+    /// <summary>While set, "GetCustomMatchLobby" and "AliveCustomMatchLobby" are refused.</summary>
+    public bool RefuseLobbyCalls { get; set; }
+
+    /// <summary>The records of the one-way "Note" messages, in order of arrival.</summary>
+    public ConcurrentQueue<JObject> Notes { get; } = new();
+
     private int regionRequests;
 
     private readonly ConcurrentDictionary<string, HubCallerContext> callers = new();
@@ -86,7 +107,10 @@ public sealed class ScriptedLobbyService : IAsyncDisposable
     }
 
     /// <summary>Sends the end of matchmaking to every connected client.</summary>
-    public Task EndAsync(EndMatchmakingEventParam end) => app.Services.GetRequiredService<IHubContext<ScriptedLobbyServiceHub>>().Clients.All.SendAsync("EndMatchmaking", end);
+    public Task EndAsync(EndMatchmakingEventParam end) => SendAsync("EndMatchmaking", end);
+
+    /// <summary>Sends the hub event with its record to every connected client.</summary>
+    public Task SendAsync(string method, object record) => app.Services.GetRequiredService<IHubContext<ScriptedLobbyServiceHub>>().Clients.All.SendAsync(method, record);
 
     /// <summary>Ends every hub connection from the service's side.</summary>
     public void DropHubConnections()
@@ -101,7 +125,11 @@ public sealed class ScriptedLobbyService : IAsyncDisposable
         await app.DisposeAsync();
     }
 
-    internal void Connected(HubCallerContext caller) => callers[caller.ConnectionId] = caller;
+    internal void Connected(HubCallerContext caller)
+    {
+        Authorizations.Enqueue(caller.GetHttpContext()?.Request.Headers.Authorization.ToString() ?? string.Empty);
+        callers[caller.ConnectionId] = caller;
+    }
 
     internal void Disconnected(HubCallerContext caller) => callers.TryRemove(caller.ConnectionId, out _);
 
@@ -127,16 +155,21 @@ public sealed class ScriptedLobbyServiceHub(ScriptedLobbyService lobby) : Hub
         return Task.CompletedTask;
     }
 
-    public async Task<string> StartMatchmaking(JObject request)
+    public async Task<string?> StartMatchmaking(JObject request)
     {
         lobby.Starts.Enqueue(request);
         if (lobby.HoldStart is { } hold) await hold.Task;
+        if (lobby.StartAnswersNothing) return null;
         return lobby.AnswerTicket((string)request["TicketId"]!) ?? throw new HubException("refused");
     }
 
-    public string AliveCustomMatchLobby(JObject request)
+    public string? AliveCustomMatchLobby(JObject request)
     {
         lobby.AliveReports.Enqueue(request);
-        return "alive";
+        return lobby.RefuseLobbyCalls ? throw new HubException("refused") : lobby.AliveAnswer;
     }
+
+    public JObject? GetCustomMatchLobby(JObject request) => lobby.RefuseLobbyCalls ? throw new HubException("refused") : lobby.LobbyAnswer;
+
+    public void Note(JObject request) => lobby.Notes.Enqueue(request);
 }
