@@ -125,6 +125,19 @@ public sealed class MailDaoTests : IDisposable
     }
 
     [Fact]
+    public void A_claim_that_takes_no_red_dot_tells_the_subscriber_nothing()
+    {
+        account.Mails.Update([Mail("read", read: true), Mail("unread")]);
+
+        account.Mails.ConfirmMail("read");
+        account.Mails.ConfirmMail("unread");
+        account.Mails.ConfirmAll();
+
+        Assert.Empty(told);
+        Assert.Equal(0, account.Mails.GetRedDotCount());
+    }
+
+    [Fact]
     public void Removing_a_mail_forgets_it_and_its_read_id()
     {
         account.Mails.Update([Mail("a"), Mail("b"), Mail("a")]);

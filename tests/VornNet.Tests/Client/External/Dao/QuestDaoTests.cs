@@ -49,6 +49,15 @@ public sealed class QuestDaoTests : IDisposable
     }
 
     [Fact]
+    public void Boxes_taken_past_the_points_reached_take_no_red_dot_from_the_complete_quests()
+    {
+        // 30 points reach the first box only, yet the third was taken (the points were counted on another device).
+        SignInWith(Today(points: 30, step: 3, stats: new() { [QuestType.PlayGame] = 3, [QuestType.WinGame] = 5 }));
+
+        Assert.Equal(2, account.Quests.GetReddotCount());
+    }
+
+    [Fact]
     public void Rewarded_quests_raise_no_red_dot()
     {
         SignInWith(Today(stats: new() { [QuestType.PlayGame] = 3, [QuestType.WinGame] = 5 }, rewarded: [1]));

@@ -152,6 +152,7 @@ public sealed partial class MatchingTests : IAsyncLifetime
     {
         { "status", "TIMED_OUT" },
         { "refused", MatchingRequest.DisconnectedErrorCode },
+        { "answered nothing", MatchingRequest.DisconnectedErrorCode },
         { "hub lost", MatchingRequest.DisconnectedErrorCode },
         { "no end in time", MatchingRequest.MatchmakingTimeoutErrorCode },
         { "no answer in time", MatchingRequest.DisconnectedErrorCode },
@@ -162,6 +163,7 @@ public sealed partial class MatchingTests : IAsyncLifetime
     public void A_matching_that_cannot_find_a_match_ends_with_the_error_code_the_lobby_screens_show(string cause, string errorCode)
     {
         if (cause == "refused") world.Lobby.AnswerTicket = static _ => null;
+        if (cause == "answered nothing") world.Lobby.StartAnswersNothing = true;
         if (cause == "no answer in time") world.Lobby.HoldStart = new TaskCompletionSource();
 
         // Answered with an id of its own, the hub's answer is seen to have arrived once the client waits under that id too.
@@ -222,6 +224,23 @@ public sealed partial class MatchingTests : IAsyncLifetime
         Assert.Equal("CANCELLED", world.Finish(secondMatching)!.ErrorCode);
         Assert.True(first.CancellationToken.IsCancellationRequested);
         Assert.Same(second, Matches.Instance.CurrentContext);
+    }
+
+    [Fact]
+    public void A_second_matching_while_the_first_waits_for_the_end_of_its_registered_ticket_ends_the_first_with_nothing_at_once()
+    {
+        // Answered with an id of its own, the hub's answer is seen to have arrived once the client waits under that id too.
+        world.Lobby.AnswerTicket = static sent => "other-" + sent;
+        var (first, firstMatching) = world.StartMatching();
+        var firstTicket = world.Ticket(1);
+        world.StepUntil(() => MatchingWorld.Hub.GetTicketEndMatchmakingHandler("other-" + firstTicket) is not null, "the first answer");
+
+        world.StartMatching();
+
+        Assert.Null(world.Finish(firstMatching));
+        Assert.True(first.CancellationToken.IsCancellationRequested);
+        Assert.Null(MatchingWorld.Hub.GetTicketEndMatchmakingHandler("other-" + firstTicket));
+        Assert.False(world.Client.Network.Log.Has(nameof(MatchmakingTimeoutException)));
     }
 
     [Fact]
