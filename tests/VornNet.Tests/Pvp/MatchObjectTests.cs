@@ -2,6 +2,7 @@ using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Environment;
 
 namespace VornNet.Tests.Pvp;
 
@@ -102,6 +103,7 @@ public sealed class MatchObjectTests : IDisposable
         var match = world.SpawnMatch();
         var player = world.AddPlayer(2, MatchWorld.Info("User:b"));
         world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.Second, player) is { isLocalPlayer: true }, "the player's copy");
+        Assert.Empty(ended);
         match.SetMatchEndMsg(new MatchEndMsg { CustomResult = "result" });
         world.StepUntil(() => MatchWorld.CopyOn<VornMatch>(world.Second, match)?.MatchEndMsg is not null, "the end on the clients");
         ended.Clear();
@@ -184,6 +186,54 @@ public sealed class MatchObjectTests : IDisposable
         Assert.Equal(["client spawn User:a#3", "client unspawn User:a#3"], copyOfA.EntityEvents);
         Assert.Equal(1, a.UnSpawnCount);
     }
+
+    [Fact]
+    public void On_the_host_an_entity_belongs_to_the_player_of_its_connection_on_a_client_to_the_player_of_its_gamer_id()
+    {
+        var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
+        var b = world.AddPlayer(2, MatchWorld.Info("User:b"));
+        world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, b) is not null, "the players' copies");
+        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
+        entity.gamerId = "User:b";
+
+        a.SpawnEntity(entity);
+        var copyOfB = MatchWorld.CopyOn<RecordingPlayer>(world.First, b)!;
+        world.StepUntil(() => copyOfB.EntityEvents.Count == 1, "the entity on the client");
+
+        Assert.Equal(["server spawn User:b#0"], a.EntityEvents);
+        Assert.Empty(b.EntityEvents);
+        Assert.Empty(MatchWorld.CopyOn<RecordingPlayer>(world.First, a)!.EntityEvents);
+        Assert.Equal([entity], VornInstances.GetOwnedEntities(a));
+        Assert.Empty(VornInstances.GetOwnedEntities(b));
+        Assert.Empty(VornInstances.GetEntitiesOfPlayerGamerId("User:a"));
+        Assert.Equal([entity], VornInstances.GetEntitiesOfPlayerGamerId("User:b"));
+    }
+
+    [Fact]
+    public void Only_the_host_counts_a_re_entry_and_its_clients_see_the_count()
+    {
+        var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
+        world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.Second, a) is not null, "the player's copy");
+        var copy = MatchWorld.CopyOn<RecordingPlayer>(world.Second, a)!;
+
+        copy.ServerIncreaseReEntryCount();
+        Assert.Equal(0, copy.ReEntryCount);
+
+        a.ServerIncreaseReEntryCount();
+        world.StepUntil(() => copy.ReEntryCount == 1, "the count on a client");
+        Assert.Equal(1, a.ReEntryCount);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Local, true)]
+    [InlineData(BuildEnv.Development, true)]
+    [InlineData(BuildEnv.Qa, false)]
+    [InlineData(BuildEnv.Test, false)]
+    [InlineData(BuildEnv.Review, false)]
+    [InlineData(BuildEnv.Production, false)]
+    [InlineData(null, false)]
+    public void Debug_commands_are_heard_in_the_local_and_development_environments_only(BuildEnv? environment, bool allowed)
+        => Assert.Equal(allowed, VornPlayer.IsDebugCommandAllowed(environment));
 
     private IEnumerable<RecordingPlayer?> Copies(RecordingPlayer original) => [MatchWorld.CopyOn<RecordingPlayer>(world.First, original), MatchWorld.CopyOn<RecordingPlayer>(world.Second, original)];
 

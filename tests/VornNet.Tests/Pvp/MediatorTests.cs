@@ -71,4 +71,18 @@ public sealed class MediatorTests : IDisposable
         Assert.Equal(0, mediator.ClientGetPing());
         Assert.Single(NetworkRttDao.Instance.Reports);
     }
+
+    [Fact]
+    public void Starting_a_match_client_starts_the_round_trip_record_afresh()
+    {
+        var mediator = VornMediator.CreateInstance();
+        VornNetworkManager.CreateManagerObject();
+        NetworkRttDao.Instance.Reset();
+        NetworkRttDao.Instance.Report(0);
+        Assert.Single(NetworkRttDao.Instance.Reports);
+
+        mediator.StartClient(null);
+
+        Assert.Empty(NetworkRttDao.Instance.Reports);
+    }
 }

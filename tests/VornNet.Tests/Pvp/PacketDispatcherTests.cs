@@ -4,6 +4,8 @@ using VornNet.Common.External.Models;
 using VornNet.Common.External.Mediators;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Messages;
+using VornNet.Common.External.Pvp.Models;
 using VornNet.Networking;
 
 namespace VornNet.Tests.Pvp;
@@ -133,5 +135,22 @@ public sealed class PacketDispatcherTests : IDisposable
         world.First.client.Send(new TestRequest { value = 5 });
         world.StepUntil(() => replaced.Count == 1, "the request");
         Assert.Empty(requests);
+    }
+
+    [Fact]
+    public void A_match_entry_goes_out_naming_this_client_s_build_and_one_that_names_no_player_does_not_go_out()
+    {
+        var mediator = VornMediator.CreateInstance();
+        var entries = new List<PlayerExtra?>();
+        world.Host.server.ReplaceHandler<MatchEnterMsg>((_, message) => entries.Add(message.GetExtraData()));
+        var connection = world.First.client.connection!;
+
+        Assert.False(mediator.ClientEnterMatch(connection, new MatchEnterMsg()));
+        Assert.True(mediator.ClientEnterMatch(connection, MatchEnterMsg.Build(new PlayerExtra { BuildVersion = "0.0.1", PlayerId = "User:a" })));
+        world.StepUntil(() => entries.Count > 0, "the entry");
+
+        var entry = Assert.Single(entries);
+        Assert.Equal((VornMediator.ClientBuildVersion, "User:a"), (entry?.BuildVersion, entry?.PlayerId));
+        Assert.True(world.Log.Has("The match entry carries no player."));
     }
 }

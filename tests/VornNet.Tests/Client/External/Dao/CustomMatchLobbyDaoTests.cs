@@ -50,6 +50,15 @@ public sealed class CustomMatchLobbyDaoTests
         { CustomMatchLobbyAction.UpdatedMap, "ann", "0:me:Ready 1:ann:Ready 2:bob:Ready 3:cid:Playing map7 me" },
     };
 
+    [Fact]
+    public void A_participant_is_found_only_under_the_stored_lobby_s_own_id()
+    {
+        Assert.Equal("ann", store.GetParticipant("L", "ann")?.UserId);
+        Assert.Equal("me", store.GetMyParticipant("L")?.UserId);
+        Assert.Null(store.GetParticipant("other", "ann"));
+        Assert.Null(store.GetMyParticipant("other"));
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_of_the_stored_lobby_is_applied_as_its_action_says(CustomMatchLobbyAction action, string who, string expected)

@@ -140,7 +140,12 @@ public sealed partial class MatchingTests : IAsyncLifetime
         var (_, matching) = world.StartMatching();
 
         world.End(world.Completed(world.Ticket(1)));
-        world.End(world.Completed(world.Ticket(2)));
+        var second = world.Ticket(2);
+
+        // Matchmaking again, the client has let the dropped match go: it neither holds it nor connects to it.
+        Assert.Null(world.Client.Manager.ClientGetMatchInfo());
+        Assert.False(world.Client.Manager.client.active);
+        world.End(world.Completed(second));
         var result = world.Finish(matching);
 
         Assert.True(result!.IsSucceed);
