@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Scenes;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
@@ -33,5 +35,21 @@ public sealed class HostModeMatchTests : IDisposable
         Assert.Equal("gsess-1", match.gameSessionId);
         Assert.Same(match, VornInstances.GetMatch());
         Assert.DoesNotContain(world.Log.Lines, l => l.Contains("Assertion Failed") || l.Contains("Exception occurred"));
+    }
+
+    [Fact]
+    public void A_private_packet_of_a_side_with_no_connection_of_its_own_goes_to_the_host_s_own_client()
+    {
+        var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
+        var mediator = VornMediator.CreateInstance();
+        manager.StartHost();
+        world.Step();
+        var got = new List<TestSideNote>();
+        VornPacketDispatcher.RegisterClientListener<TestSideNote>(manager, p => got.Add(p));
+
+        mediator.ServerSendToSide(new TestSideNote { gamerId = "Bot:1", value = 4 });
+        world.StepUntil(() => got.Count > 0, "the packet on the host's own client");
+
+        Assert.Equal(("Bot:1", 4), (got[0].gamerId, got[0].value));
     }
 }
