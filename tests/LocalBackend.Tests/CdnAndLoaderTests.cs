@@ -23,6 +23,21 @@ public sealed class CdnAndLoaderTests
             return Task.CompletedTask;
         }, () => quits.Add("quit"));
 
+    // Every web request of the client has ended once all the web slots are held at once; they are given back at once.
+    private static async Task WebRequestsEndedAsync()
+    {
+        var taken = 0;
+        try
+        {
+            for (; taken < VornWebs.GetWebSemaphoreCount(); taken++)
+                Assert.True(await VornWebs.WebSemaphore.WaitAsync(TimeSpan.FromSeconds(10)), "A web request of the client did not end within 10 s.");
+        }
+        finally
+        {
+            if (taken > 0) VornWebs.WebSemaphore.Release(taken);
+        }
+    }
+
     [Fact]
     public async Task Without_a_maintenance_file_the_cdn_answers_404_and_the_bootstrap_pass_still_succeeds_with_no_error_logged()
     {
@@ -76,10 +91,12 @@ public sealed class CdnAndLoaderTests
 
             Assert.True(passed);
             Assert.Equal(BuildEnv.Qa, VornOptions.Instance.BuildEnv);
+            Assert.True(ExternalResourceDao.Instance.UseWebStorage);
             Assert.Equal([50, 100], progress);
         }
         finally
         {
+            ExternalResourceDao.Instance.UseWebStorage = false;
             VornOptions.CreateInstance(previous ?? new VornOptions());
             VornWebs.WebUrls = VornNet.WebUrls.Build(BuildEnv.Local, service.Host.BaseUrl, service.Host.BaseUrl);
             // The process-wide store keeps the last file it was given: a later bootstrap must not be sent to review by this one.
@@ -191,16 +208,37 @@ public sealed class CdnAndLoaderTests
     {
         await using var service = await TestService.StartAsync();
         var loader = NewLoader([], []);
+        var refused = new List<int>();
 
-        var signedOut = await loader.LoadOnWorld(null);
+        var signedOut = await loader.LoadOnWorld(refused.Add);
         await service.SignInGuestAsync();
         var progress = new List<int>();
         var first = await loader.LoadOnWorld(progress.Add);
 
         Assert.False(signedOut);
+        Assert.Empty(refused);
         Assert.True(first);
         Assert.Equal([100], progress);
         Assert.Equal(2, loader.CountLoadOnWorld);
         Assert.Equal(3, MailDao.Instance.GetRedDotCount());
+    }
+
+    [Fact]
+    public async Task Only_a_later_world_entry_of_the_process_refreshes_the_maintenance_in_the_background()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        var loader = NewLoader([], []);
+        await WebRequestsEndedAsync();
+        using var log = new LogLines();
+
+        var first = await loader.LoadOnWorld(null);
+        var second = await loader.LoadOnWorld(null);
+        await WebRequestsEndedAsync();
+
+        Assert.True(first);
+        Assert.True(second);
+        // No maintenance file is published, so each read of it is one plain 404 line: the second entry's, none of the first's.
+        Assert.Single(log.Lines, static line => line.Contains("Web request GET /Cdn/shared/maintenance.json answered NotFound(404).", StringComparison.Ordinal));
     }
 }
