@@ -96,6 +96,8 @@ public sealed class NetworkFieldsGeneratorTests
                 public Part? part;
                 public Part[]? parts;
                 public int notWritten => i;
+                public const int Version = 3;
+                public static int shared = 5;
                 private int hidden;
                 public int Hidden() => hidden;
             }
@@ -192,6 +194,72 @@ public sealed class NetworkFieldsGeneratorTests
         // The field's own maximum holds on writing a list too.
         partList.Add(Part(part, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => lists.Serialize(new NetworkWriter()));
+    }
+
+    [Theory]
+    [InlineData("int[]?", "[1, 2, 3]")]
+    [InlineData("uint[]?", "[1u, 2u, 3u]")]
+    [InlineData("Part[]?", "[new(), new(), new()]")]
+    [InlineData("System.Collections.Generic.List<uint>?", "[1u, 2u, 3u]")]
+    [InlineData("System.Collections.Generic.List<Part>?", "[new(), new(), new()]")]
+    public void A_field_s_maximum_count_holds_on_writing_and_on_reading(string type, string three)
+    {
+        var (assembly, errors) = Compile($$"""
+            [NetworkFields]
+            public sealed partial class Open : NetworkMessage
+            {
+                public {{type}} items = {{three}};
+            }
+
+            [NetworkFields]
+            public sealed partial class Capped : NetworkMessage
+            {
+                [MaxCount(2)]
+                public {{type}} items = {{three}};
+            }
+            """);
+        Assert.Empty(errors);
+        var open = (NetworkMessage)Activator.CreateInstance(assembly!.GetType("Sample.Open")!)!;
+        var capped = (NetworkMessage)Activator.CreateInstance(assembly.GetType("Sample.Capped")!)!;
+        var writer = new NetworkWriter();
+        open.Serialize(writer);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => capped.Serialize(new NetworkWriter()));
+        var error = Assert.Throws<MessageDecodeException>(() => capped.Deserialize(new NetworkReader(writer.ToArray())));
+        Assert.Contains("above the limit 2", error.Message);
+    }
+
+    [Fact]
+    public void A_message_without_its_inner_record_cannot_be_written_and_says_which_field_it_lacks()
+    {
+        var (assembly, errors) = Compile("""
+            [NetworkFields]
+            public sealed partial class Holder : NetworkMessage
+            {
+                public Part? inner;
+            }
+            """);
+        Assert.Empty(errors);
+        var holder = (NetworkMessage)Activator.CreateInstance(assembly!.GetType("Sample.Holder")!)!;
+
+        var error = Assert.Throws<ArgumentException>(() => holder.Serialize(new NetworkWriter()));
+        Assert.Equal("Holder cannot be written without its inner.", error.Message);
+    }
+
+    [Fact]
+    public void The_wire_schema_is_the_same_whichever_order_the_messages_are_declared_in()
+    {
+        const string zeta = "[NetworkFields]\npublic sealed partial class Zeta : NetworkMessage { public int count; }\n";
+        const string alpha = "[NetworkFields]\npublic sealed partial class Alpha : NetworkMessage { public bool on; }\n";
+        var schemas = new[] { zeta + alpha, alpha + zeta }.Select(source =>
+        {
+            var (assembly, errors) = Compile(source);
+            Assert.Empty(errors);
+            return assembly!.GetCustomAttribute<WireSchemaAttribute>()!.schema;
+        }).ToList();
+
+        Assert.Equal(schemas[0], schemas[1]);
+        Assert.StartsWith("Sample.Alpha:", schemas[0]);
     }
 
     private static object Part(Type part, uint id)

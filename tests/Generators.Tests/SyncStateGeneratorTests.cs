@@ -99,6 +99,96 @@ public sealed class SyncStateGeneratorTests
         Assert.Contains("Side.odd: a member of type System.DateTime cannot be folded into the battle state hash", error.GetMessage());
     }
 
+    [Fact]
+    public void Every_member_kind_folds_its_bytes_alone_with_nothing_between_and_the_base_s_members_come_through_a_class_without_any()
+    {
+        var (assembly, errors) = Compile("""
+            public enum Sign { Below = -1, Above = 1 }
+
+            public sealed class ByHand : ISyncState
+            {
+                public void AppendSync(StateHasher hasher) => hasher.Add("ByHand.note", "by hand");
+            }
+
+            public partial class Root
+            {
+                [Sync] public int root = -7;
+            }
+
+            public class Middle : Root
+            {
+            }
+
+            public sealed partial class Leaf : Middle
+            {
+                [Sync] public int i = 1;
+                [Sync] public uint u = 2;
+                [Sync] public float f = 0.5f;
+                [Sync] public bool b = true;
+                [Sync] public long l = -3;
+                [Sync] public Sign sign = Sign.Below;
+                [Sync] public Vector2 v = new(4f, 5f);
+                [Sync] public static int shared = 99;
+                [Sync] public string? text = "leaf";
+                [Sync] public int after = 6;
+                [Sync] public ByHand byHand = new();
+                [Sync] public Middle? middle = new();
+                [Sync] public System.Collections.Generic.Queue<int> queue = new([8, 9]);
+            }
+            """);
+        Assert.Empty(errors);
+
+        var leaf = (ISyncState)Activator.CreateInstance(assembly!.GetType("Sample.Leaf")!)!;
+        var hasher = new StateHasher(keepTrace: true);
+        leaf.AppendSync(hasher);
+
+        // The same bytes folded member by member.
+        var expected = new StateHasher();
+        expected.Run(4).Add("root", -7);
+        var run = expected.Run(4 + 4 + 4 + 4 + 8 + 8 + 8);
+        run.Add("i", 1);
+        run.Add("u", 2u);
+        run.Add("f", 0.5f);
+        run.Add("b", true);
+        run.Add("l", -3L);
+        run.Add("sign", -1L);
+        run.Add("v", new Vector2(4f, 5f));
+        expected.Add("text", "leaf");
+        expected.Run(4).Add("after", 6);
+        expected.Add("note", "by hand");
+        expected.Run(4).Add("root", -7);
+        expected.Add("queue", new Queue<int>([8, 9]));
+        Assert.Equal(expected.Value, hasher.Value);
+        Assert.Equal("battle: Root.root = -7", hasher.Trace[0]);
+        Assert.Equal("battle: Leaf.sign = -1", hasher.Trace[6]);
+        Assert.Equal("battle: Leaf.queue = 9", hasher.Trace[^1]);
+    }
+
+    [Fact]
+    public void A_marked_partial_text_property_tells_its_class_when_it_is_given_another_object_of_the_same_text()
+    {
+        var (assembly, errors) = Compile("""
+            public sealed partial class Part
+            {
+                public int told;
+                [Sync] public partial string name { get; set; }
+
+                private void SyncChanged() => told++;
+            }
+            """);
+        Assert.Empty(errors);
+
+        var type = assembly!.GetType("Sample.Part")!;
+        var part = Activator.CreateInstance(type)!;
+        var name = type.GetProperty("name")!;
+        var wall = new string('w', 4);
+        name.SetValue(part, wall);
+        name.SetValue(part, wall);
+        name.SetValue(part, new string('w', 4));
+
+        Assert.Equal(2, (int)type.GetField("told")!.GetValue(part)!);
+    }
+
     private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
         => GeneratorCompilation.Compile(new SyncStateGenerator(), "using System.Numerics;\nusing Core;\n\nnamespace Sample;\n\n" + source, typeof(StateHasher).Assembly);
 }
