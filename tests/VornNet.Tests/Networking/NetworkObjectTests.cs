@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Scenes;
 using VornNet.Networking;
 
 namespace VornNet.Tests.Networking;
@@ -6,7 +7,28 @@ namespace VornNet.Tests.Networking;
 [Collection(ProcessStateCollection.Name)]
 public sealed class NetworkObjectTests : IDisposable
 {
+    private const string TwoPlayersPath = "Test/TwoPlayers";
+
     private readonly NetworkWorld world = new();
+
+    public NetworkObjectTests()
+    {
+        Templates.Register(TwoPlayersPath, () =>
+        {
+            var template = new GameObject("TwoPlayers");
+            template.AddComponent<NetworkIdentity>();
+            template.AddComponent<TestPlayer>();
+            template.AddComponent<TestPlayer>();
+            return template;
+        });
+        Templates.Register(RecordingPlayer.TemplatePath, () =>
+        {
+            var template = new GameObject("RecordingPlayer");
+            template.AddComponent<NetworkIdentity>();
+            template.AddComponent<RecordingPlayer>();
+            return template;
+        });
+    }
 
     public void Dispose() => world.Dispose();
 
@@ -288,5 +310,157 @@ public sealed class NetworkObjectTests : IDisposable
         Assert.Equal(2, copy.score.Value);
         Assert.Equal([0, 1, 2, 3], copy.SyncVars.Select(v => v.Index));
         Assert.Equal(8UL, copy.level.Bit);
+    }
+
+    [Fact]
+    public void An_object_owned_without_being_a_player_gives_its_client_authority_and_each_behaviour_its_own_calls()
+    {
+        var (host, first, second) = world.MemoryHostAndTwoClients();
+        var template = Templates.Load(TwoPlayersPath)!;
+        first.spawnTemplates.Add(template);
+        second.spawnTemplates.Add(template);
+        var pair = EngineObject.Instantiate(template);
+        host.server.Spawn(pair, host.server.connections[1]);
+        var netId = pair.GetComponent<NetworkIdentity>()!.netId;
+        world.StepUntil(() => first.client.spawned.ContainsKey(netId) && second.client.spawned.ContainsKey(netId), "the copies");
+        var owned = first.client.spawned[netId].GetComponents<TestPlayer>();
+        var other = second.client.spawned[netId].GetComponents<TestPlayer>();
+        var originals = pair.GetComponents<TestPlayer>();
+
+        Assert.All(owned, b => Assert.True(b.hasAuthority));
+        Assert.All(owned, b => Assert.False(b.isLocalPlayer));
+        Assert.All(other, b => Assert.False(b.hasAuthority));
+        Assert.Null(first.client.connection!.identity);
+        Assert.Same(host.server.connections[1], originals[1].connectionToClient);
+
+        Assert.True(owned[1].AddScore(4));
+        Assert.True(originals[1].Note(host.server.connections[1], "to the second behaviour"));
+        world.StepUntil(() => originals[1].score.Value == 4 && owned[1].Notes.Count == 1, "the calls");
+        world.StepUntil(() => other[1].score.Value == 4, "the delta");
+
+        Assert.Equal([1], originals[1].CommandSenders);
+        Assert.Equal(0, originals[0].score.Value);
+        Assert.Empty(originals[0].CommandSenders);
+        Assert.Empty(owned[0].Notes);
+        Assert.Equal(0, other[0].score.Value);
+    }
+
+    [Fact]
+    public void A_client_s_player_starts_as_that_once_when_it_comes_as_its_player_or_is_handed_over_later()
+    {
+        var (host, first, second) = world.MemoryHostAndTwoClients();
+        var template = Templates.Load(RecordingPlayer.TemplatePath)!;
+        first.spawnTemplates.Add(template);
+        second.spawnTemplates.Add(template);
+        var player = EngineObject.Instantiate(template).GetComponent<RecordingPlayer>()!;
+        var later = EngineObject.Instantiate(template).GetComponent<RecordingPlayer>()!;
+        Assert.True(host.server.AddPlayerForConnection(host.server.connections[1], player.gameObject));
+        host.server.Spawn(later.gameObject);
+        world.StepUntilCopied(player, first, second);
+        world.StepUntilCopied(later, second);
+
+        Assert.True(host.server.ReplacePlayerForConnection(host.server.connections[1], player.gameObject));
+        Assert.True(host.server.ReplacePlayerForConnection(host.server.connections[2], later.gameObject));
+        Assert.True(player.Note(host.server.connections[1], "after the owner messages"));
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player)!.Notes.Count == 1 && NetworkWorld.CopyOn(second, later)!.isLocalPlayer, "the hand-over");
+
+        Assert.Equal(["client local=True authority=True score=0", "local player"], NetworkWorld.CopyOn(first, player)!.Starts);
+        Assert.Equal(["client local=False authority=False score=0"], NetworkWorld.CopyOn(second, player)!.Starts);
+        Assert.Equal(["client local=False authority=False score=0", "local player"], NetworkWorld.CopyOn(second, later)!.Starts);
+    }
+
+    [Fact]
+    public void A_call_given_an_argument_of_another_type_or_none_is_refused_before_anything_is_sent()
+    {
+        var player = new GameObject("Not spawned").AddComponent<RecordingPlayer>();
+
+        Assert.Contains("takes Int32", Assert.Throws<InvalidOperationException>(player.ScoreWithoutAmount).Message);
+        Assert.Contains("takes Int32, not String", Assert.Throws<InvalidOperationException>(player.ScoreWithText).Message);
+        Assert.Contains("takes String, not Int32", Assert.Throws<InvalidOperationException>(player.NoteAsNumber).Message);
+    }
+
+    [Fact]
+    public void A_behaviour_of_an_object_not_on_the_network_is_neither_side_s_and_has_no_id()
+    {
+        var loose = new GameObject("Loose").AddComponent<TestPlayer>();
+
+        Assert.Null(loose.netIdentity);
+        Assert.Equal(0u, loose.netId);
+        Assert.False(loose.isServer);
+        Assert.False(loose.isClient);
+        Assert.False(loose.isLocalPlayer);
+        Assert.False(loose.hasAuthority);
+        Assert.Null(loose.connectionToClient);
+    }
+
+    [Fact]
+    public void In_host_mode_every_change_set_on_the_host_runs_its_hook_also_after_a_hook_that_set_its_own_variable()
+    {
+        var host = world.Idle();
+        host.StartHost();
+        world.StepUntil(() => host.server.localConnection is { isReady: true }, "the local client");
+        var player = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        host.server.Spawn(player.gameObject);
+        player.ScoreCap = 10;
+
+        player.score.Value = 1;
+        player.score.Value = 15;
+        player.score.Value = 2;
+
+        Assert.Equal(["score:0->1", "score:1->15", "score:10->2"], player.Hooks);
+        Assert.Equal(2, player.score.Value);
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_game_code_leaves_the_network_on_the_host_and_a_copy_destroyed_on_a_client_is_forgotten()
+    {
+        var (host, first, second) = world.MemoryHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        var bot = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        host.server.Spawn(bot.gameObject);
+        world.StepUntilCopied(player, first, second);
+        world.StepUntilCopied(bot, first, second);
+        var botId = bot.netId;
+        var copy = NetworkWorld.CopyOn(first, player)!;
+
+        EngineObject.DestroyImmediate(copy.gameObject);
+        EngineObject.DestroyImmediate(bot.gameObject);
+        world.StepUntil(() => !second.client.spawned.ContainsKey(botId), "the bot's copies to go");
+
+        Assert.False(first.client.spawned.ContainsKey(player.netId));
+        Assert.Null(first.client.connection!.identity);
+        Assert.True(second.client.spawned.ContainsKey(player.netId));
+        Assert.False(host.server.spawned.ContainsKey(botId));
+        Assert.False(first.client.spawned.ContainsKey(botId));
+        Assert.True(host.server.spawned.ContainsKey(player.netId));
+    }
+
+    [Fact]
+    public void Values_set_before_spawning_travel_in_the_first_state_and_not_again_as_a_delta()
+    {
+        var (host, first, _) = world.MemoryHostAndTwoClients();
+        var bot = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        bot.nickname.Value = "Bot";
+
+        host.server.Spawn(bot.gameObject);
+
+        using var writer = new VornNet.Common.External.Networking.NetworkWriter();
+        Assert.False(bot.netIdentity!.WriteDelta(writer));
+        world.StepUntilCopied(bot, first);
+        Assert.Equal(["nickname:->Bot"], NetworkWorld.CopyOn(first, bot)!.Hooks);
+    }
+
+    /// <summary>A player that also tells when it starts as this client's player, and misuses its calls when asked.</summary>
+    public sealed class RecordingPlayer : TestPlayer
+    {
+        public new const string TemplatePath = "Test/RecordingPlayer";
+
+        public void ScoreWithoutAmount() => SendCommand("CmdAddScore");
+
+        public void ScoreWithText() => SendCommand("CmdAddScore", "five");
+
+        public void NoteAsNumber() => SendTargetRpc(null!, "TargetRpcNote", 5);
+
+        protected internal override void OnStartLocalPlayer() => Starts.Add("local player");
     }
 }
