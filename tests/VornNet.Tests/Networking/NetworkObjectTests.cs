@@ -178,6 +178,19 @@ public sealed class NetworkObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_targeted_call_without_a_target_connection_is_refused()
+    {
+        var (host, first, _) = world.MemoryHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+
+        Assert.False(player.Note(null!, "nobody"));
+        Assert.True(world.Log.Has("TargetRPC TargetRpcNote on Player(Clone) has no target connection"));
+        Assert.True(player.Note(host.server.connections[1], "after"));
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player)?.Notes.Count == 1, "the call that had a target");
+        Assert.Equal(["after"], NetworkWorld.CopyOn(first, player)!.Notes);
+    }
+
+    [Fact]
     public void A_dropped_player_s_object_stays_unbound_and_a_new_connection_takes_it_over_with_its_authority()
     {
         var (host, first, second) = world.MemoryHostAndTwoClients();

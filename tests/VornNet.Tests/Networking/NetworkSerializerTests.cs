@@ -33,6 +33,7 @@ public sealed class NetworkSerializerTests
     {
         Assert.False(NetworkSerializer<Narrow>.IsKnown);
         Assert.False(NetworkSerializer<NetworkMessage>.IsKnown);
+        Assert.False(NetworkSerializer<Abstract>.IsKnown);
         Assert.False(NetworkSerializer<Unmade>.IsKnown);
         var error = Assert.Throws<InvalidOperationException>(() => NetworkSerializer<Narrow>.Write(new NetworkWriter(), Narrow.B));
         Assert.Contains("NetworkSerializers.Register", error.Message);
@@ -95,6 +96,14 @@ public sealed class NetworkSerializerTests
     public sealed class Made(int value) : NetworkMessage
     {
         public readonly int value = value;
+    }
+
+    /// <summary>An abstract record that could be asked to make itself: it cannot travel.</summary>
+    public abstract class Abstract : NetworkMessage
+    {
+        public Abstract()
+        {
+        }
     }
 
     /// <summary>As <see cref="Made"/>, never registered.</summary>
