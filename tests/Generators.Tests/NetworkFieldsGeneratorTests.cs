@@ -202,12 +202,13 @@ public sealed class NetworkFieldsGeneratorTests
     [InlineData("Part[]?", "[new(), new(), new()]")]
     [InlineData("System.Collections.Generic.List<uint>?", "[1u, 2u, 3u]")]
     [InlineData("System.Collections.Generic.List<Part>?", "[new(), new(), new()]")]
-    public void A_field_s_maximum_count_holds_on_writing_and_on_reading(string type, string three)
+    public void A_field_s_maximum_count_holds_on_writing_and_on_reading_and_no_other_attribute_sets_one(string type, string three)
     {
         var (assembly, errors) = Compile($$"""
             [NetworkFields]
             public sealed partial class Open : NetworkMessage
             {
+                [System.ComponentModel.DefaultValue(2)]
                 public {{type}} items = {{three}};
             }
 
@@ -223,6 +224,9 @@ public sealed class NetworkFieldsGeneratorTests
         var capped = (NetworkMessage)Activator.CreateInstance(assembly.GetType("Sample.Capped")!)!;
         var writer = new NetworkWriter();
         open.Serialize(writer);
+        var reader = new NetworkReader(writer.ToArray());
+        open.Deserialize(reader);
+        reader.EnsureEnd();
 
         Assert.Throws<ArgumentOutOfRangeException>(() => capped.Serialize(new NetworkWriter()));
         var error = Assert.Throws<MessageDecodeException>(() => capped.Deserialize(new NetworkReader(writer.ToArray())));

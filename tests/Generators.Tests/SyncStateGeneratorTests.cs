@@ -165,13 +165,14 @@ public sealed class SyncStateGeneratorTests
     }
 
     [Fact]
-    public void A_marked_partial_text_property_tells_its_class_when_it_is_given_another_object_of_the_same_text()
+    public void A_marked_partial_property_tells_its_class_of_another_object_of_the_same_text_and_of_an_equal_number_of_other_bits()
     {
         var (assembly, errors) = Compile("""
             public sealed partial class Part
             {
                 public int told;
                 [Sync] public partial string name { get; set; }
+                [Sync] public partial float angle { get; set; }
 
                 private void SyncChanged() => told++;
             }
@@ -180,13 +181,22 @@ public sealed class SyncStateGeneratorTests
 
         var type = assembly!.GetType("Sample.Part")!;
         var part = Activator.CreateInstance(type)!;
+        var told = type.GetField("told")!;
         var name = type.GetProperty("name")!;
         var wall = new string('w', 4);
         name.SetValue(part, wall);
         name.SetValue(part, wall);
         name.SetValue(part, new string('w', 4));
+        Assert.Equal(2, (int)told.GetValue(part)!);
 
-        Assert.Equal(2, (int)type.GetField("told")!.GetValue(part)!);
+        // The hash folds a number's bits: minus zero is a change from zero, and the same NaN is none.
+        var angle = type.GetProperty("angle")!;
+        angle.SetValue(part, 0f);
+        angle.SetValue(part, -0f);
+        angle.SetValue(part, -0f);
+        angle.SetValue(part, float.NaN);
+        angle.SetValue(part, float.NaN);
+        Assert.Equal(4, (int)told.GetValue(part)!);
     }
 
     private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)

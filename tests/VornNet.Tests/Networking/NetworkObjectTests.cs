@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Scenes;
+using VornNet.Common.External.Networking;
 using VornNet.Networking;
 
 namespace VornNet.Tests.Networking;
@@ -457,7 +458,7 @@ public sealed class NetworkObjectTests : IDisposable
 
         host.server.Spawn(bot.gameObject);
 
-        using var writer = new VornNet.Common.External.Networking.NetworkWriter();
+        using var writer = new NetworkWriter();
         Assert.False(bot.netIdentity!.WriteDelta(writer));
         world.StepUntilCopied(bot, first);
         Assert.Equal(["nickname:->Bot"], NetworkWorld.CopyOn(first, bot)!.Hooks);

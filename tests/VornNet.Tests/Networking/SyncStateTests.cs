@@ -146,6 +146,17 @@ public sealed class SyncStateTests : IDisposable
     }
 
     [Fact]
+    public void A_variable_of_a_type_that_cannot_travel_is_refused_when_it_is_declared()
+    {
+        var behaviour = Made<Wide>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => behaviour.Declare<Guid>());
+
+        Assert.Contains("A synchronised System.Guid cannot travel", error.Message);
+        Assert.Empty(behaviour.SyncVars);
+    }
+
+    [Fact]
     public void An_object_holds_at_most_64_networked_behaviours_and_a_delta_of_the_64th_is_read()
     {
         var tooMany = WithPlayers(65).GetComponent<NetworkIdentity>()!;
@@ -227,5 +238,7 @@ public sealed class SyncStateTests : IDisposable
     public sealed class Wide : NetworkBehaviour
     {
         public SyncVar<int> Declare() => AddSyncVar(0);
+
+        public SyncVar<T> Declare<T>() => AddSyncVar<T>();
     }
 }
