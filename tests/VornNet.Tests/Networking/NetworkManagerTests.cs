@@ -241,6 +241,38 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.False(world.Log.Has("no answer to a ping"));
     }
 
+    [Fact]
+    public void A_client_gets_no_object_before_it_is_ready_and_then_every_one_oldest_first()
+    {
+        var host = world.MemoryServer();
+        var late = world.Idle("Late");
+        late.readyOnConnect = false;
+        late.networkAddress = ((MemoryTransport)host.transport!).address;
+        late.StartClient();
+        world.StepUntil(() => late.client.isConnected && host.server.connections.Count == 1, "the client");
+        var objects = Enumerable.Range(0, 3).Select(static _ => NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!).ToList();
+        foreach (var spawned in objects) host.server.Spawn(spawned.gameObject);
+        world.Step(3);
+        Assert.Empty(late.client.spawned);
+
+        Assert.True(late.client.Ready());
+        world.StepUntil(() => late.client.spawned.Count == 3, "the objects");
+        Assert.Equal(objects.Select(static o => o.netId), late.client.spawned.Keys);
+    }
+
+    [Fact]
+    public void An_object_cannot_be_spawned_for_an_owner_that_is_another_server_s_connection()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        var other = world.MemoryServer();
+        var bot = NetworkWorld.PlayerObject();
+
+        Assert.Throws<InvalidOperationException>(() => other.server.Spawn(bot, host.server.connections[1]));
+        Assert.Empty(other.server.spawned);
+    }
+
     private (TestManager Host, TestManager Client) OwnClientHost()
     {
         var host = world.Idle();

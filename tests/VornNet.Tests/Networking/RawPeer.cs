@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using VornNet.Common.External.Networking;
@@ -8,20 +9,26 @@ namespace VornNet.Tests.Networking;
 /// <summary>A bare socket to the host that speaks (or breaks) the protocol by hand.</summary>
 public sealed class RawPeer : IDisposable
 {
-    private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+    private readonly Socket socket;
     private Task<int>? ending;
 
-    private RawPeer()
+    private RawPeer(AddressFamily family)
     {
+        socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp);
     }
 
-    /// <summary>Connects, from another loopback address when one is given; with a small receive buffer the kernel holds little for a peer that stops reading.</summary>
+    /// <summary>
+    /// Connects, from another loopback address when one is given (an IPv6 one connects to the host's IPv6 loopback);
+    /// with a small receive buffer the kernel holds little for a peer that stops reading.
+    /// </summary>
     public static RawPeer Connect(TestManager host, int? receiveBuffer = null, IPAddress? from = null)
     {
-        var peer = new RawPeer();
+        var family = from?.AddressFamily ?? AddressFamily.InterNetwork;
+        var peer = new RawPeer(family);
         if (receiveBuffer is { } size) peer.socket.ReceiveBufferSize = size;
         if (from is not null) peer.socket.Bind(new IPEndPoint(from, 0));
-        peer.socket.Connect(new IPEndPoint(IPAddress.Loopback, ((TcpTransport)host.transport!).listeningPort));
+        var loopback = family == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Loopback : IPAddress.Loopback;
+        peer.socket.Connect(new IPEndPoint(loopback, ((TcpTransport)host.transport!).listeningPort));
         return peer;
     }
 
@@ -47,7 +54,28 @@ public sealed class RawPeer : IDisposable
         }
     }
 
+    /// <summary>Reads the next frame the host sent and gives its message's id; fails after ten seconds without one.</summary>
+    public ushort ReceiveMessageId()
+    {
+        socket.ReceiveTimeout = 10_000;
+        var header = ReceiveExactly(FrameCodec.HeaderLength);
+        return new NetworkReader(ReceiveExactly(BinaryPrimitives.ReadInt32BigEndian(header))).ReadUInt16();
+    }
+
     public void Dispose() => socket.Dispose();
+
+    private byte[] ReceiveExactly(int count)
+    {
+        var bytes = new byte[count];
+        for (var at = 0; at < count;)
+        {
+            var got = socket.Receive(bytes, at, count - at, SocketFlags.None);
+            if (got == 0) throw new InvalidOperationException("The host closed the connection.");
+            at += got;
+        }
+
+        return bytes;
+    }
 
     private async Task<int> DrainAsync()
     {

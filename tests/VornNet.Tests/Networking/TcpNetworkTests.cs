@@ -344,6 +344,271 @@ public sealed class TcpNetworkTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_client_that_keeps_within_the_rates_each_second_is_never_dropped_since_every_second_counts_afresh()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxMessagesPerSecond = 20, MaxBytesPerSecond = 4096 });
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+        var got = 0;
+        host.server.ReplaceHandler<TestText>((_, _) => got++);
+
+        // Each second, most of a second's share of messages and of bytes (12 frames of 208 bytes, with the pings):
+        // two seconds counted together go past both. The clock moves by exactly one second between them.
+        for (var second = 1; second <= 3; second++)
+        {
+            for (var i = 0; i < 12; i++) Assert.True(client.client.Send(new TestText { text = new string('x', 200) }));
+            world.StepUntil(() => got == 12 * second, $"the messages of second {second}");
+            world.Clock.Advance(1.0);
+        }
+
+        world.Step(3);
+        Assert.True(client.client.isConnected);
+        Assert.False(world.Log.Has("in one second"), string.Join("\n", world.Log.Lines));
+    }
+
+    [Fact]
+    public void A_peer_whose_received_bytes_wait_beyond_the_queue_limit_is_dropped_by_its_reader_before_the_host_polls_again()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxFrameBytes = 1024, MaxQueuedBytes = 8 * 1024 });
+        using var raw = RawPeer.Connect(host);
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Any(static c => c.isAuthenticated), "the raw client's handshake");
+
+        // Well within the rates, but more than the queue holds; nothing is polled meanwhile, so it all waits.
+        using var writer = new NetworkWriter();
+        while (writer.Position <= 9 * 1024) FrameCodec.WriteFrame(writer, new NetworkCommandMessage { netId = 999, arguments = new byte[500] });
+        raw.Send(writer.WrittenSpan);
+        Assert.True(SpinWait.SpinUntil(() => raw.IsClosedByHost, TimeSpan.FromSeconds(10)), "The reader did not drop a peer whose bytes wait beyond the queue limit.");
+
+        world.StepUntil(() => host.server.connections.Count == 0, "the host to hear of the drop");
+        Assert.True(world.Log.Has("more than 8192 received bytes wait to be handled"));
+    }
+
+    [Fact]
+    public void A_burst_past_the_send_queue_limit_to_a_client_that_reads_is_handed_to_the_socket_and_costs_no_connection()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxFrameBytes = 16 * 1024, MaxQueuedBytes = 32 * 1024 });
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+        var got = 0;
+        client.client.ReplaceHandler<TestText>(_ => got++);
+
+        // In one frame: the third message passes the queue's limit, and the socket takes what waits before it.
+        for (var i = 0; i < 3; i++) Assert.True(host.server.SendToAll(new TestText { text = new string('x', 15_000) }));
+        world.StepUntil(() => got == 3, "the burst");
+
+        Assert.True(host.server.connections[1].isOpen);
+        Assert.False(world.Log.Has("the peer does not read"));
+    }
+
+    [Fact]
+    public void A_message_sent_just_before_the_host_closes_a_connection_still_reaches_that_client()
+    {
+        var host = world.TcpServer();
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+        var got = new List<string?>();
+        client.client.ReplaceHandler<TestText>(m => got.Add(m.text));
+
+        Assert.True(host.server.connections[1].Send(new TestText { text = "farewell" }));
+        host.server.connections[1].Disconnect();
+        world.StepUntil(() => !client.client.active, "the client to see the host close");
+
+        Assert.Equal(["farewell"], got);
+        Assert.Contains(world.Log.Lines, static l => IsPlainClose(l, "Connection 0 (127.0.0.1:", "closed: closed by the host"));
+    }
+
+    [Fact]
+    public void A_client_that_stops_is_reported_on_the_host_as_closed_by_the_peer_and_not_as_a_fault()
+    {
+        var host = world.TcpServer();
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+
+        client.StopClient();
+        world.StepUntil(() => host.server.connections.Count == 0, "the host to see the client go");
+
+        Assert.Contains(world.Log.Lines, static l => IsPlainClose(l, "Connection 1 (127.0.0.1:", "closed: closed by the peer"));
+        Assert.Equal("OnServerDisconnect:1", host.Calls.Last());
+    }
+
+    // A close that is no fault is logged as a plain line, not as a warning.
+    private static bool IsPlainClose(string line, string connection, string reason)
+        => line.Contains("][L][", StringComparison.Ordinal) && line.Contains(connection, StringComparison.Ordinal) && line.EndsWith(reason, StringComparison.Ordinal);
+
+    [Fact]
+    public void A_client_whose_host_refuses_the_connection_logs_why_and_stops()
+    {
+        int port;
+        using (var taken = new TcpListener(IPAddress.Loopback, 0))
+        {
+            taken.Start();
+            port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        }
+
+        var managerObject = new Engine.GameObject("Client");
+        managerObject.AddComponent<TcpTransport>().port = port;
+        var client = managerObject.AddComponent<TestManager>();
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        world.StepUntil(() => !client.client.active, "the attempt to end");
+
+        Assert.Equal(["OnStartClient", "OnClientDisconnect"], client.Calls);
+        Assert.True(world.Log.Has($"Connecting to 127.0.0.1 failed: could not connect to 127.0.0.1:{port} (ConnectionRefused)"), string.Join("\n", world.Log.Lines));
+    }
+
+    [Fact]
+    public void Strangers_over_IPv6_hold_only_their_address_s_share_of_the_places_still_to_enter()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxPendingPerAddress = 2 });
+        using var first = RawPeer.Connect(host, from: IPAddress.IPv6Loopback);
+        using var second = RawPeer.Connect(host, from: IPAddress.IPv6Loopback);
+        world.StepUntil(() => host.server.connections.Count == 2, "the address's share to be taken");
+
+        using var beyond = RawPeer.Connect(host, from: IPAddress.IPv6Loopback);
+        world.StepUntil(() => beyond.IsClosedByHost || host.server.connections.Count == 3, "the stranger beyond the share to be closed");
+        Assert.True(beyond.IsClosedByHost);
+        Assert.All(host.server.connections.Values, static c => Assert.StartsWith("::1:", c.address, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_connection_marked_entered_twice_gives_its_address_s_pending_place_back_once()
+    {
+        var transport = ListeningTransport(new NetworkLimits { MaxPendingPerAddress = 2 });
+        var events = new EnteringEvents(transport);
+        try
+        {
+            using var entering = Connect(transport);
+            using var waiting = Connect(transport);
+            PollUntil(transport, events, () => events.Connected.Count == 2, "the first two connections");
+
+            // Entered, and entered again (a re-entry on the same connection): one place is given back, not two.
+            transport.ServerMarkEntered(events.Connected[0]);
+            transport.ServerMarkEntered(events.Connected[0]);
+            using var second = Connect(transport);
+            PollUntil(transport, events, () => events.Connected.Count == 3, "the address's second waiting connection");
+            using var beyond = Connect(transport);
+            var closed = beyond.ReceiveAsync(new byte[16], SocketFlags.None);
+            PollUntil(transport, events, () => closed.IsCompleted || events.Connected.Count == 4, "the connection beyond the address's share to be closed");
+
+            Assert.True(closed.IsCompleted);
+            Assert.Equal(3, events.Connected.Count);
+        }
+        finally
+        {
+            transport.ServerStop();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Stopping_the_transport_closes_every_connection_polled_in_or_not(bool polledIn)
+    {
+        var transport = ListeningTransport(NetworkLimits.Default);
+        var events = new EnteringEvents(transport);
+        using var peer = Connect(transport);
+        if (polledIn) PollUntil(transport, events, () => events.Connected.Count == 1, "the connection to be polled in");
+        else Assert.True(SpinWait.SpinUntil(() => PrivateList(transport, "accepted").Count == 1, TimeSpan.FromSeconds(10)), "The connection was not accepted.");
+
+        transport.ServerStop();
+        var closed = peer.ReceiveAsync(new byte[16], SocketFlags.None);
+
+        Assert.True(SpinWait.SpinUntil(() => closed.IsCompleted, TimeSpan.FromSeconds(10)), "The stopped transport left a connection open.");
+    }
+
+    private static TcpTransport ListeningTransport(NetworkLimits limits)
+    {
+        var transport = new Engine.GameObject("Host").AddComponent<TcpTransport>();
+        transport.port = 0;
+        transport.listenAddress = IPAddress.Loopback;
+        transport.ServerStart(limits, new Engine.Loop.ManualClock());
+        return transport;
+    }
+
+    private static System.Collections.ICollection PrivateList(TcpTransport transport, string field)
+        => (System.Collections.ICollection)typeof(TcpTransport).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(transport)!;
+
+    [Fact]
+    public void A_client_takes_its_first_round_trip_whole_and_smooths_only_the_later_ones()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var managerObject = new Engine.GameObject("Client");
+        managerObject.AddComponent<TcpTransport>().port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var client = managerObject.AddComponent<TestManager>();
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        using var host = listener.AcceptSocket();
+        using var writer = new NetworkWriter();
+        FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
+        host.Send(writer.WrittenSpan);
+        world.StepUntil(() => client.client.isConnected, "the handshake");
+
+        // The client's first ping went out at the handshake; its answer comes a quarter of a second later.
+        var pingedAt = world.Clock.Elapsed;
+        world.Clock.Advance(0.25);
+        writer.Reset();
+        FrameCodec.WriteFrame(writer, new NetworkPongMessage { sentTicks = (ulong)pingedAt.Ticks });
+        host.Send(writer.WrittenSpan);
+        world.StepUntil(() => client.client.rtt > 0, "the answer");
+
+        Assert.Equal(0.25, client.client.rtt, 9);
+    }
+
+    [Fact]
+    public void A_targeted_call_to_a_connection_that_has_not_shaken_hands_is_not_sent()
+    {
+        var host = world.TcpServer();
+        var bot = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        host.server.Spawn(bot.gameObject);
+        using var raw = RawPeer.Connect(host);
+        world.StepUntil(() => host.server.connections.Count == 1, "the raw connection");
+
+        Assert.False(bot.Note(host.server.connections.Values.Single(), "too early"));
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Single().isAuthenticated, "the handshake");
+        Assert.True(bot.Note(host.server.connections.Values.Single(), "in time"));
+    }
+
+    [Fact]
+    public void A_message_to_all_passes_over_a_connection_that_has_not_shaken_hands_so_its_first_frame_is_the_host_s_handshake()
+    {
+        var host = world.TcpServer();
+        using var raw = RawPeer.Connect(host);
+        world.StepUntil(() => host.server.connections.Count == 1, "the raw connection");
+
+        Assert.True(host.server.SendToAll(new TestText { text = "to the players" }));
+        world.Step();
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Single().isAuthenticated, "the handshake");
+
+        Assert.Equal(MessageId.Of<NetworkHandshakeMessage>(), raw.ReceiveMessageId());
+    }
+
+    [Theory]
+    [InlineData("CmdAddScore", new byte[] { 0x0A, 0x00 })]
+    [InlineData("CmdAddScore", new byte[0])]
+    [InlineData("CmdFail", new byte[] { 0x00 })]
+    public void A_command_whose_bytes_do_not_fill_its_argument_exactly_drops_its_owner_unrun(string name, byte[] arguments)
+    {
+        var host = world.TcpServer();
+        using var raw = RawPeer.Connect(host);
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Any(static c => c.isAuthenticated), "the raw client's handshake");
+        var player = NetworkWorld.AddPlayer(host, host.server.connections.Keys.Single());
+        var call = RemoteCalls.Resolve(typeof(TestPlayer), name, RemoteCallKind.Command);
+
+        // The first case is the score 5, then a byte too many; the second has no bytes for the score.
+        raw.SendMessage(new NetworkCommandMessage { netId = player.netId, componentIndex = 0, callId = call.Id, arguments = arguments });
+        world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 0, "the owner to be dropped");
+
+        Assert.Contains(world.Log.Lines, static l => l.Contains("Connection 1 (127.0.0.1:", StringComparison.Ordinal) && l.Contains("closed: malformed NetworkCommandMessage", StringComparison.Ordinal));
+        Assert.Equal(0, player.score.Value);
+        Assert.Empty(player.CommandSenders);
+    }
+
     private static Socket Connect(TcpTransport transport)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
