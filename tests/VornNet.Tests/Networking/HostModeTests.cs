@@ -152,6 +152,35 @@ public sealed class HostModeTests : IDisposable
         Assert.Equal("OnStopServer", host.Calls.Last());
     }
 
+    [Fact]
+    public void A_host_s_client_stopped_before_the_first_frame_was_never_announced_so_the_server_hears_no_disconnect()
+    {
+        var host = world.Idle();
+        host.StartHost();
+        host.StopClient();
+        world.Step(3);
+
+        Assert.DoesNotContain(host.Calls, static c => c.StartsWith("OnServer", StringComparison.Ordinal));
+        Assert.Empty(host.server.connections);
+    }
+
+    [Fact]
+    public void A_second_player_object_for_a_connection_is_refused_and_a_failed_one_leaves_the_place_free()
+    {
+        var host = StartedHost();
+        var local = host.server.localConnection!;
+        var unmade = new Engine.GameObject("Unmade");
+        unmade.AddComponent<NetworkIdentity>();
+        unmade.AddComponent<TestPlayer>();
+
+        Assert.False(host.server.AddPlayerForConnection(local, unmade));
+        Assert.Null(local.identity);
+        var player = AddLocalPlayer(host);
+        Assert.False(host.server.AddPlayerForConnection(local, NetworkWorld.PlayerObject()));
+        Assert.Same(player.netIdentity, local.identity);
+        Assert.Single(host.server.spawned);
+    }
+
     private TestManager StartedHost()
     {
         var host = world.Idle();

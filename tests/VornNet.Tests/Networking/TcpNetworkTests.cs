@@ -148,6 +148,7 @@ public sealed class TcpNetworkTests : IDisposable
         world.StepUntil(() => NetworkWorld.CopyOn(second, player)!.score.Value == 3, "the game to go on");
         Assert.True(first.client.isConnected && second.client.isConnected);
         Assert.DoesNotContain("OnServerConnect:3", host.Calls);
+        Assert.DoesNotContain("OnServerDisconnect:3", host.Calls);
     }
 
     [Theory]
@@ -604,9 +605,31 @@ public sealed class TcpNetworkTests : IDisposable
         raw.SendMessage(new NetworkCommandMessage { netId = player.netId, componentIndex = 0, callId = call.Id, arguments = arguments });
         world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 0, "the owner to be dropped");
 
-        Assert.Contains(world.Log.Lines, static l => l.Contains("Connection 1 (127.0.0.1:", StringComparison.Ordinal) && l.Contains("closed: malformed NetworkCommandMessage", StringComparison.Ordinal));
+        // A fault of the peer is a warning.
+        Assert.Contains(world.Log.Lines, static l => l.Contains("][W][", StringComparison.Ordinal) && l.Contains("Connection 1 (127.0.0.1:", StringComparison.Ordinal) && l.Contains("closed: malformed NetworkCommandMessage", StringComparison.Ordinal));
         Assert.Equal(0, player.score.Value);
         Assert.Empty(player.CommandSenders);
+    }
+
+    [Theory]
+    [InlineData("an id no call has")]
+    [InlineData("the id of a targeted call")]
+    public void A_command_that_names_no_command_drops_its_owner_and_nothing_runs_on_the_host(string names)
+    {
+        var host = world.TcpServer();
+        using var raw = RawPeer.Connect(host);
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Any(static c => c.isAuthenticated), "the raw client's handshake");
+        var player = NetworkWorld.AddPlayer(host, host.server.connections.Keys.Single());
+        var callId = names == "an id no call has" ? 0x5EED_F00Du : RemoteCalls.Resolve(typeof(TestPlayer), "TargetRpcNote", RemoteCallKind.TargetRpc).Id;
+        using var argument = new NetworkWriter();
+        NetworkSerializer<string?>.Write(argument, "run on the host");
+
+        raw.SendMessage(new NetworkCommandMessage { netId = player.netId, componentIndex = 0, callId = callId, arguments = argument.ToArray() });
+        world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 0, "the owner to be dropped");
+
+        Assert.True(world.Log.Has($"a command with the unknown id {callId}"));
+        Assert.Empty(player.Notes);
     }
 
     private static Socket Connect(TcpTransport transport)
