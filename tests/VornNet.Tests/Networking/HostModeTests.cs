@@ -181,6 +181,20 @@ public sealed class HostModeTests : IDisposable
         Assert.Single(host.server.spawned);
     }
 
+    [Fact]
+    public void Stopping_the_server_of_a_host_stops_its_own_client_first()
+    {
+        var host = StartedHost();
+        var player = AddLocalPlayer(host);
+
+        host.StopServer();
+
+        Assert.False(host.client.active);
+        Assert.False(player);
+        Assert.Equal(NetworkManagerMode.Offline, host.mode);
+        Assert.Equal(["OnServerDisconnect:0", "OnClientDisconnect", "OnStopServer"], host.Calls.TakeLast(3));
+    }
+
     private TestManager StartedHost()
     {
         var host = world.Idle();

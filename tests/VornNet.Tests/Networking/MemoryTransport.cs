@@ -26,6 +26,9 @@ public sealed class MemoryTransport : Transport
     /// <summary>Host side: while set, the host hears nothing, as over a stalled link; what came meanwhile is handed over at its first poll after.</summary>
     public bool holding { get; set; }
 
+    /// <summary>Client side: while set, the host does not answer the connect, as one that never accepts.</summary>
+    public bool connectStalled { get; set; }
+
     public override bool ServerActive => Listeners.TryGetValue(address, out var listener) && ReferenceEquals(listener, this);
 
     public override void ServerStart(NetworkLimits limits, IClock clock)
@@ -110,7 +113,7 @@ public sealed class MemoryTransport : Transport
             return;
         }
 
-        if (clientPipe is not { } pipe) return;
+        if (clientPipe is not { } pipe || (connectStalled && !clientConnectReported)) return;
         if (!clientConnectReported)
         {
             clientConnectReported = true;

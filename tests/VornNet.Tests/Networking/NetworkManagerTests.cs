@@ -273,6 +273,158 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.Empty(other.server.spawned);
     }
 
+    /// <summary>The connection's earlier player object stays spawned and its own, but is no longer its player; its client hears both.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_connection_given_another_player_object_is_told_its_first_is_no_longer_its_player_but_still_its_own(bool hostMode)
+    {
+        var (host, client) = hostMode ? OwnClientHost() : TcpHostAndClient();
+        var connection = hostMode ? host.server.localConnection! : host.server.connections[1];
+        var first = NetworkWorld.AddPlayer(host, connection.connectionId);
+        var next = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        host.server.Spawn(next.gameObject);
+        world.StepUntil(() => NetworkWorld.CopyOn(client, first)?.isLocalPlayer == true && NetworkWorld.CopyOn(client, next) is not null, "the copies");
+
+        Assert.True(host.server.ReplacePlayerForConnection(connection, next.gameObject));
+        // The word on the first object goes out before the one on the next, over the same connection.
+        world.StepUntil(() => NetworkWorld.CopyOn(client, next)!.isLocalPlayer, "the next player object");
+
+        var firstCopy = NetworkWorld.CopyOn(client, first)!;
+        Assert.False(firstCopy.isLocalPlayer);
+        Assert.True(firstCopy.hasAuthority);
+        Assert.Same(NetworkWorld.CopyOn(client, next)!.netIdentity, client.client.connection!.identity);
+        Assert.Same(next.netIdentity, connection.identity);
+        Assert.Equal([first.netId, next.netId], connection.owned.Select(static o => o.netId).Order());
+        Assert.True(firstCopy.AddScore(2));
+        world.StepUntil(() => first.score.Value == 2, "the first object's command");
+    }
+
+    [Fact]
+    public void A_client_that_gets_no_connection_within_the_handshake_time_gives_up_counting_from_its_own_start()
+    {
+        var host = world.MemoryServer();
+        // The time counts from this attempt, not from the start of the clock.
+        world.Clock.Advance(60);
+        var client = world.Idle("Client");
+        client.networkAddress = ((MemoryTransport)host.transport!).address;
+        ((MemoryTransport)client.transport!).connectStalled = true;
+        client.StartClient();
+
+        world.Clock.Advance(NetworkLimits.Default.HandshakeTimeoutSeconds - 0.5);
+        world.Step();
+        Assert.True(client.client.active);
+        world.Clock.Advance(0.5);
+        world.Step();
+
+        Assert.False(client.client.active);
+        Assert.Equal(NetworkManagerMode.Offline, client.mode);
+        Assert.Equal(["OnStartClient", "OnClientDisconnect"], client.Calls);
+        Assert.True(world.Log.Has($"Connecting to {client.networkAddress} failed: no connection within 5 s"));
+    }
+
+    [Fact]
+    public void A_client_asks_for_the_objects_once_it_is_connected_and_once_only()
+    {
+        var host = world.MemoryServer();
+        var client = world.Idle("Client");
+        client.readyOnConnect = false;
+        client.networkAddress = ((MemoryTransport)host.transport!).address;
+        client.StartClient();
+
+        Assert.False(client.client.Ready());
+        Assert.False(client.client.ready);
+        world.StepUntil(() => client.client.isConnected && host.server.connections.Count == 1, "the client");
+        Assert.True(client.client.Ready());
+        Assert.True(client.client.Ready());
+        Assert.True(client.client.ready);
+        world.StepUntil(() => host.server.connections[1].isReady, "the host to see the client ready");
+        world.Step(3);
+
+        Assert.Single(host.Calls, "OnServerReady:1");
+    }
+
+    [Fact]
+    public void Destroying_a_manager_s_object_stops_what_it_runs()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+
+        Engine.EngineObject.DestroyImmediate(client.gameObject);
+        Assert.Equal("OnClientDisconnect", client.Calls.Last());
+        world.StepUntil(() => host.server.connections.Count == 0, "the host to see the client go");
+        Engine.EngineObject.DestroyImmediate(host.gameObject);
+
+        Assert.False(host.server.active);
+        Assert.False(host.transport!.ServerActive);
+        Assert.Equal("OnStopServer", host.Calls.Last());
+    }
+
+    [Fact]
+    public void The_singleton_is_the_first_manager_that_woke_until_that_one_is_destroyed()
+    {
+        Assert.True(NetworkManager.singleton is null, "A manager of an earlier test is still alive.");
+        var first = world.Idle("First");
+        var second = world.Idle("Second");
+        Assert.Same(first, NetworkManager.singleton);
+
+        Engine.EngineObject.DestroyImmediate(second.gameObject);
+        Assert.Same(first, NetworkManager.singleton);
+        Engine.EngineObject.DestroyImmediate(first.gameObject);
+        Assert.Null(NetworkManager.singleton);
+    }
+
+    [Fact]
+    public void A_client_whose_own_player_copy_the_game_destroys_holds_no_player_object_any_more()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(client, player)?.isLocalPlayer == true, "the copy");
+
+        Engine.EngineObject.DestroyImmediate(NetworkWorld.CopyOn(client, player)!.gameObject);
+
+        Assert.Null(client.client.connection!.identity);
+        Assert.False(client.client.spawned.ContainsKey(player.netId));
+        Assert.True(client.client.isConnected);
+    }
+
+    [Fact]
+    public void A_client_drops_a_host_that_spawns_an_object_of_a_template_it_does_not_know()
+    {
+        var host = world.MemoryServer();
+        var client = world.Idle("Client");
+        client.spawnTemplates.Clear();
+        client.networkAddress = ((MemoryTransport)host.transport!).address;
+        client.StartClient();
+        world.Connect(host, client);
+
+        host.server.Spawn(Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(TestPlayerWithLevel.TemplatePath)!));
+        world.StepUntil(() => !client.client.active, "the client to drop the host");
+
+        Assert.True(world.Log.Has($"the host spawned an object of the template '{TestPlayerWithLevel.TemplatePath}', which this client does not know"));
+        Assert.Equal(["OnStartClient", "OnClientConnect", "OnClientDisconnect"], client.Calls);
+    }
+
+    [Fact]
+    public void The_game_hears_the_server_stop_while_its_connections_and_objects_are_still_there()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        var player = NetworkWorld.AddPlayer(host, 1);
+        var seen = string.Empty;
+        host.onStopServer = () => seen = $"active={host.server.active} connections={host.server.connections.Count} spawned={host.server.spawned.Count}";
+
+        host.StopServer();
+
+        Assert.Equal("active=True connections=1 spawned=1", seen);
+        Assert.False(player);
+        Assert.False(host.server.active);
+    }
+
     private (TestManager Host, TestManager Client) OwnClientHost()
     {
         var host = world.Idle();

@@ -94,6 +94,86 @@ public sealed class TcpNetworkTests : IDisposable
         Assert.Equal([3], player.CommandSenders);
     }
 
+    [Fact]
+    public void A_player_rebound_to_another_client_while_its_first_is_open_leaves_the_first_free_for_another_player()
+    {
+        var (host, first, second) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, player)?.isLocalPlayer == true && NetworkWorld.CopyOn(second, player) is not null, "the copies");
+        var after = new List<string?>();
+        first.client.ReplaceHandler<TestText>(m => after.Add(m.text));
+
+        Assert.True(host.server.ReplacePlayerForConnection(host.server.connections[2], player.gameObject));
+        // What the first client is told of the move goes out before this, over the same connection.
+        Assert.True(host.server.connections[1].Send(new TestText { text = "after the move" }));
+        world.StepUntil(() => after.Count == 1 && NetworkWorld.CopyOn(second, player)!.isLocalPlayer, "the move on both clients");
+
+        var left = NetworkWorld.CopyOn(first, player)!;
+        Assert.False(left.isLocalPlayer);
+        Assert.False(left.hasAuthority);
+        Assert.Null(first.client.connection!.identity);
+        Assert.Null(host.server.connections[1].identity);
+        Assert.Empty(host.server.connections[1].owned);
+        Assert.Same(host.server.connections[2], player.connectionToClient);
+        var next = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, next)?.isLocalPlayer == true, "the first client's new player object");
+    }
+
+    [Theory]
+    [InlineData("a command's id")]
+    [InlineData("an id no call has")]
+    [InlineData("a behaviour past the object's last")]
+    public void A_client_drops_a_host_whose_targeted_call_names_a_call_the_object_does_not_have_and_runs_nothing(string names)
+    {
+        var (host, first, _) = world.TcpHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntilCopied(player, first);
+        var copy = NetworkWorld.CopyOn(first, player)!;
+        var after = new List<string?>();
+        first.client.ReplaceHandler<TestText>(m => after.Add(m.text));
+        var note = RemoteCalls.Resolve(typeof(TestPlayer), "TargetRpcNote", RemoteCallKind.TargetRpc).Id;
+        var (callId, componentIndex) = names switch
+        {
+            "a command's id" => (RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command).Id, 0),
+            "an id no call has" => (0x5EED_F00Du, 0),
+            _ => (note, copy.netIdentity!.behaviours.Length),
+        };
+        using var argument = new NetworkWriter();
+        NetworkSerializer<int>.Write(argument, 5);
+
+        Assert.True(host.server.connections[1].Send(new NetworkTargetRpcMessage { netId = player.netId, componentIndex = (byte)componentIndex, callId = callId, arguments = argument.ToArray() }));
+        Assert.True(host.server.connections[1].Send(new TestText { text = "after the call" }));
+        world.StepUntil(() => !first.client.active || after.Count == 1, "the client to drop the host");
+
+        Assert.False(first.client.active);
+        Assert.True(world.Log.Has($"a targeted call {callId} that object {player.netId} does not have"));
+        Assert.Empty(after);
+        Assert.Equal(0, copy.score.Value);
+        Assert.Empty(copy.Notes);
+    }
+
+    [Fact]
+    public void A_client_sends_nothing_of_the_game_before_the_host_s_handshake()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var client = StartedClient(((IPEndPoint)listener.LocalEndpoint).Port);
+        using var fakeHost = listener.AcceptSocket();
+        world.StepUntil(() => client.client.connection is not null, "the connection");
+
+        Assert.False(client.client.Send(new TestText { text = "too early" }));
+        Assert.False(client.client.Ready());
+        using (var writer = new NetworkWriter())
+        {
+            FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
+            fakeHost.Send(writer.WrittenSpan);
+        }
+
+        world.StepUntil(() => client.client.isConnected, "the handshake");
+        Assert.True(client.client.ready);
+        Assert.True(client.client.Send(new TestText { text = "in time" }));
+    }
+
     [Theory]
     [InlineData("random bytes", "A frame of 137133724 bytes exceeds the limit of 1048576")]
     [InlineData("a 2 GiB length", "A frame of 2147483648 bytes exceeds the limit of 1048576")]
@@ -296,7 +376,7 @@ public sealed class TcpNetworkTests : IDisposable
 
         // Its end is seen by the socket's reader before the main thread's next poll, and its entry lands in between.
         leaving.Dispose();
-        var ended = (System.Collections.ICollection)typeof(TcpTransport).GetField("ended", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(transport)!;
+        var ended = PrivateList(transport, "ended");
         Assert.True(SpinWait.SpinUntil(() => ended.Count == 1, TimeSpan.FromSeconds(10)), "the reader to see the end");
         transport.ServerMarkEntered(id);
         world.StepUntil(() => host.server.connections.Count == 0, "the ended connection to be gone");
@@ -312,10 +392,7 @@ public sealed class TcpNetworkTests : IDisposable
     [Fact]
     public void A_connection_whose_entry_and_end_come_in_one_poll_gives_its_pending_place_back_once_so_the_bound_on_strangers_holds()
     {
-        var transport = new Engine.GameObject("Host").AddComponent<TcpTransport>();
-        transport.port = 0;
-        transport.listenAddress = IPAddress.Loopback;
-        transport.ServerStart(new NetworkLimits { MaxPendingConnections = 1 }, new Engine.Loop.ManualClock());
+        var transport = ListeningTransport(new NetworkLimits { MaxPendingConnections = 1 });
         var events = new EnteringEvents(transport);
         try
         {
@@ -325,7 +402,7 @@ public sealed class TcpNetworkTests : IDisposable
                 // Its entry, then its end: both are read before the main thread's next poll, which hands over the entry.
                 leaving.Send([0, 0, 0, 1, 0]);
             }
-            var ended = (System.Collections.ICollection)typeof(TcpTransport).GetField("ended", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(transport)!;
+            var ended = PrivateList(transport, "ended");
             Assert.True(SpinWait.SpinUntil(() => ended.Count == 1, TimeSpan.FromSeconds(10)), "the reader to see the end");
             transport.ServerPoll(events);
             Assert.Equal(1, events.Entered);
@@ -448,11 +525,7 @@ public sealed class TcpNetworkTests : IDisposable
             port = ((IPEndPoint)taken.LocalEndpoint).Port;
         }
 
-        var managerObject = new Engine.GameObject("Client");
-        managerObject.AddComponent<TcpTransport>().port = port;
-        var client = managerObject.AddComponent<TestManager>();
-        client.networkAddress = "127.0.0.1";
-        client.StartClient();
+        var client = StartedClient(port);
         world.StepUntil(() => !client.client.active, "the attempt to end");
 
         Assert.Equal(["OnStartClient", "OnClientDisconnect"], client.Calls);
@@ -528,6 +601,18 @@ public sealed class TcpNetworkTests : IDisposable
         return transport;
     }
 
+    /// <summary>A client over TCP to 127.0.0.1 on the port, started; its host is the test's own socket there.</summary>
+    private static TestManager StartedClient(int port, NetworkLimits? limits = null)
+    {
+        var managerObject = new Engine.GameObject("Client");
+        managerObject.AddComponent<TcpTransport>().port = port;
+        var client = managerObject.AddComponent<TestManager>();
+        if (limits is not null) client.limits = limits;
+        client.networkAddress = "127.0.0.1";
+        client.StartClient();
+        return client;
+    }
+
     private static System.Collections.ICollection PrivateList(TcpTransport transport, string field)
         => (System.Collections.ICollection)typeof(TcpTransport).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(transport)!;
 
@@ -536,11 +621,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        var managerObject = new Engine.GameObject("Client");
-        managerObject.AddComponent<TcpTransport>().port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var client = managerObject.AddComponent<TestManager>();
-        client.networkAddress = "127.0.0.1";
-        client.StartClient();
+        var client = StartedClient(((IPEndPoint)listener.LocalEndpoint).Port);
         using var host = listener.AcceptSocket();
         using var writer = new NetworkWriter();
         FrameCodec.WriteFrame(writer, new NetworkHandshakeMessage());
@@ -675,12 +756,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        var managerObject = new Engine.GameObject("Client");
-        managerObject.AddComponent<TcpTransport>().port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var client = managerObject.AddComponent<TestManager>();
-        client.limits = new NetworkLimits { PingTimeoutSeconds = 2 };
-        client.networkAddress = "127.0.0.1";
-        client.StartClient();
+        var client = StartedClient(((IPEndPoint)listener.LocalEndpoint).Port, new NetworkLimits { PingTimeoutSeconds = 2 });
         using var silentHost = listener.AcceptSocket();
         using (var writer = new NetworkWriter())
         {
@@ -712,11 +788,7 @@ public sealed class TcpNetworkTests : IDisposable
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
-        var managerObject = new Engine.GameObject("Client");
-        managerObject.AddComponent<TcpTransport>().port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        var client = managerObject.AddComponent<TestManager>();
-        client.networkAddress = "127.0.0.1";
-        client.StartClient();
+        var client = StartedClient(((IPEndPoint)listener.LocalEndpoint).Port);
         using var stranger = listener.AcceptSocket();
         using (var writer = new NetworkWriter())
         {

@@ -9,6 +9,8 @@ public sealed class TestManager : NetworkManager
 
     public Action<NetworkConnectionToClient>? onServerConnect { get; set; }
 
+    public Action? onStopServer { get; set; }
+
     /// <summary>A client asks for the networked objects as soon as it is connected, unless this is cleared.</summary>
     public bool readyOnConnect { get; set; } = true;
 
@@ -16,7 +18,11 @@ public sealed class TestManager : NetworkManager
 
     public override void OnStartClient() => Calls.Add("OnStartClient");
 
-    public override void OnStopServer() => Calls.Add("OnStopServer");
+    public override void OnStopServer()
+    {
+        Calls.Add("OnStopServer");
+        onStopServer?.Invoke();
+    }
 
     public override void OnServerConnect(NetworkConnectionToClient connection)
     {
