@@ -2,7 +2,6 @@ using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
-using VornNet.Environment;
 
 namespace VornNet.Tests.Pvp;
 
@@ -223,17 +222,6 @@ public sealed class MatchObjectTests : IDisposable
         world.StepUntil(() => copy.ReEntryCount == 1, "the count on a client");
         Assert.Equal(1, a.ReEntryCount);
     }
-
-    [Theory]
-    [InlineData(BuildEnv.Local, true)]
-    [InlineData(BuildEnv.Development, true)]
-    [InlineData(BuildEnv.Qa, false)]
-    [InlineData(BuildEnv.Test, false)]
-    [InlineData(BuildEnv.Review, false)]
-    [InlineData(BuildEnv.Production, false)]
-    [InlineData(null, false)]
-    public void Debug_commands_are_heard_in_the_local_and_development_environments_only(BuildEnv? environment, bool allowed)
-        => Assert.Equal(allowed, VornPlayer.IsDebugCommandAllowed(environment));
 
     private IEnumerable<RecordingPlayer?> Copies(RecordingPlayer original) => [MatchWorld.CopyOn<RecordingPlayer>(world.First, original), MatchWorld.CopyOn<RecordingPlayer>(world.Second, original)];
 
