@@ -272,6 +272,126 @@ public sealed class ScenarioStepEngineTests
         Assert.Equal([1, 2, 3], control.progressMessages.Select(static message => message.hash));
     }
 
+    [Fact]
+    public void Loading_a_stage_over_a_running_one_replaces_the_steps_still_waiting()
+    {
+        var control = Begin(Row(Type, 0, action: "Record", param: "old 0"), Row(Type, 1, action: "Record", param: "old 1"), Row(Type, 2, action: "Record", param: "old 2"));
+        control.Tick();
+        control.SetupScenarioQueue("Next", [Row("Next", 0, action: "Record", param: "new 0"), Row("Next", 1, action: "Record", param: "new 1")]);
+        control.GetNextScenario();
+        for (var i = 0; i < 4; i++) control.Tick();
+        Assert.Equal(["old 0", "new 0", "new 1"], control.ran.Select(static row => row.ConditionParam));
+        Assert.True(control.isScenarioEnded);
+    }
+
+    [Fact]
+    public void A_mission_of_a_global_group_reports_its_progress_while_the_group_waits_and_stops_once_the_group_is_spent()
+    {
+        var control = Begin(Row(Type, -1, "TestMissionCondition", "5", "Record", count: 1));
+        foreach (var progress in new[] { 2, 2, 4, 5, 5 })
+        {
+            control.missionProgress = progress;
+            control.Tick();
+        }
+        Assert.Equal([0, 2, 4, 5], control.progressMessages.Select(static message => message.progress));
+        Assert.Single(control.ran);
+    }
+
+    [Theory]
+    [InlineData("[\"Other\",\"Test\"]", true)]
+    [InlineData("[\"Other\",\"Test_2\"]", false)]
+    [InlineData("[]", false)]
+    [InlineData("[\"Test\"", false)]
+    public void A_scenario_is_complete_only_when_the_players_completed_list_names_it(string stored, bool complete)
+    {
+        // The host's preferences are its own file: a fresh one for this test (left open, nothing else of the project reads it).
+        Preferences.Open(Directory.CreateTempSubdirectory().FullName);
+        var key = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerPrefsName.BATTLE_MISSION_COMPLETE, "p");
+        try
+        {
+            Preferences.SetString(key, stored);
+            Assert.Equal(complete, new TestScenarioControl(Type, []) { playerGamerId = "p" }.IsCompleteScenario(Type));
+        }
+        finally
+        {
+            Preferences.DeleteKey(key);
+        }
+    }
+
+    [Fact]
+    public void The_first_makeups_of_each_side_come_from_that_sides_first_makeups_row()
+    {
+        List<ClientScenarioData> rows =
+        [
+            Row(Type, 0, action: ScenarioControl.SetEnemyMakeupsActionName, actionParams: "[{\"Title\":7}]"),
+            Row(Type, 0, action: ScenarioControl.SetPlayerMakeupsActionName, actionParams: "[{\"Title\":1}]"),
+            Row(Type, 1, action: ScenarioControl.SetPlayerMakeupsActionName, actionParams: "[{\"Title\":2}]"),
+            Row(Type, 1, action: ScenarioControl.SetEnemyMakeupsActionName, actionParams: "[{\"Title\":8}]"),
+        ];
+        Assert.Equal((1, 7), (ScenarioControl.GetFirstMakeups(rows, false)!.Title, ScenarioControl.GetFirstMakeups(rows, true)!.Title));
+        Assert.Null(ScenarioControl.GetFirstMakeups([Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName)], false));
+    }
+
+    [Fact]
+    public void The_players_last_deck_row_gives_its_unit_keys_without_the_towers()
+    {
+        List<ClientScenarioData> rows =
+        [
+            Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1001,2,[3000,3003],3005,2,[2000,2000,2900],2]"),
+            Row(Type, 1, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1003,3,[3200,3000],3200,3,[2001,2001,2900],3]"),
+            Row(Type, 2, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: "[1002,1,[3300],3301,1,[2000,2000,2900],1]"),
+        ];
+        Assert.Equal([1003, 3200, 3000], ScenarioControl.GetLastUserDeckUnitKeysExceptTower(rows)!);
+    }
+
+    [Fact]
+    public void The_last_player_deck_of_a_scenario_is_raised_to_the_users_higher_levels_only()
+    {
+        var deck = ScenarioControl.GetLastUserDeckInScenario("Adv_3", new Dictionary<int, int> { [1001] = 9, [3000] = 1, [4000] = 7 })!;
+        Assert.Equal(1001, deck.Champion);
+        Assert.Equal((9, 2), (deck.UnitLevels[1001], deck.UnitLevels[3000]));
+        Assert.False(deck.UnitLevels.ContainsKey(4000));
+    }
+
+    [Fact]
+    public void The_enemys_last_deck_is_that_of_the_scenarios_last_stage()
+        => Assert.Equal([2001, 2001, 2900], ScenarioControl.GetLastEnemyDeckWithPowerCoefficient("Adv_3").deck!.Towers!);
+
+    [Fact]
+    public void The_preloaded_decks_are_both_sides_decks_of_that_exact_stage_in_table_order()
+        => Assert.Equal([1001, 1003], ScenarioControl.GetPreloadDeckInfo("Adv_3").Select(static deck => deck.Champion));
+
+    [Fact]
+    public void A_wait_of_a_later_step_counts_from_when_its_step_began()
+    {
+        var control = Begin(Row(Type, 0, "FlagCondition", "go", "Record"), Row(Type, 1, "WaitDeltaTimeCondition", "2", "Record"));
+        for (var tick = 0; tick < 20; tick++) control.Tick(0.25f);
+        control.flags.Add("go");
+        control.Tick(0.25f);
+        var firedAt = new List<int>();
+        for (var tick = 1; tick <= 10; tick++)
+        {
+            var before = control.ran.Count;
+            control.Tick(0.25f);
+            if (control.ran.Count > before) firedAt.Add(tick);
+        }
+        Assert.Equal([8], firedAt);
+    }
+
+    [Fact]
+    public void A_wait_that_held_late_counts_its_next_wait_from_when_it_held()
+    {
+        var control = Begin(Row(Type, -1, "WaitDeltaTimeCondition", "1", "Record"));
+        var firedAt = new List<int>();
+        for (var tick = 1; tick <= 8; tick++)
+        {
+            var before = control.ran.Count;
+            control.Tick(0.75f);
+            if (control.ran.Count > before) firedAt.Add(tick);
+        }
+        Assert.Equal([2, 4, 6, 8], firedAt);
+    }
+
     /// <summary>The framework log's lines while it lives.</summary>
     public sealed class LogLines : IDisposable
     {

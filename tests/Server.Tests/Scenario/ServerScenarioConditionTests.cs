@@ -45,6 +45,7 @@ public sealed class ServerScenarioConditionTests : IDisposable
     [InlineData("CheckPhaseCondition", "Phase1", true)]
     [InlineData("CheckPhaseCondition", "nonsense", true)]
     [InlineData("CheckPhaseCondition", "3", false)]
+    [InlineData("CheckPhaseCondition", "99", true)]
     [InlineData("WaitGameStartCondition", null, true)]
     public void A_condition_reads_its_parameter_and_the_battle(string name, string? param, bool expected)
         => Assert.Equal(expected, Holds(Condition(name, param)));
@@ -128,6 +129,128 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Assert.False(Holds(miracles));
         battle.home.AddActionCount(ActionCountType.UseMiracle, 7);
         Assert.True(Holds(miracles));
+    }
+
+    [Fact]
+    public void The_unit_and_tower_conditions_count_only_the_living_units_of_their_own_side()
+    {
+        var castle = battle.away.GetCastle()!;
+        var key = battle.away.GetTowers().First(tower => tower != castle).status.itemKey.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.NotEqual(key, battle.home.GetTowers().First(tower => tower != battle.home.GetCastle()).status.itemKey.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(Holds(Condition("AliveEnemyObjectCondition", key)));
+        Assert.False(Holds(Condition("AlivePlayerObjectCondition", key)));
+        Act("KillEnemyTowerAction", "[\"left\"]");
+        Assert.True(Holds(Condition("AliveEnemyObjectCondition", key)));
+        Act("KillEnemyTowerAction", "[\"Right\"]");
+        Assert.True(castle.IsAlive());
+        Assert.False(Holds(Condition("AliveEnemyObjectCondition", key)));
+        Assert.True(Holds(Condition("DestroyEnemyObjectCondition", key)));
+        Assert.True(Holds(Condition("DestroyEnemyTowerCondition", " LEFT ")));
+        Assert.False(Holds(Condition("DestroyEnemyTowerCondition", "center")));
+        Assert.False(Holds(Condition("DestroyPlayerTowerCondition", "left")));
+    }
+
+    [Fact]
+    public void A_tower_hp_condition_reads_a_fallen_tower_as_none_and_its_own_sides_tower_only()
+    {
+        Act("SetPlayerTowerHpAction", "[\"left\",0.4]");
+        Assert.False(Holds(Condition("EnemyTowerHpLowCondition", "[\"left\",\"0.5\"]")));
+        Assert.True(Holds(Condition("PlayerTowerHpLowCondition", "[\"left\",\"0.5\"]")));
+        Act("KillEnemyTowerAction", "[\"right\"]");
+        Assert.False(Holds(Condition("EnemyTowerHpLowCondition", "[\"right\",\"0.5\"]")));
+    }
+
+    [Fact]
+    public void A_champion_hp_condition_reads_a_fallen_champion_as_none()
+    {
+        var champion = Condition("EnemyChampionHpLowCondition", "0.5");
+        SpawnEnemyChampion();
+        var hero = battle.away.GetHero()!;
+        hero.status.SetHp(hero.status.MaxHp / 3);
+        Assert.True(Holds(champion));
+        hero.Die(null);
+        Assert.False(Holds(champion));
+    }
+
+    [Fact]
+    public void The_game_start_condition_waits_for_the_start_countdown_to_end()
+    {
+        using var fresh = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)], league: LeagueType.Mission, scenarioType: "Mission_1");
+        fresh.Ready();
+        fresh.Frame();
+        Assert.True(fresh.session.isMatchStarted && fresh.session.IsGameCountdown);
+        var start = fresh.session.scenarioControl!.GetCondition(Row("Mission_1", 9, "WaitGameStartCondition"));
+        Assert.False(Holds(start));
+        fresh.Frames(GameData.GAME_START_COUNTDOWN + 0.1f);
+        Assert.True(Holds(start));
+    }
+
+    [Theory]
+    [InlineData("ChampionPickUpCondition", PickingState.Play, false, true)]
+    [InlineData("ChampionPickUpCondition", PickingState.End, false, false)]
+    [InlineData("ChampionPickDownCondition", PickingState.End, false, true)]
+    [InlineData("ChampionPickDownCondition", PickingState.Play, false, false)]
+    [InlineData("ChampionActiveCondition", PickingState.None, true, true)]
+    [InlineData("ChampionActiveCondition", PickingState.None, false, false)]
+    [InlineData("ChampionNonActiveCondition", PickingState.None, false, true)]
+    [InlineData("ChampionNonActiveCondition", PickingState.None, true, false)]
+    [InlineData("ChampionNonRestCondition", PickingState.None, false, true)]
+    public void A_champion_state_condition_reads_the_state_of_its_own_sides_champion(string condition, PickingState picking, bool active, bool holds)
+    {
+        SpawnEnemyChampion();
+        var hero = battle.away.GetHero()!;
+        hero.State.pickingState = picking;
+        hero.State.startActiveSkill = active;
+        Assert.Equal(holds, Holds(Condition("Enemy" + condition)));
+        Assert.False(Holds(Condition("Player" + condition)));
+    }
+
+    [Theory]
+    [InlineData("MissionCamouflageCondition", false, Core.State.ExternalStateNameType.Camouflage, true)]
+    [InlineData("MissionCleanCondition", false, Core.State.ExternalStateNameType.Cleansing, false)]
+    [InlineData("MissionDefenceCondition", false, Core.State.ExternalStateNameType.Shield, false)]
+    [InlineData("MissionHealCondition", false, Core.State.ExternalStateNameType.Heal, false)]
+    [InlineData("MissionMeditationCondition", false, Core.State.ExternalStateNameType.IncreaseMana, false)]
+    [InlineData("MissionSafeAreaCondition", false, Core.State.ExternalStateNameType.SafetyZone, false)]
+    [InlineData("MissionFireCondition", true, Core.State.ExternalStateNameType.Fire, false)]
+    [InlineData("MissionGodFistCondition", true, Core.State.ExternalStateNameType.HeavenlyFist, true)]
+    [InlineData("MissionIceCondition", true, Core.State.ExternalStateNameType.Freeze, true)]
+    [InlineData("MissionLightningCondition", true, Core.State.ExternalStateNameType.Thunder, true)]
+    [InlineData("MissionProvokeCondition", true, Core.State.ExternalStateNameType.Aggro, true)]
+    [InlineData("MissionSewerToEnemyCondition", true, Core.State.ExternalStateNameType.Sewage, true)]
+    public void An_effect_mission_counts_the_amount_or_the_number_of_one_kind_of_effect_on_its_own_side(string name, bool ofEnemy, Core.State.ExternalStateNameType kind, bool byCount)
+    {
+        var (side, other) = ofEnemy ? (battle.away, battle.home) : (battle.home, battle.away);
+        other.AddExternalStateProgress(kind, 50, 5, Core.State.ExternalStateNameType.None);
+        side.AddExternalStateProgress(kind, 12, 3, Core.State.ExternalStateNameType.None);
+        var reached = byCount ? 3 : 12;
+        Assert.True(Holds(Condition(name, reached.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.False(Holds(Condition(name, (reached + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+    }
+
+    [Fact]
+    public void A_champion_kill_mission_counts_the_players_champion_kills_only()
+    {
+        var kills = Condition("MissionKillChampionCondition", "2");
+        battle.home.AddKillCount(KillCountType.Trooper, 3000);
+        battle.home.AddKillCount(KillCountType.Champion, 1001);
+        battle.away.AddKillCount(KillCountType.Champion, 1002);
+        Assert.False(Holds(kills));
+        battle.home.AddKillCount(KillCountType.Champion, 1001);
+        Assert.True(Holds(kills));
+    }
+
+    [Theory]
+    [InlineData("[\"left\",\"0.5\"]", true)]
+    [InlineData("[\"LEFT\",0.41]", true)]
+    [InlineData("[\"left\",\"0.3\"]", false)]
+    [InlineData("[\"left\",\"0\"]", false)]
+    [InlineData("[\"left\",\"half\"]", false)]
+    [InlineData("[\"middle\",\"0.5\"]", false)]
+    public void A_tower_hp_condition_reads_its_position_and_ratio_and_a_ratio_of_zero_or_text_never_holds(string param, bool holds)
+    {
+        Act("SetEnemyTowerHpAction", "[\"left\",0.4]");
+        Assert.Equal(holds, Holds(Condition("EnemyTowerHpLowCondition", param)));
     }
 
     private void SpawnEnemyChampion()

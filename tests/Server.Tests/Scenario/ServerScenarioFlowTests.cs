@@ -280,4 +280,236 @@ public sealed class ServerScenarioFlowTests
         var home = battle.link.endedMatches.Single()!.Players.Single(player => player.GamerId == HostBattle.Home);
         Assert.Equal((3, 3), (home.Step, home.MaxStep));
     }
+
+    [Theory]
+    [InlineData(LeagueType.Normal)]
+    [InlineData(LeagueType.Simulator)]
+    public void Only_an_adventure_offers_continues_and_another_scenario_battle_ends_at_its_first_defeat(LeagueType league)
+    {
+        using var battle = Scenario("Adv_2", league);
+        battle.Frames(0.1f);
+        Assert.Equal(0, Control(battle).continueRemainCount);
+        Control(battle).SetGameEndCheat(false);
+        Assert.Empty(battle.link.packets.OfType<MatchStopForContinueScenarioPacket>());
+        Assert.Equal(HostBattle.Away, battle.session.winnerGamerId);
+    }
+
+    [Fact]
+    public void The_players_scenario_decks_are_raised_to_the_players_own_higher_levels_in_every_stage()
+    {
+        var home = HostBattle.Controller(HostBattle.Home, 1);
+        home.UnitLevels![1001] = 9;
+        using var battle = new HostBattle([home, HostBattle.Controller(HostBattle.Away, 15, UserType.Bot)], league: LeagueType.Adventure, mapKey: 1, scenarioType: "Adv_3");
+        battle.Start();
+        Assert.Equal((1001, 9), (battle.home.deckControl.levelDeck.Champion, battle.home.deckControl.levelDeck.UnitLevels[1001]));
+        Assert.Equal(1, battle.away.deckControl.levelDeck.UnitLevels[1003]);
+        battle.Frames(0.1f);
+        Control(battle).SetGameEndCheat(true);
+        battle.Frame();
+        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        Assert.Equal((1001, 9), (battle.home.deckControl.levelDeck.Champion, battle.home.deckControl.levelDeck.UnitLevels[1001]));
+    }
+
+    [Fact]
+    public void A_next_stage_without_a_player_deck_gives_the_player_its_own_deck_from_the_match()
+    {
+        using var battle = Scenario("Adv_5");
+        Assert.Equal(1002, battle.home.deckControl.levelDeck.Champion);
+        battle.Frames(0.1f);
+        Control(battle).SetGameEndCheat(true);
+        battle.Frame();
+        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        var own = battle.home.playerInfo!.Deck!;
+        Assert.NotEqual(1002, own.Champion);
+        Assert.Equal(own.Champion, battle.home.deckControl.levelDeck.Champion);
+        Assert.Equal(own.Miracles!, battle.home.deckControl.levelDeck.Miracles!);
+        Assert.Equal(2, battle.away.deckControl.levelDeck.UnitLevels[1005]);
+    }
+
+    [Fact]
+    public void The_next_stage_starts_its_clock_again_at_zero_in_the_first_phase()
+    {
+        using var battle = Scenario("Adv_3");
+        battle.Frames(5f);
+        Assert.True(battle.session.environment.gameTime > 4f);
+        Control(battle).SetGameEndCheat(true);
+        battle.Frame();
+        battle.link.Clear();
+        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        Assert.Equal(0f, battle.session.environment.gameTime);
+        Assert.Equal(PhaseType.Phase1, battle.session.environment.phase);
+        Assert.Single(battle.link.packets.OfType<ResetGameTimePacket>());
+    }
+
+    [Fact]
+    public void A_step_tells_the_clients_its_number_after_its_actions_have_sent_theirs()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        battle.link.Clear();
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "SetGameTimePauseAction", actionParams: "[true]")]);
+        Assert.IsType<ScenarioGameTimePausePacket>(battle.link.packets[0]);
+        Assert.Equal(9, Assert.IsType<ExecuteScenarioActionPacket>(battle.link.packets[^1]).step);
+    }
+
+    [Fact]
+    public void The_unit_actions_set_the_hp_of_every_unit_of_the_key_recover_the_buildings_and_kill_the_units_of_the_key()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        var castle = battle.away.GetCastle()!;
+        var towerKey = battle.away.GetTowers().First(tower => tower != castle).status.itemKey;
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: "SetEnemyUnitHpAction", actionParams: "[" + towerKey + ",0.5]")]);
+        Assert.All(battle.away.GetTowers().Where(tower => tower != castle), static tower => Assert.Equal((int)(tower.status.MaxHp * 0.5f), tower.status.CurrHp));
+        Assert.Equal(castle.status.MaxHp, castle.status.CurrHp);
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: "SetEnemyBuildingRecoverAction")]);
+        Assert.All(battle.away.GetTowers(), static tower => Assert.Equal(tower.status.MaxHp, tower.status.CurrHp));
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: "KillEnemyUnitAction", actionParams: "[" + towerKey + "]")]);
+        Assert.Equal([castle], battle.away.GetTowers().Where(static tower => tower.IsAlive()));
+        Assert.Equal(3, battle.home.GetTowers().Count(static tower => tower.IsAlive()));
+    }
+
+    [Fact]
+    public void Killing_all_units_without_buildings_clears_both_fields_and_leaves_every_building_standing()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        Assert.True(battle.home.SpawnTrooper(3000, 1, new Vector2(-5.5f, -12f), Vector2.UnitY));
+        Assert.True(battle.away.SpawnTrooper(3000, 1, new Vector2(5.5f, 12f), -Vector2.UnitY));
+        battle.Frames(1f);
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "KillAllUnitWithOutBuilding")]);
+        foreach (var side in new[] { battle.home, battle.away })
+        {
+            Assert.DoesNotContain(side.characters, static unit => !unit.status.unitType.IsTower() && unit.IsAlive());
+            Assert.Equal(3, side.GetTowers().Count(static tower => tower.IsAlive()));
+        }
+    }
+
+    [Theory]
+    [InlineData("WinStageOfPlayerAction", HostBattle.Home)]
+    [InlineData("WinStageOfEnemyAction", HostBattle.Away)]
+    public void A_stage_win_action_ends_the_match_with_its_side_as_winner(string action, string winner)
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: action)]);
+        Assert.Equal(winner, battle.session.winnerGamerId);
+    }
+
+    [Fact]
+    public void The_clock_actions_pause_and_resume_it_stop_and_resume_the_phases_scale_it_restart_it_and_set_the_weather()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        var environment = Assert.IsType<ScenarioEnvironment>(battle.session.environment);
+        battle.Frames(2f);
+        void Act(string action, string parameters) => control.ExecutionActionListSync([Row("Mission_1", 9, action: action, actionParams: parameters)]);
+        Act("SetGameTimePauseAction", "[true]");
+        Act("SetIsPhaseChangeByGameTimeAction", "[false]");
+        var paused = environment.gameTime;
+        battle.Frames(1f);
+        Assert.Equal(paused, environment.gameTime);
+        Assert.True(environment.isGameTimePause);
+        Assert.False(environment.isPhaseChangeByGameTime);
+        Act("SetGameTimePauseAction", "[false]");
+        Act("SetIsPhaseChangeByGameTimeAction", "[true]");
+        Assert.False(environment.isGameTimePause);
+        Assert.True(environment.isPhaseChangeByGameTime);
+        Assert.True(environment.gameTime > 1f);
+        Act("SetGameTimeAction", "[0.5]");
+        Assert.Equal((0.5f, 0f), (environment.ratioOfGameTime, environment.gameTime));
+        Assert.Equal(((int)(environment.gameEndTime * 0.5f), (int)(PhaseType.Phase4.GetNextPhaseTime() * 0.5f)), (environment.GameEndTime, environment.GameSuddenDeathEndTime));
+        Act("SetWeatherAction", "[\"night\"]");
+        Assert.Equal(WeatherType.Night, environment.weather);
+        Act("SetWeatherAction", "[1]");
+        Assert.Equal(WeatherType.Day, environment.weather);
+    }
+
+    [Fact]
+    public void The_random_value_and_timer_actions_read_their_range_and_their_time_from_the_row()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        for (var i = 0; i < 20; i++)
+        {
+            control.ExecutionActionListSync([Row("Mission_1", 9, action: "SetRandomValueAction", actionParams: "[\"K\",9,2]")]);
+            Assert.InRange(control.scenarioValue.GetValue("K")!.Value, 2, 8);
+        }
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: "SetTimerAction", actionParams: "[\"Set\",\"T\",5]")]);
+        Assert.Equal(5f, control.scenarioTimer.timerDic["T"]);
+    }
+
+    [Fact]
+    public void The_side_actions_set_the_makeups_and_the_extra_mana_regeneration_of_their_own_side_only()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        control.ExecutionActionListSync([
+            Row("Mission_1", 9, action: ScenarioControl.SetEnemyMakeupsActionName, actionParams: "[{\"Emoticons\":[7001,7002]}]"),
+            Row("Mission_1", 9, action: "SetPlayerManaRegenSpeedAction", actionParams: "[50]"),
+        ]);
+        Assert.Equal([7001, 7002], battle.away.deckControl.makeups!.Emoticons!);
+        Assert.NotEqual([7001, 7002], battle.home.deckControl.makeups?.Emoticons ?? []);
+        Assert.Equal((0.5f, 0f), (battle.home.manaAdditionalRegenRate, battle.away.manaAdditionalRegenRate));
+    }
+
+    [Theory]
+    [InlineData("[\"Aggressive\"]", null, null, null)]
+    [InlineData("[\"Aggressive\",5]", 5, null, null)]
+    [InlineData("[\"Aggressive\",5,-1,-2]", 5, 0, 0)]
+    [InlineData("[\"Aggressive\",5,2,3]", 5, 2, 3)]
+    public void Another_bots_parameters_are_read_as_far_as_the_row_gives_them_with_negative_priorities_raised_to_zero(string parameters, int? interval, int? trooper, int? miracle)
+    {
+        var read = ServerScenarioControl.MakeAutoBotParam(Row("X", 0, action: "SetEnemyAutoBotAction", actionParams: parameters));
+        Assert.Equal((interval, trooper, miracle), (read.GetIntNullAble("interval"), read.GetIntNullAble("trooperPriority"), read.GetIntNullAble("miraclePriority")));
+    }
+
+    [Fact]
+    public void A_scenarios_phases_follow_its_scaled_clock_from_the_first_to_the_third_and_then_to_the_end()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.ExecutionActionListSync([
+            Row("Mission_1", 9, action: "SetIsPhaseChangeByGameTimeAction", actionParams: "[true]"),
+            Row("Mission_1", 9, action: "SetGameTimeAction", actionParams: "[0.01]"),
+        ]);
+        var phases = new List<PhaseType> { battle.session.environment.phase };
+        for (var frame = 0; frame < 10 * 60 && battle.session.environment.phase != PhaseType.PhaseEnd; frame++)
+        {
+            battle.Frame();
+            if (battle.session.environment.phase != phases[^1]) phases.Add(battle.session.environment.phase);
+        }
+        Assert.Equal([PhaseType.Phase1, PhaseType.Phase2, PhaseType.Phase3, PhaseType.PhaseEnd], phases);
+        var ended = battle.session.environment.gameTime;
+        battle.Frames(1f);
+        Assert.Equal(ended, battle.session.environment.gameTime);
+    }
+
+    [Theory]
+    [InlineData("[{\"x\":1.5,\"y\":-2}]", 0, 1.5f, -2f)]
+    [InlineData("[5,{\"x\":-3,\"y\":4.25}]", 1, -3f, 4.25f)]
+    [InlineData("[5,{\"x\":-3,\"y\":4.25}]", 2, 0f, 0f)]
+    [InlineData("[5]", 0, 0f, 0f)]
+    public void A_position_parameter_is_read_as_x_and_y_and_is_the_origin_where_the_row_has_none(string parameters, int index, float x, float y)
+        => Assert.Equal(new Vector2(x, y), ServerScenarioControl.ReadPosition(Row("X", 0, actionParams: parameters), index));
+
+    [Fact]
+    public void A_continue_clears_the_enemys_units_and_leaves_its_buildings_standing_with_their_damage()
+    {
+        using var battle = Scenario("Adv_2");
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.ExecutionActionListSync([Row("Adv_2", 9, action: "SetEnemyTowerHpAction", actionParams: "[\"Left\",0.25]")]);
+        Assert.True(battle.away.SpawnTrooper(3000, 1, new Vector2(5.5f, 12f), -Vector2.UnitY));
+        battle.Frames(1f);
+        var damaged = battle.away.characters.OfType<TowerCharacter>().Single(static tower => tower.index == 0);
+        var hp = damaged.status.CurrHp;
+        Assert.True(hp < damaged.status.MaxHp);
+        control.SetGameEndCheat(false);
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        Assert.Equal(3, battle.away.GetTowers().Count(static tower => tower.IsAlive()));
+        Assert.Equal(hp, damaged.status.CurrHp);
+        Assert.DoesNotContain(battle.away.characters, static unit => !unit.status.unitType.IsTower() && unit.IsAlive());
+    }
 }
