@@ -139,6 +139,7 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Assert.NotEqual(key, battle.home.GetTowers().First(tower => tower != battle.home.GetCastle()).status.itemKey.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(Holds(Condition("AliveEnemyObjectCondition", key)));
         Assert.False(Holds(Condition("AlivePlayerObjectCondition", key)));
+        Assert.False(Holds(Condition("DestroyEnemyTowerCondition", " LEFT ")));
         Act("KillEnemyTowerAction", "[\"left\"]");
         Assert.True(Holds(Condition("AliveEnemyObjectCondition", key)));
         Act("KillEnemyTowerAction", "[\"Right\"]");
@@ -156,6 +157,7 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Act("SetPlayerTowerHpAction", "[\"left\",0.4]");
         Assert.False(Holds(Condition("EnemyTowerHpLowCondition", "[\"left\",\"0.5\"]")));
         Assert.True(Holds(Condition("PlayerTowerHpLowCondition", "[\"left\",\"0.5\"]")));
+        Act("SetEnemyTowerHpAction", "[\"right\",0.4]");
         Act("KillEnemyTowerAction", "[\"right\"]");
         Assert.False(Holds(Condition("EnemyTowerHpLowCondition", "[\"right\",\"0.5\"]")));
     }
@@ -251,6 +253,21 @@ public sealed class ServerScenarioConditionTests : IDisposable
     {
         Act("SetEnemyTowerHpAction", "[\"left\",0.4]");
         Assert.Equal(holds, Holds(Condition("EnemyTowerHpLowCondition", param)));
+    }
+
+    [Fact]
+    public void A_champion_spawn_action_puts_the_champion_at_the_rows_point()
+    {
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.5f);
+        Act("SpawnEnemyChampionAction", "[" + battle.away.deckControl.levelDeck.Champion + ",{\"x\":4,\"y\":14}]");
+        for (var frame = 0; battle.away.GetHero() is null; frame++)
+        {
+            Assert.True(frame < 120, "The champion did not enter within 2 s.");
+            battle.Frame();
+        }
+        var hero = battle.away.GetHero()!;
+        Assert.InRange(hero.position.X, 3.5f, 4.5f);
+        Assert.InRange(hero.position.Y, 13.5f, 14.5f);
     }
 
     private void SpawnEnemyChampion()
