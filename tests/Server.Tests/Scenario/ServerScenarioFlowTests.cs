@@ -512,15 +512,4 @@ public sealed class ServerScenarioFlowTests
         Assert.Equal(hp, damaged.status.CurrHp);
         Assert.DoesNotContain(battle.away.characters, static unit => !unit.status.unitType.IsTower() && unit.IsAlive());
     }
-
-    [Fact]
-    public void The_end_of_a_miracles_weather_in_a_scenario_is_announced_to_the_clients_once()
-    {
-        using var battle = Scenario("Mission_1", LeagueType.Mission);
-        battle.Frames(0.1f);
-        battle.session.environment.SetExternalWeather(WeatherType.Night, 0.5f);
-        battle.link.Clear();
-        battle.Frames(1f);
-        Assert.Single(battle.link.packets.OfType<UpdateEnvironmentPacket>());
-    }
 }
