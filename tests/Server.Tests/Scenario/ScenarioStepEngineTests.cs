@@ -379,6 +379,18 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
+    public void A_later_condition_of_a_step_is_not_asked_while_an_earlier_plain_one_fails()
+    {
+        // The wait is asked only once the flag holds, so its deadline has not moved on by then.
+        var control = Begin(Row(Type, 0, "FlagCondition", "go", "Record"), Row(Type, 0, "WaitDeltaTimeCondition", "1"));
+        for (var tick = 0; tick < 6; tick++) control.Tick(0.25f);
+        Assert.Empty(control.ran);
+        control.flags.Add("go");
+        control.Tick(0.25f);
+        Assert.Single(control.ran);
+    }
+
+    [Fact]
     public void A_wait_that_held_late_counts_its_next_wait_from_when_it_held()
     {
         var control = Begin(Row(Type, -1, "WaitDeltaTimeCondition", "1", "Record"));

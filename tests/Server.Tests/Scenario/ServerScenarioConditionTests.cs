@@ -115,9 +115,12 @@ public sealed class ServerScenarioConditionTests : IDisposable
     {
         var fire = Condition("MissionFireCondition", "10");
         battle.away.AddExternalStateProgress(Core.State.ExternalStateNameType.Fire, 12, 1, Core.State.ExternalStateNameType.None);
+        battle.home.AddExternalStateProgress(Core.State.ExternalStateNameType.Heal, 12, 1, Core.State.ExternalStateNameType.None);
         Assert.True(Holds(fire));
+        Assert.True(Holds(Condition("MissionHealCondition", "10")));
         Act("MissionCountInitAction", "[]");
         Assert.False(Holds(Condition("MissionFireCondition", "10")));
+        Assert.False(Holds(Condition("MissionHealCondition", "10")));
     }
 
     [Fact]
@@ -187,24 +190,65 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Assert.True(Holds(start));
     }
 
-    [Theory]
-    [InlineData("ChampionPickUpCondition", PickingState.Play, false, true)]
-    [InlineData("ChampionPickUpCondition", PickingState.End, false, false)]
-    [InlineData("ChampionPickDownCondition", PickingState.End, false, true)]
-    [InlineData("ChampionPickDownCondition", PickingState.Play, false, false)]
-    [InlineData("ChampionActiveCondition", PickingState.None, true, true)]
-    [InlineData("ChampionActiveCondition", PickingState.None, false, false)]
-    [InlineData("ChampionNonActiveCondition", PickingState.None, false, true)]
-    [InlineData("ChampionNonActiveCondition", PickingState.None, true, false)]
-    [InlineData("ChampionNonRestCondition", PickingState.None, false, true)]
-    public void A_champion_state_condition_reads_the_state_of_its_own_sides_champion(string condition, PickingState picking, bool active, bool holds)
+    public static TheoryData<string, PickingState, bool, bool, bool> ChampionStates
     {
-        SpawnEnemyChampion();
-        var hero = battle.away.GetHero()!;
+        get
+        {
+            // condition (less its side), picking state, active skill started, holds
+            (string condition, PickingState picking, bool active, bool holds)[] states =
+            [
+                ("ChampionPickUpCondition", PickingState.Play, false, true),
+                ("ChampionPickUpCondition", PickingState.End, false, false),
+                ("ChampionPickDownCondition", PickingState.End, false, true),
+                ("ChampionPickDownCondition", PickingState.Play, false, false),
+                ("ChampionActiveCondition", PickingState.None, true, true),
+                ("ChampionActiveCondition", PickingState.None, false, false),
+                ("ChampionNonActiveCondition", PickingState.None, false, true),
+                ("ChampionNonActiveCondition", PickingState.None, true, false),
+                ("ChampionNonRestCondition", PickingState.None, false, true),
+                ("ChampionRestCondition", PickingState.None, false, false),
+            ];
+            var data = new TheoryData<string, PickingState, bool, bool, bool>();
+            foreach (var ofEnemy in new[] { true, false })
+            {
+                foreach (var (condition, picking, active, holds) in states) data.Add(condition, picking, active, holds, ofEnemy);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ChampionStates))]
+    public void A_champion_state_condition_reads_the_state_of_its_own_sides_champion(string condition, PickingState picking, bool active, bool holds, bool ofEnemy)
+    {
+        var (side, own, other) = ofEnemy ? (battle.away, "Enemy", "Player") : (battle.home, "Player", "Enemy");
+        SpawnChampion(side);
+        var hero = side.GetHero()!;
         hero.State.pickingState = picking;
         hero.State.startActiveSkill = active;
-        Assert.Equal(holds, Holds(Condition("Enemy" + condition)));
-        Assert.False(Holds(Condition("Player" + condition)));
+        Assert.Equal(holds, Holds(Condition(own + condition)));
+        Assert.False(Holds(Condition(other + condition)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rest_condition_holds_once_its_own_sides_champion_rests_after_the_rest_action(bool ofEnemy)
+    {
+        var (side, own, other) = ofEnemy ? (battle.away, "Enemy", "Player") : (battle.home, "Player", "Enemy");
+        SpawnChampion(side);
+        var hero = side.GetHero()!;
+        battle.Frames(GameData.HERO_REST_COOLDOWN + 0.5f);
+        Act("Set" + own + "ManaAction", "[" + GameData.HERO_REST_SPEND_MANA + "]");
+        Act("Use" + own + "ChampionRestAction", "[]");
+        for (var frame = 0; !hero.isRest; frame++)
+        {
+            Assert.True(frame < 180, "The champion did not begin to rest within 3 s.");
+            battle.Frame();
+        }
+        Assert.True(Holds(Condition(own + "ChampionRestCondition")));
+        Assert.False(Holds(Condition(own + "ChampionNonRestCondition")));
+        Assert.False(Holds(Condition(other + "ChampionRestCondition")));
     }
 
     [Theory]
@@ -270,11 +314,15 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Assert.InRange(hero.position.Y, 13.5f, 14.5f);
     }
 
-    private void SpawnEnemyChampion()
+    private void SpawnEnemyChampion() => SpawnChampion(battle.away);
+
+    /// <summary>The side's deck champion, spawned on its own half once the first respawn time has passed.</summary>
+    private void SpawnChampion(ServerPlayer side)
     {
         battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.5f);
-        Act("SpawnEnemyChampionAction", "[" + battle.away.deckControl.levelDeck.Champion + ",{\"x\":0,\"y\":14}]");
+        var (action, y) = side == battle.away ? ("SpawnEnemyChampionAction", 14) : ("SpawnPlayerChampionAction", -14);
+        Act(action, "[" + side.deckControl.levelDeck.Champion + ",{\"x\":0,\"y\":" + y + "}]");
         battle.Frames(1f);
-        Assert.NotNull(battle.away.GetHero());
+        Assert.NotNull(side.GetHero());
     }
 }

@@ -158,16 +158,6 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
-    public void A_mission_ends_at_its_first_defeat()
-    {
-        using var battle = Scenario("Mission_1", LeagueType.Mission);
-        battle.Frames(0.1f);
-        Control(battle).SetGameEndCheat(false);
-        Assert.Empty(battle.link.packets.OfType<MatchStopForContinueScenarioPacket>());
-        Assert.Equal(HostBattle.Away, battle.session.winnerGamerId);
-    }
-
-    [Fact]
     public void Two_defeats_in_one_update_end_the_match_once()
     {
         using var battle = Scenario("Mission_1", LeagueType.Mission);
@@ -282,11 +272,12 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Theory]
-    [InlineData(LeagueType.Normal)]
-    [InlineData(LeagueType.Simulator)]
-    public void Only_an_adventure_offers_continues_and_another_scenario_battle_ends_at_its_first_defeat(LeagueType league)
+    [InlineData("Mission_1", LeagueType.Mission)]
+    [InlineData("Adv_2", LeagueType.Normal)]
+    [InlineData("Adv_2", LeagueType.Simulator)]
+    public void Only_an_adventure_offers_continues_and_another_scenario_battle_ends_at_its_first_defeat(string type, LeagueType league)
     {
-        using var battle = Scenario("Adv_2", league);
+        using var battle = Scenario(type, league);
         battle.Frames(0.1f);
         Assert.Equal(0, Control(battle).continueRemainCount);
         Control(battle).SetGameEndCheat(false);
@@ -388,12 +379,44 @@ public sealed class ServerScenarioFlowTests
     [Theory]
     [InlineData("WinStageOfPlayerAction", HostBattle.Home)]
     [InlineData("WinStageOfEnemyAction", HostBattle.Away)]
-    public void A_stage_win_action_ends_the_match_with_its_side_as_winner(string action, string winner)
+    [InlineData("SetGameEndWinAction", HostBattle.Home)]
+    [InlineData("SetGameEndDefeatAction", HostBattle.Away)]
+    public void A_stage_end_action_of_a_mission_ends_the_match_with_its_winner(string action, string winner)
     {
         using var battle = Scenario("Mission_1", LeagueType.Mission);
         battle.Frames(0.1f);
         Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: action)]);
+        battle.Frame();
         Assert.Equal(winner, battle.session.winnerGamerId);
+    }
+
+    [Fact]
+    public void A_step_that_wins_and_loses_at_once_offers_the_continue_and_drops_the_win()
+    {
+        using var battle = Scenario("Adv_2");
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetupScenarioQueue("Adv_2", [Row("Adv_2", 7, action: "SetGameEndWinAction"), Row("Adv_2", 7, action: "SetGameEndDefeatAction")]);
+        control.GetNextScenario();
+        battle.Frame();
+        Assert.False(battle.session.isMatchStarted);
+        Assert.Single(battle.link.packets.OfType<MatchStopForContinueScenarioPacket>());
+        Assert.Null(battle.session.winnerGamerId);
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        battle.Frames(0.1f);
+        Assert.True(battle.session.isMatchStarted);
+        Assert.Null(battle.session.winnerGamerId);
+    }
+
+    [Fact]
+    public void The_cooldown_action_ends_the_countdown_of_its_own_sides_champion()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        Assert.True(battle.away.deckControl.GetHeroGate().IsWorking);
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "InitEnemyCoolDownAction")]);
+        Assert.False(battle.away.deckControl.GetHeroGate().IsWorking);
+        Assert.True(battle.home.deckControl.GetHeroGate().IsWorking);
     }
 
     [Fact]
@@ -418,6 +441,7 @@ public sealed class ServerScenarioFlowTests
         Assert.True(environment.gameTime > 1f);
         Act("SetGameTimeAction", "[0.5]");
         Assert.Equal((0.5f, 0f), (environment.ratioOfGameTime, environment.gameTime));
+        Assert.Equal(0.5f, Sent<SetRatioGameTimePacket>(battle).ratioOfGameTime);
         Assert.Equal(((int)(environment.gameEndTime * 0.5f), (int)(PhaseType.Phase4.GetNextPhaseTime() * 0.5f)), (environment.GameEndTime, environment.GameSuddenDeathEndTime));
         Act("SetWeatherAction", "[\"night\"]");
         Assert.Equal(WeatherType.Night, environment.weather);
