@@ -100,6 +100,42 @@ public sealed class BattleSessionTests
 
     private const string ClientMapScene = "Server.Tests.ClientMap";
 
+    /// <summary>The start brings every side and its buildings to the weather it drew, day or night, whichever the seed gives.</summary>
+    [Fact]
+    public void At_the_start_every_side_and_its_buildings_take_the_weather_drawn_for_the_battle()
+    {
+        var drawn = new HashSet<WeatherType>();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var battle = new HostBattle(seed);
+            battle.Ready();
+
+            var weather = battle.session.environment.weather;
+            drawn.Add(weather);
+            foreach (var side in new[] { battle.home, battle.away })
+            {
+                Assert.Equal(weather, side.currentWeather);
+                Assert.All(side.characters, unit => Assert.Equal(weather, unit.status.currentWeather));
+            }
+        }
+        Assert.Equal([WeatherType.Day, WeatherType.Night], drawn.Order());
+    }
+
+    /// <summary>The simulator's own start message is for a client that hosts the match; a dedicated host only begins the match.</summary>
+    [Fact]
+    public void A_simulator_battle_on_a_dedicated_host_begins_the_match_without_the_simulators_start_message()
+    {
+        using var battle = new HostBattle(league: LeagueType.Simulator);
+        Assert.Equal(BattleType.Simulator, battle.session.battleType);
+        Assert.False(battle.session.isHostMode);
+
+        battle.Ready();
+
+        Assert.True(battle.session.isMatchStarted);
+        Assert.Single(battle.link.startPlayingCustoms);
+        Assert.Empty(battle.link.Sent<StartSimulatorPacket>());
+    }
+
     [Fact]
     public void The_battle_waits_for_every_controller_and_starts_once_and_a_late_ready_does_not_start_it_again()
     {
@@ -163,6 +199,39 @@ public sealed class BattleSessionTests
         battle.session.SyncObjectHp(0.05f);
         Assert.Single(battle.link.Sent<UpdateHPPacket>());
     }
+
+    [Fact]
+    public void The_HP_sync_carries_a_hurt_field_obstacle_as_well_as_a_hurt_tower()
+    {
+        using var battle = new HostBattle();
+        var tower = battle.home.GetTowers().First();
+        var obstacle = battle.session.environment.GetAllObstacles().FirstOrDefault(static unit => unit.IsAlive() && unit.status.MaxHp > 10);
+        Assert.True(obstacle is not null, "The field holds no obstacle with HP to lose.");
+        tower.status.AddHp(-10);
+        obstacle!.status.AddHp(-10);
+
+        battle.session.SyncObjectHp(HpSyncAndMore);
+
+        var sync = Assert.Single(battle.link.Sent<UpdateHPPacket>());
+        Assert.Equal([(tower.uid, tower.status.MaxHp - 10), (obstacle.uid, obstacle.status.MaxHp - 10)], sync.hpList!.Select(static record => (record.uid, record.hp)));
+    }
+
+    [Fact]
+    public void The_HP_sync_leaves_out_a_unit_that_died_since_its_hurt()
+    {
+        using var battle = new HostBattle();
+        var towers = battle.home.GetTowers().Take(2).ToList();
+        towers[0].status.AddHp(-10);
+        towers[1].status.AddHp(-10);
+        towers[1].Die(null);
+        Assert.False(towers[1].IsAlive());
+
+        battle.session.SyncObjectHp(HpSyncAndMore);
+
+        Assert.Equal([towers[0].uid], battle.link.Sent<UpdateHPPacket>().SelectMany(static sync => sync.hpList!).Select(static record => record.uid));
+    }
+
+    private const float HpSyncAndMore = BattleSession.HpSyncInterval + HostBattle.Step;
 
     [Fact]
     public void A_link_that_keeps_its_packets_gets_a_packet_of_its_own_at_every_HP_sync()
@@ -252,6 +321,61 @@ public sealed class BattleSessionTests
         Assert.True(battle.session.isMatchStarted);
         Assert.Empty(battle.link.disconnectedGamers);
         Assert.NotNull(battle.session.Pool.GetParticipant("watcher"));
+    }
+
+    [Fact]
+    public void When_the_wait_runs_out_only_the_observers_not_ready_are_disconnected_and_a_ready_one_stays()
+    {
+        using var battle = new HostBattle(observers: ["ready", "slow"]);
+        battle.link.onlineGamers.UnionWith(["ready", "slow"]);
+        battle.link.Deliver("ready", new ReqGameReadyPacket());
+
+        battle.Ready();
+        for (var second = 0; second < BattleSession.ObserverReadyChecks; second++) battle.Wait(1f);
+
+        Assert.True(battle.session.isMatchStarted);
+        Assert.Equal(["slow"], battle.link.disconnectedGamers);
+        Assert.NotNull(battle.session.Pool.GetParticipant("ready"));
+        Assert.Null(battle.session.Pool.GetParticipant("slow"));
+    }
+
+    [Fact]
+    public void The_controlling_players_follow_the_seats_and_a_walk_that_changes_them_goes_on_over_the_players_it_began_with()
+    {
+        using var battle = new HostBattle(observers: ["watcher"]);
+        var (session, pool) = (battle.session, battle.session.Pool);
+        Assert.Equal([HostBattle.Home, HostBattle.Away], session.Controllers().Select(static player => player.gamerId));
+
+        var walked = new List<string>();
+        foreach (var player in session.Controllers())
+        {
+            walked.Add(player.gamerId);
+            if (walked.Count == 1) pool.RemoveParticipant(HostBattle.Away);
+            _ = session.Controllers();
+        }
+
+        Assert.Equal([HostBattle.Home, HostBattle.Away], walked);
+        Assert.Equal([HostBattle.Home], session.Controllers().Select(static player => player.gamerId));
+    }
+
+    [Fact]
+    public void An_older_session_torn_down_after_a_newer_one_was_built_leaves_the_newer_ones_pool_to_the_player_objects()
+    {
+        using var battle = new HostBattle();
+        var newer = BattleSession.BuildRealSession(battle.query, battle.link, 2);
+        try
+        {
+            Assert.Same(newer.Pool, PlayerConnection.ServerPool);
+
+            battle.session.Destroy();
+
+            Assert.Same(newer.Pool, PlayerConnection.ServerPool);
+        }
+        finally
+        {
+            newer.Destroy();
+        }
+        Assert.Null(PlayerConnection.ServerPool);
     }
 
     [Fact]

@@ -224,6 +224,7 @@ public sealed class ServerCommandTests
     }
 
     [Theory]
+    [InlineData(MatchPhase.Playing, 1)]
     [InlineData(MatchPhase.Ending, 1)]
     [InlineData(MatchPhase.Loading, 0)]
     public void After_the_battle_an_emoticon_still_goes_while_the_match_ends(MatchPhase phase, int shown)
@@ -690,6 +691,181 @@ public sealed class ServerCommandTests
 
         var cast = Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
         Assert.False(ObjectExtension.BelowDistance(cast.position, obstacle.position, obstacle.GetRadius() - 0.01f), $"Cast at {cast.position} inside the obstacle at {obstacle.position}.");
+    }
+
+    /// <summary>A champion's requests with a point not finite are refused once the champion could act on them, and spend nothing.</summary>
+    [Theory]
+    [InlineData("drop champion")]
+    [InlineData("active skill")]
+    [InlineData("put down")]
+    public void A_champion_request_with_a_point_not_finite_is_refused_when_the_champion_could_act(string request)
+    {
+        using var battle = Started();
+        var nan = new Vector2(float.NaN, -12f);
+        switch (request)
+        {
+            case "drop champion":
+                battle.home.deckControl.InitCooldown();
+                battle.link.Clear();
+                break;
+            case "active skill":
+                battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+                battle.home.currMana = 100f;
+                Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+                battle.Frames(battle.home.activeSkillMaxCooldown + 4f);
+                Assert.False(battle.home.IsDisableActiveSkill);
+                battle.link.Clear();
+                break;
+            default:
+                PickUpChampion(battle, new Vector2(0f, -10f));
+                break;
+        }
+        // A full bar, which a step's regeneration keeps as it is: any spend shows.
+        battle.home.currMana = GameData.MAX_MANA_AMOUNT;
+
+        Assert.True(request switch
+        {
+            "drop champion" => battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = battle.home.GetChampionItemKey(), position = nan }),
+            "active skill" => battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = nan }),
+            _ => battle.link.Deliver(HostBattle.Home, new ReqPickEndHeroPacket { dest = nan }),
+        });
+        battle.Frames(1f);
+
+        Assert.Equal(GameData.MAX_MANA_AMOUNT, battle.home.currMana);
+        Assert.DoesNotContain(battle.link.packets, static packet => packet is SpawnHeroPacket or ActiveSkillHeroPacket or PickEndHeroPacket);
+    }
+
+    [Fact]
+    public void A_request_to_drop_a_champion_not_in_the_sides_deck_is_refused_once_its_own_could_drop()
+    {
+        using var battle = Started();
+        battle.home.deckControl.InitCooldown();
+        battle.link.Clear();
+        battle.home.currMana = GameData.MAX_MANA_AMOUNT;
+
+        Assert.True(battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = battle.away.GetChampionItemKey(), position = new Vector2(0f, -18f) }));
+
+        Assert.Equal(GameData.MAX_MANA_AMOUNT, battle.home.currMana);
+        Assert.DoesNotContain(battle.link.packets, static packet => packet is SpawnHeroPacket);
+        Assert.True(battle.link.Deliver(HostBattle.Home, new ReqSpawnHeroPacket { itemKey = battle.home.GetChampionItemKey(), position = new Vector2(0f, -18f) }));
+        Assert.Single(battle.link.Sent<SpawnHeroPacket>());
+    }
+
+    /// <summary>Once the match has ended, a standing champion takes no order of its player: the battle no longer runs.</summary>
+    [Theory]
+    [InlineData("pick up")]
+    [InlineData("rest")]
+    [InlineData("active skill")]
+    public void After_the_match_ends_a_champion_order_is_ignored_and_spends_nothing(string request)
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
+        battle.Frames(Math.Max(Math.Max(GameData.HERO_PICK_COOLDOWN, GameData.HERO_REST_COOLDOWN), battle.home.activeSkillMaxCooldown) + 4f);
+        battle.session.MatchEnd(HostBattle.Home, false);
+        battle.link.Clear();
+        battle.home.currMana = 100f;
+
+        Assert.True(request switch
+        {
+            "pick up" => battle.link.Deliver(HostBattle.Home, new ReqPickStartHeroPacket()),
+            "rest" => battle.link.Deliver(HostBattle.Home, new ReqUseRestHeroPacket()),
+            _ => battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = new Vector2(0f, -10f) }),
+        });
+
+        Assert.Equal(100f, battle.home.currMana);
+        Assert.Equal(0, battle.home.GetActionCount(ActionCountType.ChampionPickUp) + battle.home.GetActionCount(ActionCountType.ChampionActive));
+        Assert.Empty(battle.link.packets);
+    }
+
+    /// <summary>A request delivered while another battle's world is current still acts in its session's battle: its map keeps the point on the field.</summary>
+    [Fact]
+    public void A_request_delivered_inside_another_world_acts_in_its_sessions_battle()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+        var trooperSlot = battle.home.deckControl.miracles.FindIndex(card => Record(card).unitType.IsCharacter());
+        Assert.True(trooperSlot >= 0, "The lesson's hand holds no unit card.");
+        using var other = new Engine.Loop.WorldContext();
+        using (other.Enter())
+        {
+            battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = trooperSlot, position = new Vector2(1e9f, -1e9f), forward = Vector2.UnitY });
+        }
+
+        var spawn = Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Equal(battle.home.points!.GetNearestSpawnArea(spawn.position), spawn.position);
+        Assert.True(MathF.Abs(spawn.position.X) < 1000f && MathF.Abs(spawn.position.Y) < 1000f, $"The trooper entered at {spawn.position}.");
+    }
+
+    [Fact]
+    public void The_food_granted_to_a_side_is_summed()
+    {
+        using var battle = new HostBattle();
+
+        battle.home.AdditionalFood(2f);
+        battle.home.AdditionalFood(3f);
+
+        Assert.Equal(5f, battle.home.grantedFood);
+        Assert.Equal(0f, battle.away.grantedFood);
+    }
+
+    [Fact]
+    public void A_tower_felled_by_the_champion_counts_for_the_champion_and_as_a_tower_kill()
+    {
+        using var battle = Started();
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
+        battle.away.currMana = 100f;
+        Assert.True(battle.away.SpawnHero(battle.away.GetChampionItemKey(), new Vector2(0f, 18f)));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+        var hero = battle.away.GetHero()!;
+
+        battle.home.GetTowers().First().Die(hero);
+        battle.Frames(3f);
+
+        Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillTowerByChampion, hero.status.itemKey));
+        Assert.Equal(1, battle.away.GetKillCount(KillCountType.Tower));
+        Assert.Equal(0, battle.away.GetActionCount(ActionCountType.KillTrooperByChampion));
+    }
+
+    public static TheoryData<ItemObjectSubType, ActionCountType> PickedUpItems => new()
+    {
+        { ItemObjectSubType.Apple, ActionCountType.GetAppleItem },
+        { ItemObjectSubType.StolenableBuff, ActionCountType.GetGameBuff },
+        { ItemObjectSubType.Summon, ActionCountType.GetSummonItem },
+    };
+
+    /// <summary>A champion's pick-up counts under the item's kind and the champion's key; a stolen buff counts as a steal.</summary>
+    [Theory]
+    [MemberData(nameof(PickedUpItems))]
+    public void A_champions_picked_up_item_counts_under_its_kind_and_a_stolen_buff_as_a_steal(ItemObjectSubType subType, ActionCountType counted)
+    {
+        using var battle = Started();
+        var champion = battle.home.GetChampionItemKey();
+
+        battle.home.OnGetGameItem!(champion, subType);
+        battle.home.OnStealGameItem!(champion);
+
+        Assert.Equal(1, battle.home.GetActionCount(counted, champion));
+        Assert.Equal(1, battle.home.GetActionCount(ActionCountType.StealGameBuff, champion));
+        int[] others = [.. new[] { ActionCountType.GetAppleItem, ActionCountType.GetGameBuff, ActionCountType.GetSummonItem }.Where(type => type != counted).Select(type => battle.home.GetActionCount(type))];
+        Assert.Equal([0, 0], others);
+    }
+
+    [Fact]
+    public void The_effect_progress_reads_one_line_per_state_and_counts_no_cancel_by_no_state()
+    {
+        using var battle = new HostBattle();
+        var home = battle.home;
+
+        home.AddExternalStateProgress(ExternalStateNameType.Shield, 30, 1, ExternalStateNameType.None);
+        home.AddExternalStateProgress(ExternalStateNameType.Thunder, 5, 2, ExternalStateNameType.None);
+
+        var lines = home.GetCurrentExternalStateProgress().Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("Shield : (", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("Thunder : (", lines[1], StringComparison.Ordinal);
+        Assert.Empty(home.GetExternalStateProgress(ExternalStateNameType.Shield)!.cancelCount);
     }
 
     /// <summary>The home side's champion enters, is picked up and is held at a point of the test's choosing.</summary>
