@@ -4,6 +4,7 @@ using Core.Map;
 using Data;
 using Engine.Loop;
 using Engine.Pathfinding;
+using Server.AutoBot;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
 using UnitType = Data.UnitType;
@@ -13,6 +14,18 @@ namespace Server.Tests;
 [Collection(HostCollection.Name)]
 public sealed class BattleSessionTests
 {
+    [Fact]
+    public void A_bot_seated_before_its_enemy_still_faces_the_enemy_that_joins_after_it()
+    {
+        var home = HostBattle.Controller(HostBattle.Home, 1, UserType.Bot);
+        home.BotScriptType = "PveDefault";
+        using var battle = new HostBattle([home, HostBattle.Controller(HostBattle.Away, 15)]);
+
+        var bot = Assert.IsType<AutoBotControl>(battle.home.autoBot);
+        Assert.Same(battle.away, bot.enemy);
+        Assert.NotNull(bot.enemyData);
+    }
+
     [Fact]
     public void Buildings_take_their_sides_fixed_uids_users_first_then_by_gamer_id_and_other_objects_count_from_10000()
     {

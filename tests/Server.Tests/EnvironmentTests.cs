@@ -25,6 +25,21 @@ public sealed class EnvironmentTests
     }
 
     [Fact]
+    public void Time_added_to_a_running_battle_clock_moves_it_on_from_where_it_stood()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var environment = battle.session.environment;
+        battle.Frames(1f);
+        var before = environment.gameTime;
+        Assert.True(before > 0.5f, $"The clock stood at {before} after a second of steps.");
+
+        environment.AddTime(5f);
+
+        Assert.Equal(before + 5f, environment.gameTime, 0.001f);
+    }
+
+    [Fact]
     public void In_the_simulator_the_phase_never_changes_while_day_and_night_still_alternate()
     {
         using var battle = new HostBattle(league: LeagueType.Simulator);

@@ -99,6 +99,20 @@ public sealed class GameOverTests
     }
 
     [Fact]
+    public void Each_sides_result_names_its_own_champion_and_its_enemys()
+    {
+        using var battle = Started();
+        var (homeChampion, awayChampion) = (battle.home.deckControl.levelDeck.Champion, battle.away.deckControl.levelDeck.Champion);
+        Assert.NotEqual(homeChampion, awayChampion);
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var result = Assert.Single(battle.link.endedMatches)!;
+        Assert.Equal((homeChampion, awayChampion), (Stats(result, HostBattle.Home).UseChampionKey, Stats(result, HostBattle.Home).EnemyChampion));
+        Assert.Equal((awayChampion, homeChampion), (Stats(result, HostBattle.Away).UseChampionKey, Stats(result, HostBattle.Away).EnemyChampion));
+    }
+
+    [Fact]
     public void Times_of_the_result_drop_their_fractions_and_belong_to_the_destroyer()
     {
         using var battle = Started();

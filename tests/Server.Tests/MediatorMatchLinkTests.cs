@@ -67,4 +67,119 @@ public sealed class MediatorMatchLinkTests
         }
         Assert.Null(PlayerConnection.ServerPool);
     }
+
+    [Fact]
+    public void Disconnecting_a_player_over_tcp_takes_its_player_object_at_once_and_closes_its_clients_connection()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
+        var (host, client) = ConnectHomePlayer(loop);
+        try
+        {
+            var connection = host.server.connections.Values.Single();
+            var identity = connection.identity;
+            Assert.NotNull(identity);
+            var link = NewLink();
+
+            // A gamer with no player here costs nobody their connection.
+            link.ServerDisconnectPlayer(HostBattle.Away);
+            Assert.Same(identity, connection.identity);
+
+            link.ServerDisconnectPlayer(HostBattle.Home);
+            Assert.Null(connection.identity);
+            TcpMatchNetwork.StepUntil(loop, () => !client.client.isConnected && host.server.connections.Count == 0, "the close of the player's connection");
+        }
+        finally
+        {
+            client.StopClient();
+            host.StopServer();
+        }
+    }
+
+    [Fact]
+    public void Over_tcp_a_request_that_comes_while_earlier_ones_wait_is_heard_after_them_though_its_listener_is_in_place()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
+        var (host, client) = ConnectHomePlayer(loop);
+        try
+        {
+            var link = NewLink();
+            BattleSession.ListenForRequests(link, null);
+            Assert.True(client.client.Send(new ReqGameReadyPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == 1, "the ready request waiting");
+
+            var heard = new List<string>();
+            link.RegisterServerListener<ReqGameReadyPacket>((gamerId, _) => heard.Add("ready " + gamerId));
+            link.RegisterServerListener<ReqUseEmoticonPacket>((gamerId, _) => heard.Add("emoticon " + gamerId));
+            Assert.True(client.client.Send(new ReqUseEmoticonPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == 2 || heard.Count > 0, "the emoticon's arrival");
+            Assert.Empty(heard);
+
+            link.ReleaseHeldRequests();
+            Assert.Equal(["ready " + HostBattle.Home, "emoticon " + HostBattle.Home], heard);
+            Assert.Equal(0, link.heldRequests);
+        }
+        finally
+        {
+            client.StopClient();
+            host.StopServer();
+        }
+    }
+
+    [Fact]
+    public void Over_tcp_a_player_who_filled_its_share_of_waiting_requests_has_a_full_share_again_once_they_are_released()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
+        var (host, client) = ConnectHomePlayer(loop);
+        try
+        {
+            var link = NewLink();
+            BattleSession.ListenForRequests(link, null);
+            for (var i = 0; i < MediatorMatchLink.MaxHeldRequests; i++) Assert.True(client.client.Send(new ReqUseEmoticonPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == MediatorMatchLink.MaxHeldRequests, "the share filled");
+            link.ReleaseHeldRequests();
+            Assert.Equal(0, link.heldRequests);
+
+            // The next wait (the next match's loading on this host) holds the player's ready again.
+            Assert.True(client.client.Send(new ReqGameReadyPacket()));
+            TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == 1, "the later ready request waiting");
+        }
+        finally
+        {
+            client.StopClient();
+            host.StopServer();
+        }
+    }
+
+    private static MediatorMatchLink NewLink()
+        => new(() => { }, _ => { }, () => { }, _ => { }, _ => Task.FromResult<LobbyMatchEndResponse?>(null));
+
+    /// <summary>A started host with a client over TCP whose connection holds the home side's player object.</summary>
+    private static (VornNetworkManager Host, VornNetworkManager Client) ConnectHomePlayer(GameLoop loop)
+    {
+        var host = TcpMatchNetwork.Host();
+        VornMediator.CreateInstance();
+        host.StartServer();
+        var client = TcpMatchNetwork.Client<VornNetworkManager>(host);
+        try
+        {
+            client.StartClient();
+            TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected && host.server.connections.Count == 1, "the client's connection");
+            var player = EngineObject.Instantiate(Templates.Load(PlayerConnection.TemplatePath)!).GetComponent<PlayerConnection>()!;
+            player.Setup(HostBattle.Controller(HostBattle.Home, 1));
+            Assert.True(host.server.AddPlayerForConnection(host.server.connections.Values.Single(), player.gameObject));
+            return (host, client);
+        }
+        catch
+        {
+            client.StopClient();
+            host.StopServer();
+            throw;
+        }
+    }
 }
