@@ -132,6 +132,32 @@ public sealed class AccountTests
     }
 
     [Fact]
+    public async Task A_new_accounts_welcome_mails_expire_as_many_days_after_its_sign_up_as_each_mail_is_kept()
+    {
+        await using var service = await TestService.StartAsync();
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        await service.SignInGuestAsync();
+
+        var mails = (await new OpenMailRequest().SendAsync()).MailInfos!;
+
+        Assert.NotEmpty(mails);
+        Assert.Equal(service.Backend.Data.WelcomeMails.Select(mail => now.AddDays(mail.ExpireDays)).Order(), mails.Select(mail => mail.ExpireTime.ToUniversalTime()).Order());
+    }
+
+    [Fact]
+    public async Task New_accounts_are_told_apart_by_six_digit_tags()
+    {
+        await using var service = await TestService.StartAsync();
+
+        var tags = new List<string>();
+        foreach (var device in new[] { "device-1", "device-2", "device-3" })
+            tags.Add((await service.SignInGuestAsync(device)).UserAccess!.User!.Tag!);
+
+        Assert.All(tags, tag => Assert.Matches("^[1-9][0-9]{5}$", tag));
+        Assert.Equal(3, tags.Distinct().Count());
+    }
+
+    [Fact]
     public async Task The_language_the_player_saves_is_kept_over_a_restart()
     {
         await using var service = await TestService.StartAsync();
@@ -290,6 +316,7 @@ public sealed class AccountTests
     [InlineData("{\"Signature\":{\"Platform\":\"Inhouse\",\"Username\":\"kaya\"}}")]
     [InlineData("{\"Signature\":{\"Platform\":\"Inhouse\",\"Username\":\"kaya\",\"Secrets\":\"short\"}}")]
     [InlineData("{\"Signature\":{\"Platform\":42,\"Username\":\"kaya\"}}")]
+    [InlineData("{\"Signature\":{\"Platform\":\"Guest\",\"Username\":\"   \"}}")]
     [InlineData("{\"Signature\":")]
     public async Task A_signature_that_proves_nothing_is_refused_and_makes_no_account(string body)
     {

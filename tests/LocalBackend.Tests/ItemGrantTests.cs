@@ -135,6 +135,42 @@ public sealed class ItemGrantTests
         Assert.False(user.Items!.ContainsKey(100));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void A_grant_of_no_gain_is_refused_and_gives_no_unit(int count)
+    {
+        var user = NewUser();
+
+        Assert.Throws<InvalidOperationException>(() => grants.Grant(user, Now, [ItemStack.Build(3001, count)]));
+
+        Assert.False(user.Items!.ContainsKey(3001));
+        Assert.False(user.UnitLevels!.ContainsKey(3001));
+    }
+
+    [Fact]
+    public void Ether_given_counts_towards_the_days_ether_quest_and_gold_does_not()
+    {
+        var user = NewUser();
+
+        grants.Grant(user, Now, [ItemStack.Build(102, 30), ItemStack.Build(100, 50)]);
+
+        Assert.Equal(new Dictionary<QuestType, int> { [QuestType.GainEther] = 30 }, user.DailyQuests!.QuestsStats);
+    }
+
+    [Fact]
+    public void A_new_card_leaves_a_full_deck_as_it_was()
+    {
+        var user = NewUser();
+        List<int> full = [.. new[] { 3000, 3002, 3003, 3004, 4000, 4003, 4005, 4006, 4007, 4008 }.Take(Data.GameData.MAX_DECK_MIRACLE_COUNT)];
+        user.Decks!.Decks!["Normal:0"] = Deck.Build(1001, [.. full], [2000, 2000, 2900]);
+
+        var result = grants.Grant(user, Now, [ItemStack.Build(3001, 1)]);
+
+        Assert.Equal(full, user.GetDeck(DeckKind.Normal, 0)!.Miracles);
+        Assert.Null(result.DecksAutoFilled);
+    }
+
     [Fact]
     public void A_grant_past_the_largest_count_is_refused()
     {
@@ -148,11 +184,23 @@ public sealed class ItemGrantTests
     [InlineData("pbkdf2-sha256$100000$AAAA$AAAA")]
     [InlineData("sha1$1$salt$hash")]
     [InlineData("pbkdf2-sha256$-5$AAAA$AAAA")]
+    [InlineData("pbkdf2-sha256$0$AAAA$AAAA")]
     [InlineData("pbkdf2-sha256$100000$not base64$AAAA")]
     [InlineData("")]
     public void A_stored_hash_of_another_form_never_matches(string stored)
     {
         Assert.False(PasswordHashes.Verify("anything at all", stored));
+    }
+
+    [Fact]
+    public void A_hash_under_another_schemes_name_never_matches_even_when_its_digits_would()
+    {
+        var salt = new byte[16];
+        var derived = System.Security.Cryptography.Rfc2898DeriveBytes.Pbkdf2("correct horse", salt, 1000, System.Security.Cryptography.HashAlgorithmName.SHA256, 32);
+        var digits = $"$1000${Convert.ToBase64String(salt)}${Convert.ToBase64String(derived)}";
+
+        Assert.True(PasswordHashes.Verify("correct horse", "pbkdf2-sha256" + digits));
+        Assert.False(PasswordHashes.Verify("correct horse", "pbkdf2-sha1" + digits));
     }
 
     [Fact]

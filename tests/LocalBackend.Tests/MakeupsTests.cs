@@ -9,7 +9,10 @@ public sealed class MakeupsTests
 {
     private const string Path = "/Identity/api/User/SetMakeups";
 
-    /// <summary>A guest holds the eight starter icon parts (7200 to 7207), hand 7000 and emoticon 7100; each case also holds hair 7208 and emoticon 7101.</summary>
+    /// <summary>
+    /// A guest holds the eight starter icon parts (7200 to 7207), hand 7000, emoticon 7100 and the starter champions 1001
+    /// and 1002; each case also holds hair 7208, emoticon 7101 and skin 8002 of champion 1002.
+    /// </summary>
     public static TheoryData<string, string, string> BadBodies() => new()
     {
         { "no icon parts", "{\"IconParts\":[]}", "one part of each" },
@@ -21,6 +24,9 @@ public sealed class MakeupsTests
         { "an emoticon not held", "{\"Emoticons\":[7102]}", "Emoticon 7102" },
         { "a hand not held", "{\"Costumes\":{\"CostumeHand\":7001}}", "Costume 7001" },
         { "a skin not held", "{\"Skins\":{\"1001\":{\"SkinFull\":8001}}}", "Skin 8001" },
+        { "a held skin of another champion", "{\"Skins\":{\"1001\":{\"SkinFull\":8002}}}", "Skin 8002" },
+        { "a skin of a champion not held", "{\"Skins\":{\"1003\":{\"SkinFull\":8003}}}", "Champion 1003" },
+        { "more emoticons than are worn", "{\"Emoticons\":[7100,7101,7102,7103,7104,7105,7106]}", "At most 6" },
     };
 
     [Theory]
@@ -70,7 +76,7 @@ public sealed class MakeupsTests
         Assert.Equal(skin, makeups.GetModelSkinItemKey(1001));
     }
 
-    // A new guest who also holds a second hair (7208) and a second emoticon (7101).
+    // A new guest who also holds a second hair (7208), a second emoticon (7101) and a skin of the second champion (8002).
     private static async Task<UserAccess> GuestHoldingAHairAndAnEmoticonAsync(TestService service)
     {
         var access = (await service.SignInGuestAsync()).UserAccess!;
@@ -78,6 +84,7 @@ public sealed class MakeupsTests
         {
             user.Items![7208] = 1;
             user.Items![7101] = 1;
+            user.Items![8002] = 1;
         });
         return access;
     }

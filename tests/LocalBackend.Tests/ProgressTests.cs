@@ -464,6 +464,29 @@ public sealed class ProgressTests
         Assert.Equal(10, (await service.StoredUserAsync(userId)).GetItemCount(101));
     }
 
+    [Fact]
+    public async Task A_refill_time_stored_ahead_of_the_clock_counts_on_from_now_and_refills_nothing_until_a_tick_passed()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        Assert.True(await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![SpecialItemKeys.Fatigue] = 7;
+            user.FatigueSubs!.FatigueLastUpdateTime = now.AddMinutes(150);
+        }));
+        await new UserInfoRequest().SendAsync();
+
+        var lobby = await new EnterLobbyRequest().SendAsync();
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        var later = await new EnterLobbyRequest().SendAsync();
+
+        Assert.Equal(0, lobby.FatigueAddCount);
+        Assert.Equal(now, lobby.FatigueUpdateTime!.Value.ToUniversalTime());
+        Assert.Equal(1, later.FatigueAddCount);
+        Assert.Equal(8, (await service.StoredUserAsync(userId)).GetItemCount(SpecialItemKeys.Fatigue));
+    }
+
     /// <summary>
     /// Keys held, hours away since the last refill, and the keys the account holds after one fatigue ad (5 keys): the
     /// refill is counted before the ad's keys, so the ad never pushes refilled keys past the free maximum. The client
