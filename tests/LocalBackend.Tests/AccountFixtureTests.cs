@@ -121,6 +121,32 @@ public sealed class AccountFixtureTests
     }
 
     [Fact]
+    public async Task A_fixture_s_battle_logs_are_the_accounts_and_writing_it_without_any_clears_them()
+    {
+        await using var service = await TestService.StartAsync(acceptFixtures: true);
+        var fixture = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame));
+        var logs = Enumerable.Range(0, 2).Select(i => new BattleContext
+        {
+            GameSessionId = "fixture-" + i,
+            LeagueType = LeagueType.Normal,
+            MapKey = 1,
+            StartTime = service.Backend.Now.AddHours(-2 - i),
+            EndTime = service.Backend.Now.AddHours(-1 - i),
+            Users = [new BattleUserContext { UserId = fixture.User!.Id, Win = 1, MatchPoint = i }],
+        }).ToList();
+        fixture.User!.BattleLogs = logs;
+
+        await fixture.WriteToBackendAsync();
+        var written = UserDao.Instance.User!.BattleLogs;
+        fixture.User.BattleLogs = null;
+        await fixture.WriteToBackendAsync();
+
+        Assert.Equal(Jsons.Serialize(logs), Jsons.Serialize(written));
+        Assert.Empty(UserDao.Instance.User!.GetBattleLogs());
+        Assert.Equal(0L, await service.CountAsync("SELECT COUNT(*) FROM battle_logs"));
+    }
+
+    [Fact]
     public async Task A_service_that_does_not_accept_fixtures_refuses_one_and_writes_nothing()
     {
         await using var service = await TestService.StartAsync();

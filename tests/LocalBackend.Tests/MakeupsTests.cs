@@ -76,6 +76,23 @@ public sealed class MakeupsTests
         Assert.Equal(skin, makeups.GetModelSkinItemKey(1001));
     }
 
+    /// <summary>No title ships, so every key is refused: one the user holds of another kind, and one no item has.</summary>
+    [Theory]
+    [InlineData(7000)]
+    [InlineData(999999)]
+    public async Task A_title_that_is_no_title_the_user_holds_is_refused_and_changes_nothing(int key)
+    {
+        await using var service = await TestService.StartAsync();
+        var access = await GuestHoldingAHairAndAnEmoticonAsync(service);
+        var before = await service.StoredDocumentAsync(access.User!.Id!);
+
+        var (status, answer) = await service.PostRawAsync("/Identity/api/User/SetTitle", $"{{\"TitleItemKey\":{key}}}", access.AccessToken);
+
+        Assert.True(status == HttpStatusCode.BadRequest, $"{status} {answer}");
+        Assert.Contains("no title the user holds", (string?)JObject.Parse(answer)["Message"]);
+        Assert.Equal(before, await service.StoredDocumentAsync(access.User!.Id!));
+    }
+
     // A new guest who also holds a second hair (7208), a second emoticon (7101) and a skin of the second champion (8002).
     private static async Task<UserAccess> GuestHoldingAHairAndAnEmoticonAsync(TestService service)
     {

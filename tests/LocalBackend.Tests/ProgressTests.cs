@@ -566,6 +566,26 @@ public sealed class ProgressTests
         Assert.Equal(before + 1, UserDao.Instance.User!.GetItemCount(offered.ItemKey));
     }
 
+    /// <summary>Entering the lobby again the same day keeps the day's offer as it stands, so its ad stays played.</summary>
+    [Fact]
+    public async Task The_daily_champion_ad_taken_stays_taken_when_the_lobby_is_entered_again_that_day()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var offered = (await new EnterLobbyRequest().SendAsync()).DailyChampion!;
+        var taken = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+        var before = (await service.StoredUserAsync(userId)).GetItemCount(offered.ItemKey);
+
+        var reentered = await new EnterLobbyRequest().SendAsync();
+        var again = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+
+        Assert.True(taken.IsSuccess, taken.Result.GetErrorString());
+        Assert.Equal(offered, reentered.DailyChampion);
+        Assert.Equal(1, (await service.StoredUserAsync(userId)).GetLimitedAdInfo(AdType.DailyChampion)!.AdPlayCount);
+        Assert.Equal(409, again.Result.StatusCode);
+        Assert.Equal(before, (await service.StoredUserAsync(userId)).GetItemCount(offered.ItemKey));
+    }
+
     /// <summary>
     /// An ad's cycle runs from its first play, the ether ad's to the next midnight (12 hours on) and the shop refresh
     /// ad's for 4 hours, however many plays follow; from the cycle's very end the plays count from one again.
