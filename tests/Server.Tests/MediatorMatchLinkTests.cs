@@ -70,12 +70,7 @@ public sealed class MediatorMatchLinkTests
 
     [Fact]
     public void Disconnecting_a_player_over_tcp_takes_its_player_object_at_once_and_closes_its_clients_connection()
-    {
-        var clock = new ManualClock();
-        using var loop = new GameLoop(clock);
-        _ = new WorldContext(defaultOf: loop);
-        var (host, client) = ConnectHomePlayer(loop);
-        try
+        => WithHomePlayerOverTcp((loop, host, client) =>
         {
             var connection = host.server.connections.Values.Single();
             var identity = connection.identity;
@@ -89,22 +84,11 @@ public sealed class MediatorMatchLinkTests
             link.ServerDisconnectPlayer(HostBattle.Home);
             Assert.Null(connection.identity);
             TcpMatchNetwork.StepUntil(loop, () => !client.client.isConnected && host.server.connections.Count == 0, "the close of the player's connection");
-        }
-        finally
-        {
-            client.StopClient();
-            host.StopServer();
-        }
-    }
+        });
 
     [Fact]
     public void Over_tcp_a_request_that_comes_while_earlier_ones_wait_is_heard_after_them_though_its_listener_is_in_place()
-    {
-        var clock = new ManualClock();
-        using var loop = new GameLoop(clock);
-        _ = new WorldContext(defaultOf: loop);
-        var (host, client) = ConnectHomePlayer(loop);
-        try
+        => WithHomePlayerOverTcp((loop, host, client) =>
         {
             var link = NewLink();
             BattleSession.ListenForRequests(link, null);
@@ -121,22 +105,11 @@ public sealed class MediatorMatchLinkTests
             link.ReleaseHeldRequests();
             Assert.Equal(["ready " + HostBattle.Home, "emoticon " + HostBattle.Home], heard);
             Assert.Equal(0, link.heldRequests);
-        }
-        finally
-        {
-            client.StopClient();
-            host.StopServer();
-        }
-    }
+        });
 
     [Fact]
     public void Over_tcp_a_player_who_filled_its_share_of_waiting_requests_has_a_full_share_again_once_they_are_released()
-    {
-        var clock = new ManualClock();
-        using var loop = new GameLoop(clock);
-        _ = new WorldContext(defaultOf: loop);
-        var (host, client) = ConnectHomePlayer(loop);
-        try
+        => WithHomePlayerOverTcp((loop, host, client) =>
         {
             var link = NewLink();
             BattleSession.ListenForRequests(link, null);
@@ -148,6 +121,21 @@ public sealed class MediatorMatchLinkTests
             // The next wait (the next match's loading on this host) holds the player's ready again.
             Assert.True(client.client.Send(new ReqGameReadyPacket()));
             TcpMatchNetwork.StepUntil(loop, () => link.heldRequests == 1, "the later ready request waiting");
+        });
+
+    private static MediatorMatchLink NewLink()
+        => new(() => { }, _ => { }, () => { }, _ => { }, _ => Task.FromResult<LobbyMatchEndResponse?>(null));
+
+    /// <summary>Runs the test on a loop of its own with a host and a client over TCP whose connection holds the home side's player object, stopping both after.</summary>
+    private static void WithHomePlayerOverTcp(Action<GameLoop, VornNetworkManager, VornNetworkManager> test)
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
+        var (host, client) = ConnectHomePlayer(loop);
+        try
+        {
+            test(loop, host, client);
         }
         finally
         {
@@ -155,9 +143,6 @@ public sealed class MediatorMatchLinkTests
             host.StopServer();
         }
     }
-
-    private static MediatorMatchLink NewLink()
-        => new(() => { }, _ => { }, () => { }, _ => { }, _ => Task.FromResult<LobbyMatchEndResponse?>(null));
 
     /// <summary>A started host with a client over TCP whose connection holds the home side's player object.</summary>
     private static (VornNetworkManager Host, VornNetworkManager Client) ConnectHomePlayer(GameLoop loop)
