@@ -96,6 +96,67 @@ public sealed class FindAndTemplateTests : IDisposable
         Assert.Null(Templates.Load("UI/Missing"));
     }
 
+    /// <summary>A copy takes what its original has now (a pooled copy moved and hidden, its tag and layer changed), not what the builder gave.</summary>
+    [Fact]
+    public void A_copy_takes_its_originals_active_flag_tag_layer_and_local_placement()
+    {
+        Templates.Register("Unit/Guard", () => new GameObject("Guard"));
+        var original = EngineObject.Instantiate(Templates.Load("Unit/Guard")!);
+        original.SetActive(false);
+        original.tag = "Enemy";
+        original.layer = 9;
+        original.transform.localPosition = new System.Numerics.Vector3(1, 2, 3);
+        original.transform.localScale = new System.Numerics.Vector3(2, 2, 2);
+
+        var copy = EngineObject.Instantiate(original);
+
+        Assert.False(copy.activeSelf);
+        Assert.Equal(("Enemy", 9), (copy.tag, copy.layer));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.transform.localPosition);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 2), copy.transform.localScale);
+    }
+
+    [Fact]
+    public void A_copy_placed_in_the_world_stands_there_under_its_parent_and_a_destroyed_parent_leaves_it_a_root()
+    {
+        Templates.Register("Unit/Guard", () => new GameObject("Guard"));
+        var template = Templates.Load("Unit/Guard")!;
+        var parent = new GameObject("Parent");
+        parent.transform.position = new System.Numerics.Vector3(10, 0, 0);
+        var turn = Transform.FromEuler(new System.Numerics.Vector3(0, 90, 0));
+
+        var placed = EngineObject.Instantiate(template, new System.Numerics.Vector3(4, 5, 6), turn, parent.transform);
+
+        Assert.Same(parent.transform, placed.transform.parent);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(4, 5, 6), placed.transform.position) < 1e-4f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(turn, placed.transform.rotation)) > 0.9999f);
+
+        EngineObject.DestroyImmediate(parent);
+        var orphan = EngineObject.Instantiate(template, parent.transform);
+        Assert.Null(orphan.transform.parent);
+        Assert.Same(SceneManager.GetActiveScene(), orphan.scene);
+        Assert.Contains(orphan, SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
+    public static TheoryData<string> BadBuilders => ["none", "in a scene", "a child"];
+
+    [Theory]
+    [MemberData(nameof(BadBuilders))]
+    public void A_builder_that_gives_no_new_root_of_its_own_is_refused(string gives)
+    {
+        var standing = new GameObject("Standing");
+        Templates.Register("UI/Bad", () => gives switch
+        {
+            "none" => null!,
+            "in a scene" => standing,
+            _ => Child(new GameObject("Holder"), "Child"),
+        });
+
+        var error = Assert.Throws<InvalidOperationException>(() => Templates.Load("UI/Bad"));
+
+        Assert.Contains("UI/Bad", error.Message);
+    }
+
     [Fact]
     public void Inactive_templates_give_inactive_copies()
     {

@@ -8,7 +8,10 @@ public sealed class HeadlessRunTests : IDisposable
     private static readonly TimeSpan Period = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(30);
 
-    private readonly GameLoop loop = new(new ManualClock());
+    private readonly ManualClock clock = new();
+    private readonly GameLoop loop;
+
+    public HeadlessRunTests() => loop = new GameLoop(clock);
 
     public void Dispose() => loop.Dispose();
 
@@ -42,6 +45,15 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_exactly_one_period_behind_keeps_its_grid()
+    {
+        var pacer = new FramePacer(TimeSpan.Zero);
+        var now = 2 * Period;
+        Assert.Equal(TimeSpan.Zero, pacer.NextWait(now, Period));
+        Assert.Equal(TimeSpan.Zero, pacer.NextWait(now, Period)); // the next deadline is already due
+    }
+
+    [Fact]
     public void A_cancellation_from_another_thread_ends_the_sleep_and_runs_no_further_frame()
     {
         var recorder = new GameObject("R").AddComponent<Recorder>();
@@ -71,6 +83,7 @@ public sealed class HeadlessRunTests : IDisposable
         try
         {
             loop.RunHeadless(1000, CancellationToken.None);
+            Assert.False(loop.IsPlaying); // the run itself ran the quit sequence, before the loop was disposed
             loop.Dispose();
         }
         finally
@@ -82,6 +95,22 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1, recorder.Log.Count(l => l == "R:Quit"));
         Assert.Equal(1, quitting);
         Assert.False(loop.IsPlaying);
+    }
+
+    /// <summary>
+    /// Each frame lasts the clock's time since the one before (the first none), and a hitch longer than a second counts
+    /// as one second: the clock moves only inside the frames here, so no frame waits for its deadline.
+    /// </summary>
+    [Fact]
+    public void A_run_steps_each_frame_by_the_clocks_time_since_the_last_and_at_most_one_second()
+    {
+        var timer = new GameObject("T").AddComponent<ClockMover>();
+        timer.Clock = clock;
+        timer.Advances = [0.05, 3.0, 0.2];
+
+        loop.RunHeadless(1000, CancellationToken.None);
+
+        Assert.Equal([0f, 0.05f, 1f, 0.2f], timer.Frames);
     }
 
     [Fact]
@@ -113,6 +142,21 @@ public sealed class HeadlessRunTests : IDisposable
         protected override void Update()
         {
             if (--Frames == 0) Application.Quit();
+        }
+    }
+
+    /// <summary>Notes each frame's unscaled length, then moves the clock by the next of its advances; quits when they run out.</summary>
+    private sealed class ClockMover : Behaviour
+    {
+        public ManualClock? Clock { get; set; }
+        public double[] Advances { get; set; } = [];
+        public List<float> Frames { get; } = [];
+
+        protected override void Update()
+        {
+            Frames.Add(Time.unscaledDeltaTime);
+            if (Frames.Count > Advances.Length) Application.Quit();
+            else Clock!.Advance(Advances[Frames.Count - 1]);
         }
     }
 }

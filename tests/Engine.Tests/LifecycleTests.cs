@@ -121,6 +121,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(go == null);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_delay_that_is_no_length_of_time_destroys_at_the_end_of_the_frame(float delay)
+    {
+        var go = new GameObject("A");
+
+        EngineObject.Destroy(go, delay);
+        Assert.True(go != null);
+        loop.Step(0.01f);
+
+        Assert.True(go == null);
+    }
+
+    [Fact]
+    public void A_destroyed_root_leaves_its_scene()
+    {
+        var scene = Engine.Scenes.SceneManager.GetActiveScene();
+        var kept = new GameObject("Kept");
+        var gone = new GameObject("Gone");
+
+        EngineObject.DestroyImmediate(gone);
+
+        Assert.Equal(1, scene.rootCount);
+        Assert.Equal([kept], scene.GetRootGameObjects());
+    }
+
     [Fact]
     public void Destroying_a_parent_destroys_its_children_and_detaches_it()
     {
@@ -228,6 +256,126 @@ public sealed class LifecycleTests : IDisposable
         loop.NotifyFocus(true);
 
         Assert.Equal(new[] { "A:Focus False", "D:Focus False", "A:Focus True", "D:Focus True" }, log);
+    }
+
+    [Fact]
+    public void The_quit_sequence_reaches_running_behaviours_only()
+    {
+        var log = new List<string>();
+        Add(new GameObject("A"), log);
+        Add(new GameObject("B"), log).enabled = false;
+        var inactive = new GameObject("C");
+        inactive.SetActive(false);
+        Add(inactive, log);
+        log.Clear();
+
+        loop.NotifyQuit();
+
+        Assert.Equal(["A:Quit"], log);
+    }
+
+    [Fact]
+    public void A_behaviour_enabled_again_before_its_first_frame_starts_once()
+    {
+        var log = new List<string>();
+        var r = Add(new GameObject("A"), log);
+        r.enabled = false;
+        r.enabled = true;
+
+        loop.Step(2, 0.01f);
+
+        Assert.Equal(1, log.Count(l => l == "A:Start"));
+    }
+
+    private sealed class EnablesFromRoutine : Behaviour
+    {
+        public Behaviour? Target { get; set; }
+
+        protected override void Start() => StartRoutine(Enable());
+
+        private System.Collections.IEnumerator Enable()
+        {
+            yield return null;
+            Target!.enabled = true;
+        }
+    }
+
+    /// <summary>Enabled by a routine, between Update and LateUpdate, a behaviour hears nothing more that frame: its Start comes first, in the next.</summary>
+    [Fact]
+    public void A_behaviour_enabled_after_update_gets_no_late_update_before_its_start()
+    {
+        var log = new List<string>();
+        var late = new GameObject("L").AddComponent<Recorder>();
+        late.enabled = false;
+        late.Log = log;
+        new GameObject("E").AddComponent<EnablesFromRoutine>().Target = late;
+        loop.Step(0.01f); // the enabler starts its routine
+
+        loop.Step(0.01f);
+        Assert.Equal(["L:OnEnable"], log);
+        loop.Step(0.01f);
+
+        Assert.Equal(["L:OnEnable", "L:Start", "L:Update", "L:LateUpdate"], log);
+    }
+
+    private sealed class DestroysItselfInAwake : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        protected override void Awake()
+        {
+            Log.Add("Awake");
+            DestroyImmediate(this);
+        }
+
+        protected override void OnEnable() => Log.Add("OnEnable");
+        protected override void Start() => Log.Add("Start");
+        protected override void OnDestroy() => Log.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void A_behaviour_destroyed_in_its_awake_is_neither_enabled_nor_started()
+    {
+        var go = new GameObject("A");
+        var b = go.AddComponent<DestroysItselfInAwake>();
+        loop.Step(0.01f);
+
+        Assert.Equal(["Awake", "OnDestroy"], b.Log);
+        Assert.True(go != null);
+        Assert.Null(go.GetComponent<DestroysItselfInAwake>());
+    }
+
+    private sealed class RoutineWatcher : Behaviour
+    {
+        public Routine? Watched { get; set; }
+        public bool? DoneWhenDisabled { get; private set; }
+
+        protected override void OnDisable() => DoneWhenDisabled = Watched?.isDone;
+    }
+
+    [Fact]
+    public void A_behaviour_that_stops_running_has_lost_its_routines_when_it_hears_on_disable()
+    {
+        static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+        var watcher = new GameObject("W").AddComponent<RoutineWatcher>();
+        watcher.Watched = watcher.StartRoutine(Forever());
+
+        watcher.gameObject.SetActive(false);
+
+        Assert.True(watcher.DoneWhenDisabled);
+    }
+
+    [Fact]
+    public void Disposing_the_loop_disposes_its_default_world()
+    {
+        var world = new WorldContext(defaultOf: loop);
+
+        loop.Dispose();
+
+        Assert.True(world.disposed);
     }
 
     [Fact]

@@ -72,6 +72,30 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_shipped_text_is_read_from_the_assets_folder_when_first_asked_for()
+    {
+        const string path = "Fonts/NanumSquareR-LICENSE.txt";
+
+        var asset = TextAsset.Shipped(path);
+
+        Assert.Equal(("NanumSquareR-LICENSE", path), (asset.name, asset.source));
+        Assert.Equal(File.ReadAllText(Path.Combine(DeviceFolders.ShippedFilesPath, path)), asset.text);
+        var missing = TextAsset.Shipped("Data/Missing.json");
+        Assert.Equal("Missing", missing.name);
+        Assert.Throws<FileNotFoundException>(() => missing.text);
+    }
+
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Data\\Map.json")]
+    [InlineData("Data/./Map.json")]
+    public void A_shipped_text_outside_the_assets_folder_is_refused(string path)
+    {
+        Assert.Throws<ArgumentException>(() => TextAsset.Shipped(path));
+    }
+
+    [Fact]
     public void The_device_tells_its_memory_and_clock_and_keeps_shadow_and_sleep_settings()
     {
         Assert.True(DeviceInfo.systemMemorySize > 0);

@@ -18,11 +18,13 @@ public sealed class TimeAndRoutineTests : IDisposable
         public int Fixed { get; private set; }
         public int Updates { get; private set; }
         public float FixedDelta { get; private set; }
+        public List<float> FixedTimes { get; } = [];
 
         protected override void FixedUpdate()
         {
             Fixed++;
             FixedDelta = Time.deltaTime;
+            FixedTimes.Add(Time.time);
         }
 
         protected override void Update() => Updates++;
@@ -43,6 +45,47 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(frames, counter.Updates);
         Assert.Equal(fixedStep, counter.FixedDelta);
         Assert.Equal(expected * fixedStep, Time.fixedTime, 4);
+    }
+
+    [Fact]
+    public void Inside_a_fixed_step_the_time_is_that_steps_time()
+    {
+        var counter = new GameObject("C").AddComponent<FixedCounter>();
+
+        loop.Step(0.05f);
+
+        Assert.Equal(2, counter.FixedTimes.Count);
+        Assert.Equal(0.02f, counter.FixedTimes[0], 5);
+        Assert.Equal(0.04f, counter.FixedTimes[1], 5);
+        Assert.Equal(0.05f, Time.time, 5);
+    }
+
+    public static TheoryData<string, float> BadTimeSettings => new()
+    {
+        { "fixedDeltaTime", 0f },
+        { "fixedDeltaTime", -0.02f },
+        { "fixedDeltaTime", float.NaN },
+        { "fixedDeltaTime", float.PositiveInfinity },
+        { "maximumDeltaTime", 0f },
+        { "maximumDeltaTime", float.NaN },
+        { "timeScale", float.NaN },
+        { "timeScale", float.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTimeSettings))]
+    public void A_time_setting_that_could_stall_or_break_the_frames_is_refused_and_the_old_one_kept(string setting, float value)
+    {
+        Action set = setting switch
+        {
+            "fixedDeltaTime" => () => Time.fixedDeltaTime = value,
+            "maximumDeltaTime" => () => Time.maximumDeltaTime = value,
+            _ => () => Time.timeScale = value,
+        };
+
+        Assert.Throws<ArgumentOutOfRangeException>(set);
+
+        Assert.Equal((0.02f, 1f / 3f, 1f), (Time.fixedDeltaTime, Time.maximumDeltaTime, Time.timeScale));
     }
 
     [Fact]
@@ -72,6 +115,115 @@ public sealed class TimeAndRoutineTests : IDisposable
         Time.timeScale = 2f;
         loop.StepFixed(3);
         Assert.Equal(10, counter.Fixed);
+    }
+
+    [Theory]
+    [InlineData(-0.01f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_of_negative_or_endless_length_is_refused_and_runs_nothing(float frameSeconds)
+    {
+        var counter = new GameObject("C").AddComponent<FixedCounter>();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => loop.Step(frameSeconds));
+
+        Assert.Equal(0, Time.frameCount);
+        Assert.Equal(0, counter.Updates);
+        loop.Step(0.01f);
+        Assert.Equal((1, 0.01f), (Time.frameCount, Time.unscaledTime));
+    }
+
+    private sealed class StepsInUpdate : Behaviour
+    {
+        private bool tried;
+
+        protected override void Update()
+        {
+            if (tried) return;
+            tried = true;
+            GameLoop.Current.Step(0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_frame_stepped_from_inside_a_frame_is_refused_and_the_outer_frame_goes_on()
+    {
+        new GameObject("S").AddComponent<StepsInUpdate>();
+        var counter = new GameObject("C").AddComponent<FixedCounter>();
+        using var errors = new LogRecorder();
+
+        loop.Step(0.01f);
+
+        Assert.Equal(1, Time.frameCount);
+        Assert.Equal(1, counter.Updates);
+        Assert.IsType<InvalidOperationException>(Assert.Single(errors.Exceptions));
+        loop.Step(0.01f);
+        Assert.Equal(2, Time.frameCount);
+    }
+
+    private sealed class ContextReader : Behaviour
+    {
+        public SynchronizationContext? seen { get; private set; }
+
+        protected override void Update() => seen = SynchronizationContext.Current;
+    }
+
+    [Fact]
+    public void A_frame_runs_on_the_loops_context_and_gives_the_callers_context_back()
+    {
+        var reader = new GameObject("R").AddComponent<ContextReader>();
+        var callers = new SynchronizationContext();
+        var before = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(callers);
+        try
+        {
+            loop.Step(0.01f);
+
+            Assert.Same(callers, SynchronizationContext.Current);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(before);
+        }
+        Assert.Same(loop.SynchronizationContext, reader.seen);
+    }
+
+    [Fact]
+    public void StepFixed_tops_up_the_fraction_the_loop_holds_to_one_fixed_step()
+    {
+        var counter = new GameObject("C").AddComponent<FixedCounter>();
+        loop.Step(0.013f);
+
+        loop.StepFixed();
+
+        Assert.Equal(1, counter.Fixed);
+        Assert.Equal(0.02f, Time.fixedTime, 5);
+        Assert.Equal(0.02f, Time.time, 4);
+    }
+
+    private sealed class EnablesInFixedUpdate : Behaviour
+    {
+        public Behaviour? Target { get; set; }
+
+        protected override void FixedUpdate()
+        {
+            if (Target is { enabled: false } target) target.enabled = true;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_enabled_in_a_fixed_step_starts_and_updates_in_the_same_frame()
+    {
+        var log = new List<string>();
+        var late = new GameObject("Late").AddComponent<Recorder>();
+        late.enabled = false;
+        late.Log = log;
+        new GameObject("E").AddComponent<EnablesInFixedUpdate>().Target = late;
+        loop.Step(0.01f); // the enabler has started; no fixed step yet
+
+        loop.Step(0.01f);
+
+        Assert.Equal(["Late:OnEnable", "Late:Start", "Late:Update", "Late:LateUpdate"], log);
     }
 
     [Fact]
@@ -137,13 +289,38 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.True(real.isDone);
     }
 
+    [Fact]
+    public void A_realtime_wait_yielded_again_waits_afresh_and_a_reset_starts_it_over()
+    {
+        var wait = new WaitForSecondsRealtime(1f);
+        var host = new GameObject("H").AddComponent<RoutineHost>();
+        var first = host.StartRoutine(Record(new List<string>(), wait));
+        clock.Advance(1.0);
+        loop.Step(0.01f);
+        Assert.True(first.isDone);
+
+        var second = host.StartRoutine(Record(new List<string>(), wait));
+        loop.Step(0.01f);
+        Assert.False(second.isDone); // no real time has passed since it was yielded again
+        clock.Advance(0.6);
+        wait.Reset();
+        loop.Step(0.01f);
+        clock.Advance(0.6);
+        loop.Step(0.01f);
+        Assert.False(second.isDone); // 0.6 s since the reset
+        clock.Advance(0.5);
+        loop.Step(0.01f);
+        Assert.True(second.isDone);
+    }
+
     private sealed class StartsInUpdate : Behaviour
     {
         public List<string> Log { get; } = new();
+        public object?[] Waits { get; set; } = [new WaitForSeconds(0f), new WaitForSeconds(0f)];
 
         protected override void Update()
         {
-            if (Time.frameCount == 1) StartRoutine(Record(Log, new WaitForSeconds(0f), new WaitForSeconds(0f)));
+            if (Time.frameCount == 1) StartRoutine(Record(Log, Waits));
         }
     }
 
@@ -153,6 +330,53 @@ public sealed class TimeAndRoutineTests : IDisposable
         var host = new GameObject("H").AddComponent<StartsInUpdate>();
         loop.Step(3, 0.1f);
         Assert.Equal(new[] { "0 f1", "1 f2", "end f3" }, host.Log);
+    }
+
+    [Fact]
+    public void A_frame_wait_started_in_update_resumes_in_the_next_frame_not_in_this_one()
+    {
+        var host = new GameObject("H").AddComponent<StartsInUpdate>();
+        host.Waits = [null, null];
+        loop.Step(3, 0.1f);
+        Assert.Equal(new[] { "0 f1", "1 f2", "end f3" }, host.Log);
+    }
+
+    [Fact]
+    public void Waiting_for_a_routine_that_has_ended_goes_on_at_once()
+    {
+        var host = new GameObject("H").AddComponent<RoutineHost>();
+        var ended = host.StartRoutine(Record(new List<string>()));
+        Assert.True(ended.isDone);
+        var log = new List<string>();
+
+        var waiting = host.StartRoutine(Record(log, ended));
+
+        Assert.Equal(["0 f0", "end f0"], log);
+        Assert.True(waiting.isDone);
+    }
+
+    [Fact]
+    public void A_nested_routine_that_fails_ends_the_routine_that_runs_it()
+    {
+        var log = new List<string>();
+        IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("nested fault");
+        }
+        IEnumerator Outer()
+        {
+            yield return Failing();
+            log.Add("after the nested routine");
+        }
+        using var errors = new LogRecorder();
+        var routine = new GameObject("H").AddComponent<RoutineHost>().StartRoutine(Outer());
+
+        loop.Step(3, 0.1f);
+
+        Assert.True(routine.isDone);
+        Assert.Empty(log);
+        Assert.Single(errors.Exceptions, e => e.Message == "nested fault");
     }
 
     [Fact]
@@ -214,6 +438,26 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_behaviour_starts_no_routine_and_says_so()
+    {
+        var ran = false;
+        IEnumerator Body()
+        {
+            ran = true;
+            yield break;
+        }
+        var host = new GameObject("H").AddComponent<RoutineHost>();
+        host.enabled = false;
+        using var log = new LogRecorder();
+
+        var routine = host.StartRoutine(Body());
+
+        Assert.True(routine.isDone);
+        Assert.False(ran);
+        Assert.Contains(log.Lines, l => l.Level == Logging.LogType.Error && l.Line.Contains("Routine not started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Stopping_a_behaviours_routines_leaves_the_others_running()
     {
         IEnumerator Forever()
@@ -246,6 +490,54 @@ public sealed class TimeAndRoutineTests : IDisposable
         loop.Step(2, 0.1f);
         Assert.True(r.isDone);
         Assert.Single(errors.Exceptions, e => e.Message == "routine fault");
+    }
+
+    [Fact]
+    public void Work_posted_by_posted_work_waits_for_the_next_frame_and_failing_work_is_logged()
+    {
+        var frames = new List<int>();
+        var context = loop.SynchronizationContext;
+        context.Post(_ => throw new InvalidOperationException("posted fault"), null);
+        context.Post(_ =>
+        {
+            frames.Add(Time.frameCount);
+            context.Post(_ => frames.Add(Time.frameCount), null);
+        }, null);
+        using var errors = new LogRecorder();
+
+        loop.Step(0.01f);
+        Assert.Equal([1], frames);
+        loop.Step(0.01f);
+
+        Assert.Equal([1, 2], frames);
+        Assert.Single(errors.Exceptions, e => e.Message == "posted fault");
+    }
+
+    /// <summary>Work sent from another thread runs in a frame of the loop's thread; the sender waits for it and hears its failure.</summary>
+    [Fact]
+    public void Work_sent_from_another_thread_runs_in_a_frame_and_its_failure_reaches_the_sender()
+    {
+        var context = loop.SynchronizationContext;
+        var loopThread = Environment.CurrentManagedThreadId;
+        int? ranOn = null;
+        Exception? heard = null;
+        var sender = new Thread(() =>
+        {
+            context.Send(_ => ranOn = Environment.CurrentManagedThreadId, null);
+            heard = Xunit.Record.Exception(() => context.Send(_ => throw new FormatException("sent fault"), null));
+        }) { IsBackground = true };
+        sender.Start();
+
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!sender.Join(1))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The sender still waits for its work after 30 s of frames.");
+            loop.Step(0.01f);
+        }
+
+        Assert.Equal(loopThread, ranOn);
+        var failure = Assert.IsType<InvalidOperationException>(heard);
+        Assert.IsType<FormatException>(failure.InnerException);
     }
 
     private sealed class AsyncStarter : Behaviour
