@@ -81,6 +81,61 @@ public sealed class CurrentLoopTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_loop_disposed_on_another_flow_is_current_here_no_more_and_the_application_stops_playing_here()
+    {
+        Assert.True(Application.isPlaying);
+
+        Elsewhere(() =>
+        {
+            loop.Dispose();
+            return 0;
+        });
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameLoop.Current);
+        Assert.StartsWith("GameLoop.Current was asked for where no game loop is current", error.Message);
+        Assert.False(Application.isPlaying);
+    }
+
+    [Fact]
+    public void A_flow_without_a_loop_plays_no_application()
+    {
+        Assert.False(Elsewhere(static () => Application.isPlaying));
+    }
+
+    /// <summary>Copied from this flow, another loop's template is built with its own loop current: the copy and its parts are that loop's.</summary>
+    [Fact]
+    public void A_copy_of_another_loops_template_made_from_this_flow_belongs_to_that_loop()
+    {
+        var (other, template, otherScene) = Elsewhere(static () =>
+        {
+            var made = new GameLoop(new ManualClock());
+            Templates.Register("Unit/Guard", static () =>
+            {
+                var guard = new GameObject("Guard");
+                new GameObject("Shield").transform.SetParent(guard.transform, false);
+                guard.AddComponent<LoopWitness>();
+                return guard;
+            });
+            return (made, Templates.Load("Unit/Guard")!, SceneManager.GetActiveScene());
+        });
+        try
+        {
+            var copy = EngineObject.Instantiate(template);
+
+            Assert.Same(otherScene, copy.scene);
+            Assert.Same(otherScene, copy.transform.Find("Shield")!.gameObject.scene);
+            Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
+            var witness = copy.GetComponent<LoopWitness>()!;
+            Assert.Equal(["Awake", "OnEnable"], witness.heard.Select(static h => h.Callback));
+            Assert.All(witness.heard, h => Assert.Same(other, h.Current));
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
     /// <summary>
     /// Shown, hidden and destroyed from this flow, where this test's loop is current, another loop's behaviour hears its
     /// own loop as current in every callback; this flow's loop stays current afterwards.

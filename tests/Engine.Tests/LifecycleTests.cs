@@ -240,6 +240,37 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    /// <summary>The handlers are the process's: loops of other tests quitting meanwhile on other threads are not heard here.</summary>
+    [Fact]
+    public void A_failing_quitting_handler_leaves_the_others_their_turn_and_they_hear_the_application_stopped()
+    {
+        var here = Environment.CurrentManagedThreadId;
+        var heard = new List<bool>();
+        Action failing = () =>
+        {
+            if (Environment.CurrentManagedThreadId == here) throw new InvalidOperationException("quitting fault");
+        };
+        Action noting = () =>
+        {
+            if (Environment.CurrentManagedThreadId == here) heard.Add(Application.isPlaying);
+        };
+        Application.quitting += failing;
+        Application.quitting += noting;
+        using var errors = new LogRecorder();
+        try
+        {
+            loop.NotifyQuit();
+        }
+        finally
+        {
+            Application.quitting -= failing;
+            Application.quitting -= noting;
+        }
+
+        Assert.Equal([false], heard);
+        Assert.Single(errors.Exceptions, e => e.Message == "quitting fault");
+    }
+
     [Fact]
     public void Focus_changes_reach_running_behaviours_only_once_each_and_in_order()
     {

@@ -61,6 +61,35 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_survivor_and_its_children_move_to_the_survivors_scene_and_leave_the_loaded_one()
+    {
+        var keeper = new GameObject("GlobalBehaviour");
+        var child = new GameObject("Child");
+        child.transform.SetParent(keeper.transform);
+        var before = SceneManager.GetActiveScene();
+
+        keeper.AddComponent<Survivor>();
+
+        Assert.Equal("DontDestroyOnLoad", keeper.scene!.name);
+        Assert.Same(keeper.scene, child.scene);
+        Assert.Equal(0, before.rootCount);
+        Assert.DoesNotContain(keeper.scene, SceneManager.loadedScenes);
+    }
+
+    [Fact]
+    public void A_scene_that_was_unloaded_cannot_be_made_active()
+    {
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        var a = SceneManager.LoadScene("A");
+        var b = SceneManager.LoadScene("B");
+
+        Assert.Throws<ArgumentException>(() => SceneManager.SetActiveScene(a));
+
+        Assert.Same(b, SceneManager.GetActiveScene());
+    }
+
+    [Fact]
     public void Additive_loads_keep_the_loaded_scenes()
     {
         SceneManager.Register("A", _ => new GameObject("InA"));
@@ -131,6 +160,28 @@ public sealed class SceneTests : IDisposable
         Assert.True(second.isDone);
         Assert.NotNull(GameObject.Find("Lobby"));
         Assert.NotNull(GameObject.Find("Counter"));
+    }
+
+    [Fact]
+    public void A_failing_scene_builder_faults_its_load_tells_its_handlers_once_and_the_frame_goes_on()
+    {
+        SceneManager.Register("Broken", _ => throw new FormatException("map data unreadable"));
+        var log = new List<string>();
+        new GameObject("Watcher").AddComponent<Recorder>().Log = log;
+        var operation = SceneManager.LoadSceneAsync("Broken", LoadSceneMode.Additive);
+        var heard = 0;
+        operation.completed += _ => heard++;
+        using var errors = new LogRecorder();
+
+        loop.Step(0.01f);
+        loop.Step(0.01f);
+
+        Assert.True(operation.isDone);
+        Assert.Equal(1, heard);
+        var failure = Assert.IsType<FormatException>(operation.task.Exception?.InnerException);
+        Assert.Equal("map data unreadable", failure.Message);
+        Assert.Contains(errors.Exceptions, e => e.Message == "map data unreadable");
+        Assert.Equal(2, log.Count(l => l == "Watcher:Update"));
     }
 
     [Fact]
