@@ -237,6 +237,15 @@ public sealed class FindAndTemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_template_folder_without_its_closing_slash_is_refused()
+    {
+        var error = Assert.Throws<ArgumentException>(() => Templates.RegisterFolder("Shots", _ => () => new GameObject("Bolt")));
+
+        Assert.Contains("ends with '/'", error.Message);
+        Assert.False(Templates.IsRegistered("Shotsbolt01"));
+    }
+
+    [Fact]
     public void A_folder_builds_the_names_it_knows_below_it_and_an_exact_template_wins()
     {
         var asked = new List<string>();

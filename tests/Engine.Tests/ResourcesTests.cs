@@ -29,6 +29,61 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<AudioClip>("Effect/Spark"));
     }
 
+    [Fact]
+    public void A_template_wins_over_every_other_asset_of_its_path_and_an_atlas_over_a_registered_asset()
+    {
+        Templates.Register("Sound/FX/S_FX_Hit_Cut04", () => new GameObject("Shadowing"));
+        SpriteAtlases.Register("UI/Atlas/Shared", () => new SpriteAtlas("Shared", []));
+        Resources.Register("UI/Atlas/Shared", () => new Material(Shader.Find("Vorn/Ghost")!));
+
+        Assert.IsType<GameObject>(Resources.Load("Sound/FX/S_FX_Hit_Cut04"));
+        Assert.IsType<SpriteAtlas>(Resources.Load("UI/Atlas/Shared"));
+    }
+
+    public static TheoryData<string> Registrations => ["asset", "template", "template folder"];
+
+    [Theory]
+    [MemberData(nameof(Registrations))]
+    public void A_second_builder_for_a_taken_path_is_refused_and_the_first_kept(string kind)
+    {
+        Action<string> register = kind switch
+        {
+            "asset" => name => Resources.Register("Shared/One", () => name),
+            "template" => name => Templates.Register("Shared/One", () => new GameObject(name)),
+            _ => name => Templates.RegisterFolder("Shared/", _ => () => new GameObject(name)),
+        };
+        register("first");
+
+        Assert.Throws<ArgumentException>(() => register("second"));
+
+        var loaded = Resources.Load("Shared/One");
+        Assert.Equal("first", loaded as string ?? ((GameObject)loaded!).name);
+    }
+
+    [Fact]
+    public void A_builder_that_gives_nothing_fails_its_load_naming_the_path()
+    {
+        Resources.Register("Texture/None", () => null!);
+
+        var error = Assert.Throws<InvalidOperationException>(() => Resources.Load("Texture/None"));
+
+        Assert.Contains("Texture/None", error.Message);
+    }
+
+    [Fact]
+    public void A_template_destroyed_by_mistake_is_built_again_at_its_next_load()
+    {
+        Templates.Register("Effect/Spark", () => new GameObject("Spark"));
+        var first = Templates.Load("Effect/Spark")!;
+
+        EngineObject.DestroyImmediate(first);
+        var again = Templates.Load("Effect/Spark");
+
+        Assert.NotNull(again);
+        Assert.NotSame(first, again);
+        Assert.True(again != null);
+    }
+
     [Theory]
     [InlineData("../Effect/Spark")]
     [InlineData("/Effect/Spark")]
@@ -62,13 +117,16 @@ public sealed class ResourcesTests : IDisposable
     public void Unloading_unused_assets_makes_the_next_load_build_them_again()
     {
         Templates.Register("Effect/Spark", () => new GameObject("Spark"));
+        Resources.Register("Texture/C_Ghost", () => new Material(Shader.Find("Vorn/Ghost")!));
         var before = Resources.Load("Effect/Spark");
         var clip = Resources.Load("Sound/FX/S_FX_Hit_Cut04");
+        var material = Resources.Load("Texture/C_Ghost");
 
         Resources.UnloadUnusedAssets();
 
         Assert.NotSame(before, Resources.Load("Effect/Spark"));
         Assert.NotSame(clip, Resources.Load("Sound/FX/S_FX_Hit_Cut04"));
+        Assert.NotSame(material, Resources.Load("Texture/C_Ghost"));
     }
 
     [Fact]
