@@ -35,6 +35,7 @@ public sealed class TimeAndRoutineTests : IDisposable
     [InlineData(0.02f, 0.02f, 10, 10)]
     [InlineData(0.02f, 0.01f, 10, 5)]
     [InlineData(1f / 60f, 1f / 30f, 30, 60)]
+    [InlineData(1f / 60f, 0.05f, 10, 30)] // three steps a frame, although the frame's float sum falls a hair short of three
     [InlineData(0.02f, 1f, 1, 16)] // a one-second hitch is capped at the largest frame time (1/3 s)
     public void Fixed_steps_follow_scaled_time(float fixedStep, float frame, int frames, int expected)
     {

@@ -250,6 +250,8 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("{\"k\":{\"int\":\"text\"}}")]
     [InlineData("{\"k\":{\"colour\":1}}")]
     [InlineData("{\"k\":5}")]
+    [InlineData("{\"k\":{}}")]
+    [InlineData("{\"k\":{\"int\":1,\"string\":\"x\"}}")]
     public void ACorruptFileReadsAsEmptyIsLoggedAndKeptAside(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -314,6 +316,58 @@ public sealed class PreferencesTests : IDisposable
         {
             for (var i = 0; i < 200; i++) Assert.Equal(i, Preferences.GetInt($"t{thread}_{i}", -1));
         }
+    }
+
+    [Fact]
+    public void ASaveWritesOnlyWhatChangedSinceTheLastSave()
+    {
+        Preferences.SetInt("volume", 1);
+        Preferences.Save();
+        // Another window of the game changes the entry and saves.
+        File.WriteAllText(FilePath, "{\"volume\":{\"int\":2}}");
+        Preferences.SetInt("other", 3);
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.Equal((2, 3), (Preferences.GetInt("volume"), Preferences.GetInt("other")));
+
+        // Deleting every key counts for the save that follows it only.
+        Preferences.DeleteAll();
+        Preferences.Save();
+        File.WriteAllText(FilePath, "{\"theirs\":{\"int\":7}}");
+        Preferences.SetInt("ours", 1);
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.Equal((7, 1), (Preferences.GetInt("theirs"), Preferences.GetInt("ours")));
+    }
+
+    [Fact]
+    public void GetOrAddStringMakesAValueInPlaceOfAnEmptyOneAndSavesIt()
+    {
+        Preferences.SetString("guestUUID", "");
+        Preferences.Save();
+
+        Assert.Equal("fresh", Preferences.GetOrAddString("guestUUID", () => "fresh"));
+
+        Preferences.Open(folder.Path);
+        Assert.Equal("fresh", Preferences.GetString("guestUUID"));
+    }
+
+    [Fact]
+    public void GetOrAddStringKeepsTheValueAnotherWindowSavedFirst()
+    {
+        // Another window of the game on the same folder made and saved the id after this one opened the file.
+        File.WriteAllText(FilePath, "{\"guestUUID\":{\"string\":\"theirs\"}}");
+        var madeHere = 0;
+
+        var id = Preferences.GetOrAddString("guestUUID", () =>
+        {
+            madeHere++;
+            return "ours";
+        });
+
+        Assert.Equal(("theirs", 0), (id, madeHere));
+        Preferences.Open(folder.Path);
+        Assert.Equal("theirs", Preferences.GetString("guestUUID"));
     }
 
     [Fact]
