@@ -153,6 +153,19 @@ public sealed class ResourcesTests : IDisposable
         Assert.Throws<ArgumentException>(() => TextAsset.Shipped(path));
     }
 
+    [Theory]
+    [InlineData(0, 720)]
+    [InlineData(1280, 0)]
+    [InlineData(-1, 5)]
+    public void A_surface_of_no_pixels_is_refused_and_the_size_kept(int width, int height)
+    {
+        Screen.SetSize(800, 600);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => Screen.SetSize(width, height));
+
+        Assert.Equal((800, 600), (Screen.width, Screen.height));
+    }
+
     [Fact]
     public void The_device_tells_its_memory_and_clock_and_keeps_shadow_and_sleep_settings()
     {

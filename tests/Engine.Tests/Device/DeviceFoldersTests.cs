@@ -29,4 +29,24 @@ public sealed class DeviceFoldersTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_relative_cache_home_is_ignored_for_the_users_own_cache()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var configured = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        try
+        {
+            // A relative folder would follow whatever the working folder happens to be.
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative/cache");
+
+            var folder = DeviceFolders.UserCacheFolder();
+
+            Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "Vorn"), folder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", configured);
+        }
+    }
 }

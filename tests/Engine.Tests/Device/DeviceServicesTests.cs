@@ -40,7 +40,12 @@ public sealed class DeviceServicesTests
         var previous = QualitySettings.Level;
         try
         {
-            QualitySettings.Level = requested;
+            using (var log = new LogRecorder())
+            {
+                QualitySettings.Level = requested;
+                // Only a level out of range is reported.
+                Assert.Equal(requested != expected, log.Lines.Any(l => l.Level == Logging.LogType.Warning && l.Line.Contains($"quality level {requested}", StringComparison.Ordinal)));
+            }
             Assert.Equal(expected, QualitySettings.Level);
             Assert.Equal(QualitySettings.Names[expected], QualitySettings.LevelName);
         }
@@ -66,6 +71,30 @@ public sealed class DeviceServicesTests
         finally
         {
             QualitySettings.VSyncCount = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("persistent")]
+    [InlineData("cache")]
+    public void AFolderPointedElsewhereIsMadeAndKeptAsAFullPath(string which)
+    {
+        using var root = new TemporaryFolder();
+        var previous = which == "persistent" ? DeviceFolders.PersistentDataPath : DeviceFolders.TemporaryCachePath;
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, Path.Combine(root.Path, "new", "deeper"));
+        try
+        {
+            if (which == "persistent") DeviceFolders.PersistentDataPath = relative;
+            else DeviceFolders.TemporaryCachePath = relative;
+
+            var kept = which == "persistent" ? DeviceFolders.PersistentDataPath : DeviceFolders.TemporaryCachePath;
+            Assert.Equal(Path.Combine(root.Path, "new", "deeper"), kept);
+            Assert.True(Directory.Exists(kept));
+        }
+        finally
+        {
+            if (which == "persistent") DeviceFolders.PersistentDataPath = previous;
+            else DeviceFolders.TemporaryCachePath = previous;
         }
     }
 
