@@ -348,6 +348,7 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal("fresh", Preferences.GetOrAddString("guestUUID", () => "fresh"));
 
+        Assert.Contains("\"fresh\"", File.ReadAllText(FilePath)); // saved at once, not at the next save
         Preferences.Open(folder.Path);
         Assert.Equal("fresh", Preferences.GetString("guestUUID"));
     }
