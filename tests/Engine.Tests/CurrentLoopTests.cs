@@ -98,6 +98,25 @@ public sealed class CurrentLoopTests : IDisposable
     }
 
     [Fact]
+    public void Stepping_a_loop_made_elsewhere_makes_it_current_here()
+    {
+        var other = Elsewhere(static () => new GameLoop(new ManualClock()));
+        try
+        {
+            other.Step(0.01f);
+
+            Assert.Same(other, GameLoop.Current);
+            Assert.Equal(1, Time.frameCount);
+            loop.MakeCurrent();
+            Assert.Equal(0, Time.frameCount);
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_flow_without_a_loop_plays_no_application()
     {
         Assert.False(Elsewhere(static () => Application.isPlaying));

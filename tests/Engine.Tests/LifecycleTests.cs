@@ -150,6 +150,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_destroy_counts_from_the_scaled_time_now()
+    {
+        Time.timeScale = 0.5f;
+        loop.Step(4, 0.25f); // scaled time 0.5 s behind the frames' time
+        Time.timeScale = 1f;
+        var go = new GameObject("A");
+
+        EngineObject.Destroy(go, 0.5f);
+        loop.Step(0.25f);
+        Assert.True(go != null);
+        loop.Step(0.25f);
+
+        Assert.True(go == null);
+    }
+
+    [Fact]
     public void Destroying_a_parent_destroys_its_children_and_detaches_it()
     {
         var log = new List<string>();
@@ -269,6 +285,20 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal([false], heard);
         Assert.Single(errors.Exceptions, e => e.Message == "quitting fault");
+    }
+
+    [Fact]
+    public void A_behaviour_whose_object_was_hidden_hears_no_focus_change()
+    {
+        var log = new List<string>();
+        var hidden = new GameObject("H");
+        Add(hidden, log);
+        hidden.SetActive(false);
+        log.Clear();
+
+        loop.NotifyFocus(false);
+
+        Assert.Empty(log);
     }
 
     [Fact]

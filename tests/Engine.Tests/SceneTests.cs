@@ -77,6 +77,22 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void An_object_put_under_a_survivor_takes_the_survivors_scene_down_to_its_last_child()
+    {
+        var keeper = new GameObject("GlobalBehaviour");
+        keeper.AddComponent<Survivor>();
+        var popup = new GameObject("Popup");
+        var body = new GameObject("Body");
+        body.transform.SetParent(popup.transform);
+        var label = new GameObject("Label");
+        label.transform.SetParent(body.transform);
+
+        popup.transform.SetParent(keeper.transform);
+
+        Assert.All([popup, body, label], go => Assert.Same(keeper.scene, go.scene));
+    }
+
+    [Fact]
     public void A_scene_that_was_unloaded_cannot_be_made_active()
     {
         SceneManager.Register("A", _ => { });

@@ -29,6 +29,8 @@ public sealed class PreferencesTests : IDisposable
         Preferences.SetFloat("volume", 0.3f);
         Preferences.SetFloat("nan", float.NaN);
         Preferences.SetFloat("max", float.MaxValue);
+        Preferences.SetFloat("infinity", float.PositiveInfinity);
+        Preferences.SetFloat("-infinity", float.NegativeInfinity);
         Preferences.Save();
 
         using (var other = new TemporaryFolder())
@@ -43,6 +45,7 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(0.3f, Preferences.GetFloat("volume"));
         Assert.True(float.IsNaN(Preferences.GetFloat("nan")));
         Assert.Equal(float.MaxValue, Preferences.GetFloat("max"));
+        Assert.Equal((float.PositiveInfinity, float.NegativeInfinity), (Preferences.GetFloat("infinity"), Preferences.GetFloat("-infinity")));
     }
 
     [Fact]
@@ -369,6 +372,27 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(("theirs", 0), (id, madeHere));
         Preferences.Open(folder.Path);
         Assert.Equal("theirs", Preferences.GetString("guestUUID"));
+    }
+
+    [Fact]
+    public void GetOrAddStringKeepsItsValueInMemoryWhileTheFileCannotBeWritten()
+    {
+        Preferences.SetInt("other", 1);
+        Preferences.Save();
+        var made = 0;
+        string Make() => "id" + ++made;
+
+        // Another program holds the file while the game starts: nothing can be saved over it.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (new LogRecorder())
+        {
+            Preferences.Open(folder.Path);
+
+            Assert.Equal("id1", Preferences.GetOrAddString("guestUUID", Make));
+            Assert.Equal("id1", Preferences.GetOrAddString("guestUUID", Make));
+        }
+
+        Assert.Equal(1, made);
     }
 
     [Fact]
