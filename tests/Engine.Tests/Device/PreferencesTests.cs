@@ -114,6 +114,7 @@ public sealed class PreferencesTests : IDisposable
         }
         await save;
 
+        Assert.Contains("\"ours\"", File.ReadAllText(FilePath)); // the save itself waited and wrote, not a later one
         Preferences.Open(folder.Path);
         Assert.Equal((7, 5), (Preferences.GetInt("theirs"), Preferences.GetInt("ours")));
     }
