@@ -74,6 +74,40 @@ public sealed class SceneTests : IDisposable
         Assert.Same(keeper.scene, child.scene);
         Assert.Equal(0, before.rootCount);
         Assert.DoesNotContain(keeper.scene, SceneManager.loadedScenes);
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.Same(before, SceneManager.GetSceneAt(0));
+    }
+
+    [Fact]
+    public void A_hidden_root_still_counts_among_its_scenes_roots()
+    {
+        var scene = SceneManager.GetActiveScene();
+        new GameObject("Shown");
+        new GameObject("Hidden").SetActive(false);
+
+        Assert.Equal(2, scene.rootCount);
+        Assert.Equal(["Shown", "Hidden"], scene.GetRootGameObjects().Select(static g => g.name));
+    }
+
+    private sealed class Loader : Behaviour
+    {
+    }
+
+    [Fact]
+    public void A_routine_that_yields_a_scene_load_goes_on_once_the_scene_is_there()
+    {
+        SceneManager.Register("World", _ => new GameObject("Lobby"));
+        var log = new List<string>();
+        System.Collections.IEnumerator Load()
+        {
+            yield return SceneManager.LoadSceneAsync("World", LoadSceneMode.Additive);
+            log.Add($"{(GameObject.Find("Lobby") is null ? "no lobby" : "lobby")} f{Time.frameCount}");
+        }
+
+        new GameObject("L").AddComponent<Loader>().StartRoutine(Load());
+        loop.Step(2, 0.01f);
+
+        Assert.Equal(["lobby f1"], log);
     }
 
     [Fact]
