@@ -212,6 +212,23 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void DeletingEveryKeyAfterTheLastOneIsDeletedStillClearsTheFile()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.Save();
+        // Another window of the game saved an entry this one never read.
+        File.WriteAllText(FilePath, "{\"a\":{\"int\":1},\"theirs\":{\"int\":7}}");
+
+        Preferences.DeleteKey("a");
+        Preferences.DeleteAll();
+        Preferences.Save();
+
+        Preferences.Open(folder.Path);
+        Assert.False(Preferences.HasKey("a"));
+        Assert.False(Preferences.HasKey("theirs"));
+    }
+
+    [Fact]
     public void SaveReplacesTheFileWholeAndLeavesNoTemporaryFile()
     {
         Preferences.SetString("k", new string('x', 10_000));
