@@ -102,13 +102,19 @@ public sealed class ResourcesTests : IDisposable
         Templates.Register("Effect/Spark", () => new GameObject("Spark"));
         var request = Resources.LoadAsync("Effect/Spark");
         var calls = 0;
-        request.completed += _ => calls++;
+        (bool Done, object? Asset) heard = default;
+        request.completed += r =>
+        {
+            calls++;
+            heard = (r.isDone, r.asset);
+        };
         Assert.False(request.isDone);
 
         loop.Step(0.01f);
 
         Assert.True(request.isDone);
         Assert.Same(Templates.Load("Effect/Spark"), request.asset);
+        Assert.Equal((true, request.asset), heard); // the handler hears the request done, with its asset
         loop.Step(0.01f);
         Assert.Equal(1, calls);
     }

@@ -25,6 +25,18 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void The_scene_loaded_event_comes_once_the_builder_has_filled_the_scene()
+    {
+        SceneManager.Register("Battle", _ => new GameObject("Field"));
+        var heard = new List<string?>();
+        SceneManager.sceneLoaded += (scene, _) => heard.Add(scene.GetRootGameObjects().SingleOrDefault()?.name);
+
+        SceneManager.LoadScene("Battle");
+
+        Assert.Equal(["Field"], heard);
+    }
+
+    [Fact]
     public void Single_loads_replace_scene_objects_but_keep_survivors()
     {
         var log = new List<string>();

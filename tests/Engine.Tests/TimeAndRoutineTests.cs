@@ -285,7 +285,10 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Contains("end f12", log);
 
         Assert.False(real.isDone); // no real time has passed
-        clock.Advance(1.0);
+        clock.Advance(0.6);
+        loop.Step(0.01f);
+        Assert.False(real.isDone); // the time scale of 0.5 does not shorten it
+        clock.Advance(0.4);
         loop.Step(0.01f);
         Assert.True(real.isDone);
     }
@@ -513,6 +516,68 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal([1, 2], frames);
         Assert.Single(errors.Exceptions, e => e.Message == "posted fault");
     }
+
+    private sealed class SendsInUpdate : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        protected override void Update()
+        {
+            SynchronizationContext.Current!.Send(_ => Log.Add("sent"), null);
+            Log.Add("after the send");
+        }
+    }
+
+    /// <summary>
+    /// Work sent from the thread that steps the loop runs at once, even where the loop was made on another thread: were
+    /// it queued for a later frame, the frame would wait for itself for ever.
+    /// </summary>
+    [Fact]
+    public void Work_sent_from_the_thread_that_steps_the_loop_runs_at_once()
+    {
+        var sender = new GameObject("S").AddComponent<SendsInUpdate>();
+        Exception? failure = null;
+        // Made on the test's thread, the loop is stepped by another, as a host steps its loop on a thread of its own.
+        var stepper = new Thread(() => failure = Xunit.Record.Exception(() => loop.Step(0.01f))) { IsBackground = true };
+        stepper.Start();
+
+        Assert.True(stepper.Join(TimeSpan.FromSeconds(30)), "The frame still waits for the work it sent itself after 30 s.");
+        Assert.Null(failure);
+        Assert.Equal(["sent", "after the send"], sender.Log);
+    }
+
+#if DEBUG // the report is a debug build's alone
+    private sealed class TouchesFromAnotherThread : Behaviour
+    {
+        public RoutineHost? Target { get; set; }
+        public bool Joined { get; private set; }
+
+        protected override void Update()
+        {
+            var toucher = new Thread(() => Target!.StartRoutine(Record(new List<string>(), (object?)null))) { IsBackground = true };
+            toucher.Start();
+            Joined = toucher.Join(TimeSpan.FromSeconds(30));
+            Target!.StartRoutine(Record(new List<string>(), (object?)null)); // the loop's own thread, unreported
+        }
+    }
+
+    /// <summary>Work that escaped the loop's context and touches a behaviour from another thread while a frame runs is reported; the loop's own thread is not.</summary>
+    [Fact]
+    public void A_behaviour_touched_from_another_thread_during_a_frame_is_reported()
+    {
+        var target = new GameObject("T").AddComponent<RoutineHost>();
+        var toucher = new GameObject("U").AddComponent<TouchesFromAnotherThread>();
+        toucher.Target = target;
+        using var log = new LogRecorder();
+
+        loop.Step(0.01f);
+
+        Assert.True(toucher.Joined, "The other thread did not end within 30 s.");
+        var report = Assert.Single(log.Lines, l => l.Level == Logging.LogType.Error);
+        Assert.StartsWith("StartRoutine ran on thread", report.Line, StringComparison.Ordinal);
+        Assert.Contains("while the loop steps a frame on its main thread", report.Line, StringComparison.Ordinal);
+    }
+#endif
 
     /// <summary>Work sent from another thread runs in a frame of the loop's thread; the sender waits for it and hears its failure.</summary>
     [Fact]

@@ -3,6 +3,8 @@ using Engine.Device;
 namespace Engine.Tests.Device;
 
 /// <summary>The cache folder is the user's own: under the user's cache, not the machine's shared temporary folder, and open to its user alone.</summary>
+// Beside the other tests of process-wide device state: one of these sets the cache home for the whole process.
+[Collection(DeviceStateCollection.Name)]
 public sealed class DeviceFoldersTests
 {
     [Fact]

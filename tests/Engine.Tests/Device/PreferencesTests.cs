@@ -100,19 +100,22 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public async Task ASaveWaitsForAnotherWindowsSaveUnderWay()
+    public void ASaveWaitsForAnotherWindowsSaveUnderWay()
     {
         Preferences.SetInt("ours", 5);
 
-        Task save;
+        var saver = new Thread(Preferences.Save) { IsBackground = true };
         // Another window holds its turn while it saves: this save starts meanwhile and must read the file it leaves.
         using (new FileStream(Path.Combine(folder.Path, Preferences.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
         {
-            save = Task.Run(Preferences.Save);
-            await Task.Delay(200);
+            saver.Start();
+            // Released once the save sleeps between its tries for the turn (or, wrongly, has given up), not after a guessed time.
+            Assert.True(
+                SpinWait.SpinUntil(() => (saver.ThreadState & (ThreadState.WaitSleepJoin | ThreadState.Stopped)) != 0, TimeSpan.FromSeconds(30)),
+                "The save neither waited for its turn nor ended within 30 s.");
             File.WriteAllText(FilePath, "{\"theirs\":{\"int\":7}}");
         }
-        await save;
+        Assert.True(saver.Join(TimeSpan.FromSeconds(30)), "The save did not end within 30 s of its turn.");
 
         Assert.Contains("\"ours\"", File.ReadAllText(FilePath)); // the save itself waited and wrote, not a later one
         Preferences.Open(folder.Path);
