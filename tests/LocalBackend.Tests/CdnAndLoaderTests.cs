@@ -157,6 +157,39 @@ public sealed class CdnAndLoaderTests
         }
     }
 
+    [Fact]
+    public async Task A_package_request_the_cdn_refuses_fails_the_pre_login_stage_though_the_code_data_came_and_publishes_no_tables()
+    {
+        await using var service = await TestService.StartAsync();
+        var store = ExternalResourceDao.Instance;
+        store.SetupUseWebStorage(BuildEnv.Local);
+        var defaults = new VornNet.Client.External.Models.GameDefinition();
+        GameDefinitionDao.Instance.Update(defaults);
+        // The CDN refuses the package request alone: cookies for its path only, more than the service takes in one request's
+        // headers, are in the CDN requester's jar. The code data goes with the game requester's own jar and is answered.
+        var package = new Uri(service.Host.BaseUrl + "/Cdn" + GetExternalResourcePackRequest.Path);
+        var jar = VornWebs.StorageWebRequester.CookieContainer;
+        for (var i = 0; i < 12; i++) jar.Add(package, new Cookie("oversized" + i, new string('x', 4000), package.AbsolutePath));
+        try
+        {
+            using var log = new LogLines();
+            var progress = new List<int>();
+
+            var loaded = await NewLoader([], []).LoadOnPreLogin(progress.Add);
+
+            Assert.False(loaded);
+            Assert.Contains(log.Lines, static line => line.Contains("RequestHeaderFieldsTooLarge(431)", StringComparison.Ordinal));
+            Assert.NotSame(defaults, GameDefinitionDao.Instance.Definition);
+            // The package's half of the progress ends; the tables' half, which comes only from a loaded package, never starts.
+            Assert.Equal(50, progress.Max());
+        }
+        finally
+        {
+            foreach (Cookie cookie in jar.GetCookies(package)) cookie.Expired = true;
+            store.UseWebStorage = false;
+        }
+    }
+
     [Theory]
     [InlineData("Code", "CodeShop.json", "application/json")]
     [InlineData("Game", "ClientUnitData.csv", "text/csv")]
