@@ -302,6 +302,26 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void A_bots_scenario_towers_and_deck_keep_the_tables_levels_though_the_bot_holds_higher_ones_while_the_players_deck_is_raised()
+    {
+        var table = ScenarioControl.GetFirstLevelDeck(GameData.Instance.GetScenarioDataList("Adv_3")!, true)!;
+        var home = HostBattle.Controller(HostBattle.Home, 1);
+        home.UnitLevels![1001] = 9;
+        var away = HostBattle.Controller(HostBattle.Away, 15, UserType.Bot);
+        away.UnitLevels = table.UnitLevels.ToDictionary(static unit => unit.Key, static unit => unit.Value + 3);
+        using var battle = new HostBattle([home, away], league: LeagueType.Adventure, mapKey: 1, scenarioType: "Adv_3");
+        battle.Start();
+
+        Assert.Equal(9, battle.home.deckControl.levelDeck.UnitLevels[1001]);
+        Assert.Equal(table.Champion, battle.away.deckControl.levelDeck.Champion);
+        Assert.Equal(table.UnitLevels.OrderBy(static unit => unit.Key), battle.away.deckControl.levelDeck.UnitLevels.OrderBy(static unit => unit.Key));
+        // The towers stand from the deck the session seats the bot with, before the first step sets the deck again.
+        var towers = battle.away.GetTowers().ToList();
+        Assert.NotEmpty(towers);
+        Assert.All(towers, tower => Assert.Equal(table.UnitLevels[tower.status.itemKey], tower.status.level));
+    }
+
+    [Fact]
     public void A_next_stage_without_a_player_deck_gives_the_player_its_own_deck_from_the_match()
     {
         using var battle = Scenario("Adv_5");
