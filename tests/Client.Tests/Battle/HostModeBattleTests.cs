@@ -169,6 +169,23 @@ public sealed class HostModeBattleTests : ClientFrame
             .SelectMany(static (grids, kind) => grids.SelectMany(column => column.Value.Where(static cell => cell.Value != 0).Select(cell => (kind, column.Key, cell.Key, cell.Value))))
             .Order()];
 
+    /// <summary>
+    /// The host a client runs for itself seats its own player ready with the bot, as soon as the session is made: nothing
+    /// but the client's own ready, once its battle has loaded, stands before the start.
+    /// </summary>
+    [Fact]
+    public void A_hosted_match_seats_its_own_player_ready_with_the_bot_before_the_client_says_it_is_ready()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), botType: null);
+
+        Assert.True(battle.session.isHostMode);
+        Assert.True(battle.hostUser.playerReady, "The hosting client's own player is not ready.");
+        Assert.True(battle.hostBot.playerReady);
+        Assert.False(battle.session.isMatchStarted);
+        battle.Start();
+        Assert.True(battle.session.isMatchStarted);
+    }
+
     [Fact]
     public void A_second_hosted_match_after_the_scene_changes_of_leaving_the_first_runs_on_the_one_network_manager()
     {
