@@ -217,6 +217,70 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void Killing_all_of_a_side_spares_the_troopers_its_units_summoned_though_their_summoner_dies()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        var side = battle.home;
+        Assert.True(side.SpawnTrooper(3000, 1, new Vector2(-5.5f, -12f), Vector2.UnitY));
+        battle.Frames(1f);
+        var summoner = side.characters.OfType<TrooperCharacter>().First(static unit => unit.IsAlive());
+        summoner.SummonTrooper(3000, new Vector2(5.5f, -12f), Vector2.UnitY);
+        battle.Frame();
+        var summoned = side.characters.OfType<TrooperCharacter>().Where(unit => unit.summonerUid == summoner.uid).ToList();
+        Assert.NotEmpty(summoned);
+
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "KillPlayerAllUnitAction", actionParams: "[false]")]);
+
+        Assert.False(summoner.IsAlive());
+        Assert.All(summoned, static unit => Assert.True(unit.IsAlive()));
+        Assert.DoesNotContain(side.characters, static unit => unit is TrooperCharacter { summonerUid: 0 } && unit.IsAlive());
+    }
+
+    /// <summary>A unit card the scenario plays for a side comes onto the field at the spawn area nearest the row's point.</summary>
+    [Theory]
+    [InlineData(-5.5f)]
+    [InlineData(5.5f)]
+    public void A_miracle_action_plays_the_card_from_the_hand_at_the_rows_point(float x)
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        var side = battle.home;
+        side.InitializeMana(10);
+        var card = side.deckControl.miracles.First(static key => ServerPlayer.Record(key).unitType == UnitType.Trooper);
+        var point = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{{\"x\":{x},\"y\":-12}}");
+
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "UsePlayerMiracleAction", actionParams: $"[{card},{point}]")]);
+        battle.Frames(1f);
+
+        var troopers = side.characters.Where(unit => unit.status.itemKey == card && unit.IsAlive()).ToList();
+        Assert.NotEmpty(troopers);
+        Assert.All(troopers, trooper => Assert.Equal(MathF.Sign(x), MathF.Sign(trooper.position.X)));
+    }
+
+    /// <summary>A level-deck row deals its cards in deck order, or in the side's shuffled order when its flag says so.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_deck_row_deals_its_cards_in_deck_order_unless_its_flag_shuffles_them(bool shuffle)
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var info = HostBattle.Controller(HostBattle.Home, 1);
+        var deck = LevelDeck.BuildRef(info.Deck!, info.UnitLevels!);
+        var cards = deck.Deck.GetMiracleKeys().ToList();
+        var parameters = "[" + VornNet.Util.External.Jsons.Serialize(deck) + (shuffle ? ",true]" : ",false]");
+
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: ScenarioControl.SetPlayerLevelDeckActionName, actionParams: parameters)]);
+
+        var control = battle.home.deckControl;
+        List<int> dealt = [.. control.miracles, control.nextMiracle];
+        Assert.All(dealt, card => Assert.Contains(card, cards));
+        // The side's shuffle follows the battle's seed alone; with this one it leaves deck order.
+        if (shuffle) Assert.NotEqual(cards.Take(dealt.Count), dealt);
+        else Assert.Equal(cards.Take(dealt.Count), dealt);
+    }
+
+    [Fact]
     public void A_tower_hp_action_sets_every_matching_tower_to_the_ratio_of_its_maximum_truncated()
     {
         using var battle = Scenario("Mission_1", LeagueType.Mission);
