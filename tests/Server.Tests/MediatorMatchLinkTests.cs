@@ -50,13 +50,13 @@ public sealed class MediatorMatchLinkTests
 
             Assert.True(session.Pool.GetControllerParticipant<ServerPlayer>(HostBattle.Home)!.playerReady);
             Assert.Equal(1, notices);
-            // The client hears its own side's hand; the bot's hand, private to its side, reaches no client.
-            TcpMatchNetwork.StepUntil(loop, () => hands.Count == 1, "its side's hand");
-            for (var frame = 0; frame < 100; frame++)
-            {
-                loop.Step(0f);
-                Thread.Sleep(2);
-            }
+            // The client hears its own side's hand; the bot's hand, private to its side, reaches no client. The host's
+            // packets reach the client in the order sent on its one connection, so once a packet sent after the start's
+            // hands has come, every hand sent to this client at the start has come before it.
+            var marks = 0;
+            client.client.ReplaceHandler<ExecuteScenarioActionPacket>(_ => marks++);
+            session.SendPacketToAllClients(new ExecuteScenarioActionPacket { step = 7 });
+            TcpMatchNetwork.StepUntil(loop, () => marks == 1, "the packet sent after the start's hands");
             Assert.Equal([HostBattle.Home], hands.Select(static hand => hand.gamerId));
         }
         finally
