@@ -408,6 +408,27 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.Equal(["OnStartClient", "OnClientConnect", "OnClientDisconnect"], client.Calls);
     }
 
+    /// <summary>
+    /// A host whose object carries more state than the client's template of it reads: the client drops the host and
+    /// leaves no half-made copy of the object in its scene.
+    /// </summary>
+    [Fact]
+    public void A_client_drops_a_host_whose_spawn_state_does_not_fit_its_template_and_keeps_no_copy_of_the_object()
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        var original = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(TestPlayerWithLevel.TemplatePath)!);
+        original.AddComponent<TestPlayer>();
+
+        host.server.Spawn(original);
+        world.StepUntil(() => !client.client.active, "the client to drop the host");
+
+        Assert.True(world.Log.Has("bytes after the last field"));
+        Assert.Empty(client.client.spawned);
+        Assert.Same(original, Assert.Single(Engine.EngineObject.FindObjectsOfType<TestPlayerWithLevel>()).gameObject);
+    }
+
     [Fact]
     public void The_game_hears_the_server_stop_while_its_connections_and_objects_are_still_there()
     {
