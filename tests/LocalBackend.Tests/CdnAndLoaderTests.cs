@@ -165,13 +165,14 @@ public sealed class CdnAndLoaderTests
         store.SetupUseWebStorage(BuildEnv.Local);
         var defaults = new VornNet.Client.External.Models.GameDefinition();
         GameDefinitionDao.Instance.Update(defaults);
-        // The CDN refuses the package request alone: cookies for its path only, more than the service takes in one request's
-        // headers, are in the CDN requester's jar. The code data goes with the game requester's own jar and is answered.
+        // The CDN refuses the package request alone: cookies for its path only, each within what the jar keeps of one cookie
+        // and together more than the service takes in one request's headers, are in the CDN requester's jar. The code data
+        // goes with the game requester's own jar and is answered.
         var package = new Uri(service.Host.BaseUrl + "/Cdn" + GetExternalResourcePackRequest.Path);
         var jar = VornWebs.StorageWebRequester.CookieContainer;
-        for (var i = 0; i < 12; i++) jar.Add(package, new Cookie("oversized" + i, new string('x', 4000), package.AbsolutePath));
         try
         {
+            for (var i = 0; i < 12; i++) jar.Add(package, new Cookie("oversized" + i, new string('x', 4000), package.AbsolutePath));
             using var log = new LogLines();
             var progress = new List<int>();
 
