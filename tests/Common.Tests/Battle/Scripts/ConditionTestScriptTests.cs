@@ -1,7 +1,9 @@
+using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
 using Core.Script;
+using global::Data;
 
 namespace Common.Tests.Battle.Scripts;
 
@@ -27,5 +29,20 @@ public sealed class ConditionTestScriptTests : IDisposable
 
         owner.UsePassiveSkill(1, null, 0, []);
         Assert.True(second.Evaluate());
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void A_real_damage_test_of_direct_hits_only_counts_no_indirect_hit(bool onlyDirect, bool directly, bool counted)
+    {
+        var owner = battle.AddTrooper(battle.Home);
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0f, 3f));
+        var hurt = new ProbeConsumer(owner, new ConditionScript().OnAnyRealDamage(onlyDirect, 1));
+
+        owner.Damaged(enemy, AttackType.Cut, 1f, false, directly);
+
+        Assert.Equal(counted, hurt.Evaluate());
     }
 }
