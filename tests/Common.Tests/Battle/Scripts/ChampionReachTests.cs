@@ -1,0 +1,37 @@
+using System.Numerics;
+using Common.Tests.Battle.Fixtures;
+using Common.Tests.Data;
+using Core;
+using Core.Script;
+using global::Data;
+
+namespace Common.Tests.Battle.Scripts;
+
+/// <summary>The shapes the shipped champions' attacks reach, measured around the champion as it faces.</summary>
+[Collection(GameDataCollection.Name)]
+public sealed class ChampionReachTests : IDisposable
+{
+    private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
+
+    public void Dispose() => battle.Dispose();
+
+    /// <summary>A point <paramref name="distance"/> from <paramref name="from"/>, <paramref name="degrees"/> off its facing.</summary>
+    private static Vector2 Off(Unit from, float degrees, float distance)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(radians);
+        var facing = Vector2.Normalize(from.forward);
+        return from.position + new Vector2(facing.X * cos - facing.Y * sin, facing.X * sin + facing.Y * cos) * distance;
+    }
+
+    [Fact]
+    public void Mervadas_slam_reaches_the_ground_enemies_in_the_sixty_degrees_before_her_and_not_one_further_aside()
+    {
+        var mervada = battle.AddHero(battle.Home, ShippedUnits.Mervada, Vector2.Zero);
+        var ahead = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Off(mervada, 15f, 3f));
+        battle.AddTrooper(battle.Away, ShippedUnits.Footman, Off(mervada, -45f, 3f));
+        var slam = ((CharacterScript)mervada.Script).GetSkill(SkillType.Normal)!.projectileScript!.damageTargetScripts[0];
+
+        Assert.Equal([ahead], slam.GetTargets(mervada, mervada.state));
+    }
+}
