@@ -1,6 +1,7 @@
 using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
+using Core;
 using Core.State;
 using global::Data;
 
@@ -31,5 +32,23 @@ public sealed class ChampionPassiveTests : IDisposable
         for (var i = 0; i < hits; i++) trasus.Damaged(null, AttackType.Special, 1f, false, true);
         battle.Step();
         Assert.True(trasus.state.ContainExternalState<FuryState>(), "His count of direct hits did not bring on the fury.");
+    }
+
+    [Theory]
+    [InlineData(StatusResultType.Freezing)]
+    [InlineData(StatusResultType.StopMoving)]
+    public void A_freeze_or_roots_end_the_hiding_of_Kayas_active(StatusResultType result)
+    {
+        var kaya = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero));
+        battle.Run(0.1f);
+        Assert.True(kaya.State.UseActiveSkill(kaya, false, null));
+        battle.Step();
+        Assert.True(kaya.status.IsResultType(StatusResultType.AdvancedHiding));
+
+        kaya.status.AddModifyResult(result, 1);
+        battle.Step();
+        battle.Step();
+
+        Assert.False(kaya.status.IsResultType(StatusResultType.AdvancedHiding));
     }
 }
