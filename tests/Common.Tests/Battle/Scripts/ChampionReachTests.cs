@@ -7,7 +7,7 @@ using global::Data;
 
 namespace Common.Tests.Battle.Scripts;
 
-/// <summary>The shapes the shipped champions' attacks reach, measured around the champion as it faces.</summary>
+/// <summary>The shapes the shipped champions' attacks reach and whom they aim at first, measured around the champion as it faces.</summary>
 [Collection(GameDataCollection.Name)]
 public sealed class ChampionReachTests : IDisposable
 {
@@ -33,5 +33,18 @@ public sealed class ChampionReachTests : IDisposable
         var slam = ((CharacterScript)mervada.Script).GetSkill(SkillType.Normal)!.projectileScript!.damageTargetScripts[0];
 
         Assert.Equal([ahead], slam.GetTargets(mervada, mervada.state));
+    }
+
+    [Fact]
+    public void Orttos_slam_aims_at_an_enemy_champion_before_him_ahead_of_a_nearer_trooper()
+    {
+        var ortto = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var rim = ortto.GetRadius();
+        battle.AddTrooper(battle.Away, ShippedUnits.Footman, Off(ortto, 10f, rim + 0.8f));
+        var champion = battle.AddHero(battle.Away, ShippedUnits.Kaya, Off(ortto, -10f, rim + 1.6f));
+        var slam = ((CharacterScript)ortto.Script).GetPassiveSkill()[0].targetScript!;
+
+        Assert.Same(champion, slam.GetFirstTarget(ortto, ortto.state, null, out var priority));
+        Assert.Equal(0, priority);
     }
 }
