@@ -7,7 +7,7 @@ using global::Data;
 
 namespace Common.Tests.Battle.Scripts;
 
-/// <summary>The times of the shipped miracles that place objects: how long the scarecrow is untouchable, how often a wall's burning ticks.</summary>
+/// <summary>The shipped miracles that place objects: how long the scarecrow is untouchable, how often a wall's burning ticks, what a wall clears.</summary>
 [Collection(GameDataCollection.Name)]
 public sealed class FieldMiracleTimingTests : IDisposable
 {
@@ -48,5 +48,23 @@ public sealed class FieldMiracleTimingTests : IDisposable
 
         Assert.Equal(burning.duration, burning.interval);
         Assert.True(burning.duration > 1f);
+    }
+
+    [Fact]
+    public void A_fire_wall_clears_the_roots_of_an_ally_of_its_caster_standing_in_it_without_burning_it()
+    {
+        var point = new Vector2(0f, 4f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, point);
+        Actions.Put(ally, GrabRootsState.For(ally, null, 30f));
+        battle.Step();
+        Assert.True(ally.state.ContainExternalState<GrabRootsState>());
+        var skill = Miracle(FlamingPath).miracleSkill!;
+
+        battle.Home.QueueMiracle(FlamingPath, 1, skill, point);
+        battle.Run(skill.delay + 1.1f);
+
+        Assert.NotEmpty(placed);
+        Assert.False(ally.state.ContainExternalState<GrabRootsState>(), "The wall left the ally rooted.");
+        Assert.False(ally.state.ContainExternalState<FireAbnormalDamageState>());
     }
 }
