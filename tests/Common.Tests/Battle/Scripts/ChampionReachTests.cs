@@ -7,7 +7,7 @@ using global::Data;
 
 namespace Common.Tests.Battle.Scripts;
 
-/// <summary>The shapes the shipped champions' attacks reach and whom they aim at first, measured around the champion as it faces.</summary>
+/// <summary>The shapes the attacks of shipped champions (and a raiding trooper) reach and whom they aim at first, measured around the attacker.</summary>
 [Collection(GameDataCollection.Name)]
 public sealed class ChampionReachTests : IDisposable
 {
@@ -60,5 +60,17 @@ public sealed class ChampionReachTests : IDisposable
         var champion = battle.AddHero(battle.Away, ShippedUnits.Kaya, Off(tuppi, 20f, inRange ? range - 0.5f : range + 1.5f));
 
         Assert.Same(inRange ? champion : trooper, tuppi.State.GetBestTarget(null, out _));
+    }
+
+    [Fact]
+    public void The_knock_aside_after_a_Fanged_Thugs_swoop_reaches_the_close_ground_allies_of_the_victim_and_not_the_victim()
+    {
+        var thugs = battle.AddTrooper(battle.Home, ShippedUnits.FangedThugs, new Vector2(0f, -5f));
+        var victim = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Vector2.Zero);
+        var close = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(1.5f, 0f));
+        var raid = ((CharacterScript)thugs.Script).GetPassiveSkill()[0];
+        var aside = raid.targetSkillScripts[1].actionScripts[0].nextSkillScript!.actionScripts[0].targetScript!;
+
+        Assert.Equal([close], aside.GetTargets(victim, victim.state));
     }
 }
