@@ -169,6 +169,19 @@ public sealed class ConditionComponentTests : IDisposable
         Assert.Equal((2, 2, 3), (direct.Only.deltaCount, real.Only.deltaCount, any.Only.deltaCount));
     }
 
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, true)]
+    public void A_real_damage_test_of_direct_hits_only_counts_no_indirect_hit(bool onlyDirect, bool directly, bool counted)
+    {
+        var hurt = new ProbeConsumer(owner, new ConditionScript().OnAnyRealDamage(onlyDirect, 1));
+
+        owner.Damaged(enemy, AttackType.Cut, 1f, false, directly);
+
+        Assert.Equal(counted, hurt.Evaluate());
+    }
+
     [Fact]
     public void AbnormalTestsCountOnlyTheirKind()
     {

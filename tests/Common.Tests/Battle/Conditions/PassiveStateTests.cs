@@ -214,6 +214,21 @@ public sealed class PassiveStateTests : IDisposable
     }
 
     [Fact]
+    public void A_replayed_passive_starts_only_the_test_of_its_own_index()
+    {
+        static ConditionSkillScript Quiet() => new ConditionSkillScript().Condition(new ConditionScript().OnDie());
+        var owner = WithPassives(Quiet(), Quiet());
+        owner.SetClientMode(true);
+        var second = new ProbeConsumer(owner, new ConditionScript().OnStartPassive(1));
+
+        owner.UsePassiveSkill(0, null, 0, []);
+        Assert.False(second.Evaluate());
+
+        owner.UsePassiveSkill(1, null, 0, []);
+        Assert.True(second.Evaluate());
+    }
+
+    [Fact]
     public void PassiveOnAPendingDeathHoldsTheDeathOnTheHostAndFiresInTheNextStep()
     {
         var owner = WithPassives(Passive("last stand").Condition(new ConditionScript().OnPrepareDie()).NoCooldown());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Common.Tests.Battle.Fixtures;
+using Common.Tests.Battle.Scripts;
 using Common.Tests.Data;
 using Core;
 using Core.Script;
@@ -51,6 +52,28 @@ public sealed class BuildingScriptTests : IDisposable
         hp = barracks.status.CurrHp;
         barracks.Damaged(null, AttackType.Special, 100f, false, true);
         Assert.True(barracks.status.CurrHp < hp);
+    }
+
+    [Fact]
+    public void A_landing_building_shoves_a_unit_whose_body_reaches_within_2_5_of_its_centre_and_not_one_just_beyond()
+    {
+        Land(ShippedUnits.Barracks, battle.Home);
+        var measure = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, -30f));
+        var radius = measure.GetRadius();
+        var inside = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(2.4f + radius, 0f));
+        var beyond = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(0f, 2.6f + radius));
+        var shoved = new List<Unit>();
+        foreach (var unit in new[] { inside, beyond })
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is KnockBackState) shoved.Add(unit);
+            };
+        }
+
+        battle.Run(0.6f);
+
+        Assert.Equal([inside], shoved);
     }
 
     [Theory]
@@ -172,6 +195,16 @@ public sealed class BuildingScriptTests : IDisposable
 
         Assert.Equal(12, script.unitKey);
         Assert.Equal([12], script.GetPreloadUnitKeys()!);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(7f, true)]
+    public void A_building_preloads_the_trooper_it_releases_only_when_its_row_names_one(float unitKey, bool preloads)
+    {
+        var script = (BarracksSkill)new BarracksSkill().Build(CharacterScriptHookTests.Row(("unitKey", unitKey), ("passive0Cooldown1", 1f), ("passive0Cooldown2", 1f)));
+
+        Assert.Equal(preloads ? [7] : null, script.GetPreloadUnitKeys());
     }
 
     [Theory]

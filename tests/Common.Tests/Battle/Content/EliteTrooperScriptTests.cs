@@ -540,4 +540,16 @@ public sealed class EliteTrooperScriptTests : IDisposable
         Assert.Equal(rider.GetRadius() + target.GetRadius(), Vector2.Distance(rider.position, target.position), 0.05f);
         Assert.True(target.status.CurrHp < target.status.MaxHp);
     }
+
+    [Fact]
+    public void The_knock_aside_after_a_Fanged_Thugs_swoop_reaches_the_close_ground_allies_of_the_victim_and_not_the_victim()
+    {
+        var thugs = battle.AddTrooper(battle.Home, ShippedUnits.FangedThugs, new Vector2(0f, -5f));
+        var victim = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Vector2.Zero);
+        var close = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(1.5f, 0f));
+        var raid = ((CharacterScript)thugs.Script).GetPassiveSkill()[0];
+        var aside = raid.targetSkillScripts[1].actionScripts[0].nextSkillScript!.actionScripts[0].targetScript!;
+
+        Assert.Equal([close], aside.GetTargets(victim, victim.state));
+    }
 }

@@ -18,6 +18,7 @@ public sealed class FieldMiracleScriptTests : IDisposable
     private const int Sewage = 4203;
     private const int SirPrise = 4204;
     private const int Freeze = 4100;
+    private const int Water = 6000;
 
     private readonly TestBattle battle = new(seed: 1, shippedUnits: true);
     private readonly List<Unit> placed = [];
@@ -31,8 +32,9 @@ public sealed class FieldMiracleScriptTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    private static DivineSkillScript Skill(int itemKey)
-        => GameData.Instance.GetMiracleScript(TestBattle.Records(itemKey).Values.First().script!, 1).miracleSkill!;
+    private static MiracleScript Miracle(int itemKey) => GameData.Instance.GetMiracleScript(TestBattle.Records(itemKey).Values.First().script!, 1);
+
+    private static DivineSkillScript Skill(int itemKey) => Miracle(itemKey).miracleSkill!;
 
     /// <summary>The side casts the miracle at the point and the battle steps until its delay has passed.</summary>
     private void Cast(TestPlayer side, int itemKey, Vector2 point)
@@ -207,7 +209,7 @@ public sealed class FieldMiracleScriptTests : IDisposable
     {
         var point = new Vector2(0f, 4f);
         // A square of 2 from y + 3 to y + 5: it touches the ring wall along +y (to y + 3.25) and no other wall.
-        battle.AddWater(6000, 0.1f, point + new Vector2(0f, 4f));
+        battle.AddWater(Water, 0.1f, point + new Vector2(0f, 4f));
 
         Cast(battle.Home, FlamingPath, point);
         battle.Run(0.3f);
@@ -270,5 +272,62 @@ public sealed class FieldMiracleScriptTests : IDisposable
         Actions.Apply(scarecrow, Actions.Skill(), Actions.Of(static (unit, _) => new RemoveBuffState(unit, null)));
         battle.Run(30f);
         Assert.Equal(20f, scarecrow.status.GetModifyValue(StatusValueType.MiracleReduceDamagePercent, 0f));
+    }
+
+    [Fact]
+    public void The_scarecrow_is_untouchable_for_its_first_four_tenths_and_not_after()
+    {
+        Cast(battle.Home, SirPrise, new Vector2(0f, 4f));
+        var scarecrow = Assert.Single(placed);
+
+        Assert.True(scarecrow.status.IsUntouchable);
+        battle.Run(0.2f);
+        Assert.True(scarecrow.status.IsUntouchable);
+        battle.Run(0.2f);
+        Assert.False(scarecrow.status.IsUntouchable);
+    }
+
+    [Fact]
+    public void A_fire_walls_burning_ticks_once_over_its_whole_duration()
+    {
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 4f));
+        var wall = Miracle(FlamingPath).objectScript!;
+
+        var burning = Assert.IsAssignableFrom<FireAbnormalDamageState>(Assert.Single(wall.targetIntervalSkill.actionScripts).GetExternalStates(enemy, null, false).Single());
+
+        Assert.Equal(burning.duration, burning.interval);
+        Assert.True(burning.duration > 1f);
+    }
+
+    [Fact]
+    public void A_fire_wall_clears_the_roots_of_an_ally_of_its_caster_standing_in_it_without_burning_it()
+    {
+        var point = new Vector2(0f, 4f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, point);
+        Actions.Put(ally, GrabRootsState.For(ally, null, 30f));
+        battle.Step();
+        Assert.True(ally.state.ContainExternalState<GrabRootsState>());
+
+        Cast(battle.Home, FlamingPath, point);
+        battle.Run(1f);
+
+        Assert.NotEmpty(placed);
+        Assert.False(ally.state.ContainExternalState<GrabRootsState>(), "The wall left the ally rooted.");
+        Assert.False(ally.state.ContainExternalState<FireAbnormalDamageState>());
+    }
+
+    [Fact]
+    public void A_pool_reaching_water_slows_a_ground_enemy_wading_in_that_water_outside_the_pool()
+    {
+        var point = new Vector2(0f, 4f);
+        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, point + new Vector2(4f, 0f), point + new Vector2(6f, 0f), point + new Vector2(8f, 0f));
+        var wading = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point + new Vector2(8f, 0f));
+        var dry = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point + new Vector2(8f, 3f));
+
+        Cast(battle.Home, Sewage, point);
+        battle.Run(1f);
+
+        Assert.True(wading.state.ContainExternalState<SewageState>(), "The sewage did not spread through the water.");
+        Assert.False(dry.state.ContainExternalState<SewageState>());
     }
 }

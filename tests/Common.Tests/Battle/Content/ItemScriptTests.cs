@@ -143,6 +143,32 @@ public sealed class ItemScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_reaches_the_bodies_within_its_reach_of_the_holders_centre_and_not_those_only_within_it_of_the_holders_rim()
+    {
+        // The war banner reaches 3 from its holder's centre.
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var probe = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -30f));
+        var (unitRadius, heroRadius) = (probe.GetRadius(), hero.GetRadius());
+        Assert.True(heroRadius > 0.2f);
+        var inside = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(3f + unitRadius - 0.1f, 0f));
+        var beyond = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(-(3f + unitRadius + heroRadius / 2f), 0f));
+        Item(WarBanner, Vector2.Zero);
+
+        battle.Run(2.8f);
+
+        Assert.True(inside.state.ContainExternalState<NonBuffModifyStatusValueState>(), "The ally within the reach got nothing.");
+        Assert.False(beyond.state.ContainExternalState<NonBuffModifyStatusValueState>());
+    }
+
+    [Fact]
+    public void A_summoning_item_preloads_the_trooper_it_brings_in()
+    {
+        var script = (ObjectScript)new SummonRotopasSkill().Build(Row(("summonTrooperItemKey", 3912f), ("objectKey", 5006f)));
+
+        Assert.Equal([3912], script.GetPreloadUnitKeys()!);
+    }
+
+    [Fact]
     public void An_apple_of_2_7_food_grants_the_champions_side_2_after_its_delay()
     {
         GameData.Instance.PutUnitScript("AddFoodSkill", new AddFoodSkill().Build(Row(("additionalFoodAmount", 2.7f), ("additionalFoodDelay", 0.5f))));
@@ -177,7 +203,7 @@ public sealed class ItemScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_ground_unit_in_water_swims_at_every_step_and_a_flier_never()
+    public void A_ground_unit_in_water_swims_at_every_step_renewing_its_one_swim_and_a_flier_never()
     {
         battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Vector2.Zero, new Vector2(2f, 0f));
         var walker = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(1f, 0f));
@@ -188,6 +214,7 @@ public sealed class ItemScriptTests : IDisposable
         {
             battle.Step();
             Assert.True(walker.state.ContainExternalState<SwimState>(), $"The walker left the water's swim at step {step}.");
+            Assert.Single(walker.state.externalStates.OfType<SwimState>());
             Assert.False(flier.state.ContainExternalState<SwimState>());
         }
     }

@@ -109,6 +109,22 @@ public sealed class SummonedUnitScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_totem_heals_no_wounded_allied_tower_within_its_reach_though_a_tower_may_be_healed()
+    {
+        Summoned(battle.Home, ShippedUnits.Totem, Vector2.Zero);
+        var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, -3f));
+        var trooper = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(3f, 0f));
+        Assert.True(tower.Script.immuneScript.possibleHeal);
+        battle.Step();
+        foreach (var unit in new Unit[] { tower, trooper }) unit.status.SetHp(unit.status.MaxHp / 2);
+
+        battle.Run(4f);
+
+        Assert.True(trooper.status.CurrHp > trooper.status.MaxHp / 2, "The trooper within 5 was not healed: the totem did not heal at all.");
+        Assert.Equal(tower.status.MaxHp / 2, tower.status.CurrHp);
+    }
+
+    [Fact]
     public void The_rotopas_strikes_the_half_disc_ahead_of_its_radius_plus_1_1_at_once()
     {
         var rotopas = Summoned(battle.Home, Rotopas, Vector2.Zero);

@@ -76,6 +76,34 @@ public sealed class NearTargetQueryTests : IDisposable
         Assert.Equal(0, priority);
     }
 
+    [Fact]
+    public void A_plain_alternative_without_a_reach_still_sees_the_units_beyond_the_reach_of_the_others()
+    {
+        var withinTwo = ObjectExtension.WithinReach(static _ => 2f, static (units, owner) => units.InDistanceAbsolute(owner, 2f));
+        Func<List<Unit>, IPositionObject, List<Unit>> everyone = static (units, _) => units;
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var far = battle.AddTrooper(battle.Away, Footman, new Vector2(0f, 10f));
+        var query = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order(withinTwo, everyone);
+
+        Assert.False(query.nearOwnerOnly);
+        Assert.Equal([far], query.GetTargets(owner, owner.state));
+        Assert.Same(far, query.GetFirstTarget(owner, owner.state, null, out var priority));
+        Assert.Equal(1, priority);
+    }
+
+    [Fact]
+    public void A_query_that_only_partly_seeks_the_wounded_still_collects_the_unhurt()
+    {
+        var woundedInSight = ObjectExtension.WoundedInSightFirst(static (units, owner) => units.DamagedHP().ValidInSight(owner).LeastHP());
+        var othersWithinFour = ObjectExtension.WithinReach(static _ => 4f, static (units, owner) => units.ExceptMe(owner).InDistanceAbsolute(owner, 4f));
+        var owner = battle.AddTrooper(battle.Home, Footman, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, Footman, new Vector2(0f, 3f));
+        var query = new TargetScript().TribeSide(TribeSideType.Allies).Character(TargetFilterType.Normal).Order(woundedInSight, othersWithinFour);
+
+        Assert.True(query.nearOwnerOnly);
+        Assert.Equal([ally], query.GetTargets(owner, owner.state));
+    }
+
     /// <summary>
     /// Two enemies at one distance from the owner in two rings of cells around it (cells are 4 wide from -64), the first
     /// listed in the farther or in the nearer ring: the nearest-first search goes on past the nearer ring and chooses the

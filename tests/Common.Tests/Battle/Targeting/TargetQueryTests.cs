@@ -166,6 +166,18 @@ public sealed class TargetQueryTests : IDisposable
         Assert.Equal([mine, myChampion, theirs], candidates);
     }
 
+    [Theory]
+    [InlineData(0, 0, -1)]
+    [InlineData(3, 0, 2)]
+    [InlineData(1, 2, 1)]
+    [InlineData(0, 1, 0)]
+    public void The_highest_priority_a_query_can_report_is_the_index_of_the_last_filter_it_tries(int plain, int optimizing, int highest)
+    {
+        var query = Query().Order(Enumerable.Repeat(Everyone, plain).ToArray()).OptimizingOrder(Enumerable.Repeat(Everyone, optimizing).ToArray());
+
+        Assert.Equal(highest, query.highestPriorityIndex);
+    }
+
     [Fact]
     public void FirstTargetOfNoCandidatesIsNoneWithoutPriority()
     {

@@ -248,4 +248,22 @@ public sealed class KayaScriptTests : IDisposable
     [Fact]
     public void An_active_cooldown_of_7_9_gives_7_whole_seconds()
         => Assert.Equal(7, TunedScripts.Build<KayaSkill>(("activeCooldown", 7.9f)).GetActiveSkill()!.cooldown);
+
+    [Theory]
+    [InlineData(StatusResultType.Freezing)]
+    [InlineData(StatusResultType.StopMoving)]
+    public void A_freeze_or_roots_end_the_hiding_of_her_active(StatusResultType result)
+    {
+        var kaya = Kaya();
+        battle.Run(0.1f);
+        Assert.True(kaya.State.UseActiveSkill(kaya, false, null));
+        battle.Step();
+        Assert.True(kaya.status.IsResultType(StatusResultType.AdvancedHiding));
+
+        kaya.status.AddModifyResult(result, 1);
+        battle.Step();
+        battle.Step();
+
+        Assert.False(kaya.status.IsResultType(StatusResultType.AdvancedHiding));
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
+using Core.Script;
 using Core.State;
 using global::Data;
 
@@ -207,5 +208,16 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
         Assert.True(near.state.ContainExternalState<AggroState>(), "The enemy within 6 was not taunted.");
         Assert.False(far.state.ContainExternalState<AggroState>());
         Assert.True(mervada.state.ContainExternalState<ReflectDamageState>());
+    }
+
+    [Fact]
+    public void Mervadas_slam_reaches_the_ground_enemies_in_the_sixty_degrees_before_her_and_not_one_further_aside()
+    {
+        var mervada = battle.AddHero(battle.Home, ShippedUnits.Mervada, Vector2.Zero);
+        var ahead = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(mervada, 15f, 3f));
+        battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(mervada, -45f, 3f));
+        var slam = ((CharacterScript)mervada.Script).GetSkill(SkillType.Normal)!.projectileScript!.damageTargetScripts[0];
+
+        Assert.Equal([ahead], slam.GetTargets(mervada, mervada.state));
     }
 }

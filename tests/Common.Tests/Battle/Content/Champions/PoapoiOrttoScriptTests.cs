@@ -126,6 +126,32 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         Assert.Equal(1.5f, slams[0] - fired[0], 0.05f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Orttos_count_of_hits_fires_the_slam_only_with_a_ground_enemy_ready_before_him(bool groundAhead)
+    {
+        TunedScripts.Use<OrttoSkill>(("passive0OnNormalAttack", 1f));
+        var ortto = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        battle.Run(0.1f);
+        var ahead = Facing.Off(ortto, 0f, ortto.GetRadius() + 1f);
+        var struck = groundAhead
+            ? battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, ahead)
+            : battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, ahead);
+        struck.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var fired = new List<float>();
+        ortto.state.OnStartExternalAction += state =>
+        {
+            if (state is WeakWaitState) fired.Add(battle.Time);
+        };
+
+        struck.Damaged(ortto, AttackType.Cut, 1f, true, true);
+        battle.Step();
+        battle.Step();
+
+        Assert.Equal(groundAhead, fired.Count > 0);
+    }
+
     [Fact]
     public void Orttos_barrier_caps_each_hit_and_is_renewed_every_second_but_not_while_frozen()
     {
@@ -142,5 +168,18 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         ortto.status.AddModifyResult(StatusResultType.Freezing, 1);
         battle.Run(ortto.Script.data.c["passive1BarrierDuration"] + 1.2f);
         Assert.False(ortto.state.ContainExternalState<ModifyBarrierState>());
+    }
+
+    [Fact]
+    public void Orttos_slam_aims_at_an_enemy_champion_before_him_ahead_of_a_nearer_trooper()
+    {
+        var ortto = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var rim = ortto.GetRadius();
+        battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(ortto, 10f, rim + 0.8f));
+        var champion = battle.AddHero(battle.Away, ShippedUnits.Kaya, Facing.Off(ortto, -10f, rim + 1.6f));
+        var slam = ((CharacterScript)ortto.Script).GetPassiveSkill()[0].targetScript!;
+
+        Assert.Same(champion, slam.GetFirstTarget(ortto, ortto.state, null, out var priority));
+        Assert.Equal(0, priority);
     }
 }

@@ -377,4 +377,19 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         row.c.dic["activeCooldown"] = cooldown;
         return row;
     }
+
+    /// <summary>Tuppi stands for the champions whose best target is the shared champion-first search.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_champion_prefers_an_enemy_champion_over_the_nearest_enemy_only_within_its_attack_range(bool inRange)
+    {
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, Vector2.Zero);
+        var (range, sight) = (tuppi.status.maxAttackRange, tuppi.status.sight);
+        Assert.True(sight > range + 2f, $"A sight of {sight} leaves no room beyond the range of {range}.");
+        var trooper = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(tuppi, 0f, 1.5f));
+        var champion = battle.AddHero(battle.Away, ShippedUnits.Kaya, Facing.Off(tuppi, 20f, inRange ? range - 0.5f : range + 1.5f));
+
+        Assert.Same(inRange ? champion : trooper, tuppi.State.GetBestTarget(null, out _));
+    }
 }

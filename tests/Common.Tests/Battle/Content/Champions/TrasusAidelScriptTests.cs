@@ -332,4 +332,23 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.Equal(9, TunedScripts.Build<TrasusSkill>(("activeCooldown", 9.9f)).GetActiveSkill()!.cooldown);
         Assert.Equal(9, TunedScripts.Build<AidelSkill>(("activeCooldown", 9.9f)).GetActiveSkill()!.cooldown);
     }
+
+    [Fact]
+    public void Trasus_counts_no_indirect_hit_toward_his_fury()
+    {
+        var trasus = Champion(ShippedUnits.Trasus);
+        var hits = (int)trasus.Script.data!.c["passive0OnDirectDamage"];
+        battle.Run(0.1f);
+
+        for (var i = 0; i < 2 * hits; i++)
+        {
+            trasus.Damaged(null, AttackType.Special, 1f, false, false);
+            battle.Step();
+        }
+        Assert.False(trasus.state.ContainExternalState<FuryState>(), "Indirect hits brought on the fury.");
+
+        for (var i = 0; i < hits; i++) trasus.Damaged(null, AttackType.Special, 1f, false, true);
+        battle.Step();
+        Assert.True(trasus.state.ContainExternalState<FuryState>(), "His count of direct hits did not bring on the fury.");
+    }
 }
