@@ -225,6 +225,22 @@ public sealed class MiracleScriptTests : IDisposable
     }
 
     [Fact]
+    public void Cleansing_damages_an_enemy_obstacle_in_its_circle_and_not_an_allied_one()
+    {
+        var point = new Vector2(0f, 2f);
+        var theirs = battle.AddObstacle(6002, point + new Vector2(1f, 0f), Vector2.UnitY, 1f, 1f, battle.Away);
+        var mine = battle.AddObstacle(6002, point + new Vector2(-1f, 0f), Vector2.UnitY, 1f, 1f, battle.Home);
+        battle.Step();
+        var (theirHp, myHp) = (theirs.status.CurrHp, mine.status.CurrHp);
+
+        Cast("Cleansing", point);
+        battle.Run(1.1f);
+
+        Assert.True(theirs.status.CurrHp < theirHp, "The enemy obstacle took no damage.");
+        Assert.Equal(myHp, mine.status.CurrHp);
+    }
+
+    [Fact]
     public void Skewers_strike_a_unit_that_walked_in_after_the_first_fall()
     {
         var point = new Vector2(0f, 2f);
@@ -323,6 +339,92 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal(touched, states.Count > 0);
         var highlighted = Found(Script(name).GetPreviewHighlightTarget(PreviewHighlightType.Spawn), new SimpleObject(battle.Home, point, Vector2.UnitY, 0f), battle.Home);
         Assert.Equal(touched, highlighted.Contains(enemy));
+    }
+
+    [Theory]
+    [InlineData("SmoothWalk", ShippedUnits.Barracks, false)]
+    [InlineData("SmoothWalk", ShippedUnits.Footman, true)]
+    [InlineData("HealingPowder", ShippedUnits.ArcherTower, false)]
+    [InlineData("HealingPowder", ShippedUnits.Footman, true)]
+    [InlineData("GreenField", ShippedUnits.ArcherTower, false)]
+    [InlineData("MassDisguise", ShippedUnits.ArcherTower, false)]
+    [InlineData("MassDisguise", ShippedUnits.Footman, true)]
+    public void The_walk_spares_allied_buildings_and_the_heals_and_the_disguise_spare_allied_towers(string name, int kind, bool touched)
+    {
+        var point = new Vector2(0f, 2f);
+        Unit ally = kind switch
+        {
+            ShippedUnits.Barracks => battle.AddBuilding(battle.Home, kind, point),
+            ShippedUnits.ArcherTower => battle.AddTower(battle.Home, kind, point),
+            _ => battle.AddTrooper(battle.Home, kind, point),
+        };
+        battle.Step();
+        ally.status.SetHp(ally.status.MaxHp / 2);
+
+        var skill = Cast(name, point);
+        var states = Touches(ally, skill);
+        battle.Run(2.1f);
+
+        Assert.Equal(touched, states.Count > 0);
+        var highlighted = Found(Script(name).GetPreviewHighlightTarget(PreviewHighlightType.Spawn), new SimpleObject(battle.Home, point, Vector2.UnitY, 0f), battle.Home);
+        Assert.Equal(touched, highlighted.Contains(ally));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_vacuum_blows_the_roots_or_the_disguise_off_an_enemy_it_strikes(bool disguise)
+    {
+        var point = new Vector2(0f, 2f);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        ExternalState leaf = disguise ? CamouflageState.For(enemy, null, 30f, true) : GrabRootsState.For(enemy, null, 30f);
+        Actions.Put(enemy, leaf);
+        battle.Step();
+        Assert.Contains(leaf, enemy.state.externalStates);
+
+        var skill = Cast("Vacuum", point);
+        var states = Touches(enemy, skill);
+        battle.Run(skill.delay + 0.1f);
+
+        Assert.NotEmpty(states);
+        Assert.DoesNotContain(leaf, enemy.state.externalStates);
+    }
+
+    [Fact]
+    public void A_freeze_reaching_water_freezes_the_enemy_wading_in_it_outside_the_circle_and_not_an_ally()
+    {
+        var point = new Vector2(0f, 2f);
+        var river = battle.AddWater(6000, 0.5f, point + new Vector2(3f, 0f), point + new Vector2(5f, 0f), point + new Vector2(7f, 0f));
+        FieldScripts.Interval(river.FirstObject, FieldScripts.Everyone(obstacles: TargetFilterType.Normal), SkillScript.Empty);
+        var wading = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(7f, 0f));
+        var allyWading = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(6f, 0.5f));
+        battle.Step();
+
+        var skill = Cast("Freeze", point);
+        battle.Run(skill.delay + 0.1f);
+
+        Assert.True(wading.status.IsFreezing, "The freeze did not pass through the water.");
+        Assert.False(allyWading.status.IsFreezing);
+    }
+
+    [Fact]
+    public void The_safety_zone_renews_the_reduction_of_an_ally_at_each_interval_so_it_outlasts_its_own_duration()
+    {
+        var point = new Vector2(0f, 2f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point);
+        battle.Step();
+        var script = (Core.Script.SafetyZone)Script("SafetyZone");
+        var row = script.data!.c;
+        var duration = row["miracleReduceDamagePercentDuration"];
+        Assert.True(row["duration"] > row["interval"], "The zone acts only once: nothing to renew.");
+
+        var skill = Cast("SafetyZone", point);
+        battle.Run(skill.delay + skill.interval + 0.1f);
+        Assert.Equal(script.reductionAmount, ally.status.GetModifyValue(StatusValueType.MiracleReduceDamagePercent, 0f));
+        battle.Run(duration + 0.5f);
+
+        Assert.Equal(script.reductionAmount, ally.status.GetModifyValue(StatusValueType.MiracleReduceDamagePercent, 0f));
+        Assert.Single(ally.state.externalStates.OfType<ModifyStatusValueState>());
     }
 
     [Theory]
