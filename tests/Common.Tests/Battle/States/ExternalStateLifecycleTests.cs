@@ -221,6 +221,43 @@ public sealed class ExternalStateLifecycleTests : IDisposable
         Assert.DoesNotContain(unit.state.externalStates, state => state is IntervalSkillState);
     }
 
+    /// <summary>
+    /// A freeze cuts short only an interval skill that may be cancelled; one that may not runs on, using its skill through the
+    /// freeze unless it pauses while its unit is frozen.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void IntervalSkillThatMayNotBeCancelledRunsOnThroughAFreezePausedOnlyWhenItPauses(bool enablePause, int usesWhileFrozen)
+    {
+        var uses = 0;
+        var tick = Actions.Skill(Actions.Of((u, t) =>
+        {
+            uses++;
+            return null;
+        }));
+        var action = new ActionScript().IntervalSkill(tick, 2f, 0.2f, enableCancel: false, enablePause: enablePause);
+        Actions.Apply(unit, Actions.Skill(action), action);
+        battle.Run(0.3f);
+        unit.state.AddExternalState(new FreezeState(unit, unit, 0.5f), null, null);
+        var before = uses;
+        battle.Run(0.45f);
+
+        Assert.Equal(usesWhileFrozen, uses - before);
+        Assert.Contains(unit.state.externalStates, state => state is IntervalSkillState);
+    }
+
+    [Fact]
+    public void IntervalIsRoundedUpToATenth()
+    {
+        var counter = new CountingInterval(unit, duration: 1.5f, interval: 0.25f);
+        while (!counter.Update(TestBattle.Step60))
+        {
+        }
+        Assert.Equal(0.3f, counter.interval);
+        Assert.Equal(5, counter.actions);
+    }
+
     [Fact]
     public void DelayAndEmptyStateAreTimersOfTheirOwnClass()
     {

@@ -219,4 +219,30 @@ public sealed class ShieldStateTests : IDisposable
         Assert.Empty(trooper.state.externalStates);
         Assert.Equal(trooper.status.MaxHp, trooper.status.CurrHp);
     }
+
+    /// <summary>A refilling shield at its top counts no time: a hit that takes it below the top starts a whole interval.</summary>
+    [Fact]
+    public void FullRefillingShieldCountsItsIntervalFromTheHitThatTakesItBelowTheTop()
+    {
+        var shield = Apply<ModifyIntervalShieldState>(new ActionScript().IntervalShield(20f, 20f, 1f));
+        battle.Run(1f);
+        Assert.Equal(20f, shield.amount);
+        battle.Run(0.5f);
+        champion.Damaged(null, AttackType.Special, 10f, false, false);
+        Assert.Equal(10f, shield.amount);
+
+        battle.Run(0.6f);
+        Assert.Equal(10f, shield.amount);
+        battle.Run(0.5f);
+        Assert.Equal(20f, shield.amount);
+    }
+
+    [Fact]
+    public void ShieldCountsTheWholePointsOfAFractionalShareItAbsorbs()
+    {
+        var shield = Apply<ModifyShieldState>(new ActionScript().Shield(100f, 5f));
+        champion.Damaged(null, AttackType.Cut, 33f, false, false);
+        Assert.Equal(83.5f, shield.amount);
+        Assert.Equal([16], ShieldProgress);
+    }
 }

@@ -424,6 +424,66 @@ public sealed class SpareStateTests : IDisposable
         Assert.Empty(first);
     }
 
+    /// <summary>A state ended by a mark (a cleansing cancels it) is built again unmarked: its new life runs on past its first step.</summary>
+    [Fact]
+    public void StateEndedByAMarkIsBuiltAgainUnmarkedAndRunsOn()
+    {
+        var shield = Apply(new ActionScript().Shield(20f, 5f));
+        Apply(new ActionScript().RemoveBuff());
+        StepUntilEnded(shield);
+        var other = battle.AddTrooper(battle.Home, position: new Vector2(-5f, 2f));
+        var action = new ActionScript().Shield(30f, 5f);
+
+        Actions.Apply(other, Actions.Skill(action), action);
+        battle.Run(0.5f);
+
+        Assert.Same(shield, Assert.Single(other.state.externalStates));
+        Assert.Equal(ExternalStateDestroyType.None, shield.needDestroy);
+    }
+
+    /// <summary>A client's views may still hold a state that ended there, so a state ended on a client is never built again.</summary>
+    [Fact]
+    public void StateEndedOnAClientIsNeverBuiltAgain()
+    {
+        victim.SetClientMode(true);
+        var first = Apply(new ActionScript().Delay(0.2f));
+        StepUntilEnded(first);
+
+        Assert.NotSame(first, DelayState.For(victim, source, 1f));
+    }
+
+    /// <summary>A state built again lasts its new duration rounded up to a tenth, as a new one does.</summary>
+    [Fact]
+    public void StateBuiltAgainRoundsItsDurationUpAsANewOneDoes()
+    {
+        var first = Apply(new ActionScript().Delay(0.2f));
+        StepUntilEnded(first);
+
+        var again = DelayState.For(victim, source, 0.25f);
+
+        Assert.Same(first, again);
+        Assert.Equal(new DelayState(victim, source, 0.25f).duration, again.duration);
+        Assert.Equal(0.3f, again.duration);
+    }
+
+    /// <summary>
+    /// The spares of a class are counted as they are kept and taken: one state kept and taken in turn, far more often than
+    /// the most spares a class keeps, is built again every time.
+    /// </summary>
+    [Fact]
+    public void SpareKeptAndTakenInTurnIsBuiltAgainEveryTimeHoweverOften()
+    {
+        var spares = new SpareStates();
+        var state = new EmptyState(victim, null, 1f);
+        var builtAgain = 0;
+        for (var i = 0; i < 10_000 && spares.Keep(state); i++)
+        {
+            if (ReferenceEquals(spares.Take<EmptyState>(), state)) builtAgain++;
+        }
+
+        Assert.Equal(10_000, builtAgain);
+    }
+
     /// <summary>A unit that dies cancels its running states; they are built again for another unit's next action of their kind.</summary>
     [Fact]
     public void StateOfADeadUnitIsBuiltAgain()

@@ -3,6 +3,7 @@ using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
 using Core.State;
+using global::Data;
 
 namespace Common.Tests.Battle.States;
 
@@ -54,6 +55,25 @@ public sealed class StateEndTests : IDisposable
         Assert.True(unit.status.IsHoldOn);
         again.Finish();
         Assert.False(unit.status.IsHoldOn);
+    }
+
+    /// <summary>A rest broken off tells its champion's side once; a rest that ended already, finished or broken, tells nothing more.</summary>
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void A_rest_ended_and_then_broken_off_tells_of_its_break_at_most_once(bool finishFirst, int told)
+    {
+        var hero = battle.AddHero(battle.Home, position: new Vector2(3f, 0f));
+        var stops = new List<bool>();
+        hero.State.OnStopRest += stops.Add;
+        var rest = new RestState(hero, null, 10f);
+        Actions.Put(hero, rest);
+
+        End(rest, finishFirst);
+        rest.Cancel();
+
+        Assert.Equal(told, stops.Count);
+        Assert.False(hero.status.IsResultType(StatusResultType.Rest));
     }
 
     private static void End(ExternalState state, bool finish)

@@ -276,4 +276,30 @@ public sealed class StatusModifierStateTests : IDisposable
         battle.Run(0.6f);
         Assert.False(unit.status.IsResultType(flag));
     }
+
+    [Fact]
+    public void ResultFlagStateHoldsItsSecondFlagForItsDuration()
+    {
+        Apply(new ActionScript().ModifyResult(StatusResultType.Ghost, StatusResultType.DisableCollision, 0.5f));
+        Assert.True(unit.status.IsResultType(StatusResultType.DisableCollision));
+        battle.Run(0.6f);
+        Assert.False(unit.status.IsResultType(StatusResultType.DisableCollision));
+        Assert.False(unit.status.IsGhost);
+    }
+
+    /// <summary>A stacking modifier overwritten by a newcomer of another length restarts for the newcomer's length.</summary>
+    [Fact]
+    public void StackingModifierOverwrittenByANewcomerOfAnotherLengthRunsForTheNewcomersLength()
+    {
+        var lengths = new Queue<float>([1f, 3f]);
+        var action = Actions.Of((owner, target) => new NonBuffModifyStatusValueState(owner, target, StatusValueType.IncreaseAttackValue, 4f, lengths.Dequeue(), 3, null)).Overwrite();
+        var skill = Apply(action);
+        battle.Run(0.5f);
+        Apply(action, skill);
+
+        battle.Run(1.5f);
+        Assert.Equal(8f, Value(StatusValueType.IncreaseAttackValue));
+        battle.Run(1.6f);
+        Assert.Equal(0f, Value(StatusValueType.IncreaseAttackValue));
+    }
 }

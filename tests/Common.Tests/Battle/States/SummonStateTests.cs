@@ -153,6 +153,28 @@ public sealed class SummonStateTests : IDisposable
     }
 
     [Fact]
+    public void SummonWithoutSpreadDrawsNothingFromTheBattlesRandomSource()
+    {
+        var foe = battle.AddTrooper(battle.Away, position: new Vector2(1, 2));
+        Use(summoner, new ActionScript().SummonTrooper(Imp, 1f, 0f), foe);
+        Assert.Single(battle.Host.summons);
+        Assert.Equal(new BattleRandom(7).Range(0f, 360f), battle.Environment.random.Range(0f, 360f));
+    }
+
+    [Fact]
+    public void DestroySelfOnTheClientLetsGoOfTheHeldDeathOnlyWhenItsDelayHasPassed()
+    {
+        summoner.SetClientMode(true);
+        summoner.SetPrepareDie(true);
+        Use(summoner, new ActionScript().DestroySelf(1f), summoner);
+        battle.Run(0.9f);
+        Assert.True(summoner.prepareDie);
+        battle.Run(0.2f);
+        Assert.False(summoner.prepareDie);
+        Assert.False(summoner.die);
+    }
+
+    [Fact]
     public void HeldDeathPlaysItsMotionReleasesItsSummonAndEndsByItsOwnHand()
     {
         // A unit that releases another as it dies: its death is held, the dying motion (0.12 s, rounded up to 0.2) starts
