@@ -96,6 +96,18 @@ public sealed class ClientTwinTests : IDisposable
         Assert.Equal(1f, directed.maxHeight);
     }
 
+    /// <summary>A pull-down of a duration off the tenths flies, on the client, the host's way in the host's time (its speed from the given duration).</summary>
+    [Fact]
+    public void ThePullDownTwinFliesTheHostsWayInTheHostsTime()
+    {
+        var unit = battle.AddTrooper(battle.Home, position: new Vector2(0, 4));
+        var host = new PullDownState(unit, source, 0.25f, 2f, 0.5f);
+        var twin = (ClientPullDownState)host.GetClientState();
+        Assert.Equal(0.25f, host.modifiedDuration);
+        Assert.Equal((host.duration, host.modifiedDuration, host.targetPosition, host.maxHeight, host.wait),
+            (twin.duration, twin.modifiedDuration, twin.targetPosition, twin.maxHeight, twin.wait));
+    }
+
     [Fact]
     public void TheKnockDownTwinDrawsAnArcOverTheFlightAndPlaysItsMotions()
     {

@@ -176,6 +176,45 @@ public sealed class ControlStateTests : IDisposable
         Assert.Null(unit.State.aggroPositionObject);
     }
 
+    /// <summary>An aggro ends too once its carrier can no longer be fought (it turned untouchable), and lets go of the target.</summary>
+    [Fact]
+    public void AnAggroEndsWhenItsCarrierCannotBeFought()
+    {
+        var owner = battle.AddTrooper(battle.Away, position: new Vector2(0, 5));
+        var aggro = Put(unit, new AggroState(unit, owner, 5f));
+        battle.Step(Step);
+        Assert.Contains(aggro, unit.state.externalStates);
+
+        unit.status.AddModifyResult(StatusResultType.UntouchableMove, 1);
+        battle.Step(Step);
+        Assert.DoesNotContain(aggro, unit.state.externalStates);
+        Assert.Null(unit.State.aggroPositionObject);
+    }
+
+    /// <summary>The same skill's aggro again, from another unit, turns the carrier on the newcomer for the newcomer's length, then lets go of it.</summary>
+    [Fact]
+    public void AnAggroOverwrittenFromAnotherSourceTargetsTheNewcomerUntilItEnds()
+    {
+        var first = battle.AddTrooper(battle.Away, position: new Vector2(-2, 6));
+        var second = battle.AddTrooper(battle.Away, position: new Vector2(2, 6));
+        var action = new ActionScript().Aggro(1f).Overwrite();
+        var skill = Actions.Skill(action);
+        Apply(unit, skill, action, first);
+        var aggro = Assert.IsType<AggroState>(Assert.Single(unit.state.externalStates));
+        battle.Run(0.5f, Step);
+
+        Apply(unit, skill, new ActionScript().Aggro(1f).Overwrite(), second);
+        Assert.Same(aggro, Assert.Single(unit.state.externalStates));
+        Assert.Same(second, aggro.aggroTargetCharacter);
+        Assert.Same(second, unit.State.aggroPositionObject);
+
+        battle.Run(0.6f, Step);
+        Assert.Contains(aggro, unit.state.externalStates);
+        battle.Run(0.5f, Step);
+        Assert.DoesNotContain(aggro, unit.state.externalStates);
+        Assert.Null(unit.State.aggroPositionObject);
+    }
+
     [Fact]
     public void FuryShedsDebuffsProtectsAndHealsALivingUnitAtTheEnd()
     {

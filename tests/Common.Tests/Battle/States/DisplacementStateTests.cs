@@ -237,6 +237,22 @@ public sealed class DisplacementStateTests : IDisposable
         Assert.Contains(down, victim.state.externalStates);
     }
 
+    /// <summary>A retreating unit makes for its own castle; the retreat's end drops that aim, so the unit does not walk on home.</summary>
+    [Fact]
+    public void ARetreatsEndDropsTheCastleItRanFor()
+    {
+        var castle = battle.AddTower(battle.Home, BattleTables.Castle, new Vector2(0f, -20f), index: 2);
+        var runner = battle.AddTrooper(battle.Home, position: Vector2.Zero);
+        var action = new ActionScript().RetreatMove(50f, 1f, 0f);
+        Actions.Apply(runner, Actions.Skill(action), action);
+        var retreat = (RetreatState)runner.state.externalStates.Single();
+        battle.Run(0.5f, Step);
+        Assert.Same(castle, runner.State.target);
+
+        StepUntilGone(retreat, runner);
+        Assert.Null(runner.State.target);
+    }
+
     [Fact]
     public void AFasterRetreatOverwritingARetreatReplacesTheSpeedAndRestartsTheTimer()
     {

@@ -3,6 +3,7 @@ using Common.Tests.Data;
 using Core;
 using Core.Script;
 using Core.State;
+using global::Data;
 
 namespace Common.Tests.Battle.States;
 
@@ -244,6 +245,33 @@ public sealed class ExternalStateLifecycleTests : IDisposable
         battle.Run(0.45f);
 
         Assert.Equal(usesWhileFrozen, uses - before);
+        Assert.Contains(unit.state.externalStates, state => state is IntervalSkillState);
+    }
+
+    /// <summary>
+    /// A unit whose death is held back (its dying motion still plays) is dead: its running interval skill uses its skill no
+    /// more, though the state itself runs on with the held death.
+    /// </summary>
+    [Fact]
+    public void IntervalSkillOfAUnitWhoseDeathIsHeldUsesItsSkillNoMore()
+    {
+        var uses = 0;
+        var tick = Actions.Skill(Actions.Of((u, t) =>
+        {
+            uses++;
+            return null;
+        }));
+        var action = new ActionScript().IntervalSkill(tick, 2f, 0.2f, enableCancel: false, enablePause: false);
+        Actions.Apply(unit, Actions.Skill(action), action);
+        battle.Run(0.3f);
+        Assert.Equal(1, uses);
+        unit.SetPrepareDie(true);
+        unit.Damaged(null, AttackType.TrueDamage, 10_000f, false, true);
+        Assert.True(unit.die);
+
+        battle.Run(1f);
+
+        Assert.Equal(1, uses);
         Assert.Contains(unit.state.externalStates, state => state is IntervalSkillState);
     }
 

@@ -77,6 +77,31 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Assert.Equal(1, used);
     }
 
+    /// <summary>
+    /// An order aimed at a point while the champion jumps is reserved on the jump: the reservation holds the aim point, so a
+    /// later point made while it waits is a new one, and the reserved skill, once the jump is over, aims where it was ordered.
+    /// </summary>
+    [Fact]
+    public void AnOrderReservedOnAJumpHoldsItsAimPointUntilItIsUsed()
+    {
+        var champion = battle.AddHero(battle.Home, position: new Vector2(2f, 0f));
+        var aimedAt = new List<Vector2>();
+        var order = Actions.Skill(Actions.Of((_, t) =>
+        {
+            aimedAt.Add(t!.GetPosition());
+            return null;
+        }));
+        Put(champion, new JumpState(champion, Point(2, 4), 8f, 2f));
+        var aim = champion.AimPoint(new Vector2(3f, 3f), Vector2.UnitY);
+        Assert.True(champion.State.UseSkillAfterJumpState(order, aim, null, null, null, false));
+
+        var later = champion.AimPoint(new Vector2(-3f, 3f), Vector2.UnitY);
+        battle.Run(0.5f + champion.Status.fallDownCompleteTime + 0.1f, Step);
+
+        Assert.NotSame(aim, later);
+        Assert.Equal([new Vector2(3f, 3f)], aimedAt);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0.589073f)] // sqrt(0.5) - 0.118034
     [InlineData(2f, 4f, 0.881966f)]

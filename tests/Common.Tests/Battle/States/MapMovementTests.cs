@@ -46,6 +46,17 @@ public sealed class MapMovementTests : IDisposable
         Assert.DoesNotContain(dash, dasher.state.externalStates);
     }
 
+    /// <summary>The client's twin of a dash cut by the area's edge is cut as the host's is: the same way, the same share of the same duration.</summary>
+    [Fact]
+    public void TheClientsTwinOfACutDashTakesTheHostsWayShareAndLength()
+    {
+        Row("......xxx");
+        var dasher = battle.AddTrooper(battle.Home, position: new Vector2(-3, 0));
+        var dash = new DashMoveState(dasher, Point(4, 0), 6f, 0.6f, 0.2f);
+        var twin = Assert.IsType<ClientDashMoveState>(dash.GetClientState());
+        Assert.Equal((dash.targetPosition, dash.movementDuration, dash.duration, dash.wait), (twin.targetPosition, twin.movementDuration, twin.duration, twin.wait));
+    }
+
     [Fact]
     public void ADashEndingInItsStartsCellStaysPut()
     {

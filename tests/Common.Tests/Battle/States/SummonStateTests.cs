@@ -156,9 +156,10 @@ public sealed class SummonStateTests : IDisposable
     public void SummonWithoutSpreadDrawsNothingFromTheBattlesRandomSource()
     {
         var foe = battle.AddTrooper(battle.Away, position: new Vector2(1, 2));
+        var before = battle.Environment.random.State;
         Use(summoner, new ActionScript().SummonTrooper(Imp, 1f, 0f), foe);
         Assert.Single(battle.Host.summons);
-        Assert.Equal(new BattleRandom(7).Range(0f, 360f), battle.Environment.random.Range(0f, 360f));
+        Assert.Equal(before, battle.Environment.random.State);
     }
 
     [Fact]
