@@ -342,6 +342,26 @@ public sealed class WaitStateTests : IDisposable
         Assert.Equal(PositionType.Ground, glider.status.currentPositionType);
     }
 
+    /// <summary>A net that grounded one flyer, built again for another, holds the newcomer up while it would take off, as a new net does.</summary>
+    [Fact]
+    public void NetBuiltAgainForAnotherFlyerHoldsItUpFromTheStart()
+    {
+        var net = new ActionScript().Net(AnimationType.trap, 2f);
+        var first = battle.AddTrooper(battle.Away, BattleTables.Glider);
+        Actions.Apply(first, Actions.Skill(net), net);
+        var used = Assert.IsType<NetState>(Assert.Single(first.state.externalStates));
+        battle.Run(2.2f);
+        Assert.Empty(first.state.externalStates);
+
+        var second = battle.AddTrooper(battle.Away, BattleTables.Glider, new Vector2(3f, 0f));
+        Actions.Apply(second, Actions.Skill(net), net);
+        Assert.Same(used, Assert.Single(second.state.externalStates));
+        battle.Run(0.5f);
+
+        Assert.Equal(2f, second.heightOffset);
+        Assert.Equal(PositionType.Air, second.status.currentPositionType);
+    }
+
     [Theory]
     [InlineData("dies")]
     [InlineData("freezes")]
