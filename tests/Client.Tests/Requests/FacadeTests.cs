@@ -452,4 +452,36 @@ public sealed class FacadeTests : ClientFrame
         connection.item.ResetDataCache();
         return champion;
     }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    [InlineData(101, true)]
+    public void A_shop_slot_can_be_bought_with_exactly_its_price_in_hand_and_not_with_one_less(int gold, bool enabled)
+    {
+        var shippedShops = CodeShopDao.Instance.Records;
+        CodeShopDao.Instance.Update([new CodeShop { Key = 1, ShopType = ShopType.Normal, Category = ShopCategory.Unlimited, SlotNo = 1, PaymentType = PaymentType.Gold, PaymentValue = 100, Visible = true }]);
+        try
+        {
+            user.AddItems([ItemStack.Build(SpecialItemKeys.GetItemKey(MoneyType.Gold), gold)]);
+
+            Assert.Equal(enabled, connection.IsEnablePurchaseShopSlot(ShopSlotId.Build(ShopCategory.Unlimited, 1)));
+        }
+        finally
+        {
+            CodeShopDao.Instance.Update(shippedShops);
+        }
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void An_item_is_over_the_users_level_and_locked_while_not_held_only_above_that_level(int itemLevel, bool over)
+    {
+        CodeItemDao.Instance.Update([new CodeItem { Key = 7000, Type = ItemType.Emoticon, Level = itemLevel }]);
+
+        Assert.Equal(over, connection.item.IsOverLevelItem(7000));
+        Assert.Equal(over, connection.item.IsLockedItem(7000));
+    }
 }

@@ -104,9 +104,78 @@ public sealed class MatchmakingRequestTests : ClientFrame
         var context = MatchmakingMatchingContext.Build(LeagueType.Normal, 0, 0, 0, null);
         Matches.Instance.SetMatching(context);
         var request = ClientStopMatchmakingRequest.Build(context);
+        var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
+        if (VornNet.Common.External.Mediators.VornMediator.Instance is null) VornNet.Common.External.Mediators.VornMediator.CreateInstance();
+        manager.ClientSetMatchInfo(new VornNet.Common.External.Pvp.Models.MatchInfo { Room = new VornNet.Common.External.Pvp.Models.MatchRoomInfo { IpAddress = "10.0.0.1", GameSessionId = "gsess-1" } });
 
         Assert.True(request.PreProcess(request));
         Assert.True(context.CancellationToken.IsCancellationRequested);
         Assert.Null(Matches.Instance.CurrentContext);
+        // The match client is stopped too: the match it was to join is forgotten.
+        Assert.Null(manager.ClientGetMatchInfo());
+    }
+
+    public static TheoryData<int, int, string?, int, string?> HostingCases => new()
+    {
+        // act, chapter, address of the lobby's room (null: a match hosted here), matchings asked, match started here
+        { 1, 1, "10.0.0.1", 0, "tutorial" },
+        { 1, 2, "10.0.0.1", 1, null },
+        { 2, 1, "10.0.0.1", 1, null },
+        { 2, 1, null, 1, "lobby" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostingCases))]
+    public async Task Only_the_first_chapter_of_the_first_act_is_made_here_and_only_a_lobby_match_without_an_address_is_hosted_here(
+        int act, int chapter, string? lobbyAddress, int matchings, string? hosted)
+    {
+        var shipped = VornNet.Util.External.Jsons.Deserialize<List<VornNet.Client.External.Models.Code.CodeAdventure>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code", "CodeAdventure.json")))!;
+        var previousAdventures = VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.RecordList;
+        var previousMatching = ClientMatchmakingRequest.runMatching;
+        var previousClientMade = VornNet.Client.External.Dao.GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo;
+        var fixture = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Fixtures", "new-guest.json")));
+        var user = VornNet.Util.External.Jsons.Deserialize<User>(fixture["User"]!.ToString())!;
+        VornNet.Client.External.Dao.UserDao.Instance.Update(user);
+        VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.Update(shipped);
+        VornNet.Client.External.Dao.GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = true;
+        var lobbyMatch = new VornNet.Common.External.Pvp.Models.VornMatchInfo
+        {
+            Room = new VornNet.Common.External.Pvp.Models.MatchRoomInfo { IpAddress = lobbyAddress, Port = 7777, GameSessionId = "gsess-lobby", LeagueType = LeagueType.Adventure },
+        };
+        var asked = 0;
+        ClientMatchmakingRequest.runMatching = _ =>
+        {
+            asked++;
+            return Task.FromResult<MatchingResult?>(MatchingResult.Succeed(lobbyMatch));
+        };
+        var started = new List<VornNet.Common.External.Pvp.Models.VornMatchInfo>();
+        client.BattleConnection.runHost = started.Add;
+        try
+        {
+            await new ClientMatchmakingRequest { LeagueType = LeagueType.Adventure, ActNo = act, ChapNo = chapter }.InvokeAsync();
+
+            Assert.Equal(matchings, asked);
+            switch (hosted)
+            {
+                case null:
+                    Assert.Empty(started);
+                    break;
+                case "lobby":
+                    Assert.Same(lobbyMatch, Assert.Single(started));
+                    break;
+                default:
+                    var room = Assert.Single(started).Room!;
+                    Assert.Equal((1, 1, true), (room.ActNo, room.ChapNo, room.IsHostMode()));
+                    break;
+            }
+        }
+        finally
+        {
+            client.BattleConnection.runHost = null;
+            ClientMatchmakingRequest.runMatching = previousMatching;
+            VornNet.Client.External.Dao.GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = previousClientMade;
+            VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.Update(previousAdventures);
+        }
     }
 }

@@ -188,11 +188,16 @@ public sealed class ClientConnectionTests : IDisposable
         Assert.Equal(0, world.Manager.ClientErrorReceivedCount);
     }
 
-    [Fact]
-    public void A_returning_client_without_a_ticket_closes_the_connection_and_tries_again()
+    [Theory]
+    [InlineData("throws")]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_returning_client_without_a_ticket_closes_the_connection_and_tries_again(string? firstAnswer)
     {
         var asked = 0;
-        world.Manager.ClientReEntryTicketSource = _ => ++asked == 1 ? Task.FromException<string?>(new InvalidOperationException("hub down")) : Task.FromResult<string?>("ticket-2");
+        world.Manager.ClientReEntryTicketSource = _ => ++asked > 1
+            ? Task.FromResult<string?>("ticket-2")
+            : firstAnswer == "throws" ? Task.FromException<string?>(new InvalidOperationException("hub down")) : Task.FromResult(firstAnswer);
         world.EnterScene("BattleScene");
         world.StartAndEnter();
         world.Drop();
@@ -323,6 +328,8 @@ public sealed class ClientConnectionTests : IDisposable
 
             Assert.Equal(restarts, world.Manager.client.active);
             if (restarts) world.StepUntil(() => world.Entries.Count == 2, "the entry again");
+            // A match hosted here has no address: keep-alive makes no attempt that could only log its failure each second.
+            Assert.False(world.Network.Log.Has("The match room names no address"));
         }
         finally
         {
@@ -375,8 +382,8 @@ public sealed class ClientConnectionTests : IDisposable
         manager.ClientCompleteMatchingCompletion(MatchingCompletionResult.SucceedMatchStarted);
         manager.ClientCompleteMatchingCompletion(MatchingCompletionResult.ErrorHide);
 
-        Assert.Equal(MatchingCompletionResult.Renew, await first);
-        Assert.Equal(MatchingCompletionResult.SucceedMatchStarted, await second);
+        Assert.Equal(MatchingCompletionResult.Renew, await first.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(MatchingCompletionResult.SucceedMatchStarted, await second.WaitAsync(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]
@@ -389,5 +396,23 @@ public sealed class ClientConnectionTests : IDisposable
         Assert.False(world.Manager.client.active);
         Assert.Null(world.Manager.ClientGetMatchInfo());
         Assert.Equal(NetworkManagerMode.Offline, world.Manager.mode);
+    }
+
+    [Fact]
+    public void A_new_match_or_none_is_entered_without_the_back_off_an_earlier_turned_away_entry_left()
+    {
+        world.StartAndEnter();
+        world.LastConnection.Send(new NetworkErrorMessage { value = VornNetworkManager.ReEntryLaterErrorCode });
+        world.StepUntil(() => !world.Manager.client.active, "the turned away entry to close");
+        Assert.Equal(TimeSpan.FromSeconds(2), world.Manager.ClientKeepAliveInterval);
+
+        world.Manager.ClientSetMatchInfo(world.MatchInfo());
+        Assert.Equal(TimeSpan.FromSeconds(1), world.Manager.ClientKeepAliveInterval);
+
+        world.StartAndEnter();
+        world.LastConnection.Send(new NetworkErrorMessage { value = VornNetworkManager.ReEntryLaterErrorCode });
+        world.StepUntil(() => !world.Manager.client.active, "the second turned away entry to close");
+        world.Manager.ClientUnsetMatchInfo();
+        Assert.Equal(TimeSpan.FromSeconds(1), world.Manager.ClientKeepAliveInterval);
     }
 }
