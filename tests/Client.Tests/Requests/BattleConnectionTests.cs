@@ -141,4 +141,26 @@ public sealed class BattleConnectionTests : ClientFrame
         Assert.Equal(["full"], found);
         Assert.Equal(1, entered);
     }
+
+    [Fact]
+    public async Task Any_start_of_loading_even_a_failed_one_ends_the_matching_wait_as_started()
+    {
+        var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
+        var waiting = manager.ClientRenewMatchingCompletion();
+
+        battle.OnMatchStartLoading(new MatchStartLoadingMsg { ErrorCode = "4004" });
+
+        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.SucceedMatchStarted, await waiting.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public void A_loading_match_is_named_only_while_the_game_start_loading_handler_waits_for_it()
+    {
+        battle.matchInfo = new VornMatchInfo { Room = new MatchRoomInfo { ActNo = 2, ChapNo = 3, MissionKey = 0, ScenarioType = "Story" } };
+        battle.onGameStartLoading = null;
+        Assert.Null(battle.GetLoadingMatch());
+
+        battle.onGameStartLoading = static _ => { };
+        Assert.Equal(new AnalyticsMatch(2, 3, 0, "Story"), battle.GetLoadingMatch());
+    }
 }

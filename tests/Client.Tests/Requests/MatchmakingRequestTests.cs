@@ -150,6 +150,7 @@ public sealed class MatchmakingRequestTests : ClientFrame
             return Task.FromResult<MatchingResult?>(MatchingResult.Succeed(lobbyMatch));
         };
         var started = new List<VornNet.Common.External.Pvp.Models.VornMatchInfo>();
+        var previousRunHost = client.BattleConnection.runHost;
         client.BattleConnection.runHost = started.Add;
         try
         {
@@ -172,10 +173,42 @@ public sealed class MatchmakingRequestTests : ClientFrame
         }
         finally
         {
-            client.BattleConnection.runHost = null;
+            client.BattleConnection.runHost = previousRunHost;
             ClientMatchmakingRequest.runMatching = previousMatching;
             VornNet.Client.External.Dao.GameDefinitionDao.Instance.Definition.TutorialUsesClientMadeMatchInfo = previousClientMade;
             VornNet.Client.External.Dao.Code.CodeAdventureDao.Instance.Update(previousAdventures);
+        }
+    }
+
+    [Fact]
+    public async Task A_late_answer_of_a_matching_that_a_newer_one_replaced_reaches_no_callback()
+    {
+        var previousMatching = ClientMatchmakingRequest.runMatching;
+        var answers = new List<TaskCompletionSource<MatchingResult?>>();
+        ClientMatchmakingRequest.runMatching = _ =>
+        {
+            var answer = new TaskCompletionSource<MatchingResult?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            answers.Add(answer);
+            return answer.Task;
+        };
+        var found = new List<string?>();
+        client.BattleConnection.onMatchmakingFoundError = found.Add;
+        try
+        {
+            var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+            var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+
+            answers[0].SetResult(MatchingResult.Failed("late"));
+            Assert.Null(await replaced.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Empty(found);
+
+            answers[1].SetResult(MatchingResult.Failed("now"));
+            Assert.NotNull(await current.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(["now"], found);
+        }
+        finally
+        {
+            ClientMatchmakingRequest.runMatching = previousMatching;
         }
     }
 }

@@ -415,4 +415,16 @@ public sealed class ClientConnectionTests : IDisposable
         world.Manager.ClientUnsetMatchInfo();
         Assert.Equal(TimeSpan.FromSeconds(1), world.Manager.ClientKeepAliveInterval);
     }
+
+    [Fact]
+    public void A_new_start_after_a_rejection_may_reconnect_again()
+    {
+        world.StartAndEnter();
+        world.LastConnection.Send(new NetworkErrorMessage { value = VornNetworkManager.RejectedErrorCode });
+        world.StepUntil(() => !world.Manager.ClientIsReconnectingEnabled, "the rejection");
+
+        world.Manager.StartClient(world.MatchInfo());
+
+        Assert.True(world.Manager.ClientIsReconnectingEnabled);
+    }
 }
