@@ -18,6 +18,7 @@ using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Client.External.WebApi.Identity.Responses;
+using VornNet.Client.External.WebApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Shared.Requests;
 using VornNet.Client.External.WebApi.Shared.Responses;
 using VornNet.Client.Internal;
@@ -105,13 +106,7 @@ public sealed class ClientSignInTests : IAsyncLifetime
     [Fact]
     public async Task A_maintenance_window_opens_its_popup_sends_nothing_and_toasts_the_failed_login()
     {
-        Directory.CreateDirectory(service.DataFolder);
-        var today = DateTime.UtcNow.Date.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        var later = DateTime.UtcNow.Date.AddDays(2).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        await File.WriteAllTextAsync(Path.Combine(service.DataFolder, CdnEndpoints.MaintenanceFileName),
-            "{\"BuildVersion\":\"0.0.9.0.0\",\"Maintenances\":[{\"StartTime\":\"" + today + "T00:00Z\",\"EndTime\":\"" + later + "T00:00Z\",\"Type\":\"Normal\"}]}",
-            Encoding.UTF8);
-        Assert.True((await new MaintenanceRequest().SendAsync()).IsSuccess);
+        await PublishMaintenanceInForceAsync(passIps: null);
         MaintenanceDao.Instance.UpdateMyIp("127.0.0.1");
         SignUpResponse? received = new();
 
@@ -121,6 +116,40 @@ public sealed class ClientSignInTests : IAsyncLifetime
         Assert.NotNull(scene.maintenancePart);
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM users"));
         Assert.Equal(ClientLoginRequest.FailToLoginText, Assert.Single(UIToastMessage.Instance.textQueue).Text);
+    }
+
+    [Fact]
+    public async Task A_device_on_the_maintenance_pass_list_signs_in_through_the_window_without_its_popup()
+    {
+        // The device's address as the lobby sees it, as the title loader learns it.
+        Assert.True((await new TimeRequest().SendAsync()).IsSuccess);
+        var address = MaintenanceDao.Instance.MyIp;
+        Assert.NotEmpty(address);
+        await PublishMaintenanceInForceAsync(passIps: "10.9.9.9; " + address);
+        SignUpResponse? received = null;
+
+        await Run(() => new ClientPlatformLoginRequest { platform = Platform.Guest }.InvokeCallback(response => received = response));
+
+        Assert.True(received!.IsSuccess);
+        Assert.Null(scene.maintenancePart);
+        Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM users"));
+    }
+
+    [Theory]
+    [InlineData("0.0.8.0.0")] // this build is newer: a review build
+    [InlineData("0.0.10.0.0")] // this build is older: an update is due
+    public async Task A_build_other_than_the_published_one_is_sent_to_the_update_popup_and_does_not_sign_in(string published)
+    {
+        Directory.CreateDirectory(service.DataFolder);
+        await File.WriteAllTextAsync(Path.Combine(service.DataFolder, CdnEndpoints.MaintenanceFileName), "{\"BuildVersion\":\"" + published + "\"}", Encoding.UTF8);
+        Assert.True((await new MaintenanceRequest().SendAsync()).IsSuccess);
+        SignUpResponse? received = new();
+
+        await Run(() => new ClientPlatformLoginRequest { platform = Platform.Guest }.InvokeCallback(response => received = response));
+
+        Assert.Null(received);
+        Assert.Equal(1, scene.updatePopups);
+        Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM users"));
     }
 
     [Fact]
@@ -139,6 +168,18 @@ public sealed class ClientSignInTests : IAsyncLifetime
         Assert.Equal(2f, seconds);
         var failed = Assert.Single(log.Lines, line => line.Contains("Failed: Title=", StringComparison.Ordinal));
         Assert.EndsWith("Failed: Title=Error, Content=Something went wrong. (Error code: ServiceUnavailable(503))", failed);
+    }
+
+    // A maintenance window from yesterday to the day after tomorrow in the service's maintenance file, read by the client.
+    private async Task PublishMaintenanceInForceAsync(string? passIps)
+    {
+        Directory.CreateDirectory(service.DataFolder);
+        var today = DateTime.UtcNow.Date.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var later = DateTime.UtcNow.Date.AddDays(2).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        await File.WriteAllTextAsync(Path.Combine(service.DataFolder, CdnEndpoints.MaintenanceFileName),
+            "{\"BuildVersion\":\"0.0.9.0.0\",\"PassIps\":" + Jsons.Serialize(passIps) + ",\"Maintenances\":[{\"StartTime\":\"" + today + "T00:00Z\",\"EndTime\":\"" + later + "T00:00Z\",\"Type\":\"Normal\"}]}",
+            Encoding.UTF8);
+        Assert.True((await new MaintenanceRequest().SendAsync()).IsSuccess);
     }
 
     private static void ResetMaintenance()
@@ -165,6 +206,10 @@ public sealed class ClientSignInTests : IAsyncLifetime
         public MaintenancePart? maintenancePart;
 
         public override void OpenMaintenancePopup(MaintenancePart maintenancePart, DateTime nowTime) => this.maintenancePart = maintenancePart;
+
+        public int updatePopups;
+
+        public override void OpenUpdatePopup(MaintenancePart? maintenancePart, DateTime nowTime) => updatePopups++;
     }
 
     /// <summary>A loopback server answering every request with 503.</summary>

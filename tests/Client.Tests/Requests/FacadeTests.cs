@@ -110,6 +110,19 @@ public sealed class FacadeTests : ClientFrame
         else Assert.Equal((text, shown.Value), Assert.Single(UIToastMessage.Instance.textQueue));
     }
 
+    [Fact]
+    public void A_notification_waits_behind_a_toast_already_queued_and_a_long_one_is_cut_to_the_outside_text_length()
+    {
+        UIToastMessage.Instance.textQueue.Clear();
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        UIToastMessage.Show("earlier", 2f, reserve: false);
+        var text = new string('x', RequestErrorMessage.MaxOutsideTextLength + 100);
+
+        new WorldEventHandler().OnNotification(new NotificationEventParam { Content = GlobalText.BuildSingleLocaleText(text, "en"), Second = 10 });
+
+        Assert.Equal(["earlier", text[..RequestErrorMessage.MaxOutsideTextLength]], UIToastMessage.Instance.textQueue.Select(static t => t.Text));
+    }
+
     [Theory]
     [InlineData(10, 300, 450.7, 8, 9, 150.0)]
     [InlineData(10, 300, 450.7, 10, 10, 0.0)]

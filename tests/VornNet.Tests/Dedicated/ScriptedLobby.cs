@@ -10,6 +10,12 @@ public sealed class ScriptedLobby(Func<TimeSpan> now) : IDedicatedLobby
     /// <summary>The answer of the n-th try (1-based); by default none.</summary>
     public Func<int, MatchCache?> cacheOnTry = static _ => null;
 
+    /// <summary>The fault the task of the n-th try ends with (1-based); by default none.</summary>
+    public Func<int, Exception?> cacheFaultOnTry = static _ => null;
+
+    /// <summary>The fault the match end notification ends with; by default none.</summary>
+    public Exception? notifyFault;
+
     public List<TimeSpan> CacheTries { get; } = new();
 
     public List<string> Calls { get; } = new();
@@ -31,6 +37,7 @@ public sealed class ScriptedLobby(Func<TimeSpan> now) : IDedicatedLobby
     public Task<MatchCache?> GetMatchCacheAsync(string gameSessionId)
     {
         CacheTries.Add(now());
+        if (cacheFaultOnTry(CacheTries.Count) is { } fault) return Task.FromException<MatchCache?>(fault);
         return Task.FromResult(cacheOnTry(CacheTries.Count));
     }
 
@@ -41,6 +48,7 @@ public sealed class ScriptedLobby(Func<TimeSpan> now) : IDedicatedLobby
     public Task<LobbyMatchEndResponse?> NotifyMatchEndAsync(DedicatedMatchContext context, ServerMatchResult result)
     {
         Notified.Add(result);
+        if (notifyFault is not null) return Task.FromException<LobbyMatchEndResponse?>(notifyFault);
         return Task.FromResult<LobbyMatchEndResponse?>(new LobbyMatchEndResponse());
     }
 }
