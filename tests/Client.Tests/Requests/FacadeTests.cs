@@ -8,6 +8,7 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.SignalApi.Lobby.Event;
+using VornNet.Client.Internal;
 using VornNet.Common.External.Models;
 using UnitType = VornNet.Common.External.Models.UnitType;
 
@@ -111,14 +112,18 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Fact]
-    public void A_notification_waits_behind_a_toast_already_queued_and_a_long_one_is_cut_to_the_outside_text_length()
+    public void A_notification_the_hub_brings_after_warm_up_waits_behind_a_toast_already_queued_and_a_long_one_is_cut_to_the_outside_text_length()
     {
         UIToastMessage.Instance.textQueue.Clear();
         GameData.Instance.SetLanguageType(LanguageType.English);
         UIToastMessage.Show("earlier", 2f, reserve: false);
         var text = new string('x', RequestErrorMessage.MaxOutsideTextLength + 100);
 
-        new WorldEventHandler().OnNotification(new NotificationEventParam { Content = GlobalText.BuildSingleLocaleText(text, "en"), Second = 10 });
+        // The hub hands its notifications to whatever handler the connection's warm-up installed.
+        connection.WarmUp();
+        var handler = LobbyHubClient.Instance.GetClientLobbyEventHandler();
+        Assert.IsType<WorldEventHandler>(handler);
+        handler.OnNotification(new NotificationEventParam { Content = GlobalText.BuildSingleLocaleText(text, "en"), Second = 10 });
 
         Assert.Equal(["earlier", text[..RequestErrorMessage.MaxOutsideTextLength]], UIToastMessage.Instance.textQueue.Select(static t => t.Text));
     }
