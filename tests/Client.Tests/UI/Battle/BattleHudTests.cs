@@ -14,6 +14,7 @@ using UI.Page;
 using Client.Connection;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Messages;
+using LeagueType = VornNet.Common.External.Models.LeagueType;
 
 namespace Client.Tests.UI.Battle;
 
@@ -938,5 +939,377 @@ public sealed class BattleHudTests : HudFrame
 
         Assert.Null(b.client.skillRequest);
         Assert.Equal(ButtonState.Ready, machine.currentState);
+    }
+
+    private static List<string> UISounds() => [.. Engine.EngineObject.FindObjectsOfType<Engine.Audio.AudioSource>().Where(static s => s.clip is not null).Select(static s => s.clip!.name)];
+
+    [Fact]
+    public void The_day_night_mark_follows_the_weather_and_the_match_s_end_leaves_it_and_plays_nothing()
+    {
+        var info = hud.environmentInfo!;
+        info.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Night);
+        Assert.Equal(UIBattleEnvironmentInfo.NightColor, info.dayNightMark!.color);
+        info.OnChangeEnvironment(PhaseType.Phase3, WeatherType.Day);
+        Assert.Equal(UIBattleEnvironmentInfo.DayColor, info.dayNightMark.color);
+        var before = UISounds().Count(static s => s == "S_UI_TimeNight01");
+
+        info.OnChangeEnvironment(PhaseType.PhaseEnd, WeatherType.Night);
+
+        Assert.Equal(UIBattleEnvironmentInfo.DayColor, info.dayNightMark.color);
+        Assert.Equal(before, UISounds().Count(static s => s == "S_UI_TimeNight01"));
+    }
+
+    [Fact]
+    public void A_weather_change_in_the_start_countdown_plays_no_weather_sound_and_one_after_it_does()
+    {
+        var info = hud.environmentInfo!;
+        var control = b.battle.control;
+        control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
+        Assert.True(control.IsGameCountdown);
+        info.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        Assert.DoesNotContain("S_UI_TimeNight01", UISounds());
+
+        for (var i = 0; i < 2000 && control.IsGameCountdown; i++) b.battle.Frame();
+        Assert.False(control.IsGameCountdown, "The start countdown did not end.");
+        info.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Day);
+        info.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        Assert.Contains("S_UI_TimeNight01", UISounds());
+    }
+
+    [Fact]
+    public void The_clock_at_the_last_second_of_the_match_shows_zero_in_its_usual_colour_and_past_sudden_death_s_end_stays_at_zero()
+    {
+        var environment = b.battle.control.environment;
+        var info = hud.environmentInfo!;
+        var colour = info.gameTimeText!.color;
+        environment.gameTime = environment.GameEndTime;
+        info.ManualUpdate();
+        Assert.Equal(GameStringCodeData.ToDigitalTimeString2(0, true), info.gameTimeText.text);
+        Assert.False(info.IsSuddenDeathClock);
+        Assert.Equal(colour, info.gameTimeText.color);
+
+        environment.gameTime = environment.GameSuddenDeathEndTime + 3f;
+        info.ManualUpdate();
+        Assert.True(info.IsSuddenDeathClock);
+        Assert.Equal(GameStringCodeData.ToDigitalTimeString2(0, true), info.gameTimeText.text);
+    }
+
+    [Fact]
+    public void Two_refreshes_within_one_second_raise_that_second_s_countdown_once()
+    {
+        var environment = b.battle.control.environment;
+        var info = hud.environmentInfo!;
+        var counted = new List<int>();
+        info.OnCountdownAction += counted.Add;
+        environment.gameTime = environment.GameEndTime - 5.2f;
+        info.ManualUpdate();
+        environment.gameTime = environment.GameEndTime - 5.7f;
+        info.ManualUpdate();
+        Assert.Equal([6], counted);
+    }
+
+    [Fact]
+    public void The_stage_panel_takes_the_day_night_panel_s_place()
+    {
+        var info = hud.environmentInfo!;
+        Assert.True(info.pvpDayNightObj!.activeSelf);
+        hud.ShowStageNumber(1, 3);
+        Assert.False(info.pvpDayNightObj.activeSelf);
+        Assert.True(info.pveStageNumberObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_last_ten_seconds_digit_stands_over_the_field_and_goes_within_a_second()
+    {
+        var environment = b.battle.control.environment;
+        List<UIBattleCountdown> Shown() => hud.onOffPivot!.GetComponentsInChildren<UIBattleCountdown>(true).ToList();
+        Assert.Empty(Shown());
+        environment.gameTime = environment.GameEndTime - 2.5f;
+        hud.environmentInfo!.ManualUpdate();
+        Assert.Equal(3, Assert.Single(Shown()).imageText!.currentNumber);
+        Run(1f);
+        Assert.DoesNotContain(Shown(), static d => d.imageText!.currentNumber == 3);
+    }
+
+    [Fact]
+    public void A_pause_of_game_time_hides_the_clock_until_it_runs_again()
+    {
+        var clock = hud.environmentInfo!.gameTimeObj!;
+        hud.OnGameTimePause(true);
+        Assert.False(clock.activeSelf);
+        hud.OnGameTimePause(false);
+        Assert.True(clock.activeSelf);
+    }
+
+    [Fact]
+    public void A_nickname_shows_as_plain_text_and_a_panel_without_its_info_hides_its_icon_place()
+    {
+        var info = new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = b.self.gamerId, Nickname = "<color=red>Ann</color>" };
+        var own = hud.player1Info!;
+        own.Setup(info, activateInfo: true);
+        Assert.False(own.playerNameText!.supportRichText);
+        Assert.True(own.iconPivot!.gameObject.activeSelf);
+
+        var other = hud.player2Info!;
+        other.Setup(info, activateInfo: false);
+        Assert.False(other.iconPivot!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void An_emoticon_shows_for_its_time_and_a_card_that_is_no_emoticon_takes_the_shown_one_down()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        var other = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Trooper);
+        var balloon = hud.player2Info!.emoticon!;
+        balloon.Play(emoticon);
+        Run(UIBattleEmoticon.ShowSeconds - 0.25f);
+        Assert.True(balloon.gameObject.activeSelf);
+        Run(0.5f);
+        Assert.False(balloon.gameObject.activeSelf);
+        Assert.Null(balloon.current);
+
+        balloon.Play(emoticon);
+        balloon.Play(other);
+        Assert.False(balloon.gameObject.activeSelf);
+        Assert.Null(balloon.current);
+    }
+
+    [Fact]
+    public void The_emoticon_box_starts_closed_whatever_it_was_and_a_second_press_closes_it_giving_back_its_button()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        var panel = hud.playerSlot!;
+        var box = panel.emoticonButtons!;
+        box.Show();
+        box.Setup([emoticon]);
+        Assert.False(box.isActive);
+        Assert.False(box.gameObject.activeSelf);
+
+        panel.OnClickEmoticonBox();
+        Assert.True(box.isActive);
+        panel.emoticonButtons!.OnClickEmoticonBox();
+        Assert.False(box.isActive);
+        Assert.False(box.gameObject.activeSelf);
+        Assert.True(panel.emoticonBtn!.activeSelf);
+    }
+    [Fact]
+    public void Opening_the_emoticon_box_drops_the_open_card_request()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        Card(0).OnPointerClick(new PointerEventData());
+        Assert.NotNull(b.client.skillRequest);
+
+        hud.playerSlot.OnClickEmoticonBox();
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+    }
+
+    [Fact]
+    public void The_tutorial_flashes_a_hand_card_or_an_unlocked_button_and_a_focus_on_a_champion_button_flashes_no_card()
+    {
+        hud.PlaySlotFocus(ButtonType.Slot2);
+        Assert.True(Card(1).flash!.gameObject.activeSelf);
+        Run(UIBattleButtonSlot.FlashSeconds + 0.1f);
+        Assert.False(Card(1).flash!.gameObject.activeSelf);
+
+        Assert.Null(Record.Exception(() => hud.PlaySlotFocus(ButtonType.ChampionSpawn)));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(Card(i).flash!.gameObject.activeSelf));
+
+        hud.PlayLockEffect(ButtonType.Slot3, true);
+        Assert.False(Card(2).flash!.gameObject.activeSelf);
+        hud.PlayLockEffect(ButtonType.Slot3, false);
+        Assert.True(Card(2).flash!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_starts_the_beginner_mana_guide()
+    {
+        Assert.False(hud.playerSlot!.needBeginnerManaGuide);
+        hud.StartBeginnerManaGuide();
+        Assert.True(hud.playerSlot.needBeginnerManaGuide);
+    }
+
+    [Fact]
+    public void A_fade_replayed_midway_starts_again_from_its_full_alpha_and_a_pooled_one_played_again_shows_at_full_alpha()
+    {
+        var info = hud.player1Info!;
+        info.OnUpdatePlayerScore(b.self.gamerId!, 1, true, false);
+        info.UpdatePlayerScore();
+        var effect = Assert.Single(ScoreEffects(info));
+        var full = effect.image!.color.a;
+        Run(effect._disposeTime / 2f);
+        Assert.True(effect.image.color.a < full * 0.75f);
+        effect.Play();
+        Assert.Equal(full, effect.image.color.a, 3);
+
+        Run(effect._disposeTime + 0.1f);
+        Assert.Empty(ScoreEffects(info));
+        info.UpdatePlayerScore();
+        var again = Assert.Single(ScoreEffects(info));
+        Assert.Equal(full, again.image!.color.a, 3);
+    }
+
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "3")]
+    [InlineData(2, "3")]
+    public void The_placement_counter_shows_its_number_only_with_an_icon_blue_for_mana_and_yellow_for_a_cooldown(int icon, string shown)
+    {
+        var counter = Client.JObjectPoolManager.Spawn(UIBattleSkillIndicateCounter.Path)!.GetComponent<UIBattleSkillIndicateCounter>()!;
+        counter.SetNumber(3);
+        counter.SetIcon(icon);
+        Assert.Equal(shown, counter.label!.text);
+        if (icon == 1) Assert.True(counter.label.color.b > counter.label.color.r);
+        if (icon == 2) Assert.True(counter.label.color.r > counter.label.color.b);
+    }
+
+    [Fact]
+    public void Resetting_the_game_buttons_takes_down_the_selected_card_s_ring()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        hud.SetButtonSelect(ButtonType.Slot1, true);
+        Assert.True(Card(0).selection!.activeSelf);
+
+        hud.ResetGameButton();
+
+        Assert.False(Card(0).selection!.activeSelf);
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal, true)]
+    [InlineData(LeagueType.Ranked, true)]
+    [InlineData(LeagueType.Mission, false)]
+    public void The_enemy_s_name_shows_in_normal_and_ranked_battles_only(LeagueType league, bool shown)
+    {
+        client.BattleConnection.matchInfo!.Room!.LeagueType = league;
+        hud.Destroy();
+        b.battle.Frame();
+        var again = UIBattleGlobal.Instantiate();
+        Assert.Equal(shown, again.player2Info!.playerNameText!.gameObject.activeSelf);
+        Assert.True(again.player1Info!.playerNameText!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_report_without_counts_shows_each_condition_complete_after_a_win_and_plain_otherwise(bool won)
+    {
+        GameData.Instance.LoadGameString();
+        client.BattleConnection.matchInfo!.Room!.MissionKey = 3;
+        hud.OnMissionProgressHandler(null, won);
+        var lines = client.connection.GetMission(3)!.ConditionSimple!.Select(static c => GameData.Instance.GetGameString((uint)c));
+        Assert.Equal(string.Join("\n", lines.Select(l => won ? GameStringColorData.GetMissionCompleteColor(l) : l)), hud.missionProgressText!.text);
+    }
+
+    [Fact]
+    public void A_count_that_changed_flashes_in_the_highlight_colour_then_turns_white_and_a_count_reported_again_unchanged_is_plain()
+    {
+        GameData.Instance.LoadGameString();
+        ShowMissionPanel(3, 3, 8, false);
+        b.battle.Frame();
+        Assert.Contains(GameStringColorData.ToColor("3", UIBattleGlobal.ProgressTooltip.maxColor), hud.missionProgressText!.text);
+        Run(UIBattleGlobal.ProgressTooltip.maxTime + 0.1f);
+        Assert.Contains(GameStringColorData.ToColor("3", Engine.Rendering.Color.white), hud.missionProgressText.text);
+
+        ShowMissionPanel(3, 3, 8, false);
+        b.battle.Frame();
+        Assert.DoesNotContain(GameStringColorData.ToColor("3", UIBattleGlobal.ProgressTooltip.maxColor), hud.missionProgressText.text, StringComparison.Ordinal);
+        Assert.DoesNotContain(GameStringColorData.ToColor("3", Engine.Rendering.Color.white), hud.missionProgressText.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_emoticon_from_a_gamer_of_neither_panel_shows_on_neither()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        hud.OnUseEmoticon("User:nobody", emoticon.itemKey);
+        Assert.Null(hud.player1Info!.emoticon!.current);
+        Assert.Null(hud.player2Info!.emoticon!.current);
+    }
+
+    [Fact]
+    public void A_side_s_towers_raised_anew_clear_only_that_side_s_dead_tower_places()
+    {
+        uint TowerOf(string gamerId) => b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == gamerId && v.character.status.unitType == Data.UnitType.Tower).character!.uid;
+        var (own, other) = (TowerOf(b.self.gamerId!), TowerOf(b.battle.clientBot.gamerId!));
+        hud.player1Info!.OnUpdateTowerHp(own, 0f);
+        hud.player2Info!.OnUpdateTowerHp(other, 0f);
+        Assert.NotEqual(Vector3.Zero, hud.player1Info.GetBuildingPosition(own));
+        Assert.NotEqual(Vector3.Zero, hud.player2Info.GetBuildingPosition(other));
+
+        b.battle.control.RaiseDestroyTowerPositionsInit(b.self.gamerId!);
+
+        Assert.Equal(Vector3.Zero, hud.player1Info.GetBuildingPosition(own));
+        Assert.NotEqual(Vector3.Zero, hud.player2Info.GetBuildingPosition(other));
+    }
+
+    [Fact]
+    public void A_card_dragged_below_its_rest_height_in_the_band_keeps_its_full_size()
+    {
+        var card = Card(0);
+        card.DragPositionHandler(new Vector2(300f, RequestBattle.Height - 10f));
+        Assert.Equal(ButtonState.DragInCancelArea, machine.currentState);
+        Assert.Equal(1f, card.transform.localScale.X, 2);
+    }
+    [Fact]
+    public void A_won_mission_s_end_packet_closes_the_windows_over_the_battle_and_its_result_shows_the_conditions_complete()
+    {
+        GameData.Instance.LoadGameString();
+        var room = client.BattleConnection.matchInfo!.Room!;
+        (room.LeagueType, room.MissionKey) = (LeagueType.Mission, 3);
+        var scene = client.uiControl.uiScene!;
+        scene.OpenWindow<UIBattleContinueScenarioWindow>();
+
+        hud.OnPreEndGame(new MatchEndPrePacket { gamerId = b.self.gamerId });
+
+        var window = Assert.IsType<UIBattleMissionResultWindow>(hud.resultWindow);
+        Assert.Same(window, Assert.Single(scene.Windows));
+        var first = GameData.Instance.GetGameString((uint)client.connection.GetMission(3)!.ConditionSimple![0]);
+        Assert.StartsWith(GameStringColorData.GetMissionCompleteColor(first), window.mission!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_match_end_result_returns_a_pressed_card_to_ready()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        hud.OnPreEndGame(new MatchEndPrePacket { gamerId = b.self.gamerId });
+        Card(0).OnPointerClick(new PointerEventData());
+        Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
+
+        hud.OnMatchEnd(new MatchEndMsg());
+
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Mission, 1f)]
+    [InlineData(LeagueType.Adventure, 1f)]
+    [InlineData(LeagueType.Normal, 0f)]
+    public void A_mission_s_or_an_adventure_s_end_packet_runs_game_time_again_for_its_result_window(LeagueType league, float scale)
+    {
+        client.BattleConnection.matchInfo!.Room!.LeagueType = league;
+        try
+        {
+            // A talk of the scenario stopped game time.
+            Engine.Loop.Time.timeScale = 0f;
+            hud.OnPreEndGame(new MatchEndPrePacket { gamerId = b.self.gamerId });
+            Assert.Equal(scale, Engine.Loop.Time.timeScale);
+        }
+        finally
+        {
+            Engine.Loop.Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void A_stage_stopped_for_a_continue_offers_it_with_the_continues_left()
+    {
+        b.battle.control.OnMatchStopForContinueScenario(new MatchStopForContinueScenarioPacket { continueRemainCount = 2 });
+        var window = Assert.IsType<UIBattleContinueScenarioWindow>(client.uiControl.uiScene!.GetTopWindow());
+        Assert.Equal($"(2/{GameData.BATTLE_CONTINUE_MAX_COUNT})", window.remainCount!.text);
     }
 }

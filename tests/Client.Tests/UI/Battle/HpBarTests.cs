@@ -277,4 +277,41 @@ public sealed class HpBarTests : ClientFrame
         }
         throw new InvalidOperationException("No trooper arrived.");
     }
+
+    [Fact]
+    public void A_stack_count_over_a_unit_goes_when_the_unit_dies()
+    {
+        var (view, _) = Own(UnitType.Tower);
+        var unit = view.character!;
+        unit.OnNonBuffStackEffect!(StatusValueType.ModifyAttackPercent, 2, "UnitBillboardDigit_fainuke");
+        Assert.NotNull(scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+
+        unit.OnDie!.Invoke(false);
+
+        Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+    }
+
+    [Fact]
+    public void An_effect_s_number_keeps_its_own_world_size_in_a_scaled_effect_and_stands_right_of_its_unit_s_head_on_screen()
+    {
+        var (view, _) = Own(UnitType.Tower);
+        var effect = new GameObject("Effect");
+        effect.transform.SetParent(view.transform, false);
+        effect.transform.localScale = new Vector3(3f, 3f, 3f);
+        // Effects are copies of their templates, as the effect art makes them.
+        Engine.Scenes.Templates.Register("Test/CountEffect", static () =>
+        {
+            var original = new GameObject("CountEffect");
+            UIBattleTemplates.EffectDigit(original.transform, Engine.Rendering.Color.white);
+            return original;
+        });
+        var digit = EngineObject.Instantiate(Engine.Scenes.Templates.Load("Test/CountEffect")!, effect.transform).GetComponentsInChildren<FX_BillboardDigit>(true).Single();
+        b.battle.Frame();
+        b.battle.Frame();
+
+        Assert.Equal(digit.scale, digit.imageText!.transform.lossyScale.X, 3);
+        var head = Support.TransformExtensionMethods.FindRecursively(view.transform, HpBar.HeadPointName)!.position;
+        Assert.Equal(digit.besideHead, Vector3.Distance(head, digit.transform.position), 2);
+        Assert.True(CameraControl.WorldToScreenPoint(digit.transform.position).X > CameraControl.WorldToScreenPoint(head).X);
+    }
 }

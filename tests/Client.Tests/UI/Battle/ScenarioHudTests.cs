@@ -66,4 +66,50 @@ public sealed class ScenarioHudTests() : HudFrame("Adv_2")
         panel.ManualUpdate();
         Assert.True(rest.grayscale.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_press_on_a_card_the_scenario_locks_tells_why_for_a_moment()
+    {
+        b.battle.control.SetButtonLockByScenario(ButtonType.Slot1, true);
+        List<UIBattleToolTip> Tips() => hud.onOffPivot!.GetComponentsInChildren<UIBattleToolTip>(true).ToList();
+        Assert.Empty(Tips());
+
+        hud.playerSlot!.miracleSlots[0].OnPointerClick(new PointerEventData());
+
+        Assert.Equal(GameData.Instance.GetGameString(UIBattleToolTip.LOCK_MESSAGE_LOCALIZE), Assert.Single(Tips())._message!.text);
+        for (var t = 0f; t < UIBattleToolTip.LifeSeconds + 0.2f; t += Engine.Loop.Time.fixedDeltaTime) b.battle.Frame();
+        Assert.Empty(Tips());
+    }
+
+    // A HUD made afresh over the battle once its room names the chapter.
+    private UIBattleGlobal HudOfChapter(int chapNo)
+    {
+        var room = client.BattleConnection.matchInfo!.Room!;
+        (room.ActNo, room.ChapNo) = (1, chapNo);
+        hud.Destroy();
+        b.battle.Frame();
+        return UIBattleGlobal.Instantiate();
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void An_adventure_offers_the_surrender_button_from_its_second_chapter_on(int chapNo, bool offered)
+    {
+        var again = HudOfChapter(chapNo);
+        Assert.Equal(offered, again.needSurrenderPopup);
+        Assert.Equal(offered, again.MissionSurrenderBtn!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(ButtonState.Click, ButtonType.Slot1, false)]
+    [InlineData(ButtonState.DragInActiveArea, ButtonType.Slot1, false)]
+    [InlineData(ButtonState.DragInCancelArea, ButtonType.Slot1, true)]
+    [InlineData(ButtonState.Click, ButtonType.ChampionRest, true)]
+    public void The_surrender_button_hides_while_a_button_is_pressed_except_in_the_band_or_for_the_champion_s_rest(ButtonState state, ButtonType button, bool shown)
+    {
+        var again = HudOfChapter(2);
+        again.ButtonStateHandler(state, (int)button, ButtonState.Ready, -1);
+        Assert.Equal(shown, again.MissionSurrenderBtn!.activeSelf);
+    }
 }
