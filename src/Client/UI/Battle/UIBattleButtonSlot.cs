@@ -37,6 +37,8 @@ public class UIBattleButtonSlot : UIBattleButtonBaseSlot
 
     public override void SetEmpty()
     {
+        // An empty slot holds no card: no tooltip and no focus flash of the card it showed before.
+        itemKey = 0;
         image?.gameObject.SetActive(false);
         SetCost(0);
     }

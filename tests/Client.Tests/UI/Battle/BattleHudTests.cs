@@ -642,6 +642,24 @@ public sealed class BattleHudTests : HudFrame
     }
 
     [Fact]
+    public void A_pointer_resting_on_a_card_slot_the_host_s_hand_left_empty_shows_no_tooltip()
+    {
+        var hand = b.self.deckControl.miracles;
+        Assert.NotEqual(0, Card(3).itemKey);
+        // A deck of four cards: the client first shows all four, the host's hand keeps one back as the next card.
+        b.battle.control.OnRefreshMiracleDeck(b.self, new RefreshMiracleDeckPacket { miracles = [.. hand.Take(3)], nextMiracle = hand[3] });
+        hud.playerSlot!.ManualUpdate();
+        Assert.False(Card(3).image!.gameObject.activeSelf);
+
+        UnitTooltip.Hide();
+        Card(3).OnPointerEnter(new PointerEventData());
+        Run(UIBattleButtonBaseSlot.DELAY_TOOLTIP + 0.2f);
+
+        Assert.False(Card(3)._isActiveTooltip);
+        Assert.False(UnitTooltip.Instance.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_champion_s_skill_buttons_start_no_tooltip()
     {
         var active = hud.playerSlot!.championSlot!.activeSlot!;
