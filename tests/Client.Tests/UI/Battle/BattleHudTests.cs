@@ -1204,9 +1204,7 @@ public sealed class BattleHudTests : HudFrame
     public void The_enemy_s_name_shows_in_normal_and_ranked_battles_only(LeagueType league, bool shown)
     {
         client.BattleConnection.matchInfo!.Room!.LeagueType = league;
-        hud.Destroy();
-        b.battle.Frame();
-        var again = UIBattleGlobal.Instantiate();
+        var again = RemakeHud();
         Assert.Equal(shown, again.player2Info!.playerNameText!.gameObject.activeSelf);
         Assert.True(again.player1Info!.playerNameText!.gameObject.activeSelf);
     }
@@ -1237,6 +1235,26 @@ public sealed class BattleHudTests : HudFrame
         b.battle.Frame();
         Assert.DoesNotContain(GameStringColorData.ToColor("3", UIBattleGlobal.ProgressTooltip.maxColor), hud.missionProgressText.text, StringComparison.Ordinal);
         Assert.DoesNotContain(GameStringColorData.ToColor("3", Engine.Rendering.Color.white), hud.missionProgressText.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_emoticon_times_out_also_while_game_time_is_paused()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        var balloon = hud.player2Info!.emoticon!;
+        try
+        {
+            // A talk of the scenario stopped game time.
+            Engine.Loop.Time.timeScale = 0f;
+            balloon.Play(emoticon);
+            Run(UIBattleEmoticon.ShowSeconds + 0.25f);
+            Assert.False(balloon.gameObject.activeSelf);
+            Assert.Null(balloon.current);
+        }
+        finally
+        {
+            Engine.Loop.Time.timeScale = 1f;
+        }
     }
 
     [Fact]

@@ -20,6 +20,14 @@ public abstract class HudFrame : ClientFrame
         b.Ready();
     }
 
+    /// <summary>The HUD taken down and made afresh over the same battle, as it reads the room anew.</summary>
+    protected UIBattleGlobal RemakeHud()
+    {
+        hud.Destroy();
+        b.battle.Frame();
+        return UIBattleGlobal.Instantiate();
+    }
+
     public override void Dispose()
     {
         b.Dispose();

@@ -86,9 +86,7 @@ public sealed class ScenarioHudTests() : HudFrame("Adv_2")
     {
         var room = client.BattleConnection.matchInfo!.Room!;
         (room.ActNo, room.ChapNo) = (1, chapNo);
-        hud.Destroy();
-        b.battle.Frame();
-        return UIBattleGlobal.Instantiate();
+        return RemakeHud();
     }
 
     [Theory]
