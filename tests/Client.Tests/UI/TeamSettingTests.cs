@@ -63,6 +63,42 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void A_collapsed_inventory_shows_its_shut_mark_and_builds_no_slot_until_it_is_expanded_again()
+    {
+        var page = Open();
+        var inventory = page.trooperInventory!;
+        inventory.OnClickActivate();
+        var built = inventory.warmUpSlotCount;
+        Assert.True(inventory.itemKeyList.Count > built + 1, $"{inventory.itemKeyList.Count} troopers, {built} already built.");
+
+        Run(0.1f);
+
+        Assert.False(inventory.isActivate);
+        Assert.Equal(built, inventory.warmUpSlotCount);
+        Assert.False(inventory.inventoryView!.gameObject.activeSelf);
+        Assert.True(inventory.deactivateObj!.activeSelf);
+        Assert.False(inventory.activateObj!.activeSelf);
+        inventory.OnClickActivate();
+        StepFrame();
+        Assert.Equal(built + 1, inventory.warmUpSlotCount);
+        Assert.True(inventory.activateObj.activeSelf);
+    }
+
+    [Fact]
+    public void A_refresh_with_other_keys_sets_the_slots_already_built_to_them_at_once()
+    {
+        var page = Open();
+        var inventory = page.trooperInventory!;
+        var keys = inventory.itemKeyList;
+        Run(0.1f);
+        Assert.True(inventory.inventorySlots.Count >= 2, $"{inventory.inventorySlots.Count} slots built.");
+
+        inventory.RefreshSlots(page, [.. keys.Skip(1).Take(2)]);
+
+        Assert.Equal([keys[1], keys[2]], inventory.inventorySlots.Select(slot => slot.itemKey));
+    }
+
+    [Fact]
     public void The_decks_champion_is_never_listed_and_no_deck_unit_is_listed_as_locked()
     {
         var page = Open();
@@ -88,6 +124,20 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal((a, 0), (editor.unitSlots[0]!.itemKey, editor.unitSlots[0]!.index));
         Assert.Equal((b, 1), (editor.unitSlots[1]!.itemKey, editor.unitSlots[1]!.index));
         Assert.All(editor.unitSlots.Skip(2), Assert.Null);
+    }
+
+    [Fact]
+    public void A_deck_without_a_champion_leaves_the_champion_place_empty()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        Assert.NotNull(editor.championSlot);
+
+        editor.levelDeck!.Deck.Champion = 0;
+        editor.RefreshSlots(false);
+
+        Assert.Null(editor.championSlot);
+        Assert.Empty(editor.championPivot!.GetComponentsInChildren<UIWorldTeamSettingUnitSlot>());
     }
 
     [Fact]
@@ -183,6 +233,22 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
 
         Do(() => page.OnClickSlot(editor.championSlot));
+
+        Assert.True(before.CheckSameDeck(editor.levelDeck.Deck));
+        Assert.Equal(0, page.needChangeItemKey);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_tap_on_the_tower_or_castle_slot_in_change_mode_changes_nothing_and_ends_the_change_mode(int building)
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var before = editor.levelDeck!.Deck.Clone();
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
+
+        Do(() => page.OnClickSlot(editor.buildingSlots[building]));
 
         Assert.True(before.CheckSameDeck(editor.levelDeck.Deck));
         Assert.Equal(0, page.needChangeItemKey);
@@ -316,6 +382,21 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void Tapping_an_inventory_slot_closes_the_buttons_of_the_one_opened_before_it()
+    {
+        var page = Open();
+        Run(0.1f);
+        var (first, second) = (page.trooperInventory!.inventorySlots[0], page.trooperInventory.inventorySlots[1]);
+        Do(() => page.OnClickSlot(first));
+        Assert.True(first.isOpenButtons);
+
+        Do(() => page.OnClickSlot(second));
+
+        Assert.True(second.isOpenButtons);
+        Assert.False(first.isOpenButtons);
+    }
+
+    [Fact]
     public void A_copy_of_two_cards_is_followed_by_the_selected_decks_cards_without_repeats_cut_to_eight_with_its_towers()
     {
         var copy = Deck.Build(1001, [3000, 3001], [2001, 2001, 2900]);
@@ -342,6 +423,87 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.False(editor.deckCopySlot.IsActive);
         Assert.Empty(client.uiControl.uiScene!.Popups);
         Assert.True(stored.CheckSameDeck(user.GetDeck(DeckKind.Normal, 0)));
+    }
+
+    [Fact]
+    public void A_lessons_deck_takes_its_tower_units_as_towers_the_rest_as_cards_and_drops_a_unit_without_an_item()
+    {
+        var page = Open();
+        var panel = page.deckView!.deckCopySlot!;
+        const int unknown = 999_999;
+        Assert.Null(client.connection.item.GetCodeItem(unknown));
+
+        // The unit without an item stands between the others: the ones after it are kept all the same.
+        panel.Setup(1001, [3000, 2001, unknown, 4000, 2900]);
+
+        Assert.True(panel.IsActive);
+        Assert.Equal(1001, panel.deck!.Champion);
+        Assert.Equal([3000, 4000], panel.deck.Miracles!);
+        Assert.Equal([2001, 2900], panel.deck.Towers!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_onto_another_number_is_sent_and_one_onto_the_selected_number_sends_nothing(bool ontoSelected)
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        AwaitRequests();
+        var selected = user.GetSelectedDeckNo(DeckKind.Normal);
+        editor.OnClickDeckCopy();
+
+        Do(() => editor.deckCopySlot!.OnClickSaveDeck(ontoSelected ? selected : (selected + 1) % UIWorldTeamSetting_Deck.DeckCount));
+
+        // A save is waited for from the moment it is sent.
+        Assert.Equal(!ontoSelected, GlobalBehaviour.IsWaitingRequest);
+        Assert.False(editor.deckCopySlot!.IsActive);
+    }
+
+    [Fact]
+    public void A_tap_on_another_deck_number_shows_that_deck_from_the_store()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        Assert.Equal(1, editor.selectedDeckNo);
+        var stored = user.GetDeck(DeckKind.Normal, 0)!;
+        Assert.NotEqual(stored.Champion, editor.levelDeck!.Champion);
+
+        Do(() => editor.OnClickDeckNo(0));
+
+        Assert.Equal(0, editor.selectedDeckNo);
+        Assert.True(stored.CheckSameDeck(editor.levelDeck!.Deck));
+        Assert.Equal(stored.Champion, editor.championSlot!.itemKey);
+    }
+
+    [Fact]
+    public void A_card_equipped_changes_the_working_deck_and_leaves_the_stored_one_while_no_server_accepts_it()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var stored = user.GetDeck(DeckKind.Normal, editor.selectedDeckNo)!.Clone();
+        var tower = page.towerInventory!.itemKeyList.First(client.connection.item.HaveItem);
+
+        Do(() => editor.UseItemKey(tower));
+        AwaitRequests();
+
+        Assert.Equal(tower, editor.levelDeck!.Towers![0]);
+        Assert.True(stored.CheckSameDeck(user.GetDeck(DeckKind.Normal, editor.selectedDeckNo)!));
+    }
+
+    [Fact]
+    public void The_copy_button_opens_the_panel_on_the_edited_deck_and_a_second_tap_shuts_it()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var panel = editor.deckCopySlot!;
+
+        editor.OnClickDeckCopy();
+        Assert.True(panel.IsActive);
+        Assert.True(editor.levelDeck!.Deck.CheckSameDeck(panel.deck!));
+        editor.OnClickDeckCopy();
+
+        Assert.False(panel.IsActive);
     }
 
     public enum SlotCase { NotOwned, ReadyToLevelUp, AtMax, NoInfoCallback }
@@ -505,6 +667,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
 
         Assert.Equal(expected, Jsons.Serialize(sent));
     }
+
 
     // One frame with the finger at the place in the phase.
     private void Hold(Vector2 position, TouchPhase phase)
