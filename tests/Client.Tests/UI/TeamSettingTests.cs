@@ -566,6 +566,58 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         }
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void A_level_up_is_offered_from_exactly_the_copies_the_next_level_needs(int copies, bool offered)
+    {
+        var page = Open();
+        const int champion = 1013;
+        user.UnitLevels![champion] = 2;
+        user.Items![champion] = copies;
+        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
+
+        slot.SetSlot(champion, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+
+        Assert.Equal(copies + "/4", slot.expValue!.text);
+        Assert.Equal(offered, slot.levelUpButton!.activeSelf);
+        Assert.Equal(offered, slot.needLevelUp!.activeSelf);
+        Assert.Equal(!offered, slot.infoButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_card_not_owned_but_with_copies_shows_its_copies_and_no_unlock_text()
+    {
+        var page = Open();
+        const int champion = 1013;
+        user.UnitLevels!.Remove(champion);
+        user.Items![champion] = 3;
+        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
+
+        slot.SetSlot(champion, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+
+        Assert.Equal(UIWorldTeamSettingUnitSlot.NotOwnedTint, slot.unitImage!.color);
+        Assert.True(slot.expObj!.activeSelf);
+        Assert.Equal(string.Empty, slot.info!.text);
+        Assert.False(slot.levelObj!.activeSelf);
+        Assert.False(slot.useButton!.activeSelf);
+        Assert.False(slot.needLevelUp!.activeSelf);
+        Assert.True(slot.infoButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_card_unlocks_at_the_players_own_league_level_and_above_it_names_the_title_that_unlocks_it()
+    {
+        var page = Open();
+        var slot = page.deckView!.unitSlots[0]!;
+        var level = client.connection.level;
+        var next = client.connection.GetLevelPath(level + 1);
+        Assert.NotNull(next);
+
+        Assert.Equal(GameStringCodeData.TEAMSETTING_UNIT_INFO_ENABLE_GET, slot.UnlockText(level));
+        Assert.Equal(GameStringCodeData.GetTitleString(next), slot.UnlockText(level + 1));
+    }
+
     [Fact]
     public void Opening_a_new_items_buttons_clears_its_red_dot_for_good()
     {
@@ -618,6 +670,25 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal([7100, 7101, 7105, 7103, 7104, 0], editor.makeups!.Emoticons!);
         Assert.Equal(7105, editor.emoticonSlots[2]!.itemKey);
         Assert.Equal(0, page.needChangeItemKey);
+    }
+
+    [Fact]
+    public void An_emoticon_equipped_is_sent_at_once_and_the_stored_emoticons_stay_while_no_server_accepts_them()
+    {
+        user.Makeups!.Emoticons = [7100];
+        foreach (var key in new[] { 7100, 7101 }) user.Items![key] = 1;
+        var page = Open();
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        var editor = page.costumeView!;
+        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
+        AwaitRequests();
+
+        Do(() => editor.UseItemKey(7101));
+
+        Assert.True(GlobalBehaviour.IsWaitingRequest, "No save was sent.");
+        AwaitRequests();
+        Assert.Equal([7100, 7101], editor.makeups!.Emoticons!);
+        Assert.Equal([7100], user.Makeups.Emoticons!);
     }
 
     [Fact]

@@ -1,0 +1,127 @@
+using Client.Connection;
+using Client.Loader;
+using Client.Tests.Frame;
+using Engine.Scenes;
+using UI.Core;
+using UI.World;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.World;
+
+/// <summary>
+/// The daily quest window headless on the mid-game fixture over the shipped thresholds (20, 40, ... 100), no service
+/// answering: what a quest shows and asks for, when a box is ready, the points counting up, expired quests reloaded.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class QuestWindowTests : OfflineLobbyFrame
+{
+    [Theory]
+    [InlineData(2, false, "2/5", false)]
+    [InlineData(5, false, "5/5", true)]
+    [InlineData(7, false, "5/5", true)]
+    [InlineData(7, true, "5/5", false)]
+    public void A_quest_counts_up_to_its_target_and_asks_for_its_reward_once_done_until_it_is_taken(int stats, bool taken, string shown, bool ready)
+    {
+        var window = Open(0, 0);
+        var slot = window.questSlots[0];
+        var quest = new CodeQuest { Key = 900, QuestType = QuestType.WinGame, QuestCount = 5, QuestPoint = 10, QuestString = slot.quest!.QuestString };
+        user.DailyQuests!.QuestsStats![QuestType.WinGame] = stats;
+        if (taken) user.DailyQuests.TakeRewardKeys!.Add(quest.Key);
+
+        slot.Setup(quest, slot.bezierPoint, null, null);
+
+        Assert.Equal(shown, slot.progress!.text);
+        Assert.Equal(ready, slot.needReward);
+        Assert.Equal(ready, slot.existReward!.activeSelf);
+        Assert.Equal(taken, slot.complete!.activeSelf);
+        // Only a ready quest's tap asks the service (its call is waited for from the moment it is sent).
+        InLoop(slot.OnClickReward);
+        Assert.Equal(ready, GlobalBehaviour.IsWaitingRequest);
+    }
+
+    [Theory]
+    [InlineData(39, 0, new[] { true, false, false, false, false })]
+    [InlineData(40, 0, new[] { true, true, false, false, false })]
+    [InlineData(40, 1, new[] { false, true, false, false, false })]
+    public void A_box_is_ready_from_its_threshold_on_until_it_is_opened(int points, int step, bool[] ready)
+    {
+        var window = Open(points, step);
+
+        Assert.Equal(ready, window.rewardBoxes.Select(box => box.needReward));
+        Assert.Equal(step, window.rewardBoxes.Count(box => box.deactiveIcon!.activeSelf));
+    }
+
+    [Fact]
+    public void A_ready_box_tapped_after_the_quests_expired_reloads_them_and_claims_nothing()
+    {
+        var window = Open(45, 0);
+        var box = window.rewardBoxes[0];
+        var reloads = 0;
+        box.Setup(box.progress!, null, () => reloads++);
+        box.SetProgress(45);
+        Assert.True(box.needReward);
+        user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        InLoop(box.OnClickReward);
+
+        Assert.Equal(1, reloads);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+    }
+
+    [Fact]
+    public void A_quest_done_counts_the_bar_up_over_a_second_to_the_stores_points()
+    {
+        var window = Open(30, 0);
+        Assert.Equal(30, window.currentPoint);
+        user.DailyQuests!.QuestPoint = 50;
+
+        window.OnQuestComplete(20);
+        Run(0.5f);
+
+        Assert.InRange(window.currentPoint, 31, 49);
+        Run(0.7f);
+        Assert.Equal(50, window.currentPoint);
+        Assert.Equal("50", window.point!.text);
+        Assert.Equal([true, true, false, false, false], window.rewardBoxes.Select(box => box.needReward));
+    }
+
+    [Fact]
+    public void Expired_quests_are_reloaded_on_opening_and_the_window_fills_once_the_answer_comes_even_a_failed_one()
+    {
+        user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        EnterWorld();
+
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
+
+        Assert.True(GlobalBehaviour.IsWaitingRequest);
+        Assert.Empty(window.rewardBoxes);
+        AwaitRequests();
+        Assert.Equal(CodeQuestProgressDao.Instance.Records.Count, window.rewardBoxes.Count);
+        Assert.Equal(0f, window.progressBar!.fillAmount);
+    }
+
+    private UIScene Scene => client.uiControl.uiScene!;
+
+    private UIWorldQuestWindow Open(int points, int step)
+    {
+        user.DailyQuests!.QuestPoint = points;
+        user.DailyQuests.ProgressStep = step;
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
+        StepFrame();
+        Assert.False(GlobalBehaviour.IsWaitingRequest, "The quests of the fixture are out of date.");
+        return window;
+    }
+
+    private void EnterWorld()
+    {
+        // The lobby's own tutorials are other tests' business: these see the window alone.
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
+        StepFrame();
+        StepFrame();
+        AwaitRequests();
+    }
+}
