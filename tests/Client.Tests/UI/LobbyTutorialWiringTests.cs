@@ -229,6 +229,27 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
     }
 
     [Fact]
+    public void A_pages_query_answers_only_while_the_lobby_shows_that_page_with_no_popup_over_it()
+    {
+        GameData.Instance.SetPlayerPrefsString("lobbyTutorialStep_u-tutorial", "[\"lobby_finish\"]");
+        var lobby = EnterLobby();
+        var screens = ClientLobbyScenarioManager.screens!;
+        scene.CloseAllWindowWithoutLobby();
+        while (scene.GetTopPopup() is not null) scene.CloseTopPopup();
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+
+        Assert.Equal(nameof(LobbyTabType.Battle), screens.lobbyTabName);
+        Assert.NotNull(screens.battleExpUpPlaying);
+        Assert.Null(screens.adventureStageClearPlaying);
+        Assert.Null(screens.teamSettingScrolling);
+
+        Assert.True(screens.OpenTutorialPopup(nameof(UIGlobalSurveyPopup)));
+        Assert.NotNull(screens.topPopupName);
+        Assert.Null(screens.lobbyTabName);
+        Assert.Null(screens.battleExpUpPlaying);
+    }
+
+    [Fact]
     public void Only_a_marked_lobby_button_answers_a_tutorial_and_Start_which_spends_a_key_is_not_marked()
     {
         ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");

@@ -322,6 +322,49 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
     }
 
+    // The skin editor's tutorial scroll covers touches and eases on under a finger; the page's own eases stop for one.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_finger_down_stops_an_ease_unless_its_owner_ignores_touches(bool ignoreTouch, bool stops)
+    {
+        var page = Open();
+        Run(0.6f);
+        var focus = new ScrollRectAutoFocus(page.scrollRect!);
+        focus.SetAutoFocusY(-600f, false);
+
+        Input.BeginFrame(new InputFrame([new Engine.Input.Touch(0, new Vector2(270f, 800f), Vector2.Zero, TouchPhase.Stationary)]));
+        focus.UpdateAutoFocus(0, ignoreTouch);
+        Input.BeginFrame(InputFrame.Empty);
+
+        Assert.Equal(stops, focus.targetY is null);
+    }
+
+    [Fact]
+    public void An_ease_at_speed_2_reaches_its_target_in_half_a_second_and_tells_its_owners_index_once()
+    {
+        var page = Open();
+        Run(0.6f);
+        var focus = new ScrollRectAutoFocus(page.scrollRect!);
+        var ends = new List<int>();
+        focus.onFinish = ends.Add;
+        focus.SetAutoFocusY(-600f, false, 2f);
+        var (start, target) = (page.scrollRect!.verticalNormalizedPosition, focus.targetY!.Value);
+        Assert.True(start - target > 0.05f, $"From {start} to {target}.");
+
+        // Frames of 1/60 s: the ease ends in the 30th; by the 5th it is on its way.
+        for (var i = 0; i < 5; i++) focus.UpdateAutoFocus(7, true);
+        Assert.InRange(page.scrollRect.verticalNormalizedPosition, target + 0.01f, start - 0.01f);
+        for (var i = 5; i < 28; i++) focus.UpdateAutoFocus(7, true);
+        Assert.Empty(ends);
+        Assert.NotNull(focus.targetY);
+        for (var i = 28; i < 32; i++) focus.UpdateAutoFocus(7, true);
+
+        Assert.Equal([7], ends);
+        Assert.Null(focus.targetY);
+        Assert.Equal(target, page.scrollRect.verticalNormalizedPosition, 4);
+    }
+
     // A tap's click comes in the frame its finger lifts, and what it starts (the ease to opened buttons) plays on.
     [Theory]
     [InlineData(TouchPhase.Began, true)]
