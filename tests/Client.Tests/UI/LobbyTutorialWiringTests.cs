@@ -250,6 +250,20 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
     }
 
     [Fact]
+    public void The_tutorial_opens_the_lobby_on_Team_Setting_and_refuses_a_window_it_does_not_know()
+    {
+        GameData.Instance.SetPlayerPrefsString("lobbyTutorialStep_u-tutorial", "[\"lobby_finish\"]");
+        var lobby = EnterLobby();
+        var screens = ClientLobbyScenarioManager.screens!;
+
+        Assert.True(screens.OpenTutorialWindow(nameof(UIWorldLobbyWindow)));
+        Run(1f);
+
+        Assert.Equal(LobbyTabType.TeamSetting, lobby.lobbyTabType);
+        Assert.False(screens.OpenTutorialWindow("UIWorldNoSuchWindow"));
+    }
+
+    [Fact]
     public void Only_a_marked_lobby_button_answers_a_tutorial_and_Start_which_spends_a_key_is_not_marked()
     {
         ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");

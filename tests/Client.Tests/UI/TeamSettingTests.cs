@@ -735,6 +735,22 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void Equipping_the_hand_already_worn_keeps_its_model_and_shows_it()
+    {
+        var page = Open();
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        var editor = page.costumeView!;
+        var model = editor.lobbyHand;
+        Assert.NotNull(model);
+
+        Do(() => editor.UseItemKey(editor.handItemKey));
+
+        Assert.Same(model, editor.lobbyHand);
+        Assert.True(model.gameObject.activeSelf);
+        Assert.True(editor.godHandPortraitObj!.activeSelf);
+    }
+
+    [Fact]
     public void The_same_hand_keeps_its_model_and_Emoticon_mode_leaves_the_model_as_it_is()
     {
         var page = Open();
