@@ -121,24 +121,6 @@ public sealed class LobbyWindowsTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void An_unowned_icon_part_shows_on_the_preview_copy_but_leaves_saving_off()
-    {
-        var window = OpenIcon();
-        var saved = client.connection.item.GetUserIconParts().ToList();
-        var hair = GameData.Instance.GetCardDataByItemKey(saved[0]);
-        var other = GameData.Instance.GetCardDataListByCardType(CardDataType.PlayerIcon)
-            .FirstOrDefault(card => card.attachbone == hair.attachbone && card.itemKey != hair.itemKey && !client.connection.item.HaveItem(card.itemKey));
-        if (other is null) return;
-
-        window.OnReplacePart(other);
-
-        Assert.Equal(other.itemKey, window.GetCachedPartIconDataByCategory(Enum.Parse<UserIconCategory>(hair.attachbone!))!.itemKey);
-        Assert.Equal(saved, window.FilterCachedPartsOnlyOwned());
-        Assert.False(window.saveButton!.interactable);
-        Assert.True(window.PostClose());
-    }
-
-    [Fact]
     public void A_tapped_new_part_loses_its_red_dot_for_good()
     {
         var key = client.connection.item.GetUserIconParts()[0];

@@ -8,6 +8,7 @@ using Engine.Device;
 using Engine.Input;
 using Engine.Scenes;
 using UI.Core;
+using Client.Tests.UI.World;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Matchings;
@@ -496,10 +497,14 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         var selected = user.GetSelectedDeckNo(DeckKind.Normal);
         editor.OnClickDeckCopy();
 
-        Do(() => editor.deckCopySlot!.OnClickSaveDeck(ontoSelected ? selected : (selected + 1) % UIWorldTeamSetting_Deck.DeckCount));
+        using (new HeldWebSlots())
+        {
+            Do(() => editor.deckCopySlot!.OnClickSaveDeck(ontoSelected ? selected : (selected + 1) % UIWorldTeamSetting_Deck.DeckCount));
 
-        // A save is waited for from the moment it is sent.
-        Assert.Equal(!ontoSelected, GlobalBehaviour.IsWaitingRequest);
+            // A save is waited for from the moment it is sent.
+            Assert.Equal(!ontoSelected, GlobalBehaviour.IsWaitingRequest);
+        }
+        AwaitRequests();
         Assert.False(editor.deckCopySlot!.IsActive);
     }
 
@@ -532,6 +537,26 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
 
         Assert.Equal(tower, editor.levelDeck!.Towers![0]);
         Assert.True(stored.CheckSameDeck(user.GetDeck(DeckKind.Normal, editor.selectedDeckNo)!));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Equipping_a_champion_or_a_tower_sends_the_working_deck_at_once(bool champion)
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var key = (champion ? page.championInventory! : page.towerInventory!).itemKeyList.First(client.connection.item.HaveItem);
+        AwaitRequests();
+
+        using (new HeldWebSlots())
+        {
+            Do(() => editor.UseItemKey(key));
+
+            Assert.True(GlobalBehaviour.IsWaitingRequest, "No save was sent.");
+        }
+        AwaitRequests();
+        Assert.Equal(key, champion ? editor.levelDeck!.Champion : editor.levelDeck!.Towers![0]);
     }
 
     [Fact]
@@ -726,9 +751,12 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
         AwaitRequests();
 
-        Do(() => editor.UseItemKey(7101));
+        using (new HeldWebSlots())
+        {
+            Do(() => editor.UseItemKey(7101));
 
-        Assert.True(GlobalBehaviour.IsWaitingRequest, "No save was sent.");
+            Assert.True(GlobalBehaviour.IsWaitingRequest, "No save was sent.");
+        }
         AwaitRequests();
         Assert.Equal([7100, 7101], editor.makeups!.Emoticons!);
         Assert.Equal([7100], user.Makeups.Emoticons!);
@@ -797,7 +825,6 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
 
         Assert.Equal(expected, Jsons.Serialize(sent));
     }
-
 
     // One frame with the finger at the place in the phase.
     private void Hold(Vector2 position, TouchPhase phase)

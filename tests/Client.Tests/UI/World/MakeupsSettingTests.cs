@@ -30,9 +30,11 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
 
         Assert.Equal(other.itemKey, window.GetCachedPartIconDataByCategory(Enum.Parse<UserIconCategory>(first.attachbone!))!.itemKey);
         var expected = owned ? saved.Select(key => key == first.itemKey ? other.itemKey : key) : saved;
-        Assert.Equal(expected.Order(), window.FilterCachedPartsOnlyOwned().Order());
+        Assert.Equal(expected, window.FilterCachedPartsOnlyOwned());
         Assert.Equal(owned, window.saveButton!.interactable);
         Assert.Equal(!owned, window.IsSavedParts());
+        // Only a change that would be saved asks before closing.
+        Assert.Equal(!owned, window.PostClose());
     }
 
     [Theory]
@@ -67,6 +69,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.Equal(0, window.cachedAllSkins.GetValueOrDefault(ItemType.SkinA));
         Assert.False(window.saveButton.interactable);
         AwaitRequests();
+        using var slots = new HeldWebSlots();
         InLoop(window.OnClickSaveButton);
         Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
     }

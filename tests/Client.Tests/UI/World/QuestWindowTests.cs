@@ -37,8 +37,12 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.Equal(ready, slot.existReward!.activeSelf);
         Assert.Equal(taken, slot.complete!.activeSelf);
         // Only a ready quest's tap asks the service (its call is waited for from the moment it is sent).
-        InLoop(slot.OnClickReward);
-        Assert.Equal(ready, GlobalBehaviour.IsWaitingRequest);
+        using (new HeldWebSlots())
+        {
+            InLoop(slot.OnClickReward);
+            Assert.Equal(ready, GlobalBehaviour.IsWaitingRequest);
+        }
+        AwaitRequests();
     }
 
     [Theory]
@@ -64,10 +68,13 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.True(box.needReward);
         user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-        InLoop(box.OnClickReward);
+        using (new HeldWebSlots())
+        {
+            InLoop(box.OnClickReward);
 
-        Assert.Equal(1, reloads);
-        Assert.False(GlobalBehaviour.IsWaitingRequest);
+            Assert.Equal(1, reloads);
+            Assert.False(GlobalBehaviour.IsWaitingRequest);
+        }
     }
 
     [Fact]
@@ -93,10 +100,14 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         EnterWorld();
 
-        var window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
+        UIWorldQuestWindow window;
+        using (new HeldWebSlots())
+        {
+            window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
 
-        Assert.True(GlobalBehaviour.IsWaitingRequest);
-        Assert.Empty(window.rewardBoxes);
+            Assert.True(GlobalBehaviour.IsWaitingRequest);
+            Assert.Empty(window.rewardBoxes);
+        }
         AwaitRequests();
         Assert.Equal(CodeQuestProgressDao.Instance.Records.Count, window.rewardBoxes.Count);
         Assert.Equal(0f, window.progressBar!.fillAmount);
