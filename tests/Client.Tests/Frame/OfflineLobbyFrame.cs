@@ -1,6 +1,7 @@
 using Client.Loader;
 using Engine.Device;
 using Engine.Input;
+using Engine.Scenes;
 using UI.Core;
 using VornNet;
 using VornNet.Client.External.Dao;
@@ -30,6 +31,20 @@ public abstract class OfflineLobbyFrame : ClientFrame
     }
 
     protected static User user => UserDao.Instance.User!;
+
+    protected UIScene Scene => client.uiControl.uiScene!;
+
+    /// <summary>
+    /// Into the lobby inside the loop's context, as the game does, so what it starts loading comes back inside a frame;
+    /// its own tutorials skipped, as they are other tests' business.
+    /// </summary>
+    protected void EnterWorld()
+    {
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
+        StepFrame();
+        StepFrame();
+    }
 
     public override void Dispose()
     {

@@ -8,7 +8,6 @@ using Engine.Device;
 using Engine.Input;
 using Engine.Scenes;
 using UI.Core;
-using Client.Tests.UI.World;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Matchings;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Client.Tests.Frame;
 using Data;
 using Engine;
 using Engine.Scenes;
@@ -201,9 +202,12 @@ public sealed class DetailInfoTests : UIFrame
         Own(Champion, 3, 10, gold: gold);
         var popup = Open<UIGlobalCharacterDetailInfo>(Champion, InfoButtonType.TeamSetting_Deck);
         // Pressed inside the loop, as a finger does: the refused answer waits for the next frame, not on another thread.
-        InLoop(popup.OnClickLevelUp);
-        Assert.Equal(!asks, UIToastMessage.Instance.textQueue.Any(static t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY));
-        Assert.Equal(asks, Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        using (new HeldWebSlots())
+        {
+            InLoop(popup.OnClickLevelUp);
+            Assert.Equal(!asks, UIToastMessage.Instance.textQueue.Any(static t => t.Text == GameStringCodeData.NOT_ENOUGH_MONEY));
+            Assert.Equal(asks, Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        }
         AwaitRequests();
         if (asks) return;
         Assert.Same(popup, scene.GetTopPopup());

@@ -166,17 +166,15 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var (_, unit, _) = UnitShop();
         ShopDao.Instance.UserShop!.UpdateInitTime(ShopCategory.UnitCardShop, DateTime.UtcNow.AddDays(-1));
 
-        unit.OnClickPurchase();
-
-        Assert.Empty(client.uiControl.uiScene!.Popups);
-        Assert.True(Client.Connection.GlobalBehaviour.IsWaitingRequest);
-        // The refused draw answers inside this test.
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
+        using (new HeldWebSlots())
         {
-            StepFrame();
-            Thread.Sleep(5);
+            unit.OnClickPurchase();
+
+            Assert.Empty(client.uiControl.uiScene!.Popups);
+            Assert.True(Client.Connection.GlobalBehaviour.IsWaitingRequest);
         }
-        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        // The refused draw answers inside this test.
+        AwaitRequests();
     }
 
     [Fact]

@@ -1,17 +1,129 @@
-using Client.Loader;
 using Client.Tests.Frame;
 using Data;
-using Engine.Scenes;
-using UI.Core;
+using UI.Global;
 using UI.World;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.World;
 
-/// <summary>The player-icon and skin editors headless on the mid-game fixture, no service answering: what a tried part does to what is saved, and the equipped marks.</summary>
+/// <summary>
+/// The player-icon and skin editors headless on the mid-game fixture, no service answering (every save fails): previews
+/// of skins not owned, the empty part and its equipped mark, what a tried part does to what is saved, the close check and
+/// its two answers, a failed save keeping the editor dirty, a reset, the red dot of a tapped part.
+/// </summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class MakeupsSettingTests : OfflineLobbyFrame
 {
+    private const int Champion = 1001;
+    private const int FullSkin = 8001;
+    private const int SkinA = 8101;
+
+    [Fact]
+    public void An_unowned_full_skin_rebuilds_the_model_but_leaves_saving_off_and_closing_does_not_ask()
+    {
+        var window = OpenSkins(Champion);
+        var model = window.lobbyCharacter;
+        Assert.NotNull(model);
+
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(FullSkin));
+        StepFrame();
+
+        Assert.Equal(FullSkin, window.prevFullSkinKey);
+        Assert.NotSame(model, window.lobbyCharacter);
+        Assert.False(window.saveButton!.interactable);
+        Assert.True(window.PostClose());
+    }
+
+    [Fact]
+    public void The_empty_part_clears_SkinA_and_leaves_the_slot_out_of_what_is_saved()
+    {
+        OwnSkinA(equipped: true);
+        var window = OpenSkins(Champion);
+        window.inventory!.OnClickOffTab(1);
+        var empty = window.inventory.partsData[0];
+        Assert.Equal((0, CardDataType.SkinA), (empty.itemKey, empty.type));
+
+        window.OnReplacePart(empty);
+
+        Assert.Equal(0, window.cachedAllSkins[ItemType.SkinA]);
+        Assert.True(window.saveButton!.interactable);
+        Assert.Equal(0, window.FilterCachedPartsOnlyOwned()[ItemType.SkinA]);
+    }
+
+    [Fact]
+    public void NO_closes_without_saving()
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+
+        window.OnClickClose();
+        var popup = Assert.IsAssignableFrom<UIGlobalPopup>(Assert.Single(Scene.Popups));
+        InLoop(popup.OnClickButton2);
+        StepFrame();
+
+        Assert.DoesNotContain(window, Scene.Windows);
+        Assert.Empty(Scene.Popups);
+        Assert.Equal(0, client.connection.item.Makeups!.GetAllSkins(Champion).GetValueOrDefault(ItemType.SkinA));
+    }
+
+    [Fact]
+    public void OK_closes_even_when_the_save_fails_and_the_store_keeps_its_skins()
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+        window.OnClickClose();
+        var popup = Assert.IsAssignableFrom<UIGlobalPopup>(Assert.Single(Scene.Popups));
+
+        InLoop(() =>
+        {
+            popup.OnClickButton1();
+            return 0;
+        });
+        RunUntil(() => !Scene.Windows.Contains(window));
+
+        Assert.DoesNotContain(window, Scene.Windows);
+        Assert.Equal(0, client.connection.item.Makeups!.GetAllSkins(Champion).GetValueOrDefault(ItemType.SkinA));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_editor_dirty_so_closing_asks_again()
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+
+        InLoop(() =>
+        {
+            window.OnClickSaveButton();
+            return 0;
+        });
+        RunUntil(() => !Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        foreach (var popup in Scene.Popups.ToList()) popup.OnClickClose();
+        StepFrame();
+
+        Assert.True(window.saveButton!.interactable);
+        Assert.False(window.IsSavedParts());
+        Assert.False(window.PostClose());
+    }
+
+    [Fact]
+    public void A_tapped_new_part_loses_its_red_dot_for_good()
+    {
+        var key = client.connection.item.GetUserIconParts()[0];
+        user.NewItemsForRedDot.Add(key);
+        var window = OpenIcon();
+        StepFrame();
+        var slot = window.GetComponentsInChildren<UIWorldUserItemSlot>(false).First(each => each.PartData?.itemKey == key);
+        Assert.True(slot.newMark!.activeSelf);
+
+        slot.OnClickSlot();
+
+        Assert.False(slot.newMark.activeSelf);
+        Assert.DoesNotContain(key, user.NewItemsForRedDot);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -23,7 +135,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
             .First(card => card.attachbone == first.attachbone && card.itemKey != first.itemKey);
         if (owned) user.Items![other.itemKey] = 1;
         else user.Items!.Remove(other.itemKey);
-        var window = Open();
+        var window = OpenIcon();
         Assert.Equal(owned, client.connection.item.HaveItem(other.itemKey));
 
         window.OnReplacePart(other);
@@ -42,11 +154,8 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [InlineData(true)]
     public void The_empty_part_of_a_skin_tab_shows_equipped_only_while_the_champion_wears_no_skin_there(bool wearsSkinA)
     {
-        const int champion = 1001;
-        const int skinA = 8101;
-        user.Items![skinA] = 1;
-        user.Makeups!.Skins = wearsSkinA ? new Dictionary<int, Dictionary<ItemType, int>> { [champion] = new() { [ItemType.SkinA] = skinA } } : [];
-        var window = OpenSkins(champion);
+        OwnSkinA(equipped: wearsSkinA);
+        var window = OpenSkins(Champion);
         window.inventory!.OnClickOffTab(1);
         StepFrame();
 
@@ -57,11 +166,9 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [Fact]
     public void Reset_puts_back_the_saved_skins_and_a_save_with_nothing_changed_sends_nothing()
     {
-        const int skinA = 8101;
-        user.Items![skinA] = 1;
-        user.Makeups!.Skins = [];
-        var window = OpenSkins(1001);
-        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(skinA));
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
         Assert.True(window.saveButton!.interactable);
 
         window.OnClickResetButton();
@@ -74,12 +181,27 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
     }
 
+    private void RunUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 600 && !done(); i++)
+        {
+            StepFrame();
+            Thread.Sleep(5);
+        }
+    }
+
+    private void OwnSkinA(bool equipped)
+    {
+        user.Items![SkinA] = 1;
+        user.Makeups!.Skins = equipped ? new Dictionary<int, Dictionary<ItemType, int>> { [Champion] = new() { [ItemType.SkinA] = SkinA } } : [];
+    }
+
     private UIWorldSkinSettingWindow OpenSkins(int champion)
     {
         EnterWorld();
         var window = InLoop(() =>
         {
-            var opened = client.uiControl.uiScene!.OpenWindow<UIWorldSkinSettingWindow>()!;
+            var opened = Scene.OpenWindow<UIWorldSkinSettingWindow>()!;
             opened.Setup(champion);
             return opened;
         });
@@ -87,20 +209,11 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         return window;
     }
 
-    private UIWorldUserIconSettingWindow Open()
+    private UIWorldUserIconSettingWindow OpenIcon()
     {
         EnterWorld();
-        var window = InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldUserIconSettingWindow>()!);
+        var window = InLoop(() => Scene.OpenWindow<UIWorldUserIconSettingWindow>()!);
         StepFrame();
         return window;
-    }
-
-    private void EnterWorld()
-    {
-        // The lobby's own tutorials are other tests' business: these see the windows alone.
-        Core.ClientLobbyScenarioManager.SkipAllTutorials();
-        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
-        StepFrame();
-        StepFrame();
     }
 }

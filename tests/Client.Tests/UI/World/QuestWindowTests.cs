@@ -1,8 +1,7 @@
 using Client.Connection;
-using Client.Loader;
 using Client.Tests.Frame;
-using Engine.Scenes;
-using UI.Core;
+using Data;
+using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
@@ -11,12 +10,89 @@ using VornNet.Common.External.Models;
 namespace Client.Tests.UI.World;
 
 /// <summary>
-/// The daily quest window headless on the mid-game fixture over the shipped thresholds (20, 40, ... 100), no service
-/// answering: what a quest shows and asks for, when a box is ready, the points counting up, expired quests reloaded.
+/// The daily quest window headless on the mid-game fixture over the shipped thresholds (20, 40, ... 100) or a test's
+/// own, no service answering: what a quest shows and asks for, the points on the bar of boxes, when a box is ready and
+/// that boxes open in order, the points counting up, expired quests reloaded.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class QuestWindowTests : OfflineLobbyFrame
 {
+    private Action? restore;
+
+    protected override void AfterSaves() => restore?.Invoke();
+
+    [Fact]
+    public void Thresholds_20_40_60_with_45_points_fill_the_bar_to_45_of_60_with_two_boxes_in_Clear()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+        StepFrame();
+
+        Assert.Equal(45f / 60f, window.progressBar!.fillAmount, 3);
+        Assert.Equal("45", window.point!.text);
+        Assert.Equal([true, true, false], window.rewardBoxes.Select(box => box.needReward));
+        Assert.Equal([UIWorldQuestRewardBox.clearFlag, UIWorldQuestRewardBox.clearFlag, UIWorldQuestRewardBox.baseFlag],
+            window.rewardBoxes.Select(box => box.animator!.GetCurrentAnimatorStateInfo(0).shortNameHash));
+    }
+
+    [Fact]
+    public void Points_above_the_last_threshold_show_the_full_amount()
+    {
+        var window = OpenQuests(75, [20, 40, 60]);
+
+        Assert.Equal(GameStringCodeData.FULL_AMOUNT, window.point!.text);
+        Assert.Equal(1f, window.progressBar!.fillAmount);
+    }
+
+    [Fact]
+    public void The_second_box_before_the_first_toasts_and_sends_nothing()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+
+        using (new HeldWebSlots())
+        {
+            InLoop(window.rewardBoxes[1].OnClickReward);
+
+            Assert.Contains(UIToastMessage.Instance.textQueue, entry => entry.Text == GameStringCodeData.TOAST_NEED_PREV_REWARDS);
+            Assert.False(GlobalBehaviour.IsWaitingRequest);
+        }
+    }
+
+    [Fact]
+    public void Expired_quests_are_reloaded_before_a_ready_quest_is_claimed()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+        var ready = window.questSlots.First(slot => !slot.complete!.activeSelf);
+        user.DailyQuests!.QuestsStats![ready.quest!.QuestType] = ready.quest.QuestCount;
+        var reloads = 0;
+        ready.Setup(ready.quest, ready.bezierPoint, null, () => reloads++);
+        Assert.True(ready.needReward);
+        user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        using (new HeldWebSlots())
+        {
+            InLoop(ready.OnClickReward);
+
+            Assert.Equal(1, reloads);
+            Assert.False(GlobalBehaviour.IsWaitingRequest);
+        }
+    }
+
+    private UIWorldQuestWindow OpenQuests(int points, int[] thresholds)
+    {
+        var shipped = VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Records.ToList();
+        VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Update([.. thresholds.Select((threshold, i) => new VornNet.Client.External.Models.Code.CodeQuestProgress
+        {
+            Key = i + 1, RequireQuestPoint = threshold, RewardBoxKey = shipped[0].RewardBoxKey,
+        })]);
+        restore = () => VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Update(shipped);
+        user.DailyQuests!.QuestPoint = points;
+        user.DailyQuests.ProgressStep = 0;
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
+        StepFrame();
+        return window;
+    }
+
     [Theory]
     [InlineData(2, false, "2/5", false)]
     [InlineData(5, false, "5/5", true)]
@@ -99,6 +175,7 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
     {
         user.DailyQuests!.InitTime = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
         EnterWorld();
+        AwaitRequests();
 
         UIWorldQuestWindow window;
         using (new HeldWebSlots())
@@ -113,26 +190,15 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.Equal(0f, window.progressBar!.fillAmount);
     }
 
-    private UIScene Scene => client.uiControl.uiScene!;
-
     private UIWorldQuestWindow Open(int points, int step)
     {
         user.DailyQuests!.QuestPoint = points;
         user.DailyQuests.ProgressStep = step;
         EnterWorld();
+        AwaitRequests();
         var window = InLoop(() => Scene.OpenWindow<UIWorldQuestWindow>()!);
         StepFrame();
         Assert.False(GlobalBehaviour.IsWaitingRequest, "The quests of the fixture are out of date.");
         return window;
-    }
-
-    private void EnterWorld()
-    {
-        // The lobby's own tutorials are other tests' business: these see the window alone.
-        Core.ClientLobbyScenarioManager.SkipAllTutorials();
-        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
-        StepFrame();
-        StepFrame();
-        AwaitRequests();
     }
 }

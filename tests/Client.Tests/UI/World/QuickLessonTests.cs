@@ -1,15 +1,91 @@
-using Client.Loader;
 using Client.Tests.Frame;
-using Engine.Scenes;
-using UI.Core;
+using Data;
+using UI.Global;
 using UI.World;
 
 namespace Client.Tests.UI.World;
 
-/// <summary>The quick lesson window headless on the mid-game fixture and the shipped lessons (one per champion), no service answering.</summary>
+/// <summary>
+/// The quick lesson window headless on the mid-game fixture and the shipped lessons (one per champion, a second one added
+/// where a test needs two), no service answering: the chosen champion, lessons opening one at a time, the deck copy.
+/// </summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class QuickLessonTests : OfflineLobbyFrame
 {
+    private Action? restore;
+
+    protected override void AfterSaves() => restore?.Invoke();
+
+    [Fact]
+    public void A_lesson_opens_on_a_tap_shuts_on_a_second_and_another_shuts_the_first()
+    {
+        var window = OpenLessons(out var champion);
+        Assert.True(window.contentSlots.Count >= 2, $"Champion {champion} has {window.contentSlots.Count} lessons.");
+        var (first, second) = (window.contentSlots[0], window.contentSlots[1]);
+
+        window.OnClickContentSlot(first);
+        Assert.True(first.activate);
+        Assert.True(first.GetComponent<Engine.UI.RectTransform>()!.sizeDelta.Y > UIWorldQuickLessonContentSlot.HeaderHeight);
+        window.OnClickContentSlot(second);
+        Assert.False(first.activate);
+        Assert.True(second.activate);
+        window.OnClickContentSlot(second);
+
+        Assert.False(second.activate);
+        Assert.Equal(UIWorldQuickLessonContentSlot.HeaderHeight, second.GetComponent<Engine.UI.RectTransform>()!.sizeDelta.Y);
+        Assert.False(window.emptyObj!.activeSelf);
+    }
+
+    [Fact]
+    public void A_lesson_with_a_unit_not_owned_greys_its_copy_button_and_a_tap_toasts()
+    {
+        var window = OpenLessons(out _);
+        var slot = window.contentSlots[0];
+        user.UnitLevels!.Remove(slot.lesson!.Units![0]);
+        user.Items!.Remove(slot.lesson.Units[0]);
+        window.OnClickContentSlot(slot);
+        Assert.True(slot.deckCopyButtonEffect!.grey);
+
+        InLoop(() =>
+        {
+            slot.OnClickDeckCopy();
+            return 0;
+        });
+
+        Assert.False(slot.deckCopySlot!.IsActive);
+        Assert.Contains(UIToastMessage.Instance.textQueue, entry => entry.Text == GameStringCodeData.TOAST_DISABLE_DECK_COPY);
+    }
+
+    [Fact]
+    public void A_champion_outside_the_list_leaves_every_champion_unselected_and_no_lesson()
+    {
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuickLessonWindow>()!);
+
+        window.Setup(999_999);
+
+        Assert.All(window.itemSlots, slot => Assert.False(slot.selectedMark!.activeSelf));
+        Assert.Empty(window.contentSlots);
+        Assert.True(window.emptyObj!.activeSelf);
+    }
+
+    private UIWorldQuickLessonWindow OpenLessons(out int champion)
+    {
+        EnterWorld();
+        var window = InLoop(() => Scene.OpenWindow<UIWorldQuickLessonWindow>()!);
+        // A second lesson of the first champion, beside the one the shipped table gives it.
+        var shipped = VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Records.ToList();
+        var lesson = shipped.First(entry => entry.Activation);
+        champion = lesson.Champion;
+        VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update([.. shipped, new VornNet.Client.External.Models.Code.CodeQuickLesson
+        {
+            Key = 999, Champion = champion, TitleString = lesson.TitleString, ContentString = lesson.ContentString, Activation = true, MinLevel = 1, Order = lesson.Order + 1, Units = lesson.Units,
+        }]);
+        restore = () => VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update(shipped);
+        window.Setup(champion);
+        return window;
+    }
+
     [Fact]
     public void A_chosen_champion_is_marked_alone_and_its_lesson_shown()
     {
@@ -46,15 +122,9 @@ public sealed class QuickLessonTests : OfflineLobbyFrame
         Assert.False(slot.IsEnableDeckCopy());
     }
 
-    private UIScene Scene => client.uiControl.uiScene!;
-
     private UIWorldQuickLessonWindow Open()
     {
-        // The lobby's own tutorials are other tests' business: these see the window alone.
-        Core.ClientLobbyScenarioManager.SkipAllTutorials();
-        InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
-        StepFrame();
-        StepFrame();
+        EnterWorld();
         var window = InLoop(() => Scene.OpenWindow<UIWorldQuickLessonWindow>()!);
         Assert.True(window.itemSlots.Count >= 3, $"{window.itemSlots.Count} champions listed.");
         return window;

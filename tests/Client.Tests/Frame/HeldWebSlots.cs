@@ -1,6 +1,6 @@
 using VornNet.Util.Web;
 
-namespace Client.Tests.UI.World;
+namespace Client.Tests.Frame;
 
 /// <summary>
 /// Every web slot taken while it lives. A call sent meanwhile waits for a slot, so it stays waited for until the slots
