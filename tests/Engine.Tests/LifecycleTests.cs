@@ -304,14 +304,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Focus_changes_reach_running_behaviours_only_once_each_and_in_order()
     {
-        var log = new List<string>();
-        Add(new GameObject("A"), log);
-        Add(new GameObject("B"), log).enabled = false;
-        var inactive = new GameObject("C");
-        inactive.SetActive(false);
-        Add(inactive, log);
-        Add(new GameObject("D"), log);
-        log.Clear();
+        var log = RunningDisabledInactiveAndRunning();
 
         loop.NotifyFocus(false);
         loop.NotifyFocus(true);
@@ -322,17 +315,25 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void The_quit_sequence_reaches_running_behaviours_only()
     {
+        var log = RunningDisabledInactiveAndRunning();
+
+        loop.NotifyQuit();
+
+        Assert.Equal(["A:Quit", "D:Quit"], log);
+    }
+
+    // Running "A" and "D" about a disabled "B" and a "C" whose object is inactive; the log of their starts cleared.
+    private List<string> RunningDisabledInactiveAndRunning()
+    {
         var log = new List<string>();
         Add(new GameObject("A"), log);
         Add(new GameObject("B"), log).enabled = false;
         var inactive = new GameObject("C");
         inactive.SetActive(false);
         Add(inactive, log);
+        Add(new GameObject("D"), log);
         log.Clear();
-
-        loop.NotifyQuit();
-
-        Assert.Equal(["A:Quit"], log);
+        return log;
     }
 
     [Fact]
