@@ -182,6 +182,30 @@ public sealed class TimerAndHelperTests : ClientFrame
     }
 
     [Fact]
+    public void Escape_while_an_input_field_has_the_keyboard_ends_the_edit_alone_and_the_next_escape_reaches_the_top_window()
+    {
+        GlobalBehaviour.GetBehaviour();
+        var scene = new CountingScene();
+        client.uiControl.LoadUIScene(scene);
+        var field = Engine.UI.RectTransform.Create("Field", null).gameObject.AddComponent<Engine.UI.InputField>();
+        StepFrame();
+        field.ActivateInputField();
+        StepFrame();
+        Assert.True(field.isFocused);
+
+        Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
+        StepFrame();
+        Assert.False(field.isFocused);
+        Assert.Equal(0, scene.escapes);
+
+        Input.BeginFrame(InputFrame.Empty);
+        StepFrame();
+        Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
+        StepFrame();
+        Assert.Equal(1, scene.escapes);
+    }
+
+    [Fact]
     public void A_component_added_as_a_copy_carries_the_source_fields_its_class_declares()
     {
         var source = new GameObject("Source").AddComponent<Carrier>();
