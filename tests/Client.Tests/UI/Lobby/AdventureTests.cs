@@ -286,6 +286,37 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.Equal(500 + 150, preview.GetDeckPower(deck, 0));
     }
 
+    [Fact]
+    public void Ads_lift_each_unit_no_higher_than_its_kinds_maximum_in_the_power()
+    {
+        var preview = OpenPreview();
+        using var _ = new Constants("1", "100", "50", "30");
+        (preview.championMaxLevel, preview.towerMaxLevel, preview.miracleMaxLevel) = (5, 3, 4);
+        // Champion and castle already at their maxima, the tower and one miracle below them.
+        var deck = Deck(new() { [1001] = 5, [2900] = 3, [2000] = 2, [3000] = 4, [3001] = 1 }, miracles: [3000, 3001]);
+
+        Assert.Equal(500 + 150 + 100 + 75, preview.GetDeckPower(deck, 0));
+        // Two ads: champion 5, castle 3, tower 3 (not 4), miracles mean(4, 3) = 3.5 of 30.
+        Assert.Equal(500 + 150 + 150 + 105, preview.GetDeckPower(deck, 2));
+    }
+
+    [Theory]
+    [InlineData(-1, 1, true)]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, 1, false)]
+    public void The_applied_mark_shows_only_on_a_unit_below_its_maximum_that_ads_lift(int belowMax, int ads, bool applied)
+    {
+        var preview = OpenPreview();
+        var slot = preview.championSlot!;
+        var max = slot.maxLevel;
+        Assert.True(max > 1, "the preview's champion slot knows its kind's maximum");
+
+        slot.SetSlot(1001, max + belowMax, ads);
+
+        Assert.Equal(applied, slot.appliedLevelUp!.activeSelf);
+        Assert.Equal(GameStringCodeData.ToLevelString(Math.Min(max, max + belowMax + ads)), slot.level!.text);
+    }
+
     [Theory]
     [InlineData(19, true)]
     [InlineData(20, false)]
