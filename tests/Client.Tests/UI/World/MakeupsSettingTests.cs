@@ -81,7 +81,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
             popup.OnClickButton1();
             return 0;
         });
-        RunUntil(() => !Scene.Windows.Contains(window));
+        AwaitRequests();
 
         Assert.DoesNotContain(window, Scene.Windows);
         Assert.Equal(0, client.connection.item.Makeups!.GetAllSkins(Champion).GetValueOrDefault(ItemType.SkinA));
@@ -99,7 +99,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
             window.OnClickSaveButton();
             return 0;
         });
-        RunUntil(() => !Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        AwaitRequests();
         foreach (var popup in Scene.Popups.ToList()) popup.OnClickClose();
         StepFrame();
 
@@ -179,15 +179,6 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         using var slots = new HeldWebSlots();
         InLoop(window.OnClickSaveButton);
         Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
-    }
-
-    private void RunUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 600 && !done(); i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
     }
 
     private void OwnSkinA(bool equipped)
