@@ -78,7 +78,9 @@ public sealed class InternalApiTests : IAsyncLifetime
     {
         var match = await RegisterAsync(holdsPlayers: true);
         Assert.True(service.Backend.HostedMatches.Holds("a"));
+        // The start of play is sent without waiting for its answer; a real match plays long before it ends.
         DedicatedWebLobby.Instance.EndMatchMaking(match.GameSessionId);
+        await WaitUntil(() => match.PlayingSince is not null);
         var context = Context(match.MatchInfo);
         var result = new ServerMatchResult
         {
@@ -102,7 +104,6 @@ public sealed class InternalApiTests : IAsyncLifetime
         Assert.Contains("\"GameScore\":3", stored.Report, StringComparison.Ordinal);
         Assert.Equal(1, await service.CountAsync("SELECT COUNT(*) FROM match_results"));
         Assert.False(service.Backend.HostedMatches.Holds("a"));
-        Assert.NotNull(match.PlayingSince);
     }
 
     [Fact]
