@@ -19,16 +19,21 @@ public sealed class LobbyHubClientTests
         await using var lobby = new SilentLobby(signedIn: true);
         var (hub, time, main) = (lobby.Hub, lobby.Time, lobby.Main);
 
-        main.Post(_ => hub.Start(), null);
+        await OnMain(main, hub.Start);
         await Until(() => lobby.Held.Count == 1, "the first opening");
+        var first = hub.ConnectingConnection;
+        Assert.NotNull(first);
 
-        // The upkeep runs once a second of the hub's clock; a minute of it passes without an answer.
-        for (var second = 0; second < 60 && lobby.Held.Count < 2; second++)
+        // The upkeep runs once a second of the hub's clock; a minute of it passes without an answer. The opening is
+        // given up off the main thread, so the test waits for that before the next second's upkeep opens anew.
+        for (var second = 0; second < 60; second++)
         {
             time.Advance(TimeSpan.FromSeconds(1));
-            main.Post(_ => hub.Update(), null);
-            await Task.Delay(20);
+            await OnMain(main, hub.Update);
         }
+        await Until(() => !ReferenceEquals(hub.ConnectingConnection, first), "the unanswered opening to be given up");
+        time.Advance(TimeSpan.FromSeconds(1));
+        await OnMain(main, hub.Update);
 
         await Until(() => lobby.Held.Count >= 2, "a second opening");
         Assert.False(hub.IsConnected);
