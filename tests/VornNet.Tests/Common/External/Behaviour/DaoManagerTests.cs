@@ -71,7 +71,9 @@ public sealed class DaoManagerTests
         {
             DaoManager.CreateObject();
             Frames(loop, clock, 120);
-            Assert.False(reports.Reader.TryRead(out _));
+            // A report sent by now has been answered, so it would be here: the absence is not read before it could arrive.
+            await AnsweredAsync(loop);
+            Assert.False(reports.Reader.TryRead(out _), "An alive report went out while signed out.");
 
             requester.SetAccessToken("token-alive");
             Frames(loop, clock, 1);
@@ -79,7 +81,8 @@ public sealed class DaoManagerTests
             await AnsweredAsync(loop);
 
             Frames(loop, clock, 299);
-            Assert.False(reports.Reader.TryRead(out _));
+            await AnsweredAsync(loop);
+            Assert.False(reports.Reader.TryRead(out _), "An alive report went out before five minutes had passed.");
             Frames(loop, clock, 1);
             Assert.Equal("Bearer token-alive", await Next(reports));
             await AnsweredAsync(loop);
@@ -129,8 +132,8 @@ public sealed class DaoManagerTests
     }
 
     /// <summary>
-    /// Steps frames (no time passes) until the report's answer has been taken on the loop's main thread and its web
-    /// slot is free again, so that no later test finds a slot held.
+    /// Steps frames (no time passes) until every report sent has been answered and taken on the loop's main thread and
+    /// its web slot is free again, so that no later test finds a slot held and no report sent is still on its way.
     /// </summary>
     private static async Task AnsweredAsync(GameLoop loop)
     {
