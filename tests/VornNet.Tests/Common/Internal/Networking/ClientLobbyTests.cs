@@ -102,13 +102,17 @@ public sealed class ClientLobbyTests
         {
             await using var world = await MatchingWorld.StartAsync(connectHub: false);
             var network = world.Client.Network;
+            // A refresh begun by now has been answered, so the lobby has counted it: a count is not read before a request could arrive.
+            void RefreshesAnswered() => world.StepUntil(() => world.Client.Manager.ClientRegionRefresh is null or { IsCompleted: true }, "the refresh under way");
             network.Step(3);
             if (atStart > 0) world.StepUntil(() => world.Client.Manager.ClientRegionRefresh is { IsCompleted: true }, "the first refresh");
             network.Step(3);
+            RefreshesAnswered();
             Assert.Equal(atStart, world.Lobby.RegionRequests);
 
             network.Clock.Advance(VornNetworkManager.RegionPingRefreshInterval - TimeSpan.FromSeconds(1));
             network.Step(3);
+            RefreshesAnswered();
             Assert.Equal(atStart, world.Lobby.RegionRequests);
             network.Clock.Advance(TimeSpan.FromSeconds(1));
             network.Step(3);
