@@ -57,14 +57,19 @@ public abstract class LoaderFrame : ClientFrame
         if (page.Count == 0 || page[^1] != value) page.Add(value);
     }
 
-    /// <summary>Runs frames until the task ends (at most a minute of frames), recording the page each frame; gives the task.</summary>
+    /// <summary>
+    /// Runs frames until the task ends, recording the page each frame; gives the task. A load waits for web answers on
+    /// the wall clock, so the bound is 30 s of it, not a count of frames, which a fast loop runs through before an answer.
+    /// </summary>
     protected T Drive<T>(T task) where T : Task
     {
-        for (var i = 0; i < 3600 && !task.IsCompleted; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!task.IsCompleted)
         {
+            Assert.True(DateTime.UtcNow < deadline, "The load did not end within 30 s.");
             StepFrame();
+            Thread.Sleep(1);
         }
-        Assert.True(task.IsCompleted, "The load did not end.");
         return task;
     }
 
