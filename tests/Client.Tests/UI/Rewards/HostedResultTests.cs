@@ -53,6 +53,8 @@ public sealed class HostedResultTests : BattleViewFrame
 
         battle.control.SendPacketToServer(new ReqGameSurrenderPacket());
         for (var i = 0; i < 600 && ends == 0; i++) battle.Frame();
+        // The end message follows the host's report to the lobby, a web call on the wall clock.
+        battle.PumpUntil(() => ends > 0, "the match end message");
 
         var window = hud.resultWindow as UIBattleResultWindow;
         Assert.NotNull(window);
@@ -117,7 +119,8 @@ public sealed class HostedResultTests : BattleViewFrame
         var window = Assert.IsType<UIBattleResultWindow>(hud.resultWindow);
         Assert.True(window.drawObj!.activeSelf);
         Assert.False(window.victoryObj!.activeSelf || window.loseObj!.activeSelf);
-        Assert.True(window.isEndResultSequence);
+        // The end message follows the host's report to the lobby, a web call on the wall clock.
+        battle.PumpUntil(() => window.isEndResultSequence, "the result window to take the match end message");
         Assert.Empty(client.uiControl.uiScene!.Popups);
     }
 
