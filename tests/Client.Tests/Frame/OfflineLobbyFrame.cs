@@ -49,11 +49,7 @@ public abstract class OfflineLobbyFrame : ClientFrame
     public override void Dispose()
     {
         // Saves still on their way answer inside this test's frames, never in a later test's.
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
+        AwaitRequests();
         Run(0.2f);
         AfterSaves();
         Input.BeginFrame(InputFrame.Empty);

@@ -161,11 +161,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         var page = Open();
         var editor = page.deckView!;
         var tower = page.towerInventory!.itemKeyList.First(client.connection.item.HaveItem);
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
+        AwaitRequests();
         using var log = new Client.Tests.Requests.LogRecorder();
 
         Do(() => editor.UseItemKey(tower));

@@ -85,12 +85,7 @@ public sealed class MailWindowTests : RewardFrame
             content.OnClickGet();
             content.OnClickGet();
         });
-        for (var i = 0; i < 600 && Client.Connection.GlobalBehaviour.IsWaitingRequest; i++)
-        {
-            StepFrame();
-            Thread.Sleep(5);
-        }
-        StepFrame();
+        AwaitRequests();
 
         Assert.False(content);
         Assert.True(under);
