@@ -68,6 +68,9 @@ public sealed class Sequence : Tween
 
     private protected override void Begin() { }
 
+    // Inside another sequence that starts a new loop: every member back to its start, to be played again.
+    private protected override void RenderStart() => StartLoop(0);
+
     private protected override void Render(float progress, int loopIndex, double localTime)
     {
         if (loopIndex < lastLoop) StartLoop(loopIndex);

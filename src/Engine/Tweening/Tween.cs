@@ -149,10 +149,13 @@ public abstract class Tween
     /// <summary>Back to the start of a new loop of the sequence that plays this tween.</summary>
     internal void Rewind()
     {
-        if (started) Render(0f, 0, 0);
+        if (started) RenderStart();
         isComplete = false;
         elapsed = 0;
     }
+
+    /// <summary>Shows the start of the first loop again.</summary>
+    private protected virtual void RenderStart() => Render(0f, 0, 0);
 
     /// <summary>Called once when the delay has passed: read start values here.</summary>
     private protected abstract void Begin();

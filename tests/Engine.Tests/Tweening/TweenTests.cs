@@ -30,6 +30,37 @@ public sealed class TweenTests : IDisposable
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
     [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
+    [InlineData(Ease.InOutSine, 0.25f, 0.146447f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutCubic, 0.75f, 0.9375f)]
+    [InlineData(Ease.InQuart, 0.5f, 0.0625f)]
+    [InlineData(Ease.OutQuart, 0.5f, 0.9375f)]
+    [InlineData(Ease.InOutQuart, 0.25f, 0.03125f)]
+    [InlineData(Ease.InOutQuart, 0.75f, 0.96875f)]
+    [InlineData(Ease.InQuint, 0.5f, 0.03125f)]
+    [InlineData(Ease.OutQuint, 0.5f, 0.96875f)]
+    [InlineData(Ease.InOutQuint, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutQuint, 0.75f, 0.984375f)]
+    [InlineData(Ease.OutExpo, 0.25f, 0.823223f)]
+    [InlineData(Ease.InOutExpo, 0.25f, 0.015625f)]
+    [InlineData(Ease.InOutExpo, 0.75f, 0.984375f)]
+    [InlineData(Ease.InCirc, 0.5f, 0.133975f)]
+    [InlineData(Ease.OutCirc, 0.5f, 0.866025f)]
+    [InlineData(Ease.InOutCirc, 0.25f, 0.0669873f)]
+    [InlineData(Ease.InOutCirc, 0.75f, 0.933013f)]
+    [InlineData(Ease.InOutBack, 0.25f, -0.0996818f)]
+    [InlineData(Ease.InOutBack, 0.75f, 1.0996818f)]
+    [InlineData(Ease.InElastic, 0.5f, -0.015625f)]
+    [InlineData(Ease.OutElastic, 0.25f, 0.911612f)]
+    [InlineData(Ease.InOutElastic, 0.25f, 0.0119694f)]
+    [InlineData(Ease.InOutElastic, 0.75f, 0.988031f)]
+    [InlineData(Ease.InBounce, 0.5f, 0.234375f)]
+    [InlineData(Ease.OutBounce, 0.2f, 0.3025f)]
+    [InlineData(Ease.OutBounce, 0.6f, 0.7725f)]
+    [InlineData(Ease.OutBounce, 0.85f, 0.945156f)]
+    [InlineData(Ease.OutBounce, 0.95f, 0.984531f)]
+    [InlineData(Ease.InOutBounce, 0.25f, 0.117188f)]
+    [InlineData(Ease.InOutBounce, 0.75f, 0.882812f)]
     public void Eases_give_their_curve_values(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
@@ -340,5 +371,339 @@ public sealed class TweenTests : IDisposable
         loop.Step(0.25f);
         Assert.Equal(0.5f, value, 4);
         Assert.True(Tweens.IsTweening(target));
+    }
+
+    [Fact]
+    public void A_tween_of_no_length_jumps_to_its_end_on_its_first_frame()
+    {
+        var (value, completed) = (0f, 0);
+        Tweens.To(() => value, v => value = v, 5f, 0f).OnComplete(() => completed++);
+        loop.Step(0.1f);
+
+        Assert.Equal(5f, value);
+        Assert.Equal(1, completed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_endless_tween_neither_completes_nor_jumps_to_an_end_when_completed_or_killed_with_completion(bool kill)
+    {
+        var (value, completed) = (0f, 0);
+        var tween = Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completed++);
+        loop.Step(1.25f);
+        if (kill) tween.Kill(complete: true);
+        else tween.Complete();
+
+        Assert.Equal(0.25f, value, 4);
+        Assert.Equal(0, completed);
+        Assert.Equal(kill, tween.isKilled);
+    }
+
+    [Fact]
+    public void OnStart_runs_once_the_start_value_is_read()
+    {
+        var value = 2f;
+        var seen = -1f;
+        Tweener<float>? tween = null;
+        tween = Tweens.To(() => value, v => value = v, 10f, 1f).OnStart(() => seen = tween!.startValue);
+        loop.Step(0.1f);
+
+        Assert.Equal(2f, seen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_killed_by_its_own_start_or_setter_goes_no_further(bool inSetter)
+    {
+        var (value, writes, updates, completed) = (0f, 0, 0, 0);
+        Tweener<float>? tween = null;
+        tween = Tweens.To(() => value, v =>
+            {
+                writes++;
+                value = v;
+                if (inSetter) tween!.Kill();
+            }, 1f, 0f)
+            .OnUpdate(() => updates++)
+            .OnComplete(() => completed++);
+        if (!inSetter) tween.OnStart(() => tween.Kill());
+        loop.Step(0.1f);
+
+        Assert.Equal(inSetter ? 1 : 0, writes);
+        Assert.Equal((0, 0), (updates, completed));
+        Assert.True(tween.isKilled);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_tween_plays_on()
+    {
+        using var log = new LogRecorder();
+        var (value, completed) = (0f, 0);
+        Tweens.To(() => value, v => value = v, 1f, 1f).OnStart(() => throw new InvalidOperationException("start failed")).OnComplete(() => completed++);
+        loop.Step(1f);
+
+        Assert.Equal(1f, value);
+        Assert.Equal(1, completed);
+        Assert.Equal("start failed", Assert.Single(log.Exceptions).Message);
+    }
+
+    [Theory]
+    [InlineData("Pause")]
+    [InlineData("Play")]
+    [InlineData("Complete")]
+    public void A_tween_inside_a_sequence_refuses_to_be_controlled_on_its_own(string control)
+    {
+        var inner = Tweens.To(() => 0f, _ => { }, 1f, 1f);
+        Tweens.Sequence().Append(inner);
+        Action act = control switch
+        {
+            "Pause" => inner.Pause,
+            "Play" => inner.Play,
+            _ => inner.Complete,
+        };
+
+        Assert.Throws<InvalidOperationException>(act);
+    }
+
+    [Fact]
+    public void Settings_and_places_out_of_range_are_refused()
+    {
+        var tween = Tweens.To(() => 0f, _ => { }, 1f, 1f);
+        var sequence = Tweens.Sequence();
+        Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.To(() => 0f, _ => { }, 1f, -1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetDelay(-0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(-2));
+        Assert.Throws<ArgumentException>(() => sequence.SetLoops(2, LoopType.Yoyo));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sequence.Insert(-0.1f, Tweens.To(() => 0f, _ => { }, 1f, 1f)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sequence.InsertCallback(-0.1f, () => { }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sequence.AppendInterval(-0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sequence.AppendInterval(float.NaN));
+        Assert.Equal(0f, sequence.duration);
+
+        tween.Kill();
+        Assert.Throws<InvalidOperationException>(() => tween.SetEase(Ease.Linear));
+    }
+
+    [Fact]
+    public void A_sequence_takes_neither_itself_nor_a_killed_or_already_played_tween()
+    {
+        var killed = Tweens.To(() => 0f, _ => { }, 1f, 1f);
+        killed.Kill();
+        var played = Tweens.To(() => 0f, _ => { }, 1f, 1f);
+        loop.Step(0.1f);
+        var sequence = Tweens.Sequence();
+
+        Assert.Throws<ArgumentException>(() => sequence.Append(sequence));
+        Assert.Throws<ArgumentException>(() => sequence.Append(killed));
+        Assert.Throws<ArgumentException>(() => sequence.Append(played));
+        Assert.Equal(0f, sequence.duration);
+    }
+
+    [Fact]
+    public void Only_the_tweens_a_loop_plays_itself_are_counted_and_killed_by_target()
+    {
+        var a = new GameObject("A").transform;
+        Tweens.Sequence().Append(a.TweenMove(Vector3.One, 1f)).Append(a.TweenScale(2f, 1f));
+        a.TweenMove(Vector3.One, 1f).Kill();
+        var own = a.TweenLocalMoveY(1f, 1f);
+
+        Assert.Equal(2, Tweens.PlayingCount); // the sequence and the own tween
+        Assert.Equal(1, Tweens.Kill(a));
+        Assert.True(own.isKilled);
+        Assert.Equal(1, Tweens.PlayingCount);
+    }
+
+    [Fact]
+    public void A_tween_linked_for_destruction_stops_when_its_object_is_destroyed()
+    {
+        var owner = new GameObject("Owner");
+        var completions = 0;
+        var tween = Tweens.To(() => 0f, _ => { }, 1f, 1f).SetLink(owner, LinkBehaviour.KillOnDestroy).OnComplete(() => completions++);
+        loop.Step(0.25f);
+        EngineObject.Destroy(owner);
+        loop.Step(0.25f);
+        loop.Step(1f);
+
+        Assert.True(tween.isKilled);
+        Assert.Equal(0, completions);
+    }
+
+    [Fact]
+    public void A_join_after_an_insert_starts_with_the_last_appended_tween()
+    {
+        var (first, inserted, joined) = (0f, 0f, 0f);
+        Tweens.Sequence()
+            .Append(Tweens.To(() => first, v => first = v, 1f, 1f).SetEase(Ease.Linear))
+            .Insert(2f, Tweens.To(() => inserted, v => inserted = v, 1f, 1f).SetEase(Ease.Linear))
+            .Join(Tweens.To(() => joined, v => joined = v, 1f, 1f).SetEase(Ease.Linear));
+        loop.Step(0.5f);
+
+        Assert.Equal((0.5f, 0f, 0.5f), (first, inserted, joined));
+    }
+
+    [Fact]
+    public void A_sequence_lasts_until_its_latest_member_or_callback_however_they_were_placed()
+    {
+        var sequence = Tweens.Sequence()
+            .Append(Tweens.To(() => 0f, _ => { }, 1f, 2f))
+            .Insert(0.5f, Tweens.To(() => 0f, _ => { }, 1f, 1f))
+            .InsertCallback(1f, () => { })
+            .Insert(1f, Tweens.To(() => 0f, _ => { }, 1f, 0.5f).SetDelay(1.5f));
+
+        Assert.Equal(3f, sequence.duration);
+    }
+
+    [Fact]
+    public void A_sequence_killed_by_its_own_callback_in_a_long_frame_plays_no_further_loops()
+    {
+        var calls = 0;
+        Sequence? sequence = null;
+        sequence = Tweens.Sequence()
+            .AppendInterval(1f)
+            .AppendCallback(() =>
+            {
+                calls++;
+                sequence!.Kill();
+            })
+            .SetLoops(3);
+        loop.Step(2.5f);
+
+        Assert.Equal(1, calls);
+        Assert.True(sequence.isKilled);
+    }
+
+    [Fact]
+    public void A_new_loop_of_a_sequence_puts_a_value_moved_twice_back_to_its_first_start()
+    {
+        var value = 0f;
+        Tweens.Sequence()
+            .AppendInterval(0.5f)
+            .Append(Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear))
+            .Append(Tweens.To(() => value, v => value = v, 3f, 1f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        loop.Step(2.25f);
+        Assert.Equal(2.5f, value, 4);
+
+        loop.Step(0.5f); // inside the opening interval of the second loop
+        Assert.Equal(0f, value, 4);
+    }
+
+    [Fact]
+    public void A_member_placed_where_a_frame_ends_starts_in_that_frame()
+    {
+        var started = 0;
+        Tweens.Sequence().AppendInterval(1f).Append(Tweens.To(() => 0f, _ => { }, 1f, 1f).OnStart(() => started++));
+        loop.Step(1f);
+
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void A_finished_member_no_longer_writes_its_value_while_a_later_member_moves_it()
+    {
+        var value = 0f;
+        var earlyUpdates = 0;
+        Tweens.Sequence()
+            .Insert(1f, Tweens.To(() => value, v => value = v, 11f, 1f).SetEase(Ease.Linear))
+            .Insert(0f, Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).OnUpdate(() => earlyUpdates++));
+        loop.Step(1f);
+        loop.Step(0.5f);
+
+        // The later member read 0 as its start: it played before the earlier one in the frame it began.
+        Assert.Equal(5.5f, value, 4);
+        Assert.Equal(1, earlyUpdates);
+    }
+
+    [Fact]
+    public void A_sequence_member_whose_object_is_destroyed_stops_while_the_sequence_plays_on()
+    {
+        var gone = new GameObject("Gone").transform;
+        var value = 0f;
+        var (memberUpdates, memberCompleted) = (0, 0);
+        Tweens.Sequence()
+            .Append(gone.TweenLocalMoveY(1f, 1f).OnUpdate(() => memberUpdates++).OnComplete(() => memberCompleted++))
+            .Join(Tweens.To(() => value, v => value = v, 1f, 1f));
+        loop.Step(0.25f);
+        EngineObject.DestroyImmediate(gone.gameObject);
+        loop.Step(1f);
+
+        Assert.Equal((1, 0), (memberUpdates, memberCompleted));
+        Assert.Equal(1f, value);
+    }
+
+    [Fact]
+    public void A_sequence_inside_a_looping_sequence_plays_again_in_each_loop()
+    {
+        var value = 0f;
+        var calls = 0;
+        var inner = Tweens.Sequence()
+            .Append(Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => calls++);
+        Tweens.Sequence().Append(inner).SetLoops(2);
+        loop.Step(0.75f);
+        loop.Step(0.5f);
+        Assert.Equal(1, calls);
+        Assert.Equal(0.25f, value, 4);
+
+        loop.Step(0.75f);
+        Assert.Equal((1f, 2), (value, calls));
+    }
+
+    [Fact]
+    public void Transform_tweens_move_turn_and_size_in_their_own_space_and_target_their_transform()
+    {
+        var parent = new GameObject("Parent").transform;
+        parent.position = new Vector3(10f, 0f, 0f);
+        parent.rotation = Transform.FromEuler(new Vector3(0f, 90f, 0f));
+        var world = new GameObject("World").transform;
+        var local = new GameObject("Local").transform;
+        var turned = new GameObject("Turned").transform;
+        var sized = new GameObject("Sized").transform;
+        foreach (var t in new[] { world, local, turned }) t.SetParent(parent, false);
+        world.TweenMove(new Vector3(20f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        local.TweenLocalMove(new Vector3(0f, 4f, 0f), 1f).SetEase(Ease.Linear);
+        turned.TweenLocalRotate(new Vector3(0f, 120f, 0f), 1f).SetEase(Ease.Linear);
+        sized.TweenScale(3f, 1f).SetEase(Ease.Linear);
+        var snapped = new GameObject("Snapped").transform;
+        snapped.TweenMove(new Vector3(10f, 10f, -10f), 1f, snapping: true).SetEase(Ease.Linear);
+        loop.Step(0.25f);
+
+        Assert.Equal(12.5f, world.position.X, 4);
+        Assert.Equal(new Vector3(0f, 1f, 0f), local.localPosition);
+        // A turn at a steady pace: a quarter of the way is a quarter of the angle.
+        Assert.Equal(30f, turned.localEulerAngles.Y, 2);
+        Assert.Equal(120f, turned.eulerAngles.Y, 2);
+        Assert.Equal(new Vector3(1.5f), sized.localScale);
+        Assert.Equal(new Vector3(2f, 2f, -2f), snapped.position); // 2.5 rounds to even
+
+        foreach (var t in new[] { world, local, turned })
+        {
+            t.TweenRotate(Vector3.Zero, 1f);
+            t.TweenLocalMoveY(0f, 1f);
+        }
+        Assert.Equal(3, Tweens.Kill(turned));
+        Assert.Equal(3, Tweens.Kill(world));
+    }
+
+    [Fact]
+    public void Colour_tweens_move_every_channel_and_fades_keep_red_green_and_blue()
+    {
+        var image = RectTransform.Create("Icon").gameObject.AddComponent<Image>();
+        image.color = new Color(0f, 1f, 0.5f, 1f);
+        image.TweenColor(new Color(1f, 0f, 0.25f, 0f), 1f).SetEase(Ease.Linear);
+        var material = new Material(Shader.Find("Vorn/Ghost")!);
+        material.color = new Color(1f, 0f, 0f, 1f);
+        material.SetColor("_Tint", new Color(0.2f, 0.4f, 0.6f, 0.8f));
+        material.TweenColor(new Color(0f, 1f, 0f, 1f), 1f).SetEase(Ease.Linear);
+        material.TweenFade(0f, 1f, "_Tint").SetEase(Ease.Linear);
+        loop.Step(0.5f);
+
+        Assert.Equal(new Color(0.5f, 0.5f, 0.375f, 0.5f), image.color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0f, 1f), material.color);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.4f), material.GetColor("_Tint"));
+        Assert.Equal(1, Tweens.Kill(image));
+        Assert.Equal(2, Tweens.Kill(material));
     }
 }
