@@ -549,9 +549,10 @@ public sealed class TweenTests : IDisposable
         var sequence = Tweens.Sequence()
             .Append(Tweens.To(() => 0f, _ => { }, 1f, 2f))
             .Insert(0.5f, Tweens.To(() => 0f, _ => { }, 1f, 1f))
-            .InsertCallback(1f, () => { })
-            .Insert(1f, Tweens.To(() => 0f, _ => { }, 1f, 0.5f).SetDelay(1.5f));
+            .InsertCallback(1f, () => { });
+        Assert.Equal(2f, sequence.duration);
 
+        sequence.Insert(1f, Tweens.To(() => 0f, _ => { }, 1f, 0.5f).SetDelay(1.5f));
         Assert.Equal(3f, sequence.duration);
     }
 

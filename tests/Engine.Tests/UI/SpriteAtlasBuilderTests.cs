@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -25,5 +26,53 @@ public sealed class SpriteAtlasBuilderTests
             // The column right of each sprite is the gap: nothing painted there.
             Assert.Equal(Color.clear.ToBytes(), page.GetPixel((int)sprite.rect.x + image.width, (int)sprite.rect.y).ToBytes());
         }
+    }
+
+    [Fact]
+    public void Images_are_packed_tallest_first_in_rows_that_wrap_with_a_gap_on_pages_of_a_power_of_two_height()
+    {
+        var atlas = new SpriteAtlasBuilder()
+            .Add("row", new SpriteImage(1024, 50))
+            .Add("tall", new SpriteImage(512, 100), new Vector4(1, 2, 3, 4))
+            .Add("beside", new SpriteImage(510, 60))
+            .Build("Packed");
+
+        var (tall, beside, row) = (atlas.GetSprite("tall")!, atlas.GetSprite("beside")!, atlas.GetSprite("row")!);
+        Assert.Equal(new Rect(0, 0, 512, 100), tall.rect);
+        Assert.Equal(new Rect(514, 0, 510, 60), beside.rect); // fills the row to its last pixel
+        Assert.Equal(new Rect(0, 102, 1024, 50), row.rect);
+        Assert.Equal(new Vector4(1, 2, 3, 4), tall.border);
+        Assert.Same(tall.texture, row.texture);
+        Assert.Equal((1024, 256), (tall.texture.width, tall.texture.height));
+        Assert.Equal(new Rect(514f / 1024f, 0f, 510f / 1024f, 60f / 256f), beside.uv);
+        Assert.Equal(new Rect(0f, 102f / 256f, 1f, 50f / 256f), row.uv);
+    }
+
+    [Fact]
+    public void Images_past_the_page_height_go_on_a_new_page()
+    {
+        var builder = new SpriteAtlasBuilder();
+        for (var i = 0; i < 3; i++) builder.Add($"big{i}", new SpriteImage(1024, 1000));
+        var atlas = builder.Build("Pages");
+
+        var (first, second, third) = (atlas.GetSprite("big0")!, atlas.GetSprite("big1")!, atlas.GetSprite("big2")!);
+        Assert.Same(first.texture, second.texture);
+        Assert.Equal(1002f, second.rect.y);
+        Assert.NotSame(first.texture, third.texture);
+        Assert.Equal(0f, third.rect.y);
+        Assert.Equal((2048, 1024), (first.texture.height, third.texture.height));
+    }
+
+    [Fact]
+    public void An_image_wider_than_a_page_a_sprite_of_no_size_and_two_sprites_of_one_name_are_refused()
+    {
+        var texture = new Texture2D(4, 4);
+        Assert.Throws<ArgumentException>(() => new SpriteAtlasBuilder().Add("wide", new SpriteImage(1025, 1)));
+        Assert.Throws<ArgumentException>(() => new Sprite("flat", texture, new Rect(0, 0, 4, 0)));
+        Assert.Throws<ArgumentException>(() => new SpriteAtlas("Twice", [new Sprite("a", texture, new Rect(0, 0, 1, 1)), new Sprite("a", texture, new Rect(1, 1, 1, 1))]));
+
+        var atlas = new SpriteAtlas("Cased", [new Sprite("Icon", texture, new Rect(0, 0, 1, 1))]);
+        Assert.Null(atlas.GetSprite("icon"));
+        Assert.NotNull(atlas.GetSprite("Icon"));
     }
 }
