@@ -653,6 +653,31 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_playing_sequence_whose_delay_is_raised_goes_back_to_the_loop_its_time_now_falls_in()
+    {
+        var value = 0f;
+        var sequence = Tweens.Sequence()
+            .Append(Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .AppendInterval(0.5f)
+            .SetLoops(2);
+        loop.Step(1.8f);
+        Assert.Equal(1f, value, 4);
+
+        // 2 seconds played, 0.4 of them after the new delay: back in the first loop, the move not yet done.
+        sequence.SetDelay(1.6f);
+        loop.Step(0.2f);
+        Assert.Equal(0.8f, value, 3);
+
+        loop.Step(0.8f);
+        Assert.Equal(0.4f, value, 3);
+        Assert.True(sequence.IsActive());
+
+        loop.Step(1f);
+        Assert.Equal(1f, value, 4);
+        Assert.False(sequence.IsActive());
+    }
+
+    [Fact]
     public void Transform_tweens_move_turn_and_size_in_their_own_space_and_target_their_transform()
     {
         var parent = new GameObject("Parent").transform;
