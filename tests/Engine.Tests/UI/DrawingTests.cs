@@ -66,6 +66,10 @@ public sealed class DrawingTests : IDisposable
         image.fillAmount = 0f;
         scene.Step();
         Assert.Equal(0, Drawn().Vertices);
+        image.fillAmount = 1f;
+        image.fillAmount = float.NaN;
+        scene.Step();
+        Assert.Equal(0, Drawn().Vertices);
 
         var texture = new Texture2D(32, 32);
         image.sprite = new Sprite("panel", texture, new Rect(0, 0, 32, 32), new Vector4(8, 8, 8, 8));
@@ -76,6 +80,52 @@ public sealed class DrawingTests : IDisposable
         // The left column of parts is the border's 8 pixels wide, whatever the image's width.
         var xs = list.vertices.ToArray().Select(v => v.position.X).Distinct().Order().ToArray();
         Assert.Equal([300f, 308f, 492f, 500f], xs);
+    }
+
+    // Texture v grows downwards: the lower half of the picture is v 0.5 to 1.
+    [Theory]
+    [InlineData(0, 0.5f, 1f)]
+    [InlineData(1, 0f, 0.5f)]
+    public void A_vertical_fill_shows_the_part_of_the_picture_it_covers(int origin, float vFrom, float vTo)
+    {
+        var image = MakeImage(new Vector2(200, 100), Color.white);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Vertical;
+        image.fillOrigin = origin;
+        image.fillAmount = 0.5f;
+        scene.Step();
+        var vs = scene.Loop.UI.DrawList.vertices.ToArray().Select(v => v.uv.Y).ToArray();
+        Assert.Equal((vFrom, vTo), (vs.Min(), vs.Max()));
+    }
+
+    [Fact]
+    public void A_sliced_image_narrower_than_its_borders_shrinks_them_in_proportion()
+    {
+        var image = MakeImage(new Vector2(10, 100), Color.white);
+        image.sprite = new Sprite("panel", new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector4(8, 8, 8, 8));
+        image.type = ImageType.Sliced;
+        scene.Step();
+        var vertices = scene.Loop.UI.DrawList.vertices.ToArray();
+        // 10 pixels for two borders of 8: each takes 5 and the middle column is gone; the height keeps its borders.
+        Assert.Equal([395f, 400f, 405f], vertices.Select(v => v.position.X).Distinct().Order());
+        Assert.Equal([250f, 258f, 342f, 350f], vertices.Select(v => v.position.Y).Distinct().Order());
+        Assert.Equal(6 * 4, vertices.Length);
+    }
+
+    [Fact]
+    public void Preserve_aspect_fits_the_whole_sprite_in_the_middle_and_native_size_takes_the_sprite_size_whatever_the_anchors()
+    {
+        var image = MakeImage(new Vector2(200, 100), Color.white);
+        image.sprite = new Sprite("icon", new Texture2D(32, 32), new Rect(0, 0, 20, 20));
+        image.preserveAspect = true;
+        scene.Step();
+        var (min, max, _) = Drawn();
+        Assert.Equal((350f, 250f, 450f, 350f), (min.X, min.Y, max.X, max.Y));
+
+        image.rectTransform.anchorMin = Vector2.Zero;
+        image.rectTransform.anchorMax = Vector2.One;
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(20, 20), image.rectTransform.rect.size);
     }
 
     [Fact]
@@ -210,11 +260,12 @@ public sealed class DrawingTests : IDisposable
 
     // A 200 by 200 slider at the screen's centre, pressed at (350, 250): a quarter from its left, three quarters from its bottom.
     [Theory]
-    [InlineData(SliderDirection.LeftToRight, 0.25f, 0, 0.25f)]
-    [InlineData(SliderDirection.RightToLeft, 0.75f, 0, 0.25f)]
-    [InlineData(SliderDirection.BottomToTop, 0.75f, 1, 0.75f)]
-    [InlineData(SliderDirection.TopToBottom, 0.25f, 1, 0.75f)]
-    public void A_slider_reads_the_press_and_places_its_handle_along_its_direction(SliderDirection direction, float value, int axis, float handleAt)
+    // The fill runs from the slider's start to the handle: from the left, the right, the bottom or the top.
+    [InlineData(SliderDirection.LeftToRight, 0.25f, 0, 0.25f, 0f, 0.25f)]
+    [InlineData(SliderDirection.RightToLeft, 0.75f, 0, 0.25f, 0.25f, 1f)]
+    [InlineData(SliderDirection.BottomToTop, 0.75f, 1, 0.75f, 0f, 0.75f)]
+    [InlineData(SliderDirection.TopToBottom, 0.25f, 1, 0.75f, 0.75f, 1f)]
+    public void A_slider_reads_the_press_and_places_its_handle_and_fill_along_its_direction(SliderDirection direction, float value, int axis, float handleAt, float fillFrom, float fillTo)
     {
         var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 200));
         UIScene.Add<Image>(rt);
@@ -222,12 +273,34 @@ public sealed class DrawingTests : IDisposable
         slider.direction = direction;
         var handle = UIScene.Box("Handle", rt, new Vector2(20, 20));
         slider.handleRect = handle;
+        var fill = UIScene.Box("Fill", rt, Vector2.Zero);
+        slider.fillRect = fill;
         scene.Step();
 
         scene.Touch(new Vector2(350, 250), TouchPhase.Began);
         Assert.Equal(value, slider.value, 4);
         Assert.Equal(handleAt, RectTransform.Get(handle.anchorMin, axis), 4);
         Assert.Equal(handleAt, RectTransform.Get(handle.anchorMax, axis), 4);
+        Assert.Equal(fillFrom, RectTransform.Get(fill.anchorMin, axis), 4);
+        Assert.Equal(fillTo, RectTransform.Get(fill.anchorMax, axis), 4);
+    }
+
+    [Fact]
+    public void A_slider_with_its_ends_swapped_keeps_its_value_between_them_and_a_value_that_is_no_number_goes_to_the_lower_end()
+    {
+        var slider = UIScene.Add<Slider>(UIScene.Box("Slider", scene.Root, new Vector2(200, 20)));
+        slider.minValue = 10;
+        slider.maxValue = 0;
+        slider.value = 12;
+        Assert.Equal(10f, slider.value);
+        slider.value = 2.5f;
+        Assert.Equal(0.75f, slider.normalizedValue, 4);
+        slider.value = float.NaN;
+        Assert.Equal(0f, slider.value);
+
+        // No range: the value is the one end and counts as the start.
+        slider.maxValue = 10;
+        Assert.Equal((10f, 0f), (slider.value, slider.normalizedValue));
     }
 
     [Fact]

@@ -96,6 +96,8 @@ public sealed class TextTests : IDisposable
     [Theory]
     [InlineData(VerticalWrapMode.Truncate, 0.3f, 1)]
     [InlineData(VerticalWrapMode.Truncate, 2.5f, 2)]
+    // A height a hair short of two lines, as sizes summed in floats come out, still holds both.
+    [InlineData(VerticalWrapMode.Truncate, 1.995f, 2)]
     [InlineData(VerticalWrapMode.Overflow, 0.3f, 3)]
     public void A_truncated_text_draws_the_whole_lines_its_height_holds_and_at_least_one(VerticalWrapMode mode, float linesHigh, int drawn)
     {
@@ -141,6 +143,8 @@ public sealed class TextTests : IDisposable
         var left = GlyphBounds(text, TextAnchor.UpperLeft);
         var right = GlyphBounds(text, TextAnchor.LowerRight);
         var centre = GlyphBounds(text, TextAnchor.MiddleCenter);
+        var middleLeft = GlyphBounds(text, TextAnchor.MiddleLeft);
+        var upperRight = GlyphBounds(text, TextAnchor.UpperRight);
         // The rectangle spans 200..600 across and 200..400 down on the screen.
         Assert.InRange(left.Left, 199, 205);
         Assert.InRange(left.Top, 200, 215);
@@ -148,6 +152,18 @@ public sealed class TextTests : IDisposable
         Assert.InRange(right.Bottom, 385, 400);
         // Centred by advances, so the ink sits within the side bearings of the middle.
         Assert.InRange((centre.Left + centre.Right) / 2, 397, 403);
+        // Each anchor places across and down on its own: middle left at the centre's height, upper right at the top.
+        Assert.Equal((left.Left, centre.Top), (middleLeft.Left, middleLeft.Top));
+        Assert.Equal((right.Right, left.Top), (upperRight.Right, upperRight.Top));
+    }
+
+    [Fact]
+    public void A_glyph_takes_the_colour_of_the_run_it_is_in_from_the_first_character_after_a_tag()
+    {
+        var layout = new TextLayout();
+        layout.SetSource("<color=#ff0000>AB</color>CD<color=#0000ff>E</color>", richText: true);
+        layout.Build(FontLibrary.defaultFont, 32f, 1f, new Rect(0f, 0f, 400f, 100f), TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 32);
+        Assert.Equal(["ff0000ff", "ff0000ff", "-", "-", "0000ffff"], layout.glyphQuads.ToArray().Select(q => Hex(q.color)));
     }
 
     [Fact]
