@@ -180,6 +180,86 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
+    public void Spacing_separates_the_items_and_the_content_ends_with_the_last_item()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.itemSpacing = 10;
+        list.SetListItemCount(200, resetPos: true);
+        var view = UIScene.OnScreen(scroll.rectTransform);
+        Assert.Equal(view.Top + 2 * 60, UIScene.OnScreen(list.GetShownItemByItemIndex(2)!.rectTransform).Top, 0.01);
+        // 200 rows of 50 with 199 gaps of 10 between them, none after the last.
+        Assert.Equal(200 * 50 + 199 * 10, scroll.content!.rect.height, 0.01);
+        list.MovePanelToItemIndex(199, 0f);
+        Assert.Equal(view.Bottom, UIScene.OnScreen(list.GetShownItemByItemIndex(199)!.rectTransform).Bottom, 0.01);
+    }
+
+    [Fact]
+    public void A_jump_with_an_offset_over_items_of_other_sizes_still_places_the_item_that_far_below_the_start()
+    {
+        // Rows 38 and 39 come into view above row 40 only on the way; row 39 turns out taller than assumed.
+        var list = MakeList(100, index => index % 3 == 0 ? "Tall" : "Row");
+        list.MovePanelToItemIndex(40, 100f);
+        var item = list.GetShownItemByItemIndex(40)!;
+        Assert.Equal(UIScene.OnScreen(scroll.rectTransform).Top + 100, UIScene.OnScreen(item.rectTransform).Top, 0.01);
+        Assert.Equal(120, list.GetItemSize(39));
+    }
+
+    [Fact]
+    public void A_list_laid_out_left_to_right_scrolls_its_content_to_the_left()
+    {
+        var view = UIScene.Box("Across", scene.Root, new Vector2(400, 100));
+        UIScene.Add<RectMask2D>(view);
+        var across = UIScene.Add<ScrollRect>(view);
+        across.vertical = false;
+        across.content = UIScene.Box("Content", view, Vector2.Zero);
+        var list = UIScene.Add<ListView>(view);
+        list.arrangement = ListArrangement.LeftToRight;
+        list.defaultItemSize = 300;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        list.InitListView(20, (v, _) => v.NewListViewItem("Row"));
+        Assert.Equal(20 * 300, across.content!.rect.width, 0.01);
+
+        list.MovePanelToItemIndex(10, 0f);
+        Assert.Equal(-3000, across.content.anchoredPosition.X, 0.01);
+        var onScreen = UIScene.OnScreen(view);
+        Assert.Equal(onScreen.Left, UIScene.OnScreen(list.GetShownItemByItemIndex(10)!.rectTransform).Left, 0.01);
+        Assert.Equal([10, 11], ShownIndices(list));
+    }
+
+    [Fact]
+    public void Pooled_items_destroyed_meanwhile_are_replaced_by_new_copies()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.SetListItemCount(2, resetPos: true);
+        var content = scroll.content!.transform;
+        var pooled = Enumerable.Range(0, content.childCount).Select(i => content.GetChild(i).gameObject).Where(g => !g.activeSelf).ToList();
+        Assert.Equal(6, pooled.Count);
+        foreach (var row in pooled) EngineObject.DestroyImmediate(row);
+
+        list.SetListItemCount(200, resetPos: true);
+        Assert.Equal(Enumerable.Range(0, 8), ShownIndices(list));
+        Assert.All(Enumerable.Range(0, 8), i => Assert.True(list.GetShownItemByIndex(i).gameObject.activeInHierarchy));
+    }
+
+    [Fact]
+    public void A_grid_jump_places_the_row_that_far_below_the_top_and_a_new_count_keeps_or_resets_the_position()
+    {
+        var grid = UIScene.Add<GridView>(scroll.rectTransform);
+        grid.columnCount = 3;
+        grid.cellSize = new Vector2(100, 100);
+        grid.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        grid.InitGridView(40, (view, _, _, _) => view.NewListViewItem("Row"));
+        grid.MovePanelToItemIndex(31, 50f);
+        var top = UIScene.OnScreen(scroll.rectTransform).Top;
+        Assert.Equal(top + 50, UIScene.OnScreen(grid.GetShownItemByItemIndex(30)!.rectTransform).Top, 0.01);
+
+        grid.SetListItemCount(38, resetPos: false);
+        Assert.Equal(27, grid.GetShownItemByIndex(0).itemIndex);
+        grid.SetListItemCount(38, resetPos: true);
+        Assert.Equal(0, grid.GetShownItemByIndex(0).itemIndex);
+    }
+
+    [Fact]
     public void Grid_view_cells_keep_their_spacing_and_the_content_reaches_the_last_row()
     {
         var grid = UIScene.Add<GridView>(scroll.rectTransform);

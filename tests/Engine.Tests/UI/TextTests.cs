@@ -157,6 +157,51 @@ public sealed class TextTests : IDisposable
         Assert.Equal((right.Right, left.Top), (upperRight.Right, upperRight.Top));
     }
 
+    [Theory]
+    [InlineData("WWWWWWWWWW", " WWWWWWWWWW")]
+    [InlineData("A\nWWWWWWWWWW", "A\n WWWWWWWWWW")]
+    public void A_space_at_the_start_of_a_line_is_no_place_to_break_it(string plain, string withSpace)
+    {
+        var font = FontLibrary.defaultFont;
+        var width = TextLayout.Width(font, 20, " WWWW") + 0.5f;
+        Assert.Equal(Lines(plain, width), Lines(withSpace, width));
+    }
+
+    private static int Lines(string text, float width)
+    {
+        var layout = new TextLayout();
+        layout.SetSource(text, richText: false);
+        return layout.Measure(FontLibrary.defaultFont, 20f, 1f, width).Lines;
+    }
+
+    // Four one-letter lines starting at 0, 2, 4 and 6, two of which fit.
+    [Theory]
+    [InlineData(0, 0, 3)]
+    [InlineData(3, 0, 3)]
+    [InlineData(4, 2, 5)]
+    [InlineData(7, 4, 7)]
+    public void The_lines_around_a_caret_at_the_start_of_a_line_hold_that_line(int caret, int start, int end)
+    {
+        var font = FontLibrary.defaultFont;
+        var layout = new TextLayout();
+        layout.SetSource("A\nB\nC\nD", richText: false);
+        Assert.Equal((start, end), layout.LinesAround(font, 20f, 1f, float.PositiveInfinity, font.LineHeight(20f) * 2f, caret));
+    }
+
+    [Theory]
+    [InlineData("A B")]
+    [InlineData("A\tB")]
+    [InlineData("A\u00A0B")]
+    [InlineData("A\u200BB")]
+    [InlineData("A\r\nB")]
+    public void Blank_characters_draw_no_glyph(string text)
+    {
+        var layout = new TextLayout();
+        layout.SetSource(text, richText: false);
+        layout.Build(FontLibrary.defaultFont, 32f, 1f, new Rect(0f, 0f, 400f, 200f), TextAnchor.UpperLeft, HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 32);
+        Assert.Equal(2, layout.quadCount);
+    }
+
     [Fact]
     public void A_glyph_takes_the_colour_of_the_run_it_is_in_from_the_first_character_after_a_tag()
     {
