@@ -88,6 +88,9 @@ public sealed class GridLineTests : IDisposable
         { "..##.....", -4f, -1.3f, 1f, true, -0.3f }, // the same move over a two-cell strip lands at the same point
         { "....##...", -3.3f, 0.2f, 1f, true, 2.2f }, // a landing two cells beyond the end still counts
         { "....###..", -3.3f, 0.2f, 1f, true, -1.3f }, // no landing within two cells
+        { "....x....", -3.3f, 0.2f, 1f, true, -1.3f }, // ends out of area: the last valid point, no landing looked for
+        { "....#c...", -3.3f, 0.2f, 1f, true, 1.2f }, // a climbable landing counts
+        { "....#H...", -3.3f, 0.2f, 2f, true, 2.2f }, // beyond the end a wall exactly maxHeight higher is crossed
         { ".........", -3f, -2.8f, 1f, false, -3f }, // one cell: begin and false
     };
 
@@ -115,6 +118,19 @@ public sealed class GridLineTests : IDisposable
         Assert.Equal(begin, blocked);
         Assert.False(MapControl.ModifiedMovableEndPoint(new Vector2(-6, 0), end, 0f, 0.5f, out var outside));
         Assert.Equal(new Vector2(-6, 0), outside);
+    }
+
+    [Theory]
+    [InlineData("....#H...", -1, 0.2f, -1.3f)] // the high wall beyond the end: no landing
+    [InlineData("....#H...", 5, 0.2f, 1.2f)] // a walkable obstacle over it is one
+    [InlineData(".....##..", -1, 1.2f, 3.2f)] // two cells beyond the end of a two-cell strip
+    [InlineData(".....##..", 6, 1.2f, -0.3f)] // a blocking obstacle there: the last valid point
+    public void A_landing_beyond_the_end_takes_walkable_obstacles_and_stops_at_blocking_ones(string middle, int covered, float ex, float x)
+    {
+        Row(middle);
+        if (covered >= 0) MapControl.AddObstacleGrids([(covered, 1)], middle[covered] == 'H' ? ObjectType.Area : ObjectType.Obstacle);
+        Assert.True(MapControl.ModifiedMovableEndPoint(new Vector2(-3.3f, 0), new Vector2(ex, 0), 1f, 0.5f, out var modified));
+        Assert.Equal(x, modified.X, 4);
     }
 
     [Fact]
@@ -152,6 +168,25 @@ public sealed class GridLineTests : IDisposable
         Assert.False(map.ModifiedJumpPoint(Vector2.Zero, Vector2.Zero, 0.3f, out _, false));
         Assert.False(map.ModifiedJumpPoint(Vector2.Zero, new Vector2(-1, 0), 0.3f, out _, false)); // no wall that way
         Assert.False(map.ModifiedJumpPoint(new Vector2(4.5f, 0), new Vector2(5.5f, 0), 0.3f, out _, false)); // the far point is off the grid
+    }
+
+    [Theory]
+    [InlineData(0.3f, -0.4f, 1.6f)] // a step of one cell
+    [InlineData(0.6f, -0.6f, 1.8f)] // a body wider than a cell steps by its radius
+    public void A_jump_steps_by_the_larger_of_the_cell_and_the_radius(float radius, float start, float landing)
+    {
+        var map = JumpMap((i, _) => i is 16 or 17);
+        Assert.True(map.ModifiedJumpPoint(Vector2.Zero, new Vector2(1, 0), radius, out var point, false));
+        Assert.Equal(start, point.Start.X, 4);
+        Assert.Equal(landing, point.Landing.X, 4);
+    }
+
+    [Fact]
+    public void A_jump_whose_reach_ends_off_the_grid_is_refused_even_over_a_crossable_wall()
+    {
+        var map = JumpMap((i, _) => i is 22 or 23);
+        Assert.False(map.ModifiedJumpPoint(new Vector2(2f, 0), new Vector2(3f, 0), 0.3f, out _, false)); // reach ends at x = 6.5
+        Assert.True(map.ModifiedJumpPoint(new Vector2(1.6f, 0), new Vector2(3f, 0), 0.3f, out _, false)); // at x = 6.1, on the grid
     }
 
     [Fact]

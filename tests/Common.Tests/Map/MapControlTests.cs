@@ -34,6 +34,7 @@ public sealed class MapControlTests : IDisposable
     [InlineData(31.99f, 59.99f, 159, 299)]
     [InlineData(32f, 60f, 160, 300)]
     [InlineData(0.39f, -0.01f, 80, 149)]
+    [InlineData(0f, 60f, 80, 300)] // one row past the top: outside, though the column is inside
     public void A_point_maps_to_the_cell_under_it(float x, float y, int i, int j)
     {
         var map = DefaultGrid();
@@ -108,10 +109,19 @@ public sealed class MapControlTests : IDisposable
     [InlineData(0.1f, 0.2f, -1f, -1f)] // first neighbour in search order: (i-1, j-1)
     [InlineData(1.2f, 0.2f, 0f, -1f)] // the high wall: (i-1, j-1) is the wall's low neighbour
     [InlineData(9f, 9f, 9f, 9f)] // off the grid: unchanged
+    [InlineData(-2.6f, -1.2f, -2.6f, -1.2f)] // just off the grid beside walkable cells: unchanged
+    [InlineData(-1.2f, 1.2f, 0f, 1f)] // a corner cell: neighbours off the grid are passed over, the higher climbable one too
     public void The_nearest_walkable_point_is_a_neighbour_centre_no_higher(float x, float y, float ex, float ey)
     {
         TestMap.Load(1f, ["x.,", "c#H", "..."]);
         Assert.Equal(new Vector2(ex, ey), MapControl.GetNearestWalkablePos(new Vector2(x, y)));
+    }
+
+    [Fact]
+    public void A_climbable_neighbour_no_higher_is_a_walkable_point()
+    {
+        TestMap.Load(1f, ["...", ".H.", "c.."]);
+        Assert.Equal(new Vector2(-1f, -1f), MapControl.GetNearestWalkablePos(new Vector2(0.1f, 0.1f)));
     }
 
     [Fact]
@@ -146,6 +156,25 @@ public sealed class MapControlTests : IDisposable
         Assert.True(map.IsUnwalkableGrid(2, 1));
         Assert.True(map.IsUnwalkableGrid(2, 0));
         Assert.False(map.IsWalkableGrid(2, 0));
+    }
+
+    [Fact]
+    public void A_left_out_cell_reads_the_height_and_area_of_the_stand_in_cell()
+    {
+        var data = TestMap.Picture(1f, ["...", "..."]);
+        data.ignoreNodeData = new Grid2DNode { enable = true, type = GridType.Unwalkable, height = 1.5f, area = 7 };
+        data.nodeData![2] = null; // cell (1, 0)
+        var name = TestMap.UniqueName();
+        TestMap.Register(96, 3, 2, 1f, new TextAsset(name, Jsons.Serialize(data)), name);
+
+        MapControl.Create(96, ["A"]);
+
+        var leftOut = new Vector2(0f, -0.5f);
+        Assert.Equal(1.5f, MapControl.GetGridHeight(leftOut));
+        Assert.Equal(7, MapControl.GetGridArea(leftOut));
+        Assert.True(MapControl.IsUnwalkablePos(leftOut));
+        Assert.Equal(0f, MapControl.GetGridHeight(new Vector2(0f, 0.5f))); // its stored neighbour keeps its own
+        Assert.Equal(2, MapControl.GetGridArea(new Vector2(0f, 0.5f)));
     }
 
     [Fact]
@@ -278,6 +307,7 @@ public sealed class MapControlTests : IDisposable
         Assert.Equal(new Vector2(0, 1), a.unitSpawnDirection);
         Assert.Equal(new Vector2(0, -1), b.unitSpawnDirection);
         Assert.Equal([1, 2, 3], a.towerPoints.Keys.Order());
+        Assert.Equal(new Vector2(-4, -8), a.GetTowerPositionForward(0).Position); // "Flag" is no tower point
         var (towerAt, towerFacing) = a.GetTowerPositionForward(1);
         Assert.Equal(new Vector2(4, -8), towerAt);
         Assert.Equal(1f, towerFacing.X, 5);
@@ -407,6 +437,47 @@ public sealed class MapControlTests : IDisposable
         Assert.Equal(1f, gate.forward.X, 5);
         Assert.Equal(Vector2.Zero, map.GetPositionByName(null, "Hidden").position); // only direct children
         Assert.Equal(Vector2.Zero, map.GetPositionByName(null, "Deep/Hidden").position);
+    }
+
+    [Fact]
+    public void A_named_point_is_found_by_its_whole_name_only()
+    {
+        TestMap.Load(1f, Open3x3, root => Point(root, "Gate", new Vector3(3, 1, 4), Vector3.UnitX));
+
+        Assert.True(MapControl.TryGetNamedPoint(null, "Gate", out var gate));
+        Assert.Equal(new Vector2(3, 4), gate.position);
+        Assert.False(MapControl.TryGetNamedPoint(null, "Gat", out var prefix));
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (prefix.position, prefix.forward));
+        Assert.False(MapControl.TryGetNamedPoint(null, "RandomBoxPoint", out _)); // a prefix of three children's names
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(2, 3f)]
+    [InlineData(-1, 0f)]
+    [InlineData(3, 0f)]
+    [InlineData(int.MinValue, 0f)]
+    public void A_random_box_index_outside_0_to_2_draws_one_of_the_three(int index, float x)
+    {
+        var map = TestMap.Load(1f, Open3x3);
+        var random = new BattleRandom(5);
+        var points = Enumerable.Range(0, 20).Select(_ => map.GetRandomBoxPoint(index, random).position).ToList();
+        if (x != 0f) Assert.All(points, p => Assert.Equal(new Vector2(x, -x), p)); // RandomBoxPoint(index + 1)
+        else Assert.Equal(3, points.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_stairs_vertex_exactly_the_least_length_away_may_be_chosen()
+    {
+        TestMap.Load(1f, Open3x3, root =>
+        {
+            var mesh = new Mesh { vertices = [new(0, 0, 1), new(0, 0, 2), new(0, 0, 4)] };
+            mesh.normals = [new(0, 0, 1), new(0, 0, 1), new(0, 0, 1)];
+            TestMap.Child(root, MapControl.StairsNaviName, Vector3.Zero).AddComponent<MeshCollider>().sharedMesh = mesh;
+        });
+
+        Assert.True(MapControl.Instance!.ModifiedStairsPoint(new Vector2(0, 3), 1f, out var position, out _));
+        Assert.Equal(new Vector2(0, 2), position); // z = 2 and z = 4 both lie 1 away: the earlier of them
     }
 
     private static GameObject Point(GameObject parent, string name, Vector3 localPosition, Vector3 forward)

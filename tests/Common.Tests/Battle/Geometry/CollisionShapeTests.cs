@@ -53,6 +53,9 @@ public sealed class CollisionShapeTests
     [InlineData(0f, -1f, 2f, true)]
     [InlineData(0f, -1f, 6.5f, true)] // swallows the whole sector, its centre behind the apex: no edge crosses its rim
     [InlineData(0f, 0f, 0.01f, true)]
+    [InlineData(2.5f, 1.5f, 0.8f, true)] // centre outside the opening, across the right edge
+    [InlineData(-2.5f, 1.5f, 0.8f, true)] // the same across the left edge
+    [InlineData(3.889f, 3.465f, 0.5f, true)] // on the right edge at the rim: the edge enters it and ends inside
     public void CircleAgainstANinetyDegreeSector(float x, float y, float radius, bool expected)
     {
         var sector = Sector(45f, 5f);
@@ -83,6 +86,8 @@ public sealed class CollisionShapeTests
     [InlineData(0f, 0f, true)]
     [InlineData(4f, 1f, false)]
     [InlineData(2.8f, 2.8f, true)]
+    [InlineData(1.5f, 2.6f, true)] // only its nearest point lies in the opening, at 25 degrees
+    [InlineData(0.7f, -0.4f, false)] // beside the apex, below the right edge
     public void SectorAgainstABox(float x, float y, bool expected)
     {
         var sector = Sector(45f, 5f);

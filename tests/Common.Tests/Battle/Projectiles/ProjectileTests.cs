@@ -236,6 +236,18 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(shooter.status.IsDamaged);
     }
 
+    [Fact]
+    public void A_later_damage_query_without_a_target_skill_of_its_own_acts_on_nobody()
+    {
+        var target = Enemy(0, 3);
+        var ally = battle.AddTrooper(battle.Home, BattleTables.Footman, new Vector2(2, 0));
+        var allies = new TargetScript().TribeSide(TribeSideType.Allies).Character(TargetFilterType.Normal).Order(static (units, owner) => units.ExceptMe(owner));
+        var script = Shot().Area(new AreaScript().Type(AreaType.SelfArea)).DamageTarget(EnemiesWithin(10f)).DamageTarget(allies).TargetSkill(Probe("hit"));
+        new Projectile(script, shooter, target).Update(Step);
+        Assert.Equal(["hit " + target.uid + " at " + shooter.uid], skillUses);
+        Assert.False(ally.status.IsDamaged);
+    }
+
     [Theory]
     [InlineData(AreaType.Single, "shooter")]
     [InlineData(AreaType.SelfArea, "shooter")]
