@@ -213,6 +213,8 @@ public sealed class BuildingTests : IDisposable
     [Theory]
     [InlineData(BattleTables.Castle, 1, -3f, 0f, true)] // starts outside the approach circle of its area: its point
     [InlineData(BattleTables.Castle, 1, -3f, -9f, false)] // inside it: the castle itself
+    [InlineData(BattleTables.Castle, 1, -3f, -7.4f, true)] // just outside its rim of 2.5
+    [InlineData(BattleTables.Castle, 1, -3f, -7.6f, false)] // just inside it
     [InlineData(BattleTables.Castle, 2, -3f, 0f, false)] // an area without an approach point
     [InlineData(BattleTables.Tower, 1, -3f, 0f, false)] // only the castle has approach points
     public void Units_head_for_a_castle_through_the_approach_point_of_their_area(int itemKey, int area, float x, float y, bool throughPoint)

@@ -445,6 +445,34 @@ public sealed class CharacterTests : IDisposable
     }
 
     [Fact]
+    public void A_body_is_held_back_only_by_a_higher_priority_one_and_slips_past_one_of_equal_priority()
+    {
+        var footman = battle.AddTrooper(battle.Home, BattleTables.Footman, new Vector2(0f, 0f));
+        var other = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(1f, 0f));
+        var hero = battle.AddHero(battle.Away, position: new Vector2(-1f, 0f));
+        Assert.True(other.IsPushableStatus(footman));
+        Assert.True(hero.IsPushableStatus(footman));
+
+        Assert.False(footman.IsBlockableTarget(other)); // equal priority
+        Assert.True(footman.IsEvasionableTarget(other));
+        Assert.False(footman.IsBlockableTarget(footman));
+        Assert.True(footman.IsBlockableTarget(hero)); // a champion outranks a trooper
+        Assert.True(footman.IsEvasionableTarget(hero));
+        Assert.False(hero.IsBlockableTarget(footman));
+        Assert.False(hero.IsEvasionableTarget(footman));
+    }
+
+    [Theory]
+    [InlineData(PositionType.All, true)]
+    [InlineData(PositionType.Ground, true)]
+    [InlineData(PositionType.Air, false)]
+    public void A_ground_body_is_pushed_only_by_movers_on_its_level_or_on_every_level(PositionType level, bool same)
+    {
+        var footman = battle.AddTrooper(battle.Home, BattleTables.Footman);
+        Assert.Equal(same, footman.IsSamePositionType(level));
+    }
+
+    [Fact]
     public void A_death_disables_the_agent()
     {
         var unit = battle.AddTrooper(battle.Home);
