@@ -138,6 +138,90 @@ public sealed class FieldObjectTests : IDisposable
         Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
     }
 
+    /// <summary>A footman (radius 0.4) at a point; a zone of the given kind at the origin, its circle of radius half its width.</summary>
+    [Theory]
+    [InlineData(BattleTables.ShortCloud, 4f, 1f, 0f, 1.5f, true)]  // round: within the circle, beside the thin footprint
+    [InlineData(BattleTables.Puddle, 4f, 1f, 0f, 1.5f, false)]     // a box: the same point is beside it
+    [InlineData(BattleTables.ShortCloud, 2f, 6f, 0f, 2.5f, false)] // round: in the long footprint, beyond the circle
+    [InlineData(BattleTables.Puddle, 2f, 6f, 0f, 2.5f, true)]      // a box: the same point is in it
+    public void A_round_zone_reaches_units_within_its_circle_and_a_box_zone_those_on_its_footprint(int kind, float width, float depth, float x, float y, bool reached)
+    {
+        var footman = battle.AddTrooper(battle.Away, position: new Vector2(x, y));
+        var group = battle.AddZoneGroup(1f, null, (kind, Vector2.Zero, width, depth));
+        FieldScripts.Interval(group.FirstObject, FieldScripts.Everyone(), Probe("zone"));
+
+        battle.Run(1f, 0.5f);
+
+        Assert.Equal(reached, group.CollisionAreaObjects(footman));
+        Assert.Equal(reached ? ["start zone " + footman.uid] : [], log.Where(static line => line.StartsWith("start", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// At each interval a zone group (only on the units in its zones) or an obstacle (on all its query finds) uses its
+    /// interval skill on the units of its target query, then its second skill on those of its second query.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_each_interval_the_second_skill_acts_on_the_units_of_the_second_query(bool zone)
+    {
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0.5f, 0));
+        var friend = battle.AddTrooper(battle.Home, position: new Vector2(-0.5f, 0));
+        var dryFriend = battle.AddTrooper(battle.Home, position: new Vector2(20, 0)); // outside the zone
+        Unit source = zone
+            ? battle.AddZoneGroup(1f, battle.Home, (BattleTables.Puddle, Vector2.Zero, 2f, 2f)).FirstObject
+            : battle.AddObstacle(BattleTables.Tree, new Vector2(0, 5), Vector2.UnitY, 1f, 1f, battle.Home);
+        var script = FieldScripts.Interval(source, FieldScripts.Everyone(TribeSideType.Enemies), Probe("first"));
+        script.subTargetScript = FieldScripts.Everyone(TribeSideType.Allies);
+        script.subTargetIntervalSkill = Probe("second");
+
+        battle.Run(1f, 0.5f);
+
+        List<string> expected = zone
+            ? ["start first " + enemy.uid, "start second " + friend.uid]
+            : ["start first " + enemy.uid, "start second " + friend.uid, "start second " + dryFriend.uid];
+        Assert.Equal(expected, log.Where(static line => line.StartsWith("start", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Steps of 0.4 s against an interval of 1 s: the time past each mark counts towards the next one.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_interval_that_acts_late_in_a_step_keeps_the_time_past_its_mark(bool zone)
+    {
+        battle.AddTrooper(battle.Away, position: Vector2.Zero);
+        Unit source = zone
+            ? battle.AddZoneGroup(1f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f)).FirstObject
+            : battle.AddObstacle(BattleTables.Tree, new Vector2(0, 5), Vector2.UnitY, 1f, 1f);
+        FieldScripts.Interval(source, FieldScripts.Everyone(), Probe("tick"));
+        var acted = new List<int>();
+
+        for (var step = 1; step <= 10; step++)
+        {
+            var before = log.Count(static line => line.StartsWith("start", StringComparison.Ordinal));
+            battle.Step(0.4f);
+            if (log.Count(static line => line.StartsWith("start", StringComparison.Ordinal)) > before) acted.Add(step);
+        }
+
+        Assert.Equal([2, 5, 7, 10], acted); // at 0.8, 2.0, 2.8 and 4.0 s: four in four seconds
+    }
+
+    [Fact]
+    public void An_untouchable_zone_does_not_age_and_ages_on_from_where_it_stood_once_touchable_again()
+    {
+        var cloud = battle.AddZone(BattleTables.ShortCloud, Vector2.Zero, 2f, 2f); // lasts 3 s
+        battle.Run(1f, 0.5f);
+        cloud.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        battle.Run(5f, 0.5f);
+        Assert.False(cloud.die);
+
+        cloud.status.RemoveModifyResult(StatusResultType.Untouchable, 1);
+        battle.Run(1.5f, 0.5f);
+        Assert.False(cloud.die);
+        battle.Step(0.5f);
+        Assert.True(cloud.die);
+    }
+
     [Fact]
     public void Zones_cannot_be_hurt_or_healed_and_take_only_abnormal_effects()
     {

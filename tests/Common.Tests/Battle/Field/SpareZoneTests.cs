@@ -81,6 +81,25 @@ public sealed class SpareZoneTests : IDisposable
         Assert.NotSame(first, next);
     }
 
+    /// <summary>An effect that reached the dead zone after its group let go of it, aiming elsewhere, keeps the zone from being placed again.</summary>
+    [Fact]
+    public void A_dead_zone_an_effect_still_runs_on_is_not_placed_again()
+    {
+        var victim = battle.AddTrooper(battle.Home, position: new Vector2(-6f, 0f));
+        var delay = new ActionScript().Delay(1000f);
+        var first = CloudThatDied(cloud => victim.state.Action(Actions.Skill(delay), delay, cloud, null, null, 0, false));
+        var log = new List<string>();
+        Actions.Apply(first, Actions.Skill(), Actions.Of((u, t) => new ProbeAbnormal(u, t, "burn", log)), target: victim); // aims at the victim, not the zone
+        Assert.Equal(["start burn"], log);
+
+        victim.state.CancelAllExternalStates();
+        battle.Step();
+        Assert.Contains("start burn", log);
+        Assert.DoesNotContain("finish burn", log);
+
+        Assert.NotSame(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f));
+    }
+
     /// <summary>A character whose death a prepare-die skill holds keeps the zone whose blow began it until the kill is credited.</summary>
     [Fact]
     public void A_zone_that_began_a_held_death_is_placed_again_only_once_the_kill_is_credited()

@@ -132,6 +132,26 @@ public sealed class WaterTests : IDisposable
         Assert.Equal(kept, units.Count);
     }
 
+    /// <summary>An Away trooper, a neutral wall and a Home trooper, filtered for an aim of the given side (none: a neutral aim).</summary>
+    [Theory]
+    [InlineData(TribeSideType.Enemies, "home", "away,neutral")]
+    [InlineData(TribeSideType.Enemies, null, "away,neutral,home")] // a neutral aim shares its side with nobody
+    [InlineData(TribeSideType.Allies, "home", "home")]             // a neutral unit is nobody's ally
+    public void The_water_filter_sets_neutral_units_apart_from_every_player(TribeSideType side, string? gamerId, string kept)
+    {
+        var names = new Dictionary<Unit, string>
+        {
+            [battle.AddTrooper(battle.Away)] = "away",
+            [battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 1f, 1f)] = "neutral",
+            [battle.AddTrooper(battle.Home)] = "home",
+        };
+        var units = names.Keys.ToList();
+
+        WaterAreaObjectGroup.GetFilteredTargetsByTargetScript(new TargetScript().TribeSide(side).Character(TargetFilterType.Normal).Obstacle(TargetFilterType.Normal), gamerId, units);
+
+        Assert.Equal(kept, string.Join(",", units.Select(unit => names[unit])));
+    }
+
     [Fact]
     public void The_myself_filter_returns_the_shared_empty_list_and_leaves_the_given_one_alone()
     {
