@@ -157,6 +157,32 @@ public sealed class CsvTablesTests : IDisposable
         Assert.Equal(1, reader.GetField<int>("Key"));
     }
 
+    [Theory]
+    [InlineData("A,B,C\n1,2\n", 3)]
+    [InlineData("A,B,C\n1\n", 3)]
+    [InlineData("A,B,C\n1,2,3\n", 3)]
+    public void A_record_shorter_than_the_header_by_any_number_of_fields_is_widened_to_it(string text, int width)
+    {
+        var row = Assert.Single(CsvTables.ReadTableFromCsvText(text));
+        Assert.Equal(Enumerable.Range(0, width), row.Keys.Order());
+        Assert.Equal("1", row[0]);
+    }
+
+    [Fact]
+    public void A_table_of_only_a_header_has_no_rows()
+    {
+        Assert.Empty(CsvTables.ReadTableFromCsvText("Key,Name\n"));
+        Assert.Empty(CsvTables.ReadArrayTableFromCsvText("Key,Name\n", excludeHeader: true));
+        Assert.Empty(CsvTables.ReadArrayTableFromCsvText("", excludeHeader: true));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_no_part_of_the_first_field_of_a_plain_table()
+    {
+        var header = CsvTables.ReadArrayTableFromCsvText("\uFEFFKey,Name\n1,Kaya\n", excludeHeader: false)[0];
+        Assert.Equal(new string?[] { "Key", "Name" }, header);
+    }
+
     private void WriteShipped(string stem, string text) => File.WriteAllText(shipped.Combine("Data", "Game", stem + ".csv"), text);
 
     private static ExternalResourceData Resource(string name, string text) => ExternalResourceData.From(name, Encoding.UTF8.GetBytes(text), null);

@@ -21,6 +21,8 @@ public sealed class TextParserTests
     [InlineData("", null)]
     [InlineData(null, null)]
     [InlineData("99999999999", null)]
+    [InlineData("1,000", null)]
+    [InlineData("(5)", null)]
     public void ParseIntOrNull(string? text, int? expected)
     {
         Assert.Equal(expected, TextParser.ParseIntOrNull(text));
