@@ -71,6 +71,17 @@ public sealed class RxArrayPoolTests
         foreach (var length in new[] { 4, 8, 12, 16 }) Assert.Equal(0, pool.PooledCount(length));
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(1_048_576)]
+    public void TheSmallestAndTheLargestLengthsArePooled(int length)
+    {
+        var array = pool.Rent(length);
+        pool.Return(array);
+        Assert.Equal(1, pool.PooledCount(length));
+        Assert.Same(array, pool.Rent(length));
+    }
+
     [Fact]
     public void ABucketHoldsFiftyOneArraysAndDropsTheNext()
     {
