@@ -92,4 +92,16 @@ public sealed class DateTimeExtensionsTests
         _ = DateTime.MaxValue.ToLocalTimeSafety();
         _ = DateTime.MinValue.ToLocalTimeSafety();
     }
+
+    [Theory]
+    [InlineData(0, "00")]
+    [InlineData(12, "12")]
+    [InlineData(15, "15")]
+    [InlineData(23, "23")]
+    public void SimpleIsoTextsCountHoursOnTheTwentyFourHourClock(int hour, string shown)
+    {
+        var utc = new DateTime(2021, 3, 4, hour, 6, 7, DateTimeKind.Utc);
+        Assert.Equal($"2021-03-04T{shown}:06:07Z", utc.ToIso8601SimpleString());
+        Assert.Equal($"2021-03-04T{shown}:06:07+09:00", new DateTimeOffset(2021, 3, 4, hour, 6, 7, TimeSpan.FromHours(9)).ToIso8601SimpleString());
+    }
 }

@@ -101,4 +101,22 @@ public sealed class StringExtensionsTests
         Assert.Equal(0, stream.Position);
         Assert.Equal([0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("한 a")], stream.ToArray());
     }
+
+    // A name's case is changed the same way on every device, whatever its language (a Turkish "i" upper-cases to "İ").
+    [Fact]
+    public void CamelCasesIgnoreTheCurrentCulture()
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
+            Assert.Equal("Item", "item".ToUpperCamelCase());
+            Assert.Equal("item", "Item".ToLowerCamelCase());
+            Assert.Equal("item_id", "ItemId".ToLowerUnderscoreCase());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
 }
