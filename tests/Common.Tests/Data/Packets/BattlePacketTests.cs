@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using Data;
 using VornNet.Common.External.Networking;
+using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Util.External;
 
@@ -192,6 +193,112 @@ public class BattlePacketTests
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => FrameCodec.WriteFrame(writer, new ChangeMakeupsPacket { gamerId = "User:1", makeups = new string('x', 32768) }));
         Assert.Equal(32768, error.ActualValue);
         Assert.Equal(0, writer.Position);
+    }
+
+    // The wire form of every packet: its base (E environment, P per player with the gamer id first, R request) and its
+    // own fields in wire order with their kinds. Host and clients of different builds meet on this form, so a field
+    // moved, retyped, added or dropped is a break even when both ends of one build still agree.
+    [Theory]
+    [InlineData("StartGamePacket", "E weather I")]
+    [InlineData("StartSimulatorPacket", "E weather I")]
+    [InlineData("UpdateEnvironmentPacket", "E phase I, weather I")]
+    [InlineData("ResetGameTimePacket", "E")]
+    [InlineData("SetRatioGameTimePacket", "E ratioOfGameTime F")]
+    [InlineData("ScenarioGameTimePausePacket", "E isGameTimePause B")]
+    [InlineData("SetIsPhaseChangeByGameTimePacket", "E isPhaseChangeByGameTime B")]
+    [InlineData("SpawnHeroPacket", "P itemKey I, level I, position V, forward V")]
+    [InlineData("AddHeroPacket", "P uid U, itemKey I, level I, position V, forward V")]
+    [InlineData("SpawnTrooperPacket", "P itemKey I, level I, position V, forward V")]
+    [InlineData("AddTrooperPacket", "P uid U, itemKey I, level I, position V, forward V")]
+    [InlineData("AddSummonTrooperPacket", "P summonerUid U, uid U, itemKey I, level I, position V, forward V")]
+    [InlineData("StartDivineSummonPacket", "P miracleItemKey I, level I, startUid U, position V, forward V, radius F")]
+    [InlineData("UseMiracleSkillPacket", "P miracleItemKey I, level I, position V, forward V")]
+    [InlineData("AddObjectPacket", "E uid U, objectDataKey I, position V, forward V")]
+    [InlineData("UseItemToHeroPacket", "E itemUid U, heroUid U")]
+    [InlineData("NavigateCharacterPacket", "E uid U, from V, dest V, steeringTarget V, destuid U, destRadius F, layer I")]
+    [InlineData("JumpCharacterPacket", "E uid U, from V, dest V")]
+    [InlineData("StopCharacterPacket", "E uid U, position V")]
+    [InlineData("PrepareDieCharacterPacket", "E uid U")]
+    [InlineData("KillCharacterPacket", "E uid U, immediately B, uidAttacker U")]
+    [InlineData("KillObjectPacket", "E uid U, uidAttacker U")]
+    [InlineData("UpdateHPPacket", "E hpList A of (uid U, hp I)")]
+    [InlineData("StartNormalSkillPacket", "E uid U, pos V, uidVictim U, victimPos V")]
+    [InlineData("StopNormalSkillPacket", "E uid U, pos V, isInFirstDelay B")]
+    [InlineData("StartPassiveSkillPacket", "E uid U, index I, uidTarget U, conditionCount I, uidScriptTargets A of U")]
+    [InlineData("StartCancelSkillPacket", "E uid U, id I, cancelActionIds A of I")]
+    [InlineData("ActiveSkillHeroPacket", "P uid U, uidTarget U, pos V, dest V")]
+    [InlineData("PickStartHeroPacket", "P uid U, pos V")]
+    [InlineData("PickEndHeroPacket", "P uid U, dest V")]
+    [InlineData("UseRestHeroPacket", "P uid U")]
+    [InlineData("StopRestHeroPacket", "P uid U, force B")]
+    [InlineData("InitializeManaPacket", "P mana I")]
+    [InlineData("InitializeMaxManaPacket", "P maxMana I")]
+    [InlineData("AdditionalRegenManaPacket", "P manaRate F")]
+    [InlineData("RecoverBuildingPacket", "P startBuildingUid U")]
+    [InlineData("RefreshMiracleDeckPacket", "P miracles A of I, nextMiracle I")]
+    [InlineData("ChangeLevelDeckPacket", "P levelDeck S")]
+    [InlineData("ChangeMakeupsPacket", "P makeups S")]
+    [InlineData("InitCooldownPacket", "P")]
+    [InlineData("UpdateGamePointPacket", "P addGamePoint I, immediately B")]
+    [InlineData("SetGamePointPacket", "P gamePoint I")]
+    [InlineData("UseEmoticonPacket", "P emoticonItemKey I")]
+    [InlineData("MatchEndPrePacket", "P draw B, surrender B, gameOverTime F")]
+    [InlineData("ExecuteScenarioActionPacket", "E step I")]
+    [InlineData("ExecuteContinueScenarioActionPacket", "E")]
+    [InlineData("MissionProgressPacket", "E hash I, param1 I, param2 I, isTime B")]
+    [InlineData("MatchStopForContinueScenarioPacket", "E continueRemainCount I")]
+    [InlineData("MatchStopForNextScenarioPacket", "E stageNo I")]
+    [InlineData("MatchRestartForNextScenarioPacket", "E")]
+    [InlineData("ReqGameReadyPacket", "R")]
+    [InlineData("ReqSpawnHeroPacket", "R itemKey I, position V")]
+    [InlineData("ReqUseMiracleSkillPacket", "R skillIndex I, position V, forward V")]
+    [InlineData("ReqUseActiveSkillPacket", "R position V")]
+    [InlineData("ReqPickStartHeroPacket", "R")]
+    [InlineData("ReqPickEndHeroPacket", "R dest V")]
+    [InlineData("ReqUseRestHeroPacket", "R")]
+    [InlineData("ReqUseEmoticonPacket", "R emoticonItemKey I")]
+    [InlineData("ReqGameSurrenderPacket", "R")]
+    [InlineData("ReqGameContinuePacket", "R needContinue B")]
+    [InlineData("ReqGameScenarioRestartPacket", "R")]
+    public void EveryPacketKeepsItsWireFields(string name, string wire)
+    {
+        var type = Assert.Single(PacketTypes, t => t.Name == name);
+        var kind = type.BaseType == typeof(ClientEnvironmentMessageBase) ? "E"
+            : type.BaseType == typeof(ClientPlayerMessageBase) ? "P"
+            : type.BaseType == typeof(ServerMessageBase) ? "R"
+            : type.BaseType!.Name;
+        var fields = WireFields(type);
+        Assert.Equal(wire, fields.Length == 0 ? kind : kind + " " + fields);
+    }
+
+    [Fact]
+    public void TheWireTableCoversEveryMessagePacket()
+    {
+        var listed = typeof(BattlePacketTests).GetMethod(nameof(EveryPacketKeepsItsWireFields))!
+            .GetCustomAttributes<InlineDataAttribute>()
+            .Select(data => (string)data.GetData(null!).Single()[0]);
+        Assert.Equal(PacketTypes.Where(t => t != typeof(HPPacket)).Select(t => t.Name).Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>The own fields of a packet (those after its base's) in declaration order, each with its wire kind.</summary>
+    private static string WireFields(Type type)
+        => string.Join(", ", type.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly).Select(field => field.Name + " " + WireKind(field.FieldType)));
+
+    private static string WireKind(Type type)
+    {
+        if (type == typeof(uint)) return "U";
+        if (type == typeof(int) || type.IsEnum) return "I";
+        if (type == typeof(float)) return "F";
+        if (type == typeof(Vector2)) return "V";
+        if (type == typeof(bool)) return "B";
+        if (type == typeof(string)) return "S";
+        if (type.IsArray || IsList(type))
+        {
+            var element = ElementType(type);
+            return "A of " + (element.IsSubclassOf(typeof(NetworkMessage)) ? "(" + WireFields(element) + ")" : WireKind(element));
+        }
+
+        return type.Name;
     }
 
     private static byte[] Encode(NetworkMessage message)
