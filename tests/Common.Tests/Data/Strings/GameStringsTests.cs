@@ -178,6 +178,8 @@ public sealed class GameStringsTests : IDisposable
     [InlineData(61, true, "1h")]
     [InlineData(0, false, "0m")]
     [InlineData(-5, false, "0m")]
+    [InlineData(1440, false, "1d")]
+    [InlineData(1440, true, "1d")]
     public void TimeStringsShowTheLargestUnits(int minutes, bool allDepth, string expected)
     {
         Load(TimeTable);
@@ -267,6 +269,7 @@ public sealed class GameStringsTests : IDisposable
     [Theory]
     [InlineData(0, "Bronze")]
     [InlineData(2, "Bronze-2")]
+    [InlineData(1, "Bronze-1")]
     public void LeaguePathTitlesCarryTheirStep(int step, string expected)
     {
         Load(Header + "\n900001,브론즈,Bronze,,\n");
@@ -317,4 +320,96 @@ public sealed class GameStringsTests : IDisposable
     [InlineData(LanguageType.Chinese_Simplified, "Korean,Chinese_Simplified", LanguageType.English)]
     public void SupportType(LanguageType language, string? unsupported, LanguageType expected)
         => Assert.Equal(expected, language.GetSupportType(unsupported));
+
+    // Without a string table every lookup shows "Korean:<code>", so the code a text is read from can be seen.
+    [Theory]
+    [InlineData(CardDataType.Champion, "Korean:300002")]
+    [InlineData(CardDataType.Trooper, "Korean:300003")]
+    [InlineData(CardDataType.Miracle, "Korean:300004")]
+    [InlineData(CardDataType.Tower, "Korean:300005")]
+    [InlineData(CardDataType.CostumeHand, "Korean:300010")]
+    [InlineData(CardDataType.Skin, "Korean:300007")]
+    [InlineData(CardDataType.SkinA, "Korean:300008")]
+    [InlineData(CardDataType.SkinB, "Korean:300008")]
+    [InlineData(CardDataType.SkinC, "Korean:300008")]
+    [InlineData(CardDataType.Emoticon, "Korean:300009")]
+    public void EachCardTypeHasItsNewArrivalTitle(CardDataType type, string expected)
+        => Assert.Equal(expected, GameStringCodeData.GetNewArrivalString(type));
+
+    [Theory]
+    [InlineData(Difficult.VeryHard, "Korean:1000909")]
+    [InlineData(Difficult.Hard, "Korean:1000908")]
+    [InlineData(Difficult.Normal, "Korean:1000907")]
+    [InlineData(Difficult.Easy, "Korean:1000906")]
+    [InlineData(Difficult.VeryEasy, "Korean:1000905")]
+    public void EachAdventureDifficultyHasItsText(Difficult difficult, string expected)
+        => Assert.Equal(expected, GameStringCodeData.GetAdventureDifficultString(difficult));
+
+    [Theory]
+    [InlineData(LeagueType.Normal, "Korean:200011", "Korean:307053", "Korean:307054")]
+    [InlineData(LeagueType.Ranked, "Korean:200012", "Korean:307055", null)]
+    [InlineData(LeagueType.Mission, "Korean:700006", "Mission", null)]
+    [InlineData(LeagueType.Adventure, "Korean:700006", "Adventure", null)]
+    [InlineData(LeagueType.Custom, "Korean:200013", "Custom", null)]
+    public void EachLeagueHasItsFindMatchTextAndTitle(LeagueType league, string findMatch, string title, string? description)
+    {
+        Assert.Equal(findMatch, GameStringCodeData.GetFindMatchText(league));
+        Assert.Equal((title, description), GameStringCodeData.GetTitleString(league));
+    }
+
+    [Fact]
+    public void ALockedLobbyElementOutsideTheExperimentShowsTheGenericText()
+        => Assert.Equal("Korean:202033", GameStringCodeData.GetLobbyElementLockText(2, 3, false));
+
+    [Theory]
+    [InlineData(125.9, true, "02:05")]
+    [InlineData(7559.9, false, "02:05")]
+    [InlineData(59.99, true, "00:59")]
+    public void DigitalTimeOfTwoPartsCutsTheFractionOfASecond(double seconds, bool showSeconds, string expected)
+        => Assert.Equal(expected, GameStringCodeData.ToDigitalTimeString2(seconds, showSeconds));
+
+    [Theory]
+    [InlineData(100000, "100.0K")]
+    [InlineData(1_500_000_000_000, "1.5T")]
+    [InlineData(1_000_000_000_000_000, "1000.0T")]
+    public void SimpleMoneyStringsShortenFromAHundredThousandUpToTrillions(long amount, string expected)
+        => Assert.Equal(expected, GameStringCodeData.ToMoneyString(amount, true));
+
+    [Fact]
+    public void LevelsAndSizesHaveTheirTags()
+    {
+        Assert.Equal("Lv.7", GameStringCodeData.ToLevelString(7));
+        Assert.Equal("<size=30>x</size>", GameStringColorData.ToSize("x", 30));
+        Assert.Equal("<color=#ffbd16>x2</color>", GameStringColorData.GetX2RewardColor("x2"));
+        Assert.Equal("<color=#ffe400>ok</color>", GameStringColorData.GetMissionCompleteColor("ok"));
+    }
+
+    [Theory]
+    [InlineData(CardDataType.Champion, 65, 255)]
+    [InlineData(CardDataType.Trooper, 46, 255)]
+    [InlineData(CardDataType.Tower, 47, 228)]
+    [InlineData(CardDataType.Miracle, 11, 142)]
+    [InlineData(CardDataType.Skin, 11, 142)]
+    public void EachCardTypeHasItsSlotLevelColours(CardDataType type, int backgroundRed, int textRed)
+    {
+        var (background, text) = GameStringColorData.GetTeamSettingUnitSlotLevelColor(type);
+        Assert.Equal(backgroundRed, (int)MathF.Round(background.r * 255f));
+        Assert.Equal(180, (int)MathF.Round(background.a * 255f));
+        Assert.Equal(textRed, (int)MathF.Round(text.r * 255f));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.Korean, 1u, "ko", "NotoSansKR-Black", true, -2)]
+    [InlineData(LanguageType.English, 2u, "en", "NotoSansKR-Black", false, -3)]
+    [InlineData(LanguageType.Chinese_Traditional, 3u, "zh", "NotoSansTC-Black", true, -1)]
+    [InlineData(LanguageType.Chinese_Simplified, 4u, "zh-CN", "NotoSansSC-Black", true, -4)]
+    [InlineData((LanguageType)99, 0u, "en", "NotoSansKR-Black", false, 0)]
+    public void EachLanguageHasItsNameCodeTagFontSpacingAndPlace(LanguageType language, uint code, string tag, string font, bool nonBreak, int order)
+    {
+        Assert.Equal(code, language.ToStringCode());
+        Assert.Equal(tag, language.ToLanguageCode());
+        Assert.Equal(font, language.GetLanguageFont());
+        Assert.Equal(nonBreak, language.IsSupportNonBreakSpace());
+        Assert.Equal(order, language.GetSortingOrder());
+    }
 }

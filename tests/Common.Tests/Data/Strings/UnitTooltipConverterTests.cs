@@ -64,6 +64,8 @@ public sealed class UnitTooltipConverterTests : IDisposable
     [InlineData("[odd]", "0")]
     [InlineData("[fixed*2]", "16")]
     [InlineData("[tunable]", "0")]
+    [InlineData("[cool-fine@Ceil01]", "0")]
+    [InlineData("[cool-fine@Ceil1]", "0")]
     public void ExpressionsOptionsAndFormats(string segment, string expected)
     {
         var defines = "{\"cool\":\"Script.TestSkill$c:cool\",\"fine\":\"Script.TestSkill$c:fine\",\"five\":\"Script.TestSkill$c:five\","
