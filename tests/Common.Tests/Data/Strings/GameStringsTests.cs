@@ -180,6 +180,7 @@ public sealed class GameStringsTests : IDisposable
     [InlineData(-5, false, "0m")]
     [InlineData(1440, false, "1d")]
     [InlineData(1440, true, "1d")]
+    [InlineData(-1440, false, "")]
     public void TimeStringsShowTheLargestUnits(int minutes, bool allDepth, string expected)
     {
         Load(TimeTable);
@@ -321,45 +322,61 @@ public sealed class GameStringsTests : IDisposable
     public void SupportType(LanguageType language, string? unsupported, LanguageType expected)
         => Assert.Equal(expected, language.GetSupportType(unsupported));
 
-    // Without a string table every lookup shows "Korean:<code>", so the code a text is read from can be seen.
+    /// <summary>The shipped game strings, shown in English.</summary>
+    private void LoadShippedInEnglish()
+    {
+        Load(VornNet.Util.External.CsvTables.GetTextFromResource(GameData.File_StringGame) ?? throw new FileNotFoundException(GameData.File_StringGame));
+        Data.SetLanguageType(LanguageType.English);
+    }
+
     [Theory]
-    [InlineData(CardDataType.Champion, "Korean:300002")]
-    [InlineData(CardDataType.Trooper, "Korean:300003")]
-    [InlineData(CardDataType.Miracle, "Korean:300004")]
-    [InlineData(CardDataType.Tower, "Korean:300005")]
-    [InlineData(CardDataType.CostumeHand, "Korean:300010")]
-    [InlineData(CardDataType.Skin, "Korean:300007")]
-    [InlineData(CardDataType.SkinA, "Korean:300008")]
-    [InlineData(CardDataType.SkinB, "Korean:300008")]
-    [InlineData(CardDataType.SkinC, "Korean:300008")]
-    [InlineData(CardDataType.Emoticon, "Korean:300009")]
+    [InlineData(CardDataType.Champion, "New champion")]
+    [InlineData(CardDataType.Trooper, "New trooper")]
+    [InlineData(CardDataType.Miracle, "New miracle")]
+    [InlineData(CardDataType.Tower, "New tower")]
+    [InlineData(CardDataType.CostumeHand, "New hand costume")]
+    [InlineData(CardDataType.Skin, "New skin")]
+    [InlineData(CardDataType.SkinA, "New skin part")]
+    [InlineData(CardDataType.SkinB, "New skin part")]
+    [InlineData(CardDataType.SkinC, "New skin part")]
+    [InlineData(CardDataType.Emoticon, "New emoticon")]
     public void EachCardTypeHasItsNewArrivalTitle(CardDataType type, string expected)
-        => Assert.Equal(expected, GameStringCodeData.GetNewArrivalString(type));
+    {
+        LoadShippedInEnglish();
+        Assert.Equal(expected, GameStringCodeData.GetNewArrivalString(type));
+    }
 
     [Theory]
-    [InlineData(Difficult.VeryHard, "Korean:1000909")]
-    [InlineData(Difficult.Hard, "Korean:1000908")]
-    [InlineData(Difficult.Normal, "Korean:1000907")]
-    [InlineData(Difficult.Easy, "Korean:1000906")]
-    [InlineData(Difficult.VeryEasy, "Korean:1000905")]
+    [InlineData(Difficult.VeryHard, "Very hard")]
+    [InlineData(Difficult.Hard, "Hard")]
+    [InlineData(Difficult.Normal, "Normal")]
+    [InlineData(Difficult.Easy, "Easy")]
+    [InlineData(Difficult.VeryEasy, "Very easy")]
     public void EachAdventureDifficultyHasItsText(Difficult difficult, string expected)
-        => Assert.Equal(expected, GameStringCodeData.GetAdventureDifficultString(difficult));
+    {
+        LoadShippedInEnglish();
+        Assert.Equal(expected, GameStringCodeData.GetAdventureDifficultString(difficult));
+    }
 
     [Theory]
-    [InlineData(LeagueType.Normal, "Korean:200011", "Korean:307053", "Korean:307054")]
-    [InlineData(LeagueType.Ranked, "Korean:200012", "Korean:307055", null)]
-    [InlineData(LeagueType.Mission, "Korean:700006", "Mission", null)]
-    [InlineData(LeagueType.Adventure, "Korean:700006", "Adventure", null)]
-    [InlineData(LeagueType.Custom, "Korean:200013", "Custom", null)]
+    [InlineData(LeagueType.Normal, "Finding a normal match...", "Normal match", "A relaxed match")]
+    [InlineData(LeagueType.Ranked, "Finding a ranked match...", "Ranked match", null)]
+    [InlineData(LeagueType.Mission, "Preparing the battle...", "Mission", null)]
+    [InlineData(LeagueType.Adventure, "Preparing the battle...", "Adventure", null)]
+    [InlineData(LeagueType.Custom, "Finding an opponent...", "Custom", null)]
     public void EachLeagueHasItsFindMatchTextAndTitle(LeagueType league, string findMatch, string title, string? description)
     {
+        LoadShippedInEnglish();
         Assert.Equal(findMatch, GameStringCodeData.GetFindMatchText(league));
         Assert.Equal((title, description), GameStringCodeData.GetTitleString(league));
     }
 
     [Fact]
     public void ALockedLobbyElementOutsideTheExperimentShowsTheGenericText()
-        => Assert.Equal("Korean:202033", GameStringCodeData.GetLobbyElementLockText(2, 3, false));
+    {
+        LoadShippedInEnglish();
+        Assert.Equal("Still locked.", GameStringCodeData.GetLobbyElementLockText(2, 3, false));
+    }
 
     [Theory]
     [InlineData(125.9, true, "02:05")]
@@ -398,18 +415,28 @@ public sealed class GameStringsTests : IDisposable
         Assert.Equal(textRed, (int)MathF.Round(text.r * 255f));
     }
 
+    // Each language is listed under its own name, whatever the language shown; a value the game does not know names nothing.
     [Theory]
-    [InlineData(LanguageType.Korean, 1u, "ko", "NotoSansKR-Black", true, -2)]
-    [InlineData(LanguageType.English, 2u, "en", "NotoSansKR-Black", false, -3)]
-    [InlineData(LanguageType.Chinese_Traditional, 3u, "zh", "NotoSansTC-Black", true, -1)]
-    [InlineData(LanguageType.Chinese_Simplified, 4u, "zh-CN", "NotoSansSC-Black", true, -4)]
-    [InlineData((LanguageType)99, 0u, "en", "NotoSansKR-Black", false, 0)]
-    public void EachLanguageHasItsNameCodeTagFontSpacingAndPlace(LanguageType language, uint code, string tag, string font, bool nonBreak, int order)
+    [InlineData(LanguageType.Korean, "한국어", "ko", "NotoSansKR-Black", true)]
+    [InlineData(LanguageType.English, "English", "en", "NotoSansKR-Black", false)]
+    [InlineData(LanguageType.Chinese_Traditional, "繁體中文", "zh", "NotoSansTC-Black", true)]
+    [InlineData(LanguageType.Chinese_Simplified, "简体中文", "zh-CN", "NotoSansSC-Black", true)]
+    [InlineData((LanguageType)99, "English:0", "en", "NotoSansKR-Black", false)]
+    public void EachLanguageHasItsNameTagFontAndSpacing(LanguageType language, string name, string tag, string font, bool nonBreak)
     {
-        Assert.Equal(code, language.ToStringCode());
+        LoadShippedInEnglish();
+        Assert.Equal(name, Data.GetGameString(language.ToStringCode()));
         Assert.Equal(tag, language.ToLanguageCode());
         Assert.Equal(font, language.GetLanguageFont());
         Assert.Equal(nonBreak, language.IsSupportNonBreakSpace());
-        Assert.Equal(order, language.GetSortingOrder());
+    }
+
+    [Fact]
+    public void TheLanguageListShowsSimplifiedChineseEnglishKoreanTraditionalChineseAndAnyOtherValueLast()
+    {
+        LanguageType[] languages = [(LanguageType)99, LanguageType.Korean, LanguageType.Chinese_Traditional, LanguageType.English, LanguageType.Chinese_Simplified];
+        Assert.Equal(
+            [LanguageType.Chinese_Simplified, LanguageType.English, LanguageType.Korean, LanguageType.Chinese_Traditional, (LanguageType)99],
+            languages.OrderBy(language => language.GetSortingOrder()));
     }
 }
