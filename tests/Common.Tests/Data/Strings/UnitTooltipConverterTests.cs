@@ -47,6 +47,13 @@ public sealed class UnitTooltipConverterTests : IDisposable
         Assert.Equal(("Hit", "Deals 144", false), Convert("Hit##Deals [dmg'0']", defines, level: 3, next: 3));
     }
 
+    // Level coefficients 1.5 at level 2 and 1.2 at level 3: the damage falls from 180 to 144.
+    [Theory]
+    [InlineData("[dmg'0']", 2, 3, "180<color=#b0ff0f>(-36)</color>")]
+    [InlineData("[dmg*0]", 3, 4, "0<color=#b0ff0f>(0)</color>")]
+    public void TheNextLevelsGainShowsALossWithItsSignAndNoChangeWithoutOne(string template, int level, int next, string expected)
+        => Assert.Equal(expected, Convert(template, "{\"dmg\":\"Script.TestSkill$v:damage@Level\"}", level, next).Body);
+
     [Fact]
     public void TheNextLevelIsAtLeastTwo()
         => Assert.Equal("120<color=#b0ff0f>(+60)</color>", Convert("[dmg]", "{\"dmg\":\"Script.TestSkill$v:damage@Level\"}", level: 1, next: 0).Body);

@@ -43,6 +43,7 @@ public sealed class StringExtensionsTests
     [InlineData("", ",", 3, "")]
     [InlineData("1234567", "--", 2, "12--34--56--7")]
     [InlineData("abcd", "ab", 2, "ababcd")]
+    [InlineData("ab,", ",", 3, "ab,")]
     public void AddTextInsertsAfterEveryRunButNotAtTheEnd(string text, string insert, int interval, string expected)
     {
         Assert.Equal(expected, text.AddText(insert, interval));

@@ -147,6 +147,35 @@ public sealed partial class VornLoggerTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_added_twice_hears_each_line_twice_and_one_removal_takes_away_one_of_them()
+    {
+        var calls = 0;
+        LogEvent handler = (_, line) =>
+        {
+            if (line.Contains(marker, StringComparison.Ordinal)) calls++;
+        };
+        VornLogger.OnLog += handler;
+        VornLogger.OnLog += handler;
+        try
+        {
+            VornLogger.LogError(marker);
+            Assert.Equal(2, calls);
+
+            VornLogger.OnLog -= handler;
+            VornLogger.LogError(marker);
+            Assert.Equal(3, calls);
+        }
+        finally
+        {
+            VornLogger.OnLog -= handler;
+            VornLogger.OnLog -= handler;
+        }
+
+        VornLogger.LogError(marker);
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
     public void HandlersAddedAndRemovedFromManyThreadsAtOnceAreAllKept()
     {
         const int threads = 8, perThread = 250;
