@@ -92,6 +92,24 @@ public sealed class AnimationParamCollectionTests : IDisposable
     }
 
     [Fact]
+    public void NamedClipsListTheEventsTheyCallInDocumentOrder()
+    {
+        var record = Base64(new StringPairInfo { value1 = "S" });
+        Document("Hero_binary.xml",
+            Clip("attack_a", "Hero_attack_a", Event(1, Pair, record, "PlaySoundEffectInMixer"), Event(2, Pair, record, ""), Event(3, Pair, record, "PlayVoiceInMixer")),
+            Clip("Weapon_R", null, Event(4, Pair, record, "PlayEffect")),
+            Clip("idle", "Hero_idle", Event(5, Pair, record, "PlayEffect")));
+
+        var collection = Load();
+
+        // An event without a method name is loaded but called by no clip; a clip without a clip name lists custom events instead.
+        Assert.Equal(new[] { new ClipEvent("attack_a", "PlaySoundEffectInMixer", 1), new ClipEvent("attack_a", "PlayVoiceInMixer", 3), new ClipEvent("idle", "PlayEffect", 5) },
+            collection.GetClipEvents("Hero"));
+        Assert.NotNull(collection.GetAnimationParam(2, ObjectName));
+        Assert.Empty(collection.GetClipEvents("Hero_binary"));
+    }
+
+    [Fact]
     public void BinarySuffixIsStrippedForAnimatorNameButKeptOnEvents()
     {
         Document("C_CH_Test01_binary.xml", Clip("Weapon", null, Event(7, Attach, Base64(new AttachObjectInfo { resourceName = "FX" }))));
@@ -233,6 +251,48 @@ public sealed class AnimationParamCollectionTests : IDisposable
 
         Assert.Equal(("tag", 0), (collection.GetAnimationParam(-8, ObjectName)!.tag, collection.GetAnimationParam(-8, ObjectName)!.eventIndex));
         Assert.Equal("tag", collection.GetAnimationParam(0, ObjectName)!.tag);
+    }
+
+    [Fact]
+    public void OnlyTheXmlDocumentsOfTheFolderLoad()
+    {
+        var record = Base64(new StringPairInfo { value1 = "S" });
+        Document("A_binary.txt", Clip("a", "a", Event(1, Pair, record)));
+        Document("A_binary.xml.bak", Clip("a", "a", Event(2, Pair, record)));
+        Document("B_binary.xml", Clip("b", "b", Event(3, Pair, record)));
+
+        var collection = Load();
+
+        Assert.Null(collection.GetAnimationParam(1, ObjectName));
+        Assert.Null(collection.GetAnimationParam(2, ObjectName));
+        Assert.NotNull(collection.GetAnimationParam(3, ObjectName));
+    }
+
+    [Fact]
+    public void AMissingFolderWarnsAndLeavesTheTableToBeLoadedLater()
+    {
+        var missing = Path.Combine(folder, "absent-" + Guid.NewGuid().ToString("N"));
+        var warnings = new List<string>();
+        void Collect(LogType level, string line)
+        {
+            if (level == LogType.Warning && line.Contains(missing, StringComparison.Ordinal)) lock (warnings) warnings.Add(line);
+        }
+        var collection = new AnimationParamCollection();
+        EngineLog.LineWritten += Collect;
+        try
+        {
+            collection.Load(missing);
+        }
+        finally
+        {
+            EngineLog.LineWritten -= Collect;
+        }
+
+        Assert.Equal(["Frame-event folder not found : " + missing], warnings);
+        Assert.False(collection.IsLoaded);
+        Document("A_binary.xml", Clip("a", "a", Event(1, Pair, Base64(new StringPairInfo { value1 = "S" }))));
+        collection.Load(folder);
+        Assert.NotNull(collection.GetAnimationParam(1, ObjectName));
     }
 
     [Fact]

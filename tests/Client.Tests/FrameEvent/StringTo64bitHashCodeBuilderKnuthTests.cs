@@ -54,6 +54,25 @@ public class StringTo64bitHashCodeBuilderKnuthTests
         Assert.Equal(278419397031587153UL, StringTo64bitHashCodeBuilderKnuth.CalculateHashMultipleParam("ab", 7));
     }
 
+    private enum Stance { Guard = 2 }
+
+    public static TheoryData<object?, string> PlainValues() => new()
+    {
+        { Stance.Guard, "?Guard" },
+        { 12.5m, "?12.5" },
+        { null, "?" },
+        { true, "?True" },
+        { 1.5, "?1.5" },
+    };
+
+    // Enumerations, decimals and null add one text each, never the fields they are made of.
+    [Theory]
+    [MemberData(nameof(PlainValues))]
+    public void PlainValuesAddTheirOwnTextAndNullTheEmptyText(object? value, string joined)
+    {
+        Assert.Equal(StringTo64bitHashCodeBuilderKnuth.CalculateHash(joined), StringTo64bitHashCodeBuilderKnuth.CalculateHashMultipleParam(value));
+    }
+
     [Fact]
     public void TextFormsDoNotDependOnTheCulture()
     {

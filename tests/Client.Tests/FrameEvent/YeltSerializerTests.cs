@@ -72,6 +72,7 @@ public class YeltSerializerTests
     [InlineData(-1, "01")]
     [InlineData(1, "02")]
     [InlineData(-2, "03")]
+    [InlineData(64, "80 01")]
     [InlineData(300, "D8 04")]
     [InlineData(-300, "D7 04")]
     [InlineData(int.MaxValue, "FE FF FF FF 0F")]
@@ -80,6 +81,42 @@ public class YeltSerializerTests
     {
         Assert.Equal(Clean(hex), Hex(new Box<int> { value = value }));
         Assert.Equal(value, Read<Box<int>>(Convert.FromHexString(Clean(hex))).value);
+    }
+
+    private static object? ValueOf(object box) => box.GetType().GetField("value")!.GetValue(box);
+
+    // One value of each remaining field kind with the bytes it must take, so that a change made the same way
+    // in writer and reader, which a round trip cannot see, still shows.
+    public static TheoryData<string, object, string> FixedBytesOfEachKind() => new()
+    {
+        { "ushort", new Box<ushort> { value = ushort.MaxValue }, "FFFF03" },
+        { "ushort 128", new Box<ushort> { value = 128 }, "8001" },
+        { "short", new Box<short> { value = short.MinValue }, "FFFF03" },
+        { "char", new Box<char> { value = '\u00E9' }, "E901" },
+        { "uint", new Box<uint> { value = uint.MaxValue }, "FFFFFFFF0F" },
+        { "long", new Box<long> { value = -2 }, "03" },
+        { "long min", new Box<long> { value = long.MinValue }, "FFFFFFFFFFFFFFFFFF01" },
+        { "ulong", new Box<ulong> { value = ulong.MaxValue }, "FFFFFFFFFFFFFFFFFF01" },
+        { "sbyte", new Box<sbyte> { value = -1 }, "FF" },
+        { "sbyte min", new Box<sbyte> { value = sbyte.MinValue }, "80" },
+        { "byte", new Box<byte> { value = 200 }, "C8" },
+        { "bool", new Box<bool> { value = true }, "01" },
+        { "double", new Box<double> { value = 0.5 }, "80808080808080F03F" },
+        { "decimal", new Box<decimal> { value = -12.345m }, "B960" + "00" + "07" },
+        { "decimal max", new Box<decimal> { value = decimal.MaxValue }, "FFFFFFFFFFFFFFFFFF01" + "FFFFFFFF0F" + "00" },
+        { "vector2", new Box<Vector2> { value = new Vector2(1, 0.5f) }, "80808080808080F83F" + "80808080808080F03F" },
+        { "enum", new Box<Side> { value = Side.Right }, "0E" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixedBytesOfEachKind))]
+    public void EachFieldKindTakesItsFixedBytesAndReadsBack(string kind, object record, string hex)
+    {
+        Assert.True(hex == Hex(record), $"{kind}: {Hex(record)}");
+        using var stream = new MemoryStream(Convert.FromHexString(hex));
+        var read = YeltSerializer.Deserialize(stream, record.GetType());
+        Assert.Equal(ValueOf(record), ValueOf(read));
+        Assert.Equal(stream.Length, stream.Position);
     }
 
     [Theory]
@@ -134,6 +171,46 @@ public class YeltSerializerTests
         var seven = eight[..7];
         Assert.Equal("0E" + "80808080808080F83F" + "80808080808080F03F" + "80808080808080F8BF01" + "00",
             Hex(new Box<float[]> { value = seven })[..(2 + 18 + 18 + 20 + 2)]);
+    }
+
+    public static TheoryData<Array, int> RawBlockArrays() => new()
+    {
+        { new short[] { 1, -1, 2, 3, 4, 5, 6, short.MinValue }, 2 },
+        { new ushort[] { 1, 2, 3, 4, 5, 6, 7, ushort.MaxValue }, 2 },
+        { new[] { 'a', 'b', 'c', 'd', 'e', 'f', 'g', '\u00E9' }, 2 },
+        { new uint[] { 1, 2, 3, 4, 5, 6, 7, uint.MaxValue }, 4 },
+        { new long[] { 1, -1, 2, 3, 4, 5, 6, long.MinValue }, 8 },
+        { new ulong[] { 1, 2, 3, 4, 5, 6, 7, ulong.MaxValue }, 8 },
+        { new[] { 1, 0.5, -1, 0, 2, 3, 4, Math.PI }, 8 },
+    };
+
+    // Eight elements of a primitive kind go as their little-endian bytes: the count, then exactly count times size bytes.
+    [Theory]
+    [MemberData(nameof(RawBlockArrays))]
+    public void PrimitiveArraysOfEightGoAsARawBlockOfTheirElementSize(Array array, int elementSize)
+    {
+        var record = Activator.CreateInstance(typeof(Box<>).MakeGenericType(array.GetType()))!;
+        record.GetType().GetField("value")!.SetValue(record, array);
+
+        var bytes = Bytes(record);
+
+        Assert.Equal(1 + 8 * elementSize, bytes.Length);
+        Assert.Equal(0x10, bytes[0]);
+        var last = array.GetValue(7)!;
+        var lastBytes = last switch
+        {
+            short v => BitConverter.GetBytes(v),
+            ushort v => BitConverter.GetBytes(v),
+            char v => BitConverter.GetBytes(v),
+            uint v => BitConverter.GetBytes(v),
+            long v => BitConverter.GetBytes(v),
+            ulong v => BitConverter.GetBytes(v),
+            double v => BitConverter.GetBytes(v),
+            _ => throw new InvalidOperationException(last.GetType().Name),
+        };
+        Assert.Equal(lastBytes, bytes[^elementSize..]);
+        using var stream = new MemoryStream(bytes);
+        Assert.Equal(array, (Array)ValueOf(YeltSerializer.Deserialize(stream, record.GetType()))!);
     }
 
     [Fact]
@@ -198,6 +275,27 @@ public class YeltSerializerTests
         Assert.Equal("S_UI", Read<StringInfo>(Bytes(new StringInfo { resourceName = "S_UI" })).resourceName);
     }
 
+    private class BaseRecord
+    {
+        public int first = 1;
+        private int hiddenFirst = 2;
+
+        public int HiddenFirst => hiddenFirst;
+    }
+
+    private sealed class DerivedRecord : BaseRecord
+    {
+        public int second = 3;
+    }
+
+    [Fact]
+    public void BaseClassFieldsComeFirstAndEachFieldOnce()
+    {
+        Assert.Equal("02" + "04" + "06", Hex(new DerivedRecord()));
+        var read = Read<DerivedRecord>(Convert.FromHexString("0A" + "0C" + "0E"));
+        Assert.Equal((5, 6, 7), (read.first, read.HiddenFirst, read.second));
+    }
+
     [Fact]
     public void EveryFieldKindRoundTripsIncludingNonPublicFields()
     {
@@ -248,6 +346,7 @@ public class YeltSerializerTests
     [Theory]
     [InlineData("C801" + "020406")]            // 100 elements announced, 3 bytes follow
     [InlineData("10" + "0102030405060708")]    // raw block of 8 ints needs 32 bytes
+    [InlineData("FEFFFFFF0F")]                 // the largest count, refused before an array of it is made
     public void ArrayCountBeyondTheBytesLeftIsRefused(string hex)
     {
         using var stream = new MemoryStream(Convert.FromHexString(hex));
@@ -258,6 +357,38 @@ public class YeltSerializerTests
     public void StringLengthBeyondTheBytesLeftIsRefusedBeforeAllocating()
     {
         using var stream = new MemoryStream(Convert.FromHexString("FFFFFFFF0F616263"));
+        Assert.Throws<EndOfStreamException>(() => YeltSerializer.Deserialize(stream, typeof(Box<string>)));
+    }
+
+    private sealed class ForwardOnlyStream(byte[] bytes) : Stream
+    {
+        private readonly MemoryStream inner = new(bytes);
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, count);
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    [Fact]
+    public void StringLengthNoStreamCanHoldIsRefusedOnAForwardOnlyStream()
+    {
+        using var header = new MemoryStream();
+        Primitives.WriteVarint32(header, 3_000_000_001u); // 3,000,000,000 bytes announced
+        header.Write("abc"u8);
+        using var stream = new ForwardOnlyStream(header.ToArray());
         Assert.Throws<EndOfStreamException>(() => YeltSerializer.Deserialize(stream, typeof(Box<string>)));
     }
 
@@ -333,6 +464,12 @@ public class YeltSerializerTests
         Assert.Equal(70000, own.Length);
         Assert.NotSame(own, Primitives.GetArrayCopyBuffer(70000));
         Assert.Same(shared, Primitives.GetArrayCopyBuffer(1000));
+
+        // 64 KiB itself is still shared; one byte more gets a buffer of its own.
+        var largestShared = Primitives.GetArrayCopyBuffer(65536);
+        Assert.Same(largestShared, Primitives.GetArrayCopyBuffer(65536));
+        Assert.Same(largestShared, Primitives.GetArrayCopyBuffer(1000));
+        Assert.NotSame(Primitives.GetArrayCopyBuffer(65537), Primitives.GetArrayCopyBuffer(65537));
     }
 
     [Fact]

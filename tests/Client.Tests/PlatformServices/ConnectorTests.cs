@@ -54,6 +54,69 @@ public sealed class ConnectorTests : IDisposable
         Assert.False(adaptor.IsSteamPlatform());
     }
 
+    [Theory]
+    [InlineData(Platform.Google)]
+    [InlineData(Platform.Gamecenter)]
+    [InlineData(Platform.Guest)]
+    public async Task Any_connector_is_logged_out_by_the_next_sign_in_and_a_developer_sign_in_logs_out_too(Platform platform)
+    {
+        PlatformBridges.googleSignIn = new FakeGoogleSignIn { silent = new GoogleAccount("108", "id-token", "auth-code") };
+        PlatformBridges.gameCenter = new FakeGameCenter { isLocalPlayerAuthenticated = true };
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        Assert.NotNull(await adaptor.AuthToPlatform(platform));
+        var first = adaptor.PlatformConnector!;
+        Assert.NotNull(first.signature);
+
+        await adaptor.AuthToPlatform(Platform.Guest);
+        Assert.Null(first.signature);
+
+        var guest = adaptor.PlatformConnector!;
+        await adaptor.AuthToDevPlatform("kaya", "secret", null);
+        Assert.Null(guest.signature);
+        Assert.Equal(Platform.Inhouse, adaptor.GetPlatform());
+    }
+
+    [Fact]
+    public async Task Before_any_sign_in_there_is_nothing_to_repeat_or_remember()
+    {
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        Assert.Null(await adaptor.AuthToCurrentPlatform());
+        Assert.Null(adaptor.GetPlatform());
+        Assert.False(adaptor.IsGuestPlatform());
+        Assert.False(adaptor.IsSteamPlatform());
+        Assert.Throws<InvalidOperationException>(adaptor.PostLoginProcess);
+        Assert.Equal("", Preferences.GetString(PlayerPrefsName.LAST_LOGIN_PLATFORM));
+    }
+
+    [Fact]
+    public async Task A_pre_authentication_after_a_sign_in_does_nothing()
+    {
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        await adaptor.AuthToDefaultPlatform();
+        var current = adaptor.PlatformConnector;
+
+        await adaptor.PreAuthToPlatform(Platform.Inhouse);
+
+        Assert.Null(adaptor.cachedPlatformAuthInfo);
+        Assert.False(adaptor.waitingPreAuthProgress);
+        Assert.Same(current, adaptor.PlatformConnector);
+    }
+
+    [Theory]
+    [InlineData(Platform.Guest)]
+    [InlineData(Platform.Inhouse)]
+    [InlineData(Platform.Gamecenter)]
+    public async Task A_signature_carries_the_build_revision(Platform platform)
+    {
+        DeviceFolders.ShippedFilesPath = scope.Folder;
+        File.WriteAllText(Path.Combine(scope.Folder, "version.txt"), "1a2b3c4\n");
+        PlatformBridges.gameCenter = new FakeGameCenter { isLocalPlayerAuthenticated = true };
+
+        var signature = await PlatformConnector.Create(platform).AuthPlatform(default, reLogin: false);
+
+        Assert.Equal((platform, "1a2b3c4"), (signature!.Platform, signature.ClientRevision));
+    }
+
     [Fact]
     public async Task A_pre_authentication_is_adopted_for_its_platform_and_logged_out_for_another()
     {
@@ -113,6 +176,16 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
+    public async Task Google_asks_for_the_servers_auth_code_and_id_token_with_the_account_id_email_and_profile()
+    {
+        var google = new FakeGoogleSignIn();
+        await new GooglePlatformConnector(google, "web-client").AuthPlatform(default, reLogin: false);
+        var expected = new GoogleSignInOptions(GamesSignIn: true, RequestId: true, RequestEmail: true, RequestProfile: true,
+            ServerAuthCodeClientId: "web-client", ForceRefreshToken: false, IdTokenClientId: "web-client");
+        Assert.Equal([expected, expected], google.options);
+    }
+
+    [Fact]
     public async Task A_repeated_Google_sign_in_sends_the_id_token()
     {
         PlatformBridges.googleSignIn = new FakeGoogleSignIn { silent = new GoogleAccount("108", "id-token", "auth-code") };
@@ -164,6 +237,20 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
+    public async Task Game_Center_without_its_identity_proof_gives_no_signature_and_is_tried_again_later()
+    {
+        var gameCenter = new FakeGameCenter { identityError = new InvalidOperationException("no proof") };
+        var connector = new IOSPlatformConnector(gameCenter);
+        Assert.Null(await connector.AuthPlatform(default, false));
+        Assert.Null(connector.signature);
+        Assert.False(IOSPlatformConnector.isTryAuthentic);
+
+        gameCenter.identityError = null;
+        Assert.Equal("G:1234", (await connector.AuthPlatform(default, false))!.Username);
+        Assert.Equal(1, gameCenter.authentications);
+    }
+
+    [Fact]
     public async Task Game_Center_skips_authentication_for_a_signed_in_player_and_proves_it_with_four_texts_in_order()
     {
         var gameCenter = new FakeGameCenter { isLocalPlayerAuthenticated = true };
@@ -212,7 +299,7 @@ public sealed class ConnectorTests : IDisposable
         using var cancel = new CancellationTokenSource();
         var switching = connector.SwitchAccount(cancel.Token);
         await cancel.CancelAsync();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => switching);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => switching.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal(["login", "bind", "switch"], sdk.calls);
     }
 

@@ -79,6 +79,26 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_for_a_user_without_an_id_keeps_the_last_id()
+    {
+        GameAnalytics.AppLaunch(new User { Id = "u-1" });
+        GameAnalytics.AppLaunch(new User { ExperimentValues = new Dictionary<int, int> { [3] = 6 } });
+        Assert.Equal("u-1", GameAnalytics.customUserId);
+        Assert.Equal(["0", "0", "6"], GameAnalytics.customDimensions);
+    }
+
+    [Fact]
+    public void A_custom_event_reaches_the_log_with_its_name_and_parameters()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        GameAnalytics.CustomEvent("tutorial_step", new Dictionary<string, object?> { ["step"] = 3, ["name"] = "Deck" });
+
+        var line = Assert.Single(Lines());
+        Assert.Equal("CustomEvent", (string)line["kind"]!);
+        Assert.Equal("{\"name\":\"tutorial_step\",\"parameter\":{\"step\":3,\"name\":\"Deck\"}}", line["fields"]!.ToString(Newtonsoft.Json.Formatting.None));
+    }
+
+    [Fact]
     public void Metadata_while_a_match_loads_names_its_act_chapter_mission_and_scenario_and_forgets_them_with_the_handlers()
     {
         var battle = GameClient.GetClient().BattleConnection;

@@ -11,6 +11,16 @@ internal sealed class FakeDeviceSpecs(int processorFrequency, int systemMemorySi
     public int sleepTimeout { get; set; } = 30;
 }
 
+/// <summary>A device whose readings fail, as a broken native call does.</summary>
+internal sealed class FailingDeviceSpecs : IDeviceSpecs
+{
+    public int processorFrequency => throw new InvalidOperationException("no processor reading");
+
+    public int systemMemorySize => throw new InvalidOperationException("no memory reading");
+
+    public int sleepTimeout { get; set; } = 30;
+}
+
 internal sealed class FakeAndroidBridge(string? locale = "en") : IAndroidBridge
 {
     public List<AndroidNotification> scheduled { get; } = [];
@@ -46,6 +56,8 @@ internal sealed class FakeGoogleSignIn : IGoogleSignInBridge
 
     public List<string> calls { get; } = [];
 
+    public List<GoogleSignInOptions> options { get; } = [];
+
     public int GetPlayServicesStatus()
     {
         calls.Add("status");
@@ -61,12 +73,14 @@ internal sealed class FakeGoogleSignIn : IGoogleSignInBridge
     public Task<GoogleAccount?> SilentSignInAsync(GoogleSignInOptions options, CancellationToken cancellationToken)
     {
         calls.Add("silent");
+        this.options.Add(options);
         return Task.FromResult(silent);
     }
 
     public Task<GoogleAccount?> InteractiveSignInAsync(GoogleSignInOptions options, CancellationToken cancellationToken)
     {
         calls.Add("interactive");
+        this.options.Add(options);
         return Task.FromResult(interactive);
     }
 }
@@ -79,6 +93,8 @@ internal sealed class FakeGameCenter : IGameCenterBridge
 
     public Exception? authenticationError { get; set; }
 
+    public Exception? identityError { get; set; }
+
     public int authentications { get; private set; }
 
     public Task AuthenticateAsync(CancellationToken cancellationToken)
@@ -90,7 +106,7 @@ internal sealed class FakeGameCenter : IGameCenterBridge
     }
 
     public Task<GameCenterIdentity> GenerateIdentityVerificationSignatureAsync(CancellationToken cancellationToken)
-        => Task.FromResult(new GameCenterIdentity("https://keys.example/gc.cer", "c2lnbmF0dXJl", "c2FsdA==", 1700000000123));
+        => identityError is not null ? Task.FromException<GameCenterIdentity>(identityError) : Task.FromResult(new GameCenterIdentity("https://keys.example/gc.cer", "c2lnbmF0dXJl", "c2FsdA==", 1700000000123));
 }
 
 /// <summary>The publisher SDK as the tests see it: events and requests recorded, load results and ads under the test's control.</summary>

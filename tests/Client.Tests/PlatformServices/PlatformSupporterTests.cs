@@ -29,6 +29,31 @@ public sealed class PlatformSupporterTests : IDisposable
         Assert.Equal(level > 0, supporter.IsSupportHighQualityOptions());
     }
 
+    [Fact]
+    public void A_device_that_cannot_be_read_gets_the_highest_quality()
+    {
+        var supporter = new AOSPlatformSupporter(new FailingDeviceSpecs(), null);
+        Assert.Equal(2, supporter.AutoChooseQualityLevel());
+        Assert.True(supporter.IsSupportHighQualityOptions());
+    }
+
+    [Fact]
+    public void Each_phone_supporter_names_its_system_sign_in_store_and_update_link()
+    {
+        var android = new AOSPlatformSupporter(null, null);
+        var iPhone = new IOSPlatformSupporter(null);
+        var publisher = new QueltPlatformSupporter(null, null, SdkSettings.Current);
+
+        Assert.Equal((DeviceOsType.AOS, Platform.Google, "GooglePlay", GameStringCodeData.URL_UPDATE_AOS_ORVEX),
+            (android.GetMyDeviceOsType(), android.GetDefaultPlatformType(), android.GetStoreName(), android.GetUpdateURL()));
+        Assert.Equal((DeviceOsType.IOS, Platform.Gamecenter, "AppleAppStore", GameStringCodeData.URL_UPDATE_IOS),
+            (iPhone.GetMyDeviceOsType(), iPhone.GetDefaultPlatformType(), iPhone.GetStoreName(), iPhone.GetUpdateURL()));
+        Assert.Equal((DeviceOsType.AOS, Platform.Quelt, Platform.Quelt, "GooglePlay"),
+            (publisher.GetMyDeviceOsType(), publisher.GetDefaultPlatformType(), publisher.GetFirstAuthPlatformType(), publisher.GetStoreName()));
+        Assert.Equal(GameStringCodeData.URL_UPDATE_AOS, new DesktopPlatformSupporter().GetUpdateURL());
+        Assert.Equal(3, new[] { GameStringCodeData.URL_UPDATE_AOS_ORVEX, GameStringCodeData.URL_UPDATE_IOS, GameStringCodeData.URL_UPDATE_AOS }.Distinct().Count());
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1024, true)]

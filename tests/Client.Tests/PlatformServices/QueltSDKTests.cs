@@ -59,6 +59,35 @@ public sealed class QueltSDKTests : IDisposable
         Assert.Equal(["gt_init_info", "gt_get_coins", "gt_get_prop", "gt_activity", "gt_log_in"], sdk.eventNames);
     }
 
+    public static TheoryData<string, Action, string> EventsOfTheGame() => new()
+    {
+        { "gt_guide", () => QueltSDK.SendEvent_Guide(3, 12, "Move"), "{\"lev\":3,\"guide_id\":12,\"guide_name\":\"Move\"}" },
+        { "gt_mail_click", () => QueltSDK.SendEvent_MailClick(3, 5), "{\"lev\":3,\"mail_id\":5}" },
+        { "gt_mail_reward", () => QueltSDK.SendEvent_MailReward(3, 5, 1), "{\"lev\":3,\"mail_id\":5,\"is_receive\":1}" },
+        { "gt_get_item", () => QueltSDK.SendEvent_GetItem(3, "Box", "Gold Box", "Shop", 2), "{\"lev\":3,\"item_type\":\"Box\",\"item_name\":\"Gold Box\",\"method\":\"Shop\",\"item_num\":2}" },
+        { "gt_cost_item", () => QueltSDK.SendEvent_CostItem(3, "Box", "Gold Box", "Open", 1), "{\"lev\":3,\"item_type\":\"Box\",\"item_name\":\"Gold Box\",\"method\":\"Open\",\"item_num\":1}" },
+        { "gt_prop_levelup", () => QueltSDK.SendEvent_LevelUpProp(3, "Unit", 101, "101", 2, 3, "Rare"),
+            "{\"lev\":3,\"prop_type\":\"Unit\",\"prop_id\":101,\"prop_name\":\"101\",\"prop_lev\":2,\"prop_aflev\":3,\"prop_qua\":\"Rare\"}" },
+        { "gt_mission_end", () => QueltSDK.SendEvent_MissionEnd(3, "Daily", 7, "Win3", 2), "{\"lev\":3,\"mission_type\":\"Daily\",\"mission_id\":7,\"mission_name\":\"Win3\",\"mission_lev\":2}" },
+        { "gt_mission_reward", () => QueltSDK.SendEvent_MissionReward(3, "Daily", 7, "Win3"), "{\"lev\":3,\"mission_type\":\"Daily\",\"mission_id\":7,\"mission_name\":\"Win3\"}" },
+        { "gt_cost_coins", () => QueltSDK.SendEvent_CostCoins(3, "Gem", "Shop", 20, 80), "{\"lev\":3,\"coin_type\":\"Gem\",\"method\":\"Shop\",\"coin_num\":20,\"coin_left\":80}" },
+        { "gt_shoptrade", () => QueltSDK.SendEvent_ShopTrade(3, "Daily", "Box", "Gold Box", 1, "Gem", 50),
+            "{\"lev\":3,\"shop_type\":\"Daily\",\"item_type\":\"Box\",\"item_name\":\"Gold Box\",\"item_num\":1,\"coin_type\":\"Gem\",\"coin_num\":50}" },
+        { "gt_ad_request", () => QueltSDK.SendEvent_AdRequest(3, QueltAdType.Reward_Video_Ads, 945), "{\"lev\":3,\"ad_type\":\"Reward Video Ads\",\"rit_id\":945}" },
+        { "gt_ad_button_show", () => QueltSDK.SendEvent_AdButtonShow(3, QueltAdType.Reward_Video_Ads, "UIShop", QueltAdPositionType.Multiple_Rewards, 945),
+            "{\"lev\":3,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":945}" },
+        { "gt_ad_show", () => QueltSDK.SendEvent_AdShow(3, QueltAdType.Reward_Video_Ads, "UIShop", QueltAdPositionType.Multiple_Rewards, 945, 2),
+            "{\"lev\":3,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":945,\"rit_scene\":2}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventsOfTheGame))]
+    public void Each_event_goes_out_under_its_name_with_its_members_in_order(string name, Action send, string json)
+    {
+        send();
+        Assert.Equal((name, json), Assert.Single(sdk.events));
+    }
+
     [Theory]
     [InlineData(1079, 1920, 1079, 1920)]
     [InlineData(1080, 1920, 540, 960)]
@@ -119,6 +148,55 @@ public sealed class QueltSDKTests : IDisposable
         Assert.Equal(["FAIL"], results);
         Assert.False(GlobalBehaviour.IsWaitingRequest);
         Assert.Equal("{\"lev\":2,\"ad_type\":\"Reward Video Ads\",\"rit_id\":40021,\"ad_code\":\"no fill\"}", sdk.events[^1].Json);
+    }
+
+    [Theory]
+    [InlineData("video error", "FAIL : OnVideoError")]
+    [InlineData("render failure", "FAIL : OnRenderFail")]
+    [InlineData("skipped", "FAIL : OnSkippedVideo")]
+    [InlineData("reward refused", "FAIL : OnAdClose")]
+    [InlineData("reward verified", "SUCCESS")]
+    public void A_shown_ad_ends_once_with_the_result_of_how_it_went(string outcome, string expected)
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        var ad = new RecordingAd();
+        sdk.loadListener!.OnRewardVideoAdLoad(ad);
+        var interaction = ad.interaction!;
+        switch (outcome)
+        {
+            case "video error": interaction.OnVideoError(); break;
+            case "render failure": interaction.OnRenderFail(3, "bad"); break;
+            case "skipped": interaction.OnSkippedVideo(); break;
+            case "reward refused": interaction.OnRewardVerify(false); break;
+            default: interaction.OnRewardVerify(true); break;
+        }
+        interaction.OnAdClose();
+
+        Assert.Equal([expected], results);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        Assert.Null(wrapper.mirtRewardVideoAd);
+        Assert.Null(wrapper.OnFinish);
+    }
+
+    [Fact]
+    public void A_load_on_its_own_gives_the_error_text_and_a_loaded_ad_finishes_the_next_load_at_once()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.LoadRewardAdV("user-1", results.Add);
+        sdk.loadListener!.OnError(40021, "no fill");
+        Assert.Equal(["FAIL : no fill"], results);
+
+        Engine.Device.Screen.SetSize(2160, 3840);
+        wrapper.LoadRewardAdV("user-1", results.Add);
+        var request = sdk.loads[^1];
+        Assert.Equal((540, 960), (request.ImageWidth, request.ImageHeight));
+        sdk.loadListener.OnRewardVideoAdLoad(new RecordingAd());
+        Assert.Equal(("gt_ad_send", "{\"lev\":0,\"ad_type\":\"Reward Video Ads\",\"rit_id\":945000123,\"ad_code\":\"2000\"}"), sdk.events[^1]);
+
+        wrapper.LoadRewardAdV("user-1", results.Add);
+        Assert.Equal(["FAIL : no fill", "SUCCESS", "SUCCESS"], results);
+        Assert.Equal(2, sdk.loads.Count);
     }
 
     [Fact]
