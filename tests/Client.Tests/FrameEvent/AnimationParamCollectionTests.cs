@@ -169,6 +169,8 @@ public sealed class AnimationParamCollectionTests : IDisposable
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\" type=\"Client.FrameEvent.StringInfo\"><Inner/></Event></Clip></Events>")]
     [InlineData("<Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\" type=\"Client.FrameEvent.StringInfo\">not base64<Inner/></Event></Clip></Events>")]
     [InlineData("<!DOCTYPE e [<!ENTITY x \"y\">]><Events><Clip name=\"a\" clipname=\"a\"></Clip></Events>")]
+    [InlineData("<!DOCTYPE e [<!ENTITY x \"y\">]><Events><Clip name=\"a\" clipname=\"a\"><Event key=\"1\">AA==</Event></Clip></Events>")]
+    [InlineData("<Events>stray text<Clip name=\"a\" clipname=\"a\"><Event key=\"1\">AA==</Event></Clip></Events>")]
     [InlineData("")]
     public void MalformedDocumentIsSkippedWholeAndTheNextLoads(string text)
     {
@@ -181,6 +183,22 @@ public sealed class AnimationParamCollectionTests : IDisposable
         Assert.Null(collection.GetAnimationParam(99, ObjectName));
         Assert.Null(collection.GetAnimationParam(1, ObjectName));
         Assert.Equal("S_B", ((StringPairInfo)collection.GetAnimationParam(2, ObjectName)!.param!).value1);
+    }
+
+    [Theory]
+    [InlineData("<Events><Clip name=\"a\" clipname=\"a\"/><Clip name=\"b\" clipname=\"b\">EVENT</Clip></Events>")]
+    [InlineData("<Events>\n  <Clip name=\"b\" clipname=\"b\">\n    <Event key=\"3\" type=\"PAIR\">\n    \n    </Event>\n    EVENT\n  </Clip>\n</Events>")]
+    [InlineData("<Events><Clip name=\"b\" clipname=\"b\"><Event key=\"2\" type=\"PAIR\"><![CDATA[RECORD]]></Event></Clip></Events>")]
+    public void EmptyClipsBlankEventsAndCharacterDataRecordsAreWellFormed(string text)
+    {
+        var record = Base64(new StringPairInfo { value1 = "S" });
+        File.WriteAllText(Path.Combine(folder, "A_binary.xml"),
+            text.Replace("EVENT", Event(2, Pair, record), StringComparison.Ordinal).Replace("PAIR", Pair, StringComparison.Ordinal).Replace("RECORD", record, StringComparison.Ordinal));
+
+        var collection = Load();
+
+        var loaded = collection.GetAnimationParam(2, ObjectName)!;
+        Assert.Equal(("b", "S"), (loaded.tag, ((StringPairInfo)loaded.param!).value1));
     }
 
     [Theory]
