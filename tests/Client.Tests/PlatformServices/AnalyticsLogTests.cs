@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.Loader;
 using Client.Tests.FrameEvent;
 using Engine.Logging;
 using Newtonsoft.Json.Linq;
@@ -11,7 +13,7 @@ public sealed class AnalyticsLogTests : IDisposable
     private readonly PlatformScope scope = new();
 
     [Fact]
-    public void A_log_that_cannot_be_written_is_reported_at_most_once_and_the_game_goes_on()
+    public void A_log_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
     {
         // A folder in the file's place: every append fails.
         var blocked = Directory.CreateDirectory(Path.Combine(scope.Folder, "analytics.jsonl")).FullName;
@@ -24,21 +26,41 @@ public sealed class AnalyticsLogTests : IDisposable
         var wasEnabled = VornLogger.Enabled();
         VornLogger.Enable();
         EngineLog.LineWritten += Collect;
+        var context = new FreshClientContext();
         try
         {
-            AnalyticsLog.Append("First", new JObject());
-            AnalyticsLog.Append("Second", new JObject());
+            // The report is once per process: a fresh copy of the client's code starts with it unspent,
+            // whatever earlier tests of this process did. Options and logger stay the shared ones.
+            var append = context.AnalyticsLogAppend();
+            append("First", new JObject());
+            append("Second", new JObject());
+            append("Third", new JObject());
         }
         finally
         {
             EngineLog.LineWritten -= Collect;
             if (!wasEnabled) VornLogger.Disable();
+            context.Unload();
         }
 
-        // Once per process: an earlier failure in this process may already have been the one report.
-        Assert.True(errors.Count <= 1, string.Join("\n", errors));
-        Assert.All(errors, line => Assert.Contains("The analytics log " + blocked + " cannot be written", line));
+        Assert.Contains("The analytics log " + blocked + " cannot be written", Assert.Single(errors));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(blocked));
     }
 
     public void Dispose() => scope.Dispose();
+
+    // Loads the client assembly anew, its dependencies from the test's own context.
+    private sealed class FreshClientContext() : AssemblyLoadContext("fresh-client", isCollectible: true)
+    {
+        public Action<string, JObject> AnalyticsLogAppend()
+        {
+            var assembly = LoadFromAssemblyPath(typeof(AnalyticsLog).Assembly.Location);
+            Assert.NotSame(typeof(AnalyticsLog).Assembly, assembly);
+            var append = assembly.GetType(typeof(AnalyticsLog).FullName!, throwOnError: true)!
+                .GetMethod(nameof(AnalyticsLog.Append), [typeof(string), typeof(JObject)])!;
+            return (kind, fields) => append.Invoke(null, [kind, fields]);
+        }
+
+        protected override Assembly? Load(AssemblyName assemblyName) => null;
+    }
 }

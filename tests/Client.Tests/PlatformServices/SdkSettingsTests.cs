@@ -8,6 +8,7 @@ public sealed class SdkSettingsTests : IDisposable
 
     [Theory]
     [InlineData(null)]
+    [InlineData("")]
     [InlineData("null")]
     [InlineData("{ \"CompanyName\": ")]
     [InlineData("[1, 2]")]
