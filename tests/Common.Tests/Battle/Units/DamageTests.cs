@@ -135,6 +135,8 @@ public sealed class DamageTests : IDisposable
     [InlineData(StatusValueType.MiracleIncreaseDamagePercent, 50f, 150)]
     [InlineData(StatusValueType.MiracleIncreaseDamagePercent, 900f, 200)]
     [InlineData(StatusValueType.ModifyDamagePercentPerHp, 10f, 120)]
+    [InlineData(StatusValueType.TrooperReduceDamagePercent, 30f, 70)]
+    [InlineData(StatusValueType.HeroIncreaseDamagePercent, 50f, 150)]
     [InlineData(StatusValueType.IncreaseDamageValue, -150f, 1)]
     public void VictimsModifiersShapeTheHitRoundedWithoutFloatNoise(StatusValueType type, float amount, int lost)
     {
@@ -143,6 +145,29 @@ public sealed class DamageTests : IDisposable
         sturdy.Damaged(null, AttackType.Cut, 100f, false, false);
         Assert.Equal(200, sturdy.status.MaxHp);
         Assert.Equal(200 - lost, sturdy.status.CurrHp);
+    }
+
+    /// <summary>An abnormal hit of 100 on a unit of 200 HP, shaped by the victim's percentages as an ordinary hit is, but for the trooper factors.</summary>
+    [Theory]
+    [InlineData(StatusValueType.MiracleReduceDamagePercent, 200f, 10)]
+    [InlineData(StatusValueType.HeroReduceDamagePercent, 50f, 50)]
+    [InlineData(StatusValueType.HeroIncreaseDamagePercent, 50f, 150)]
+    [InlineData(StatusValueType.MiracleIncreaseDamagePercent, 50f, 150)]
+    [InlineData(StatusValueType.ModifyDamagePercentPerHp, 10f, 120)]
+    [InlineData(StatusValueType.TrooperReduceDamagePercent, 30f, 100)]
+    public void VictimsPercentModifiersShapeAnAbnormalHitButTheTrooperFactors(StatusValueType type, float amount, int lost)
+    {
+        var sturdy = battle.AddTrooper(battle.Home, level: 3);
+        sturdy.status.AddModifyValue(type, value => value + amount);
+        sturdy.AbnormalDamaged(null, null, AbnormalType.Poison, AttackType.Cut, 100f, false, false);
+        Assert.Equal(200 - lost, sturdy.status.CurrHp);
+    }
+
+    [Fact]
+    public void AbnormalHitNotDealtDirectlyIsNoDirectDamage()
+    {
+        Assert.True(victim.AbnormalDamaged(battle.Away, attacker, AbnormalType.Burn, AttackType.Cut, 10f, false, false));
+        Assert.Equal(["attack 10", "abnormal Burn 10", "any 10", "real 10"], events);
     }
 
     [Fact]

@@ -185,4 +185,17 @@ public sealed class DeathTests : IDisposable
         champion.Die(null);
         Assert.Equal(0, items);
     }
+
+    [Fact]
+    public void PlainUnitDestroyedOnSyncDiesOnceAndDropsItsDeathListeners()
+    {
+        var wall = battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 2f, 1f);
+        var deaths = 0;
+        wall.OnDie += _ => deaths++;
+        wall.DestroyOnSync();
+        Assert.True(wall.die);
+        Assert.Equal(1, deaths);
+        Assert.Null(wall.OnDie);
+        Assert.Empty(events);
+    }
 }

@@ -168,6 +168,7 @@ public sealed class UnitStatusTests : IDisposable
         status.AddModifyResult(StatusResultType.Immortality, 1);
         status.SyncHp(2);
         status.SyncHp(1);
+        status.SyncHp(0);
         Assert.Equal(1, raised);
     }
 
@@ -264,4 +265,73 @@ public sealed class UnitStatusTests : IDisposable
         var status = CharacterStatus.Create(records, 1, 0, PhaseType.Phase1, WeatherType.Day);
         Assert.Same(CharacterScript.Empty, status.currentScript);
     }
+
+    [Theory]
+    [InlineData(StatusResultType.None, true)]
+    [InlineData(StatusResultType.SpawnFormation, false)]
+    [InlineData(StatusResultType.ExternalGroundMove, false)]
+    [InlineData(StatusResultType.DisableJump, true)]
+    public void JumpingIsOffWhileInSpawnFormationOrMovedAlongTheGround(StatusResultType flag, bool enabled)
+    {
+        var status = Status();
+        if (flag != StatusResultType.None) status.AddModifyResult(flag, 1);
+        Assert.Equal(enabled, status.enableJump);
+    }
+
+    [Fact]
+    public void ObjectOfAMiracleTakesTheScriptTheMiraclePlacesAndKeepsTheMiracleScriptWhenItPlacesNone()
+    {
+        var placing = TestBattle.UseScript("ProbeMiracleThatPlaces", new PlacingMiracle());
+        var plain = TestBattle.UseScript("ProbeMiracleThatPlacesNothing", new MiracleScript());
+        Assert.NotNull(placing.objectScript);
+        Assert.Same(placing.objectScript, MiracleObject("ProbeMiracleThatPlaces").currentScript);
+        Assert.Same(plain, MiracleObject("ProbeMiracleThatPlacesNothing").currentScript);
+
+        static ObjectStatus MiracleObject(string script)
+            => ObjectStatus.Create(new Dictionary<WeatherType, ClientUnitData> { [WeatherType.Day] = new() { unitType = UnitType.Miracle, script = script, hp = 1 } }, 1f, 1, 0, PhaseType.Phase1, WeatherType.Day);
+    }
+
+    private sealed class PlacingMiracle : MiracleScript
+    {
+        public override UnitScript SummonObjectSkill() => new ObjectScript();
+    }
+
+    /// <summary>
+    /// A zone's status lived a life (handlers hooked, HP lost, flags counted, a modifier and a position type set, in client
+    /// mode) and is set up again over other records: it must be what a new status of those records would be.
+    /// </summary>
+    [Fact]
+    public void ObjectStatusRenewedForANextLifeIsWhatANewOneOfItsNewRecordsWouldBe()
+    {
+        var lived = ObjectStatus.Create(TestBattle.Records(BattleTables.ShortCloud), 1.5f, 2, 1, PhaseType.Phase1, WeatherType.Day);
+        lived.OnDie += static _ => { };
+        lived.OnDieFromPlayer += static _ => { };
+        lived.OnImmortal += static () => { };
+        lived.AddHp(-3);
+        lived.AddModifyResult(StatusResultType.Ghost | StatusResultType.Immortality, 2);
+        lived.AddModifyValue(StatusValueType.ModifyMoveSpeedPercent, static value => value + 1f);
+        lived.ModifyPositionType(PositionType.Air);
+        lived.SetClientMode(true);
+
+        lived.Renew(TestBattle.Records(BattleTables.Puddle), 2f, 1, 0, PhaseType.Phase2, WeatherType.Night);
+        var fresh = ObjectStatus.Create(TestBattle.Records(BattleTables.Puddle), 2f, 1, 0, PhaseType.Phase2, WeatherType.Night);
+
+        Assert.Equal(StatusFields(fresh), StatusFields(lived));
+        lived.AddModifyResult(StatusResultType.Ghost, 1);
+        lived.RemoveModifyResult(StatusResultType.Ghost, 1);
+        Assert.False(lived.IsGhost);
+    }
+
+    /// <summary>Every field of the status: handlers by method, records by item key, counts by value, modifier chains by their modifiers.</summary>
+    private static List<(string, object?)> StatusFields(UnitStatus status)
+        => FieldTable.Of(status, static value => value switch
+        {
+            null or string or ValueType => value,
+            Delegate handler => handler.Method.Name,
+            IReadOnlyDictionary<WeatherType, ClientUnitData> records => string.Join(",", records.Select(static record => $"{record.Key}:{record.Value.itemKey}")),
+            ClientUnitData record => record.itemKey,
+            int[] counts => string.Join(",", counts),
+            List<Func<float, float>>?[] chains => string.Join(",", chains.Where(static chain => chain is { Count: > 0 }).SelectMany(static chain => chain!).Select(static modifier => modifier.Method.Name)),
+            _ => value.GetType().Name,
+        });
 }
