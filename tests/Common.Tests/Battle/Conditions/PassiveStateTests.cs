@@ -27,6 +27,7 @@ public sealed class PassiveStateTests : IDisposable
     [InlineData("0", 4, new[] { 1, 2, 3, 4 })]
     [InlineData("1,2", 14, new[] { 3, 8, 13 })]
     [InlineData("5,10", 40, new[] { 11, 32 })]
+    [InlineData("1,2,3", 22, new[] { 3, 8, 15, 22 })]
     [InlineData("1", 10, new[] { 3, 6, 9 })]
     public void CooldownListWaitsItsFirstEntryThenEachLaterOneTheLastRepeatingAndIsTestedTheStepAfter(string cooldown, int steps, int[] expected)
     {
@@ -158,6 +159,41 @@ public sealed class PassiveStateTests : IDisposable
         owner.Damaged(enemy, AttackType.Cut, 1, false, true);
         Assert.Empty(FiringSteps(owner, 1));
         owner.status.RemoveModifyResult(StatusResultType.Chilling, 1);
+        Assert.Empty(FiringSteps(owner, 1));
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        Assert.Equal([1], FiringSteps(owner, 1));
+    }
+
+    [Fact]
+    public void FiringResetsItsConditionSoThatAnAccumulatedCountStartsAgain()
+    {
+        var owner = WithPassives(Passive("p").Condition(new ConditionScript().OnAccumulationAttack(2)));
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        enemy.Damaged(owner, AttackType.Cut, 1, false, true);
+        enemy.Damaged(owner, AttackType.Cut, 1, false, true);
+        Assert.Equal([1], FiringSteps(owner, 1));
+        enemy.Damaged(owner, AttackType.Cut, 1, false, true);
+        Assert.Empty(FiringSteps(owner, 2));
+        enemy.Damaged(owner, AttackType.Cut, 1, false, true);
+        Assert.Equal([1], FiringSteps(owner, 1));
+    }
+
+    /// <summary>Two disturbing conditions: the passive is disturbed while either holds, the first as well as the last.</summary>
+    [Theory]
+    [InlineData(StatusResultType.Chilling)]
+    [InlineData(StatusResultType.Swim)]
+    public void EitherOfTwoDisturbingConditionsDisturbsThePassive(StatusResultType flag)
+    {
+        var passive = Passive("p").Condition(new ConditionScript().OnDamage(1))
+            .DisturbCondition(new ConditionScript().OnExistResultType(StatusResultType.Chilling))
+            .DisturbCondition(new ConditionScript().OnExistResultType(StatusResultType.Swim));
+        var owner = WithPassives(passive);
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        owner.status.AddModifyResult(flag, 1);
+        Assert.Empty(FiringSteps(owner, 1));
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        Assert.Empty(FiringSteps(owner, 1));
+        owner.status.RemoveModifyResult(flag, 1);
         Assert.Empty(FiringSteps(owner, 1));
         owner.Damaged(enemy, AttackType.Cut, 1, false, true);
         Assert.Equal([1], FiringSteps(owner, 1));
