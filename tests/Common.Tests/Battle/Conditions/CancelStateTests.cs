@@ -72,6 +72,26 @@ public sealed class CancelStateTests : IDisposable
         Assert.Equal(5, log.Count);
     }
 
+    /// <summary>A skill without an id ends where its end condition holds, host or client, and is never reported; one with an id is the host's to end and report.</summary>
+    [Theory]
+    [InlineData(false, -1, true, false)]
+    [InlineData(false, 4, true, true)]
+    [InlineData(true, -1, true, false)]
+    [InlineData(true, 4, false, false)]
+    public void ClientEndsOnlySkillsWithoutAnIdItselfAndOnlySkillsWithAnIdAreReported(bool client, int id, bool ends, bool reported)
+    {
+        owner.SetClientMode(client);
+        var skill = Buff().ID(id);
+        skill.EndCondition(new ConditionScript().OnDamage(1));
+        var reports = new List<int>();
+        owner.OnSuccessCancelSkill += (skillId, _) => reports.Add(skillId);
+        Use(skill);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Equal(ends, log.Contains("cancel buff"));
+        Assert.Equal(reported ? [id] : [], reports);
+    }
+
     [Fact]
     public void WatcherThatFiredStopsListening()
     {
