@@ -71,6 +71,23 @@ public sealed class SkillCommandTests : IDisposable
         Assert.Equal(10, finished);
     }
 
+    [Fact]
+    public void A_miracle_whose_interval_is_no_whole_number_of_steps_carries_the_remainder_to_its_next_firing()
+    {
+        var side = battle.Home;
+        var skill = new DivineSkillScript().Interval(0.6f).Duration(3f);
+        skill.Player(new PlayerScript());
+        var fired = new List<int>();
+        var step = 0;
+        skill.playerScript!.actions.Add(_ => fired.Add(step));
+        side.QueueMiracle(7001, 1, skill, Vector2.Zero);
+
+        for (step = 1; step <= 12; step++) side.UpdateSkillCommands(0.25f);
+
+        Assert.Equal([2, 5, 7, 10, 12], fired);
+        Assert.Empty(side.skillCommands);
+    }
+
     public enum Played { Champion, Miracle }
 
     /// <summary>
