@@ -77,15 +77,12 @@ public sealed class SkillCommandTests : IDisposable
         var side = battle.Home;
         var skill = new DivineSkillScript().Interval(0.6f).Duration(3f);
         skill.Player(new PlayerScript());
-        var fired = new List<int>();
-        var step = 0;
-        skill.playerScript!.actions.Add(_ => fired.Add(step));
         side.QueueMiracle(7001, 1, skill, Vector2.Zero);
 
-        for (step = 1; step <= 12; step++) side.UpdateSkillCommands(0.25f);
+        var (fired, finished) = Steps(side, hit => skill.playerScript!.actions.Add(_ => hit()), 0.25f, 12);
 
         Assert.Equal([2, 5, 7, 10, 12], fired);
-        Assert.Empty(side.skillCommands);
+        Assert.Equal(12, finished);
     }
 
     public enum Played { Champion, Miracle }
