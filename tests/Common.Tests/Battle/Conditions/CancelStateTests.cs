@@ -42,6 +42,21 @@ public sealed class CancelStateTests : IDisposable
         Assert.Empty(owner.cancelStates);
     }
 
+    /// <summary>A test that held at a step that ended nothing runs no cancel action when the skill ends at a later step.</summary>
+    [Fact]
+    public void ATestThatHeldAtAnEarlierStepThatEndedNothingAddsNoCancelActionWhenTheSkillEnds()
+    {
+        var skill = Buff();
+        skill.EndCondition(new ConditionScript().OnExistResultType(StatusResultType.Chilling).OnDamage(1).OnCancelAction(Mark("chilled")));
+        Use(skill);
+        owner.status.AddModifyResult(StatusResultType.Chilling, 1);
+        battle.Step();
+        Assert.Equal(["start buff"], log);
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        battle.Step();
+        Assert.Equal(["start buff", "cancel buff", "start chilled", "start chilled"], log);
+    }
+
     [Fact]
     public void ActionsThatAnEndConditionRunsRegisterNoWatcherOfTheirOwn()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
+using Core.Script;
 using global::Data;
 
 namespace Common.Tests.Battle.Targeting;
@@ -80,6 +81,23 @@ public sealed class TargetGeometryTests : IDisposable
         Assert.Equal(inSightOnly, new List<Unit> { target }.ReadyForBattleInSightOnly(archer).Count == 1);
     }
 
+    /// <summary>A probe that reaches 2 up and 2 down: every sight filter leaves out a unit on ground higher or lower than that.</summary>
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(2.5f, false)]
+    [InlineData(-2.5f, false)]
+    public void SightFiltersLeaveOutUnitsBeyondTheOwnersHeightReach(float height, bool kept)
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { overHeight = 2f, underHeight = 2f });
+        var probe = battle.AddTrooper(battle.Home, BattleTables.Probe, Vector2.Zero);
+        var target = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(0, 2));
+        target.groundHeight = height;
+        Assert.Equal(kept, new List<Unit> { target }.InSight(probe).Count == 1);
+        Assert.Equal(kept, new List<Unit> { target }.ValidInSight(probe).Count == 1);
+        Assert.Equal(kept, new List<Unit> { target }.ReadyForBattleInSight(probe).Count == 1);
+        Assert.Equal(kept, new List<Unit> { target }.ReadyForBattleInSightOnly(probe).Count == 1);
+    }
+
     [Fact]
     public void OwnerWithoutMinimumRangeTestsSightOnly()
     {
@@ -134,6 +152,28 @@ public sealed class TargetGeometryTests : IDisposable
 
         var sorted = new List<Unit> { walled, open, overlapping, straddling }.NearestWithoutWall(owner);
         Assert.Equal([overlapping, straddling, open, walled], sorted);
+    }
+
+    /// <summary>
+    /// A crowded enemy side (cells 4 wide from -64): an enemy next to the owner behind a wall, and one in the open two rings
+    /// of cells away but in sight. The search that seeks the first unit ring by ring does not stop at the walled one, which
+    /// sorts after every open one however near it is, and chooses the one in the open, as the full search does.
+    /// </summary>
+    [Fact]
+    public void NearestFirstSearchGoesPastANearerWalledEnemyToOneInTheOpen()
+    {
+        var nearestInTheOpen = ObjectExtension.NearestInSightFirst(static (units, owner) => units.ValidInSight(owner).NearestWithoutWall(owner));
+        var query = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).OptimizingOrder(nearestInTheOpen);
+        var seeker = battle.AddTrooper(battle.Home, BattleTables.Footman, new Vector2(1f, 2f));
+        var walled = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(1f, 3.5f));
+        battle.AddObstacle(BattleTables.Wall, new Vector2(1f, 2.75f), Vector2.UnitY, 2f, 0.1f);
+        var open = battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(-4.5f, 2f));
+        for (var i = 0; i < 64; i++) battle.AddTrooper(battle.Away, BattleTables.Footman, new Vector2(40f + i % 8, 40f + i / 8));
+        Assert.True(battle.Away.characterGrid.crowded);
+        Assert.Equal([open, walled], query.GetTargets(seeker, seeker.state));
+
+        Assert.Same(open, query.GetFirstTarget(seeker, seeker.state, null, out var priority));
+        Assert.Equal(0, priority);
     }
 
     [Fact]

@@ -87,6 +87,20 @@ public sealed class TargetQueryTests : IDisposable
         Assert.Empty(new TargetScript().TribeSide(TribeSideType.Myself).Order(Nobody).GetTargets(mine, battle.Home));
     }
 
+    /// <summary>A search with a test of its own puts it to the owner, or the current target, that it takes without collecting too.</summary>
+    [Fact]
+    public void A_search_with_its_own_test_puts_it_to_the_owner_or_current_target_it_takes()
+    {
+        var myself = new TargetScript().TribeSide(TribeSideType.Myself).Character(TargetFilterType.Normal).OptimizingOrder(Everyone);
+        var current = new TargetScript().TribeSide(TribeSideType.Allies).InSightNormalSkillTarget().OptimizingOrder(Everyone);
+        Func<Unit, int, bool> notUid = static (unit, uid) => unit.uid != (uint)uid;
+        mine.State.target = theirs;
+        Assert.Equal("mine", Names(myself.GetTargets(mine, mine.state, notUid, (int)theirs.uid)));
+        Assert.Empty(myself.GetTargets(mine, mine.state, notUid, (int)mine.uid));
+        Assert.Equal("theirs", Names(current.GetTargets(mine, mine.state, notUid, (int)mine.uid)));
+        Assert.Empty(current.GetTargets(mine, mine.state, notUid, (int)theirs.uid));
+    }
+
     [Fact]
     public void CurrentTargetIsTheOnlyCandidateWhenTheQueryTakesIt()
     {
