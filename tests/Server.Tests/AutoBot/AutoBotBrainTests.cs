@@ -110,6 +110,40 @@ public sealed class AutoBotBrainTests
         Assert.True(cooldown.IsEnableTrooper());
     }
 
+    [Theory]
+    [InlineData("pick")]
+    [InlineData("active")]
+    [InlineData("emoticon")]
+    [InlineData("trooper")]
+    [InlineData("miracle")]
+    [InlineData("champion")]
+    public void Each_timer_draws_from_its_own_base_length_and_runs_down_on_its_own(string timer)
+    {
+        // Distinct base lengths, so that a timer drawn from another's base shows.
+        var cooldown = new AutoBotCooldown(new BattleRandom(3), 10f, 20f, 30f, 40f, 50f, 60f);
+        var timers = new (string Name, float Length, Action Start, Func<float> Left, Func<bool> Enabled)[]
+        {
+            ("pick", 10f, () => cooldown.StartCooldownPick(0f), () => cooldown.pickDeltaTime, cooldown.IsEnablePick),
+            ("active", 20f, () => cooldown.StartCooldownActive(0f), () => cooldown.activeDeltaTime, cooldown.IsEnableActive),
+            ("emoticon", 30f, () => cooldown.StartCooldownEmoticon(0f), () => cooldown.emoticonDeltaTime, cooldown.IsEnableEmoticon),
+            ("trooper", 40f, () => cooldown.StartCooldownTrooper(0f), () => cooldown.trooperDeltaTime, cooldown.IsEnableTrooper),
+            ("miracle", 50f, () => cooldown.StartCooldownMiracle(0f), () => cooldown.miracleDeltaTime, cooldown.IsEnableMiracle),
+            ("champion", 60f, () => cooldown.StartCooldownChampion(0f), () => cooldown.championDeltaTime, cooldown.IsEnableChampion),
+        };
+        var started = timers.Single(t => t.Name == timer);
+
+        started.Start();
+
+        Assert.InRange(started.Left(), started.Length, started.Length + 1f);
+        Assert.All(timers.Where(t => t.Name != timer), static t => Assert.True(t.Enabled()));
+        var left = started.Left();
+        cooldown.Update(started.Length);
+        Assert.Equal(left - started.Length, started.Left(), 4);
+        Assert.False(started.Enabled());
+        cooldown.Update(1f);
+        Assert.True(started.Enabled());
+    }
+
     [Fact]
     public void A_stopped_timer_does_not_run_further_below_zero()
     {
@@ -122,6 +156,17 @@ public sealed class AutoBotBrainTests
         Assert.Equal(-0.5f, cooldown.pickDeltaTime);
         Assert.Equal(-1f, cooldown.emoticonDeltaTime);
     }
+
+    [Theory]
+    [InlineData("abc", 27)]
+    [InlineData("", 89)]
+    [InlineData("player-1", 69)]
+    [InlineData("b", 93)]
+    [InlineData("NONE", 15)]
+    [InlineData(null, 15)]
+    public void The_social_value_is_the_size_of_the_remainder_by_100_of_the_user_ids_signed_xxhash32(string? userId, int social)
+        // "b" and "NONE" hash to negative 32-bit values (-1576227393, -510976315): their remainders are taken in size.
+        => Assert.Equal(social, BotCreator.Social(userId));
 
     [Fact]
     public void The_social_value_is_a_stable_hash_of_the_user_id_below_100()

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Core;
+using Core.State;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class AutoBotChampionConditionTests
+{
+    /// <summary>Both champions on the field, the enemy's two to the side of the bot's, and the bot's timers free.</summary>
+    private static (HostBattle Battle, AutoBotControl Bot, HeroCharacter Hero, HeroCharacter EnemyHero) Champions(float enemyHp, float ownHp, float apart = 2f)
+    {
+        var (battle, bot) = Bots.Watching();
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        var enemyHero = Bots.Champion(battle, battle.home, battle.home.GetCastle()!.GetPosition());
+        // Each at its own castle, until both are free to act (past the entry and any knock-down).
+        for (var i = 0; i < 600 && !(hero.State.IsEnableSkill(SkillType.PickStart) && enemyHero.State.IsEnableSkill(SkillType.Rest)); i++) battle.Frame();
+        Assert.True(hero.State.IsEnableSkill(SkillType.PickStart) && enemyHero.State.IsEnableSkill(SkillType.Rest), "The champions stayed busy.");
+        enemyHero.SetPosition(hero.GetPosition() + new Vector2(apart, 0f));
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        // The champion's entry spent mana, and its pick-up waits on the game's cooldown: both are made ready.
+        battle.away.currMana = battle.away.maxMana;
+        battle.away.pickCooldown = GameData.HERO_PICK_COOLDOWN;
+        Bots.Hp(enemyHero, enemyHp);
+        Bots.Hp(hero, ownHp);
+        return (battle, bot, hero, enemyHero);
+    }
+
+    [Theory]
+    [InlineData(0.45f, 1f, true)]
+    [InlineData(0.5f, 1f, false)]
+    [InlineData(0.3f, 0.6f, true)]
+    [InlineData(0.3f, 0.55f, false)]
+    public void A_healthy_champion_is_dropped_onto_an_enemy_champion_below_half_its_hp(float enemyHp, float ownHp, bool drops)
+    {
+        var (battle, bot, _, enemyHero) = Champions(enemyHp, ownHp);
+        using var _ = battle;
+
+        var answer = AutoBotConditionMethods.NeedBotherToEnemyHeroWithPick(bot, null);
+
+        Assert.Equal(drops, answer.result);
+        if (!drops) return;
+        Assert.Equal(1.5f - enemyHero.status.RemainHpRate, answer.rate, 4);
+        Assert.Equal(enemyHero.GetPosition(), answer.targetObject!.GetPosition());
+    }
+
+    [Fact]
+    public void An_enemy_champion_beyond_carrying_reach_draws_no_drop()
+    {
+        var (battle, bot, _, _) = Champions(0.3f, 1f, apart: GameData.MAX_PICK_END_DISTANCE + 1f);
+        using var _ = battle;
+
+        Assert.False(AutoBotConditionMethods.NeedBotherToEnemyHeroWithPick(bot, null).result);
+    }
+
+    [Fact]
+    public void A_resting_enemy_champion_draws_the_drop_half_as_keenly_again()
+    {
+        var (battle, bot, _, enemyHero) = Champions(0.3f, 1f);
+        using var _ = battle;
+        Rest(battle);
+        Assert.True(enemyHero.state.ContainExternalState<RestState>());
+
+        var answer = AutoBotConditionMethods.NeedBotherToEnemyHeroWithPick(bot, null);
+
+        Assert.True(answer.result);
+        Assert.Equal((1.5f - enemyHero.status.RemainHpRate) * 1.5f, answer.rate, 4);
+    }
+
+    [Theory]
+    [InlineData(0.9f, true)]
+    [InlineData(0.85f, false)]
+    public void The_champions_entry_is_wanted_more_from_ninety_percent_of_the_mana_cap(float mana, bool keen)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.currMana = mana * battle.away.maxMana;
+
+        var answer = Enumerable.Range(0, 40).Select(_ => AutoBotConditionMethods.GetSpawnChampionDropPosition(bot, null)).First(static a => a.result);
+
+        Assert.Equal(keen ? bot.brain.botAccuracy * 3.5f : 1f, answer.rate);
+        Assert.Equal(battle.away.GetChampionItemKey(), answer.itemKey);
+    }
+
+    [Fact]
+    public void The_champion_enters_by_the_strongest_enemies_by_the_strongest_allies_or_at_an_own_building()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        Assert.False(battle.away.deckControl.GetChampionData()!.rangeUnit);
+        var y = battle.away.GetCastle()!.GetPosition().Y * 0.5f;
+        // The left cluster has the strongest enemies, the right one the strongest allies.
+        bot.clusters.Add(new KClusterV2 { enemiesPower = 10f, enemiesCenter = new Vector2(-6f, y), alliesPower = 1f, alliesCenter = new Vector2(-6f, y) });
+        bot.clusters.Add(new KClusterV2 { enemiesPower = 1f, enemiesCenter = new Vector2(6f, y), alliesPower = 10f, alliesCenter = new Vector2(6f, y) });
+        var towers = battle.away.characters.Where(static c => c.GetUnitType().IsTower()).Select(static c => c.GetPosition()).ToList();
+
+        var answers = Enumerable.Range(0, 400).Select(_ => AutoBotConditionMethods.GetSpawnChampionDropPosition(bot, null)).ToList();
+
+        Assert.All(answers, static a => Assert.True(a.result));
+        var atBuildings = answers.Where(a => a.targetObject!.GetRadius() == 5f && towers.Contains(a.targetObject.GetPosition())).ToList();
+        var byClusters = answers.Except(atBuildings).ToList();
+        // A quarter each by the enemies and by the allies, half at the buildings.
+        Assert.InRange(atBuildings.Count, 160, 240);
+        Assert.InRange(byClusters.Count(static a => a.targetObject!.GetPosition().X < 0f), 60, 140);
+        Assert.InRange(byClusters.Count(static a => a.targetObject!.GetPosition().X > 0f), 60, 140);
+    }
+
+    [Theory]
+    [InlineData(0.45f, false, true)]
+    [InlineData(0.3f, true, true)]
+    [InlineData(0.5f, false, false)]
+    public void A_damage_miracle_goes_at_an_enemy_champion_below_half_its_hp_keener_the_weaker_and_when_it_rests(float enemyHp, bool resting, bool cast)
+    {
+        var (battle, bot, _, enemyHero) = Champions(enemyHp, 1f, apart: 6f);
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        if (resting)
+        {
+            Rest(battle);
+        }
+
+        var answer = AutoBotConditionMethods.NeedBotherToEnemyHero(bot, null);
+
+        Assert.Equal(cast, answer.result);
+        if (!cast) return;
+        Assert.Contains(answer.itemKey, new[] { MeteorStrike, HeavenlyFist });
+        Assert.Equal((1.5f - enemyHero.status.RemainHpRate) * (resting ? 1.5f : 1f) * bot.brain.botReaction, answer.rate, 4);
+        var offset = answer.targetObject!.GetPosition() - enemyHero.GetPosition();
+        Assert.InRange(MathF.Abs(offset.X), 0f, 1f);
+        Assert.InRange(MathF.Abs(offset.Y), 0f, 1f);
+    }
+
+    /// <summary>Sends the enemy's champion to rest, its rest ready and paid for.</summary>
+    private static void Rest(HostBattle battle)
+    {
+        battle.home.currMana = battle.home.maxMana;
+        battle.home.restCooldown = GameData.HERO_REST_COOLDOWN;
+        Assert.True(battle.home.UseRestHero());
+    }
+
+    private const int MeteorStrike = 4000;
+    private const int HeavenlyFist = 4001;
+}
