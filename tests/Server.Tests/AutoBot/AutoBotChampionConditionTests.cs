@@ -91,8 +91,8 @@ public sealed class AutoBotChampionConditionTests
         using var _ = battle;
         Assert.False(battle.away.deckControl.GetChampionData()!.rangeUnit);
         var y = battle.away.GetCastle()!.GetPosition().Y * 0.5f;
-        // The left cluster has the strongest enemies, the right one the strongest allies.
-        bot.clusters.Add(new KClusterV2 { enemiesPower = 10f, enemiesCenter = new Vector2(-6f, y), alliesPower = 1f, alliesCenter = new Vector2(-6f, y) });
+        // The strongest enemies stand on the left, every other side of a cluster on the right.
+        bot.clusters.Add(new KClusterV2 { enemiesPower = 10f, enemiesCenter = new Vector2(-6f, y), alliesPower = 1f, alliesCenter = new Vector2(6f, y) });
         bot.clusters.Add(new KClusterV2 { enemiesPower = 1f, enemiesCenter = new Vector2(6f, y), alliesPower = 10f, alliesCenter = new Vector2(6f, y) });
         var towers = battle.away.characters.Where(static c => c.GetUnitType().IsTower()).Select(static c => c.GetPosition()).ToList();
 
@@ -130,6 +130,74 @@ public sealed class AutoBotChampionConditionTests
         var offset = answer.targetObject!.GetPosition() - enemyHero.GetPosition();
         Assert.InRange(MathF.Abs(offset.X), 0f, 1f);
         Assert.InRange(MathF.Abs(offset.Y), 0f, 1f);
+    }
+
+    [Fact]
+    public void Among_hidden_enemies_the_champion_is_aimed_at_where_it_will_be_a_second_later()
+    {
+        var (battle, bot, hero, enemyHero) = Champions(1f, 1f);
+        using var _ = battle;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+        battle.Frames(1f);
+        enemyHero.SetPosition(hero.GetPosition() + new Vector2(2f, 0f));
+        var hidden = battle.home.characters.Where(static c => c.GetUnitType() is UnitType.Trooper or UnitType.Hero).ToList();
+        Assert.True(hidden.Count > 1);
+        foreach (var character in hidden) character.status.resultSet = StatusResultType.Hiding;
+        var lead = enemyHero.GetPosition() + enemyHero.GetForward() * enemyHero.Status.moveSpeed;
+        Assert.NotEqual(enemyHero.GetPosition(), lead);
+
+        var answers = Enumerable.Range(0, 20).Select(_ => AutoBotConditionMethods.NeedBotherToHidingEnemyWithPick(bot, null)).ToList();
+
+        Assert.All(answers, a =>
+        {
+            Assert.True(a.result);
+            Assert.Equal(1f, a.rate);
+            Assert.True(Vector2.Distance(lead, a.targetObject!.GetPosition()) < 1e-3f);
+        });
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1e6f, false)]
+    public void The_champion_is_dropped_into_a_fight_by_its_side_only_when_the_enemies_do_not_outweigh_it(float enemies, bool drops)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var fight = new KClusterV2 { enemiesCount = 1, groundEnemiesCount = 1, groundEnemiesCenter = hero.GetPosition() + new Vector2(1f, 0f), enemiesPower = enemies };
+
+        var answers = Enumerable.Range(0, 50).Select(_ => AutoBotConditionMethods.GetSupportChampionPick(bot, fight)).Where(static a => a.result).ToList();
+
+        if (!drops)
+        {
+            Assert.Empty(answers);
+            return;
+        }
+        Assert.Equal(50, answers.Count);
+        Assert.All(answers, a => Assert.InRange(a.rate, 1.5f * bot.brain.botAccuracy, 1.5f));
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_champion_gathers_with_a_quiet_strong_group_of_at_least_two_far_off(int allies, bool gathers)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var center = new Vector2(0f, -0.3f * hero.GetPosition().Y);
+        Assert.NotEqual(Core.Map.MapControl.GetGridArea(hero.GetPosition()), Core.Map.MapControl.GetGridArea(center));
+        var group = new KClusterV2 { alliesCount = allies, alliesPower = 1e6f, alliesCenter = center };
+
+        var answer = AutoBotConditionMethods.GetSupportChampionPick(bot, group);
+
+        Assert.Equal(gathers, answer.result);
+        if (!gathers) return;
+        Assert.Equal(0.3f, answer.rate);
+        Assert.False(hero.status.rangeUnit);
+        Assert.Equal(center, answer.targetObject!.GetPosition());
     }
 
     /// <summary>Sends the enemy's champion to rest, its rest ready and paid for.</summary>

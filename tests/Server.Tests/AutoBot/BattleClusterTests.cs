@@ -389,6 +389,18 @@ public sealed class BattleClusterTests
         return tower;
     }
 
+    [Theory]
+    [InlineData(1, 10f, 0f, true)]
+    [InlineData(1, 9.9f, 0f, false)]
+    [InlineData(0, 10f, 0f, false)]
+    [InlineData(1, 10f, 0.5f, false)]
+    public void Air_enemies_call_for_an_answer_only_against_a_strong_group_that_cannot_hit_the_air(int air, float allies, float antiAir, bool answer)
+    {
+        var cluster = new KClusterV2 { airEnemiesCount = air, alliesPower = allies, alliesAirAttackPower = antiAir };
+
+        Assert.Equal(answer, cluster.NeedReactionAirEnemy(10f));
+    }
+
     private static List<KClusterV2> NewClusters(params Vector2[] centroids)
         => centroids.Select(static c => new KClusterV2 { centroid = c, prevCentroid = new Vector2(float.PositiveInfinity) }).ToList();
 }
