@@ -79,13 +79,8 @@ public sealed class AutoBotConditionTests
     [InlineData(0.70f, false)]
     public void An_enemy_building_at_sixty_five_percent_draws_a_damage_miracle_and_one_at_seventy_does_not(float hp, bool cast)
     {
-        var (battle, bot) = Bots.Watching();
+        var (battle, bot) = ReadyToStrikeBuildings();
         using var _ = battle;
-        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
-        battle.away.currMana = battle.away.maxMana;
-        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
-        // An accuracy of 0 skips the draw on the time left, so the HP alone decides.
-        bot.brain.botAccuracy = 0f;
         var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
         Bots.Hp(tower, hp);
 
@@ -123,12 +118,8 @@ public sealed class AutoBotConditionTests
     [Fact]
     public void The_weakest_enemy_building_at_or_below_sixty_five_percent_draws_the_miracle()
     {
-        var (battle, bot) = Bots.Watching();
+        var (battle, bot) = ReadyToStrikeBuildings();
         using var _ = battle;
-        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
-        battle.away.currMana = battle.away.maxMana;
-        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
-        bot.brain.botAccuracy = 0f;
         var towers = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Tower).ToList();
         Assert.True(towers.Count >= 2);
         Bots.Hp(towers[0], 0.6f);
@@ -285,5 +276,17 @@ public sealed class AutoBotConditionTests
 
         Assert.Equal(footmen.Count, cluster.groundEnemiesCount);
         Assert.True(Vector2.Distance(mean, cluster.groundEnemiesCenter) < 1e-3f);
+    }
+
+    /// <summary>A bot holding two damage miracles, its mana full and its timers free; an accuracy of 0 skips the draw on
+    /// the time left, so the buildings' HP alone decides.</summary>
+    private static (HostBattle Battle, AutoBotControl Bot) ReadyToStrikeBuildings()
+    {
+        var (battle, bot) = Bots.Watching();
+        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        bot.brain.botAccuracy = 0f;
+        return (battle, bot);
     }
 }
