@@ -102,11 +102,20 @@ public sealed class HostedMatchesTests
     }
 
     /// <summary>The recorded end of the match, once a watch of the service's own recorded it; none after a bounded wait.</summary>
+    /// <summary>
+    /// The recorded end of the match, once the service has also taken it in memory (it records the end first and lets
+    /// the players go after the write commits, so a check of who is held waits for both); none within 30 s.
+    /// </summary>
     internal static async Task<StoredMatchResult?> EndOfAsync(TestService service, string gameSessionId)
     {
-        StoredMatchResult? ended = null;
-        for (var tries = 0; tries < 3000 && (ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId)) is null; tries++) await Task.Delay(10);
-        return ended;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            var ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId);
+            if (ended is not null && service.Backend.HostedMatches.Find(gameSessionId) is null or { Outcome: not null }) return ended;
+            if (DateTime.UtcNow >= deadline) return null;
+            await Task.Delay(10);
+        }
     }
 
     /// <summary>A report of the match's end that names "a" the winner over <paramref name="second"/>.</summary>
