@@ -56,14 +56,23 @@ public abstract class ClientFrame : IDisposable
     /// </summary>
     protected void AwaitRequests()
     {
+        FramesUntil(static () => !Client.Connection.GlobalBehaviour.IsWaitingRequest, "the requests under way to answer");
+        StepFrame();
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds: for what waits on web answers, which come on the wall clock however
+    /// many frames run meanwhile, so 30 s of the wall clock bound the wait, not a count of frames.
+    /// </summary>
+    protected void FramesUntil(Func<bool> done, string what)
+    {
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (Client.Connection.GlobalBehaviour.IsWaitingRequest)
+        while (!done())
         {
-            Assert.True(DateTime.UtcNow < deadline, "A request was still unanswered after 30 s.");
+            Assert.True(DateTime.UtcNow < deadline, "Waited 30 s in vain for " + what + ".");
             StepFrame();
             Thread.Sleep(1);
         }
-        StepFrame();
     }
 
     protected void StepFrame(float frame = Frame)

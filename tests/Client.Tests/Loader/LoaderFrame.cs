@@ -57,19 +57,10 @@ public abstract class LoaderFrame : ClientFrame
         if (page.Count == 0 || page[^1] != value) page.Add(value);
     }
 
-    /// <summary>
-    /// Runs frames until the task ends, recording the page each frame; gives the task. A load waits for web answers on
-    /// the wall clock, so the bound is 30 s of it, not a count of frames, which a fast loop runs through before an answer.
-    /// </summary>
+    /// <summary>Runs frames until the task ends, recording the page each frame; gives the task.</summary>
     protected T Drive<T>(T task) where T : Task
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!task.IsCompleted)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "The load did not end within 30 s.");
-            StepFrame();
-            Thread.Sleep(1);
-        }
+        FramesUntil(() => task.IsCompleted, "the load to end");
         return task;
     }
 
