@@ -377,7 +377,7 @@ public sealed class TcpNetworkTests : IDisposable
         // Its end is seen by the socket's reader before the main thread's next poll, and its entry lands in between.
         leaving.Dispose();
         var ended = PrivateList(transport, "ended");
-        Assert.True(SpinWait.SpinUntil(() => ended.Count == 1, TimeSpan.FromSeconds(10)), "the reader to see the end");
+        Eventually.Until(() => ended.Count == 1, "the reader to see the end");
         transport.ServerMarkEntered(id);
         world.StepUntil(() => host.server.connections.Count == 0, "the ended connection to be gone");
 
@@ -403,7 +403,7 @@ public sealed class TcpNetworkTests : IDisposable
                 leaving.Send([0, 0, 0, 1, 0]);
             }
             var ended = PrivateList(transport, "ended");
-            Assert.True(SpinWait.SpinUntil(() => ended.Count == 1, TimeSpan.FromSeconds(10)), "the reader to see the end");
+            Eventually.Until(() => ended.Count == 1, "the reader to see the end");
             transport.ServerPoll(events);
             Assert.Equal(1, events.Entered);
             Assert.Single(events.Disconnected);
@@ -457,7 +457,7 @@ public sealed class TcpNetworkTests : IDisposable
         using var writer = new NetworkWriter();
         while (writer.Position <= 9 * 1024) FrameCodec.WriteFrame(writer, new NetworkCommandMessage { netId = 999, arguments = new byte[500] });
         raw.Send(writer.WrittenSpan);
-        Assert.True(SpinWait.SpinUntil(() => raw.IsClosedByHost, TimeSpan.FromSeconds(10)), "The reader did not drop a peer whose bytes wait beyond the queue limit.");
+        Eventually.Until(() => raw.IsClosedByHost, "the reader to drop a peer whose bytes wait beyond the queue limit");
 
         world.StepUntil(() => host.server.connections.Count == 0, "the host to hear of the drop");
         Assert.True(world.Log.Has("more than 8192 received bytes wait to be handled"));
@@ -584,12 +584,12 @@ public sealed class TcpNetworkTests : IDisposable
         var events = new EnteringEvents(transport);
         using var peer = Connect(transport);
         if (polledIn) PollUntil(transport, events, () => events.Connected.Count == 1, "the connection to be polled in");
-        else Assert.True(SpinWait.SpinUntil(() => PrivateList(transport, "accepted").Count == 1, TimeSpan.FromSeconds(10)), "The connection was not accepted.");
+        else Eventually.Until(() => PrivateList(transport, "accepted").Count == 1, "the connection to be accepted");
 
         transport.ServerStop();
         var closed = peer.ReceiveAsync(new byte[16], SocketFlags.None);
 
-        Assert.True(SpinWait.SpinUntil(() => closed.IsCompleted, TimeSpan.FromSeconds(10)), "The stopped transport left a connection open.");
+        Eventually.Until(() => closed.IsCompleted, "the stopped transport to close the connection");
     }
 
     private static TcpTransport ListeningTransport(NetworkLimits limits)

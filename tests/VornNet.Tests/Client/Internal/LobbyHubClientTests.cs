@@ -20,7 +20,7 @@ public sealed class LobbyHubClientTests
         var (hub, time, main) = (lobby.Hub, lobby.Time, lobby.Main);
 
         await OnMain(main, hub.Start);
-        await Until(() => lobby.Held.Count == 1, "the first opening");
+        await Eventually.UntilAsync(() => lobby.Held.Count == 1, "the first opening");
         var first = hub.ConnectingConnection;
         Assert.NotNull(first);
 
@@ -31,11 +31,11 @@ public sealed class LobbyHubClientTests
             time.Advance(TimeSpan.FromSeconds(1));
             await OnMain(main, hub.Update);
         }
-        await Until(() => !ReferenceEquals(hub.ConnectingConnection, first), "the unanswered opening to be given up");
+        await Eventually.UntilAsync(() => !ReferenceEquals(hub.ConnectingConnection, first), "the unanswered opening to be given up");
         time.Advance(TimeSpan.FromSeconds(1));
         await OnMain(main, hub.Update);
 
-        await Until(() => lobby.Held.Count >= 2, "a second opening");
+        await Eventually.UntilAsync(() => lobby.Held.Count >= 2, "a second opening");
         Assert.False(hub.IsConnected);
     }
 
@@ -54,7 +54,7 @@ public sealed class LobbyHubClientTests
         await OnMain(main, hub.Update);
         var opening = hub.ConnectingConnection;
         Assert.NotNull(opening);
-        await Until(() => lobby.Held.Count == 1, "the opening");
+        await Eventually.UntilAsync(() => lobby.Held.Count == 1, "the opening");
 
         // Short of the handshake's time, further seconds of upkeep keep waiting for that opening.
         for (var second = 0; second < 3; second++)
@@ -76,20 +76,6 @@ public sealed class LobbyHubClientTests
             done.TrySetResult();
         }, null);
         await done.Task.WaitAsync(RealWait);
-    }
-
-    private static async Task Until(Func<bool> condition, string what, bool throwOnTimeOut = true)
-    {
-        var deadline = DateTime.UtcNow + RealWait;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                if (throwOnTimeOut) throw new TimeoutException("Timed out waiting for " + what + ".");
-                return;
-            }
-            await Task.Delay(20);
-        }
     }
 
     /// <summary>
@@ -127,7 +113,8 @@ public sealed class LobbyHubClientTests
             VornWebs.GameWebRequester.SignOut();
             silent.Stop();
             foreach (var socket in Held) socket.Dispose();
-            await Until(() => Hub.ConnectingConnection is null, "the last opening to end", throwOnTimeOut: false);
+            // The last opening ends once its socket is gone; this clean-up never fails, so a failing test keeps its own failure.
+            await Eventually.HoldsAsync(() => Hub.ConnectingConnection is null);
             Hub.Time = TimeProvider.System;
             VornWebs.WebUrls = urls;
             Main.Dispose();

@@ -84,7 +84,7 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
 
         PublishArchive([("A.csv", "a2", T1), ("B.csv", "b2", T2), ("C.csv", "c2", null)]);
         Assert.True(await store.LoadAsync());
-        await WaitUntil(() => NewStore().Also(s => s.FileCache.LoadFromFileCacheAll(s)).GetResourceAsText("B.csv") == "b2");
+        await Eventually.UntilAsync(() => NewStore().Also(s => s.FileCache.LoadFromFileCacheAll(s)).GetResourceAsText("B.csv") == "b2", "the new B.csv in the cache");
 
         Assert.Equal(2, cdn.RequestCount(prefix + "/all.zip"));
         Assert.Equal("b2", store.GetResourceAsText("B.csv"));
@@ -194,7 +194,7 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         Assert.Equal("ok", store.GetResourceAsText("Ok.csv"));
         Assert.Equal(["Externals"], Directory.EnumerateFileSystemEntries(cache.Path).Select(Path.GetFileName));
         Assert.Equal(["Ok.csv"], Directory.EnumerateFiles(store.GetCacheDirectory()).Select(Path.GetFileName));
-        await WaitUntil(() => log.Has("'../../escape.csv' is not a plain file name"));
+        await Eventually.UntilAsync(() => log.Has("'../../escape.csv' is not a plain file name"), "the refusal of the escaping name logged");
     }
 
     [Theory]
@@ -426,8 +426,9 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         var names = store.GetResourceNames();
         Assert.Equal(ExternalResourceLimits.MaxLoadBytes, names.Sum(name => (long)store.GetResource(name)!.Length));
         Assert.True(log.Has("would pass the cap of what one load takes in"));
-        // What was taken is cached, and nothing more.
-        await WaitUntil(() => Directory.Exists(store.GetCacheDirectory()) && Directory.GetFiles(store.GetCacheDirectory()).Length == names.Count);
+        // What was taken is cached, and nothing more: written in the background, 256 MiB enciphered, which takes several
+        // seconds on a busy machine.
+        await Eventually.UntilAsync(() => Directory.Exists(store.GetCacheDirectory()) && Directory.GetFiles(store.GetCacheDirectory()).Length == names.Count, "the taken resources cached");
     }
 
     /// <summary>An archive of resources "Z0.csv"... of the largest size, all zeros, published as the package; its path.</summary>
@@ -504,16 +505,7 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
     private async Task WaitForCacheFiles(params string[] names)
     {
         var folder = Path.Combine(cache.Path, "Externals");
-        await WaitUntil(() => names.All(name => File.Exists(Path.Combine(folder, name))));
-    }
-
-    // The cache is written in the background; the load-cap tests write 256 MiB enciphered, which takes several
-    // seconds on a busy machine.
-    private static async Task WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition() && DateTime.UtcNow < deadline) await Task.Delay(25);
-        Assert.True(condition());
+        await Eventually.UntilAsync(() => names.All(name => File.Exists(Path.Combine(folder, name))), "the cache files " + string.Join(", ", names));
     }
 
     private static string RandomText(int seed, int length)

@@ -43,7 +43,7 @@ public sealed class TaskExtensionsTests : IDisposable
         task.Forget();
         Assert.Empty(logged);
         gate.SetResult();
-        Assert.True(SpinWait.SpinUntil(() => logged.Count > 0, TimeSpan.FromSeconds(5)));
+        Eventually.Until(() => logged.Count > 0, "the fault logged");
         Assert.Equal("task fault", Assert.Single(logged).Message);
     }
 

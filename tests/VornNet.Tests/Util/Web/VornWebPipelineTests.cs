@@ -172,7 +172,7 @@ public class VornWebPipelineTests(WebServerFixture server)
         var slots = VornWebs.GetWebSemaphoreCount();
         server.CloseGate();
         var running = Enumerable.Range(0, slots).Select(_ => new ProbeGetRequest<ProbeResponse>(server.Url("/gate"), 30000).SendAsync()).ToList();
-        await WaitUntil(() => server.GateArrivals == slots);
+        await Eventually.UntilAsync(() => server.GateArrivals == slots, "every slot's call at the gate");
 
         using var cancel = new CancellationTokenSource();
         var waiting = new ProbeGetRequest<ProbeResponse>(server.Url("/gate"), 30000);
@@ -192,7 +192,7 @@ public class VornWebPipelineTests(WebServerFixture server)
         var finished = await Task.WhenAll(running);
         Assert.All(finished, r => Assert.Equal("through", r.Name));
         Assert.Equal(slots, server.GateArrivals);
-        await WaitUntil(() => VornWebs.WebSemaphore.CurrentCount == slots);
+        await Eventually.UntilAsync(() => VornWebs.WebSemaphore.CurrentCount == slots, "every slot given back");
     }
 
     [Fact]
@@ -373,9 +373,9 @@ public class VornWebPipelineTests(WebServerFixture server)
             SynchronizationContext.SetSynchronizationContext(previous);
         }
 
-        await WaitUntil(() => server.GateArrivals == 1);
+        await Eventually.UntilAsync(() => server.GateArrivals == 1, "the call at the gate");
         server.OpenGate();
-        await WaitUntil(() => VornWebs.WebSemaphore.CurrentCount == slots);
+        await Eventually.UntilAsync(() => VornWebs.WebSemaphore.CurrentCount == slots, "every slot given back");
         // The post-process and the caller's own rest still wait for the context that never comes back.
         Assert.False(call.IsCompleted);
     }
@@ -386,7 +386,7 @@ public class VornWebPipelineTests(WebServerFixture server)
         var slots = VornWebs.GetWebSemaphoreCount();
         server.CloseGate();
         var running = Enumerable.Range(0, slots).Select(_ => new ProbeGetRequest<ProbeResponse>(server.Url("/gate"), 30000).SendAsync()).ToList();
-        await WaitUntil(() => server.GateArrivals == slots);
+        await Eventually.UntilAsync(() => server.GateArrivals == slots, "every slot's call at the gate");
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new AbandonedContext());
         Task<ProbeResponse> waiting;
@@ -402,19 +402,9 @@ public class VornWebPipelineTests(WebServerFixture server)
         server.OpenGate();
         await Task.WhenAll(running);
         // The waiting call gets a slot once the running ones end, exchanges and gives it back.
-        await WaitUntil(() => server.GateArrivals == slots + 1);
-        await WaitUntil(() => VornWebs.WebSemaphore.CurrentCount == slots);
+        await Eventually.UntilAsync(() => server.GateArrivals == slots + 1, "the waiting call at the gate too");
+        await Eventually.UntilAsync(() => VornWebs.WebSemaphore.CurrentCount == slots, "every slot given back");
         Assert.False(waiting.IsCompleted);
-    }
-
-    private static async Task WaitUntil(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The condition was not met in time.");
-            await Task.Delay(10);
-        }
     }
 
     private sealed class FailingPostProcessRequest(string url, Exception failure) : AbstractVornWebGetRequest<FailingPostProcessRequest, ProbeResponse>
