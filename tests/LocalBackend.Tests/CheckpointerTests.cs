@@ -26,10 +26,8 @@ public sealed class CheckpointerTests() : ScratchDatabase("checkpointer", "CREAT
         for (var n = 0; n < 64; n++)
             await database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO notes (id, body) VALUES ($id, $body)", ("$id", n), ("$body", body)));
 
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (new FileInfo(DatabaseFile).Length < before + 64 * body.Length && DateTime.UtcNow < deadline) await Task.Delay(20);
+        await Eventually.UntilAsync(() => new FileInfo(DatabaseFile).Length >= before + 64 * body.Length, "the database file to grow to " + (before + 64 * body.Length) + " bytes");
 
-        Assert.True(new FileInfo(DatabaseFile).Length >= before + 64 * body.Length, "the database file holds " + new FileInfo(DatabaseFile).Length + " bytes");
         Assert.Equal(64, await database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM notes")));
     }
 

@@ -142,14 +142,12 @@ public sealed class ClientMatchmakingTests : IAsyncLifetime
     /// <summary>The current matching once its ticket is registered with the hub and it waits for the ticket's end.</summary>
     private static async Task<AbstractMatchingContext> WaitingContextAsync(AbstractMatchingContext? previous)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (true)
-        {
-            if (Matches.Instance.CurrentContext is { TicketId: { } ticket } context && !ReferenceEquals(context, previous)
-                && hubWaits(ticket)) return context;
-            Assert.True(DateTime.UtcNow < deadline, "No matching came to wait for its ticket.");
-            await Task.Delay(10);
-        }
+        AbstractMatchingContext? waiting = null;
+        await Eventually.UntilAsync(() => (waiting = Waiting()) is not null, "a matching to wait for its ticket");
+        return waiting!;
+
+        AbstractMatchingContext? Waiting() => Matches.Instance.CurrentContext is { TicketId: { } ticket } context
+            && !ReferenceEquals(context, previous) && hubWaits(ticket) ? context : null;
 
         static bool hubWaits(string ticket) => VornNet.Client.Internal.LobbyHubClient.Instance.GetTicketEndMatchmakingHandler(ticket) is not null;
     }

@@ -77,8 +77,7 @@ public sealed class FleetTests
             var id = match.GameSessionId;
 
             var starting = fleet.StartAsync(match);
-            for (var tries = 0; tries < 3000 && !File.Exists(started); tries++) await Task.Delay(10);
-            Assert.True(File.Exists(started), "The host did not start.");
+            await Eventually.UntilAsync(() => File.Exists(started), "the host to start");
             var lines = File.ReadAllLines(started);
 
             // Its own session's credential, never the service's, and it listens on the fleet's address only.
@@ -96,7 +95,7 @@ public sealed class FleetTests
             Assert.True(fleet.OnTerminateGameSession(id));
             if (unhealthyAfterEnding) Assert.True(fleet.OnReportHealth(id, healthy: false));
             else await Task.Run(() => File.WriteAllText(pipe, "exit\n")).WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.Equal(outcome, (await HostedMatchesTests.EndOfAsync(service, id))?.Outcome);
+            Assert.Equal(outcome, (await HostedMatchesTests.EndOfAsync(service, id)).Outcome);
             Assert.False(service.Backend.HostedMatches.Holds("a"));
         }
         finally
@@ -118,12 +117,12 @@ public sealed class FleetTests
 
         // The session's end gives five seconds to exit; the report after it does not stretch them to its thirty.
         service.Clock.Advance(LocalFleet.ExitAfterTerminate + TimeSpan.FromSeconds(1));
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, ending.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, ending.GameSessionId)).Outcome);
         Assert.True(fleet.OnReportHealth(alive.GameSessionId, healthy: true));
         service.Clock.Advance(service.FleetHealthTimeout - LocalFleet.ExitAfterTerminate);
 
         // The silent host is stopped on the tick that finds it past the health time, which would stop the other with it.
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, silent.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, silent.GameSessionId)).Outcome);
         Assert.Null(alive.StopReason);
         Assert.Same(alive, fleet.Find(alive.GameSessionId));
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
@@ -147,7 +146,7 @@ public sealed class FleetTests
         }
         service.Clock.Advance(TimeSpan.FromSeconds(1));
 
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, reported.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, reported.GameSessionId)).Outcome);
         Assert.Equal("it did not exit after its match ended", reported.StopReason);
     }
 
@@ -169,7 +168,7 @@ public sealed class FleetTests
         // The tick that stops the host that never said it listens would stop the slow one too, counted from its start.
         service.Clock.Advance(LocalFleet.ReadyTimeout - service.FleetHealthTimeout);
         Assert.Equal(new FleetStart(null, Full: false), await neverStarting.WaitAsync(TimeSpan.FromSeconds(20)));
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, never.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, never.GameSessionId)).Outcome);
 
         Assert.Null(slowProcess.StopReason);
         Assert.Same(slowProcess, fleet.Find(slow.GameSessionId));
@@ -190,7 +189,7 @@ public sealed class FleetTests
         service.Clock.Advance(LocalFleet.ReadyTimeout + TimeSpan.FromSeconds(1));
 
         Assert.Equal(new FleetStart(null, Full: false), await starting.WaitAsync(TimeSpan.FromSeconds(20)));
-        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, match.GameSessionId))?.Outcome);
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, match.GameSessionId)).Outcome);
         Assert.False(service.Backend.HostedMatches.Holds("a"));
     }
 

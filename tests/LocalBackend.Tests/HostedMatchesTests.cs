@@ -54,7 +54,6 @@ public sealed class HostedMatchesTests
         var silentEnd = service.Backend.Now;
 
         var ended = await EndOfAsync(service, silent.GameSessionId);
-        Assert.True(ended is not null, "The silent host's match did not end.");
         Assert.Equal((nameof(HostedMatchOutcome.HostFailed), silentEnd), (ended.Outcome, ended.EndedAt));
         Assert.False(matches.Holds("c"));
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
@@ -101,22 +100,16 @@ public sealed class HostedMatchesTests
         Assert.False(matches.MarkPlaying(null));
     }
 
-    /// <summary>The recorded end of the match, once a watch of the service's own recorded it; none after a bounded wait.</summary>
     /// <summary>
-    /// The recorded end of the match, once the service has also taken it in memory (it records the end first and lets
-    /// the players go after the write commits, so a check of who is held waits for both); none within 30 s.
+    /// The recorded end of the match, once a watch of the service's own recorded it and the service has also taken it in
+    /// memory (it records the end first and lets the players go after the write commits, so a check of who is held waits
+    /// for both).
     /// </summary>
-    internal static async Task<StoredMatchResult?> EndOfAsync(TestService service, string gameSessionId)
+    internal static Task<StoredMatchResult> EndOfAsync(TestService service, string gameSessionId) => Eventually.ValueAsync(async () =>
     {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (true)
-        {
-            var ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId);
-            if (ended is not null && service.Backend.HostedMatches.Find(gameSessionId) is null or { Outcome: not null }) return ended;
-            if (DateTime.UtcNow >= deadline) return null;
-            await Task.Delay(10);
-        }
-    }
+        var ended = await service.Backend.HostedMatches.FindResultAsync(gameSessionId);
+        return ended is not null && service.Backend.HostedMatches.Find(gameSessionId) is null or { Outcome: not null } ? ended : null;
+    }, "the recorded end of " + gameSessionId);
 
     /// <summary>A report of the match's end that names "a" the winner over <paramref name="second"/>.</summary>
     private static LobbyMatchEndRequestContext ReportOf(HostedMatch match, string second = "User:b") => new()

@@ -80,7 +80,7 @@ public sealed class InternalApiTests : IAsyncLifetime
         Assert.True(service.Backend.HostedMatches.Holds("a"));
         // The start of play is sent without waiting for its answer; a real match plays long before it ends.
         DedicatedWebLobby.Instance.EndMatchMaking(match.GameSessionId);
-        await WaitUntil(() => match.PlayingSince is not null, "the start of play");
+        await Eventually.UntilAsync(() => match.PlayingSince is not null, "the start of play");
         var context = Context(match.MatchInfo);
         var result = new ServerMatchResult
         {
@@ -129,7 +129,7 @@ public sealed class InternalApiTests : IAsyncLifetime
 
         var refused = await Assert.ThrowsAsync<HubException>(() => player.InvokeAsync<string>("StartMatchmaking", ticket));
         DedicatedWebLobby.Instance.CleanupMatchGamer(player.UserId, "User:" + player.UserId);
-        await WaitUntil(() => !service.Backend.HostedMatches.Holds(player.UserId), "the host to let the player go");
+        await Eventually.UntilAsync(() => !service.Backend.HostedMatches.Holds(player.UserId), "the host to let the player go");
 
         Assert.Contains("still in a match", refused.Message, StringComparison.Ordinal);
         Assert.Equal("t-1", await player.InvokeAsync<string>("StartMatchmaking", ticket));
@@ -275,16 +275,5 @@ public sealed class InternalApiTests : IAsyncLifetime
         var context = new DedicatedMatchContext { Phase = MatchPhase.Playing, SessionStartTime = DateTime.UtcNow, PlayingStartTime = DateTime.UtcNow };
         context.Setup(match);
         return context;
-    }
-
-    // What the host sends without awaiting lands a little later; 30 s bounds it far above its milliseconds on a busy machine.
-    private static async Task WaitUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "Waited 30 s in vain for " + what + ".");
-            await Task.Delay(10);
-        }
     }
 }

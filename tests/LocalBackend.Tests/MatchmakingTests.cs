@@ -545,8 +545,7 @@ public sealed class MatchmakingTests
         // Other writers keep the database busy, so the pair's match waits to be registered, as under load.
         var release = await service.HoldWritesAsync();
         var pairing = second.StartNormalAsync("second-1");
-        for (var tries = 0; tries < 6000 && service.Backend.Matchmaking.WaitingCount != 0; tries++) await Task.Delay(5);
-        if (service.Backend.Matchmaking.WaitingCount != 0)
+        if (!await Eventually.HoldsAsync(() => service.Backend.Matchmaking.WaitingCount == 0))
         {
             await release();
             Assert.Fail("The pair's tickets were not taken up.");
