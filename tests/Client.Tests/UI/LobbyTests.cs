@@ -535,12 +535,7 @@ public sealed class LobbyTests : ClientFrame
 
         Assert.True(scene.IsEmptyWindows());
         // The window's own reading of the gathered rewards goes out (and fails here, with no service); no claim follows it.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!log.Lines.Concat(log.Errors).Any(static l => l.Contains("IdleReward/Open", StringComparison.Ordinal)) && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(20);
-            StepFrame();
-        }
+        FramesUntil(() => log.Lines.Concat(log.Errors).Any(static l => l.Contains("IdleReward/Open", StringComparison.Ordinal)), "the reading of the gathered rewards logged");
         Assert.Contains(log.Errors, static l => l.Contains("IdleReward/Open", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines.Concat(log.Errors), static l => l.Contains("IdleReward/Take", StringComparison.Ordinal));
     }

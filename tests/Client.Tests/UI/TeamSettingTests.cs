@@ -167,12 +167,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Do(() => editor.UseItemKey(tower));
 
         // The save goes out (and fails here, with no service).
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!log.Errors.Any(static l => l.Contains("User/SetDecks", StringComparison.Ordinal)) && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(20);
-            StepFrame();
-        }
+        FramesUntil(() => log.Errors.Any(static l => l.Contains("User/SetDecks", StringComparison.Ordinal)), "the failed save of the decks logged");
         Assert.Contains(log.Errors, static l => l.Contains("User/SetDecks", StringComparison.Ordinal));
     }
 
