@@ -124,10 +124,9 @@ public sealed partial class BackendKillMatchTests
                 var (match, home, away) = (await MatchmakeAsync(origin, 1))[0];
                 gameSessionId = match;
                 Match? started = null;
-                for (var wait = Stopwatch.StartNew(); started is null && wait.Elapsed < TimeSpan.FromSeconds(10); await Task.Delay(50))
-                    started = lines.Select(line => HostStarted().Match(line)).FirstOrDefault(found => found.Success && found.Groups["session"].Value == gameSessionId);
-                Assert.True(started is not null, "No host start was logged:\n" + string.Join('\n', lines));
-                hostPid = int.Parse(started.Groups["pid"].Value, System.Globalization.CultureInfo.InvariantCulture);
+                Assert.True(await Eventually.HoldsAsync(() => (started = lines.Select(line => HostStarted().Match(line)).FirstOrDefault(found => found.Success && found.Groups["session"].Value == gameSessionId)) is not null),
+                    "No host start was logged:\n" + string.Join('\n', lines));
+                hostPid = int.Parse(started!.Groups["pid"].Value, System.Globalization.CultureInfo.InvariantCulture);
                 Assert.True(Running(hostPid));
 
                 DotnetProcess.Signal(service, DotnetProcess.SIGKILL);
@@ -137,15 +136,14 @@ public sealed partial class BackendKillMatchTests
             }
 
             // The host sees its fleet go and ends well within the health time.
-            var watch = Stopwatch.StartNew();
-            while (Running(hostPid) && watch.Elapsed < TimeSpan.FromSeconds(20)) await Task.Delay(100);
-            Assert.False(Running(hostPid), "The match host outlived its fleet.");
+            await Eventually.UntilAsync(() => !Running(hostPid), "the match host to end with its fleet", within: TimeSpan.FromSeconds(20));
 
             using var restarted = StartService(folder, credential, fleet);
             try
             {
                 await LocalBackendProcessTests.ListeningOriginAsync(restarted);
-                watch.Restart();
+                // Looked up five times a second: each look opens the service's database anew.
+                var watch = Stopwatch.StartNew();
                 string? outcome = null;
                 while (outcome is null && watch.Elapsed < TimeSpan.FromSeconds(30))
                 {

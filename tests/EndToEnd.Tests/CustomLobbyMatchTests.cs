@@ -99,9 +99,7 @@ public sealed class CustomLobbyMatchTests
         var lobby = backend.Backend.Lobbies.Get(code, manager.UserId)!;
         Assert.Equal(3, lobby.Participants!.Count);
         Assert.All(lobby.Participants, p => Assert.Equal(CustomMatchLobbyParticipantState.Unready, p.State));
-        using var timeout = new CancellationTokenSource(Patience);
-        while (backend.Fleet.RunningCount > 0 && !timeout.IsCancellationRequested) await Task.Delay(50);
-        Assert.Equal(0, backend.Fleet.RunningCount);
+        await Eventually.UntilAsync(() => backend.Fleet.RunningCount == 0, "every match host to exit", Patience);
     }
 
     private static Deck Deck(ScriptedPlayer player) => player.Access.User!.GetDeck(DeckKind.Normal, 0)!;

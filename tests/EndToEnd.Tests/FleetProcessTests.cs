@@ -118,8 +118,6 @@ public sealed class FleetProcessTests
 
     private static async Task WaitForNoProcessAsync(FleetBackend backend)
     {
-        using var timeout = new CancellationTokenSource(Patience);
-        while (backend.Fleet.RunningCount > 0 && !timeout.IsCancellationRequested) await Task.Delay(50);
-        Assert.Equal(0, backend.Fleet.RunningCount);
+        await Eventually.UntilAsync(() => backend.Fleet.RunningCount == 0, "every match host to exit", Patience);
     }
 }

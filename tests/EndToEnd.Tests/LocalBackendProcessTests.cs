@@ -170,8 +170,8 @@ public sealed partial class LocalBackendProcessTests
                 while (await service.StandardOutput.ReadLineAsync() is { } line) lines.Enqueue(line);
             });
             var (gameSessionId, home, away) = (await BackendKillMatchTests.MatchmakeAsync(origin, 1))[0];
-            for (var wait = System.Diagnostics.Stopwatch.StartNew(); !lines.Any(static line => line.Contains(" listens on port ", StringComparison.Ordinal)) && wait.Elapsed < TimeSpan.FromSeconds(10);)
-                await Task.Delay(50);
+            Assert.True(await Eventually.HoldsAsync(() => lines.Any(static line => line.Contains(" listens on port ", StringComparison.Ordinal))),
+                "No host said it listens:\n" + string.Join('\n', lines));
             await home.DisposeAsync();
             await away.DisposeAsync();
 
