@@ -405,6 +405,104 @@ public sealed class UISceneTests : UIFrame
         AssertGone(window);
     }
 
+    [Fact]
+    public void The_exit_popup_paints_exit_red_and_cancel_green_and_exit_quits()
+    {
+        scene.OpenExitPopup();
+        var exit = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+
+        Assert.Equal(UITemplates.PopupButton2, exit.button1!.targetGraphic!.color);
+        Assert.Equal(UITemplates.PopupButton1, exit.button2!.targetGraphic!.color);
+        Assert.False(loop.QuitRequested);
+        exit.OnClickButton1();
+        Assert.True(loop.QuitRequested);
+    }
+
+    [Fact]
+    public void The_quit_popup_of_an_ended_session_ignores_the_back_key_and_its_exit_quits()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var popup = scene.OpenQuitPopup("title", "<b>banned</b>");
+
+        scene.EscapeTopWindow();
+
+        Assert.True(popup);
+        Assert.True(window);
+        Assert.Same(popup, scene.GetTopPopup());
+        Assert.Equal(Data.GameStringCodeData.EXIT, popup.button1Text!.text);
+        Assert.Equal("<b>banned</b>", popup.content!.text);
+        popup.OnClickButton1();
+        Assert.True(loop.QuitRequested);
+    }
+
+    [Fact]
+    public void A_request_error_popup_names_its_code_and_stays_through_the_back_key()
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var result = new VornNet.Util.Web.VornWebResult(503, null);
+
+        var popup = scene.OpenRequestErrorPopup(result);
+        scene.EscapeTopWindow();
+
+        Assert.True(popup);
+        Assert.True(window);
+        Assert.Same(popup, scene.GetTopPopup());
+        Assert.Contains(result.GetErrorString()!, popup.content!.text, StringComparison.Ordinal);
+        Assert.Equal(Data.GameStringCodeData.OK, popup.button1Text!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_update_popups_button_opens_the_store_page_and_quits_and_a_maintenance_adds_its_notice(bool maintenance)
+    {
+        var launched = new List<string>();
+        Engine.Device.ExternalUrl.Launcher = info => { launched.AddRange(info.ArgumentList); return true; };
+        try
+        {
+            var part = new VornNet.Client.External.Models.MaintenancePart
+            {
+                Type = VornNet.Client.External.Models.MaintenanceType.Normal,
+                Reason = VornNet.Client.External.Models.GlobalText.BuildSingleLocaleText("servers resting", "en"),
+            };
+
+            scene.OpenUpdatePopup(maintenance ? part : null, DateTime.UtcNow);
+
+            UIGlobalPopup popup = maintenance
+                ? Assert.Single(Engine.EngineObject.FindObjectsOfType<UIGlobalNoticePopup>())
+                : Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+            var updateText = global::Client.Connection.RequestErrorMessage.NeedUpdateVersionMessage(VornNet.Client.External.Dao.MaintenanceDao.Instance).Text;
+            Assert.Contains(updateText, popup.content!.text, StringComparison.Ordinal);
+            Assert.Equal(maintenance, popup.content.text.Contains("servers resting", StringComparison.Ordinal));
+
+            popup.OnClickButton1();
+
+            Assert.Equal([new Uri(client.PlatformSupporter.GetUpdateURL()).AbsoluteUri], launched);
+            Assert.True(loop.QuitRequested);
+        }
+        finally
+        {
+            Engine.Device.ExternalUrl.ResetLauncher();
+        }
+    }
+
+    [Fact]
+    public void A_custom_popup_that_closes_itself_in_its_setup_leaves_the_popup_list()
+    {
+        Engine.Scenes.Templates.Register(UIScene.GlobalFolder + nameof(SelfClosingPopup), static () =>
+        {
+            var rect = RectTransform.Create(nameof(SelfClosingPopup));
+            rect.gameObject.AddComponent<Canvas>();
+            rect.gameObject.AddComponent<SelfClosingPopup>();
+            return rect.gameObject;
+        });
+
+        var popup = scene.OpenCustomPopup<SelfClosingPopup>();
+
+        Assert.Empty(scene.Popups);
+        AssertGone(popup);
+    }
+
     /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {
@@ -413,6 +511,16 @@ public sealed class UISceneTests : UIFrame
     }
 
     public sealed class UnregisteredWindow : UIWindow;
+
+    /// <summary>A popup with nothing to show, which closes itself as it is set up.</summary>
+    public sealed class SelfClosingPopup : UIPopup
+    {
+        public override void Setup()
+        {
+            base.Setup();
+            Close();
+        }
+    }
 
     /// <summary>A scene whose bottom window stays, as the lobby's pager does.</summary>
     private sealed class BottomStaysScene : UITitleScene
