@@ -154,6 +154,7 @@ public sealed class GlobalPopupTests : UIFrame
         var userId = client.connection.userId ?? string.Empty;
         var popup = scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.DailyChampion, "T", "C", "OK", "NO", null, null);
         Assert.False(popup.isChecked);
+        Assert.Equal(PopupIconType.Normal, popup.iconType);
 
         popup.OnClickCheck();
 

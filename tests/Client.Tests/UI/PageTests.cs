@@ -31,6 +31,24 @@ public sealed class PageTests : UIFrame
     }
 
     [Fact]
+    public void Ending_a_fade_midway_runs_its_finish_at_once_and_then_clears_for_the_whole_clearing_time()
+    {
+        const float Sixteenth = 1f / 16f;
+        var finished = 0;
+        FadePage.Show(Color.black, 0.5f, 0.5f, () => finished++);
+        Run(0.25f, Sixteenth);
+
+        FadePage.Instance.EndFade();
+
+        Assert.Equal(1, finished);
+        Run(7f / 16f, Sixteenth);
+        Assert.True(FadePage.IsShow);
+        Run(2f / 16f, Sixteenth);
+        Assert.False(FadePage.IsShow);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void A_fade_with_no_darkening_time_does_nothing()
     {
         var finished = false;

@@ -183,6 +183,22 @@ public sealed class ToastAndTooltipTests : UIFrame
     }
 
     [Fact]
+    public void A_signed_in_player_who_lacks_the_unit_reads_its_item_tooltip_at_level_1()
+    {
+        var data = Data.GameData.Instance;
+        data.Load();
+        UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "u-tooltip" });
+        static string Body(Data.ClientCardData card, int level) => Data.UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), card.itemKey, level, level, out _).Body;
+        var card = data.GetCardDataList().First(c => c.type != Data.CardDataType.ItemBox && c.GetLocalizeDescKey() != 0
+            && client.connection.item.GetUnitLevel(c.itemKey) < 1 && Body(c, 1) != Body(c, client.connection.item.GetUnitLevel(c.itemKey)));
+        var anchor = RectTransform.Create("Card", client.uiControl.uiRoot!.transform);
+
+        scene.ShowTooltip(anchor, card.itemKey);
+
+        Assert.Equal(Body(card, 1), Tooltip.Instance.desc!.text);
+    }
+
+    [Fact]
     public void A_box_tooltip_reuses_its_rows_and_a_box_without_a_package_lists_nothing()
     {
         var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
