@@ -120,10 +120,11 @@ public sealed class HostAndPreloadTests : UIFrame
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void Escape_dismisses_the_intro_only_where_it_has_a_back_button(bool needBackButton, bool stays)
+    public void The_intro_shows_its_bottom_bar_and_takes_the_back_key_only_where_it_has_a_back_button(bool needBackButton, bool stays)
     {
         InLoop(() => IntroPage.ShowOnce(() => Task.FromResult(true), null, needBackButton));
         Run(0.2f);
+        Assert.Equal(needBackButton, IntroPage.Instance.bottomBg!.activeSelf);
         Input.BeginFrame(new InputFrame(keysHeld: [KeyCode.Escape]));
         StepFrame();
         Input.BeginFrame(InputFrame.Empty);

@@ -9,11 +9,13 @@ public sealed class MatchPageTests : UIFrame
 {
     private readonly Func<long> previousPing = ConnectionPage.currentPing;
     private readonly Func<bool> previousConnected = ConnectionPage.isMatchClientConnected;
+    private readonly Func<bool> previousHosting = ConnectionPage.isHostingMatch;
 
     public override void Dispose()
     {
         ConnectionPage.currentPing = previousPing;
         ConnectionPage.isMatchClientConnected = previousConnected;
+        ConnectionPage.isHostingMatch = previousHosting;
         if (FindingMatchPage.IsShow) FindingMatchPage.Instance.HideObject();
         if (PVEMatchPage.IsShow) PVEMatchPage.Instance.HideObject();
         QuestProgressPage.Hide();
@@ -99,6 +101,66 @@ public sealed class MatchPageTests : UIFrame
         Assert.Equal(lost, ConnectionPage.Instance.connectionLostObj!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_bad_ping_in_a_battle_this_client_hosts_or_whose_result_came_shows_no_lost_indicator(bool hosting, bool resultCame)
+    {
+        client.uiControl.LoadUIBattle();
+        ConnectionPage.isHostingMatch = () => hosting;
+        ConnectionPage.currentPing = static () => 0;
+        ConnectionPage.isMatchClientConnected = static () => true;
+        if (resultCame) client.connection.matchEndItemInfo = new Client.Connection.LobbyMatchEndItemInfo(new LobbyMatchEndPlayerContext { LeagueType = LeagueType.Normal });
+        ConnectionPage.Create();
+
+        Run(1.1f);
+
+        Assert.False(ConnectionPage.Instance.connectionLostObj!.activeSelf);
+        Assert.DoesNotContain(logLines, l => l.Contains(ConnectionPage.InvalidNetworkLog, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_lost_indicator_is_checked_once_a_second_and_not_under_a_fade_while_the_waiting_indicator_follows_requests_every_frame()
+    {
+        client.uiControl.LoadUIBattle();
+        ConnectionPage.isHostingMatch = static () => false;
+        var ping = 40L;
+        ConnectionPage.currentPing = () => ping;
+        ConnectionPage.isMatchClientConnected = static () => true;
+        ConnectionPage.Create();
+        var page = ConnectionPage.Instance;
+        Run(1.1f);
+        Assert.False(page.connectionLostObj!.activeSelf);
+
+        // The sign comes at the next check and stays until the check a second after it.
+        ping = 0;
+        for (var t = 0f; !page.connectionLostObj.activeSelf; t += Frame)
+        {
+            Assert.True(t < 1.1f, "The lost indicator did not show within a second.");
+            StepFrame();
+        }
+        ping = 40;
+        Run(0.9f);
+        Assert.True(page.connectionLostObj.activeSelf);
+        Run(0.2f);
+        Assert.False(page.connectionLostObj.activeSelf);
+
+        // Under a fade the lost sign is left as it was, but the waiting sign still follows the requests.
+        FadePage.Show(Engine.Rendering.Color.black, 5f, 5f, null);
+        ping = 0;
+        var waiting = Client.Connection.GlobalBehaviour.AddWaiting();
+        StepFrame();
+        Assert.True(page.waitConnectionObj!.activeSelf);
+        Client.Connection.GlobalBehaviour.RemoveWaiting(waiting);
+        StepFrame();
+        Assert.False(page.waitConnectionObj.activeSelf);
+        Run(1.5f);
+        Assert.False(page.connectionLostObj.activeSelf);
+        FadePage.Instance.ReadyFade();
+        Run(1.1f);
+        Assert.True(page.connectionLostObj.activeSelf);
+    }
+
     [Fact]
     public void Quest_progress_moves_from_3_to_5_of_10_in_its_hold_and_a_second_progress_waits_its_turn()
     {
@@ -116,6 +178,113 @@ public sealed class MatchPageTests : UIFrame
         Assert.Equal("0/2", page.progress.text);
         Run(3.1f);
         Assert.False(QuestProgressPage.IsShow);
+    }
+
+    [Fact]
+    public void A_quest_toast_slides_in_fading_in_holds_slides_out_fading_and_plays_its_bar_sound_once()
+    {
+        var device = new Client.Tests.Frame.RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        QuestProgressPage.Show(100101, 3, 5, 10);
+        var page = QuestProgressPage.Instance;
+        var outside = page.slot!.rect.width;
+
+        Run(0.25f);
+        Assert.InRange(page.canvasGroup!.alpha, 0.4f, 0.6f);
+        Assert.InRange(page.slot.anchoredPosition.Y, outside * 0.4f, outside * 0.6f);
+        Run(1.25f);
+        Assert.Equal(1f, page.canvasGroup.alpha);
+        Assert.Equal(0f, page.slot.anchoredPosition.Y);
+        Run(1.25f);
+        Assert.True(QuestProgressPage.IsShow);
+        Assert.InRange(page.canvasGroup.alpha, 0.4f, 0.6f);
+        Assert.InRange(page.slot.anchoredPosition.Y, outside * 0.4f, outside * 0.6f);
+        Run(0.35f);
+        Assert.False(QuestProgressPage.IsShow);
+        Assert.Single(device.started, static clip => clip.EndsWith(QuestProgressPage.BarSound, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_quest_progress_past_its_goal_counts_up_to_the_goal_and_stops_there()
+    {
+        QuestProgressPage.Show(100101, 9, 12, 10);
+        Run(1.5f);
+        Assert.Equal("10/10", QuestProgressPage.Instance.progress!.text);
+        Assert.Equal(1f, QuestProgressPage.Instance.bar!.fillAmount);
+    }
+
+    [Fact]
+    public void Hiding_the_quest_toast_drops_the_progress_waiting_behind_it()
+    {
+        QuestProgressPage.Show(100101, 3, 5, 10);
+        QuestProgressPage.Show(100102, 0, 1, 2);
+        QuestProgressPage.Hide();
+        Assert.False(QuestProgressPage.IsShow);
+
+        QuestProgressPage.Show(100103, 1, 2, 4);
+        Run(3.1f);
+
+        Assert.False(QuestProgressPage.IsShow);
+        Assert.Equal("2/4", QuestProgressPage.Instance.progress!.text);
+    }
+
+    [Theory]
+    [InlineData("found")]
+    [InlineData("custom")]
+    [InlineData("disconnect")]
+    [InlineData("maintenance")]
+    public async Task A_matchmaking_error_or_a_lost_connection_hides_the_page_drops_its_handlers_ends_the_matchings_wait_and_tells_the_player(string error)
+    {
+        VornNet.Common.External.Mediators.VornMediator.CreateInstance();
+        var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
+        var matching = manager.ClientRenewMatchingCompletion();
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        var connection = client.BattleConnection;
+        string? told = null;
+        switch (error)
+        {
+            case "found":
+                connection.onMatchmakingFoundError!("E_ROOM_FULL");
+                told = Client.Connection.RequestErrorMessage.GetErrorPopupMessage("E_ROOM_FULL").Text;
+                Assert.Contains(logLines, l => l.Contains(UIMatchPage.ErrorLogPrefix + "E_ROOM_FULL", StringComparison.Ordinal));
+                break;
+            case "custom":
+                connection.onMatchmakingCustomError!("Closed", "the room closed");
+                told = "the room closed";
+                break;
+            case "disconnect":
+                connection.onDisconnect!();
+                told = Client.Connection.RequestErrorMessage.GetErrorPopupMessage(Client.Connection.ClientErrorMessageType.DisconnectedNormally).Text;
+                break;
+            default:
+                connection.onMaintenanceError!("servers resting", DateTimeOffset.UtcNow);
+                break;
+        }
+
+        Assert.False(FindingMatchPage.IsShow);
+        Assert.Null(connection.onDisconnect);
+        Assert.Null(connection.onGameStartLoading);
+        Assert.True(matching.IsCompletedSuccessfully, "The matching's wait was left pending.");
+        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.ErrorHide, await matching);
+        if (told is null) Assert.Empty(scene.Popups);
+        else Assert.Equal(told, Assert.IsType<global::UI.Global.UIGlobalSystemPopup>(Assert.Single(scene.Popups)).content!.text);
+    }
+
+    [Fact]
+    public void A_match_pages_completion_action_runs_once_and_a_later_hide_does_not_run_it_again()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        var done = 0;
+        UIMatchPage.Hide(() => done++);
+        Run(2.1f);
+        Assert.False(FindingMatchPage.IsShow);
+        Assert.Equal(1, done);
+
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        FindingMatchPage.Instance.HideObject();
+
+        Assert.Equal(1, done);
     }
 
     // The catalogue's toast used to carry a battle talk's line for its title, which no quest toast shows.

@@ -129,7 +129,57 @@ public sealed class ScreenStageTests : ClientFrame
         }
     }
 
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    public void An_unreachable_service_fails_a_screen_unless_it_reads_the_service_and_is_opened_without_the_back_end(bool readsService, bool throughBackend, bool failed)
+    {
+        var stage = ScreenStage.Create(new ScreenEntry("test-service", "a screen that asks the service as it opens", ScreenBackdrop.Blank, null,
+            static () => new GameObject("Asking").AddComponent<UnreachableServiceBehaviour>()) { ReadsService = readsService }, null, throughBackend, settled.Add);
+
+        Run(ScreenStage.SettleSeconds + 0.2f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.Equal(failed ? typeof(HttpRequestException) : null, stage.failure?.GetType());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Title-Big")]
+    [InlineData("title_dev")]
+    [InlineData("title dev")]
+    public void A_screen_name_other_than_lower_case_letters_digits_and_dashes_is_refused_and_not_listed(string name)
+    {
+        var count = ScreenCatalogue.Entries.Count;
+
+        Assert.Throws<ArgumentException>(() => ScreenCatalogue.Register(new ScreenEntry(name, "a badly named screen", ScreenBackdrop.Blank, null, static () => { })));
+
+        Assert.Equal(count, ScreenCatalogue.Entries.Count);
+        Assert.Null(ScreenCatalogue.Find(name));
+    }
+
+    [Fact]
+    public void A_screen_name_registered_twice_is_refused_and_the_first_entry_stays_while_registering_all_again_does_nothing()
+    {
+        ClientScreens.RegisterAll();
+        var first = ScreenCatalogue.Find("title-dev")!;
+        var count = ScreenCatalogue.Entries.Count;
+
+        Assert.Throws<InvalidOperationException>(() => ScreenCatalogue.Register(first with { Description = "another screen of that name" }));
+        ClientScreens.RegisterAll();
+
+        Assert.Same(first, ScreenCatalogue.Find("title-dev"));
+        Assert.Equal(count, ScreenCatalogue.Entries.Count);
+    }
+
     private ScreenStage Stage(ScreenEntry entry, AccountFixture? fixture) => ScreenStage.Create(entry, fixture, throughBackend: false, settled.Add);
+
+    /// <summary>Asks a service that cannot be reached, as a screen opened without the back-end does, in each frame.</summary>
+    private sealed class UnreachableServiceBehaviour : Behaviour
+    {
+        protected override void Update() => throw new HttpRequestException("the service is unreachable");
+    }
 
     private sealed class ThrowingBehaviour : Behaviour
     {

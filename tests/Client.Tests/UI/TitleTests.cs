@@ -174,6 +174,61 @@ public sealed class TitleTests : UIFrame
     }
 
     [Fact]
+    public void A_sign_in_has_ended_when_its_response_is_handed_on_so_the_handler_may_start_another()
+    {
+        Client.QueltSDK.GetQueltSDK().initialized = true;
+        loadFirst.SetResult();
+        var title = OpenTitle();
+        Run(LogoSeconds);
+        signIns.Clear();
+        bool? again = null;
+
+        Assert.True(title.SignIn(new ClientPlatformLoginRequest(), _ => again = title.SignIn(new ClientPlatformLoginRequest(), static _ => { })));
+        Run(0.1f);
+
+        Assert.True(again);
+        Assert.Equal(2, signIns.Count);
+    }
+
+    [Fact]
+    public void A_refused_guest_sign_in_toasts_the_servers_reason_before_the_error_code()
+    {
+        answer = static _ => Task.FromResult<SignUpResponse?>(new SignUpResponse { Result = new VornWebResult(403, null, "this account is suspended") });
+        Client.QueltSDK.GetQueltSDK().initialized = true;
+        loadFirst.SetResult();
+        var title = OpenTitle();
+        Run(LogoSeconds);
+
+        Assert.Equal("this account is suspended", UIToastMessage.Instance.content!.text);
+        Assert.True(title.loginButton!.activeSelf);
+        Assert.Empty(worlds);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Development, false, true)]
+    [InlineData(BuildEnv.Development, true, false)]
+    [InlineData(BuildEnv.Production, false, false)]
+    public void F2_opens_the_developer_window_outside_Production_once_the_title_is_ready_and_no_sign_in_runs(BuildEnv env, bool signingIn, bool opens)
+    {
+        VornOptions.Instance.BuildEnv = env;
+        var pending = new TaskCompletionSource<SignUpResponse?>();
+        answer = signingIn ? _ => pending.Task : static _ => Task.FromResult<SignUpResponse?>(null);
+        Client.QueltSDK.GetQueltSDK().initialized = true;
+        loadFirst.SetResult();
+        var title = OpenTitle();
+        Run(LogoSeconds);
+        Assert.Equal(signingIn, title.isSigningIn);
+        Assert.True(scene.IsEmptyWindows());
+
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.F2]));
+        StepFrame();
+        Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
+        StepFrame();
+
+        Assert.Equal(opens, scene.GetTopWindow() is UITitleDevWindow);
+    }
+
+    [Fact]
     public void While_a_sign_in_runs_another_is_not_started()
     {
         var pending = new TaskCompletionSource<SignUpResponse?>();

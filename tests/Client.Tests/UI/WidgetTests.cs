@@ -50,7 +50,12 @@ public sealed class WidgetTests : UIFrame
     {
         var bar = TabBar("T-T-T");
         var clicked = new List<int>();
-        bar.Init(clicked.Add);
+        var selectedAtCall = new List<int>();
+        bar.Init(index =>
+        {
+            clicked.Add(index);
+            selectedAtCall.Add(bar.TabIndex);
+        });
         Assert.Equal([true, false, false], OnLooks(bar));
         Assert.Equal([false, true, true], bar.offTabs.Select(t => t.activeSelf));
 
@@ -59,7 +64,9 @@ public sealed class WidgetTests : UIFrame
         thirdOff.OnClickOffTab();
         Assert.Equal(2, bar.TabIndex);
         Assert.Equal([false, false, true], OnLooks(bar));
+        Assert.Equal([true, true, false], bar.offTabs.Select(t => t.activeSelf));
         Assert.Equal([2], clicked);
+        Assert.Equal([2], selectedAtCall);
 
         bar.TabOn(2);
         Assert.Equal([false, false, true], OnLooks(bar));
@@ -79,6 +86,21 @@ public sealed class WidgetTests : UIFrame
     }
 
     [Fact]
+    public void Initialising_again_selects_the_first_tab_afresh_also_when_the_bar_has_lost_tabs()
+    {
+        var bar = TabBar("TTT");
+        bar.Init(null);
+        bar.TabOn(2);
+        Engine.EngineObject.DestroyImmediate(bar.transform.GetChild(2).gameObject);
+
+        bar.Init(null);
+
+        Assert.Equal(0, bar.TabIndex);
+        Assert.Equal([true, false], OnLooks(bar));
+        Assert.Equal([false, true], bar.offTabs.Select(t => t.activeSelf));
+    }
+
+    [Fact]
     public void A_tab_without_its_pair_stops_the_initialisation_with_the_log_line()
     {
         var bar = TabBar("T1T");
@@ -88,11 +110,11 @@ public sealed class WidgetTests : UIFrame
     }
 
     [Fact]
-    public void An_enumeration_names_the_tabs_and_their_looks()
+    public void An_enumeration_names_the_tabs_and_their_looks_and_a_tab_beyond_its_names_takes_the_enumerations_name()
     {
-        var bar = TabBar("TTTT");
+        var bar = TabBar("TTTTT");
         bar.Init(Pages.Shop, null);
-        Assert.Equal(["Tab(Shop)", "Tab(Deck)", "Tab(Quest)", "Tab(Friends)"], Enumerable.Range(0, 4).Select(i => bar.transform.GetChild(i).gameObject.name));
+        Assert.Equal(["Tab(Shop)", "Tab(Deck)", "Tab(Quest)", "Tab(Friends)", "Tab(" + typeof(Pages).FullName + ")"], Enumerable.Range(0, 5).Select(i => bar.transform.GetChild(i).gameObject.name));
         Assert.Equal("QuestOn", bar.onTabs[2].name);
         Assert.Equal("QuestOff", bar.offTabs[2].name);
     }
