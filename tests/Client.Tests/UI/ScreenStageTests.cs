@@ -144,6 +144,18 @@ public sealed class ScreenStageTests : ClientFrame
         Assert.Equal(failed ? typeof(HttpRequestException) : null, stage.failure?.GetType());
     }
 
+    [Fact]
+    public void A_screen_that_reads_the_service_is_still_failed_by_any_other_exception()
+    {
+        var stage = Stage(new ScreenEntry("test-service-broken", "a screen that reads the service and breaks", ScreenBackdrop.Blank, null,
+            static () => new GameObject("Broken").AddComponent<ThrowingBehaviour>()) { ReadsService = true }, null);
+
+        Run(0.2f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.IsType<InvalidOperationException>(stage.failure);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("Title-Big")]

@@ -205,16 +205,17 @@ public sealed class TitleTests : UIFrame
     }
 
     [Theory]
-    [InlineData(BuildEnv.Development, false, true)]
-    [InlineData(BuildEnv.Development, true, false)]
-    [InlineData(BuildEnv.Production, false, false)]
-    public void F2_opens_the_developer_window_outside_Production_once_the_title_is_ready_and_no_sign_in_runs(BuildEnv env, bool signingIn, bool opens)
+    [InlineData(BuildEnv.Development, true, false, true)]
+    [InlineData(BuildEnv.Development, true, true, false)]
+    [InlineData(BuildEnv.Development, false, false, false)]
+    [InlineData(BuildEnv.Production, true, false, false)]
+    public void F2_opens_the_developer_window_outside_Production_once_the_title_is_ready_and_no_sign_in_runs(BuildEnv env, bool loaded, bool signingIn, bool opens)
     {
         VornOptions.Instance.BuildEnv = env;
         var pending = new TaskCompletionSource<SignUpResponse?>();
         answer = signingIn ? _ => pending.Task : static _ => Task.FromResult<SignUpResponse?>(null);
         Client.QueltSDK.GetQueltSDK().initialized = true;
-        loadFirst.SetResult();
+        if (loaded) loadFirst.SetResult();
         var title = OpenTitle();
         Run(LogoSeconds);
         Assert.Equal(signingIn, title.isSigningIn);
