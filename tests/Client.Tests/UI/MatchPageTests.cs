@@ -272,6 +272,20 @@ public sealed class MatchPageTests : UIFrame
     }
 
     [Fact]
+    public void A_new_match_asks_again_to_be_readied_for_play_after_the_last_one_was_readied()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        Assert.True(UIMatchPage.GetNeedReadyToPlay());
+        UIMatchPage.SetOffReadyToPlay();
+        Assert.False(UIMatchPage.GetNeedReadyToPlay());
+        FindingMatchPage.Instance.HideObject();
+
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+
+        Assert.True(UIMatchPage.GetNeedReadyToPlay());
+    }
+
+    [Fact]
     public void A_match_pages_completion_action_runs_once_and_a_later_hide_does_not_run_it_again()
     {
         UIMatchPage.ShowFindingMatch(LeagueType.Normal);
