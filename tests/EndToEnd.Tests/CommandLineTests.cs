@@ -12,6 +12,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--bogus" }, "vorn: unknown argument '--bogus'")]
     [InlineData(new[] { "--game-session", "s-1" }, "vorn: '--game-session' needs --server")]
     [InlineData(new[] { "--server", "--game-session", "../s 1" }, "vorn: '--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'")]
+    [InlineData(new[] { "--server", "--game-session", "" }, "vorn: '--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'")]
+    [InlineData(new[] { "--server", "--game-session", "s-1234567890123456789012345678901234567890123456789012345678901234567890123456789012345678901234567890123456789012345678901234567" }, "vorn: '--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'")]
+    [InlineData(new[] { "--server", "--game-session", "s\u00e9ance" }, "vorn: '--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'")]
     [InlineData(new[] { "--server", "--listen", "localhost" }, "vorn: '--listen' takes an IP address, not 'localhost'")]
     [InlineData(new[] { "--listen", "127.0.0.1" }, "vorn: '--listen' needs --server")]
     [InlineData(new[] { "--server", "--port", "9999", "extra" }, "vorn: unknown argument 'extra'")]
@@ -31,7 +34,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --simulator is not available in Production")]
     [InlineData(new[] { "--adventure-simulator", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --adventure-simulator is not available in Production")]
     [InlineData(new[] { "--idle-opponent" }, "vorn: '--idle-opponent' needs --simulator")]
+    [InlineData(new[] { "--adventure-simulator", "--idle-opponent" }, "vorn: '--idle-opponent' needs --simulator")]
     [InlineData(new[] { "--state-hashes", "hashes.txt" }, "vorn: '--state-hashes' needs --server")]
+    [InlineData(new[] { "--server", "--state-hashes", "" }, "vorn: '--state-hashes' takes a file")]
     [InlineData(new[] { "--server", "--state-hashes", "hashes.txt", "--config", "{\"BuildEnv\":\"Production\"}" }, "vorn: --state-hashes is not available in Production")]
     public async Task Bad_arguments_are_reported_with_the_usage_and_exit_code_2(string[] arguments, string message)
     {

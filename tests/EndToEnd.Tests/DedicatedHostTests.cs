@@ -144,6 +144,94 @@ public sealed partial class DedicatedHostTests
         Assert.Contains("Dedicated host ends with exit code 1: the fleet did not take the word that the process of GameSessionId=refused-session listens: Unauthorized(401)", error);
     }
 
+    [Fact]
+    public async Task A_host_given_an_address_listens_on_that_address_alone()
+    {
+        // Every 127/8 address is this machine's: a host that listened on every address would take 127.0.0.1 too.
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--listen", "127.0.0.2"]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
+        var rest = host.StandardError.ReadToEndAsync();
+
+        using (var probe = new TcpClient()) await probe.ConnectAsync(IPAddress.Parse("127.0.0.2"), port).WaitAsync(DotnetProcess.Timeout);
+        using (var other = new TcpClient())
+        {
+            var refused = await Assert.ThrowsAsync<SocketException>(() => other.ConnectAsync(IPAddress.Loopback, port).WaitAsync(DotnetProcess.Timeout));
+            Assert.Equal(SocketError.ConnectionRefused, refused.SocketErrorCode);
+        }
+
+        DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+        await DotnetProcess.WaitAsync(host);
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, await rest)}");
+    }
+
+    [Fact]
+    public async Task A_host_that_ran_no_match_logs_its_frame_times_when_it_ends_and_no_match_frames()
+    {
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.1}}"""]);
+        var output = host.StandardOutput.ReadToEndAsync();
+        var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+        var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
+        // Two silent connections one after the other, each dropped by a frame of the host's loop: two frames ran at least.
+        var log = new List<string>();
+        for (var k = 0; k < 2; k++)
+        {
+            using var silent = Connect(port);
+            await ClosedByHost(silent);
+            string? line;
+            do
+            {
+                line = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+                if (line is not null) log.Add(line);
+            }
+            while (line is not null && !line.Contains("closed: no handshake within 0.1 s", StringComparison.Ordinal));
+            Assert.True(line is not null, "The host did not drop a silent connection: " + string.Join("\n", log));
+        }
+
+        DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+        await DotnetProcess.WaitAsync(host);
+        log.AddRange((await host.StandardError.ReadToEndAsync()).Split('\n'));
+        Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, string.Join("\n", log))}");
+        var summary = Assert.Single(log, static l => l.Contains("Host frames: ", StringComparison.Ordinal));
+        Assert.Matches(@"\]Host frames: [1-9]\d*, p50 \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms\r?$", summary);
+        Assert.DoesNotContain(log, static l => l.Contains("Match frames", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_state_hash_file_is_started_afresh_and_a_host_that_cannot_write_it_ends_with_exit_code_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorn-host-hashes-");
+        try
+        {
+            var earlier = Path.Combine(folder.FullName, "hashes.txt");
+            File.WriteAllText(earlier, "0123456789abcdef\n");
+            using (var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--state-hashes", earlier]))
+            {
+                var output = host.StandardOutput.ReadToEndAsync();
+                var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
+                PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
+                var rest = host.StandardError.ReadToEndAsync();
+                DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
+                await DotnetProcess.WaitAsync(host);
+                Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, await rest)}");
+            }
+            // A host that ran no battle wrote no step: nothing of the earlier run is left.
+            Assert.Equal("", File.ReadAllText(earlier));
+
+            var unwritable = Path.Combine(folder.FullName, "no-such-folder", "hashes.txt");
+            var (exitCode, stdout, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", "0", "--state-hashes", unwritable]);
+
+            Assert.True(exitCode == 1, $"Exit code {exitCode}. {DotnetProcess.Describe(stdout, error)}");
+            Assert.Contains($"Dedicated host cannot write the state hashes to {unwritable}: ", error, StringComparison.Ordinal);
+            Assert.DoesNotContain("Dedicated host listening", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static int PortOf(string message)
     {
         var match = ListeningLine().Match(message);

@@ -36,6 +36,7 @@ public sealed class ScreenCommandTests
             { ["--screen", "all", "--fixture", noUser], $"vorn: the fixture '{noUser}' is not an account: it has no user with an id" },
             { ["--screen", "world", "--config", "{\"BuildEnv\":\"Production\"}"], "vorn: --screen is not available in Production" },
             { ["--screen", "list", "--server"], "vorn: --screen opens the window: not with --server" },
+            { ["--screen", "world", "--dev-login"], "vorn: --screen opens one screen alone: not with --dev-login" },
             { ["--fixture", noUser], "vorn: '--fixture' needs --screen" },
         };
     }
