@@ -51,6 +51,16 @@ public sealed class Grid2DBakerTests : IDisposable
     }
 
     [Fact]
+    public void Flat_ground_stays_walkable_when_both_slope_limits_are_zero()
+    {
+        // A slope of exactly the limit is within it: climbable only above the mean limit, unwalkable only above the pair limit.
+        Ground("Field", -5, -5, 5, 5);
+        var grid = Baker(4, 4, 1f, minSlope: 0f, maxSlope: 0f).CreateGrid2DNode();
+
+        Assert.All(grid.Cast<Grid2DNode>(), node => Assert.Equal((GridType.Walkable, 0f), (node.type, node.slope)));
+    }
+
+    [Fact]
     public void Missing_ground_makes_cells_out_of_area_or_unwalkable_and_numbered_ground_gives_the_area()
     {
         // Ground covers x from -1.7 to 3 in area 3: the cell at x = -2.5 misses at its centre, the one at -1.5 at a corner.

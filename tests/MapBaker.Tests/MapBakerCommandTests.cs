@@ -31,6 +31,26 @@ public sealed class MapBakerCommandTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_assets_folder_the_check_takes_the_one_of_the_checkout_it_runs_in()
+    {
+        // The tests run inside the checkout; its shipped maps are up to date.
+        var before = System.Environment.CurrentDirectory;
+        System.Environment.CurrentDirectory = AppContext.BaseDirectory;
+        try
+        {
+            var (code, output, error) = Run("--check");
+
+            Assert.True(code == 0, error + output);
+            Assert.Equal("", error);
+            foreach (var layout in Core.Map.BattleMaps.All) Assert.Contains($"{layout.dataPath}: up to date", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            System.Environment.CurrentDirectory = before;
+        }
+    }
+
+    [Fact]
     public void A_check_after_a_bake_finds_every_map_up_to_date_and_names_a_changed_or_missing_one_without_writing()
     {
         var assets = Path.Combine(folder, "assets");
