@@ -169,6 +169,7 @@ public sealed partial class DedicatedHostTests
     [Fact]
     public async Task A_host_that_ran_no_match_logs_its_frame_times_when_it_ends_and_no_match_frames()
     {
+        var lifetime = Stopwatch.StartNew();
         using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--config", """{"NetworkLimits":{"HandshakeTimeoutSeconds":0.1}}"""]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
@@ -194,7 +195,11 @@ public sealed partial class DedicatedHostTests
         log.AddRange((await host.StandardError.ReadToEndAsync()).Split('\n'));
         Assert.True(host.ExitCode == 0, $"Exit code {host.ExitCode}. {DotnetProcess.Describe(await output, string.Join("\n", log))}");
         var summary = Assert.Single(log, static l => l.Contains("Host frames: ", StringComparison.Ordinal));
-        Assert.Matches(@"\]Host frames: [1-9]\d*, p50 \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms\r?$", summary);
+        var figures = Regex.Match(summary, @"\]Host frames: (?<count>[1-9]\d*), p50 (?<p50>\d+\.\d) ms, p99 (?<p99>\d+\.\d) ms, max (?<max>\d+\.\d) ms\r?$");
+        Assert.True(figures.Success, summary);
+        var (p50, p99, max) = (Figure(figures, "p50"), Figure(figures, "p99"), Figure(figures, "max"));
+        // Frame times are the gaps between frames: ordered, and none longer than the host lived.
+        Assert.True(p50 <= p99 && p99 <= max && max <= lifetime.Elapsed.TotalMilliseconds, summary);
         Assert.DoesNotContain(log, static l => l.Contains("Match frames", StringComparison.Ordinal));
     }
 
@@ -230,6 +235,24 @@ public sealed partial class DedicatedHostTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    private static double Figure(Match match, string name) => double.Parse(match.Groups[name].Value, CultureInfo.InvariantCulture);
+
+    [Fact]
+    public async Task A_game_session_of_128_letters_digits_dashes_underscores_and_dots_is_taken()
+    {
+        await using var backend = await LocalBackendRun.StartAsync("vorn-host-long-session-");
+        var config = $"{{\"IdentityHost\":\"{backend.Host.BaseUrl}\",\"LobbyHost\":\"{backend.Host.BaseUrl}\"}}";
+        var id = "Ab-9_." + new string('x', 122);
+
+        // Without the service credential the back-end turns it away, which shows that the host took the id and ran for it.
+        var (exitCode, output, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", "0", "--game-session", id, "--config", config],
+            environment => environment[VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable] = null);
+
+        Assert.True(exitCode == 1, $"Exit code {exitCode}. {DotnetProcess.Describe(output, error)}");
+        Assert.Contains($"Dedicated host listening on port ", error, StringComparison.Ordinal);
+        Assert.Contains($"the process of GameSessionId={id} listens: Unauthorized(401)", error, StringComparison.Ordinal);
     }
 
     private static int PortOf(string message)
