@@ -71,6 +71,16 @@ public sealed class ScreenCommandTests
     }
 
     [Fact]
+    public async Task Drawing_every_screen_needs_a_shots_folder()
+    {
+        var (exit, output, error) = await DotnetProcess.RunAsync("vorn.dll", ["--screen", "all"]);
+
+        Assert.True(exit == 2, $"Exit code {exit}. {DotnetProcess.Describe(output, error)}");
+        Assert.Equal("vorn: '--screen all' needs --shots DIR", error.Trim());
+        Assert.Equal("", output);
+    }
+
+    [Fact]
     public async Task Drawing_every_screen_into_a_folder_that_cannot_be_made_fails_with_one_line_and_exit_1()
     {
         var taken = Path.Combine(Path.GetTempPath(), "vorn-screen-shots-file-" + Guid.NewGuid().ToString("N"));

@@ -110,6 +110,7 @@ public sealed class Grid2DBakerTests : IDisposable
     [InlineData(10, 2048, 1f, 5, 1024, 2f)]
     [InlineData(0, 0, 1f, 1, 1, 1f)]
     [InlineData(7, 5, 0.3f, 7, 5, 0.3f)] // 2.1 / 0.3 is 7.0000005: taken as its ceiling, 7
+    [InlineData(3, 3, 0.9f, 3, 3, 0.9f)] // 2.7 / 0.9 is 2.9999998: taken as its ceiling, 3, not one cell short
     public void The_grid_dimensions_are_clamped_to_at_most_1024_cells_a_side(int width, int depth, float nodeSize, int w, int d, float s)
     {
         var baker = Baker(width, depth, nodeSize);
