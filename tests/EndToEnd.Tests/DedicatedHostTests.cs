@@ -128,37 +128,51 @@ public sealed partial class DedicatedHostTests
     }
 
     // A host started by hand for a game session that the back-end turns away: without the service credential, or with
-    // another one (a credential of the shell's environment is replaced or removed).
+    // another one (a credential of the shell's environment is replaced or removed). The longest id, of every kind of
+    // character an id may have, is taken: the host listens and asks the back-end for it.
+    public static TheoryData<string?, string> RefusedHosts() => new()
+    {
+        { "not-the-service-credential", "refused-session" },
+        { null, "refused-session" },
+        { null, "Ab-9_." + new string('x', 122) },
+    };
+
     [Theory]
-    [InlineData("not-the-service-credential")]
-    [InlineData(null)]
-    public async Task A_host_whose_back_end_refuses_it_ends_with_exit_code_1_and_a_line_that_says_why(string? credential)
+    [MemberData(nameof(RefusedHosts))]
+    public async Task A_host_whose_back_end_refuses_it_ends_with_exit_code_1_and_a_line_that_says_why(string? credential, string session)
     {
         await using var backend = await LocalBackendRun.StartAsync("vorn-host-refused-");
         var config = $"{{\"IdentityHost\":\"{backend.Host.BaseUrl}\",\"LobbyHost\":\"{backend.Host.BaseUrl}\"}}";
 
-        var (exitCode, output, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", "0", "--game-session", "refused-session", "--config", config],
+        var (exitCode, output, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", "0", "--game-session", session, "--config", config],
             environment => environment[VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable] = credential);
 
         Assert.True(exitCode == 1, $"Exit code {exitCode}. {DotnetProcess.Describe(output, error)}");
-        Assert.Contains("Dedicated host ends with exit code 1: the fleet did not take the word that the process of GameSessionId=refused-session listens: Unauthorized(401)", error);
+        Assert.Contains("Dedicated host listening on port ", error, StringComparison.Ordinal);
+        Assert.Contains($"Dedicated host ends with exit code 1: the fleet did not take the word that the process of GameSessionId={session} listens: Unauthorized(401)", error, StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task A_host_given_an_address_listens_on_that_address_alone()
     {
-        // Every 127/8 address is this machine's: a host that listened on every address would take 127.0.0.1 too.
-        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", "0", "--listen", "127.0.0.2"]);
+        // Every 127/8 address is this machine's. The port is held on 127.0.0.1 while the host takes it on 127.0.0.2: a host
+        // that listened on every address could not take it, and no other program takes 127.0.0.1's port meanwhile.
+        using var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var port = ((IPEndPoint)holder.LocalEndpoint).Port;
+        using var host = DotnetProcess.Start(MatchHostProgram.Path, ["--server", "--port", port.ToString(CultureInfo.InvariantCulture), "--listen", "127.0.0.2"]);
         var output = host.StandardOutput.ReadToEndAsync();
         var firstLine = await host.StandardError.ReadLineAsync().WaitAsync(DotnetProcess.Timeout);
-        var port = PortOf(LogLine().Match(firstLine ?? string.Empty).Groups["message"].Value);
         var rest = host.StandardError.ReadToEndAsync();
+        var started = LogLine().Match(firstLine ?? string.Empty);
+        Assert.True(started.Success, $"The host did not start: '{firstLine}'");
+        Assert.Equal(port, PortOf(started.Groups["message"].Value));
 
         using (var probe = new TcpClient()) await probe.ConnectAsync(IPAddress.Parse("127.0.0.2"), port).WaitAsync(DotnetProcess.Timeout);
         using (var other = new TcpClient())
         {
-            var refused = await Assert.ThrowsAsync<SocketException>(() => other.ConnectAsync(IPAddress.Loopback, port).WaitAsync(DotnetProcess.Timeout));
-            Assert.Equal(SocketError.ConnectionRefused, refused.SocketErrorCode);
+            await other.ConnectAsync(IPAddress.Loopback, port).WaitAsync(DotnetProcess.Timeout);
+            using var held = await holder.AcceptTcpClientAsync().WaitAsync(DotnetProcess.Timeout);
         }
 
         DotnetProcess.Signal(host, DotnetProcess.SIGTERM);
@@ -238,22 +252,6 @@ public sealed partial class DedicatedHostTests
     }
 
     private static double Figure(Match match, string name) => double.Parse(match.Groups[name].Value, CultureInfo.InvariantCulture);
-
-    [Fact]
-    public async Task A_game_session_of_128_letters_digits_dashes_underscores_and_dots_is_taken()
-    {
-        await using var backend = await LocalBackendRun.StartAsync("vorn-host-long-session-");
-        var config = $"{{\"IdentityHost\":\"{backend.Host.BaseUrl}\",\"LobbyHost\":\"{backend.Host.BaseUrl}\"}}";
-        var id = "Ab-9_." + new string('x', 122);
-
-        // Without the service credential the back-end turns it away, which shows that the host took the id and ran for it.
-        var (exitCode, output, error) = await DotnetProcess.RunAsync(MatchHostProgram.Path, ["--server", "--port", "0", "--game-session", id, "--config", config],
-            environment => environment[VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable] = null);
-
-        Assert.True(exitCode == 1, $"Exit code {exitCode}. {DotnetProcess.Describe(output, error)}");
-        Assert.Contains($"Dedicated host listening on port ", error, StringComparison.Ordinal);
-        Assert.Contains($"the process of GameSessionId={id} listens: Unauthorized(401)", error, StringComparison.Ordinal);
-    }
 
     private static int PortOf(string message)
     {
