@@ -1,0 +1,44 @@
+using EndToEnd.WindowHost;
+using UI.Global;
+
+using static EndToEnd.Tests.ScreenshotAssert;
+
+namespace EndToEnd.Tests;
+
+/// <summary>What the window's start options turn on, read in the real `vorn` window under Xvfb.</summary>
+[Collection(EngineLoopCollection.Name)]
+public sealed class WindowStartTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    [WindowFact]
+    public async Task The_developer_sign_in_leaves_the_frame_log_off()
+    {
+        var terms = TermsAgreement.Layout();
+        using var display = new XvfbDisplay();
+        await using var backend = await LocalBackendRun.StartAsync("vorn-dev-login-");
+        using var pointer = new XTestPointer(display.Name);
+        using var screen = new XWindowCapture(display.Name);
+        var folder = backend.Folder;
+
+        var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), "--backend", backend.Host.BaseUrl, "--dev-login");
+        using (vorn)
+        {
+            await vorn.WaitFor(screen, folder, "terms", image => TermsAgreement.Near(image, Centre(terms.AllBox), UIGlobalTemplates.CheckBox), Patience);
+            // A frame log logs at the first frame a second after the window's first; the tick of a press made a second after
+            // the terms showed is drawn in a later frame. The wait only lets a frame log show: the test never needs it to pass.
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
+            var box = Centre(terms.AllBox);
+            pointer.Click(window.X + (int)box.X, window.Y + (int)box.Y);
+            await vorn.WaitFor(screen, folder, "terms ticked", image => TermsAgreement.Near(image, Centre(terms.AllBox), UIGlobalTemplates.CheckMark), Patience);
+
+            DotnetProcess.Signal(vorn.Process, DotnetProcess.SIGTERM);
+            await DotnetProcess.WaitAsync(vorn.Process);
+            Assert.True(vorn.Process.ExitCode == 0, $"Exit code {vorn.Process.ExitCode}. {vorn.Errors}");
+        }
+
+        // Disposed, the window's standard error has been read to its end.
+        Assert.DoesNotContain("Frames: ", vorn.Errors, StringComparison.Ordinal);
+    }
+}
