@@ -36,13 +36,7 @@ internal static class ClientWindow
         using (var signals = new StopSignals())
         {
             ClientStart.Open(arguments, embedded?.Ready, gameDataRead);
-            if (arguments.FrameLog)
-            {
-                var frames = new Engine.GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
-                frames.label = "Frames";
-                frames.logPeriodSeconds = 1;
-                Engine.EngineObject.DontDestroyOnLoad(frames.gameObject);
-            }
+            if (arguments.FrameLog) FrameTimes.LogEachSecond();
             window.Run(loop, signals.Token);
         }
         return 0;

@@ -26,6 +26,15 @@ internal sealed class FrameTimes : Behaviour
     /// <summary>Seconds of real time after which the frames so far are logged and counting starts again; 0 logs nothing by itself.</summary>
     public double logPeriodSeconds { get; set; }
 
+    /// <summary>The window's "--frame-log": a summary of each second's frames, kept across scene loads.</summary>
+    public static void LogEachSecond()
+    {
+        var frames = new GameObject(nameof(FrameTimes)).AddComponent<FrameTimes>();
+        frames.label = "Frames";
+        frames.logPeriodSeconds = 1;
+        EngineObject.DontDestroyOnLoad(frames.gameObject);
+    }
+
     /// <summary>"{label}: N, p50 A ms, p99 B ms, max C ms"; none before two frames ran.</summary>
     public string? Summary()
     {

@@ -37,7 +37,7 @@ internal static class ScreenRun
         if (ScreenCatalogue.Find(name) is not { } entry) return Refuse($"unknown screen '{name}' ('vorn --screen {List}' names them)");
         AccountFixture? fixture = null;
         if ((arguments.Fixture ?? (entry.Fixture is { } own ? AccountFixture.PathOf(own) : null)) is { } file && (fixture = Fixture(file, out var reason)) is null) return Refuse(reason!);
-        return Open(entry, fixture, args.Contains("--backend"), arguments.Shots is { } shots ? Path.Combine(Path.GetFullPath(shots), entry.Name + ".png") : null);
+        return Open(entry, fixture, args.Contains("--backend"), arguments.Shots is { } shots ? Path.Combine(Path.GetFullPath(shots), entry.Name + ".png") : null, arguments.FrameLog);
     }
 
     private static AccountFixture? Fixture(string file, out string? error)
@@ -60,7 +60,7 @@ internal static class ScreenRun
         return 2;
     }
 
-    private static int Open(ScreenEntry entry, AccountFixture? fixture, bool throughBackend, string? shot)
+    private static int Open(ScreenEntry entry, AccountFixture? fixture, bool throughBackend, string? shot, bool frameLog)
     {
         // A picture of an earlier run must not stand for this one.
         if (shot is not null && File.Exists(shot)) File.Delete(shot);
@@ -96,6 +96,7 @@ internal static class ScreenRun
                 if (stage.failure is null) window.TakeScreenshot(shot);
                 Application.Quit();
             });
+            if (frameLog) FrameTimes.LogEachSecond();
             window.Run(loop, signals.Token);
         }
         if (shot is null) return 0;

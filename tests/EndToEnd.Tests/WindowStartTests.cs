@@ -41,4 +41,24 @@ public sealed class WindowStartTests
         // Disposed, the window's standard error has been read to its end.
         Assert.DoesNotContain("Frames: ", vorn.Errors, StringComparison.Ordinal);
     }
+
+    [WindowFact]
+    public async Task A_screen_opened_with_the_frame_log_logs_its_frame_times_each_second()
+    {
+        using var display = new XvfbDisplay();
+        var folder = Directory.CreateTempSubdirectory("vorn-screen-frames-").FullName;
+        try
+        {
+            using var vorn = VornWindow.Start(display, folder, Path.Combine(folder, "vorn.log"), "--screen", "logo", "--frame-log");
+            await Eventually.UntilAsync(() => vorn.Errors.Contains("Frames: ", StringComparison.Ordinal) || vorn.Process.HasExited,
+                "the screen's first frame log line", Patience);
+
+            if (vorn.Process.HasExited) Assert.Fail($"vorn ended with {vorn.Process.ExitCode}: {vorn.Errors}");
+            Assert.Matches(@"Frames: \d+, p50 \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms", vorn.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
