@@ -191,6 +191,16 @@ public sealed class EnumerationTests
     [InlineData(ItemType.Fatigue, MoneyBezierType.Key)]
     [InlineData(ItemType.Tower2, MoneyBezierType.Card)]
     [InlineData(ItemType.Emoticon, MoneyBezierType.Card)]
+    [InlineData(ItemType.CostumeHand, MoneyBezierType.Card)]
+    [InlineData(ItemType.SkinFull, MoneyBezierType.Card)]
+    [InlineData(ItemType.SkinA, MoneyBezierType.Card)]
+    [InlineData(ItemType.SkinB, MoneyBezierType.Card)]
+    [InlineData(ItemType.SkinC, MoneyBezierType.Card)]
+    [InlineData(ItemType.Champion, MoneyBezierType.Card)]
+    [InlineData(ItemType.Trooper, MoneyBezierType.Card)]
+    [InlineData(ItemType.Miracle, MoneyBezierType.Card)]
+    [InlineData(ItemType.Tower1, MoneyBezierType.Card)]
+    [InlineData(ItemType.Tower3, MoneyBezierType.Card)]
     [InlineData(ItemType.Title, MoneyBezierType.None)]
     [InlineData(ItemType.IconPartHair, MoneyBezierType.None)]
     [InlineData((ItemType)40, MoneyBezierType.None)]
@@ -205,5 +215,75 @@ public sealed class EnumerationTests
     {
         Assert.Equal("S_UI_Gain_Gold01", MoneyBezierType.Coin.GetSound());
         Assert.Equal("moneyBezierType", Assert.Throws<ArgumentOutOfRangeException>(() => MoneyBezierType.None.GetSound()).ParamName);
+    }
+
+    [Theory]
+    [InlineData(CardDataType.None, false, false, 0, null)]
+    [InlineData(CardDataType.Money, false, false, 0, null)]
+    [InlineData(CardDataType.Champion, false, true, 4, VornNet.Common.External.Models.UnitType.Champion)]
+    [InlineData(CardDataType.Trooper, false, true, 2, VornNet.Common.External.Models.UnitType.Trooper)]
+    [InlineData(CardDataType.Miracle, false, true, 1, VornNet.Common.External.Models.UnitType.Miracle)]
+    [InlineData(CardDataType.Tower, false, true, 3, VornNet.Common.External.Models.UnitType.Tower)]
+    [InlineData(CardDataType.CostumeHand, false, false, 0, null)]
+    [InlineData(CardDataType.PlayerIcon, false, false, 0, null)]
+    [InlineData(CardDataType.Skin, true, false, 0, null)]
+    [InlineData(CardDataType.SkinA, true, false, 0, null)]
+    [InlineData(CardDataType.SkinB, true, false, 0, null)]
+    [InlineData(CardDataType.SkinC, true, false, 0, null)]
+    [InlineData(CardDataType.Emoticon, false, false, 0, null)]
+    [InlineData(CardDataType.ItemBox, false, false, 0, null)]
+    public void Each_card_type_is_a_skin_a_unit_of_its_own_server_kind_or_neither_and_sorts_by_its_rank(
+        CardDataType type, bool skin, bool unit, int order, VornNet.Common.External.Models.UnitType? server)
+    {
+        Assert.Equal((skin, unit, order), (type.IsSkin(), type.IsUnit(), type.SortingOrder()));
+        Assert.Equal(server, new ClientCardData { type = type }.GetServerUnitType());
+        Assert.Equal(skin ? (ItemType)((int)type + 5) : ItemType.Gold, type.ToSkinCodeItemType());
+    }
+
+    [Fact]
+    public void Exactly_the_motions_that_must_play_out_refuse_interruption()
+        => Assert.Equal(
+            new[] { AnimationType.die, AnimationType.victory, AnimationType.lose, AnimationType.pick_start, AnimationType.to_Night, AnimationType.to_Day }.Order(),
+            Enum.GetValues<AnimationType>().Where(type => type.NotAllowInterrupt()).Order());
+
+    [Theory]
+    [InlineData(global::Data.UnitType.None, "")]
+    [InlineData(global::Data.UnitType.Hero, "character")]
+    [InlineData(global::Data.UnitType.Building, "building character")]
+    [InlineData(global::Data.UnitType.Tower, "tower-not-castle tower building character")]
+    [InlineData(global::Data.UnitType.Castle, "tower building character")]
+    [InlineData(global::Data.UnitType.Trooper, "character trooper")]
+    [InlineData(global::Data.UnitType.Miracle, "")]
+    [InlineData(global::Data.UnitType.SummonTrooper, "character trooper summon")]
+    [InlineData(global::Data.UnitType.Environment, "")]
+    [InlineData(global::Data.UnitType.Projectile, "")]
+    [InlineData(global::Data.UnitType.Item, "")]
+    public void Each_unit_type_falls_in_its_own_classes(global::Data.UnitType type, string classes)
+    {
+        var found = new[]
+        {
+            (type.IsTowerExceptCastle(), "tower-not-castle"), (type.IsTower(), "tower"), (type.IsBuilding(), "building"),
+            (type.IsCharacter(), "character"), (type.IsTrooper(), "trooper"), (type.IsSummon(), "summon"),
+        }.Where(test => test.Item1).Select(test => test.Item2);
+        Assert.Equal(classes, string.Join(' ', found));
+    }
+
+    [Theory]
+    [InlineData(ObjectType.None, "walkable")]
+    [InlineData(ObjectType.Character, "walkable stops-projectiles")]
+    [InlineData(ObjectType.Obstacle, "stops-projectiles obstacle")]
+    [InlineData(ObjectType.Area, "walkable area")]
+    [InlineData(ObjectType.BlockJump, "obstacle")]
+    [InlineData(ObjectType.AreaGroup, "walkable area")]
+    [InlineData(ObjectType.WaterAreaGroup, "walkable area")]
+    [InlineData(ObjectType.Stairs, "walkable obstacle")]
+    [InlineData(ObjectType.Wall, "stops-projectiles obstacle")]
+    public void Each_object_type_falls_in_its_own_classes(ObjectType type, string classes)
+    {
+        var found = new[]
+        {
+            (type.IsWalkable(), "walkable"), (type.IsArea(), "area"), (type.IsCollidableProjectile(), "stops-projectiles"), (type.IsObstacle(), "obstacle"),
+        }.Where(test => test.Item1).Select(test => test.Item2);
+        Assert.Equal(classes, string.Join(' ', found));
     }
 }

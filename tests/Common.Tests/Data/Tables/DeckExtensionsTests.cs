@@ -103,4 +103,13 @@ public sealed class DeckExtensionsTests
         Assert.Equal([3000, 3200, 3201, 3100, 3300, 4003, 4111, 4101], first.Miracles);
         Assert.Equal([2000, 2000, 2900], first.Towers);
     }
+
+    [Fact]
+    public void A_deck_holds_its_champion_its_miracles_and_its_towers_only()
+    {
+        var deck = Level(3000, 4101);
+
+        Assert.All([1001, 3000, 4101, 2000, 2900], key => Assert.True(deck.IsInDeck(key), key + " is in the deck"));
+        Assert.All([1002, 3001, 2001], key => Assert.False(deck.IsInDeck(key), key + " is not in the deck"));
+    }
 }

@@ -87,6 +87,8 @@ public sealed class GameDataLoadingTests
         { [("MAX_MANA_AMOUNT", "7"), ("MAX_MANA_AMOUNT", "abc")], 7, 0f, "ClientGameDefinition" },
         { [("MAX_MANA_AMOUNT", "7"), ("MAX_MANA_AMOUNT", "9")], 9, 0f, null },
         { [("MAX_MANA_AMOUNT", "1.5")], 0, 0f, "ClientGameDefinition" },
+        { [("MAX_MANA_AMOUNT", "5e2")], 0, 0f, "ClientGameDefinition" },
+        { [("MAX_MANA_AMOUNT", "(5)")], 0, 0f, "ClientGameDefinition" },
         { [("MANA_GLOBAL_COOLDOWN", "0.75")], 0, 0.75f, null },
         { [("MANA_GLOBAL_COOLDOWN", "NaN")], 0, 0f, "ClientGameDefinition" },
         { [("MANA_GLOBAL_COOLDOWN", "1e39")], 0, 0f, "ClientGameDefinition" },
@@ -288,5 +290,98 @@ public sealed class GameDataLoadingTests
         Assert.Equal("tank melee", scope.Data.GetScriptData(Script, WeatherType.All, 1)!.keyword);
         Assert.Null(scope.Data.GetScriptData("Other", WeatherType.All, 1)!.keyword);
         Assert.Contains(scope.Errors, line => line.Contains("'Other' row 3 keyword 'Tank,melee'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_empty_downloaded_table_is_refused_and_the_table_read_before_stays()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        scope.Data.Load();
+        var shipped = scope.Data.GetDamageCoefficient(AttackType.Siege, DefenseType.Tower);
+        Assert.NotEqual(0f, shipped);
+
+        GameDataScope.Put(GameData.File_Damage, string.Empty, 1);
+        scope.Data.Load();
+
+        Assert.Equal(shipped, scope.Data.GetDamageCoefficient(AttackType.Siege, DefenseType.Tower));
+        Assert.True(scope.Has("'" + GameData.File_Damage + "'"), string.Join("\n", scope.Lines));
+    }
+
+    [Fact]
+    public void A_script_shared_by_two_unit_kinds_is_built_for_the_kind_of_its_first_row()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts((Script, "All", "", "")), 1);
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(
+            Tables.UnitRow(21, "Hero", "All", Script), Tables.UnitRow(22, "Trooper", "All", Script)), 1);
+
+        scope.Data.Load();
+
+        Assert.IsType<HeroScript>(scope.Data.GetCharacterScript(Script, WeatherType.All, 1));
+    }
+
+    [Fact]
+    public void A_script_is_checked_for_the_units_it_brings_into_play_when_it_is_first_built()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts(
+            ("TroglodyteSkill", "All", "", "{\"unitKey\":4242}"), ("TotemistSkill", "All", "", "{\"unitKey\":31}")), 1);
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(
+            Tables.UnitRow(30, "Trooper", "All", "TroglodyteSkill"), Tables.UnitRow(31, "Trooper", "All", "TotemistSkill")), 1);
+        scope.Data.Load();
+        Assert.DoesNotContain(scope.Errors, line => line.Contains("TroglodyteSkill", StringComparison.Ordinal));
+
+        scope.Data.GetCharacterScript("TroglodyteSkill", WeatherType.All, 1);
+        scope.Data.GetCharacterScript("TroglodyteSkill", WeatherType.All, 2);
+        scope.Data.GetCharacterScript("TotemistSkill", WeatherType.All, 1);
+
+        var reported = Assert.Single(scope.Errors, line => line.Contains("not in the unit table", StringComparison.Ordinal));
+        Assert.Contains("'TroglodyteSkill'", reported, StringComparison.Ordinal);
+        Assert.EndsWith("4242", reported.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void What_a_miracle_places_is_taken_from_its_script_of_the_asked_level()
+    {
+        using var scope = new GameDataScope(downloaded: false);
+        scope.Data.Load();
+        var miracle = scope.Data.GetUnitItemValues().Select(weathers => weathers.FirstData())
+            .First(unit => unit.unitType == global::Data.UnitType.Miracle && scope.Data.GetMiracleSummonScript(unit.itemKey, 1) is { summonList.Count: > 0 });
+
+        var third = scope.Data.GetMiracleSummonScript(miracle.itemKey, 3);
+
+        Assert.Same(scope.Data.GetMiracleScript(miracle.script!, 3).miracleSkill!.summonScript, third);
+        Assert.NotSame(scope.Data.GetMiracleSummonScript(miracle.itemKey, 1), third);
+    }
+
+    [Fact]
+    public void Each_game_constant_takes_the_value_of_the_definition_row_of_its_own_name()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        var constants = typeof(GameData).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(property => property.PropertyType == typeof(int) || property.PropertyType == typeof(float)).ToList();
+        Assert.True(constants.Count > 30, "only " + constants.Count + " game constants found");
+        // Every value differs from every other, so a row that sets another constant shows.
+        var rows = constants.Select((property, i) => (property.Name, Value: property.PropertyType == typeof(int) ? (object)(i + 1) : i + 1.5f)).ToList();
+        GameDataScope.Put(GameData.File_GameDefinition, Tables.Definitions(
+            [.. rows.Select(row => (row.Name, Convert.ToString(row.Value, System.Globalization.CultureInfo.InvariantCulture)!)), ("UnitMaxLevel", "40")]), 1);
+
+        scope.Data.Load();
+
+        Assert.All(rows, row => Assert.Equal(row.Value, constants.Single(property => property.Name == row.Name).GetValue(null)));
+        Assert.Equal(40, scope.Data.UnitMaxLevel);
+        Assert.DoesNotContain(scope.Lines, line => line.Contains("names no game constant", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_table_without_rows_is_reported_as_leaving_no_unit_level()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_UnitLevel, "level,baseCoefficient,botBaseCoefficient,botBaseHpCoefficient\n", 1);
+
+        scope.Data.Load();
+
+        Assert.Equal(0, scope.Data.UnitMaxLevel);
+        Assert.Contains(scope.Errors, line => line.Contains("Game constant UnitMaxLevel is missing", StringComparison.Ordinal));
     }
 }

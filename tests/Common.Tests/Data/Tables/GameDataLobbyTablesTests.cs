@@ -161,4 +161,40 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         Assert.Equal("Freeze", Data.GetAutoBotReactionData(4100).Name);
         Assert.Equal([4005], Data.GetAutoBotReactionData(4100).ReactionItemKey);
     }
+
+    [Fact]
+    public void A_scenario_row_naming_a_unit_the_unit_table_lacks_is_refused_at_load_naming_its_file_and_row()
+    {
+        PutScenarios(ScenarioHeader + "\n", ScenarioHeader + "\n",
+            ScenarioHeader + "\nm,1,0,1,AliveEnemyObjectCondition,3000,A\nm,2,0,1,AliveEnemyObjectCondition,4242,B\n");
+
+        Data.Load();
+
+        Assert.Equal(["A"], Data.GetScenarioDataList("m")!.Select(row => row.Action));
+        Assert.Contains(scope.Errors, line => line.Contains(GameData.File_Mission + " row 3: ", StringComparison.Ordinal) && line.Contains("'4242'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scenario_file_that_failed_is_read_again_at_the_next_load_under_the_same_snapshot()
+    {
+        PutScenarios(ScenarioHeader + ",ActionParams\nintro,1,0,1,,,A,\nintro,2,0,1,,,B,\"[1,\"\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+        Assert.Equal(["A"], Data.GetScenarioDataList("intro")!.Select(row => row.Action));
+
+        PutScenarios(ScenarioHeader + ",ActionParams\nintro,1,0,1,,,A,\nintro,2,0,1,,,B,\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+
+        Assert.Equal(["A", "B"], Data.GetScenarioDataList("intro")!.Select(row => row.Action));
+    }
+
+    [Fact]
+    public void A_scenario_row_list_handed_out_is_the_callers_own()
+    {
+        PutScenarios(ScenarioHeader + "\nintro,1,0,1,Start,,Wait\nintro,2,0,1,Start,,Wait\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        Data.Load();
+
+        Data.GetScenarioDataList("intro")!.RemoveAt(0);
+
+        Assert.Equal(2, Data.GetScenarioDataList("intro")!.Count);
+    }
 }

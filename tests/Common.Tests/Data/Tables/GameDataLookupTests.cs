@@ -214,4 +214,40 @@ public sealed class GameDataLookupTests : IDisposable
         // A new array each time: callers may change it.
         Assert.NotSame(Data.GetTrooperSquadPos(3, 0.45f), three);
     }
+
+    [Fact]
+    public void A_card_key_the_card_table_lacks_is_not_held_and_reads_the_shared_empty_card()
+    {
+        Assert.True(Data.IsExistCardDataByItemKey(1001));
+        Assert.False(Data.IsExistCardDataByItemKey(999));
+        Assert.Same(ClientCardData.Empty, Data.GetCardDataByItemKey(999));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_squad_has_a_place_of_its_own_for_each_trooper_mirrored_left_to_right(int count)
+    {
+        var places = Data.GetTrooperSquadPos(count, 0.45f);
+
+        Assert.Equal(count, places.Distinct().Count());
+        // The eight-squad's two rear places are the one exception to the mirror.
+        var rear = count == 8 ? places[5..7] : [];
+        Assert.All(places.Except(rear), place => Assert.Contains(new Vector2(-place.X, place.Y), places));
+    }
+
+    [Fact]
+    public void A_squad_count_below_one_has_no_places()
+    {
+        Assert.Empty(Data.GetTrooperSquadPos(0, 0.45f));
+        Assert.Empty(Data.GetTrooperSquadPos(-2, 0.45f));
+    }
 }
