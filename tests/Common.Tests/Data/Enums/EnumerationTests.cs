@@ -218,26 +218,26 @@ public sealed class EnumerationTests
     }
 
     [Theory]
-    [InlineData(CardDataType.None, false, false, 0, null)]
-    [InlineData(CardDataType.Money, false, false, 0, null)]
-    [InlineData(CardDataType.Champion, false, true, 4, VornNet.Common.External.Models.UnitType.Champion)]
-    [InlineData(CardDataType.Trooper, false, true, 2, VornNet.Common.External.Models.UnitType.Trooper)]
-    [InlineData(CardDataType.Miracle, false, true, 1, VornNet.Common.External.Models.UnitType.Miracle)]
-    [InlineData(CardDataType.Tower, false, true, 3, VornNet.Common.External.Models.UnitType.Tower)]
-    [InlineData(CardDataType.CostumeHand, false, false, 0, null)]
-    [InlineData(CardDataType.PlayerIcon, false, false, 0, null)]
-    [InlineData(CardDataType.Skin, true, false, 0, null)]
-    [InlineData(CardDataType.SkinA, true, false, 0, null)]
-    [InlineData(CardDataType.SkinB, true, false, 0, null)]
-    [InlineData(CardDataType.SkinC, true, false, 0, null)]
-    [InlineData(CardDataType.Emoticon, false, false, 0, null)]
-    [InlineData(CardDataType.ItemBox, false, false, 0, null)]
+    [InlineData(CardDataType.None, false, false, 0, null, ItemType.Gold)]
+    [InlineData(CardDataType.Money, false, false, 0, null, ItemType.Gold)]
+    [InlineData(CardDataType.Champion, false, true, 4, VornNet.Common.External.Models.UnitType.Champion, ItemType.Gold)]
+    [InlineData(CardDataType.Trooper, false, true, 2, VornNet.Common.External.Models.UnitType.Trooper, ItemType.Gold)]
+    [InlineData(CardDataType.Miracle, false, true, 1, VornNet.Common.External.Models.UnitType.Miracle, ItemType.Gold)]
+    [InlineData(CardDataType.Tower, false, true, 3, VornNet.Common.External.Models.UnitType.Tower, ItemType.Gold)]
+    [InlineData(CardDataType.CostumeHand, false, false, 0, null, ItemType.Gold)]
+    [InlineData(CardDataType.PlayerIcon, false, false, 0, null, ItemType.Gold)]
+    [InlineData(CardDataType.Skin, true, false, 0, null, ItemType.SkinFull)]
+    [InlineData(CardDataType.SkinA, true, false, 0, null, ItemType.SkinA)]
+    [InlineData(CardDataType.SkinB, true, false, 0, null, ItemType.SkinB)]
+    [InlineData(CardDataType.SkinC, true, false, 0, null, ItemType.SkinC)]
+    [InlineData(CardDataType.Emoticon, false, false, 0, null, ItemType.Gold)]
+    [InlineData(CardDataType.ItemBox, false, false, 0, null, ItemType.Gold)]
     public void Each_card_type_is_a_skin_a_unit_of_its_own_server_kind_or_neither_and_sorts_by_its_rank(
-        CardDataType type, bool skin, bool unit, int order, VornNet.Common.External.Models.UnitType? server)
+        CardDataType type, bool skin, bool unit, int order, VornNet.Common.External.Models.UnitType? server, ItemType skinItem)
     {
         Assert.Equal((skin, unit, order), (type.IsSkin(), type.IsUnit(), type.SortingOrder()));
         Assert.Equal(server, new ClientCardData { type = type }.GetServerUnitType());
-        Assert.Equal(skin ? (ItemType)((int)type + 5) : ItemType.Gold, type.ToSkinCodeItemType());
+        Assert.Equal(skinItem, type.ToSkinCodeItemType());
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class ClientSettingTests : IDisposable
         Assert.False(ClientSetting.Load(out var settings));
 
         Assert.Equal(LanguageType.English, settings.languageType);
-        Assert.Equal((1f, 1f, false, 1), (settings.effectVolume, settings.bgmVolume, settings.dynamicCamera, settings.targetFrameRateLevel));
+        Assert.Equal((1f, 1f, true, false, 1), (settings.effectVolume, settings.bgmVolume, settings.shadow, settings.dynamicCamera, settings.targetFrameRateLevel));
         Assert.NotSame(ClientSettingData.Default, settings);
         settings.Language(LanguageType.Korean).BGMVolume(0.2f);
         Assert.Equal((LanguageType.English, 1f), (ClientSettingData.Default.languageType, ClientSettingData.Default.bgmVolume));
@@ -80,7 +80,7 @@ public sealed class ClientSettingTests : IDisposable
     [Fact]
     public void SavingWritesTheSevenMembersInOrderAndLoadsBack()
     {
-        var settings = new ClientSettingData().Language(LanguageType.Chinese_Simplified).EFFVolume(0.25f).Quality(1)
+        var settings = new ClientSettingData().Language(LanguageType.Chinese_Simplified).EFFVolume(0.25f).Quality(0)
             .TargetFrameRate(1).Shadow(false).DynamicCamera(true);
         Assert.True(ClientSetting.Save(settings));
 
@@ -88,8 +88,20 @@ public sealed class ClientSettingTests : IDisposable
         Assert.Equal(["languageType", "effectVolume", "bgmVolume", "qualityLevel", "targetFrameRateLevel", "shadow", "dynamicCamera"], members);
         Assert.Equal(3, (int)JObject.Parse(File.ReadAllText(SettingsFile))["languageType"]!);
         Assert.True(ClientSetting.Load(out var loaded));
-        Assert.Equal((LanguageType.Chinese_Simplified, 0.25f, 1, 1, false, true),
+        Assert.Equal((LanguageType.Chinese_Simplified, 0.25f, 0, 1, false, true),
             (loaded.languageType, loaded.effectVolume, loaded.qualityLevel, loaded.targetFrameRateLevel, loaded.shadow, loaded.dynamicCamera));
+    }
+
+    [Fact]
+    public void A_save_over_a_damaged_file_replaces_it_with_the_settings_saved()
+    {
+        File.WriteAllText(SettingsFile, "{\"languageType\":");
+        Assert.False(ClientSetting.Load(out var settings));
+
+        Assert.True(ClientSetting.Save(settings.BGMVolume(0.5f)));
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.Equal((LanguageType.English, 0.5f), (saved.languageType, saved.bgmVolume));
     }
 
     [Fact]

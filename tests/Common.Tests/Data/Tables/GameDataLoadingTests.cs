@@ -384,4 +384,40 @@ public sealed class GameDataLoadingTests
         Assert.Equal(0, scope.Data.UnitMaxLevel);
         Assert.Contains(scope.Errors, line => line.Contains("Game constant UnitMaxLevel is missing", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Tables_held_for_battles_side_by_side_are_not_read_again_at_a_later_load()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        PutGeneration(1, _ => 1);
+        scope.Data.Load();
+        scope.Data.HoldTables();
+
+        PutGeneration(2, _ => 2);
+        scope.Data.Load();
+
+        Assert.Equal((10, 3, 100, 1f), (GameData.MAX_MANA_AMOUNT, scope.Data.UnitMaxLevel, scope.Data.GetUnitData(UnitKey, WeatherType.All).hp,
+            scope.Data.GetDamageCoefficient(AttackType.Cut, DefenseType.Light)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_table_read_from_the_shipped_copy_while_downloaded_tables_are_off_is_read_from_the_download_once_they_are_on(bool onlyTablesOff)
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(Tables.UnitRow(1001, "Hero", "All", "KayaSkill", hp: 7)), 1);
+        var store = VornNet.Common.External.ExternalResourceDao.Instance;
+        if (onlyTablesOff) store.UseWebStorageClientData = false;
+        else store.UseWebStorage = false;
+
+        scope.Data.Load();
+        Assert.NotEqual(7, scope.Data.GetUnitData(1001, WeatherType.All).hp);
+
+        // Signing in turns the downloaded resources on; the download's snapshot was there all along.
+        store.UseWebStorage = true;
+        scope.Data.Load();
+
+        Assert.Equal(7, scope.Data.GetUnitData(1001, WeatherType.All).hp);
+    }
 }

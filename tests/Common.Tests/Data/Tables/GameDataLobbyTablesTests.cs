@@ -84,11 +84,11 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     public void PreloadKeysAreThePositiveDistinctDeckKeys()
     {
         // Real unit keys: the load refuses a row naming a unit the unit table lacks.
-        PutScenarios(ScenarioHeader + ",ActionParams\nt,1,0,1,,,SetEnemyDeckAndLevelAction,\"[0,0,[3000,0,3002,3000],3003]\"\nt,2,0,1,,,SetPlayerDeckAndLevelAction,\"[0,0,[3002,3005],0]\"\n",
+        PutScenarios(ScenarioHeader + ",ActionParams\nt,1,0,1,,,SetEnemyDeckAndLevelAction,\"[0,0,[3000,0,3002,3000],3003]\"\nt,2,0,1,,,SetPlayerDeckAndLevelAction,\"[0,0,[3002,3005],0]\"\nt,3,0,1,,,SetEnemyDeckAndLevelAction,\"[0,0,[3005],1001]\"\n",
             ScenarioHeader + "\n", ScenarioHeader + "\n");
         Data.Load();
 
-        Assert.Equal([3000, 3002, 3003, 3005], Data.GetTutorialPreloadUnitKeys("t"));
+        Assert.Equal([3000, 3002, 3003, 3005, 1001], Data.GetTutorialPreloadUnitKeys("t"));
         Assert.Null(Data.GetTutorialPreloadUnitKeys("none"));
     }
 
@@ -148,6 +148,9 @@ public sealed class GameDataLobbyTablesTests : IDisposable
                 reaction.PositionType, reaction.PositionParam1, reaction.ReactionDelay, reaction.ActiveCancel, reaction.HideCounter));
         Assert.Equal([4005, 4006], reaction.ReactionItemKey);
         Assert.Equal(["Cleansing", "Shield"], reaction.ReactionName);
+        // The one row cancels an active skill and leaves the counter shown.
+        Assert.Equal([4100], Data.GetAutoBotActiveCancelMiracles());
+        Assert.Empty(Data.GetAutoBotHideCounterMiracles());
     }
 
     [Fact]
