@@ -279,6 +279,25 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.Equal(messages.Length, log.Errors.Count);
         Assert.All(messages.Zip(log.Errors), pair => Assert.EndsWith(pair.First, pair.Second, StringComparison.Ordinal));
     }
+    [Fact]
+    public void A_second_effect_under_a_key_gives_the_first_back_to_its_pool_and_takes_the_key()
+    {
+        Templates.Register("Effect/" + TestEffect, static () => new GameObject(TestEffect));
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
+        var scenario = battle.control.scenarioControl!;
+        var row = Row("CreateEffectAction", $"[\"glow\", \"{TestEffect}\", {{\"x\": 1, \"y\": 1, \"z\": 1}}, {{\"x\": 2, \"y\": 0, \"z\": 2}}]");
+        scenario.scenarioDataList.Add(row);
+        scenario.OnUpdateStep(Step);
+        var first = scenario.GetEffect("glow")!;
+
+        scenario.OnUpdateStep(Step);
+        var second = scenario.GetEffect("glow")!;
+
+        Assert.NotSame(first, second);
+        Assert.False(first.activeSelf);
+        Assert.False(JObjectPoolManager.IsSpawnedObject(first));
+        Assert.True(second.activeSelf);
+    }
 
     private static ClientScenarioData Row(string action, string? parameters, int step = Step)
         => new() { ScenarioType = "Adv_2", Step = step, Action = action, ActionParams = parameters is null ? null : JArray.Parse(parameters), SourceFile = "test", SourceRow = 1 };

@@ -36,6 +36,24 @@ public sealed class TutorialTalkTests : BattleViewFrame
         battle.control.tutorialHud = hud;
         return battle;
     }
+    [Fact]
+    public void A_button_talk_may_point_at_the_champion_pick_the_last_button_it_knows()
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        hud.AddButton(ButtonType.ChampionPick, new Vector2(500f, 150f));
+        scenario.scenarioDataList.Add(Row("TalkUIPositionAction", "[100101, \"ChampionPick\", {\"x\": 0, \"y\": 300}]"));
+
+        Announce(battle);
+        var point = client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>();
+
+        Assert.NotNull(point);
+        Assert.True(scenario.isWaitScenario);
+        battle.Frame();
+        Assert.Equal(500f, point.rectHole!.transform.position.X, 2);
+        Assert.Equal(150f, point.rectHole.transform.position.Y, 2);
+    }
 
     private static ClientScenarioData Row(string action, string? parameters, int step = Step)
         => new() { ScenarioType = "Adv_2", Step = step, Action = action, ActionParams = parameters is null ? null : JArray.Parse(parameters), SourceFile = "test", SourceRow = 1 };

@@ -234,6 +234,22 @@ public sealed class PoolTests : ClientFrame
         Assert.Equal(0, JObjectPoolManager.CountSpawned(marked));
         Assert.Equal(1, JObjectPoolManager.CountPooled(marked));
     }
+    [Fact]
+    public void GetSpawned_gives_the_instances_out_of_that_template_only_in_the_given_list_emptied_first()
+    {
+        Templates.Register("Effect/Smoke", () => new GameObject("Smoke"));
+        var smoke = JResources.Load<GameObject>("Effect/Smoke")!;
+        var sparks = new[] { JObjectPoolManager.Spawn(template)!, JObjectPoolManager.Spawn(template)! };
+        var puff = JObjectPoolManager.Spawn(smoke)!;
+        var given = new List<GameObject> { puff };
+
+        var spawned = JObjectPoolManager.GetSpawned(template, given);
+
+        Assert.Same(given, spawned);
+        Assert.Equal(sparks.ToHashSet(), spawned.ToHashSet());
+        Assert.Equal(2, spawned.Count);
+        Assert.Equal([puff], JObjectPoolManager.GetSpawned(smoke));
+    }
 
     public sealed class Marker : Behaviour;
 }

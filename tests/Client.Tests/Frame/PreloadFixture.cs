@@ -57,7 +57,10 @@ public sealed class PreloadFixture : IPreloadSource
 
     public ClientUnitData GetUnitData(int itemKey, WeatherType weather) => units[itemKey];
 
-    public ClientCardData GetCardDataByItemKey(int itemKey) => ClientCardData.Empty;
+    /// <summary>The cards by item key (skins); any other key is the empty card.</summary>
+    public Dictionary<int, ClientCardData> cards { get; } = new();
+
+    public ClientCardData GetCardDataByItemKey(int itemKey) => cards.GetValueOrDefault(itemKey) ?? ClientCardData.Empty;
 
     public UnitPreloads? GetCharacterPreloads(string? scriptName, WeatherType weather, int level)
         => scriptName is not null ? scripts.GetValueOrDefault(scriptName) : null;

@@ -1,5 +1,7 @@
 using Data;
 using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.Frame;
@@ -120,6 +122,67 @@ public sealed class PreloadTests : ClientFrame
         control.LowMemoryHandler();
         StepFrame();
         Assert.Empty(control.preloaded);
+    }
+    [Fact]
+    public void A_path_preloaded_again_keeps_its_first_inactive_copy_whichever_way_it_is_loaded()
+    {
+        Assert.NotNull(control.PreloadResource("Effect/Glow"));
+        var glow = control.preloaded["Effect/Glow"];
+        Assert.NotNull(control.PreloadResource("Effect/Glow"));
+        Assert.NotNull(Finish(InLoop(() => control.PreloadResourceAsync("Effect/Glow", false))));
+
+        Assert.NotNull(Finish(InLoop(() => control.PreloadResourceAsync("Projectile/Arrow", false))));
+        var arrow = control.preloaded["Projectile/Arrow"];
+        Assert.NotNull(Finish(InLoop(() => control.PreloadResourceAsync("Projectile/Arrow", true))));
+        Assert.NotNull(control.PreloadResource("Projectile/Arrow"));
+
+        Assert.Same(glow, control.preloaded["Effect/Glow"]);
+        Assert.Same(arrow, control.preloaded["Projectile/Arrow"]);
+        Assert.False(glow!.activeSelf);
+        Assert.False(arrow!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("TRUE", true)]
+    [InlineData("true", false)]
+    [InlineData(null, false)]
+    public void Clearing_the_pools_releases_the_temporary_buffers_only_with_the_exact_switch_and_leaves_other_render_textures(string? setting, bool releases)
+    {
+        if (setting is not null) data.definitions[ClientGameDefinitionData.IS_USE_TEMP_BUFFER_GC] = setting;
+        var buffer = RenderTexture.GetTemporary(64, 64);
+        var picture = new RenderTexture(64, 64) { name = "Picture" };
+        picture.Create();
+
+        control.ClearPools();
+
+        Assert.Equal(!releases, buffer.IsCreated());
+        Assert.True(picture.IsCreated());
+    }
+
+    [Fact]
+    public void A_skin_card_with_a_model_of_its_own_dresses_the_unit_and_one_without_leaves_the_base_model()
+    {
+        data.cards[9001] = new ClientCardData { itemKey = 9001, resource = "Frost" };
+        data.cards[9002] = new ClientCardData { itemKey = 9002, resource = "Ember" };
+        Templates.Register("Character/Hero/KnightFrost", () => new GameObject("KnightFrost"));
+        var knight = data.GetUnitData(PreloadFixture.Knight, WeatherType.All);
+
+        Assert.Equal("KnightFrost", control.UnitResourceName(knight, 9001));
+        Assert.Equal("Knight01", control.UnitResourceName(knight, 9002));
+        Assert.Equal("Knight01", control.UnitResourceName(knight, 0));
+        Assert.NotNull(control.PreloadUnitObject(PreloadFixture.Knight, 9002, WeatherType.All));
+        Assert.True(control.preloaded.ContainsKey("Character/Hero/Knight01"));
+    }
+
+    [Fact]
+    public void A_load_that_finds_nothing_of_its_kind_caches_nothing_so_the_path_loads_later()
+    {
+        Assert.Null(JResources.Load<Engine.Audio.AudioClip>("Effect/Slash"));
+        Assert.NotNull(JResources.Load<GameObject>("Effect/Slash"));
+
+        Assert.Null(JResources.Load<GameObject>("Effect/Late"));
+        Templates.Register("Effect/Late", () => new GameObject("Late"));
+        Assert.NotNull(JResources.Load<GameObject>("Effect/Late"));
     }
 
     private T Finish<T>(Task<T> task)

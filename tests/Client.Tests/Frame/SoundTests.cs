@@ -244,4 +244,14 @@ public sealed class SoundTests : ClientFrame
 
         Assert.Equal(["S_FX_Explosion"], device.stopped);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Lobby_music_loops_as_asked(bool loop)
+    {
+        SoundControl.PlayOutGameBGM("01_Lobby", loop);
+
+        Assert.Equal(loop, EngineObject.FindObjectOfType<BgmAudioSource>()!.GetComponent<AudioSource>()!.loop);
+    }
+
 }

@@ -84,6 +84,23 @@ public sealed class MapControlExtensionsTests : IDisposable
         Assert.Equal(new Vector3(1, 0, 2), view.transform.position);
         Assert.Equal(new Vector3(2, 2, 2), view.transform.localScale);
     }
+    [Fact]
+    public void A_template_with_a_sphere_takes_the_records_width_as_its_diameter_whatever_the_collision_type()
+    {
+        Templates.Register("Environment/M_Rock_", () =>
+        {
+            var go = new GameObject("Rock");
+            go.AddComponent<ClientWaterAreaGroupObject>();
+            go.AddComponent<SphereCollider>();
+            return go;
+        });
+        var data = new ClientUnitData { unitType = UnitType.Environment, resource = "M_Rock_", collisionType = CollisionType.Box };
+
+        var view = MapControlExtensions.CreateEnvObject<ClientWaterAreaGroupObject>(Record(0, 1, 2, 4, 5), data)!;
+
+        Assert.Equal(2f, view.GetComponent<SphereCollider>()!.radius);
+        Assert.Null(view.GetComponent<BoxCollider>());
+    }
 
     [Theory]
     [InlineData("M_Nothing_", "No field object template is registered under 'Environment/M_Nothing_'.")]

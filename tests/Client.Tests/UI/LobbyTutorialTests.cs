@@ -5,6 +5,8 @@ using Engine.Device;
 using Engine.UI;
 using Newtonsoft.Json.Linq;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External;
 using VornNet.Common.External.Models;
 
@@ -15,6 +17,7 @@ namespace Client.Tests.UI;
 public sealed class LobbyTutorialTests : UIFrame
 {
     private readonly Screens screens = new();
+    private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
 
     public LobbyTutorialTests()
     {
@@ -25,6 +28,7 @@ public sealed class LobbyTutorialTests : UIFrame
     public override void Dispose()
     {
         ClientLobbyScenarioManager.screens = null;
+        CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
         base.Dispose();
     }
 
@@ -268,6 +272,51 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.True(control.isWaitScenario);
         second.OnClickEvent();
         Assert.False(control.isWaitScenario);
+    }
+    // Whether the condition of that name and parameter holds, set up on a scenario of the lobby.
+    private static bool Holds(string condition, string? parameter)
+    {
+        var control = Control(Row(0, null, null));
+        Action? none = null;
+        return control.GetCondition(Row(1, condition, parameter)).Satisfy(ref none);
+    }
+
+    [Theory]
+    [InlineData("Quest", 2, 3, true)]
+    [InlineData("Quest", 2, 2, false)]
+    [InlineData("Quest", 3, 1, true)]
+    [InlineData("Quest", 1, 9, false)]
+    [InlineData("quest", 9, 9, false)]
+    [InlineData("999", 9, 9, false)]
+    public void A_content_condition_holds_once_the_last_chapter_reaches_the_contents_unlock_chapter_as_an_ordered_pair(string content, int act, int chapter, bool holds)
+    {
+        UserDao.Instance.Update(new User { Id = "u1", AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter } });
+        CodeContentsUnlockDao.Instance.Update([new CodeContentsUnlock { Key = 1, ContentsType = ContentsUnlockType.Quest, ActNo = 2, ChapNo = 3 }]);
+
+        Assert.Equal(holds, Holds("ContentsUnlockCondition", content));
+    }
+
+    [Fact]
+    public void A_unit_can_level_up_only_when_owned_below_its_highest_level_with_the_pieces_its_next_level_needs()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        var item = client.connection.item;
+        var user = UserDao.Instance.User!;
+        (user.Items ??= [])[3001] = 1_000_000;
+        Assert.False(Holds("UnitLevelupAbleCondition", "3001"));
+
+        (user.UnitLevels ??= [])[3001] = 1;
+        var required = item.GetUnitExpData(3001, 1).Growth!.Required;
+        user.Items[3001] = required - 1;
+        Assert.False(Holds("UnitLevelupAbleCondition", "3001"));
+        user.Items[3001] = required;
+        Assert.True(Holds("UnitLevelupAbleCondition", "3001"));
+        Assert.False(Holds("UnitLevelupAbleCondition", "3001x"));
+
+        user.UnitLevels[3001] = Enumerable.Range(1, 100).First(level => item.GetUnitExpData(3001, level).AtMax);
+        user.Items[3001] = 1_000_000;
+        Assert.False(Holds("UnitLevelupAbleCondition", "3001"));
     }
 
     private sealed class Screens : ILobbyTutorialScreens
