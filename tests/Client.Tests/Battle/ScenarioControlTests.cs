@@ -279,6 +279,7 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.Equal(messages.Length, log.Errors.Count);
         Assert.All(messages.Zip(log.Errors), pair => Assert.EndsWith(pair.First, pair.Second, StringComparison.Ordinal));
     }
+
     [Fact]
     public void A_second_effect_under_a_key_gives_the_first_back_to_its_pool_and_takes_the_key()
     {

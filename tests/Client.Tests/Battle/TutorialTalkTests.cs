@@ -36,6 +36,7 @@ public sealed class TutorialTalkTests : BattleViewFrame
         battle.control.tutorialHud = hud;
         return battle;
     }
+
     [Fact]
     public void A_button_talk_may_point_at_the_champion_pick_the_last_button_it_knows()
     {

@@ -234,6 +234,7 @@ public sealed class PoolTests : ClientFrame
         Assert.Equal(0, JObjectPoolManager.CountSpawned(marked));
         Assert.Equal(1, JObjectPoolManager.CountPooled(marked));
     }
+
     [Fact]
     public void GetSpawned_gives_the_instances_out_of_that_template_only_in_the_given_list_emptied_first()
     {

@@ -123,6 +123,7 @@ public sealed class PreloadTests : ClientFrame
         StepFrame();
         Assert.Empty(control.preloaded);
     }
+
     [Fact]
     public void A_path_preloaded_again_keeps_its_first_inactive_copy_whichever_way_it_is_loaded()
     {

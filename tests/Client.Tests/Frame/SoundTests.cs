@@ -244,6 +244,7 @@ public sealed class SoundTests : ClientFrame
 
         Assert.Equal(["S_FX_Explosion"], device.stopped);
     }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

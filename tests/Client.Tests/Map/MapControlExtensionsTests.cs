@@ -84,6 +84,7 @@ public sealed class MapControlExtensionsTests : IDisposable
         Assert.Equal(new Vector3(1, 0, 2), view.transform.position);
         Assert.Equal(new Vector3(2, 2, 2), view.transform.localScale);
     }
+
     [Fact]
     public void A_template_with_a_sphere_takes_the_records_width_as_its_diameter_whatever_the_collision_type()
     {

@@ -273,6 +273,25 @@ public sealed class LobbyTutorialTests : UIFrame
         second.OnClickEvent();
         Assert.False(control.isWaitScenario);
     }
+
+    [Fact]
+    public void A_second_button_talk_of_a_step_takes_the_place_of_the_first()
+    {
+        var rect = RectTransform.Create("Target");
+        rect.gameObject.AddComponent<Image>();
+        rect.gameObject.AddComponent<Button>();
+        rect.gameObject.AddComponent<TutorialTarget>();
+        screens.target = rect.gameObject;
+        var control = Control(
+            Row(0, null, null, "TalkButtonUIAction", "[\"Target\", 100101, {\"x\": 0, \"y\": 300}]"),
+            Row(0, null, null, "TalkButtonUIAction", "[\"Target\", 100102, {\"x\": 0, \"y\": 300}]"));
+
+        control.UpdateScenario(0.1f);
+
+        Assert.Same(control.pointTalk, Assert.Single(client.uiControl.uiScene!.Windows.OfType<global::UI.Global.UIGlobalPopupTalkPoint>()));
+        Assert.True(control.isWaitScenario);
+    }
+
     // Whether the condition of that name and parameter holds, set up on a scenario of the lobby.
     private static bool Holds(string condition, string? parameter)
     {
