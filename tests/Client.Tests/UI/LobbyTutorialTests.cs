@@ -316,10 +316,12 @@ public sealed class LobbyTutorialTests : UIFrame
     }
 
     [Fact]
-    public void A_unit_can_level_up_only_when_owned_below_its_highest_level_with_the_pieces_its_next_level_needs()
+    public async Task A_unit_can_level_up_only_when_owned_below_its_highest_level_with_the_pieces_its_next_level_needs()
     {
         ExternalResourceDao.Instance.UseWebStorage = false;
         GameData.Instance.Load();
+        // The growth steps come from the shipped code tables, whichever test ran before.
+        await CodeTablePublisher.PublishShippedAsync();
         var item = client.connection.item;
         var user = UserDao.Instance.User!;
         (user.Items ??= [])[3001] = 1_000_000;
