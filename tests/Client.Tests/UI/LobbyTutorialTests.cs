@@ -340,6 +340,59 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.False(Holds("UnitLevelupAbleCondition", "3001"));
     }
 
+    // The waits for a lobby screen: each holds only with its screen on top and still (a screen that is not current, none,
+    // holds no more than one that moves) and, but for the league path's, with no popup standing.
+    [Theory]
+    [InlineData("OpenWindowCondition")]
+    [InlineData("SelectedTabCondition")]
+    [InlineData("TargetingObjectInTeamSettingScrollWaitCondition")]
+    [InlineData("TargetingObjectInSkinSettingScrollWaitCondition")]
+    [InlineData("WaitAdventureTabStageClearCondition")]
+    [InlineData("WaitBattleTabExpUpCondition")]
+    [InlineData("WaitLeaguePathExpUpCondition")]
+    public void A_screen_wait_holds_only_with_its_screen_current_and_still_and_but_for_the_league_path_no_popup_standing(string condition)
+    {
+        void Screen(bool? moving)
+        {
+            screens.topWindowName = moving is null ? "UIWorldShopWindow" : "UIWorldLobbyWindow";
+            screens.lobbyTabName = moving is null ? "Shop" : "Battle";
+            screens.isLobbyPageChanging = moving == true;
+            screens.teamSettingScrolling = screens.skinSettingScrolling = screens.adventureStageClearPlaying =
+                screens.battleExpUpPlaying = screens.leaguePathExpUpPlaying = moving;
+        }
+        var parameter = condition switch
+        {
+            "OpenWindowCondition" => "UIWorldLobbyWindow",
+            "SelectedTabCondition" => "Battle",
+            _ => null,
+        };
+
+        Screen(false);
+        Assert.True(Holds(condition, parameter));
+        screens.topPopupName = "UIGlobalLevelUpUnitPopup";
+        Assert.Equal(condition == "WaitLeaguePathExpUpCondition", Holds(condition, parameter));
+        screens.topPopupName = null;
+        Screen(null);
+        Assert.False(Holds(condition, parameter));
+        // The open-window wait reads no motion: its screen standing on top is enough.
+        Screen(true);
+        Assert.Equal(condition == "OpenWindowCondition", Holds(condition, parameter));
+    }
+
+    [Fact]
+    public async Task The_next_adventure_condition_compares_the_chapter_after_the_accounts_last_one()
+    {
+        await CodeTablePublisher.PublishShippedAsync();
+        UserDao.Instance.Update(new User { Id = "u1", AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 } });
+        var next = client.connection.FindNextAdventureChapter()!;
+        Assert.NotEqual((1, 2), (next.ActNo, next.ChapNo));
+
+        Assert.True(Holds("NextAdventureCondition", $"[\"==\", \"{next.ActNo}\", \"{next.ChapNo}\"]"));
+        Assert.False(Holds("NextAdventureCondition", "[\"==\", \"1\", \"2\"]"));
+        // Numbers that are no strings make no parameter: the condition never holds.
+        Assert.False(Holds("NextAdventureCondition", $"[\"==\", {next.ActNo}, {next.ChapNo}]"));
+    }
+
     private sealed class Screens : ILobbyTutorialScreens
     {
         public string? topPopupName { get; set; }
