@@ -240,9 +240,44 @@ public sealed class SoundTests : ClientFrame
     {
         SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", true);
         SoundControl.PlaySoundEffect("S_FX_Bomb01", Vector3.Zero, "SE", true);
+        SoundControl.PlaySoundEffect("S_FX_Explosion_Far", Vector3.Zero, "SE", true);
         SoundControl.StopSoundEffect("S_FX_Explosion");
 
         Assert.Equal(["S_FX_Explosion"], device.stopped);
+    }
+
+    // Each kind of sound goes through its own mixer's group, where the settings' volumes reach it.
+    [Fact]
+    public void Battle_music_lobby_music_effects_voices_and_interface_sounds_each_go_through_their_mixers_group()
+    {
+        SoundControl.PlayInGameBGM(SoundControl.NormalBattleBgm, 0);
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", false);
+        SoundControl.PlayChampionInGameVoice("Kaya", "FirstSpawn_01", false);
+        SoundControl.PlayUISound("S_UI_Click01");
+
+        var routes = EngineObject.FindObjectsOfType<AudioSource>()
+            .ToDictionary(source => source.clip!.name, source => $"{source.outputAudioMixerGroup?.audioMixer.name}/{source.outputAudioMixerGroup?.path}");
+        Assert.Equal("InGame_BGM/Master/BGM", routes[SoundControl.NormalBattleBgm]);
+        Assert.Equal("OutGame/Master/BGM", routes["01_Lobby"]);
+        Assert.Equal("InGame/Master/SE", routes["S_FX_Explosion"]);
+        Assert.Equal("InGame/Master/Voice_01", routes["Kaya_FirstSpawn_01"]);
+        Assert.Equal("OutGame/Master/UI", routes["S_UI_Click01"]);
+    }
+
+    [Fact]
+    public void Battle_music_loops_and_an_effect_source_loops_only_for_the_effect_that_asks()
+    {
+        SoundControl.PlayInGameBGM(SoundControl.NormalBattleBgm, 0);
+        SoundControl.PlaySoundEffect("S_FX_Bomb01", Vector3.Zero, "SE", true);
+        var effect = EngineObject.FindObjectsOfType<AudioSource>().Single(source => source.clip!.name == "S_FX_Bomb01");
+
+        Assert.True(EngineObject.FindObjectOfType<BgmAudioSource>()!.GetComponent<AudioSource>()!.loop);
+        Assert.True(effect.loop);
+        SoundControl.StopAllSoundEffects();
+        SoundControl.PlaySoundEffect("S_FX_Explosion", Vector3.Zero, "SE", false);
+        Assert.Equal("S_FX_Explosion", effect.clip!.name);
+        Assert.False(effect.loop);
     }
 
     [Theory]
