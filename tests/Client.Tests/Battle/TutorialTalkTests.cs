@@ -144,6 +144,9 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.False(scenario.isWaitScenario);
         Assert.Equal(1f, Time.timeScale);
         Assert.Null(scenario.guideMarker);
+        // The marker goes back to its pool, off the field.
+        Assert.False(JObjectPoolManager.IsSpawnedObject(marker));
+        Assert.False(marker.activeInHierarchy);
         Assert.Null(client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>());
     }
 
@@ -196,6 +199,29 @@ public sealed class TutorialTalkTests : BattleViewFrame
         using var battle = Battle(type);
         battle.Start();
         Assert.Contains($"stage 1/{stages}", hud.calls);
+    }
+
+    [Theory]
+    [InlineData("HidePlayerUnitHpBarAction", true, true)]
+    [InlineData("HideEnemyUnitHpBarAction", false, true)]
+    [InlineData("HideOncePlayerUnitHpBarAction", true, false)]
+    [InlineData("HideOnceEnemyUnitHpBarAction", false, false)]
+    public void A_hit_point_bar_row_marks_the_bars_of_its_sides_units_of_the_key_only(string action, bool own, bool force)
+    {
+        using var battle = Battle();
+        battle.StartClientOnly();
+        battle.AddChampion(battle.clientUser, 9000, new Vector2(-3f, -8f));
+        battle.AddChampion(battle.clientBot, 9100, new Vector2(3f, 8f));
+        var ownBar = hud.bars[9000] = new RecordingTutorialHud.Bar();
+        var enemyBar = hud.bars[9100] = new RecordingTutorialHud.Bar();
+        var side = own ? battle.clientUser : battle.clientBot;
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row(action, $"[{side.deckControl.levelDeck.Champion}, true]"));
+
+        scenario.OnUpdateStep(Step);
+
+        Assert.Equal((force, !force), ((own ? ownBar : enemyBar).forceHide, (own ? ownBar : enemyBar).hideOnce));
+        Assert.Equal((false, false), ((own ? enemyBar : ownBar).forceHide, (own ? enemyBar : ownBar).hideOnce));
     }
 
     [Fact]
