@@ -10,9 +10,9 @@ namespace Server.Tests.AutoBot;
 public sealed class AutoBotChampionConditionTests
 {
     /// <summary>Both champions on the field, the enemy's two to the side of the bot's, and the bot's timers free.</summary>
-    private static (HostBattle Battle, AutoBotControl Bot, HeroCharacter Hero, HeroCharacter EnemyHero) Champions(float enemyHp, float ownHp, float apart = 2f)
+    private static (HostBattle Battle, AutoBotControl Bot, HeroCharacter Hero, HeroCharacter EnemyHero) Champions(float enemyHp, float ownHp, float apart = 2f, int enemyLesson = 1)
     {
-        var (battle, bot) = Bots.Watching();
+        var (battle, bot) = Bots.Watching(homeLesson: enemyLesson);
         var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
         var enemyHero = Bots.Champion(battle, battle.home, battle.home.GetCastle()!.GetPosition());
         // Each at its own castle, until both are free to act (past the entry and any knock-down).
@@ -200,6 +200,86 @@ public sealed class AutoBotChampionConditionTests
         Assert.Equal(center, answer.targetObject!.GetPosition());
     }
 
+    [Fact]
+    public void A_fresh_cast_of_an_enemy_champion_in_carrying_reach_draws_a_drop_onto_it_that_spends_the_command()
+    {
+        var (battle, bot, _, enemyHero) = Champions(1f, 1f, enemyLesson: CastingLesson);
+        using var _ = battle;
+        Assert.True(enemyHero.HScript!.activeCasting);
+        bot.SaveLastEnemyCommand(Bots.Footman, enemyHero, battle.session.environment.gameTime);
+
+        var answer = AutoBotConditionMethods.GetReactionChampionPick(bot, null);
+
+        Assert.True(answer.result);
+        Assert.Equal(1f, answer.rate);
+        var offset = answer.targetObject!.GetPosition() - enemyHero.GetPosition();
+        Assert.InRange(MathF.Abs(offset.X), 0f, 0.5f);
+        Assert.InRange(MathF.Abs(offset.Y), 0f, 0.5f);
+        Assert.False(bot.TryGetLastEnemyCommand(out var _));
+    }
+
+    [Fact]
+    public void A_fresh_cast_beyond_carrying_reach_now_and_then_carries_the_champion_towards_the_nearest_own_building()
+    {
+        var (battle, bot, hero, enemyHero) = Champions(1f, 1f, apart: GameData.MAX_PICK_END_DISTANCE + 3f, enemyLesson: CastingLesson);
+        using var _ = battle;
+        var building = AutoBotConditionMethods.GetNearestAlliesBuilding(bot, hero.GetPosition())!;
+        var toward = Vector2.Normalize(building.GetPosition() - hero.GetPosition());
+        var answers = new List<AutoBotConditionResult>();
+
+        for (var i = 0; i < 400; i++)
+        {
+            bot.SaveLastEnemyCommand(Bots.Footman, enemyHero, battle.session.environment.gameTime);
+            var answer = AutoBotConditionMethods.GetReactionChampionPick(bot, null);
+            // Only a carry spends the command.
+            Assert.Equal(answer.result, !bot.TryGetLastEnemyCommand(out var _));
+            if (answer.result) answers.Add(answer);
+        }
+
+        // One in four.
+        Assert.InRange(answers.Count, 60, 140);
+        Assert.All(answers, a =>
+        {
+            var v = a.targetObject!.GetPosition() - hero.GetPosition();
+            Assert.InRange(v.Length(), 3f - 1e-3f, GameData.MAX_PICK_END_DISTANCE + 1e-3f);
+            Assert.True(Vector2.Distance(Vector2.Normalize(v), toward) < 1e-3f);
+        });
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.25f)]
+    [InlineData(5f, 0f, 0.75f)]
+    [InlineData(0f, 1f, 0.75f)]
+    [InlineData(5f, 1f, 2.25f)]
+    public void A_champion_under_fire_spends_its_active_on_the_cluster_keener_as_its_side_outweighs_the_enemies_and_their_buildings(float allies, float allyTowers, float keenness)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var hero = Bots.Champion(battle, battle.away, tower.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        bot.brain.botAccuracy = 1f;
+        var enemies = tower.GetPosition() + new Vector2(0f, 1f);
+        var fight = new KClusterV2
+        {
+            enemiesCount = 1, alliesCount = 1, enemiesPower = 1f, alliesPower = allies, alliesTowerPower = allyTowers,
+            enemiesCenter = enemies, groundEnemiesCenter = enemies,
+        };
+        // Kaya's active is no aimed cast and has no radius: it answers only aggro on her.
+        hero.SetPosition(battle.away.GetCastle()!.GetPosition());
+        Assert.False(AutoBotConditionMethods.GetSupportChampionActive(bot, fight).result);
+        hero.SetPosition(tower.GetPosition() + new Vector2(-3.5f, 2f));
+        for (var i = 0; i < 600 && tower.AggroTo(hero.uid) <= 0f; i++) battle.Frame();
+        Assert.True(tower.AggroTo(hero.uid) > 0f, "The tower did not take on the champion.");
+
+        var answer = AutoBotConditionMethods.GetSupportChampionActive(bot, fight);
+
+        Assert.True(answer.result);
+        // The draw over an accuracy of 1 is a steady 1.25.
+        Assert.Equal(keenness * 1.25f, answer.rate, 4);
+        Assert.Equal(enemies, answer.targetObject!.GetPosition());
+    }
+
     /// <summary>Sends the enemy's champion to rest, its rest ready and paid for.</summary>
     private static void Rest(HostBattle battle)
     {
@@ -210,4 +290,7 @@ public sealed class AutoBotChampionConditionTests
 
     private const int MeteorStrike = 4000;
     private const int HeavenlyFist = 4001;
+
+    /// <summary>The quick lesson whose champion's active skill is a cast.</summary>
+    private const int CastingLesson = 2;
 }

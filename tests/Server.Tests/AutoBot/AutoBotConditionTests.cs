@@ -278,6 +278,197 @@ public sealed class AutoBotConditionTests
         Assert.True(Vector2.Distance(mean, cluster.groundEnemiesCenter) < 1e-3f);
     }
 
+    [Fact]
+    public void A_point_is_guarded_by_the_tower_of_its_area_while_the_nearest_building_of_all_may_stand_across_the_middle()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        var (left, right) = (towers[0], towers[1]);
+        var castle = battle.away.GetCastle()!;
+        var leftArea = left.state.area;
+
+        // Just right of the middle on the towers' line: the right tower is nearer than the castle or the left tower.
+        Assert.Same(right, AutoBotConditionMethods.GetNearestAreaBuilding(bot, new Vector2(1f, right.GetPosition().Y), out var area));
+        Assert.Equal(right.state.area, area);
+
+        // Just left of the middle, five ahead of the towers' line, the left tower down: its area falls back to the castle,
+        // ten off, while the right tower, about eight off, is the nearest building of all.
+        left.Die(null);
+        battle.Frames(0.5f);
+        var ahead = new Vector2(-1f, 2f * right.GetPosition().Y - castle.GetPosition().Y);
+        Assert.Equal(leftArea, Core.Map.MapControl.GetGridArea(ahead));
+
+        Assert.Same(castle, AutoBotConditionMethods.GetNearestAreaBuilding(bot, ahead, out var _));
+        Assert.Same(right, AutoBotConditionMethods.GetNearestAlliesBuilding(bot, ahead));
+    }
+
+    [Fact]
+    public void A_side_wins_only_by_keeping_more_buildings_than_the_enemy()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        Assert.False(AutoBotConditionMethods.IsWinning(bot));
+
+        battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower).Die(null);
+        battle.Frames(0.5f);
+        Assert.True(AutoBotConditionMethods.IsWinning(bot));
+
+        battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower).Die(null);
+        battle.Frames(0.5f);
+        Assert.False(AutoBotConditionMethods.IsWinning(bot));
+    }
+
+    [Fact]
+    public void An_own_tower_under_attack_names_its_strongest_attacker_rated_by_its_lost_hp_and_the_aggro_against_its_hp()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        var tower = towers[0];
+        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        // On the tower's outer flank, beyond the castle's reach.
+        var flank = tower.GetPosition() + new Vector2(-2.5f, 2f * ahead);
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, flank, new Vector2(0f, -ahead)));
+        for (var i = 0; i < 600 && battle.home.characters.Count(c => c.AggroTo(tower.uid) > 0f) < 2; i++) battle.Frame();
+        Assert.True(battle.home.characters.Count(c => c.AggroTo(tower.uid) > 0f) >= 2, "The footmen did not take on the tower.");
+        Bots.Hp(tower, 0.4f);
+        bot.brain.botAccuracy = 1f;
+        var aggro = battle.home.characters.Select(c => (Character: c, Aggro: c.AggroTo(tower.uid))).ToList();
+        var sum = aggro.Sum(static a => a.Aggro);
+
+        var places = AutoBotConditionMethods.NeedSupportTowerAggroPoints(bot)!;
+
+        var (rate, place) = Assert.Single(places);
+        Assert.Same(aggro.MaxBy(static a => a.Aggro).Character, place);
+        Assert.Equal(0.6f * 2f * (sum / tower.status.CurrHp + 1f), rate, 4);
+    }
+
+    [Fact]
+    public void The_champion_waits_for_troopers_while_the_base_is_calm_and_not_once_an_enemy_is_within_a_buildings_reach()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+
+        var calm = AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null);
+
+        Assert.True(calm.result);
+        Assert.InRange(calm.rate, bot.brain.botAccuracy, 1f);
+        var aim = hero.State.target ?? (IPositionObject)battle.home.GetCastle()!;
+        Assert.Equal(aim.GetPosition(), calm.targetObject!.GetPosition());
+
+        // Inside the tower's reach yet well outside its body.
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + new Vector2(0f, 20f * ahead), new Vector2(0f, -ahead)));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        foreach (var footman in battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper))
+            footman.SetPosition(tower.GetPosition() + new Vector2(0f, 0.6f * tower.GetMaxAttackRange() * ahead));
+
+        Assert.False(AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
+    }
+
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    public void The_champion_stops_waiting_once_its_troopers_bring_twenty_power(int squads, bool waits)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var castle = battle.away.GetCastle()!.GetPosition();
+        Bots.Champion(battle, battle.away, castle);
+        // Each footman brings one, a squad three.
+        for (var i = 0; i < squads; i++)
+        {
+            battle.away.currMana = battle.away.maxMana;
+            Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, castle + new Vector2(2f * i - 6f, 0f), Vector2.UnitY));
+        }
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        Assert.Equal(3 * squads, battle.away.characters.Count(static c => c.GetUnitType() == UnitType.Trooper));
+
+        Assert.Equal(waits, AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
+    }
+
+    [Fact]
+    public void A_tank_champion_stops_waiting_for_a_single_own_trooper()
+    {
+        const int MagicSniper = 3105;
+        var (battle, bot) = Bots.Watching(awayLesson: 6);
+        using var _ = battle;
+        var castle = battle.away.GetCastle()!.GetPosition();
+        var hero = Bots.Champion(battle, battle.away, castle);
+        Assert.True(bot.playerData.GetUnitKeywordData(hero.status.itemKey, WeatherType.Day).True(RoleKeyword.Tank));
+        Assert.True(AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
+
+        battle.away.currMana = battle.away.maxMana;
+        Assert.True(battle.away.SpawnTrooper(MagicSniper, 1, castle, Vector2.UnitY));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        Assert.Single(battle.away.characters, static c => c.GetUnitType() == UnitType.Trooper);
+
+        Assert.False(AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
+    }
+
+    [Fact]
+    public void A_champion_ahead_of_the_buildings_waits_for_troopers_but_not_with_an_enemy_in_its_sight()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        // In the middle, eight ahead of the towers' line: more than nine from either tower.
+        var hero = Bots.Champion(battle, battle.away, new Vector2(0f, tower.GetPosition().Y + 8f * ahead));
+        Assert.True(AutoBotConditionMethods.NeedWaitChampionForAllyTroopersAndNoEnemyInSight(bot, null).result);
+
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, hero.GetPosition() + new Vector2(0f, 20f * ahead), new Vector2(0f, -ahead)));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        // Half the champion's sight ahead of it, out of every building's reach.
+        foreach (var footman in battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper))
+            footman.SetPosition(hero.GetPosition() + new Vector2(0f, 0.5f * hero.GetSight() * ahead));
+
+        Assert.True(AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
+        Assert.False(AutoBotConditionMethods.NeedWaitChampionForAllyTroopersAndNoEnemyInSight(bot, null).result);
+    }
+
+    [Fact]
+    public void A_champion_is_carried_its_full_reach_from_a_threat_leaning_to_its_areas_building_or_straight_there_past_a_threat_in_between()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var tower = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).MinBy(static c => c.GetPosition().X)!;
+        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        var hero = Bots.Champion(battle, battle.away, tower.GetPosition() + new Vector2(2f, 6f * ahead));
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var h = hero.GetPosition();
+        var t = tower.GetPosition();
+        Assert.Same(tower, AutoBotConditionMethods.GetNearestAreaBuilding(bot, h, out var _));
+
+        // A threat beside the champion, across the middle: half away from it, half towards the tower of the champion's area.
+        var beside = h + new Vector2(5f, 0f);
+        Assert.NotEqual(tower.state.area, Core.Map.MapControl.GetGridArea(beside));
+        var aside = AutoBotConditionMethods.GetSafetyPickArea(bot, new SimpleObject(battle.home, beside, Vector2.UnitY, 1f));
+
+        Assert.True(aside.result);
+        var expected = h + Vector2.Normalize(h - beside + (t - beside)) * GameData.MAX_PICK_END_DISTANCE;
+        Assert.True(Vector2.Distance(expected, aside.targetObject!.GetPosition()) < 1e-3f);
+
+        // A threat half way to the tower: straight towards the tower, past the threat.
+        var between = (h + t) / 2f;
+        var past = AutoBotConditionMethods.GetSafetyPickArea(bot, new SimpleObject(battle.home, between, Vector2.UnitY, 1f));
+
+        Assert.True(past.result);
+        expected = h + Vector2.Normalize(t - between) * GameData.MAX_PICK_END_DISTANCE;
+        Assert.True(Vector2.Distance(expected, past.targetObject!.GetPosition()) < 1e-3f);
+
+        // No carry while the pick-up timer runs.
+        bot.cooldown.StartCooldownPick(0f);
+        Assert.False(bot.cooldown.IsEnablePick());
+        Assert.False(AutoBotConditionMethods.GetSafetyPickArea(bot, new SimpleObject(battle.home, beside, Vector2.UnitY, 1f)).result);
+    }
+
     /// <summary>A bot holding two damage miracles, its mana full and its timers free; an accuracy of 0 skips the draw on
     /// the time left, so the buildings' HP alone decides.</summary>
     private static (HostBattle Battle, AutoBotControl Bot) ReadyToStrikeBuildings()

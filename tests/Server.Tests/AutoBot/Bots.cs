@@ -19,9 +19,9 @@ public static class Bots
     }
 
     /// <summary>A started battle of quick-lesson decks (the first ones unless said) whose away side is a bot without cases, which only watches.</summary>
-    public static (HostBattle Battle, AutoBotControl Bot) Watching(int seed = 1, int awayLesson = 1)
+    public static (HostBattle Battle, AutoBotControl Bot) Watching(int seed = 1, int awayLesson = 1, int homeLesson = 1)
     {
-        var battle = new HostBattle(seed, homeLesson: 1, awayLesson: awayLesson);
+        var battle = new HostBattle(seed, homeLesson: homeLesson, awayLesson: awayLesson);
         battle.Start();
         return (battle, Create(battle.away, 100, "Empty"));
     }

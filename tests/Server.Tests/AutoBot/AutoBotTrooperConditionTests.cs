@@ -1,0 +1,421 @@
+using System.Numerics;
+using Core;
+using Core.Map;
+using Data;
+using Server.AutoBot;
+
+namespace Server.Tests.AutoBot;
+
+[Collection(HostCollection.Name)]
+public sealed class AutoBotTrooperConditionTests
+{
+    private const int Barbarian = 3001;
+    private const int Hoodlum = 3002;
+    private const int Archeress = 3003;
+    private const int Hut = 3601;
+    private const int WarriorNest = 3602;
+    private const int Bunker = 3603;
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_quiet_group_of_own_troopers_is_joined_by_a_tank_only_at_full_mana_and_the_trooper_timer_restarts(bool full, bool sends)
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        if (!full) battle.away.currMana = battle.away.maxMana - 1f;
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, QuietGroup(battle));
+
+        Assert.Equal(sends, answer.result);
+        Assert.Equal(sends, !bot.cooldown.IsEnableTrooper());
+        if (sends) Assert.Contains(answer.itemKey, new[] { Bots.Footman, Barbarian, Hoodlum, Archeress });
+    }
+
+    [Fact]
+    public void A_quiet_group_is_joined_by_one_of_the_better_half_of_the_hand_for_tanks_which_holds_the_footman()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        var keys = new List<int>();
+
+        for (var i = 0; i < 20; i++)
+        {
+            bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+            var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, QuietGroup(battle));
+            Assert.True(answer.result);
+            keys.Add(answer.itemKey);
+        }
+
+        // The footman is the hand's one tank: it ranks first, and one of the first two is drawn.
+        Assert.Contains(Bots.Footman, keys);
+        Assert.Equal(2, keys.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_quiet_group_gets_no_trooper_while_the_trooper_timer_runs_or_while_the_enemy_champion_alone_is_on_the_field()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        bot.cooldown.StartCooldownTrooper(0f);
+        Assert.False(bot.cooldown.IsEnableTrooper());
+
+        Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, QuietGroup(battle)).result);
+
+        Bots.Champion(battle, battle.home, battle.home.GetCastle()!.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        battle.away.currMana = battle.away.maxMana;
+
+        Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, QuietGroup(battle)).result);
+    }
+
+    [Fact]
+    public void Enemies_near_an_own_tower_draw_a_trooper_rated_by_their_distance_from_it_or_by_the_mana_edge_when_the_bot_predicts()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        // Enough mana for any of the hand, yet not full: weak enemies alone call for a trooper.
+        battle.away.currMana = battle.away.maxMana - 1f;
+        battle.home.currMana = 4f;
+        var tower = OwnTowers(battle)[0];
+        var enemies = EnemiesAt(tower.GetPosition() + Ahead(battle) * 4f);
+        bot.brain.botPrediction = 0f;
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies);
+
+        Assert.True(answer.result);
+        Assert.Contains(answer.itemKey, new[] { Bots.Footman, Barbarian, Hoodlum, Archeress });
+        Assert.Equal(AutoBotConditionMethods.GetTrooperRate(4f), answer.rate, 4);
+
+        bot.brain.botPrediction = 1f;
+
+        var predicted = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies);
+
+        Assert.True(predicted.result);
+        Assert.Equal((battle.away.currMana - ServerPlayer.Record(predicted.itemKey).cost) / 4f, predicted.rate, 4);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Enemies_with_their_champion_draw_a_trooper_only_at_full_mana(bool withChampion, bool full, bool sends)
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        battle.away.currMana = full ? battle.away.maxMana : battle.away.maxMana - 1f;
+        var enemies = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        if (withChampion) enemies.enemiesChampionRole = (RoleKeyword.Deal, 5f);
+
+        Assert.Equal(sends, AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies).result);
+    }
+
+    [Theory]
+    [InlineData(3f, 3f, 0f, 0f, false)]
+    [InlineData(3f, 3f, 1f, 0f, true)]
+    [InlineData(1f, 10f, 0f, 0f, false)]
+    [InlineData(1f, 10f, 0f, 1f, true)]
+    public void Short_of_full_mana_a_fight_draws_a_trooper_against_enemy_buildings_where_it_tips_the_scale_else_only_beside_an_own_building(
+        float allies, float enemies, float enemyTowers, float allyTowers, bool sends)
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        battle.away.currMana = battle.away.maxMana - 1f;
+        var fight = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        (fight.alliesCount, fight.alliesPower, fight.alliesCenter) = (1, allies, fight.enemiesCenter);
+        (fight.enemiesPower, fight.enemiesTowerPower, fight.alliesTowerPower) = (enemies, enemyTowers, allyTowers);
+
+        Assert.Equal(sends, AutoBotConditionMethods.GetSupportTrooperToCluster(bot, fight).result);
+    }
+
+    [Fact]
+    public void Enemies_draw_no_trooper_the_bot_cannot_pay_for()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        // Below the cheapest of the hand, three.
+        battle.away.currMana = 2f;
+        var enemies = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies).result));
+    }
+
+    [Fact]
+    public void Now_and_then_the_trooper_goes_to_a_quiet_own_tower_instead()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        battle.away.currMana = battle.away.maxMana - 1f;
+        var enemies = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        var towers = OwnTowers(battle).Select(static t => t.GetPosition()).ToList();
+
+        var answers = Enumerable.Range(0, 400).Select(_ => AutoBotConditionMethods.GetSupportTrooperToClusterWithUnexpectedEvent(bot, enemies)).ToList();
+
+        Assert.All(answers, static a => Assert.True(a.result));
+        // One in five.
+        var redirected = answers.Count(a => a.targetObject!.GetRadius() == 5f && towers.Contains(a.targetObject.GetPosition()));
+        Assert.InRange(redirected, 40, 120);
+    }
+
+    [Fact]
+    public void No_tower_under_attack_is_quiet_enough_to_take_the_redirected_trooper()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        var towers = OwnTowers(battle);
+        foreach (var tower in towers) Besiege(battle, tower);
+        battle.away.currMana = battle.away.maxMana - 1f;
+        var enemies = EnemiesAt(towers[0].GetPosition() + Ahead(battle) * 4f);
+        var positions = towers.Select(static t => t.GetPosition()).ToList();
+
+        var answers = Enumerable.Range(0, 100).Select(_ => AutoBotConditionMethods.GetSupportTrooperToClusterWithUnexpectedEvent(bot, enemies)).Where(static a => a.result).ToList();
+
+        Assert.NotEmpty(answers);
+        Assert.DoesNotContain(answers, a => a.targetObject!.GetRadius() == 5f && positions.Contains(a.targetObject.GetPosition()));
+    }
+
+    [Fact]
+    public void A_supporting_trooper_stands_behind_the_allied_tanks_towards_the_own_castle_unless_enemies_are_there()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var archeress = ServerPlayer.Record(Archeress);
+        var back = -Ahead(battle).Y;
+        var tanks = new KClusterV2 { alliesCenter = new Vector2(2f, 0.5f * OwnTowers(battle)[0].GetPosition().Y) };
+
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(AutoBotConditionMethods.TryGetAllyTankerSupportSpawnPosition(bot, tanks, archeress, out var point));
+            Assert.InRange(point.X - tanks.alliesCenter.X, -1f, 1f);
+            Assert.InRange((point.Y - tanks.alliesCenter.Y) * back, archeress.maxAttackRange, archeress.maxAttackRange + 1.5f);
+        }
+
+        // Enemies of some cluster within three of every such point, and before them a cluster of allies alone there.
+        var far = tanks.alliesCenter + new Vector2(0f, back * (archeress.maxAttackRange + 1.5f));
+        bot.clusters.Add(new KClusterV2 { alliesCount = 1, alliesCenter = far, enemiesCenter = far });
+        Assert.True(AutoBotConditionMethods.TryGetAllyTankerSupportSpawnPosition(bot, tanks, archeress, out var _));
+        bot.clusters.Add(new KClusterV2 { enemiesCount = 1, enemiesCenter = far + new Vector2(1.5f, 0f) });
+
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.False(AutoBotConditionMethods.TryGetAllyTankerSupportSpawnPosition(bot, tanks, archeress, out var _)));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_defensive_spawn_faces_the_enemies_from_the_building_at_the_troopers_reach_turned_by_the_area(int tower)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var building = OwnTowers(battle)[tower];
+        var area = building.state.area;
+        var enemies = EnemiesAt(building.GetPosition() + Ahead(battle) * 5f + new Vector2(1f, 0f));
+        var archeress = ServerPlayer.Record(Archeress);
+        var (low, high) = area == 1 ? (-20f, 60f) : (-60f, 20f);
+        var toBuilding = building.GetPosition() - enemies.enemiesCenter;
+
+        for (var i = 0; i < 200; i++)
+        {
+            var point = AutoBotConditionMethods.GetSpawnPositionDefense(bot.random, enemies, archeress, building, area);
+
+            var v = point - enemies.enemiesCenter;
+            Assert.InRange(v.Length(), archeress.maxAttackRange - 1f, 1.1f * archeress.maxAttackRange + 1f);
+            Assert.InRange(ClockwiseDegrees(toBuilding, v), low - 0.01f, high + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_front_line_stands_the_troopers_reach_before_the_cluster_and_a_rear_line_up_to_six_behind_it_on_the_own_half()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var building = OwnTowers(battle)[0];
+        var side = MathF.Sign(building.GetPosition().Y);
+        var cluster = new KClusterV2 { centroid = new Vector2(3f, -side * 2f) };
+        var archeress = ServerPlayer.Record(Archeress);
+
+        for (var i = 0; i < 100; i++)
+        {
+            var front = AutoBotConditionMethods.GetSpawnPositionBuildFrontLine(bot.random, cluster, archeress, building);
+            var rear = AutoBotConditionMethods.GetSpawnPositionRearLine(bot.random, cluster, building);
+
+            Assert.InRange(front.X - 3f, -1f, 1f);
+            Assert.InRange(side * front.Y - 2f - archeress.maxAttackRange, 0f, 3f);
+            Assert.InRange(rear.X - 3f, -1f, 1f);
+            Assert.InRange(side * rear.Y - 2f, 0f, 6f);
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(15f, false)]
+    public void Near_enemies_are_met_around_them_and_farther_ones_from_a_front_line_before_the_cluster(float distance, bool defense)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var building = OwnTowers(battle)[0];
+        var side = MathF.Sign(building.GetPosition().Y);
+        var enemies = EnemiesAt(building.GetPosition() + Ahead(battle) * distance);
+        // The centroid lies away from the enemies, so that the two lines cannot be mistaken.
+        enemies.centroid = new Vector2(-9f, side * 20f);
+        var archeress = ServerPlayer.Record(Archeress);
+        var fallback = new Vector2(100f, 100f);
+
+        for (var i = 0; i < 50; i++)
+        {
+            var point = AutoBotConditionMethods.GetSpawnPositionByClusterEnemies(bot, enemies, archeress, fallback);
+
+            if (defense) Assert.InRange(Vector2.Distance(point, enemies.enemiesCenter), archeress.maxAttackRange - 1f, 1.1f * archeress.maxAttackRange + 1f);
+            else Assert.InRange(side * point.Y - 20f - archeress.maxAttackRange, 0f, 3f);
+        }
+        Assert.Equal(fallback, AutoBotConditionMethods.GetSpawnPositionByClusterEnemies(bot, enemies, null, fallback));
+        enemies.enemiesCount = 0;
+        Assert.Equal(fallback, AutoBotConditionMethods.GetSpawnPositionByClusterEnemies(bot, enemies, archeress, fallback));
+    }
+
+    [Fact]
+    public void A_ranged_trooper_wanted_at_an_areas_edge_enters_now_and_then_at_the_areas_tower_and_else_at_the_spawn_area_a_melee_one_always_there()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var left = OwnTowers(battle)[0];
+        // Just left of the middle line, beyond the water.
+        var wanted = new Vector2(-0.5f, -2f * MathF.Sign(left.GetPosition().Y));
+        Assert.Equal(left.state.area, MapControl.GetGridArea(wanted));
+        var spawn = battle.away.points!.GetNearestSpawnArea(wanted);
+
+        var ranged = Enumerable.Range(0, 1000).Select(_ => AutoBotConditionMethods.GetTrooperSpawnArea(bot, wanted, true)!).ToList();
+        var melee = Enumerable.Range(0, 100).Select(_ => AutoBotConditionMethods.GetTrooperSpawnArea(bot, wanted, false)!).ToList();
+
+        // The way of a ranged trooper reaches up to five times as far as the point from the tower: just past the point it
+        // crosses the middle line while the spawn area is still farther, for about one draw in twenty-five.
+        var atTower = ranged.Count(o => ReferenceEquals(o, left));
+        Assert.InRange(atTower, 15, 80);
+        Assert.All(ranged.Where(o => !ReferenceEquals(o, left)), o => Assert.Equal(spawn, o.GetPosition()));
+        Assert.All(melee, o => Assert.Equal(spawn, o.GetPosition()));
+    }
+
+    [Fact]
+    public void A_defensive_building_is_played_at_full_mana_or_when_an_enemy_comes_within_twelve_of_an_own_building()
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 15);
+        using var _ = battle;
+        battle.away.deckControl.miracles[0] = Bunker;
+        battle.away.currMana = battle.away.maxMana - 1f;
+        var tower = OwnTowers(battle)[0];
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Ahead(battle) * 13f, -Ahead(battle)));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
+        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Ahead(battle) * 13f);
+
+        Assert.False(AutoBotConditionMethods.GetSupportDefenseBuildingToCluster(bot, null).result);
+
+        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Ahead(battle) * 11f);
+        var near = AutoBotConditionMethods.GetSupportDefenseBuildingToCluster(bot, null);
+
+        Assert.True(near.result);
+        Assert.Equal(Bunker, near.itemKey);
+
+        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Ahead(battle) * 13f);
+        battle.away.currMana = battle.away.maxMana;
+
+        Assert.True(AutoBotConditionMethods.GetSupportDefenseBuildingToCluster(bot, null).result);
+    }
+
+    [Fact]
+    public void A_defensive_building_for_a_place_stands_its_reach_or_up_to_one_less_from_it_towards_the_own_building()
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 15);
+        using var _ = battle;
+        battle.away.deckControl.miracles[0] = Bunker;
+        var tower = OwnTowers(battle)[0];
+        var place = new SimpleObject(battle.away, tower.GetPosition() + Ahead(battle) * 12f, Vector2.UnitY, 2f);
+        var reach = ServerPlayer.Record(Bunker).maxAttackRange;
+
+        for (var i = 0; i < 20; i++)
+        {
+            var answer = AutoBotConditionMethods.GetSupportDefenseBuildingToTarget(bot, place);
+
+            Assert.True(answer.result);
+            Assert.Equal(Bunker, answer.itemKey);
+            Assert.InRange(Vector2.Distance(answer.targetObject!.GetPosition(), place.GetPosition()), reach - 1f, reach);
+        }
+    }
+
+    [Fact]
+    public void A_troop_spawning_building_is_played_only_while_no_own_building_is_under_attack()
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 15);
+        using var _ = battle;
+        battle.away.deckControl.miracles[0] = Hut;
+        battle.away.deckControl.miracles[1] = Bunker;
+
+        var answers = Enumerable.Range(0, 20).Select(_ => AutoBotConditionMethods.GetSupportSpawnBuildingToCluster(bot, null)).ToList();
+
+        Assert.All(answers, static a => Assert.True(a.result));
+        Assert.All(answers, static a => Assert.Contains(a.itemKey, new[] { Hut, WarriorNest }));
+
+        Besiege(battle, OwnTowers(battle)[1]);
+
+        Assert.False(AutoBotConditionMethods.GetSupportSpawnBuildingToCluster(bot, null).result);
+    }
+
+    [Fact]
+    public void The_training_drops_a_dealer_at_the_leftmost_or_the_rightmost_own_building()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Bots.Footman, Barbarian, Hoodlum, Archeress], Bots.Footman);
+        var xs = battle.away.GetTowers().Select(static b => b.GetPosition()).ToList();
+        var leftmost = xs.MinBy(static p => p.X);
+        var rightmost = xs.MaxBy(static p => p.X);
+
+        var a = AutoBotConditionMethods.GetTrainingSpawnTrooperDropPositionA(bot, null);
+        var b = AutoBotConditionMethods.GetTrainingSpawnTrooperDropPositionB(bot, null);
+
+        Assert.Equal((true, 10f, leftmost, 5f), (a.result, a.rate, a.targetObject!.GetPosition(), a.targetObject.GetRadius()));
+        Assert.Equal((true, 10f, rightmost, 5f), (b.result, b.rate, b.targetObject!.GetPosition(), b.targetObject.GetRadius()));
+        Assert.Contains(a.itemKey, new[] { Barbarian, Hoodlum, Archeress });
+        Assert.Contains(b.itemKey, new[] { Barbarian, Hoodlum, Archeress });
+    }
+
+    /// <summary>A bot of the first lesson holding its four troopers, its mana full and its timers free, no champion on the field.</summary>
+    private static (HostBattle Battle, AutoBotControl Bot) ReadyToSendTroopers()
+    {
+        var (battle, bot) = Bots.Watching();
+        battle.away.deckControl.SetMiracles([Bots.Footman, Barbarian, Hoodlum, Archeress], Bots.Footman);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        return (battle, bot);
+    }
+
+    /// <summary>Own troopers half way to the middle line, no enemy with them.</summary>
+    private static KClusterV2 QuietGroup(HostBattle battle)
+    {
+        var center = new Vector2(-3f, 0.5f * OwnTowers(battle)[0].GetPosition().Y);
+        return new KClusterV2 { alliesCount = 3, alliesPower = 3f, alliesCenter = center, centroid = center };
+    }
+
+    /// <summary>Three ground enemy troopers at the point, neither champion nor tower with them.</summary>
+    private static KClusterV2 EnemiesAt(Vector2 point)
+        => new() { enemiesCount = 3, groundEnemiesCount = 3, enemiesPower = 3f, enemiesCenter = point, groundEnemiesCenter = point, centroid = point };
+
+    /// <summary>The bot's towers, left to right.</summary>
+    private static List<Character> OwnTowers(HostBattle battle)
+        => battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+
+    /// <summary>From the bot's castle towards the middle line.</summary>
+    private static Vector2 Ahead(HostBattle battle) => new(0f, -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y));
+
+    /// <summary>Enemy footmen beside the tower, until one of them holds aggro on it.</summary>
+    private static void Besiege(HostBattle battle, Character tower)
+    {
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Ahead(battle) * 2f, -Ahead(battle)));
+        for (var i = 0; i < 600 && !battle.home.characters.Any(c => c.AggroTo(tower.uid) > 0f); i++) battle.Frame();
+        Assert.True(battle.home.characters.Any(c => c.AggroTo(tower.uid) > 0f), "No footman took on the tower.");
+    }
+
+    /// <summary>The clockwise angle from <paramref name="from"/> to <paramref name="to"/>, in degrees.</summary>
+    private static float ClockwiseDegrees(Vector2 from, Vector2 to)
+        => -MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to)) * 180f / MathF.PI;
+}
