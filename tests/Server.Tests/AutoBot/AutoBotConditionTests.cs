@@ -431,6 +431,12 @@ public sealed class AutoBotConditionTests
 
         Assert.True(AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
         Assert.False(AutoBotConditionMethods.NeedWaitChampionForAllyTroopersAndNoEnemyInSight(bot, null).result);
+
+        // Within the champion's own reach they are still no threat to the base.
+        foreach (var footman in battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper))
+            footman.SetPosition(hero.GetPosition() + new Vector2(0f, 0.8f * hero.GetMaxAttackRange() * ahead));
+
+        Assert.True(AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
     }
 
     [Fact]
