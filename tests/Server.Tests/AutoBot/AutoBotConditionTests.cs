@@ -177,6 +177,55 @@ public sealed class AutoBotConditionTests
         }
     }
 
+    [Fact]
+    public void The_last_thirty_seconds_are_end_game_time_which_finds_a_bot_not_winning_until_it_keeps_more_buildings()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var end = battle.session.environment.GameEndTime;
+
+        battle.session.environment.autobotGameTime = end - 30.1f;
+        Assert.False(AutoBotConditionMethods.IsEndGameTime(bot));
+        Assert.False(AutoBotConditionMethods.IsEndGameTimeNotWinning(bot));
+
+        battle.session.environment.autobotGameTime = end - 30f;
+        Assert.True(AutoBotConditionMethods.IsEndGameTime(bot));
+        Assert.True(AutoBotConditionMethods.IsEndGameTimeNotWinning(bot));
+
+        battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower).Die(null);
+        battle.Frames(0.5f);
+        battle.session.environment.autobotGameTime = end - 30f;
+        Assert.True(AutoBotConditionMethods.IsEndGameTime(bot));
+        Assert.False(AutoBotConditionMethods.IsEndGameTimeNotWinning(bot));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void With_towers_standing_the_defensive_building_goes_before_the_castle_between_them_or_beside_the_one_left(bool leftStands, bool rightStands)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        if (!leftStands) towers[0].Die(null);
+        if (!rightStands) towers[1].Die(null);
+        battle.Frames(0.5f);
+        var castle = battle.away.GetCastle()!.GetPosition();
+        var toward = castle.Y > 0f ? -1f : 1f;
+        var left = leftStands && rightStands ? null : towers[leftStands ? 0 : 1];
+        // Between two towers: 8.8 before the castle, within 3.6; beside one: 4.8 before it, within 3, on the tower's side.
+        var (x, ahead, within) = left is null ? (castle.X, 8.8f, 3.6f) : (MathF.Sign(left.GetPosition().X) * (left.state.area == 1 ? 2f : 1f), 4.8f, 3f);
+
+        for (var i = 0; i < 20; i++)
+        {
+            var point = AutoBotConditionMethods.GetDefenseBuildingSpawnPos(bot);
+
+            Assert.InRange(point.X - x, -within, within);
+            Assert.InRange(point.Y - (castle.Y + toward * ahead), -within, within);
+        }
+    }
+
     [Theory]
     [InlineData(0.25f, true)]
     [InlineData(0.9f, false)]

@@ -77,8 +77,7 @@ public sealed class AutoBotTrooperConditionTests
         // Enough mana for any of the hand, yet not full: weak enemies alone call for a trooper.
         battle.away.currMana = battle.away.maxMana - 1f;
         battle.home.currMana = 4f;
-        var tower = OwnTowers(battle)[0];
-        var enemies = EnemiesAt(tower.GetPosition() + Ahead(battle) * 4f);
+        var enemies = EnemiesBeforeTower(battle);
         bot.brain.botPrediction = 0f;
 
         var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies);
@@ -104,7 +103,7 @@ public sealed class AutoBotTrooperConditionTests
         var (battle, bot) = ReadyToSendTroopers();
         using var _ = battle;
         battle.away.currMana = full ? battle.away.maxMana : battle.away.maxMana - 1f;
-        var enemies = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        var enemies = EnemiesBeforeTower(battle);
         if (withChampion) enemies.enemiesChampionRole = (RoleKeyword.Deal, 5f);
 
         Assert.Equal(sends, AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies).result);
@@ -121,7 +120,7 @@ public sealed class AutoBotTrooperConditionTests
         var (battle, bot) = ReadyToSendTroopers();
         using var _ = battle;
         battle.away.currMana = battle.away.maxMana - 1f;
-        var fight = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        var fight = EnemiesBeforeTower(battle);
         (fight.alliesCount, fight.alliesPower, fight.alliesCenter) = (1, allies, fight.enemiesCenter);
         (fight.enemiesPower, fight.enemiesTowerPower, fight.alliesTowerPower) = (enemies, enemyTowers, allyTowers);
 
@@ -135,7 +134,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         // Below the cheapest of the hand, three.
         battle.away.currMana = 2f;
-        var enemies = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        var enemies = EnemiesBeforeTower(battle);
 
         Assert.All(Enumerable.Range(0, 20), _ => Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, enemies).result));
     }
@@ -146,7 +145,7 @@ public sealed class AutoBotTrooperConditionTests
         var (battle, bot) = ReadyToSendTroopers();
         using var _ = battle;
         battle.away.currMana = battle.away.maxMana - 1f;
-        var enemies = EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+        var enemies = EnemiesBeforeTower(battle);
         var towers = OwnTowers(battle).Select(static t => t.GetPosition()).ToList();
 
         var answers = Enumerable.Range(0, 400).Select(_ => AutoBotConditionMethods.GetSupportTrooperToClusterWithUnexpectedEvent(bot, enemies)).ToList();
@@ -165,7 +164,7 @@ public sealed class AutoBotTrooperConditionTests
         var towers = OwnTowers(battle);
         foreach (var tower in towers) Besiege(battle, tower);
         battle.away.currMana = battle.away.maxMana - 1f;
-        var enemies = EnemiesAt(towers[0].GetPosition() + Ahead(battle) * 4f);
+        var enemies = EnemiesBeforeTower(battle);
         var positions = towers.Select(static t => t.GetPosition()).ToList();
 
         var answers = Enumerable.Range(0, 100).Select(_ => AutoBotConditionMethods.GetSupportTrooperToClusterWithUnexpectedEvent(bot, enemies)).Where(static a => a.result).ToList();
@@ -378,6 +377,94 @@ public sealed class AutoBotTrooperConditionTests
         Assert.Contains(b.itemKey, new[] { Barbarian, Hoodlum, Archeress });
     }
 
+    [Fact]
+    public void A_quiet_group_with_the_own_champion_is_joined_by_the_trooper_it_needs_short_of_full_mana_without_restarting_the_trooper_timer()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        battle.away.currMana = battle.away.maxMana - 1f;
+        bot.brain.botPrediction = 0f;
+        var group = QuietGroup(battle);
+        group.alliesChampionRole = (RoleKeyword.Deal, 5f);
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, group);
+
+        Assert.True(answer.result);
+        Assert.Contains(answer.itemKey, new[] { Bots.Footman, Barbarian, Hoodlum, Archeress });
+        // No enemy in the group: the trooper is wanted at a steady one.
+        Assert.Equal(1f, answer.rate);
+        Assert.True(bot.cooldown.IsEnableTrooper());
+
+        // Without the champion in the group the same mana sends nothing.
+        Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, QuietGroup(battle)).result);
+    }
+
+    [Fact]
+    public void A_dealer_for_a_fight_beside_allied_tanks_enters_behind_them_and_not_at_all_while_enemies_stand_there()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        bot.brain.botPrediction = 0f;
+        var fight = EnemiesBeforeTower(battle);
+        var tanks = fight.enemiesCenter - Ahead(battle) * 2f;
+        (fight.alliesCount, fight.alliesPower, fight.alliesCenter) = (3, 10f, tanks);
+        fight.alliesRolePowers[RoleKeyword.Tank] = bot.playerData.Cards(AutoBotPlayerData.HealerTankCards) + 1f;
+
+        var behind = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, fight);
+
+        Assert.True(behind.result);
+        Assert.True(bot.playerData.GetUnitKeywordData(behind.itemKey, WeatherType.Day).True(RoleKeyword.Deal));
+
+        // Enemies of another group right behind the tanks, where the dealer would stand.
+        bot.clusters.Add(new KClusterV2 { enemiesCount = 1, enemiesCenter = tanks - Ahead(battle) * (ServerPlayer.Record(behind.itemKey).maxAttackRange + 0.75f) });
+
+        Assert.All(Enumerable.Range(0, 20), _ => Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, fight).result));
+    }
+
+    [Theory]
+    [InlineData(true, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData(false, 0f, 0f, 0f, 0f, -1f)]
+    [InlineData(true, -5f, 1f, 0f, 0f, -1f)]
+    [InlineData(true, -5f, 0.5f, 0f, 0f, 1f)]
+    [InlineData(false, 5f, 1f, -5f, 2f, -1f)]
+    [InlineData(false, -5f, 1f, 5f, 2f, 1f)]
+    public void A_troop_spawning_building_goes_to_the_flank_of_the_strongest_enemy_push_or_else_of_the_weakest_enemy_tower(
+        bool rightTowerWeak, float firstPushX, float firstPushCards, float secondPushX, float secondPushCards, float side)
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 15);
+        using var _ = battle;
+        var enemyTowers = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        Bots.Hp(enemyTowers[rightTowerWeak ? 1 : 0], 0.3f);
+        // The enemy's push, towers aside, in cards of the bot's deck: from 0.83 of a card on it counts.
+        foreach (var (x, cards) in new[] { (firstPushX, firstPushCards), (secondPushX, secondPushCards) }.Where(static p => p.Item2 > 0f))
+            bot.clusters.Add(new KClusterV2 { enemiesCount = 3, enemiesPower = bot.playerData.Cards(cards), enemiesCenter = new Vector2(x, 0f) });
+
+        for (var i = 0; i < 20; i++)
+        {
+            var point = AutoBotConditionMethods.GetSpawnBuildingSpawnPos(bot);
+
+            Assert.True(side * point.X >= -1e-3f, $"The building went to {point} instead of the side {side}.");
+        }
+    }
+
+    [Fact]
+    public void The_training_drops_a_dealer_now_at_one_own_building_now_at_another()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Bots.Footman, Barbarian, Hoodlum, Archeress], Bots.Footman);
+        var buildings = battle.away.GetTowers().Select(static b => b.GetPosition()).OrderBy(static p => p.X).ToList();
+        Assert.Equal(3, buildings.Count);
+
+        var answers = Enumerable.Range(0, 60).Select(_ => AutoBotConditionMethods.GetTrainingSpawnTrooperDropPositionRandom(bot, null)).ToList();
+
+        Assert.All(answers, static a => Assert.Equal((true, 10f, 5f), (a.result, a.rate, a.targetObject!.GetRadius())));
+        Assert.All(answers, static a => Assert.Contains(a.itemKey, new[] { Barbarian, Hoodlum, Archeress }));
+        Assert.Equal(buildings, answers.Select(static a => a.targetObject!.GetPosition()).Distinct().OrderBy(static p => p.X).ToList());
+    }
+
     /// <summary>A bot of the first lesson holding its four troopers, its mana full and its timers free, no champion on the field.</summary>
     private static (HostBattle Battle, AutoBotControl Bot) ReadyToSendTroopers()
     {
@@ -394,6 +481,9 @@ public sealed class AutoBotTrooperConditionTests
         var center = new Vector2(-3f, 0.5f * OwnTowers(battle)[0].GetPosition().Y);
         return new KClusterV2 { alliesCount = 3, alliesPower = 3f, alliesCenter = center, centroid = center };
     }
+
+    /// <summary>Three ground enemy troopers four ahead of the bot's left tower.</summary>
+    private static KClusterV2 EnemiesBeforeTower(HostBattle battle) => EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
 
     /// <summary>Three ground enemy troopers at the point, neither champion nor tower with them.</summary>
     private static KClusterV2 EnemiesAt(Vector2 point)
