@@ -207,7 +207,7 @@ public sealed class AutoBotConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        var towers = Bots.Towers(battle.away);
         if (!leftStands) towers[0].Die(null);
         if (!rightStands) towers[1].Die(null);
         battle.Frames(0.5f);
@@ -332,7 +332,7 @@ public sealed class AutoBotConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        var towers = Bots.Towers(battle.away);
         var (left, right) = (towers[0], towers[1]);
         var castle = battle.away.GetCastle()!;
         var leftArea = left.state.area;
@@ -373,7 +373,7 @@ public sealed class AutoBotConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var towers = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        var towers = Bots.Towers(battle.away);
         var tower = towers[0];
         var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
         // On the tower's outer flank, beyond the castle's reach.

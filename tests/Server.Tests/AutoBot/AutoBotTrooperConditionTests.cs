@@ -146,7 +146,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         battle.away.currMana = battle.away.maxMana - 1f;
         var enemies = EnemiesBeforeTower(battle);
-        var towers = OwnTowers(battle).Select(static t => t.GetPosition()).ToList();
+        var towers = Bots.Towers(battle.away).Select(static t => t.GetPosition()).ToList();
 
         var answers = Enumerable.Range(0, 400).Select(_ => AutoBotConditionMethods.GetSupportTrooperToClusterWithUnexpectedEvent(bot, enemies)).ToList();
 
@@ -161,7 +161,7 @@ public sealed class AutoBotTrooperConditionTests
     {
         var (battle, bot) = ReadyToSendTroopers();
         using var _ = battle;
-        var towers = OwnTowers(battle);
+        var towers = Bots.Towers(battle.away);
         foreach (var tower in towers) Besiege(battle, tower);
         battle.away.currMana = battle.away.maxMana - 1f;
         var enemies = EnemiesBeforeTower(battle);
@@ -180,7 +180,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         var archeress = ServerPlayer.Record(Archeress);
         var back = -Ahead(battle).Y;
-        var tanks = new KClusterV2 { alliesCenter = new Vector2(2f, 0.5f * OwnTowers(battle)[0].GetPosition().Y) };
+        var tanks = new KClusterV2 { alliesCenter = new Vector2(2f, 0.5f * Bots.Towers(battle.away)[0].GetPosition().Y) };
 
         for (var i = 0; i < 20; i++)
         {
@@ -205,7 +205,7 @@ public sealed class AutoBotTrooperConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var building = OwnTowers(battle)[tower];
+        var building = Bots.Towers(battle.away)[tower];
         var area = building.state.area;
         var enemies = EnemiesAt(building.GetPosition() + Ahead(battle) * 5f + new Vector2(1f, 0f));
         var archeress = ServerPlayer.Record(Archeress);
@@ -227,7 +227,7 @@ public sealed class AutoBotTrooperConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var building = OwnTowers(battle)[0];
+        var building = Bots.Towers(battle.away)[0];
         var side = MathF.Sign(building.GetPosition().Y);
         var cluster = new KClusterV2 { centroid = new Vector2(3f, -side * 2f) };
         var archeress = ServerPlayer.Record(Archeress);
@@ -251,7 +251,7 @@ public sealed class AutoBotTrooperConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var building = OwnTowers(battle)[0];
+        var building = Bots.Towers(battle.away)[0];
         var side = MathF.Sign(building.GetPosition().Y);
         var enemies = EnemiesAt(building.GetPosition() + Ahead(battle) * distance);
         // The centroid lies away from the enemies, so that the two lines cannot be mistaken.
@@ -276,7 +276,7 @@ public sealed class AutoBotTrooperConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var left = OwnTowers(battle)[0];
+        var left = Bots.Towers(battle.away)[0];
         // Just left of the middle line, beyond the water.
         var wanted = new Vector2(-0.5f, -2f * MathF.Sign(left.GetPosition().Y));
         Assert.Equal(left.state.area, MapControl.GetGridArea(wanted));
@@ -300,7 +300,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         battle.away.deckControl.miracles[0] = Bunker;
         battle.away.currMana = battle.away.maxMana - 1f;
-        var tower = OwnTowers(battle)[0];
+        var tower = Bots.Towers(battle.away)[0];
         Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Ahead(battle) * 13f, -Ahead(battle)));
         battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
         var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
@@ -326,7 +326,7 @@ public sealed class AutoBotTrooperConditionTests
         var (battle, bot) = Bots.Watching(awayLesson: 15);
         using var _ = battle;
         battle.away.deckControl.miracles[0] = Bunker;
-        var tower = OwnTowers(battle)[0];
+        var tower = Bots.Towers(battle.away)[0];
         var place = new SimpleObject(battle.away, tower.GetPosition() + Ahead(battle) * 12f, Vector2.UnitY, 2f);
         var reach = ServerPlayer.Record(Bunker).maxAttackRange;
 
@@ -353,7 +353,7 @@ public sealed class AutoBotTrooperConditionTests
         Assert.All(answers, static a => Assert.True(a.result));
         Assert.All(answers, static a => Assert.Contains(a.itemKey, new[] { Hut, WarriorNest }));
 
-        Besiege(battle, OwnTowers(battle)[1]);
+        Besiege(battle, Bots.Towers(battle.away)[1]);
 
         Assert.False(AutoBotConditionMethods.GetSupportSpawnBuildingToCluster(bot, null).result);
     }
@@ -435,7 +435,7 @@ public sealed class AutoBotTrooperConditionTests
     {
         var (battle, bot) = Bots.Watching(awayLesson: 15);
         using var _ = battle;
-        var enemyTowers = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+        var enemyTowers = Bots.Towers(battle.home);
         Bots.Hp(enemyTowers[rightTowerWeak ? 1 : 0], 0.3f);
         // The enemy's push, towers aside, in cards of the bot's deck: from 0.83 of a card on it counts.
         foreach (var (x, cards) in new[] { (firstPushX, firstPushCards), (secondPushX, secondPushCards) }.Where(static p => p.Item2 > 0f))
@@ -478,20 +478,16 @@ public sealed class AutoBotTrooperConditionTests
     /// <summary>Own troopers half way to the middle line, no enemy with them.</summary>
     private static KClusterV2 QuietGroup(HostBattle battle)
     {
-        var center = new Vector2(-3f, 0.5f * OwnTowers(battle)[0].GetPosition().Y);
+        var center = new Vector2(-3f, 0.5f * Bots.Towers(battle.away)[0].GetPosition().Y);
         return new KClusterV2 { alliesCount = 3, alliesPower = 3f, alliesCenter = center, centroid = center };
     }
 
     /// <summary>Three ground enemy troopers four ahead of the bot's left tower.</summary>
-    private static KClusterV2 EnemiesBeforeTower(HostBattle battle) => EnemiesAt(OwnTowers(battle)[0].GetPosition() + Ahead(battle) * 4f);
+    private static KClusterV2 EnemiesBeforeTower(HostBattle battle) => EnemiesAt(Bots.Towers(battle.away)[0].GetPosition() + Ahead(battle) * 4f);
 
     /// <summary>Three ground enemy troopers at the point, neither champion nor tower with them.</summary>
     private static KClusterV2 EnemiesAt(Vector2 point)
         => new() { enemiesCount = 3, groundEnemiesCount = 3, enemiesPower = 3f, enemiesCenter = point, groundEnemiesCenter = point, centroid = point };
-
-    /// <summary>The bot's towers, left to right.</summary>
-    private static List<Character> OwnTowers(HostBattle battle)
-        => battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
 
     /// <summary>From the bot's castle towards the middle line.</summary>
     private static Vector2 Ahead(HostBattle battle) => new(0f, -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y));

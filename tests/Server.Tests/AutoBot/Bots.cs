@@ -36,6 +36,10 @@ public static class Bots
         return side.GetHero() ?? throw new InvalidOperationException("The champion did not enter.");
     }
 
+    /// <summary>The side's towers (the castle aside), left to right.</summary>
+    public static List<Character> Towers(ServerPlayer side)
+        => side.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
+
     /// <summary>Sets the unit's HP to the share of its maximum.</summary>
     public static void Hp(Unit unit, float rate) => unit.status.SyncHp((int)MathF.Round(unit.status.MaxHp * rate));
 }
