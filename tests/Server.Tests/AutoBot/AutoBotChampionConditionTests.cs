@@ -278,6 +278,10 @@ public sealed class AutoBotChampionConditionTests
         // The draw over an accuracy of 1 is a steady 1.25.
         Assert.Equal(keenness * 1.25f, answer.rate, 4);
         Assert.Equal(enemies, answer.targetObject!.GetPosition());
+
+        // Enemies without allies with them are no fight to spend it on.
+        (fight.alliesCount, fight.alliesPower, fight.alliesTowerPower) = (0, 0f, 0f);
+        Assert.False(AutoBotConditionMethods.GetSupportChampionActive(bot, fight).result);
     }
 
     /// <summary>Sends the enemy's champion to rest, its rest ready and paid for.</summary>
