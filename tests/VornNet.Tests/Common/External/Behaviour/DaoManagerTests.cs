@@ -95,6 +95,14 @@ public sealed class DaoManagerTests
         }
     }
 
+    [Fact]
+    public void A_repeated_warning_minute_does_not_take_the_place_of_a_sixth_distinct_one()
+    {
+        var toasts = Run("40,40,39,38,37,36", TimeSpan.FromMinutes(10), serverAhead: null);
+
+        Assert.Equal(["11:20:00", "11:21:00", "11:22:00", "11:23:00", "11:24:00"], toasts.Select(at => at.ToString("HH:mm:ss")));
+    }
+
     private static List<DateTime> Run(string earlyToastMinutes, TimeSpan duration, TimeSpan? serverAhead)
     {
         var device = new SteppedClock(Start);

@@ -111,4 +111,28 @@ public class ServerTimeDaoTests
         Assert.Equal(DateTime.MaxValue.Ticks, dao.GetServerNowTimeSafely().Ticks);
         Assert.Equal(DateTime.MaxValue.Date, dao.GetNextDayMidnight());
     }
+
+    [Fact]
+    public void The_sample_reads_back_each_time_in_its_own_place()
+    {
+        var dao = new ServerTimeDao(new FixedClock(default));
+
+        dao.Update(Utc(10, 0, 0), Utc(10, 0, 1), Utc(12, 0, 0));
+
+        Assert.Equal((Utc(10, 0, 0), Utc(10, 0, 1), Utc(12, 0, 0)), (dao.ClientRequestTime, dao.ClientResponseTime, dao.ServerApiTime));
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_sample_without_its_request_or_its_response_time_gives_no_estimate(bool withRequest, bool withResponse)
+    {
+        var clock = new FixedClock(Utc(9, 0, 0));
+        var dao = new ServerTimeDao(clock);
+
+        dao.Update(withRequest ? Utc(10, 0, 0) : null, withResponse ? Utc(10, 0, 1) : null, Utc(12, 0, 0));
+
+        Assert.Null(dao.GetServerNowTimeOrNull(clock.UtcNow));
+        Assert.Equal(clock.UtcNow, dao.GetServerNowTimeSafely());
+    }
 }

@@ -106,4 +106,61 @@ public sealed class DeckTests
         Assert.Equal(2, back.UnitLevels[3000]);
         Assert.True(back.Deck.CheckSameDeck(level.Deck));
     }
+
+    [Theory]
+    [InlineData(1002, new[] { 3000, 4000 }, new[] { 2000, 2000, 2900 })]
+    [InlineData(1001, new[] { 3000, 4000 }, new[] { 2000, 2001, 2900 })]
+    [InlineData(1001, new[] { 3000, 4000 }, new[] { 2000, 2000 })]
+    [InlineData(1001, new[] { 3000, 4000, 0 }, new[] { 2000, 2000, 2900 })]
+    public void DecksDifferingInChampionCardOrTowerAreNotTheSame(int champion, int[] cards, int[] towers)
+    {
+        var deck = Deck.Build(1001, [3000, 4000], [2000, 2000, 2900]);
+
+        Assert.False(deck.CheckSameDeck(Deck.Build(champion, cards, towers)));
+        Assert.False(Deck.Build(champion, cards, towers).CheckSameDeck(deck));
+    }
+
+    [Theory]
+    [InlineData(DeckKind.Normal, 1)]
+    [InlineData(DeckKind.Custom, 0)]
+    public void DeckKeysDifferingInKindOrNumberAreNotEqual(DeckKind kind, int number)
+    {
+        var key = DeckKey.Build(DeckKind.Normal, 0);
+        var other = DeckKey.Build(kind, number);
+
+        Assert.NotEqual(key, other);
+        Assert.True(key != other);
+        Assert.False(key.Equals((object)other));
+    }
+
+    [Fact]
+    public void AddingLevelsGivesMissingDeckUnitsLevelOneThenRaisesEveryEntryUpToTheCap()
+    {
+        var deck = Deck.Build(1001, [3000], [2000, 2000, 2900]);
+        var levels = new Dictionary<int, int> { [1001] = 9, [3000] = 2, [5000] = 4 };
+        var level = LevelDeck.BuildRef(deck, levels);
+
+        level.AddUnitLevels(3, 10);
+
+        Assert.Same(levels, level.UnitLevels);
+        Assert.Equal(new Dictionary<int, int> { [1001] = 10, [3000] = 5, [5000] = 7, [2000] = 4, [2900] = 4 }, levels);
+    }
+
+    [Fact]
+    public void CloningWithLevelsCopiesTheDeckAndTheMap()
+    {
+        var deck = Deck.Build(1001, [3000], [2000, 2000, 2900]);
+        var levels = new Dictionary<int, int> { [3000] = 2 };
+
+        var clone = LevelDeck.BuildClone(deck, levels);
+        clone.UnitLevels[3000] = 8;
+        clone.Deck.Miracles!.Add(4000);
+        var atOne = LevelDeck.BuildClone(deck, 1);
+        atOne.Deck.Towers![0] = 2001;
+
+        Assert.Equal(2, levels[3000]);
+        Assert.Equal([3000], deck.Miracles);
+        Assert.Equal([2000, 2000, 2900], deck.Towers);
+        Assert.True(clone.Deck.GetAllUnitKeys().SequenceEqual([1001, 3000, 4000, 2000, 2900]));
+    }
 }

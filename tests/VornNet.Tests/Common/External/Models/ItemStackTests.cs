@@ -45,4 +45,24 @@ public sealed class ItemStackTests
         Assert.Equal("{\"ItemKey\":100,\"Count\":-2}", Jsons.Serialize(ItemStack.Build(100, -2)));
         Assert.Equal(ItemStack.Build(7, 3), Jsons.Deserialize<ItemStack>("{\"ItemKey\":7,\"Count\":3}"));
     }
+
+    [Theory]
+    [InlineData(100, 6)]
+    [InlineData(101, 5)]
+    [InlineData(5, 100)]
+    public void StacksDifferingInKeyOrCountAreNotEqual(int itemKey, int count)
+    {
+        var stack = ItemStack.Build(100, 5);
+        var other = ItemStack.Build(itemKey, count);
+
+        Assert.NotEqual(stack, other);
+        Assert.True(stack != other);
+        Assert.False(stack.Equals((object)other));
+    }
+
+    [Fact]
+    public void StacksFromACountMapKeepKeyAndCountInMapOrder()
+        => Assert.Equal(
+            [ItemStack.Build(100, 5), ItemStack.Build(7, 300)],
+            ItemStack.BuildFromItemCountsMap(new Dictionary<int, int> { [100] = 5, [7] = 300 }));
 }

@@ -82,4 +82,21 @@ public sealed class ItemTypesTests
         Assert.Equal([2003, 2900, 2000], keys[UnitType.Tower]);
         Assert.All(UnitTypes.GetUnitTypeItemKeys([]).Values, Assert.Empty);
     }
+
+    [Theory]
+    [InlineData(ItemType.IconPartDecoration, false)]
+    [InlineData(ItemType.Emoticon, true)]
+    [InlineData(ItemType.CostumeHand, true)]
+    [InlineData(ItemType.SkinC, true)]
+    [InlineData(ItemType.Title, false)]
+    [InlineData(ItemType.Champion, false)]
+    public void NewArrivalIsAnnouncedForEmoticonsCostumesAndSkins(ItemType type, bool announced)
+        => Assert.Equal(announced, type.IsNeedNewArrivalItem());
+
+    [Theory]
+    [InlineData(UnitType.Champion, 1)]
+    [InlineData(UnitType.Miracle, 6)]
+    [InlineData(UnitType.Trooper, 6)]
+    [InlineData(UnitType.Tower, 3)]
+    public void SlotCountsOfEveryUnitType(UnitType unitType, int slots) => Assert.Equal(slots, UnitTypes.GetMaxSlotCount(unitType));
 }

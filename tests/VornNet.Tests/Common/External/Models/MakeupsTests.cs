@@ -61,4 +61,20 @@ public sealed class MakeupsTests
         Assert.Equal([8002], makeups.GetSkinItemKeys());
         Assert.Empty(makeups.GetAllSkins(1001));
     }
+
+    [Fact]
+    public void CloneKeepsTheTitleAndOwnsItsEmoticonsAndItsMapOfChampions()
+    {
+        var source = Sample();
+        source.Title = 601;
+
+        var clone = source.Clone();
+        clone.Emoticons!.Add(399);
+        clone.Skins![1002] = new() { [ItemType.SkinFull] = 503 };
+
+        Assert.Equal(601, clone.Title);
+        Assert.Equal([301], source.Emoticons);
+        Assert.False(source.Skins!.ContainsKey(1002));
+        Assert.Equal(0, source.GetModelSkinItemKey(1002));
+    }
 }

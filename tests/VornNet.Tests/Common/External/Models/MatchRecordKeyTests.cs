@@ -89,4 +89,15 @@ public sealed class MatchRecordKeyTests
         Assert.Equal(0, new User().GetMatchRecordOrDefault(MatchRecordKeyBuilder.PlayCount(Ranked)));
         Assert.Empty(new User().GetMatchRecords());
     }
+
+    [Fact]
+    public void RecordKeysOfOtherRecordTypesAreNotEqual()
+    {
+        var win = MatchRecordKey.Build(MatchRecordType.Win, LeagueType.Ranked);
+        var lose = MatchRecordKey.Build(MatchRecordType.Lose, LeagueType.Ranked);
+
+        Assert.NotEqual(win, lose);
+        Assert.True(win != lose);
+        Assert.False(win.Equals((object)lose));
+    }
 }

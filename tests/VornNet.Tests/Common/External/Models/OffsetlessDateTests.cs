@@ -55,4 +55,20 @@ public sealed class OffsetlessDateTests
         Assert.Equal(DateTimeKind.Utc, text.ToUniversalTimeSafety().Kind);
         Assert.Equal(new DateTime(2025, 3, 10, 4, 0, 0, DateTimeKind.Utc), local.ToUniversalTimeSafety());
     }
+
+    [Fact]
+    public void Expiry_times_of_the_local_kind_are_compared_by_their_instant()
+    {
+        using var _ = new TimeZoneScope("America/Los_Angeles");
+        var expiry = new DateTime(2025, 3, 10, 12, 30, 0, DateTimeKind.Utc).ToLocalTime();
+        var ad = new LimitedAdInfo { AdPlayCount = 4, AdInitTime = expiry };
+        var quests = new UserQuests { InitTime = expiry, QuestPoint = 5 };
+        var before = FixedClock.Server(new DateTime(2025, 3, 10, 12, 0, 0, DateTimeKind.Utc));
+        var at = FixedClock.Server(new DateTime(2025, 3, 10, 12, 30, 0, DateTimeKind.Utc));
+
+        Assert.Equal(4, ad.GetAdPlayCount(before));
+        Assert.Equal(0, ad.GetAdPlayCount(at));
+        Assert.Equal(5, quests.GetQuestPoint(before));
+        Assert.Equal(0, quests.GetQuestPoint(at));
+    }
 }

@@ -198,6 +198,7 @@ public sealed class UserExtensionsTests
 
     [Theory]
     [InlineData(null, 0, NicknameSetMethod.First)]
+    [InlineData("", 1, NicknameSetMethod.First)]
     [InlineData("Kaya", 0, NicknameSetMethod.Ad)]
     [InlineData("Kaya", 1, NicknameSetMethod.NicknameChanger)]
     public void BestNicknameMethod(string? nickname, int tickets, NicknameSetMethod expected)
@@ -213,6 +214,136 @@ public sealed class UserExtensionsTests
         var info = ((User?)null).GetContributionInfo();
 
         Assert.Equal((0, 1), (info.Exp, info.LastUpdateLevel));
+    }
+
+    [Fact]
+    public void SelectedDeckIsNumberZeroWhenTheKindHasNoSelection()
+    {
+        var second = Deck.Build(1009, [2009], [4001, 4002, 4003]);
+        var user = UserWithDecks(("Normal:0", SavedNormal), ("Normal:1", second), ("Custom:1", NormalDeck));
+        user.Decks!.SelectedDecks = new() { [DeckKind.Custom] = 1 };
+
+        Assert.Equal(0, user.GetSelectedDeckNo(DeckKind.Normal));
+        Assert.Same(SavedNormal, user.GetSelectedDeck(DeckKind.Normal));
+        Assert.Same(NormalDeck, user.GetSelectedDeck(DeckKind.Custom));
+        user.Decks.SelectedDecks = null;
+        Assert.Same(SavedNormal, user.GetSelectedDeck(DeckKind.Normal));
+    }
+
+    [Fact]
+    public void UpdateDeckReplacesOnlyTheDeckOfItsKeyAndNeedsTheSavedDecks()
+    {
+        var user = UserWithDecks(("Normal:0", SavedNormal), ("Custom:2", SavedNormal));
+
+        user.UpdateDeck(RankedDeck, DeckKind.Custom, 2);
+
+        Assert.Same(RankedDeck, user.GetDeck(DeckKind.Custom, 2));
+        Assert.Same(SavedNormal, user.GetDeck(DeckKind.Normal, 0));
+        Assert.Null(user.GetDeck(DeckKind.Custom, 0));
+        ((User?)null).UpdateDeck(RankedDeck, DeckKind.Normal, 0);
+        Assert.Throws<InvalidOperationException>(() => new User { Decks = new UserDecks() }.UpdateDeck(RankedDeck, DeckKind.Normal, 0));
+    }
+
+    [Fact]
+    public void LatestDeckFallsBackToDeckNormalZeroEvenWithAnotherSelected()
+    {
+        var user = UserWithDecks(("Normal:0", SavedNormal), ("Normal:1", NormalDeck));
+        user.Decks!.SelectedDecks![DeckKind.Normal] = 1;
+
+        Assert.Same(SavedNormal, user.GetLatestDeck());
+    }
+
+    [Fact]
+    public void LatestDeckRanksALeagueTypeUnknownHereLastInsteadOfFailing()
+    {
+        var user = UserWithDecks(("Normal:0", SavedNormal));
+        user.BattleLogs = [Log((LeagueType)99, Now, ("u1", RankedDeck)), Log(LeagueType.Adventure, Now.AddHours(-2), ("u1", NormalDeck))];
+        var onlyUnknown = UserWithDecks(("Normal:0", SavedNormal));
+        onlyUnknown.BattleLogs = [Log((LeagueType)99, Now, ("u1", RankedDeck))];
+
+        Assert.Same(NormalDeck, user.GetLatestDeck());
+        Assert.Same(RankedDeck, onlyUnknown.GetLatestDeck());
+    }
+
+    [Fact]
+    public void AbsentEntriesAmongTheLogsAndTheLastDecksAreSkipped()
+    {
+        var log = Log(LeagueType.Normal, Now, ("u1", NormalDeck));
+        var user = UserWithDecks(("Normal:0", SavedNormal));
+        user.BattleLogs = [null!, log, null!];
+        user.Records = new UserRecords { LastPlayedDecks = [null!, Deck.Build(1001, [2001], []), null!] };
+
+        Assert.Equal([log], user.GetBattleLogs());
+        Assert.Same(NormalDeck, user.GetLatestDeck());
+        Assert.Equal([(1001, 1)], user.GetMostPlayedChampionsInLast());
+        Assert.Equal([(2001, 1)], user.GetMostPlayedMiraclesInLast());
+    }
+
+    [Fact]
+    public void MostPlayedInLastPutsTheMostFrequentFirstWhateverItsFirstAppearance()
+    {
+        var user = new User
+        {
+            Records = new UserRecords { LastPlayedDecks = [Deck.Build(1001, [2001], []), Deck.Build(1002, [2002, 2002], []), Deck.Build(1002, [2002], [])] },
+        };
+
+        Assert.Equal([(1002, 2), (1001, 1)], user.GetMostPlayedChampionsInLast());
+        Assert.Equal([(2002, 3), (2001, 1)], user.GetMostPlayedMiraclesInLast());
+    }
+
+    [Fact]
+    public void MostPlayedInTotalReadsTheCountsOfItsOwnUnitKind()
+    {
+        var user = new User
+        {
+            Records = new UserRecords
+            {
+                MatchChampionPlayedCounts = new() { [1001] = 4 },
+                MatchTrooperPlayedCounts = new() { [2001] = 5 },
+                MatchMiraclePlayedCounts = new() { [3001] = 6 },
+            },
+        };
+
+        Assert.Equal([(1001, 4)], user.GetMostPlayedChampionsInTotal());
+        Assert.Equal([(2001, 5)], user.GetMostPlayedTroopersInTotal());
+        Assert.Equal([(3001, 6)], user.GetMostPlayedMiraclesInTotal());
+    }
+
+    [Fact]
+    public void AdCountersAreKeptPerAdTypeAndLapseAtTheirExpiry()
+    {
+        var user = new User
+        {
+            LimitedAdInfos = new()
+            {
+                [AdType.Fatigue] = new LimitedAdInfo { AdPlayCount = 2, AdInitTime = Now.AddHours(-1) },
+                [AdType.Ether] = new LimitedAdInfo { AdPlayCount = 4, AdInitTime = Now.AddHours(1) },
+            },
+        };
+        var clock = FixedClock.Server(Now);
+
+        Assert.Equal(0, user.GetAdPlayCount(AdType.Fatigue, clock));
+        Assert.Equal(4, user.GetAdPlayCount(AdType.Ether, clock));
+        Assert.Equal(Now.AddHours(1), user.GetAdUpdateTime(AdType.Ether));
+        Assert.Equal(Now.AddHours(-1), user.GetAdUpdateTime(AdType.Fatigue));
+        Assert.Null(user.GetAdUpdateTime(AdType.ShopRefresh));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(0, 3, true)]
+    [InlineData(1, 0, false)]
+    public void FirstUserIsOneWithoutAnAdventureAct(int actNo, int chapNo, bool first)
+        => Assert.Equal(first, new User { AdventureSubs = new AdventureSubs { LastActNo = actNo, LastChapNo = chapNo } }.IsFirstUser());
+
+    [Fact]
+    public void DailyFreeGiftCountsFromTheLastGiftOrElseFromTheAccountsCreation()
+    {
+        var created = Now.AddDays(-30);
+
+        Assert.Equal(Now.AddDays(-1), new User { CreatedTime = created, Subs = new UserSubs { LastDailyFreeGiftObtainedTime = Now.AddDays(-1) } }.GetLastDailyFreeGiftObtainedTimeOrCreatedTime());
+        Assert.Equal(created, new User { CreatedTime = created, Subs = new UserSubs() }.GetLastDailyFreeGiftObtainedTimeOrCreatedTime());
+        Assert.Equal(created, new User { CreatedTime = created }.GetLastDailyFreeGiftObtainedTimeOrCreatedTime());
     }
 
     private static User UserWithDecks(params (string Key, Deck Deck)[] decks) => new()

@@ -135,4 +135,16 @@ public sealed class UserQuestsTests
         Assert.True(UserQuestsExtensions.IsSameDay(new DateTime(2026, 3, 1, 0, 0, 1, DateTimeKind.Utc), new DateTime(2026, 3, 1, 23, 59, 59, DateTimeKind.Local)));
         Assert.False(UserQuestsExtensions.IsSameDay(new DateTime(2026, 3, 1), new DateTime(2025, 3, 1)));
     }
+
+    [Fact]
+    public void RemainingTimeOfAnEndedCycleIsZero()
+    {
+        Assert.Equal(TimeSpan.Zero, Cycle(Now.AddMinutes(-5)).GetRemainTime(FixedClock.Server(Now)));
+        Assert.Equal(TimeSpan.Zero, Cycle(null).GetRemainTime(FixedClock.Server(Now)));
+        Assert.Equal(TimeSpan.FromMinutes(5), Cycle(Now.AddMinutes(5)).GetRemainTime(FixedClock.Server(Now)));
+    }
+
+    [Fact]
+    public void StatsKeyPartsAreWrittenWithoutTheMachinesCulture()
+        => Assert.Equal("10:1.5:-3", PlayerStatsTypeExtensions.MakeKey(10, 1.5, -3));
 }

@@ -134,4 +134,35 @@ public sealed class UserTests
         Assert.True(UserType.Bot.IsBot());
         Assert.False(UserType.User.IsBot());
     }
+
+    [Fact]
+    public void LevelAndExperienceAreSetTogether()
+    {
+        var user = new User();
+
+        user.SetLevelExp(7, 1234);
+
+        Assert.Equal((7, 1234L), (user.LeagueLevel, user.LeagueExp));
+    }
+
+    [Fact]
+    public void AnAdEntryTheServiceSentEmptyIsReplacedByANewOne()
+    {
+        var user = new User { LimitedAdInfos = new() { [AdType.Ether] = null! } };
+
+        user.UpdateLimitedAdInfo(AdType.Ether, 2, Now);
+
+        Assert.Equal((2, Now), (user.GetLimitedAdInfo(AdType.Ether)!.AdPlayCount, user.GetLimitedAdInfo(AdType.Ether)!.AdInitTime));
+    }
+
+    [Fact]
+    public void ARewardMissionStartsTheListOfARecordWithoutOne()
+    {
+        var user = new User { MissionSubs = new MissionSubs { ClearMissions = null, TryCount = 1 } };
+
+        user.AddRewardMission(4);
+
+        Assert.Equal([4], user.GetClearMissions());
+        Assert.Equal(1, user.MissionSubs!.TryCount);
+    }
 }

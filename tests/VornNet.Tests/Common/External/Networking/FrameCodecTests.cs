@@ -104,6 +104,77 @@ public class FrameCodecTests
         Assert.Contains(nameof(CollidingBC), error.Message);
     }
 
+    [Fact]
+    public void AMessageOfExactlyTheCapIsWrittenAndReadAndOneByteMoreIsNot()
+    {
+        // The id's two bytes, then texts of two prefix bytes each: 31 * 32768 + 32766 + 2 bytes make the cap.
+        string[] Texts(int lastLength) => [.. Enumerable.Repeat(new string('a', 32766), 31), new string('b', lastLength)];
+        using var writer = new NetworkWriter();
+
+        FrameCodec.WriteFrame(writer, new BigMessage { Texts = Texts(32764) });
+
+        Assert.Equal(FrameCodec.HeaderLength + FrameCodec.MaxFrameLength, writer.Position);
+        Assert.True(FrameCodec.TryReadFrame(writer.WrittenSpan, out var length));
+        Assert.Equal(FrameCodec.MaxFrameLength, length);
+        var before = writer.Position;
+        Assert.Throws<ArgumentOutOfRangeException>(() => FrameCodec.WriteFrame(writer, new BigMessage { Texts = Texts(32765) }));
+        Assert.Equal(before, writer.Position);
+    }
+
+    [Theory]
+    [InlineData(FrameCodec.MaxFrameLength)]
+    [InlineData(10)]
+    public void AHeaderAnnouncingExactlyTheLimitWaitsForItsBytesAndOneAboveIsRefused(int limit)
+    {
+        var header = new byte[FrameCodec.HeaderLength];
+        BinaryPrimitives.WriteInt32BigEndian(header, limit);
+
+        Assert.False(FrameCodec.TryReadFrame(header, limit, out _));
+        Assert.Throws<MessageDecodeException>(() => FrameCodec.TryReadFrame(header, limit - 1, out _));
+    }
+
+    [Fact]
+    public void AReceiverLimitAboveTheCapIsRefused()
+        => Assert.Throws<ArgumentOutOfRangeException>(() => FrameCodec.TryReadFrame(new byte[FrameCodec.HeaderLength], FrameCodec.MaxFrameLength + 1, out _));
+
+    [Fact]
+    public void AMessageWhoseReadingFailsOnOddInputIsADecodeError()
+    {
+        var registry = new MessageRegistry.Builder().Add<FailingRead>().Build();
+        var id = MessageId.Of<FailingRead>();
+
+        var error = Assert.Throws<MessageDecodeException>(() => MessageCodec.Decode(new byte[] { (byte)id, (byte)(id >> 8) }, registry));
+
+        Assert.IsType<InvalidOperationException>(error.InnerException);
+        Assert.Contains(nameof(FailingRead), error.Message);
+    }
+
+    private sealed class FailingRead : NetworkMessage
+    {
+        public override void Deserialize(NetworkReader reader) => throw new InvalidOperationException("odd input");
+    }
+
+    [Fact]
+    public void AMessageThatFailsHalfWayLeavesTheWriterWhereItWas()
+    {
+        using var writer = new NetworkWriter();
+        writer.WriteByte(7);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => MessageCodec.Encode(writer, new MatchEnterMsg { Extra = new string('a', 40000) }));
+
+        Assert.Equal([7], writer.ToArray());
+    }
+
+    [Fact]
+    public void AddingATypeTwiceRegistersItOnce()
+    {
+        var registry = new MessageRegistry.Builder().Add<MatchReadyMsg>().Add<MatchReadyMsg>().Build();
+
+        Assert.Equal([typeof(MatchReadyMsg)], registry.Types);
+        Assert.True(registry.TryCreate(MessageId.Of<MatchReadyMsg>(), out var message));
+        Assert.IsType<MatchReadyMsg>(message);
+    }
+
     private sealed class BigMessage : NetworkMessage
     {
         public string[] Texts { get; set; } = [];

@@ -178,4 +178,87 @@ public class NetworkCodecTests
         reader.EnsureEnd();
         Assert.Throws<MessageDecodeException>(() => reader.ReadByte());
     }
+
+    [Fact]
+    public void RecordListsAndArraysCarryEveryElementAndKeepNullApart()
+    {
+        using var writer = new NetworkWriter(16);
+        writer.WriteList<Pair>([new Pair { Number = -1, Text = "a" }, new Pair { Number = 2, Text = null }, new Pair { Number = 300, Text = "c" }]);
+        writer.WriteArray<Pair>([new Pair { Number = 4, Text = "d" }]);
+        writer.WriteList<Pair>(null);
+        writer.WriteArray<Pair>(null);
+
+        var reader = new NetworkReader(writer.WrittenMemory);
+        var list = reader.ReadList<Pair>()!;
+        var array = reader.ReadArray<Pair>()!;
+
+        Assert.Equal([(-1, "a"), (2, null), (300, "c")], list.Select(p => (p.Number, p.Text)));
+        Assert.Equal([(4, "d")], array.Select(p => (p.Number, p.Text)));
+        Assert.Null(reader.ReadList<Pair>());
+        Assert.Null(reader.ReadArray<Pair>());
+        reader.EnsureEnd();
+    }
+
+    [Fact]
+    public void AnArrayOfRecordsHoldingNullIsRefused()
+    {
+        using var writer = new NetworkWriter(16);
+
+        Assert.Throws<ArgumentException>(() => writer.WriteList<Pair>([new Pair(), null!]));
+        Assert.Throws<ArgumentException>(() => writer.WriteArray<Pair>([null!]));
+    }
+
+    [Fact]
+    public void AnArrayOfExactlyTheFieldLimitIsWrittenAndOneMoreIsRefusedWithNothingWritten()
+    {
+        using var writer = new NetworkWriter(16);
+        writer.WriteInt32Array(new int[10], maxCount: 10);
+        var written = writer.Position;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => writer.WriteInt32Array(new int[11], maxCount: 10));
+        Assert.Throws<ArgumentOutOfRangeException>(() => writer.WriteList<Pair>([new Pair(), new Pair()], maxCount: 1));
+        Assert.Equal(written, writer.Position);
+        Assert.Equal(10, new NetworkReader(writer.WrittenMemory).ReadInt32Array(maxCount: 10)!.Length);
+    }
+
+    [Fact]
+    public void TheRemainingBytesAreHandedOverAndTheReaderIsThenAtTheEnd()
+    {
+        var reader = new NetworkReader(Hex("AA 01 02 03").AsMemory(1));
+
+        var rest = reader.ReadRemaining();
+
+        Assert.Equal(Hex("01 02 03"), rest.ToArray());
+        Assert.Equal(0, reader.Remaining);
+        reader.EnsureEnd();
+    }
+
+    private sealed class Pair : NetworkMessage
+    {
+        public int Number;
+        public string? Text;
+
+        public override void Serialize(NetworkWriter writer)
+        {
+            writer.WriteInt32(Number);
+            writer.WriteString(Text);
+        }
+
+        public override void Deserialize(NetworkReader reader)
+        {
+            Number = reader.ReadInt32();
+            Text = reader.ReadString();
+        }
+    }
+
+    [Fact]
+    public void ATextWithALoneSurrogateIsRefusedWithNothingWritten()
+    {
+        using var writer = new NetworkWriter(16);
+        writer.WriteByte(7);
+
+        Assert.Throws<ArgumentException>(() => writer.WriteString("a\uD800b"));
+
+        Assert.Equal(1, writer.Position);
+    }
 }
