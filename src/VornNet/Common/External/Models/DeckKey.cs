@@ -22,7 +22,10 @@ public sealed class DeckKey : IEquatable<DeckKey>
 
     public string ToStringifiedKey() => UserDecks.MakeDeckKey(DeckKind, DeckNo);
 
-    /// <summary>Reads "Kind:No" (the kind by name or number); null for anything else.</summary>
+    /// <summary>
+    /// Reads "Kind:No" (the kind by name or number) from the first two ':'-separated parts; parts after them are not
+    /// read ("Normal:0:x" is Normal:0). Null when the text is absent, a part is missing, or either part does not read.
+    /// </summary>
     public static DeckKey? FromStringKey(string? key)
     {
         if (key is null) return null;
