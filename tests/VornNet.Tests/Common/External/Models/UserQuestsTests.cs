@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 using VornNet.Common.External.Models;
 using VornNet.Util.External;
@@ -146,5 +147,17 @@ public sealed class UserQuestsTests
 
     [Fact]
     public void StatsKeyPartsAreWrittenWithoutTheMachinesCulture()
-        => Assert.Equal("10:1.5:-3", PlayerStatsTypeExtensions.MakeKey(10, 1.5, -3));
+    {
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture with a decimal comma and its own minus sign shows whether the parts are written invariantly.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+            Assert.Equal("10:1.5:-3", PlayerStatsTypeExtensions.MakeKey(10, 1.5, -3));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
 }

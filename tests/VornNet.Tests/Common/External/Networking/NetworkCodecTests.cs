@@ -132,6 +132,22 @@ public class NetworkCodecTests
     }
 
     [Fact]
+    public void AnArrayCountAboveTheBytesLeftIsRefusedBeforeRoomIsMadeForItsElements()
+    {
+        // A field of a generous limit: a sender announcing a million elements it does not send must not make the
+        // receiver set aside megabytes first.
+        const int announced = 1 << 20;
+        var bytes = Write(w => w.WriteInt32(announced));
+        var reader = new NetworkReader(bytes);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<MessageDecodeException>(() => reader.ReadInt32Array(maxCount: announced));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < announced, $"{allocated} bytes were allocated for an array whose elements never came.");
+    }
+
+    [Fact]
     public void ArrayCountAboveTheFieldLimitIsADecodeError()
     {
         var bytes = Write(w => w.WriteInt32Array(new int[10]));
