@@ -149,11 +149,6 @@ public class FrameCodecTests
         Assert.Contains(nameof(FailingRead), error.Message);
     }
 
-    private sealed class FailingRead : NetworkMessage
-    {
-        public override void Deserialize(NetworkReader reader) => throw new InvalidOperationException("odd input");
-    }
-
     [Fact]
     public void AMessageThatFailsHalfWayLeavesTheWriterWhereItWas()
     {
@@ -173,6 +168,11 @@ public class FrameCodecTests
         Assert.Equal([typeof(MatchReadyMsg)], registry.Types);
         Assert.True(registry.TryCreate(MessageId.Of<MatchReadyMsg>(), out var message));
         Assert.IsType<MatchReadyMsg>(message);
+    }
+
+    private sealed class FailingRead : NetworkMessage
+    {
+        public override void Deserialize(NetworkReader reader) => throw new InvalidOperationException("odd input");
     }
 
     private sealed class BigMessage : NetworkMessage

@@ -249,6 +249,17 @@ public class NetworkCodecTests
         reader.EnsureEnd();
     }
 
+    [Fact]
+    public void ATextWithALoneSurrogateIsRefusedWithNothingWritten()
+    {
+        using var writer = new NetworkWriter(16);
+        writer.WriteByte(7);
+
+        Assert.Throws<ArgumentException>(() => writer.WriteString("a\uD800b"));
+
+        Assert.Equal(1, writer.Position);
+    }
+
     private sealed class Pair : NetworkMessage
     {
         public int Number;
@@ -265,16 +276,5 @@ public class NetworkCodecTests
             Number = reader.ReadInt32();
             Text = reader.ReadString();
         }
-    }
-
-    [Fact]
-    public void ATextWithALoneSurrogateIsRefusedWithNothingWritten()
-    {
-        using var writer = new NetworkWriter(16);
-        writer.WriteByte(7);
-
-        Assert.Throws<ArgumentException>(() => writer.WriteString("a\uD800b"));
-
-        Assert.Equal(1, writer.Position);
     }
 }
