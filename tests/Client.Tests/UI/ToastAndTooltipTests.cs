@@ -5,6 +5,7 @@ using Engine.Loop;
 using Engine.UI;
 using UI.Global;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 
 namespace Client.Tests.UI;
@@ -183,19 +184,30 @@ public sealed class ToastAndTooltipTests : UIFrame
     }
 
     [Fact]
-    public void A_signed_in_player_who_lacks_the_unit_reads_its_item_tooltip_at_level_1()
+    public void A_signed_in_player_who_lacks_a_unit_the_code_tables_do_not_list_reads_its_item_tooltip_at_level_1()
     {
         var data = Data.GameData.Instance;
         data.Load();
         UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "u-tooltip" });
-        static string Body(Data.ClientCardData card, int level) => Data.UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), card.itemKey, level, level, out _).Body;
-        var card = data.GetCardDataList().First(c => c.type != Data.CardDataType.ItemBox && c.GetLocalizeDescKey() != 0
-            && client.connection.item.GetUnitLevel(c.itemKey) < 1 && Body(c, 1) != Body(c, client.connection.item.GetUnitLevel(c.itemKey)));
-        var anchor = RectTransform.Create("Card", client.uiControl.uiRoot!.transform);
+        // Other tests leave the shared code tables as they need them: here they list no item, so an unowned unit's own
+        // level reads below its kind's start, as for a unit the tables do not know.
+        var listed = CodeItemDao.Instance.Records;
+        CodeItemDao.Instance.Update([]);
+        try
+        {
+            static string Body(Data.ClientCardData card, int level) => Data.UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), card.itemKey, level, level, out _).Body;
+            var card = data.GetCardDataList().First(c => c.type != Data.CardDataType.ItemBox && c.GetLocalizeDescKey() != 0
+                && client.connection.item.GetUnitLevel(c.itemKey) < 1 && Body(c, 1) != Body(c, client.connection.item.GetUnitLevel(c.itemKey)));
+            var anchor = RectTransform.Create("Card", client.uiControl.uiRoot!.transform);
 
-        scene.ShowTooltip(anchor, card.itemKey);
+            scene.ShowTooltip(anchor, card.itemKey);
 
-        Assert.Equal(Body(card, 1), Tooltip.Instance.desc!.text);
+            Assert.Equal(Body(card, 1), Tooltip.Instance.desc!.text);
+        }
+        finally
+        {
+            CodeItemDao.Instance.Update(listed);
+        }
     }
 
     [Fact]
