@@ -268,6 +268,30 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.DoesNotContain(hud.calls, static c => c.StartsWith("focus", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, "Slot1")]
+    [InlineData(4, "Slot4")]
+    [InlineData(8, "ChampionPick")]
+    [InlineData(0, "None")]
+    [InlineData(9, null)]
+    [InlineData(-1, null)]
+    public void A_button_select_row_takes_a_hud_slot_number_of_0_to_8_and_past_them_is_refused_while_the_steps_other_rows_run(int slot, string? button)
+    {
+        using var battle = Battle();
+        battle.StartClientOnly();
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("SetButtonSelectAction", $"[{slot}, true]"), Row("SetLockButtonAction", "[\"Slot2\", true]")]);
+
+        using (var log = new LogRecorder())
+        {
+            scenario.OnUpdateStep(Step);
+            Assert.Equal(button is null, log.Errors.Any(static line => line.Contains("SetButtonSelectAction", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal(button is null ? [] : [$"select {button} True"], hud.calls.Where(static c => c.StartsWith("select", StringComparison.Ordinal)));
+        Assert.Contains("lock Slot2 True", hud.calls);
+    }
+
     [Fact]
     public void A_talk_row_whose_text_number_does_not_fit_lets_the_battle_go_and_the_steps_other_rows_run()
     {
