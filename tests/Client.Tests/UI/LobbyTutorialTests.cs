@@ -247,14 +247,21 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.True(control.isWaitScenario);
     }
 
-    [Fact]
-    public void A_talk_pointer_tapped_is_gone_for_the_next_step_in_the_same_frame()
+    /// <summary>A marked tutorial target: a button the screens give for "Target".</summary>
+    private RectTransform MarkedTarget()
     {
         var rect = RectTransform.Create("Target");
         rect.gameObject.AddComponent<Image>();
         rect.gameObject.AddComponent<Button>();
         rect.gameObject.AddComponent<TutorialTarget>();
         screens.target = rect.gameObject;
+        return rect;
+    }
+
+    [Fact]
+    public void A_talk_pointer_tapped_is_gone_for_the_next_step_in_the_same_frame()
+    {
+        var rect = MarkedTarget();
         var control = Control(
             Row(0, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101]"),
             Row(1, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100102]"));
@@ -277,11 +284,7 @@ public sealed class LobbyTutorialTests : UIFrame
     [Fact]
     public void A_second_button_talk_of_a_step_takes_the_place_of_the_first()
     {
-        var rect = RectTransform.Create("Target");
-        rect.gameObject.AddComponent<Image>();
-        rect.gameObject.AddComponent<Button>();
-        rect.gameObject.AddComponent<TutorialTarget>();
-        screens.target = rect.gameObject;
+        var rect = MarkedTarget();
         var control = Control(
             Row(0, null, null, "TalkButtonUIAction", "[\"Target\", 100101, {\"x\": 0, \"y\": 300}]"),
             Row(0, null, null, "TalkButtonUIAction", "[\"Target\", 100102, {\"x\": 0, \"y\": 300}]"));
