@@ -15,17 +15,28 @@ public sealed class WebReplyLimitTests(WebServerFixture server)
     [InlineData("/reply/gzip-bomb", "larger than the cap")]
     public async Task An_answer_above_the_cap_is_a_failed_call_that_reads_little_more_than_the_cap(string path, string reason)
     {
-        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        // The count is the whole process's, so the cap is set well below the answers' 64 MiB: reading up to 1 MiB takes
+        // about 5 MB, reading the whole answer 64 MiB and more, and the bound between them leaves room for work that
+        // earlier tests left running.
+        var previous = VornOptions.InstanceOrNull;
+        VornOptions.CreateInstance(new VornOptions { MaxWebReplyBytes = 1024 * 1024 });
+        try
+        {
+            var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
 
-        var response = await new ProbeGetRequest<ProbeResponse>(server.Url(path), 30000).SendAsync();
+            var response = await new ProbeGetRequest<ProbeResponse>(server.Url(path), 30000).SendAsync();
 
-        var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        Assert.False(response.IsSuccess);
-        var error = Assert.IsType<InvalidDataException>(response.Result.Exception);
-        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
-        Assert.Null(response.Name);
-        // The default cap is 8 MiB; without it these answers take 64 MiB and more.
-        Assert.InRange(allocated, 0, 40L * 1024 * 1024);
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            Assert.False(response.IsSuccess);
+            var error = Assert.IsType<InvalidDataException>(response.Result.Exception);
+            Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+            Assert.Null(response.Name);
+            Assert.InRange(allocated, 0, 40L * 1024 * 1024);
+        }
+        finally
+        {
+            VornOptions.CreateInstance(previous ?? new VornOptions());
+        }
     }
 
     [Fact]
