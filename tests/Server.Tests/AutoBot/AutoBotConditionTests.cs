@@ -375,7 +375,7 @@ public sealed class AutoBotConditionTests
         using var _ = battle;
         var towers = Bots.Towers(battle.away);
         var tower = towers[0];
-        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        var ahead = Bots.Ahead(battle).Y;
         // On the tower's outer flank, beyond the castle's reach.
         var flank = tower.GetPosition() + new Vector2(-2.5f, 2f * ahead);
         battle.home.currMana = battle.home.maxMana;
@@ -401,7 +401,7 @@ public sealed class AutoBotConditionTests
         using var _ = battle;
         var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
         var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
-        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        var ahead = Bots.Ahead(battle).Y;
 
         var calm = AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null);
 
@@ -465,7 +465,7 @@ public sealed class AutoBotConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        var ahead = Bots.Ahead(battle).Y;
         var tower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
         // In the middle, eight ahead of the towers' line: more than nine from either tower.
         var hero = Bots.Champion(battle, battle.away, new Vector2(0f, tower.GetPosition().Y + 8f * ahead));
@@ -493,8 +493,8 @@ public sealed class AutoBotConditionTests
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var tower = battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Tower).MinBy(static c => c.GetPosition().X)!;
-        var ahead = -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y);
+        var tower = Bots.Towers(battle.away)[0];
+        var ahead = Bots.Ahead(battle).Y;
         var hero = Bots.Champion(battle, battle.away, tower.GetPosition() + new Vector2(2f, 6f * ahead));
         bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         var h = hero.GetPosition();

@@ -179,7 +179,7 @@ public sealed class AutoBotTrooperConditionTests
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
         var archeress = ServerPlayer.Record(Archeress);
-        var back = -Ahead(battle).Y;
+        var back = -Bots.Ahead(battle).Y;
         var tanks = new KClusterV2 { alliesCenter = new Vector2(2f, 0.5f * Bots.Towers(battle.away)[0].GetPosition().Y) };
 
         for (var i = 0; i < 20; i++)
@@ -207,7 +207,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         var building = Bots.Towers(battle.away)[tower];
         var area = building.state.area;
-        var enemies = EnemiesAt(building.GetPosition() + Ahead(battle) * 5f + new Vector2(1f, 0f));
+        var enemies = EnemiesAt(building.GetPosition() + Bots.Ahead(battle) * 5f + new Vector2(1f, 0f));
         var archeress = ServerPlayer.Record(Archeress);
         var (low, high) = area == 1 ? (-20f, 60f) : (-60f, 20f);
         var toBuilding = building.GetPosition() - enemies.enemiesCenter;
@@ -253,7 +253,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         var building = Bots.Towers(battle.away)[0];
         var side = MathF.Sign(building.GetPosition().Y);
-        var enemies = EnemiesAt(building.GetPosition() + Ahead(battle) * distance);
+        var enemies = EnemiesAt(building.GetPosition() + Bots.Ahead(battle) * distance);
         // The centroid lies away from the enemies, so that the two lines cannot be mistaken.
         enemies.centroid = new Vector2(-9f, side * 20f);
         var archeress = ServerPlayer.Record(Archeress);
@@ -301,20 +301,20 @@ public sealed class AutoBotTrooperConditionTests
         battle.away.deckControl.miracles[0] = Bunker;
         battle.away.currMana = battle.away.maxMana - 1f;
         var tower = Bots.Towers(battle.away)[0];
-        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Ahead(battle) * 13f, -Ahead(battle)));
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Bots.Ahead(battle) * 13f, -Bots.Ahead(battle)));
         battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
         var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
-        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Ahead(battle) * 13f);
+        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Bots.Ahead(battle) * 13f);
 
         Assert.False(AutoBotConditionMethods.GetSupportDefenseBuildingToCluster(bot, null).result);
 
-        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Ahead(battle) * 11f);
+        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Bots.Ahead(battle) * 11f);
         var near = AutoBotConditionMethods.GetSupportDefenseBuildingToCluster(bot, null);
 
         Assert.True(near.result);
         Assert.Equal(Bunker, near.itemKey);
 
-        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Ahead(battle) * 13f);
+        foreach (var footman in footmen) footman.SetPosition(tower.GetPosition() + Bots.Ahead(battle) * 13f);
         battle.away.currMana = battle.away.maxMana;
 
         Assert.True(AutoBotConditionMethods.GetSupportDefenseBuildingToCluster(bot, null).result);
@@ -327,7 +327,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         battle.away.deckControl.miracles[0] = Bunker;
         var tower = Bots.Towers(battle.away)[0];
-        var place = new SimpleObject(battle.away, tower.GetPosition() + Ahead(battle) * 12f, Vector2.UnitY, 2f);
+        var place = new SimpleObject(battle.away, tower.GetPosition() + Bots.Ahead(battle) * 12f, Vector2.UnitY, 2f);
         var reach = ServerPlayer.Record(Bunker).maxAttackRange;
 
         for (var i = 0; i < 20; i++)
@@ -408,7 +408,7 @@ public sealed class AutoBotTrooperConditionTests
         using var _ = battle;
         bot.brain.botPrediction = 0f;
         var fight = EnemiesBeforeTower(battle);
-        var tanks = fight.enemiesCenter - Ahead(battle) * 2f;
+        var tanks = fight.enemiesCenter - Bots.Ahead(battle) * 2f;
         (fight.alliesCount, fight.alliesPower, fight.alliesCenter) = (3, 10f, tanks);
         fight.alliesRolePowers[RoleKeyword.Tank] = bot.playerData.Cards(AutoBotPlayerData.HealerTankCards) + 1f;
 
@@ -418,7 +418,7 @@ public sealed class AutoBotTrooperConditionTests
         Assert.True(bot.playerData.GetUnitKeywordData(behind.itemKey, WeatherType.Day).True(RoleKeyword.Deal));
 
         // Enemies of another group right behind the tanks, where the dealer would stand.
-        bot.clusters.Add(new KClusterV2 { enemiesCount = 1, enemiesCenter = tanks - Ahead(battle) * (ServerPlayer.Record(behind.itemKey).maxAttackRange + 0.75f) });
+        bot.clusters.Add(new KClusterV2 { enemiesCount = 1, enemiesCenter = tanks - Bots.Ahead(battle) * (ServerPlayer.Record(behind.itemKey).maxAttackRange + 0.75f) });
 
         Assert.All(Enumerable.Range(0, 20), _ => Assert.False(AutoBotConditionMethods.GetSupportTrooperToCluster(bot, fight).result));
     }
@@ -483,20 +483,17 @@ public sealed class AutoBotTrooperConditionTests
     }
 
     /// <summary>Three ground enemy troopers four ahead of the bot's left tower.</summary>
-    private static KClusterV2 EnemiesBeforeTower(HostBattle battle) => EnemiesAt(Bots.Towers(battle.away)[0].GetPosition() + Ahead(battle) * 4f);
+    private static KClusterV2 EnemiesBeforeTower(HostBattle battle) => EnemiesAt(Bots.Towers(battle.away)[0].GetPosition() + Bots.Ahead(battle) * 4f);
 
     /// <summary>Three ground enemy troopers at the point, neither champion nor tower with them.</summary>
     private static KClusterV2 EnemiesAt(Vector2 point)
         => new() { enemiesCount = 3, groundEnemiesCount = 3, enemiesPower = 3f, enemiesCenter = point, groundEnemiesCenter = point, centroid = point };
 
-    /// <summary>From the bot's castle towards the middle line.</summary>
-    private static Vector2 Ahead(HostBattle battle) => new(0f, -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y));
-
     /// <summary>Enemy footmen beside the tower, until one of them holds aggro on it.</summary>
     private static void Besiege(HostBattle battle, Character tower)
     {
         battle.home.currMana = battle.home.maxMana;
-        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Ahead(battle) * 2f, -Ahead(battle)));
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, tower.GetPosition() + Bots.Ahead(battle) * 2f, -Bots.Ahead(battle)));
         for (var i = 0; i < 600 && !battle.home.characters.Any(c => c.AggroTo(tower.uid) > 0f); i++) battle.Frame();
         Assert.True(battle.home.characters.Any(c => c.AggroTo(tower.uid) > 0f), "No footman took on the tower.");
     }

@@ -40,6 +40,9 @@ public static class Bots
     public static List<Character> Towers(ServerPlayer side)
         => side.characters.Where(static c => c.GetUnitType() == UnitType.Tower).OrderBy(static c => c.GetPosition().X).ToList();
 
+    /// <summary>From the bot's (away side's) castle towards the middle line.</summary>
+    public static Vector2 Ahead(HostBattle battle) => new(0f, -MathF.Sign(battle.away.GetCastle()!.GetPosition().Y));
+
     /// <summary>Sets the unit's HP to the share of its maximum.</summary>
     public static void Hp(Unit unit, float rate) => unit.status.SyncHp((int)MathF.Round(unit.status.MaxHp * rate));
 }
