@@ -83,9 +83,11 @@ internal sealed class PngImage
         file.Write(word);
     }
 
-    public static PngImage Load(string path)
+    public static PngImage Load(string path) => Read(File.ReadAllBytes(path));
+
+    /// <summary>The image a PNG file's bytes hold; a chunk whose CRC does not match is refused.</summary>
+    public static PngImage Read(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         if (!data.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("Not a PNG file.");
         int width = 0, height = 0, channels = 0;
         using var compressed = new MemoryStream();
@@ -94,6 +96,8 @@ internal sealed class PngImage
             var length = BinaryPrimitives.ReadInt32BigEndian(data.AsSpan(at));
             var type = System.Text.Encoding.ASCII.GetString(data, at + 4, 4);
             var body = data.AsSpan(at + 8, length);
+            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at + 8 + length)) != System.IO.Hashing.Crc32.HashToUInt32(data.AsSpan(at + 4, 4 + length)))
+                throw new InvalidDataException($"The PNG's {type} chunk fails its CRC.");
             if (type == "IHDR")
             {
                 width = BinaryPrimitives.ReadInt32BigEndian(body);
