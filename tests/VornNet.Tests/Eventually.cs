@@ -20,8 +20,11 @@ internal static class Eventually
         if (!await HoldsAsync(condition, within)) Fail(what, within);
     }
 
-    /// <summary>The same wait for a test that is not itself asynchronous; it blocks the calling thread.</summary>
-    public static void Until(Func<bool> condition, string what, TimeSpan? within = null)
+    /// <summary>
+    /// The same wait for a test that is not itself asynchronous; it blocks the calling thread, and runs
+    /// <paramref name="step"/> (a frame of a loop, say) before each pause.
+    /// </summary>
+    public static void Until(Func<bool> condition, string what, TimeSpan? within = null, Action? step = null)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -31,6 +34,7 @@ internal static class Eventually
                 if (condition()) return;
                 Fail(what, within);
             }
+            step?.Invoke();
             Thread.Sleep(Pause);
         }
     }

@@ -89,7 +89,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     /// Runs frames that leave the clock where it is until the condition holds: for what follows a web answer, which comes
     /// on the wall clock however many frames run meanwhile. 30 s of the wall clock bound the wait.
     /// </summary>
-    public void PumpUntil(Func<bool> condition, string what) => ClientFrame.StepUntil(() => loop.Step(0f), condition, what);
+    public void PumpUntil(Func<bool> condition, string what) => Eventually.Until(condition, what, step: () => loop.Step(0f));
 
     /// <summary>The own side plays the card of a hand slot at a point, as the placement request would send it.</summary>
     public bool PlaySlot(int slot, Vector2 position)

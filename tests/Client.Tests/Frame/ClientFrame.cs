@@ -64,19 +64,7 @@ public abstract class ClientFrame : IDisposable
     /// Steps frames until <paramref name="done"/> holds: for what waits on web answers, which come on the wall clock however
     /// many frames run meanwhile, so 30 s of the wall clock bound the wait, not a count of frames.
     /// </summary>
-    protected void FramesUntil(Func<bool> done, string what) => StepUntil(() => StepFrame(), done, what);
-
-    /// <summary>Runs <paramref name="step"/> until <paramref name="done"/> holds, bounded by 30 s of the wall clock.</summary>
-    internal static void StepUntil(Action step, Func<bool> done, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "Waited 30 s in vain for " + what + ".");
-            step();
-            Thread.Sleep(1);
-        }
-    }
+    protected void FramesUntil(Func<bool> done, string what) => Eventually.Until(done, what, step: () => StepFrame());
 
     protected void StepFrame(float frame = Frame)
     {
