@@ -54,6 +54,23 @@ public sealed class AnimatorTests : IDisposable
         }
     }
 
+    /// <summary>Records the states entered and left, with the time each hook was given, and can act on entering.</summary>
+    private sealed class HookLog : StateMachineBehaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public Action<Animator>? OnEnter { get; set; }
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+        {
+            Calls.Add(FormattableString.Invariant($"enter {stateInfo.name}@{stateInfo.normalizedTime:0.##}"));
+            OnEnter?.Invoke(animator);
+        }
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+            Calls.Add(FormattableString.Invariant($"exit {stateInfo.name}@{stateInfo.normalizedTime:0.##}"));
+    }
+
     private static AnimatorController Unit(StateMachineBehaviour? onAttack = null)
     {
         var builder = new AnimatorControllerBuilder("C_Test")
@@ -271,6 +288,8 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(Current(animator).IsName("die"));
         // The die transition does not fire again while die plays.
         Assert.Equal(0.1f, Current(animator).normalizedTime, 3);
+        // Only triggers are used up by the transition they fire; a bool stays as set.
+        Assert.True(animator.GetBool("die"));
     }
 
     [Fact]
@@ -309,6 +328,7 @@ public sealed class AnimatorTests : IDisposable
         }
 
         Assert.True(Current(animator).IsName("idle"));
+        Assert.False(animator.GetBool("stylish"));
         Assert.Single(Warnings, w => w.Contains("'fly'"));
         Assert.Single(Warnings, w => w.Contains("'stylish'"));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.Play("idle", 1));
@@ -424,5 +444,333 @@ public sealed class AnimatorTests : IDisposable
             Assert.True(Vector3.Distance(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, end.rotation)) < 1e-4f);
             Assert.True(end.offset.Y < 0f);
         }
+    }
+
+    [Fact]
+    public void A_state_s_own_speed_multiplies_the_animator_s()
+    {
+        var controller = new AnimatorControllerBuilder("C_Fast").State("run", 1f, loop: true, speed: 2f).Build();
+        var (animator, _) = Spawn(controller);
+        animator.speed = 1.5f;
+        loop.Step(0.25f);
+
+        var info = Current(animator);
+        Assert.Equal(0.75f, info.normalizedTime, 4);
+        Assert.Equal(2f, info.speed);
+        Assert.Equal(1.5f, info.speedMultiplier);
+    }
+
+    [Fact]
+    public void Negative_speeds_and_start_times_are_held_at_zero_and_a_negative_step_is_refused()
+    {
+        var (animator, _) = Spawn(Unit());
+        animator.speed = -1f;
+        Assert.Equal(0f, animator.speed);
+
+        animator.speed = 1f;
+        animator.Play("walk", 0, -0.5f);
+        Assert.Equal(0f, Current(animator).normalizedTime);
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.Update(-0.1f));
+        Assert.Equal(0f, Current(animator).normalizedTime);
+    }
+
+    [Fact]
+    public void Playing_the_current_state_during_a_cross_fade_starts_it_over()
+    {
+        var (animator, _) = Spawn(Unit());
+        loop.Step(0.3f);
+        animator.CrossFade("walk", 0.5f);
+        loop.Step(0.1f);
+        animator.Play("idle");
+
+        Assert.False(animator.IsInTransition(0));
+        Assert.True(Current(animator).IsName("idle"));
+        Assert.Equal(0f, Current(animator).normalizedTime);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_cross_fade_of_no_length_switches_at_once(float duration)
+    {
+        var (animator, _) = Spawn(Unit());
+        animator.CrossFade("walk", duration, 0, 0.25f);
+
+        Assert.False(animator.IsInTransition(0));
+        Assert.True(Current(animator).IsName("walk"));
+        Assert.Equal(0.25f, Current(animator).normalizedTime);
+    }
+
+    [Fact]
+    public void An_enter_hook_that_plays_another_state_ends_the_step_there()
+    {
+        var hop = new HookLog { OnEnter = a => a.Play("die", 0, 0f) };
+        var controller = new AnimatorControllerBuilder("C_Hop")
+            .Trigger("go")
+            .State("idle", 1f, loop: true)
+            .State("hop", 1f)
+            .State("die", 2f)
+            .Behaviour("hop", hop)
+            .Transition("idle", "hop", [new AnimatorCondition("go")], duration: 0f)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.SetTrigger("go");
+        loop.Step(0.5f);
+
+        Assert.Equal(["enter hop@0", "exit hop@0"], hop.Calls);
+        Assert.True(Current(animator).IsName("die"));
+        Assert.Equal(0f, Current(animator).normalizedTime);
+    }
+
+    [Fact]
+    public void A_state_faded_out_of_plays_no_further_than_the_fade_in_one_long_frame()
+    {
+        var hook = new HookLog();
+        var (animator, events) = Spawn(Unit(hook));
+        loop.Step(0f);
+        animator.Play("attack_a", 0, 0f);
+        animator.CrossFade("walk", 0.2f);
+        loop.Step(1f);
+
+        // The attack's event at 0.4 lies past the end of the fade, 0.2 s in.
+        Assert.Empty(events.Fired);
+        Assert.True(Current(animator).IsName("walk"));
+        Assert.Equal(["enter attack_a@0", "exit attack_a@0.2"], hook.Calls);
+    }
+
+    [Fact]
+    public void A_throwing_event_handler_or_hook_is_logged_and_the_animator_goes_on()
+    {
+        var hook = new HookLog { OnEnter = _ => throw new InvalidOperationException("hook fault") };
+        var (animator, events) = Spawn(Unit(hook));
+        events.Also = _ => throw new InvalidOperationException("handler fault");
+        loop.Step(0.6f);
+
+        Assert.Equal(["Say:start", "Hit:7"], events.Fired);
+        Assert.Equal(0.6f, Current(animator).normalizedTime, 4);
+        animator.Play("attack_a", 0, 0f);
+        Assert.True(Current(animator).IsName("attack_a"));
+        Assert.Equal(["handler fault", "hook fault"], log.Exceptions.Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(false, false, 0.4f)] // from any state, not to itself: hurt goes on
+    [InlineData(false, true, 0.1f)] // from any state, allowed to itself: hurt starts over
+    [InlineData(true, false, 0.1f)] // hurt's own transition back to itself always starts it over
+    public void A_transition_into_the_playing_state_starts_it_over_only_when_it_may(bool fromHurt, bool canTransitionToSelf, float expected)
+    {
+        var controller = new AnimatorControllerBuilder("C_Hurt")
+            .Trigger("hit")
+            .State("idle", 1f, loop: true)
+            .State("hurt", 1f, loop: true)
+            .Transition(fromHurt ? "hurt" : null, "hurt", [new AnimatorCondition("hit")], duration: 0f, canTransitionToSelf: canTransitionToSelf)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.Play("hurt");
+        loop.Step(0.3f);
+        animator.SetTrigger("hit");
+        loop.Step(0.1f);
+
+        Assert.Equal(expected, Current(animator).normalizedTime, 4);
+        // A trigger whose transition did not fire stays set.
+        Assert.Equal(expected > 0.3f, animator.GetBool("hit"));
+    }
+
+    [Fact]
+    public void Hooks_run_on_entering_and_leaving_states_but_not_when_the_current_state_is_played_again()
+    {
+        var hook = new HookLog();
+        var controller = new AnimatorControllerBuilder("C_Hooks")
+            .State("idle", 1f, loop: true)
+            .State("walk", 0.5f, loop: true)
+            .State("die", 2f)
+            .Behaviour("idle", hook).Behaviour("walk", hook).Behaviour("die", hook)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        loop.Step(0.2f);
+        animator.Play("idle");
+        animator.CrossFade("walk", 0.5f);
+        loop.Step(0.1f);
+        animator.Play("die", 0, 0f);
+
+        Assert.Equal(["enter idle@0", "enter walk@0", "exit walk@0.2", "exit idle@0.3", "enter die@0"], hook.Calls);
+    }
+
+    [Fact]
+    public void Resetting_restores_bool_defaults_and_ends_a_cross_fade()
+    {
+        var controller = new AnimatorControllerBuilder("C_Alive")
+            .Bool("alive", true)
+            .State("idle", 1f, loop: true)
+            .State("walk", 0.5f, loop: true)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        Assert.True(animator.GetBool("alive"));
+        animator.SetBool("alive", false);
+        animator.CrossFade("walk", 0.5f);
+        loop.Step(0.1f);
+        animator.enabled = false;
+        animator.enabled = true;
+
+        Assert.True(animator.GetBool("alive"));
+        Assert.False(animator.IsInTransition(0));
+        Assert.False(animator.GetNextAnimatorStateInfo(0).isValid);
+        Assert.True(Current(animator).IsName("idle"));
+    }
+
+    [Fact]
+    public void An_animator_disabled_by_another_s_clip_event_is_not_stepped_that_frame()
+    {
+        var (first, events) = Spawn(Unit());
+        var (second, _) = Spawn(Unit());
+        events.Also = _ => second.enabled = false;
+        loop.Step(0.6f);
+        second.enabled = true;
+
+        Assert.Equal(0.6f, Current(first).normalizedTime, 4);
+        Assert.Equal(0f, Current(second).normalizedTime);
+    }
+
+    [Fact]
+    public void Clip_events_fire_in_time_order_whatever_order_they_were_added_in()
+    {
+        var controller = new AnimatorControllerBuilder("C_Order")
+            .State("swing", 1f, loop: true)
+            .Event("swing", 0.6f, "Hit", 2)
+            .Event("swing", 0.3f, "Hit", 1)
+            .Build();
+        var (_, events) = Spawn(controller);
+        loop.Step(0.9f);
+
+        Assert.Equal(["Hit:1", "Hit:2"], events.Fired);
+    }
+
+    [Fact]
+    public void The_named_default_state_is_where_the_animator_starts_and_states_play_by_their_full_path_hash()
+    {
+        var controller = new AnimatorControllerBuilder("C_Default")
+            .State("idle", 1f, loop: true)
+            .State("lobby", 1f, loop: true)
+            .State("die", 2f)
+            .DefaultState("lobby")
+            .Build();
+        var (animator, _) = Spawn(controller);
+        Assert.True(Current(animator).IsName("lobby"));
+
+        animator.Play(Animator.StringToHash("Base Layer.die"));
+        Assert.True(Current(animator).IsName("die"));
+        Assert.True(animator.HasState(0, Animator.StringToHash("Base Layer.idle")));
+    }
+
+    [Theory]
+    [InlineData("a state twice")]
+    [InlineData("a parameter twice")]
+    [InlineData("an event on a state not added")]
+    [InlineData("a transition to an unknown state")]
+    [InlineData("a condition on an unknown parameter")]
+    [InlineData("an unknown default state")]
+    [InlineData("no state")]
+    public void A_malformed_controller_is_refused(string fault)
+    {
+        var builder = new AnimatorControllerBuilder("C_Bad").Bool("b");
+        if (fault != "no state") builder.State("idle", 1f);
+        switch (fault)
+        {
+            case "a state twice":
+                Assert.Throws<ArgumentException>(() => builder.State("idle", 2f));
+                return;
+            case "a parameter twice":
+                Assert.Throws<ArgumentException>(() => builder.Trigger("b"));
+                return;
+            case "an event on a state not added":
+                Assert.Throws<ArgumentException>(() => builder.Event("walk", 0.5f, "Hit"));
+                return;
+            case "a transition to an unknown state":
+                builder.Transition("idle", "walk");
+                break;
+            case "a condition on an unknown parameter":
+                builder.State("walk", 1f).Transition("idle", "walk", [new AnimatorCondition("run")]);
+                break;
+            case "an unknown default state":
+                builder.DefaultState("walk");
+                break;
+        }
+        Assert.Throws<InvalidOperationException>(() => builder.Build());
+    }
+
+    [Theory]
+    [InlineData(MotionKind.Bob, 0.2f, 1f, 0.25f, 0.1f, 0f, 1f, 1f)]
+    [InlineData(MotionKind.Bob, 0.2f, 2f, 0.25f, 0.2f, 0f, 1f, 1f)] // two waves a pass: at the top a quarter in
+    [InlineData(MotionKind.Swing, 30f, 1f, 0.25f, 0f, 30f, 1f, 1f)]
+    [InlineData(MotionKind.Squash, 0.2f, 1f, 0.5f, 0f, 0f, 0.8f, 1f)]
+    [InlineData(MotionKind.Pulse, 0.5f, 1f, 0.5f, 0f, 0f, 1f, 1.5f)]
+    [InlineData(MotionKind.Topple, 90f, 1f, 0.25f, -0.0520833f, 14.0625f, 1f, 1f)] // eased: 0.15625 of the way
+    [InlineData(MotionKind.Slump, 0.3f, 1f, 0.25f, 0f, 0f, 0.953125f, 1f)]
+    public void Each_motion_gives_its_pose_part_way_through_a_pass(MotionKind kind, float amplitude, float cycles, float seconds,
+        float offsetY, float tiltDegrees, float scaleY, float brightness)
+    {
+        var controller = new AnimatorControllerBuilder("C_Motion").State("act", 1f, motion: new StateMotion(kind, amplitude, cycles)).Build();
+        var (animator, _) = Spawn(controller);
+        loop.Step(seconds);
+
+        var pose = animator.pose;
+        Assert.Equal(offsetY, pose.offset.Y, 4);
+        // The tilt is about the local right axis: up leans towards forward.
+        var up = Vector3.Transform(Vector3.UnitY, pose.rotation);
+        Assert.Equal(0f, up.X, 4);
+        Assert.Equal(tiltDegrees, MathF.Atan2(up.Z, up.Y) * 180f / MathF.PI, 2);
+        Assert.Equal(scaleY, pose.scale.Y, 4);
+        if (kind == MotionKind.Squash) Assert.Equal(1.1f, pose.scale.X, 4);
+        Assert.Equal(brightness, pose.brightness, 4);
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_the_two_poses_by_its_progress()
+    {
+        var controller = new AnimatorControllerBuilder("C_Blend")
+            .State("idle", 1f, loop: true, motion: new StateMotion(MotionKind.Bob, 0.2f))
+            .State("glow", 1f, loop: true, motion: new StateMotion(MotionKind.Pulse, 1f))
+            .Build();
+        var (animator, _) = Spawn(controller);
+        loop.Step(0.25f);
+        animator.CrossFade("glow", 1f, 0, 0f);
+        loop.Step(0.25f);
+
+        // A quarter of the way from idle at its top (0.2 up) to glow half bright.
+        Assert.Equal(0.15f, animator.pose.offset.Y, 4);
+        Assert.Equal(1.125f, animator.pose.brightness, 4);
+    }
+
+    [Fact]
+    public void A_glowing_pose_brightens_the_drawing_and_a_toppled_one_sinks_straight_down()
+    {
+        var controller = new AnimatorControllerBuilder("C_Draw")
+            .State("glow", 1f, loop: true, motion: new StateMotion(MotionKind.Pulse, 1f))
+            .State("die", 1f, motion: new StateMotion(MotionKind.Topple, 90f))
+            .Build();
+        var (animator, _) = Spawn(controller);
+        loop.Step(0.5f);
+        Assert.Equal(2f, Animator.Posed(animator.transform).Brightness, 4);
+
+        animator.Play("die", 0, 0f);
+        loop.Step(1f);
+        var (drawn, brightness) = Animator.Posed(animator.transform);
+        Assert.Equal(1f, brightness);
+        Assert.True(Vector3.Distance(new Vector3(0f, -1f / 3f, 0f), drawn.Translation) < 1e-4f, drawn.Translation.ToString());
+    }
+
+    [Fact]
+    public void A_child_s_own_resting_animator_keeps_its_parent_s_pose_off_it()
+    {
+        var (parent, _) = Spawn(Unit());
+        var child = new GameObject("Rider");
+        child.transform.SetParent(parent.transform, false);
+        child.transform.localPosition = new Vector3(0f, 1f, 0f);
+        child.AddComponent<Animator>().runtimeAnimatorController = new AnimatorControllerBuilder("C_Still").State("sit", 1f, loop: true).Build();
+        loop.Step(0.5f);
+
+        Assert.Equal(0.2f, parent.pose.offset.Y, 4);
+        Assert.Equal(child.transform.position, Animator.Posed(child.transform).LocalToWorld.Translation);
     }
 }
