@@ -79,4 +79,31 @@ public sealed class InputTests : IDisposable
         loop.Step(0.01f);
         Assert.Equal(held, Input.Input.primaryTouchHeld);
     }
+
+    [Theory]
+    [InlineData(TouchPhase.Ended)]
+    [InlineData(TouchPhase.Canceled)]
+    public void A_touch_that_ended_or_was_cancelled_is_gone_in_a_frame_stepped_without_a_report(TouchPhase phase)
+    {
+        Input.Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(100, 200), Vector2.Zero, phase), new Touch(1, new Vector2(300, 50), Vector2.Zero, TouchPhase.Moved)]));
+        loop.Step(0.01f);
+        loop.Step(0.01f);
+
+        Assert.Equal([new Touch(1, new Vector2(300, 50), Vector2.Zero, TouchPhase.Stationary)], Enumerable.Range(0, Input.Input.touchCount).Select(Input.Input.GetTouch));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with a held touch carried along
+    public void Typed_text_is_not_typed_again_in_a_frame_stepped_without_a_report(bool touching)
+    {
+        var touches = touching ? new[] { new Touch(0, new Vector2(100, 200), Vector2.Zero, TouchPhase.Began) } : [];
+        Input.Input.BeginFrame(new InputFrame(touches, inputString: "ab"));
+        loop.Step(0.01f);
+        Assert.Equal("ab", Input.Input.inputString);
+        loop.Step(0.01f);
+
+        Assert.Equal("", Input.Input.inputString);
+        Assert.Equal(touching ? 1 : 0, Input.Input.touchCount);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Loop;
+using Engine.Scenes;
 
 namespace Engine.Tests.Audio;
 
@@ -30,6 +31,8 @@ public sealed class AudioTests : IDisposable
         public void Mix(AudioSource source, float gain, float pan) => LastMix = (gain, pan);
 
         public void Stop(AudioSource source) => Calls.Add("stop");
+
+        public void Forget(AudioClip clip) => Calls.Add("forget " + clip.name);
 
         public void Dispose() { }
     }
@@ -110,6 +113,7 @@ public sealed class AudioTests : IDisposable
         source.Play();
 
         Assert.Equal(["start S_FX_Hit_Cut04 loop=False at=0", "stop", "start S_FX_Hit_Cut04 loop=False at=0"], device.Calls);
+        Assert.Equal(0f, source.time);
     }
 
     [Fact]
@@ -142,6 +146,7 @@ public sealed class AudioTests : IDisposable
     [InlineData(AudioRolloffMode.Linear, 250.5f, 0.5f)]
     [InlineData(AudioRolloffMode.Linear, 100000f, 0f)]
     [InlineData(AudioRolloffMode.Linear, 0.5f, 1f)]
+    [InlineData(AudioRolloffMode.Logarithmic, 0.5f, 1f)] // inside the minimum distance: never louder than the source
     public void A_3d_source_fades_with_the_listeners_distance(AudioRolloffMode mode, float height, float expectedGain)
     {
         loop.UseAudioDevice(device);
@@ -214,5 +219,134 @@ public sealed class AudioTests : IDisposable
             Assert.NotSame(a, again);
             Assert.Equal(a.GetData().ToArray(), again.GetData().ToArray());
         }
+    }
+
+    [Fact]
+    public void A_source_set_to_play_on_awake_starts_when_it_is_enabled()
+    {
+        loop.UseAudioDevice(device);
+        var go = new GameObject("Awake");
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = AudioClips.Load("Sound/FX/S_FX_Bomb01");
+        source.playOnAwake = true;
+        go.SetActive(true);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal(["start S_FX_Bomb01 loop=False at=0"], device.Calls);
+    }
+
+    [Fact]
+    public void A_looping_source_stepped_past_several_passes_in_one_frame_lands_inside_its_clip()
+    {
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        var length = source.clip!.length;
+        source.Play();
+        Time.maximumDeltaTime = 100f;
+        loop.Step(length * 2.5f);
+
+        Assert.True(source.isPlaying);
+        Assert.Equal(length * 0.5f, source.time, 3);
+    }
+
+    [Fact]
+    public void The_listener_volume_scales_every_source_and_is_held_from_0_to_1()
+    {
+        loop.UseAudioDevice(device);
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.volume = 0.5f;
+        AudioListener.volume = 0.5f;
+        source.Play();
+        Assert.Equal(0.25f, device.LastMix.Gain, 4);
+
+        AudioListener.volume = 2f;
+        loop.Step(0.01f);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Equal(0.5f, device.LastMix.Gain, 4);
+    }
+
+    [Fact]
+    public void A_half_3d_source_is_heard_half_as_placed_and_half_as_2d()
+    {
+        loop.UseAudioDevice(device);
+        new GameObject("Listener").AddComponent<AudioListener>();
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.transform.position = new Vector3(10f, 0f, 0f);
+        source.spatialBlend = 0.5f;
+        source.Play();
+
+        // At ten times the minimum distance the placed half is at a tenth.
+        Assert.Equal(0.55f, device.LastMix.Gain, 4);
+        Assert.Equal(0.5f, device.LastMix.Pan, 4);
+    }
+
+    [Fact]
+    public void A_3d_source_is_heard_from_the_first_running_listener()
+    {
+        loop.UseAudioDevice(device);
+        new GameObject("Ears").AddComponent<AudioListener>();
+        var second = new GameObject("Other ears").AddComponent<AudioListener>();
+        second.transform.position = new Vector3(5f, 0f, 0f);
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.transform.position = new Vector3(5f, 0f, 0f);
+        source.spatialBlend = 1f;
+        source.Play();
+
+        Assert.Equal(0.2f, device.LastMix.Gain, 4);
+        Assert.Equal(1f, device.LastMix.Pan, 4);
+    }
+
+    [Fact]
+    public void A_device_given_later_starts_nothing_for_sources_that_are_not_playing()
+    {
+        var ended = Source("Sound/UI/S_UI_Click01");
+        ended.Play();
+        loop.Step(ended.clip!.length * 2f);
+        Source("Sound/FX/S_FX_Bomb01");
+        loop.UseAudioDevice(device);
+
+        Assert.False(ended.isPlaying);
+        Assert.Empty(device.Calls);
+    }
+
+    [Fact]
+    public void Unloading_unused_assets_forgets_the_generated_clips_but_keeps_the_registered_ones()
+    {
+        loop.UseAudioDevice(device);
+        var generated = AudioClips.Load("Sound/FX/S_FX_Bomb01")!;
+        Assert.Same(generated, AudioClips.Load("Sound/FX/S_FX_Bomb01"));
+        var own = new AudioClip("Mine", [0f, 0.5f, 0f], 22050);
+        AudioClips.Register("Sound/FX/S_FX_Mine", own);
+
+        Resources.UnloadUnusedAssets();
+
+        Assert.Equal(["forget S_FX_Bomb01"], device.Calls);
+        var again = AudioClips.Load("Sound/FX/S_FX_Bomb01")!;
+        Assert.NotSame(generated, again);
+        Assert.Equal(generated.GetData().ToArray(), again.GetData().ToArray());
+        Assert.Same(own, AudioClips.Load("Sound/FX/S_FX_Mine"));
+    }
+
+    [Fact]
+    public void Mixer_groups_are_found_by_any_part_of_their_path()
+    {
+        var mixer = AudioMixers.Load("Sound/InGame")!;
+
+        Assert.Equal(["Master/SE", "Master/SE/Hit", "Master/SE/Skill"], mixer.FindMatchingGroups("SE").Select(g => g.path));
+        Assert.Equal(["Master/SE/Hit"], mixer.FindMatchingGroups("Hit").Select(g => g.path));
+    }
+
+    [Theory]
+    [InlineData(ClipKind.Blip)]
+    [InlineData(ClipKind.Burst)]
+    [InlineData(ClipKind.Voice)]
+    [InlineData(ClipKind.Melody)]
+    public void No_generated_clip_starts_with_a_click(ClipKind kind)
+    {
+        var data = ClipSynthesizer.Create("S_Start", kind).GetData();
+
+        // The first few milliseconds rise from silence no faster than a straight fade-in.
+        var fadeInSamples = 0.004f * ClipSynthesizer.SampleRate;
+        for (var i = 0; i < 16; i++) Assert.InRange(MathF.Abs(data[i]), 0f, i / fadeInSamples);
     }
 }

@@ -91,10 +91,25 @@ public sealed class PlayableDirectorTests : IDisposable
     [InlineData(0.0, 0.0, 1.0, 1f)] // without eases the clip weighs fully from its start to its end
     [InlineData(0.0, 0.0, 3.0, 1f)]
     [InlineData(0.0, 0.0, 3.1, 0f)]
+    [InlineData(5.0, 0.0, 2.0, 0.5f)] // eases longer than the clip are cut to its length
+    [InlineData(0.0, 5.0, 2.0, 0.5f)]
     public void A_clip_weighs_nothing_outside_its_time_and_ramps_over_its_eases(double easeIn, double easeOut, double time, float expected)
     {
         var clip = new TimelineClip<object>(new object(), start: 1.0, duration: 2.0, easeIn, easeOut);
 
         Assert.Equal(expected, clip.Weight(time), 4);
+    }
+
+    [Fact]
+    public void Stopping_a_timeline_that_has_stopped_stops_its_tracks_no_more()
+    {
+        var (director, track) = Director(0.5);
+        director.Play();
+        loop.Step(4, 0.25f);
+        Assert.False(director.isPlaying);
+        director.Stop();
+        director.enabled = false;
+
+        Assert.Equal(1, track.Stops);
     }
 }
