@@ -106,4 +106,13 @@ public sealed class InputTests : IDisposable
         Assert.Equal("", Input.Input.inputString);
         Assert.Equal(touching ? 1 : 0, Input.Input.touchCount);
     }
+
+    [Fact]
+    public void No_touch_is_held_when_there_is_no_touch()
+    {
+        Input.Input.BeginFrame(InputFrame.Empty);
+        loop.Step(0.01f);
+
+        Assert.False(Input.Input.primaryTouchHeld);
+    }
 }

@@ -472,6 +472,8 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, Current(animator).normalizedTime);
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.Update(-0.1f));
         Assert.Equal(0f, Current(animator).normalizedTime);
+        animator.CrossFade("idle", 0.5f, 0, -0.5f);
+        Assert.Equal(0f, animator.GetNextAnimatorStateInfo(0).normalizedTime);
     }
 
     [Fact]
@@ -602,7 +604,7 @@ public sealed class AnimatorTests : IDisposable
     {
         var controller = new AnimatorControllerBuilder("C_Alive")
             .Bool("alive", true)
-            .State("idle", 1f, loop: true)
+            .State("idle", 1f, loop: true, motion: new StateMotion(MotionKind.Bob, 0.2f))
             .State("walk", 0.5f, loop: true)
             .Build();
         var (animator, _) = Spawn(controller);
@@ -610,7 +612,9 @@ public sealed class AnimatorTests : IDisposable
         animator.SetBool("alive", false);
         animator.CrossFade("walk", 0.5f);
         loop.Step(0.1f);
+        Assert.False(animator.pose.isRest);
         animator.enabled = false;
+        Assert.True(animator.pose.isRest);
         animator.enabled = true;
 
         Assert.True(animator.GetBool("alive"));
@@ -671,6 +675,10 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("a condition on an unknown parameter")]
     [InlineData("an unknown default state")]
     [InlineData("no state")]
+    [InlineData("a state of no length")]
+    [InlineData("a negative state speed")]
+    [InlineData("a negative transition duration")]
+    [InlineData("an event past the end of its pass")]
     public void A_malformed_controller_is_refused(string fault)
     {
         var builder = new AnimatorControllerBuilder("C_Bad").Bool("b");
@@ -685,6 +693,18 @@ public sealed class AnimatorTests : IDisposable
                 return;
             case "an event on a state not added":
                 Assert.Throws<ArgumentException>(() => builder.Event("walk", 0.5f, "Hit"));
+                return;
+            case "a state of no length":
+                Assert.Throws<ArgumentOutOfRangeException>(() => builder.State("walk", 0f));
+                return;
+            case "a negative state speed":
+                Assert.Throws<ArgumentOutOfRangeException>(() => builder.State("walk", 1f, speed: -1f));
+                return;
+            case "a negative transition duration":
+                Assert.Throws<ArgumentOutOfRangeException>(() => builder.Transition("idle", "idle", duration: -0.1f));
+                return;
+            case "an event past the end of its pass":
+                Assert.Throws<ArgumentOutOfRangeException>(() => builder.Event("idle", 1.5f, "Hit"));
                 return;
             case "a transition to an unknown state":
                 builder.Transition("idle", "walk");
@@ -721,7 +741,9 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, up.X, 4);
         Assert.Equal(tiltDegrees, MathF.Atan2(up.Z, up.Y) * 180f / MathF.PI, 2);
         Assert.Equal(scaleY, pose.scale.Y, 4);
-        if (kind == MotionKind.Squash) Assert.Equal(1.1f, pose.scale.X, 4);
+        // Squashing and slumping keep the volume roughly: the width grows by half the height lost.
+        Assert.Equal(1f + (1f - scaleY) / 2f, pose.scale.X, 4);
+        Assert.Equal(pose.scale.X, pose.scale.Z, 4);
         Assert.Equal(brightness, pose.brightness, 4);
     }
 
@@ -772,5 +794,78 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Equal(0.2f, parent.pose.offset.Y, 4);
         Assert.Equal(child.transform.position, Animator.Posed(child.transform).LocalToWorld.Translation);
+    }
+
+    [Fact]
+    public void A_fast_one_shot_reaches_its_exit_time_sooner_even_in_one_long_frame()
+    {
+        var controller = new AnimatorControllerBuilder("C_Quick")
+            .State("idle", 1f, loop: true)
+            .State("jab", 1f, speed: 2f, exitTo: "idle", exitDuration: 0.1f)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.Play("jab", 0, 0f);
+        loop.Step(0.5f);
+
+        // At twice the speed the exit at 0.9 passes comes 0.45 s in; the fade of 0.1 s is half done.
+        Assert.True(animator.IsInTransition(0));
+        Assert.Equal(0.5f, animator.GetAnimatorTransitionInfo(0).normalizedTime, 3);
+        Assert.Equal(Animator.StringToHash("Base Layer.idle"), animator.GetAnimatorTransitionInfo(0).destinationFullPathHash);
+    }
+
+    [Fact]
+    public void An_any_state_transition_with_an_exit_time_fires_there_even_in_one_long_frame()
+    {
+        var controller = new AnimatorControllerBuilder("C_Late")
+            .Trigger("fall")
+            .State("idle", 1f, loop: true)
+            .State("die", 2f)
+            .Transition(null, "die", [new AnimatorCondition("fall")], exitTime: 0.5f, duration: 0f)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.SetTrigger("fall");
+        loop.Step(0.8f);
+
+        Assert.True(Current(animator).IsName("die"));
+        Assert.Equal(0.15f, Current(animator).normalizedTime, 4);
+    }
+
+    [Fact]
+    public void Playing_a_state_part_way_shows_its_pose_at_once()
+    {
+        var (animator, _) = Spawn(Unit());
+        loop.Step(0f);
+        animator.Play("idle", 0, 0.5f);
+
+        Assert.Equal(0.2f, animator.pose.offset.Y, 4);
+    }
+
+    [Fact]
+    public void Adding_a_second_receiver_does_not_double_the_first_s_events()
+    {
+        var (_, events) = Spawn(Unit());
+        loop.Step(0.1f);
+        var second = events.gameObject.AddComponent<EventLog>();
+        loop.Step(0.5f);
+
+        Assert.Equal(["Say:start", "Hit:7"], events.Fired);
+        Assert.Equal(["Hit:7"], second.Fired);
+    }
+
+    [Fact]
+    public void A_cross_fade_between_held_motions_blends_their_turn_and_scale()
+    {
+        var controller = new AnimatorControllerBuilder("C_Held")
+            .State("fall", 1f, motion: new StateMotion(MotionKind.Topple, 90f))
+            .State("sag", 1f, motion: new StateMotion(MotionKind.Slump, 0.3f))
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.Play("fall", 0, 1f);
+        animator.CrossFade("sag", 1f, 0, 1f);
+        loop.Step(0.25f);
+
+        var up = Vector3.Transform(Vector3.UnitY, animator.pose.rotation);
+        Assert.Equal(67.5f, MathF.Atan2(up.Z, up.Y) * 180f / MathF.PI, 2);
+        Assert.Equal(0.925f, animator.pose.scale.Y, 4);
     }
 }

@@ -263,6 +263,8 @@ public sealed class AudioTests : IDisposable
         loop.Step(0.01f);
         Assert.Equal(1f, AudioListener.volume);
         Assert.Equal(0.5f, device.LastMix.Gain, 4);
+        source.volume = 2f;
+        Assert.Equal(1f, source.volume);
     }
 
     [Fact]
@@ -332,6 +334,7 @@ public sealed class AudioTests : IDisposable
     {
         var mixer = AudioMixers.Load("Sound/InGame")!;
 
+        Assert.Equal("InGame", mixer.name);
         Assert.Equal(["Master/SE", "Master/SE/Hit", "Master/SE/Skill"], mixer.FindMatchingGroups("SE").Select(g => g.path));
         Assert.Equal(["Master/SE/Hit"], mixer.FindMatchingGroups("Hit").Select(g => g.path));
     }
@@ -348,5 +351,50 @@ public sealed class AudioTests : IDisposable
         // The first few milliseconds rise from silence no faster than a straight fade-in.
         var fadeInSamples = 0.004f * ClipSynthesizer.SampleRate;
         for (var i = 0; i < 16; i++) Assert.InRange(MathF.Abs(data[i]), 0f, i / fadeInSamples);
+    }
+
+    [Fact]
+    public void A_clip_that_ends_is_stopped_on_the_device()
+    {
+        loop.UseAudioDevice(device);
+        var source = Source("Sound/UI/S_UI_Click01");
+        source.Play();
+        loop.Step(source.clip!.length * 1.5f);
+
+        Assert.False(source.isPlaying);
+        Assert.Equal(["start S_UI_Click01 loop=False at=0", "stop"], device.Calls);
+    }
+
+    [Fact]
+    public void A_3d_source_at_the_listener_is_heard_fully_and_centred()
+    {
+        loop.UseAudioDevice(device);
+        new GameObject("Listener").AddComponent<AudioListener>();
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.spatialBlend = 1f;
+        source.Play();
+
+        Assert.Equal((1f, 0f), device.LastMix);
+    }
+
+    [Fact]
+    public void Giving_the_device_in_use_again_changes_nothing()
+    {
+        loop.UseAudioDevice(device);
+        Source("Sound/BGM/01_Title", loop: true).Play();
+        loop.UseAudioDevice(device);
+
+        Assert.Equal(["start 01_Title loop=True at=0"], device.Calls);
+    }
+
+    [Theory]
+    [InlineData("Sound/UI/", 0.08f, 0.15f)]
+    [InlineData("Sound/FX/", 0.15f, 0.4f)]
+    [InlineData("Sound/VOICE/", 0.3f, 0.6f)]
+    [InlineData("Sound/BGM/", 4f, 7.2f)]
+    public void Each_kind_of_generated_clip_lasts_within_its_range(string folder, float shortest, float longest)
+    {
+        for (var i = 0; i < 24; i++)
+            Assert.InRange(AudioClips.Load(folder + "S_Range" + i)!.length, shortest, longest);
     }
 }

@@ -112,4 +112,20 @@ public sealed class PlayableDirectorTests : IDisposable
 
         Assert.Equal(1, track.Stops);
     }
+
+    [Fact]
+    public void A_timeline_lasts_as_long_as_its_longest_track_and_evaluates_nothing_unless_played()
+    {
+        var (director, shorter) = Director(0.5);
+        var longer = new RecordingTrack(1.0);
+        director.AddTrack(longer);
+        Assert.Equal(1.0, director.duration);
+        loop.Step(2, 0.25f);
+        Assert.Empty(longer.Evaluated);
+
+        director.Play();
+        loop.Step(4, 0.25f);
+        Assert.True(director.isPlaying);
+        Assert.Equal([0.0, 0.25, 0.5, 0.75, 1.0], shorter.Evaluated);
+    }
 }
