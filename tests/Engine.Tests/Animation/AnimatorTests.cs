@@ -115,6 +115,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(Animator.StringToHash("idle"), info.shortNameHash);
         Assert.Equal(Animator.StringToHash("Base Layer.idle"), info.fullPathHash);
         Assert.True(info.loop);
+        Assert.Equal(1f, info.length);
         Assert.True(animator.HasState(0, Animator.StringToHash("walk")));
         Assert.False(animator.HasState(0, Animator.StringToHash("run")));
     }
@@ -757,6 +758,9 @@ public sealed class AnimatorTests : IDisposable
         var (animator, _) = Spawn(controller);
         loop.Step(0.25f);
         animator.CrossFade("glow", 1f, 0, 0f);
+        // Not yet under way: idle's pose, half-way up.
+        Assert.Equal(0.1f, animator.pose.offset.Y, 4);
+        Assert.Equal(1f, animator.pose.brightness, 4);
         loop.Step(0.25f);
 
         // A quarter of the way from idle at its top (0.2 up) to glow half bright.
@@ -867,5 +871,42 @@ public sealed class AnimatorTests : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, animator.pose.rotation);
         Assert.Equal(67.5f, MathF.Atan2(up.Z, up.Y) * 180f / MathF.PI, 2);
         Assert.Equal(0.925f, animator.pose.scale.Y, 4);
+    }
+
+    [Fact]
+    public void A_transition_s_start_offset_and_an_exit_fade_are_held_within_one_pass()
+    {
+        var controller = new AnimatorControllerBuilder("C_Held_In")
+            .Trigger("fall")
+            .State("idle", 1f, loop: true)
+            .State("jab", 1f, exitTo: "idle", exitDuration: 2f)
+            .State("die", 2f)
+            .Transition(null, "die", [new AnimatorCondition("fall")], duration: 0f, offset: 1.5f)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.Play("jab", 0, 0f);
+        loop.Step(0.5f);
+        // A fade of a whole pass, begun as the jab began.
+        Assert.Equal(0.5f, animator.GetAnimatorTransitionInfo(0).normalizedTime, 3);
+
+        animator.Play("idle");
+        animator.SetTrigger("fall");
+        loop.Step(0.0001f);
+        Assert.True(Current(animator).IsName("die"));
+        Assert.Equal(1f, Current(animator).normalizedTime, 3);
+    }
+
+    [Fact]
+    public void Setting_the_controller_again_starts_it_afresh_and_states_are_found_by_their_exact_name()
+    {
+        var controller = Unit();
+        var (animator, _) = Spawn(controller);
+        animator.Play("walk");
+        animator.runtimeAnimatorController = controller;
+
+        Assert.True(Current(animator).IsName("idle"));
+        Assert.False(Current(animator).IsName(null!));
+        Assert.Same(controller.states[4], controller.FindState("Night_idle"));
+        Assert.Null(controller.FindState("night_idle"));
     }
 }

@@ -286,7 +286,7 @@ public sealed class AudioTests : IDisposable
     public void A_3d_source_is_heard_from_the_first_running_listener()
     {
         loop.UseAudioDevice(device);
-        new GameObject("Ears").AddComponent<AudioListener>();
+        var first = new GameObject("Ears").AddComponent<AudioListener>();
         var second = new GameObject("Other ears").AddComponent<AudioListener>();
         second.transform.position = new Vector3(5f, 0f, 0f);
         var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
@@ -296,6 +296,11 @@ public sealed class AudioTests : IDisposable
 
         Assert.Equal(0.2f, device.LastMix.Gain, 4);
         Assert.Equal(1f, device.LastMix.Pan, 4);
+
+        // With the first ears gone the other ones, at the source, hear it fully.
+        first.enabled = false;
+        loop.Step(0.01f);
+        Assert.Equal((1f, 0f), device.LastMix);
     }
 
     [Fact]
@@ -396,5 +401,40 @@ public sealed class AudioTests : IDisposable
     {
         for (var i = 0; i < 24; i++)
             Assert.InRange(AudioClips.Load(folder + "S_Range" + i)!.length, shortest, longest);
+    }
+
+    [Theory]
+    [InlineData("Master", "Master//BGM")]
+    [InlineData("Master", "Master")]
+    [InlineData("Master", "Master/BGM", "BGM/Loud")] // a parent is named by its whole path
+    [InlineData("Master", "")]
+    public void A_mixer_with_a_malformed_group_layout_is_refused(params string[] groupPaths)
+    {
+        Assert.Throws<ArgumentException>(() => new AudioMixer("Bad", groupPaths));
+    }
+
+    [Fact]
+    public void A_group_volume_is_held_from_0_to_1_and_an_empty_clip_is_refused()
+    {
+        var group = new AudioMixer("M", ["Master"]).allGroups[0];
+        group.volume = 2f;
+        Assert.Equal(1f, group.volume);
+        group.volume = -1f;
+        Assert.Equal(0f, group.volume);
+        Assert.Throws<ArgumentException>(() => new AudioClip("Empty", [], 22050));
+    }
+
+    [Fact]
+    public void A_registered_clip_replaces_the_one_at_its_path_and_only_the_bank_s_folders_make_clips()
+    {
+        AudioClips.Load("Sound/FX/S_FX_Bomb01");
+        var first = new AudioClip("First", [0f, 0.5f], 22050);
+        var second = new AudioClip("Second", [0f, 0.25f], 22050);
+        AudioClips.Register("Sound/FX/S_FX_Bomb01", first);
+        Assert.Same(first, AudioClips.Load("Sound/FX/S_FX_Bomb01"));
+        AudioClips.Register("Sound/FX/S_FX_Bomb01", second);
+        Assert.Same(second, AudioClips.Load("Sound/FX/S_FX_Bomb01"));
+
+        Assert.Null(AudioClips.Load("Other/Sound/FX/S_FX_Bomb01"));
     }
 }
