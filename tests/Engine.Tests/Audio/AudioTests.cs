@@ -405,6 +405,7 @@ public sealed class AudioTests : IDisposable
 
     [Theory]
     [InlineData("Master", "Master//BGM")]
+    [InlineData("Master", "Master/")]
     [InlineData("Master", "Master")]
     [InlineData("Master", "Master/BGM", "BGM/Loud")] // a parent is named by its whole path
     [InlineData("Master", "")]
