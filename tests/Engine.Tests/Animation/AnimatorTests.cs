@@ -909,4 +909,14 @@ public sealed class AnimatorTests : IDisposable
         Assert.Same(controller.states[4], controller.FindState("Night_idle"));
         Assert.Null(controller.FindState("night_idle"));
     }
+
+    [Fact]
+    public void Handlers_of_one_clip_event_run_in_the_order_they_were_added()
+    {
+        var (_, events) = Spawn(Unit());
+        events.Also = e => events.Fired.Add("also:" + e.intParameter);
+        loop.Step(0.6f);
+
+        Assert.Equal(["Say:start", "Hit:7", "also:7"], events.Fired);
+    }
 }

@@ -438,4 +438,60 @@ public sealed class AudioTests : IDisposable
 
         Assert.Null(AudioClips.Load("Other/Sound/FX/S_FX_Bomb01"));
     }
+
+    [Fact]
+    public void A_device_given_while_sounds_play_takes_them_from_the_old_device()
+    {
+        var old = new RecordingDevice();
+        loop.UseAudioDevice(old);
+        Source("Sound/BGM/01_Title", loop: true).Play();
+        Source("Sound/FX/S_FX_Bomb01");
+        loop.Step(0.25f);
+        loop.UseAudioDevice(device);
+
+        // Only the playing source is stopped there, so nothing sounds twice.
+        Assert.Equal(["start 01_Title loop=True at=0", "stop"], old.Calls);
+        Assert.Equal(["start 01_Title loop=True at=0.25"], device.Calls);
+    }
+
+    [Fact]
+    public void A_group_s_volume_is_scaled_by_every_group_above_it()
+    {
+        loop.UseAudioDevice(device);
+        var mixer = AudioMixers.Load("Sound/InGame")!;
+        var hit = mixer.FindMatchingGroups("Master/SE/Hit").Single();
+        hit.parent!.parent!.volume = 0.5f;
+        hit.parent.volume = 0.5f;
+        var source = Source("Sound/FX/S_FX_Bomb01");
+        source.outputAudioMixerGroup = hit;
+        source.Play();
+
+        Assert.Equal(0.25f, hit.effectiveVolume, 4);
+        Assert.Equal(0.25f, device.LastMix.Gain, 4);
+    }
+
+    [Fact]
+    public void A_registered_mixer_replaces_the_one_at_its_path()
+    {
+        // The shipped one is loaded, and so held, first.
+        Assert.Equal("InGame", AudioMixers.Load("Sound/InGame")!.name);
+        var own = new AudioMixer("Mine", ["Master"]);
+        AudioMixers.Register("Sound/InGame", own);
+
+        Assert.Same(own, AudioMixers.Load("Sound/InGame"));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_distance_that_is_not_positive_is_refused(float distance)
+    {
+        var source = Source("Sound/FX/S_FX_Bomb01");
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.minDistance = distance);
+        Assert.Throws<ArgumentOutOfRangeException>(() => source.maxDistance = distance);
+        Assert.Equal((1f, 500f), (source.minDistance, source.maxDistance));
+    }
 }

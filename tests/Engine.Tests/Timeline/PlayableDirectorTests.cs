@@ -128,4 +128,10 @@ public sealed class PlayableDirectorTests : IDisposable
         Assert.True(director.isPlaying);
         Assert.Equal([0.0, 0.25, 0.5, 0.75, 1.0], shorter.Evaluated);
     }
+
+    [Fact]
+    public void A_clip_of_negative_length_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new TimelineClip<object>(new object(), start: 1.0, duration: -0.5));
+    }
 }
