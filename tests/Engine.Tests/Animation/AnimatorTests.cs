@@ -834,12 +834,15 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.15f, Current(animator).normalizedTime, 4);
     }
 
-    [Fact]
-    public void Playing_a_state_part_way_shows_its_pose_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a cross-fade of no length switches at once, and so shows at once
+    public void Playing_a_state_part_way_shows_its_pose_at_once(bool crossFade)
     {
         var (animator, _) = Spawn(Unit());
         loop.Step(0f);
-        animator.Play("idle", 0, 0.5f);
+        if (crossFade) animator.CrossFade("idle", 0f, 0, 0.5f);
+        else animator.Play("idle", 0, 0.5f);
 
         Assert.Equal(0.2f, animator.pose.offset.Y, 4);
     }

@@ -494,4 +494,20 @@ public sealed class AudioTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => source.maxDistance = distance);
         Assert.Equal((1f, 500f), (source.minDistance, source.maxDistance));
     }
+
+    [Fact]
+    public void A_maximum_distance_below_the_minimum_is_taken_as_the_minimum()
+    {
+        loop.UseAudioDevice(device);
+        var listener = new GameObject("Listener").AddComponent<AudioListener>();
+        listener.transform.localPosition = new Vector3(0f, 20f, 0f);
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.spatialBlend = 1f;
+        source.minDistance = 10f;
+        source.maxDistance = 5f;
+        source.Play();
+
+        // Past both, a logarithmic source is as quiet as at its minimum distance: never louder than itself.
+        Assert.Equal(1f, device.LastMix.Gain, 4);
+    }
 }
