@@ -224,6 +224,11 @@ public sealed class AnimatorTests : IDisposable
         // The share is of the state faded from: walk lasts half a second.
         animator.CrossFade("idle", 0.4f);
         Assert.Equal(0.2f, animator.GetAnimatorTransitionInfo(0).durationSeconds, 3);
+        // The second fade starts from nothing, not from where the first one ended.
+        Assert.Equal(0f, animator.GetAnimatorTransitionInfo(0).normalizedTime);
+        loop.Step(0.1f);
+        Assert.True(animator.IsInTransition(0));
+        Assert.Equal(0.5f, animator.GetAnimatorTransitionInfo(0).normalizedTime, 3);
     }
 
     [Theory]
@@ -679,6 +684,7 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("a state of no length")]
     [InlineData("a negative state speed")]
     [InlineData("a negative transition duration")]
+    [InlineData("a negative exit time")]
     [InlineData("an event past the end of its pass")]
     public void A_malformed_controller_is_refused(string fault)
     {
@@ -703,6 +709,9 @@ public sealed class AnimatorTests : IDisposable
                 return;
             case "a negative transition duration":
                 Assert.Throws<ArgumentOutOfRangeException>(() => builder.Transition("idle", "idle", duration: -0.1f));
+                return;
+            case "a negative exit time":
+                Assert.Throws<ArgumentOutOfRangeException>(() => builder.Transition("idle", "idle", exitTime: -0.5f));
                 return;
             case "an event past the end of its pass":
                 Assert.Throws<ArgumentOutOfRangeException>(() => builder.Event("idle", 1.5f, "Hit"));
