@@ -818,6 +818,7 @@ public sealed class AnimatorTests : IDisposable
             .Build();
         var (animator, _) = Spawn(controller);
         animator.Play("jab", 0, 0f);
+        Assert.False(Current(animator).loop);
         loop.Step(0.5f);
 
         // At twice the speed the exit at 0.9 passes comes 0.45 s in; the fade of 0.1 s is half done.
