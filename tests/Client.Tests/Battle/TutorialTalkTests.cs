@@ -102,6 +102,32 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.True(host.accumulateDeltaTime > hostClock);
     }
 
+    // The control's own step queue (set up here, two steps ahead of the first): dismissing a line of a numbered step
+    // takes the next step, a line outside the numbered steps (step 0) leaves the queue where it stands.
+    [Theory]
+    [InlineData(Step, true)]
+    [InlineData(0, false)]
+    public void Dismissing_a_full_screen_talk_takes_the_next_step_only_for_a_line_of_a_numbered_step(int step, bool movesOn)
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        scenario.SetupScenarioQueue("Adv_2", [Row("EmptyAction", null, 90), Row("EmptyAction", null, 91)]);
+        scenario.GetNextScenario();
+        Assert.Equal(91, scenario.GetStep());
+        scenario.scenarioDataList.Add(Row("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]", step));
+
+        Announce(battle, step);
+        var talk = FullTalk!;
+        talk.OnClick();
+        for (var i = 0; i < 10; i++) battle.Frame();
+        talk.OnClick();
+
+        Assert.Null(FullTalk);
+        Assert.False(scenario.isWaitScenario);
+        Assert.Equal(movesOn ? null : 91, scenario.GetStep());
+    }
+
     [Fact]
     public void A_step_of_host_rows_only_opens_nothing_and_holds_nothing()
     {

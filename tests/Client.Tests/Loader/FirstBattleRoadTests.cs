@@ -52,6 +52,30 @@ public sealed class FirstBattleRoadTests : LoaderFrame
 
     private UIScene scene => client.uiControl.uiScene!;
 
+    // With the matchmaking service down, the first battle's road ends in its eleven failed matchmakings; the world's
+    // road loads the world stage and the world scene and matchmakes nothing.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    public async Task A_new_user_who_does_not_skip_it_plays_the_first_battle_and_anyone_else_enters_the_world(bool newUser, bool skipFirstBattle, bool firstBattle)
+    {
+        UserDao.Instance.Update(new User { Id = "u-road", AdventureSubs = newUser ? null : new AdventureSubs { LastActNo = 1, LastChapNo = 2 } });
+        try
+        {
+            var entered = Drive(InLoop(() => TitleLoader.EnterWorld(skipFirstBattle)));
+
+            Assert.Equal(!firstBattle, await entered);
+            Assert.Equal(firstBattle ? TitleLoader.FirstMatchmakingAttempts : 0, matchmakings);
+            Assert.Equal(firstBattle ? Array.Empty<string>() : [TitleLoader.WorldStage], stages);
+            Assert.Equal(!firstBattle, Engine.Scenes.SceneManager.GetActiveScene().name == TitleLoader.WorldSceneName);
+        }
+        finally
+        {
+            UserDao.Instance.Update(new User());
+        }
+    }
+
     [Fact]
     public async Task Eleven_failed_matchmakings_in_a_row_quit_the_application()
     {

@@ -6,6 +6,8 @@ using Data;
 using Engine.Scenes;
 using VornNet.Environment;
 using VornNet.Client.External.Dao;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Client.External.WebApi.Shared.Responses;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Models;
@@ -246,6 +248,28 @@ public sealed class LoaderProgressTests : LoaderFrame
         VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u1" });
 
         Assert.Equal(expected, BattleLoader.GetSceneName(MatchRoomInfo.BuildForFakeHostMode(league, 0, act, 1, map, null)));
+    }
+
+    // Segment 2 of experiment 9 turns the background flag on: the adventure scene is the room's own act.
+    [Theory]
+    [InlineData(LeagueType.Adventure, 3, 5, "2.PVE_A03_K05")]
+    [InlineData(LeagueType.Adventure, 1, 5, "2.PVE_A01_K05")]
+    [InlineData(LeagueType.Normal, 3, 7, "2.PVP_K07")]
+    public void A_signed_in_user_with_the_background_flag_sees_the_adventure_scene_of_the_rooms_act(LeagueType league, int act, int map, string expected)
+    {
+        var shipped = CodeTestSegmentDao.Instance.Records;
+        CodeTestSegmentDao.Instance.Update([new CodeTestSegment { Key = 1, Experiment = 9, Segment = 2, Flags = new() { ["PveBackground"] = 1 } }]);
+        try
+        {
+            UserDao.Instance.Update(new User { Id = "u1", ExperimentValues = new() { [9] = 2 } });
+
+            Assert.Equal(expected, BattleLoader.GetSceneName(MatchRoomInfo.BuildForFakeHostMode(league, 0, act, 1, map, null)));
+        }
+        finally
+        {
+            CodeTestSegmentDao.Instance.Update(shipped);
+            UserDao.Instance.Update(new User());
+        }
     }
 
     // Each value shows in this order, the page never goes back, and it ends at the last.

@@ -80,6 +80,24 @@ public sealed class ScreenStageTests : ClientFrame
         Assert.Same(thrown, stage.failure);
     }
 
+    // The test process's back-end refuses every connection: the fixture cannot be written, the screen never opens.
+    [Fact]
+    public void A_screen_whose_fixture_the_back_end_does_not_take_settles_as_a_failure_without_opening()
+    {
+        var opened = false;
+        var stage = ScreenStage.Create(new ScreenEntry("test-refused", "a screen over a back-end that refuses the fixture", ScreenBackdrop.Blank, null,
+            () => opened = true), AccountFixture.Read(AccountFixture.PathOf(ClientScreens.NewGuest)), throughBackend: true, settled.Add);
+
+        FramesUntil(() => settled.Count > 0, "the stage to settle");
+        Run(ScreenStage.SettleSeconds + 0.2f);
+
+        Assert.Same(stage, Assert.Single(settled));
+        Assert.StartsWith("the back-end did not take the fixture", Assert.IsType<InvalidDataException>(stage.failure).Message, StringComparison.Ordinal);
+        Assert.False(stage.isOpened);
+        Assert.False(opened);
+        Assert.Null(UserDao.Instance.User?.Id);
+    }
+
     [Fact]
     public void A_screen_that_throws_in_a_later_frame_is_failed_with_the_exception_the_loop_logged()
     {
