@@ -24,6 +24,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     private readonly Queue<Func<MatchingResult>> answers = new();
     private bool hubConnected = true;
     private int matchmakings;
+    private readonly List<MatchmakingMatchingContext> asked = [];
 
     public FirstBattleRoadTests()
     {
@@ -32,8 +33,9 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         TitleLoader.isLobbyHubConnected = () => hubConnected;
         // The road's own waits are under test: the match page shows when a test says so.
         ClientMatchmakingRequest.showFindingMatch = null;
-        ClientMatchmakingRequest.runMatching = _ =>
+        ClientMatchmakingRequest.runMatching = context =>
         {
+            asked.Add(context);
             matchmakings++;
             return Task.FromResult<MatchingResult?>(answers.Count > 0 ? answers.Dequeue()() : throw new InvalidOperationException("The matchmaking service is down."));
         };
@@ -97,6 +99,8 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Assert.True(await tried);
         Assert.Equal(4, matchmakings);
         Assert.False(loop.QuitRequested);
+        // Each asks for the adventure's first chapter of its first act, with no deck of the player's.
+        Assert.All(asked, static context => Assert.Equal((LeagueType.Adventure, 1, 1, (Deck?)null), (context.LeagueType, context.ActNo, context.ChapNo, context.Deck)));
     }
 
     [Fact]
@@ -127,6 +131,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     public async Task The_road_waits_for_the_match_page_and_its_start_and_the_intros_close_makes_the_battle_ready()
     {
         answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
+        FPSCounter.SetTargetFrameRate(30);
         var road = InLoop(TitleLoader.EnterBattleFirst);
         Run(0.5f);
         Assert.False(road.IsCompleted);
@@ -136,12 +141,17 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Run(0.1f);
         Assert.False(UIMatchPage.GetNeedReadyToPlay());
         Assert.False(road.IsCompleted);
+        // Until the match page is ready the intro does not show and the effects stay muted.
+        Assert.False(IntroPage.IsShow);
+        Assert.True(client.soundControl.muteEffectVolume);
 
         PVEMatchPage.Instance.isNeedReadyToPlay = true;
         _ = Drive(road);
 
         Assert.True(await road);
         Assert.False(client.soundControl.muteEffectVolume);
+        // The intro plays at sixty frames a second.
+        Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
         Assert.Equal(0, battle.readyCalls);
         IntroPage.Instance.OnClickNext();
         Run(0.5f);

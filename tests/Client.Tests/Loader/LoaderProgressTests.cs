@@ -22,9 +22,11 @@ public sealed class LoaderProgressTests : LoaderFrame
     public async Task The_world_load_fills_the_page_through_server_data_world_data_the_deck_jump_and_the_scene()
     {
         WatchPage();
+        FPSCounter.SetTargetFrameRate(30);
         var loaded = Drive(InLoop(() => TitleLoader.LoadWorld(GameLoader.SetLoadingProgress)));
 
         Assert.True(await loaded);
+        Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
         Assert.Equal([TitleLoader.WorldStage], stages);
         // Server data 15..30, world data 32, 36, 42, 50, no last deck: straight to 80, the scene to 100.
         Assert.Equal([15, 22, 30, 32, 36, 42, 50, 80, 100], page);
@@ -123,11 +125,19 @@ public sealed class LoaderProgressTests : LoaderFrame
         BattleLoader.scenarioPreloadDecks = type => type == "Tutorial" ? [EmptyDeck()] : [];
         var match = Match(league, act, map, controllers, scenario);
         var loads = RegisterBattleScene(BattleLoader.GetSceneName(match.Room!));
+        client.clientSetting.targetFrameRateLevel = 1;
+        FPSCounter.SetTargetFrameRate(30);
         WatchPage();
 
         _ = Drive(InLoop(() => BattleLoader.EnterBattle(match)));
 
         AssertPasses(expected, page);
+        // The battle runs at the player's frame rate, under its HUD, with the loading page gone.
+        Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
+        Assert.IsType<global::UI.Battle.UIBattleGlobal>(client.uiControl.uiScene!.global);
+        Assert.False(global::UI.Page.LoadingProgressPage.Instance.gameObject.activeSelf);
+        // The battle data's steps (20, 40 … 100 of its own) fill 1..10.
+        Assert.Equal([1, 3, 5, 6, 8, 10], page.Take(6));
         // The decks' stretch ends exactly at the share boundaries: no value between the last deck and the environment.
         Assert.Equal(expected[^2], page[page.IndexOf(expected[^2])]);
         Assert.Single(loads);
@@ -179,6 +189,22 @@ public sealed class LoaderProgressTests : LoaderFrame
     }
 
     [Fact]
+    public void The_test_battle_enters_its_own_scene_with_a_controller_of_its_own_and_the_test_client_and_clears_the_pools()
+    {
+        var template = PoolOneSpark();
+        client.battleControl = battle;
+
+        Assert.True(Drive(InLoop(BattleLoader.EnterTestBattle)).IsCompletedSuccessfully);
+
+        Assert.Equal(BattleLoader.TestBattleSceneName, SceneManager.GetActiveScene().name);
+        Assert.NotSame(battle, client.battleControl);
+        Assert.IsType<BattleTestClient>(client.battleControl!.battleClient);
+        Assert.False(JObjectPoolManager.IsPooledObject(template));
+        // The scene makes nothing of its own: no world interface stands over the test battle.
+        Assert.False(client.uiControl.IsWorldScene());
+    }
+
+    [Fact]
     public async Task The_way_back_from_a_battle_ends_the_battle_sets_sixty_frames_a_second_and_clears_the_pools_and_the_simulators_scene_flag()
     {
         var template = PoolOneSpark();
@@ -188,6 +214,9 @@ public sealed class LoaderProgressTests : LoaderFrame
         WatchPage();
 
         Assert.True(await Drive(InLoop(WorldLoader.ReturnToWorld)));
+        // The world stage fills 0..60 and the scene the rest.
+        Assert.Equal([TitleLoader.WorldStage], stages);
+        Assert.Equal([0, 30, 60], page.Take(3));
         Assert.Null(client.battleControl);
         Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
         Assert.False(JObjectPoolManager.IsPooledObject(template));
@@ -195,6 +224,62 @@ public sealed class LoaderProgressTests : LoaderFrame
         Assert.Equal(TitleLoader.WorldSceneName, Engine.Scenes.SceneManager.GetActiveScene().name);
         Assert.Equal(100, page[^1]);
         Assert.False(global::UI.Page.LoadingProgressPage.Instance.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_way_back_from_a_battle_loads_the_world_under_the_battles_cover_and_takes_the_cover_away_after()
+    {
+        client.battleControl = battle;
+        BattleLoader.ignoreSceneLoad = true;
+
+        InLoop(() => GameClient.StartRoutine(WorldLoader.ReturnToWorldUnderCover()));
+        StepFrame();
+
+        var cover = global::UI.Page.CoverPage.Instance;
+        Assert.True(global::UI.Page.CoverPage.IsShow);
+        Assert.True(cover.bgFromBattle!.activeSelf);
+        Assert.False(cover.bgFromTitle!.activeSelf);
+        FramesUntil(() => !global::UI.Page.CoverPage.IsShow, "the cover to go");
+        Assert.Equal(TitleLoader.WorldSceneName, SceneManager.GetActiveScene().name);
+        Assert.Null(client.battleControl);
+    }
+
+    // With every web slot held the user's record cannot be fetched: the way back waits for it before the world data.
+    [Fact]
+    public async Task The_way_back_from_a_battle_fetches_the_users_record_before_the_world_data_and_the_teardown()
+    {
+        client.battleControl = battle;
+        BattleLoader.ignoreSceneLoad = true;
+        Task<bool> back;
+        using (new HeldWebSlots())
+        {
+            back = InLoop(WorldLoader.ReturnToWorld);
+            for (var i = 0; i < 5; i++) StepFrame();
+
+            Assert.Empty(stages);
+            Assert.Same(battle, client.battleControl);
+        }
+
+        Assert.True(await Drive(back));
+        Assert.Equal([TitleLoader.WorldStage], stages);
+    }
+
+    [Fact]
+    public void A_scene_switch_passes_through_the_empty_scene()
+    {
+        var loaded = new List<string>();
+        void Note(Scene scene, LoadSceneMode _) => loaded.Add(scene.name);
+        SceneManager.sceneLoaded += Note;
+        try
+        {
+            _ = Drive(InLoop(() => TitleLoader.LoadWorld(GameLoader.SetLoadingProgress)));
+        }
+        finally
+        {
+            SceneManager.sceneLoaded -= Note;
+        }
+
+        Assert.Equal([GameLoader.EmptySceneName, TitleLoader.WorldSceneName], loaded);
     }
 
     [Fact]
