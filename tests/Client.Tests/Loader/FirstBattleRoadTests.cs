@@ -71,6 +71,8 @@ public sealed class FirstBattleRoadTests : LoaderFrame
             Assert.Equal(firstBattle ? TitleLoader.FirstMatchmakingAttempts : 0, matchmakings);
             Assert.Equal(firstBattle ? Array.Empty<string>() : [TitleLoader.WorldStage], stages);
             Assert.Equal(!firstBattle, Engine.Scenes.SceneManager.GetActiveScene().name == TitleLoader.WorldSceneName);
+            // The world's road takes its loading page away once the world stands.
+            if (!firstBattle) Assert.False(LoadingProgressPage.Instance.gameObject.activeSelf, "The loading page still stands over the world.");
         }
         finally
         {
@@ -132,6 +134,7 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     {
         answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
         FPSCounter.SetTargetFrameRate(30);
+        client.clientSetting.targetFrameRateLevel = 0;
         var road = InLoop(TitleLoader.EnterBattleFirst);
         Run(0.5f);
         Assert.False(road.IsCompleted);
@@ -170,6 +173,8 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Run(0.1f);
         Assert.Equal(1, battle.readyCalls);
         Assert.False(IntroTalkPage.IsShow);
+        // The battle itself runs at the player's own frame rate (its lowest level here), not the intro's sixty.
+        Assert.Equal(30, Engine.Loop.Time.targetFrameRate);
     }
 
     [Fact]
