@@ -128,6 +128,31 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.Equal(movesOn ? null : 91, scenario.GetStep());
     }
 
+    // The popup of a dismissed talk is gone: a later step's full-screen talk opens a popup of its own with its line.
+    [Fact]
+    public void A_full_screen_talk_of_a_later_step_opens_again_after_the_first_was_dismissed()
+    {
+        using var battle = Battle();
+        battle.Start();
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.AddRange([Row("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]"), Row("TalkFullScreenAction", "[\"img_npc_best\", 100102, 102008]", Step + 1)]);
+        Announce(battle);
+        var first = FullTalk!;
+        first.OnClick();
+        for (var i = 0; i < 10; i++) battle.Frame();
+        first.OnClick();
+        Assert.Null(FullTalk);
+
+        Announce(battle, Step + 1);
+
+        var second = FullTalk;
+        Assert.NotNull(second);
+        Assert.True(second.gameObject.activeInHierarchy);
+        Assert.Equal(100102u, second.currentRow!.GetActionParam<uint>(1));
+        Assert.True(scenario.isWaitScenario);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
     [Fact]
     public void A_step_of_host_rows_only_opens_nothing_and_holds_nothing()
     {
