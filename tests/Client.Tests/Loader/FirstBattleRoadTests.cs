@@ -135,10 +135,13 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
         FPSCounter.SetTargetFrameRate(30);
         client.clientSetting.targetFrameRateLevel = 0;
+        WatchPage();
         var road = InLoop(TitleLoader.EnterBattleFirst);
         Run(0.5f);
         Assert.False(road.IsCompleted);
         Assert.True(client.soundControl.muteEffectVolume);
+        // The lobby hub answered: the page moves on from 0 to 1 while the matchmaking runs.
+        Assert.Equal(1, page.LastOrDefault(-1));
 
         PVEMatchPage.Instance.Setup(LeagueType.Adventure);
         Run(0.1f);

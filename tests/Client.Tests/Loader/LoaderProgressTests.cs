@@ -226,19 +226,23 @@ public sealed class LoaderProgressTests : LoaderFrame
         Assert.False(global::UI.Page.LoadingProgressPage.Instance.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void The_way_back_from_a_battle_loads_the_world_under_the_battles_cover_and_takes_the_cover_away_after()
+    // The world loads under the cover of where the player comes from (the title, or a battle), which goes once it is loaded.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_world_loads_under_the_cover_of_the_title_or_of_the_battle_and_the_cover_goes_after(bool fromTitle)
     {
-        client.battleControl = battle;
+        client.battleControl = fromTitle ? null : battle;
         BattleLoader.ignoreSceneLoad = true;
 
-        InLoop(() => GameClient.StartRoutine(WorldLoader.ReturnToWorldUnderCover()));
+        if (fromTitle) _ = InLoop(() => TitleLoader.EnterWorld(skipFirstBattle: true));
+        else InLoop(() => GameClient.StartRoutine(WorldLoader.ReturnToWorldUnderCover()));
         StepFrame();
 
         var cover = global::UI.Page.CoverPage.Instance;
         Assert.True(global::UI.Page.CoverPage.IsShow);
-        Assert.True(cover.bgFromBattle!.activeSelf);
-        Assert.False(cover.bgFromTitle!.activeSelf);
+        Assert.Equal(!fromTitle, cover.bgFromBattle!.activeSelf);
+        Assert.Equal(fromTitle, cover.bgFromTitle!.activeSelf);
         FramesUntil(() => !global::UI.Page.CoverPage.IsShow, "the cover to go");
         Assert.Equal(TitleLoader.WorldSceneName, SceneManager.GetActiveScene().name);
         Assert.Null(client.battleControl);
