@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Scenes;
 using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Models;
@@ -51,5 +52,61 @@ public sealed class HostModeMatchTests : IDisposable
         world.StepUntil(() => got.Count > 0, "the packet on the host's own client");
 
         Assert.Equal(("Bot:1", 4), (got[0].gamerId, got[0].value));
+    }
+
+    [Fact]
+    public void The_host_finds_the_objects_it_spawned_at_once_before_its_own_client_hears_of_them()
+    {
+        var manager = new GameObject("Host").AddComponent<VornNetworkManager>();
+        manager.ClientRegisterDefaultTemplates();
+        manager.StartHost();
+        world.Step();
+        MatchWorld.RegisterPlayerTemplate();
+        var match = EngineObject.Instantiate(Templates.Load(VornMatch.GetResourceName())!).GetComponent<VornMatch>()!;
+        var player = MatchWorld.NewPlayer(MatchWorld.Info("User:a"));
+
+        manager.server.Spawn(match.gameObject);
+        manager.server.Spawn(player.gameObject);
+
+        Assert.Same(match, VornInstances.GetMatch());
+        Assert.Equal([player], VornInstances.GetPlayers());
+    }
+
+    [Fact]
+    public void A_packet_type_whose_listener_was_removed_is_skipped_and_the_packets_after_it_still_arrive()
+    {
+        var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
+        var mediator = VornMediator.CreateInstance();
+        manager.StartHost();
+        world.Step();
+        var notes = new List<int>();
+        var broadcasts = new List<string?>();
+        VornPacketDispatcher.RegisterClientListener<TestSideNote>(manager, p => notes.Add(p.value));
+        VornPacketDispatcher.RegisterClientListener<TestBroadcast>(manager, p => broadcasts.Add(p.text));
+
+        VornPacketDispatcher.UnregisterClientListener<TestSideNote>();
+        mediator.ServerSendToSide(new TestSideNote { gamerId = "Bot:1", value = 4 });
+        mediator.ServerSendToAllClients(new TestBroadcast { text = "after" });
+        world.StepUntil(() => broadcasts.Count > 0, "the packet sent after it");
+
+        Assert.Empty(notes);
+    }
+
+    [Fact]
+    public void The_self_player_of_a_host_is_the_player_of_its_own_client_s_connection()
+    {
+        var manager = new GameObject("Host").AddComponent<VornNetworkManager>();
+        manager.ClientRegisterDefaultTemplates();
+        manager.StartHost();
+        world.Step();
+        MatchWorld.RegisterPlayerTemplate();
+        var bot = MatchWorld.NewPlayer(MatchWorld.Info("Bot:1", UserType.Bot));
+        manager.server.Spawn(bot.gameObject);
+        var own = MatchWorld.NewPlayer(MatchWorld.Info("User:a"));
+        Assert.True(manager.server.AddPlayerForConnection(manager.server.localConnection!, own.gameObject));
+        world.StepUntil(() => own.isLocalPlayer, "the own player");
+
+        Assert.Same(own, VornInstances.GetSelfPlayer());
+        Assert.False(world.Log.Has("Cannot find local player!"));
     }
 }

@@ -2,6 +2,7 @@ using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
+using VornNet.Environment;
 
 namespace VornNet.Tests.Pvp;
 
@@ -209,26 +210,136 @@ public sealed class MatchObjectTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_host_counts_a_re_entry_and_its_clients_see_the_count()
+    public void On_a_second_host_in_the_process_a_bot_s_entities_and_their_owner_are_found_among_that_host_s_objects()
+    {
+        var other = MatchWorld.Manager("Other", port: 0);
+        other.StartServer();
+        var bot = MatchWorld.NewPlayer(MatchWorld.Info("Bot:1", UserType.Bot));
+        other.server.Spawn(bot.gameObject);
+        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
+        entity.gamerId = "Bot:1";
+        entity.id = 2;
+
+        other.server.Spawn(entity.gameObject);
+
+        Assert.Equal(["server spawn Bot:1#2"], bot.EntityEvents);
+        Assert.Same(bot, VornInstances.GetOwnerPlayer(entity));
+        Assert.Equal([entity], VornInstances.GetOwnedEntities(bot));
+        Assert.Empty(VornInstances.GetEntitiesOfPlayerGamerId("Bot:1"));
+    }
+
+    [Theory]
+    [InlineData("re-entry")]
+    [InlineData("re-sync")]
+    public void Only_the_host_counts_a_re_entry_and_its_clients_see_the_count(string counter)
     {
         var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
         world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.Second, a) is not null, "the player's copy");
         var copy = MatchWorld.CopyOn<RecordingPlayer>(world.Second, a)!;
+        Action<VornPlayer> increase = counter == "re-entry" ? static p => p.ServerIncreaseReEntryCount() : static p => p.ServerIncreaseReSyncCount();
+        Func<VornPlayer, int> count = counter == "re-entry" ? static p => p.ReEntryCount : static p => p.ReSyncCount;
 
-        copy.ServerIncreaseReEntryCount();
-        Assert.Equal(0, copy.ReEntryCount);
+        increase(copy);
+        Assert.Equal(0, count(copy));
 
-        a.ServerIncreaseReEntryCount();
-        world.StepUntil(() => copy.ReEntryCount == 1, "the count on a client");
-        Assert.Equal(1, a.ReEntryCount);
+        increase(a);
+        world.StepUntil(() => count(copy) == 1, "the count on a client");
+        Assert.Equal(1, count(a));
+    }
+
+    [Theory]
+    [InlineData("user", false, false, false, true)]
+    [InlineData("observer", false, true, false, true)]
+    [InlineData("account bot", true, false, true, false)]
+    [InlineData("bot without account", true, false, false, false)]
+    [InlineData("no info", false, false, false, false)]
+    public void A_player_is_a_bot_an_observer_an_account_bot_or_an_account_user_by_its_info(string kind, bool bot, bool observer, bool accountBot, bool accountUser)
+    {
+        var info = kind switch
+        {
+            "user" => MatchWorld.Info("User:a"),
+            "observer" => MatchWorld.Info("User:a"),
+            "account bot" => MatchWorld.Info("User:b", UserType.Bot),
+            "bot without account" => MatchWorld.Info("Bot:1", UserType.Bot),
+            _ => null,
+        };
+        if (kind == "observer") info!.Role = PlayerRole.Observer;
+        if (kind == "bot without account") info!.UserId = null;
+
+        var player = MatchWorld.NewPlayer(info);
+
+        Assert.Equal((bot, observer, accountBot, accountUser), (player.IsBot, player.IsObserver, player.IsAccountBot, player.IsAccountNormalUser));
+    }
+
+    [Fact]
+    public void An_entity_the_host_destroys_is_reported_gone_to_its_owner_on_the_host_and_on_the_client()
+    {
+        var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
+        world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, a) is not null, "the player's copy");
+        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
+        entity.gamerId = "User:a";
+        entity.id = 4;
+        a.SpawnEntity(entity);
+        var copyOfA = MatchWorld.CopyOn<RecordingPlayer>(world.First, a)!;
+        world.StepUntil(() => copyOfA.EntityEvents.Count == 1, "the entity on the client");
+
+        world.Host.server.Destroy(entity.gameObject);
+
+        Assert.Equal(["server spawn User:a#4", "server unspawn User:a#4"], a.EntityEvents);
+        world.StepUntil(() => copyOfA.EntityEvents.Count == 2, "the entity to leave the client");
+        Assert.Equal(["client spawn User:a#4", "client unspawn User:a#4"], copyOfA.EntityEvents);
+    }
+
+    [Theory]
+    [InlineData(BuildEnv.Production, "Debug command CmdSpawnEntity refused in build environment Production: GamerId=User:a")]
+    [InlineData(BuildEnv.Development, "Debug command CmdSpawnEntity heard: GamerId=User:a; nothing is made from a client-supplied name")]
+    public void A_debug_command_is_refused_outside_local_and_development_and_makes_nothing_anywhere(BuildEnv environment, string logged)
+    {
+        var previous = VornOptions.InstanceOrNull;
+        VornOptions.CreateInstance(new VornOptions { BuildEnv = environment });
+        try
+        {
+            var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
+            world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, a) is { isLocalPlayer: true }, "the player's copy");
+            var copy = MatchWorld.CopyOn<RecordingPlayer>(world.First, a)!;
+            var spawned = world.Host.server.spawned.Count;
+
+            // The popup command travels after the debug command on the one connection: once it is heard, both are.
+            Assert.True(copy.SendSpawnEntityCommand(VornEntity.GetResourceName()));
+            Assert.True(copy.SendPopupCommand());
+            world.StepUntil(() => a.PopupMatchEndResult, "the commands on the host");
+
+            Assert.True(world.Log.Has(logged));
+            Assert.Equal(spawned, world.Host.server.spawned.Count);
+            Assert.Equal(0, a.SpawnCount);
+        }
+        finally
+        {
+            VornOptions.CreateInstance(previous ?? new VornOptions());
+        }
+    }
+
+    [Fact]
+    public void Once_the_match_client_is_unset_the_end_of_a_match_reaches_no_one()
+    {
+        var ended = new List<MatchEndMsg?>();
+        VornMatch.SetClientHandler(new EndRecorder(ended));
+        var match = world.SpawnMatch();
+        match.SetMatchEndMsg(new MatchEndMsg { CustomResult = "result" });
+        match.OnMatchEnd();
+        Assert.Equal("result", Assert.Single(ended)!.CustomResult);
+
+        VornMatch.UnsetClientHandler();
+        match.OnMatchEnd();
+
+        Assert.Single(ended);
     }
 
     private IEnumerable<RecordingPlayer?> Copies(RecordingPlayer original) => [MatchWorld.CopyOn<RecordingPlayer>(world.First, original), MatchWorld.CopyOn<RecordingPlayer>(world.Second, original)];
 
     private RecordingPlayer Spawned(VornPlayerInfo info)
     {
-        var player = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(MatchWorld.PlayerTemplatePath)!).GetComponent<RecordingPlayer>()!;
-        player.Setup(info);
+        var player = MatchWorld.NewPlayer(info);
         world.Host.server.Spawn(player.gameObject);
         return player;
     }

@@ -19,13 +19,7 @@ public sealed class MatchWorld : IDisposable
 
     public MatchWorld()
     {
-        Templates.Register(PlayerTemplatePath, static () =>
-        {
-            var template = new GameObject("VornPlayer");
-            template.AddComponent<NetworkIdentity>();
-            template.AddComponent<RecordingPlayer>();
-            return template;
-        });
+        RegisterPlayerTemplate();
         Host = Manager("Host", port: 0);
         Host.StartServer();
         // One after the other, so that the first client's connection is the host's connection 1 and the second's 2.
@@ -69,11 +63,27 @@ public sealed class MatchWorld : IDisposable
         return match;
     }
 
+    /// <summary>Registers the template of <see cref="RecordingPlayer"/> objects under <see cref="PlayerTemplatePath"/> in the current loop.</summary>
+    public static void RegisterPlayerTemplate() => Templates.Register(PlayerTemplatePath, static () =>
+    {
+        var template = new GameObject("VornPlayer");
+        template.AddComponent<NetworkIdentity>();
+        template.AddComponent<RecordingPlayer>();
+        return template;
+    });
+
+    /// <summary>A player object made from the registered template and set up with the info, if any; off the network.</summary>
+    public static RecordingPlayer NewPlayer(VornPlayerInfo? info)
+    {
+        var player = EngineObject.Instantiate(Templates.Load(PlayerTemplatePath)!).GetComponent<RecordingPlayer>()!;
+        if (info is not null) player.Setup(info);
+        return player;
+    }
+
     /// <summary>A player object set up with the info and bound to the host's connection of that id.</summary>
     public RecordingPlayer AddPlayer(int connectionId, VornPlayerInfo info)
     {
-        var player = EngineObject.Instantiate(Templates.Load(PlayerTemplatePath)!).GetComponent<RecordingPlayer>()!;
-        player.Setup(info);
+        var player = NewPlayer(info);
         Assert.True(Host.server.AddPlayerForConnection(Host.server.connections[connectionId], player.gameObject));
         return player;
     }
@@ -94,7 +104,8 @@ public sealed class MatchWorld : IDisposable
         return manager;
     }
 
-    private static VornNetworkManager Manager(string name, int port)
+    /// <summary>A match network manager over TCP (port 0: one of the system's choosing), not started.</summary>
+    public static VornNetworkManager Manager(string name, int port)
     {
         var managerObject = new GameObject(name);
         managerObject.AddComponent<TcpTransport>().port = port;

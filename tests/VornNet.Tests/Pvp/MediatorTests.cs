@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using VornNet.Common.External.Dao;
 using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
 using VornNet.Tests.Networking;
@@ -69,6 +70,20 @@ public sealed class MediatorTests : IDisposable
         manager.ClientSetMatchInfo(new MatchInfo { Room = new MatchRoomInfo { IpAddress = "10.0.0.1" } });
         Assert.False(mediator.ClientIsHost());
         Assert.Equal(0, mediator.ClientGetPing());
+        Assert.Single(NetworkRttDao.Instance.Reports);
+    }
+
+    [Fact]
+    public void A_ping_sample_is_taken_from_the_mediator_s_ping_so_an_invalid_round_trip_is_reported()
+    {
+        var mediator = VornMediator.CreateInstance();
+        var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
+        manager.ClientSetMatchInfo(new MatchInfo { Room = new MatchRoomInfo { IpAddress = "10.0.0.1" } });
+        NetworkRttDao.Instance.Reset();
+
+        VornPacketDispatcher.Ping();
+
+        Assert.Same(mediator, VornMediator.InstanceOrNull);
         Assert.Single(NetworkRttDao.Instance.Reports);
     }
 

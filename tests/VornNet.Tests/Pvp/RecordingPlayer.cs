@@ -14,6 +14,8 @@ public sealed class RecordingPlayer : VornPlayer
 
     public bool SendPopupCommand() => SendCommand("CmdSetMatchResultPopup");
 
+    public bool SendSpawnEntityCommand(string? resourceName) => SendCommand("CmdSpawnEntity", resourceName);
+
     protected internal override void OnServerSpawnEntity(VornEntity entity) => EntityEvents.Add("server spawn " + entity.GetGlobalUniqueId());
 
     protected internal override void OnClientSpawnEntity(VornEntity entity) => EntityEvents.Add("client spawn " + entity.GetGlobalUniqueId());
