@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using VornNet.Client.External.Matchings;
 using VornNet.Client.External.SignalApi.Lobby.Event;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Messages;
 using VornNet.Tests.Common.Internal.Networking;
 
@@ -39,6 +40,18 @@ public sealed partial class MatchingTests : IAsyncLifetime
         Assert.Single(world.Client.Entries);
         Assert.False(world.Client.Manager.ClientIsMatchmakingRetryMode());
         Assert.Null(MatchingWorld.Hub.GetTicketEndMatchmakingHandler(ticket));
+    }
+
+    [Fact]
+    public void A_matching_acts_for_no_host_control_player_that_a_match_this_client_hosted_left_behind()
+    {
+        VornPacketDispatcher.SetHostControlPlayerGamerId("Player1");
+
+        var (_, matching) = world.StartMatching();
+
+        Assert.Null(VornPacketDispatcher.HostControlPlayerGamerId);
+        world.End(new EndMatchmakingEventParam { TicketId = world.Ticket(1), Status = "CANCELLED" });
+        Assert.Equal("CANCELLED", world.Finish(matching)!.ErrorCode);
     }
 
     [Fact]
@@ -246,6 +259,22 @@ public sealed partial class MatchingTests : IAsyncLifetime
         Assert.True(first.CancellationToken.IsCancellationRequested);
         Assert.Null(MatchingWorld.Hub.GetTicketEndMatchmakingHandler("other-" + firstTicket));
         Assert.False(world.Client.Network.Log.Has(nameof(MatchmakingTimeoutException)));
+    }
+
+    [Fact]
+    public void A_matching_cancelled_while_its_match_is_yet_to_start_ends_with_nothing_and_leaves_no_retry_mode_once_it_starts()
+    {
+        world.Client.OnEntry = null;
+        var (context, matching) = world.StartMatching();
+        world.End(world.Completed(world.Ticket(1)));
+        world.StepUntil(() => world.Client.Entries.Count == 1, "the entry");
+        Assert.True(world.Client.Manager.ClientIsMatchmakingRetryMode());
+
+        Matches.Instance.CancelMatching(context);
+        world.Client.LastConnection.Send(new MatchStartLoadingMsg());
+
+        Assert.Null(world.Finish(matching));
+        Assert.False(world.Client.Manager.ClientIsMatchmakingRetryMode());
     }
 
     [Fact]
