@@ -21,10 +21,7 @@ public sealed class HostModeMatchTests : IDisposable
     [Fact]
     public void Setting_the_match_up_runs_its_hook_at_once_and_leaves_the_very_info_given()
     {
-        var manager = new GameObject("Host").AddComponent<VornNetworkManager>();
-        manager.ClientRegisterDefaultTemplates();
-        manager.StartHost();
-        world.Step();
+        var manager = StartedHost();
         var match = EngineObject.Instantiate(Templates.Load(VornMatch.GetResourceName())!).GetComponent<VornMatch>()!;
         manager.server.Spawn(match.gameObject);
         world.Step();
@@ -57,10 +54,7 @@ public sealed class HostModeMatchTests : IDisposable
     [Fact]
     public void The_host_finds_the_objects_it_spawned_at_once_before_its_own_client_hears_of_them()
     {
-        var manager = new GameObject("Host").AddComponent<VornNetworkManager>();
-        manager.ClientRegisterDefaultTemplates();
-        manager.StartHost();
-        world.Step();
+        var manager = StartedHost();
         MatchWorld.RegisterPlayerTemplate();
         var match = EngineObject.Instantiate(Templates.Load(VornMatch.GetResourceName())!).GetComponent<VornMatch>()!;
         var player = MatchWorld.NewPlayer(MatchWorld.Info("User:a"));
@@ -95,10 +89,7 @@ public sealed class HostModeMatchTests : IDisposable
     [Fact]
     public void The_self_player_of_a_host_is_the_player_of_its_own_client_s_connection()
     {
-        var manager = new GameObject("Host").AddComponent<VornNetworkManager>();
-        manager.ClientRegisterDefaultTemplates();
-        manager.StartHost();
-        world.Step();
+        var manager = StartedHost();
         MatchWorld.RegisterPlayerTemplate();
         var bot = MatchWorld.NewPlayer(MatchWorld.Info("Bot:1", UserType.Bot));
         manager.server.Spawn(bot.gameObject);
@@ -108,5 +99,35 @@ public sealed class HostModeMatchTests : IDisposable
 
         Assert.Same(own, VornInstances.GetSelfPlayer());
         Assert.False(world.Log.Has("Cannot find local player!"));
+    }
+
+    [Fact]
+    public void An_owner_whose_removal_hook_fails_on_the_host_is_logged_and_still_hears_the_removal_as_its_own_client()
+    {
+        var manager = StartedHost();
+        MatchWorld.RegisterPlayerTemplate();
+        var own = MatchWorld.NewPlayer(MatchWorld.Info("User:a"));
+        Assert.True(manager.server.AddPlayerForConnection(manager.server.localConnection!, own.gameObject));
+        world.StepUntil(() => own.isLocalPlayer, "the own player");
+        var entity = MatchWorld.NewEntity("User:a", 5);
+        own.SpawnEntity(entity);
+        world.StepUntil(() => own.EntityEvents.Count == 2, "the entity on the host's own client");
+        var failure = new InvalidOperationException("removal hook failed");
+        own.serverUnSpawnFailure = failure;
+
+        manager.server.Destroy(entity.gameObject);
+
+        Assert.Equal(["server spawn User:a#5", "client spawn User:a#5", "server unspawn User:a#5", "client unspawn User:a#5"], own.EntityEvents);
+        Assert.Contains(failure, world.Log.Exceptions);
+    }
+
+    /// <summary>A match network manager running as host, its own client connected.</summary>
+    private VornNetworkManager StartedHost()
+    {
+        var manager = new GameObject("Host").AddComponent<VornNetworkManager>();
+        manager.ClientRegisterDefaultTemplates();
+        manager.StartHost();
+        world.Step();
+        return manager;
     }
 }

@@ -165,9 +165,7 @@ public sealed class MatchObjectTests : IDisposable
     {
         var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
         world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, a) is not null, "the player's copy");
-        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
-        entity.gamerId = "User:a";
-        entity.id = 3;
+        var entity = MatchWorld.NewEntity("User:a", 3);
 
         a.SpawnEntity(entity);
         a.SpawnEntity(null);
@@ -193,8 +191,7 @@ public sealed class MatchObjectTests : IDisposable
         var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
         var b = world.AddPlayer(2, MatchWorld.Info("User:b"));
         world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, b) is not null, "the players' copies");
-        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
-        entity.gamerId = "User:b";
+        var entity = MatchWorld.NewEntity("User:b", 0);
 
         a.SpawnEntity(entity);
         var copyOfB = MatchWorld.CopyOn<RecordingPlayer>(world.First, b)!;
@@ -216,9 +213,7 @@ public sealed class MatchObjectTests : IDisposable
         other.StartServer();
         var bot = MatchWorld.NewPlayer(MatchWorld.Info("Bot:1", UserType.Bot));
         other.server.Spawn(bot.gameObject);
-        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
-        entity.gamerId = "Bot:1";
-        entity.id = 2;
+        var entity = MatchWorld.NewEntity("Bot:1", 2);
 
         other.server.Spawn(entity.gameObject);
 
@@ -276,9 +271,7 @@ public sealed class MatchObjectTests : IDisposable
     {
         var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
         world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.First, a) is not null, "the player's copy");
-        var entity = Engine.EngineObject.Instantiate(Engine.Scenes.Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
-        entity.gamerId = "User:a";
-        entity.id = 4;
+        var entity = MatchWorld.NewEntity("User:a", 4);
         a.SpawnEntity(entity);
         var copyOfA = MatchWorld.CopyOn<RecordingPlayer>(world.First, a)!;
         world.StepUntil(() => copyOfA.EntityEvents.Count == 1, "the entity on the client");

@@ -80,6 +80,15 @@ public sealed class MatchWorld : IDisposable
         return player;
     }
 
+    /// <summary>An entity object made from its template, of the gamer id and number given; off the network.</summary>
+    public static VornEntity NewEntity(string gamerId, int id)
+    {
+        var entity = EngineObject.Instantiate(Templates.Load(VornEntity.GetResourceName())!).GetComponent<VornEntity>()!;
+        entity.gamerId = gamerId;
+        entity.id = id;
+        return entity;
+    }
+
     /// <summary>A player object set up with the info and bound to the host's connection of that id.</summary>
     public RecordingPlayer AddPlayer(int connectionId, VornPlayerInfo info)
     {

@@ -8,6 +8,9 @@ public sealed class RecordingPlayer : VornPlayer
 {
     public Exception? syncFailure;
 
+    /// <summary>Thrown by the host's removal hook, once recorded.</summary>
+    public Exception? serverUnSpawnFailure;
+
     public List<int> SyncedTo { get; } = new();
 
     public List<string> EntityEvents { get; } = new();
@@ -20,7 +23,11 @@ public sealed class RecordingPlayer : VornPlayer
 
     protected internal override void OnClientSpawnEntity(VornEntity entity) => EntityEvents.Add("client spawn " + entity.GetGlobalUniqueId());
 
-    protected internal override void OnServerUnSpawnEntity(VornEntity entity) => EntityEvents.Add("server unspawn " + entity.GetGlobalUniqueId());
+    protected internal override void OnServerUnSpawnEntity(VornEntity entity)
+    {
+        EntityEvents.Add("server unspawn " + entity.GetGlobalUniqueId());
+        if (serverUnSpawnFailure is not null) throw serverUnSpawnFailure;
+    }
 
     protected internal override void OnClientUnSpawnEntity(VornEntity entity) => EntityEvents.Add("client unspawn " + entity.GetGlobalUniqueId());
 
