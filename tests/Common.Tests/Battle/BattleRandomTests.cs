@@ -58,4 +58,39 @@ public sealed class BattleRandomTests
         Assert.All(values, static value => Assert.InRange(value, 0f, MathF.BitDecrement(1f)));
         Assert.InRange(values.Average(), 0.48f, 0.52f);
     }
+
+    [Theory]
+    [InlineData(1, 65537)]           // the same low half
+    [InlineData(5, -5)]
+    [InlineData(int.MaxValue, int.MinValue)]
+    public void Seeds_that_differ_in_any_bit_start_other_battles(int one, int other)
+    {
+        Assert.NotEqual(new BattleRandom(one).State, new BattleRandom(other).State);
+        Assert.NotEqual(new BattleRandom(one).Value(), new BattleRandom(other).Value());
+    }
+
+    [Fact]
+    public void A_float_range_spreads_over_the_whole_span_from_its_start()
+    {
+        var random = new BattleRandom(11);
+        var values = Enumerable.Range(0, 2000).Select(_ => random.Range(10f, 12f)).ToList();
+
+        Assert.All(values, static value => Assert.InRange(value, 10f, 12f));
+        Assert.InRange(values.Min(), 10f, 10.1f);
+        Assert.InRange(values.Max(), 11.9f, 12f);
+    }
+
+    /// <summary>
+    /// The first draws of two seeds as SplitMix64 spreading into xoshiro256** gives them, worked out apart from this
+    /// code: a replay recorded by an earlier build draws the same.
+    /// </summary>
+    [Theory]
+    [InlineData(42, new[] { 1406987, 6358233, 11409235, 15513773, 16639708 })]
+    [InlineData(-1, new[] { 5628914, 5183058, 8841350, 1025960, 15193828 })]
+    public void A_seed_draws_the_values_of_its_published_generator(int seed, int[] top24Bits)
+    {
+        var random = new BattleRandom(seed);
+
+        Assert.Equal(top24Bits, top24Bits.Select(_ => (int)(random.Value() * (1 << 24))));
+    }
 }

@@ -89,4 +89,122 @@ public sealed class BattleStateHashTests
         Assert.Equal(draws, Enumerable.Range(0, 20).Select(_ => (second.Range(0f, 10f), second.Range(0, 100))));
         Assert.All(draws, draw => Assert.InRange(draw.Item1, 0f, 10f));
     }
+
+    /// <summary>A part folding one number, as the build writes it for a class with one marked member.</summary>
+    private class Mark(int value) : ISyncState
+    {
+        public void AppendSync(StateHasher hasher)
+        {
+            var run = hasher.Run(4);
+            run.Add("Mark.value", value);
+        }
+    }
+
+    private sealed class OtherMark(int value) : Mark(value);
+
+    private static ulong Fold(Action<StateHasher> fold)
+    {
+        var hasher = new StateHasher();
+        fold(hasher);
+        return hasher.Value;
+    }
+
+    /// <summary>Pairs of folds that differ in one respect, each of which a battle must tell apart.</summary>
+    public static TheoryData<string> Unlike => new() { "null or empty text", "list of parts of other classes", "queue contents", "list contents", "digest order", "true or false", "second member of a run", "missing part" };
+
+    private static (Action<StateHasher> One, Action<StateHasher> Other) Pair(Action<StateHasher> one, Action<StateHasher> other) => (one, other);
+
+    [Theory]
+    [MemberData(nameof(Unlike))]
+    public void Folds_that_differ_in_one_respect_give_different_hashes(string respect)
+    {
+        var (one, other) = respect switch
+        {
+            "null or empty text" => Pair(h => h.Add("m", (string?)null), h => h.Add("m", "")),
+            "list of parts of other classes" => Pair(h => h.Add("m", new List<Mark> { new Mark(1), new Mark(2) }), h => h.Add("m", new List<Mark> { new OtherMark(1), new OtherMark(2) })),
+            "queue contents" => Pair(h => h.Add("m", new Queue<int>([1, 2])), h => h.Add("m", new Queue<int>([1, 3]))),
+            "list contents" => Pair(h => h.Add("m", new List<int> { 1, 2 }), h => h.Add("m", new List<int> { 1, 3 })),
+            "digest order" => Pair(h => { h.Add(1UL); h.Add(2UL); }, h => { h.Add(2UL); h.Add(1UL); }),
+            "true or false" => Pair(h => { var run = h.Run(4); run.Add("m", true); }, h => { var run = h.Run(4); run.Add("m", false); }),
+            "second member of a run" => Pair(h => { var run = h.Run(8); run.Add("a", 1); run.Add("b", 2); }, h => { var run = h.Run(8); run.Add("a", 2); run.Add("b", 2); }),
+            _ => Pair(h => h.Add("m", (ISyncState?)null), h => { }),
+        };
+
+        Assert.NotEqual(Fold(one), Fold(other));
+    }
+
+    [Fact]
+    public void A_fold_longer_than_the_buffer_keeps_every_byte_and_a_reset_starts_afresh()
+    {
+        var hasher = new StateHasher(keepTrace: true);
+        var text = new string('a', 10_000);
+        hasher.Add("first", text);
+        hasher.Add("second", text);
+        var full = hasher.Value;
+
+        hasher.Reset();
+        hasher.Add("first", text);
+        hasher.Add("second", text[..^1] + "b");
+
+        Assert.NotEqual(full, hasher.Value);
+        Assert.Equal(4, hasher.Trace.Count);   // two counts and two texts: the first fold's are gone
+        Assert.EndsWith("second = " + text[..^1] + "b", hasher.Trace[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Members_are_the_same_only_when_their_bytes_are()
+    {
+        Assert.False(StateHasher.Same(0f, -0f));
+        Assert.True(StateHasher.Same(float.NaN, float.NaN));
+        Assert.True(StateHasher.Same(new Vector2(1, 2), new Vector2(1, 2)));
+        Assert.False(StateHasher.Same(new Vector2(1, 2), new Vector2(1, 3)));
+    }
+
+    /// <summary>Two alike battles with both sides fielded, a wall and a zone; one of them then changes in one part.</summary>
+    [Theory]
+    [InlineData("clock", "battle: ")]
+    [InlineData("home mana", "home: Player.currMana")]
+    [InlineData("away mana", "away: Player.currMana")]
+    [InlineData("wall", "unit ")]
+    [InlineData("zone", "unit ")]
+    public void A_change_in_any_part_changes_the_hash_and_is_named_in_both_directions(string part, string named)
+    {
+        using var one = new TestBattle(seed: 7);
+        using var other = new TestBattle(seed: 7);
+        var (wall, zone) = (default(Unit)!, default(Unit)!);
+        foreach (var battle in new[] { one, other })
+        {
+            battle.AddTrooper(battle.Home, position: new Vector2(0, -2));
+            battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
+            wall = battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 2f, 0.5f);
+            zone = battle.AddZone(BattleTables.ShortCloud, new Vector2(3, 3), 2f, 2f);
+            battle.Step();
+        }
+        Assert.Equal(one.Hash(), other.Hash());
+        Assert.Null(BattleStateHash.FirstDifference(one.Environment, other.Environment));
+
+        switch (part)
+        {
+            case "clock": other.Environment.gameTime += 1f; break;
+            case "home mana": other.Home.currMana += 1f; break;
+            case "away mana": other.Away.currMana += 1f; break;
+            case "wall": wall.status.AddModifyResult(StatusResultType.Hiding, 1); break;
+            default: zone.status.AddModifyResult(StatusResultType.Hiding, 1); break;
+        }
+
+        Assert.NotEqual(one.Hash(), other.Hash());
+        Assert.StartsWith(named, BattleStateHash.FirstDifference(one.Environment, other.Environment), StringComparison.Ordinal);
+        Assert.StartsWith(named, BattleStateHash.FirstDifference(other.Environment, one.Environment), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_battle_with_an_item_more_is_named_whichever_battle_is_asked_first()
+    {
+        using var one = new TestBattle(seed: 7, shippedUnits: true);
+        using var other = new TestBattle(seed: 7, shippedUnits: true);
+        other.Environment.AddItemObject(other.NextUid(), 5000, Vector2.Zero, Vector2.UnitY);
+
+        Assert.EndsWith(" in one battle only", BattleStateHash.FirstDifference(other.Environment, one.Environment), StringComparison.Ordinal);
+        Assert.EndsWith(" in one battle only", BattleStateHash.FirstDifference(one.Environment, other.Environment), StringComparison.Ordinal);
+    }
 }

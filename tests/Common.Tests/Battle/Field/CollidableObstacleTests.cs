@@ -170,4 +170,36 @@ public sealed class CollidableObstacleTests : IDisposable
         Assert.IsType<CollidableObstacleObject>(obstacle);
         Assert.DoesNotContain(obstacle, battle.Environment.GetAllObstacles());
     }
+
+    [Fact]
+    public void Tearing_the_field_down_releases_the_cells_of_owned_and_neutral_obstacles_alike()
+    {
+        File(CollidableObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        var owned = CollidableObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, new Vector2(2f, 0f), Vector2.UnitY, 1f, 1f, battle.Home, battle.Environment, 1f);
+        File(owned);
+        battle.Run(1f, 0.5f);
+        Assert.Equal([owned], battle.Environment.GetObstacles(battle.Home.gamerId));
+        Assert.True(Blocked(Vector2.Zero));
+        Assert.True(Blocked(new Vector2(2f, 0f)));
+
+        battle.Environment.Destroy();
+
+        Assert.False(Blocked(Vector2.Zero));
+        Assert.False(Blocked(new Vector2(2f, 0f)));
+    }
+
+    [Fact]
+    public void A_respawning_wall_that_is_gone_leaves_the_walls_at_the_next_refresh_while_it_is_still_an_obstacle()
+    {
+        var wall = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Wall), 1, Vector2.Zero, Vector2.UnitY, 2f, 0.5f, null, battle.Environment, 1f));
+        battle.Environment.RefreshCachingObstacles();
+        Assert.Equal([wall], battle.Environment.GetAllWallObjects());
+
+        wall.Die(null);
+        battle.Environment.RefreshCachingObstacles();
+
+        Assert.True(wall.disappear);
+        Assert.Empty(battle.Environment.GetAllWallObjects());
+        Assert.Equal([wall], battle.Environment.GetAllObstacles());
+    }
 }

@@ -174,10 +174,13 @@ public sealed class EnvironmentTests : IDisposable
         Assert.DoesNotContain(cloud, battle.Environment.GetAllAreaObjects());
     }
 
-    [Fact]
-    public void A_water_record_without_zones_is_reported_and_makes_no_body()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // an empty list of children
+    public void A_water_record_without_zones_is_reported_and_makes_no_body(bool emptyChildren)
     {
         var record = new Core.Map.EnvObjectData { uid = 77, dataKey = BattleTables.Puddle };
+        if (emptyChildren) record.envObjects = [];
 
         Assert.Null(battle.Environment.AddWaterObjectGroup(TestBattle.Records(BattleTables.Puddle), record));
         Assert.True(battle.Log.Has("Water record without zones"));
@@ -206,6 +209,7 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal(new Vector2(1, 0), zones[1].forward);
         Assert.All(zones, z => Assert.Null(z.player));
         Assert.Equal(zones, battle.Environment.GetAllAreaObjects());
+        Assert.All(zones, z => Assert.Same(battle.Environment, z.state.environment));
     }
 
     [Fact]
@@ -218,5 +222,59 @@ public sealed class EnvironmentTests : IDisposable
 
         Assert.Equal(new Vector2(3, 4), plain.position);
         Assert.Contains(plain, battle.Environment.GetNeutralObstacles());
+        Assert.Same(battle.Environment, plain.state.environment);
+    }
+
+    [Fact]
+    public void Setting_the_environment_ends_a_miracle_weather_and_tells_the_change_before_the_sync()
+    {
+        var environment = battle.Environment;
+        var heard = new List<string>();
+        environment.OnChange += (phase, weather) => heard.Add($"change {phase} {weather}");
+        environment.OnSync += (phase, weather) => heard.Add($"sync {phase} {weather}");
+        environment.SetExternalWeather(WeatherType.Night, 10f);
+
+        environment.SetEnvironment(PhaseType.Phase2, WeatherType.Day);
+
+        Assert.Equal(["change Phase1 Night", "change Phase2 Day", "sync Phase2 Day"], heard);
+        Assert.Equal(0f, environment.externalWeatherDuration);
+        Assert.Equal(WeatherType.Day, environment.UpdateWeather(TestBattle.Step60, WeatherType.Day));
+    }
+
+    [Theory]
+    [InlineData(PhaseType.Phase1)]
+    [InlineData(PhaseType.Phase2)]
+    [InlineData(PhaseType.Phase4)]
+    public void Surrender_is_open_from_the_first_phase_on(PhaseType phase)
+    {
+        battle.Environment.InitializePhase(phase);
+
+        Assert.True(battle.Environment.IsTimeToSurrender());
+    }
+
+    [Fact]
+    public void Obstacles_are_listed_owner_by_owner_in_the_order_the_owners_were_first_filed_and_an_empty_owner_is_neutral()
+    {
+        var away = battle.AddObstacle(BattleTables.Wall, new Vector2(0, 1), Vector2.UnitY, 2f, 0.5f, battle.Away);
+        var home = battle.AddObstacle(BattleTables.Wall, new Vector2(0, 2), Vector2.UnitY, 2f, 0.5f, battle.Home);
+        var nobody = battle.AddObstacle(BattleTables.Wall, new Vector2(0, 3), Vector2.UnitY, 2f, 0.5f, new TestPlayer("", battle.Environment));
+        var laterAway = battle.AddObstacle(BattleTables.Wall, new Vector2(0, 4), Vector2.UnitY, 2f, 0.5f, battle.Away);
+
+        Assert.Equal([away, laterAway, home, nobody], battle.Environment.GetAllObstacles());
+        Assert.Equal([nobody], battle.Environment.GetNeutralObstacles());
+        Assert.Empty(battle.Environment.GetObstacles(""));
+    }
+
+    [Fact]
+    public void A_group_over_a_zone_filed_already_files_it_once()
+    {
+        var zone = battle.AddZone(BattleTables.ShortCloud, Vector2.Zero, 2f, 2f);
+        var other = battle.AddZone(BattleTables.ShortCloud, Vector2.One, 2f, 2f);
+        var filed = battle.Environment.GetAllAreaObjects().Count;
+
+        battle.Environment.AddAreaGroup([zone, other]);
+
+        Assert.Equal(filed, battle.Environment.GetAllAreaObjects().Count);
+        Assert.Single(battle.Environment.GetAllAreaObjects(), area => ReferenceEquals(area, zone));
     }
 }

@@ -179,4 +179,66 @@ public sealed class DeckControlTests : IDisposable
         Assert.Equal([2002, 2002, 2900], deck.buildings);
         Assert.Equal(3, deck.GetDeckUnitLevel(2002));
     }
+
+    [Fact]
+    public void Only_the_deck_s_champion_spawns_from_the_deck_and_at_its_deck_level()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [3001], [2001, 2001, 2001], (1001, 3)), null);
+        var spawned = new List<(int, int)>();
+        deck.heroGate.OnSpawn = (key, level, _, _) =>
+        {
+            spawned.Add((key, level));
+            return true;
+        };
+
+        Assert.False(deck.SpawnHeroInDeck(1002, Vector2.Zero, Vector2.UnitY));
+        Assert.True(deck.SpawnHeroInDeck(1001, Vector2.Zero, Vector2.UnitY));
+
+        Assert.Equal([(1001, 3)], spawned);
+    }
+
+    [Fact]
+    public void The_hand_set_from_the_host_is_a_copy_and_the_trooper_gate_never_counts()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [3001, 3002], [2001, 2001, 2001]), null);
+        var hand = new List<int> { 3001, 3002 };
+        deck.SetMiracles(hand, 3003);
+        hand.Add(3004);
+        deck.trooperGate.StartWork(3001, 1, 1f, 0f);
+
+        deck.Update(5f);
+
+        Assert.Equal([3001, 3002], deck.miracles);
+        Assert.True(deck.trooperGate.IsWorking);
+    }
+
+    [Fact]
+    public void New_cosmetics_filling_every_list_replace_all_four()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [], []), new Makeups
+        {
+            IconParts = [1], Emoticons = [2], Costumes = new() { [ItemType.CostumeHand] = 3 }, Skins = new() { [1001] = new() { [ItemType.CostumeHand] = 4 } },
+        });
+        var next = new Makeups
+        {
+            IconParts = [5], Emoticons = [6], Costumes = new() { [ItemType.CostumeHand] = 7 }, Skins = new() { [1002] = new() { [ItemType.CostumeHand] = 8 } },
+        };
+
+        deck.ChangeMakeups(next);
+
+        Assert.Equal((next.IconParts, next.Emoticons, next.Costumes, next.Skins), (deck.makeups!.IconParts, deck.makeups.Emoticons, deck.makeups.Costumes, deck.makeups.Skins));
+    }
+
+    [Fact]
+    public void Without_cosmetics_a_hand_costume_is_not_kept_and_no_emoticon_is_owned()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [], []), null);
+
+        deck.SetCostumeHand(9100);
+
+        Assert.Null(deck.makeups);
+        Assert.Equal(0, deck.GetCostumeHandItemKey());
+        Assert.False(deck.IsHaveEmoticon(7));
+        Assert.Empty(deck.GetEmoticons());
+    }
 }

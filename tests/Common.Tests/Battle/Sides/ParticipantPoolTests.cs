@@ -54,4 +54,34 @@ public sealed class ParticipantPoolTests : IDisposable
         Assert.Same(battle.Home, controllers["home"]);
         Assert.Empty(pool.GetObserverParticipants());
     }
+
+    [Fact]
+    public void The_change_count_moves_only_when_the_seats_change()
+    {
+        var counts = new List<int>();
+        pool.AddParticipant(battle.Home);
+        counts.Add(pool.changes);
+        pool.AddParticipant(new TestPlayer("home", battle.Environment));   // seated already
+        counts.Add(pool.changes);
+        pool.RemoveParticipant("nobody");
+        counts.Add(pool.changes);
+        pool.RemoveParticipant(battle.Home);
+        counts.Add(pool.changes);
+        pool.ClearParticipants();
+        counts.Add(pool.changes);
+
+        Assert.Equal([1, 1, 1, 2, 3], counts);
+    }
+
+    [Fact]
+    public void Every_seat_of_a_kind_is_listed_and_every_seat_has_an_entry_for_its_networked_object()
+    {
+        pool.AddParticipant(battle.Home);
+        pool.AddParticipant(new Spectator("watcher"));
+        pool.AddParticipant(battle.Away);
+
+        Assert.Equal(["away", "home"], pool.GetControllerParticipants().Keys.Order());
+        Assert.Equal(["watcher"], pool.GetObserverParticipants().Keys);
+        Assert.Equal(["away", "home", "watcher"], pool.GetPlayerConnections().Keys.Order());
+    }
 }

@@ -249,7 +249,7 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 2)]
+    [InlineData(false, 3)]   // the two towers and the castle
     [InlineData(true, 0)]
     public void Destroying_all_characters_spares_towers_unless_asked_and_drops_the_rest_at_once(bool destroyTower, int left)
     {
@@ -258,11 +258,12 @@ public sealed class PlayerTests : IDisposable
         battle.AddHero(side);
         battle.AddTrooper(side, BattleTables.Tower);
         battle.AddTrooper(side, BattleTables.Tower);
+        battle.AddTrooper(side, BattleTables.Castle);
 
         side.DestroyAllCharacters(destroyTower);
 
         Assert.Equal(left, side.characters.Count);
-        Assert.All(side.characters, c => Assert.Equal(UnitType.Tower, c.status.unitType));
+        Assert.All(side.characters, c => Assert.True(c.status.unitType.IsTower()));
     }
 
     /// <summary>
@@ -410,5 +411,156 @@ public sealed class PlayerTests : IDisposable
 
         Assert.Equal(WeatherType.Night, battle.Environment.weather);
         Assert.Equal(8f, battle.Environment.externalWeatherDuration);
+    }
+
+    [Theory]
+    [InlineData("rest", "ready", true)]
+    [InlineData("rest", "cooldown", false)]
+    [InlineData("rest", "mana", false)]
+    [InlineData("pick", "ready", true)]
+    [InlineData("pick", "cooldown", false)]
+    [InlineData("pick", "mana", false)]
+    public void Rest_and_pick_start_are_enabled_only_with_their_cooldown_run_and_their_mana(string button, string situation, bool enabled)
+    {
+        var side = battle.Home;
+        battle.AddHero(side);
+        side.currMana = 10f;
+        var rest = button == "rest";
+        switch (situation)
+        {
+            case "cooldown" when rest: side.ResetRestSkillCooldown(0); break;
+            case "cooldown": side.ResetPickSkillCooldown(0); break;
+            case "mana": side.currMana = (rest ? GameData.HERO_REST_SPEND_MANA : GameData.HERO_PICK_SPEND_MANA) - 0.5f; break;
+        }
+
+        Assert.Equal(!enabled, rest ? side.IsDisableRestSkill : side.IsDisablePickStart);
+    }
+
+    [Theory]
+    [InlineData(PickingState.None, false, false)]
+    [InlineData(PickingState.Ready, true, true)]
+    [InlineData(PickingState.Play, true, true)]
+    [InlineData(PickingState.End, true, false)]   // the drop has started: still held, no longer ready or in play
+    public void The_champion_is_held_in_every_picking_state_but_ready_and_in_play_only_in_those_two(PickingState state, bool picking, bool readyAndPlay)
+    {
+        var hero = battle.AddHero(battle.Home);
+        hero.State.pickingState = state;
+
+        Assert.Equal(picking, battle.Home.IsHeroPicking);
+        Assert.Equal(readyAndPlay, battle.Home.IsHeroPickReadyAndPlay);
+    }
+
+    [Theory]
+    [InlineData(4f, -3f, 7f)]    // a negative amount shortens the wait: the elapsed time grows
+    [InlineData(4f, -10f, 10f)]  // at most to ready
+    [InlineData(4f, 2f, 2f)]     // a positive amount lengthens it
+    public void Modifying_the_active_cooldown_moves_the_elapsed_time_against_the_amount_and_stops_at_ready(float elapsed, float modify, float expected)
+    {
+        var side = battle.Home;
+        side.InitActiveSkillCooldown(10f);
+        side.ResetActiveSkillCooldown((long)(elapsed * 1000f));
+
+        side.ModifyActiveSkillCooldown(modify);
+
+        Assert.Equal(expected, side.activeSkillCooldown, 4);
+    }
+
+    [Fact]
+    public void A_new_recovery_replaces_a_running_one_rather_than_adding_to_it()
+    {
+        var side = battle.Home;
+        side.maxMana = 100f;
+        side.currMana = 0f;
+        side.currentPhase = PhaseType.PhaseEnd;
+        side.RecoveryMana(10f, 5f);
+
+        side.RecoveryMana(20f, 1f);
+        side.UpdateMana(1f);
+        side.UpdateMana(1f);
+
+        Assert.Equal(20f, side.currMana, 4);
+        Assert.False(side.IsPlayRecoveryMana);
+    }
+
+    [Fact]
+    public void A_delayed_action_runs_in_the_step_its_delay_is_used_up_exactly()
+    {
+        var side = battle.Home;
+        var ran = 0;
+        side.AddDelayAction(0.5f, () => ran++);
+
+        side.UpdateDelayedAction(0.25f);
+        Assert.Equal(0, ran);
+        side.UpdateDelayedAction(0.25f);
+
+        Assert.Equal(1, ran);
+        Assert.Empty(side.delayActionList);
+    }
+
+    [Fact]
+    public void The_castle_and_the_champion_are_found_by_their_kind_among_the_other_units()
+    {
+        var side = battle.Home;
+        battle.AddTrooper(side);
+        battle.AddTrooper(side, BattleTables.Tower);
+        var castle = battle.AddTrooper(side, BattleTables.Castle);
+        var hero = battle.AddHero(side);
+
+        Assert.Same(castle, side.GetCastle());
+        Assert.Same(hero, side.GetHero());
+        Assert.Null(battle.Away.GetCastle());
+        Assert.Null(battle.Away.GetHero());
+    }
+
+    [Theory]
+    [InlineData("towers", new[] { false, true, false, false })]
+    [InlineData("towers except castle", new[] { false, true, false, false })]
+    [InlineData("castles", new[] { false, false, true, false })]
+    public void Killing_all_of_a_kind_kills_only_that_kind(string kind, bool[] dead)
+    {
+        var side = battle.Home;
+        var units = new Character[]
+        {
+            battle.AddTrooper(side),
+            battle.AddTrooper(side, BattleTables.Tower),
+            battle.AddTrooper(side, BattleTables.Castle),
+            battle.AddHero(side),
+        };
+
+        switch (kind)
+        {
+            case "towers": side.KillAllTowers(); break;
+            case "towers except castle": side.KillAllTowerExceptCastle(); break;
+            default: side.KillAllCastles(); break;
+        }
+
+        Assert.Equal(dead, units.Select(static unit => !unit.IsAlive()));
+    }
+
+    [Fact]
+    public void A_bot_fights_at_its_enemy_s_level_and_a_human_at_none()
+    {
+        var side = battle.Home;
+        side.enemy = battle.Away;
+        battle.Away.playerInfo = new VornNet.Common.External.Pvp.Models.VornPlayerInfo { Level = 7 };
+        side.playerInfo = new VornNet.Common.External.Pvp.Models.VornPlayerInfo { Level = 3, UserType = VornNet.Common.External.Models.UserType.Bot };
+        Assert.Equal(7, side.botLevel);
+
+        side.ModifyUserType(VornNet.Common.External.Models.UserType.User);
+        Assert.Equal(0, side.botLevel);
+    }
+
+    [Theory]
+    [InlineData("infinity_cooldown", "true", true, false)]
+    [InlineData("infinity_miracle", "True", false, true)]
+    [InlineData("infinity_miracle", "yes", false, false)]   // not a truth value: nothing
+    public void The_cooldown_and_miracle_switches_follow_their_own_word_and_its_truth_value(string word, string parameter, bool cooldown, bool miracle)
+    {
+        var side = battle.Home;
+        side.ProcessCheatMessage(word, parameter);
+        Assert.Equal((cooldown, miracle), (side.infinityCooldown, side.infinityMiracle));
+
+        side.ProcessCheatMessage(word, "false");
+        Assert.Equal((false, false), (side.infinityCooldown, side.infinityMiracle));
     }
 }

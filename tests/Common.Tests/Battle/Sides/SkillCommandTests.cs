@@ -285,4 +285,26 @@ public sealed class SkillCommandTests : IDisposable
         Assert.Empty(side.skillCommands);
         Assert.Empty(side.delayActionList);
     }
+
+    [Fact]
+    public void A_command_whose_effect_drops_an_earlier_one_leaves_the_queue_itself_and_the_later_one_stays()
+    {
+        var side = battle.Home;
+        var heroes = 0;
+        side.OnAddHero += (_, _, _, _) =>
+        {
+            heroes++;
+            side.skillCommands.RemoveAt(0);
+        };
+        side.QueueTrooper(BattleTables.Footman, 1, Vector2.Zero, 5f);
+        side.QueueHero(BattleTables.Champion, 1, Vector2.Zero, 0f);
+        side.QueueTrooper(BattleTables.Footman, 1, Vector2.One, 5f);
+        var later = side.skillCommands[2];
+
+        side.UpdateSkillCommands(TestBattle.Step60);
+        side.UpdateSkillCommands(TestBattle.Step60);
+
+        Assert.Equal(1, heroes);
+        Assert.Same(later, Assert.Single(side.skillCommands));
+    }
 }
