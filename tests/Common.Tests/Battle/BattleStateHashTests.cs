@@ -186,8 +186,9 @@ public sealed class BattleStateHashTests
         switch (part)
         {
             case "clock": other.Environment.gameTime += 1f; break;
-            case "home mana": other.Home.currMana += 1f; break;
-            case "away mana": other.Away.currMana += 1f; break;
+            // Set to plain values, not raised: a start mana from tables another test loaded need not change by one.
+            case "home mana": (one.Home.currMana, other.Home.currMana) = (3f, 4f); break;
+            case "away mana": (one.Away.currMana, other.Away.currMana) = (3f, 4f); break;
             case "wall": wall.status.AddModifyResult(StatusResultType.Hiding, 1); break;
             default: zone.status.AddModifyResult(StatusResultType.Hiding, 1); break;
         }
