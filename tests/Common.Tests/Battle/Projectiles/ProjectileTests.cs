@@ -586,6 +586,60 @@ public sealed class ProjectileTests : IDisposable
         Assert.Single(battle.Log.Errors, line => line.Contains("failed its step"));
     }
 
+    [Fact]
+    public void A_side_moves_every_projectile_in_flight_in_each_step_and_lands_them_all()
+    {
+        var targets = new[] { Enemy(0, 4), Enemy(0, 5), Enemy(0, 6) };
+        var shots = targets.Select(target => new Projectile(Shot().Speed(8f).Area(Single()), shooter, target)).ToList();
+        battle.Home.projectiles.AddRange(shots);
+
+        battle.Step(Step);
+        Assert.Equal([1f, 1f, 1f], shots.Select(shot => shot.position.Y));
+        battle.StepWhile(() => battle.Home.projectiles.Count > 0, 2f, "flying");
+        Assert.All(targets, target => Assert.Equal(90, target.status.CurrHp));
+    }
+
+    /// <summary>
+    /// A projectile whose step failed leaves its side without its camera cue and never flies again: a side that keeps its
+    /// finished projectiles keeps the sound one that landed beside it, not the failed one.
+    /// </summary>
+    [Fact]
+    public void A_projectile_whose_step_fails_plays_no_camera_cue_and_is_not_kept_for_the_next_shot()
+    {
+        battle.Home.KeepProjectiles();
+        var target = Enemy(0, 3);
+        var broken = Actions.Skill(Actions.Of(static (_, _) => throw new InvalidOperationException("broken script")));
+        var cues = new List<string>();
+        var faulty = new Projectile(Shot().Area(Single()).TargetSkill(broken).CameraEffect("Camera_Shake", 0f), shooter, target);
+        faulty.OnPlayCameraEffect += _ => cues.Add("faulty");
+        var sound = new Projectile(Shot().Area(Single()).CameraEffect("Camera_Shake", 0f), shooter, target);
+        sound.OnPlayCameraEffect += _ => cues.Add("sound");
+        battle.Home.projectiles.AddRange([faulty, sound]);
+
+        battle.Step(Step);
+
+        Assert.Empty(battle.Home.projectiles);
+        Assert.Equal(["sound"], cues);
+        var next = new[] { Projectile.Fire(Shot(), shooter, target), Projectile.Fire(Shot(), shooter, target) };
+        Assert.Same(sound, next[0]);
+        Assert.DoesNotContain(faulty, next);
+    }
+
+    [Fact]
+    public void After_a_reset_a_side_that_keeps_finished_projectiles_fires_new_ones()
+    {
+        battle.Home.KeepProjectiles();
+        var target = Enemy(0, 3);
+        var landed = new Projectile(Shot().Area(Single()), shooter, target);
+        battle.Home.projectiles.Add(landed);
+        battle.Step(Step);
+        Assert.Empty(battle.Home.projectiles);
+
+        battle.Home.ResetReservedCommands();
+
+        Assert.NotSame(landed, Projectile.Fire(Shot(), shooter, target));
+    }
+
     private static ProjectileScript Shot() => new ProjectileScript().Type(ProjectileType.Targeting);
 
     private static AreaScript Single() => new AreaScript().Type(AreaType.Single);
