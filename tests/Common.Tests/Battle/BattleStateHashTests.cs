@@ -182,13 +182,14 @@ public sealed class BattleStateHashTests
         }
         Assert.Equal(one.Hash(), other.Hash());
         Assert.Null(BattleStateHash.FirstDifference(one.Environment, other.Environment));
+        // A side is folded through its characters: both must still be on the field for their mana to count.
+        Assert.All(new[] { "home: Player.currMana = ", "away: Player.currMana = " }, member => Assert.Contains(BattleStateHash.Trace(other.Environment), line => line.StartsWith(member, StringComparison.Ordinal)));
 
         switch (part)
         {
             case "clock": other.Environment.gameTime += 1f; break;
-            // Set to plain values, not raised: a start mana from tables another test loaded need not change by one.
-            case "home mana": (one.Home.currMana, other.Home.currMana) = (3f, 4f); break;
-            case "away mana": (one.Away.currMana, other.Away.currMana) = (3f, 4f); break;
+            case "home mana": other.Home.currMana += 1f; break;
+            case "away mana": other.Away.currMana += 1f; break;
             case "wall": wall.status.AddModifyResult(StatusResultType.Hiding, 1); break;
             default: zone.status.AddModifyResult(StatusResultType.Hiding, 1); break;
         }
@@ -203,9 +204,13 @@ public sealed class BattleStateHashTests
     {
         using var one = new TestBattle(seed: 7, shippedUnits: true);
         using var other = new TestBattle(seed: 7, shippedUnits: true);
-        other.Environment.AddItemObject(other.NextUid(), 5000, Vector2.Zero, Vector2.UnitY);
+        var item = other.NextUid();
+        other.Environment.AddItemObject(item, 5000, Vector2.Zero, Vector2.UnitY);
 
-        Assert.EndsWith(" in one battle only", BattleStateHash.FirstDifference(other.Environment, one.Environment), StringComparison.Ordinal);
-        Assert.EndsWith(" in one battle only", BattleStateHash.FirstDifference(one.Environment, other.Environment), StringComparison.Ordinal);
+        foreach (var difference in new[] { BattleStateHash.FirstDifference(other.Environment, one.Environment), BattleStateHash.FirstDifference(one.Environment, other.Environment) })
+        {
+            Assert.StartsWith($"unit {item}: ", difference, StringComparison.Ordinal);
+            Assert.EndsWith(" in one battle only", difference, StringComparison.Ordinal);
+        }
     }
 }

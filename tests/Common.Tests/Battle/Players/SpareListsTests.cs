@@ -26,6 +26,21 @@ public sealed class SpareListsTests
     }
 
     [Fact]
+    public void A_short_list_given_back_after_a_long_one_is_lent_again_as_long_as_the_long_one()
+    {
+        var spares = new SpareLists<int>(4);
+        var longList = spares.Rent();
+        longList.AddRange(Enumerable.Range(0, 100));
+        spares.Return(longList);
+        spares.Return(new List<int>());
+
+        var lent = spares.Rent();
+
+        Assert.NotSame(longList, lent);
+        Assert.True(lent.Capacity >= 100, $"capacity {lent.Capacity}");
+    }
+
+    [Fact]
     public void Cleared_spares_lend_new_lists()
     {
         var spares = new SpareLists<int>(4);

@@ -166,6 +166,10 @@ public sealed class PlayerTests : IDisposable
         Assert.Equal(2f, side.pickCooldown);
         Assert.Equal(2f, side.restCooldown);
         Assert.Equal(0.9f, side.activeSkillCooldownRate, 4);
+
+        // An active skill without a cooldown reads as ready, not as a division by zero.
+        side.InitActiveSkillCooldown(0f);
+        Assert.Equal(0f, side.activeSkillCooldownRate);
     }
 
     [Fact]
@@ -306,6 +310,7 @@ public sealed class PlayerTests : IDisposable
 
         side.ProcessCheatMessage("infinity_resource", "false");
 
+        Assert.False(side.infinityResource);
         Assert.Equal(GameData.MAX_MANA_AMOUNT, side.currMana);
         Assert.Equal(GameData.MAX_MANA_AMOUNT, side.maxMana);
     }
