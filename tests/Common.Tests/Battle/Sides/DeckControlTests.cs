@@ -126,6 +126,8 @@ public sealed class DeckControlTests : IDisposable
         deck.SetMiracles([3002, 3003], 3004);
 
         Assert.Equal(0, deck.GetCurrentMiracleIndex(4));
+        Assert.Equal(0, deck.GetCurrentMiracleIndex(-1));
+        Assert.Equal(3002, deck.GetCurrentMiracleIndex(0));
         Assert.Equal(3003, deck.GetCurrentMiracleIndex(1));
         Assert.Equal(-1, deck.GetCurrentMiracleItemKey(3001));
         Assert.False(deck.SpawnTrooperInDeck(3001, Vector2.Zero, Vector2.UnitY)); // in the deck, not in the hand
