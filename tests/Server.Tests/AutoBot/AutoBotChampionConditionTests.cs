@@ -10,9 +10,9 @@ namespace Server.Tests.AutoBot;
 public sealed class AutoBotChampionConditionTests
 {
     /// <summary>Both champions on the field, the enemy's two to the side of the bot's, and the bot's timers free.</summary>
-    private static (HostBattle Battle, AutoBotControl Bot, HeroCharacter Hero, HeroCharacter EnemyHero) Champions(float enemyHp, float ownHp, float apart = 2f, int enemyLesson = 1)
+    private static (HostBattle Battle, AutoBotControl Bot, HeroCharacter Hero, HeroCharacter EnemyHero) Champions(float enemyHp, float ownHp, float apart = 2f, int enemyLesson = 1, int ownLesson = 1)
     {
-        var (battle, bot) = Bots.Watching(homeLesson: enemyLesson);
+        var (battle, bot) = Bots.Watching(awayLesson: ownLesson, homeLesson: enemyLesson);
         var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
         var enemyHero = Bots.Champion(battle, battle.home, battle.home.GetCastle()!.GetPosition());
         // Each at its own castle, until both are free to act (past the entry and any knock-down).
@@ -218,11 +218,16 @@ public sealed class AutoBotChampionConditionTests
         Assert.False(bot.TryGetLastEnemyCommand(out var _));
     }
 
-    [Fact]
-    public void A_fresh_cast_beyond_carrying_reach_now_and_then_carries_the_champion_towards_the_nearest_own_building()
+    [Theory]
+    [InlineData(1, true)]
+    // A champion without drop damage is carried away even with the caster in reach.
+    [InlineData(NoDropDamageLesson, false)]
+    public void A_fresh_cast_beyond_carrying_reach_or_against_a_champion_without_drop_damage_now_and_then_carries_it_towards_the_nearest_own_building(int ownLesson, bool beyondReach)
     {
-        var (battle, bot, hero, enemyHero) = Champions(1f, 1f, apart: GameData.MAX_PICK_END_DISTANCE + 3f, enemyLesson: CastingLesson);
+        var apart = beyondReach ? GameData.MAX_PICK_END_DISTANCE + 3f : 2f;
+        var (battle, bot, hero, enemyHero) = Champions(1f, 1f, apart: apart, enemyLesson: CastingLesson, ownLesson: ownLesson);
         using var _ = battle;
+        Assert.Equal(ownLesson != NoDropDamageLesson, hero.HScript!.havePickDownDamage);
         var building = AutoBotConditionMethods.GetNearestAlliesBuilding(bot, hero.GetPosition())!;
         var toward = Vector2.Normalize(building.GetPosition() - hero.GetPosition());
         var answers = new List<AutoBotConditionResult>();
@@ -297,4 +302,7 @@ public sealed class AutoBotChampionConditionTests
 
     /// <summary>The quick lesson whose champion's active skill is a cast.</summary>
     private const int CastingLesson = 2;
+
+    /// <summary>The quick lesson whose champion does no damage where it is dropped.</summary>
+    private const int NoDropDamageLesson = 3;
 }

@@ -359,6 +359,29 @@ public sealed class AutoBotTrooperConditionTests
     }
 
     [Fact]
+    public void A_troop_spawning_building_is_still_played_while_own_troopers_fight_enemy_troopers_in_the_middle()
+    {
+        var (battle, bot) = Bots.Watching(awayLesson: 15);
+        using var _ = battle;
+        battle.away.deckControl.miracles[0] = Hut;
+        battle.away.deckControl.miracles[1] = Bunker;
+        var ahead = Bots.Ahead(battle);
+        battle.away.currMana = battle.away.maxMana;
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, -ahead, ahead));
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, ahead, -ahead));
+        bool Fighting() => battle.home.characters.Any(e => battle.away.characters.Any(own => !own.GetUnitType().IsTower() && e.AggroTo(own.uid) > 0f));
+        for (var i = 0; i < 600 && !Fighting(); i++) battle.Frame();
+        Assert.True(Fighting(), "No enemy footman took on an own footman.");
+        Assert.DoesNotContain(battle.home.characters, e => battle.away.characters.Any(own => own.GetUnitType().IsTower() && e.AggroTo(own.uid) > 0f));
+
+        var answer = AutoBotConditionMethods.GetSupportSpawnBuildingToCluster(bot, null);
+
+        Assert.True(answer.result);
+        Assert.Contains(answer.itemKey, new[] { Hut, WarriorNest });
+    }
+
+    [Fact]
     public void The_training_drops_a_dealer_at_the_leftmost_or_the_rightmost_own_building()
     {
         var (battle, bot) = Bots.Watching();

@@ -169,7 +169,14 @@ public sealed class PlayerConnectionTests : IDisposable
         Assert.Equal(0, pings);
     }
 
-    private static string Describe(Unit unit) => $"{unit.GetType().Name} {unit.uid} {unit.status.itemKey} {unit.status.level} {unit.position} {unit.forward}";
+    /// <summary>What a client must rebuild of a placed object, its miracle's aim and summon entry with it.</summary>
+    private static string Describe(Unit unit)
+    {
+        var own = $"{unit.GetType().Name} {unit.uid} {unit.status.itemKey} {unit.status.level} {unit.position} {unit.forward}";
+        return unit is EnvObject placed
+            ? $"{own} summon {placed.summonIndex} {placed.summonPosition} {placed.summonForward} {placed.summonRadius}"
+            : own;
+    }
 
     /// <summary>Places what the snare miracle places, as the match host places a miracle's objects.</summary>
     private List<EnvObject> Cast(TestPlayer side, Vector2 point)
