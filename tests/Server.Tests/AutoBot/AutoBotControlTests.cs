@@ -151,15 +151,37 @@ public sealed class AutoBotControlTests
     }
 
     [Fact]
+    public void A_case_without_a_condition_proposes_at_its_average_point_for_each_cluster()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 5f), Vector2.UnitY));
+        battle.Frames(2f);
+        bot.UpdateClusters();
+        Assert.NotEmpty(bot.GetClusters());
+        IPositionObject? playedAt = null;
+        bot.scripts.Clear();
+        bot.scripts.Add(new AutoBotScript().Name("unconditional").Priorities(2, 4).SolutionGroups(
+            new AutoBotSolutionGroup().Solutions(new AutoBotSolution().Priorities(10).Conditions(Holds()).Behaviours(
+                new AutoBotBehaviour().Actions(new AutoBotAction().Functions((_, at) => { playedAt = at; return true; }))))));
+
+        bot.CalculateBotCommands();
+
+        Assert.Contains(playedAt as KClusterV2, bot.GetClusters());
+    }
+
+    [Fact]
     public void Each_decision_reads_the_champion_and_the_towers_afresh()
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        HeroCharacter? seenHero = null;
+        HeroCharacter? seenHero = null, seenEnemyHero = null;
         var seenTowers = new List<Character>();
         var reading = new AutoBotCondition().Function2((control, place) =>
         {
-            (seenHero, seenTowers) = (control.GetHero(), control.GetTowerCandidates().ToList());
+            (seenHero, seenEnemyHero, seenTowers) = (control.GetHero(), control.GetEnemyHero(), control.GetTowerCandidates().ToList());
             return new AutoBotConditionResult(false, 0f, 0, place);
         });
         bot.scripts.Add(new AutoBotScript().Name("reads").Priorities(0, 2).Conditions(reading)
@@ -168,13 +190,18 @@ public sealed class AutoBotControlTests
         bot.CalculateBotCommands();
         var fallen = seenTowers.First(static c => c.GetUnitType() == UnitType.Tower);
         Assert.Null(seenHero);
+        Assert.Null(seenEnemyHero);
+        // While deciding, the candidates are exactly the towers and the castle.
+        Assert.Equal(battle.away.characters.Where(static c => c.GetUnitType().IsTower()), seenTowers);
 
         var champion = Bots.Champion(battle, battle.away, new Vector2(0f, 10f));
+        var enemyChampion = Bots.Champion(battle, battle.home, new Vector2(0f, -10f));
         fallen.Die(null);
         battle.Frames(5f);
         bot.CalculateBotCommands();
 
         Assert.Same(champion, seenHero);
+        Assert.Same(enemyChampion, seenEnemyHero);
         Assert.DoesNotContain(fallen, seenTowers);
     }
 

@@ -66,6 +66,36 @@ public sealed class AutoBotPlayerDataTests
     }
 
     [Fact]
+    public void While_the_rankings_are_remembered_each_ask_is_ranked_by_its_own_roles_hand_weather_and_ignored_roles()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "tank"), (2, "tank"), (3, "deal"), (4, "deal"), (5, "tank spawnbuilding"), (6, "deal"));
+        // By night the first two are dealers and the next two tanks.
+        foreach (var key in new[] { 1, 2 }) data.AddItemRoleKeywords(key, WeatherType.Night, "deal");
+        foreach (var key in new[] { 3, 4 }) data.AddItemRoleKeywords(key, WeatherType.Night, "tank");
+        List<int> hand = [1, 2, 3, 4];
+        List<int> other = [3, 4, 5, 6];
+        HashSet<int> Picks(IReadOnlyList<int> cards, RoleKeyword needed, WeatherType weather, RoleKeyword ignored)
+            => Enumerable.Range(0, 40).Select(_ => data.GetTrooper(cards, needed, weather, ignored)!.itemKey).ToHashSet();
+
+        data.RememberRankings(true);
+
+        Assert.Equal(new HashSet<int> { 1, 2 }, Picks(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+        Assert.Equal(new HashSet<int> { 3, 4 }, Picks(hand, RoleKeyword.Deal, WeatherType.Day, RoleKeyword.None));
+        Assert.Equal(new HashSet<int> { 3, 4 }, Picks(hand, RoleKeyword.Tank, WeatherType.Night, RoleKeyword.None));
+        Assert.Equal(new HashSet<int> { 5, 3 }, Picks(other, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+        Assert.DoesNotContain(5, Picks(other, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.SpawnBuilding));
+        // Asked again, each keeps its own ranking.
+        Assert.Equal(new HashSet<int> { 1, 2 }, Picks(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+
+        // Once the decision is over, a card changed in the same hand list is ranked afresh, however often it was asked.
+        data.RememberRankings(false);
+        Assert.Equal(new HashSet<int> { 1, 2 }, Picks(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+        hand[0] = hand[1] = 6;
+        Assert.DoesNotContain(1, Picks(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None));
+    }
+
+    [Fact]
     public void A_unit_of_one_record_for_every_weather_has_its_roles_and_movement_by_day_and_by_night()
     {
         using var battle = new HostBattle();

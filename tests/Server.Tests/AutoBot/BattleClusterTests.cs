@@ -11,6 +11,9 @@ public sealed class BattleClusterTests
     /// <summary>A flying trooper card.</summary>
     private const int Skywarrior = 3007;
 
+    /// <summary>A troop-spawning building card of the quick lesson 15 deck.</summary>
+    private const int Hut = 3601;
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(9, 2)]
@@ -241,6 +244,75 @@ public sealed class BattleClusterTests
         Assert.Equal(air.Count, cluster.airEnemiesCount);
         var mean = air.Aggregate(Vector2.Zero, static (sum, u) => sum + u.GetPosition()) / air.Count;
         Assert.True(Vector2.Distance(mean, cluster.airEnemiesCenter) < 1e-3f);
+        Assert.True(Vector2.Distance(new Vector2(5f, 5f), cluster.groundEnemiesCenter) < 1e-3f);
+    }
+
+    [Fact]
+    public void An_enemy_troop_spawning_building_counts_with_its_own_center_and_every_power_there_falls_with_the_hp()
+    {
+        var (battle, bot) = Bots.Watching(homeLesson: 15);
+        using var _ = battle;
+        var point = battle.home.GetCastle()!.GetPosition() * 0.5f;
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Hut, 1, point, Vector2.UnitY));
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, point, Vector2.UnitY));
+        battle.Frames(2f);
+        var hut = battle.home.characters.Single(static c => c.status.itemKey == Hut);
+        var footmen = battle.home.characters.Where(static c => c.status.itemKey == Bots.Footman).ToList();
+        // All on one point: the second seed falls on the first and is dropped, so one cluster holds them all.
+        hut.position = point;
+        foreach (var footman in footmen) footman.position = point;
+        // The hut has lost some HP since it was placed: all start from full HP.
+        foreach (var member in footmen.Append(hut)) Bots.Hp(member, 1f);
+
+        bot.UpdateClusters();
+        var cluster = bot.GetClusters().First(c => c.objects.Contains(hut));
+        var (power, buildingPower) = (cluster.enemiesPower, cluster.enemiesSpawnBuildingPower);
+
+        Assert.Equal(1, cluster.enemiesSpawnBuildingCount);
+        Assert.True(cluster.enemiesCount > 1, "The footmen stand apart from the hut.");
+        Assert.True(Vector2.Distance(point, cluster.enemiesSpawnBuildingCenter) < 1e-3f);
+        Assert.True(buildingPower > 0f);
+
+        // The building and the footmen (tanks) count by their remaining HP.
+        foreach (var member in cluster.objects.OfType<Character>()) Bots.Hp(member, 0.5f);
+        bot.UpdateClusters();
+        cluster = bot.GetClusters().First(c => c.objects.Contains(hut));
+
+        Assert.InRange(cluster.enemiesSpawnBuildingPower / buildingPower, 0.49f, 0.51f);
+        Assert.InRange(cluster.enemiesPower / power, 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void An_allied_tank_champion_counts_in_the_whole_tank_power_but_not_in_the_trooper_tanks_and_a_reset_clears_both()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        battle.away.currMana = battle.away.maxMana;
+        Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 10f), -Vector2.UnitY));
+        battle.Frames(2f);
+        var footman = battle.away.characters.First(static c => c.status.itemKey == Bots.Footman);
+        var tank = new AutoBotUnitRoleKeywordData("tank");
+        var cluster = new KClusterV2();
+
+        cluster.AddUnit(hero, ally: true, tank);
+        cluster.AddUnit(footman, ally: true, tank);
+        // The same footman counted once more as an enemy.
+        cluster.AddUnit(footman, ally: false, tank);
+
+        Assert.Equal(hero.GetPower(true), cluster.alliesChampionRole.Power, 3);
+        Assert.Equal(footman.GetPower(true), cluster.alliesRolePowers[RoleKeyword.Tank], 3);
+        Assert.Equal(footman.GetPower(true), cluster.alliesTrooperTankPower, 3);
+        Assert.Equal(footman.GetPower(true) + hero.GetPower(true), cluster.GetAlliesAllTankPower(), 3);
+        Assert.Equal(footman.GetPower(true), cluster.enemiesRolePowers[RoleKeyword.Tank], 3);
+
+        cluster.Reset();
+
+        Assert.Equal((0f, 0f, 0f, 0f, 0, 0), (cluster.alliesPower, cluster.alliesTrooperTankPower, cluster.alliesRolePowers[RoleKeyword.Tank],
+            cluster.enemiesRolePowers[RoleKeyword.Tank], cluster.alliesCount, cluster.enemiesCount));
+        Assert.Equal(KClusterV2.empty, cluster.alliesChampionRole);
     }
 
     [Fact]
