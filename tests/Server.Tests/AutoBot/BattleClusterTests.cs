@@ -316,6 +316,26 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void Only_a_frozen_enemy_not_a_frozen_ally_makes_the_cluster_hold_freezing_enemies()
+    {
+        using var battle = SquadBattle(out var enemies);
+        battle.away.currMana = battle.away.maxMana;
+        Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 10f), -Vector2.UnitY));
+        battle.Frames(2f);
+        var ally = battle.away.characters.First(static c => c.status.itemKey == Bots.Footman);
+        var cluster = new KClusterV2();
+        cluster.objects.Add(ally);
+        cluster.objects.Add(enemies[0]);
+        ally.status.AddModifyResult(StatusResultType.Freezing, 1);
+
+        Assert.False(cluster.ExistFreezingEnemies(battle.away.gamerId));
+
+        enemies[0].status.AddModifyResult(StatusResultType.Freezing, 1);
+
+        Assert.True(cluster.ExistFreezingEnemies(battle.away.gamerId));
+    }
+
+    [Fact]
     public void The_nearest_cluster_with_enemies_passes_over_nearer_clusters_without_any_and_keeps_to_the_grid_area_unless_told()
     {
         using var battle = SquadBattle(out var units);
