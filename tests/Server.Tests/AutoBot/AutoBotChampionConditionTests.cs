@@ -218,6 +218,20 @@ public sealed class AutoBotChampionConditionTests
         Assert.False(bot.TryGetLastEnemyCommand(out var _));
     }
 
+    [Fact]
+    public void An_enemy_champion_whose_active_is_no_cast_draws_no_reaction_and_leaves_the_command()
+    {
+        var (battle, bot, hero, enemyHero) = Champions(1f, 1f);
+        using var _ = battle;
+        // In reach of a champion with drop damage: only the missing cast holds the drop back.
+        Assert.True(hero.HScript!.havePickDownDamage);
+        Assert.False(enemyHero.HScript!.activeCasting);
+        bot.SaveLastEnemyCommand(Bots.Footman, enemyHero, battle.session.environment.gameTime);
+
+        Assert.False(AutoBotConditionMethods.GetReactionChampionPick(bot, null).result);
+        Assert.True(bot.TryGetLastEnemyCommand(out var _));
+    }
+
     [Theory]
     [InlineData(1, true)]
     // A champion without drop damage is carried away even with the caster in reach.
@@ -241,7 +255,8 @@ public sealed class AutoBotChampionConditionTests
             if (answer.result) answers.Add(answer);
         }
 
-        // One in four.
+        // About one in four. The draws come from the battle's seeded random, so the count is the same on every run; the
+        // bounds lie over four standard deviations from 100, so that a change in earlier draws cannot make it fail by chance.
         Assert.InRange(answers.Count, 60, 140);
         Assert.All(answers, a =>
         {

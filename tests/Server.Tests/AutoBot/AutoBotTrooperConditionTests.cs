@@ -154,6 +154,9 @@ public sealed class AutoBotTrooperConditionTests
         // One in five.
         var redirected = answers.Count(a => a.targetObject!.GetRadius() == 5f && towers.Contains(a.targetObject.GetPosition()));
         Assert.InRange(redirected, 40, 120);
+        // The castle is no tower to go to.
+        var castle = battle.away.GetCastle()!.GetPosition();
+        Assert.DoesNotContain(answers, a => a.targetObject!.GetPosition() == castle);
     }
 
     [Fact]

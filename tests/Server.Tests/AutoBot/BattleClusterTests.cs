@@ -316,6 +316,62 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void A_counted_tower_gives_its_own_sides_tower_power_and_no_role_power()
+    {
+        using var battle = SquadBattle(out _);
+        var ownTower = battle.away.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var enemyTower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        Bots.Hp(enemyTower, 0.5f);
+        var tank = new AutoBotUnitRoleKeywordData("tank");
+        var cluster = new KClusterV2();
+
+        cluster.AddUnit(ownTower, ally: true, tank);
+
+        Assert.True(ownTower.GetPower(true) > 0f);
+        Assert.Equal((ownTower.GetPower(true), 0f), (cluster.alliesTowerPower, cluster.enemiesTowerPower));
+
+        cluster.AddUnit(enemyTower, ally: false, tank);
+
+        Assert.Equal((ownTower.GetPower(true), enemyTower.GetPower(true)), (cluster.alliesTowerPower, cluster.enemiesTowerPower));
+        Assert.Equal((0f, 0f), (cluster.alliesRolePowers[RoleKeyword.Tank], cluster.enemiesRolePowers[RoleKeyword.Tank]));
+    }
+
+    [Fact]
+    public void An_ally_that_hits_the_air_adds_its_power_against_the_air_and_an_enemy_both_on_the_ground_and_in_the_air_counts_on_the_ground()
+    {
+        using var battle = SquadBattle(out var units);
+        var cluster = new KClusterV2();
+
+        cluster.AddUnit(units[0], ally: true, new AutoBotUnitRoleKeywordData("range airattack"));
+        cluster.AddUnit(units[1], ally: true, new AutoBotUnitRoleKeywordData("melee"));
+        units[2].status.ModifyPositionType(PositionType.All);
+        cluster.AddUnit(units[2], ally: false, new AutoBotUnitRoleKeywordData("melee"));
+
+        Assert.True(units[0].GetPower(false) > 0f);
+        Assert.Equal(units[0].GetPower(false), cluster.alliesAirAttackPower);
+        Assert.Equal((1, 0), (cluster.groundEnemiesCount, cluster.airEnemiesCount));
+        Assert.Equal(units[2].GetPosition(), cluster.groundEnemiesCenter);
+    }
+
+    [Fact]
+    public void While_the_enemys_deck_is_unknown_its_troopers_stay_members_of_the_clusters_but_count_in_none()
+    {
+        using var battle = SquadBattle(out var units);
+        var bot = Bots.Create(battle.away);
+        var towers = battle.session.GetAllCharacters().Where(static c => c.GetUnitType().IsTower()).ToList();
+        var tower = GatherBefore(battle.away, units, out _);
+        bot.enemyData = null;
+
+        bot.UpdateClusters();
+
+        // One k-means cluster (the squad stands on one point), then one cluster per tower in list order.
+        var (squad, around) = (bot.GetClusters()[0], bot.GetClusters()[1 + towers.IndexOf(tower)]);
+        Assert.Equal(units, squad.objects);
+        Assert.Equal(units, around.objects);
+        Assert.All(bot.GetClusters(), static c => Assert.Equal((0, 0f), (c.enemiesCount, c.enemiesPower)));
+    }
+
+    [Fact]
     public void Only_a_frozen_enemy_not_a_frozen_ally_makes_the_cluster_hold_freezing_enemies()
     {
         using var battle = SquadBattle(out var enemies);
