@@ -43,4 +43,52 @@ public sealed class SpareListsTests
         Assert.All(lent, list => Assert.Equal(capacity, list.Capacity));
         Assert.All(lent, Assert.Empty);
     }
+
+    [Fact]
+    public void AListLentAgainComesBackEmptyTheLastGivenBackFirstAndAsLongAsTheLongest()
+    {
+        var spares = new SpareLists<int>(4);
+        var shortList = spares.Rent();
+        var longList = spares.Rent();
+        shortList.Add(1);
+        longList.AddRange(Enumerable.Range(0, 100));
+        spares.Return(shortList);
+        spares.Return(longList);
+
+        var first = spares.Rent();
+        var second = spares.Rent();
+
+        Assert.Same(longList, first);
+        Assert.Same(shortList, second);
+        Assert.Empty(second);
+        Assert.True(second.Capacity >= 100, $"capacity {second.Capacity}");
+        Assert.True(spares.Rent().Capacity >= 100, "a new list starts at the longest capacity");
+    }
+
+    [Fact]
+    public void AShortListGivenBackAfterALongOneIsLentAsLongAsTheLongOne()
+    {
+        var spares = new SpareLists<int>(4);
+        var longList = spares.Rent();
+        longList.AddRange(Enumerable.Range(0, 100));
+        spares.Return(longList);
+        spares.Return(new List<int>());
+
+        var lent = spares.Rent();
+
+        Assert.NotSame(longList, lent);
+        Assert.True(lent.Capacity >= 100, $"capacity {lent.Capacity}");
+    }
+
+    [Fact]
+    public void ClearedSparesLendNewLists()
+    {
+        var spares = new SpareLists<int>(4);
+        var list = spares.Rent();
+        spares.Return(list);
+
+        spares.Clear();
+
+        Assert.NotSame(list, spares.Rent());
+    }
 }
