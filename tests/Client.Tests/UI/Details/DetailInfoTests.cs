@@ -373,4 +373,46 @@ public sealed class DetailInfoTests : UIFrame
         Assert.Equal(slot.title!.text, breakdown.title!.text);
         Assert.Equal(slot.additionalStrings.Count, breakdown.statSlots.Count);
     }
+
+    // The sub icon is the card's filter icon; a card without one shows none, rather than a blank square.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_unit_shows_its_filter_icon_and_a_card_without_one_shows_no_sub_icon(bool hasIcon)
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        var card = GameData.Instance.GetCardDataList().First(c => c.type is CardDataType.Champion or CardDataType.Trooper or CardDataType.Tower && string.IsNullOrEmpty(c.subIcon) != hasIcon);
+        var popup = Open<UIGlobalCharacterDetailInfo>(card.itemKey);
+        Assert.Equal(hasIcon, popup.subIcon!.gameObject.activeSelf);
+        if (hasIcon) Assert.Equal("unit_filter_" + card.subIcon, popup.subIcon.sprite!.name);
+    }
+
+    // The story reads where the unit appears and its description at the level the detail shows, the next one when it has one.
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(15, 15)]
+    public void The_story_reads_where_the_unit_appears_and_its_description_at_the_next_level_when_there_is_one(int level, int described)
+    {
+        Own(Champion, level, 3);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion);
+        popup.OnClickStory();
+        var story = Assert.IsType<UIGlobalUnitStoryPopup>(scene.GetTopPopup());
+        var card = GameData.Instance.GetCardDataByItemKey(Champion);
+        Assert.Equal(GameData.Instance.GetUnitString(card.GetLocalizeAppearKey()), story.appear!.text);
+        Assert.Equal(UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), Champion, level, described, out _).Body, story.desc!.text);
+        Assert.NotEqual(UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), Champion, 3, 3, out _).Body, UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), Champion, 3, 4, out _).Body);
+    }
+
+    [Theory]
+    [InlineData(CardDataType.Trooper)]
+    [InlineData(CardDataType.Tower)]
+    [InlineData(CardDataType.Miracle)]
+    public void The_story_shows_only_the_marker_of_the_units_card_type(CardDataType type)
+    {
+        var key = FirstCard(type);
+        var story = scene.OpenCustomPopup<UIGlobalUnitStoryPopup>();
+        story.Setup(key, 1, false);
+        Assert.Equal([type == CardDataType.Champion, type == CardDataType.Trooper, type == CardDataType.Tower, type == CardDataType.Miracle],
+            new[] { story.championObj!, story.trooperObj!, story.towerObj!, story.miracleObj! }.Select(static o => o.activeSelf));
+    }
 }
