@@ -152,4 +152,152 @@ public sealed class MailWindowTests : RewardFrame
         window.slotPivot.anchoredPosition = new Vector2(0f, end + pastEnd);
         Assert.Equal(more, window.IsNeedAddMailsPosition(UIGlobalMailWindow.AddMailsPull));
     }
+
+    [Fact]
+    public void A_mail_slot_reads_its_remaining_minutes_and_the_list_reads_them_again_once_a_minute()
+    {
+        // Half a minute over, so that the moments the test takes do not drop a minute.
+        var mail = Mail("m", 5);
+        mail.ExpireTime = mail.ExpireTime.AddSeconds(30);
+        MailDao.Instance.Update([mail]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        var slot = Assert.Single(window.mailSlots);
+        Assert.Equal(Data.GameStringCodeData.ToRemainTimeString(300), slot.time!.text);
+
+        mail.ExpireTime = client.connection.serverTime.AddHours(2).AddSeconds(30);
+        Run(UIGlobalMailWindow.RefreshSeconds - 2f, frame: 1f);
+        Assert.Equal(Data.GameStringCodeData.ToRemainTimeString(300), slot.time.text);
+        Run(3f, frame: 1f);
+        Assert.Equal(Data.GameStringCodeData.ToRemainTimeString(120), slot.time.text);
+    }
+
+    [Fact]
+    public void A_tapped_mail_opens_to_read_and_its_close_rebuilds_the_list()
+    {
+        MailDao.Instance.Update([Mail("a", 5), Mail("b", 5)]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        window.mailSlots[1].OnClickSlot();
+        var content = Assert.IsType<UIGlobalMailContentWindow>(scene.GetTopWindow());
+        Assert.Equal("Mail b", content.title!.text);
+
+        MailDao.Instance.Update([Mail("b", 5)]);
+        content.OnClickClose();
+
+        Assert.Equal(["b"], window.mailSlots.Select(s => s.mailInfo!.Id));
+        Assert.Equal(["b"], client.connection.GetReadMailIds());
+    }
+
+    // Back over the list, the mails read meanwhile are told to the server, and only when there are any.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Coming_back_to_the_list_sends_the_mails_read_meanwhile_and_nothing_when_none_was(bool read)
+    {
+        MailDao.Instance.Update([Mail("a", 5)]);
+        if (read) client.connection.ReadMail("a");
+        var window = Window();
+        using (new Client.Tests.Frame.HeldWebSlots())
+        {
+            InLoop(() => window.Refresh(true));
+            Assert.Equal(read, window.progressWebRequest);
+            Assert.Equal(read, Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        }
+        AwaitRequests();
+        Assert.False(window.progressWebRequest);
+    }
+
+    // While a mail request is out, a pull asks for nothing more; once it has answered, pulls stay ignored for a second.
+    [Fact]
+    public void Older_mails_are_not_asked_for_while_a_request_is_out_nor_for_a_second_after_it()
+    {
+        MailDao.Instance.Update([Mail("a", 5)]);
+        client.connection.ReadMail("a");
+        var window = Window();
+        var finished = new List<bool>();
+        using (new Client.Tests.Frame.HeldWebSlots())
+        {
+            InLoop(() => window.Refresh(true));
+            InLoop(() => window.RequestAddMails(finished.Add));
+            StepFrame();
+            Assert.True(window.scrollRequestWarmUpDeltaTime > 0.9f);
+        }
+        AwaitRequests();
+        Assert.Empty(finished);
+        Assert.False(window.progressWebRequest);
+        Run(0.5f);
+        Assert.True(window.scrollRequestWarmUpDeltaTime > 0f);
+        Run(0.6f);
+        Assert.True(window.scrollRequestWarmUpDeltaTime <= 0f);
+
+        // Not busy, the request goes; refused, it finishes with nothing added.
+        InLoop(() => window.RequestAddMails(finished.Add));
+        AwaitRequests();
+        Assert.Equal([false], finished);
+    }
+
+    [Fact]
+    public void An_attachment_shows_its_count_and_a_tap_on_it_opens_the_items_detail()
+    {
+        var mail = Mail("m", 5, received: false, ItemStack.Build(Gold, 100), ItemStack.Build(champion, 3));
+        var content = scene.OpenWindow<UIGlobalMailContentWindow>(isGlobal: true)!;
+        content.Setup(mail, null);
+        Assert.Equal(Data.GameStringCodeData.ToMoneyString(100, true), content.rewardSlots[0].stack!.text);
+        Assert.Equal(Data.GameStringCodeData.ToMoneyString(3, true), content.rewardSlots[1].stack!.text);
+
+        Assert.True(content.rewardSlots[1].onClickSlot!(champion));
+        Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
+    }
+
+    [Fact]
+    public void A_refused_claim_of_every_mail_clears_busy_and_keeps_the_list()
+    {
+        MailDao.Instance.Update([Mail("a", 5, received: false, ItemStack.Build(Gold, 100))]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+
+        InLoop(window.OnClickConfirm);
+        Assert.True(window.progressWebRequest);
+        AwaitRequests();
+
+        Assert.False(window.progressWebRequest);
+        Assert.Equal(["a"], window.mailSlots.Select(s => s.mailInfo!.Id));
+        Assert.Empty(scene.Windows);
+    }
+
+    // Pulled past its end by a finger, the list asks for older mails once the finger lets go; moving there without a
+    // finger (thrown by inertia) asks nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_list_pulled_past_its_end_by_a_finger_asks_for_older_mails_when_the_finger_lets_go(bool held)
+    {
+        MailDao.Instance.Update(Enumerable.Range(0, 20).Select(i => Mail("m" + i, 5)));
+        var window = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
+        AwaitRequests();
+        // The opening request's answer is in; pulls are heard again a second after it.
+        Run(1.1f);
+        Assert.False(window.progressWebRequest);
+        Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(window.slotPivot!);
+        var end = MathF.Max(window.slotPivot!.rect.height - window.scrollRect!.viewport!.rect.height, 0f);
+        window.slotPivot.anchoredPosition = new Vector2(0f, end + 2f * UIGlobalMailWindow.AddMailsPull);
+        var at = new Vector2(270f, 500f);
+        try
+        {
+            Engine.Input.Input.BeginFrame(held ? new Engine.Input.InputFrame([new Engine.Input.Touch(0, at, Vector2.Zero, Engine.Input.TouchPhase.Moved)]) : Engine.Input.InputFrame.Empty);
+            InLoop(() => window.scrollRect.onValueChanged.Invoke(Vector2.Zero));
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame([new Engine.Input.Touch(0, at, Vector2.Zero, Engine.Input.TouchPhase.Ended)]));
+            using (new Client.Tests.Frame.HeldWebSlots())
+            {
+                InLoop(() => window.scrollRect.onValueChanged.Invoke(Vector2.Zero));
+                Assert.Equal(held, window.progressWebRequest);
+            }
+        }
+        finally
+        {
+            Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
+        }
+        AwaitRequests();
+    }
 }
