@@ -396,4 +396,16 @@ public sealed class RewardAndIconTests : UIFrame
     {
         protected override void OnAddItems(string method, List<ItemStack> itemStacks) => gains.Add($"{method}:{string.Join(',', itemStacks.Select(s => s.ItemKey))}");
     }
+
+    // Half-way through its life a burst has grown most of the way (fast at first, then slowly) and faded only a quarter.
+    [Fact]
+    public void A_box_burst_half_way_through_its_life_has_grown_most_of_the_way_and_faded_a_quarter()
+    {
+        var effect = scene.CreateGlobalUIObject(UIBoxRewardWindowBase.BoxFolder + "box_FX_1X", null);
+        var burst = effect.GetComponent<UIGlobalBoxEffect>()!;
+        Run(burst.lifeSeconds / 2f);
+        Assert.InRange(burst.age / burst.lifeSeconds, 0.48f, 0.52f);
+        Assert.InRange(effect.transform.localScale.X, 0.845f, 0.862f);
+        Assert.InRange(effect.GetComponent<CanvasGroup>()!.alpha, 0.72f, 0.78f);
+    }
 }

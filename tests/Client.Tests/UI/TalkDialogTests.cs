@@ -194,4 +194,33 @@ public sealed class TalkDialogTests : UIFrame
         Run(0.4f, frame);
         Assert.Equal(2, page.shownLines.Count);
     }
+
+    // A line of no step (step 0) tapped away tells its owner so, whether another follows or not; the speaker is named.
+    [Fact]
+    public void A_tapped_line_of_no_step_reports_no_step_and_shows_its_speakers_name()
+    {
+        var talk = OpenFull();
+        talk.Setup(Line(0, 100101), Finish);
+        talk.Setup(Line(0, 100102), Finish);
+        Assert.Equal(GameData.Instance.GetGameString(102008), talk.talkerName!.text);
+        for (var i = 0; i < 2; i++)
+        {
+            Run(8f, 0.05f);
+            talk.OnClick();
+        }
+        Assert.Equal([(true, false), (false, false)], finished);
+    }
+
+    // Over a window drawn high the talk stands four orders above it; over a low one, at its own floor.
+    [Theory]
+    [InlineData(30, 34)]
+    [InlineData(2, UIGlobalPopupTalkFull.MINIMUM_CANVAS_ORDER)]
+    public void The_talk_stands_above_the_window_under_it(int under, int expected)
+    {
+        var window = scene.OpenWindow<PlainWindow>()!;
+        window.GetComponent<Canvas>()!.sortingOrder = under;
+        var talk = OpenFull();
+        talk.Setup(Line(1, 100101), Finish);
+        Assert.Equal(expected, talk.GetComponent<Canvas>()!.sortingOrder);
+    }
 }

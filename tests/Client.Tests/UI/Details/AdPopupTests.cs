@@ -109,4 +109,45 @@ public sealed class AdPopupTests : RewardFrame
         Assert.False(PlayerPrefsName.NeedPopupCheck(user.Id!, PopupCheckDateTime.DailyChampion, now));
         Assert.Single(sdk.eventNames, static n => n == "gt_ad_button_show");
     }
+
+    [Fact]
+    public void The_charge_key_popup_reads_the_keys_one_ad_gives_and_the_minutes_to_the_ads_refresh_and_refreshes_once_a_real_second()
+    {
+        CodeAdDao.Instance.Update([new CodeAd { Key = 1, AdType = AdType.Fatigue, CycleType = AdCycleType.Daily, AdLimitCount = 5, ItemKey = SpecialItemKeys.Fatigue, ItemCount = 2, ExtraCount = 1 }]);
+        // Half a minute over, so that the moments the test takes do not drop a minute.
+        user.UpdateLimitedAdInfo(AdType.Fatigue, 1, client.connection.serverTime.AddHours(5).AddSeconds(30));
+        Keys(3, 0);
+        var popup = OpenChargeKey();
+        Assert.Equal("x3", popup.adsAmount!.text);
+        Assert.Equal(GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME.Replace("{0}", GameStringCodeData.ToTimeString(300, false), StringComparison.Ordinal), popup.adsRefreshTime!.text);
+
+        var first = popup.lastUpdateTime;
+        Run(0.9f);
+        Assert.Equal(first, popup.lastUpdateTime);
+        Run(0.2f);
+        Assert.NotEqual(first, popup.lastUpdateTime);
+    }
+
+    [Fact]
+    public void The_daily_champion_popup_reads_where_the_champion_appears_its_name_and_the_minutes_to_the_next_champion()
+    {
+        var card = GameData.Instance.GetCardDataByItemKey(champion);
+        Assert.NotEqual(0u, card.GetLocalizeAppearKey());
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(champion, 1), client.connection.serverTime.AddHours(6).AddSeconds(30));
+        var popup = scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
+        Assert.Equal(GameData.Instance.GetUnitString(card.GetLocalizeAppearKey()), popup.appear!.text);
+        Assert.Equal(GameStringCodeData.NEW_UNIT_APPEAR_DESC.Replace("{0}", GameData.Instance.GetUnitString(card.name), StringComparison.Ordinal), popup.desc!.text);
+        Assert.Equal(GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME.Replace("{0}", GameStringCodeData.ToTimeString(360, false), StringComparison.Ordinal), popup.remainTime!.text);
+    }
+
+    // The bonus lasts a day and an hour: the description reads both, not the day alone.
+    [Fact]
+    public void The_bonus_time_popup_describes_the_bonus_to_the_hour()
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 10, FatigueRechargeTickSeconds = 300, BonusIdleRewardMinute = 1500 }]);
+        Ads(AdType.BonusIdleReward, 3, 0);
+        var popup = scene.OpenCustomPopup<UIGlobalBonusTimeRewardPopup>();
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.BONUS_TIME_REWARD_DESC, GameStringCodeData.ToTimeString(1500, true)), popup.desc!.text);
+        Assert.NotEqual(GameStringCodeData.ToTimeString(1500, true), GameStringCodeData.ToTimeString(1500, false));
+    }
 }

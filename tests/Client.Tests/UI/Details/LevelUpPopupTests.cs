@@ -170,4 +170,26 @@ public sealed class LevelUpPopupTests : UIFrame
         Assert.False(listedAtClose);
         Assert.Empty(scene.Popups);
     }
+
+    // Each changed statistic first shows its value plainly; once the copies have drained, every one glows and turns to
+    // the new level's value in the level-up colour, under the panel's glow.
+    [Fact]
+    public void The_statistics_show_plainly_first_then_glow_and_turn_to_the_new_levels_values()
+    {
+        var data = GameData.Instance;
+        var lines = data.GetUnitStatusString(data.GetCardDataByItemKey(Champion).name).Where(line => UIGlobalLevelUpUnitPopup.ConvertTooltip(line, Champion, 3, 4) is not null).ToList();
+        var popup = Open(10);
+        Run(0.3f + 0.1f);
+        var first = Assert.Single(popup.statSlots);
+        Assert.False(first.effectObj!.activeSelf);
+        Assert.Equal(UIGlobalLevelUpUnitPopup.ConvertTooltip(lines[0], Champion, 3, 4)!.Value.Value, first.value!.text);
+        Assert.False(popup.slotEffectObj!.activeSelf);
+
+        Run(1.3f);
+        Assert.True(popup.isDoneExpEffect);
+        Assert.False(popup.isDoneStatEffect);
+        Assert.True(popup.slotEffectObj.activeSelf);
+        Assert.All(popup.statSlots, static slot => Assert.True(slot.effectObj!.activeSelf));
+        Assert.Equal(lines.Select(line => GameStringColorData.GetLevelUpStatusColor(UIGlobalLevelUpUnitPopup.ConvertTooltip(line, Champion, 4, 4)!.Value.Value)), popup.statSlots.Select(static slot => slot.value!.text));
+    }
 }

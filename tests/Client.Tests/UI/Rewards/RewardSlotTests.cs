@@ -328,4 +328,34 @@ public sealed class RewardSlotTests : RewardFrame
         Assert.IsAssignableFrom<UIGlobalGiftRewardWindowBase>(scene.GetTopWindow());
         Assert.Equal(champion, Assert.IsType<UIGlobalNewUnitPopup>(scene.GetTopPopup()).itemKey);
     }
+
+    // Doubled, the badge's count shows from two on in the double-reward colour; below two it shows none.
+    [Theory]
+    [InlineData(1, 0, "")]
+    [InlineData(1, 1, "2")]
+    [InlineData(3, 3, "6")]
+    public void A_doubled_badge_shows_its_count_from_two_on_in_the_double_reward_colour(int count, int added, string shown)
+    {
+        var slot = NewSlot();
+        slot.Setup(Replaced(champion, Gold, count), null, 1);
+        var badge = slot.altItemSlot!;
+
+        badge.SetMultiply(added);
+
+        Assert.Equal(count + added, badge.count);
+        Assert.Equal(shown.Length == 0 ? "" : GameStringColorData.GetX2RewardColor(shown), badge.stack!.text);
+    }
+
+    [Fact]
+    public void A_gift_window_set_up_again_with_fewer_rewards_hides_the_slots_beyond_them()
+    {
+        scene.OpenRewardWindow("test", [Reward(champion), Reward(trooper), Reward(emoticon)], null, false, null);
+        var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+        Assert.Equal(3, window.rewardSlots.Count);
+
+        window.Setup("test", [Reward(trooper), Reward(champion)], null);
+
+        Assert.Equal([true, true, false], window.rewardSlots.Select(static s => s.gameObject.activeSelf));
+        Assert.Equal([trooper, champion], window.rewardSlots.Take(2).Select(static s => s.itemKey));
+    }
 }
