@@ -358,4 +358,14 @@ public sealed class RewardSlotTests : RewardFrame
         Assert.Equal([true, true, false], window.rewardSlots.Select(static s => s.gameObject.activeSelf));
         Assert.Equal([trooper, champion], window.rewardSlots.Take(2).Select(static s => s.itemKey));
     }
+
+    // A replaced reward's own count gives way to the badge's, even where the slot shows every count.
+    [Fact]
+    public void A_replaced_reward_shows_only_the_badges_count_even_where_every_count_shows()
+    {
+        var slot = NewSlot();
+        slot.Setup(Replaced(champion, Gold, 30), null, 0);
+        Assert.Equal("30", slot.altItemSlot!.stack!.text);
+        Assert.Equal("", slot.stack!.text);
+    }
 }
