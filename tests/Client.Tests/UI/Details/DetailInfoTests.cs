@@ -87,6 +87,24 @@ public sealed class DetailInfoTests : UIFrame
         Assert.False(reward.levelUpBtn!.gameObject.activeSelf);
     }
 
+    // Both team setting lists offer a champion's skin and lesson, and the popup set up again (as after a level-up) still does.
+    [Theory]
+    [InlineData(InfoButtonType.TeamSetting_Deck)]
+    [InlineData(InfoButtonType.TeamSetting_Inventory)]
+    public void A_champion_from_either_team_setting_list_offers_its_skin_and_lesson_also_once_set_up_again(InfoButtonType opener)
+    {
+        Own(Champion, 3, 12);
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, opener);
+        Assert.True(popup.skinObj!.activeSelf);
+        Assert.True(popup.quickLessonObj!.activeSelf);
+
+        popup.Refresh();
+
+        Assert.Equal(opener, popup.buttonType);
+        Assert.True(popup.skinObj.activeSelf);
+        Assert.True(popup.quickLessonObj.activeSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -69,6 +69,24 @@ public sealed class MailWindowTests : RewardFrame
         Assert.False(window.emptyObj!.activeSelf);
     }
 
+    // The news item stands uncovered until read; a tap opens it and marks it read, and its close covers it in the list.
+    [Fact]
+    public void A_tapped_news_item_opens_is_marked_read_and_its_close_covers_it_in_the_list()
+    {
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        var news = Assert.Single(window.newsSlots);
+        Assert.True(client.connection.GetBestNews().Item2);
+        Assert.False(news.cover!.activeSelf);
+
+        news.OnClickSlot();
+        var content = Assert.IsType<UIGlobalNewsContentWindow>(scene.GetTopWindow());
+        Assert.False(client.connection.GetBestNews().Item2);
+        content.OnClickClose();
+
+        Assert.True(Assert.Single(window.newsSlots).cover!.activeSelf);
+    }
+
     [Fact]
     public void A_second_GET_while_the_claim_is_out_sends_nothing_and_its_answer_closes_only_the_mail()
     {
