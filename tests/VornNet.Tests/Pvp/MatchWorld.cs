@@ -105,9 +105,10 @@ public sealed class MatchWorld : IDisposable
 
     public void Dispose() => Network.Dispose();
 
-    private VornNetworkManager Client(string name)
+    /// <summary>A match client started towards the host (the world's own unless another is given); not yet connected.</summary>
+    public VornNetworkManager Client(string name, VornNetworkManager? host = null)
     {
-        var manager = Manager(name, ((TcpTransport)Host.transport!).listeningPort);
+        var manager = Manager(name, ((TcpTransport)(host ?? Host).transport!).listeningPort);
         manager.networkAddress = "127.0.0.1";
         manager.StartClient();
         return manager;
