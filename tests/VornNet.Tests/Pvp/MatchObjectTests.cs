@@ -226,7 +226,7 @@ public sealed class MatchObjectTests : IDisposable
     [Theory]
     [InlineData("re-entry")]
     [InlineData("re-sync")]
-    public void Only_the_host_counts_a_re_entry_and_its_clients_see_the_count(string counter)
+    public void Only_the_host_counts_a_re_entry_or_a_re_sync_and_its_clients_see_the_count(string counter)
     {
         var a = world.AddPlayer(1, MatchWorld.Info("User:a"));
         world.StepUntil(() => MatchWorld.CopyOn<RecordingPlayer>(world.Second, a) is not null, "the player's copy");
