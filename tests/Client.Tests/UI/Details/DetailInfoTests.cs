@@ -422,6 +422,7 @@ public sealed class DetailInfoTests : UIFrame
     }
 
     [Theory]
+    [InlineData(CardDataType.Champion)]
     [InlineData(CardDataType.Trooper)]
     [InlineData(CardDataType.Tower)]
     [InlineData(CardDataType.Miracle)]
