@@ -93,9 +93,7 @@ public sealed class HostModeMatchTests : IDisposable
         MatchWorld.RegisterPlayerTemplate();
         var bot = MatchWorld.NewPlayer(MatchWorld.Info("Bot:1", UserType.Bot));
         manager.server.Spawn(bot.gameObject);
-        var own = MatchWorld.NewPlayer(MatchWorld.Info("User:a"));
-        Assert.True(manager.server.AddPlayerForConnection(manager.server.localConnection!, own.gameObject));
-        world.StepUntil(() => own.isLocalPlayer, "the own player");
+        var own = OwnPlayer(manager, "User:a");
 
         Assert.Same(own, VornInstances.GetSelfPlayer());
         Assert.False(world.Log.Has("Cannot find local player!"));
@@ -106,9 +104,7 @@ public sealed class HostModeMatchTests : IDisposable
     {
         var manager = StartedHost();
         MatchWorld.RegisterPlayerTemplate();
-        var own = MatchWorld.NewPlayer(MatchWorld.Info("User:a"));
-        Assert.True(manager.server.AddPlayerForConnection(manager.server.localConnection!, own.gameObject));
-        world.StepUntil(() => own.isLocalPlayer, "the own player");
+        var own = OwnPlayer(manager, "User:a");
         var entity = MatchWorld.NewEntity("User:a", 5);
         own.SpawnEntity(entity);
         world.StepUntil(() => own.EntityEvents.Count == 2, "the entity on the host's own client");
@@ -119,6 +115,15 @@ public sealed class HostModeMatchTests : IDisposable
 
         Assert.Equal(["server spawn User:a#5", "client spawn User:a#5", "server unspawn User:a#5", "client unspawn User:a#5"], own.EntityEvents);
         Assert.Contains(failure, world.Log.Exceptions);
+    }
+
+    /// <summary>A player of the gamer id bound to the host's own client's connection, once that client holds it as its own.</summary>
+    private RecordingPlayer OwnPlayer(VornNetworkManager manager, string gamerId)
+    {
+        var own = MatchWorld.NewPlayer(MatchWorld.Info(gamerId));
+        Assert.True(manager.server.AddPlayerForConnection(manager.server.localConnection!, own.gameObject));
+        world.StepUntil(() => own.isLocalPlayer, "the own player");
+        return own;
     }
 
     /// <summary>A match network manager running as host, its own client connected.</summary>
