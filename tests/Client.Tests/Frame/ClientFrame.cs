@@ -44,6 +44,19 @@ public abstract class ClientFrame : IDisposable
         for (var t = 0f; t < seconds - 1e-5f; t += frame) StepFrame(frame);
     }
 
+    /// <summary>
+    /// Holds that what <paramref name="lastUpdate"/> reads (a refresh's stamp of the real clock) stays for nine tenths of a
+    /// real second and has moved on, later, once just over a second has passed.
+    /// </summary>
+    protected void AssertRefreshedOnceARealSecond(Func<float> lastUpdate)
+    {
+        var first = lastUpdate();
+        Run(0.9f);
+        Assert.Equal(first, lastUpdate());
+        Run(0.2f);
+        Assert.True(lastUpdate() > first, "No refresh once a real second had passed.");
+    }
+
     /// <summary>Begins work on the loop's main-thread context, as code running inside a frame does, so its awaits resume there.</summary>
     protected T InLoop<T>(Func<T> start) => loop.RunOnContext(start);
 

@@ -121,11 +121,7 @@ public sealed class AdPopupTests : RewardFrame
         Assert.Equal("x3", popup.adsAmount!.text);
         Assert.Equal(GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME.Replace("{0}", GameStringCodeData.ToTimeString(300, false), StringComparison.Ordinal), popup.adsRefreshTime!.text);
 
-        var first = popup.lastUpdateTime;
-        Run(0.9f);
-        Assert.Equal(first, popup.lastUpdateTime);
-        Run(0.2f);
-        Assert.NotEqual(first, popup.lastUpdateTime);
+        AssertRefreshedOnceARealSecond(() => popup.lastUpdateTime);
     }
 
     [Fact]

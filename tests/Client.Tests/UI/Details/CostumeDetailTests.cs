@@ -1,34 +1,16 @@
 using Client.Tests.Frame;
 using Data;
 using Engine;
-using UI.Core;
 using UI.Global;
 using UI.World;
-using VornNet.Client.External.Dao;
-using VornNet.Client.External.Models;
-using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Details;
 
 /// <summary>The detail popups of the cosmetics (skins, hands, emoticons): their use button, how to obtain them and their models.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class CostumeDetailTests : UIFrame
+public sealed class CostumeDetailTests : DetailFrame
 {
     private const int Hand = 7001;
-    private readonly User user = new() { Id = "u-1", Tag = "AB12", LeagueLevel = 5, Items = [], UnitLevels = [] };
-
-    public CostumeDetailTests()
-    {
-        ScreenStage.PrepareData();
-        UserDao.Instance.Update(user);
-        client.connection.item.ResetDataCache();
-    }
-
-    public override void Dispose()
-    {
-        UserDao.Instance.Update(new User());
-        base.Dispose();
-    }
 
     private static int Costume(CardDataType type) => type switch
     {
@@ -36,12 +18,6 @@ public sealed class CostumeDetailTests : UIFrame
         CardDataType.SkinB => GameData.Instance.GetCardDataListByCardType(type).First(static c => c.GetChampionItemKey() != 0).itemKey,
         _ => GameData.Instance.GetCardDataListByCardType(type).First().itemKey,
     };
-
-    private T Open<T>(int key, InfoButtonType type = InfoButtonType.Normal, Action? close = null) where T : UIGlobalCostumeDetailInfo
-    {
-        Assert.True(UIGlobalDetailInfo.OpenInfo(key, type, null, close));
-        return Assert.IsType<T>(scene.GetTopPopup());
-    }
 
     private UIGlobalCostumeDetailInfo Open(CardDataType type, InfoButtonType button) => type switch
     {

@@ -14,28 +14,12 @@ namespace Client.Tests.UI.Details;
 
 /// <summary>The one entry to the detail popups and what each shows for the signed-in account, against the shipped cards and growth table.</summary>
 [Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
-public sealed class DetailInfoTests : UIFrame
+public sealed class DetailInfoTests : DetailFrame
 {
     private const int Champion = 1001;
     private const int Tower = 2000;
     private const int ShippedBox = 9001;
     private static readonly int Gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
-    private readonly User user = new() { Id = "u-1", Tag = "AB12", LeagueLevel = 5, Items = [], UnitLevels = [] };
-
-    public DetailInfoTests()
-    {
-        ScreenStage.PrepareData();
-        UserDao.Instance.Update(user);
-        client.connection.item.ResetDataCache();
-    }
-
-    public override void Dispose()
-    {
-        UIToastMessage.Instance.textQueue.Clear();
-        UserDao.Instance.Update(new User());
-        base.Dispose();
-    }
-
     private void Own(int key, int level, int copies, int gold = 1_000)
     {
         user.UnitLevels![key] = level;
@@ -44,12 +28,6 @@ public sealed class DetailInfoTests : UIFrame
     }
 
     private static int FirstCard(CardDataType type) => GameData.Instance.GetCardDataListByCardType(type).First().itemKey;
-
-    private T Open<T>(int key, InfoButtonType type = InfoButtonType.Normal) where T : UIGlobalDetailInfo
-    {
-        Assert.True(UIGlobalDetailInfo.OpenInfo(key, type));
-        return Assert.IsType<T>(scene.GetTopPopup());
-    }
 
     [Theory]
     [InlineData(CardDataType.Money)]

@@ -433,11 +433,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var section = RenewedIn(3700.5);
         var popup = client.uiControl.uiScene!.OpenCustomPopup<UIGlobalRefreshTimePopup>();
         popup.Setup(section.shopCategory, null);
-        var first = popup.lastUpdateTime;
-        Run(0.9f);
-        Assert.Equal(first, popup.lastUpdateTime);
-        Run(0.2f);
-        Assert.True(popup.lastUpdateTime > first);
+        AssertRefreshedOnceARealSecond(() => popup.lastUpdateTime);
     }
 
     /// <summary>

@@ -119,11 +119,7 @@ public sealed class LobbyRewardPopupTests : RewardFrame
         var popup = scene.OpenCustomPopup<UIGlobalBonusTimeRewardPopup>();
         Assert.Contains("gt_ad_button_show", sdk.eventNames);
         Assert.Contains("(3/3)", popup.adsCount!.text, StringComparison.Ordinal);
-        var first = popup.lastUpdateTime;
-        Run(0.9f);
-        Assert.Equal(first, popup.lastUpdateTime);
-        Run(0.2f);
-        Assert.NotEqual(first, popup.lastUpdateTime);
+        AssertRefreshedOnceARealSecond(() => popup.lastUpdateTime);
     }
 
     [Theory]
