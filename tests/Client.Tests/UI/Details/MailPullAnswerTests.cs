@@ -1,6 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using Client.Tests.Frame;
 using Client.Tests.UI.Rewards;
 using Engine;
 using UI.Global;
@@ -53,69 +51,5 @@ public sealed class MailPullAnswerTests : RewardFrame
         Assert.Equal([added], finished);
         Assert.Equal(listed, window.mailSlots.Select(s => s.mailInfo!.Id));
         Assert.False(window.progressWebRequest);
-    }
-
-    // An HTTP/1.1 origin on a free loopback port that gives every request the same JSON body and closes.
-    private sealed class AnsweringHost : IDisposable
-    {
-        private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-        private readonly byte[] answer;
-        private readonly Task serving;
-        private int answered;
-
-        public AnsweringHost(string body)
-        {
-            var bytes = Encoding.UTF8.GetBytes(body);
-            answer = [.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n"), .. bytes];
-            listener.Start();
-            serving = Task.Run(Serve);
-        }
-
-        public string Origin => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        public int Answered => Volatile.Read(ref answered);
-
-        private async Task Serve()
-        {
-            try
-            {
-                while (true)
-                {
-                    using var peer = await listener.AcceptTcpClientAsync().ConfigureAwait(false);
-                    var stream = peer.GetStream();
-                    await ReadRequest(stream).ConfigureAwait(false);
-                    await stream.WriteAsync(answer).ConfigureAwait(false);
-                    Interlocked.Increment(ref answered);
-                }
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
-            {
-                // Stopped.
-            }
-        }
-
-        // The head up to its blank line, then as many body bytes as it names.
-        private static async Task ReadRequest(NetworkStream stream)
-        {
-            var head = new List<byte>();
-            var one = new byte[1];
-            while (!(head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n'))
-            {
-                if (await stream.ReadAsync(one).ConfigureAwait(false) == 0) return;
-                head.Add(one[0]);
-            }
-            var length = Encoding.ASCII.GetString([.. head]).Split("\r\n")
-                .Where(static line => line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
-                .Select(static line => int.Parse(line["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture))
-                .FirstOrDefault();
-            var body = new byte[length];
-            await stream.ReadExactlyAsync(body).ConfigureAwait(false);
-        }
-
-        public void Dispose()
-        {
-            listener.Stop();
-            Assert.True(serving.Wait(TimeSpan.FromSeconds(30)), "The answering host did not stop within 30 s.");
-        }
     }
 }
