@@ -1,34 +1,20 @@
-using Client;
 using Data;
-using UI.Core;
 using UI.Global;
 using UI.World;
-using VornNet.Client.External.Dao;
-using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Details;
 
 /// <summary>The model a champion's detail stands: the full skin the account equipped for a team champion, the basic model elsewhere.</summary>
 [Collection(Client.Tests.Frame.ClientFrameCollection.Name)]
-public sealed class DetailInfoFullSkinTests : UIFrame
+public sealed class DetailInfoFullSkinTests : DetailFrame
 {
     private const int Champion = 1001;
-    private readonly User user = new() { Id = "u-1", Tag = "AB12", LeagueLevel = 5, Items = [], UnitLevels = [] };
 
     public DetailInfoFullSkinTests()
     {
-        ScreenStage.PrepareData();
         ClientLobbyTemplates.Register();
         UnitModels.RegisterTemplates(GameData.Instance);
-        UserDao.Instance.Update(user);
-        client.connection.item.ResetDataCache();
-    }
-
-    public override void Dispose()
-    {
-        UserDao.Instance.Update(new User());
-        base.Dispose();
     }
 
     [Theory]
@@ -46,8 +32,7 @@ public sealed class DetailInfoFullSkinTests : UIFrame
         user.Items![Champion] = 12;
         user.Makeups = new Makeups { Skins = new() { [Champion] = new() { [ItemType.SkinFull] = full.itemKey } } };
 
-        Assert.True(UIGlobalDetailInfo.OpenInfo(Champion, opener));
-        var popup = Assert.IsType<UIGlobalCharacterDetailInfo>(scene.GetTopPopup());
+        var popup = Open<UIGlobalCharacterDetailInfo>(Champion, opener);
 
         var stood = Assert.Single(popup.lobbyCharacter!.unitTran[0]).gameObject.name;
         Assert.Equal((skinned ? skinnedName : unit.GetSkinnedResourceName(null)) + "(Clone)", stood);
