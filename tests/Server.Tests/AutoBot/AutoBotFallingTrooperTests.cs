@@ -53,6 +53,29 @@ public sealed class AutoBotFallingTrooperTests
     }
 
     /// <summary>
+    /// Away from the corner's rock the landing hits only what stands there: the same cluster of enemies is answered with
+    /// the geomancer where real footmen stand on the spot, and refused where nobody does (a neutral obstacle in reach
+    /// counts as a hit, as the landing breaks it too, which is why the corner's cases always hit).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_falling_trooper_is_sent_only_where_its_landing_would_hit_somebody(bool footmenThere)
+    {
+        var (battle, bot) = GeomancerInHand();
+        using var _ = battle;
+        var open = new Vector2(0f, 10f);
+        // No neutral obstacle within a margin of the landing's reach of 3.
+        Assert.DoesNotContain(battle.away.GetNeutralObstacles(), obstacle => Vector2.Distance(obstacle.GetPosition(), open) < 3.5f + obstacle.GetRadius());
+        FootmenAt(battle, footmenThere ? open : SpawnCorner);
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, EnemiesAt(open));
+
+        Assert.Equal(footmenThere, answer.result);
+        if (footmenThere) Assert.Equal((Geomancer, open), (answer.itemKey, answer.targetObject!.GetPosition()));
+    }
+
+    /// <summary>
     /// A watching bot of the lesson whose deck holds the geomancer, with the geomancer as the hand's one trooper, its
     /// mana full and its timers free.
     /// </summary>
