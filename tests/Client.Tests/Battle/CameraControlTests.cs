@@ -37,6 +37,8 @@ public sealed class CameraControlTests : ClientFrame
         int screenWidth, int screenHeight, int textureWidth, int textureHeight, bool wideFieldOfView)
     {
         var rig = MakeRig(screenWidth, screenHeight);
+        var window = new GameObject("Window").transform;
+        window.SetParent(client.uiControl.uiRoot!.transform, false);
         CameraControl.RefreshRenderTexture();
 
         var texture = CameraControl.renderTexture!;
@@ -48,6 +50,9 @@ public sealed class CameraControlTests : ClientFrame
         Assert.Same(texture, rig.uiCamera!.targetTexture);
         Assert.Same(texture, rig.battleScreen!.image!.texture);
         Assert.Same(client.uiControl.uiRoot!.transform, rig.battleScreen.transform.parent);
+        // The picture lies under every battle window.
+        Assert.Equal(0, rig.battleScreen.transform.GetSiblingIndex());
+        Assert.Equal(1, window.GetSiblingIndex());
         foreach (var camera in new[] { rig.mainCamera, rig.uiCamera })
         {
             if (wideFieldOfView) Assert.Equal((CameraControl.WideFieldOfView, CameraGateFit.Vertical), (camera.fieldOfView, camera.gateFit));
@@ -327,6 +332,169 @@ public sealed class CameraControlTests : ClientFrame
         Assert.True(behaviour.HasSkillRequest);
         StepFrame();
         Assert.True(MathF.Abs(rig.transform.position.Z) < shifted * 0.9f);
+    }
+
+    [Fact]
+    public void The_dynamic_camera_stays_while_any_unit_of_the_fight_stands_in_the_own_half()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var rig = MakeRig(1080, 1920);
+        CameraControl.Init(true);
+        rig.dynamicCamera = true;
+        battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, new Vector2(0f, 8f), Vector2.UnitY);
+        battle.clientBot.AddTrooper(9001, HostedBattle<Battle3DControl>.CardOf(battle.clientBot, UnitType.Trooper), 1, new Vector2(0f, -3f), Vector2.UnitY);
+        battle.StartClientOnly();
+
+        Run(1.5f);
+
+        Assert.Equal(Vector3.Zero, rig.transform.position);
+    }
+
+    [Fact]
+    public void After_a_request_took_the_dynamic_camera_back_it_waits_a_second_again_before_it_follows()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var rig = MakeRig(1080, 1920);
+        CameraControl.Init(true);
+        rig.dynamicCamera = true;
+        battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, new Vector2(0f, 8f), Vector2.UnitY);
+        battle.StartClientOnly();
+        Run(1.5f);
+        var behaviour = (BattleClient)battle.control.battleClient!;
+        var slot = battle.clientUser.deckControl.miracles.FindIndex(static key => Server.ServerPlayer.Record(key).unitType is UnitType.Trooper or UnitType.Building);
+        behaviour.OnUseMiracleSkillIndex(slot);
+        StepFrame();
+        behaviour.DestroySkillRequest();
+
+        var back = rig.transform.position.Z;
+        Run(0.9f);
+        Assert.Equal(back, rig.transform.position.Z);
+        Run(0.5f);
+        Assert.True(rig.transform.position.Z > back, $"the rig stays at {rig.transform.position.Z}");
+    }
+
+    [Fact]
+    public void The_dynamic_camera_follows_the_devices_setting_except_in_a_scripted_battle()
+    {
+        client.clientSetting.dynamicCamera = true;
+        var rig = MakeRig(1080, 1920);
+        Assert.True(rig.dynamicCamera);
+        EngineObject.DestroyImmediate(rig.gameObject);
+
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
+        Assert.False(MakeRig(1080, 1920).dynamicCamera);
+    }
+
+    [Theory]
+    [InlineData(nameof(CameraControl.PlayWinSequence), CameraControl.WinState, 1)]
+    [InlineData(nameof(CameraControl.PlayLoseSequence), CameraControl.LoseState, -1)]
+    [InlineData(nameof(CameraControl.StartSunRise), CameraControl.SunRiseState, 0)]
+    [InlineData(nameof(CameraControl.StartSunSet), CameraControl.SunSetState, 0)]
+    public void Each_end_move_and_lens_flare_plays_its_own_state_and_the_win_move_rises_the_lose_move_sinks(string sequence, string state, int rise)
+    {
+        var rig = MakeRig(1080, 1920);
+        var camera = rig.mainCamera!.transform;
+        var rest = camera.position;
+        typeof(CameraControl).GetMethod(sequence)!.Invoke(null, null);
+
+        Run(1.5f);
+
+        var animator = sequence.StartsWith("StartSun", StringComparison.Ordinal) ? rig.cameraAnimator! : rig.startAnimator!;
+        Assert.Equal(state, animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(rise, MathF.Sign(MathF.Round(camera.position.Y - rest.Y, 2)));
+    }
+
+    [Fact]
+    public void The_listener_waits_high_above_the_field_comes_down_over_the_countdown_and_the_mute_move_takes_it_far_away()
+    {
+        var listener = MakeRig(1080, 1920).audioListener!;
+        Assert.Equal(BattleCameraRig.AudioListenerRestHeight, listener.localPosition.Y);
+
+        CameraControl.PlayStartSequence();
+        Run(GameData.GAME_START_COUNTDOWN + 0.1f);
+        Assert.Equal(10f, listener.localPosition.Y, 2);
+
+        CameraControl.PlayAudioMuteSequence();
+        Run(4.9f);
+        Assert.Equal(10f, listener.localPosition.Y, 2);
+        Run(20.3f);
+        Assert.Equal(100000f, listener.localPosition.Y, 0);
+    }
+
+    [Fact]
+    public void The_end_of_a_rig_that_is_no_longer_the_live_one_leaves_the_live_rig_and_its_texture()
+    {
+        var old = MakeRig(1080, 1920);
+        var live = MakeRig(1080, 1920);
+        CameraControl.RefreshRenderTexture();
+        var texture = CameraControl.renderTexture!;
+
+        EngineObject.DestroyImmediate(old.gameObject);
+
+        Assert.Same(live, CameraControl.Instance);
+        Assert.Same(texture, CameraControl.renderTexture);
+        Assert.True(texture.IsCreated());
+        Assert.Same(live.mainCamera!.transform, CameraControl.mainCameraTr);
+    }
+
+    [Fact]
+    public void The_dynamic_camera_holds_through_the_start_move_and_follows_a_second_after_it()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var rig = MakeRig(1080, 1920);
+        CameraControl.Init(true);
+        rig.dynamicCamera = true;
+        battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, new Vector2(0f, 8f), Vector2.UnitY);
+        battle.StartClientOnly();
+        CameraControl.PlayStartSequence();
+
+        Run(GameData.GAME_START_COUNTDOWN - 0.1f);
+        Assert.Equal(Vector3.Zero, rig.transform.position);
+        Run(1.5f);
+        Assert.True(rig.transform.position.Z > 0f, $"the rig stays at {rig.transform.position}");
+    }
+
+    [Fact]
+    public void A_camera_effect_waits_its_delay_less_the_global_delay_in_game_time()
+    {
+        var effect = MakeRig(1080, 1920).cameraEffects[0];
+        CameraControl.PlayCameraEffect(new GuidEffect("Camera_Down_1", 0.5f), 0.3f);
+
+        Run(0.15f);
+        Assert.Equal(CameraEffect.nothingAnim, StateOf(effect));
+        Run(0.1f);
+        Assert.Equal("Camera_Down_1", StateOf(effect));
+    }
+
+    /// <summary>The largest move of a state's shake over a part of its normalized time, and the axis it moves on.</summary>
+    private static (float Peak, bool Vertical) Shake(string state, float from, float to)
+    {
+        var peak = 0f;
+        var vertical = true;
+        for (var i = 0; i <= 400; i++)
+        {
+            var offset = CameraRigMotion.Offset(state, from + (to - from) * i / 400f);
+            Assert.Equal(0f, offset.X);
+            Assert.True(offset.Y == 0f || offset.Z == 0f, $"{state} moves on two axes: {offset}");
+            var size = offset.Length();
+            if (size <= peak) continue;
+            peak = size;
+            vertical = offset.Y != 0f;
+        }
+        return (peak, vertical);
+    }
+
+    [Fact]
+    public void A_shake_is_harder_for_a_higher_number_moves_on_its_own_axis_and_fades_over_its_state_unless_it_loops()
+    {
+        Assert.True(Shake("Camera_Down_5", 0f, 1f).Peak > Shake("Camera_Down_1", 0f, 1f).Peak * 1.5f);
+        Assert.True(Shake("Camera_Front_2", 0f, 1f).Peak > Shake("Camera_Front_0", 0f, 1f).Peak * 1.5f);
+        Assert.True(Shake("Camera_Down_3", 0f, 1f).Vertical);
+        Assert.False(Shake("Camera_Front_1", 0f, 1f).Vertical);
+
+        Assert.True(Shake("Camera_Down_3", 0.8f, 1f).Peak < Shake("Camera_Down_3", 0f, 0.2f).Peak * 0.4f);
+        Assert.True(Shake("Camera_Front_Loop_1", 0.8f, 1f).Peak > Shake("Camera_Front_Loop_1", 0f, 0.2f).Peak * 0.9f);
+        Assert.Equal(0f, Shake("Base", 0f, 1f).Peak);
     }
 
     [Fact]
