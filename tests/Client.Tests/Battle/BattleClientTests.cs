@@ -106,12 +106,13 @@ public sealed class BattleClientTests : ClientFrame
     }
 
     [Theory]
-    [InlineData(true, "175", new[] { "end", "end" })]
-    [InlineData(false, "189", new[] { "end" })]
-    public void A_release_that_leaves_a_hud_button_pressed_logs_the_unknown_state_and_ends_the_hud_effects(bool withRequest, string number, string[] expected)
+    [InlineData(true, ButtonState.Click, "175", new[] { "end", "end" })]
+    [InlineData(false, ButtonState.Click, "189", new[] { "end" })]
+    [InlineData(false, ButtonState.DragInActiveArea, "189", new[] { "end" })]
+    public void A_release_that_leaves_a_hud_button_pressed_logs_the_unknown_state_and_ends_the_hud_effects(bool withRequest, ButtonState state, string number, string[] expected)
     {
         if (withRequest) b.Key(KeyCode.Alpha1);
-        UIBattleButtonState.instance.SetState(ButtonState.Click, 0);
+        UIBattleButtonState.instance.SetState(state, 0);
         using var log = new Client.Tests.Requests.LogRecorder();
 
         b.client.OnMouseUp(Vector3.Zero, b.Screen(RequestBattle.OwnField));
@@ -192,6 +193,27 @@ public sealed class BattleClientTests : ClientFrame
         Assert.True(Vector2.Distance(far, sent.dest) < 0.05f, $"The put-down asked for {sent.dest}, the touch was at {far}.");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_put_down_request_goes_once_the_pick_countdown_ran_out_in_the_next_frame_or_when_the_hud_closes_it(bool byFrame)
+    {
+        var champion = b.ChampionOnField();
+        champion.State.pickingState = PickingState.Play;
+        b.self.pickCountdown = 2f;
+        b.client.OnPostPickStart();
+        Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        UIBattleButtonState.instance.SetState(ButtonState.Click, 0);
+
+        b.self.pickCountdown = 0f;
+        if (byFrame) b.battle.Frame();
+        else b.client.CloseSkillReady();
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Empty(b.client.sent);
+        if (byFrame) Assert.Equal(ButtonState.Ready, UIBattleButtonState.instance.currentState);
+    }
+
     [Fact]
     public void Escape_cancels_a_card_request_while_the_champion_is_not_held_and_does_nothing_while_it_is()
     {
@@ -242,6 +264,196 @@ public sealed class BattleClientTests : ClientFrame
         Assert.IsType<ReqUseRestHeroPacket>(Assert.Single(b.client.sent));
         Assert.Equal(["rest ready", "start", "end"], events);
         Assert.Null(b.client.OnStartMiracle);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.W, "own")]
+    [InlineData(KeyCode.E, "own")]
+    [InlineData(KeyCode.W, "global")]
+    [InlineData(KeyCode.E, "global")]
+    [InlineData(KeyCode.Q, "global")]
+    public void A_champion_action_is_refused_while_its_own_or_the_global_cooldown_runs_and_nothing_is_sent(KeyCode key, string cooldown)
+    {
+        b.ChampionOnField();
+        ReadyChampionActions();
+        if (cooldown == "global") b.self.ResetManaGlobalCooldown();
+        else if (key == KeyCode.W) b.self.activeSkillCooldown = 0f;
+        else b.self.pickCooldown = 0f;
+        events.Clear();
+
+        b.Key(key);
+
+        Assert.Empty(b.client.sent);
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(["failed"], events);
+    }
+
+    [Fact]
+    public void Rest_is_refused_while_the_champion_rests_with_every_cooldown_over()
+    {
+        var champion = b.ChampionOnField();
+        ReadyChampionActions();
+        // The rest state as the host's rest puts it on the champion.
+        champion.status.AddModifyResult(StatusResultType.Rest, 1);
+        events.Clear();
+        b.Key(KeyCode.Q);
+
+        Assert.Empty(b.client.sent);
+        Assert.Equal(["failed"], events);
+    }
+
+    [Fact]
+    public void E_asks_the_host_to_pick_the_champion_up_and_starts_the_global_cooldown()
+    {
+        b.ChampionOnField();
+        ReadyChampionActions();
+
+        b.Key(KeyCode.E);
+
+        Assert.IsType<ReqPickStartHeroPacket>(Assert.Single(b.client.sent));
+        Assert.True(b.self.IsManaGlobalCooldown);
+        Assert.Contains("S_UI_Bell08", device.started);
+    }
+
+    [Fact]
+    public void Key_5_opens_the_champions_placement_and_is_refused_while_the_champion_stands()
+    {
+        b.Key(KeyCode.Alpha5);
+        var request = Assert.IsType<SpawnHeroRequest>(b.client.skillRequest);
+        Assert.Equal(b.self.deckControl.levelDeck.Champion, request.itemKey);
+        b.client.DestroySkillRequest();
+
+        b.ChampionOnField();
+        b.Ready();
+        events.Clear();
+        b.Key(KeyCode.Alpha5);
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(["failed"], events);
+    }
+
+    [Fact]
+    public void An_emoticon_the_game_data_knows_is_sent_and_an_unknown_one_is_not()
+    {
+        var known = GameData.Instance.GetCardDataListByCardType(CardDataType.Emoticon)[0].itemKey;
+
+        Assert.False(b.client.OnUseEmoticonRequestToServer(99999));
+        Assert.Empty(b.client.sent);
+        b.client.OnShowEmoticonByIndex(known);
+
+        Assert.Equal(known, Assert.IsType<ReqUseEmoticonPacket>(Assert.Single(b.client.sent)).emoticonItemKey);
+    }
+
+    [Fact]
+    public void A_cards_slot_shows_ready_with_the_mana_for_it_and_not_ready_without()
+    {
+        var heard = new List<(int, bool, bool)>();
+        b.client.OnReadyMiracle[2] = (slot, shown, ready) => heard.Add((slot, shown, ready));
+        var cost = Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(2)).cost;
+
+        b.self.currMana = cost;
+        b.client.InvokeReadyMiracleHandler(2);
+        b.self.currMana = cost - 0.5f;
+        b.client.InvokeReadyMiracleHandler(2);
+
+        Assert.Equal([(2, true, true), (2, true, false)], heard);
+    }
+
+    [Fact]
+    public void The_champion_card_shows_ready_only_once_its_gate_is_open()
+    {
+        var heard = new List<(bool, bool)>();
+        b.client.OnSpawnReadyHero = (shown, ready) => heard.Add((shown, ready));
+        var gate = b.self.deckControl.heroGate;
+        gate.buildTime = 10f;
+
+        gate.deltaTime = 4f;
+        b.client.InvokeReadySpawnHeroHandler();
+        gate.deltaTime = gate.buildTime;
+        b.client.InvokeReadySpawnHeroHandler();
+
+        Assert.Equal([(true, false), (true, true)], heard);
+    }
+
+    [Fact]
+    public void While_the_champion_is_held_a_slots_ready_state_is_not_asked_and_the_hud_effects_end_with_the_fail_click()
+    {
+        var champion = b.ChampionOnField();
+        b.Ready();
+        champion.State.pickingState = PickingState.Play;
+        var heard = 0;
+        b.client.OnReadyMiracle[0] = (_, _, _) => heard++;
+        events.Clear();
+        device.started.Clear();
+
+        b.client.InvokeReadyMiracleHandler(0);
+
+        Assert.Equal(0, heard);
+        Assert.Equal(["end"], events);
+        Assert.Contains("S_UI_ClickFail05", device.started);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_simulators_champion_and_card_are_refused_short_of_mana_and_placed_at_the_panels_level_with_it(bool champion)
+    {
+        var itemKey = champion ? b.self.deckControl.levelDeck.Champion : HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        var cost = Server.ServerPlayer.Record(itemKey).cost;
+        void Use()
+        {
+            if (champion) b.client.OnUseSpawnHeroInSimulator(itemKey, 7);
+            else b.client.OnUseDivineSkillInSimulator(itemKey, 7);
+        }
+
+        b.self.currMana = cost - 0.5f;
+        Use();
+        Assert.Null(b.client.skillRequest);
+        Assert.Equal(["failed"], events);
+
+        b.self.currMana = cost;
+        Use();
+        if (champion) Assert.Equal(7, Assert.IsType<SpawnHeroRequest>(b.client.skillRequest).level);
+        else Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);
+    }
+
+    [Fact]
+    public void A_touch_shows_the_requests_preview_at_once_and_each_drag_point_reaches_the_hud()
+    {
+        var dragged = new List<Vector3>();
+        b.client.OnButtonDrag = dragged.Add;
+        var point = b.Screen(RequestBattle.OwnField);
+        b.client.OnMouseDrag(Vector3.Zero, point);
+        Assert.Empty(dragged);
+
+        b.Key(KeyCode.Alpha1);
+        var preview = b.client.skillRequest!.preview!;
+        Assert.False(preview.activeSelf);
+        b.Touch(b.Screen(new Vector2(0f, -4f)), TouchPhase.Began);
+        Assert.True(preview.activeSelf);
+        b.Touch(point, TouchPhase.Moved);
+
+        Assert.NotEmpty(dragged);
+        Assert.Equal((point.X, point.Y), (dragged[^1].X, dragged[^1].Y));
+    }
+
+    [Fact]
+    public void The_match_connections_disconnect_and_connect_notices_set_and_clear_the_disconnected_flag()
+    {
+        b.client.BattleConnection.onDisconnect!();
+        Assert.True(b.client.isDisconnectPlayer);
+        b.client.BattleConnection.onConnect!();
+        Assert.False(b.client.isDisconnectPlayer);
+    }
+
+    /// <summary>Every champion action's own cooldown over and its mana in hand.</summary>
+    private void ReadyChampionActions()
+    {
+        b.Ready();
+        b.self.currMana = GameData.MAX_MANA_AMOUNT;
+        b.self.activeSkillCooldown = b.self.activeSkillMaxCooldown;
+        b.self.pickCooldown = GameData.HERO_PICK_COOLDOWN;
+        b.self.restCooldown = GameData.HERO_REST_COOLDOWN;
     }
 
     public override void Dispose()
