@@ -6,6 +6,7 @@ using Engine;
 using Server;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Common.External;
+using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp;
 using UnitType = Data.UnitType;
 
@@ -46,6 +47,7 @@ public sealed class BattleSimulatorTests : ClientFrame
             var listed = simulator.GetTrooperList().Concat(simulator.GetMiracleList()).Concat(simulator.GetTowerList()).Select(static d => d.Values.First()).ToList();
             Assert.DoesNotContain(hidden, listed);
             Assert.All(simulator.GetTrooperList(), static d => Assert.Contains(d.Values.First().unitType, new[] { UnitType.Trooper, UnitType.Building }));
+            Assert.Contains(simulator.GetTrooperList(), static d => d.Values.First().unitType == UnitType.Building);
             Assert.All(simulator.GetTowerList(), static d => Assert.Equal(UnitType.Tower, d.Values.First().unitType));
             Assert.All(simulator.GetMiracleList(), static d => Assert.Equal(UnitType.Miracle, d.Values.First().unitType));
             Assert.NotEmpty(simulator.GetTowerList());
@@ -254,6 +256,172 @@ public sealed class BattleSimulatorTests : ClientFrame
         simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(new Vector3(0f, 0f, 0f)));
         Assert.Null(simulator.selectObject);
         Assert.False(simulator.selectionCircle.activeSelf);
+    }
+
+    [Fact]
+    public async Task The_panels_weather_and_phase_reach_the_hosts_battle_and_its_mirror()
+    {
+        var simulator = await StartSandbox();
+        var host = LocalMatchHost.server.session!.environment;
+        var mirror = client.battleControl!.environment;
+        Assert.Equal(host.weather, simulator.weather);
+        var weather = host.weather == WeatherType.Night ? WeatherType.Day : WeatherType.Night;
+
+        simulator.SetWeather(weather);
+        simulator.SetPhase(PhaseType.Phase3);
+        for (var i = 0; i < 10; i++) StepFrame();
+
+        Assert.Equal((PhaseType.Phase3, weather), (host.phase, host.weather));
+        Assert.Equal((PhaseType.Phase3, weather), (mirror.phase, mirror.weather));
+        Assert.Equal(weather, simulator.weather);
+    }
+
+    [Fact]
+    public async Task A_champion_from_the_panel_joins_the_chosen_sides_decks_at_the_panels_level_in_its_skin()
+    {
+        var simulator = await StartSandbox();
+        var entry = simulator.GetHeroList().First(static e => e.modelSkinItemKey != 0);
+        var itemKey = entry.unitData.Values.First().itemKey;
+        simulator.heroLevel = 9;
+        var owner = client.battleControl!.GetPlayer1()!;
+        owner.currMana = 50f;
+        owner.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+
+        simulator.SpawnHero(entry.unitData, entry.modelSkinItemKey);
+
+        var host = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!;
+        foreach (var deck in new[] { host.deckControl, owner.deckControl })
+        {
+            Assert.Equal(9, deck.levelDeck.UnitLevels![itemKey]);
+            Assert.Equal(entry.modelSkinItemKey, deck.makeups!.Skins![itemKey][ItemType.SkinFull]);
+        }
+        var request = Assert.IsType<SpawnHeroRequest>(((BattleClient)client.battleControl.battleClient!).skillRequest);
+        Assert.Equal((itemKey, 9), (request.itemKey, request.level));
+    }
+
+    [Fact]
+    public async Task Choosing_a_side_shows_its_player_level_bot_script_and_building_levels()
+    {
+        var simulator = await StartSandbox();
+        var top = client.battleControl!.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
+        foreach (var unit in top.characters)
+        {
+            if (unit.status.unitType == UnitType.Tower) unit.status.SetLevelForTest(5);
+            else if (unit.status.unitType == UnitType.Castle) unit.status.SetLevelForTest(6);
+        }
+        var hostTop = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        hostTop.playerInfo!.Level = 7;
+
+        simulator.SetPlayer(simulator.topGamerId);
+
+        Assert.Equal((5, 6), (simulator.towerLevel, simulator.castleLevel));
+        Assert.Equal(7, simulator.playerLevel);
+        Assert.Equal(BattleSimulatorClient.OpponentBotType, simulator.botScriptType);
+        simulator.SetPlayer(simulator.bottomGamerId);
+        Assert.Equal("None", simulator.botScriptType);
+        Assert.Equal((BattleSimulatorClient.STARTING_UNIT_LEVEL, BattleSimulatorClient.STARTING_UNIT_LEVEL), (simulator.towerLevel, simulator.castleLevel));
+    }
+
+    [Fact]
+    public async Task An_idle_opponent_has_no_bot_and_the_panel_shows_none_for_it()
+    {
+        BattleSimulatorClient.idleOpponent = true;
+        try
+        {
+            var simulator = await StartSandbox();
+            var top = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+            Assert.Null(top.autoBot);
+
+            simulator.SetPlayer(simulator.topGamerId);
+            Assert.Equal("None", simulator.botScriptType);
+        }
+        finally
+        {
+            BattleSimulatorClient.idleOpponent = false;
+        }
+    }
+
+    [Fact]
+    public async Task A_second_selection_moves_the_circle_and_the_first_units_death_leaves_it_there()
+    {
+        var simulator = await StartSandbox();
+        var control = (Battle3DControl)client.battleControl!;
+        var own = control.clientCharacters.Values.Where(v => v.character?.gamerId == simulator.gamerId).ToList();
+        var tower = own.First(static v => v.character!.status.unitType == UnitType.Tower);
+        var castle = own.First(static v => v.character!.status.unitType == UnitType.Castle);
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(tower.GetPosition() + new Vector3(0f, 0.5f, 0f)));
+        Assert.Same(tower, simulator.selectObject);
+
+        simulator.OnMouseUp(Vector3.Zero, CameraControl.WorldToScreenPoint(castle.GetPosition() + new Vector3(0f, 0.5f, 0f)));
+        using (LocalMatchHost.EnterHost()) LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!.KillAllTowerExceptCastle();
+        for (var i = 0; i < 60 && tower.character!.IsAlive(); i++) StepFrame();
+
+        Assert.False(tower.character!.IsAlive());
+        Assert.Same(castle, simulator.selectObject);
+        Assert.True(simulator.selectionCircle!.activeSelf);
+        Assert.Same(castle.transform, simulator.selectionCircle.transform.parent);
+    }
+
+    [Fact]
+    public async Task The_test_camera_draws_the_walkable_rows_and_a_circle_per_unit_in_its_sides_colour_and_toggles_off_and_on()
+    {
+        var simulator = await StartSandbox();
+        simulator.ToggleTestCamera();
+        StepFrame();
+        var overlay = CameraControl.Instance!.mainCamera!.GetComponent<BattleTestCamera>()!;
+        var self = client.battleControl!.GetSelfController()!;
+        var enemy = self.GetEnemy()!;
+
+        var circles = EngineObject.FindObjectsOfType<Engine.Rendering.LineRenderer>().Where(static l => l.gameObject.name == "TestCircle" && l.gameObject.activeInHierarchy).ToList();
+        int Count(Engine.Rendering.Material material) => circles.Count(l => l.color == material.color);
+        Assert.Equal(self.characters.Count(static c => c.IsAlive()), Count(overlay.matCharacterAllies));
+        Assert.Equal(enemy.characters.Count(static c => c.IsAlive()), Count(overlay.matCharacterEnemies));
+        var environment = client.battleControl.environment;
+        Assert.Equal(self.GetAllAreaObjects().Count(static u => u.IsAlive()) + environment.GetAllObstacles().Count(static u => u.IsAlive()), Count(overlay.matEnv));
+
+        // Each run of walkable nodes on every other row is one line over those nodes.
+        var graph = Assert.IsType<Engine.Pathfinding.GridGraph>(Engine.Pathfinding.Pathfinder.active!.graphs[0]);
+        var walkable = Enumerable.Range(0, (graph.depth + 1) / 2).Sum(row => Enumerable.Range(0, graph.width).Count(x => graph.IsWalkable(x, row * 2)));
+        var runs = overlay.walkableArea!.GetComponentsInChildren<Engine.Rendering.LineRenderer>();
+        Assert.NotEmpty(runs);
+        Assert.Equal(walkable, (int)MathF.Round(runs.Sum(run => (run.positions[1].X - run.positions[0].X) / graph.nodeSize)));
+
+        simulator.ToggleTestCamera();
+        StepFrame();
+        Assert.False(overlay.enabled);
+        Assert.False(overlay.walkableArea.activeSelf);
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Engine.Rendering.LineRenderer>(), static l => l.gameObject.name == "TestCircle" && l.gameObject.activeInHierarchy);
+        simulator.ToggleTestCamera();
+        Assert.True(overlay.enabled);
+        Assert.True(overlay.walkableArea.activeSelf);
+    }
+
+    [Fact]
+    public async Task A_hand_costume_from_the_panel_dresses_the_chosen_side_on_the_host_and_the_client()
+    {
+        var simulator = await StartSandbox();
+        simulator.SetPlayer(simulator.topGamerId);
+        var hands = simulator.GetHandDataList();
+        Assert.True(hands.Count > 1, "the game data has one hand costume");
+
+        simulator.SetHand(1);
+
+        var host = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.topGamerId)!;
+        var mirror = client.battleControl!.Pool.GetControllerParticipant<ClientPlayer>(simulator.topGamerId)!;
+        foreach (var deck in new[] { host.deckControl, mirror.deckControl })
+            Assert.Equal(hands[1].itemKey, deck.makeups!.Costumes![ItemType.CostumeHand]);
+    }
+
+    [Fact]
+    public async Task The_simulators_end_lets_the_battle_loader_load_battle_scenes_again()
+    {
+        var simulator = await StartSandbox();
+        Assert.True(Client.Loader.BattleLoader.ignoreSceneLoad);
+
+        EngineObject.DestroyImmediate(simulator.gameObject);
+
+        Assert.False(Client.Loader.BattleLoader.ignoreSceneLoad);
+        Assert.Null(BattleSimulatorClient.Instance);
     }
 
     /// <summary>The simulator's scene hosting its sandbox, run until the battle plays.</summary>
