@@ -25,7 +25,8 @@ public sealed class HostModeBattleTests : ClientFrame
         check = new MirrorCheck(battle);
         battle.Start();
         var plays = new Queue<(float Time, int Slot, Vector2 Point)>([(1f, 0, new(-5.5f, -12f)), (4f, 1, new(5.5f, -12f)), (9f, 2, new(-5.5f, -12f)), (15f, 3, new(5.5f, -12f)), (22f, 0, new(0f, -12f))]);
-        while (battle.session.environment.gameTime < 40f)
+        // Bounded by frames as well: a host that is not stepped keeps its battle clock at 0.
+        for (var frame = 0; frame < 2 * 40f / HostedBattle<CheckedControl>.Step && battle.session.environment.gameTime < 40f; frame++)
         {
             while (plays.TryPeek(out var play) && play.Time <= battle.session.environment.gameTime)
             {
@@ -59,7 +60,8 @@ public sealed class HostModeBattleTests : ClientFrame
         var side = battle.hostUser;
         var towers = battle.hostBot.GetTowers().ToList();
         var nextPlay = 0f;
-        while (battle.session.environment.gameTime < RunnerWinSeconds && towers.All(static tower => tower.IsAlive()))
+        // Bounded by frames as well: a host that is not stepped keeps its battle clock at 0.
+        for (var frame = 0; frame < 2 * RunnerWinSeconds / HostedBattle<Battle3DControl>.Step && battle.session.environment.gameTime < RunnerWinSeconds && towers.All(static tower => tower.IsAlive()); frame++)
         {
             if (battle.session.environment.gameTime >= nextPlay)
             {
@@ -242,6 +244,64 @@ public sealed class HostModeBattleTests : ClientFrame
         {
             server.DestroySession();
             world.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// A hosted battle whose controller failed to load is never readied: the frame after the failure reports it with the
+    /// load's own fault, and the host never hears the unloaded controller say it is ready.
+    /// </summary>
+    [Fact]
+    public async Task A_hosted_battle_whose_load_failed_reports_the_loads_fault_and_never_says_ready()
+    {
+        VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        await CodeTablePublisher.PublishShippedAsync();
+        using var log = new Client.Tests.Requests.LogRecorder();
+        var hosting = new GameObject(nameof(FailingLoad)).AddComponent<FailingLoad>();
+        hosting.matchInfo = BattleBackdrop.MatchInfo(CodeQuickLessonDao.Instance.GetDeck(CodeQuickLessonDao.Instance.RecordMap![1]), "failed-load-session");
+        try
+        {
+            for (var i = 0; i < 300 && hosting.made is null; i++) StepFrame(HostedBattle<CountingControl>.Step);
+            Assert.NotNull(hosting.made);
+            for (var i = 0; i < 5; i++) StepFrame(HostedBattle<CountingControl>.Step);
+
+            Assert.Equal(0, hosting.made.readies);
+            Assert.False(hosting.stands);
+            var reported = log.Exceptions.OfType<InvalidOperationException>().FirstOrDefault(static e => e.Message == "The battle did not load.");
+            Assert.True(reported is not null, "no failed load was reported; logged: " + string.Join("; ", log.Exceptions.Select(static e => e.Message)));
+            Assert.Contains(FailingLoad.fault, reported.InnerException is AggregateException all ? all.InnerExceptions : []);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(hosting.gameObject);
+            GameClient.GetClient().DestroyBattle();
+            LocalMatchHost.server.DestroySession();
+            VornPacketDispatcher.ResetHostControlPlayerGamerId();
+        }
+    }
+
+    /// <summary>The client's hosting road with a load that fails at once.</summary>
+    public sealed class FailingLoad : Client.Battle.HostedBattle<CountingControl>
+    {
+        public static readonly Exception fault = new System.IO.IOException("the map bundle is missing");
+
+        public CountingControl? made { get; private set; }
+
+        protected override CountingControl MakeControl() => made = new CountingControl();
+
+        protected override Task Load(CountingControl control) => Task.FromException(fault);
+    }
+
+    /// <summary>A controller that counts its ready calls.</summary>
+    public sealed class CountingControl : Battle3DControl
+    {
+        public int readies { get; private set; }
+
+        public override bool ReadyToPlay()
+        {
+            readies++;
+            return base.ReadyToPlay();
         }
     }
 
