@@ -1,5 +1,6 @@
 using Client.Battle;
 using Client.Tests.Frame;
+using Data;
 
 namespace Client.Tests.Battle;
 
@@ -8,10 +9,11 @@ namespace Client.Tests.Battle;
 public sealed class BattleTestClientTests : ClientFrame
 {
     [Theory]
-    [InlineData(2, 1.9f, false)]
-    [InlineData(2, 2f, true)]
-    [InlineData(0, 500f, false)] // no time-out set: the battle runs to its own end
-    public void The_test_battle_marks_its_time_out_once_the_battle_clock_reaches_the_launchers(int timeout, float gameTime, bool reached)
+    [InlineData(2, 1.9f, false, false)]
+    [InlineData(2, 2f, false, true)]
+    [InlineData(0, 500f, false, false)] // no time-out set: the battle runs to its own end
+    [InlineData(2, 5f, true, false)] // the battle already ended: nothing is left to time out
+    public void The_test_battle_marks_its_time_out_once_the_battle_clock_reaches_the_launchers(int timeout, float gameTime, bool ended, bool reached)
     {
         client.simpleVersion = true;
         client.simpleMatchLauncher!.SetNormalMode("dev1", timeout);
@@ -19,6 +21,7 @@ public sealed class BattleTestClientTests : ClientFrame
         var behaviour = Assert.IsType<BattleTestClient>(battle.control.battleClient);
 
         battle.control.environment.gameTime = gameTime;
+        if (ended) battle.control.environment.phase = PhaseType.PhaseEnd;
         Run(0.1f);
 
         Assert.Equal(reached, behaviour.isSendGameEndCheat);
