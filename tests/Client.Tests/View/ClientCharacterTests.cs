@@ -3,6 +3,7 @@ using Client.Tests.Frame;
 using Core;
 using Data;
 using Engine;
+using Engine.Physics;
 
 namespace Client.Tests.View;
 
@@ -72,6 +73,266 @@ public sealed class ClientCharacterTests : ClientFrame
         character.height = 4f;
         Run(0.1f);
         Assert.Equal(0f, shadow.localScale.X, 4);
+    }
+
+    [Fact]
+    public void A_walker_stands_on_raised_ground_and_a_flier_keeps_its_flight_height_over_it()
+    {
+        Ground(2f);
+        var (walker, walkerView) = stage.Trooper(ViewStage.Footman, new Vector2(-2f, 0f));
+        var (flier, flierView) = stage.Trooper(ViewStage.Glider, new Vector2(2f, 0f));
+        Run(1f);
+
+        Assert.Equal(2f, walkerView.transform.position.Y, 2);
+        Assert.Equal(flier.GetHeight(), flierView.transform.position.Y, 2);
+        Assert.NotEqual(0f, flier.GetHeight() - walker.GetHeight());
+    }
+
+    [Fact]
+    public void A_frozen_unit_stays_where_it_froze_and_catches_up_once_thawed()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(0.5f);
+
+        character.status.AddModifyResult(StatusResultType.Freezing, 1);
+        character.position = new Vector2(4f, 0f);
+        Run(0.5f);
+        Assert.Equal(0f, view.transform.position.X, 3);
+
+        character.status.RemoveModifyResult(StatusResultType.Freezing, 1);
+        Run(0.5f);
+        Assert.Equal(4f, view.transform.position.X, 2);
+    }
+
+    [Theory]
+    [InlineData("heal", "FX_Heal", 1)]
+    [InlineData("heal without its effect", "FX_Heal", 0)]
+    [InlineData("failed heal", "FX_Heal", 0)]
+    [InlineData("cleansing", "FX_stimulant_effect01", 1)]
+    [InlineData("immortal", "FX_IMMUNE", 1)]
+    public void A_character_event_plays_its_effect_on_the_view(string raised, string effect, int shown)
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(2f * Frame);
+
+        switch (raised)
+        {
+            case "heal": character.OnHeal!(true, 10f, true); break;
+            case "heal without its effect": character.OnHeal!(true, 10f, false); break;
+            case "failed heal": character.OnHeal!(false, 10f, true); break;
+            case "cleansing": character.OnCleansing!(); break;
+            case "immortal": character.status.OnImmortal!(); break;
+        }
+
+        Assert.Equal(shown, ViewStage.Count(effect, view.transform));
+    }
+
+    [Theory]
+    [InlineData(true, 5f, 1)]
+    [InlineData(true, 0f, 0)]
+    [InlineData(false, 5f, 0)]
+    public void Damage_from_an_attacker_plays_the_attacker_s_hit_effect_at_the_hit_bone_in_its_scale(bool fromAttacker, float damage, int shown)
+    {
+        const string hit = "FX_HitTest";
+        var path = ResourceControl.EffectFolder + hit;
+        if (!Engine.Scenes.Templates.IsRegistered(path)) Engine.Scenes.Templates.Register(path, () => new GameObject(hit));
+        var (attacker, _) = stage.Trooper(ViewStage.Footman, new Vector2(0f, 3f));
+        var (character, view) = stage.Trooper(ViewStage.Glider, new Vector2(2f, 0f));
+        view.transform.localScale = new Vector3(2f, 2f, 2f);
+        Run(2f * Frame);
+        var data = attacker.status.data;
+        var kept = data.hitEffect;
+        data.hitEffect = hit;
+        try
+        {
+            character.OnDamage!(fromAttacker ? attacker : null, damage);
+        }
+        finally
+        {
+            data.hitEffect = kept;
+        }
+
+        Assert.Equal(shown, ViewStage.Count(hit, null));
+        if (shown == 0) return;
+        var made = EngineObject.FindObjectsOfType<Transform>().Single(t => t.parent is null && t.name.StartsWith(hit + "(", StringComparison.Ordinal));
+        Assert.True(Vector3.Distance(view.GetHitPosition(), made.position) < 1e-3f, $"The hit effect plays at {made.position}, the hit bone is at {view.GetHitPosition()}.");
+        Assert.Equal(view.attachTransform.hit.lossyScale, made.localScale);
+    }
+
+    [Fact]
+    public void A_cheering_unit_faces_the_camera_side_and_turns_back_once_its_motions_end()
+    {
+        var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(0.2f);
+        view.PlayVictoryMotion();
+        for (var played = 0f; view.animator!.currentType != AnimationType.victory && played < 2f; played += Frame) StepFrame();
+        StepFrame();
+        Assert.True(Vector3.Distance(ClientCharacter.GetPlayerLookAt(), view.transform.forward) < 1e-3f, $"The cheering unit faces {view.transform.forward}.");
+
+        view.StopMotionRoutines();
+        Run(1f);
+        Assert.True(Vector3.Dot(view.transform.forward, Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void An_attacking_unit_turns_to_its_facing_at_once_even_for_a_small_turn()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(2f * Frame);
+        character.State.isPlayingNormalSkill = true;
+        character.forward = Vector2.Normalize(new Vector2(1f, 1f));
+        StepFrame();
+
+        Assert.True(Vector3.Distance(new Vector3(character.forward.X, 0f, character.forward.Y), view.transform.forward) < 1e-3f, $"The view faces {view.transform.forward}.");
+    }
+
+    [Fact]
+    public void A_unit_whose_immunity_is_silent_shows_no_immune_effect()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(2f * Frame);
+        var immune = character.Script.immuneScript;
+        var kept = immune.disableImmuneText;
+        immune.disableImmuneText = true;
+        try
+        {
+            character.OnImmuneEffect!.Invoke();
+        }
+        finally
+        {
+            immune.disableImmuneText = kept;
+        }
+
+        Assert.Equal(0, ViewStage.Count("FX_IMMUNE", view.transform));
+    }
+
+    [Fact]
+    public void A_frozen_unit_s_motion_stops_and_moves_on_at_its_speed_once_thawed()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1.5f, 0f);
+
+        character.OnFreeze!(true);
+        Assert.Equal(0f, view.animator!.component.speed);
+
+        character.OnFreeze!(false);
+        Assert.Equal(1.5f, view.animator.component.speed);
+    }
+
+    [Fact]
+    public void A_unit_moved_by_an_outside_force_does_not_start_walking()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        character.status.AddModifyResult(StatusResultType.ExternalGroundMove, 1);
+
+        view.PlayWalkAnimation(true);
+
+        Assert.False(view.animator!.IsWalking);
+    }
+
+    [Fact]
+    public void A_dying_champion_plays_the_champion_s_dead_effect()
+    {
+        var (_, view) = stage.Champion(ViewStage.Kaya, Vector2.Zero);
+        Run(0.2f);
+
+        view.Kill(false);
+        Run(Frame);
+
+        Assert.Equal(1, ViewStage.Count("FX_Dead_Mushroom02", null));
+        Assert.Equal(0, ViewStage.Count("FX_Dead_Mushroom01", null));
+    }
+
+    [Theory]
+    [InlineData(true, AnimationType.attack_a)]
+    [InlineData(false, AnimationType.hit)]
+    public void A_skill_s_forced_animation_cuts_a_fresh_hit_and_a_plain_one_waits(bool force, AnimationType playing)
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        // From the hit's start (an offset of nearly 0 would draw a random one), so it is short of half way below.
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.hit, 1f, 0.02f);
+        Run(0.05f);
+
+        character.OnStartAnimation!(new Core.Script.AnimationScript().Play(AnimationType.attack_a, force));
+
+        Assert.Equal(playing, view.animator!.currentType);
+    }
+
+    [Theory]
+    [InlineData(AnimationType.die, AnimationType.die)]
+    [InlineData(AnimationType.down_start, AnimationType.down_start)]
+    [InlineData(AnimationType.attack_a, AnimationType.walk)]
+    public void A_dead_unit_takes_only_its_falling_animations(AnimationType requested, AnimationType playing)
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        view.PlayWalkAnimation(true);
+        character.die = true;
+
+        character.OnPlayAnimation!(requested, true);
+
+        Assert.Equal(playing, view.animator!.currentType);
+    }
+
+    [Theory]
+    [InlineData(true, AnimationType.idle)]
+    [InlineData(false, AnimationType.attack_a)]
+    public void An_attack_stopped_in_its_first_delay_goes_back_to_idle_and_a_later_one_plays_out(bool inFirstDelay, AnimationType playing)
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1f, 0f);
+
+        character.State.OnStopNormalSkill!(character, inFirstDelay);
+
+        Assert.Equal(playing, view.animator!.currentType);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.3f, false)]
+    public void A_motion_asked_from_its_start_begins_at_a_drawn_point_so_units_do_not_move_in_step(float offset, bool drawn)
+    {
+        var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        PresentationRandom.Seed(11);
+        var expected = drawn ? (float)new Random(11).NextDouble() : offset;
+
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1f, offset);
+        StepFrame(1e-4f);
+
+        Assert.Equal(expected, view.animator!.GetNormalizedPlayTime(AnimationType.attack_a, WeatherType.Day)!.Value, 3);
+    }
+
+    [Fact]
+    public void An_action_script_attaches_its_effects_by_the_model_s_names_plays_its_world_effect_apart_and_withdraws_them_at_its_end()
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        var converter = view.gameObject.AddComponent<ClientCharacterResourceNameConverter>();
+        converter.resourceNameConverter = [new("FX_Scripted", "FX_StackTest")];
+        view.resourceNameConverter = converter;
+        Run(2f * Frame);
+        var script = new Core.Script.ActionScript().Resource("FX_Scripted").Effect("FX_Heal").WorldEffect("FX_Dead_Sky");
+
+        character.State.OnStartActionScript!(script);
+        Assert.Equal(1, view.refEffector.CountOf("FX_StackTest"));
+        Assert.Equal(1, ViewStage.Count("FX_Heal", view.transform));
+        Assert.Equal(1, ViewStage.Count("FX_Dead_Sky", null));
+        Assert.Equal(0, ViewStage.Count("FX_Dead_Sky", view.transform));
+
+        character.State.OnStopActionScript!(script);
+        Run(Frame);
+        Assert.Equal(0, view.refEffector.CountOf("FX_StackTest"));
+    }
+
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(6f, 0f)]
+    public void A_flier_s_shadow_shrinks_with_its_height_and_vanishes_from_four_up(float height, float share)
+    {
+        var (character, view) = stage.Trooper(ViewStage.Glider, Vector2.Zero);
+        character.height = height;
+        Run(0.1f);
+
+        var shadow = ViewStage.Find("FX_C_ShadowAir", view.transform);
+        Assert.Equal(character.GetRadius() * share, shadow.localScale.X, 4);
     }
 
     [Theory]
@@ -346,5 +607,13 @@ public sealed class ClientCharacterTests : ClientFrame
 
         view.StopMotionRoutines();
         Assert.True(view.animator.IsIdling);
+    }
+
+    // A flat map collider whose top lies at <paramref name="top"/>, wide enough for every test position.
+    private static void Ground(float top)
+    {
+        var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapColliderLayer) };
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        ground.transform.position = new Vector3(0f, top - 0.5f, 0f);
     }
 }

@@ -146,8 +146,10 @@ public abstract class ClientObject : Behaviour, IClientObject
     public void OnStopActionScript(ActionScript actionScript)
     {
         ArgumentNullException.ThrowIfNull(actionScript);
-        foreach (var name in actionScript.resources) RemoveActionEffect(name);
-        if (!IsEnemyOfLocalPlayer()) RemoveActionEffect(actionScript.resourceOnCamera);
+        // By the converted names, as they were attached.
+        foreach (var name in actionScript.resources)
+            if (!string.IsNullOrEmpty(name)) RemoveActionEffect(ConvertResourceName(name));
+        if (!IsEnemyOfLocalPlayer() && !string.IsNullOrEmpty(actionScript.resourceOnCamera)) RemoveActionEffect(ConvertResourceName(actionScript.resourceOnCamera));
     }
 
     /// <summary>Attaches each named effect (converted) to the view, counted.</summary>
