@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Tests.Frame;
+using Core;
 using Data;
 using Engine;
 using Engine.Animation;
@@ -124,13 +125,13 @@ public sealed class CharacterAnimatorTests : ClientFrame
     {
         AnimationType[] list = [AnimationType.attack_a, AnimationType.passive_a, AnimationType.fury_attack_b];
         var played = new List<AnimationType>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 6; i++)
         {
             animator.PlayCustomNormalAttackAnimation(list, WeatherType.Day, 1f);
             played.Add(animator.currentType);
         }
 
-        Assert.Equal([.. list, list[0]], played);
+        Assert.Equal([.. list, .. list], played);
     }
 
     [Fact]
@@ -212,5 +213,62 @@ public sealed class CharacterAnimatorTests : ClientFrame
 
         Assert.Equal(AnimationType.walk, animator.currentType);
         Assert.Equal(expected, animator.component.speed);
+    }
+
+    [Fact]
+    public void A_frozen_animation_refuses_even_the_cross_faded_force()
+    {
+        Play(AnimationType.idle);
+        animator.ZeroToAnimationSpeed();
+
+        animator.PlayAnimationForce(AnimationType.hit, 1f, 0.1f, WeatherType.Day, 0f);
+
+        Assert.Equal(AnimationType.idle, animator.currentType);
+        Assert.Equal(0f, animator.component.speed);
+    }
+
+    [Theory]
+    [InlineData(0.45f, false)]
+    [InlineData(0.55f, true)]
+    public void A_lower_motion_waits_until_the_current_one_is_past_half_way(float hitPlayed, bool accepted)
+    {
+        animator.PlayAnimationForceWithoutEndMotion(AnimationType.hit, 1f, WeatherType.Day, hitPlayed);
+        StepFrame(1e-4f);
+
+        Assert.Equal(accepted, animator.IsNeedToPlay(AnimationType.attack_a, WeatherType.Day));
+    }
+
+    [Fact]
+    public void A_pick_up_cuts_a_motion_that_would_refuse_others()
+    {
+        animator.PlayAnimationForceWithoutEndMotion(AnimationType.hit, 1f, WeatherType.Day, 0.05f);
+        StepFrame(1e-4f);
+
+        Assert.False(animator.IsNeedToPlay(AnimationType.attack_a, WeatherType.Day));
+        Assert.True(animator.IsNeedToPlay(AnimationType.pick_start, WeatherType.Day));
+    }
+
+    [Fact]
+    public void A_normal_attack_follows_the_attack_speed_every_frame()
+    {
+        var (unit, _) = new ViewStage().Trooper(ViewStage.Footman, Vector2.Zero);
+        animator.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1f, WeatherType.Day, 0f);
+        unit.status.AddModifyValue(StatusValueType.ModifyAttackSpeedPercent, static v => v + 50f);
+
+        animator.Update(Frame, unit, WeatherType.Day);
+
+        Assert.Equal(1.5f, animator.component.speed, 4);
+    }
+
+    [Theory]
+    [InlineData(StatusResultType.Hiding, AnimationType.sneak)]
+    [InlineData(StatusResultType.Hiding | StatusResultType.StylishAnimation, AnimationType.sneak)]
+    [InlineData(StatusResultType.None, AnimationType.walk)]
+    public void A_hiding_champion_sneaks_even_while_stylish(StatusResultType results, AnimationType walking)
+    {
+        var (hero, _) = new ViewStage().Champion(ViewStage.Kaya, Vector2.Zero);
+        if (results != StatusResultType.None) hero.status.AddModifyResult(results, 1);
+
+        Assert.Equal(walking, CharacterAnimator.GetWalkingType(hero));
     }
 }
