@@ -515,6 +515,26 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
+    public void A_fallen_tower_s_die_state_plays_to_its_very_end_before_the_last_second()
+    {
+        var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
+        Run(0.2f);
+        var animator = view.animator!;
+        var length = animator.component.runtimeAnimatorController!.FindState(animator.StateName(AnimationType.die, WeatherType.Day))!.length;
+        // A seed whose first draw starts the die state early, so its second half takes a while to play.
+        var seed = Enumerable.Range(0, 1000).First(static s => new Random(s).NextDouble() < 0.2);
+        var start = (float)new Random(seed).NextDouble();
+        PresentationRandom.Seed(seed);
+
+        tower.Die(null);
+        Run((1f - start) * length + 1f - 0.1f);
+
+        Assert.True(view.gameObject.activeSelf, "The tower went dark before its die state was over and a second had passed.");
+        Run(0.5f);
+        Assert.False(view.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_knocked_down_tower_stays_in_idle_and_logs_no_missing_state()
     {
         var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));

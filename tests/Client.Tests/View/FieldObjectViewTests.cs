@@ -105,6 +105,34 @@ public sealed class FieldObjectViewTests : ClientFrame
     }
 
     [Fact]
+    public void A_frozen_field_object_stands_still_and_moves_again_once_thawed()
+    {
+        var rock = field.Rock();
+        var view = View<ClientEnvObject>("Environment/M_Rock_");
+        var animator = view.GetComponent<Animator>() ?? view.gameObject.AddComponent<Animator>();
+        view.SetObject(rock);
+
+        rock.OnFreeze!(true);
+        Assert.Equal(0f, animator.speed);
+        rock.OnFreeze!(false);
+        Assert.Equal(1f, animator.speed);
+    }
+
+    [Fact]
+    public void A_field_view_that_goes_stops_listening_to_its_object()
+    {
+        var rock = field.Rock();
+        var view = View<ClientEnvObject>("Environment/M_Rock_");
+        view.SetObject(rock);
+
+        EngineObject.DestroyImmediate(view.gameObject);
+
+        Assert.Null(rock.OnDie);
+        Assert.Null(rock.OnFreeze);
+        Assert.Null(rock.OnPreviewStay);
+    }
+
+    [Fact]
     public void A_field_object_left_out_of_material_control_gets_no_highlight()
     {
         var view = View<ClientEnvObject>("Environment/M_Rock_");

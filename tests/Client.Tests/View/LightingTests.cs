@@ -69,6 +69,21 @@ public sealed class LightingTests : ClientFrame
     }
 
     [Fact]
+    public void Night_after_day_passes_through_the_dusk_set_with_the_sunset()
+    {
+        control.SetWeatherFirst(WeatherType.Day);
+        control.Update(0.1f);
+
+        control.SetWeather(WeatherType.Night);
+        Steps(20);
+        Assert.Equal((0, 1), (sunRises, sunSets));
+        AssertLights(BattleLightControl.EarlyNightColorSet);
+        Steps(20);
+        AssertLights(BattleLightControl.NightColorSet);
+        Assert.Equal(0, control.pendingColorSets);
+    }
+
+    [Fact]
     public void A_change_half_way_through_another_starts_from_the_values_applied_so_the_light_never_jumps()
     {
         control.SetWeatherFirst(WeatherType.Day);
