@@ -514,6 +514,22 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.True(view, "A fallen tower's object stays, deactivated.");
     }
 
+    [Theory]
+    [InlineData(2f, 3f)]
+    [InlineData(-1f, 1f)]
+    public void A_presentation_draw_falls_in_its_range_and_a_seed_repeats_the_draws(float min, float max)
+    {
+        PresentationRandom.Seed(5);
+        var first = Enumerable.Range(0, 50).Select(_ => PresentationRandom.Range(min, max)).ToArray();
+        PresentationRandom.Seed(5);
+        var again = Enumerable.Range(0, 50).Select(_ => PresentationRandom.Range(min, max)).ToArray();
+
+        Assert.All(first, v => Assert.InRange(v, min, max));
+        Assert.Contains(first, v => v < (min + max) / 2f); // the draws spread over the range, not piled at one end
+        Assert.Contains(first, v => v > (min + max) / 2f);
+        Assert.Equal(first, again);
+    }
+
     [Fact]
     public void A_fallen_tower_s_die_state_plays_to_its_very_end_before_the_last_second()
     {

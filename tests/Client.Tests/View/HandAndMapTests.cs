@@ -162,6 +162,29 @@ public sealed class HandAndMapTests : ClientFrame
         Assert.False(spawn.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(-1, true)]
+    public void A_shown_spawn_area_turns_half_round_for_the_player_seen_from_the_far_side(int multiplier, bool turned)
+    {
+        var spawn = MapWithSpawnArea();
+        var origin = spawn.originRotation;
+        var before = ClientMapSpawnArea.inputMultiplier;
+        ClientMapSpawnArea.inputMultiplier = () => multiplier;
+        try
+        {
+            spawn.SetActive(true);
+            spawn.SetActive(true); // shown again, it still turns from its original rotation
+        }
+        finally
+        {
+            ClientMapSpawnArea.inputMultiplier = before;
+        }
+
+        var expected = turned ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * origin : origin;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, spawn.transform.rotation)) > 0.9999f, $"rotation {spawn.transform.rotation}, expected {expected}");
+    }
+
     private ClientMapSpawnArea MapWithSpawnArea()
     {
         var view = EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);

@@ -37,6 +37,7 @@ public sealed class SoundTriggerTests : ClientFrame
 
         Assert.Equal(started, device.started.Count(c => c == onAwake));
         Assert.Equal(stopped, device.stopped.Count);
+        Assert.All(device.sources, source => Assert.Equal(loop, source.loop));
     }
 
     [Fact]
