@@ -155,6 +155,151 @@ public sealed class SkillRequestTests : ClientFrame
         Assert.Equal((icon, number), (request.counter!.icon, request.counter.number));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0, 0)]
+    [InlineData(2f, 0f, 1, 2)]
+    [InlineData(0f, 4.5f, 2, 5)]
+    [InlineData(7f, 4.5f, 1, 7)]
+    public void The_champion_counter_shows_the_missing_mana_or_the_closed_gates_seconds_whichever_is_larger(float missingMana, float gateLeft, int icon, int number)
+    {
+        using var b = new RequestBattle(clock, loop);
+        var key = b.self.deckControl.levelDeck.Champion;
+        var gate = b.self.deckControl.heroGate;
+        if (gateLeft > 0f) gate.StartWork(key, 1, gateLeft, 0f);
+        else gate.deltaTime = gate.buildTime;
+        var request = new SpawnHeroRequest(b.client, key, 0);
+        Assert.Same(request, request.Ready());
+        b.self.currMana = Server.ServerPlayer.Record(key).cost - missingMana;
+
+        request.Update(0.01f);
+
+        Assert.Equal((icon, number), (request.counter!.icon, request.counter.number));
+    }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(0f, false)]
+    public void The_put_down_request_lasts_only_while_the_pick_countdown_runs_and_its_end_ends_the_hud_effects(float countdown, bool lasts)
+    {
+        using var b = new RequestBattle(clock, loop);
+        var champion = b.ChampionOnField();
+        var request = new PickSkillRequest(b.client, champion);
+        var ended = 0;
+        b.client.OnEndMiracle = () => ended++;
+        b.self.pickCountdown = countdown;
+
+        Assert.Equal(lasts, request.IsValid());
+        Assert.Equal(lasts ? 0 : 1, ended);
+    }
+
+    [Fact]
+    public void A_stairs_miracle_stands_on_the_nearest_stairs_point_facing_inward_and_is_cast_there()
+    {
+        using var b = new RequestBattle(clock, loop);
+        b.Ready();
+        var request = new SpawnMiracleRequest(b.client, 2, RequestBattle.MiracleOf(MiracleSkillType.Stairs), 1);
+        Assert.Same(request, request.Ready());
+        Assert.True(Core.Map.MapControl.Instance!.ModifiedStairsPoint(RequestBattle.OwnField, out var stairs, out var inward));
+        var touch = b.Screen(RequestBattle.OwnField);
+
+        request.Update(touch);
+
+        AssertNear(stairs, Flat(request.preview!.transform.position));
+        AssertNear(inward, Flat(Vector3.Normalize(request.preview.transform.forward)));
+        Assert.True(request.Send(touch));
+        var cast = Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
+        AssertNear(stairs, cast.position);
+        AssertNear(inward, cast.forward);
+    }
+
+    [Fact]
+    public void The_highlight_blink_climbs_to_full_in_its_half_period_then_falls_back_to_none_and_climbs_again()
+    {
+        using var b = new RequestBattle(clock, loop);
+        var tower = b.self.GetTowers().First();
+        var lit = new List<float>();
+        tower.OnPreviewStay += (on, level) => lit.Add(on ? level : -1f);
+        var request = new HighlightProbe(b.client, tower);
+
+        // A quarter of a half-period a step: exact in binary, so the turns fall on 1 and 0 themselves.
+        for (var i = 0; i < 6; i++) request.Update(BattleSkillRequest.BlinkTimeVar / 2f);
+
+        Assert.Equal([0.5f, 1f, 0.5f, 0f, 0.5f, 1f], lit);
+    }
+
+    private const int AimedChampion = 1003;
+
+    [Fact]
+    public void An_aimed_active_skill_turns_its_preview_toward_the_finger_clamps_its_range_preview_to_the_reach_and_asks_for_the_touched_point()
+    {
+        using var b = new RequestBattle(clock, loop);
+        var spot = AimedChampionOnField(b).position;
+        b.Ready();
+        var request = new ActiveSkillRequest(b.client);
+        var skill = request.activeSkillScript!;
+        Assert.Equal(ActiveSkillType.Position, skill.skillType);
+        Assert.False(skill.IsSinglePreview());
+
+        Assert.Same(request, request.Ready());
+        Assert.Empty(b.client.sent);
+
+        // Farther than the reach: the range preview stops on the reach's edge, straight toward the finger.
+        var far = new Vector2(8f, 21f);
+        Assert.True(Vector2.Distance(spot, far) > skill.radius);
+        request.Update(b.Screen(far));
+        var toward = Vector2.Normalize(far - spot);
+        var edge = spot + toward * skill.radius;
+        AssertNear(edge, Flat(request.rangePreview!.transform.position));
+        AssertNear(toward, Flat(Vector3.Normalize(request.preview!.transform.forward)));
+        AssertNear(toward, Flat(Vector3.Normalize(request.rangePreview.transform.forward)));
+        // The aimed point is the range preview's.
+        request.Update(0.01f);
+        AssertNear(edge, request.positionTarget!.position);
+
+        // Within the reach: the range preview stands on the touched point itself.
+        var near = spot + new Vector2(3f, 4f);
+        request.Update(b.Screen(near));
+        AssertNear(near, Flat(request.rangePreview.transform.position));
+
+        Assert.True(request.Send(b.Screen(far)));
+        var sent = Assert.IsType<ReqUseActiveSkillPacket>(Assert.Single(b.client.sent));
+        AssertNear(far, sent.position);
+        Assert.Equal(0f, b.self.manaGlobalCooldown);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Both_previews_of_an_aimed_active_skill_show_exactly_while_the_finger_is_out_of_the_cancel_area(bool inCancelArea, bool shown)
+    {
+        using var b = new RequestBattle(clock, loop);
+        AimedChampionOnField(b);
+        b.battle.control.OnSkillCancelArea = _ => inCancelArea;
+        var request = new ActiveSkillRequest(b.client);
+        Assert.Same(request, request.Ready());
+
+        request.Update(b.Screen(new Vector2(2f, -14f)));
+
+        Assert.Equal(inCancelArea, request.isCancelState);
+        Assert.Equal((shown, shown), (request.preview!.activeSelf, request.rangePreview!.activeSelf));
+    }
+
+    /// <summary>A request whose only highlighted unit is the given one.</summary>
+    private sealed class HighlightProbe(BattleClient owner, Unit lit) : BattleSkillRequest(owner)
+    {
+        public override IReadOnlyList<Unit>? GetHighlightUnits() => [lit];
+    }
+
+    /// <summary>The own side's champion of a point-aimed skill with a range preview, on this client only, once it may act.</summary>
+    private static HeroCharacter AimedChampionOnField(RequestBattle b)
+    {
+        b.battle.control.OnAddHero(b.self, new AddHeroPacket { uid = 10001, itemKey = AimedChampion, level = 1, position = new(0f, -20f), forward = Vector2.UnitY });
+        for (var i = 0; i < 400 && b.self.IsHeroUntouchable; i++) b.battle.Frame();
+        return b.self.GetHero() is { } hero && hero.IsValid() ? hero : throw new InvalidOperationException("The aimed champion cannot act.");
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
     private static void AssertNear(Vector2 expected, Vector2 actual)
         => Assert.True(Vector2.Distance(expected, actual) < 0.05f, $"Expected {expected}, got {actual}.");
 }
