@@ -37,6 +37,20 @@ public sealed class ClientSideTests : ClientFrame
     }
 
     [Fact]
+    public void The_battle_clock_starts_from_zero_when_the_start_countdown_ends()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        clock.Advance(Math.Ceiling(Engine.Loop.Time.realtimeSinceStartup) - Engine.Loop.Time.realtimeSinceStartup);
+        control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
+
+        clock.Advance(GameData.GAME_START_COUNTDOWN + 3.0);
+        control.Update(HostedBattle<Battle3DControl>.Step);
+
+        Assert.Equal(3f, control.environment.gameTime, 0.05f);
+    }
+
+    [Fact]
     public void The_controllers_buildings_take_uids_from_1000_and_2000_as_on_the_host_with_equal_loading_shares()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
@@ -73,6 +87,29 @@ public sealed class ClientSideTests : ClientFrame
         Assert.Equal(10, battle.control.GetClientCharacter(10020)!.character!.status.GetCurrHpForSync());
         battle.control.Update(HostedBattle<TracingControl>.Step);
         Assert.Equal(30f, battle.control.environment.gameTime, 0.01f);
+    }
+
+    [Fact]
+    public void A_resync_after_the_end_of_the_battle_changes_nothing()
+    {
+        using var battle = new HostedBattle<TracingControl>(clock, loop, static () => new TracingControl());
+        var user = battle.clientUser;
+        var trooperKey = HostedBattle<TracingControl>.CardOf(user, UnitType.Trooper);
+        user.AddTrooper(10007, trooperKey, 1, Spot, Vector2.UnitY);
+        var before = user.characters.Select(static c => c.uid).ToList();
+        battle.control.environment.phase = PhaseType.PhaseEnd;
+        user.currMana = 6f;
+        battle.control.trace.Clear();
+        var sync = new PlayerSyncObject(battle.hostUser);
+        sync.currMana = 4f;
+        sync.characterSyncObjects = [TrooperAtSpot(10020, trooperKey)];
+
+        user.SetSyncData(sync);
+
+        Assert.Empty(battle.control.trace);
+        Assert.Equal(before, user.characters.Select(static c => c.uid));
+        Assert.Equal(6f, user.currMana);
+        Assert.False(battle.control.gameStart);
     }
 
     [Fact]

@@ -107,6 +107,45 @@ public sealed class PacketListenerTests : ClientFrame
         }
     }
 
+    [Theory]
+    [InlineData("active")]
+    [InlineData("pick start")]
+    [InlineData("put down")]
+    [InlineData("rest")]
+    public void A_champion_action_the_host_confirms_spends_its_mana_and_starts_its_own_cooldown(string action)
+    {
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        battle.StartClientOnly();
+        battle.AddChampion(user, 10001, new(0f, -15f));
+        user.currMana = 10f;
+        user.activeSkillCooldown = user.pickCooldown = user.restCooldown = 50f;
+        user.pickCountdown = 0f;
+
+        switch (action)
+        {
+            case "active":
+                control.OnActiveSkillHero(user, new ActiveSkillHeroPacket { uid = 10001, pos = new(0f, -15f), dest = new(0f, -10f) });
+                Assert.Equal((10f - GameData.HERO_ACTIVE_SPEND_MANA, 0f, 50f, 50f), (user.currMana, user.activeSkillCooldown, user.pickCooldown, user.restCooldown));
+                break;
+            case "pick start":
+                control.OnPickStartHero(user, new PickStartHeroPacket { pos = new(0f, -15f) });
+                Assert.Equal((10f - GameData.HERO_PICK_SPEND_MANA, (float)GameData.HERO_PICK_COUNTDOWN, 50f), (user.currMana, user.pickCountdown, user.pickCooldown));
+                break;
+            case "put down":
+                control.OnPickEndHero(user, new PickEndHeroPacket { dest = new(0f, -12f) });
+                Assert.Equal((10f, 0f, 50f), (user.currMana, user.pickCooldown, user.restCooldown));
+                break;
+            case "rest":
+                control.OnUseRestHero(user, new UseRestHeroPacket());
+                Assert.Equal((10f - GameData.HERO_REST_SPEND_MANA, 0f, 50f), (user.currMana, user.restCooldown, user.pickCooldown));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(action), action, null);
+        }
+    }
+
     private static void Navigate(BattleControl control, uint destuid)
         => control.OnNavigateCharacter(new NavigateCharacterPacket { uid = Trooper, from = new(0f, -12f), dest = new(0f, 0f), steeringTarget = new(0f, -11f), destuid = destuid, destRadius = 0.5f, layer = 1 });
 

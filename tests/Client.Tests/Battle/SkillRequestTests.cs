@@ -213,6 +213,32 @@ public sealed class SkillRequestTests : ClientFrame
     }
 
     [Fact]
+    public void A_miracles_preview_is_drawn_at_the_size_of_its_preview_radius()
+    {
+        using var b = new RequestBattle(clock, loop);
+        var request = new SpawnMiracleRequest(b.client, 2, RequestBattle.MiracleOf(MiracleSkillType.Normal), 1);
+        Assert.Same(request, request.Ready());
+        var radius = request.divineSkillScript!.previewRadius;
+        Assert.True(radius > 0f, "The miracle has no preview radius.");
+
+        Assert.Equal(new Vector3(radius, radius, radius), request.preview!.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_own_sides_confirmed_pick_up_opens_the_put_down_request(bool own)
+    {
+        using var b = new RequestBattle(clock, loop);
+        var champion = b.ChampionOnField();
+
+        b.battle.control.OnPickStartHero(own ? b.self : b.battle.clientBot, new PickStartHeroPacket { pos = champion.position });
+
+        if (own) Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        else Assert.Null(b.client.skillRequest);
+    }
+
+    [Fact]
     public void The_highlight_blink_climbs_to_full_in_its_half_period_then_falls_back_to_none_and_climbs_again()
     {
         using var b = new RequestBattle(clock, loop);
