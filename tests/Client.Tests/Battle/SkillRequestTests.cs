@@ -239,6 +239,31 @@ public sealed class SkillRequestTests : ClientFrame
     }
 
     [Fact]
+    public void A_miracle_kept_clear_of_obstacles_is_pushed_off_the_obstacle_under_the_finger_and_cast_where_it_is_shown()
+    {
+        using var b = new RequestBattle(clock, loop);
+        b.Ready();
+        var request = new SpawnMiracleRequest(b.client, 2, RequestBattle.MiracleOf(MiracleSkillType.EvasionTower), 1);
+        Assert.Same(request, request.Ready());
+        var skill = request.divineSkillScript!;
+        // The widest field obstacle on the cursor's ground.
+        var rock = b.battle.control.environment.GetAllObstacles()
+            .Where(static o => o.GetObjectType().IsObstacle() && MathF.Abs(o.position.X) < 8f && MathF.Abs(o.position.Y) < 21f)
+            .MaxBy(static o => o.GetRadius())!;
+        var onRock = b.Screen(rock.position);
+
+        request.Update(onRock);
+
+        var shown = request.positionTarget!.position;
+        var clearance = rock.GetRadius() + skill.radius + skill.skillTypeOffset;
+        Assert.True(Vector2.Distance(rock.position, shown) >= clearance - 0.01f, $"The preview stands {Vector2.Distance(rock.position, shown)} from the obstacle, within {clearance}.");
+        AssertNear(shown, Flat(request.preview!.transform.position));
+        Assert.True(request.Send(onRock));
+        var cast = Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
+        AssertNear(shown, cast.position);
+    }
+
+    [Fact]
     public void The_highlight_blink_climbs_to_full_in_its_half_period_then_falls_back_to_none_and_climbs_again()
     {
         using var b = new RequestBattle(clock, loop);
