@@ -146,6 +146,80 @@ public sealed class PacketListenerTests : ClientFrame
         }
     }
 
+    [Theory]
+    [InlineData("tower")]
+    [InlineData("field object")]
+    [InlineData("no unit")]
+    public void A_confirmed_swing_strikes_the_victim_character_else_field_object_else_the_point(string victim)
+    {
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = HostedBattle<RecordingControl>.CardOf(user, UnitType.Trooper), level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+        battle.StartClientOnly();
+        var attacker = control.GetClientCharacter(Trooper)!.character!;
+        IPositionObject? expected = victim switch
+        {
+            "tower" => control.GetClientCharacter(2000)!.character!,
+            "field object" => control.environment.GetAllObstacles().First(static o => o.IsAlive()),
+            _ => null,
+        };
+        var point = new Vector2(3f, -9f);
+
+        control.OnStartNormalSkill(new StartNormalSkillPacket { uid = Trooper, pos = new(1f, -11f), uidVictim = expected is Unit unit ? unit.uid : 424242, victimPos = point });
+
+        Assert.Equal(new Vector2(1f, -11f), attacker.position);
+        var struck = attacker.State.normalTarget;
+        if (expected is not null) Assert.Same(expected, struck);
+        // A victim character stands where the host saw it.
+        if (expected is Character character) Assert.Equal(point, character.position);
+        else if (expected is null)
+        {
+            Assert.IsNotAssignableFrom<Unit>(struck);
+            Assert.Equal(point, struck!.GetPosition());
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_swing_the_host_stops_in_its_wind_up_ends_at_once_and_one_stopped_after_it_ends_once_recovered(bool isInFirstDelay)
+    {
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = HostedBattle<RecordingControl>.CardOf(user, UnitType.Trooper), level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+        battle.StartClientOnly();
+        var attacker = control.GetClientCharacter(Trooper)!.character!;
+        var tower = control.GetClientCharacter(2000)!.character!;
+        control.OnStartNormalSkill(new StartNormalSkillPacket { uid = Trooper, pos = new(0f, -12f), uidVictim = tower.uid, victimPos = tower.position });
+        Assert.True(attacker.State.isPlayingNormalSkill);
+
+        control.OnStopNormalSkill(new StopNormalSkillPacket { uid = Trooper, pos = new(0.5f, -12f), isInFirstDelay = isInFirstDelay });
+
+        Assert.Equal(new Vector2(0.5f, -12f), attacker.position);
+        var state = attacker.State;
+        if (isInFirstDelay) Assert.Equal((false, false, false), (state.normalTarget is not null, state.isPlayingNormalSkill, state.reserveStopNormalSkill));
+        else Assert.Equal((true, true, true), (ReferenceEquals(state.normalTarget, tower), state.isPlayingNormalSkill, state.reserveStopNormalSkill));
+    }
+
+    [Fact]
+    public void A_confirmed_active_skill_on_no_character_turns_the_champion_from_the_hosts_place_toward_the_destination()
+    {
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        battle.StartClientOnly();
+        battle.AddChampion(user, 10001, new(0f, -15f));
+        var champion = control.GetClientCharacter(10001)!.character!;
+
+        control.OnActiveSkillHero(user, new ActiveSkillHeroPacket { uid = 10001, pos = new(1f, -16f), dest = new(6f, -16f) });
+        for (var i = 0; i < 5; i++) battle.Frame();
+
+        Assert.Equal(new Vector2(1f, -16f), champion.position);
+        Assert.True(Vector2.Distance(Vector2.UnitX, champion.forward) < 0.05f, $"The champion faces {champion.forward}.");
+    }
+
     private static void Navigate(BattleControl control, uint destuid)
         => control.OnNavigateCharacter(new NavigateCharacterPacket { uid = Trooper, from = new(0f, -12f), dest = new(0f, 0f), steeringTarget = new(0f, -11f), destuid = destuid, destRadius = 0.5f, layer = 1 });
 
