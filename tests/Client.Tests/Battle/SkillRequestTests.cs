@@ -278,6 +278,34 @@ public sealed class SkillRequestTests : ClientFrame
         Assert.Equal([0.5f, 1f, 0.5f, 0f, 0.5f, 1f], lit);
     }
 
+    /// <summary>A building card whose unit asks for its spot to be kept clear of obstacles.</summary>
+    private const int EvadingBuilding = 3600;
+
+    [Fact]
+    public void A_card_kept_clear_of_obstacles_shows_its_preview_off_the_obstacle_under_the_finger_and_plays_there()
+    {
+        using var b = new RequestBattle(clock, loop);
+        b.Ready();
+        var request = new SpawnTrooperRequest(b.client, 0, EvadingBuilding, 1);
+        Assert.True(request.characterScript!.evasionTowerOnSpawn);
+        Assert.Same(request, request.Ready());
+        var reach = Server.ServerPlayer.Record(EvadingBuilding).radius - 0.5f;
+        // The widest field obstacle inside the own spawn area, so that snapping leaves the pushed point where it is.
+        var rock = b.battle.control.environment.GetAllObstacles()
+            .Where(o => o.GetObjectType().IsObstacle() && Vector2.Distance(b.Snapped(o.position), o.position) < 0.01f)
+            .MaxBy(static o => o.GetRadius()) ?? throw new InvalidOperationException("No obstacle stands in the own spawn area.");
+        var onRock = b.Screen(rock.position);
+
+        request.Update(onRock);
+
+        var shown = Flat(request.preview!.transform.position);
+        Assert.True(Vector2.Distance(rock.position, shown) >= rock.GetRadius() + reach - 0.05f, $"The preview stands {Vector2.Distance(rock.position, shown)} from the obstacle, within {rock.GetRadius() + reach}.");
+        AssertNear(shown, request.positionTarget!.position);
+        Assert.True(request.Send(onRock));
+        var played = Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
+        AssertNear(shown, played.position);
+    }
+
     private const int AimedChampion = 1003;
 
     [Fact]
