@@ -363,6 +363,29 @@ public sealed class SkillRequestTests : ClientFrame
         Assert.Equal((shown, shown), (request.preview!.activeSelf, request.rangePreview!.activeSelf));
     }
 
+    [Fact]
+    public void A_point_that_stays_on_an_obstacle_keeps_the_last_free_point_and_none_before_there_was_one()
+    {
+        using var b = new RequestBattle(clock, loop);
+        var obstacles = b.battle.control.environment.GetAllObstacles().Where(static o => o.GetObjectType().IsObstacle()).ToList();
+        // At an obstacle's very centre there is no way out, as long as no other obstacle reaches it.
+        var rock = obstacles.First(o => obstacles.All(other => ReferenceEquals(other, o) || Vector2.Distance(other.position, o.position) > other.GetRadius() + 1f));
+        var probe = new EvasionProbe(b.client);
+
+        Assert.Null(probe.Evade(rock.position));
+        var free = probe.Evade(rock.position + new Vector2(0.2f, 0f)) ?? throw new InvalidOperationException("No free point beside the obstacle.");
+        Assert.True(Vector2.Distance(rock.position, free) >= rock.GetRadius() + EvasionProbe.Radius - 0.01f, $"{free} still overlaps the obstacle.");
+        Assert.Equal(free, probe.Evade(rock.position));
+    }
+
+    /// <summary>A request that pushes points out of the field's obstacles with a small circle.</summary>
+    private sealed class EvasionProbe(BattleClient owner) : BattleSkillRequest(owner)
+    {
+        public const float Radius = 0.1f;
+
+        public Vector2? Evade(Vector2 point) => EvadeObstacles(clientPlayer!, point, Radius);
+    }
+
     /// <summary>A request whose only highlighted unit is the given one.</summary>
     private sealed class HighlightProbe(BattleClient owner, Unit lit) : BattleSkillRequest(owner)
     {
