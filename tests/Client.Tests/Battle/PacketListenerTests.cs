@@ -147,7 +147,7 @@ public sealed class PacketListenerTests : ClientFrame
     }
 
     [Theory]
-    [InlineData("tower")]
+    [InlineData("trooper")]
     [InlineData("field object")]
     [InlineData("no unit")]
     public void A_confirmed_swing_strikes_the_victim_character_else_field_object_else_the_point(string victim)
@@ -156,11 +156,13 @@ public sealed class PacketListenerTests : ClientFrame
         var control = battle.control;
         var user = battle.clientUser;
         control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = HostedBattle<RecordingControl>.CardOf(user, UnitType.Trooper), level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+        var bot = battle.clientBot;
+        control.OnAddTrooper(bot, new AddTrooperPacket { uid = Trooper + 1, itemKey = HostedBattle<RecordingControl>.CardOf(bot, UnitType.Trooper), level = 1, position = new(2f, -8f), forward = -Vector2.UnitY });
         battle.StartClientOnly();
         var attacker = control.GetClientCharacter(Trooper)!.character!;
         IPositionObject? expected = victim switch
         {
-            "tower" => control.GetClientCharacter(2000)!.character!,
+            "trooper" => control.GetClientCharacter(Trooper + 1)!.character!,
             "field object" => control.environment.GetAllObstacles().First(static o => o.IsAlive()),
             _ => null,
         };
@@ -218,6 +220,23 @@ public sealed class PacketListenerTests : ClientFrame
 
         Assert.Equal(new Vector2(1f, -16f), champion.position);
         Assert.True(Vector2.Distance(Vector2.UnitX, champion.forward) < 0.05f, $"The champion faces {champion.forward}.");
+    }
+
+    [Fact]
+    public void A_walker_the_host_stops_stands_at_the_hosts_place_and_stays_there()
+    {
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = HostedBattle<RecordingControl>.CardOf(user, UnitType.Trooper), level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+        battle.StartClientOnly();
+        var walker = control.GetClientCharacter(Trooper)!.character!;
+        Navigate(control, 0);
+
+        control.OnStopCharacter(new StopCharacterPacket { uid = Trooper, position = new(0.5f, -11.5f) });
+        for (var i = 0; i < 10; i++) battle.Frame();
+
+        Assert.True(Vector2.Distance(new(0.5f, -11.5f), walker.position) < 0.01f, $"The stopped walker stands at {walker.position}.");
     }
 
     private static void Navigate(BattleControl control, uint destuid)
