@@ -44,9 +44,9 @@ public sealed class AnsweringHost : IDisposable
                 Interlocked.Increment(ref answered);
             }
         }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException)
+        // Stopped; a stop before the first accept began finds the listener no longer listening.
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException or InvalidOperationException)
         {
-            // Stopped.
         }
     }
 
