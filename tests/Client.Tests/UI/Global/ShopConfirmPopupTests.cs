@@ -147,4 +147,23 @@ public sealed class ShopConfirmPopupTests : ShippedLobbyFrame
         Assert.False(popup);
         Assert.False(model);
     }
+
+    // A full skin dresses the whole model; a part shows the champion's basic model, only that part worn.
+    [Theory]
+    [InlineData(CardDataType.Skin)]
+    [InlineData(CardDataType.SkinA)]
+    public void A_skin_popup_stands_the_full_skins_model_and_for_a_part_the_champions_basic_one(CardDataType type)
+    {
+        var data = GameData.Instance;
+        var card = data.GetCardDataListByCardType(type).First(c => c.GetChampionItemKey() != 0 && data.GetUnitDataList(c.GetChampionItemKey()).ContainsKey(WeatherType.All));
+        var unit = data.GetUnitDataList(card.GetChampionItemKey())[WeatherType.All];
+        var basic = unit.GetSkinnedResourceName(null);
+        var popup = scene.OpenCustomPopup<UIGlobalShopCostumeSkinConfirmPopup>();
+
+        popup.Setup(Record(ShopCategory.Unlimited, 2), ItemStack.Build(card.itemKey, 1));
+
+        var stood = Assert.Single(popup.lobbyCharacter!.unitTran[0]).gameObject.name;
+        Assert.Equal((type == CardDataType.Skin ? unit.GetSkinnedResourceName(card.resource) : basic) + "(Clone)", stood);
+        if (type == CardDataType.Skin) Assert.NotEqual(basic + "(Clone)", stood);
+    }
 }
