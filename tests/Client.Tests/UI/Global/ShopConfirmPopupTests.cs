@@ -155,6 +155,8 @@ public sealed class ShopConfirmPopupTests : ShippedLobbyFrame
     public void A_skin_popup_stands_the_full_skins_model_and_for_a_part_the_champions_basic_one(CardDataType type)
     {
         var data = GameData.Instance;
+        // Every unit's models, skinned ones too, whatever an earlier test left registered.
+        UnitModels.RegisterTemplates(data);
         var card = data.GetCardDataListByCardType(type).First(c => c.GetChampionItemKey() != 0 && data.GetUnitDataList(c.GetChampionItemKey()).ContainsKey(WeatherType.All));
         var unit = data.GetUnitDataList(card.GetChampionItemKey())[WeatherType.All];
         var basic = unit.GetSkinnedResourceName(null);
