@@ -182,6 +182,7 @@ public sealed class GlobalPopupTests : UIFrame
     [Theory]
     [InlineData(0, false)]
     [InlineData(-1, false)]
+    [InlineData(1, true)]
     [InlineData(12, true)]
     public void The_red_dot_shows_only_for_a_count_above_0(int count, bool shown)
     {
@@ -210,6 +211,24 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.False(tab.obj_on.activeSelf);
         Assert.True(tab.obj_off!.activeSelf);
         Assert.Equal(("English", "English", 2), (tab.text_on!.text, tab.text_off!.text, tab.type));
+    }
+
+    // Set to the other look first, so the look asked for is never the template's own.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tab_set_on_or_off_shows_that_look_alone_and_a_tap_on_it_tells_its_owner(bool on)
+    {
+        var tab = UIScene.Make<UIGlobalOnOffTab>(UIGlobalTemplates.OnOffTabPath, null);
+        UIGlobalOnOffTab? clicked = null;
+        tab.onClickTabAction = t => clicked = t;
+
+        tab.SetOn(!on);
+        tab.SetOn(on);
+        tab.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+
+        Assert.Equal((on, !on), (tab.obj_on!.activeSelf, tab.obj_off!.activeSelf));
+        Assert.Same(tab, clicked);
     }
 
     [Fact]

@@ -55,9 +55,8 @@ public sealed class RefreshTimeAdTests : UIFrame
             ad.interaction.OnRewardVerify(watched);
             ad.interaction.OnAdClose();
         });
-        // The ad's end reaches the popup on the loop, at once or at the next frame, and a toast is taken off its queue once
-        // shown; the answer comes on the wall clock.
-        bool Toasted() => UIToastMessage.Instance.textQueue.Any(static t => t.Text.StartsWith(global::Client.QueltSDK.FailPrefix, StringComparison.Ordinal));
+        // The ad's end reaches the popup on the loop, at once or at the next frame; the answer comes on the wall clock.
+        static bool Toasted() => ToastSeen.Any(static t => t.StartsWith(global::Client.QueltSDK.FailPrefix, StringComparison.Ordinal));
         if (watched) FramesUntil(() => refreshed > 0, "the shop refresh to answer and refresh the page");
         else FramesUntil(Toasted, "the cut-short ad to be told in a toast");
         AwaitRequests();

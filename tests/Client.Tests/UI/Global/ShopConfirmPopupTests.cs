@@ -125,8 +125,8 @@ public sealed class ShopConfirmPopupTests : ShippedLobbyFrame
             ad.interaction.OnSkippedVideo();
             ad.interaction.OnAdClose();
         });
-        // The ad's end comes on the loop, at once or at the next frame; a toast leaves its queue once shown.
-        FramesUntil(() => UIToastMessage.Instance.textQueue.Any(static t => t.Text == global::Client.QueltSDK.FailPrefix + "OnSkippedVideo"), "the cut-short ad to be told in a toast");
+        // The ad's end comes on the loop, at once or at the next frame.
+        FramesUntil(() => ToastSeen.Any(static t => t == global::Client.QueltSDK.FailPrefix + "OnSkippedVideo"), "the cut-short ad to be told in a toast");
 
         Assert.Empty(asked);
         Assert.Contains(popup, scene.Popups);
