@@ -253,6 +253,28 @@ public sealed class NavAgentTests
         Assert.Equal(stopped, walker.agent.locked);
     }
 
+    /// <summary>A jumper whose next path needs no jump is not told to jump where its last path did, and walks to its goal.</summary>
+    [Fact]
+    public void A_path_without_a_jump_drops_the_jump_of_the_last_one()
+    {
+        var strip = new string('#', 40);
+        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
+        var walker = world.Walker(Start);
+        walker.EnableJump = true;
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+        var takeOff = walker.Nav.jumpPoint!.Value.Start;
+
+        var destination = new Vector2(3f, -4f);
+        walker.agent.SetDestination(destination, 0f, null);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Null(walker.Nav.jumpPoint);
+        Assert.Equal(new Vector3(destination, 0f), walker.Nav.interpolator.path![^1]);
+        walker.Position = takeOff;
+        Assert.Null(walker.agent.CheckJumpPoint());
+    }
+
     [Fact]
     public void Refreshing_asks_again_for_a_walker_on_its_way_and_not_for_a_stopped_one()
     {

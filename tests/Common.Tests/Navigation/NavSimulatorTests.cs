@@ -318,6 +318,25 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Null(MapControl.Instance);
     }
 
+    /// <summary>
+    /// Every resolution looks the map up anew: one made before the map was loaded does not leave the later ones without
+    /// it, so a character on blocked ground is left alone once there is ground to tell.
+    /// </summary>
+    [Fact]
+    public void A_resolution_asks_the_map_loaded_since_the_last_one()
+    {
+        var mover = Add(new NavBody("Champion", Vector2.Zero, 0.5f, priority: 1000f));
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 0.6f), 0.5f));
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+        Near(new Vector2(0f, 1f), trooper.Position);
+
+        Map((x, y) => MathF.Abs(x) < 0.15f && y is > 0.85f and < 1.15f);
+        mover.Position = new Vector2(0f, 0.4f);
+        simulator.UpdateAgent(mover, North * 0.1f, North);
+
+        Assert.Equal(new Vector2(0f, 1f), trooper.Position);
+    }
+
     [Fact]
     public void Stopping_releases_every_agents_path()
     {

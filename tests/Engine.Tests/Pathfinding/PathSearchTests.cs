@@ -138,6 +138,21 @@ public sealed class PathSearchTests : IDisposable
         Assert.Equal(GridPicture.Centre(4, 2), points[^1]);
     }
 
+    /// <summary>
+    /// A blocked end with several walkable nodes at the same least distance gives the first of them in ring order: rows
+    /// upward from the lowest, along a row from the left; here the sides of node (2, 1) are the candidates.
+    /// </summary>
+    [Theory]
+    [InlineData("S..../..#../...../.....", 2, 0)]  // all four sides: the one below
+    [InlineData("S.#../..#../..#../.....", 1, 1)]  // left and right: the left
+    [InlineData("S.#../.##../...../.....", 3, 1)]  // right and above: the right, its row being lower
+    public void Of_equally_near_walkable_nodes_a_blocked_end_gives_the_first_in_ring_order(string picture, int x, int y)
+    {
+        var map = new GridPicture(picture.Split('/'));
+        var points = FindPath(map.Graph, map.Start, GridPicture.Centre(2, 1));
+        Assert.Equal(GridPicture.Centre(x, y), points[^1]);
+    }
+
     [Fact]
     public void A_start_on_blocked_ground_leaves_through_the_nearest_walkable_node()
     {
@@ -227,6 +242,25 @@ public sealed class PathSearchTests : IDisposable
         pathfinder.StartPath(Vector3.Zero, Vector3.One, mask, p => result = (p.error, p.errorLog, p.vectorPath.Count));
         pathfinder.ProcessQueue();
         Assert.Equal((true, $"No graph is selected by the mask {mask}.", 0), result);
+    }
+
+    /// <summary>A result taken again from the pool after a failed request tells of no error and carries a whole path.</summary>
+    [Fact]
+    public void A_result_reused_after_a_failure_carries_no_error()
+    {
+        var map = new GridPicture("S..E");
+        pathfinder.SetGraphs([map.Graph]);
+        pathfinder.Scan();
+        var results = new List<(ABPath Path, bool Error, string Log, int Points)>();
+        pathfinder.StartPath(map.Start, map.End, 0, p => results.Add((p, p.error, p.errorLog, p.vectorPath.Count)));
+        pathfinder.ProcessQueue();
+        pathfinder.StartPath(map.Start, map.End, 1, p => results.Add((p, p.error, p.errorLog, p.vectorPath.Count)));
+        pathfinder.ProcessQueue();
+
+        Assert.Equal(2, results.Count);
+        Assert.Same(results[0].Path, results[1].Path);
+        Assert.True(results[0].Error);
+        Assert.Equal((false, "", 4), (results[1].Error, results[1].Log, results[1].Points));
     }
 
     [Fact]
