@@ -253,6 +253,25 @@ public sealed class NavAgentTests
         Assert.Equal(stopped, walker.agent.locked);
     }
 
+    /// <summary>The walker is told to jump within its own radius of the take-off, and not farther.</summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.9f, true)]
+    [InlineData(1.1f, false)]
+    public void A_walker_within_its_radius_of_the_take_off_is_told_to_jump_and_one_farther_is_not(float radii, bool told)
+    {
+        var strip = new string('#', 40);
+        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
+        var walker = world.Walker(Start);
+        walker.EnableJump = true;
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+        var (takeOff, landing) = walker.Nav.jumpPoint!.Value;
+
+        walker.Position = takeOff + Vector2.Normalize(new Vector2(-1f, -2f)) * (radii * walker.Radius);
+        Assert.Equal(told ? landing : null, walker.agent.CheckJumpPoint());
+    }
+
     /// <summary>A jumper whose next path needs no jump is not told to jump where its last path did, and walks to its goal.</summary>
     [Fact]
     public void A_path_without_a_jump_drops_the_jump_of_the_last_one()
