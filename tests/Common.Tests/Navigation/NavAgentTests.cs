@@ -93,6 +93,24 @@ public sealed class NavAgentTests
         Assert.True(Vector2.Distance(destination + new Vector2(MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)), end) < 1e-4f, $"the path ends at {end}");
     }
 
+    /// <summary>A request on the ground graph, the one that stops before walls, heads for the near point of the arrival circle also behind a wall.</summary>
+    [Fact]
+    public void A_ground_request_behind_a_wall_heads_for_the_near_point_of_the_arrival_circle()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.Forward = new Vector2(1f, 0f);
+        walker.Walls.Add(new SimpleObject((Player?)null, Vector2.Zero, new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = 0.6f });
+        var destination = new Vector2(0f, 4f);
+
+        walker.agent.SetDestinationGraphMask(Start, destination, Start, 1f, null, BaseAgent.GroundAgentMask);
+        walker.Walls.Clear(); // the path is not cut before the wall, so that it shows the goal asked for
+        world.Pathfinder.ProcessQueue();
+
+        var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
+        Assert.True(Vector2.Distance(new Vector2(0f, 3f), end) < 1e-4f, $"the path ends at {end}");
+    }
+
     [Fact]
     public void A_walker_follows_its_path_around_an_obstacle_to_the_arrival_circle()
     {
