@@ -441,6 +441,26 @@ public sealed class NavAgentTests
         Assert.Equal(new Vector2(4f, 4f), walker.Requests[1].Destination);
     }
 
+    /// <summary>The fresh path of a walker following a target ends on the target's own arrival circle, not on the radius it was first given.</summary>
+    [Fact]
+    public void A_walker_following_a_target_asks_again_for_the_target_s_own_radius()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.MoveSpeed = 0.5f;
+        var target = new SimpleObject((Player?)null, new Vector2(0f, 4f), new Vector2(0f, -1f), 1.5f);
+        walker.agent.SetDestination(target.GetPosition(), 0f, target);
+        world.Pathfinder.ProcessQueue();
+        Assert.Equal(new Vector3(0f, 4f, 0f), walker.Nav.interpolator.path![^1]);
+
+        world.Run(walker, 1.1f);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Equal(2, walker.Requests.Count);
+        var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
+        Assert.InRange(Vector2.Distance(end, target.GetPosition()), 1.45f, 1.55f);
+    }
+
     /// <summary>A walker whose status does not let it be pushed does not push either: the trooper in its way stays put.</summary>
     [Theory]
     [InlineData(true)]
