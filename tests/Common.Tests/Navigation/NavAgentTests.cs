@@ -111,6 +111,35 @@ public sealed class NavAgentTests
         Assert.True(Vector2.Distance(new Vector2(0f, 3f), end) < 1e-4f, $"the path ends at {end}");
     }
 
+    /// <summary>
+    /// A ground path that meets a wall stops the wall-sight number of points before the first point past the wall's
+    /// near face; a wall so near that fewer points lie before it leaves the walker's start alone.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1.8f)]
+    [InlineData(-3.4f)]
+    public void A_ground_path_that_meets_a_wall_stops_the_wall_sight_number_of_points_before_it(float wallY)
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        var destination = new Vector2(0f, 4f);
+        walker.agent.SetDestinationGraphMask(Start, destination, Start, 0f, null, BaseAgent.GroundAgentMask);
+        world.Pathfinder.ProcessQueue();
+        var whole = walker.Nav.interpolator.path!.ToList();
+        Assert.Equal(new Vector3(destination, 0f), whole[^1]);
+
+        const float depth = 0.6f;
+        walker.Walls.Add(new SimpleObject((Player?)null, new Vector2(0f, wallY), new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = depth });
+        walker.agent.SetDestinationGraphMask(Start, destination, Start, 0f, null, BaseAgent.GroundAgentMask);
+        world.Pathfinder.ProcessQueue();
+
+        var past = whole.FindIndex(p => p.Y > wallY - depth / 2f);
+        var kept = whole.Take(past - GameData.MAX_NAVIGATION_WALL_SIGHT).ToList();
+        while (kept.Count < 2) kept.Add(new Vector3(Start, 0f));
+        Assert.Equal(kept, walker.Nav.interpolator.path);
+    }
+
     [Fact]
     public void A_walker_follows_its_path_around_an_obstacle_to_the_arrival_circle()
     {
