@@ -179,6 +179,28 @@ public sealed class ObstacleGridControlTests : IDisposable
         Assert.True(Length() > straight + 1f);
     }
 
+    /// <summary>
+    /// A moved obstacle frees the old place of the shapes under its own and closes their new one: the child leaves the
+    /// line for x = 2 .. 8, then comes back across it at y = 2.
+    /// </summary>
+    [Fact]
+    public void A_moved_obstacle_frees_the_old_place_of_the_shapes_under_its_shape_and_closes_their_new_one()
+    {
+        var Length = StraightPathLength();
+        var straight = Length();
+        var shape = Box(new Vector2(-5f, 6f), Vector2.UnitY, 1.2f, 1.2f);
+        Box(Vector2.Zero, Vector2.UnitY, 6f, 1.2f).transform.SetParent(shape.transform);
+        var owner = new Owner(ObjectType.Obstacle);
+        owner.Control = new ObstacleGridControl(owner, shape, lazy: false);
+        Assert.True(Length() > straight + 1f);
+
+        owner.Control.SetPosition(new Vector2(0f, 6f));
+        Assert.Equal(straight, Length(), 3);
+
+        owner.Control.SetPosition(new Vector2(-5f, 8f));
+        Assert.True(Length() > straight + 1f);
+    }
+
     [Fact]
     public void Paths_detour_around_an_obstacle_go_straight_once_it_is_gone_and_a_moved_one_frees_its_old_place()
     {
