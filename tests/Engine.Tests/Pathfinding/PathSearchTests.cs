@@ -202,6 +202,38 @@ public sealed class PathSearchTests : IDisposable
     }
 
     /// <summary>
+    /// A requester asking again gets a whole cheapest path from its new start to its new end, whether it stands on its
+    /// last path toward the same end, off it, or asks for another end; its last path ran along the middle row.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, 4, 1, 2, 0)] // on the last path, same end
+    [InlineData(0, 0, 4, 1, 3, 1)] // off the last path, same end
+    [InlineData(1, 1, 2, 2, 0, 1)] // on the last path, another end
+    public void A_requester_asking_again_gets_a_whole_path_from_its_new_start_to_its_new_end(int fromX, int fromY, int toX, int toY, int straight, int diagonal)
+    {
+        var map = new GridPicture(
+            ".....",
+            "S...E",
+            ".....");
+        pathfinder.SetGraphs([map.Graph]);
+        pathfinder.Scan();
+        List<Vector3>? points = null;
+        Action<ABPath> requester = p => points = [.. p.vectorPath];
+        pathfinder.StartPath(map.Start, map.End, 1, requester);
+        pathfinder.ProcessQueue();
+        Assert.Equal(map.End, points![^1]);
+
+        points = null;
+        pathfinder.StartPath(GridPicture.Centre(fromX, fromY), GridPicture.Centre(toX, toY), 1, requester);
+        pathfinder.ProcessQueue();
+
+        Assert.NotNull(points);
+        Assert.Equal(GridPicture.Centre(fromX, fromY), points[0]);
+        Assert.Equal(GridPicture.Centre(toX, toY), points[^1]);
+        Assert.Equal(GridGraph.StraightCost * straight + GridGraph.DiagonalCost * diagonal, CostOf(map.Graph, points));
+    }
+
+    /// <summary>
     /// A requester whose last path was found on one graph and who asks for the same end on another gets that graph's
     /// own path, not the rest of the last one: here the first graph is open and the second has a wall across the way.
     /// </summary>
