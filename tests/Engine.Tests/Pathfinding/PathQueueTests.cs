@@ -191,6 +191,27 @@ public sealed class PathQueueTests : IDisposable
         Assert.Equal(straight, Straight());
     }
 
+    /// <summary>A requester asking again along its path, after an obstacle was added ahead, detours instead of following the rest of its last path.</summary>
+    [Fact]
+    public void A_requester_asking_again_along_its_path_detours_around_an_obstacle_added_ahead()
+    {
+        List<Vector3>? points = null;
+        Action<ABPath> requester = p => points = [.. p.vectorPath];
+        pathfinder.StartPath(corridor.Start, corridor.End, 1, requester);
+        pathfinder.ProcessQueue();
+        Assert.All(points!, p => Assert.Equal(1.5f, p.Y));
+
+        pathfinder.UpdateGraphs(Box(4f, 1f, 5f, 3f, ObstacleLayer).bounds);
+        points = null;
+        pathfinder.StartPath(GridPicture.Centre(2, 1), corridor.End, 1, requester);
+        pathfinder.ProcessQueue();
+
+        Assert.NotNull(points);
+        Assert.Equal(corridor.End, points[^1]);
+        Assert.Contains(points, p => p.Y == 0.5f);
+        Assert.DoesNotContain(GridPicture.Centre(4, 1), points);
+    }
+
     /// <summary>A path asked before is not answered from the old graphs once new graphs or a full scan changed them.</summary>
     [Theory]
     [InlineData(false)]
