@@ -185,6 +185,12 @@ public sealed class PathQueueTests : IDisposable
         var detour = Straight();
         Assert.Contains(detour, p => p.Y == 0.5f);
         Assert.False(corridor.Graph.IsWalkable(4, 1));
+        // The nodes beside the obstacle were connected anew too: no diagonal step cuts its corner.
+        for (var k = 1; k < detour.Count; k++)
+        {
+            int ax = (int)detour[k - 1].X, ay = (int)detour[k - 1].Y, dx = (int)detour[k].X - ax, dy = (int)detour[k].Y - ay;
+            if (dx != 0 && dy != 0) Assert.True(corridor.Graph.IsWalkable(ax + dx, ay) && corridor.Graph.IsWalkable(ax, ay + dy), $"step {k} cuts a corner");
+        }
 
         EngineObject.DestroyImmediate(wall.gameObject);
         pathfinder.UpdateGraphs(place);
