@@ -197,6 +197,19 @@ public sealed class PathQueueTests : IDisposable
         Assert.Equal(straight, Straight());
     }
 
+    /// <summary>An update of a box closes every node whose centre the shape covers, its first and last rows and columns too, and no other.</summary>
+    [Fact]
+    public void An_update_closes_each_node_whose_centre_the_box_covers_and_no_other()
+    {
+        pathfinder.UpdateGraphs(Box(3.2f, 0.2f, 5.8f, 2.8f, ObstacleLayer).bounds);
+        pathfinder.ProcessQueue();
+
+        for (var x = 0; x < 10; x++)
+        {
+            for (var y = 0; y < 3; y++) Assert.Equal(x is < 3 or > 5, corridor.Graph.IsWalkable(x, y));
+        }
+    }
+
     /// <summary>A requester asking again along its path, after an obstacle was added ahead, detours instead of following the rest of its last path.</summary>
     [Fact]
     public void A_requester_asking_again_along_its_path_detours_around_an_obstacle_added_ahead()
