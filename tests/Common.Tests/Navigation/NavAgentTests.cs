@@ -113,13 +113,15 @@ public sealed class NavAgentTests
 
     /// <summary>
     /// A ground path that meets a wall stops the wall-sight number of points before the first point past the wall's
-    /// near face; a wall so near that fewer points lie before it leaves the walker's start alone.
+    /// near face; a wall so near that fewer points lie before it, even one crossing only the first step from the
+    /// start, leaves the walker's start alone.
     /// </summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(-1.8f)]
-    [InlineData(-3.4f)]
-    public void A_ground_path_that_meets_a_wall_stops_the_wall_sight_number_of_points_before_it(float wallY)
+    [InlineData(0f, 0.6f)]
+    [InlineData(-1.8f, 0.6f)]
+    [InlineData(-3.4f, 0.6f)]
+    [InlineData(-3.7f, 0.2f)]
+    public void A_ground_path_that_meets_a_wall_stops_the_wall_sight_number_of_points_before_it(float wallY, float depth)
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
         var walker = world.Walker(Start);
@@ -129,7 +131,6 @@ public sealed class NavAgentTests
         var whole = walker.Nav.interpolator.path!.ToList();
         Assert.Equal(new Vector3(destination, 0f), whole[^1]);
 
-        const float depth = 0.6f;
         walker.Walls.Add(new SimpleObject((Player?)null, new Vector2(0f, wallY), new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = depth });
         walker.agent.SetDestinationGraphMask(Start, destination, Start, 0f, null, BaseAgent.GroundAgentMask);
         world.Pathfinder.ProcessQueue();
