@@ -105,4 +105,143 @@ public sealed class ProjectileViewTests : ClientFrame
         shot.OnExternalDie?.Invoke(); // the old shot no longer reaches the view
         Assert.True(again.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_view_bound_again_to_a_new_shot_is_no_longer_ended_by_the_shot_it_flew_before()
+    {
+        var view = Spawn(Vector3.Zero);
+        var first = Shot(new ProjectileScript().Speed(5f).Type(ProjectileType.NonTargeting), new Vector2(0f, 8f));
+        view.Setup(first);
+        var second = Shot(new ProjectileScript().Speed(5f).Type(ProjectileType.NonTargeting), new Vector2(0f, 8f));
+        view.Setup(second);
+
+        first.OnExternalDie?.Invoke();
+
+        Assert.True(view.gameObject.activeSelf);
+        Assert.False(view.destroy);
+        second.OnExternalDie!.Invoke();
+        Assert.False(view.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_pooled_view_that_landed_flies_its_next_shot_and_lands_again()
+    {
+        var view = Spawn(Vector3.Zero);
+        var first = Shot(new ProjectileScript().Speed(10f).Type(ProjectileType.NonTargeting), new Vector2(0f, 2f));
+        view.Setup(first);
+        Fly(first, view);
+        Assert.False(view.gameObject.activeSelf);
+
+        var again = Spawn(Vector3.Zero);
+        Assert.Same(view, again);
+        var next = Shot(new ProjectileScript().Speed(10f).Type(ProjectileType.NonTargeting), new Vector2(3f, 0f));
+        again.Setup(next);
+        Assert.False(again.destroy);
+        next.Update(0.05f);
+        again.Step(0.05f);
+        Assert.True(again.transform.position.X > 0f, "The view stood still on its second shot.");
+        Fly(next, again);
+        Assert.Equal(new Vector3(3f, 0f, 0f), again.transform.position);
+        Assert.False(again.gameObject.activeSelf);
+    }
+
+    private static void Fly(Projectile shot, ClientProjectile view)
+    {
+        for (var i = 0; i < 1000 && !shot.arrive; i++)
+        {
+            shot.Update(0.05f);
+            view.Step(0.05f);
+        }
+        Assert.True(shot.arrive, "The shot never arrived.");
+    }
+
+    [Fact]
+    public void Arrows_of_a_volley_spread_over_half_the_targets_radius_and_a_flat_shot_aims_at_the_point_itself()
+    {
+        var arcing = new ProjectileScript().Speed(10f).Type(ProjectileType.Targeting);
+        var offsets = Enumerable.Range(0, 24).Select(_ =>
+        {
+            var view = Spawn(Vector3.Zero);
+            view.Setup(Shot(arcing, new Vector2(0f, 5f), radius: 2f));
+            return view.targetOffset;
+        }).ToList();
+        var components = offsets.SelectMany(o => new[] { o.X, o.Y, o.Z }).ToList();
+        Assert.All(components, c => Assert.InRange(c, -1f, 1f));
+        Assert.True(components.Max(MathF.Abs) > 0.5f, "The spread stays within a quarter of the radius.");
+
+        var flat = Spawn(Vector3.Zero);
+        flat.Setup(Shot(new ProjectileScript().Speed(200f).Type(ProjectileType.Targeting), new Vector2(0f, 5f), radius: 2f));
+        Assert.Equal(Vector3.Zero, flat.targetOffset);
+    }
+
+    [Theory]
+    [InlineData(4f, 1f, 0.5f)]
+    [InlineData(1f, 0.25f, 2f)]
+    [InlineData(2f, 2f, 0.5f)]
+    public void A_stuck_projectile_is_scaled_back_by_the_root_of_its_bone_and_body_scales(float hit, float body, float expected)
+        => Assert.Equal(expected, ClientProjectile.GetProjectileScale(hit, body), 5);
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void The_arc_height_over_the_origin_is_the_path_s_height_and_a_straight_path_stops_at_the_target_s_height(float t)
+    {
+        var view = Spawn(new Vector3(0f, 1f, 0f));
+        view.Setup(Shot(new ProjectileScript().Speed(1f).Type(ProjectileType.NonTargeting), new Vector2(0f, 4f)));
+        var target = new Vector3(0f, 3f, 4f);
+
+        Assert.Equal(view.PathPoint(t, target, ignoreGravity: false).Y - 1f, view.GetModifiedHeight(target.Y, t), 4);
+        Assert.Equal(3f, view.PathPoint(1f + t, target, ignoreGravity: true).Y, 4);
+    }
+
+    [Theory]
+    [InlineData(2f, 4f, 2f)]
+    [InlineData(0.5f, 4f, 8f)]
+    public void A_timed_shot_flies_at_its_distance_over_its_time(float duration, float distance, float speed)
+    {
+        var view = Spawn(Vector3.Zero);
+
+        view.Setup(Shot(new ProjectileScript().Duration(duration).Type(ProjectileType.NonTargeting), new Vector2(0f, distance)));
+
+        Assert.Equal(speed, view.positionDeltaSpeed, 4);
+        Assert.Equal(ClientProjectile.GSpeedOf(speed), view.gspeed, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rising_shot_points_up_its_arc_unless_it_keeps_level(bool level)
+    {
+        var view = Spawn(Vector3.Zero);
+        var script = new ProjectileScript().Speed(2f).Type(ProjectileType.NonTargeting);
+        if (level) script.IgnoreRotation();
+        var shot = Shot(script, new Vector2(0f, 6f));
+        view.Setup(shot);
+
+        shot.Update(0.1f);
+        view.Step(0.1f);
+
+        if (level) Assert.Equal(0f, view.transform.forward.Y, 4);
+        else Assert.True(view.transform.forward.Y > 0.3f, $"Forward {view.transform.forward} does not rise.");
+        Assert.True(view.transform.forward.Z > 0f);
+    }
+
+    [Fact]
+    public void A_projectile_with_its_own_lifetime_stays_after_landing_until_that_time_ends()
+    {
+        var first = Spawn(Vector3.Zero);
+        first.gameObject.AddComponent<FxDestroy>().time = 3f;
+        first.gameObject.Recycle();
+        var view = Spawn(Vector3.Zero); // its lifetime counts from this spawn
+        Assert.Same(first, view);
+        var shot = Shot(new ProjectileScript().Speed(10f).Type(ProjectileType.NonTargeting), new Vector2(0f, 2f));
+        view.Setup(shot);
+
+        Fly(shot, view);
+        StepFrame();
+        Assert.True(view.gameObject.activeSelf);
+        Run(3.1f);
+        Assert.False(view.gameObject.activeSelf);
+    }
 }
