@@ -161,4 +161,121 @@ public sealed class RendererTests : ClientFrame
         }
         Assert.Empty(multi.materialObjects);
     }
+
+    private static float Float(Renderer r, string property) => r.PeekMaterial(0)!.GetFloat(property);
+
+    // A model whose material starts with some snow and mask of its own, so that a reset can be told from a zero.
+    private static Renderer[] Dusted()
+    {
+        var model = FieldFixture.Model(1, Body);
+        model[0].sharedMaterial!.SetFloat(MaterialCharacter.SnowThrValue, 0.2f);
+        model[0].sharedMaterial!.SetFloat(MaterialCharacter.ColorMaskStrengthValue, 0.4f);
+        return model;
+    }
+
+    [Fact]
+    public void A_colour_mask_glows_to_full_strength_in_a_tenth_of_a_second_holds_while_it_lasts_and_goes_back_to_the_model_s_own()
+    {
+        var model = Dusted();
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.ColorMaskStrength;
+
+        Step(renderer, unit, 1, 0.04f);
+        Assert.Equal(0f, Float(model[0], MaterialCharacter.ColorMaskStrengthValue));
+        Step(renderer, unit, 2, 0.04f);
+        Assert.Equal(CharacterRenderer.CharacterColorMaskStrength * 0.8f, Float(model[0], MaterialCharacter.ColorMaskStrengthValue), 4);
+        Step(renderer, unit, 1, 0.04f); // past the tenth: held at full strength
+        Assert.Equal(CharacterRenderer.CharacterColorMaskStrength, Float(model[0], MaterialCharacter.ColorMaskStrengthValue), 4);
+        Step(renderer, unit, 5, 0.04f);
+        Assert.Equal(RenderType.ColorMaskStrengthEnd, renderer.renderType);
+        Assert.Equal(CharacterRenderer.CharacterColorMaskStrength, Float(model[0], MaterialCharacter.ColorMaskStrengthValue), 4);
+
+        unit.status.resultSet = StatusResultType.None;
+        Step(renderer, unit, 1);
+        Assert.Equal(RenderType.Normal, renderer.renderType);
+        Assert.Equal(0.4f, Float(model[0], MaterialCharacter.ColorMaskStrengthValue));
+    }
+
+    [Fact]
+    public void A_chill_starts_from_no_snow_holds_while_it_lasts_and_leaves_the_model_s_own_snow()
+    {
+        var model = Dusted();
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.Chilling;
+
+        Step(renderer, unit, 1);
+        Assert.Equal(0f, Float(model[0], MaterialCharacter.SnowThrValue));
+        Step(renderer, unit, 10);
+        Assert.Equal(RenderType.ChillEnd, renderer.renderType);
+        Step(renderer, unit, 3);
+        Assert.Equal(RenderType.ChillEnd, renderer.renderType);
+        Assert.Equal(CharacterRenderer.CharacterSnowThr, Float(model[0], MaterialCharacter.SnowThrValue), 4);
+
+        unit.status.resultSet = StatusResultType.None;
+        Step(renderer, unit, 1);
+        Assert.Equal(RenderType.Normal, renderer.renderType);
+        Assert.Equal(0.2f, Float(model[0], MaterialCharacter.SnowThrValue));
+    }
+
+    [Fact]
+    public void A_hide_begins_with_no_cut_off()
+    {
+        var model = FieldFixture.Model(1, Body);
+        model[0].sharedMaterial!.SetFloat(MaterialCharacter.CutOffValue, 0.5f);
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.Hiding;
+
+        Step(renderer, unit, 1);
+
+        Assert.Equal(0f, Float(model[0], MaterialCharacter.CutOffValue));
+    }
+
+    // The look of each held state, put back by a refresh after something else (a highlight, a shadow) changed the material.
+    [Theory]
+    [InlineData(StatusResultType.Hiding, 3, RenderType.Hide)]
+    [InlineData(StatusResultType.Hiding, 15, RenderType.HideEnd)]
+    [InlineData(StatusResultType.ColorMaskStrength, 5, RenderType.ColorMaskStrengthEnd)]
+    [InlineData(StatusResultType.Chilling, 10, RenderType.ChillEnd)]
+    public void A_refresh_puts_back_the_look_of_the_state_the_unit_is_in(StatusResultType status, int frames, RenderType state)
+    {
+        var model = Dusted();
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = status;
+        Step(renderer, unit, frames);
+        Assert.Equal(state, renderer.renderType);
+        var material = renderer.materialCharacters[0];
+        var shadow = model[0].PeekMaterial(0)!.GetColor(MaterialObject.ShadowColorValue);
+        material.SetColor(new Color(0.9f, 0.1f, 0.1f, 0.6f));
+        material.SetShadowColor(new Color(1f, 0f, 1f, 1f));
+        material.SetColorMaskStrength(0f);
+        material.SetSnowThr(0f);
+
+        Assert.True(renderer.ResetHighlight(false));
+
+        var m = model[0].PeekMaterial(0)!;
+        Assert.Equal(shadow, m.GetColor(MaterialObject.ShadowColorValue));
+        Assert.Equal(Body with { a = state == RenderType.HideEnd ? CharacterRenderer.CharacterHidingAlpha : 1f }, m.color);
+        Assert.Equal(state is RenderType.Hide or RenderType.HideEnd ? ResourceControl.AlphaNoOutlineShaderName : "Vorn/Toon", m.shader.name);
+        Assert.Equal(state == RenderType.ColorMaskStrengthEnd ? CharacterRenderer.CharacterColorMaskStrength : 0f, Float(model[0], MaterialCharacter.ColorMaskStrengthValue), 4);
+        Assert.Equal(state == RenderType.ChillEnd ? CharacterRenderer.CharacterSnowThr : 0f, Float(model[0], MaterialCharacter.SnowThrValue), 4);
+    }
+
+    [Fact]
+    public void A_refresh_of_a_ghost_puts_the_ghost_shader_back_after_something_reset_it()
+    {
+        var model = FieldFixture.Model(1, Body);
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.Ghost;
+        Step(renderer, unit, 1);
+        renderer.materialCharacters[0].ResetShader();
+
+        Assert.True(renderer.ResetHighlight(true));
+
+        Assert.Equal(ResourceControl.GhostShaderName, model[0].PeekMaterial(0)!.shader.name);
+    }
 }
