@@ -64,6 +64,22 @@ public sealed class EffectComponentTests : ClientFrame
         Assert.Equal(0, effector.CountOf("FX_Test_aura01"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_attached_effect_takes_its_own_size_under_a_scaled_parent_and_its_parent_s_turn_when_asked(bool resetLocalRotation)
+    {
+        var parent = new GameObject("View").transform;
+        parent.localScale = new Vector3(3f);
+        parent.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        var effect = new RefEffector().PlayActionEffect("FX_Test_aura01", parent, resetLocalRotation)!;
+
+        Assert.Equal(Vector3.One, effect.transform.localScale);
+        var turn = resetLocalRotation ? parent.rotation : Quaternion.Identity;
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, effect.transform.rotation)) > 0.9999f, $"World turn {effect.transform.rotation}, expected {turn}.");
+    }
+
     [Fact]
     public void A_missing_attached_effect_gives_none_and_is_logged_once()
     {
@@ -383,4 +399,172 @@ public sealed class EffectComponentTests : ClientFrame
     [InlineData(false, 2f, 3f, -4f)]
     public void A_flip_by_minus_one_on_z_turns_the_scale(bool absolute, float x, float y, float z)
         => Assert.Equal(new Vector3(x, y, z), ObjectScaleFlip.Flipped(new Vector3(2f, 3f, 4f), -1, false, false, true, absolute));
+
+    [Fact]
+    public void A_stretched_quad_follows_a_moving_end_and_a_pooled_one_spawned_again_lives_its_whole_second_however_the_last_one_ended()
+    {
+        var (a, b) = (new GameObject("A").transform, new GameObject("B").transform);
+        b.position = new Vector3(4f, 0f, 0f);
+        var chain = JObjectPoolManager.Spawn<StretchedMesh>(ResourceControl.ProjectileFolder + "LightningStretchedEffect")!;
+        chain.SetPositions(a, b);
+        StepFrame();
+        b.position = new Vector3(0f, 0f, 6f);
+        StepFrame();
+
+        Assert.Equal(6f, chain.mesh!.bounds.size.X, 3);
+        Assert.InRange(Vector3.Distance(new Vector3(0f, 0f, 3f), chain.transform.position), 0f, 1e-4f);
+        Run(1f);
+        Assert.False(chain.gameObject.activeSelf);
+
+        var again = JObjectPoolManager.Spawn<StretchedMesh>(ResourceControl.ProjectileFolder + "LightningStretchedEffect")!;
+        Assert.Same(chain, again);
+        again.SetPositions(a, b);
+        Run(0.6f);
+        again.gameObject.Recycle(); // ended early, with time left on its clock
+        var third = JObjectPoolManager.Spawn<StretchedMesh>(ResourceControl.ProjectileFolder + "LightningStretchedEffect")!;
+        Assert.Same(chain, third);
+        third.SetPositions(a, b);
+        Run(0.9f);
+        Assert.True(third.gameObject.activeSelf);
+        Run(0.2f);
+        Assert.False(third.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_part_that_ignores_its_parent_keeps_its_spawn_pose_while_the_parent_moves_and_gets_its_own_back_when_disabled()
+    {
+        var parent = new GameObject("Parent").transform;
+        var go = new GameObject("Part");
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var ignore = go.AddComponent<IgnoreParentTransform>();
+        (ignore.ignorePosition, ignore.ignoreRotation) = (true, true);
+        go.SetActive(true);
+
+        parent.position = new Vector3(5f, 0f, 0f);
+        parent.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        StepFrame();
+        Assert.InRange(Vector3.Distance(new Vector3(0f, 1f, 0f), go.transform.position), 0f, 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, go.transform.rotation)) > 0.9999f, $"Turned to {go.transform.rotation}.");
+
+        go.SetActive(false);
+        Assert.Equal(new Vector3(0f, 1f, 0f), go.transform.localPosition);
+        Assert.Equal(Quaternion.Identity, go.transform.localRotation);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.6f, 0f)]
+    [InlineData(-0.5f, -0.6f, 0f)]
+    [InlineData(-0.5f, 0.3f, -0.2f)]
+    public void A_scroll_wraps_to_zero_at_one_repeat_either_way_on_each_axis(float offset, float rate, float expected)
+    {
+        var next = AnimateScroll.Advance(new Vector2(offset, offset), new Vector2(rate, rate), 1f);
+        Assert.Equal(expected, next.X, 4);
+        Assert.Equal(expected, next.Y, 4);
+    }
+
+    [Fact]
+    public void A_relative_flip_turns_a_mirrored_axis_by_its_size_and_a_chosen_one_to_the_multiplier()
+    {
+        Assert.Equal(new Vector3(-2f, 3f, 4f), ObjectScaleFlip.Flipped(new Vector3(-2f, 3f, -4f), -1, true, false, false, absolute: false));
+        Assert.Equal(new Vector3(1f, 3f, -4f), ObjectScaleFlip.Flipped(new Vector3(-2f, 3f, -4f), 1, true, false, false, absolute: true));
+    }
+
+    [Fact]
+    public void FxInactive_switches_its_parts_on_again_at_each_activation()
+    {
+        var go = new GameObject("Blink");
+        go.SetActive(false);
+        var part = new GameObject("Part");
+        part.transform.SetParent(go.transform, false);
+        var inactive = go.AddComponent<FxInactive>();
+        (inactive.childObject, inactive.duration) = ([part], 0.5f);
+        go.SetActive(true);
+        Run(0.6f);
+        Assert.False(part.activeSelf);
+
+        go.SetActive(false);
+        go.SetActive(true);
+
+        Assert.True(part.activeSelf);
+        Run(0.4f);
+        Assert.True(part.activeSelf);
+        Run(0.2f);
+        Assert.False(part.activeSelf);
+    }
+
+    [Fact]
+    public void A_flip_book_shown_again_starts_from_its_first_frame()
+    {
+        var go = new GameObject("Sheet");
+        go.AddComponent<MeshFilter>();
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find(FieldModel.Glow)!);
+        var flip = go.AddComponent<AnimateSpriteTexture>();
+        (flip.Columns, flip.Rows, flip.FramesPerSecond) = (2, 2, 1f);
+        Run(2.5f);
+        Assert.NotEqual(new Vector2(0f, 0.5f), renderer.GetMaterial(0)!.mainTextureOffset);
+
+        go.SetActive(false);
+        go.SetActive(true);
+
+        Assert.Equal(new Vector2(0f, 0.5f), renderer.GetMaterial(0)!.mainTextureOffset);
+    }
+
+    [Fact]
+    public void An_effect_that_attaches_from_its_first_parent_takes_the_bone_below_that_parent_at_the_bone_s_own_place()
+    {
+        var root = new GameObject("Model").transform;
+        var other = new GameObject("Other").transform;
+        other.SetParent(root, false);
+        new GameObject("Hand").transform.SetParent(other, false);
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(root, false);
+        var hand = new GameObject("Hand").transform;
+        hand.SetParent(arm, false);
+        hand.localPosition = new Vector3(0f, 2f, 0f);
+        var go = new GameObject("Effect");
+        go.SetActive(false);
+        go.transform.SetParent(arm, false);
+        go.transform.localPosition = new Vector3(1f, 0f, 0f);
+        var advanced = go.AddComponent<AdvancedEffect>();
+        (advanced.attachBone, advanced.attachBeginParent) = ("Hand", true);
+
+        go.SetActive(true);
+
+        Assert.Same(hand, go.transform.parent);
+        Assert.Equal(Vector3.Zero, go.transform.localPosition);
+    }
+
+    [Fact]
+    public void The_last_remove_of_an_attached_effect_with_a_destroy_state_lets_it_play_that_state_first()
+    {
+        var effector = new RefEffector();
+        var parent = new GameObject("View").transform;
+        var effect = effector.PlayActionEffect(EnvironmentModels.ItemTrackingEffect, parent, true)!;
+        effect.AddComponent<AdvancedEffect>().destroyAnimation = ClientTreeObject.DieStateName;
+        StepFrame();
+
+        effector.RemoveActionEffect(EnvironmentModels.ItemTrackingEffect);
+        Run(0.5f);
+        Assert.True(effect && effect.activeInHierarchy);
+        Run(0.6f);
+        Assert.False(effect && effect.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_flip_book_that_runs_once_stays_on_its_last_frame()
+    {
+        var go = new GameObject("Sheet");
+        go.AddComponent<MeshFilter>();
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find(FieldModel.Glow)!);
+        var flip = go.AddComponent<AnimateSpriteTexture>();
+        (flip.Columns, flip.Rows, flip.FramesPerSecond, flip.RunOnce) = (2, 2, 1f, true);
+
+        Run(6.5f);
+
+        Assert.Equal(new Vector2(0.5f, 0f), renderer.GetMaterial(0)!.mainTextureOffset);
+    }
 }
