@@ -275,6 +275,27 @@ public sealed class EffectComponentTests : ClientFrame
         Assert.False(again.activeSelf);
     }
 
+    // Each chosen axis gets its own random turn and the others none; seeded, so the turns are those of one draw.
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_random_turn_turns_only_the_chosen_axis(bool x, bool y, bool z)
+    {
+        PresentationRandom.Seed(3);
+        var part = new GameObject("Debris");
+        var turn = part.AddComponent<FxRandomRotate>();
+        (turn.x, turn.y, turn.z) = (x, y, z);
+
+        StepFrame();
+
+        var axis = new Vector3(x ? 1f : 0f, y ? 1f : 0f, z ? 1f : 0f);
+        var q = part.transform.localRotation;
+        Assert.True(MathF.Abs(q.W) < 0.9999f, $"The part did not turn: {q}.");
+        // A turn about one axis alone has its vector part along that axis.
+        Assert.Equal(new Vector3(q.X, q.Y, q.Z).Length(), MathF.Abs(Vector3.Dot(new Vector3(q.X, q.Y, q.Z), axis)), 4);
+    }
+
     [Fact]
     public void A_destroy_state_that_never_ends_recycles_after_its_length_and_a_second()
     {

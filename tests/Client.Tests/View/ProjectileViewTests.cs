@@ -227,6 +227,26 @@ public sealed class ProjectileViewTests : ClientFrame
         Assert.True(view.transform.forward.Z > 0f);
     }
 
+    // Frames drawn between two simulation steps: the arcing view closes in on its path point at its speed, and once it
+    // has caught up with a shot that did not move it keeps facing its way of flight.
+    [Fact]
+    public void An_arcing_view_closes_in_on_its_path_point_at_its_speed_and_keeps_its_facing_once_caught_up()
+    {
+        var view = Spawn(Vector3.Zero);
+        var shot = Shot(new ProjectileScript().Speed(10f).Type(ProjectileType.NonTargeting), new Vector2(6f, 0f));
+        view.Setup(shot);
+        shot.Update(0.1f);
+        var point = view.PathPoint(ClientProjectile.FlightFraction(shot), new Vector3(6f, 0f, 0f), ignoreGravity: false);
+
+        view.Step(0.05f); // half of the way at 10 per second
+        Assert.Equal(point * 0.5f, view.transform.position);
+        view.Step(0.1f);
+        view.Step(0.1f);
+
+        Assert.Equal(point, view.transform.position);
+        Assert.True(view.transform.forward.X > 0.5f, $"Forward {view.transform.forward} no longer points along the flight.");
+    }
+
     [Fact]
     public void A_projectile_with_its_own_lifetime_stays_after_landing_until_that_time_ends()
     {

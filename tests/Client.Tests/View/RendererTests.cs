@@ -162,6 +162,23 @@ public sealed class RendererTests : ClientFrame
         Assert.Empty(multi.materialObjects);
     }
 
+    // A preview over a unit of several models, and its turn to a ghost, show on every one of its models.
+    [Fact]
+    public void A_renderer_over_several_models_highlights_each_and_turns_each_to_a_ghost()
+    {
+        var first = FieldFixture.Model(1, Body);
+        var second = FieldFixture.Model(1, Body);
+        var multi = new MultiCharacterRenderer(null, [new CharacterRenderer(null, first), new CharacterRenderer(null, second)]);
+
+        multi.SetHighlight(true, 0.5f);
+        foreach (var r in new[] { first[0], second[0] })
+            Assert.Equal(Body.r + (1.2f - Body.r) * 0.5f, r.PeekMaterial(0)!.color.r, 4);
+
+        multi.ChangeMaterial(MaterialType.Ghost);
+        foreach (var r in new[] { first[0], second[0] })
+            Assert.Equal(ResourceControl.GhostShaderName, r.PeekMaterial(0)!.shader.name);
+    }
+
     private static float Float(Renderer r, string property) => r.PeekMaterial(0)!.GetFloat(property);
 
     // A model whose material starts with some snow and mask of its own, so that a reset can be told from a zero.
