@@ -307,10 +307,8 @@ public sealed class CameraControlTests : ClientFrame
     [InlineData(true, 8f, false, 0)] // only the enemy's unit is over there: no fight of ours to follow
     public void The_dynamic_camera_waits_a_second_of_idle_start_animator_then_follows_a_fight_in_the_enemy_half(bool isBottomStartPoint, float unitY, bool own, int direction)
     {
-        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
-        var rig = MakeRig(1080, 1920);
-        CameraControl.Init(isBottomStartPoint);
-        rig.dynamicCamera = true;
+        var (battle, rig) = DynamicCameraBattle(isBottomStartPoint);
+        using var _ = battle;
         var side = own ? battle.clientUser : battle.clientBot;
         var trooper = HostedBattle<Battle3DControl>.CardOf(side, UnitType.Trooper);
         side.AddTrooper(9000, trooper, 1, new Vector2(0f, unitY), Vector2.UnitY);
@@ -326,7 +324,7 @@ public sealed class CameraControlTests : ClientFrame
         // A card's placement takes the rig back at once.
         var shifted = MathF.Abs(rig.transform.position.Z);
         var behaviour = (BattleClient)battle.control.battleClient!;
-        var slot = battle.clientUser.deckControl.miracles.FindIndex(static key => Server.ServerPlayer.Record(key).unitType is UnitType.Trooper or UnitType.Building);
+        var slot = UnitCardSlot(battle);
         Assert.True(slot >= 0, "the hand holds no unit card");
         behaviour.OnUseMiracleSkillIndex(slot);
         Assert.True(behaviour.HasSkillRequest);
@@ -337,10 +335,8 @@ public sealed class CameraControlTests : ClientFrame
     [Fact]
     public void The_dynamic_camera_stays_while_any_unit_of_the_fight_stands_in_the_own_half()
     {
-        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
-        var rig = MakeRig(1080, 1920);
-        CameraControl.Init(true);
-        rig.dynamicCamera = true;
+        var (battle, rig) = DynamicCameraBattle(true);
+        using var _ = battle;
         battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, new Vector2(0f, 8f), Vector2.UnitY);
         battle.clientBot.AddTrooper(9001, HostedBattle<Battle3DControl>.CardOf(battle.clientBot, UnitType.Trooper), 1, new Vector2(0f, -3f), Vector2.UnitY);
         battle.StartClientOnly();
@@ -353,15 +349,13 @@ public sealed class CameraControlTests : ClientFrame
     [Fact]
     public void After_a_request_took_the_dynamic_camera_back_it_waits_a_second_again_before_it_follows()
     {
-        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
-        var rig = MakeRig(1080, 1920);
-        CameraControl.Init(true);
-        rig.dynamicCamera = true;
+        var (battle, rig) = DynamicCameraBattle(true);
+        using var _ = battle;
         battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, new Vector2(0f, 8f), Vector2.UnitY);
         battle.StartClientOnly();
         Run(1.5f);
         var behaviour = (BattleClient)battle.control.battleClient!;
-        var slot = battle.clientUser.deckControl.miracles.FindIndex(static key => Server.ServerPlayer.Record(key).unitType is UnitType.Trooper or UnitType.Building);
+        var slot = UnitCardSlot(battle);
         behaviour.OnUseMiracleSkillIndex(slot);
         StepFrame();
         behaviour.DestroySkillRequest();
@@ -440,10 +434,8 @@ public sealed class CameraControlTests : ClientFrame
     [Fact]
     public void The_dynamic_camera_holds_through_the_start_move_and_follows_a_second_after_it()
     {
-        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
-        var rig = MakeRig(1080, 1920);
-        CameraControl.Init(true);
-        rig.dynamicCamera = true;
+        var (battle, rig) = DynamicCameraBattle(true);
+        using var _ = battle;
         battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, new Vector2(0f, 8f), Vector2.UnitY);
         battle.StartClientOnly();
         CameraControl.PlayStartSequence();
@@ -508,6 +500,20 @@ public sealed class CameraControlTests : ClientFrame
         Assert.Same(rig.mainCamera, canvas.worldCamera);
         Assert.Equal(UIBattleScene.HpRootChildren, Enumerable.Range(0, hpRoot.transform.childCount).Select(i => hpRoot.transform.GetChild(i).gameObject.name));
     }
+
+    /// <summary>A hosted battle of the client with a portrait rig whose dynamic camera is on, the own side starting at the bottom or the top.</summary>
+    private (HostedBattle<Battle3DControl> Battle, CameraControl Rig) DynamicCameraBattle(bool isBottomStartPoint)
+    {
+        var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), static c => c.LoadEnvironmentAsync<BattleClient>(90, null));
+        var rig = MakeRig(1080, 1920);
+        CameraControl.Init(isBottomStartPoint);
+        rig.dynamicCamera = true;
+        return (battle, rig);
+    }
+
+    /// <summary>The first slot of the own hand that holds a unit card (a trooper or a building).</summary>
+    private static int UnitCardSlot(HostedBattle<Battle3DControl> battle)
+        => battle.clientUser.deckControl.miracles.FindIndex(static key => Server.ServerPlayer.Record(key).unitType is UnitType.Trooper or UnitType.Building);
 
     private CameraControl MakeRig(int width, int height)
     {

@@ -367,12 +367,7 @@ public sealed class EffectComponentTests : ClientFrame
     [Fact]
     public void A_two_by_two_sheet_shows_its_top_row_first_left_to_right()
     {
-        var go = new GameObject("Sheet");
-        go.AddComponent<MeshFilter>();
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Shader.Find(FieldModel.Glow)!);
-        var flip = go.AddComponent<AnimateSpriteTexture>();
-        (flip.Columns, flip.Rows, flip.FramesPerSecond) = (2, 2, 1f);
+        var (_, renderer, flip) = TwoByTwoSheet();
         var seen = new List<Vector2>();
         for (var i = 0; i < 4; i++)
         {
@@ -518,12 +513,7 @@ public sealed class EffectComponentTests : ClientFrame
     [Fact]
     public void A_flip_book_shown_again_starts_from_its_first_frame()
     {
-        var go = new GameObject("Sheet");
-        go.AddComponent<MeshFilter>();
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Shader.Find(FieldModel.Glow)!);
-        var flip = go.AddComponent<AnimateSpriteTexture>();
-        (flip.Columns, flip.Rows, flip.FramesPerSecond) = (2, 2, 1f);
+        var (go, renderer, _) = TwoByTwoSheet();
         Run(2.5f);
         Assert.NotEqual(new Vector2(0f, 0.5f), renderer.GetMaterial(0)!.mainTextureOffset);
 
@@ -577,15 +567,23 @@ public sealed class EffectComponentTests : ClientFrame
     [Fact]
     public void A_flip_book_that_runs_once_stays_on_its_last_frame()
     {
+        var (_, renderer, flip) = TwoByTwoSheet();
+        flip.RunOnce = true;
+
+        Run(6.5f);
+
+        Assert.Equal(new Vector2(0.5f, 0f), renderer.GetMaterial(0)!.mainTextureOffset);
+    }
+
+    /// <summary>A quad showing a flip book of two columns and two rows at a frame a second.</summary>
+    private static (GameObject Go, MeshRenderer Renderer, AnimateSpriteTexture Flip) TwoByTwoSheet()
+    {
         var go = new GameObject("Sheet");
         go.AddComponent<MeshFilter>();
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(Shader.Find(FieldModel.Glow)!);
         var flip = go.AddComponent<AnimateSpriteTexture>();
-        (flip.Columns, flip.Rows, flip.FramesPerSecond, flip.RunOnce) = (2, 2, 1f, true);
-
-        Run(6.5f);
-
-        Assert.Equal(new Vector2(0.5f, 0f), renderer.GetMaterial(0)!.mainTextureOffset);
+        (flip.Columns, flip.Rows, flip.FramesPerSecond) = (2, 2, 1f);
+        return (go, renderer, flip);
     }
 }

@@ -166,25 +166,13 @@ public sealed class ObstacleGridControlTests : IDisposable
         Assert.Equal(straight, Length(), 3);
     }
 
-    [Fact]
-    public void The_graphs_follow_the_other_shapes_under_an_obstacle_s_shape()
-    {
-        var Length = StraightPathLength();
-        var straight = Length();
-        var shape = Box(new Vector2(-5f, 6f), Vector2.UnitY, 1.2f, 1.2f);
-        Box(Vector2.Zero, Vector2.UnitY, 6f, 1.2f).transform.SetParent(shape.transform);
-        var owner = new Owner(ObjectType.Obstacle);
-
-        owner.Control = new ObstacleGridControl(owner, shape, lazy: false);
-        Assert.True(Length() > straight + 1f);
-    }
-
     /// <summary>
-    /// A moved obstacle frees the old place of the shapes under its own and closes their new one: the child leaves the
-    /// line for x = 2 .. 8, then comes back across it at y = 2.
+    /// The graphs follow the other shapes under an obstacle's shape, where it stands and where it moves: a moved obstacle
+    /// frees the old place of the shapes under its own and closes their new one (the child leaves the line for x = 2 .. 8,
+    /// then comes back across it at y = 2).
     /// </summary>
     [Fact]
-    public void A_moved_obstacle_frees_the_old_place_of_the_shapes_under_its_shape_and_closes_their_new_one()
+    public void The_graphs_follow_the_other_shapes_under_an_obstacle_s_shape_where_it_stands_and_where_it_moves()
     {
         var Length = StraightPathLength();
         var straight = Length();
