@@ -16,11 +16,16 @@ namespace Client.Tests.View;
 [Collection(ClientFrameCollection.Name)]
 public sealed class UnitModelLookTests : ClientFrame
 {
-    [Fact]
-    public void No_two_unit_kinds_share_one_look()
+    // The shipped tables and every unit's generated models, skinned ones too.
+    public UnitModelLookTests()
     {
         GameData.Instance.Load();
         UnitModels.RegisterTemplates(GameData.Instance);
+    }
+
+    [Fact]
+    public void No_two_unit_kinds_share_one_look()
+    {
         var kinds = GameData.Instance.GetUnitItemValues().Select(static k => k.Values.First())
             .Where(static d => d.unitType is UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper or UnitType.Building or UnitType.Tower or UnitType.Castle)
             .ToList();
@@ -54,8 +59,6 @@ public sealed class UnitModelLookTests : ClientFrame
     [Fact]
     public void Champions_and_the_units_they_summon_have_a_model_in_every_champion_skin_and_a_champion_s_skin_looks_unlike_its_base()
     {
-        GameData.Instance.Load();
-        UnitModels.RegisterTemplates(GameData.Instance);
         var skins = GameData.Instance.GetCardDataListByCardType(CardDataType.Skin).Select(static c => c.resource)
             .OfType<string>().Where(static s => s.Length > 0 && s != "01").Distinct().ToList();
         Assert.NotEmpty(skins);
@@ -81,8 +84,6 @@ public sealed class UnitModelLookTests : ClientFrame
     [InlineData(CardDataType.SkinC, PrimitiveType.Cylinder)]
     public void A_skin_part_card_s_model_has_the_shape_of_its_kind(CardDataType type, PrimitiveType shape)
     {
-        GameData.Instance.Load();
-        UnitModels.RegisterTemplates(GameData.Instance);
         var card = GameData.Instance.GetCardDataListByCardType(type).First(static c => !string.IsNullOrEmpty(c.resource));
 
         var part = EngineObject.Instantiate(Templates.Load(ClientCharacterSkin.AddFolder + card.resource)!);
@@ -93,8 +94,6 @@ public sealed class UnitModelLookTests : ClientFrame
     [Fact]
     public void Every_flying_kind_is_built_with_wings()
     {
-        GameData.Instance.Load();
-        UnitModels.RegisterTemplates(GameData.Instance);
         var fliers = GameData.Instance.GetUnitItemValues().Select(static k => k.Values.First())
             .Where(static d => !string.IsNullOrEmpty(d.resource) && d.positionType == PositionType.Air && d.unitType is UnitType.Trooper or UnitType.SummonTrooper)
             .ToList();
@@ -114,8 +113,6 @@ public sealed class UnitModelLookTests : ClientFrame
     [InlineData(2000)]
     public void A_unit_s_select_sphere_spans_its_model_from_the_ground_to_its_top(int itemKey)
     {
-        GameData.Instance.Load();
-        UnitModels.RegisterTemplates(GameData.Instance);
         var data = GameData.Instance.GetUnitData(itemKey, WeatherType.All);
         var model = EngineObject.Instantiate(Templates.Load(UnitModels.PathOf(data, null))!);
         var sphere = model.GetComponentInChildren<SphereCollider>()!;
@@ -130,8 +127,6 @@ public sealed class UnitModelLookTests : ClientFrame
     [Fact]
     public void Every_unit_model_shows_its_side_s_colour_on_some_part()
     {
-        GameData.Instance.Load();
-        UnitModels.RegisterTemplates(GameData.Instance);
         var sideless = new List<string>();
         foreach (var data in GameData.Instance.GetUnitItemValues().Select(static k => k.Values.First())
                      .Where(static d => !string.IsNullOrEmpty(d.resource) && d.unitType is UnitType.Hero or UnitType.Trooper or UnitType.SummonTrooper or UnitType.Building or UnitType.Tower or UnitType.Castle))
