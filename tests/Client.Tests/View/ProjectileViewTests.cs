@@ -50,11 +50,7 @@ public sealed class ProjectileViewTests : ClientFrame
 
         Assert.Equal(2f, view.PathPoint(0.5f, new Vector3(0f, 1f, 4f), ignoreGravity: false).Y - 1f, 4);
         Assert.Equal(1f, view.PathPoint(0.5f, new Vector3(0f, 1f, 4f), ignoreGravity: true).Y, 4);
-        while (!shot.arrive)
-        {
-            shot.Update(0.05f);
-            view.Step(0.05f);
-        }
+        Fly(shot, view);
 
         Assert.True(view.destroy);
         Assert.Equal(new Vector3(0f, 0f, 4f), view.transform.position);
@@ -158,6 +154,8 @@ public sealed class ProjectileViewTests : ClientFrame
     [Fact]
     public void Arrows_of_a_volley_spread_over_half_the_targets_radius_and_a_flat_shot_aims_at_the_point_itself()
     {
+        // Seeded, so the draws are the same whatever an earlier test drew.
+        PresentationRandom.Seed(13);
         var arcing = new ProjectileScript().Speed(10f).Type(ProjectileType.Targeting);
         var offsets = Enumerable.Range(0, 24).Select(_ =>
         {
