@@ -132,6 +132,24 @@ public sealed class ClientSideTests : ClientFrame
         Assert.False(trooper.State.UpdateNormalSkill(HostedBattle<Battle3DControl>.Step));
     }
 
+    [Theory]
+    [InlineData(0f, 4.5f)]
+    [InlineData(6f, 0f)]
+    public void A_resync_takes_the_time_left_of_the_hosts_miracle_weather(float clientLeft, float hostLeft)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var environment = battle.control.environment;
+        if (clientLeft > 0f) environment.SetExternalWeather(WeatherType.Night, clientLeft);
+        var sync = new PlayerSyncObject(battle.hostUser);
+        sync.environmentSyncObject!.weather = hostLeft > 0f ? WeatherType.Night : WeatherType.Day;
+        sync.environmentSyncObject.externalWeatherDuration = hostLeft;
+
+        battle.clientUser.SetSyncData(sync);
+
+        Assert.Equal(sync.environmentSyncObject.weather, environment.weather);
+        Assert.Equal(hostLeft, environment.externalWeatherDuration);
+    }
+
     /// <summary>The host's record of a trooper of the card at the test spot, facing up, with 10 HP.</summary>
     private static CharacterSyncObject TrooperAtSpot(uint uid, int trooperKey)
         => new() { uid = uid, itemKey = trooperKey, level = 1, type = UnitType.Trooper, position = Spot, forward = Vector2.UnitY, currHpForSync = 10 };

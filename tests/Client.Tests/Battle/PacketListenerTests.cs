@@ -239,6 +239,29 @@ public sealed class PacketListenerTests : ClientFrame
         Assert.True(Vector2.Distance(new(0.5f, -11.5f), walker.position) < 0.01f, $"The stopped walker stands at {walker.position}.");
     }
 
+    [Fact]
+    public void A_jump_the_host_announces_flies_from_its_start_to_its_landing()
+    {
+        const int Chaser = 3205;
+        var from = new Vector2(2f, -10f);
+        var dest = new Vector2(2f, -4f);
+        using var battle = new HostedBattle<RecordingControl>(clock, loop, static () => new RecordingControl());
+        var control = battle.control;
+        var user = battle.clientUser;
+        control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = Chaser, level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+        battle.StartClientOnly();
+        var jumper = control.GetClientCharacter(Trooper)!.character!;
+
+        control.OnJumpCharacter(new JumpCharacterPacket { uid = Trooper, from = from, dest = dest });
+        for (var i = 0; i < 3; i++) battle.Frame();
+
+        // In flight: past the start, well short of the landing, on the line between them.
+        var flown = jumper.position;
+        Assert.True(flown.Y > from.Y && flown.Y < from.Y + 2f && MathF.Abs(flown.X - from.X) < 0.05f, $"Three frames into the jump the jumper is at {flown}.");
+        for (var i = 0; i < 120 && Vector2.Distance(dest, jumper.position) > 0.05f; i++) battle.Frame();
+        Assert.True(Vector2.Distance(dest, jumper.position) < 0.05f, $"The jumper landed at {jumper.position}.");
+    }
+
     private static void Navigate(BattleControl control, uint destuid)
         => control.OnNavigateCharacter(new NavigateCharacterPacket { uid = Trooper, from = new(0f, -12f), dest = new(0f, 0f), steeringTarget = new(0f, -11f), destuid = destuid, destRadius = 0.5f, layer = 1 });
 

@@ -69,6 +69,32 @@ public sealed class ZoneResyncTests : ClientFrame
         Assert.All(zones, z => Assert.False(battle.control.clientEnvObjects.ContainsKey(z.uid), $"the view of zone {z.uid} stayed"));
     }
 
+    [Fact]
+    public void A_resync_that_lists_no_zone_destroys_the_zones_the_client_still_has()
+    {
+        using var battle = new HostedBattle<SummonLosingControl>(clock, loop, static () => new SummonLosingControl(), userLesson: 10);
+        battle.Start();
+        battle.hostUser.deckControl.miracles[0] = FlamingPath;
+        battle.clientUser.deckControl.miracles[0] = FlamingPath;
+        var hostTower = battle.hostBot.GetUnit(EnemyTower)!;
+        for (var i = 0; i < 900 && battle.hostUser.currMana < 5f; i++) battle.Frame();
+        Assert.True(battle.PlaySlot(0, hostTower.position));
+        for (var i = 0; i < 300 && Zones(battle.control.environment, battle.clientUser).Count < 8; i++) battle.Frame();
+        var zones = Zones(battle.control.environment, battle.clientUser);
+        Assert.Equal(8, zones.Count);
+        // The host's zones ended while their kill packets were lost: its snapshot lists none.
+        var sync = new PlayerSyncObject(battle.hostUser);
+        sync.environmentSyncObject!.areaSyncObjects = [];
+        sync.summonAreaSyncObjects = [];
+
+        battle.clientUser.SetSyncData(sync);
+        battle.control.Update(HostedBattle<SummonLosingControl>.Step);
+
+        Assert.Empty(battle.control.environment.GetAllAreaObjects());
+        Assert.Empty(Groups(battle.control.environment, battle.clientUser));
+        Assert.All(zones, z => Assert.False(battle.control.clientEnvObjects.ContainsKey(z.uid), $"the view of zone {z.uid} stayed"));
+    }
+
     private static List<AreaObjectGroup> Groups(Core.Environment environment, Player side)
         => environment.GetAreaGroups().Where(g => g.areaObjects.Count > 0 && ReferenceEquals(g.FirstObject.player, side)).ToList();
 
