@@ -80,10 +80,8 @@ public sealed class NavAgentTests
     public void Behind_a_wall_the_goal_moves_round_the_arrival_circle_toward_the_side_the_walker_faces()
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
-        var walker = world.Walker(Start);
-        walker.Forward = new Vector2(1f, 0f);
         // The walker sees the wall; the graphs do not, so the path runs straight to the goal.
-        walker.Walls.Add(new SimpleObject((Player?)null, Vector2.Zero, new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = 0.6f });
+        var walker = EastFacingWalkerBeforeAWall(world);
         var destination = new Vector2(0f, 4f);
 
         walker.agent.SetDestination(destination, 1f, null);
@@ -98,9 +96,7 @@ public sealed class NavAgentTests
     public void A_ground_request_behind_a_wall_heads_for_the_near_point_of_the_arrival_circle()
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
-        var walker = world.Walker(Start);
-        walker.Forward = new Vector2(1f, 0f);
-        walker.Walls.Add(new SimpleObject((Player?)null, Vector2.Zero, new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = 0.6f });
+        var walker = EastFacingWalkerBeforeAWall(world);
         var destination = new Vector2(0f, 4f);
 
         walker.agent.SetDestinationGraphMask(Start, destination, Start, 1f, null, BaseAgent.GroundAgentMask);
@@ -575,5 +571,14 @@ public sealed class NavAgentTests
         tower.agent.Disable();
         tower.agent.Disable();
         Assert.Empty(simulator.agents);
+    }
+
+    /// <summary>A walker at the start facing east, seeing a wall 2 wide across the way between it and the point (0, 4).</summary>
+    private static NavBody EastFacingWalkerBeforeAWall(NavWorld world)
+    {
+        var walker = world.Walker(Start);
+        walker.Forward = new Vector2(1f, 0f);
+        walker.Walls.Add(new SimpleObject((Player?)null, Vector2.Zero, new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = 0.6f });
+        return walker;
     }
 }
