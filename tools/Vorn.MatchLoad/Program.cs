@@ -37,29 +37,12 @@ public static partial class Program
             Console.WriteLine(Help);
             return 0;
         }
-        int[] levels = [1, 8, 32];
-        var playing = TimeSpan.FromSeconds(20);
-        var hostProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll");
+        int[] levels;
+        TimeSpan playing;
+        string hostProgram;
         try
         {
-            for (var i = 0; i < args.Length; i++)
-            {
-                switch (args[i])
-                {
-                    case "--matches" when i + 1 < args.Length:
-                        levels = args[++i].Split(',').Select(static n => WholeNumber(n, 1, 64, "--matches takes counts from 1 to 64.")).ToArray();
-                        break;
-                    case "--seconds" when i + 1 < args.Length:
-                        playing = TimeSpan.FromSeconds(WholeNumber(args[++i], 0, 300, "--seconds takes whole seconds from 0 to 300."));
-                        break;
-                    case "--host" when i + 1 < args.Length:
-                        hostProgram = Path.GetFullPath(args[++i]);
-                        if (!File.Exists(hostProgram)) throw new FormatException("--host names no file: " + hostProgram);
-                        break;
-                    default:
-                        throw new FormatException("Unknown or incomplete argument " + args[i] + ".");
-                }
-            }
+            (levels, playing, hostProgram) = ParseArguments(args);
         }
         catch (FormatException e)
         {
@@ -86,6 +69,33 @@ public static partial class Program
         if (!stop.IsCancellationRequested) return allEnded ? 0 : 1;
         await Console.Error.WriteLineAsync("Stopped before every level was played.");
         return 1;
+    }
+
+    /// <summary>The match counts of the levels, the playing time of a match and the host program; anything unreadable is a format error naming the option.</summary>
+    internal static (int[] Levels, TimeSpan Playing, string HostProgram) ParseArguments(IReadOnlyList<string> args)
+    {
+        int[] levels = [1, 8, 32];
+        var playing = TimeSpan.FromSeconds(20);
+        var hostProgram = Path.Combine(AppContext.BaseDirectory, "vorn.dll");
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--matches" when i + 1 < args.Count:
+                    levels = args[++i].Split(',').Select(static n => WholeNumber(n, 1, 64, "--matches takes counts from 1 to 64.")).ToArray();
+                    break;
+                case "--seconds" when i + 1 < args.Count:
+                    playing = TimeSpan.FromSeconds(WholeNumber(args[++i], 0, 300, "--seconds takes whole seconds from 0 to 300."));
+                    break;
+                case "--host" when i + 1 < args.Count:
+                    hostProgram = Path.GetFullPath(args[++i]);
+                    if (!File.Exists(hostProgram)) throw new FormatException("--host names no file: " + hostProgram);
+                    break;
+                default:
+                    throw new FormatException("Unknown or incomplete argument " + args[i] + ".");
+            }
+        }
+        return (levels, playing, hostProgram);
     }
 
     private static async Task<bool> RunLevelAsync(int matches, TimeSpan playing, string hostProgram, CancellationToken stop)
@@ -184,7 +194,7 @@ public static partial class Program
     }
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else, too large for a number too, fails with the fault.</summary>
-    private static int WholeNumber(string text, int min, int max, string fault)
+    internal static int WholeNumber(string text, int min, int max, string fault)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= min && number <= max ? number : throw new FormatException(fault);
 
     private static async Task<T> Timed<T>(Func<Task<T>> call, ConcurrentBag<double> milliseconds)
@@ -229,7 +239,7 @@ public static partial class Program
     }
 
     /// <summary>Keeps the most kilobytes the status line of that name showed for the match.</summary>
-    private static void Keep(string[] status, string name, string gameSessionId, ConcurrentDictionary<string, long> most)
+    internal static void Keep(string[] status, string name, string gameSessionId, ConcurrentDictionary<string, long> most)
     {
         var line = status.FirstOrDefault(l => l.StartsWith(name, StringComparison.Ordinal));
         if (line is not null && long.TryParse(line[name.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture, out var kb))
@@ -237,13 +247,13 @@ public static partial class Program
     }
 
     /// <summary>The host's last summary of that label: "Host" over its whole life, "Match" from its match's loading on.</summary>
-    private static (double P99, double Max)? FrameLine(string log, string label)
+    internal static (double P99, double Max)? FrameLine(string log, string label)
     {
         var match = File.ReadLines(log).Select(static l => FrameTimes().Match(l)).LastOrDefault(m => m.Success && m.Groups["label"].Value == label);
         return match is null ? null : (double.Parse(match.Groups["p99"].Value, CultureInfo.InvariantCulture), double.Parse(match.Groups["max"].Value, CultureInfo.InvariantCulture));
     }
 
-    private static double Percentile(IEnumerable<double> values, double share)
+    internal static double Percentile(IEnumerable<double> values, double share)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length == 0 ? 0 : sorted[Math.Max(0, (int)Math.Ceiling(share * sorted.Length) - 1)];

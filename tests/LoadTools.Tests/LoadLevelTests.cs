@@ -1,0 +1,107 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Data.Sqlite;
+using Vorn.BackendLoad;
+using Vorn.LocalBackend;
+
+namespace LoadTools.Tests;
+
+/// <summary>A real local back-end in this process, with its database in a temporary folder removed at the end.</summary>
+public sealed class LocalBackendFixture : IAsyncLifetime
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorn-load-tools-" + Guid.NewGuid().ToString("N"));
+    private readonly int guestSignUpsPerHour;
+    private LocalBackendHost? host;
+
+    public LocalBackendFixture() : this(0)
+    {
+    }
+
+    /// <param name="guestSignUpsPerHour">The guest sign-ups the back-end takes an hour; 0 takes every one.</param>
+    private LocalBackendFixture(int guestSignUpsPerHour) => this.guestSignUpsPerHour = guestSignUpsPerHour;
+
+    /// <summary>A back-end that refuses guest sign-ups past that many an hour.</summary>
+    public static LocalBackendFixture TakingSignUps(int perHour) => new(perHour);
+
+    public Uri Origin => new(host!.BaseUrl);
+
+    public HttpClient Http { get; } = new(new SocketsHttpHandler { UseCookies = false }) { Timeout = TimeSpan.FromSeconds(30) };
+
+    public async Task InitializeAsync()
+        => host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0, GuestSignUpsPerHour = guestSignUpsPerHour });
+
+    public async Task DisposeAsync()
+    {
+        Http.Dispose();
+        if (host is not null) await host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
+
+public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBackendFixture>
+{
+    private static readonly TimeSpan Long = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData(LoadScenario.Time)]
+    [InlineData(LoadScenario.SignUp)]
+    [InlineData(LoadScenario.Cdn)]
+    public async Task Each_scenario_is_answered_without_an_error_and_its_level_ends_at_its_count_of_requests(LoadScenario scenario)
+    {
+        var figures = await new LoadLevel(backend.Http, backend.Origin, scenario).RunAsync(3, Long, 7);
+
+        Assert.Null(figures.FirstError);
+        Assert.Equal(0, figures.Errors);
+        Assert.Equal(7, figures.Requests);
+        Assert.Equal(scenario, figures.Scenario);
+        Assert.Equal(3, figures.Clients);
+        Assert.True(figures.Elapsed < Long, "the level waited for its time although its requests were spent");
+        Assert.True(figures.P50 > TimeSpan.Zero && figures.P50 <= figures.P99 && figures.P99 <= figures.Max);
+    }
+
+    [Fact]
+    public async Task A_level_ends_at_its_time_when_its_requests_are_not_spent()
+    {
+        var figures = await new LoadLevel(backend.Http, backend.Origin, LoadScenario.Time).RunAsync(2, TimeSpan.FromSeconds(0.3), 10_000_000);
+
+        Assert.Equal(0, figures.Errors);
+        Assert.InRange(figures.Requests, 1, 9_999_999);
+        Assert.True(figures.Elapsed >= TimeSpan.FromSeconds(0.3), "the level ended before its time");
+    }
+
+    [Fact]
+    public async Task Every_request_that_fails_before_an_answer_counts_as_an_error_and_the_first_is_told()
+    {
+        // Nothing listens on a port just freed: every request fails before an answer.
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var refused = await new LoadLevel(backend.Http, new Uri("http://127.0.0.1:" + port), LoadScenario.Cdn).RunAsync(2, Long, 5);
+
+        Assert.Equal(5, refused.Requests);
+        Assert.Equal(5, refused.Errors);
+        Assert.StartsWith("HttpRequestException: ", refused.FirstError);
+    }
+
+    [Fact]
+    public async Task A_refused_answer_counts_as_an_error_and_the_first_is_told_with_its_status_and_body()
+    {
+        var limited = LocalBackendFixture.TakingSignUps(2);
+        LevelFigures figures;
+        try
+        {
+            await limited.InitializeAsync();
+            figures = await new LoadLevel(limited.Http, limited.Origin, LoadScenario.SignUp).RunAsync(1, Long, 5);
+        }
+        finally
+        {
+            await limited.DisposeAsync();
+        }
+
+        Assert.Equal(5, figures.Requests);
+        Assert.Equal(3, figures.Errors);
+        Assert.Matches(@"^HTTP 4\d\d: ", figures.FirstError);
+    }
+}
