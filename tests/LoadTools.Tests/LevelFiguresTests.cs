@@ -47,6 +47,14 @@ public class LevelFiguresTests
     }
 
     [Fact]
+    public void The_row_shows_the_p99_and_the_max_each_in_its_own_column()
+    {
+        // 1..200 ms: rank 100 is the p50, rank 198 the p99.
+        var figures = Figures(Enumerable.Range(1, 200).Select(n => (double)n), TimeSpan.FromSeconds(4));
+        Assert.Equal("| Cdn | 4 | 200 | 0 | 4.0 | 50 | 100.0 | 198.0 | 200.0 |", figures.Row());
+    }
+
+    [Fact]
     public void The_row_holds_every_figure_under_its_column_of_the_header()
     {
         var figures = Figures([1.25, 2.5, 3000], TimeSpan.FromSeconds(0.002), errors: 1, firstError: "HTTP 500: no");

@@ -61,9 +61,22 @@ public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBa
     }
 
     [Fact]
+    public async Task A_latency_is_the_time_of_its_own_request_alone()
+    {
+        var figures = await new LoadLevel(backend.Http, backend.Origin, LoadScenario.Cdn).RunAsync(1, Long, 20);
+
+        // One client sends its requests one after the other, so their latencies add up to no more than the level's
+        // time; 11 of the 20 are at least the p50.
+        Assert.Equal(20, figures.Requests);
+        Assert.True(figures.P50 * 11 <= figures.Elapsed, $"p50 {figures.P50} over 20 sequential requests in {figures.Elapsed}");
+    }
+
+    [Fact]
     public async Task A_level_ends_at_its_time_when_its_requests_are_not_spent()
     {
-        var figures = await new LoadLevel(backend.Http, backend.Origin, LoadScenario.Time).RunAsync(2, TimeSpan.FromSeconds(0.3), 10_000_000);
+        // Far more requests than fit in its time; a level that ignored its time would run for many minutes.
+        var figures = await new LoadLevel(backend.Http, backend.Origin, LoadScenario.Time).RunAsync(2, TimeSpan.FromSeconds(0.3), 10_000_000)
+            .WaitAsync(Long);
 
         Assert.Equal(0, figures.Errors);
         Assert.InRange(figures.Requests, 1, 9_999_999);

@@ -52,6 +52,7 @@ public class MatchLoadArgumentsTests
     [InlineData("--seconds takes whole seconds from 0 to 300.", "--seconds", "-1")]
     [InlineData("--seconds takes whole seconds from 0 to 300.", "--seconds", "1.5")]
     [InlineData("Unknown or incomplete argument --matches.", "--matches")]
+    [InlineData("Unknown or incomplete argument --seconds.", "--seconds")]
     [InlineData("Unknown or incomplete argument --host.", "--host")]
     [InlineData("Unknown or incomplete argument --match.", "--match", "2")]
     [InlineData("Unknown or incomplete argument 2.", "2")]

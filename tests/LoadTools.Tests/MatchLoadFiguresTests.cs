@@ -39,13 +39,13 @@ public class MatchLoadFiguresTests
                 "Host frames: 10, p50 1.0 ms, p99 2.0 ms, max 3.0 ms",
                 "Match frames: 5, p50 1.5 ms, p99 4.25 ms, max 9.5 ms",
                 "something else",
-                "Host frames: 900, p50 1.1 ms, p99 12.5 ms, max 40.0 ms",
-                "Match frames: 800, p50 1.2 ms, p99 16.75 ms, max 33.0 ms",
+                "Host frames: 900, p50 1.1 ms, p99 12.5 ms, max 40.25 ms",
+                "Match frames: 800, p50 1.2 ms, p99 16.75 ms, max 33.5 ms",
                 "Host frames: a lot, p50 1 ms, p99 99 ms, max 99 ms",
                 "Hosting stopped",
             ]);
-            Assert.Equal((12.5, 40.0), MatchLoad.FrameLine(log, "Host"));
-            Assert.Equal((16.75, 33.0), MatchLoad.FrameLine(log, "Match"));
+            Assert.Equal((12.5, 40.25), MatchLoad.FrameLine(log, "Host"));
+            Assert.Equal((16.75, 33.5), MatchLoad.FrameLine(log, "Match"));
         }
         finally
         {
