@@ -26,6 +26,7 @@ public class LevelFiguresTests
     [InlineData(new[] { 7.0 }, 7.0, 7.0)]
     [InlineData(new[] { 9.0, 3.0 }, 3.0, 9.0)]
     [InlineData(new[] { 4.0, 1.0, 2.0 }, 2.0, 4.0)]
+    [InlineData(new[] { 5.0, 1.0, 4.0, 2.0, 3.0 }, 3.0, 5.0)]
     public void A_few_latencies_take_the_rank_above_the_share(double[] milliseconds, double p50, double p99)
     {
         var figures = Figures(milliseconds, TimeSpan.FromSeconds(1));

@@ -64,6 +64,7 @@ public class LoadArgumentsTests
     [InlineData("--clients takes client counts from 1 to 1024, separated by commas.", "--clients", "8,")]
     [InlineData("--clients takes client counts from 1 to 1024, separated by commas.", "--clients", "+8")]
     [InlineData("--clients takes client counts from 1 to 1024, separated by commas.", "--clients", "99999999999")]
+    [InlineData("--seconds takes a number of seconds from 0.1 to 600.", "--seconds", "-1")]
     [InlineData("--seconds takes a number of seconds from 0.1 to 600.", "--seconds", "0.09")]
     [InlineData("--seconds takes a number of seconds from 0.1 to 600.", "--seconds", "600.5")]
     [InlineData("--seconds takes a number of seconds from 0.1 to 600.", "--seconds", "NaN")]

@@ -18,6 +18,7 @@ public class MatchLoadFiguresTests
     [InlineData(new[] { 8.0 }, 8.0, 8.0)]
     [InlineData(new[] { 9.0, 3.0 }, 3.0, 9.0)]
     [InlineData(new[] { 4.0, 1.0, 2.0 }, 2.0, 4.0)]
+    [InlineData(new[] { 5.0, 1.0, 4.0, 2.0, 3.0 }, 3.0, 5.0)]
     public void A_few_values_take_the_rank_above_the_share(double[] values, double p50, double p99)
     {
         Assert.Equal(p50, MatchLoad.Percentile(values, 0.5));
