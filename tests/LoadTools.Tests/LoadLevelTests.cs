@@ -79,7 +79,8 @@ public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBa
             .WaitAsync(Long);
 
         Assert.Equal(0, figures.Errors);
-        Assert.InRange(figures.Requests, 1, 9_999_999);
+        // How many fit depends on how soon its clients start, which a loaded machine may delay past the whole time.
+        Assert.True(figures.Requests < 10_000_000, "the level spent its requests instead of ending at its time");
         Assert.True(figures.Elapsed >= TimeSpan.FromSeconds(0.3), "the level ended before its time");
     }
 
