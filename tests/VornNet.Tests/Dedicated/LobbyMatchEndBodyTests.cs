@@ -60,6 +60,27 @@ public sealed class LobbyMatchEndBodyTests
     }
 
     [Fact]
+    public void The_report_carries_the_session_s_creation_and_each_controller_s_looks_deck_and_kills()
+    {
+        var context = new DedicatedMatchContext { SessionStartTime = Created, PlayingStartTime = Created.AddSeconds(40) };
+        var player = Player("User:a", "a", PlayerRole.Controller);
+        player.Makeups = new Makeups { Title = 12, IconParts = [4] };
+        player.Deck = Deck.Build(101, [201, 202], [301]);
+        context.Setup(VornMatchInfo.Build(new MatchRoomInfo { GameSessionId = "g-3", LeagueType = LeagueType.Ranked }, [player]));
+        var result = Result(("User:a", 2));
+        (result.Players[0].KillCounts[KillCountType.Trooper], result.Players[0].KillCounts[KillCountType.Tree]) = (9, 1);
+
+        var body = JObject.Parse(Jsons.Serialize(new LobbyMatchEndRequest { Context = DedicatedWebLobby.BuildContext(context, result, Created.AddMinutes(5)) }));
+
+        var report = (JObject)body["Context"]!;
+        Assert.Equal("2026-12-28T07:00:00Z", report["InitialTime"]!.ToString(Newtonsoft.Json.Formatting.None).Trim('"'));
+        var entry = (JObject)((JArray)report["UserDescriptions"]!)[0];
+        Assert.Equal((12, 4), ((int)entry["Makeups"]!["Title"]!, (int)entry["Makeups"]!["IconParts"]![0]!));
+        Assert.Equal((101, "[201,202]", "[301]"), ((int)entry["Deck"]!["Champion"]!, entry["Deck"]!["Miracles"]!.ToString(Newtonsoft.Json.Formatting.None), entry["Deck"]!["Towers"]!.ToString(Newtonsoft.Json.Formatting.None)));
+        Assert.Equal((0, 9, 1, 0), ((int)entry["KillCounts"]!["Champion"]!, (int)entry["KillCounts"]!["Trooper"]!, (int)entry["KillCounts"]!["Tree"]!, (int)entry["KillCounts"]!["Obstacle"]!));
+    }
+
+    [Fact]
     public void A_controller_without_one_result_entry_fails_the_report()
     {
         var context = new DedicatedMatchContext();

@@ -101,6 +101,42 @@ public sealed class LocalFleetHostingTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_refused_health_report_leaves_the_next_one_free_to_go()
+    {
+        api.Answer(HealthPath, 500);
+        var fleet = Hosting(healthTimeout: TimeSpan.FromHours(1));
+
+        // Each tick is one frame of the host's loop; a report goes once the answer of the last one was read.
+        using var ticks = new PeriodicTimer(TimeSpan.FromMilliseconds(10));
+        var deadline = DateTime.UtcNow + Bound;
+        var reports = 0;
+        while (reports < 2)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "After a refused health report no other one went to the fleet.");
+            fleet.ReportHealth();
+            while (api.HasUnread(out var request))
+            {
+                Assert.Equal(HealthPath, request!.Path);
+                reports++;
+            }
+            await ticks.WaitForNextTickAsync();
+        }
+
+        Assert.False(fleet.Terminated.IsCancellationRequested);
+    }
+
+    [Theory]
+    [InlineData("psess-1")]
+    [InlineData("")]
+    public void Every_player_session_is_taken_and_let_go_for_the_match_host_checks_it_against_the_match(string playerSessionId)
+    {
+        var fleet = Hosting();
+
+        Assert.True(fleet.AcceptPlayerSession(playerSessionId));
+        Assert.True(fleet.RemovePlayerSession(playerSessionId));
+    }
+
+    [Fact]
     public async Task A_process_within_its_health_time_reports_and_lives_on()
     {
         var fleet = Hosting(healthTimeout: TimeSpan.FromHours(1));

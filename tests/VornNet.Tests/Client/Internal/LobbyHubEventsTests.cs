@@ -162,6 +162,30 @@ public sealed class LobbyHubEventsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_end_of_matchmaking_that_names_no_user_ends_the_wait_of_its_ticket_and_a_ticket_holds_one_wait_only()
+    {
+        Connect();
+        var wait = new TaskCompletionSource<EndMatchmakingEventParam>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Hub.AddMatchmakingHandler("t-2", wait);
+        try
+        {
+            Assert.Throws<ArgumentException>(() => Hub.AddMatchmakingHandler("t-2", new TaskCompletionSource<EndMatchmakingEventParam>()));
+            Assert.Same(wait, Hub.GetTicketEndMatchmakingHandler("t-2"));
+
+            var end = world.Completed("t-2");
+            end.UserId = null;
+            await world.Lobby.EndAsync(end);
+            world.StepUntil(() => wait.Task.IsCompleted, "the end of the wait");
+
+            Assert.Equal("t-2", (await wait.Task).TicketId);
+        }
+        finally
+        {
+            Hub.RemoveMatchmakingHandler("t-2");
+        }
+    }
+
+    [Fact]
     public void A_lobby_read_stores_the_answered_lobby_and_an_answer_of_nothing_is_a_failure()
     {
         Connect();
