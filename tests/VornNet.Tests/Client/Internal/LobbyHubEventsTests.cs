@@ -186,6 +186,31 @@ public sealed class LobbyHubEventsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_lost_connection_fails_and_forgets_the_parked_waits_and_tells_that_it_changed()
+    {
+        Connect();
+        var changes = 0;
+        Action changed = () => changes++;
+        Hub.ConnectionChanged += changed;
+        var wait = new TaskCompletionSource<EndMatchmakingEventParam>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Hub.AddMatchmakingHandler("t-3", wait);
+        try
+        {
+            world.Lobby.DropHubConnections();
+            world.StepUntil(() => changes == 1, "the loss of the connection");
+
+            Assert.False(Hub.IsConnected);
+            Assert.IsType<SignalConnectionException>(wait.Task.Exception!.InnerException);
+            Assert.Null(Hub.GetTicketEndMatchmakingHandler("t-3"));
+        }
+        finally
+        {
+            Hub.ConnectionChanged -= changed;
+            Hub.RemoveMatchmakingHandler("t-3");
+        }
+    }
+
+    [Fact]
     public void A_lobby_read_stores_the_answered_lobby_and_an_answer_of_nothing_is_a_failure()
     {
         Connect();
