@@ -27,6 +27,11 @@ public sealed class RecordingHostingService : IHostingService
 
     public void OccursUnhealthy() => Calls.Add("OccursUnhealthy");
 
+    /// <summary>The health reports, counted apart from <see cref="Calls"/> for they come every second of the host's life.</summary>
+    public int HealthReports { get; private set; }
+
+    public void ReportHealth() => HealthReports++;
+
     public bool TerminateGameSession()
     {
         Calls.Add("TerminateGameSession");
