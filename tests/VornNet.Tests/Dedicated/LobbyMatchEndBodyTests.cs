@@ -39,7 +39,8 @@ public sealed class LobbyMatchEndBodyTests
         Assert.Equal("session-User:a", (string?)players[0]["GamerSessionId"]);
         Assert.Equal(("a", "tag-User:a", "nick User:a"), ((string?)players[0]["UserId"], (string?)players[0]["Tag"], (string?)players[0]["Nickname"]));
         Assert.Equal((3, 1), ((int)players[0]["GameScore"]!, (int)players[1]["GameScore"]!));
-        Assert.Equal(new JObject { ["Champion"] = 2, ["Trooper"] = 0, ["Tree"] = 0, ["Obstacle"] = 0 }, players[0]["KillCounts"]);
+        // Compared as JSON: the assertion's own comparison of two objects would not look at their values.
+        Assert.Equal(new JObject { ["Champion"] = 2, ["Trooper"] = 0, ["Tree"] = 0, ["Obstacle"] = 0 }, players[0]["KillCounts"]!, JToken.EqualityComparer);
         Assert.Equal("Ranked", (string?)players[1]["QuestInGameStats"]!["LeagueType"]);
     }
 

@@ -458,6 +458,29 @@ public sealed class ServerEntryTests : IDisposable
     }
 
     [Fact]
+    public void A_custom_match_waits_for_a_spectator_listed_before_its_controllers_and_loads_once_it_entered_and_is_ready()
+    {
+        var info = ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("x"), ServerMatchWorld.Player("y"), ServerMatchWorld.Player("late", role: PlayerRole.Observer));
+        Assert.Equal(PlayerRole.Observer, info.Players![0].Role);
+        world.CreateMatch(info);
+        var x = world.Entered("x");
+        var y = world.Entered("y");
+        x.SendRaw(new MatchReadyMsg());
+        y.SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => world.PlayerOf("x")!.MatchReadied && world.PlayerOf("y")!.MatchReadied, "both readies");
+
+        world.Advance(4);
+        Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
+
+        world.Entered("late").SendRaw(new MatchReadyMsg());
+        world.StepUntil(() => world.PlayerOf("late")!.MatchReadied, "the spectator's ready");
+        world.Advance(1);
+
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+        Assert.False(world.Log.Has("Tried to wait until spectators are entered. But some spectators are not entered, So ignore that."));
+    }
+
+    [Fact]
     public void A_repeated_ready_of_a_ready_player_starts_no_second_wait_for_spectators()
     {
         world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("late", role: PlayerRole.Observer)));
