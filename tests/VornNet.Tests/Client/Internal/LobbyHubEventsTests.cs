@@ -211,6 +211,33 @@ public sealed class LobbyHubEventsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_stop_lets_go_of_the_connection_at_once_and_its_close_then_fails_the_parked_waits()
+    {
+        Connect();
+        var changes = 0;
+        Action changed = () => changes++;
+        Hub.ConnectionChanged += changed;
+        var wait = new TaskCompletionSource<EndMatchmakingEventParam>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Hub.AddMatchmakingHandler("t-4", wait);
+        try
+        {
+            // The close is handled on the loop's thread, which has not stepped yet: only the stop itself has let go.
+            Hub.Stop();
+            Assert.Null(Hub.Connection);
+            Assert.Null(Hub.GetConnectedConnection());
+
+            world.StepUntil(() => changes == 1, "the close of the stopped connection");
+            Assert.False(Hub.IsConnected);
+            Assert.IsType<SignalConnectionException>(wait.Task.Exception!.InnerException);
+        }
+        finally
+        {
+            Hub.ConnectionChanged -= changed;
+            Hub.RemoveMatchmakingHandler("t-4");
+        }
+    }
+
+    [Fact]
     public void A_lobby_read_stores_the_answered_lobby_and_an_answer_of_nothing_is_a_failure()
     {
         Connect();
