@@ -76,6 +76,24 @@ public sealed class ServerHostModeTests : IDisposable
     }
 
     [Fact]
+    public void In_a_hosted_simulator_match_the_entry_of_one_side_brings_in_the_other_side_ready_and_loading_starts()
+    {
+        var info = ServerMatchWorld.Match(LeagueType.Simulator, "a b");
+        info.Room!.IpAddress = null;
+
+        world.Host.StartHost(info);
+        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
+        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
+        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
+
+        var second = world.PlayerOf("b");
+        Assert.NotNull(second);
+        Assert.Null(second.connectionToClient);
+        Assert.True(second.MatchReadied);
+        Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
+    }
+
+    [Fact]
     public void In_host_mode_a_match_that_plays_stays_past_its_end_and_the_hosting_service_is_never_called()
     {
         var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
