@@ -333,4 +333,112 @@ public sealed class DrawingTests : IDisposable
         slider.value = 12;
         Assert.Equal([4f, 0f, 3f, 10f], values);
     }
+
+    // Where a 50 by 50 child of a 100 by 100 mask at the centre lies; it touches the mask's edge at most.
+    [Theory]
+    [InlineData(-75f, 0f)]
+    [InlineData(75f, 0f)]
+    [InlineData(0f, -75f)]
+    [InlineData(0f, 75f)]
+    public void A_child_wholly_outside_its_mask_on_any_side_is_not_drawn(float x, float y)
+    {
+        var view = UIScene.Box("View", scene.Root, new Vector2(100, 100));
+        UIScene.Add<RectMask2D>(view);
+        UIScene.Add<Image>(UIScene.Box("Inside", view, new Vector2(50, 50)));
+        UIScene.Add<Image>(UIScene.Box("Outside", view, new Vector2(50, 50), position: new Vector2(x, y)));
+        scene.Step();
+        Assert.Equal(4, Drawn().Vertices);
+    }
+
+    // Where a 100 by 100 image lies from the centre of the 800 by 600 screen: wholly off it, one side each.
+    [Theory]
+    [InlineData(-460f, 0f)]
+    [InlineData(460f, 0f)]
+    [InlineData(0f, -360f)]
+    [InlineData(0f, 360f)]
+    public void An_image_wholly_off_the_screen_is_not_drawn(float x, float y)
+    {
+        MakeImage(new Vector2(100, 100), Color.white).rectTransform.anchoredPosition = new Vector2(x, y);
+        scene.Step();
+        Assert.Equal(0, Drawn().Vertices);
+    }
+
+    [Fact]
+    public void A_mask_inside_a_mask_clips_to_where_both_overlap_for_drawing_and_for_hits()
+    {
+        var outer = UIScene.Box("Outer", scene.Root, new Vector2(200, 200));
+        UIScene.Add<RectMask2D>(outer);
+        var inner = UIScene.Box("Inner", outer, new Vector2(200, 200), position: new Vector2(100, 0));
+        UIScene.Add<RectMask2D>(inner);
+        UIScene.Add<Image>(UIScene.Box("Fill", inner, Vector2.Zero, Vector2.Zero, Vector2.One));
+        scene.Step();
+        var command = Assert.Single(scene.Loop.UI.DrawList.commands.ToArray());
+        // The outer mask spans 300..500 across, the inner one 400..600: only 400..500 shows.
+        Assert.Equal(new Rect(400, 200, 100, 200), command.clip);
+        Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(450, 300)));
+        Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(550, 300)));
+    }
+
+    [Fact]
+    public void Images_under_different_masks_or_textures_draw_as_separate_commands_in_their_order()
+    {
+        foreach (var x in new[] { -200f, 200f })
+        {
+            var view = UIScene.Box("View", scene.Root, new Vector2(100, 100), position: new Vector2(x, 0));
+            UIScene.Add<RectMask2D>(view);
+            UIScene.Add<Image>(UIScene.Box("Fill", view, new Vector2(50, 50)));
+        }
+        var first = MakeImage(new Vector2(20, 20), Color.white);
+        first.sprite = new Sprite("a", new Texture2D(8, 8), new Rect(0, 0, 8, 8));
+        var second = MakeImage(new Vector2(20, 20), Color.white);
+        second.sprite = new Sprite("b", new Texture2D(8, 8), new Rect(0, 0, 8, 8));
+        scene.Step();
+        var commands = scene.Loop.UI.DrawList.commands.ToArray();
+        Assert.Equal(4, commands.Length);
+        Assert.Equal(new Rect(150, 250, 100, 100), commands[0].clip);
+        Assert.Equal(new Rect(550, 250, 100, 100), commands[1].clip);
+        Assert.Same(first.sprite.texture, commands[2].texture);
+        Assert.Same(second.sprite.texture, commands[3].texture);
+        Assert.All(commands, c => Assert.Equal(6, c.indexCount));
+    }
+
+    [Fact]
+    public void A_canvas_below_a_disabled_canvas_is_a_root_of_its_own_and_draws()
+    {
+        var child = UIScene.Box("Inner", scene.Root, new Vector2(100, 100));
+        var inner = UIScene.Add<Canvas>(child);
+        UIScene.Add<Image>(UIScene.Box("Image", inner.rectTransform, new Vector2(50, 50)));
+        scene.Canvas.enabled = false;
+        scene.Step();
+        Assert.True(inner.isRootCanvas);
+        Assert.Equal(4, Drawn().Vertices);
+    }
+
+    [Fact]
+    public void A_greyed_textured_image_asks_the_texture_to_be_greyed_and_a_plain_fill_is_greyed_in_its_colour()
+    {
+        var pictured = MakeImage(new Vector2(100, 100), Color.white);
+        pictured.sprite = new Sprite("icon", new Texture2D(8, 8), new Rect(0, 0, 8, 8));
+        UIScene.Add<UIEffect>(pictured.rectTransform).grey = true;
+        scene.Step();
+        var v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((255, 255, 255, 255, 255), (v.r, v.g, v.b, v.a, v.grey));
+
+        pictured.sprite = null;
+        pictured.color = new Color(1f, 0f, 0f);
+        scene.Step();
+        v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((76, 76, 76, 0), (v.r, v.g, v.b, v.grey));
+    }
+
+    [Fact]
+    public void A_non_interactable_button_draws_its_image_in_the_disabled_tint_and_its_alpha()
+    {
+        var image = MakeImage(new Vector2(100, 100), Color.white);
+        var button = UIScene.Add<Button>(image.rectTransform);
+        button.interactable = false;
+        scene.Step();
+        var v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((199, 199, 199, 128), (v.r, v.g, v.b, v.a));
+    }
 }

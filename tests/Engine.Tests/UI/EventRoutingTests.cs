@@ -423,4 +423,150 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Equal(new Vector2(x, y), RectTransformUtility.CanvasToScreen(new Vector3(canvas, 0f)));
         Assert.Equal(new Vector2(x, y), RectTransformUtility.WorldToScreenPoint(null, new Vector3(canvas, 0f)));
     }
+
+    [Fact]
+    public void A_touch_first_seen_moving_presses_what_it_is_over_and_its_release_there_clicks()
+    {
+        var log = new List<string>();
+        MakeButton("Button", scene.Root, new Vector2(200, 100), Vector2.Zero, log);
+        scene.Step();
+
+        // The frame that began the touch was missed: the first one seen is already moving.
+        scene.Touch(new Vector2(400, 300), TouchPhase.Moved, new Vector2(2, 0));
+        scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
+        Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
+    public void An_object_that_only_handles_clicks_hears_the_click_of_a_tap_on_its_child()
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 200));
+        var clicks = UIScene.Add<ClickCounter>(panel);
+        UIScene.Add<Image>(UIScene.Box("Icon", panel, new Vector2(50, 50)));
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(1, clicks.Count);
+        // A release off the object that was pressed is no click.
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(100, 100), TouchPhase.Ended);
+        Assert.Equal(1, clicks.Count);
+    }
+
+    private sealed class ClickCounter : Behaviour, IPointerClickHandler
+    {
+        public int Count { get; private set; }
+
+        public void OnPointerClick(PointerEventData eventData) => Count++;
+    }
+
+    [Fact]
+    public void A_tap_on_a_draggable_object_clicks_and_ends_no_drag_it_never_began()
+    {
+        var area = UIScene.Box("Area", scene.Root, new Vector2(200, 200));
+        UIScene.Add<Image>(area);
+        var trigger = UIScene.Add<EventTrigger>(area);
+        var log = new List<string>();
+        foreach (var type in Enum.GetValues<EventTriggerType>()) trigger.AddListener(type, _ => log.Add(type.ToString()));
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(404, 300), TouchPhase.Moved);
+        scene.Touch(new Vector2(404, 300), TouchPhase.Ended);
+        Assert.Equal(["PointerEnter", "PointerDown", "InitializePotentialDrag", "PointerUp", "PointerClick", "PointerExit"], log);
+    }
+
+    [Fact]
+    public void The_hovered_list_holds_what_the_finger_is_over_now_innermost_first()
+    {
+        var left = UIScene.Box("Left", scene.Root, new Vector2(100, 100), position: new Vector2(-100, 0));
+        UIScene.Add<Image>(left);
+        var right = UIScene.Box("Right", scene.Root, new Vector2(100, 100), position: new Vector2(100, 0));
+        UIScene.Add<Image>(right);
+        var icon = UIScene.Box("Icon", right, new Vector2(20, 20));
+        UIScene.Add<Image>(icon);
+        scene.Step();
+
+        scene.Touch(new Vector2(300, 300), TouchPhase.Began);
+        Assert.Equal(["Left", "Canvas"], EventSystem.current.pointerEventData.hovered.Select(g => g.name));
+        scene.Touch(new Vector2(500, 300), TouchPhase.Moved);
+        Assert.Equal(["Icon", "Right", "Canvas"], EventSystem.current.pointerEventData.hovered.Select(g => g.name));
+        scene.Touch(new Vector2(530, 300), TouchPhase.Moved);
+        Assert.Equal(["Right", "Canvas"], EventSystem.current.pointerEventData.hovered.Select(g => g.name));
+        scene.Touch(new Vector2(530, 300), TouchPhase.Ended);
+        Assert.Empty(EventSystem.current.pointerEventData.hovered);
+    }
+
+    [Fact]
+    public void Selecting_the_selected_object_again_tells_it_nothing_and_selecting_another_deselects_it_first()
+    {
+        var log = new List<string>();
+        var first = UIScene.Add<SelectLog>(UIScene.Box("First", scene.Root, new Vector2(10, 10)));
+        first.Log = log;
+        var second = UIScene.Add<SelectLog>(UIScene.Box("Second", scene.Root, new Vector2(10, 10)));
+        second.Log = log;
+        scene.Step();
+
+        EventSystem.current.SetSelectedGameObject(first.gameObject);
+        EventSystem.current.SetSelectedGameObject(first.gameObject);
+        EventSystem.current.SetSelectedGameObject(second.gameObject);
+        EventSystem.current.SetSelectedGameObject(null);
+        Assert.Equal(["First select", "First deselect", "Second select", "Second deselect"], log);
+        Assert.Null(EventSystem.current.currentSelectedGameObject);
+    }
+
+    private sealed class SelectLog : Behaviour, ISelectHandler, IDeselectHandler
+    {
+        public List<string> Log { get; set; } = new();
+
+        public void OnSelect() => Log.Add(gameObject.name + " select");
+
+        public void OnDeselect() => Log.Add(gameObject.name + " deselect");
+    }
+
+    [Fact]
+    public void Screen_canvases_lie_above_world_ones_whatever_their_order_and_the_nearer_world_canvas_lies_above_the_farther()
+    {
+        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
+        cameraObject.transform.position = new Vector3(0, 0, -10);
+        foreach (var (name, z) in new[] { ("Near", 0f), ("Far", 10f) })
+        {
+            var world = new GameObject(name + " Canvas").AddComponent<Canvas>();
+            world.renderMode = CanvasRenderMode.WorldSpace;
+            world.sortingOrder = 7;
+            world.rectTransform.sizeDelta = new Vector2(4, 4);
+            world.transform.position = new Vector3(0, 0, z);
+            UIScene.Add<Image>(UIScene.Box(name, world.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        }
+        UIScene.Add<Image>(UIScene.Box("Screen", scene.Root, new Vector2(50, 50)));
+        scene.Step();
+
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(new Vector2(400, 300), hits);
+        Assert.Equal(["Screen", "Near", "Far"], hits.Select(h => h.gameObject!.name));
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-3f)]
+    public void A_world_canvas_above_or_below_the_view_centre_is_hit_there_and_not_mirrored(float y)
+    {
+        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
+        cameraObject.transform.position = new Vector3(0, 0, -10);
+        var bar = new GameObject("Bar").AddComponent<Canvas>();
+        bar.renderMode = CanvasRenderMode.WorldSpace;
+        bar.rectTransform.sizeDelta = new Vector2(2, 1);
+        bar.transform.position = new Vector3(0, y, 0);
+        UIScene.Add<Image>(UIScene.Box("Fill", bar.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        scene.Step();
+
+        // Touches count y down: a canvas above the centre shows above the screen's middle row.
+        var perUnit = 300f / MathF.Tan(MathF.PI / 6f) / 10f;
+        Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300 - y * perUnit)));
+        Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(400, 300 + y * perUnit)));
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(bar.rectTransform, new Vector2(400, 300 - y * perUnit), Camera.main));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(bar.rectTransform, new Vector2(400, 300 + y * perUnit), Camera.main));
+    }
 }

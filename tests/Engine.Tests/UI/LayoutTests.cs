@@ -392,6 +392,143 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(-62.5f, column.transform.GetChild(2).GetComponent<RectTransform>()!.anchoredPosition.Y, 2);
     }
 
+    [Fact]
+    public void A_row_is_as_tall_as_its_tallest_child_and_centres_a_short_child_in_its_stretched_cell()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(300, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(0, 0, 10, 10);
+        group.childAlignment = TextAnchor.MiddleLeft;
+        group.childForceExpandWidth = false;
+        UIScene.Add<ContentSizeFitter>(row).verticalFit = FitMode.PreferredSize;
+        var tall = UIScene.Box("Tall", row, new Vector2(50, 60));
+        var shortChild = UIScene.Box("Short", row, new Vector2(50, 20));
+        scene.Step();
+        // The tallest child, not the last one, sets the row's height.
+        Assert.Equal(10 + 60 + 10, row.rect.height, 2);
+        Assert.Equal(10, UIScene.OnScreen(tall).Top, 2);
+        // The short child keeps its height and sits in the middle of the 60 units it was given.
+        Assert.Equal(30, UIScene.OnScreen(shortChild).Top, 2);
+        Assert.Equal(20, shortChild.rect.height, 2);
+    }
+
+    [Fact]
+    public void A_row_that_sizes_its_children_prefers_the_height_of_its_tallest_child_wherever_it_stands()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(300, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(0, 0, 10, 10);
+        group.childControlHeight = true;
+        group.childForceExpandHeight = false;
+        UIScene.Add<ContentSizeFitter>(row).verticalFit = FitMode.PreferredSize;
+        var tall = UIScene.Add<LayoutElement>(UIScene.Box("Tall", row, new Vector2(50, 10)));
+        tall.preferredHeight = 60;
+        var shortChild = UIScene.Add<LayoutElement>(UIScene.Box("Short", row, new Vector2(50, 10)));
+        shortChild.preferredHeight = 20;
+        scene.Step();
+        Assert.Equal(10 + 60 + 10, row.rect.height, 2);
+        Assert.Equal(60, tall.rectTransform.rect.height, 2);
+        Assert.Equal(20, shortChild.rectTransform.rect.height, 2);
+    }
+
+    [Fact]
+    public void A_row_is_flexible_across_when_any_of_its_children_is()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(200, 300), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var vertical = UIScene.Add<VerticalLayoutGroup>(column);
+        vertical.childControlHeight = true;
+        vertical.childForceExpandHeight = false;
+        var row = UIScene.Box("Row", column, new Vector2(200, 10));
+        var horizontal = UIScene.Add<HorizontalLayoutGroup>(row);
+        horizontal.childControlHeight = true;
+        horizontal.childForceExpandHeight = false;
+        var stretchy = UIScene.Add<LayoutElement>(UIScene.Box("Stretchy", row, new Vector2(50, 10)));
+        stretchy.preferredHeight = 20;
+        stretchy.flexibleHeight = 1;
+        UIScene.Add<LayoutElement>(UIScene.Box("Fixed", row, new Vector2(50, 10))).preferredHeight = 20;
+        var line = UIScene.Add<LayoutElement>(UIScene.Box("Line", column, new Vector2(200, 10)));
+        line.preferredHeight = 40;
+        scene.Step();
+        // The row's first child is flexible, so the row takes all the column's surplus: 300 - 40.
+        Assert.Equal(260, row.rect.height, 2);
+        Assert.Equal(260, UIScene.OnScreen(line.rectTransform).Top, 2);
+    }
+
+    [Fact]
+    public void Forced_expansion_keeps_a_larger_flexible_size_of_a_child()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(400, 50), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.childControlWidth = true;
+        var wide = UIScene.Box("Wide", row, new Vector2(10, 10));
+        UIScene.Add<LayoutElement>(wide).flexibleWidth = 3;
+        var narrow = UIScene.Box("Narrow", row, new Vector2(10, 10));
+        scene.Step();
+        // Forced expansion makes the second child flexible 1; the first keeps its 3: the 400 are shared 3 to 1.
+        Assert.Equal(300, wide.rect.width, 2);
+        Assert.Equal(100, narrow.rect.width, 2);
+        Assert.Equal(300, UIScene.OnScreen(narrow).Left, 2);
+    }
+
+    // constraint, constraint count, fit, expected width: six 100-wide cells, gaps of 10, padding 5 on each side.
+    [Theory]
+    [InlineData(GridConstraint.FixedRowCount, 2, FitMode.PreferredSize, 10 + 3 * 100 + 2 * 10)]
+    [InlineData(GridConstraint.FixedColumnCount, 4, FitMode.PreferredSize, 10 + 4 * 100 + 3 * 10)]
+    [InlineData(GridConstraint.Flexible, 0, FitMode.PreferredSize, 10 + 3 * 100 + 2 * 10)]
+    [InlineData(GridConstraint.Flexible, 0, FitMode.MinSize, 10 + 100)]
+    [InlineData(GridConstraint.FixedColumnCount, 0, FitMode.PreferredSize, 10 + 100)]
+    public void A_fitted_grid_is_as_wide_as_its_columns_and_their_gaps(GridConstraint constraint, int count, FitMode fit, float width)
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(10, 400), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.padding = new RectOffset(5, 5, 0, 0);
+        group.cellSize = new Vector2(100, 50);
+        group.spacing = new Vector2(10, 5);
+        group.constraint = constraint;
+        // A count below one reads as one.
+        group.constraintCount = count;
+        UIScene.Add<ContentSizeFitter>(grid).horizontalFit = fit;
+        for (var i = 0; i < 6; i++) UIScene.Box("Cell" + i, grid, new Vector2(1, 1));
+        scene.Step();
+        Assert.Equal(width, grid.rect.width, 2);
+    }
+
+    [Theory]
+    [InlineData(FitMode.MinSize, 5 + 120 + 5)]
+    [InlineData(FitMode.PreferredSize, 5 + 80 + 10 + 120 + 10 + 60 + 5)]
+    public void A_fitted_flow_is_its_widest_child_at_least_and_prefers_one_row_of_all(FitMode fit, float width)
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(10, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<FlowLayoutGroup>(flow);
+        group.padding = new RectOffset(5, 5, 0, 0);
+        group.spacingX = 10;
+        UIScene.Add<ContentSizeFitter>(flow).horizontalFit = fit;
+        foreach (var w in new[] { 80, 120, 60 }) UIScene.Box("Item" + w, flow, new Vector2(w, 20));
+        scene.Step();
+        Assert.Equal(width, flow.rect.width, 2);
+    }
+
+    [Fact]
+    public void A_flow_row_that_fills_the_width_exactly_stays_one_row_as_tall_as_its_tallest_child()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(210, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<FlowLayoutGroup>(flow);
+        group.spacingX = 10;
+        group.spacingY = 4;
+        UIScene.Add<ContentSizeFitter>(flow).verticalFit = FitMode.PreferredSize;
+        var tall = UIScene.Box("Tall", flow, new Vector2(100, 50));
+        var shortChild = UIScene.Box("Short", flow, new Vector2(100, 20));
+        var next = UIScene.Box("Next", flow, new Vector2(100, 20));
+        scene.Step();
+        // 100 + 10 + 100 is exactly 210: the first two share a row 50 tall, the third starts the next.
+        Assert.Equal(110, UIScene.OnScreen(shortChild).Left, 2);
+        Assert.Equal(0, UIScene.OnScreen(shortChild).Top, 2);
+        Assert.Equal(0, UIScene.OnScreen(next).Left, 2);
+        Assert.Equal(54, UIScene.OnScreen(next).Top, 2);
+        Assert.Equal(50 + 4 + 20, flow.rect.height, 2);
+        Assert.Equal(0, UIScene.OnScreen(tall).Top, 2);
+    }
+
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)
     {
         Assert.True(
