@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Loop;
 using Engine.Raylib.UI;
 using Engine.Rendering;
 using Engine.UI;
@@ -42,6 +43,9 @@ public sealed class UIBatchesTests
         { "stacked bars", [("A", 0, 0, 10, false), ("F", 2, 2, 6, false), ("A", 0, 0, 10, false), ("F", 2, 2, 6, false)], [0, 1, 2, 3] },
         // Boxes that only touch share no pixel.
         { "touching", [("A", 0, 0, 10, false), ("F", 10, 0, 10, false), ("A", 20, 0, 10, false)], [0, 2, 1] },
+        // One under the other, in one column: they share no pixel either.
+        { "a column", [("A", 0, 0, 10, false), ("F", 0, 20, 10, false), ("A", 0, 40, 10, false)], [0, 2, 1] },
+        { "touching on the left", [("A", 20, 0, 10, false), ("F", 10, 0, 10, false), ("A", 0, 0, 10, false)], [0, 2, 1] },
         // The second atlas quad lies over the font quad before it, so it stays after it.
         { "covering", [("A", 0, 0, 10, false), ("F", 20, 0, 10, false), ("A", 25, 0, 10, false)], [0, 1, 2] },
         // A plain command goes with the texture before it; the font quad after it moves back past both.
@@ -54,10 +58,43 @@ public sealed class UIBatchesTests
         { "clip cuts", [("A", 0, 0, 5, true), ("F", 20, 0, 10, false), ("A", 5, 0, 20, true)], [0, 2, 1] },
         // The scissor draws the clip's last part-pixel whole: there the last quad still covers the font quad at 15.5.
         { "clip's last pixel", [("A", 0, 0, 5, true), ("F", 15.5f, 0, 10, false), ("A", 5, 0, 20, true)], [0, 1, 2] },
+        // The font run grew to 20 when its second quad joined it: the atlas quad over that one may not pass it.
+        { "a run's later part", [("A", 0, 0, 10, false), ("F", 100, 0, 10, false), ("F", 20, 0, 10, false), ("A", 22, 0, 5, false)], [0, 1, 2, 3] },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Commands_of_one_texture_gather_without_passing_what_they_overlap(string name, (string, float, float, float, bool)[] quads, int[] expected)
         => Assert.True(expected.SequenceEqual(Order(quads)), $"{name}: {string.Join(",", Order(quads))}");
+
+    [Fact]
+    public void Commands_of_other_clips_or_other_targets_never_share_a_call()
+    {
+        using var loop = new GameLoop(new ManualClock());
+        var target = new RenderTexture(64, 64);
+        var left = new Rect(0, 0, 16, 100);
+        var right = new Rect(40, 0, 16, 100);
+        // Four atlas quads far apart, each under a font quad between them: clip left, clip right, screen, texture.
+        var places = new (float X, bool Clipped, Rect Clip, RenderTexture? Target)[]
+        {
+            (0, true, left, null), (40, true, right, null), (80, false, default, null), (120, false, default, target),
+        };
+        var vertices = new List<UIVertex>();
+        var indices = new List<int>();
+        var commands = new List<UIDrawCommand>();
+        foreach (var (x, clipped, clip, on) in places)
+        {
+            foreach (var (texture, dx) in new[] { (Atlas, 0f), (Font, 20f) })
+            {
+                var first = vertices.Count;
+                foreach (var corner in new[] { new Vector2(x + dx, 0), new Vector2(x + dx + 5, 0), new Vector2(x + dx + 5, 5), new Vector2(x + dx, 5) })
+                    vertices.Add(new UIVertex { position = corner });
+                commands.Add(new UIDrawCommand(texture, indices.Count, 6, clipped, clip, 0, on));
+                indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            }
+        }
+        var order = new UIBatches().Order(commands.ToArray(), vertices.ToArray(), indices.ToArray()).ToArray();
+        // Nothing overlaps, yet every quad differs from the earlier ones of its texture by clip or target: none moves back.
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], order);
+    }
 }
