@@ -104,6 +104,8 @@ public sealed class LayoutTests : IDisposable
     [InlineData(800, 1200, 0f, 1f)]
     [InlineData(800, 1200, 1f, 2f)]
     [InlineData(1600, 600, 0.5f, 1.4142135f)]
+    // A match past the height counts as the height.
+    [InlineData(800, 1200, 1.5f, 2f)]
     public void A_reference_resolution_scales_the_canvas_by_width_height_or_a_blend(int width, int height, float match, float scale)
     {
         Engine.Device.Screen.SetSize(width, height);
@@ -527,6 +529,46 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(54, UIScene.OnScreen(next).Top, 2);
         Assert.Equal(50 + 4 + 20, flow.rect.height, 2);
         Assert.Equal(0, UIScene.OnScreen(tall).Top, 2);
+    }
+
+    [Fact]
+    public void A_layout_element_asking_for_zero_overrides_what_the_content_asks_for()
+    {
+        var box = UIScene.Box("Box", scene.Root, new Vector2(300, 40));
+        UIScene.Add<HorizontalLayoutGroup>(box);
+        UIScene.Box("Content", box, new Vector2(100, 20));
+        var element = UIScene.Add<LayoutElement>(box);
+        element.minWidth = 0;
+        element.preferredWidth = 0;
+        UIScene.Add<ContentSizeFitter>(box).horizontalFit = FitMode.PreferredSize;
+
+        var row = UIScene.Box("Row", scene.Root, new Vector2(400, 50), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.childControlWidth = true;
+        group.childForceExpandWidth = false;
+        // A nested row of force-expanded children is flexible, unless its element says it is not.
+        var nested = UIScene.Box("Nested", row, new Vector2(10, 10));
+        UIScene.Add<HorizontalLayoutGroup>(nested);
+        UIScene.Box("Inner", nested, new Vector2(10, 10));
+        UIScene.Add<LayoutElement>(nested).flexibleWidth = 0;
+        var stretchy = UIScene.Box("Stretchy", row, new Vector2(10, 10));
+        UIScene.Add<LayoutElement>(stretchy).flexibleWidth = 1;
+        scene.Step();
+        Assert.Equal(0, box.rect.width, 2);
+        Assert.Equal(10, nested.rect.width, 2);
+        Assert.Equal(390, stretchy.rect.width, 2);
+    }
+
+    [Fact]
+    public void Laying_a_rectangle_out_keeps_its_depth()
+    {
+        var box = UIScene.Box("Box", scene.Root, new Vector2(100, 100));
+        box.transform.localPosition = new Vector3(10, 20, 5);
+        UIScene.Add<Image>(box);
+        scene.Step();
+        box.anchoredPosition = new Vector2(30, 0);
+        scene.Step();
+        Assert.Equal(new Vector3(30, 0, 5), box.transform.localPosition);
     }
 
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)
