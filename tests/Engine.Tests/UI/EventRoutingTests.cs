@@ -569,4 +569,22 @@ public sealed class EventRoutingTests : IDisposable
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(bar.rectTransform, new Vector2(400, 300 - y * perUnit), Camera.main));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(bar.rectTransform, new Vector2(400, 300 + y * perUnit), Camera.main));
     }
+
+    [Fact]
+    public void A_world_canvas_turned_away_from_its_camera_still_contains_the_points_it_covers()
+    {
+        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
+        cameraObject.transform.position = new Vector3(0, 0, -10);
+        var sign = new GameObject("Sign").AddComponent<Canvas>();
+        sign.renderMode = CanvasRenderMode.WorldSpace;
+        sign.rectTransform.sizeDelta = new Vector2(2, 2);
+        sign.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        UIScene.Add<Image>(UIScene.Box("Face", sign.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        scene.Step();
+
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(sign.rectTransform, new Vector2(400, 300), Camera.main));
+        Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(sign.rectTransform, new Vector2(100, 300), Camera.main));
+    }
 }
