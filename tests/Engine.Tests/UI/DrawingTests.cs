@@ -441,4 +441,60 @@ public sealed class DrawingTests : IDisposable
         var v = scene.Loop.UI.DrawList.vertices[0];
         Assert.Equal((199, 199, 199, 128), (v.r, v.g, v.b, v.a));
     }
+    // colour, grey factor, expected bytes: each channel weighs by its share of the luminance, and a factor greys part way.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f, 150, 150, 150)]
+    [InlineData(0f, 0f, 1f, 1f, 29, 29, 29)]
+    [InlineData(1f, 0f, 0f, 0.5f, 166, 38, 38)]
+    public void The_grey_effect_weighs_each_channel_by_its_share_of_the_luminance_and_its_factor_greys_part_way(float r, float g, float b, float factor, int red, int green, int blue)
+    {
+        var image = MakeImage(new Vector2(100, 100), new Color(r, g, b));
+        var effect = UIScene.Add<UIEffect>(image.rectTransform);
+        effect.grey = true;
+        effect.effectFactor = factor;
+        scene.Step();
+        var v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((red, green, blue), ((int)v.r, (int)v.g, (int)v.b));
+    }
+
+    [Fact]
+    public void Each_corner_of_a_pictured_image_shows_the_same_corner_of_its_sprite()
+    {
+        // The sprite is the left half of the top quarter of its texture (texture fractions run from the top-left corner).
+        var image = MakeImage(new Vector2(100, 100), Color.white);
+        image.sprite = new Sprite("corner", new Texture2D(8, 8), new Rect(0, 0, 4, 2));
+        image.rectTransform.sizeDelta = new Vector2(100, 100);
+        scene.Step();
+        var vertices = scene.Loop.UI.DrawList.vertices.ToArray();
+        Assert.Equal(4, vertices.Length);
+        // The image spans 350..450 across and 250..350 down the screen.
+        Assert.All(vertices, v => Assert.Equal(((v.position.X - 350) / 100 * 0.5f, (v.position.Y - 250) / 100 * 0.25f), (v.uv.X, v.uv.Y)));
+    }
+
+    [Fact]
+    public void A_disabled_mask_clips_nothing_and_a_disabled_group_fades_nothing()
+    {
+        var view = UIScene.Box("View", scene.Root, new Vector2(100, 100));
+        var mask = UIScene.Add<RectMask2D>(view);
+        var group = UIScene.Add<CanvasGroup>(view);
+        group.alpha = 0.5f;
+        UIScene.Add<Image>(UIScene.Box("Outside", view, new Vector2(50, 50), position: new Vector2(200, 0)));
+        mask.enabled = false;
+        group.enabled = false;
+        scene.Step();
+        var command = Assert.Single(scene.Loop.UI.DrawList.commands.ToArray());
+        Assert.False(command.clipped);
+        Assert.Equal(255, scene.Loop.UI.DrawList.vertices[0].a);
+        Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(600, 300)));
+    }
+
+    // Two 10 by 10 rectangles apart across or down: their overlap is empty, zero wide or zero tall, never of a negative size.
+    [Theory]
+    [InlineData(20f, 0f, 20f, 0f, 0f, 10f)]
+    [InlineData(0f, -20f, 0f, 0f, 10f, 0f)]
+    public void Rectangles_that_do_not_meet_overlap_in_an_empty_rectangle(float x, float y, float left, float bottom, float width, float height)
+    {
+        var overlap = new Rect(0, 0, 10, 10).Intersect(new Rect(x, y, 10, 10));
+        Assert.Equal(new Rect(left, bottom, width, height), overlap);
+    }
 }

@@ -587,4 +587,43 @@ public sealed class EventRoutingTests : IDisposable
         Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(sign.rectTransform, new Vector2(100, 300), Camera.main));
     }
+    // How far the touch moves before it lifts, against the threshold of 10 pixels.
+    [Theory]
+    [InlineData(9f, false)]
+    [InlineData(10f, true)]
+    public void A_drag_begins_once_the_touch_has_moved_as_far_as_the_threshold(float distance, bool drags)
+    {
+        var area = UIScene.Box("Area", scene.Root, new Vector2(200, 200));
+        UIScene.Add<Image>(area);
+        var trigger = UIScene.Add<EventTrigger>(area);
+        var log = new List<string>();
+        foreach (var type in Enum.GetValues<EventTriggerType>()) trigger.AddListener(type, _ => log.Add(type.ToString()));
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 300 + distance), TouchPhase.Moved, new Vector2(0, distance));
+        scene.Touch(new Vector2(400, 300 + distance), TouchPhase.Ended);
+        Assert.Equal(drags, log.Contains("BeginDrag"));
+        Assert.Equal(!drags, log.Contains("PointerClick"));
+    }
+
+    [Fact]
+    public void A_canvas_of_a_negative_sorting_order_lies_beneath_one_of_order_zero()
+    {
+        var log = new List<string>();
+        MakeButton("Middle", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        var backdrop = new GameObject("Backdrop").AddComponent<Canvas>();
+        backdrop.sortingOrder = -1;
+        MakeButton("Back", backdrop.rectTransform, new Vector2(200, 200), Vector2.Zero, log);
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(new Vector2(400, 300), hits);
+        Assert.Equal(["Middle", "Back"], hits.Select(h => h.gameObject!.name));
+        Assert.Equal(["Middle"], log);
+        // The backdrop (300..500 across) is drawn first, the middle button (350..450) over it.
+        var list = scene.Loop.UI.DrawList;
+        Assert.Equal([300f, 350f], list.commands.ToArray().Select(c => list.vertices[list.indices[c.firstIndex]].position.X));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -493,6 +494,85 @@ public sealed class LayoutTests : IDisposable
         for (var i = 0; i < 6; i++) UIScene.Box("Cell" + i, grid, new Vector2(1, 1));
         scene.Step();
         Assert.Equal(width, grid.rect.width, 2);
+    }
+
+    // constraint, constraint count, group width, expected height: six 100 by 50 cells, gaps of 10 across and 5 down, padding 5 above and below.
+    [Theory]
+    [InlineData(GridConstraint.Flexible, 0, 330, 10 + 2 * 50 + 5)]
+    [InlineData(GridConstraint.Flexible, 0, 220, 10 + 3 * 50 + 2 * 5)]
+    [InlineData(GridConstraint.FixedColumnCount, 4, 1000, 10 + 2 * 50 + 5)]
+    [InlineData(GridConstraint.FixedRowCount, 3, 1000, 10 + 3 * 50 + 2 * 5)]
+    public void A_fitted_grid_is_as_tall_as_its_rows_and_their_gaps(GridConstraint constraint, int count, float width, float height)
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(width, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.padding = new RectOffset(0, 0, 5, 5);
+        group.cellSize = new Vector2(100, 50);
+        group.spacing = new Vector2(10, 5);
+        group.constraint = constraint;
+        if (count > 0) group.constraintCount = count;
+        UIScene.Add<ContentSizeFitter>(grid).verticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < 6; i++) UIScene.Box("Cell" + i, grid, new Vector2(1, 1));
+        scene.Step();
+        Assert.Equal(height, grid.rect.height, 2);
+    }
+
+    [Fact]
+    public void Flow_rows_together_are_placed_by_the_vertical_part_of_the_alignment()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(250, 200), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<FlowLayoutGroup>(flow);
+        group.spacingY = 10;
+        group.padding = new RectOffset(0, 0, 20, 0);
+        group.childAlignment = TextAnchor.MiddleLeft;
+        var first = UIScene.Box("First", flow, new Vector2(200, 30));
+        var second = UIScene.Box("Second", flow, new Vector2(200, 40));
+        scene.Step();
+        // Two rows, 30 + 10 + 40 = 80 tall, centred in the 180 below the padding: they start 50 below it.
+        Assert.Equal(70, UIScene.OnScreen(first).Top, 2);
+        Assert.Equal(110, UIScene.OnScreen(second).Top, 2);
+    }
+
+    [Fact]
+    public void A_disabled_graphic_or_layout_element_asks_its_fitter_for_nothing()
+    {
+        var pictured = UIScene.Box("Pictured", scene.Root, new Vector2(10, 10));
+        var image = UIScene.Add<Image>(pictured);
+        image.sprite = new Sprite("icon", new Texture2D(64, 64), new Rect(0, 0, 64, 64));
+        UIScene.Add<ContentSizeFitter>(pictured).horizontalFit = FitMode.PreferredSize;
+        var sized = UIScene.Box("Sized", scene.Root, new Vector2(10, 10));
+        var element = UIScene.Add<LayoutElement>(sized);
+        element.preferredWidth = 80;
+        UIScene.Add<ContentSizeFitter>(sized).horizontalFit = FitMode.PreferredSize;
+        scene.Step();
+        Assert.Equal((64f, 80f), (pictured.rect.width, sized.rect.width));
+
+        image.enabled = false;
+        element.enabled = false;
+        scene.Step();
+        Assert.Equal((0f, 0f), (pictured.rect.width, sized.rect.width));
+    }
+
+    [Fact]
+    public void Stretching_a_rectangle_makes_it_fill_its_parent_whatever_its_size_and_place_were()
+    {
+        var parent = UIScene.Box("Parent", scene.Root, new Vector2(300, 200));
+        var child = UIScene.Box("Child", parent, new Vector2(50, 40), position: new Vector2(30, 20));
+        scene.Step();
+        child.Stretch();
+        scene.Step();
+        Assert.Equal(new Rect(-150, -100, 300, 200), child.rect);
+        Assert.Equal((250f, 200f, 550f, 400f), UIScene.OnScreen(child));
+    }
+
+    [Fact]
+    public void The_root_canvas_of_a_canvas_is_the_topmost_one_above_it()
+    {
+        var middle = UIScene.Add<Canvas>(UIScene.Box("Middle", scene.Root, new Vector2(100, 100)));
+        var inner = UIScene.Add<Canvas>(UIScene.Box("Inner", middle.rectTransform, new Vector2(50, 50)));
+        Assert.Same(scene.Canvas, inner.rootCanvas);
+        Assert.Same(scene.Canvas, middle.rootCanvas);
+        Assert.False(inner.isRootCanvas);
     }
 
     [Theory]
