@@ -19,17 +19,22 @@ public sealed class UIBatchesTests
     // One quad per command: a texture name ("-" plain, "A" atlas, "F" font), its box in pixels and whether it is cut
     // to the left 15.4 pixels (drawn through a scissor 16 pixels wide), in list order.
     private static int[] Order(params (string Texture, float X, float Y, float Size, bool Clipped)[] quads)
+        => Order(quads.Select(q => (q.Texture switch { "A" => Atlas, "F" => Font, _ => null }, q.X, q.Y, q.Size,
+            q.Clipped ? new Rect(0, 0, 15.4f, 100) : (Rect?)null, (RenderTexture?)null)).ToArray());
+
+    // One quad per command: its texture (null for plain), its box in pixels, its clip (none when null) and the
+    // render texture it is drawn into (the screen when null), in list order.
+    private static int[] Order(params (Texture2D? Texture, float X, float Y, float Size, Rect? Clip, RenderTexture? Target)[] quads)
     {
         var vertices = new List<UIVertex>();
         var indices = new List<int>();
         var commands = new List<UIDrawCommand>();
-        foreach (var (texture, x, y, size, clipped) in quads)
+        foreach (var (texture, x, y, size, clip, target) in quads)
         {
             var first = vertices.Count;
             foreach (var corner in new[] { new Vector2(x, y), new Vector2(x + size, y), new Vector2(x + size, y + size), new Vector2(x, y + size) })
                 vertices.Add(new UIVertex { position = corner });
-            commands.Add(new UIDrawCommand(texture switch { "A" => Atlas, "F" => Font, _ => null }, indices.Count, 6,
-                clipped, clipped ? new Rect(0, 0, 15.4f, 100) : default, 0, null));
+            commands.Add(new UIDrawCommand(texture, indices.Count, 6, clip is not null, clip ?? default, 0, target));
             indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
         }
         return new UIBatches().Order(commands.ToArray(), vertices.ToArray(), indices.ToArray()).ToArray();
@@ -75,25 +80,8 @@ public sealed class UIBatchesTests
         var left = new Rect(0, 0, 16, 100);
         var right = new Rect(40, 0, 16, 100);
         // Four atlas quads far apart, each under a font quad between them: clip left, clip right, screen, texture.
-        var places = new (float X, bool Clipped, Rect Clip, RenderTexture? Target)[]
-        {
-            (0, true, left, null), (40, true, right, null), (80, false, default, null), (120, false, default, target),
-        };
-        var vertices = new List<UIVertex>();
-        var indices = new List<int>();
-        var commands = new List<UIDrawCommand>();
-        foreach (var (x, clipped, clip, on) in places)
-        {
-            foreach (var (texture, dx) in new[] { (Atlas, 0f), (Font, 20f) })
-            {
-                var first = vertices.Count;
-                foreach (var corner in new[] { new Vector2(x + dx, 0), new Vector2(x + dx + 5, 0), new Vector2(x + dx + 5, 5), new Vector2(x + dx, 5) })
-                    vertices.Add(new UIVertex { position = corner });
-                commands.Add(new UIDrawCommand(texture, indices.Count, 6, clipped, clip, 0, on));
-                indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
-            }
-        }
-        var order = new UIBatches().Order(commands.ToArray(), vertices.ToArray(), indices.ToArray()).ToArray();
+        var places = new (float X, Rect? Clip, RenderTexture? Target)[] { (0, left, null), (40, right, null), (80, null, null), (120, null, target) };
+        var order = Order(places.SelectMany(p => new[] { ((Texture2D?)Atlas, p.X, 0f, 5f, p.Clip, p.Target), (Font, p.X + 20, 0f, 5f, p.Clip, p.Target) }).ToArray());
         // Nothing overlaps, yet every quad differs from the earlier ones of its texture by clip or target: none moves back.
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7], order);
     }
