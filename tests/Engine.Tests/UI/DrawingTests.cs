@@ -497,4 +497,24 @@ public sealed class DrawingTests : IDisposable
         var overlap = new Rect(0, 0, 10, 10).Intersect(new Rect(x, y, 10, 10));
         Assert.Equal(new Rect(left, bottom, width, height), overlap);
     }
+    [Fact]
+    public void A_world_image_reaching_behind_its_camera_is_not_drawn_and_one_wholly_before_it_is()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.transform.position = new Vector3(0, 0, -10);
+        var sign = new GameObject("Sign").AddComponent<Canvas>();
+        sign.renderMode = CanvasRenderMode.WorldSpace;
+        sign.worldCamera = camera;
+        sign.rectTransform.sizeDelta = new Vector2(40, 2);
+        // Turned almost edge-on: the sign runs from about 30 units before the camera to 10 units behind it.
+        sign.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 80f * MathF.PI / 180f);
+        UIScene.Add<Image>(UIScene.Box("Face", sign.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        scene.Step();
+        Assert.Equal(0, Drawn().Vertices);
+
+        sign.rectTransform.sizeDelta = new Vector2(10, 2);
+        scene.Step();
+        Assert.Equal(4, Drawn().Vertices);
+    }
 }

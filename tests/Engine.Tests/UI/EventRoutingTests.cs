@@ -626,4 +626,21 @@ public sealed class EventRoutingTests : IDisposable
         var list = scene.Loop.UI.DrawList;
         Assert.Equal([300f, 350f], list.commands.ToArray().Select(c => list.vertices[list.indices[c.firstIndex]].position.X));
     }
+    [Fact]
+    public void An_object_destroyed_under_the_finger_leaves_the_hovered_list()
+    {
+        var right = UIScene.Box("Right", scene.Root, new Vector2(100, 100), position: new Vector2(100, 0));
+        UIScene.Add<Image>(right);
+        var icon = UIScene.Box("Icon", right, new Vector2(20, 20));
+        UIScene.Add<Image>(icon);
+        scene.Step();
+        scene.Touch(new Vector2(500, 300), TouchPhase.Began);
+        Assert.Contains(icon.gameObject, EventSystem.current.pointerEventData.hovered);
+
+        EngineObject.Destroy(icon.gameObject);
+        scene.Step();
+        scene.Touch(new Vector2(500, 300), TouchPhase.Moved);
+        Assert.DoesNotContain(icon.gameObject, EventSystem.current.pointerEventData.hovered);
+        Assert.Contains(right.gameObject, EventSystem.current.pointerEventData.hovered);
+    }
 }
