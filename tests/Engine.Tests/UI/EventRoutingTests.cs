@@ -12,6 +12,26 @@ public sealed class EventRoutingTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
+    // The main camera, 10 units back from the origin and looking at it, 60 degrees of view.
+    private static Camera MainCameraTenUnitsBack()
+    {
+        var camera = new GameObject("Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.transform.position = new Vector3(0, 0, -10);
+        return camera;
+    }
+
+    // A 200 by 200 area at the screen's centre that logs the name of every pointer event it hears.
+    private List<string> LogEveryPointerEvent()
+    {
+        var area = UIScene.Box("Area", scene.Root, new Vector2(200, 200));
+        UIScene.Add<Image>(area);
+        var trigger = UIScene.Add<EventTrigger>(area);
+        var log = new List<string>();
+        foreach (var type in Enum.GetValues<EventTriggerType>()) trigger.AddListener(type, _ => log.Add(type.ToString()));
+        return log;
+    }
+
     private static Button MakeButton(string name, RectTransform parent, Vector2 size, Vector2 position, List<string> log)
     {
         var rt = UIScene.Box(name, parent, size, position: position);
@@ -389,10 +409,7 @@ public sealed class EventRoutingTests : IDisposable
     [Fact]
     public void A_world_canvas_is_hit_where_its_camera_shows_it()
     {
-        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        cameraObject.transform.position = new Vector3(0, 0, -10);
+        var camera = MainCameraTenUnitsBack();
         var bar = new GameObject("Bar").AddComponent<Canvas>();
         bar.renderMode = CanvasRenderMode.WorldSpace;
         bar.rectTransform.sizeDelta = new Vector2(2, 1);
@@ -463,11 +480,7 @@ public sealed class EventRoutingTests : IDisposable
     [Fact]
     public void A_tap_on_a_draggable_object_clicks_and_ends_no_drag_it_never_began()
     {
-        var area = UIScene.Box("Area", scene.Root, new Vector2(200, 200));
-        UIScene.Add<Image>(area);
-        var trigger = UIScene.Add<EventTrigger>(area);
-        var log = new List<string>();
-        foreach (var type in Enum.GetValues<EventTriggerType>()) trigger.AddListener(type, _ => log.Add(type.ToString()));
+        var log = LogEveryPointerEvent();
         scene.Step();
 
         scene.Touch(new Vector2(400, 300), TouchPhase.Began);
@@ -527,9 +540,7 @@ public sealed class EventRoutingTests : IDisposable
     [Fact]
     public void Screen_canvases_lie_above_world_ones_whatever_their_order_and_the_nearer_world_canvas_lies_above_the_farther()
     {
-        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
-        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
-        cameraObject.transform.position = new Vector3(0, 0, -10);
+        MainCameraTenUnitsBack();
         foreach (var (name, z) in new[] { ("Near", 0f), ("Far", 10f) })
         {
             var world = new GameObject(name + " Canvas").AddComponent<Canvas>();
@@ -552,9 +563,7 @@ public sealed class EventRoutingTests : IDisposable
     [InlineData(-3f)]
     public void A_world_canvas_above_or_below_the_view_centre_is_hit_there_and_not_mirrored(float y)
     {
-        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
-        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
-        cameraObject.transform.position = new Vector3(0, 0, -10);
+        MainCameraTenUnitsBack();
         var bar = new GameObject("Bar").AddComponent<Canvas>();
         bar.renderMode = CanvasRenderMode.WorldSpace;
         bar.rectTransform.sizeDelta = new Vector2(2, 1);
@@ -573,9 +582,7 @@ public sealed class EventRoutingTests : IDisposable
     [Fact]
     public void A_world_canvas_turned_away_from_its_camera_still_contains_the_points_it_covers()
     {
-        var cameraObject = new GameObject("Camera") { tag = "MainCamera" };
-        cameraObject.AddComponent<Camera>().fieldOfView = 60f;
-        cameraObject.transform.position = new Vector3(0, 0, -10);
+        MainCameraTenUnitsBack();
         var sign = new GameObject("Sign").AddComponent<Canvas>();
         sign.renderMode = CanvasRenderMode.WorldSpace;
         sign.rectTransform.sizeDelta = new Vector2(2, 2);
@@ -593,11 +600,7 @@ public sealed class EventRoutingTests : IDisposable
     [InlineData(10f, true)]
     public void A_drag_begins_once_the_touch_has_moved_as_far_as_the_threshold(float distance, bool drags)
     {
-        var area = UIScene.Box("Area", scene.Root, new Vector2(200, 200));
-        UIScene.Add<Image>(area);
-        var trigger = UIScene.Add<EventTrigger>(area);
-        var log = new List<string>();
-        foreach (var type in Enum.GetValues<EventTriggerType>()) trigger.AddListener(type, _ => log.Add(type.ToString()));
+        var log = LogEveryPointerEvent();
         scene.Step();
 
         scene.Touch(new Vector2(400, 300), TouchPhase.Began);
