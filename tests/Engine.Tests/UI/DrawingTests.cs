@@ -517,4 +517,15 @@ public sealed class DrawingTests : IDisposable
         scene.Step();
         Assert.Equal(4, Drawn().Vertices);
     }
+    [Fact]
+    public void The_touch_targets_are_those_of_the_last_frame_only()
+    {
+        MakeImage(new Vector2(100, 100), Color.white);
+        var second = MakeImage(new Vector2(50, 50), Color.white);
+        scene.Step(3);
+        Assert.Equal(2, scene.Loop.UI.targets.Length);
+        second.enabled = false;
+        scene.Step();
+        Assert.Equal(1, scene.Loop.UI.targets.Length);
+    }
 }
