@@ -646,4 +646,18 @@ public sealed class EventRoutingTests : IDisposable
         Assert.DoesNotContain(icon.gameObject, EventSystem.current.pointerEventData.hovered);
         Assert.Contains(right.gameObject, EventSystem.current.pointerEventData.hovered);
     }
+    [Fact]
+    public void A_press_on_one_button_released_over_another_clicks_neither()
+    {
+        var log = new List<string>();
+        MakeButton("Left", scene.Root, new Vector2(100, 100), new Vector2(-100, 0), log);
+        MakeButton("Right", scene.Root, new Vector2(100, 100), new Vector2(100, 0), log);
+        scene.Step();
+
+        scene.Touch(new Vector2(300, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(500, 300), TouchPhase.Ended);
+        Assert.Empty(log);
+        scene.Tap(new Vector2(500, 300));
+        Assert.Equal(["Right"], log);
+    }
 }

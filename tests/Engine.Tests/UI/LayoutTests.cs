@@ -554,6 +554,32 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_row_that_sizes_its_children_gives_a_child_its_minimum_height_even_past_the_rows_own_height()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(300, 40), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.childControlHeight = true;
+        var tall = UIScene.Add<LayoutElement>(UIScene.Box("Tall", row, new Vector2(50, 10)));
+        tall.minHeight = 60;
+        scene.Step();
+        Assert.Equal(60, tall.rectTransform.rect.height, 2);
+    }
+
+    [Fact]
+    public void A_flow_sizes_and_places_its_children_by_their_preferred_sizes()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(250, 100), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        UIScene.Add<FlowLayoutGroup>(flow).spacingX = 10;
+        var first = UIScene.Add<LayoutElement>(UIScene.Box("First", flow, new Vector2(10, 10)));
+        first.preferredWidth = 80;
+        first.preferredHeight = 30;
+        var second = UIScene.Box("Second", flow, new Vector2(10, 10));
+        scene.Step();
+        Assert.Equal((80f, 30f), (first.rectTransform.rect.width, first.rectTransform.rect.height));
+        Assert.Equal(90, UIScene.OnScreen(second).Left, 2);
+    }
+
+    [Fact]
     public void Stretching_a_rectangle_makes_it_fill_its_parent_whatever_its_size_and_place_were()
     {
         var parent = UIScene.Box("Parent", scene.Root, new Vector2(300, 200));
