@@ -630,10 +630,14 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Equal([300f, 350f], list.commands.ToArray().Select(c => list.vertices[list.indices[c.firstIndex]].position.X));
     }
     [Fact]
-    public void An_object_destroyed_under_the_finger_leaves_the_hovered_list()
+    public void An_object_destroyed_under_the_finger_leaves_the_hovered_list_and_its_parent_is_entered_once_and_left_on_release()
     {
         var right = UIScene.Box("Right", scene.Root, new Vector2(100, 100), position: new Vector2(100, 0));
         UIScene.Add<Image>(right);
+        var log = new List<string>();
+        var trigger = UIScene.Add<EventTrigger>(right);
+        trigger.AddListener(EventTriggerType.PointerEnter, _ => log.Add("Enter"));
+        trigger.AddListener(EventTriggerType.PointerExit, _ => log.Add("Exit"));
         var icon = UIScene.Box("Icon", right, new Vector2(20, 20));
         UIScene.Add<Image>(icon);
         scene.Step();
@@ -643,9 +647,16 @@ public sealed class EventRoutingTests : IDisposable
         EngineObject.Destroy(icon.gameObject);
         scene.Step();
         scene.Touch(new Vector2(500, 300), TouchPhase.Moved);
-        Assert.DoesNotContain(icon.gameObject, EventSystem.current.pointerEventData.hovered);
-        Assert.Contains(right.gameObject, EventSystem.current.pointerEventData.hovered);
+        var hovered = EventSystem.current.pointerEventData.hovered;
+        Assert.DoesNotContain(icon.gameObject, hovered);
+        Assert.Single(hovered, g => ReferenceEquals(g, right.gameObject));
+        Assert.Equal(hovered.Count, hovered.Distinct().Count());
+
+        scene.Touch(new Vector2(500, 300), TouchPhase.Ended);
+        Assert.Equal(["Enter", "Exit"], log);
+        Assert.Empty(EventSystem.current.pointerEventData.hovered);
     }
+
     [Fact]
     public void A_press_on_one_button_released_over_another_clicks_neither()
     {

@@ -203,7 +203,11 @@ public sealed class EventSystem
     private void EnterAndExit(GameObject? entered)
     {
         if (entered is not null && !entered) entered = null;
-        var previous = pointer.pointerEnter is { } p && p ? p : null;
+        pointer.hovered.RemoveAll(static g => !g);
+        // An entered object destroyed under the finger leaves its live parents entered: the finger moves on from the
+        // innermost of them, so they are neither entered twice nor left without an exit.
+        var previous = pointer.pointerEnter is { } p && p ? p : pointer.hovered.FirstOrDefault();
+        pointer.pointerEnter = previous;
         if (ReferenceEquals(previous, entered)) return;
         var common = CommonRoot(previous, entered);
         for (var t = previous?.transform; t is not null && !ReferenceEquals(t.gameObject, common); t = t.parent)
@@ -211,7 +215,6 @@ public sealed class EventSystem
             ExecuteEvents.Execute(t.gameObject, pointer, ExecuteEvents.Exit);
             pointer.hovered.Remove(t.gameObject);
         }
-        pointer.hovered.RemoveAll(static g => !g);
         pointer.pointerEnter = entered;
         var at = 0;
         for (var t = entered?.transform; t is not null && !ReferenceEquals(t.gameObject, common); t = t.parent)
