@@ -1,0 +1,230 @@
+using System.Numerics;
+using Engine.Device;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// What the window shows of a scene: cameras, shapes, their lights and shadows, read from its pixels at the points the
+/// scene's own camera projects.
+/// </summary>
+[Collection(EngineWorldCollection.Name)]
+public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<SceneWindow>
+{
+    private static readonly Color Red = new(0.8f, 0.1f, 0.1f);
+    private static readonly Color Ground = new(0.4f, 0.8f, 0.6f);
+
+    // Looks along +z from 10 before the origin, 3 units up and down the screen.
+    private static Camera Front(Color background)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.orthographic = true;
+        camera.orthographicSize = 3f;
+        camera.backgroundColor = background;
+        return camera;
+    }
+
+    private static PrimitiveRenderer Shape(PrimitiveType type, Vector3 position, float size, Color color, Shader? shader = null)
+    {
+        var shape = new GameObject(type.ToString()).AddComponent<PrimitiveRenderer>();
+        shape.primitiveType = type;
+        shape.transform.position = position;
+        shape.transform.localScale = new Vector3(size);
+        shape.color = color;
+        if (shader is not null) shape.sharedMaterial = new Material(shader);
+        return shape;
+    }
+
+    private static Light Sun(Vector3 degrees, float intensity = 1f, float shadowStrength = 1f)
+    {
+        var light = new GameObject("Sun").AddComponent<Light>();
+        light.transform.rotation = Transform.FromEuler(degrees);
+        light.intensity = intensity;
+        light.shadowStrength = shadowStrength;
+        return light;
+    }
+
+    private static Color Lit(Color color, float brightness) => new(color.r * brightness, color.g * brightness, color.b * brightness);
+
+    private static void Near(Color expected, Color actual, string what)
+    {
+        const float tolerance = 3f / 255f;
+        Assert.True(MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance && MathF.Abs(expected.b - actual.b) <= tolerance,
+            $"{what}: {actual}, expected {expected}.");
+    }
+
+    [Fact]
+    public void A_screen_without_a_camera_is_black_and_a_camera_clears_it_to_its_background()
+    {
+        using (var none = window.Draw(static () => null))
+            Near(Color.black, none.Picture.At(SceneWindow.Width / 2, SceneWindow.Height / 2), "no camera");
+        using var cleared = window.Draw(static () => Front(Red));
+        Near(Red, cleared.Picture.At(SceneWindow.Width / 2, SceneWindow.Height / 2), "a camera's background");
+    }
+
+    // Without lights a shape shows its own colour; one of a layer the camera leaves out shows nothing.
+    [Fact]
+    public void An_unlit_shape_shows_its_exact_colour_and_one_outside_the_cameras_mask_is_not_drawn()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var camera = Front(Color.black);
+            camera.cullingMask = ~(1 << 5);
+            Shape(PrimitiveType.Box, new Vector3(-1.5f, 0f, 0f), 1.5f, Ground);
+            Shape(PrimitiveType.Box, new Vector3(1.5f, 0f, 0f), 1.5f, Red).gameObject.layer = 5;
+            return camera;
+        });
+
+        Near(Ground, shot.At(new Vector3(-1.5f, 0f, 0f)), "the shape");
+        Near(Color.black, shot.At(new Vector3(1.5f, 0f, 0f)), "the shape on a hidden layer");
+    }
+
+    // A face square to a directional light takes the ambient 0.3 and the light's intensity, at most full; one turned
+    // away takes the ambient alone.
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(0f, 0.5f, 0.8f)]
+    [InlineData(180f, 1f, 0.3f)]
+    public void A_lit_face_takes_the_ambient_and_the_light_it_faces(float yaw, float intensity, float brightness)
+    {
+        using var shot = window.Draw(() =>
+        {
+            var camera = Front(Color.black);
+            Sun(new Vector3(0f, yaw, 0f), intensity);
+            Shape(PrimitiveType.Box, Vector3.Zero, 2f, Ground);
+            return camera;
+        });
+
+        Near(Lit(Ground, brightness), shot.At(Vector3.Zero), "the face before the camera");
+    }
+
+    // Two screen cameras: the deeper one draws over the other, which does not clear what it leaves.
+    [Fact]
+    public void Screen_cameras_draw_in_increasing_depth_and_one_that_does_not_clear_keeps_the_picture_under_it()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var over = Front(Color.black);
+            over.depth = 1f;
+            over.clearsBackground = false;
+            over.cullingMask = 1 << 3;
+            Front(Red).depth = 0f;
+            Shape(PrimitiveType.Box, new Vector3(1.5f, 0f, 0f), 1f, Ground).gameObject.layer = 3;
+            return over;
+        });
+
+        Near(Ground, shot.At(new Vector3(1.5f, 0f, 0f)), "the deeper camera's shape");
+        Near(Red, shot.At(new Vector3(-1.5f, 0f, 0f)), "the first camera's background");
+    }
+
+    // A see-through shape is drawn after the solid ones wherever it stands in the list, mixing over what is behind it.
+    [Fact]
+    public void A_see_through_shape_blends_over_a_solid_one_behind_it()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var camera = Front(Color.black);
+            var glass = Shape(PrimitiveType.Box, new Vector3(0f, 0f, -1f), 1f, Color.white, Shader.Find("Vorn/Toon Alpha NoOutline"));
+            glass.sharedMaterial!.color = new Color(1f, 0f, 0f, 0.5f);
+            Shape(PrimitiveType.Box, new Vector3(0f, 0f, 1f), 3f, new Color(0f, 0f, 1f));
+            return camera;
+        });
+
+        Near(new Color(0.5f, 0f, 0.5f), shot.At(Vector3.Zero), "the glass over the solid");
+        Near(new Color(0f, 0f, 1f), shot.At(new Vector3(1f, 0f, 0f)), "the solid beside the glass");
+    }
+
+    // An outline of width w grows the shape by 1 + 2w behind it: its colour shows round the shape and not over it.
+    [Fact]
+    public void A_toon_outline_shows_round_the_shape_in_its_colour()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var camera = Front(Color.black);
+            var shape = Shape(PrimitiveType.Box, Vector3.Zero, 2f, Red, Shader.Find("Vorn/Toon"));
+            shape.sharedMaterial!.SetFloat("_Outline", 0.25f);
+            shape.sharedMaterial.SetColor("_OutlineColor", new Color(0f, 1f, 0f));
+            return camera;
+        });
+
+        Near(Red, shot.At(new Vector3(0.8f, 0f, 0f)), "inside the shape");
+        Near(new Color(0f, 1f, 0f), shot.At(new Vector3(1.2f, 0f, 0f)), "in the rim (the shape grown to 3)");
+        Near(Color.black, shot.At(new Vector3(1.7f, 0f, 0f)), "beyond the rim");
+    }
+
+    // A box 1 wide hanging with its centre 2 over the ground, seen from straight above; the ground is lit at full by the
+    // sun (0.3 and 0.87 of a sun 60 degrees high), and where the box stands between them it keeps the ambient and the sun's light less its
+    // shadow strength. The sun's direction comes back too.
+    private (Shot Shot, Vector3 Forward) Shadowed(float pitch, float shadowStrength = 1f, bool casts = true)
+    {
+        var forward = Vector3.Zero;
+        var shot = window.Draw(() =>
+        {
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.transform.position = new Vector3(0f, 10f, 0f);
+            camera.transform.rotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
+            camera.orthographic = true;
+            camera.orthographicSize = 4f;
+            camera.backgroundColor = Color.black;
+            forward = Sun(new Vector3(pitch, 90f, 0f), intensity: 1f, shadowStrength).transform.forward;
+            Shape(PrimitiveType.Plane, Vector3.Zero, 40f, Ground).shadowCastingMode = ShadowCastingMode.Off;
+            var box = Shape(PrimitiveType.Box, new Vector3(0f, 2f, 0f), 1f, Red);
+            if (!casts) box.shadowCastingMode = ShadowCastingMode.Off;
+            return camera;
+        });
+        return (shot, forward);
+    }
+
+    // Where the light along the unit vector forward lays the shadow of the box's centre on the ground.
+    private static Vector3 ShadowOfCentre(Vector3 forward) => new Vector3(0f, 2f, 0f) + forward * (2f / -forward.Y);
+
+    [Theory]
+    [InlineData(1f, 0.3f)]
+    [InlineData(0.5f, 0.733f)]
+    [InlineData(0f, 1f)]
+    public void A_shape_between_the_sun_and_the_ground_shades_it_by_its_shadow_strength(float strength, float brightness)
+    {
+        var (shot, forward) = Shadowed(60f, strength);
+        using var _ = shot;
+        Assert.True(forward.X > 0.4f && forward.Y < -0.8f, $"The sun shines along {forward}.");
+        var shadow = ShadowOfCentre(forward);
+
+        Near(Lit(Ground, brightness), shot.At(shadow), "in the shadow");
+        Near(Ground, shot.At(shadow + new Vector3(1.2f, 0f, 0f)), "beyond the shadow");
+        Near(Ground, shot.At(new Vector3(-1.5f, 0f, 0f)), "before the box");
+        Near(Red, shot.At(new Vector3(0f, 2f, 0f)), "the box's lit top");
+    }
+
+    [Fact]
+    public void A_shape_that_casts_no_shadow_or_shadows_turned_off_leave_the_ground_lit()
+    {
+        var (shot, forward) = Shadowed(60f, casts: false);
+        using (shot) Near(Ground, shot.At(ShadowOfCentre(forward)), "under a shape that casts none");
+
+        var before = QualitySettings.shadows;
+        QualitySettings.shadows = ShadowQuality.Disable;
+        try
+        {
+            (shot, forward) = Shadowed(60f);
+            using (shot) Near(Ground, shot.At(ShadowOfCentre(forward)), "with shadows turned off");
+        }
+        finally
+        {
+            QualitySettings.shadows = before;
+        }
+    }
+
+    // A sun 20 degrees over the ground casts as one at 45 on the same bearing: the shadow lies 2 beyond the box, not 5.5.
+    [Fact]
+    public void A_low_sun_casts_its_shadows_as_steep_as_one_at_forty_five_degrees()
+    {
+        var (shot, forward) = Shadowed(20f);
+        using var _ = shot;
+        var lit = Lit(Ground, 0.3f + MathF.Sin(20f * MathF.PI / 180f));
+        var steep = new Vector3(0f, 2f, 0f) + Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z)) * 2f;
+
+        Near(Lit(Ground, 0.3f), shot.At(steep), "under the steep shadow");
+        Near(lit, shot.At(ShadowOfCentre(forward)), "where the low sun itself would lay it");
+    }
+}
