@@ -81,11 +81,12 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // A face square to a directional light takes the ambient 0.3 and the light's intensity, at most full; one turned
-    // away takes the ambient alone.
+    // away, or lit by a light of negative intensity, takes the ambient alone.
     [Theory]
     [InlineData(0f, 1f, 1f)]
     [InlineData(0f, 0.5f, 0.8f)]
     [InlineData(180f, 1f, 0.3f)]
+    [InlineData(0f, -1f, 0.3f)]
     public void A_lit_face_takes_the_ambient_and_the_light_it_faces(float yaw, float intensity, float brightness)
     {
         using var shot = window.Draw(() =>
@@ -99,6 +100,57 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(Lit(Ground, brightness), shot.At(Vector3.Zero), "the face before the camera");
     }
 
+    // With the one light turned away, a see-through shape is lit like a solid one (the ambient alone) and a glowing one
+    // shows its own colour.
+    [Theory]
+    [InlineData("Vorn/Toon Alpha NoOutline", 0.3f)]
+    [InlineData("Vorn/Particle Additive", 1f)]
+    public void A_see_through_shape_is_lit_and_a_glowing_one_is_not(string shader, float brightness)
+    {
+        using var shot = window.Draw(() =>
+        {
+            var camera = Front(Color.black);
+            Sun(new Vector3(0f, 180f, 0f));
+            Shape(PrimitiveType.Box, Vector3.Zero, 2f, Ground, Shader.Find(shader));
+            return camera;
+        });
+
+        Near(Lit(Ground, brightness), shot.At(Vector3.Zero), "the face before the camera");
+    }
+
+    // Four lights are taken, a fifth is not: five of 0.1 square to the face give 0.3 and 0.4.
+    [Fact]
+    public void Only_the_first_four_lights_shine()
+    {
+        using var shot = window.Draw(() =>
+        {
+            var camera = Front(Color.black);
+            for (var i = 0; i < 5; i++) Sun(Vector3.Zero, intensity: 0.1f);
+            Shape(PrimitiveType.Box, Vector3.Zero, 2f, Ground);
+            return camera;
+        });
+
+        Near(Lit(Ground, 0.7f), shot.At(Vector3.Zero), "the face before the camera");
+    }
+
+    // A point light 2 before the face, of range 6, fades by the square of the range left: 0.3 and (1 - 2/6)^2.
+    [Fact]
+    public void A_point_light_fades_by_the_square_of_its_range_left()
+    {
+        using var shot = window.Draw(() =>
+        {
+            var camera = Front(Color.black);
+            var bulb = new GameObject("Bulb").AddComponent<Light>();
+            bulb.type = LightType.Point;
+            bulb.range = 6f;
+            bulb.transform.position = new Vector3(0f, 0f, -3f);
+            Shape(PrimitiveType.Box, Vector3.Zero, 2f, Ground);
+            return camera;
+        });
+
+        Near(Lit(Ground, 0.3f + 4f / 9f), shot.At(Vector3.Zero), "the face before the bulb");
+    }
+
     // Two screen cameras: the deeper one draws over the other, which does not clear what it leaves.
     [Fact]
     public void Screen_cameras_draw_in_increasing_depth_and_one_that_does_not_clear_keeps_the_picture_under_it()
@@ -109,13 +161,48 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
             over.depth = 1f;
             over.clearsBackground = false;
             over.cullingMask = 1 << 3;
-            Front(Red).depth = 0f;
+            var under = Front(Red);
+            under.depth = 0f;
+            under.cullingMask = ~(1 << 3);
             Shape(PrimitiveType.Box, new Vector3(1.5f, 0f, 0f), 1f, Ground).gameObject.layer = 3;
             return over;
         });
 
         Near(Ground, shot.At(new Vector3(1.5f, 0f, 0f)), "the deeper camera's shape");
         Near(Red, shot.At(new Vector3(-1.5f, 0f, 0f)), "the first camera's background");
+    }
+
+    // See-through shapes keep their order and do not hide each other: the far one drawn after the near one still
+    // blends over it.
+    [Fact]
+    public void See_through_shapes_blend_in_their_order_without_hiding_each_other()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var camera = Front(Color.black);
+            var shader = Shader.Find("Vorn/Toon Alpha NoOutline");
+            Shape(PrimitiveType.Box, new Vector3(0f, 0f, -2f), 1f, Color.white, shader).sharedMaterial!.color = new Color(1f, 0f, 0f, 0.5f);
+            Shape(PrimitiveType.Box, new Vector3(0f, 0f, 0f), 2f, Color.white, shader).sharedMaterial!.color = new Color(0f, 0f, 1f, 0.5f);
+            return camera;
+        });
+
+        Near(new Color(0.25f, 0f, 0.5f), shot.At(Vector3.Zero), "the far glass over the near one");
+    }
+
+    // Without lights, a see-through shape drawn after a glowing one shows its own colour still.
+    [Fact]
+    public void Without_lights_a_see_through_shape_after_a_glowing_one_keeps_its_colour()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var camera = Front(Color.black);
+            Shape(PrimitiveType.Box, new Vector3(-1.5f, 0f, 0f), 1f, Red, Shader.Find("Vorn/Particle Additive"));
+            Shape(PrimitiveType.Box, new Vector3(1.5f, 0f, 0f), 1f, Color.white, Shader.Find("Vorn/Toon Alpha NoOutline")).sharedMaterial!.color = Ground;
+            return camera;
+        });
+
+        Near(Red, shot.At(new Vector3(-1.5f, 0f, 0f)), "the glowing shape");
+        Near(Ground, shot.At(new Vector3(1.5f, 0f, 0f)), "the see-through shape");
     }
 
     // A see-through shape is drawn after the solid ones wherever it stands in the list, mixing over what is behind it.
@@ -149,14 +236,17 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         });
 
         Near(Red, shot.At(new Vector3(0.8f, 0f, 0f)), "inside the shape");
-        Near(new Color(0f, 1f, 0f), shot.At(new Vector3(1.2f, 0f, 0f)), "in the rim (the shape grown to 3)");
-        Near(Color.black, shot.At(new Vector3(1.7f, 0f, 0f)), "beyond the rim");
+        Near(new Color(0f, 1f, 0f), shot.At(new Vector3(1.4f, 0f, 0f)), "in the rim (the shape grown to 3)");
+        Near(Color.black, shot.At(new Vector3(1.6f, 0f, 0f)), "beyond the rim");
     }
 
-    // A box 1 wide hanging with its centre 2 over the ground, seen from straight above; the ground is lit at full by the
+    // A box 1 wide and 4 long (in z) hanging with its centre 2 over a ground whose middle lies 10 aside, seen from straight above; the ground is lit at full by the
     // sun (0.3 and 0.87 of a sun 60 degrees high), and where the box stands between them it keeps the ambient and the sun's light less its
     // shadow strength. The sun's direction comes back too.
-    private (Shot Shot, Vector3 Forward) Shadowed(float pitch, float shadowStrength = 1f, bool casts = true)
+    // A see-through box casts none; a second sun from below changes nothing, as the first directional light casts. A
+    // second box far out of view casts too, but no shadow of it can fall on what the camera sees, so it must not
+    // stretch the light's view (which would coarsen the shadow's edges past the points checked).
+    private (Shot Shot, Vector3 Forward) Shadowed(float pitch, float shadowStrength = 1f, bool casts = true, bool seeThrough = false, bool secondSun = false)
     {
         var forward = Vector3.Zero;
         var shot = window.Draw(() =>
@@ -168,9 +258,13 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
             camera.orthographicSize = 4f;
             camera.backgroundColor = Color.black;
             forward = Sun(new Vector3(pitch, 90f, 0f), intensity: 1f, shadowStrength).transform.forward;
-            Shape(PrimitiveType.Plane, Vector3.Zero, 40f, Ground).shadowCastingMode = ShadowCastingMode.Off;
+            Shape(PrimitiveType.Plane, new Vector3(10f, 0f, 0f), 40f, Ground).shadowCastingMode = ShadowCastingMode.Off;
             var box = Shape(PrimitiveType.Box, new Vector3(0f, 2f, 0f), 1f, Red);
+            box.transform.localScale = new Vector3(1f, 1f, 4f);
             if (!casts) box.shadowCastingMode = ShadowCastingMode.Off;
+            if (seeThrough) box.sharedMaterial = new Material(Shader.Find("Vorn/Toon Alpha NoOutline")!) { color = Color.white with { a = 0.5f } };
+            if (secondSun) Sun(new Vector3(-60f, 90f, 0f));
+            Shape(PrimitiveType.Box, new Vector3(0f, 2f, 300f), 1f, Red);
             return camera;
         });
         return (shot, forward);
@@ -183,6 +277,7 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
     [InlineData(1f, 0.3f)]
     [InlineData(0.5f, 0.733f)]
     [InlineData(0f, 1f)]
+    [InlineData(2f, 0.3f)]
     public void A_shape_between_the_sun_and_the_ground_shades_it_by_its_shadow_strength(float strength, float brightness)
     {
         var (shot, forward) = Shadowed(60f, strength);
@@ -191,16 +286,29 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         var shadow = ShadowOfCentre(forward);
 
         Near(Lit(Ground, brightness), shot.At(shadow), "in the shadow");
+        Near(Lit(Ground, brightness), shot.At(shadow + new Vector3(0f, 0f, 1.8f)), "in the shadow of one end");
+        Near(Lit(Ground, brightness), shot.At(shadow - new Vector3(0f, 0f, 1.8f)), "in the shadow of the other end");
         Near(Ground, shot.At(shadow + new Vector3(1.2f, 0f, 0f)), "beyond the shadow");
         Near(Ground, shot.At(new Vector3(-1.5f, 0f, 0f)), "before the box");
         Near(Red, shot.At(new Vector3(0f, 2f, 0f)), "the box's lit top");
     }
 
     [Fact]
-    public void A_shape_that_casts_no_shadow_or_shadows_turned_off_leave_the_ground_lit()
+    public void The_first_directional_light_casts_the_shadows()
+    {
+        var (shot, forward) = Shadowed(60f, secondSun: true);
+        using var _ = shot;
+
+        Near(Lit(Ground, 0.3f), shot.At(ShadowOfCentre(forward)), "in the first sun's shadow");
+    }
+
+    [Fact]
+    public void A_shape_that_casts_no_shadow_a_see_through_one_or_shadows_turned_off_leave_the_ground_lit()
     {
         var (shot, forward) = Shadowed(60f, casts: false);
         using (shot) Near(Ground, shot.At(ShadowOfCentre(forward)), "under a shape that casts none");
+        (shot, forward) = Shadowed(60f, seeThrough: true);
+        using (shot) Near(Ground, shot.At(ShadowOfCentre(forward)), "under a see-through shape");
 
         var before = QualitySettings.shadows;
         QualitySettings.shadows = ShadowQuality.Disable;
@@ -215,16 +323,42 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         }
     }
 
-    // A sun 20 degrees over the ground casts as one at 45 on the same bearing: the shadow lies 2 beyond the box, not 5.5.
+    // A sun straight overhead lays the box's shadow right under it, seen from 45 degrees up beside the box.
+    [Fact]
+    public void A_sun_straight_overhead_casts_the_shadow_right_under_the_shape()
+    {
+        using var shot = window.Draw(() =>
+        {
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.transform.position = new Vector3(0f, 10f, -10f);
+            camera.transform.rotation = Transform.FromEuler(new Vector3(45f, 0f, 0f));
+            camera.orthographic = true;
+            camera.orthographicSize = 4f;
+            camera.backgroundColor = Color.black;
+            Sun(new Vector3(90f, 0f, 0f));
+            Shape(PrimitiveType.Plane, Vector3.Zero, 40f, Ground).shadowCastingMode = ShadowCastingMode.Off;
+            Shape(PrimitiveType.Box, new Vector3(0f, 2f, 0f), 1f, Red);
+            return camera;
+        });
+
+        Near(Lit(Ground, 0.3f), shot.At(new Vector3(0f, 0f, -0.3f)), "under the box");
+        Near(Ground, shot.At(new Vector3(0f, 0f, -1.5f)), "before the box's shadow");
+    }
+
+    // A sun 20 degrees over the ground casts as one at 45 on the same bearing: the shadow of the box (its corners 1.5 to
+    // 2.5 high, 0.5 aside) lies from 1 to 3 beyond its centre, not from 3.6 to 7.4.
     [Fact]
     public void A_low_sun_casts_its_shadows_as_steep_as_one_at_forty_five_degrees()
     {
         var (shot, forward) = Shadowed(20f);
         using var _ = shot;
         var lit = Lit(Ground, 0.3f + MathF.Sin(20f * MathF.PI / 180f));
-        var steep = new Vector3(0f, 2f, 0f) + Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z)) * 2f;
+        var bearing = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
 
-        Near(Lit(Ground, 0.3f), shot.At(steep), "under the steep shadow");
+        Near(lit, shot.At(bearing * 0.85f), "before the steep shadow");
+        Near(Lit(Ground, 0.3f), shot.At(bearing * 1.15f), "at the steep shadow's near edge");
+        Near(Lit(Ground, 0.3f), shot.At(bearing * 2.85f), "at the steep shadow's far edge");
+        Near(lit, shot.At(bearing * 3.15f), "beyond the steep shadow");
         Near(lit, shot.At(ShadowOfCentre(forward)), "where the low sun itself would lay it");
     }
 }

@@ -72,8 +72,11 @@ public sealed class SceneWindow : IDisposable
     public void Dispose()
     {
         Window.Dispose();
-        Directory.Delete(folder, recursive: true);
+        if (Environment.GetEnvironmentVariable("KEEPSHOTS") is null) Directory.Delete(folder, recursive: true);
         if (server is null) return;
+        // Later windows of this process start a display of their own.
+        _ = unsetenv("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
         server.Kill();
         server.WaitForExit();
         server.Dispose();
@@ -96,6 +99,9 @@ public sealed class SceneWindow : IDisposable
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int unsetenv(string name);
 }
 
 /// <summary>A drawn frame: its picture and the loop that drew it, alive until disposed.</summary>
@@ -109,7 +115,7 @@ public sealed class Shot(GameLoop loop, Camera? camera, Picture picture) : IDisp
     public void Dispose() => loop.Dispose();
 }
 
-/// <summary>A frame's picture, read at screen points (x from the left, y from the bottom, as the cameras give them).</summary>
+/// <summary>A frame's picture, read at the screen points the cameras give.</summary>
 public sealed class Picture
 {
     private readonly Color[] pixels;
@@ -138,8 +144,8 @@ public sealed class Picture
 
     public int Height { get; }
 
-    /// <summary>The pixel under a screen point of the cameras' own (y counted up from the bottom).</summary>
-    public Color At(System.Numerics.Vector3 screen) => At((int)screen.X, Height - 1 - (int)screen.Y);
+    /// <summary>The pixel under a screen point of the cameras' own (x from the left, y from the top).</summary>
+    public Color At(System.Numerics.Vector3 screen) => At((int)screen.X, (int)screen.Y);
 
     /// <summary>The pixel in column <paramref name="x"/> and row <paramref name="row"/> from the top.</summary>
     public Color At(int x, int row) => pixels[row * Width + x];

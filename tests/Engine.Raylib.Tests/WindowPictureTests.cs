@@ -1,0 +1,224 @@
+using System.Numerics;
+using Engine.Loop;
+using Engine.Rendering;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// What the window shows of textures, render textures, depth of field and overlay text, and how it runs a loop; read
+/// from its pixels at the points the scene's camera projects.
+/// </summary>
+[Collection(EngineWorldCollection.Name)]
+public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<SceneWindow>
+{
+    private static readonly Color Red = new(1f, 0f, 0f);
+    private static readonly Color Green = new(0f, 1f, 0f);
+    private static readonly Color Blue = new(0f, 0f, 1f);
+
+    // Looks along +z from 10 before the origin, 3 units up and down the screen.
+    private static Camera Front(Color background, int mask = ~0)
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.orthographic = true;
+        camera.orthographicSize = 3f;
+        camera.backgroundColor = background;
+        camera.cullingMask = mask;
+        return camera;
+    }
+
+    // A square 4 wide facing the camera at the origin, its texture's bottom-left corner at its bottom-left.
+    private static Material Quad(Texture texture, string shader = "Vorn/Unlit")
+    {
+        var quad = new GameObject("Quad");
+        quad.AddComponent<MeshFilter>().sharedMesh = new Mesh
+        {
+            vertices = [new(-2f, -2f, 0f), new(2f, -2f, 0f), new(2f, 2f, 0f), new(-2f, 2f, 0f)],
+            uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)],
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var material = new Material(Shader.Find(shader)!) { mainTexture = texture };
+        quad.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return material;
+    }
+
+    private static void Near(Color expected, Color actual, string what)
+    {
+        const float tolerance = 3f / 255f;
+        Assert.True(MathF.Abs(expected.r - actual.r) <= tolerance && MathF.Abs(expected.g - actual.g) <= tolerance && MathF.Abs(expected.b - actual.b) <= tolerance,
+            $"{what}: {actual}, expected {expected}.");
+    }
+
+    // The quarters of the square at their centres, from the top-left on.
+    private static Color[] Quarters(Shot shot) =>
+        [shot.At(new Vector3(-1f, 1f, 0f)), shot.At(new Vector3(1f, 1f, 0f)), shot.At(new Vector3(-1f, -1f, 0f)), shot.At(new Vector3(1f, -1f, 0f))];
+
+    // A picture of 2 x 2 pixels, rows from the top: red, green; blue, white. Its lower row is then changed alone; then the
+    // material shows its right half only.
+    [Fact]
+    public void A_mesh_shows_its_texture_upright_and_again_with_a_changed_row_and_through_its_offset_and_scale()
+    {
+        var picture = new Texture2D(2, 2);
+        picture.SetPixel(0, 0, Red);
+        picture.SetPixel(1, 0, Green);
+        picture.SetPixel(0, 1, Blue);
+        picture.SetPixel(1, 1, Color.white);
+        picture.Apply();
+        using (var shot = window.Draw(() => { Quad(picture); return Front(Color.black); }))
+            Assert.Equal([Red, Green, Blue, Color.white], Quarters(shot).Select(Rounded));
+
+        picture.SetPixel(1, 1, Color.black);
+        picture.MarkRows(1, 2);
+        picture.Apply();
+        using (var shot = window.Draw(() => { Quad(picture); return Front(Color.black); }))
+            Assert.Equal([Red, Green, Blue, Color.black], Quarters(shot).Select(Rounded));
+
+        using (var shot = window.Draw(() =>
+        {
+            var material = Quad(picture);
+            material.mainTextureScale = new Vector2(0.5f, 1f);
+            material.mainTextureOffset = new Vector2(0.5f, 0f);
+            return Front(Color.black);
+        }))
+            Assert.Equal([Green, Green, Color.black, Color.black], Quarters(shot).Select(Rounded));
+    }
+
+    // A glyph page holds coverage alone: a covered pixel is white, an uncovered one lets what is behind show.
+    [Fact]
+    public void A_coverage_texture_draws_white_where_covered_and_nothing_where_not()
+    {
+        var page = new Texture2D(2, 1, TextureFormat.Alpha8);
+        page.SetPixel(0, 0, Color.white);
+        page.SetPixel(1, 0, Color.clear);
+        page.Apply();
+        using var shot = window.Draw(() => { Quad(page, "Vorn/Toon Alpha NoOutline"); return Front(Red); });
+
+        Near(Color.white, shot.At(new Vector3(-1f, 0f, 0f)), "the covered half");
+        Near(Red, shot.At(new Vector3(1f, 0f, 0f)), "the uncovered half");
+    }
+
+    // A camera into a render texture draws before the screen's, and only there; the texture shows upright on a mesh.
+    [Fact]
+    public void A_camera_into_a_render_texture_draws_there_only_and_its_picture_shows_upright()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var into = Front(Blue, mask: 1 << 4);
+            into.targetTexture = new RenderTexture(64, 64);
+            into.depth = 5f;
+            var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
+            box.transform.position = new Vector3(0f, 1.5f, 0f);
+            box.color = Green;
+            box.gameObject.layer = 4;
+            Quad(into.targetTexture);
+            return Front(Color.black, mask: ~(1 << 4));
+        });
+
+        // The square shows the texture's 6 units high on its 4: the box at 1.5 there lies at 1 here.
+        Near(Green, shot.At(new Vector3(0f, 1f, 0f)), "the box in the texture's upper half");
+        Near(Blue, shot.At(new Vector3(0f, -1f, 0f)), "the texture's background below");
+        Near(Color.black, shot.At(new Vector3(2.5f, 0f, 0f)), "the screen beside the square");
+    }
+
+    // Seen in perspective with the focus on a near red square up and left: its pixels stay sharp, while the far blue
+    // wall down and right takes in the black beside it near its edge and keeps its colour well inside it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Depth_of_field_blurs_what_lies_away_from_the_focus_and_leaves_the_focus_sharp(bool enabled)
+    {
+        Camera? camera = null;
+        using var shot = window.Draw(() =>
+        {
+            camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.backgroundColor = Color.black;
+            var volume = new GameObject("Volume").AddComponent<PostProcessVolume>();
+            volume.depthOfField = new DepthOfField { enabled = enabled, focusDistance = 10f, focalLength = 300f, aperture = 0.5f };
+            Wall(new Vector3(-1f, 1f, 10f), 1f, Red);
+            Wall(new Vector3(30f, -30f, 100f), 40f, Blue);
+            return camera;
+        });
+        var edge = camera!.WorldToScreenPoint(new Vector3(10f, -30f, 100f));
+
+        Near(Red, shot.At(new Vector3(-1f, 1f, 10f)), "the square in focus ");
+        Near(Red, shot.Picture.At(camera.WorldToScreenPoint(new Vector3(-0.5f, 1f, 10f)) - new Vector3(3f, 0f, 0f)), "inside the square's edge");
+        Near(Blue, shot.At(new Vector3(30f, -30f, 100f)), "well inside the far wall");
+        var nearEdge = shot.Picture.At(edge + new Vector3(3f, 0f, 0f));
+        if (enabled) Assert.True(nearEdge.b < 0.9f && nearEdge.b > 0.3f, $"Inside the far wall's edge: {nearEdge}, not blurred with the black beside it.");
+        else Near(Blue, nearEdge, "inside the far wall's edge, no depth of field");
+    }
+
+    // A thin wall of the given side, centred at a point, facing the camera.
+    private static void Wall(Vector3 centre, float side, Color color)
+    {
+        var wall = new GameObject("Wall").AddComponent<PrimitiveRenderer>();
+        wall.transform.position = centre;
+        wall.transform.localScale = new Vector3(side, side, 0.01f);
+        wall.color = color;
+    }
+
+    // Text at a place in pixels from the top-left, or as a share of the screen: its pixels lie after that place.
+    [Theory]
+    [InlineData(OverlayUnits.Pixels, 10f, 10f)]
+    [InlineData(OverlayUnits.Normalized, 0.5f, 0.5f)]
+    public void Overlay_text_is_drawn_from_its_place_on_the_screen(OverlayUnits units, float x, float y)
+    {
+        using var shot = window.Draw(() =>
+        {
+            var text = new GameObject("Text").AddComponent<OverlayText>();
+            (text.text, text.units, text.position, text.size, text.color) = ("MMMM", units, new Vector2(x, y), 30f, Color.white);
+            return Front(Color.black);
+        });
+        var from = units == OverlayUnits.Pixels ? (X: 10, Y: 10) : (X: SceneWindow.Width / 2, Y: SceneWindow.Height / 2);
+
+        Assert.True(Lit(shot.Picture, from.X, from.Y, from.X + 60, from.Y + 30) > 0, "No text after its place.");
+        Assert.Equal(0, Lit(shot.Picture, 0, 0, from.X, SceneWindow.Height) + Lit(shot.Picture, 0, 0, SceneWindow.Width, from.Y));
+    }
+
+    // The pixels brighter than half in columns [x0, x1) and rows [y0, y1) from the top.
+    private static int Lit(Picture picture, int x0, int y0, int x1, int y1)
+    {
+        var count = 0;
+        for (var row = y0; row < y1; row++)
+            for (var x = x0; x < x1; x++)
+                if (picture.At(x, row).g > 0.5f) count++;
+        return count;
+    }
+
+    [Fact]
+    public void The_window_runs_only_the_current_loop_and_gives_the_screen_its_own_size()
+    {
+        using (var other = new GameLoop(new ManualClock()))
+        using (var loop = new GameLoop(new ManualClock()))
+            Assert.Throws<InvalidOperationException>(() => window.Window.Run(other));
+
+        using var shot = window.Draw(static () =>
+        {
+            Engine.Device.Screen.SetSize(10, 10);
+            return null;
+        });
+        Assert.Equal((SceneWindow.Width, SceneWindow.Height), (Engine.Device.Screen.width, Engine.Device.Screen.height));
+    }
+
+    // A run cancelled before its first frame steps nothing and leaves the loop playing; a quit runs the quit sequence.
+    [Fact]
+    public void A_cancelled_run_steps_nothing_and_a_quit_ends_the_loops_play()
+    {
+        using (var loop = new GameLoop(new ManualClock()))
+        {
+            window.Window.Run(loop, new CancellationToken(canceled: true));
+            Assert.Equal(0, Time.frameCount);
+            Assert.True(loop.IsPlaying);
+        }
+        using var shot = window.Draw(static () => null);
+        Assert.False(GameLoop.Current.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("shot.png")]
+    [InlineData("/tmp/shot.jpg")]
+    public void A_screenshot_needs_an_absolute_png_path(string path)
+        => Assert.Throws<ArgumentException>(() => window.Window.TakeScreenshot(path));
+
+    private static Color Rounded(Color c) => new(MathF.Round(c.r), MathF.Round(c.g), MathF.Round(c.b), MathF.Round(c.a));
+}
