@@ -121,7 +121,9 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // Seen in perspective with the focus on a near red square up and left: its pixels stay sharp, while the far blue
-    // wall down and right takes in the black beside it near its edge and keeps its colour well inside it.
+    // wall down and right keeps its colour well inside it and takes in the black beside it near its edge. There, so far
+    // from the focus, a pixel averages 7 x 7 samples 10/3 pixels apart: the one 7 columns inside the edge has one of
+    // its seven columns of samples on the black, so 6/7 of the blue.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -143,9 +145,8 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Near(Red, shot.At(new Vector3(-1f, 1f, 10f)), "the square in focus ");
         Near(Red, shot.Picture.At(camera.WorldToScreenPoint(new Vector3(-0.5f, 1f, 10f)) - new Vector3(3f, 0f, 0f)), "inside the square's edge");
         Near(Blue, shot.At(new Vector3(30f, -30f, 100f)), "well inside the far wall");
-        var nearEdge = shot.Picture.At(edge + new Vector3(3f, 0f, 0f));
-        if (enabled) Assert.True(nearEdge.b < 0.9f && nearEdge.b > 0.3f, $"Inside the far wall's edge: {nearEdge}, not blurred with the black beside it.");
-        else Near(Blue, nearEdge, "inside the far wall's edge, no depth of field");
+        var nearEdge = shot.Picture.At((int)MathF.Ceiling(edge.X - 0.5f) + 7, (int)edge.Y);
+        Near(enabled ? new Color(0f, 0f, 6f / 7f) : Blue, nearEdge, "7 columns inside the far wall's edge");
     }
 
     // A thin wall of the given side, centred at a point, facing the camera.
@@ -206,6 +207,8 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     {
         using (var loop = new GameLoop(new ManualClock()))
         {
+            // Were a frame run after all, this ends the run at once.
+            new GameObject("Quitter").AddComponent<Quitter>();
             window.Window.Run(loop, new CancellationToken(canceled: true));
             Assert.Equal(0, Time.frameCount);
             Assert.True(loop.IsPlaying);
@@ -219,6 +222,11 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     [InlineData("/tmp/shot.jpg")]
     public void A_screenshot_needs_an_absolute_png_path(string path)
         => Assert.Throws<ArgumentException>(() => window.Window.TakeScreenshot(path));
+
+    private sealed class Quitter : Behaviour
+    {
+        protected override void Update() => Application.Quit();
+    }
 
     private static Color Rounded(Color c) => new(MathF.Round(c.r), MathF.Round(c.g), MathF.Round(c.b), MathF.Round(c.a));
 }
