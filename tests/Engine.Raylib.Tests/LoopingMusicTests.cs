@@ -56,21 +56,7 @@ public sealed unsafe class LoopingMusicTests : IDisposable
         music.clip = AudioClips.Load("Sound/BGM/Tone");
         music.loop = true;
 
-        heardCount = 0;
-        RL.AttachAudioMixedProcessor(&Record);
-        music.Play();
-        var clock = Stopwatch.StartNew();
-        var last = TimeSpan.Zero;
-        for (var frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
-        {
-            Thread.Sleep(frame == 30 ? longFrameMilliseconds : 16);
-            var now = clock.Elapsed;
-            loop.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
-        RL.DetachAudioMixedProcessor(&Record);
-
-        var left = Enumerable.Range(0, Volatile.Read(ref heardCount) / 2).Select(static i => Heard[i * 2]).ToArray();
+        var left = Channel(Play(music, longFrameMilliseconds), 0);
         var first = Array.FindIndex(left, static s => Math.Abs(s) >= Quiet);
         var end = Array.FindLastIndex(left, static s => Math.Abs(s) >= Quiet);
         Assert.True(end - first > tone.Length * 4, $"The tone sounded {end - first} frames, not over four seams.");
@@ -87,6 +73,56 @@ public sealed unsafe class LoopingMusicTests : IDisposable
         }
         Assert.True(pauses.Count == 0, $"Pauses of {string.Join(", ", pauses)} frames.");
     }
+
+    /// <summary>
+    /// A tone twice full scale, standing wholly to the listener's right: it is clipped at full scale, so it still
+    /// crosses zero twice a cycle, at its own 441 Hz, and it is heard on the right alone.
+    /// </summary>
+    [Fact]
+    public void A_looping_clip_sounds_at_its_own_pitch_clipped_at_full_scale_and_on_its_own_side()
+    {
+        var tone = new float[5500];
+        for (var i = 0; i < tone.Length; i++) tone[i] = 2f * MathF.Sin(2 * MathF.PI * 441f * i / 22050f);
+        AudioClips.Register("Sound/BGM/LoudTone", new AudioClip("LoudTone", tone, 22050));
+        new GameObject("Ears").AddComponent<AudioListener>();
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.clip = AudioClips.Load("Sound/BGM/LoudTone");
+        music.loop = true;
+        music.spatialBlend = 1f;
+        music.transform.position = new System.Numerics.Vector3(0.5f, 0f, 0f);
+
+        var heard = Play(music, 16);
+        var (left, right) = (Channel(heard, 0), Channel(heard, 1));
+        var first = Array.FindIndex(right, static s => Math.Abs(s) >= Quiet);
+        Assert.True(first >= 0 && first + OutputRate < right.Length, $"The tone sounded from frame {first} of {right.Length}.");
+        var crossings = 0;
+        for (var i = first + OutputRate / 10; i < first + OutputRate; i++)
+            if (right[i - 1] < 0f != right[i] < 0f) crossings++;
+
+        Assert.InRange(crossings, 2 * 441 * 9 / 10 - 4, 2 * 441 * 9 / 10 + 4);
+        Assert.True(left.All(static s => Math.Abs(s) < Quiet), $"The left channel sounded up to {left.Max(Math.Abs)}.");
+    }
+
+    // Plays the source, stepping frames of 16 ms (one of the given length) for 1.5 s, and gives the stereo frames mixed meanwhile.
+    private float[] Play(AudioSource music, int longFrameMilliseconds)
+    {
+        heardCount = 0;
+        RL.AttachAudioMixedProcessor(&Record);
+        music.Play();
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        for (var frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
+        {
+            Thread.Sleep(frame == 30 ? longFrameMilliseconds : 16);
+            var now = clock.Elapsed;
+            loop.Step((float)(now - last).TotalSeconds);
+            last = now;
+        }
+        RL.DetachAudioMixedProcessor(&Record);
+        return Heard[..Volatile.Read(ref heardCount)];
+    }
+
+    private static float[] Channel(float[] frames, int channel) => Enumerable.Range(0, frames.Length / 2).Select(i => frames[i * 2 + channel]).ToArray();
 
     // Takes the device's output as fast as a sound card of 48 kHz stereo floats would.
     private static void Drain(string pipe)

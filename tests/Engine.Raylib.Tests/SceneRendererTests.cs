@@ -244,8 +244,9 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
     // sun (0.3 and 0.87 of a sun 60 degrees high), and where the box stands between them it keeps the ambient and the sun's light less its
     // shadow strength. The sun's direction comes back too.
     // A see-through box casts none; a second sun from below changes nothing, as the first directional light casts. A
-    // second box far out of view casts too, but no shadow of it can fall on what the camera sees, so it must not
-    // stretch the light's view (which would coarsen the shadow's edges past the points checked).
+    // second and a third box far out of view, aside and across the light, cast too, but no shadow of theirs can fall on what the camera sees, so they must not
+    // stretch the light's view (which would coarsen the shadow's edges past the points checked). A fourth, out of view
+    // 4 high at -6.5, lays its shadow into the view, round -4.2.
     private (Shot Shot, Vector3 Forward) Shadowed(float pitch, float shadowStrength = 1f, bool casts = true, bool seeThrough = false, bool secondSun = false)
     {
         var forward = Vector3.Zero;
@@ -265,6 +266,8 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
             if (seeThrough) box.sharedMaterial = new Material(Shader.Find("Vorn/Toon Alpha NoOutline")!) { color = Color.white with { a = 0.5f } };
             if (secondSun) Sun(new Vector3(-60f, 90f, 0f));
             Shape(PrimitiveType.Box, new Vector3(0f, 2f, 300f), 1f, Red);
+            Shape(PrimitiveType.Box, new Vector3(-200f, 2f, 0f), 1f, Red);
+            Shape(PrimitiveType.Box, new Vector3(-6.5f, 4f, 0f), 1f, Red);
             return camera;
         });
         return (shot, forward);
@@ -290,6 +293,7 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(Lit(Ground, brightness), shot.At(shadow - new Vector3(0f, 0f, 1.8f)), "in the shadow of the other end");
         Near(Ground, shot.At(shadow + new Vector3(1.2f, 0f, 0f)), "beyond the shadow");
         Near(Ground, shot.At(new Vector3(-1.5f, 0f, 0f)), "before the box");
+        Near(Lit(Ground, brightness), shot.At(new Vector3(-6.5f, 0f, 0f) + forward * (4f / -forward.Y)), "in the shadow of the box out of view");
         Near(Red, shot.At(new Vector3(0f, 2f, 0f)), "the box's lit top");
     }
 

@@ -28,9 +28,9 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // A square 4 wide facing the camera at the origin, its texture's bottom-left corner at its bottom-left.
-    private static Material Quad(Texture texture, string shader = "Vorn/Unlit")
+    private static Material Quad(Texture texture, string shader = "Vorn/Unlit", int layer = 0)
     {
-        var quad = new GameObject("Quad");
+        var quad = new GameObject("Quad") { layer = layer };
         quad.AddComponent<MeshFilter>().sharedMesh = new Mesh
         {
             vertices = [new(-2f, -2f, 0f), new(2f, -2f, 0f), new(2f, 2f, 0f), new(-2f, 2f, 0f)],
@@ -83,6 +83,42 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
             Assert.Equal([Green, Green, Color.black, Color.black], Quarters(shot).Select(Rounded));
     }
 
+    [Fact]
+    public void A_mesh_of_a_layer_outside_the_cameras_mask_is_not_drawn()
+    {
+        var picture = new Texture2D(1, 1);
+        picture.SetPixel(0, 0, Green);
+        picture.Apply();
+        using var shot = window.Draw(() =>
+        {
+            Quad(picture, layer: 6);
+            return Front(Color.black, mask: ~(1 << 6));
+        });
+
+        Near(Color.black, shot.At(Vector3.Zero), "where the hidden mesh lies");
+    }
+
+    // A mesh shows both its faces; a glowing one adds its colour to what is behind it.
+    [Theory]
+    [InlineData("Vorn/Unlit", false, 0f, 1f, 0f)]
+    [InlineData("Vorn/Unlit", true, 0f, 1f, 0f)]
+    [InlineData("Vorn/Particle Additive", false, 1f, 1f, 0f)]
+    public void A_mesh_shows_from_behind_and_a_glowing_one_adds_its_colour(string shader, bool fromBehind, float r, float g, float b)
+    {
+        var picture = new Texture2D(1, 1);
+        picture.SetPixel(0, 0, Green);
+        picture.Apply();
+        using var shot = window.Draw(() =>
+        {
+            Quad(picture, shader);
+            var camera = Front(Red);
+            if (fromBehind) (camera.transform.position, camera.transform.rotation) = (new Vector3(0f, 0f, 10f), Transform.FromEuler(new Vector3(0f, 180f, 0f)));
+            return camera;
+        });
+
+        Near(new Color(r, g, b), shot.At(Vector3.Zero), "the mesh");
+    }
+
     // A glyph page holds coverage alone: a covered pixel is white, an uncovered one lets what is behind show.
     [Fact]
     public void A_coverage_texture_draws_white_where_covered_and_nothing_where_not()
@@ -123,7 +159,7 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     // Seen in perspective with the focus on a near red square up and left: its pixels stay sharp, while the far blue
     // wall down and right keeps its colour well inside it and takes in the black beside it near its edge. There, so far
     // from the focus, a pixel averages 7 x 7 samples 10/3 pixels apart: the one 7 columns inside the edge has one of
-    // its seven columns of samples on the black, so 6/7 of the blue.
+    // its seven columns of samples on the black, so 6/7 of the blue, and the one 5 columns inside has two, so 5/7.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -145,8 +181,9 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Near(Red, shot.At(new Vector3(-1f, 1f, 10f)), "the square in focus ");
         Near(Red, shot.Picture.At(camera.WorldToScreenPoint(new Vector3(-0.5f, 1f, 10f)) - new Vector3(3f, 0f, 0f)), "inside the square's edge");
         Near(Blue, shot.At(new Vector3(30f, -30f, 100f)), "well inside the far wall");
-        var nearEdge = shot.Picture.At((int)MathF.Ceiling(edge.X - 0.5f) + 7, (int)edge.Y);
-        Near(enabled ? new Color(0f, 0f, 6f / 7f) : Blue, nearEdge, "7 columns inside the far wall's edge");
+        var first = (int)MathF.Ceiling(edge.X - 0.5f);
+        Near(enabled ? new Color(0f, 0f, 6f / 7f) : Blue, shot.Picture.At(first + 7, (int)edge.Y), "7 columns inside the far wall's edge");
+        Near(enabled ? new Color(0f, 0f, 5f / 7f) : Blue, shot.Picture.At(first + 5, (int)edge.Y), "5 columns inside the far wall's edge");
     }
 
     // A thin wall of the given side, centred at a point, facing the camera.
@@ -174,6 +211,28 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
 
         Assert.True(Lit(shot.Picture, from.X, from.Y, from.X + 60, from.Y + 30) > 0, "No text after its place.");
         Assert.Equal(0, Lit(shot.Picture, 0, 0, from.X, SceneWindow.Height) + Lit(shot.Picture, 0, 0, SceneWindow.Width, from.Y));
+    }
+
+    // Text of world height 1 under a camera 6 high on 240 pixels is 40 pixels high, centred where its place projects:
+    // all of it lies within 45 pixels aside and 30 up and down of there; text past the far plane is not drawn.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2000f, false)]
+    public void World_text_is_drawn_centred_on_its_place_as_high_as_its_size_appears(float depth, bool drawn)
+    {
+        using var shot = window.Draw(() =>
+        {
+            var text = new GameObject("Label").AddComponent<TextRenderer>();
+            (text.text, text.size, text.color) = ("MM", 1f, Color.white);
+            text.transform.position = new Vector3(1f, 1f, depth);
+            return Front(Color.black);
+        });
+        var at = shot.Picture;
+        var (x, y) = ((int)(SceneWindow.Width / 2 + 40), (int)(SceneWindow.Height / 2 - 40));
+
+        Assert.Equal(drawn, Lit(at, x - 45, y - 30, x + 45, y + 30) > 0);
+        Assert.Equal(0, Lit(at, 0, 0, SceneWindow.Width, y - 30) + Lit(at, 0, y + 30, SceneWindow.Width, SceneWindow.Height)
+            + Lit(at, 0, 0, x - 45, SceneWindow.Height) + Lit(at, x + 45, 0, SceneWindow.Width, SceneWindow.Height));
     }
 
     // The pixels brighter than half in columns [x0, x1) and rows [y0, y1) from the top.
