@@ -250,7 +250,11 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     {
         using (var other = new GameLoop(new ManualClock()))
         using (var loop = new GameLoop(new ManualClock()))
-            Assert.Throws<InvalidOperationException>(() => window.Window.Run(other));
+        {
+            // Were the other loop run after all, this ends its run.
+            using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            Assert.Throws<InvalidOperationException>(() => window.Window.Run(other, bound.Token));
+        }
 
         using var shot = window.Draw(static () =>
         {
