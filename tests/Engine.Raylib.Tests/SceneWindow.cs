@@ -72,7 +72,7 @@ public sealed class SceneWindow : IDisposable
     public void Dispose()
     {
         Window.Dispose();
-        if (Environment.GetEnvironmentVariable("KEEPSHOTS") is null) Directory.Delete(folder, recursive: true);
+        Directory.Delete(folder, recursive: true);
         if (server is null) return;
         // Later windows of this process start a display of their own.
         _ = unsetenv("DISPLAY");
