@@ -1,15 +1,15 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine.Loop;
 using Engine.Rendering;
-using RL = Raylib_cs.Raylib;
+using EndToEnd.Tests;
 
 namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// The game's window, opened once for a test class on the display in DISPLAY, or on an Xvfb server of its own when
 /// none is set (as on CI, whose test run has no display). <see cref="Draw"/> runs one scene for a frame and gives its
-/// picture as the window wrote it.
+/// picture as the window wrote it. The classes that take it share <see cref="EngineWorldCollection"/>, which runs
+/// alone: one window at a time, and no other test runs while DISPLAY names the fixture's own server.
 /// </summary>
 public sealed class SceneWindow : IDisposable
 {
@@ -17,25 +17,28 @@ public sealed class SceneWindow : IDisposable
     public const int Height = 240;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly Process? server;
+    private readonly bool ownDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    private readonly XvfbDisplay display = new();
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-scene-").FullName;
     private int shots;
 
     public SceneWindow()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (ownDisplay)
         {
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
-            server = Process.Start(start)!;
-            _ = server.StandardError.ReadToEndAsync();
-            var number = server.StandardOutput.ReadLineAsync();
-            Assert.True(number.Wait(Patience) && int.TryParse(number.Result, out _), "Xvfb gave no display number.");
-            // The window's libraries read the process's native environment.
-            _ = setenv("DISPLAY", ":" + number.Result, 1);
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + number.Result);
+            // The window opens in this process, and its libraries read the process's native environment.
+            _ = setenv("DISPLAY", display.Name, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", display.Name);
         }
-        Window = new RaylibWindow("Scene tests", Width, Height);
+        try
+        {
+            Window = new RaylibWindow("Scene tests", Width, Height);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public RaylibWindow Window { get; }
@@ -71,15 +74,15 @@ public sealed class SceneWindow : IDisposable
 
     public void Dispose()
     {
-        Window.Dispose();
+        Window?.Dispose();
         Directory.Delete(folder, recursive: true);
-        if (server is null) return;
-        // Later windows of this process start a display of their own.
-        _ = unsetenv("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
-        server.Kill();
-        server.WaitForExit();
-        server.Dispose();
+        if (ownDisplay)
+        {
+            // Later windows of this process start a display of their own.
+            _ = unsetenv("DISPLAY");
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+        }
+        display.Dispose();
     }
 
     // Shoots the first frame and quits on the next.
@@ -116,37 +119,21 @@ public sealed class Shot(GameLoop loop, Camera? camera, Picture picture) : IDisp
 }
 
 /// <summary>A frame's picture, read at the screen points the cameras give.</summary>
-public sealed class Picture
+public sealed class Picture(string path)
 {
-    private readonly Color[] pixels;
+    private readonly PngImage image = PngImage.Load(path);
 
-    public Picture(string path)
-    {
-        var image = RL.LoadImage(path);
-        try
-        {
-            (Width, Height) = (image.Width, image.Height);
-            pixels = new Color[Width * Height];
-            for (var y = 0; y < Height; y++)
-                for (var x = 0; x < Width; x++)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    pixels[y * Width + x] = Color.FromBytes(c.R, c.G, c.B, c.A);
-                }
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
+    public int Width => image.Width;
 
-    public int Width { get; }
-
-    public int Height { get; }
+    public int Height => image.Height;
 
     /// <summary>The pixel under a screen point of the cameras' own (x from the left, y from the top).</summary>
     public Color At(System.Numerics.Vector3 screen) => At((int)screen.X, (int)screen.Y);
 
     /// <summary>The pixel in column <paramref name="x"/> and row <paramref name="row"/> from the top.</summary>
-    public Color At(int x, int row) => pixels[row * Width + x];
+    public Color At(int x, int row)
+    {
+        var (r, g, b) = image[x, row];
+        return Color.FromBytes(r, g, b, 255);
+    }
 }

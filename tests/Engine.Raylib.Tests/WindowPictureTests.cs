@@ -214,18 +214,20 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // Text of world height 1 under a camera 6 high on 240 pixels is 40 pixels high, centred where its place projects:
-    // all of it lies within 45 pixels aside and 30 up and down of there; text past the far plane is not drawn.
+    // all of it lies within 45 pixels aside and 30 up and down of there; text past the far plane, or of a layer the
+    // camera leaves out, is not drawn.
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(2000f, false)]
-    public void World_text_is_drawn_centred_on_its_place_as_high_as_its_size_appears(float depth, bool drawn)
+    [InlineData(0f, 0, true)]
+    [InlineData(2000f, 0, false)]
+    [InlineData(0f, 6, false)]
+    public void World_text_is_drawn_centred_on_its_place_as_high_as_its_size_appears(float depth, int layer, bool drawn)
     {
         using var shot = window.Draw(() =>
         {
-            var text = new GameObject("Label").AddComponent<TextRenderer>();
+            var text = new GameObject("Label") { layer = layer }.AddComponent<TextRenderer>();
             (text.text, text.size, text.color) = ("MM", 1f, Color.white);
             text.transform.position = new Vector3(1f, 1f, depth);
-            return Front(Color.black);
+            return Front(Color.black, mask: ~(1 << 6));
         });
         var at = shot.Picture;
         var (x, y) = ((int)(SceneWindow.Width / 2 + 40), (int)(SceneWindow.Height / 2 - 40));
