@@ -103,7 +103,8 @@ public sealed unsafe class LoopingMusicTests : IDisposable
         Assert.True(left.All(static s => Math.Abs(s) < Quiet), $"The left channel sounded up to {left.Max(Math.Abs)}.");
     }
 
-    // Plays the source, stepping frames of 16 ms (one of the given length) for 1.5 s, and gives the stereo frames mixed meanwhile.
+    // Plays the source, stepping frames of 16 ms (one of the given length) for 1.5 s and until 1.5 s of sound was mixed
+    // (a busy machine may mix late), and gives the stereo frames mixed meanwhile.
     private float[] Play(AudioSource music, int longFrameMilliseconds)
     {
         heardCount = 0;
@@ -111,8 +112,9 @@ public sealed unsafe class LoopingMusicTests : IDisposable
         music.Play();
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
-        for (var frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
+        for (var frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5) || Volatile.Read(ref heardCount) < OutputRate * 3; frame++)
         {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"Only {Volatile.Read(ref heardCount) / 2} frames were mixed in 20 s.");
             Thread.Sleep(frame == 30 ? longFrameMilliseconds : 16);
             var now = clock.Elapsed;
             loop.Step((float)(now - last).TotalSeconds);

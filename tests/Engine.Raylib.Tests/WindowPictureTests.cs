@@ -214,11 +214,12 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // Text of world height 1 under a camera 6 high on 240 pixels is 40 pixels high, centred where its place projects:
-    // all of it lies within 45 pixels aside and 30 up and down of there; text past the far plane, or of a layer the
-    // camera leaves out, is not drawn.
+    // all of it lies within 45 pixels aside and 30 up and down of there; text past the far plane, behind the camera
+    // (which would project to the same place), or of a layer the camera leaves out, is not drawn.
     [Theory]
     [InlineData(0f, 0, true)]
     [InlineData(2000f, 0, false)]
+    [InlineData(-20f, 0, false)]
     [InlineData(0f, 6, false)]
     public void World_text_is_drawn_centred_on_its_place_as_high_as_its_size_appears(float depth, int layer, bool drawn)
     {
@@ -235,6 +236,85 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Assert.Equal(drawn, Lit(at, x - 45, y - 30, x + 45, y + 30) > 0);
         Assert.Equal(0, Lit(at, 0, 0, SceneWindow.Width, y - 30) + Lit(at, 0, y + 30, SceneWindow.Width, SceneWindow.Height)
             + Lit(at, 0, 0, x - 45, SceneWindow.Height) + Lit(at, x + 45, 0, SceneWindow.Width, SceneWindow.Height));
+    }
+
+    // Text of world height 1 seen in perspective 10 ahead, through 60 degrees on 240 pixels, is 240 / (20 tan 30) = 20.8
+    // pixels high there: its glyphs' rows span more than half of that and no more than all of it.
+    [Fact]
+    public void World_text_seen_in_perspective_is_as_high_as_its_size_appears_at_its_depth()
+    {
+        using var shot = window.Draw(() =>
+        {
+            var text = new GameObject("Label").AddComponent<TextRenderer>();
+            (text.text, text.size, text.color) = ("MM", 1f, Color.white);
+            text.transform.position = new Vector3(0f, 0f, 10f);
+            var camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.backgroundColor = Color.black;
+            return camera;
+        });
+        var rows = Enumerable.Range(0, SceneWindow.Height).Where(row => Lit(shot.Picture, 0, row, SceneWindow.Width, row + 1) > 0).ToArray();
+        var pixels = SceneWindow.Height / (20f * MathF.Tan(MathF.PI / 6f));
+
+        Assert.NotEmpty(rows);
+        Assert.InRange(rows[^1] - rows[0] + 1, pixels / 2f, pixels);
+    }
+
+    // Line strips go over what was drawn before them, a shape nearer the camera too; one of a layer the camera leaves
+    // out is not drawn. At 40 pixels a unit a line 1/80 above y = 0.5 runs through the middle of row 99 (one 1/80 above
+    // y = -0.5 through row 139).
+    [Fact]
+    public void A_line_shows_over_a_shape_before_it_and_one_outside_the_cameras_mask_is_not_drawn()
+    {
+        using var shot = window.Draw(() =>
+        {
+            var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
+            box.transform.localScale = new Vector3(3f, 3f, 3f);
+            box.color = Red;
+            Line(Green, 0.5f + 1f / 80f, layer: 0);
+            Line(Blue, -0.5f + 1f / 80f, layer: 6);
+            return Front(Color.black, mask: ~(1 << 6));
+        });
+
+        Near(Red, shot.At(new Vector3(0.5f, -1f, 0f)), "the box");
+        Assert.True(Count(shot.Picture, 140, 98, 180, 101, Green) >= 40, "The line does not show over the box.");
+        Assert.Equal(0, Count(shot.Picture, 0, 136, SceneWindow.Width, 143, Blue));
+    }
+
+    private static void Line(Color color, float y, int layer)
+    {
+        var line = new GameObject("Line") { layer = layer }.AddComponent<LineRenderer>();
+        line.color = color;
+        line.SetPositions([new Vector3(-3f, y, 2f), new Vector3(3f, y, 2f)]);
+    }
+
+    // The pixels near a colour in columns [x0, x1) and rows [y0, y1) from the top.
+    private static int Count(Picture picture, int x0, int y0, int x1, int y1, Color color)
+    {
+        const float tolerance = 3f / 255f;
+        var count = 0;
+        for (var row = y0; row < y1; row++)
+            for (var x = x0; x < x1; x++)
+            {
+                var c = picture.At(x, row);
+                if (MathF.Abs(c.r - color.r) <= tolerance && MathF.Abs(c.g - color.g) <= tolerance && MathF.Abs(c.b - color.b) <= tolerance) count++;
+            }
+        return count;
+    }
+
+    // A material's colour tints its texture: yellow under magenta is red.
+    [Fact]
+    public void A_mesh_takes_its_materials_colour_over_its_texture()
+    {
+        var picture = new Texture2D(1, 1);
+        picture.SetPixel(0, 0, new Color(1f, 1f, 0f));
+        picture.Apply();
+        using var shot = window.Draw(() =>
+        {
+            Quad(picture).color = new Color(1f, 0f, 1f);
+            return Front(Color.black);
+        });
+
+        Near(Red, shot.At(Vector3.Zero), "the tinted mesh");
     }
 
     // The pixels brighter than half in columns [x0, x1) and rows [y0, y1) from the top.
@@ -264,6 +344,38 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
             return null;
         });
         Assert.Equal((SceneWindow.Width, SceneWindow.Height), (Engine.Device.Screen.width, Engine.Device.Screen.height));
+    }
+
+    // Each frame steps the loop by the time its clock moved since the frame before (none before the first).
+    [Fact]
+    public void Each_frame_steps_the_loop_by_the_clocks_time_since_the_frame_before()
+    {
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        var ticker = new GameObject("Ticker").AddComponent<Ticker>();
+        ticker.Clock = clock;
+        using (var bound = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+        {
+            window.Window.Run(loop, bound.Token);
+            Assert.False(bound.IsCancellationRequested, "The loop did not quit within its time.");
+        }
+
+        Assert.Equal([0f, 0.1f, 0.1f], ticker.Steps.Select(static s => MathF.Round(s, 4)));
+    }
+
+    // Moves the clock a tenth of a second each frame, noting the frame's step, and quits on the third.
+    private sealed class Ticker : Behaviour
+    {
+        public ManualClock Clock { get; set; } = new();
+
+        public List<float> Steps { get; } = [];
+
+        protected override void Update()
+        {
+            Steps.Add(Time.unscaledDeltaTime);
+            if (Steps.Count == 3) Application.Quit();
+            Clock.Advance(0.1);
+        }
     }
 
     // A run cancelled before its first frame steps nothing and leaves the loop playing; a quit runs the quit sequence.
