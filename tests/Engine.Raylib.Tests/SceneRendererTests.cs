@@ -63,7 +63,8 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(Red, cleared.Picture.At(SceneWindow.Width / 2, SceneWindow.Height / 2), "a camera's background");
     }
 
-    // Without lights a shape shows its own colour; one of a layer the camera leaves out shows nothing.
+    // Without lights a shape shows its own colour; one of a layer the camera leaves out shows nothing, nor does a wall
+    // past the far plane (wide enough that its bounds still reach before it).
     [Fact]
     public void An_unlit_shape_shows_its_exact_colour_and_one_outside_the_cameras_mask_is_not_drawn()
     {
@@ -71,13 +72,16 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         {
             var camera = Front(Color.black);
             camera.cullingMask = ~(1 << 5);
+            camera.farClipPlane = 20f;
             Shape(PrimitiveType.Box, new Vector3(-1.5f, 0f, 0f), 1.5f, Ground);
             Shape(PrimitiveType.Box, new Vector3(1.5f, 0f, 0f), 1.5f, Red).gameObject.layer = 5;
+            Shape(PrimitiveType.Box, new Vector3(0f, 0f, 15f), 1f, Red).transform.localScale = new Vector3(20f, 20f, 0.01f);
             return camera;
         });
 
         Near(Ground, shot.At(new Vector3(-1.5f, 0f, 0f)), "the shape");
         Near(Color.black, shot.At(new Vector3(1.5f, 0f, 0f)), "the shape on a hidden layer");
+        Near(Color.black, shot.At(new Vector3(0f, 2.5f, 0f)), "the wall past the far plane");
     }
 
     // A face square to a directional light takes the ambient 0.3 and the light's intensity, at most full; one turned
@@ -98,6 +102,21 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         });
 
         Near(Lit(Ground, brightness), shot.At(Vector3.Zero), "the face before the camera");
+    }
+
+    // A light's colour lights each channel by its own share: on white, the ambient 0.3 plus (0, 0.5, 1).
+    [Fact]
+    public void A_coloured_light_lights_each_channel_by_its_own_share()
+    {
+        using var shot = window.Draw(() =>
+        {
+            var camera = Front(Color.black);
+            Sun(Vector3.Zero).color = new Color(0f, 0.5f, 1f);
+            Shape(PrimitiveType.Box, Vector3.Zero, 2f, Color.white);
+            return camera;
+        });
+
+        Near(new Color(0.3f, 0.8f, 1f), shot.At(Vector3.Zero), "the face before the camera");
     }
 
     // With the one light turned away, a see-through shape is lit like a solid one (the ambient alone) and a glowing one
@@ -133,9 +152,12 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(Lit(Ground, 0.7f), shot.At(Vector3.Zero), "the face before the camera");
     }
 
-    // A point light 2 before the face, of range 6, fades by the square of the range left: 0.3 and (1 - 2/6)^2.
-    [Fact]
-    public void A_point_light_fades_by_the_square_of_its_range_left()
+    // A point light 2 before the face, of range 6, fades by the square of the range left: 0.3 and (1 - 2/6)^2. One behind
+    // the box, 4 from the face and so within its range, lights the face turned away from it not at all.
+    [Theory]
+    [InlineData(-3f, 0.3f + 4f / 9f)]
+    [InlineData(3f, 0.3f)]
+    public void A_point_light_fades_by_the_square_of_its_range_left(float bulbZ, float brightness)
     {
         using var shot = window.Draw(() =>
         {
@@ -143,12 +165,12 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
             var bulb = new GameObject("Bulb").AddComponent<Light>();
             bulb.type = LightType.Point;
             bulb.range = 6f;
-            bulb.transform.position = new Vector3(0f, 0f, -3f);
+            bulb.transform.position = new Vector3(0f, 0f, bulbZ);
             Shape(PrimitiveType.Box, Vector3.Zero, 2f, Ground);
             return camera;
         });
 
-        Near(Lit(Ground, 0.3f + 4f / 9f), shot.At(Vector3.Zero), "the face before the bulb");
+        Near(Lit(Ground, brightness), shot.At(Vector3.Zero), "the face before the camera");
     }
 
     // Two screen cameras: the deeper one draws over the other, which does not clear what it leaves.
