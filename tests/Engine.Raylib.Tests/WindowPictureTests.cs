@@ -301,6 +301,32 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         return count;
     }
 
+    // A particle without a material is a soft dot blended over what is behind (not added to it), opaque at its centre;
+    // one of a layer the camera leaves out is not drawn.
+    [Fact]
+    public void A_particle_blends_its_dot_over_the_background_and_one_outside_the_cameras_mask_is_not_drawn()
+    {
+        using var shot = window.Draw(() =>
+        {
+            Particle(new Vector3(-1.5f, 0f, 0f), layer: 0);
+            Particle(new Vector3(1.5f, 0f, 0f), layer: 6);
+            return Front(Red, mask: ~(1 << 6));
+        });
+
+        var centre = shot.At(new Vector3(-1.5f, 0f, 0f));
+        Assert.True(centre.r < 0.2f && centre.g > 0.8f && centre.b < 0.1f, $"The particle's centre: {centre}.");
+        Near(Red, shot.At(new Vector3(1.5f, 0f, 0f)), "where the hidden particle lies");
+    }
+
+    // One still green particle 2 wide at a place.
+    private static void Particle(Vector3 at, int layer)
+    {
+        var system = new GameObject("Particles") { layer = layer }.AddComponent<ParticleSystem>();
+        system.transform.position = at;
+        (system.playOnAwake, system.startSpeed, system.startSize, system.startColor) = (false, 0f, 2f, Green);
+        system.Emit(1);
+    }
+
     // A material's colour tints its texture: yellow under magenta is red.
     [Fact]
     public void A_mesh_takes_its_materials_colour_over_its_texture()
