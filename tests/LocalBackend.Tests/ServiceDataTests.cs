@@ -32,4 +32,49 @@ public sealed class ServiceDataTests : IDisposable
 
         Assert.NotEmpty(data.MapKeys);
     }
+
+    // What the service cannot start without; each case leaves out or empties one part.
+    private const string Deck = "\"StarterDeck\":{\"Champion\":1001}";
+    private const string Words = "\"NicknameFirstWords\":[\"Swift\"],\"NicknameSecondWords\":[\"Fox\"]";
+    private const string Maps = "\"MapKeys\":[3]";
+    private const string Minimal = "{" + Deck + "," + Words + "," + Maps;
+
+    [Theory]
+    [InlineData("{\"StarterDeck\":{\"Champion\":0}," + Words + "," + Maps + "}")]
+    [InlineData("{" + Words + "," + Maps + "}")]
+    [InlineData("{" + Deck + ",\"NicknameFirstWords\":[],\"NicknameSecondWords\":[\"Fox\"]," + Maps + "}")]
+    [InlineData("{" + Deck + ",\"NicknameFirstWords\":[\"Swift\"]," + Maps + "}")]
+    [InlineData("{" + Deck + "," + Words + ",\"MapKeys\":[]}")]
+    [InlineData(Minimal + ",\"WelcomeMails\":[{\"Attachments\":[]}]}")]
+    [InlineData(Minimal + ",\"Coupons\":[{\"Rewards\":[]}]}")]
+    [InlineData("null")]
+    public void A_file_that_lacks_what_the_service_cannot_start_without_is_refused_as_invalid_data_that_names_it(string text)
+    {
+        var path = Path.Combine(folder, ServiceData.FileName);
+        File.WriteAllText(path, text);
+
+        var refusal = Assert.Throws<InvalidDataException>(() => ServiceData.Load(path));
+
+        Assert.StartsWith(path + " ", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_with_only_what_the_service_needs_loads()
+    {
+        var path = Path.Combine(folder, ServiceData.FileName);
+        File.WriteAllText(path, Minimal + ",\"WelcomeMails\":[{\"ExpireDays\":7}],\"Coupons\":[{\"Code\":\"WELCOME\"}]}");
+
+        var data = ServiceData.Load(path);
+
+        Assert.Equal((1001, 3, 7, "WELCOME"), (data.StarterDeck.Champion, data.MapKeys.Single(), data.WelcomeMails.Single().ExpireDays, data.Coupons.Single().Code));
+    }
+
+    [Theory]
+    [InlineData(1, 30)]
+    [InlineData(5, 30)]
+    [InlineData(0, 10)]
+    [InlineData(-1, -20)]
+    [InlineData(-3, -20)]
+    public void A_league_result_gives_the_experience_of_a_win_a_draw_or_a_loss(int win, long experience)
+        => Assert.Equal(experience, new LeagueExperience { Win = 30, Draw = 10, Lose = -20 }.Of(win));
 }
