@@ -56,6 +56,27 @@ public sealed partial class BackendLogFormatterTests
     }
 
     [Fact]
+    public void The_time_is_utc_whatever_the_machines_time_zone()
+    {
+        var zone = Environment.GetEnvironmentVariable("TZ");
+        Environment.SetEnvironmentVariable("TZ", "Asia/Tokyo");
+        TimeZoneInfo.ClearCachedData();
+        try
+        {
+            var before = DateTimeOffset.UtcNow;
+            var line = Write(LogLevel.Warning, "slow", null, 0);
+
+            var time = DateTimeOffset.ParseExact(line[..24], "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+            Assert.InRange(time, before.AddMilliseconds(-1), DateTimeOffset.UtcNow.AddMilliseconds(1));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TZ", zone);
+            TimeZoneInfo.ClearCachedData();
+        }
+    }
+
+    [Fact]
     public void A_message_of_many_lines_and_its_exception_are_written_on_one_line()
     {
         var failure = new InvalidOperationException("the host\nwent away");

@@ -1,0 +1,38 @@
+using Microsoft.Data.Sqlite;
+using Vorn.LocalBackend;
+using Vorn.LocalBackend.Storage;
+
+namespace LocalBackend.Tests;
+
+/// <summary>The lines an operator reads when the service starts or cannot start.</summary>
+public sealed class HostLinesTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public async Task The_listening_line_names_the_address_the_data_and_each_development_choice_taken(bool unverified, bool fixtures)
+    {
+        await using var service = await TestService.StartAsync(acceptUnverifiedPlatforms: unverified, acceptFixtures: fixtures);
+
+        var line = service.Host.ListeningLine;
+
+        Assert.StartsWith("Local back-end listening on " + service.Host.BaseUrl + " with data in " + service.DataFolder + ";", line, StringComparison.Ordinal);
+        Assert.Equal(unverified, line.Contains("platform sign-ins are accepted UNVERIFIED", StringComparison.Ordinal));
+        Assert.Equal(fixtures, line.Contains("account fixtures are accepted", StringComparison.Ordinal));
+        Assert.Contains("; matches go to 127.0.0.1:9999", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("service credential was made", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_database_failure_at_the_start_names_the_database_file_and_another_failure_its_own_message()
+    {
+        var options = new LocalBackendOptions { DataFolder = Path.Combine(Path.GetTempPath(), "vorn-data") };
+
+        var database = LocalBackendHost.StartFailureLine(options, new SqliteException("file is not a database", 26));
+        var port = LocalBackendHost.StartFailureLine(options, new IOException("Address already in use"));
+
+        Assert.Equal("The local back-end could not start: " + Path.Combine(options.DataFolder, Database.FileName) + ": file is not a database", database);
+        Assert.Equal("The local back-end could not start: Address already in use", port);
+    }
+}
