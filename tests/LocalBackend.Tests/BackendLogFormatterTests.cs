@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
-using Microsoft.Extensions.Logging.Console;
 using Vorn.LocalBackend;
 
 namespace LocalBackend.Tests;
@@ -10,9 +9,7 @@ namespace LocalBackend.Tests;
 /// <summary>The service's log lines as an operator greps them: one event a line, its UTC time written the same on every machine.</summary>
 public sealed partial class BackendLogFormatterTests
 {
-    // The formatter is the service's own; it is reached as the console logger reaches it, by its base class.
-    private static readonly ConsoleFormatter Formatter = (ConsoleFormatter)Activator.CreateInstance(
-        typeof(LocalBackendHost).Assembly.GetType("Vorn.LocalBackend.BackendLogFormatter", throwOnError: true)!, nonPublic: true)!;
+    private static readonly BackendLogFormatter Formatter = new();
 
     [Theory]
     [InlineData(LogLevel.Trace, "trce")]
@@ -27,52 +24,31 @@ public sealed partial class BackendLogFormatterTests
         var line = Write(level, "Match host 1902 started", null, 42);
         var after = DateTimeOffset.UtcNow;
 
-        var match = LinePattern().Match(line);
-        Assert.True(match.Success, line);
-        Assert.Equal(name + ": Vorn.LocalBackend.Fleet.LocalFleet[42] Match host 1902 started" + Environment.NewLine, match.Groups["rest"].Value);
-        var time = DateTimeOffset.ParseExact(match.Groups["time"].Value, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
-        Assert.InRange(time, before.AddMilliseconds(-1), after.AddMilliseconds(1));
+        Assert.InRange(TimeOf(line), before.AddMilliseconds(-1), after.AddMilliseconds(1));
+        Assert.Equal(name + ": Vorn.LocalBackend.Fleet.LocalFleet[42] Match host 1902 started" + Environment.NewLine, LinePattern().Match(line).Groups["rest"].Value);
     }
 
     [Theory]
-    [InlineData("th-TH")]
-    [InlineData("ar-SA")]
-    [InlineData("fa-IR")]
-    public void The_time_is_the_gregorian_utc_time_whatever_the_machines_culture(string culture)
+    [InlineData("th-TH", "Asia/Tokyo")]
+    [InlineData("ar-SA", "America/Los_Angeles")]
+    [InlineData("fa-IR", "UTC")]
+    [InlineData("en-US", "Asia/Tokyo")]
+    public void The_time_is_the_gregorian_utc_time_whatever_the_machines_culture_and_time_zone(string culture, string zone)
     {
+        using var _ = new TimeZoneScope(zone);
         var current = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
         try
         {
+            var before = DateTimeOffset.UtcNow;
             var line = Write(LogLevel.Warning, "slow", null, 0);
+            var after = DateTimeOffset.UtcNow;
 
-            Assert.True(LinePattern().IsMatch(line), line);
-            Assert.StartsWith(DateTime.UtcNow.Year.ToString(CultureInfo.InvariantCulture) + "-", line, StringComparison.Ordinal);
+            Assert.InRange(TimeOf(line), before.AddMilliseconds(-1), after.AddMilliseconds(1));
         }
         finally
         {
             CultureInfo.CurrentCulture = current;
-        }
-    }
-
-    [Fact]
-    public void The_time_is_utc_whatever_the_machines_time_zone()
-    {
-        var zone = Environment.GetEnvironmentVariable("TZ");
-        Environment.SetEnvironmentVariable("TZ", "Asia/Tokyo");
-        TimeZoneInfo.ClearCachedData();
-        try
-        {
-            var before = DateTimeOffset.UtcNow;
-            var line = Write(LogLevel.Warning, "slow", null, 0);
-
-            var time = DateTimeOffset.ParseExact(line[..24], "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
-            Assert.InRange(time, before.AddMilliseconds(-1), DateTimeOffset.UtcNow.AddMilliseconds(1));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("TZ", zone);
-            TimeZoneInfo.ClearCachedData();
         }
     }
 
@@ -99,6 +75,14 @@ public sealed partial class BackendLogFormatterTests
         using var text = new StringWriter();
         Formatter.Write(new LogEntry<string>(level, "Vorn.LocalBackend.Fleet.LocalFleet", new EventId(eventId), message, exception, (state, _) => state), null, text);
         return text.ToString();
+    }
+
+    // The line's time, which must open it in the invariant form with its "Z".
+    private static DateTimeOffset TimeOf(string line)
+    {
+        var match = LinePattern().Match(line);
+        Assert.True(match.Success, line);
+        return DateTimeOffset.ParseExact(match.Groups["time"].Value, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
     }
 
     [GeneratedRegex(@"^(?<time>\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z) (?<rest>.*)$", RegexOptions.Singleline)]
