@@ -75,6 +75,19 @@ public sealed class ResourcePackageTests : IDisposable
     }
 
     [Fact]
+    public void The_revisions_are_the_files_utc_times_whatever_the_machines_time_zone()
+    {
+        using var _ = new TimeZoneScope("Asia/Tokyo");
+        Write("Game", "Units.csv", "1", Older);
+        Write("Code", "CodeShop.json", "{}", Newest);
+
+        var pack = new ResourcePackage(assets).Describe("http://cdn.example/Cdn");
+
+        Assert.Equal(Newest, pack.RevisionTime);
+        Assert.Equal(new DateTimeOffset?[] { Newest, Older }, pack.Resources!.OrderBy(resource => resource.Name, StringComparer.Ordinal).Select(resource => resource.RevisionTime));
+    }
+
+    [Fact]
     public void A_package_of_no_tables_is_an_empty_archive_of_the_epoch()
     {
         var package = new ResourcePackage(assets);
