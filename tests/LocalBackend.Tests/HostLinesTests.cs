@@ -8,19 +8,23 @@ namespace LocalBackend.Tests;
 public sealed class HostLinesTests
 {
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public async Task The_listening_line_names_the_address_the_data_and_each_development_choice_taken(bool unverified, bool fixtures)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public async Task The_listening_line_names_the_address_the_data_and_each_development_choice_taken(bool unverified, bool fixtures, bool fleet)
     {
-        await using var service = await TestService.StartAsync(acceptUnverifiedPlatforms: unverified, acceptFixtures: fixtures);
+        // The fleet starts a host only for a match made; until then its program is only a name.
+        var program = typeof(LocalBackendOptions).Assembly.Location;
+        await using var service = await TestService.StartAsync(acceptUnverifiedPlatforms: unverified, acceptFixtures: fixtures, fleetProgram: fleet ? program : null);
 
         var line = service.Host.ListeningLine;
 
         Assert.StartsWith("Local back-end listening on " + service.Host.BaseUrl + " with data in " + service.DataFolder + ";", line, StringComparison.Ordinal);
         Assert.Equal(unverified, line.Contains("platform sign-ins are accepted UNVERIFIED", StringComparison.Ordinal));
         Assert.Equal(fixtures, line.Contains("account fixtures are accepted", StringComparison.Ordinal));
-        Assert.Contains("; matches go to 127.0.0.1:9999", line, StringComparison.Ordinal);
+        Assert.Equal(fleet, line.Contains("; each match runs on its own host started from " + program, StringComparison.Ordinal));
+        Assert.Equal(!fleet, line.Contains("; matches go to 127.0.0.1:9999", StringComparison.Ordinal));
         Assert.DoesNotContain("service credential was made", line, StringComparison.Ordinal);
     }
 
