@@ -1,9 +1,11 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Microsoft.AspNetCore.SignalR.Client;
 using Newtonsoft.Json.Linq;
 using Vorn.LocalBackend.Http;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.SignalApi.Lobby.Requests;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Util.External;
 
@@ -66,6 +68,26 @@ public sealed class RequestRoadTests
         var body = await answer.Content.ReadAsStringAsync();
         Assert.True(expected == answer.StatusCode, answer.StatusCode + ": " + body);
         if (expected == HttpStatusCode.BadRequest) Assert.Contains(Bodies.MaxBodyBytes + " bytes", (string?)JObject.Parse(body)["Message"], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_hub_message_is_taken_up_to_the_body_limit_and_a_longer_one_closes_the_connection()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var player = await OtherPlayer.JoinAsync(service, "device-hub");
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        player.Connection.Closed += _ =>
+        {
+            closed.TrySetResult();
+            return Task.CompletedTask;
+        };
+
+        var within = await player.InvokeAsync<DelayResponse>("Delay", new { Seconds = 0, Padding = new string('x', Bodies.MaxBodyBytes - 1024) }).WaitAsync(TimeSpan.FromSeconds(30));
+        await Assert.ThrowsAnyAsync<Exception>(() => player.InvokeAsync<DelayResponse>("Delay", new { Seconds = 0, Padding = new string('x', Bodies.MaxBodyBytes + 1024) }).WaitAsync(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(0, within.Seconds);
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(HubConnectionState.Disconnected, player.Connection.State);
     }
 
     [Fact]
