@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Vorn.LocalBackend;
+using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Storage;
 
 namespace LocalBackend.Tests;
@@ -26,6 +27,24 @@ public sealed class HostLinesTests
         Assert.Equal(fleet, line.Contains("; each match runs on its own host started from " + program, StringComparison.Ordinal));
         Assert.Equal(!fleet, line.Contains("; matches go to 127.0.0.1:9999", StringComparison.Ordinal));
         Assert.DoesNotContain("service credential was made", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_listening_line_says_when_the_service_credential_was_made_for_this_run()
+    {
+        // As the program starts it: the deployment's credential if one is set, else one made now.
+        var credential = ServiceCredential.FromEnvironmentOrGenerate();
+        var folder = Directory.CreateTempSubdirectory("vorn-host-lines-").FullName;
+        try
+        {
+            await using var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0, ServiceCredential = credential });
+
+            Assert.Equal(credential.Generated, host.ListeningLine.EndsWith("; the match hosts' service credential was made for this run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]
