@@ -30,6 +30,19 @@ public sealed class OptionsTests
     }
 
     [Theory]
+    [InlineData(253, true)]
+    [InlineData(254, false)]
+    public void A_match_host_name_is_taken_up_to_the_253_characters_a_name_may_have(int length, bool taken)
+    {
+        // Three labels of the longest a label may be, and a last one that makes up the length.
+        var name = string.Join('.', Enumerable.Repeat(new string('a', 63), 3)) + "." + new string('b', length - 3 * 64);
+        string[] args = ["--data", "d", "--match-host", name];
+
+        if (taken) Assert.Equal(name, LocalBackendOptions.Parse(args).MatchHost);
+        else Assert.StartsWith("--match-host ", Assert.Throws<FormatException>(() => LocalBackendOptions.Parse(args)).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(new[] { "--data", "d" }, false)]
     [InlineData(new[] { "--data", "d", "--accept-fixtures" }, true)]
     public void Account_fixtures_are_taken_only_when_the_command_line_says_so(string[] args, bool accepted)
