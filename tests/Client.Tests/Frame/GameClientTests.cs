@@ -2,6 +2,7 @@ using Data;
 using Engine.Device;
 using Engine.Scenes;
 using UI.Global;
+using UI.Page;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Platforms;
 using VornNet.Common.External.Mediators;
@@ -59,6 +60,66 @@ public sealed class GameClientTests : ClientFrame
     }
 
     [Theory]
+    [InlineData(true, ShadowQuality.HardOnly)]
+    [InlineData(false, ShadowQuality.Disable)]
+    public void A_settings_file_gives_the_shadows_whatever_the_quality_before(bool shadow, ShadowQuality quality)
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData().Shadow(shadow)));
+        QualitySettings.shadows = shadow ? ShadowQuality.Disable : ShadowQuality.HardOnly;
+
+        Assert.Equal(shadow, client.clientSetting.shadow);
+        Assert.Equal(quality, QualitySettings.shadows);
+    }
+
+    [Fact]
+    public void Without_a_settings_file_the_tables_take_the_platform_language()
+    {
+        var previous = client.gameData.currentLanguageType;
+        client.gameData.SetLanguageType(LanguageType.Korean);
+        client.PlatformSupporter = new RecordingPlatform();
+        try
+        {
+            _ = client.clientSetting;
+            Assert.Equal(LanguageType.English, client.gameData.currentLanguageType);
+        }
+        finally
+        {
+            client.gameData.SetLanguageType(previous);
+        }
+    }
+
+    [Fact]
+    public void The_battle_load_makes_its_controller_with_the_factory_and_the_teardown_destroys_it()
+    {
+        var made = new CountingControl();
+        client.battleControlFactory = () => made;
+        var load = client.LoadDataForBattleAsync(null);
+        for (var i = 0; i < 10 && !load.IsCompleted; i++) StepFrame();
+        Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString());
+        Assert.Same(made, client.battleControl);
+
+        client.DestroyBattle();
+
+        Assert.Equal(1, made.destroys);
+        Assert.Null(client.battleControl);
+    }
+
+    [Fact]
+    public void The_battle_teardown_stops_the_battle_music_and_forgets_the_battle_callbacks()
+    {
+        loop.UseAudioDevice(new RecordingAudioDevice());
+        client.soundControl.Load();
+        SoundControl.PlayInGameBGM("03_Creaea_Battle", 0);
+        Assert.Equal("03_Creaea_Battle", SoundControl.GetCurrentBGM());
+        client.BattleConnection.onEnterMatch = static () => { };
+
+        client.DestroyBattle();
+
+        Assert.Null(SoundControl.GetCurrentBGM());
+        Assert.Null(client.BattleConnection.onEnterMatch);
+    }
+
+    [Theory]
     [InlineData(30, 1)]
     [InlineData(29, 0)]
     [InlineData(90, 2)]
@@ -75,6 +136,56 @@ public sealed class GameClientTests : ClientFrame
         var before = UIToastMessage.Instance.textQueue.Count;
         client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = "2001-01-01T00:00Z", Type = MaintenanceType.Update });
         Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
+    }
+
+    [Theory]
+    [InlineData(20, 0)]
+    [InlineData(600, 1)]
+    public void A_maintenance_part_less_than_half_a_minute_ahead_shows_no_toast_and_one_ten_minutes_ahead_shows_one(int secondsAhead, int toasts)
+    {
+        GameData.Instance.LoadGameString();
+        // A toast already waits: the maintenance toast is queued behind it, not dropped.
+        UIToastMessage.Show("earlier", 1f, reserve: true);
+        var before = UIToastMessage.Instance.textQueue.Count;
+        var start = VornNet.Common.External.Dao.ServerTimeDao.Instance.GetServerNowTimeSafely(logging: false).AddSeconds(secondsAhead);
+        client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = new DateTimeOffset(DateTime.SpecifyKind(start, DateTimeKind.Utc)).ToString(MaintenancePart.DateTimeFormat, System.Globalization.CultureInfo.InvariantCulture), Type = MaintenanceType.Update });
+        Assert.Equal(before + toasts, UIToastMessage.Instance.textQueue.Count);
+    }
+
+    [Fact]
+    public void A_maintenance_part_whose_start_cannot_be_read_shows_no_toast()
+    {
+        var before = UIToastMessage.Instance.textQueue.Count;
+        client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = "not a time", Type = MaintenanceType.Update });
+        Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
+        Assert.Equal(0, GameClient.GetMaintenanceToastMinutes(DateTimeOffset.MaxValue, DateTime.UtcNow));
+    }
+
+    [Fact]
+    public void Leaving_the_battle_stops_the_match_client_hides_the_match_page_and_runs_the_return()
+    {
+        GameData.Instance.LoadGameString();
+        client.uiControl.LoadUITitle();
+        VornMediator.CreateInstance();
+        var manager = VornNetworkManager.CreateManagerObject().GetComponent<VornNetworkManager>()!;
+        manager.ClientSetMatchInfo(new MatchInfo { Room = new MatchRoomInfo { IpAddress = "127.0.0.1" } });
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        Assert.True(UIMatchPage.IsShow);
+        var returns = 0;
+        client.returnToWorldRoutine = () => Return(() => returns++);
+
+        client.ReturnToWorld();
+        Run(2f);
+
+        Assert.Null(manager.ClientGetMatchInfo());
+        Assert.False(UIMatchPage.IsShow);
+        Assert.Equal(1, returns);
+    }
+
+    private static System.Collections.IEnumerator Return(Action returned)
+    {
+        yield return null;
+        returned();
     }
 
     [Fact]
@@ -131,6 +242,17 @@ public sealed class GameClientTests : ClientFrame
     }
 
     [Fact]
+    public void The_account_post_login_work_runs_before_the_platform_step_that_fails()
+    {
+        VornNet.Client.External.Dao.QuestDao.Instance.OnUpdateValue = null;
+        Assert.Null(client.PlatformAdaptor.GetPlatform());
+
+        client.PostProcessReturnToWorld();
+
+        Assert.NotNull(VornNet.Client.External.Dao.QuestDao.Instance.OnUpdateValue);
+    }
+
+    [Fact]
     public void A_resume_through_the_persistent_behaviour_refreshes_the_notifications_and_a_pause_does_not()
     {
         var platform = new RecordingPlatform();
@@ -154,6 +276,17 @@ public sealed class GameClientTests : ClientFrame
 
         client.DestroyResources(destroyResourcePool: true);
         Assert.False(JObjectPoolManager.IsPooledObject(template));
+    }
+
+    private sealed class CountingControl : Client.Battle.BattleControl
+    {
+        public int destroys;
+
+        public override void Destroy()
+        {
+            destroys++;
+            base.Destroy();
+        }
     }
 
     private sealed class RecordingPlatform() : PlatformSupporter(null)

@@ -88,6 +88,86 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.Equal(BattleLoader.TestBattleSceneName, Engine.Scenes.SceneManager.GetActiveScene().name);
         Assert.IsType<Client.Battle.BattleTestClient>(client.battleControl!.battleClient);
         Assert.False(launcher.uiWindow!.activeSelf);
+        // The launcher's matchmaking callbacks are gone: a late matchmaking answer cannot start another match.
+        Assert.Null(client.BattleConnection.onEnterMatch);
+        Assert.Null(client.BattleConnection.onMatchmakingFoundError);
+    }
+
+    [Fact]
+    public void A_mode_button_signs_in_with_the_typed_id_and_password_and_a_refused_sign_in_is_shown()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        for (var i = 0; i < 5; i++) StepFrame();
+        launcher.idField!.text = "dev7";
+        launcher.pwField!.text = "secret7";
+
+        InLoop(launcher.OnClickRanked);
+        FramesUntil(() => launcher.statusText!.text.StartsWith("Sign-in failed", StringComparison.Ordinal), "the refused sign-in to show");
+
+        Assert.Equal((LeagueType.Ranked, "dev7", "secret7", 0), (launcher.leagueType, launcher.id, launcher.password, launcher.timeout));
+    }
+
+    [Fact]
+    public void Tab_held_over_frames_shows_the_log_window_once_and_a_second_press_hides_it()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        Assert.False(launcher.debugWindow!.activeSelf);
+
+        for (var i = 0; i < 3; i++)
+        {
+            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Tab]));
+            StepFrame();
+        }
+        Assert.True(launcher.debugWindow.activeSelf);
+
+        Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
+        StepFrame();
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Tab]));
+        StepFrame();
+        Assert.False(launcher.debugWindow.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("maintenance", "The lobby is under maintenance; matchmaking again in 1 s")]
+    [InlineData("found", "Matchmaking failed: TIMEOUT; matchmaking again in 1 s")]
+    [InlineData("custom", "Matchmaking failed: closed; matchmaking again in 1 s")]
+    [InlineData("disconnect", "The match connection was lost; matchmaking again in 1 s")]
+    public void Each_failure_the_connection_reports_is_shown_and_matchmade_again(string failure, string status)
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        var battle = client.BattleConnection;
+
+        switch (failure)
+        {
+            case "maintenance": battle.onMaintenanceError!("maintenance", DateTimeOffset.UtcNow); break;
+            case "found": battle.onMatchmakingFoundError!("TIMEOUT"); break;
+            case "custom": battle.onMatchmakingCustomError!("CUSTOM", "closed"); break;
+            default: battle.onDisconnect!(); break;
+        }
+
+        Assert.Equal(status, launcher.statusText!.text);
+    }
+
+    [Fact]
+    public void A_match_found_after_failures_shows_it_and_the_next_failure_waits_the_first_pause_again()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        launcher.RetryMatch("Matchmaking failed");
+        Assert.Equal(2f * SimpleMatchLauncher.FirstRetrySeconds, launcher.retrySeconds);
+
+        client.BattleConnection.onEnterMatch!();
+
+        Assert.Equal(SimpleMatchLauncher.FirstRetrySeconds, launcher.retrySeconds);
+        Assert.Equal("Match found", launcher.statusText!.text);
     }
 
     [Theory]

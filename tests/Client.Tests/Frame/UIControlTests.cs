@@ -3,6 +3,7 @@ using Data;
 using Engine.Device;
 using Engine.UI;
 using UI.Global;
+using UI.Page;
 
 namespace Client.Tests.Frame;
 
@@ -36,6 +37,86 @@ public sealed class UIControlTests : ClientFrame
     }
 
     [Fact]
+    public void Insets_are_taken_in_from_each_side_and_the_fit_clears_offsets_and_scale()
+    {
+        Screen.SetSize(1000, 2000);
+        var panel = RectTransform.Create("Panel");
+        panel.offsetMin = new Vector2(5, 5);
+        panel.offsetMax = new Vector2(-7, -7);
+        panel.transform.localScale = new Vector3(2, 2, 2);
+
+        // Left 10, top 20, right 30, bottom 40 pixels.
+        UIControl.UpdateSafeArea(panel, new Rect(10, 20, 30, 40));
+
+        Assert.Equal(new Vector2(10f / 1000f, 40f / 2000f), panel.anchorMin);
+        Assert.Equal(new Vector2(970f / 1000f, 1980f / 2000f), panel.anchorMax);
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (panel.offsetMin, panel.offsetMax));
+        Assert.Equal(Vector3.One, panel.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(1080, 2340, 0.5f, true)]
+    [InlineData(1536, 2048, 0.5f, false)]
+    [InlineData(1000, 2000, 0.5f, false)]
+    public void A_screen_is_wider_than_a_ratio_only_when_its_width_to_height_is_below_it(int width, int height, float ratio, bool wide)
+    {
+        Screen.SetSize(width, height);
+        Assert.Equal(wide, UIControl.IsWideRatioThan(ratio));
+    }
+
+    [Fact]
+    public void A_canvas_attached_to_the_root_fills_it_and_sorts_on_its_own()
+    {
+        Screen.SetSize(1080, 1920);
+        client.uiControl.LoadUITitle();
+        var panel = RectTransform.Create("Attached");
+        var canvas = panel.gameObject.AddComponent<Canvas>();
+        panel.anchorMin = new Vector2(0.2f, 0.2f);
+        panel.anchorMax = new Vector2(0.4f, 0.4f);
+        panel.offsetMin = new Vector2(3, 3);
+        panel.offsetMax = new Vector2(-3, -3);
+        panel.transform.localScale = new Vector3(2, 2, 2);
+
+        client.uiControl.AttachRootUI(panel.transform);
+
+        Assert.Same(client.uiControl.uiRoot!.transform, panel.transform.parent);
+        Assert.True(canvas.overrideSorting);
+        Assert.Equal((Vector2.Zero, Vector2.One), (panel.anchorMin, panel.anchorMax));
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (panel.offsetMin, panel.offsetMax));
+        Assert.Equal(Vector3.One, panel.transform.localScale);
+    }
+
+    [Fact]
+    public void The_page_root_is_made_once_by_its_name_and_outlives_the_scene()
+    {
+        var root = client.uiControl.uiPageRoot!;
+        Assert.Equal(UIControl.PageRootName, root.gameObject.name);
+        Assert.Same(root, client.uiControl.uiPageRoot);
+
+        Engine.Scenes.SceneManager.Register("EmptyScene", _ => { });
+        Engine.Scenes.SceneManager.LoadScene("EmptyScene");
+        StepFrame();
+
+        Assert.True(root);
+        Assert.Same(root, client.uiControl.uiPageRoot);
+    }
+
+    [Fact]
+    public void The_teardown_tears_the_scene_down_and_hides_the_quest_progress()
+    {
+        GameData.Instance.LoadGameString();
+        var scene = new TornScene();
+        client.uiControl.LoadUIScene(scene);
+        QuestProgressPage.Show(1, 0, 1, 3);
+        Assert.True(QuestProgressPage.IsShow);
+
+        client.uiControl.DestroyUI();
+
+        Assert.Equal(1, scene.teardowns);
+        Assert.False(QuestProgressPage.IsShow);
+    }
+
+    [Fact]
     public void One_goods_cache_answers_for_the_three_goods_atlases_and_unit_cards_give_unit_icons()
     {
         GameData.Instance.Load();
@@ -52,6 +133,38 @@ public sealed class UIControlTests : ClientFrame
         Assert.Null(ui.GetTutorialSprite(""));
         Assert.Null(ui.GetBattleSprite("no_such_sprite"));
         Assert.NotNull(ui.GetIconBGSprite());
+    }
+
+    [Fact]
+    public void The_info_hp_bar_tutorial_and_emoticon_getters_answer_from_their_own_atlases()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        var ui = client.uiControl;
+        var miracle = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Miracle && !string.IsNullOrEmpty(c.icon));
+
+        Assert.NotNull(ui.GetInfoSprite(miracle.icon!.Replace("unit", "info", StringComparison.Ordinal)));
+        Assert.NotNull(ui.GetHPBarSprite("hp_bar_fill"));
+        Assert.NotNull(ui.GetTutorialSprite(GeneratedAtlases.TutorialArrow));
+        Assert.Null(ui.GetHPBarSprite(GeneratedAtlases.TutorialArrow));
+        var emoticon = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Emoticon && !string.IsNullOrEmpty(c.icon));
+        Assert.NotNull(ui.GetIconSprite(emoticon.icon, CardDataType.Emoticon));
+        Assert.Same(ui.GetEmoticonSprite(emoticon.icon), ui.GetIconSprite(emoticon.icon, CardDataType.Emoticon));
+    }
+
+    [Fact]
+    public async Task A_league_emblem_group_is_its_frame_its_emblem_and_its_grade_of_two_digits()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();
+        var league = VornNet.Client.External.Dao.Code.CodeLeagueDao.Instance.Records.First(l => !string.IsNullOrEmpty(l.Image) && l.LeagueGrade < 10);
+
+        var group = client.uiControl.GetEmblemSpriteGroup(league.Image!, league.LeagueGrade);
+
+        Assert.Equal(3, group.Length);
+        Assert.All(group, sprite => Assert.NotNull(sprite));
+        Assert.Equal($"emblem_{league.Image}_grade_0{league.LeagueGrade}", group[2]!.name);
     }
 
     [Fact]
@@ -91,5 +204,16 @@ public sealed class UIControlTests : ClientFrame
 
         Assert.False(Tooltip.IsShow);
         Assert.False(BoxTooltip.IsShow);
+    }
+
+    private sealed class TornScene : global::UI.Core.UITitleScene
+    {
+        public int teardowns;
+
+        public override void Destroy()
+        {
+            teardowns++;
+            base.Destroy();
+        }
     }
 }
