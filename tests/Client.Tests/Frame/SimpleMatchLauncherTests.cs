@@ -116,7 +116,8 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         StepFrame();
         Assert.False(launcher.debugWindow!.activeSelf);
 
-        for (var i = 0; i < 3; i++)
+        // Two frames held: a toggle on each frame the key is down would hide it again.
+        for (var i = 0; i < 2; i++)
         {
             Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Tab]));
             StepFrame();
