@@ -48,7 +48,8 @@ public sealed class GameClientTests : ClientFrame
     [InlineData(false)]
     public void Without_a_settings_file_the_platform_gives_language_and_shadows_and_nothing_is_written(bool highQuality)
     {
-        client.PlatformSupporter = new RecordingPlatform { highQuality = highQuality };
+        // Not the settings' own default (English), so the platform's language is seen stored.
+        client.PlatformSupporter = new RecordingPlatform { highQuality = highQuality, language = LanguageType.Korean };
         QualitySettings.shadows = highQuality ? ShadowQuality.Disable : ShadowQuality.HardOnly;
 
         var settings = client.clientSetting;
@@ -138,10 +139,12 @@ public sealed class GameClientTests : ClientFrame
         Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
     }
 
+    // The toast reads the server's estimate of now, which runs on the device clock, not the frame's: each row's outcome
+    // holds however long the run takes (a start under half a minute ahead only comes nearer; a day ahead stays a day away).
     [Theory]
     [InlineData(20, 0)]
-    [InlineData(600, 1)]
-    public void A_maintenance_part_less_than_half_a_minute_ahead_shows_no_toast_and_one_ten_minutes_ahead_shows_one(int secondsAhead, int toasts)
+    [InlineData(24 * 60 * 60, 1)]
+    public void A_maintenance_part_less_than_half_a_minute_ahead_shows_no_toast_and_one_a_day_ahead_shows_one(int secondsAhead, int toasts)
     {
         GameData.Instance.LoadGameString();
         // A toast already waits: the maintenance toast is queued behind it, not dropped.
@@ -158,7 +161,7 @@ public sealed class GameClientTests : ClientFrame
         var before = UIToastMessage.Instance.textQueue.Count;
         client.OnMaintenanceToastMessage(new MaintenancePart { StartTime = "not a time", Type = MaintenanceType.Update });
         Assert.Equal(before, UIToastMessage.Instance.textQueue.Count);
-        Assert.Equal(0, GameClient.GetMaintenanceToastMinutes(DateTimeOffset.MaxValue, DateTime.UtcNow));
+        Assert.Equal(0, GameClient.GetMaintenanceToastMinutes(DateTimeOffset.MaxValue, new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc)));
     }
 
     [Fact]
@@ -294,6 +297,10 @@ public sealed class GameClientTests : ClientFrame
         public List<string> calls { get; } = new();
 
         public bool highQuality { get; init; } = true;
+
+        public LanguageType language { get; init; } = LanguageType.English;
+
+        public override LanguageType GetLanguageType() => language;
 
         public override bool IsSupportHighQualityOptions() => highQuality;
 

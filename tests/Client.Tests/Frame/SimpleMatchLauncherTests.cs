@@ -171,6 +171,83 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.Equal("Match found", launcher.statusText!.text);
     }
 
+    [Fact]
+    public void A_second_failure_while_a_try_is_pending_adds_no_second_try_and_the_next_failure_after_it_waits_longer()
+    {
+        var previousHub = TitleLoader.isLobbyHubConnected;
+        var previousMatching = ClientMatchmakingRequest.runMatching;
+        var matchmakings = 0;
+        TitleLoader.isLobbyHubConnected = static () => true;
+        // A lobby that takes each request and never answers: only the launcher's own tries are counted.
+        ClientMatchmakingRequest.runMatching = _ =>
+        {
+            matchmakings++;
+            return Task.FromResult<MatchingResult?>(null);
+        };
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "dev1" });
+        try
+        {
+            client.simpleVersion = true;
+            var launcher = client.simpleMatchLauncher!;
+            StepFrame();
+            launcher.SetNormalMode("dev1", 0);
+            launcher.AddHandler();
+            var battle = client.BattleConnection;
+
+            battle.onMatchmakingFoundError!("TIMEOUT");
+            battle.onDisconnect!();
+
+            Assert.Equal("Matchmaking failed: TIMEOUT; matchmaking again in 1 s", launcher.statusText!.text);
+            Assert.Equal(2f * SimpleMatchLauncher.FirstRetrySeconds, launcher.retrySeconds);
+            Run(10f);
+            Assert.Equal(1, matchmakings);
+
+            // The try is made: a failure now is shown and tried again after the doubled pause.
+            battle.onDisconnect!();
+            Assert.Equal("The match connection was lost; matchmaking again in 2 s", launcher.statusText.text);
+            Run(10f);
+            Assert.Equal(2, matchmakings);
+        }
+        finally
+        {
+            TitleLoader.isLobbyHubConnected = previousHub;
+            ClientMatchmakingRequest.runMatching = previousMatching;
+        }
+    }
+
+    [Fact]
+    public void A_mode_button_pressed_during_the_first_load_signs_in_only_once_the_load_is_done()
+    {
+        var stages = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        TitleLoader.tryLoadingStage = (_, _) => stages.Task;
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        for (var i = 0; i < 5; i++) StepFrame();
+        launcher.statusText!.text = string.Empty;
+
+        InLoop(launcher.OnClickNormal);
+        Run(1f);
+        Assert.Equal(string.Empty, launcher.statusText.text);
+
+        InLoop(() => stages.SetResult(true));
+        FramesUntil(() => launcher.statusText.text.StartsWith("Sign-in failed", StringComparison.Ordinal), "the refused sign-in to show once the load is done");
+    }
+
+    [Fact]
+    public void Matchmaking_again_after_a_battle_shows_the_launcher_window_again()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        // A battle stepped the window aside.
+        launcher.uiWindow!.SetActive(false);
+
+        launcher.RestartMatch();
+
+        Assert.True(launcher.uiWindow.activeSelf);
+        Assert.NotNull(client.BattleConnection.onEnterMatch);
+    }
+
     [Theory]
     [InlineData("ranked", LeagueType.Ranked)]
     [InlineData("normal", LeagueType.Normal)]

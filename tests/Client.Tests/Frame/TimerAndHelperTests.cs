@@ -131,6 +131,7 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Same(array, array.RemoveAt(3));
         Assert.False(array.Contains(null));
         Assert.Equal(["x"], ((string[]?)null).Add("x")!);
+        Assert.Null(((string[]?)null).Add(null));
     }
 
     [Fact]

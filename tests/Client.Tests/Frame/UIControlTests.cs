@@ -136,6 +136,33 @@ public sealed class UIControlTests : ClientFrame
     }
 
     [Fact]
+    public void A_tower_card_gives_its_unit_icon_and_a_champion_mark_comes_from_the_costume_goods()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        var ui = client.uiControl;
+        var tower = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Tower && !string.IsNullOrEmpty(c.icon));
+        var champion = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Champion);
+
+        var icon = ui.GetIconSprite(tower.icon, CardDataType.Tower);
+        var mark = ui.GetChampionMarkSprite(champion.itemKey);
+
+        Assert.NotNull(icon);
+        Assert.Same(ui.GetUnitSprite(tower.icon), icon);
+        Assert.Equal($"cos_mark_champion_{champion.itemKey}", mark?.name);
+    }
+
+    // A unit whose name holds a capital A: only its active-skill icons carry the skill mark.
+    [Theory]
+    [InlineData(UnitIconType.Active, true)]
+    [InlineData(UnitIconType.BattleActive, true)]
+    [InlineData(UnitIconType.Portrait, false)]
+    [InlineData(UnitIconType.Passive1, false)]
+    [InlineData(UnitIconType.BattlePortrait, false)]
+    public void Only_an_active_skill_icon_is_marked_as_active(UnitIconType type, bool active)
+        => Assert.Equal(active, client.uiControl.IsActiveIconName(ClientCardData.GetIconName("unit_Annini", type)));
+
+    [Fact]
     public void The_info_hp_bar_tutorial_and_emoticon_getters_answer_from_their_own_atlases()
     {
         GameData.Instance.Load();
