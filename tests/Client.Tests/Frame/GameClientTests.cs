@@ -76,7 +76,10 @@ public sealed class GameClientTests : ClientFrame
     public void Without_a_settings_file_the_tables_take_the_platform_language()
     {
         var previous = client.gameData.currentLanguageType;
-        client.gameData.SetLanguageType(LanguageType.Korean);
+        // A language the data supports, so the tables really start in it, whatever the data loaded before marks.
+        var start = client.gameData.GetSupportLanguageTypes().First(l => l != LanguageType.English);
+        client.gameData.SetLanguageType(start);
+        Assert.Equal(start, client.gameData.currentLanguageType);
         client.PlatformSupporter = new RecordingPlatform();
         try
         {
