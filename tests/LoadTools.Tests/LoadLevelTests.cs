@@ -1,4 +1,5 @@
 using System.Net;
+using Client.Tests.Frame;
 using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Vorn.BackendLoad;
@@ -123,8 +124,8 @@ public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBa
     public async Task The_first_of_unlike_errors_is_told_with_its_body_cut_to_200_characters()
     {
         // One client, so the 500 comes first; the 503s after it are counted but not told.
-        await using var server = new AnsweringServer((500, new string('a', 300)), (503, "later"));
-        var figures = await new LoadLevel(backend.Http, server.Origin, LoadScenario.Time).RunAsync(1, Long, 3);
+        using var server = new AnsweringHost((500, new string('a', 300)), (503, "later"));
+        var figures = await new LoadLevel(backend.Http, new Uri(server.Origin), LoadScenario.Time).RunAsync(1, Long, 3);
 
         Assert.Equal(3, figures.Requests);
         Assert.Equal(3, figures.Errors);
@@ -135,9 +136,9 @@ public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBa
     public async Task A_request_left_without_an_answer_past_the_clients_timeout_counts_as_an_error()
     {
         // The server takes the connection and never answers: the client's own timeout ends the request.
-        await using var server = new AnsweringServer([null]);
+        using var server = new AnsweringHost([null]);
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(0.5) };
-        var figures = await new LoadLevel(http, server.Origin, LoadScenario.Cdn).RunAsync(1, Long, 2).WaitAsync(Long);
+        var figures = await new LoadLevel(http, new Uri(server.Origin), LoadScenario.Cdn).RunAsync(1, Long, 2).WaitAsync(Long);
 
         Assert.Equal(2, figures.Requests);
         Assert.Equal(2, figures.Errors);
@@ -148,8 +149,8 @@ public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBa
     public async Task A_sign_up_answer_without_an_access_token_is_an_error_and_the_user_is_not_loaded()
     {
         // Every request is answered 200 with an empty object, the user's load too, were it sent.
-        await using var server = new AnsweringServer((200, "{}"));
-        var figures = await new LoadLevel(backend.Http, server.Origin, LoadScenario.SignUp).RunAsync(1, Long, 2);
+        using var server = new AnsweringHost((200, "{}"));
+        var figures = await new LoadLevel(backend.Http, new Uri(server.Origin), LoadScenario.SignUp).RunAsync(1, Long, 2);
 
         Assert.Equal(2, figures.Errors);
         Assert.Equal("The sign-up answer holds no access token.", figures.FirstError);

@@ -5,21 +5,27 @@ using System.Text;
 namespace Client.Tests.Frame;
 
 /// <summary>
-/// An HTTP/1.1 origin on a free loopback port that gives every request the same JSON body and closes, for a test that
-/// names it as a back-end host for a while.
+/// An HTTP/1.1 origin on a free loopback port that answers each request, one connection each and closing after it,
+/// in the order they come: the next answer of its script, the last one over again once they are spent; an answer of
+/// none keeps the connection without a word. By default every request gets the same JSON body with 200, for a test
+/// that names it as a back-end host for a while.
 /// </summary>
 public sealed class AnsweringHost : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    private readonly byte[] answer;
+    private readonly (int Status, string Body)?[] answers;
+    private readonly List<TcpClient> held = [];
     private readonly Task serving;
     private int answered;
     private readonly System.Collections.Concurrent.ConcurrentQueue<(string Path, string Body)> requests = new();
 
-    public AnsweringHost(string body = "{}")
+    public AnsweringHost(string body = "{}") : this((200, body))
     {
-        var bytes = Encoding.UTF8.GetBytes(body);
-        answer = [.. Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n"), .. bytes];
+    }
+
+    public AnsweringHost(params (int Status, string Body)?[] answers)
+    {
+        this.answers = answers;
         listener.Start();
         serving = Task.Run(Serve);
     }
@@ -35,19 +41,31 @@ public sealed class AnsweringHost : IDisposable
     {
         try
         {
-            while (true)
+            for (var n = 0; ; n++)
             {
-                using var peer = await listener.AcceptTcpClientAsync().ConfigureAwait(false);
+                var peer = await listener.AcceptTcpClientAsync().ConfigureAwait(false);
                 var stream = peer.GetStream();
                 requests.Enqueue(await ReadRequest(stream).ConfigureAwait(false));
-                await stream.WriteAsync(answer).ConfigureAwait(false);
+                if (answers[Math.Min(n, answers.Length - 1)] is not { } answer)
+                {
+                    lock (held) held.Add(peer);
+                    continue;
+                }
+                using (peer) await stream.WriteAsync(Reply(answer)).ConfigureAwait(false);
                 Interlocked.Increment(ref answered);
             }
         }
-        // Stopped; a stop before the first accept began finds the listener no longer listening.
+        // Stopped; a stop before the first accept began finds the listener no longer listening. A client that went
+        // away mid-answer ends the serving too.
         catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException or InvalidOperationException)
         {
         }
+    }
+
+    private static byte[] Reply((int Status, string Body) answer)
+    {
+        var body = Encoding.UTF8.GetBytes(answer.Body);
+        return [.. Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Answer")}\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n"), .. body];
     }
 
     // The head up to its blank line, then as many body bytes as it names.
@@ -74,5 +92,6 @@ public sealed class AnsweringHost : IDisposable
     {
         listener.Stop();
         Assert.True(serving.Wait(TimeSpan.FromSeconds(30)), "The answering host did not stop within 30 s.");
+        lock (held) held.ForEach(static c => c.Dispose());
     }
 }
