@@ -594,6 +594,7 @@ public sealed class EventRoutingTests : IDisposable
         Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(sign.rectTransform, new Vector2(100, 300), Camera.main));
     }
+
     // How far the touch moves before it lifts, against the threshold of 10 pixels.
     [Theory]
     [InlineData(9f, false)]
@@ -629,6 +630,7 @@ public sealed class EventRoutingTests : IDisposable
         var list = scene.Loop.UI.DrawList;
         Assert.Equal([300f, 350f], list.commands.ToArray().Select(c => list.vertices[list.indices[c.firstIndex]].position.X));
     }
+
     [Fact]
     public void An_object_destroyed_under_the_finger_leaves_the_hovered_list_and_its_parent_is_entered_once_and_left_on_release()
     {
