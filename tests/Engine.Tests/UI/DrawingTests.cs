@@ -441,6 +441,7 @@ public sealed class DrawingTests : IDisposable
         var v = scene.Loop.UI.DrawList.vertices[0];
         Assert.Equal((199, 199, 199, 128), (v.r, v.g, v.b, v.a));
     }
+
     // colour, grey factor, expected bytes: each channel weighs by its share of the luminance, and a factor greys part way.
     [Theory]
     [InlineData(0f, 1f, 0f, 1f, 150, 150, 150)]
@@ -497,6 +498,7 @@ public sealed class DrawingTests : IDisposable
         var overlap = new Rect(0, 0, 10, 10).Intersect(new Rect(x, y, 10, 10));
         Assert.Equal(new Rect(left, bottom, width, height), overlap);
     }
+
     [Fact]
     public void A_world_image_reaching_behind_its_camera_is_not_drawn_and_one_wholly_before_it_is()
     {
@@ -517,6 +519,7 @@ public sealed class DrawingTests : IDisposable
         scene.Step();
         Assert.Equal(4, Drawn().Vertices);
     }
+
     [Fact]
     public void The_touch_targets_are_those_of_the_last_frame_only()
     {
