@@ -25,7 +25,7 @@ public sealed class RequestRoadTests
         await using var service = await TestService.StartAsync();
         var access = (await service.SignInGuestAsync()).UserAccess!;
 
-        var (status, body) = await PostAsync(service, "/Identity/api/User/UserInfo", "{}", string.Format(header, access.AccessToken));
+        var (status, body) = await service.PostWithAuthorizationAsync("/Identity/api/User/UserInfo", "{}", string.Format(header, access.AccessToken));
 
         Assert.True(status == HttpStatusCode.OK, status + ": " + body);
         Assert.Equal(access.User!.Id, (string?)JObject.Parse(body)["User"]!["Id"]);
@@ -42,7 +42,7 @@ public sealed class RequestRoadTests
         await using var service = await TestService.StartAsync();
         var access = (await service.SignInGuestAsync()).UserAccess!;
 
-        var (status, body) = await PostAsync(service, "/Identity/api/User/UserInfo", "{}", string.Format(header, access.AccessToken));
+        var (status, body) = await service.PostWithAuthorizationAsync("/Identity/api/User/UserInfo", "{}", string.Format(header, access.AccessToken));
 
         Assert.Equal(HttpStatusCode.Unauthorized, status);
         Assert.DoesNotContain(access.User!.Id!, body, StringComparison.Ordinal);
@@ -164,14 +164,6 @@ public sealed class RequestRoadTests
 
         Assert.Equal(HttpStatusCode.OK, again.Status);
         Assert.Equal(today, await service.StoredDocumentAsync(userId));
-    }
-
-    private static async Task<(HttpStatusCode Status, string Body)> PostAsync(TestService service, string path, string json, string authorization)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, service.Host.BaseUrl + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-        Assert.True(request.Headers.TryAddWithoutValidation("Authorization", authorization));
-        using var answer = await Http.SendAsync(request);
-        return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
     }
 
     // A body whose length the client cannot know in advance.

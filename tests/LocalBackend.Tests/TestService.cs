@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Http.Headers;
 using System.Text;
 using Engine.Device;
 using Microsoft.Data.Sqlite;
@@ -125,10 +124,14 @@ public sealed class TestService : IAsyncDisposable
     public Task<int> ExecuteAsync(string sql) => Backend.Database.InTransactionAsync(session => session.ExecuteAsync(sql));
 
     /// <summary>A POST with a body of the test's own and the given bearer token, bypassing the client's pipeline.</summary>
-    public async Task<(HttpStatusCode Status, string Body)> PostRawAsync(string path, string json, string? token)
+    public Task<(HttpStatusCode Status, string Body)> PostRawAsync(string path, string json, string? token)
+        => PostWithAuthorizationAsync(path, json, token is null ? null : "Bearer " + token);
+
+    /// <summary>A POST with a body of the test's own and the Authorization header exactly as given (none when null), bypassing the client's pipeline.</summary>
+    public async Task<(HttpStatusCode Status, string Body)> PostWithAuthorizationAsync(string path, string json, string? authorization)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, Host.BaseUrl + path) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (authorization is not null) Assert.True(request.Headers.TryAddWithoutValidation("Authorization", authorization));
         using var answer = await Raw.SendAsync(request);
         return (answer.StatusCode, await answer.Content.ReadAsStringAsync());
     }
