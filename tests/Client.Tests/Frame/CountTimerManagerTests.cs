@@ -119,26 +119,4 @@ public sealed class CountTimerManagerTests : ClientFrame
         var pivot = new DateTime(2026, 5, 1, 10, 0, 0, DateTimeKind.Utc);
         Assert.Equal(seconds, CountTimerData.ToSeconds(pivot.AddSeconds(secondsAfter), pivot));
     }
-
-    [Fact]
-    public void A_copied_component_starts_as_its_own_and_copies_none_of_the_engine_state_of_its_source()
-    {
-        var source = new GameObject("Source").AddComponent<Starter>();
-        StepFrame();
-        source.enabled = false;
-        Assert.Equal(1, source.starts);
-
-        var copy = new GameObject("Copy").AddComponent(source);
-        StepFrame();
-
-        Assert.True(copy.enabled);
-        Assert.Equal(2, copy.starts);
-    }
-
-    private sealed class Starter : Behaviour
-    {
-        public int starts;
-
-        protected override void Start() => starts++;
-    }
 }

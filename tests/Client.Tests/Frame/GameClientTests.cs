@@ -250,12 +250,21 @@ public sealed class GameClientTests : ClientFrame
     [Fact]
     public void The_account_post_login_work_runs_before_the_platform_step_that_fails()
     {
-        VornNet.Client.External.Dao.QuestDao.Instance.OnUpdateValue = null;
-        Assert.Null(client.PlatformAdaptor.GetPlatform());
+        var quests = VornNet.Client.External.Dao.QuestDao.Instance;
+        var previous = quests.OnUpdateValue;
+        quests.OnUpdateValue = null;
+        try
+        {
+            Assert.Null(client.PlatformAdaptor.GetPlatform());
 
-        client.PostProcessReturnToWorld();
+            client.PostProcessReturnToWorld();
 
-        Assert.NotNull(VornNet.Client.External.Dao.QuestDao.Instance.OnUpdateValue);
+            Assert.NotNull(quests.OnUpdateValue);
+        }
+        finally
+        {
+            quests.OnUpdateValue = previous;
+        }
     }
 
     [Fact]

@@ -218,6 +218,28 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Null(new GameObject("Plain").AddComponent(source.transform));
     }
 
+    [Fact]
+    public void A_copied_component_starts_as_its_own_and_copies_none_of_the_engine_state_of_its_source()
+    {
+        var source = new GameObject("Source").AddComponent<Starter>();
+        StepFrame();
+        source.enabled = false;
+        Assert.Equal(1, source.starts);
+
+        var copy = new GameObject("Copy").AddComponent(source);
+        StepFrame();
+
+        Assert.True(copy.enabled);
+        Assert.Equal(2, copy.starts);
+    }
+
+    private sealed class Starter : Behaviour
+    {
+        public int starts;
+
+        protected override void Start() => starts++;
+    }
+
     private sealed class Carrier : Behaviour
     {
         private int count;
