@@ -12,6 +12,8 @@ namespace Client.Tests.Frame;
 public sealed class SimpleMatchLauncherTests : ClientFrame
 {
     private readonly Func<string, Action<int>, Task<bool>> previousStages = TitleLoader.tryLoadingStage;
+    private readonly Func<bool> previousHub = TitleLoader.isLobbyHubConnected;
+    private readonly Func<MatchmakingMatchingContext, Task<MatchingResult?>> previousMatching = ClientMatchmakingRequest.runMatching;
 
     public SimpleMatchLauncherTests()
     {
@@ -23,52 +25,52 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     public override void Dispose()
     {
         TitleLoader.tryLoadingStage = previousStages;
+        TitleLoader.isLobbyHubConnected = previousHub;
+        ClientMatchmakingRequest.runMatching = previousMatching;
         base.Dispose();
+    }
+
+    // The launcher in normal mode for dev1 with its handlers added, against a lobby hub and a matchmaking of the test's
+    // own (both put back after the test).
+    private SimpleMatchLauncher MatchmakingLauncher(Func<bool> hubConnected, Func<MatchmakingMatchingContext, Task<MatchingResult?>> matching)
+    {
+        TitleLoader.isLobbyHubConnected = hubConnected;
+        ClientMatchmakingRequest.runMatching = matching;
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "dev1" });
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.SetNormalMode("dev1", 0);
+        launcher.AddHandler();
+        return launcher;
     }
 
     [Fact]
     public void Matchmaking_waits_for_the_hub_and_a_failure_that_comes_back_at_once_is_shown_and_tried_again_after_a_growing_pause()
     {
-        var previousHub = TitleLoader.isLobbyHubConnected;
-        var previousMatching = ClientMatchmakingRequest.runMatching;
         var hub = false;
         var matchmakings = 0;
-        TitleLoader.isLobbyHubConnected = () => hub;
         // A lobby that refuses at once; past 50 tries it stops answering, so a launcher that runs into itself ends.
-        ClientMatchmakingRequest.runMatching = _ => Task.FromResult<MatchingResult?>(++matchmakings > 50 ? null : MatchingResult.Failed("NO_HUB"));
-        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "dev1" });
-        try
-        {
-            client.simpleVersion = true;
-            var launcher = client.simpleMatchLauncher!;
-            StepFrame();
-            launcher.SetNormalMode("dev1", 0);
-            launcher.AddHandler();
-            launcher.StartMatch();
-            Run(0.5f);
-            Assert.Equal((0, "Waiting for the lobby hub"), (matchmakings, launcher.statusText!.text));
+        var launcher = MatchmakingLauncher(() => hub, _ => Task.FromResult<MatchingResult?>(++matchmakings > 50 ? null : MatchingResult.Failed("NO_HUB")));
+        launcher.StartMatch();
+        Run(0.5f);
+        Assert.Equal((0, "Waiting for the lobby hub"), (matchmakings, launcher.statusText!.text));
 
-            hub = true;
-            var frames = 0;
-            while (matchmakings == 0 && frames++ < 60) StepFrame();
-            Assert.True(frames < 5, $"No matchmaking {frames} frames after the hub connected: {launcher.statusText.text}");
-            Assert.Equal(1, matchmakings);
-            Assert.Equal("Matchmaking failed: NO_HUB; matchmaking again in 1 s", launcher.statusText.text);
-            Run(0.9f);
-            Assert.Equal(1, matchmakings);
-            Run(0.2f);
-            Assert.Equal(2, matchmakings);
-            Assert.Equal("Matchmaking failed: NO_HUB; matchmaking again in 2 s", launcher.statusText.text);
-            Run(60f);
-            // 1 + 2 + 4 + 8 + 16 + 30 s: seven tries in the first minute, the pause bounded.
-            Assert.Equal(7, matchmakings);
-            Assert.Equal(SimpleMatchLauncher.MaxRetrySeconds, launcher.retrySeconds);
-        }
-        finally
-        {
-            TitleLoader.isLobbyHubConnected = previousHub;
-            ClientMatchmakingRequest.runMatching = previousMatching;
-        }
+        hub = true;
+        var frames = 0;
+        while (matchmakings == 0 && frames++ < 60) StepFrame();
+        Assert.True(frames < 5, $"No matchmaking {frames} frames after the hub connected: {launcher.statusText.text}");
+        Assert.Equal(1, matchmakings);
+        Assert.Equal("Matchmaking failed: NO_HUB; matchmaking again in 1 s", launcher.statusText.text);
+        Run(0.9f);
+        Assert.Equal(1, matchmakings);
+        Run(0.2f);
+        Assert.Equal(2, matchmakings);
+        Assert.Equal("Matchmaking failed: NO_HUB; matchmaking again in 2 s", launcher.statusText.text);
+        Run(60f);
+        // 1 + 2 + 4 + 8 + 16 + 30 s: seven tries in the first minute, the pause bounded.
+        Assert.Equal(7, matchmakings);
+        Assert.Equal(SimpleMatchLauncher.MaxRetrySeconds, launcher.retrySeconds);
     }
 
     [Fact]
@@ -174,45 +176,28 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     [Fact]
     public void A_second_failure_while_a_try_is_pending_adds_no_second_try_and_the_next_failure_after_it_waits_longer()
     {
-        var previousHub = TitleLoader.isLobbyHubConnected;
-        var previousMatching = ClientMatchmakingRequest.runMatching;
         var matchmakings = 0;
-        TitleLoader.isLobbyHubConnected = static () => true;
         // A lobby that takes each request and never answers: only the launcher's own tries are counted.
-        ClientMatchmakingRequest.runMatching = _ =>
+        var launcher = MatchmakingLauncher(static () => true, _ =>
         {
             matchmakings++;
             return Task.FromResult<MatchingResult?>(null);
-        };
-        VornNet.Client.External.Dao.UserDao.Instance.Update(new VornNet.Common.External.Models.User { Id = "dev1" });
-        try
-        {
-            client.simpleVersion = true;
-            var launcher = client.simpleMatchLauncher!;
-            StepFrame();
-            launcher.SetNormalMode("dev1", 0);
-            launcher.AddHandler();
-            var battle = client.BattleConnection;
+        });
+        var battle = client.BattleConnection;
 
-            battle.onMatchmakingFoundError!("TIMEOUT");
-            battle.onDisconnect!();
+        battle.onMatchmakingFoundError!("TIMEOUT");
+        battle.onDisconnect!();
 
-            Assert.Equal("Matchmaking failed: TIMEOUT; matchmaking again in 1 s", launcher.statusText!.text);
-            Assert.Equal(2f * SimpleMatchLauncher.FirstRetrySeconds, launcher.retrySeconds);
-            Run(10f);
-            Assert.Equal(1, matchmakings);
+        Assert.Equal("Matchmaking failed: TIMEOUT; matchmaking again in 1 s", launcher.statusText!.text);
+        Assert.Equal(2f * SimpleMatchLauncher.FirstRetrySeconds, launcher.retrySeconds);
+        Run(10f);
+        Assert.Equal(1, matchmakings);
 
-            // The try is made: a failure now is shown and tried again after the doubled pause.
-            battle.onDisconnect!();
-            Assert.Equal("The match connection was lost; matchmaking again in 2 s", launcher.statusText.text);
-            Run(10f);
-            Assert.Equal(2, matchmakings);
-        }
-        finally
-        {
-            TitleLoader.isLobbyHubConnected = previousHub;
-            ClientMatchmakingRequest.runMatching = previousMatching;
-        }
+        // The try is made: a failure now is shown and tried again after the doubled pause.
+        battle.onDisconnect!();
+        Assert.Equal("The match connection was lost; matchmaking again in 2 s", launcher.statusText.text);
+        Run(10f);
+        Assert.Equal(2, matchmakings);
     }
 
     [Fact]
