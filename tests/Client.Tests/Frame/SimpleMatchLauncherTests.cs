@@ -73,6 +73,36 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.Equal(SimpleMatchLauncher.MaxRetrySeconds, launcher.retrySeconds);
     }
 
+    // The account holds two level decks (the second selected) and a custom deck selected at the same number: the
+    // request must carry the mode's league and the selected deck of the kind that league plays with.
+    [Theory]
+    [InlineData(LeagueType.Ranked)]
+    [InlineData(LeagueType.Normal)]
+    public void Matchmaking_asks_in_the_mode_s_league_with_the_selected_deck_of_that_league(LeagueType league)
+    {
+        MatchmakingMatchingContext? asked = null;
+        var launcher = MatchmakingLauncher(static () => true, context =>
+        {
+            asked ??= context;
+            return Task.FromResult<MatchingResult?>(null);
+        });
+        var user = VornNet.Client.External.Dao.UserDao.Instance.User!;
+        user.Decks = new UserDecks { SelectedDecks = new() { [DeckKind.Normal] = 1, [DeckKind.Custom] = 1 } };
+        int[] miracles = [3001, 3002, 3003, 3004, 3006, 4000, 4001, 4003];
+        user.SetDeck(DeckKind.Normal, 0, Deck.Build(1001, miracles, [2000, 2000, 2900]));
+        var selected = Deck.Build(1002, miracles, [2000, 2000, 2900]);
+        user.SetDeck(DeckKind.Normal, 1, selected);
+        user.SetDeck(DeckKind.Custom, 1, Deck.Build(1003, miracles, [2000, 2000, 2900]));
+        if (league == LeagueType.Ranked) launcher.SetRankedMode("dev1", 0);
+
+        launcher.StartMatch();
+        FramesUntil(() => asked is not null, "the matchmaking request");
+
+        Assert.Equal(league, asked!.LeagueType);
+        Assert.Same(selected, asked.Deck);
+        Assert.Equal("Matchmaking (" + league + ")", launcher.statusText!.text);
+    }
+
     [Fact]
     public void A_match_that_starts_loading_is_played_as_the_test_battle_and_the_launcher_window_steps_aside()
     {
