@@ -27,6 +27,8 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         TitleLoader.tryLoadingStage = previousStages;
         TitleLoader.isLobbyHubConnected = previousHub;
         ClientMatchmakingRequest.runMatching = previousMatching;
+        VornNet.Environment.VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
+        VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
         base.Dispose();
     }
 
@@ -138,6 +140,46 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         FramesUntil(() => launcher.statusText!.text.StartsWith("Sign-in failed", StringComparison.Ordinal), "the refused sign-in to show");
 
         Assert.Equal((LeagueType.Ranked, "dev7", "secret7", 0), (launcher.leagueType, launcher.id, launcher.password, launcher.timeout));
+    }
+
+    // A back-end that takes the developer sign-in (its answer gives no access token, so the hub is never reopened by
+    // a later test); the hub stays down, so the launcher stops at waiting for it.
+    [Fact]
+    public void A_good_sign_in_adds_the_handlers_shows_the_window_and_the_framework_log_and_matchmakes_once_the_hub_is_up()
+    {
+        using var host = new AnsweringHost();
+        VornNet.Environment.VornOptions.Instance.IdentityHost = host.Origin;
+        VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
+        TitleLoader.isLobbyHubConnected = static () => false;
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "dev1" });
+        var wasEnabled = VornLogger.Enabled();
+        VornLogger.Enable();
+        try
+        {
+            client.simpleVersion = true;
+            var launcher = client.simpleMatchLauncher!;
+            for (var i = 0; i < 5; i++) StepFrame();
+            launcher.uiWindow!.SetActive(false);
+            Assert.Null(client.BattleConnection.onEnterMatch);
+            launcher.idField!.text = "dev1";
+            launcher.pwField!.text = "secret1";
+
+            InLoop(launcher.OnClickNormal);
+            FramesUntil(() => launcher.statusText!.text == "Waiting for the lobby hub", "the good sign-in to wait for the hub");
+
+            Assert.True(launcher.uiWindow.activeSelf);
+            var battle = client.BattleConnection;
+            Assert.NotNull(battle.onEnterMatch);
+            Assert.NotNull(battle.onGameStartLoading);
+            Assert.NotNull(battle.onMatchmakingFoundError);
+            Assert.NotNull(battle.onDisconnect);
+            VornLogger.Log("after the sign-in");
+            Assert.Single(launcher.debugStrings, static l => l.Contains("after the sign-in", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (!wasEnabled) VornLogger.Disable();
+        }
     }
 
     [Fact]
