@@ -646,6 +646,26 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     // A flat map collider whose top lies at <paramref name="top"/>, wide enough for every test position.
+    [Theory]
+    [InlineData(ViewStage.Footman, -1f, 1)]
+    [InlineData(ViewStage.Footman, 1f, 0)]
+    [InlineData(ViewStage.Glider, -1f, 0)]
+    public void A_unit_shows_the_map_s_water_ring_only_while_it_stands_below_the_water_line(int itemKey, float groundTop, int shown)
+    {
+        // The map names its water-wave effect; the 3D battle takes it when it loads the map's objects.
+        const string wave = "FX_WaterWave_ViewTest";
+        var path = ResourceControl.EffectFolder + wave;
+        if (!Engine.Scenes.Templates.IsRegistered(path)) Engine.Scenes.Templates.Register(path, () => new GameObject(wave));
+        new GameObject("Map").AddComponent<ClientMapObject>().waterWaveEffect = wave;
+        stage.control.LoadEnvironmentObjects();
+        Ground(groundTop);
+
+        var (_, view) = stage.Trooper(itemKey, Vector2.Zero);
+        Run(1f);
+
+        Assert.Equal(shown, ViewStage.Count(wave, view.transform));
+    }
+
     private static void Ground(float top)
     {
         var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapColliderLayer) };
