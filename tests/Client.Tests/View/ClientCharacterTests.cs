@@ -666,6 +666,21 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Equal(shown, ViewStage.Count(wave, view.transform));
     }
 
+    [Fact]
+    public void An_enemy_champion_starts_no_music_when_it_comes_or_when_it_dies()
+    {
+        loop.UseAudioDevice(new RecordingAudioDevice());
+        client.soundControl.Load();
+        // The stage's champion has no side, so it is the local player's enemy.
+        var (_, view) = stage.Champion(ViewStage.Kaya, Vector2.Zero);
+        Run(0.2f);
+        Assert.Null(SoundControl.GetCurrentBGM());
+
+        view.Kill(false);
+        Run(0.2f);
+        Assert.Null(SoundControl.GetCurrentBGM());
+    }
+
     private static void Ground(float top)
     {
         var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapColliderLayer) };
