@@ -245,6 +245,43 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.Equal("Match found", launcher.statusText!.text);
     }
 
+    // A match host of the test's own over TCP on loopback, stepped by the same loop: it counts the ready requests.
+    [Fact]
+    public void A_match_found_asks_the_match_host_to_ready_the_match()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        VornNet.Common.External.Mediators.VornMediator.CreateInstance();
+        var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
+        var hostObject = new Engine.GameObject("MatchHost");
+        hostObject.AddComponent<VornNet.Networking.TcpTransport>().port = 0;
+        var host = hostObject.AddComponent<VornNet.Networking.NetworkManager>();
+        var readies = 0;
+        host.StartServer();
+        host.server.ReplaceHandler<VornNet.Common.External.Pvp.Messages.MatchReadyMsg>((_, _) => readies++);
+        try
+        {
+            var room = VornNet.Common.External.Pvp.Models.MatchRoomInfo.BuildForFakeHostMode(LeagueType.Normal, 0, 0, 0, 1, null);
+            room.IpAddress = "127.0.0.1";
+            room.Port = ((VornNet.Networking.TcpTransport)host.transport!).listeningPort;
+            InLoop(() => manager.StartClient(VornNet.Common.External.Pvp.Models.MatchInfo.Build(room, [])));
+            FramesUntil(() => manager.client.isConnected, "the match connection to open");
+            Assert.Equal(0, readies);
+
+            InLoop(() => client.BattleConnection.onEnterMatch!());
+            FramesUntil(() => readies > 0, "the ready request to reach the match host");
+
+            Assert.Equal("Match found", launcher.statusText!.text);
+        }
+        finally
+        {
+            InLoop(manager.StopClient);
+            host.StopServer();
+        }
+    }
+
     [Fact]
     public void A_second_failure_while_a_try_is_pending_adds_no_second_try_and_the_next_failure_after_it_waits_longer()
     {
