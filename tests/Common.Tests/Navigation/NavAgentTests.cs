@@ -274,12 +274,8 @@ public sealed class NavAgentTests
     [InlineData(true)]
     public void A_walker_that_can_jump_stops_at_the_jump_start_and_is_told_where_to_land(bool stopped)
     {
-        var strip = new string('#', 40);
-        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
-        var walker = world.Walker(Start);
-        walker.EnableJump = true;
-        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
-        world.Pathfinder.ProcessQueue();
+        using var world = WorldWithAWallAcross();
+        var walker = JumperAskedAcrossTheWall(world);
 
         var (takeOff, landing) = walker.Nav.jumpPoint!.Value;
         Assert.True(takeOff.Y < -0.4f && landing.Y > 0.4f, $"jump from {takeOff} to {landing}");
@@ -304,12 +300,8 @@ public sealed class NavAgentTests
     [InlineData(1.1f, false)]
     public void A_walker_within_its_radius_of_the_take_off_is_told_to_jump_and_one_farther_is_not(float radii, bool told)
     {
-        var strip = new string('#', 40);
-        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
-        var walker = world.Walker(Start);
-        walker.EnableJump = true;
-        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
-        world.Pathfinder.ProcessQueue();
+        using var world = WorldWithAWallAcross();
+        var walker = JumperAskedAcrossTheWall(world);
         var (takeOff, landing) = walker.Nav.jumpPoint!.Value;
 
         walker.Position = takeOff + Vector2.Normalize(new Vector2(-1f, -2f)) * (radii * walker.Radius);
@@ -320,12 +312,8 @@ public sealed class NavAgentTests
     [Fact]
     public void A_path_without_a_jump_drops_the_jump_of_the_last_one()
     {
-        var strip = new string('#', 40);
-        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
-        var walker = world.Walker(Start);
-        walker.EnableJump = true;
-        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
-        world.Pathfinder.ProcessQueue();
+        using var world = WorldWithAWallAcross();
+        var walker = JumperAskedAcrossTheWall(world);
         var takeOff = walker.Nav.jumpPoint!.Value.Start;
 
         var destination = new Vector2(3f, -4f);
@@ -360,8 +348,7 @@ public sealed class NavAgentTests
     [Fact]
     public void A_flying_unit_that_may_jump_flies_over_a_wall_without_a_jump()
     {
-        var strip = new string('#', 40);
-        using var world = new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
+        using var world = WorldWithAWallAcross();
         var flyer = world.Walker(Start);
         flyer.PositionType = PositionType.Air;
         flyer.EnableJump = true;
@@ -579,6 +566,23 @@ public sealed class NavAgentTests
         var walker = world.Walker(Start);
         walker.Forward = new Vector2(1f, 0f);
         walker.Walls.Add(new SimpleObject((Player?)null, Vector2.Zero, new Vector2(0f, 1f), 0f) { isBox = true, width = 2f, depth = 0.6f });
+        return walker;
+    }
+
+    /// <summary>A 40 by 40 ground with a wall two rows thick across its middle.</summary>
+    private static NavWorld WorldWithAWallAcross()
+    {
+        var strip = new string('#', 40);
+        return new NavWorld(NavWorld.Open(40, 40, (19, strip), (20, strip)));
+    }
+
+    /// <summary>A walker that may jump, asked across that wall: its path ends at a take-off before the wall.</summary>
+    private static NavBody JumperAskedAcrossTheWall(NavWorld world)
+    {
+        var walker = world.Walker(Start);
+        walker.EnableJump = true;
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
         return walker;
     }
 }
