@@ -178,6 +178,30 @@ public sealed class CurrentLoopTests : IDisposable
     }
 
     /// <summary>Notes the loop current in each callback.</summary>
+    /// <summary>A template kept after the loop it was built in was disposed is copied into the loop current here.</summary>
+    [Fact]
+    public void A_template_kept_from_a_disposed_loop_is_copied_into_the_current_one()
+    {
+        var template = Elsewhere(static () =>
+        {
+            using var gone = new GameLoop(new ManualClock());
+            Templates.Register("Unit/Guard", static () =>
+            {
+                var guard = new GameObject("Guard");
+                guard.AddComponent<LoopWitness>();
+                return guard;
+            });
+            return Templates.Load("Unit/Guard")!;
+        });
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.Same(SceneManager.GetActiveScene(), copy.scene);
+        var witness = copy.GetComponent<LoopWitness>()!;
+        Assert.Equal(["Awake", "OnEnable"], witness.heard.Select(static h => h.Callback));
+        Assert.All(witness.heard, h => Assert.Same(loop, h.Current));
+    }
+
     private sealed class LoopWitness : Behaviour
     {
         public List<(string Callback, GameLoop Current)> heard { get; } = [];

@@ -52,4 +52,14 @@ public sealed class EngineLogTests
         Assert.Equal(1001, log.Lines.Count);
         Assert.Equal((LogType.Warning, "own task"), log.Lines[^1]);
     }
+
+    [Fact]
+    public void Logging_no_exception_is_refused()
+    {
+        using var log = new LogRecorder();
+
+        Assert.Throws<ArgumentNullException>(() => EngineLog.LogException(null!));
+
+        Assert.Empty(log.Exceptions);
+    }
 }

@@ -264,5 +264,46 @@ public sealed class FindAndTemplateTests : IDisposable
         Assert.Equal("Bolt bolt01(Clone)", EngineObject.Instantiate(Templates.Load("Shots/bolt01")!).name);
         Assert.Equal(["bolt01", "orb01"], asked); // a known name is asked once, then kept as the path's template
     }
-}
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("/")]
+    [InlineData("//")]
+    [InlineData("popup")]
+    [InlineData("ui/Popup")]
+    public void A_name_search_by_no_name_or_by_a_name_in_another_case_finds_nothing(string path)
+    {
+        var root = new GameObject("Root");
+        Child(Child(root, "UI"), "Popup");
+
+        Assert.Null(GameObject.Find(path));
+    }
+
+    [Fact]
+    public void The_first_object_of_a_type_is_the_first_in_hierarchy_order()
+    {
+        var first = new GameObject("First").AddComponent<Marker>();
+        var second = new GameObject("Second").AddComponent<Marker>();
+        Child(second.gameObject, "Below").AddComponent<Marker>();
+
+        Assert.Same(first, EngineObject.FindObjectOfType<Marker>());
+        first.transform.SetSiblingIndex(1);
+        Assert.Same(second, EngineObject.FindObjectOfType<Marker>());
+    }
+
+    [Fact]
+    public void A_component_copy_asked_for_under_a_parent_stands_under_it()
+    {
+        Templates.Register("UI/Popup", () =>
+        {
+            var go = BuildPopup();
+            go.AddComponent<Marker>();
+            return go;
+        });
+        var parent = new GameObject("Parent");
+
+        var copyMarker = EngineObject.Instantiate(Templates.Load("UI/Popup")!.GetComponent<Marker>()!, parent.transform);
+
+        Assert.Same(parent.transform, copyMarker.transform.parent);
+    }
+}

@@ -505,6 +505,47 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Parenting_under_a_hidden_parent_disables_the_child_and_taking_it_out_enables_it_again()
+    {
+        var log = new List<string>();
+        var hidden = new GameObject("H");
+        hidden.SetActive(false);
+        var child = new GameObject("C");
+        var r = Add(child, log);
+        log.Clear();
+
+        child.transform.SetParent(hidden.transform);
+        Assert.False(r.isActiveAndEnabled);
+        child.transform.SetParent(null);
+
+        Assert.True(r.isActiveAndEnabled);
+        Assert.Equal(["C:OnDisable", "C:OnEnable"], log);
+    }
+
+    private sealed class Looping : Behaviour
+    {
+        public static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_cannot_stop_another_behaviours_routine()
+    {
+        var owner = new GameObject("Owner").AddComponent<Looping>();
+        var other = new GameObject("Other").AddComponent<Looping>();
+        var routine = owner.StartRoutine(Looping.Forever());
+
+        other.StopRoutine(routine);
+        loop.Step(0.01f);
+        Assert.False(routine.isDone);
+
+        owner.StopRoutine(routine);
+        Assert.True(routine.isDone);
+    }
+
     // Compares through the engine's equality, as game code writes it.
     private static bool IsNull(EngineObject? value) => value == null;
 

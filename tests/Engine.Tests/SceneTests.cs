@@ -254,4 +254,20 @@ public sealed class SceneTests : IDisposable
         Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nope"));
         Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nope"));
     }
+
+    [Fact]
+    public void Keeping_a_child_through_loads_keeps_its_whole_hierarchy_from_the_root()
+    {
+        SceneManager.Register("Next", _ => new GameObject("Field"));
+        var root = new GameObject("Root");
+        var child = new GameObject("Child");
+        child.transform.SetParent(root.transform);
+
+        EngineObject.DontDestroyOnLoad(child);
+        SceneManager.LoadScene("Next");
+
+        Assert.True(root != null);
+        Assert.Same(root.transform, child.transform.parent);
+        Assert.Equal("DontDestroyOnLoad", root.scene!.name);
+    }
 }

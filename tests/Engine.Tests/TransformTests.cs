@@ -94,6 +94,8 @@ public sealed class TransformTests : IDisposable
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 10)]
     [InlineData(350, 200, 90)]
+    [InlineData(90, 30, 0)]
+    [InlineData(270, 60, 0)]
     public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = Transform.FromEuler(new Vector3(x, y, z));
@@ -125,5 +127,212 @@ public sealed class TransformTests : IDisposable
         root.SetSiblingIndex(0);
         Assert.Equal(0, root.GetSiblingIndex());
         Assert.Equal(["Root", "P"], Scenes.SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
+    public void The_root_is_the_topmost_ancestor_and_a_root_is_its_own()
+    {
+        var top = new GameObject("Top").transform;
+        var middle = new GameObject("Middle").transform;
+        var leaf = new GameObject("Leaf").transform;
+        middle.SetParent(top);
+        leaf.SetParent(middle);
+
+        Assert.Same(top, leaf.root);
+        Assert.Same(top, middle.root);
+        Assert.Same(top, top.root);
+    }
+
+    [Fact]
+    public void Sibling_indexes_past_either_end_are_clamped_to_the_last_and_first_place()
+    {
+        var parent = new GameObject("P").transform;
+        var a = new GameObject("A").transform;
+        var b = new GameObject("B").transform;
+        var c = new GameObject("C").transform;
+        a.SetParent(parent);
+        b.SetParent(parent);
+        c.SetParent(parent);
+
+        a.SetSiblingIndex(99);
+        Assert.Equal(["B", "C", "A"], parent.Select(t => t.name));
+        c.SetSiblingIndex(-3);
+        Assert.Equal(["C", "B", "A"], parent.Select(t => t.name));
+        Assert.Equal(2, a.GetSiblingIndex());
+
+        var first = new GameObject("First").transform;
+        var second = new GameObject("Second").transform;
+        Assert.Equal([1, 2], new[] { first.GetSiblingIndex(), second.GetSiblingIndex() }); // after "P"
+        parent.SetSiblingIndex(99);
+        Assert.Equal(2, parent.GetSiblingIndex());
+        Assert.Equal(["First", "Second", "P"], Scenes.SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
+    public void Reparenting_takes_the_child_out_of_its_old_parent_or_the_scene_roots()
+    {
+        var oldParent = new GameObject("Old").transform;
+        var newParent = new GameObject("New").transform;
+        var child = new GameObject("C").transform;
+        child.parent = oldParent;
+
+        child.SetParent(newParent);
+        Assert.Equal(0, oldParent.childCount);
+        Assert.Same(child, Assert.Single(newParent));
+
+        child.parent = null;
+        Assert.Equal(0, newParent.childCount);
+        Assert.Equal(["Old", "New", "C"], child.gameObject.scene!.GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
+    public void A_destroyed_transform_takes_no_parent_and_a_destroyed_parent_takes_no_child()
+    {
+        var parent = new GameObject("P").transform;
+        var gone = new GameObject("Gone");
+        EngineObject.DestroyImmediate(gone);
+        gone.transform.SetParent(parent);
+        Assert.Equal(0, parent.childCount);
+
+        var child = new GameObject("C").transform;
+        EngineObject.DestroyImmediate(parent.gameObject);
+        child.SetParent(parent);
+        Assert.Null(child.parent);
+        Assert.Equal(["C"], child.gameObject.scene!.GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
+    public void A_destroyed_hierarchy_finds_nothing_by_path()
+    {
+        var root = new GameObject("Root");
+        new GameObject("C").transform.SetParent(root.transform);
+
+        EngineObject.DestroyImmediate(root);
+
+        Assert.Null(root.transform.Find("C"));
+    }
+
+    [Fact]
+    public void A_parent_flattened_to_zero_on_an_axis_leaves_the_child_its_world_scale_there()
+    {
+        var parent = new GameObject("P").transform;
+        parent.localScale = new Vector3(0, 2, 1);
+        var child = new GameObject("C").transform;
+
+        child.SetParent(parent, worldPositionStays: true);
+
+        Assert.Equal(new Vector3(1, 0.5f, 1), child.localScale);
+    }
+
+    [Fact]
+    public void A_rotation_given_as_a_quaternion_of_any_length_is_kept_as_a_unit_turn()
+    {
+        var t = new GameObject("T").transform;
+        var yaw90 = Transform.FromEuler(new Vector3(0, 90, 0));
+
+        t.localRotation = Quaternion.Multiply(yaw90, 3f);
+
+        Assert.Equal(1f, t.localRotation.Length(), 4);
+        Near(Vector3.UnitX, t.forward);
+    }
+
+    [Fact]
+    public void A_child_turned_with_its_parent_reads_and_turns_directions_in_world_space()
+    {
+        var parent = new GameObject("P").transform;
+        parent.rotation = Transform.FromEuler(new Vector3(90, 90, 0)); // yawed, then pitched: forward points down
+        var child = new GameObject("C").transform;
+        child.SetParent(parent, worldPositionStays: false);
+
+        Near(parent.forward, child.forward);
+        Near(parent.right, child.right);
+        Near(parent.up, child.up);
+        Near(-Vector3.UnitY, child.TransformDirection(Vector3.UnitZ));
+        Near(Vector3.UnitZ, child.InverseTransformDirection(-Vector3.UnitY));
+    }
+
+    [Fact]
+    public void Setting_forward_turns_the_transform_without_roll()
+    {
+        var t = new GameObject("T").transform;
+
+        t.forward = new Vector3(3, 0, 3);
+
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), t.forward);
+        Near(Vector3.UnitY, t.up);
+        Assert.True(MathF.Abs(t.right.Y) < 1e-4f, $"no roll, right is {t.right}");
+    }
+
+    [Fact]
+    public void A_turned_transform_scales_along_its_own_axes_before_it_turns()
+    {
+        var t = new GameObject("T").transform;
+        t.position = new Vector3(1, 0, 0);
+        t.rotation = Transform.FromEuler(new Vector3(0, 90, 0));
+        t.localScale = new Vector3(2, 1, 1);
+
+        Near(new Vector3(1, 0, -2), t.TransformPoint(Vector3.UnitX)); // its right, doubled, turned to -z
+        Near(new Vector3(2, 0, 0), t.TransformPoint(Vector3.UnitZ)); // its forward, not scaled, turned to +x
+        Near(Vector3.UnitX, t.InverseTransformPoint(new Vector3(1, 0, -2)));
+    }
+
+    [Fact]
+    public void Looking_at_its_own_position_keeps_the_rotation()
+    {
+        var t = new GameObject("T").transform;
+        t.position = new Vector3(1, 2, 3);
+        var turn = Transform.FromEuler(new Vector3(10, 45, 0));
+        t.rotation = turn;
+
+        t.LookAt(new Vector3(1, 2, 3));
+
+        Near(turn, t.rotation);
+    }
+
+    [Fact]
+    public void Looking_at_a_rolled_target_keeps_the_world_up()
+    {
+        var t = new GameObject("T").transform;
+        var target = new GameObject("Target").transform;
+        target.position = new Vector3(0, 0, 5);
+        target.rotation = Transform.FromEuler(new Vector3(0, 0, 90));
+
+        t.LookAt(target);
+
+        Near(Vector3.UnitZ, t.forward);
+        Near(Vector3.UnitY, t.up);
+    }
+
+    public static TheoryData<Vector3, Vector3> ForwardAlongUp => new()
+    {
+        { Vector3.UnitY, Vector3.UnitY },
+        { -Vector3.UnitY, Vector3.UnitY },
+        { Vector3.UnitX, Vector3.UnitX },
+        { new Vector3(0, 0, -2), Vector3.UnitZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForwardAlongUp))]
+    public void A_forward_along_the_up_direction_still_gives_a_turn_facing_forward(Vector3 forward, Vector3 up)
+    {
+        var turn = Transform.LookRotation(forward, up);
+
+        Near(Vector3.Normalize(forward), Vector3.Transform(Vector3.UnitZ, turn));
+        Assert.Equal(1f, turn.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(0, -30, 0, 0, 330, 0)]
+    [InlineData(0, 0, -90, 0, 0, 270)]
+    [InlineData(-45, 0, 0, 315, 0, 0)]
+    [InlineData(0, 400, 0, 0, 40, 0)]
+    public void Euler_angles_are_read_within_0_to_360_degrees(float x, float y, float z, float readX, float readY, float readZ)
+    {
+        var t = new GameObject("T").transform;
+
+        t.eulerAngles = new Vector3(x, y, z);
+
+        Near(new Vector3(readX, readY, readZ), t.eulerAngles, 1e-2f);
+        Near(new Vector3(readX, readY, readZ), t.localEulerAngles, 1e-2f);
     }
 }
