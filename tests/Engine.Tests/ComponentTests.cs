@@ -75,10 +75,11 @@ public sealed class ComponentTests : IDisposable
         Assert.Same(parentMarker, hidden.GetComponentInParent<Marker>());
         Assert.Same(hiddenMarker, hidden.GetComponentInParent<Marker>(includeInactive: true));
         Assert.Same(hiddenMarker, hiddenMarker.GetComponentInParent<Marker>(includeInactive: true));
+        Assert.Same(hiddenMarker, hiddenMarker.GetComponentInChildren<Marker>(includeInactive: true));
     }
 
     [Fact]
-    public void A_destroyed_component_is_no_longer_listed_on_its_object()
+    public void A_destroyed_component_is_no_longer_listed_on_its_object_nor_any_on_a_destroyed_object()
     {
         var go = new GameObject("A");
         var kept = go.AddComponent<Recorder>();
@@ -89,6 +90,8 @@ public sealed class ComponentTests : IDisposable
 
         Assert.Equal([kept], go.GetComponents<Recorder>());
         Assert.Equal([kept], go.GetComponentsInChildren<Recorder>());
+        EngineObject.DestroyImmediate(go);
+        Assert.Empty(go.GetComponents<Recorder>());
     }
 
     [Fact]
