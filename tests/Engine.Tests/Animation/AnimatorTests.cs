@@ -409,6 +409,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_receiver_gets_no_more_events_while_one_left_on_the_object_does()
+    {
+        var (animator, gone) = Spawn(Unit());
+        var kept = animator.gameObject.AddComponent<EventLog>();
+        loop.Step(0.1f);
+        EngineObject.Destroy(gone);
+        loop.Step(0.1f);
+        loop.Step(0.5f);
+
+        // Both heard the first pass's start; only the one left hears its middle.
+        Assert.Equal(["Say:start"], gone.Fired);
+        Assert.Equal(["Say:start", "Hit:7"], kept.Fired);
+    }
+
+    [Fact]
     public void The_pose_moves_the_animated_object_and_its_children_in_its_own_space()
     {
         var (animator, _) = Spawn(Unit());
