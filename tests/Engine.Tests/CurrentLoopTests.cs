@@ -177,7 +177,6 @@ public sealed class CurrentLoopTests : IDisposable
         Assert.Same(loop, GameLoop.Current);
     }
 
-    /// <summary>Notes the loop current in each callback.</summary>
     /// <summary>A template kept after the loop it was built in was disposed is copied into the loop current here.</summary>
     [Fact]
     public void A_template_kept_from_a_disposed_loop_is_copied_into_the_current_one()
@@ -202,6 +201,7 @@ public sealed class CurrentLoopTests : IDisposable
         Assert.All(witness.heard, h => Assert.Same(loop, h.Current));
     }
 
+    /// <summary>Notes the loop current in each callback.</summary>
     private sealed class LoopWitness : Behaviour
     {
         public List<(string Callback, GameLoop Current)> heard { get; } = [];

@@ -47,6 +47,20 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void Texture_points_are_taken_one_for_each_vertex_or_none_at_all()
+    {
+        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX] };
+        Vector2[] points = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX];
+        mesh.uv = points;
+
+        Assert.Throws<ArgumentException>(() => mesh.uv = [Vector2.Zero, Vector2.UnitY]);
+        Assert.Throws<ArgumentException>(() => mesh.uv = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX, Vector2.One]);
+        Assert.Same(points, mesh.uv);
+        mesh.uv = [];
+        Assert.Empty(mesh.uv);
+    }
+
+    [Fact]
     public void Normals_are_unit_lengths_averaged_over_the_triangles_of_each_vertex_and_zero_for_a_vertex_of_none()
     {
         // Two triangles of a roof folded along z, each four units across; the last vertex is used by none.

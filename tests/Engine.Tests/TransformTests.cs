@@ -335,4 +335,53 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(readX, readY, readZ), t.eulerAngles, 1e-2f);
         Near(new Vector3(readX, readY, readZ), t.localEulerAngles, 1e-2f);
     }
+
+    [Fact]
+    public void Children_can_be_moved_away_while_they_are_walked()
+    {
+        var from = new GameObject("From").transform;
+        var to = new GameObject("To").transform;
+        foreach (var name in new[] { "A", "B", "C" }) new GameObject(name).transform.SetParent(from);
+
+        foreach (var child in from) child.SetParent(to);
+
+        Assert.Equal(0, from.childCount);
+        Assert.Equal(["A", "B", "C"], to.Select(t => t.name));
+    }
+
+    [Fact]
+    public void A_path_through_children_of_the_same_name_takes_the_first_of_them()
+    {
+        var root = new GameObject("Root").transform;
+        var first = new GameObject("Slot").transform;
+        var second = new GameObject("Slot").transform;
+        first.SetParent(root);
+        second.SetParent(root);
+        new GameObject("Icon").transform.SetParent(second);
+
+        Assert.Same(first, root.Find("Slot"));
+        Assert.Null(root.Find("Slot/Icon"));
+    }
+
+    [Fact]
+    public void Looking_at_a_point_with_an_up_direction_given_rolls_towards_it()
+    {
+        var t = new GameObject("T").transform;
+
+        t.LookAt(new Vector3(0, 0, 5), Vector3.UnitX);
+
+        Near(Vector3.UnitZ, t.forward);
+        Near(Vector3.UnitX, t.up);
+    }
+
+    [Fact]
+    public void A_turn_towards_no_direction_is_no_turn()
+    {
+        Assert.Equal(Quaternion.Identity, Transform.LookRotation(Vector3.Zero, Vector3.UnitY));
+        var t = new GameObject("T").transform;
+
+        t.forward = Vector3.Zero;
+
+        Assert.Equal(Quaternion.Identity, t.rotation);
+    }
 }
