@@ -79,6 +79,25 @@ public sealed class ComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_search_below_an_object_under_a_hidden_parent_finds_nothing_unless_asked_and_then_lists_the_hidden_too()
+    {
+        var hidden = new GameObject("H");
+        var child = new GameObject("C");
+        child.transform.SetParent(hidden.transform);
+        var childMarker = child.AddComponent<Marker>();
+        var below = new GameObject("Below");
+        below.transform.SetParent(child.transform);
+        var belowMarker = below.AddComponent<Marker>();
+        hidden.SetActive(false);
+
+        Assert.Null(child.GetComponentInChildren<Marker>());
+        Assert.Empty(child.GetComponentsInChildren<Marker>());
+        Assert.Same(childMarker, child.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Equal([childMarker, belowMarker], child.GetComponentsInChildren<Marker>(includeInactive: true));
+        Assert.Equal([childMarker, belowMarker], childMarker.GetComponentsInChildren<Marker>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_destroyed_component_is_no_longer_listed_on_its_object_nor_any_on_a_destroyed_object()
     {
         var go = new GameObject("A");

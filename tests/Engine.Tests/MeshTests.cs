@@ -37,6 +37,21 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void More_vertices_drop_the_normals_and_texture_points_that_no_longer_give_one_for_each()
+    {
+        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX] };
+        mesh.triangles = [0, 1, 2];
+        mesh.normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        mesh.uv = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX];
+
+        mesh.vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.One];
+
+        Assert.Equal([0, 1, 2], mesh.triangles);
+        Assert.Empty(mesh.normals);
+        Assert.Empty(mesh.uv);
+    }
+
+    [Fact]
     public void A_triangle_list_is_refused_unless_whole_triangles_of_vertices_within_the_mesh()
     {
         var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX] };

@@ -112,6 +112,15 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Parenting_under_itself_is_refused()
+    {
+        var a = new GameObject("A").transform;
+
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(a));
+        Assert.Null(a.parent);
+    }
+
+    [Fact]
     public void Sibling_order_moves_children_and_scene_roots()
     {
         var parent = new GameObject("P").transform;
