@@ -84,7 +84,7 @@ public abstract class EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);
         var source = original.gameObject;
-        var copy = source.loop.Instantiate(source, parent, null, null);
+        var copy = LoopOf(source).Instantiate(source, parent, null, null);
         return (T)copy.MatchingComponent(source, original);
     }
 

@@ -177,9 +177,14 @@ public sealed class CurrentLoopTests : IDisposable
         Assert.Same(loop, GameLoop.Current);
     }
 
-    /// <summary>A template kept after the loop it was built in was disposed is copied into the loop current here.</summary>
-    [Fact]
-    public void A_template_kept_from_a_disposed_loop_is_copied_into_the_current_one()
+    /// <summary>
+    /// A template kept after the loop it was built in was disposed is copied into the loop current here, whether the
+    /// copy is asked for by the template or by one of its components.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_kept_from_a_disposed_loop_is_copied_into_the_current_one(bool byComponent)
     {
         var template = Elsewhere(static () =>
         {
@@ -193,7 +198,7 @@ public sealed class CurrentLoopTests : IDisposable
             return Templates.Load("Unit/Guard")!;
         });
 
-        var copy = EngineObject.Instantiate(template);
+        var copy = byComponent ? EngineObject.Instantiate(template.GetComponent<LoopWitness>()!).gameObject : EngineObject.Instantiate(template);
 
         Assert.Same(SceneManager.GetActiveScene(), copy.scene);
         var witness = copy.GetComponent<LoopWitness>()!;
