@@ -98,6 +98,20 @@ public sealed class ComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_component_looks_up_others_on_its_own_object_only()
+    {
+        var go = new GameObject("A");
+        var r = go.AddComponent<Recorder>();
+        var child = new GameObject("C");
+        child.transform.SetParent(go.transform);
+        child.AddComponent<Marker>();
+
+        Assert.Null(r.GetComponent<Marker>());
+        Assert.Empty(r.GetComponents<Marker>());
+        Assert.Same(r, r.GetComponent<Recorder>());
+    }
+
+    [Fact]
     public void A_destroyed_component_is_no_longer_listed_on_its_object_nor_any_on_a_destroyed_object()
     {
         var go = new GameObject("A");

@@ -206,6 +206,33 @@ public sealed class CurrentLoopTests : IDisposable
         Assert.All(witness.heard, h => Assert.Same(loop, h.Current));
     }
 
+    /// <summary>Another loop's behaviour destroyed from here goes at the end of its own loop's frame, hearing that loop.</summary>
+    [Fact]
+    public void A_behaviour_of_another_loop_destroyed_from_here_goes_when_its_own_loop_ends_a_frame()
+    {
+        var (other, witness) = Elsewhere(static () =>
+        {
+            var made = new GameLoop(new ManualClock());
+            return (made, new GameObject("Witness").AddComponent<LoopWitness>());
+        });
+        try
+        {
+            EngineObject.Destroy(witness);
+            loop.Step(0.01f);
+            Assert.True(witness != null);
+
+            other.Step(0.01f);
+
+            Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnDestroy"], witness.heard.Select(static h => h.Callback));
+            Assert.All(witness.heard, h => Assert.Same(other, h.Current));
+            Assert.True(witness == null);
+        }
+        finally
+        {
+            other.Dispose();
+        }
+    }
+
     /// <summary>Notes the loop current in each callback.</summary>
     private sealed class LoopWitness : Behaviour
     {
