@@ -139,4 +139,19 @@ public sealed class EnvironmentTests
         Assert.Equal(PhaseType.PhaseEnd, environment.phase);
         Assert.Equal((int)(PhaseType.Phase3.GetNextPhaseTime() * 0.5f), environment.GameEndTime);
     }
+
+    [Fact]
+    public void Late_in_a_long_battle_each_step_still_moves_the_clock_by_its_whole_length()
+    {
+        using var battle = new HostBattle(league: LeagueType.Simulator);
+        battle.Start();
+        var environment = battle.session.environment;
+        environment.AddTime(1000f);
+        var from = (double)environment.gameTime;
+
+        battle.Frames(10f);
+
+        // A clock summed in single precision near 1000 s loses a few milliseconds over these 600 steps.
+        Assert.Equal(from + 600 * (double)HostBattle.Step, environment.gameTime, 0.0002);
+    }
 }

@@ -107,6 +107,7 @@ public sealed class UnitEventTests
         GameLoop.Current.StepFixed(3);
 
         Assert.Equal(ServerScene.FramesPerSecond, Time.targetFrameRate);
+        Assert.Equal(ServerScene.FixedStep, Time.fixedDeltaTime);
         Assert.Equal(1, battle.link.loadingCompletedCount);
         Assert.Equal(3 * Time.fixedDeltaTime, battle.session.environment.autobotGameTime, 4);
         EngineObject.Destroy(scene.gameObject);
