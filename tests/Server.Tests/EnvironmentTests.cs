@@ -154,4 +154,21 @@ public sealed class EnvironmentTests
         // A clock summed in single precision near 1000 s loses a few milliseconds over these 600 steps.
         Assert.Equal(from + 600 * (double)HostBattle.Step, environment.gameTime, 0.0002);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_field_obstacle_whose_HP_runs_out_dies_on_the_host_whether_a_unit_or_a_side_struck_it(bool bySide)
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var obstacle = battle.session.environment.GetAllObstacles().FirstOrDefault(static unit => unit.IsAlive() && unit.status.MaxHp > 10);
+        Assert.True(obstacle is not null, "The field holds no obstacle with HP to lose.");
+        var lethal = obstacle!.status.MaxHp * 2;
+
+        var struck = bySide ? obstacle.status.Damaged(battle.away, lethal) : obstacle.status.Damaged(battle.away.GetTowers().First(), lethal);
+
+        Assert.True(struck, "The blow did not land.");
+        Assert.False(obstacle.IsAlive(), "The obstacle's HP ran out and it lives on.");
+    }
 }
