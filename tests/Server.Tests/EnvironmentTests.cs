@@ -171,4 +171,22 @@ public sealed class EnvironmentTests
         Assert.True(struck, "The blow did not land.");
         Assert.False(obstacle.IsAlive(), "The obstacle's HP ran out and it lives on.");
     }
+
+    [Fact]
+    public void A_scenario_whose_phases_are_held_keeps_its_phase_past_the_phase_time_and_moves_on_once_they_are_let_go()
+    {
+        using var battle = new HostBattle(league: LeagueType.Adventure);
+        battle.Start();
+        var environment = Assert.IsType<ScenarioEnvironment>(battle.session.environment);
+        environment.SetIsPhaseChangeByGameTime(false);
+        environment.AddTime(PhaseType.Phase1.GetNextPhaseTime());
+
+        battle.Frame();
+        Assert.Equal(PhaseType.Phase1, environment.phase);
+        Assert.False(battle.link.Sent<SetIsPhaseChangeByGameTimePacket>().Single().isPhaseChangeByGameTime);
+
+        environment.SetIsPhaseChangeByGameTime(true);
+        battle.Frame();
+        Assert.Equal(PhaseType.Phase2, environment.phase);
+    }
 }
