@@ -94,6 +94,11 @@ public sealed class EnvironmentTests
         Assert.Equal(PhaseType.Phase1, environment.phase);
         Assert.True(environment.autobotGameTime > botTime);
         Assert.True(battle.link.Sent<ScenarioGameTimePausePacket>().Single().isGameTimePause);
+
+        environment.SetGameTimePause(false);
+        battle.Frame();
+        Assert.Equal(time + HostBattle.Step, environment.gameTime, 0.0001f);
+        Assert.Equal([true, false], battle.link.Sent<ScenarioGameTimePausePacket>().Select(static packet => packet.isGameTimePause));
     }
 
     [Theory]
@@ -188,5 +193,45 @@ public sealed class EnvironmentTests
         environment.SetIsPhaseChangeByGameTime(true);
         battle.Frame();
         Assert.Equal(PhaseType.Phase2, environment.phase);
+        Assert.Equal([false, true], battle.link.Sent<SetIsPhaseChangeByGameTimePacket>().Select(static packet => packet.isPhaseChangeByGameTime));
+    }
+
+    [Fact]
+    public void A_scenario_clock_restarted_in_a_later_phase_starts_again_at_zero_in_the_first_phase_and_tells_both_sides()
+    {
+        using var battle = new HostBattle(league: LeagueType.Adventure);
+        battle.Start();
+        var environment = Assert.IsType<ScenarioEnvironment>(battle.session.environment);
+        environment.AddTime(PhaseType.Phase2.GetNextPhaseTime() + 1f);
+        battle.Frame();
+        battle.Frame();
+        Assert.Equal((PhaseType.Phase3, PhaseType.Phase3), (environment.phase, battle.away.currentPhase));
+
+        environment.ResetGameTime();
+
+        Assert.Equal((0f, PhaseType.Phase1), (environment.gameTime, environment.phase));
+        Assert.Equal((PhaseType.Phase1, PhaseType.Phase1), (battle.home.currentPhase, battle.away.currentPhase));
+        battle.Frames(1f);
+        Assert.Equal(PhaseType.Phase1, environment.phase);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal, false)]
+    [InlineData(LeagueType.Simulator, false)]
+    [InlineData(LeagueType.Adventure, false)]
+    [InlineData(LeagueType.Adventure, true)]
+    public void The_field_objects_take_every_step_of_a_normal_a_simulator_and_a_scenario_battle_even_while_its_clock_is_paused(LeagueType league, bool paused)
+    {
+        using var battle = new HostBattle(league: league);
+        battle.Start();
+        var environment = battle.session.environment;
+        if (paused) Assert.IsType<ScenarioEnvironment>(environment).SetGameTimePause(true);
+        var obstacle = environment.GetAllObstacles().OfType<Core.EnvObject>().FirstOrDefault(static unit => unit.interval > 10 * HostBattle.Step && !unit.status.IsUntouchable && !unit.status.IsFreezing);
+        Assert.True(obstacle is not null, "The field holds no obstacle that counts its interval.");
+        obstacle!.intervalDeltaTime = 0f;
+
+        for (var step = 0; step < 5; step++) battle.Frame();
+
+        Assert.Equal(5 * HostBattle.Step, obstacle.intervalDeltaTime, 0.0001f);
     }
 }
