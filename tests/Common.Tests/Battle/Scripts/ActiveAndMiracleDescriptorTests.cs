@@ -57,6 +57,14 @@ public sealed class ActiveAndMiracleDescriptorTests
         Assert.Equal(3f, miracle.previewRadius);
     }
 
+    [Fact]
+    public void A_miracle_skill_keeps_how_far_its_placement_is_pushed_with_the_kind_of_placement()
+    {
+        var miracle = new DivineSkillScript().SkillType(MiracleSkillType.EvasionTower, 1.5f).Radius(4f);
+
+        Assert.Equal((MiracleSkillType.EvasionTower, 1.5f, 4f), (miracle.skillType, miracle.skillTypeOffset, miracle.radius));
+    }
+
     [Theory]
     [InlineData(MiracleBuffType.Neutral, false, false)]
     [InlineData(MiracleBuffType.Buff, true, false)]

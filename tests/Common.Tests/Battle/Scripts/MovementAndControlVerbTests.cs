@@ -185,6 +185,14 @@ public sealed class MovementAndControlVerbTests : IDisposable
     }
 
     [Fact]
+    public void A_net_plays_the_motion_it_is_given_a_teleport_jump_arrives_after_its_time_and_a_walk_home_lingers_its_wait()
+    {
+        Assert.Equal(AnimationType.victory, ((NetState)Build(new ActionScript().Net(AnimationType.victory, 1f))).GetAnimationType());
+        Assert.Equal(0.8f, Build(new ActionScript().TeleportJump(0.8f)).duration);
+        Assert.Equal(0.6f, ((MoveHomeState)Build(new ActionScript().MoveHome(0.6f))).wait);
+    }
+
+    [Fact]
     public void TheDirectedKnockFormsCarryTheirFlagAndThePlainOnesNone()
     {
         Assert.Null(((KnockDownState)Build(Verb("KnockDown"))).isForward);
