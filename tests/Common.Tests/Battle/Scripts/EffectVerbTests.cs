@@ -81,6 +81,38 @@ public sealed class EffectVerbTests : IDisposable
         Assert.Equal(onObstacle ? 1 : 0, Verb(verb).GetExternalStates(wall, trooper, false).Count);
     }
 
+    public static TheoryData<string, bool> DamageVerbs()
+    {
+        var verbs = new TheoryData<string, bool>();
+        foreach (var verb in new[] { "Damage", "FixedDamage", "NormalAttackDamage", "MiracleDamage", "AbnormalDamage", "BurnDamage", "FireDamage", "ThunderDamage" })
+        {
+            verbs.Add(verb, true);
+            verbs.Add(verb, false);
+        }
+        return verbs;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamageVerbs))]
+    public void A_damage_verb_hits_directly_only_when_asked(string verb, bool directly)
+    {
+        var action = verb switch
+        {
+            "Damage" => new ActionScript().Damage(5f, directly, 0f, 0f),
+            "FixedDamage" => new ActionScript().Damage(AttackType.Magic, 5f, directly, 0f, 0f),
+            "NormalAttackDamage" => new ActionScript().NormalAttackDamage(directly, 0f, 0f),
+            "MiracleDamage" => new ActionScript().MiracleDamage(AttackType.Special, 5f, directly, 0f, 0f),
+            "AbnormalDamage" => new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Cut, 5f, directly, 1f, 0.5f),
+            "BurnDamage" => new ActionScript().BurnDamage(AttackType.Cut, 5f, directly, 1f, 0.5f),
+            "FireDamage" => new ActionScript().FireDamage(AttackType.Cut, 5f, directly, 1f, 0.5f),
+            "ThunderDamage" => new ActionScript().ThunderDamage(AttackType.Cut, 5f, directly, 1f, 0.5f),
+            _ => throw new ArgumentOutOfRangeException(nameof(verb)),
+        };
+
+        var state = Build(action);
+        Assert.Equal(directly, state is AbnormalDamageState abnormal ? abnormal.directly : ((DamageState)state).directly);
+    }
+
     [Fact]
     public void StackVerbsTakeTheLimitBeforeTheDuration()
     {

@@ -193,6 +193,17 @@ public sealed class MovementAndControlVerbTests : IDisposable
     }
 
     [Fact]
+    public void A_pull_back_a_ground_move_and_a_teleport_take_their_duration_before_what_follows_it()
+    {
+        var pull = (PullBackState)Build(new ActionScript().PullBack(0.6f, 0.2f));
+        Assert.Equal((0.6f, 0.2f), (pull.duration, pull.cutDistance));
+        var ground = (GroundMoveState)Build(new ActionScript().GroundMove(1.2f, 0.4f));
+        Assert.Equal((1.2f, 0.4f), (ground.duration, ground.wait));
+        var teleport = (TeleportMoveState)Build(new ActionScript().TeleportMove(1.2f, 0.4f));
+        Assert.Equal((1.2f, 0.4f), (teleport.duration, teleport.wait));
+    }
+
+    [Fact]
     public void TheDirectedKnockFormsCarryTheirFlagAndThePlainOnesNone()
     {
         Assert.Null(((KnockDownState)Build(Verb("KnockDown"))).isForward);

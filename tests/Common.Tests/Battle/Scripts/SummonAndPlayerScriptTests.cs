@@ -49,6 +49,8 @@ public sealed class SummonAndPlayerScriptTests : IDisposable
 
         Assert.Equal(new Vector2(2f, 5f), area.position);
         Assert.Equal(Vector2.UnitX, area.forward);
+        var zone = Assert.IsType<AreaObject>(area);
+        Assert.Equal((2f, 3f, 1f), (zone.width, zone.depth, zone.interval));
         Assert.Equal(playerOwned ? battle.Home : null, area.player);
     }
 
