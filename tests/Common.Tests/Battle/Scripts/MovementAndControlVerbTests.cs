@@ -203,6 +203,26 @@ public sealed class MovementAndControlVerbTests : IDisposable
         Assert.Equal((1.2f, 0.4f), (teleport.duration, teleport.wait));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_directed_knocks_go_along_or_against_the_sources_facing_as_asked(bool forward)
+    {
+        var back = (KnockBackState)Build(new ActionScript().KnockBackDirection(2f, 0.5f, forward));
+        // The enemy faces down the field.
+        Assert.Equal(forward ? -Vector2.UnitY : Vector2.UnitY, back.forward);
+        Assert.Equal(forward, ((KnockDownState)Build(new ActionScript().KnockDownDirection(2f, 4f, 2f, forward))).isForward);
+    }
+
+    [Fact]
+    public void A_dash_either_way_takes_its_offset_before_its_duration_and_wait()
+    {
+        var dash = (DashMoveState)Build(new ActionScript().DashMove(2f, 1.2f, 0.4f));
+        Assert.Equal((2f, 1.2f, 0.4f), (dash.offset, dash.duration, dash.wait));
+        var back = (BackDashMoveState)Build(new ActionScript().BackDashMove(2f, 1.2f, 0.4f));
+        Assert.Equal((2f, 1.2f, 0.4f), (back.offset, back.duration, back.wait));
+    }
+
     [Fact]
     public void TheDirectedKnockFormsCarryTheirFlagAndThePlainOnesNone()
     {

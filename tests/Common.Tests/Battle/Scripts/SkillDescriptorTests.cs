@@ -68,6 +68,14 @@ public sealed class SkillDescriptorTests
     }
 
     [Fact]
+    public void A_projectile_turns_gravity_off_and_on_again_as_told()
+    {
+        var shot = new ProjectileScript().IgnoreGravity(true);
+        Assert.True(shot.ignoreGravity);
+        Assert.False(shot.IgnoreGravity(false).ignoreGravity);
+    }
+
+    [Fact]
     public void AnimationAndAreaBuildersSetTheirFields()
     {
         var animation = new AnimationScript().Play(global::Data.AnimationType.attack_a, true);
