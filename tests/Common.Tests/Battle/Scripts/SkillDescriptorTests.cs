@@ -75,6 +75,20 @@ public sealed class SkillDescriptorTests
         Assert.False(shot.IgnoreGravity(false).ignoreGravity);
     }
 
+    [Theory]
+    [InlineData(false, false, null, false)]
+    [InlineData(false, true, global::Data.AreaType.SelfArea, true)]
+    [InlineData(true, false, global::Data.AreaType.ProjectileArea, false)]
+    [InlineData(true, true, global::Data.AreaType.ProjectileArea, false)]
+    public void A_projectile_with_target_skills_lacks_an_area_only_when_it_has_none(bool area, bool targetSkill, global::Data.AreaType? applied, bool lacks)
+    {
+        var shot = new ProjectileScript();
+        if (area) shot.Area(new AreaScript().Type(global::Data.AreaType.ProjectileArea));
+        if (targetSkill) shot.TargetSkill(new SkillScript());
+
+        Assert.Equal((applied, lacks), (shot.appliedAreaType, shot.lacksAreaForTargetSkills));
+    }
+
     [Fact]
     public void AnimationAndAreaBuildersSetTheirFields()
     {
