@@ -163,6 +163,14 @@ public sealed class EffectVerbTests : IDisposable
     }
 
     [Fact]
+    public void Healing_powder_heals_its_amount_every_interval_for_its_duration()
+    {
+        var powder = (HealPowderState)Build(new ActionScript().HealPowder(6f, true, 2f, 0.5f));
+
+        Assert.Equal((6f, true, false, 2f, 0.5f), (powder.amount, powder.effect, powder.hpPercent, powder.duration, powder.interval));
+    }
+
+    [Fact]
     public void RemovalAndResultVerbsFillTheirFixedValues()
     {
         var remove = (RemoveAbnormalState)Build(new ActionScript().RemoveAbnormal(AbnormalType.Leaf));
