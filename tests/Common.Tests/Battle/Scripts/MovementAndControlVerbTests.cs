@@ -224,6 +224,14 @@ public sealed class MovementAndControlVerbTests : IDisposable
     }
 
     [Fact]
+    public void A_swim_takes_its_duration_before_its_interval_and_a_shared_sight_lasts_its_duration()
+    {
+        var swim = (SwimState)Build(new ActionScript().Swim(2f, 0.5f));
+        Assert.Equal((2f, 0.5f), (swim.duration, swim.interval));
+        Assert.Equal(1.5f, Build(new ActionScript().ShareSight(1.5f)).duration);
+    }
+
+    [Fact]
     public void TheDirectedKnockFormsCarryTheirFlagAndThePlainOnesNone()
     {
         Assert.Null(((KnockDownState)Build(Verb("KnockDown"))).isForward);

@@ -86,6 +86,13 @@ public sealed class WaitAndSummonVerbTests : IDisposable
         Assert.Equal((AnimationType.summon_end, 0.5f, 0.2f), (state.GetAnimationType(), state.duration, state.wait));
     }
 
+    [Fact]
+    public void A_strong_wait_plays_the_motion_it_is_given()
+    {
+        var state = Assert.IsType<SuperWaitState>(Single(new ActionScript().SuperWait(AnimationType.victory, 0.5f)));
+        Assert.Equal((AnimationType.victory, 0.5f), (state.GetAnimationType(), state.duration));
+    }
+
     [Theory]
     [InlineData("SummonTrooper", 0f)]
     [InlineData("SummonWorldTrooper", 0f)]
