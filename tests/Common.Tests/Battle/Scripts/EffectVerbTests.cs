@@ -171,6 +171,14 @@ public sealed class EffectVerbTests : IDisposable
     }
 
     [Fact]
+    public void The_untouchable_and_miracle_proof_verbs_last_their_duration()
+    {
+        Assert.Equal(1.5f, Build(new ActionScript().UntouchableStatus(1.5f)).duration);
+        Assert.Equal(1.5f, Assert.IsType<FallDownUntouchableStatusState>(Build(new ActionScript().FallDownUntouchableStatus(1.5f))).duration);
+        Assert.Equal(1.5f, Build(new ActionScript().ImmuneMiracleDamageStatus(1.5f)).duration);
+    }
+
+    [Fact]
     public void RemovalAndResultVerbsFillTheirFixedValues()
     {
         var remove = (RemoveAbnormalState)Build(new ActionScript().RemoveAbnormal(AbnormalType.Leaf));

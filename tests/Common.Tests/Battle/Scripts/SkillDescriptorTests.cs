@@ -41,6 +41,15 @@ public sealed class SkillDescriptorTests
     }
 
     [Fact]
+    public void An_action_shows_and_preloads_its_resources_in_call_order()
+    {
+        var action = new ActionScript().Resource("FX_First").Resource("FX_Second");
+
+        Assert.Equal(["FX_First", "FX_Second"], action.resources);
+        Assert.Equal([null, null, null, "FX_First", "FX_Second"], action.GetPreloadEffects());
+    }
+
+    [Fact]
     public void ConditionNextKeepsOnlyConditionSkillsInCallOrder()
     {
         var first = new ConditionSkillScript();
