@@ -178,6 +178,11 @@ public sealed class EffectVerbTests : IDisposable
         Assert.Equal(1.5f, Build(new ActionScript().ImmuneMiracleDamageStatus(1.5f)).duration);
     }
 
+    [Theory]
+    [InlineData("ResetMovingTime")]
+    [InlineData("ResetNoDamageTime")]
+    public void The_reset_verbs_act_at_once(string verb) => Assert.Equal(0f, Build(Verb(verb)).duration);
+
     [Fact]
     public void RemovalAndResultVerbsFillTheirFixedValues()
     {

@@ -174,6 +174,8 @@ public sealed class MovementAndControlVerbTests : IDisposable
         Assert.Equal((Interval, 0.3f), (advance.intervalSkillState.skill, advance.intervalSkillState.interval));
         var retreat = (RetreatState)Build(new ActionScript().RetreatMove(40f, 1f, 0.5f));
         Assert.Equal((40f, 1f, 0.5f), (retreat.speed, retreat.duration, retreat.wait));
+        var fear = (RetreatFearState)Build(new ActionScript().RetreatFearMove(40f, 1f, 0.5f));
+        Assert.Equal((40f, 1f, 0.5f), (fear.speed, fear.duration, fear.wait));
         var pull = (PullDownState)Build(new ActionScript().PullDown(0.6f, 3f, 0.2f));
         Assert.Equal((3f, 0.2f), (pull.originMaxHeight, pull.cutDistance));
         var sewage = (SewageState)Build(new ActionScript().Sewage(AttackType.Magic, -20f, 3f, 2f, 0.5f));

@@ -50,6 +50,17 @@ public sealed class SkillDescriptorTests
     }
 
     [Fact]
+    public void A_skills_camera_and_sound_cues_keep_their_names_outputs_and_delays()
+    {
+        var skill = new SkillScript().CameraEffect("Camera_Front_2", 0.4f).SoundEffect("Swing", "SFX", 0.3f);
+
+        var camera = Assert.Single(skill.cameraEffects);
+        Assert.Equal(("Camera_Front_2", 0.4f), (camera.name, camera.delay));
+        var sound = Assert.Single(skill.soundEffects);
+        Assert.Equal(("Swing", "SFX", 0.3f), (sound.name, sound.output, sound.delay));
+    }
+
+    [Fact]
     public void ConditionNextKeepsOnlyConditionSkillsInCallOrder()
     {
         var first = new ConditionSkillScript();
