@@ -61,6 +61,14 @@ public sealed class SkillDescriptorTests
     }
 
     [Fact]
+    public void A_projectiles_arrival_cue_keeps_its_name_and_delay()
+    {
+        var camera = Assert.Single(new ProjectileScript().CameraEffect("Camera_Shake", 0.2f).guidCameraEffects);
+
+        Assert.Equal(("Camera_Shake", 0.2f), (camera.name, camera.delay));
+    }
+
+    [Fact]
     public void ConditionNextKeepsOnlyConditionSkillsInCallOrder()
     {
         var first = new ConditionSkillScript();

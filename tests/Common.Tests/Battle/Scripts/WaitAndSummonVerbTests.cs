@@ -100,6 +100,8 @@ public sealed class WaitAndSummonVerbTests : IDisposable
     [InlineData("StopRest", 0f)]
     [InlineData("DestroySelf", 1.5f)]
     [InlineData("Wait", 1.5f)]
+    [InlineData("HoldOn", 1.5f)]
+    [InlineData("SummonWaitState", 1.5f)]
     public void VerbsPassTheirFixedDurations(string verb, float duration) => Assert.Equal(duration, Single(Build(verb)).duration);
 
     [Theory]
