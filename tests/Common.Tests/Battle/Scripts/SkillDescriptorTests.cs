@@ -69,6 +69,13 @@ public sealed class SkillDescriptorTests
     }
 
     [Fact]
+    public void A_projectile_hits_directly_unless_told_otherwise()
+    {
+        Assert.True(new ProjectileScript().directDamage);
+        Assert.False(new ProjectileScript().InDirectDamage().directDamage);
+    }
+
+    [Fact]
     public void ConditionNextKeepsOnlyConditionSkillsInCallOrder()
     {
         var first = new ConditionSkillScript();

@@ -87,6 +87,15 @@ public sealed class WaitAndSummonVerbTests : IDisposable
     }
 
     [Fact]
+    public void The_motion_waits_of_a_ready_skill_and_of_a_passive_take_their_duration_before_their_wait()
+    {
+        var ready = Assert.IsType<AnimWaitForNormalSkillReadyState>(Single(new ActionScript().AnimWaitForNormalSkillReady(AnimationType.attack_start, 1.5f, 0.5f)));
+        Assert.Equal((1.5f, 0.5f), (ready.duration, ready.wait));
+        var passive = Assert.IsType<PassiveWeakAnimWaitState>(Single(new ActionScript().PassiveWeakAnimWait(1.5f, 0.5f)));
+        Assert.Equal((1.5f, 0.5f), (passive.duration, passive.wait));
+    }
+
+    [Fact]
     public void A_strong_wait_plays_the_motion_it_is_given()
     {
         var state = Assert.IsType<SuperWaitState>(Single(new ActionScript().SuperWait(AnimationType.victory, 0.5f)));
