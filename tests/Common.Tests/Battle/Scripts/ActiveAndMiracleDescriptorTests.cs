@@ -65,6 +65,18 @@ public sealed class ActiveAndMiracleDescriptorTests
         Assert.Equal((MiracleSkillType.EvasionTower, 1.5f, 4f), (miracle.skillType, miracle.skillTypeOffset, miracle.radius));
     }
 
+    [Fact]
+    public void A_miracle_skill_keeps_its_kind_timing_and_units_each_in_its_own_field()
+    {
+        var target = new TargetScript();
+        var miracle = new DivineSkillScript().Buff(MiracleBuffType.NoTowerDebuff).Delay(0.5f).Interval(2f).Duration(6f).Target(target);
+
+        Assert.Equal((MiracleBuffType.NoTowerDebuff, 0.5f, 2f, 6f), (miracle.buffType, miracle.delay, miracle.interval, miracle.duration));
+        Assert.Same(target, miracle.targetScript);
+        Assert.False(miracle.resourceDestroyByDuration);
+        Assert.True(miracle.ResourceDestroyByDuration().resourceDestroyByDuration);
+    }
+
     [Theory]
     [InlineData(MiracleBuffType.Neutral, false, false)]
     [InlineData(MiracleBuffType.Buff, true, false)]

@@ -84,7 +84,11 @@ public sealed class EffectVerbTests : IDisposable
     public static TheoryData<string, bool> DamageVerbs()
     {
         var verbs = new TheoryData<string, bool>();
-        foreach (var verb in new[] { "Damage", "FixedDamage", "NormalAttackDamage", "MiracleDamage", "AbnormalDamage", "BurnDamage", "FireDamage", "ThunderDamage" })
+        foreach (var verb in new[]
+        {
+            "Damage", "FixedDamage", "NormalAttackDamage", "MiracleDamage", "AbnormalNormalAttackDamage", "AbnormalDamage", "MiracleAbnormalDamage",
+            "BurnDamage", "MiracleBurnDamage", "FireDamage", "MiracleFireDamage", "ThunderDamage", "MiracleThunderDamage",
+        })
         {
             verbs.Add(verb, true);
             verbs.Add(verb, false);
@@ -94,23 +98,29 @@ public sealed class EffectVerbTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamageVerbs))]
-    public void A_damage_verb_hits_directly_only_when_asked(string verb, bool directly)
+    public void A_damage_verb_hits_directly_only_when_asked_for_its_duration_every_interval(string verb, bool directly)
     {
         var action = verb switch
         {
-            "Damage" => new ActionScript().Damage(5f, directly, 0f, 0f),
-            "FixedDamage" => new ActionScript().Damage(AttackType.Magic, 5f, directly, 0f, 0f),
-            "NormalAttackDamage" => new ActionScript().NormalAttackDamage(directly, 0f, 0f),
-            "MiracleDamage" => new ActionScript().MiracleDamage(AttackType.Special, 5f, directly, 0f, 0f),
-            "AbnormalDamage" => new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Cut, 5f, directly, 1f, 0.5f),
-            "BurnDamage" => new ActionScript().BurnDamage(AttackType.Cut, 5f, directly, 1f, 0.5f),
-            "FireDamage" => new ActionScript().FireDamage(AttackType.Cut, 5f, directly, 1f, 0.5f),
-            "ThunderDamage" => new ActionScript().ThunderDamage(AttackType.Cut, 5f, directly, 1f, 0.5f),
+            "Damage" => new ActionScript().Damage(5f, directly, 2f, 0.5f),
+            "FixedDamage" => new ActionScript().Damage(AttackType.Magic, 5f, directly, 2f, 0.5f),
+            "NormalAttackDamage" => new ActionScript().NormalAttackDamage(directly, 2f, 0.5f),
+            "MiracleDamage" => new ActionScript().MiracleDamage(AttackType.Special, 5f, directly, 2f, 0.5f),
+            "AbnormalNormalAttackDamage" => new ActionScript().AbnormalNormalAttackDamage(AbnormalType.Poison, AttackType.Cut, directly, 2f, 0.5f),
+            "AbnormalDamage" => new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Cut, 5f, directly, 2f, 0.5f),
+            "MiracleAbnormalDamage" => new ActionScript().MiracleAbnormalDamage(AbnormalType.Poison, 5f, directly, 2f, 0.5f),
+            "BurnDamage" => new ActionScript().BurnDamage(AttackType.Cut, 5f, directly, 2f, 0.5f),
+            "MiracleBurnDamage" => new ActionScript().MiracleBurnDamage(5f, directly, 2f, 0.5f),
+            "FireDamage" => new ActionScript().FireDamage(AttackType.Cut, 5f, directly, 2f, 0.5f),
+            "MiracleFireDamage" => new ActionScript().MiracleFireDamage(5f, directly, 2f, 0.5f),
+            "ThunderDamage" => new ActionScript().ThunderDamage(AttackType.Cut, 5f, directly, 2f, 0.5f),
+            "MiracleThunderDamage" => new ActionScript().MiracleThunderDamage(AttackType.Cut, 5f, directly, 2f, 0.5f),
             _ => throw new ArgumentOutOfRangeException(nameof(verb)),
         };
 
-        var state = Build(action);
-        Assert.Equal(directly, state is AbnormalDamageState abnormal ? abnormal.directly : ((DamageState)state).directly);
+        var state = (IntervalState)Build(action);
+        var direct = state is AbnormalDamageState abnormal ? abnormal.directly : ((DamageState)state).directly;
+        Assert.Equal((directly, 2f, 0.5f), (direct, state.duration, state.interval));
     }
 
     [Fact]

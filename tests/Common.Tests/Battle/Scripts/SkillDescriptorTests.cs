@@ -76,6 +76,16 @@ public sealed class SkillDescriptorTests
     }
 
     [Fact]
+    public void A_projectile_shows_its_resources_after_their_own_delays_and_spreads_over_the_mount_points_only_when_asked()
+    {
+        var shot = new ProjectileScript().Resource("FX_Trail", 0.3f).Resource("FX_Spark", 0.1f);
+
+        Assert.Equal([("FX_Trail", 0.3f), ("FX_Spark", 0.1f)], shot.resources);
+        Assert.False(shot.multiBone);
+        Assert.True(shot.MultiBone().multiBone);
+    }
+
+    [Fact]
     public void ConditionNextKeepsOnlyConditionSkillsInCallOrder()
     {
         var first = new ConditionSkillScript();

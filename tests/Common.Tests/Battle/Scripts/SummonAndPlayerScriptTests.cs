@@ -33,6 +33,8 @@ public sealed class SummonAndPlayerScriptTests : IDisposable
             Assert.Equal(expected[j].X, areas[j].position.X, 4);
             Assert.Equal(expected[j].Y, areas[j].position.Y, 4);
             Assert.Same(battle.Home, areas[j].player);
+            // Every area of the ring faces the way the target does, not outward.
+            Assert.Equal(Vector2.UnitY, areas[j].forward);
         }
         Assert.Equal([100u, 101u, 102u, 103u], areas.Select(area => area.uid));
         Assert.All(areas, area => Assert.Equal(2, area.status.level));
@@ -69,6 +71,14 @@ public sealed class SummonAndPlayerScriptTests : IDisposable
         Assert.Equal(new Vector2(0f, 3f), placed[1].position);
         Assert.Null(placed[0].player);
         Assert.Same(battle.Away, placed[1].player);
+    }
+
+    [Fact]
+    public void A_side_skill_runs_its_actions_in_the_order_given_so_a_later_recovery_replaces_an_earlier_one()
+    {
+        new PlayerScript().RecoveryMana(50f, 3f).RecoveryMana(20f, 1f).Action(battle.Home);
+
+        Assert.Equal(0.2f, battle.Home.manaRecoveryRate, 4);
     }
 
     [Fact]
