@@ -427,4 +427,74 @@ public sealed class ClientConnectionTests : IDisposable
 
         Assert.True(world.Manager.ClientIsReconnectingEnabled);
     }
+
+    [Fact]
+    public void A_start_without_a_match_info_connects_to_the_match_the_client_holds()
+    {
+        world.Manager.ClientSetMatchInfo(world.MatchInfo());
+
+        world.Manager.StartClient(null);
+        world.StepUntil(() => world.Entries.Count == 1, "the entry");
+
+        Assert.Equal("psess-User:a", world.Entries[0].Extra.PlayerSessionId);
+    }
+
+    [Fact]
+    public void A_client_holding_only_the_full_match_info_answers_the_match_questions_from_it_and_forgets_it_when_it_stops()
+    {
+        var full = VornMatchInfo.Build(new MatchRoomInfo { IpAddress = null, GameSessionId = "gsess-full", MapKey = 1 }, []);
+        world.Manager.ClientSetMatchInfo(full);
+
+        Assert.Equal("gsess-full", world.Manager.ClientGetMatchInfo()!.Room!.GameSessionId);
+        Assert.True(world.Manager.ServerIsHostMatch());
+
+        world.Manager.StopClient();
+
+        Assert.Null(world.Manager.ClientGetFullMatchInfo());
+        Assert.Null(world.Manager.ClientGetMatchInfo());
+        Assert.False(world.Manager.ServerIsHostMatch());
+    }
+
+    [Fact]
+    public void A_ticket_kept_from_a_turned_away_return_is_not_presented_in_the_next_match()
+    {
+        var asked = 0;
+        world.Manager.ClientReEntryTicketSource = _ => Task.FromResult<string?>("ticket-" + ++asked);
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.OnEntry = connection =>
+        {
+            if (world.Entries.Count == 2) connection.Send(new NetworkErrorMessage { value = VornNetworkManager.ReEntryLaterErrorCode });
+        };
+        world.Drop();
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2 && !world.Manager.client.active, "the return turned away");
+
+        world.StartAndEnter();
+        world.Drop();
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 4, "the return in the next match");
+
+        Assert.Equal(["psess-User:a", "ticket-1", "psess-User:a", "ticket-2"], world.Entries.Select(static e => e.Extra.PlayerSessionId));
+    }
+
+    [Fact]
+    public void A_ticket_that_comes_only_after_the_return_s_connection_dropped_enters_nothing()
+    {
+        var ticket = new TaskCompletionSource<string?>();
+        world.Manager.ClientReEntryTicketSource = _ => ticket.Task;
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Manager.client.isConnected && world.Server.server.connections.Values.Any(static c => c.isReady), "the return's connection");
+
+        foreach (var connection in world.Server.server.connections.Values.ToList()) connection.Disconnect();
+        world.StepUntil(() => !world.Manager.client.active, "the return's drop");
+        ticket.SetResult("ticket-late");
+        world.Network.Step(5);
+
+        Assert.Single(world.Entries);
+        Assert.Equal(1, world.Handler.Count("OnConnect"));
+    }
 }

@@ -67,4 +67,13 @@ public sealed class ReEntryGateTests
         Assert.False(Redeem("10.0.0.2:9", 6, 1.7));
         Assert.True(Redeem("10.0.0.2:9", 6, 2.5));
     }
+
+    [Fact]
+    public void A_clock_that_steps_back_starts_a_fresh_second_for_the_host()
+    {
+        for (uint side = 1; side <= 3; side++) Assert.True(Redeem("10.0.0.1:" + side, side, 5));
+        Assert.False(Redeem("10.0.0.1:4", 4, 5.5));
+
+        Assert.True(Redeem("10.0.0.1:5", 5, 4.9));
+    }
 }
