@@ -164,6 +164,37 @@ public sealed class ClientConnectionTests : IDisposable
         Assert.Equal(reconnecting, world.Manager.ClientIsReconnectingEnabled);
     }
 
+    [Theory]
+    [InlineData("count cleared")]
+    [InlineData("client restarted")]
+    public void After_the_error_count_is_cleared_or_the_client_starts_again_the_next_error_in_battle_reaches_the_handler_again(string reset)
+    {
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        void SendError(int code)
+        {
+            world.LastConnection.Send(new NetworkErrorMessage { value = (byte)code });
+            world.LastConnection.Send(new MatchEndMsg());
+            var ends = world.Handler.Count("OnMatchEnd");
+            world.StepUntil(() => world.Handler.Count("OnMatchEnd") > ends, "the error " + code);
+        }
+
+        SendError(2);
+        SendError(4);
+        if (reset == "count cleared") world.Manager.ClientUnsetErrorReceivedCount();
+        else
+        {
+            world.Manager.StopClient();
+            world.StartAndEnter();
+        }
+
+        Assert.Equal(0, world.Manager.ClientErrorReceivedCount);
+        SendError(5);
+
+        Assert.Equal(["OnNetworkError:2", "OnNetworkError:5"], world.Handler.Calls.Where(static c => c.StartsWith("OnNetworkError", StringComparison.Ordinal)));
+        Assert.Equal(1, world.Manager.ClientErrorReceivedCount);
+    }
+
     [Fact]
     public void A_client_dropped_in_battle_reconnects_by_itself_and_enters_again_as_the_same_player_with_a_fresh_ticket()
     {
