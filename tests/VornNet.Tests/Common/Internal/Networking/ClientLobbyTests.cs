@@ -28,12 +28,14 @@ public sealed class ClientLobbyTests
 
             Assert.False(client.Manager.enabled);
             world.StepUntil(() => world.Lobby.LeftLobbies.Contains("lobby-1") && world.Lobby.StoppedTickets.Contains(context.TicketId), "the leave and the stop");
-            client.Time.Advance(VornNetworkManager.QuitCleanupDelay - TimeSpan.FromMilliseconds(1));
+            client.Time.Advance(TimeSpan.FromSeconds(4) - TimeSpan.FromMilliseconds(1));
+            // Not even queued yet: a clean-up whose delay had passed would be waiting to run on the thread pool.
+            Assert.Equal(TaskStatus.WaitingForActivation, client.Manager.ClientQuitCleanup!.Status);
             Assert.True(client.Manager.client.active);
             Assert.True(MatchingWorld.Hub.IsConnected);
 
             client.Time.Advance(TimeSpan.FromMilliseconds(1));
-            await client.Manager.ClientQuitCleanup!;
+            await Finished(client.Manager.ClientQuitCleanup);
 
             Assert.False(client.Manager.client.active);
             Assert.Null(client.Manager.ClientGetMatchInfo());
@@ -42,6 +44,19 @@ public sealed class ClientLobbyTests
         finally
         {
             CustomMatchLobbyDao.Instance.UpdateLobby(null);
+        }
+    }
+
+    // The clean-up runs on the thread pool once the client's clock has passed its delay; one that never ends fails the test instead of hanging it.
+    private static async Task Finished(Task cleanup)
+    {
+        try
+        {
+            await cleanup.WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        catch (TimeoutException) when (!cleanup.IsCompleted)
+        {
+            throw new TimeoutException("The quit clean-up did not end within 20 s of its delay.");
         }
     }
 
@@ -54,7 +69,7 @@ public sealed class ClientLobbyTests
 
         Engine.EngineObject.DestroyImmediate(manager.gameObject);
         world.Client.Time.Advance(VornNetworkManager.QuitCleanupDelay);
-        await manager.ClientQuitCleanup!;
+        await Finished(manager.ClientQuitCleanup!);
 
         Assert.True(MatchingWorld.Hub.IsConnected);
     }
