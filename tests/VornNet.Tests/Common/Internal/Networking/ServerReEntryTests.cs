@@ -67,14 +67,19 @@ public sealed class ServerReEntryTests : IDisposable
         var first = world.Entered("a");
         var player = world.PlayerOf("a")!;
         var answer = new TaskCompletionSource<bool>();
-        world.Host.ServerLobby = new RedemptionLobby(world.Lobby, (_, _, _) => answer.Task);
+        var asked = false;
+        world.Host.ServerLobby = new RedemptionLobby(world.Lobby, (_, _, _) =>
+        {
+            asked = true;
+            return answer.Task;
+        });
         first.StopClient();
         world.StepUntil(() => player.connectionToClient is null, "the drop");
         var back = world.Client();
         var extra = ServerMatchWorld.Extra("a");
         extra.PlayerSessionId = "ticket-a";
         back.Enter(extra);
-        world.Step(5);
+        world.StepUntil(() => asked, "the back-end asked about the ticket");
 
         world.Host.ServerDestroyMatch(withMatchError: false);
         world.Host.ServerLobby = world.Lobby;
