@@ -165,6 +165,21 @@ public sealed class HpBarTests : ClientFrame
         _ = view;
     }
 
+    [Theory]
+    [InlineData(2, 0.25f, 0.375f)]
+    [InlineData(1, 0.25f, 0.75f)]
+    [InlineData(2, 1.5f, 0f)]
+    public void A_blank_share_takes_its_part_off_the_fill_and_a_share_past_the_whole_leaves_it_empty(int hpDivisor, float blank, float fill)
+    {
+        var (view, bar) = Own(UnitType.Tower);
+        var status = view.character!.status;
+        status.SyncHp(status.MaxHp / hpDivisor);
+        bar.SetDisplayBlankHpRate(blank);
+        bar.ManualUpdate();
+        Assert.True(bar.mainLevelObj!.activeSelf);
+        Assert.Equal(fill, bar.bar!.fillAmount, 3);
+    }
+
     [Fact]
     public void The_end_of_the_battle_hides_every_bar_and_the_tutorial_can_hide_one_for_good_or_until_its_hp_changes()
     {
@@ -197,6 +212,24 @@ public sealed class HpBarTests : ClientFrame
         Assert.True(bar.destroy);
         Assert.Null(HpBar.GetHpBarByUid(trooperView.character.uid));
         Assert.Same(bar, scene.CreateHpBar(HpBar.NORMAL_HP_BAR_NAME, UnitType.Trooper));
+    }
+
+    [Fact]
+    public void A_freed_bar_taken_for_another_unit_forgets_the_tutorial_s_hiding_and_takes_that_unit_s_side()
+    {
+        var (_, bar) = Own(UnitType.Tower);
+        var (enemy, _) = Side(own: false, UnitType.Tower);
+        bar.forceHide = true;
+        bar.hideOnce = true;
+        bar.Die(true);
+
+        var again = scene.CreateHpBar(HpBar.TOWER_HP_BAR_NAME, UnitType.Tower);
+        Assert.Same(bar, again);
+        again.Setup(enemy, enemy.transform);
+
+        Assert.True(again.gameObject.activeSelf);
+        Assert.True(again.mainLevelObj!.activeSelf);
+        Assert.Equal(HpBar.COLOR_BAR_ETC_ENEMY, again.bar!.color);
     }
 
     [Fact]
