@@ -43,6 +43,45 @@ public sealed class ChampionSlotTests : HudFrame
         Assert.Equal(0f, slot.readySlot.cover!.fillAmount);
     }
 
+    [Fact]
+    public void The_spawn_card_flashes_once_as_its_gate_opens_and_the_flash_goes_while_it_stays_usable()
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = 4f;
+        slot.ManualUpdate();
+        var flash = slot.readySlot!.flash!;
+        Run(UIBattleButtonSlot.FlashSeconds + 0.1f);
+        Assert.False(flash.gameObject.activeSelf);
+
+        gate.deltaTime = gate.buildTime;
+        slot.ManualUpdate();
+        Assert.True(slot.IsUsableSpawn);
+        Assert.True(flash.gameObject.activeSelf);
+        for (var t = 0f; t < UIBattleButtonSlot.FlashSeconds + 0.1f; t += Frame)
+        {
+            StepFrame();
+            slot.ManualUpdate();
+        }
+        Assert.True(slot.IsUsableSpawn);
+        Assert.False(flash.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(-0.25f, false)]
+    [InlineData(0f, true)]
+    [InlineData(0.25f, true)]
+    public void The_open_spawn_card_is_usable_from_exactly_the_champion_s_cost_of_mana(float spare, bool usable)
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        b.self.currMana = b.self.deckControl.GetChampionData()!.cost + spare;
+        slot.ManualUpdate();
+        Assert.Equal(usable, slot.IsUsableSpawn);
+        Assert.Equal(!usable, slot.readySlot!.grayscale!.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(ButtonState.Click)]
     [InlineData(ButtonState.DragInActiveArea)]
@@ -63,6 +102,21 @@ public sealed class ChampionSlotTests : HudFrame
         Assert.Equal((ButtonState.Ready, -1), (UIBattleButtonState.instance.currentState, UIBattleButtonState.instance.currentIndex));
         Assert.False(slot.spawnObject.activeSelf);
         Assert.True(slot.readyObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_death_of_the_champion_leaves_a_clicked_hand_card_as_it_is()
+    {
+        b.ChampionOnField();
+        b.battle.Frame();
+        var machine = UIBattleButtonState.instance;
+        machine.DisposeSubscribe();
+        machine.SetState(ButtonState.Click, (int)ButtonType.Slot2);
+
+        b.client.OnDieHero!();
+
+        Assert.Equal((ButtonState.Click, (int)ButtonType.Slot2), (machine.currentState, machine.currentIndex));
+        Assert.False(slot.spawnObject!.activeSelf);
     }
 
     [Fact]
@@ -93,6 +147,22 @@ public sealed class ChampionSlotTests : HudFrame
             if (panel.pickCountdownText.currentNumber != before) shown.Add(panel.pickCountdownText.currentNumber);
         }
         Assert.Equal([3, 2, 1], shown);
+    }
+
+    [Fact]
+    public void A_pick_countdown_told_the_same_second_again_does_not_play_that_second_again()
+    {
+        var panel = hud.playerSlot!;
+        var animator = panel.pickCountdownAnimator!;
+        panel.OnCountdownPick(2.9f);
+        Run(0.2f);
+        var played = animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        Assert.True(played > 0f);
+
+        panel.OnCountdownPick(2.5f);
+
+        Assert.Equal(played, animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Equal(3, panel.pickCountdownText!.currentNumber);
     }
 
     // The active skill's button and its mana badge stood over the right edge of the fourth card in the hand.
