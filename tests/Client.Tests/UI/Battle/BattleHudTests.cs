@@ -275,6 +275,58 @@ public sealed class BattleHudTests : HudFrame
         Assert.Equal(host.nextMiracle, hud.playerSlot!.nextMiracleSlot!.itemKey);
     }
 
+    [Fact]
+    public void A_card_flashes_once_as_the_mana_reaches_its_cost_and_not_again_while_it_stays_affordable()
+    {
+        var cost = global::Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(0)).cost;
+        // Far below the cost, so the mana that comes back meanwhile still falls short.
+        b.self.currMana = 0f;
+        hud.playerSlot!.ManualUpdate();
+        Run(UIBattleButtonSlot.FlashSeconds + 0.1f);
+        Assert.True(b.self.currMana < cost);
+        Assert.False(Card(0).flash!.gameObject.activeSelf);
+
+        b.self.currMana = cost;
+        hud.playerSlot.ManualUpdate();
+        Assert.True(Card(0).flash!.gameObject.activeSelf);
+        for (var t = 0f; t < UIBattleButtonSlot.FlashSeconds + 0.1f; t += Frame)
+        {
+            StepFrame();
+            hud.playerSlot.ManualUpdate();
+        }
+        Assert.False(Card(0).flash!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(-0.25f, 1f, false)]
+    [InlineData(0f, 0.5f, false)]
+    public void The_mana_guide_marks_a_card_from_exactly_its_cost_of_mana_and_none_while_the_global_card_cooldown_runs(float spare, float cooldownDone, bool focused)
+    {
+        var cost = global::Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(0)).cost;
+        b.self.currMana = cost + spare;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN * cooldownDone;
+        hud.playerSlot!.ShowButtonFocusEffect();
+        Assert.Equal(focused, hud.playerSlot.focusedSlots[0]);
+    }
+
+    [Fact]
+    public void A_new_card_in_a_hand_slot_flashes_that_slot_and_no_other()
+    {
+        hud.playerSlot!.ManualUpdate();
+        Run(UIBattleButtonSlot.FlashSeconds + 0.1f);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(Card(i).flash!.gameObject.activeSelf));
+
+        var other = Card(1).itemKey;
+        Assert.NotEqual(other, Card(0).itemKey);
+        b.self.deckControl.miracles[0] = other;
+        hud.playerSlot.ManualUpdate();
+
+        Assert.Equal(other, Card(0).itemKey);
+        Assert.True(Card(0).flash!.gameObject.activeSelf);
+        Assert.All(Enumerable.Range(1, 3), i => Assert.False(Card(i).flash!.gameObject.activeSelf));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -1183,6 +1235,27 @@ public sealed class BattleHudTests : HudFrame
         if (icon == 2) Assert.True(counter.label.color.r > counter.label.color.b);
     }
 
+    [Theory]
+    [InlineData(0.25f, 1f, true)]
+    [InlineData(-0.25f, 1f, false)]
+    [InlineData(0.25f, 0.5f, false)]
+    public void A_clicked_card_s_ring_tells_whether_it_can_be_placed_as_the_mana_and_the_global_card_cooldown_change(float spare, float cooldownDone, bool ready)
+    {
+        var cost = global::Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(0)).cost;
+        b.self.currMana = cost + 0.25f;
+        Card(0).OnPointerClick(new PointerEventData());
+        var ring = Card(0).selection!;
+        Assert.True(ring.activeSelf);
+        Assert.Equal(UIBattleTemplates.ReadyRing, ring.GetComponent<Image>()!.color);
+
+        b.self.currMana = cost + spare;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN * cooldownDone;
+        hud.playerSlot!.ManualUpdate();
+
+        Assert.True(ring.activeSelf);
+        Assert.Equal(ready ? UIBattleTemplates.ReadyRing : UIBattleTemplates.DisabledRing, ring.GetComponent<Image>()!.color);
+    }
+
     [Fact]
     public void Resetting_the_game_buttons_takes_down_the_selected_card_s_ring()
     {
@@ -1195,6 +1268,36 @@ public sealed class BattleHudTests : HudFrame
 
         Assert.False(Card(0).selection!.activeSelf);
         Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+    }
+
+    [Fact]
+    public void A_map_title_shows_its_two_lines_over_the_field_and_takes_itself_down_after_its_time()
+    {
+        UIBattleTitle[] Titles() => hud.onOffPivot!.GetComponentsInChildren<UIBattleTitle>(true);
+        var before = Titles().Length;
+        hud.ShowMapName("UIBattleTitle", "First line", "Second line");
+        var title = Assert.Single(Titles().Skip(before));
+        Assert.Equal("First line", title.name!.text);
+        Assert.Equal("Second line", title.name2!.text);
+
+        Run(UIBattleTitle.LifeSeconds - 0.2f);
+        Assert.Contains(title, Titles());
+        Run(0.4f);
+        Assert.DoesNotContain(title, Titles());
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal, false)]
+    [InlineData(LeagueType.Ranked, true)]
+    public void A_league_battle_s_map_title_takes_the_ranked_look_only_in_a_ranked_battle_and_names_the_map_alone(LeagueType league, bool ranked)
+    {
+        client.BattleConnection.matchInfo!.Room!.LeagueType = league;
+        var before = hud.onOffPivot!.GetComponentsInChildren<UIBattleTitle>(true).Length;
+        hud.ShowPvpMapName();
+        var title = Assert.Single(hud.onOffPivot.GetComponentsInChildren<UIBattleTitle>(true).Skip(before));
+        Assert.Equal(ranked, title.gameObject.name.Contains("ranked", StringComparison.Ordinal));
+        Assert.Equal(GameStringCodeData.GetMapTitleString(), title.name!.text);
+        Assert.Equal("", title.name2!.text);
     }
 
     [Theory]
