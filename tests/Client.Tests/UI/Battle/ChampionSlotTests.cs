@@ -105,6 +105,73 @@ public sealed class ChampionSlotTests : HudFrame
     }
 
     [Fact]
+    public void A_spawn_right_after_the_last_one_flashes_none_of_the_skill_buttons_already_ready()
+    {
+        b.ChampionOnField();
+        b.battle.Frame();
+        Run(UIBattleButtonSlot.FlashSeconds + 0.1f);
+        var buttons = new[] { slot.activeSlot!, slot.provokeSlot!, slot.pickSlot! };
+        Assert.All(buttons, static button => Assert.False(button.flash!.gameObject.activeSelf));
+
+        // The champion comes again with its cooldowns over: nothing turned ready, so nothing flashes.
+        b.client.OnSpawnHero!();
+        slot.ManualUpdate();
+
+        Assert.True(slot.IsReadyActiveCooldown);
+        Assert.All(buttons, static button => Assert.False(button.flash!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_clicked_spawn_card_dragged_into_the_band_keeps_the_champion_s_field_preview_hidden_until_over_the_field()
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        b.self.currMana = b.self.maxMana;
+        slot.ManualUpdate();
+        var card = slot.readySlot!;
+        card.OnPointerClick(new Engine.UI.PointerEventData());
+        var request = Assert.IsType<SpawnHeroRequest>(b.client.skillRequest);
+        Assert.False(request.preview!.activeSelf);
+
+        var band = new System.Numerics.Vector2(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f);
+        card.OnDrag(new Engine.UI.PointerEventData { position = band });
+
+        var machine = UIBattleButtonState.instance;
+        Assert.Equal((ButtonState.DragInCancelArea, (int)ButtonType.ChampionSpawn), (machine.currentState, machine.currentIndex));
+        Assert.Same(request, b.client.skillRequest);
+        Assert.False(request.preview.activeSelf);
+        var field = b.Screen(RequestBattle.OwnField);
+        card.OnDrag(new Engine.UI.PointerEventData { position = new System.Numerics.Vector2(field.X, field.Y) });
+        Assert.Equal(ButtonState.DragInActiveArea, machine.currentState);
+        Assert.True(request.preview.activeSelf);
+    }
+
+    [Fact]
+    public void A_clicked_spawn_card_s_ring_tells_whether_the_champion_can_be_placed_as_the_mana_changes()
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        var cost = b.self.deckControl.GetChampionData()!.cost;
+        b.self.currMana = cost;
+        slot.ManualUpdate();
+        var card = slot.readySlot!;
+        card.OnPointerClick(new Engine.UI.PointerEventData());
+        var ring = card.selection!;
+        Assert.True(ring.activeSelf);
+        Assert.Equal(UIBattleTemplates.ReadyRing, ring.GetComponent<Engine.UI.Image>()!.color);
+
+        foreach (var (mana, colour) in new[] { (cost - 0.25f, UIBattleTemplates.DisabledRing), (cost, UIBattleTemplates.ReadyRing) })
+        {
+            b.self.currMana = mana;
+            slot.ManualUpdate();
+            Assert.True(ring.activeSelf);
+            Assert.Equal(colour, ring.GetComponent<Engine.UI.Image>()!.color);
+        }
+    }
+
+    [Fact]
     public void A_death_of_the_champion_leaves_a_clicked_hand_card_as_it_is()
     {
         b.ChampionOnField();

@@ -312,6 +312,23 @@ public sealed class HpBarTests : ClientFrame
     }
 
     [Fact]
+    public void A_stack_count_stands_at_its_unit_s_head_and_follows_it_as_the_view_moves()
+    {
+        var (view, _) = Own(UnitType.Tower);
+        var unit = view.character!;
+        unit.OnNonBuffStackEffect!(StatusValueType.ModifyAttackPercent, 2, "UnitBillboardDigit_fainuke");
+        var digit = scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent)!;
+        var head = Support.TransformExtensionMethods.FindRecursively(view.transform, HpBar.HeadPointName)!;
+        b.battle.Frame();
+        Assert.Equal(head.position, digit.transform.position);
+
+        view.transform.position += new Vector3(3f, 0f, -2f);
+        b.battle.Frame();
+
+        Assert.Equal(head.position, digit.transform.position);
+    }
+
+    [Fact]
     public void A_stack_count_over_a_unit_goes_when_the_unit_dies()
     {
         var (view, _) = Own(UnitType.Tower);
@@ -346,5 +363,8 @@ public sealed class HpBarTests : ClientFrame
         var head = Support.TransformExtensionMethods.FindRecursively(view.transform, HpBar.HeadPointName)!.position;
         Assert.Equal(digit.besideHead, Vector3.Distance(head, digit.transform.position), 2);
         Assert.True(CameraControl.WorldToScreenPoint(digit.transform.position).X > CameraControl.WorldToScreenPoint(head).X);
+        // Its face turned to the camera, as seen from the head point.
+        var toHead = Vector3.Normalize(head - Engine.Rendering.Camera.main!.transform.position);
+        Assert.True(Vector3.Dot(toHead, digit.transform.forward) > 0.999f, $"The number faces {digit.transform.forward}, not the camera's way {toHead}.");
     }
 }

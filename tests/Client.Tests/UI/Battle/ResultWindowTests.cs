@@ -162,6 +162,24 @@ public sealed class ResultWindowTests : RewardFrame
         Assert.Equal([false, false, false, true], window.countdowns.Select(static d => d.gameObject.activeSelf));
     }
 
+    [Fact]
+    public void The_stage_clear_cover_stays_while_the_stage_changes_and_goes_once_its_end_part_has_played()
+    {
+        LoadBattleScene();
+        var cover = scene.CreateUIObject<UIBattleStageClear>(null);
+        var animator = cover.animator!;
+        Run(3f);
+        Assert.Same(cover, Engine.EngineObject.FindObjectsOfType<UIBattleStageClear>(true).Single());
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(UIBattleStageClear.StartState));
+
+        cover.PlayEndAnimation();
+        Run(UIBattleStageClear.EndSeconds / 2f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(UIBattleStageClear.EndState));
+        Assert.Single(Engine.EngineObject.FindObjectsOfType<UIBattleStageClear>(true));
+        Run(UIBattleStageClear.EndSeconds / 2f + 0.1f);
+        Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIBattleStageClear>(true));
+    }
+
     private UIBattleBoxRewardWindow OpenBox(params ItemStackComponent[] rewards)
     {
         LoadBattleScene();
@@ -180,6 +198,23 @@ public sealed class ResultWindowTests : RewardFrame
         Assert.Equal(4, places.Count);
         for (var i = 0; i < 4; i++) Assert.Equal(Enumerable.Range(0, 4).Select(c => c == i), places[i].coverImages.Select(static c => c.activeSelf));
         Assert.Equal(window.slotSpaceX1, window.layoutGroup!.spacingX);
+    }
+
+    [Fact]
+    public void A_tap_on_an_empty_box_place_sounds_the_refusal_and_a_tap_on_a_reward_is_silent()
+    {
+        var device = new Client.Tests.Frame.RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var window = OpenBox(Reward(trooper, 2), Reward(Gold, 5));
+        var places = window.rewardSlots.Cast<UIBattleBoxRewardItemSlot>().ToList();
+        device.started.Clear();
+
+        places[0].OnClickCover();
+        Assert.DoesNotContain(UIBattleBoxRewardWindow.ToastSound, device.started);
+        places[3].OnClickCover();
+        Assert.Equal([UIBattleBoxRewardWindow.ToastSound], device.started);
+        Assert.Equal(GameStringCodeData.TOAST_NEED_WIN_BOX_SLOT_REWARD, window.toastMessage!.text);
     }
 
     [Fact]
