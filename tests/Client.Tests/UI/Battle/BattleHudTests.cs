@@ -512,24 +512,32 @@ public sealed class BattleHudTests : HudFrame
         Assert.Equal("Phase2", hud.bannerState);
     }
 
-    [Fact]
-    public void A_tower_reported_dead_twice_starts_one_point_flight_from_it_and_its_landing_shows_the_other_side_s_score()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tower_reported_dead_twice_starts_one_point_flight_from_it_and_its_landing_shows_the_other_side_s_score(bool ownTower)
     {
-        var tower = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.battle.clientBot.gamerId && v.character.status.unitType == Data.UnitType.Tower);
+        var (loserSide, winnerSide) = ownTower ? (b.self, b.battle.clientBot) : (b.battle.clientBot, b.self);
+        var (loser, receiver) = ownTower ? (hud.player1Info!, hud.player2Info!) : (hud.player2Info!, hud.player1Info!);
+        var tower = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == loserSide.gamerId && v.character.status.unitType == Data.UnitType.Tower);
         var uid = tower.character!.uid;
-        var receiver = hud.player1Info!;
-        receiver.OnUpdatePlayerScore(b.self.gamerId!, 1, true, false);
+        receiver.OnUpdatePlayerScore(winnerSide.gamerId!, 1, true, false);
         Assert.Equal(0, receiver.score!.currentNumber);
 
-        hud.player2Info!.OnUpdateTowerHp(uid, 0f);
-        hud.player2Info.OnUpdateTowerHp(uid, 0f);
+        loser.OnUpdateTowerHp(uid, 0f);
+        loser.OnUpdateTowerHp(uid, 0f);
         var flights = hud.onOffPivot!.GetComponentsInChildren<global::UI.Widgets.UIBezierMover>(true);
-        Assert.Single(flights);
-        Assert.Equal(tower.transform.position, hud.player2Info.GetBuildingPosition(uid));
+        var flight = Assert.Single(flights);
+        Assert.Equal(tower.transform.position, loser.GetBuildingPosition(uid));
+        // From the dead tower on screen to the receiving side's score.
+        var screen = CameraControl.WorldToScreenPoint(tower.transform.position);
+        Assert.Equal(new Vector3(RectTransformUtility.ScreenToCanvas(new Vector2(screen.X, screen.Y)), 0f), flight.begin);
+        Assert.Equal(receiver.score.transform.position, flight.end);
         for (var i = 0; i < 300 && receiver.score.currentNumber == 0; i++) b.battle.Frame();
         Assert.Equal(1, receiver.score.currentNumber);
         Assert.True(receiver.score.GetComponent<Engine.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(UIBattlePlayerInfo.ScoreActionState));
         Assert.Single(ScoreEffects(receiver));
+        Assert.Empty(ScoreEffects(loser));
     }
 
     /// <summary>Frames for that many seconds of game time.</summary>

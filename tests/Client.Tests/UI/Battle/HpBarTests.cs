@@ -339,6 +339,9 @@ public sealed class HpBarTests : ClientFrame
         unit.OnDie!.Invoke(false);
 
         Assert.Null(scene.GetBillboardDigit(unit.uid, StatusValueType.ModifyAttackPercent));
+        // Gone from the screen too, not only from the lookup.
+        b.battle.Frame();
+        Assert.Empty(EngineObject.FindObjectsOfType<UnitBillboardDigit>(true));
     }
 
     [Fact]
