@@ -48,6 +48,40 @@ public sealed class ScenarioHudTests() : HudFrame("Adv_2")
     }
 
     [Fact]
+    public void A_tower_reported_dead_while_the_stage_changes_flies_no_point()
+    {
+        var tower = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.battle.clientBot.gamerId && v.character.status.unitType == UnitType.Tower);
+        b.battle.control.OnMatchStopForNextScenario(new MatchStopForNextScenarioPacket { stageNo = 2 });
+        b.battle.Frame();
+        Assert.True(b.battle.control.playingNextScenario);
+
+        hud.player2Info!.OnUpdateTowerHp(tower.character!.uid, 0f);
+
+        Assert.Empty(hud.onOffPivot!.GetComponentsInChildren<global::UI.Widgets.UIBezierMover>(true));
+    }
+
+    [Fact]
+    public void A_clicked_spawn_card_the_scenario_then_locks_returns_to_ready_at_the_next_refresh_and_shows_grey()
+    {
+        var champion = hud.playerSlot!.championSlot!;
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        b.self.currMana = b.self.maxMana;
+        champion.ManualUpdate();
+        Assert.True(champion.IsUsableSpawn);
+        champion.readySlot!.OnPointerClick(new PointerEventData());
+        Assert.Equal((ButtonState.Click, (int)ButtonType.ChampionSpawn), (machine.currentState, machine.currentIndex));
+
+        b.battle.control.SetButtonLockByScenario(ButtonType.ChampionSpawn, true);
+        champion.ManualUpdate();
+
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.False(champion.IsUsableSpawn);
+        Assert.True(champion.readySlot.grayscale!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_champion_skill_button_the_scenario_locks_refuses_a_press_at_once_and_shows_grey_from_the_next_refresh()
     {
         var champion = b.ChampionOnField();
