@@ -540,6 +540,18 @@ public sealed class BattleHudTests : HudFrame
         Assert.Empty(ScoreEffects(loser));
     }
 
+    [Fact]
+    public void A_tower_reported_with_hit_points_left_keeps_no_place_and_flies_no_point()
+    {
+        var tower = b.battle.control.clientCharacters.Values.First(v => v.character!.gamerId == b.battle.clientBot.gamerId && v.character.status.unitType == Data.UnitType.Tower);
+        var uid = tower.character!.uid;
+
+        hud.player2Info!.OnUpdateTowerHp(uid, 0.3f);
+
+        Assert.Empty(hud.onOffPivot!.GetComponentsInChildren<global::UI.Widgets.UIBezierMover>(true));
+        Assert.Equal(Vector3.Zero, hud.player2Info.GetBuildingPosition(uid));
+    }
+
     /// <summary>Frames for that many seconds of game time.</summary>
     private void Run(float seconds)
     {

@@ -172,6 +172,28 @@ public sealed class ChampionSlotTests : HudFrame
     }
 
     [Fact]
+    public void A_spawn_card_let_go_in_the_band_goes_back_to_its_place_at_the_next_refresh()
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        b.self.currMana = b.self.maxMana;
+        slot.ManualUpdate();
+        var card = slot.readySlot!;
+        var place = card.transform.parent;
+        var band = new System.Numerics.Vector2(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f);
+        card.OnDrag(new Engine.UI.PointerEventData { position = band });
+        Assert.NotSame(place, card.transform.parent);
+
+        card.OnEndDrag(new Engine.UI.PointerEventData { position = band });
+        slot.ManualUpdate();
+
+        Assert.Equal(ButtonState.Ready, UIBattleButtonState.instance.currentState);
+        Assert.Same(place, card.transform.parent);
+        Assert.Equal(System.Numerics.Vector3.One, card.transform.localScale);
+    }
+
+    [Fact]
     public void A_death_of_the_champion_leaves_a_clicked_hand_card_as_it_is()
     {
         b.ChampionOnField();
