@@ -194,6 +194,22 @@ public sealed class ChampionSlotTests : HudFrame
     }
 
     [Fact]
+    public void The_champion_s_panel_shows_its_hit_points_on_its_bar_and_in_digits_as_the_host_reports_them()
+    {
+        var champion = b.ChampionOnField();
+        slot.ManualUpdate();
+        Assert.True(slot.hpNumParent!.activeSelf);
+        Assert.Equal(champion.status.CurrHp, slot.hpCurrent!.currentNumber);
+
+        var hp = champion.status.MaxHp * 2 / 5;
+        b.battle.control.OnUpdateHP(new UpdateHPPacket { hpList = [new HPPacket { uid = champion.uid, hp = hp }] });
+        slot.ManualUpdate();
+
+        Assert.Equal((float)hp / champion.status.MaxHp, slot.hpBar!.fillAmount, 3);
+        Assert.Equal(hp, slot.hpCurrent.currentNumber);
+    }
+
+    [Fact]
     public void A_death_of_the_champion_leaves_a_clicked_hand_card_as_it_is()
     {
         b.ChampionOnField();
