@@ -150,6 +150,38 @@ public sealed class NetworkMatchTests
         }
     }
 
+    [Fact]
+    public void A_host_in_a_world_of_its_own_hears_its_clients_inside_that_world_and_not_in_the_loops_default()
+    {
+        // As the host inside the client runs: the loop's default world is the client's mirror, the battle lives apart.
+        var clock = new ManualClock();
+        using var loop = new GameLoop(clock);
+        _ = new WorldContext(defaultOf: loop);
+        using var battleWorld = new WorldContext();
+        var host = TcpMatchNetwork.Host();
+        VornMediator.CreateInstance();
+        BattleServer.Of(battleWorld).UseNetworkManager(host);
+        host.StartServer();
+        var client = TcpMatchNetwork.Client<NetworkManager>(host);
+        var heardIn = new List<WorldContext>();
+        try
+        {
+            host.server.ReplaceHandler<MatchEnterMsg>((_, _) => heardIn.Add(WorldContext.CurrentFor("the entry's handler")));
+            client.StartClient();
+            TcpMatchNetwork.StepUntil(loop, () => client.client.isConnected, "the client's connection");
+            Assert.True(client.client.Ready());
+            Assert.True(client.client.Send(MatchEnterMsg.Build(new PlayerExtra { BuildVersion = VornBuildConstants.BuildVersion, PlayerId = HostBattle.Home })));
+            TcpMatchNetwork.StepUntil(loop, () => heardIn.Count == 1, "the entry at the host");
+
+            Assert.Same(battleWorld, heardIn[0]);
+        }
+        finally
+        {
+            client.StopClient();
+            host.StopServer();
+        }
+    }
+
     /// <summary>The match host on a started network manager, with the battle server running its matches.</summary>
     private static (VornNetworkManager Host, BattleServer Server) StartMatchHost()
     {
