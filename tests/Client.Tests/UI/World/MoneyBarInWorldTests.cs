@@ -1,0 +1,87 @@
+using Client.Tests.Frame;
+using Client.Tests.UI.Lobby;
+using Data;
+using UI.World;
+using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
+
+namespace Client.Tests.UI.World;
+
+/// <summary>The world's money bar over the shipped tables: the key counter and its charge time, a refresh during a roll, where flights land.</summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
+{
+    private UIAccountMoneyInfo Enter(int keys)
+    {
+        var user = new User
+        {
+            Id = "u-money-" + Guid.NewGuid().ToString("N"),
+            LeagueLevel = 5,
+            FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow },
+            Items = new() { [SpecialItemKeys.Fatigue] = keys, [SpecialItemKeys.GetItemKey(MoneyType.Gold)] = 1000, [SpecialItemKeys.GetItemKey(MoneyType.Ether)] = 50 },
+        };
+        EnterLobby(user, LobbyTabType.Battle);
+        return ((UIWorldScene)client.uiControl.uiScene!).worldGlobal!.moneyInfoBar!;
+    }
+
+    [Fact]
+    public void The_key_counter_shows_the_time_to_the_next_key_below_the_maximum_and_none_at_it()
+    {
+        var max = client.connection.codeDefinition.FatigueFreeChargeMaxCount;
+        var bar = Enter(max - 1);
+        Assert.Equal(max - 1, bar.keyLerp!.Current);
+        Assert.NotEqual(string.Empty, bar.keyChargeTime!.text);
+
+        UserDaoKeys(max);
+        bar.RefreshChargeKey();
+
+        Assert.Equal(max, bar.keyLerp.Current);
+        Assert.Equal(string.Empty, bar.keyChargeTime.text);
+    }
+
+    [Fact]
+    public void While_keys_fly_to_the_bar_a_refresh_leaves_the_key_counter_alone()
+    {
+        var bar = Enter(4);
+        bar.SetupKey(1);
+        bar.waitKeyCount = true;
+
+        bar.RefreshChargeKey();
+        Assert.Equal(1, bar.keyLerp!.Current);
+
+        bar.waitKeyCount = false;
+        bar.RefreshChargeKey();
+        Assert.Equal(4, bar.keyLerp.Current);
+    }
+
+    [Fact]
+    public void A_refresh_during_a_roll_lets_the_gold_and_ether_rolls_land_on_their_sums()
+    {
+        var bar = Enter(4);
+        Assert.Equal(1000, bar.coinLerp!.Current);
+
+        bar.AddMoney(ItemType.Gold, 100);
+        bar.AddMoney(ItemType.Ether, 10);
+        StepFrame(0.25f);
+        bar.UpdateInfo();
+        Assert.True(bar.coinLerp.IsPlaying);
+        Assert.True(bar.etherLerp!.IsPlaying);
+        Run(1f);
+
+        Assert.Equal(1100, bar.coinLerp.Current);
+        Assert.Equal(60, bar.etherLerp.Current);
+    }
+
+    [Fact]
+    public void Each_flight_lands_on_its_own_counters_icon_and_any_other_in_the_middle_of_the_bar()
+    {
+        var bar = Enter(4);
+
+        Assert.Same(bar.coinIcon!.transform, bar.GetDestTransform(MoneyBezierType.Coin));
+        Assert.Same(bar.etherIcon!.transform, bar.GetDestTransform(MoneyBezierType.Cash));
+        Assert.Same(bar.keyIcon!.transform, bar.GetDestTransform(MoneyBezierType.Key));
+        Assert.Same(bar.transform, bar.GetDestTransform(MoneyBezierType.Exp));
+    }
+
+    private static void UserDaoKeys(int keys) => VornNet.Client.External.Dao.UserDao.Instance.User!.Items![SpecialItemKeys.Fatigue] = keys;
+}
