@@ -8,6 +8,7 @@ using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Lobby;
@@ -161,6 +162,24 @@ public sealed class AdventureTests : ShippedLobbyFrame
         var preview = Assert.IsType<UIWorldAdventurePreviewWindow>(client.uiControl.uiScene!.GetTopWindow());
         Assert.Equal((1, 3), (preview.adventureData!.ActNo, preview.adventureData.ChapNo));
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.ADVENTURE_CHAPTER, 3), preview.title!.text);
+    }
+
+    [Theory]
+    // A trooper earns no badge; a champion does; a skin or a hand costume goes before a champion.
+    [InlineData(new[] { 3005 }, 0)]
+    [InlineData(new[] { 3005, 1001 }, 1001)]
+    [InlineData(new[] { 1001, 8001 }, 8001)]
+    [InlineData(new[] { 1001, 7001 }, 7001)]
+    public void A_chapter_not_yet_cleared_wears_the_badge_of_its_featured_reward_and_a_cleared_one_none(int[] rewards, int badge)
+    {
+        var slot = EnterAdventure(1, 2).SlotOf(3)!;
+        var chapter = new CodeAdventure { ActNo = 1, ChapNo = 3, RewardKey1 = rewards[0], RewardCount1 = 1, RewardKey2 = rewards.ElementAtOrDefault(1), RewardCount2 = rewards.Length > 1 ? 1 : 0 };
+
+        slot.Setup(chapter, cleared: false, current: true);
+        Assert.Equal((badge != 0, badge), (slot.rewardBg!.activeSelf, slot.rewardIconItemKey));
+
+        slot.Setup(chapter, cleared: true, current: false);
+        Assert.Equal((false, 0), (slot.rewardBg.activeSelf, slot.rewardIconItemKey));
     }
 
     // ---- the preview ----

@@ -2,7 +2,10 @@ using Client.Tests.Frame;
 using Data;
 using UI.World;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
+using VornNet.Environment;
+using VornNet.Util.External;
 
 namespace Client.Tests.UI.Lobby;
 
@@ -10,7 +13,15 @@ namespace Client.Tests.UI.Lobby;
 [Collection(ClientFrameCollection.Name)]
 public sealed class IdleRewardWindowTests : ShippedLobbyFrame
 {
-    private UIWorldTimeRewardWindow Open(DateTime? lastTake, int ownedItem = 0)
+    public override void Dispose()
+    {
+        VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
+        VornOptions.Instance.RefreshWebUrls();
+        base.Dispose();
+    }
+
+    /// <summary>The window opened over the lobby; with <paramref name="identityHost"/>, its requests go there (the lobby's own, before it, do not).</summary>
+    private UIWorldTimeRewardWindow Open(DateTime? lastTake, int ownedItem = 0, string? identityHost = null)
     {
         GameData.Instance.SetLanguageType(LanguageType.English);
         var user = new User
@@ -22,6 +33,11 @@ public sealed class IdleRewardWindowTests : ShippedLobbyFrame
         };
         if (ownedItem != 0) user.Items[ownedItem] = 1;
         EnterLobby(user, LobbyTabType.Battle);
+        if (identityHost is not null)
+        {
+            VornOptions.Instance.IdentityHost = identityHost;
+            VornOptions.Instance.RefreshWebUrls();
+        }
         return InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!);
     }
 
@@ -70,5 +86,21 @@ public sealed class IdleRewardWindowTests : ShippedLobbyFrame
         Assert.Equal(2 * owned.AltItemCount, swapped.altItemSlot.count);
         Assert.Equal(gold, plain.itemKey);
         Assert.False(plain.altItemSlot is { } badge && badge.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_rewards_the_service_answers_show_a_slot_each_leaving_out_those_of_none()
+    {
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var ether = SpecialItemKeys.GetItemKey(MoneyType.Ether);
+        var lastTake = DateTime.UtcNow.AddMinutes(-30);
+        using var host = new AnsweringHost(Jsons.Serialize(new IdleOpenResponse { IdleRewardUpdateTime = lastTake, RewardItems = [ItemStack.Build(gold, 40), ItemStack.Build(ether, 0)] }));
+
+        var window = Open(lastTake, identityHost: host.Origin);
+        AwaitRequests();
+
+        Assert.Equal(1, host.Answered);
+        Assert.Equal([gold], window.rewardSlots.Where(static s => s.gameObject.activeSelf).Select(static s => s.itemKey));
+        Assert.False(window.emptyObj!.activeSelf);
     }
 }

@@ -273,4 +273,51 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         notice.OnClickOff();
         Assert.False(notice.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_daily_champion_timer_is_written_once_its_button_shows_and_again_only_once_a_minute_has_passed()
+    {
+        var player = Player(level: 30);
+        player.AdventureSubs = new AdventureSubs { LastActNo = 9, LastChapNo = 9 };
+        // Half a minute past 5 h 07, so the minutes shown hold while the test runs.
+        player.LimitedAdInfos = new() { [AdType.DailyChampion] = new LimitedAdInfo { AdInitTime = DateTime.UtcNow.AddMinutes(5 * 60 + 7.5), AdRewardItem = ItemStack.Build(1001, 1) } };
+        EnterLobby(player, LobbyTabType.Battle);
+        var menu = Lobby().leftMenu!;
+        var timer = menu.buttons.Single(static b => b.name == nameof(LobbyMenuType.DailyChampion)).GetComponent<UIWorldLobbyMenu_DailyChampion>()!;
+
+        // The timer starts as its button first shows, in the opened menu.
+        menu.RefreshMenu(true);
+        Assert.Equal("05:07", timer.time!.text);
+        // A mark written over it stays until a minute has passed.
+        timer.time.text = "mark";
+        Run(59f, frame: 0.5f);
+        Assert.Equal("mark", timer.time.text);
+        Run(1.5f, frame: 0.5f);
+        Assert.Equal("05:07", timer.time.text);
+    }
+
+    [Fact]
+    public void A_tab_tapped_mid_drag_slides_from_the_pages_resting_place_and_a_drop_from_where_the_strip_is()
+    {
+        EnterLobby(Player(), LobbyTabType.Battle);
+        var lobby = Lobby();
+        var battle = lobby.currentElement;
+
+        InLoop(() => lobby.UpdateDragPositionX(-100f));
+        Assert.Equal(-100f - battle.positionX, lobby.currPositionX);
+        InLoop(() => lobby.OnClickTab(LobbyTabType.Mission));
+        Assert.Equal(-battle.positionX, lobby.currPositionX);
+        Assert.Equal(-lobby.currentElement.positionX, lobby.destPositionX);
+        Run(0.6f);
+
+        // Dragged towards Battle and flicked that way: the page changes and the slide starts where the finger left it.
+        var mission = lobby.currentElement;
+        InLoop(() =>
+        {
+            lobby.UpdateDragPositionX(500f);
+            lobby.UpdateDropPositionX(2000f);
+        });
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
+        Assert.Equal(500f - mission.positionX, lobby.currPositionX);
+    }
 }

@@ -118,6 +118,8 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         var skin = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots[1];
 
         Assert.Equal(GameStringCodeData.ALREADY_OWNED, skin.desc!.text);
+        // A skin is held once: no copies gauge.
+        Assert.False(skin.expObj!.activeSelf);
         Assert.False(skin.activeObj!.activeSelf);
         Assert.False(skin.deactiveObj!.activeSelf);
         Assert.All(skin.rewardSlot!.GetComponentsInChildren<UIEffect>(true), static effect => Assert.True(effect.grey));
@@ -307,6 +309,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
 
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.FREE_REMAIN_COUNT, left, 1), ad.adCount!.text);
         Assert.Equal(resetShown, ad.adResetObj!.activeSelf);
+        Assert.Equal((false, true), (ad.costObj!.activeSelf, ad.adObj!.activeSelf));
         var resetText = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME, GameStringCodeData.ToTimeString(24 * 60, true));
         Assert.Equal(resetShown, ad.adResetTime!.text == resetText);
         ad.OnClickPurchase();
@@ -552,5 +555,65 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         page.PlayRewardAfterBattle();
 
         Assert.Null(client.connection.matchEndMissionKey);
+    }
+
+    // The ether banner gives its goods for up to three views a day.
+    [Theory]
+    [InlineData(1, "(2/3)", true)]
+    [InlineData(3, "(0/3)", false)]
+    public void The_ad_banner_titles_the_views_left_of_its_limit_and_shows_its_ad_button_only_while_views_are_left(int played, string left, bool viewsLeft)
+    {
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shipped = PlatformBridges.createMirtSdk;
+        PlatformBridges.createMirtSdk = () => sdk;
+        try
+        {
+            var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+            // Half a minute past a whole day, so the minutes shown hold while the test runs.
+            var reset = client.connection.serverTime.AddMinutes(24 * 60 + 0.5);
+            UserDao.Instance.User!.LimitedAdInfos = new() { [AdType.Ether] = new LimitedAdInfo { AdPlayCount = played, AdInitTime = reset } };
+            sdk.events.Clear();
+            page.RefreshSlots(false);
+            var banner = page.shopElements.OfType<UIWorldShop_BannerShop>().SelectMany(static s => s.slots).Single(static s => s.data!.Category == ShopCategory.EtherAd);
+
+            Assert.Equal(banner.Title(banner.item!) + left, banner.title!.text);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME, GameStringCodeData.ToTimeString(24 * 60, true)), banner.remainTime!.text);
+            Assert.Equal(viewsLeft ? 1 : 0, sdk.events.Count(e => e.Name == Client.QueltLogType.ad_button_show && e.Json.Contains(banner.gameObject.name, StringComparison.Ordinal)));
+            Assert.Equal(viewsLeft, banner.activeObj!.activeSelf);
+            UIToastMessage.Instance.textQueue.Clear();
+            banner.OnClickPurchase();
+            Assert.Equal(!viewsLeft, UIToastMessage.Instance.textQueue.Any(static t => t.Text == GameStringCodeData.SHOP_PURCHASE_COUNT_MESSAGE));
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shipped;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_start_window_marks_each_difficulty_cleared_or_locked_and_a_cleared_one_shows_its_stamp_in_place_of_its_rewards(int used)
+    {
+        // Missions 1 (level 2), 2 (level 3) and 3 (level 5): the first cleared, the level that of the second; three tries a day.
+        Enter(LobbyTabType.Mission, 3, new MissionSubs { ClearMissions = [1], TryCount = used, InitTime = DateTime.UtcNow.AddDays(1) });
+        var line = client.connection.GetMissionList()[0];
+        var window = client.uiControl.uiScene!.OpenWindow<UIWorldMissionStartWindow>()!;
+        window.Setup(line, line[1]);
+        static int Shown(List<UIGlobalRewardItemSlot> slots) => slots.Count(static s => s.gameObject.activeSelf);
+
+        Assert.Equal([(true, false), (false, false), (false, true)], window.difficulties.Take(3).Select(static d => (d.rewarded!.activeSelf, d.locked!.activeSelf)));
+        Assert.False(window.stampObj!.activeSelf);
+        Assert.Equal(line[1].GetRewardItemStacks().Count, Shown(window.rewardSlots));
+        Assert.Equal((used < 3, used >= 3), (window.normalButtonObj!.activeSelf, window.adsButtonObj!.activeSelf));
+
+        window.OnClickDifficultyTab(0);
+        Assert.True(window.stampObj.activeSelf);
+        Assert.Equal(0, Shown(window.rewardSlots));
+
+        // Below the mission's level neither Start nor the ad, tries or none.
+        window.OnClickDifficultyTab(2);
+        Assert.False(window.stampObj.activeSelf);
+        Assert.Equal((false, false), (window.normalButtonObj.activeSelf, window.adsButtonObj.activeSelf));
     }
 }

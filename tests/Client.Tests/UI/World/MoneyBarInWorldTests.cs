@@ -83,5 +83,24 @@ public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
         Assert.Same(bar.transform, bar.GetDestTransform(MoneyBezierType.Exp));
     }
 
+    [Fact]
+    public void The_key_counter_follows_the_stored_keys_once_a_real_second()
+    {
+        var bar = Enter(2);
+        // The first change shows at the bar's next refresh, within a second; from there the next one is a second on.
+        UserDaoKeys(3);
+        for (var waited = 0f; bar.keyLerp!.Current != 3; waited += Frame)
+        {
+            Assert.True(waited < 1.1f, "The key counter did not follow the stored keys within a real second.");
+            StepFrame();
+        }
+
+        UserDaoKeys(4);
+        Run(0.9f);
+        Assert.Equal(3, bar.keyLerp.Current);
+        Run(0.2f);
+        Assert.Equal(4, bar.keyLerp.Current);
+    }
+
     private static void UserDaoKeys(int keys) => VornNet.Client.External.Dao.UserDao.Instance.User!.Items![SpecialItemKeys.Fatigue] = keys;
 }
