@@ -16,6 +16,20 @@ public sealed class ChampionSlotTests : HudFrame
 {
     private UIBattleChampionSlot slot => hud.playerSlot!.championSlot!;
 
+    /// <summary>A point in the cancel band above the hand.</summary>
+    private static System.Numerics.Vector2 Band => new(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f);
+
+    /// <summary>The spawn card with the champion's gate open and <paramref name="mana"/> in the bar, refreshed.</summary>
+    private UIBattleMiracleButtonSlot OpenSpawnCard(float mana)
+    {
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        b.self.currMana = mana;
+        slot.ManualUpdate();
+        return slot.readySlot!;
+    }
+
     [Fact]
     public void The_spawn_card_is_covered_while_the_gate_builds_counts_its_last_five_seconds_and_is_usable_once_open()
     {
@@ -73,11 +87,7 @@ public sealed class ChampionSlotTests : HudFrame
     [InlineData(0.25f, true)]
     public void The_open_spawn_card_is_usable_from_exactly_the_champion_s_cost_of_mana(float spare, bool usable)
     {
-        var gate = b.self.deckControl.heroGate;
-        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
-        gate.deltaTime = gate.buildTime;
-        b.self.currMana = b.self.deckControl.GetChampionData()!.cost + spare;
-        slot.ManualUpdate();
+        OpenSpawnCard(b.self.deckControl.GetChampionData()!.cost + spare);
         Assert.Equal(usable, slot.IsUsableSpawn);
         Assert.Equal(!usable, slot.readySlot!.grayscale!.gameObject.activeSelf);
     }
@@ -124,17 +134,12 @@ public sealed class ChampionSlotTests : HudFrame
     [Fact]
     public void A_clicked_spawn_card_dragged_into_the_band_keeps_the_champion_s_field_preview_hidden_until_over_the_field()
     {
-        var gate = b.self.deckControl.heroGate;
-        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
-        gate.deltaTime = gate.buildTime;
-        b.self.currMana = b.self.maxMana;
-        slot.ManualUpdate();
-        var card = slot.readySlot!;
+        var card = OpenSpawnCard(b.self.maxMana);
         card.OnPointerClick(new Engine.UI.PointerEventData());
         var request = Assert.IsType<SpawnHeroRequest>(b.client.skillRequest);
         Assert.False(request.preview!.activeSelf);
 
-        var band = new System.Numerics.Vector2(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f);
+        var band = Band;
         card.OnDrag(new Engine.UI.PointerEventData { position = band });
 
         var machine = UIBattleButtonState.instance;
@@ -150,13 +155,8 @@ public sealed class ChampionSlotTests : HudFrame
     [Fact]
     public void A_clicked_spawn_card_s_ring_tells_whether_the_champion_can_be_placed_as_the_mana_changes()
     {
-        var gate = b.self.deckControl.heroGate;
-        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
-        gate.deltaTime = gate.buildTime;
         var cost = b.self.deckControl.GetChampionData()!.cost;
-        b.self.currMana = cost;
-        slot.ManualUpdate();
-        var card = slot.readySlot!;
+        var card = OpenSpawnCard(cost);
         card.OnPointerClick(new Engine.UI.PointerEventData());
         var ring = card.selection!;
         Assert.True(ring.activeSelf);
@@ -174,14 +174,9 @@ public sealed class ChampionSlotTests : HudFrame
     [Fact]
     public void A_spawn_card_let_go_in_the_band_goes_back_to_its_place_at_the_next_refresh()
     {
-        var gate = b.self.deckControl.heroGate;
-        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
-        gate.deltaTime = gate.buildTime;
-        b.self.currMana = b.self.maxMana;
-        slot.ManualUpdate();
-        var card = slot.readySlot!;
+        var card = OpenSpawnCard(b.self.maxMana);
         var place = card.transform.parent;
-        var band = new System.Numerics.Vector2(300f, RequestBattle.Height - UIBattleTemplates.BandHeight + 20f);
+        var band = Band;
         card.OnDrag(new Engine.UI.PointerEventData { position = band });
         Assert.NotSame(place, card.transform.parent);
 

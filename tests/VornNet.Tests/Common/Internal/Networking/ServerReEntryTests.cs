@@ -1,4 +1,5 @@
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp.Entities;
 using VornNet.Common.Internal.Networking;
 using VornNet.Dedicated;
 using VornNet.Dedicated.Internal;
@@ -46,13 +47,7 @@ public sealed class ServerReEntryTests : IDisposable
         world.Host.ServerLobby = new RedemptionLobby(world.Lobby, (_, _, _) => failure == "throws"
             ? throw new InvalidOperationException("lobby down")
             : Task.FromException<bool>(new InvalidOperationException("lobby down")));
-        first.StopClient();
-        world.StepUntil(() => player.connectionToClient is null, "the drop");
-
-        var back = world.Client();
-        var extra = ServerMatchWorld.Extra("a");
-        extra.PlayerSessionId = "ticket-a";
-        back.Enter(extra);
+        var back = ReturnAfterDrop(first, player, "ticket-a");
         world.StepUntil(() => back.ErrorCodes.Count == 1, "the refusal");
 
         Assert.Equal([(int)VornNetworkManager.ServerRejectErrorCode], back.ErrorCodes);
@@ -73,12 +68,7 @@ public sealed class ServerReEntryTests : IDisposable
             asked = true;
             return answer.Task;
         });
-        first.StopClient();
-        world.StepUntil(() => player.connectionToClient is null, "the drop");
-        var back = world.Client();
-        var extra = ServerMatchWorld.Extra("a");
-        extra.PlayerSessionId = "ticket-a";
-        back.Enter(extra);
+        ReturnAfterDrop(first, player, "ticket-a");
         world.StepUntil(() => asked, "the back-end asked about the ticket");
 
         world.Host.ServerDestroyMatch(withMatchError: false);
@@ -100,18 +90,24 @@ public sealed class ServerReEntryTests : IDisposable
         world.CreateMatch(ServerMatchWorld.NormalMatch());
         var first = world.Entered("a");
         var player = world.PlayerOf("a")!;
-        first.StopClient();
-        world.StepUntil(() => player.connectionToClient is null, "the drop");
-
-        var back = world.Client();
-        var extra = ServerMatchWorld.Extra("a");
-        extra.PlayerSessionId = ticket;
-        back.Enter(extra);
+        var back = ReturnAfterDrop(first, player, ticket);
         world.StepUntil(() => back.ErrorCodes.Count == 1, "the refusal");
 
         Assert.Equal([(int)VornNetworkManager.ServerRejectErrorCode], back.ErrorCodes);
         Assert.Equal(0, world.Lobby.Redemptions);
         Assert.Null(player.connectionToClient);
+    }
+
+    /// <summary>Drops player a's first connection and comes back on a new one presenting <paramref name="ticket"/>.</summary>
+    private MatchClient ReturnAfterDrop(MatchClient first, VornPlayer player, string? ticket)
+    {
+        first.StopClient();
+        world.StepUntil(() => player.connectionToClient is null, "the drop");
+        var back = world.Client();
+        var extra = ServerMatchWorld.Extra("a");
+        extra.PlayerSessionId = ticket;
+        back.Enter(extra);
+        return back;
     }
 
     /// <summary>The scripted back-end with its own answer to a ticket's redemption.</summary>
