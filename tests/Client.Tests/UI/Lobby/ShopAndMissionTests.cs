@@ -163,6 +163,23 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void A_unit_card_at_its_highest_level_shows_a_full_gauge_and_reads_max()
+    {
+        var (page, _, _) = UnitShop();
+        var item = client.connection.item;
+        var highest = item.GetCardMaxLevel(GameData.Instance.GetCardDataByItemKey(3001).GetServerUnitType()!.Value);
+        (UserDao.Instance.User!.UnitLevels ??= [])[3001] = highest;
+        item.RefreshInventoryItems();
+        page.RefreshSlots(false);
+        var unit = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots[0];
+
+        Assert.True(item.GetUnitExpData(3001, item.GetUnitLevel(3001)).AtMax);
+        Assert.True(unit.expObj!.activeSelf);
+        Assert.Equal(1f, unit.rewardExpBar!.fillAmount);
+        Assert.Equal(UIGlobalUnitDetailInfo.MaxText, unit.rewardExp!.text);
+    }
+
+    [Fact]
     public void A_tap_on_a_unit_card_of_a_shop_past_its_renewal_draws_it_anew_and_opens_no_popup()
     {
         var (_, unit, _) = UnitShop();
