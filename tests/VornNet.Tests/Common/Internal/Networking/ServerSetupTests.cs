@@ -11,26 +11,31 @@ namespace VornNet.Tests.Common.Internal.Networking;
 [Collection(ProcessStateCollection.Name)]
 public sealed class ServerSetupTests
 {
+    // The transport is left naming a port this test holds, and the options name none (the kernel picks one): a host
+    // that kept its transport's port could not listen, or would listen on the held one. Nothing is freed to be bound
+    // again later, so no other process can take the port in between.
     [Fact]
-    public void The_server_listens_on_the_port_the_options_name()
+    public void The_server_listens_on_the_port_the_options_name_in_place_of_its_transport_s_own()
     {
         var options = VornOptions.Instance;
         var before = options.ServerPort;
-        int port;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        }
+        using var held = new TcpListener(IPAddress.Any, 0);
+        held.Start();
+        var heldPort = ((IPEndPoint)held.LocalEndpoint).Port;
 
-        options.ServerPort = port;
+        options.ServerPort = 0;
         try
         {
             using var world = new ServerMatchWorld(tcp: true, start: false);
+            var transport = (TcpTransport)world.Host.transport!;
+            transport.port = heldPort;
             world.Host.ServerInitialize();
             world.Host.StartServer();
 
-            Assert.Equal(port, ((TcpTransport)world.Host.transport!).listeningPort);
+            Assert.Equal(0, transport.port);
+            Assert.NotEqual(0, transport.listeningPort);
+            Assert.NotEqual(heldPort, transport.listeningPort);
+            Assert.NotEqual(VornOptions.DefaultServerPort, transport.listeningPort);
         }
         finally
         {
