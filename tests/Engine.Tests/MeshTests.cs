@@ -89,13 +89,10 @@ public sealed class MeshTests
 
         var left = Vector3.Normalize(new Vector3(-1, 4, 0));
         var right = Vector3.Normalize(new Vector3(1, 4, 0));
-        Near(Vector3.UnitY, mesh.normals[0]);
-        Near(Vector3.UnitY, mesh.normals[1]);
-        Near(left, mesh.normals[2]);
-        Near(right, mesh.normals[3]);
+        TransformTests.Near(Vector3.UnitY, mesh.normals[0]);
+        TransformTests.Near(Vector3.UnitY, mesh.normals[1]);
+        TransformTests.Near(left, mesh.normals[2]);
+        TransformTests.Near(right, mesh.normals[3]);
         Assert.Equal(Vector3.Zero, mesh.normals[4]);
     }
-
-    private static void Near(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

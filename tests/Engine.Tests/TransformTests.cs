@@ -10,7 +10,7 @@ public sealed class TransformTests : IDisposable
 
     public void Dispose() => loop.Dispose();
 
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+    internal static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     private static void Near(Quaternion expected, Quaternion actual)
