@@ -279,9 +279,10 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
     {
         var player = Player(level: 30);
         player.AdventureSubs = new AdventureSubs { LastActNo = 9, LastChapNo = 9 };
-        // Half a minute past 5 h 07, so the minutes shown hold while the test runs.
-        player.LimitedAdInfos = new() { [AdType.DailyChampion] = new LimitedAdInfo { AdInitTime = DateTime.UtcNow.AddMinutes(5 * 60 + 7.5), AdRewardItem = ItemStack.Build(1001, 1) } };
+        player.LimitedAdInfos = new() { [AdType.DailyChampion] = new LimitedAdInfo { AdInitTime = DateTime.UtcNow.AddHours(6), AdRewardItem = ItemStack.Build(1001, 1) } };
         EnterLobby(player, LobbyTabType.Battle);
+        // Half a minute past 5 h 07 on the client's clock, set once the lobby is in, so the minutes shown hold while the test runs.
+        VornNet.Client.External.Dao.UserDao.Instance.User!.LimitedAdInfos![AdType.DailyChampion].AdInitTime = client.connection.serverTime.AddMinutes(5 * 60 + 7.5);
         var menu = Lobby().leftMenu!;
         var timer = menu.buttons.Single(static b => b.name == nameof(LobbyMenuType.DailyChampion)).GetComponent<UIWorldLobbyMenu_DailyChampion>()!;
 
