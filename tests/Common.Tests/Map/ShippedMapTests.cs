@@ -197,5 +197,107 @@ public sealed class ShippedMapTests : IDisposable
         Assert.InRange(kept.Y, 24f, 24.8f);
     }
 
+    // Points drawn for player 1 (the other side's are turned across y = 0): its own half, the left and right lanes
+    // past the river, and the bridge; the spawn areas that take each (0 own, 1 and 2 a lane, 3 all).
+    [Theory]
+    [InlineData(1, 0f, -15f, new[] { 0, 1, 2, 3 })]
+    [InlineData(1, -4.5f, 8f, new[] { 1, 3 })]
+    [InlineData(1, 4.5f, 8f, new[] { 2, 3 })]
+    [InlineData(1, 0f, 0f, new[] { 3 })]
+    [InlineData(1, 0f, 9f, new[] { 3 })]
+    [InlineData(1, 0f, 15f, new int[0])]
+    [InlineData(2, 0f, -15f, new[] { 0, 1, 2, 3 })]
+    [InlineData(2, -4.5f, 8f, new[] { 1, 3 })]
+    [InlineData(2, 4.5f, 8f, new[] { 2, 3 })]
+    [InlineData(2, 0f, 0f, new int[0])]
+    public void Each_spawn_area_takes_its_own_half_and_the_lanes_its_destroyed_towers_open(int mapKey, float x, float y, int[] areas)
+    {
+        Load(mapKey);
+        foreach (var (gamer, s) in new[] { ("P1", 1f), ("P2", -1f) })
+        {
+            var info = MapControl.GetPointInfo(gamer)!;
+            var p = new Vector2(x, y * s);
+            foreach (var number in info.spawnAreaColliders.Keys)
+            {
+                info.UpdateDestroyTowerAreaList([number]);
+                Assert.True(areas.Contains(number) == (info.GetNearestSpawnArea(p) == p), $"{gamer}'s spawn area {number} {(areas.Contains(number) ? "misses" : "takes")} {p}");
+            }
+            foreach (var area in new[] { 1, 2 })
+                Assert.Equal(2.5f, info.GetCastleAreaPoint(area)!.Value.Radius);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(MapKeys))]
+    public void The_data_a_battle_reads_holds_the_field_objects_the_map_places_with_their_shapes(int mapKey)
+    {
+        var map = Load(mapKey);
+        var placed = Flatten(BattleMaps.All.Single(m => m.mapKey == mapKey).fieldObjects).ToArray();
+        var read = FlattenData(map.GetEnvObjectData()!.Select(r => r!)).ToArray();
+
+        Assert.Equal(placed.Length, read.Length);
+        for (var k = 0; k < placed.Length; k++)
+        {
+            var (o, r) = (placed[k], read[k]);
+            var what = $"field object {k} ({o.dataKey} at {o.position})";
+            Assert.Equal(o.dataKey, r.dataKey);
+            Assert.Equal(o.parts.Count, r.envObjects?.Length ?? 0);
+            Assert.True(Near(o.position, new Vector3(r.position.x, r.position.y, r.position.z)), $"{what} is read at {r.position.x}, {r.position.z}");
+            Assert.True(Near(Vector3.Normalize(o.forward), new Vector3(r.forward.x, r.forward.y, r.forward.z)), $"{what} is read facing {r.forward.x}, {r.forward.z}");
+            Assert.Equal(o.scale, r.scale, 3);
+            var size = o.boxSize ?? new Vector2(o.sphereRadius * 2f);
+            Assert.True(MathF.Abs(size.X - r.width) < 1e-3f && MathF.Abs(size.Y - r.depth) < 1e-3f, $"{what} is {size}, read {r.width} × {r.depth}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(MapKeys))]
+    public void Every_field_object_has_its_opposite_across_the_centre_and_a_water_group_holds_its_zones(int mapKey)
+    {
+        var objects = BattleMaps.All.Single(m => m.mapKey == mapKey).fieldObjects;
+
+        foreach (var o in objects)
+        {
+            // One on the centre is its own opposite, in whichever facing.
+            var centred = Near(o.position, Vector3.Zero);
+            Assert.Contains(objects, p => p.dataKey == o.dataKey && p.scale == o.scale && p.boxSize == o.boxSize && p.sphereRadius == o.sphereRadius
+                && Near(p.position, new Vector3(-o.position.X, o.position.Y, -o.position.Z)) && (centred || Near(p.forward, new Vector3(-o.forward.X, o.forward.Y, -o.forward.Z)))
+                && p.parts.Select(z => -z.position).Order(PlaneOrder).SequenceEqual(o.parts.Select(z => z.position).Order(PlaneOrder)));
+            if (o.parts.Count == 0) continue;
+            // The group's box is the smallest around its zones, and each zone sits within it.
+            var half = o.boxSize!.Value / 2f;
+            var (low, high) = (new Vector2(o.position.X, o.position.Z) - half, new Vector2(o.position.X, o.position.Z) + half);
+            var zones = o.parts.Select(z => (Low: new Vector2(z.position.X, z.position.Z) - z.boxSize!.Value / 2f, High: new Vector2(z.position.X, z.position.Z) + z.boxSize!.Value / 2f)).ToArray();
+            Assert.True(Near2(low, new Vector2(zones.Min(z => z.Low.X), zones.Min(z => z.Low.Y))) && Near2(high, new Vector2(zones.Max(z => z.High.X), zones.Max(z => z.High.Y))),
+                $"the group at {o.position} spans {low}..{high}, its zones {string.Join(", ", zones)}");
+            Assert.All(o.parts, z => Assert.Equal(o.dataKey, z.dataKey));
+        }
+    }
+
+    [Fact]
+    public void A_box_is_wide_along_its_local_x_and_deep_along_its_local_z_and_its_opposite_turns_it_with_its_zones()
+    {
+        var box = MapFieldObject.Box(6003, 2f, 5f, new Vector2(0.6f, 0.8f), 1.5f, 0.5f, 1.3f);
+        Assert.Equal((new Vector3(2f, 0f, 5f), new Vector3(0.6f, 0f, 0.8f), 1.3f, new Vector2(1.5f, 0.5f)), (box.position, box.forward, box.scale, box.boxSize!.Value));
+        var sphere = MapFieldObject.Sphere(6002, -1f, 3f, 0.5f, 1.6f);
+        Assert.Equal((new Vector3(-1f, 0f, 3f), 1.6f, 0.5f, (Vector2?)null), (sphere.position, sphere.scale, sphere.sphereRadius, sphere.boxSize));
+
+        var group = MapFieldObject.Group(6000, new MapRect(-4f, 1f, -2f, 2f), new MapRect(1f, -3f, 5f, -1f)).Opposite();
+        Assert.Equal((new Vector3(-0.5f, 0f, 0.5f), new Vector2(9f, 5f)), (group.position, group.boxSize!.Value));
+        Assert.Equal([new Vector3(3f, 0f, -1.5f), new Vector3(-3f, 0f, 2f)], group.parts.Select(p => p.position));
+        Assert.Equal([new Vector2(2f, 1f), new Vector2(4f, 2f)], group.parts.Select(p => p.boxSize!.Value));
+        Assert.Equal(new Vector3(-0.6f, 0f, -0.8f), box.Opposite().forward);
+    }
+
+    private static IEnumerable<MapFieldObject> Flatten(IEnumerable<MapFieldObject> objects) => objects.SelectMany(o => Flatten(o.parts).Prepend(o));
+
+    private static IEnumerable<EnvObjectData> FlattenData(IEnumerable<EnvObjectData> records) => records.SelectMany(r => FlattenData(r.envObjects ?? []).Prepend(r));
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+    private static readonly Comparer<Vector3> PlaneOrder = Comparer<Vector3>.Create((a, b) => (a.X, a.Z).CompareTo((b.X, b.Z)));
+
+    private static bool Near2(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
+
     private static Vector2 Plane(Vector3 v) => new(v.X, v.Z);
 }
