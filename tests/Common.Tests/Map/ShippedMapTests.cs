@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Map;
 using Engine;
 using Engine.Physics;
+using Engine.Scenes;
 using Newtonsoft.Json.Linq;
 
 namespace Common.Tests.Map;
@@ -34,6 +35,17 @@ public sealed class ShippedMapTests : IDisposable
         Assert.All(named, key => Assert.Contains(key, shipped));
         Assert.Equal(2, adventure.Where(c => (int)c["ActNo"]! == 1).Select(c => (int)c["MapKey"]!).Distinct().Single());
         Assert.Equal(shipped.Count, BattleMaps.All.Select(m => m.outputFile).Distinct().Count());
+    }
+
+    [Fact]
+    public void Registering_the_shipped_maps_again_keeps_every_template_already_registered()
+    {
+        var first = Templates.Load(BattleMaps.All[0].templatePath);
+
+        BattleMaps.RegisterTemplates();
+
+        Assert.Same(first, Templates.Load(BattleMaps.All[0].templatePath));
+        Assert.All(BattleMaps.All, m => Assert.True(Templates.IsRegistered(m.templatePath), m.templatePath));
     }
 
     [Theory]
