@@ -241,6 +241,24 @@ public sealed class ShippedMapTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MapKeys))]
+    public void The_stairs_and_the_random_boxes_stand_alike_for_both_sides_and_each_stairs_climbs_toward_higher_ground(int mapKey)
+    {
+        var map = Load(mapKey);
+        var stairs = map.stairsVertices!.Zip(map.stairsNormals!, (v, n) => (At: Plane(v), Climb: -Plane(n))).ToArray();
+
+        Assert.NotEmpty(stairs);
+        foreach (var (at, climb) in stairs)
+        {
+            Assert.Contains(stairs, o => Near2(o.At, -at) && Near2(o.Climb, -climb));
+            Assert.True(MapControl.GetGridHeight(at + climb * 1.5f) > MapControl.GetGridHeight(at) + 0.2f, $"the stairs at {at} climbing {climb} lead to no higher ground");
+        }
+        var boxes = map.randomBoxPosition!.Select(Plane).ToArray();
+        Assert.Equal(3, boxes.Length);
+        Assert.All(boxes, b => Assert.Contains(boxes, o => Near2(o, -b)));
+    }
+
+    [Theory]
+    [MemberData(nameof(MapKeys))]
     public void The_data_a_battle_reads_holds_the_field_objects_the_map_places_with_their_shapes(int mapKey)
     {
         var map = Load(mapKey);
