@@ -86,6 +86,9 @@ public sealed class ShippedMapTests : IDisposable
                 Assert.Equal(tower == 0 ? 1 : 2, MapControl.GetGridArea(at)); // a tower's lane is its area, index + 1
                 Assert.InRange(MathF.Abs(at.Y), 14f, 17f);
             }
+            // The two towers of a side stand level with each other, one in each lane.
+            var (left, right) = (info.GetTowerPositionForward(0).Position, info.GetTowerPositionForward(1).Position);
+            Assert.True(Near2(left, new Vector2(-right.X, right.Y)), $"{gamer}'s towers stand at {left} and {right}");
             foreach (var area in new[] { 1, 2 })
             {
                 var (approach, radius) = info.GetCastleAreaPoint(area)!.Value;
