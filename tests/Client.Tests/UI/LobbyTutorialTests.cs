@@ -396,6 +396,186 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.False(Holds("NextAdventureCondition", $"[\"==\", {next.ActNo}, {next.ChapNo}]"));
     }
 
+    [Fact]
+    public void An_open_popup_holds_in_the_frame_its_time_on_top_reaches_0_3_s()
+    {
+        screens.topPopupName = "UIGlobalLevelUpUnitPopup";
+        var control = Control(Row(0, "OpenPopupCondition", "UIGlobalLevelUpUnitPopup"));
+        var condition = Assert.IsType<OpenPopupCondition>(control.GetCondition(control.currentScenarioDataList[0]));
+        Action? none = null;
+
+        StepFrame(0.15f);
+        Assert.False(condition.Satisfy(ref none));
+        StepFrame(0.15f);
+        Assert.True(condition.Satisfy(ref none));
+    }
+
+    [Fact]
+    public void After_a_sequence_switch_the_new_sequence_runs_its_first_step_whole_on_the_next_frame()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        screens.topWindowName = "UIWorldQuickLessonWindow";
+        var control = Control(Row(0, null, null, "SequenceLoadAction", "[\"menu_quicklesson\"]"));
+
+        control.UpdateScenario(0.1f);
+        Assert.Equal("menu_quicklesson", control.scenarioType);
+        Assert.False(ClientLobbyScenarioManager.IsPlayedEvent("menu_quicklesson"));
+
+        // Its first step's rows all run: the mark, and the talk that holds the scenario.
+        control.UpdateScenario(0.1f);
+        Assert.True(ClientLobbyScenarioManager.IsPlayedEvent("menu_quicklesson"));
+        Assert.NotNull(control.talkPopup);
+        Assert.True(control.isWaitScenario);
+    }
+
+    [Fact]
+    public async Task The_next_adventure_condition_looks_the_chapter_up_again_at_each_check_while_there_was_none()
+    {
+        await CodeTablePublisher.PublishShippedAsync();
+        var chapters = CodeAdventureDao.Instance.GetList();
+        Assert.NotEmpty(chapters);
+        var (first, last) = (chapters[0], chapters[^1]);
+        var afterFirst = CodeAdventureDao.Instance.FindNextChapter(first.ActNo, first.ChapNo)!;
+        UserDao.Instance.Update(new User { Id = "u1", AdventureSubs = new AdventureSubs { LastActNo = last.ActNo, LastChapNo = last.ChapNo } });
+        Assert.Null(client.connection.FindNextAdventureChapter());
+        var control = Control(Row(0, null, null));
+        var condition = control.GetCondition(Row(1, "NextAdventureCondition", $"[\"==\", \"{afterFirst.ActNo}\", \"{afterFirst.ChapNo}\"]"));
+        Action? none = null;
+        Assert.False(condition.Satisfy(ref none));
+
+        UserDao.Instance.Update(new User { Id = "u1", AdventureSubs = new AdventureSubs { LastActNo = first.ActNo, LastChapNo = first.ChapNo } });
+        Assert.True(condition.Satisfy(ref none));
+    }
+
+    [Theory]
+    [InlineData("OpenWindowAction", "[\"\"]", "close")]
+    [InlineData("OpenWindowAction", "[\"UIWorldQuestWindow\"]", "window UIWorldQuestWindow")]
+    [InlineData("OpenCustomPopupAction", "[\"UIGlobalLevelUpUnitPopup\"]", "popup UIGlobalLevelUpUnitPopup")]
+    [InlineData("LobbyPopupSequenceAction", "[]", "sequence")]
+    [InlineData("TargetingObjectInTeamSettingScrollAction", "[\"Target\"]", "team Target")]
+    [InlineData("TargetingObjectInSkinSettingScrollAction", "[\"Target\"]", "skin Target")]
+    public void A_lobby_action_asks_the_lobby_screens_for_its_own_work(string action, string parameters, string asked)
+    {
+        MarkedTarget();
+        screens.teamSettingScrolling = screens.skinSettingScrolling = false;
+
+        Control(Row(0, null, null, action, parameters)).UpdateScenario(0.1f);
+
+        Assert.Equal([asked], screens.calls);
+    }
+
+    [Theory]
+    [InlineData("TargetingObjectInTeamSettingScrollAction")]
+    [InlineData("TargetingObjectInSkinSettingScrollAction")]
+    public void A_scroll_action_scrolls_nothing_under_a_popup_or_without_its_screen_shown(string action)
+    {
+        MarkedTarget();
+        screens.teamSettingScrolling = screens.skinSettingScrolling = false;
+        screens.topPopupName = "UIGlobalLevelUpUnitPopup";
+        Control(Row(0, null, null, action, "[\"Target\"]")).UpdateScenario(0.1f);
+
+        screens.topPopupName = null;
+        screens.teamSettingScrolling = screens.skinSettingScrolling = null;
+        Control(Row(0, null, null, action, "[\"Target\"]")).UpdateScenario(0.1f);
+
+        Assert.Empty(screens.calls);
+    }
+
+    [Fact]
+    public void A_button_talk_shows_the_arrow_to_tap()
+    {
+        MarkedTarget();
+        var control = Control(Row(0, null, null, "TalkButtonUIAction", "[\"Target\", 100101, {\"x\": 0, \"y\": 300}]"));
+
+        control.UpdateScenario(0.1f);
+
+        Assert.True(control.pointTalk!.imgOnClickArrow!.activeSelf);
+    }
+
+    [Fact]
+    public void A_talk_pointer_given_a_box_position_places_its_box_there()
+    {
+        var rect = MarkedTarget();
+        var control = Control(Row(0, null, null, "NonFixedTalkButtonUIAction", "[\"Target\", 100101, \"\", \"\", {\"x\": 40, \"y\": 100}]"));
+
+        control.UpdateScenario(0.1f);
+
+        var pointer = Assert.Single(rect.gameObject.GetComponentsInChildren<global::UI.Global.UITalkPoint>(true));
+        Assert.Equal(new System.Numerics.Vector3(40f, 100f, 0f), pointer.objTalkBox!.transform.localPosition);
+    }
+
+    [Theory]
+    [InlineData(ClientLobbyScenarioControl.CUSTOM_KEY_UIGlobalLevelUpUnitPopup, true)]
+    [InlineData("UIGlobalRewardPopup", false)]
+    public void A_button_talk_keyed_to_the_level_up_popup_loads_that_sequence_when_the_popup_raises_its_event(string key, bool loads)
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        MarkedTarget();
+        var control = Control(Row(0, null, null, "TalkButtonUIAction", $"[\"Target\", 100101, {{\"x\": 0, \"y\": 300}}, \"\", \"{key}\"]"));
+        control.UpdateScenario(0.1f);
+
+        ClientLobbyScenarioManager.instance.ExecuteCustomEvent(key);
+
+        Assert.Equal(loads ? key : "lobby_test", control.scenarioType);
+    }
+
+    private sealed class ClickCounter : Behaviour, IPointerClickHandler
+    {
+        public int clicks { get; private set; }
+
+        public void OnPointerClick(PointerEventData eventData) => clicks++;
+    }
+
+    [Fact]
+    public void A_tap_passed_on_goes_to_the_targets_click_handler_before_a_button_among_its_children()
+    {
+        var childTaps = 0;
+        var rect = RectTransform.Create("Target");
+        rect.gameObject.AddComponent<TutorialTarget>();
+        var child = RectTransform.Create("Child");
+        child.transform.SetParent(rect.transform, false);
+        child.gameObject.AddComponent<Image>();
+        child.gameObject.AddComponent<Button>().onClick.AddListener(() => childTaps++);
+        ClientLobbyScenarioControl.PassThrough(rect.gameObject)!();
+        Assert.Equal(1, childTaps);
+
+        var handler = rect.gameObject.AddComponent<ClickCounter>();
+        ClientLobbyScenarioControl.PassThrough(rect.gameObject)!();
+        Assert.Equal((1, 1), (handler.clicks, childTaps));
+    }
+
+    [Fact]
+    public void Skipping_all_tutorials_keeps_the_earlier_steps_records_the_finish_once_and_marks_every_menu_played()
+    {
+        GameData.Instance.SetPlayerPrefsString("lobbyTutorialStep_u1", "[\"lobby_starter\"]");
+
+        ClientLobbyScenarioManager.SkipAllTutorials();
+        ClientLobbyScenarioManager.SkipAllTutorials();
+
+        Assert.Equal(["lobby_starter", ClientLobbyScenarioManager.LOBBY_SCENARIO_FINISH_KEY], JArray.Parse(GameData.Instance.GetPlayerPrefsString("lobbyTutorialStep_u1")).Values<string>());
+        Assert.True(ClientLobbyScenarioManager.IsFinishTutorial());
+        Assert.All(Enum.GetValues<TutorialLobbyMenuOpen>().Where(static menu => menu != TutorialLobbyMenuOpen.None),
+            static menu => Assert.True(ClientLobbyScenarioManager.IsPlayedEvent(ClientLobbyScenarioManager.MenuScenarioType(menu))));
+    }
+
+    [Fact]
+    public void Playing_a_tutorial_without_rows_starts_nothing_and_leaves_the_running_one_as_it_stands()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        var manager = ClientLobbyScenarioManager.instance;
+
+        manager.Play("no_such_tutorial");
+        Assert.Null(manager.scenarioControl);
+
+        manager.Play("menu_quicklesson");
+        manager.Play("no_such_tutorial");
+        Assert.Equal("menu_quicklesson", manager.scenarioControl!.scenarioType);
+        Assert.Equal("menu_quicklesson", manager.scenarioControl.currentScenarioDataList[0].ScenarioType);
+    }
+
     private sealed class Screens : ILobbyTutorialScreens
     {
         public string? topPopupName { get; set; }
@@ -410,6 +590,9 @@ public sealed class LobbyTutorialTests : UIFrame
 
         public GameObject? target { get; set; }
 
+        /// <summary>What the actions asked of the screens, in order.</summary>
+        public List<string> calls { get; } = [];
+
         public bool? teamSettingScrolling { get; set; }
 
         public bool? skinSettingScrolling { get; set; }
@@ -420,27 +603,27 @@ public sealed class LobbyTutorialTests : UIFrame
 
         public bool? leaguePathExpUpPlaying { get; set; }
 
-        public void ScrollTeamSettingTo(GameObject target)
-        {
-        }
+        public void ScrollTeamSettingTo(GameObject target) => calls.Add("team " + target.name);
 
-        public void ScrollSkinSettingTo(GameObject target)
-        {
-        }
+        public void ScrollSkinSettingTo(GameObject target) => calls.Add("skin " + target.name);
 
         public void SetLobbyTouchCover(bool active) => touchCover = active;
 
-        public void CloseWindowsAboveLobby()
+        public void CloseWindowsAboveLobby() => calls.Add("close");
+
+        public bool OpenTutorialWindow(string windowName)
         {
+            calls.Add("window " + windowName);
+            return false;
         }
 
-        public bool OpenTutorialWindow(string windowName) => false;
-
-        public bool OpenTutorialPopup(string popupName) => false;
-
-        public void RunLobbyPopupSequence()
+        public bool OpenTutorialPopup(string popupName)
         {
+            calls.Add("popup " + popupName);
+            return false;
         }
+
+        public void RunLobbyPopupSequence() => calls.Add("sequence");
 
         public GameObject? FindTarget(string name) => target;
     }

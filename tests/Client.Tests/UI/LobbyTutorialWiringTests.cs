@@ -314,6 +314,17 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         Assert.Null(scene.GetTopPopup());
     }
 
+    [Fact]
+    public void Without_the_PvE_experiment_the_first_lobby_tutorial_neither_talks_nor_counts_as_finished()
+    {
+        ClientLobbyScenarioManager.SavePlayEvent("menu_pvp");
+        EnterLobby();
+        Run(1f);
+
+        Assert.Null(scene.GetWindow<UIGlobalPopupTalkFull>());
+        Assert.False(ClientLobbyScenarioManager.IsFinishTutorial());
+    }
+
     private UIWorldLobbyWindow EnterLobby()
     {
         // Inside the loop's context, as the game enters it: what the world starts (loads, requests) answers inside a frame, on the loop's thread.
