@@ -445,9 +445,7 @@ public sealed class ServerEntryTests : IDisposable
         world.Entered("idle");
         Assert.False(world.PlayerOf("a")!.MatchReadied);
 
-        a.SendRaw(new MatchReadyMsg());
-        b.SendRaw(new MatchReadyMsg());
-        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+        world.Ready((a, "a"), (b, "b"));
         world.Advance(17.75);
         Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
         Assert.True(world.Log.Has("Tried to wait until spectators are entered. But some spectators are not entered, So ignore that."));
@@ -465,9 +463,7 @@ public sealed class ServerEntryTests : IDisposable
         world.CreateMatch(info);
         var x = world.Entered("x");
         var y = world.Entered("y");
-        x.SendRaw(new MatchReadyMsg());
-        y.SendRaw(new MatchReadyMsg());
-        world.StepUntil(() => world.PlayerOf("x")!.MatchReadied && world.PlayerOf("y")!.MatchReadied, "both readies");
+        world.Ready((x, "x"), (y, "y"));
 
         world.Advance(4);
         Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
@@ -486,9 +482,7 @@ public sealed class ServerEntryTests : IDisposable
         world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("late", role: PlayerRole.Observer)));
         var a = world.Entered("a");
         var b = world.Entered("b");
-        a.SendRaw(new MatchReadyMsg());
-        b.SendRaw(new MatchReadyMsg());
-        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+        world.Ready((a, "a"), (b, "b"));
 
         world.Advance(4);
         for (var i = 0; i < 20; i++) b.SendRaw(new MatchReadyMsg());

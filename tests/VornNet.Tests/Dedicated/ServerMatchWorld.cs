@@ -2,6 +2,7 @@ using Engine;
 using Engine.Scenes;
 using VornNet.Common.External.Models;
 using VornNet.Common.External.Pvp.Entities;
+using VornNet.Common.External.Pvp.Messages;
 using VornNet.Common.External.Pvp.Models;
 using VornNet.Common.Internal.Networking;
 using VornNet.Environment;
@@ -116,6 +117,13 @@ public sealed class ServerMatchWorld : IDisposable
         client.Enter(Extra(gamerId));
         StepUntil(() => PlayerOf(gamerId)?.connectionToClient is not null, "the entry of " + gamerId);
         return client;
+    }
+
+    /// <summary>Each entered client says it is ready, stepped until the host holds every one of them ready.</summary>
+    public void Ready(params (MatchClient Client, string GamerId)[] players)
+    {
+        foreach (var (client, _) in players) client.SendRaw(new MatchReadyMsg());
+        StepUntil(() => players.All(p => PlayerOf(p.GamerId)!.MatchReadied), "the readies of " + string.Join(", ", players.Select(static p => p.GamerId)));
     }
 
     public VornPlayer? PlayerOf(string gamerId) => Host.ServerGetEnteredPlayers().FirstOrDefault(p => p.gamerId == gamerId);

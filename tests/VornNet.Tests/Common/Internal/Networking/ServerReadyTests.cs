@@ -20,9 +20,7 @@ public sealed class ServerReadyTests : IDisposable
         world.CreateMatch(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"), ServerMatchWorld.Player("late", role: PlayerRole.Observer)));
         var a = world.Entered("a");
         var b = world.Entered("b");
-        a.SendRaw(new MatchReadyMsg());
-        b.SendRaw(new MatchReadyMsg());
-        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+        world.Ready((a, "a"), (b, "b"));
         world.Advance(2);
 
         world.Host.ServerDestroyMatch(withMatchError: false);
@@ -67,9 +65,7 @@ public sealed class ServerReadyTests : IDisposable
         var a = world.Entered("a");
         var b = world.Entered("b");
         var idle = world.Entered("idle");
-        a.SendRaw(new MatchReadyMsg());
-        b.SendRaw(new MatchReadyMsg());
-        world.StepUntil(() => world.PlayerOf("a")!.MatchReadied && world.PlayerOf("b")!.MatchReadied, "both readies");
+        world.Ready((a, "a"), (b, "b"));
 
         world.Advance(ServerMatchWorldSpectatorWait);
         world.StepUntil(() => a.StartLoadings.Count == 1 && b.StartLoadings.Count == 1, "the start of loading");
