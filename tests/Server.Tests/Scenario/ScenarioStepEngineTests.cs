@@ -13,6 +13,14 @@ public sealed class ScenarioStepEngineTests
 {
     private const string Type = "Test";
 
+    // The host's preferences are its own file: this project's one, in the build output, emptied for each test (left
+    // open, nothing else of the project reads it), so no run leaves a folder behind.
+    private static void OpenEmptyPreferences()
+    {
+        Preferences.Open(Path.Combine(AppContext.BaseDirectory, "scenario-preferences"));
+        Preferences.DeleteAll();
+    }
+
     private static TestScenarioControl Begin(params ClientScenarioData[] rows)
     {
         var control = new TestScenarioControl(Type, [.. rows]);
@@ -154,8 +162,7 @@ public sealed class ScenarioStepEngineTests
     [Fact]
     public void Skip_rows_are_dropped_only_when_the_preferences_say_the_player_completed_the_scenario()
     {
-        // The host's preferences are its own file: a fresh one for this test (left open, nothing else of the project reads it).
-        Preferences.Open(Directory.CreateTempSubdirectory().FullName);
+        OpenEmptyPreferences();
         var key = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerPrefsName.BATTLE_MISSION_COMPLETE, "p");
         try
         {
@@ -304,8 +311,7 @@ public sealed class ScenarioStepEngineTests
     [InlineData("[\"Test\"", false)]
     public void A_scenario_is_complete_only_when_the_players_completed_list_names_it(string stored, bool complete)
     {
-        // The host's preferences are its own file: a fresh one for this test (left open, nothing else of the project reads it).
-        Preferences.Open(Directory.CreateTempSubdirectory().FullName);
+        OpenEmptyPreferences();
         var key = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerPrefsName.BATTLE_MISSION_COMPLETE, "p");
         try
         {
