@@ -37,6 +37,10 @@ public sealed class LobbyTutorialWiringTests : ClientFrame
         // The labels' texts, whichever test ran before this one.
         GameData.Instance.LoadGameString();
         ClientScenes.Register();
+        // The shipped code tables before the sign-in, as the title loads them: the player's chapter list is chosen once
+        // per process at its first lookup after a sign-in, so a sign-in over no table would keep no chapters for the
+        // later tests of this process.
+        CodeTablePublisher.PublishShippedAsync().GetAwaiter().GetResult();
         UserDao.Instance.Update(user);
         CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720 }]);
         CodeContentsUnlockDao.Instance.Update([]);
