@@ -102,6 +102,10 @@ public class VornOptionsTests
         Assert.Same(NetworkLimits.Default, VornOptions.CreateInstanceByCommandLine(null, Args()).NetworkLimits);
     }
 
+    [Fact]
+    public void Network_limits_written_as_null_in_the_config_json_keep_the_defaults()
+        => Assert.Same(NetworkLimits.Default, VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":null}")).NetworkLimits);
+
     [Theory]
     [InlineData("{\"MaxConnections\":0}", "MaxConnections")]
     [InlineData("{\"MaxFrameBytes\":2000000}", "MaxFrameBytes")]

@@ -80,7 +80,7 @@ public sealed class ClientSettingTests : IDisposable
     [Fact]
     public void SavingWritesTheSevenMembersInOrderAndLoadsBack()
     {
-        var settings = new ClientSettingData().Language(LanguageType.Chinese_Simplified).EFFVolume(0.25f).Quality(0)
+        var settings = new ClientSettingData().Language(LanguageType.Chinese_Simplified).EFFVolume(0.25f).Quality(1)
             .TargetFrameRate(1).Shadow(false).DynamicCamera(true);
         Assert.True(ClientSetting.Save(settings));
 
@@ -88,7 +88,7 @@ public sealed class ClientSettingTests : IDisposable
         Assert.Equal(["languageType", "effectVolume", "bgmVolume", "qualityLevel", "targetFrameRateLevel", "shadow", "dynamicCamera"], members);
         Assert.Equal(3, (int)JObject.Parse(File.ReadAllText(SettingsFile))["languageType"]!);
         Assert.True(ClientSetting.Load(out var loaded));
-        Assert.Equal((LanguageType.Chinese_Simplified, 0.25f, 0, 1, false, true),
+        Assert.Equal((LanguageType.Chinese_Simplified, 0.25f, 1, 1, false, true),
             (loaded.languageType, loaded.effectVolume, loaded.qualityLevel, loaded.targetFrameRateLevel, loaded.shadow, loaded.dynamicCamera));
     }
 
@@ -237,6 +237,22 @@ public sealed class ClientSettingTests : IDisposable
         scope.Data.SetPlayerPrefsString("popupCheckDateTime_u1_DailyChampion", stored);
 
         Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, new DateTime(2026, 3, 4, 21, 0, 0, DateTimeKind.Utc)));
+    }
+
+    [Theory]
+    [InlineData("Asia/Seoul", 6, false)]
+    [InlineData("Asia/Seoul", 10, true)]
+    [InlineData("America/Los_Angeles", 23, true)]
+    [InlineData("America/Los_Angeles", 15, false)]
+    public void A_server_time_in_machine_local_time_is_compared_by_its_UTC_day(string zone, int localHour, bool expected)
+    {
+        using var _ = new VornNet.Tests.TimeZoneScope(zone);
+        scope.Data.SetPlayerPrefsString("popupCheckDateTime_u1_DailyChampion", "2026-03-04T08:00:00.0000000Z");
+        // Seoul's 06:00 of 5 March is 21:00 UTC of the 4th; Los Angeles' 23:00 of the 4th is 07:00 UTC of the 5th.
+        var day = zone == "Asia/Seoul" ? 5 : 4;
+        var serverTime = new DateTime(2026, 3, day, localHour, 0, 0, DateTimeKind.Local);
+
+        Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, serverTime));
     }
 
     [Fact]
