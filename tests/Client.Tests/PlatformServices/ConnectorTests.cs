@@ -157,6 +157,23 @@ public sealed class ConnectorTests : IDisposable
         Assert.Equal(Platform.Google, adaptor.GetPlatform());
     }
 
+    [Fact]
+    public async Task A_sign_in_waiting_for_a_pre_authentication_can_be_cancelled()
+    {
+        var slow = new SlowGoogle(new FakeGoogleSignIn { silent = new GoogleAccount("acc", "token", "code") });
+        PlatformBridges.googleSignIn = slow;
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+        var pre = adaptor.PreAuthToPlatform(Platform.Google);
+        using var cancel = new CancellationTokenSource();
+        var auth = adaptor.AuthToPlatform(Platform.Google, cancel.Token);
+
+        await cancel.CancelAsync();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => auth.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.True(adaptor.waitingPreAuthProgress);
+        slow.answer.SetResult();
+        await pre;
+    }
+
     [Theory]
     [InlineData(true, false, "silent")]
     [InlineData(false, true, "silent interactive")]
@@ -199,17 +216,19 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, true)]
-    [InlineData(2, true, true)]
-    [InlineData(2, false, false)]
-    public async Task Missing_play_services_are_offered_and_checked_again(int firstStatus, bool fixable, bool signsIn)
+    [InlineData(0, 0, false, true)]
+    [InlineData(2, 0, true, true)]
+    [InlineData(2, 0, false, false)]
+    [InlineData(2, 2, true, false)]
+    public async Task Missing_play_services_are_offered_and_checked_again(int firstStatus, int statusAfter, bool fixable, bool signsIn)
     {
         var google = new FakeGoogleSignIn { silent = new GoogleAccount("1", "t", "c"), makeAvailable = fixable };
         google.statuses.Clear();
         google.statuses.Enqueue(firstStatus);
-        google.statuses.Enqueue(0);
+        google.statuses.Enqueue(statusAfter);
         var signature = await new GooglePlatformConnector(google, "client").AuthPlatform(default, false);
         Assert.Equal(signsIn, signature is not null);
+        Assert.Equal(signsIn, google.calls.Contains("silent"));
     }
 
     [Fact]
@@ -234,6 +253,24 @@ public sealed class ConnectorTests : IDisposable
         Assert.Equal(1, gameCenter.authentications);
         scope.Run(PlatformScope.Frame);
         Assert.Equal(GameStringCodeData.GAME_CENTER_LOGIN_REQUIRE, UIToastMessage.Instance.content!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_cancelled_Game_Center_sign_in_is_cancelled_and_counts_as_no_failed_attempt(bool signedIn)
+    {
+        var cancelled = new OperationCanceledException();
+        var gameCenter = signedIn
+            ? new FakeGameCenter { isLocalPlayerAuthenticated = true, identityError = cancelled }
+            : new FakeGameCenter { authenticationError = cancelled };
+
+        await Assert.ThrowsAsync<OperationCanceledException>(() => new IOSPlatformConnector(gameCenter).AuthPlatform(default, false));
+        Assert.False(IOSPlatformConnector.isTryAuthentic);
+
+        gameCenter.authenticationError = null;
+        gameCenter.identityError = null;
+        Assert.Equal("G:1234", (await new IOSPlatformConnector(gameCenter).AuthPlatform(default, false))!.Username);
     }
 
     [Fact]
@@ -270,6 +307,7 @@ public sealed class ConnectorTests : IDisposable
     {
         var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
         Assert.Null(await adaptor.AuthToPlatform(platform));
+        Assert.Equal((platform, platform == Platform.Steam), (adaptor.GetPlatform(), adaptor.IsSteamPlatform()));
         scope.Run(PlatformScope.Frame);
         Assert.Equal(provider + " sign-in is not available on this platform.", UIToastMessage.Instance.content!.text);
     }
@@ -301,6 +339,27 @@ public sealed class ConnectorTests : IDisposable
         await cancel.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => switching.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal(["login", "bind", "switch"], sdk.calls);
+    }
+
+    [Theory]
+    [InlineData(QueltAuthType.Login, "login")]
+    [InlineData(QueltAuthType.AccountBind, "bind")]
+    [InlineData(QueltAuthType.SwitchAccount, "switch")]
+    public async Task Each_publisher_operation_reports_a_failure_as_no_success_and_a_success_with_its_user(QueltAuthType authType, string call)
+    {
+        var sdk = new RecordingMirtSdk();
+        PlatformBridges.createMirtSdk = () => sdk;
+        var connector = new QueltPlatformConnector();
+
+        var failing = connector.Authenticate(authType, default);
+        sdk.authListener!.OnFail(new MirtResult(7, "refused"));
+        Assert.Equal((false, null), await failing);
+
+        var user = new MirtUser("open-1", "LOGIN_TYPE_VISITOR");
+        var succeeding = connector.Authenticate(authType, default);
+        sdk.authListener!.OnSuc(user);
+        Assert.Equal((true, user), await succeeding);
+        Assert.Equal([call, call], sdk.calls);
     }
 
     public void Dispose() => scope.Dispose();

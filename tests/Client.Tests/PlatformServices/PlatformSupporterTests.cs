@@ -55,6 +55,23 @@ public sealed class PlatformSupporterTests : IDisposable
     }
 
     [Theory]
+    [InlineData(NetworkReachability.NotReachable, true)]
+    [InlineData(NetworkReachability.ViaCarrierDataNetwork, false)]
+    [InlineData(NetworkReachability.ViaLocalAreaNetwork, false)]
+    public void The_connection_is_lost_only_when_the_device_reaches_no_network(NetworkReachability reachability, bool lost)
+    {
+        Reachability.Override = reachability;
+        try
+        {
+            Assert.Equal(lost, new DesktopPlatformSupporter().IsInternetConnectionLost());
+        }
+        finally
+        {
+            Reachability.Override = null;
+        }
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(1024, true)]
     [InlineData(1025, false)]
@@ -139,6 +156,17 @@ public sealed class PlatformSupporterTests : IDisposable
     [InlineData(null, LanguageType.English)]
     public void The_device_language_maps_the_locale_and_a_failure_gives_English(string? locale, LanguageType expected)
         => Assert.Equal(expected, new AOSPlatformSupporter(null, new FakeAndroidBridge(locale)).GetLanguageType());
+
+    [Fact]
+    public void An_Android_supporter_without_its_bridge_reads_English_and_its_notifications_and_review_do_nothing()
+    {
+        var supporter = new AOSPlatformSupporter(null, null);
+        supporter.ActivateNotification(true);
+        supporter.RegisterNotification(7, 60, "title", "text");
+        supporter.RemoveAllNotification();
+        supporter.GoToEvaluate();
+        Assert.Equal(LanguageType.English, supporter.GetLanguageType());
+    }
 
     [Theory]
     [InlineData(RuntimePlatform.LinuxPlayer, typeof(DesktopPlatformSupporter))]
