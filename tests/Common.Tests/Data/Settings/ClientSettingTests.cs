@@ -93,6 +93,18 @@ public sealed class ClientSettingTests : IDisposable
     }
 
     [Fact]
+    public void Choices_changed_after_a_load_are_saved_as_changed_even_back_to_the_defaults()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData().DynamicCamera(true).Shadow(false)));
+        Assert.True(ClientSetting.Load(out var settings));
+
+        Assert.True(ClientSetting.Save(settings.DynamicCamera(false).Shadow(true).TargetFrameRate(0)));
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.Equal((false, true, 0), (saved.dynamicCamera, saved.shadow, saved.targetFrameRateLevel));
+    }
+
+    [Fact]
     public void A_save_over_a_damaged_file_replaces_it_with_the_settings_saved()
     {
         File.WriteAllText(SettingsFile, "{\"languageType\":");
