@@ -193,6 +193,18 @@ public sealed class ConnectorTests : IDisposable
     }
 
     [Fact]
+    public async Task A_failed_Google_sign_in_after_a_good_one_gives_no_signature_and_keeps_none()
+    {
+        var google = new FakeGoogleSignIn { silent = new GoogleAccount("108", "id-token", "auth-code") };
+        var connector = new GooglePlatformConnector(google, "client");
+        Assert.NotNull(await connector.AuthPlatform(default, reLogin: false));
+
+        google.silent = null;
+        Assert.Null(await connector.AuthPlatform(default, reLogin: true));
+        Assert.Null(connector.signature);
+    }
+
+    [Fact]
     public async Task Google_asks_for_the_servers_auth_code_and_id_token_with_the_account_id_email_and_profile()
     {
         var google = new FakeGoogleSignIn();

@@ -116,6 +116,7 @@ public sealed class PlatformSupporterTests : IDisposable
         supporter.ActivateNightNotification(true);
         supporter.ActivateNotification(false);
         Assert.False(supporter.IsEnabledNightNotification());
+        Assert.False(supporter.IsEnabledNotification());
         Assert.Equal(0, Preferences.GetInt(PlayerPrefsName.AGREE_PUSH, -1));
     }
 
