@@ -16,6 +16,7 @@ public class StartupUtilsTests
         { ["--a", "1", "--a", "2"], ["a=2"] },
         { ["--server", "--port", "9000"], ["port=9000", "server=--port"] },
         { ["--unknown", "v"], ["unknown=v"] },
+        { ["--Port", "1", "--port", "2"], ["Port=1", "port=2"] },
     };
 
     [Theory]

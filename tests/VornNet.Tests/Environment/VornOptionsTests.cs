@@ -41,6 +41,7 @@ public class VornOptionsTests
     [InlineData("--port", "-1")]
     [InlineData("--config", "{\"ServerPort\":65536}")]
     [InlineData("--config")]
+    [InlineData("--backend")]
     [InlineData("--config", "{not json")]
     [InlineData("--config", "null")]
     [InlineData("--config", "{\"BuildEnv\":\"Staging\"}")]
