@@ -66,4 +66,18 @@ public sealed class SoundTriggerTests : ClientFrame
 
         Assert.Equal(["S_UI_Over", heard], device.started);
     }
+
+    [Fact]
+    public void A_shown_voice_speaks_on_the_voice_road_and_a_looping_one_stops_when_hidden()
+    {
+        var voice = Inactive<PlayVoice>(s => (s.onAwake, s.output, s.loop) = ("V_Test_Chant", "SE", true));
+
+        voice.gameObject.SetActive(true);
+        Assert.True(SoundControl.IsPlayingCharacterVoice("V_Test_Chant"));
+        Assert.True(device.sources.Single().loop);
+        voice.gameObject.SetActive(false);
+
+        Assert.False(SoundControl.IsPlayingCharacterVoice("V_Test_Chant"));
+        Assert.Equal(["V_Test_Chant"], device.stopped);
+    }
 }

@@ -122,12 +122,7 @@ public sealed class SoundControl
         control.PlayOn(source, EffectFolder + name, position, output, loop);
     }
 
-    public static void StopSoundEffect(string name)
-    {
-        if (instance is not { } control) return;
-        foreach (var source in control.seSources)
-            if (source.isPlaying && source.clip?.name == name) source.Stop();
-    }
+    public static void StopSoundEffect(string name) => StopNamed(instance?.seSources, name);
 
     public static void StopAllSoundEffects()
     {
@@ -180,6 +175,9 @@ public sealed class SoundControl
             if (source.isPlaying && source.clip is { } clip && clip.name.Contains(characterName, StringComparison.Ordinal)) return true;
         return false;
     }
+
+    /// <summary>Stops the voices playing the clip of that name.</summary>
+    public static void StopVoice(string name) => StopNamed(instance?.voiceSources, name);
 
     /// <summary>Stops the voices whose clip name contains the character's name; every voice when none is given.</summary>
     public static void StopAllVoices(string? characterName = null)
@@ -340,6 +338,12 @@ public sealed class SoundControl
         foreach (var source in sources)
             if (source.isPlaying && source.clip?.name == clipName) count++;
         return count;
+    }
+
+    private static void StopNamed(List<AudioSource>? sources, string name)
+    {
+        foreach (var source in sources ?? [])
+            if (source.isPlaying && source.clip?.name == name) source.Stop();
     }
 
     private static void StopContaining(List<AudioSource> sources, string? text)

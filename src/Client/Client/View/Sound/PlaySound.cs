@@ -26,9 +26,12 @@ public class PlaySound : Behaviour
 
     protected override void OnDisable()
     {
-        if (loop && !string.IsNullOrEmpty(output)) SoundControl.StopSoundEffect(onAwake);
+        if (loop && !string.IsNullOrEmpty(output)) Stop(onAwake);
     }
 
     /// <summary>The road the shown sound takes.</summary>
     protected virtual void Play(string soundName) => PlaySoundEffectInMixer(soundName);
+
+    /// <summary>Stops the shown sound on the road it took.</summary>
+    protected virtual void Stop(string soundName) => SoundControl.StopSoundEffect(soundName);
 }

@@ -4,4 +4,6 @@ namespace Client;
 public sealed class PlayVoice : PlaySound
 {
     protected override void Play(string soundName) => PlayVoiceInMixer(soundName);
+
+    protected override void Stop(string soundName) => SoundControl.StopVoice(soundName);
 }
