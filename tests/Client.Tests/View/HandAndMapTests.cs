@@ -191,4 +191,17 @@ public sealed class HandAndMapTests : ClientFrame
         StepFrame();
         return view.GetComponentInChildren<ClientMapSpawnArea>(includeInactive: true)!;
     }
+
+    [Fact]
+    public void Every_part_of_the_hand_moves_to_the_layer_asked_hidden_parts_too()
+    {
+        var hand = Hand();
+        var hidden = hand.renderers[0];
+        hidden.gameObject.SetActive(false);
+        var layer = LayerMask.NameToLayer(RayControl.UILayer);
+
+        hand.SetMeshLayer(layer);
+
+        Assert.All(hand.renderers, r => Assert.Equal(layer, r.gameObject.layer));
+    }
 }

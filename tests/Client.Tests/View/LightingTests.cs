@@ -110,4 +110,28 @@ public sealed class LightingTests : ClientFrame
         Assert.Equal(before, lights[0].color);
         Assert.Equal(0, control.pendingColorSets);
     }
+
+    private static WeatherColorSet Midway(WeatherColorSet from, WeatherColorSet to) => new(
+        new Color((from.color.r + to.color.r) / 2f, (from.color.g + to.color.g) / 2f, (from.color.b + to.color.b) / 2f),
+        (from.intensity + to.intensity) / 2f,
+        (from.shadowStr + to.shadowStr) / 2f);
+
+    [Fact]
+    public void Colour_intensity_and_shadow_move_together_and_a_step_landing_on_the_dawn_set_starts_the_day_set_from_it()
+    {
+        control.SetWeatherFirst(WeatherType.Night);
+        control.Update(0.1f);
+        control.SetWeather(WeatherType.Day);
+
+        Steps(2, 0.5f);
+        AssertLights(Midway(BattleLightControl.NightColorSet, BattleLightControl.EarlyDayColorSet));
+        Steps(2, 0.5f);
+        AssertLights(BattleLightControl.EarlyDayColorSet);
+        Assert.Equal(1, control.pendingColorSets);
+        Steps(2, 0.5f);
+        AssertLights(Midway(BattleLightControl.EarlyDayColorSet, BattleLightControl.DayColorSet));
+        Steps(2, 0.5f);
+        AssertLights(BattleLightControl.DayColorSet);
+        Assert.Equal(0, control.pendingColorSets);
+    }
 }

@@ -3,6 +3,10 @@ using Core;
 using Core.Map;
 using Engine.Physics;
 using Engine.Rendering;
+using VornNet.Common.External.Mediators;
+using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
+using VornNet.Common.External.Pvp.Models;
 
 namespace Client.Tests.View;
 
@@ -294,5 +298,94 @@ public sealed class RendererTests : ClientFrame
         Assert.True(renderer.ResetHighlight(true));
 
         Assert.Equal(ResourceControl.GhostShaderName, model[0].PeekMaterial(0)!.shader.name);
+    }
+
+    [Fact]
+    public void The_local_player_s_units_render_on_the_ally_layer_from_the_first_seat_on()
+    {
+        if (VornMediator.Instance is null) VornMediator.CreateInstance();
+        VornPacketDispatcher.SetHostControlPlayerGamerId("User:me");
+        client.BattleConnection.SetMatchInfo(new VornMatchInfo
+        {
+            Players = [new VornPlayerInfo { GamerId = "User:me", Role = PlayerRole.Controller }, new VornPlayerInfo { GamerId = "User:other", Role = PlayerRole.Controller }],
+        });
+        Assert.Equal(0, client.BattleConnection.playerIndex);
+        var (mine, theirs) = (FieldFixture.Model(1, Body), FieldFixture.Model(1, Body));
+
+        _ = new CharacterRenderer("User:me", mine);
+        _ = new CharacterRenderer("User:other", theirs);
+
+        Assert.Equal(LayerMask.NameToLayer(RayControl.AllyLayer), mine[0].gameObject.layer);
+        Assert.Equal(LayerMask.NameToLayer(RayControl.EnemyLayer), theirs[0].gameObject.layer);
+    }
+
+    // Asked again before it ends, a highlight moves from the saved colours, not from the ones it already brightened.
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(3f, 1f)]
+    public void A_highlight_asked_twice_brightens_from_the_model_s_own_colours_keeps_their_alpha_and_ends_on_them(float time, float share)
+    {
+        var see = new Color(0.5f, 0.4f, 0.3f, 0.6f);
+        var model = FieldFixture.Model(1, see);
+        var renderer = new ObjectRenderer(null, model);
+
+        renderer.SetHighlight(true, time);
+        renderer.SetHighlight(true, time);
+
+        var c = model[0].PeekMaterial(0)!.color;
+        Assert.Equal(see.r + (ObjectRenderer.MaxColorVar - see.r) * share, c.r, 4);
+        Assert.Equal(see.a, c.a);
+        renderer.SetHighlight(false, 0f);
+        Assert.Equal(see, model[0].PeekMaterial(0)!.color);
+    }
+
+    [Fact]
+    public void A_see_through_model_that_stops_hiding_gets_its_own_alpha_back()
+    {
+        var model = FieldFixture.Model(1, Body with { a = 0.8f });
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.Hiding;
+        Step(renderer, unit, 15);
+
+        unit.status.resultSet = StatusResultType.None;
+        Step(renderer, unit, 1);
+
+        Assert.Equal(0.8f, Alpha(model[0]));
+    }
+
+    // A model may take another material of its own between two ghosts (a new skin): the second ghost gives that one back.
+    [Fact]
+    public void A_material_put_on_again_after_a_reset_gives_back_the_renderer_s_material_of_that_time()
+    {
+        var model = FieldFixture.Model(1, Body);
+        var material = new MaterialObject(model[0]);
+        var ghost = new Material(Shader.Find(FieldModel.Glow)!);
+        material.SetMaterial(ghost);
+        material.ResetMaterial();
+        model[0].sharedMaterial = new Material(model[0].sharedMaterial!) { name = "Skin" };
+
+        material.SetMaterial(ghost);
+        material.ResetMaterial();
+
+        Assert.StartsWith("Skin", model[0].sharedMaterial!.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_unit_that_leaves_its_ghost_gets_its_model_s_own_cut_off_back_after_a_hide_took_it()
+    {
+        var model = FieldFixture.Model(1, Body);
+        model[0].sharedMaterial!.SetFloat(MaterialCharacter.CutOffValue, 0.5f);
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.Hiding;
+        Step(renderer, unit, 1);
+        unit.status.resultSet = StatusResultType.Hiding | StatusResultType.Ghost;
+        Step(renderer, unit, 1);
+
+        unit.status.resultSet = StatusResultType.None;
+        Step(renderer, unit, 1);
+
+        Assert.Equal(0.5f, Float(model[0], MaterialCharacter.CutOffValue));
     }
 }
