@@ -8,7 +8,7 @@ using Engine.Rendering;
 namespace Client.Tests.View;
 
 /// <summary>
-/// The effect components that place or fade an effect each frame: pinned axes, the parent's layer, the fade in and the
+/// The effect components that place or fade an effect each frame: pinned axes, the decals' height, the tracking of a target, the parent's layer, the fade in and the
 /// overlay kept on the screen.
 /// </summary>
 [Collection(ClientFrameCollection.Name)]
@@ -28,6 +28,39 @@ public sealed class EffectPlacementTests : ClientFrame
         StepFrame();
 
         Assert.Equal(new Vector3(ex, ey, ez), go.transform.position);
+    }
+
+    [Fact]
+    public void An_effect_kept_on_the_decals_stays_at_their_height_wherever_its_parent_carries_it()
+    {
+        var parent = new GameObject("Unit");
+        var effect = new GameObject("Decal");
+        effect.transform.SetParent(parent.transform, false);
+        effect.AddComponent<StayDecalPosition>();
+        parent.transform.position = new Vector3(4f, 6f, -2f);
+        StepFrame();
+
+        Assert.Equal(new Vector3(4f, Client.Battle.SkillRequestExtension.HEIGHT, -2f), effect.transform.position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tracking_effect_reaches_its_target_waits_reports_once_and_leaves_only_when_asked(bool destroyAtEnd)
+    {
+        var target = new GameObject("Target").transform;
+        target.position = new Vector3(6f, 0f, 0f);
+        var tracking = new GameObject("Tracking").AddComponent<TrackingTarget>();
+        var completed = 0;
+        tracking.StartTracking(target, destroyAtEnd, 0.5f, 0.5f, () => completed++);
+
+        Run(0.6f);
+        Assert.Equal(target.position, tracking.transform.position);
+        Assert.Equal(0, completed);
+        Run(0.6f);
+
+        Assert.Equal(1, completed);
+        Assert.Equal(!destroyAtEnd, (bool)tracking);
     }
 
     [Fact]
