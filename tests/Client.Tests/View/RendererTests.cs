@@ -240,16 +240,22 @@ public sealed class RendererTests : ClientFrame
         Assert.Equal(0.2f, Float(model[0], MaterialCharacter.SnowThrValue));
     }
 
-    [Fact]
-    public void A_hide_begins_with_no_cut_off()
+    // A model whose own cut-off is a half, on a unit that has just begun to hide.
+    private (Renderer[] Model, CharacterRenderer Renderer, Unit Unit) HidingWithHalfCutOff()
     {
         var model = FieldFixture.Model(1, Body);
         model[0].sharedMaterial!.SetFloat(MaterialCharacter.CutOffValue, 0.5f);
         var renderer = new CharacterRenderer(null, model);
         var unit = field.Rock();
         unit.status.resultSet = StatusResultType.Hiding;
-
         Step(renderer, unit, 1);
+        return (model, renderer, unit);
+    }
+
+    [Fact]
+    public void A_hide_begins_with_no_cut_off()
+    {
+        var (model, _, _) = HidingWithHalfCutOff();
 
         Assert.Equal(0f, Float(model[0], MaterialCharacter.CutOffValue));
     }
@@ -374,12 +380,7 @@ public sealed class RendererTests : ClientFrame
     [Fact]
     public void A_unit_that_leaves_its_ghost_gets_its_model_s_own_cut_off_back_after_a_hide_took_it()
     {
-        var model = FieldFixture.Model(1, Body);
-        model[0].sharedMaterial!.SetFloat(MaterialCharacter.CutOffValue, 0.5f);
-        var renderer = new CharacterRenderer(null, model);
-        var unit = field.Rock();
-        unit.status.resultSet = StatusResultType.Hiding;
-        Step(renderer, unit, 1);
+        var (model, renderer, unit) = HidingWithHalfCutOff();
         unit.status.resultSet = StatusResultType.Hiding | StatusResultType.Ghost;
         Step(renderer, unit, 1);
 
