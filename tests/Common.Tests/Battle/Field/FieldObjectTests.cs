@@ -115,6 +115,17 @@ public sealed class FieldObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_group_never_counts_its_own_zones_as_standing_in_it_but_counts_another_groups_zone_over_it()
+    {
+        var group = battle.AddZoneGroup(1f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f), (BattleTables.Puddle, new Vector2(1, 0), 2f, 2f));
+        var other = battle.AddZone(BattleTables.Puddle, new Vector2(0.5f, 0), 2f, 2f);
+
+        Assert.All(group.areaObjects, zone => Assert.False(group.CollisionAreaObjects(zone)));
+        Assert.True(group.CollisionAreaObjects(other));
+        Assert.Equal([other], group.GetFilteredTargetsByCollision([.. group.areaObjects, other]));
+    }
+
+    [Fact]
     public void A_zone_group_whose_step_fails_leaves_the_battle_logged_once_per_kind_and_the_field_steps_on()
     {
         battle.AddTrooper(battle.Away, position: Vector2.Zero);

@@ -81,6 +81,19 @@ public sealed class SpareZoneTests : IDisposable
         Assert.NotSame(first, next);
     }
 
+    /// <summary>A zone kept outside the field's lists, whose last reader lets go of it while it still lives.</summary>
+    [Fact]
+    public void A_living_zone_that_nothing_holds_any_more_is_never_placed_again()
+    {
+        var living = AreaObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Puddle), 1, new Vector2(0f, 8f), Vector2.UnitY, 2f, 2f, null, battle.Environment, 1f);
+        living.state.SetGameInfo(null, battle.Environment);
+        living.Hold();
+        living.LetGo();
+
+        Assert.False(living.die);
+        Assert.NotSame(living, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f));
+    }
+
     /// <summary>An effect that reached the dead zone after its group let go of it, aiming elsewhere, keeps the zone from being placed again.</summary>
     [Fact]
     public void A_dead_zone_an_effect_still_runs_on_is_not_placed_again()

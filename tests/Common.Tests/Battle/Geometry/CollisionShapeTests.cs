@@ -168,6 +168,16 @@ public sealed class CollisionShapeTests
         Assert.Equal(Vector2.UnitX, PlaneVector.Normalized(new Vector2(3f, 0f)));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(0f, 0.5f, false)]
+    [InlineData(2f, 0.5f, false)]
+    [InlineData(0.5f, -1f, false)]
+    [InlineData(0.5f, 3f, false)]
+    [InlineData(2.01f, 0.5f, false)]
+    public void APointIsInsideAnAxisParallelRectangleOnlyStrictlyWithinItsEdges(float x, float y, bool expected)
+        => Assert.Equal(expected, CollisionBox.Collision(new Vector2(0, -1), new Vector2(2, 3), new Vector2(x, y)));
+
     [Fact]
     public void AxisParallelRangesOverlapWhenTheyTouch()
     {

@@ -49,6 +49,26 @@ public sealed class SkillCommandTests : IDisposable
         Assert.Equal((BattleTables.Champion, 2, new Vector2(1, 2)), Assert.Single(spawned));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_champion_or_trooper_command_spawns_its_kind_and_level_at_its_point_facing_its_way(bool champion)
+    {
+        var side = battle.Home;
+        var key = champion ? BattleTables.Champion : BattleTables.Footman;
+        var facing = Vector2.Normalize(new Vector2(1, -1));
+        var spawned = new List<(int, int, Vector2, Vector2)>();
+        side.OnAddHero += (k, level, p, f) => spawned.Add((k, level, p, f));
+        side.OnAddTrooper += (k, level, p, f) => spawned.Add((k, level, p, f));
+        SkillCommand command = champion
+            ? new HeroAddCommand(side, key, 3, new Vector2(1, 2), facing, 0.5f, 0f, 0)
+            : new TrooperAddCommand(side, key, 3, new Vector2(1, 2), facing, 0.5f, 0f, 0);
+
+        for (var step = 0; step < 10 && spawned.Count == 0; step++) command.Update(0.25f);
+
+        Assert.Equal((key, 3, new Vector2(1, 2), facing), Assert.Single(spawned));
+    }
+
     [Fact]
     public void A_miracle_waits_its_delay_less_the_elapsed_time_then_fires_every_interval_until_its_duration()
     {
