@@ -316,4 +316,13 @@ public sealed class ControlStateTests : IDisposable
         Assert.DoesNotContain(share, unit.state.externalStates);
         Assert.Contains(unit.State.shareTargets, shared => ReferenceEquals(shared.obj, enemy));
     }
+
+    [Fact]
+    public void SharedSightLendsTheGiversTargetsForAsLongAsTheSightLasts()
+    {
+        var giver = battle.AddTrooper(battle.Home, position: new Vector2(2, 0));
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(2, 3));
+        Put(unit, new ShareSightState(unit, giver, 0.5f));
+        Assert.Equal(0.5f, Assert.Single(unit.State.shareTargets, shared => ReferenceEquals(shared.obj, enemy)).lifeTime);
+    }
 }

@@ -105,7 +105,7 @@ public sealed class SpareStateTests : IDisposable
         ("HealPowder", false) => new ActionScript().HealPowder(2f, true, 0.2f, 0.1f),
         ("HealPowder", true) => new ActionScript().HealPowder(3f, false, 0.4f, 0.2f),
         ("ModifyResult", false) => new ActionScript().ModifyResult(StatusResultType.Ghost, StatusResultType.DisableCollision, 0.2f),
-        ("ModifyResult", true) => new ActionScript().ModifyResult(StatusResultType.Chilling, 0.4f),
+        ("ModifyResult", true) => new ActionScript().ModifyResult(StatusResultType.Chilling, StatusResultType.Hiding, 0.4f),
         ("Shield", false) => new ActionScript().Shield(20f, 0.2f),
         ("Shield", true) => new ActionScript().Shield(30f, 0.4f),
         ("Camouflage", false) => new ActionScript().Camouflage(0.2f),

@@ -37,17 +37,19 @@ public sealed class SummonStateTests : IDisposable
         Assert.Equal(foe.forward, summon.Forward);
     }
 
-    [Fact]
-    public void RandomSpreadDrawsTheAngleThenTheDistanceFromTheBattlesRandomSource()
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.5f)]
+    public void RandomSpreadDrawsTheAngleThenTheDistanceFromTheBattlesRandomSource(float spread)
     {
         var expected = new BattleRandom(7);
         var angle = expected.Range(0f, 360f);
-        var distance = expected.Range(0f, 1.5f);
-        Use(summoner, new ActionScript().SummonTrooper(Imp, 0f, 1.5f), summoner);
+        var distance = expected.Range(0f, spread);
+        Use(summoner, new ActionScript().SummonTrooper(Imp, 0f, spread), summoner);
 
         var at = Assert.Single(battle.Host.summons).Position;
         Assert.Equal(summoner.position + Vector2ExtensionMethods.AngleToVector2(angle) * distance, at);
-        Assert.InRange(Vector2.Distance(at, summoner.position), 0f, 1.5f);
+        Assert.InRange(Vector2.Distance(at, summoner.position), 0f, spread);
     }
 
     [Fact]
