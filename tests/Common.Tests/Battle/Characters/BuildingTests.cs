@@ -122,6 +122,23 @@ public sealed class BuildingTests : IDisposable
         Assert.False(tower.State.isPlayingNormalSkill);
     }
 
+    [Theory]
+    [InlineData(TribeSideType.Enemies, 1)]
+    [InlineData(TribeSideType.Allies, 0)]
+    public void A_building_swings_at_a_target_in_reach_only_on_a_side_its_script_attacks(TribeSideType side, int swings)
+    {
+        TestBattle.UseScript("CharacterScript", new ProbeScript { attackSide = side });
+        var tower = battle.AddTower(battle.Home);
+        var victim = Enemy(1.5f);
+        var starts = 0;
+        tower.State.OnStartNormalSkill += _ => starts++;
+
+        battle.Run(0.5f);
+
+        Assert.Same(victim, tower.State.target);
+        Assert.Equal(swings, starts);
+    }
+
     [Fact]
     public void A_tower_never_moves_and_no_building_is_turned_by_a_stun()
     {

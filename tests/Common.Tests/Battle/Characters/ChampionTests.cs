@@ -221,6 +221,28 @@ public sealed class ChampionTests : IDisposable
         Assert.Equal(["start"], events);
     }
 
+    /// <summary>The rest skill's effect is refused by the effect already running: only a client ends the rest it showed.</summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_refused_rest_ends_the_rest_only_on_a_client(bool isClient, int ends)
+    {
+        TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroScript
+        {
+            rest = Actions.Skill(Actions.Of((unit, target) => new ProbeState(unit, target, "rest", log) { enter = static _ => false })),
+        });
+        var hero = Champion();
+        hero.SetClientMode(isClient);
+        Actions.Put(hero, new ProbeState(hero, hero, "busy", log));
+        var restEnds = 0;
+        hero.OnRestEnd += () => restEnds++;
+
+        Assert.True(hero.State.UseRest(null, isClient));
+
+        Assert.DoesNotContain("start rest", log);
+        Assert.Equal(ends, restEnds);
+    }
+
     [Fact]
     public void Picking_up_or_using_the_active_skill_breaks_a_rest()
     {
@@ -387,11 +409,14 @@ public sealed class ChampionTests : IDisposable
         Assert.Equal(0, hero.status.CurrHp);
     }
 
-    [Fact]
-    public void A_picked_up_champion_is_neither_valid_nor_ready_and_its_passives_wait()
+    /// <summary>A passive without motion would fire through a hold that stops passives: being picked up stops it too.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picked_up_champion_is_neither_valid_nor_ready_and_its_passives_wait(bool noMotion)
     {
         var fired = 0;
-        var passive = new ConditionSkillScript();
+        var passive = new ConditionSkillScript { noMotion = noMotion };
         passive.Effect("passive");
         TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroPassiveScript(passive));
         var hero = Champion();

@@ -145,6 +145,8 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(10f, attacker.AggroTo(victim.uid));
         Assert.Equal(0f, attacker.AggroTo(other.uid));
 
+        attacker.status.AddModifyValue(StatusValueType.ModifyBaseAttackSpeed, static _ => 2f);
+        Assert.Equal(5f, attacker.AggroTo(victim.uid));
         attacker.status.AddModifyValue(StatusValueType.ModifyBaseAttackSpeed, static _ => 0f);
         Assert.Equal(0f, attacker.AggroTo(victim.uid));
     }

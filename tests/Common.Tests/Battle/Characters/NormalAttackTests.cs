@@ -144,6 +144,23 @@ public sealed class NormalAttackTests : IDisposable
         Assert.False(attacker.State.isPlayingNormalSkill);
     }
 
+    /// <summary>The effect neither resets the target nor holds the search: only the swing itself waits for its end.</summary>
+    [Fact]
+    public void An_effect_that_holds_the_normal_attack_pauses_a_swing_in_its_wind_up_until_it_ends()
+    {
+        var (attacker, victim, swings) = Duel();
+        ExactTimings(attacker);
+        attacker.State.StartNormalSkill(victim, false, 0);
+        Actions.Put(attacker, new ProbeState(attacker, null, "hold", []) { disablesNormalAttack = true, lifeSteps = 30 });
+
+        battle.Run(0.4f);
+        Assert.Empty(swings);
+        Assert.Equal(0.25f, attacker.State.attackFirstDelay, 5);
+
+        battle.Run(0.5f);
+        Assert.Single(swings);
+    }
+
     /// <summary>A ground move runs the character's own step, search included, but a victim found in reach is never swung at.</summary>
     [Fact]
     public void A_character_on_a_ground_move_does_not_swing_at_a_victim_in_reach()

@@ -17,6 +17,8 @@ public class ProbeState : ExternalState
     public bool continuesAfterDead;
     /// <summary>Holds the carrier's own behaviour step (search and walking) while it runs.</summary>
     public bool disablesInternal;
+    /// <summary>Holds the carrier's normal attack while it runs.</summary>
+    public bool disablesNormalAttack;
     /// <summary>Holds a champion's command skills while it runs.</summary>
     public bool disablesCommandSkill;
     public Func<ExternalState, bool>? enter;
@@ -39,6 +41,7 @@ public class ProbeState : ExternalState
     public override bool IsContinueAfterDead => continuesAfterDead;
     public override bool disableInternal => disablesInternal;
     public override bool disableCommandSkill => disablesCommandSkill;
+    public override bool disableNormalAttack => disablesNormalAttack;
 
     public override void Start(Action? finish, Action? finishAll)
     {

@@ -108,6 +108,17 @@ public sealed class DeathTests : IDisposable
     }
 
     [Fact]
+    public void HeldDeathEndedByItsOwnHandIsCreditedToTheBlowThatBeganIt()
+    {
+        victim.SetPrepareDie(true);
+        victim.Die(killer);
+        victim.Die(bystander);
+        victim.SetPrepareDie(false);
+        victim.DieByOwnHand();
+        Assert.Equal(["prepare", "die now", "kill", "away credit unit"], events);
+    }
+
+    [Fact]
     public void ClientIgnoresThePreparedDeath()
     {
         victim.SetClientMode(true);
