@@ -434,6 +434,26 @@ public sealed class ChampionTests : IDisposable
         Assert.True(hero.IsPickReadyAndPlay);
     }
 
+    /// <summary>A rest is a wait, which holds passives; the rest alone lets them run on.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_resting_champions_passives_run_on_while_a_plain_wait_holds_them(bool rest, bool fires)
+    {
+        var fired = 0;
+        var passive = new ConditionSkillScript { cooldown = [0.1f] };
+        passive.Effect("passive");
+        TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroPassiveScript(passive));
+        var hero = Champion();
+        Actions.Put(hero, rest ? new RestState(hero, hero, 10f) : new WaitState(hero, hero, 10f));
+        hero.OnSuccessPassiveSkill += (_, _, _, _) => fired++;
+
+        battle.Run(0.5f);
+
+        Assert.Equal(rest, hero.isRest);
+        Assert.Equal(fires, fired > 0);
+    }
+
     private sealed class ProbeHeroPassiveScript(SkillScript passive) : HeroScript
     {
         public override SkillScript[]? PassiveSkills() => [passive];

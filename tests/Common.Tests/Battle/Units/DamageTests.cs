@@ -236,6 +236,16 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
+    public void HealAddsTheShareOfMaxHpItsModifierGivesBeforeThePercentages()
+    {
+        victim.status.SetHp(50);
+        victim.status.AddModifyValue(StatusValueType.ModifyHealPercentPerHp, static value => value + 10f);
+        victim.status.AddModifyValue(StatusValueType.TrooperModifyHealPercent, static value => value + 50f);
+        Assert.True(victim.Healed(4f, false));
+        Assert.Equal(71, victim.status.CurrHp);
+    }
+
+    [Fact]
     public void LiveStatesRewriteTheBaseDamageBeforeTheCoefficient()
     {
         var action = Actions.Of((u, t) => new HalvingState(u));
