@@ -7,6 +7,7 @@ using VornNet;
 using VornNet.Client.External.Dao;
 using VornNet.Common.External.Models;
 using VornNet.Environment;
+using VornNet.Util.External;
 using VornNet.Util.Web;
 
 namespace Client.Tests.Frame;
@@ -44,6 +45,25 @@ public abstract class OfflineLobbyFrame : ClientFrame
         InLoop(() => SceneManager.LoadScene(TitleLoader.WorldSceneName));
         StepFrame();
         StepFrame();
+    }
+
+    /// <summary>
+    /// Points the saves at a loopback host that answers each with an empty JSON body, for a test that reads what a tap
+    /// sends; the back-end out of reach comes back when the test ends.
+    /// </summary>
+    protected static AnsweringHost AnswerSaves()
+    {
+        var host = new AnsweringHost();
+        VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, host.Origin, host.Origin);
+        return host;
+    }
+
+    /// <summary>The first request whose path ends in <paramref name="path"/>, read from its JSON body once it has come.</summary>
+    protected T Sent<T>(AnsweringHost host, string path)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        FramesUntil(() => host.Requests.Any(r => r.Path.EndsWith(path, StringComparison.Ordinal)), "a request to " + path);
+        return Jsons.Deserialize<T>(host.Requests.First(r => r.Path.EndsWith(path, StringComparison.Ordinal)).Body)!;
     }
 
     public override void Dispose()

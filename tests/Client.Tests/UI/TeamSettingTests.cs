@@ -11,6 +11,7 @@ using UI.Core;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Matchings;
+using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 using VornNet;
 using VornNet.Environment;
@@ -499,6 +500,55 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void A_ninth_card_put_in_place_of_slot_3_is_sent_at_once_under_the_decks_number()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var card = page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem);
+        Do(() => editor.UseItemKey(card));
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        Do(() => page.OnClickSlot(editor.unitSlots[3]));
+
+        var sent = Sent<SetDecksRequest>(host, "/api/User/SetDecks");
+        Assert.Equal(editor.selectedDeckNo, sent.SelectedDeckNo);
+        Assert.Equal(card, Assert.Single(sent.Decks!, entry => entry.Key == editor.selectedDeckNo).Value.Miracles![3]);
+    }
+
+    [Fact]
+    public void A_tap_on_another_deck_number_sends_that_number_as_the_selected_one_and_no_deck()
+    {
+        var page = Open();
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        Do(() => page.deckView!.OnClickDeckNo(0));
+
+        var sent = Sent<SetDecksRequest>(host, "/api/User/SetDecks");
+        Assert.Equal(0, sent.SelectedDeckNo);
+        Assert.Empty(sent.Decks!);
+    }
+
+    [Fact]
+    public void A_copy_onto_another_number_is_sent_under_that_number_and_keeps_the_selected_number()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var selected = user.GetSelectedDeckNo(DeckKind.Normal);
+        var target = (selected + 1) % UIWorldTeamSetting_Deck.DeckCount;
+        editor.OnClickDeckCopy();
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        Do(() => editor.deckCopySlot!.OnClickSaveDeck(target));
+
+        var sent = Sent<SetDecksRequest>(host, "/api/User/SetDecks");
+        Assert.Equal(selected, sent.SelectedDeckNo);
+        Assert.Equal([target], sent.Decks!.Keys);
+    }
+
+    [Fact]
     public void A_tap_on_another_deck_number_shows_that_deck_from_the_store()
     {
         var page = Open();
@@ -643,6 +693,26 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(!offered, slot.infoButton!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cards_cost_shows_only_while_the_card_is_owned(bool owned)
+    {
+        var page = Open();
+        var card = page.deckView!.levelDeck!.Miracles![0];
+        Assert.True(GameData.Instance.GetUnitData(card, WeatherType.All).cost > 0, $"Card {card} costs nothing.");
+        if (!owned)
+        {
+            user.UnitLevels!.Remove(card);
+            user.Items!.Remove(card);
+        }
+        var slot = page.CachedOrCreateUnitSlot(page.deckView.championPivot!);
+
+        slot.SetSlot(card, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+
+        Assert.Equal(owned, slot.costObj!.activeSelf);
+    }
+
     [Fact]
     public void A_card_not_owned_but_with_copies_shows_its_copies_and_no_unlock_text()
     {
@@ -751,6 +821,29 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal([7100, 7101], editor.makeups!.Emoticons!);
         Assert.Equal([7100], user.Makeups.Emoticons!);
     }
+
+    [Fact]
+    public void An_emoticon_equipped_sends_the_emoticons_and_costumes_and_leaves_the_icon_parts_and_skins_unsent()
+    {
+        user.Makeups!.Emoticons = [7100];
+        foreach (var key in new[] { 7100, 7101 }) user.Items![key] = 1;
+        var page = Open();
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        var editor = page.costumeView!;
+        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        Do(() => editor.UseItemKey(7101));
+
+        var sent = Sent<SetMakeupsRequest>(host, "/api/User/SetMakeups");
+        Assert.Equal([7100, 7101], sent.Emoticons!);
+        Assert.Equal(editor.makeups!.Costumes, sent.Costumes);
+        // A list sent empty would replace the icon and the skins with nothing.
+        Assert.Null(sent.IconParts);
+        Assert.Null(sent.Skins);
+    }
+
 
     [Fact]
     public void Equipping_the_hand_already_worn_keeps_its_model_and_shows_it()

@@ -2,6 +2,7 @@ using Client.Tests.Frame;
 using Data;
 using UI.Global;
 using UI.World;
+using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.World;
@@ -180,6 +181,27 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         InLoop(window.OnClickSaveButton);
         Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest);
     }
+
+    [Fact]
+    public void A_save_sends_every_champions_skins_with_this_ones_choices_and_leaves_its_emptied_slot_out()
+    {
+        const int other = 1002;
+        OwnSkinA(equipped: true);
+        user.Makeups!.Skins![other] = new() { [ItemType.SkinB] = 8201 };
+        var window = OpenSkins(Champion);
+        window.inventory!.OnClickOffTab(1);
+        window.OnReplacePart(window.inventory.partsData[0]);
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        InLoop(window.OnClickSaveButton);
+
+        var sent = Sent<SetMakeupsRequest>(host, "/api/User/SetMakeups");
+        Assert.Empty(sent.Skins![Champion]);
+        Assert.Equal(new Dictionary<ItemType, int> { [ItemType.SkinB] = 8201 }, sent.Skins[other]);
+        Assert.Null(sent.Emoticons);
+    }
+
 
     private void OwnSkinA(bool equipped)
     {

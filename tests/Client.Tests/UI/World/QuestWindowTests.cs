@@ -77,6 +77,38 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         }
     }
 
+    [Fact]
+    public void The_boxes_stand_along_the_bar_at_their_share_of_the_highest_threshold_and_a_shorter_table_hides_the_rest()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+
+        Assert.Equal([253.33f, 506.67f, UIWorldQuestWindow.BarWidth],
+            window.rewardBoxes.Select(box => MathF.Round(box.GetComponent<Engine.UI.RectTransform>()!.anchoredPosition.X, 2)));
+        CodeQuestProgressDao.Instance.Update([.. CodeQuestProgressDao.Instance.Records.Take(2)]);
+        window.RefreshRewardBox();
+
+        Assert.Equal([true, true, false], window.rewardBoxes.Select(box => box.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_second_quest_done_while_the_bar_counts_up_counts_on_from_the_points_shown()
+    {
+        var window = Open(30, 0);
+        user.DailyQuests!.QuestPoint = 50;
+        window.OnQuestComplete(20);
+        Run(0.5f);
+        var shown = window.currentPoint;
+        Assert.InRange(shown, 31, 49);
+
+        user.DailyQuests.QuestPoint = 70;
+        window.OnQuestComplete(20);
+        StepFrame();
+
+        Assert.InRange(window.currentPoint, shown, 70);
+        Run(1.2f);
+        Assert.Equal(70, window.currentPoint);
+    }
+
     private UIWorldQuestWindow OpenQuests(int points, int[] thresholds)
     {
         var shipped = VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Records.ToList();

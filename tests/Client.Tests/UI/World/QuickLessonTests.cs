@@ -122,6 +122,44 @@ public sealed class QuickLessonTests : OfflineLobbyFrame
         Assert.False(slot.IsEnableDeckCopy());
     }
 
+    [Fact]
+    public void A_champion_with_fewer_lessons_than_the_one_before_hides_the_lessons_left_over()
+    {
+        var window = OpenLessons(out var champion);
+        Assert.Equal(2, window.contentSlots.Count(slot => slot.gameObject.activeSelf));
+        var other = window.itemSlots.First(slot => slot.itemKey != champion && client.connection.GetQuickLessons(slot.itemKey).Count == 1);
+
+        window.OnClickItemSlot(other);
+
+        Assert.Equal([true, false], window.contentSlots.Select(slot => slot.gameObject.activeSelf));
+        Assert.Equal(other.itemKey, window.contentSlots[0].lesson!.Champion);
+    }
+
+    // The champion row eases sideways: an offset in screen pixels as wide as the row's overflow takes it from one end to the other.
+    [Fact]
+    public void A_sideways_ease_of_the_whole_overflow_reaches_the_far_end_and_tells_its_owners_index_once()
+    {
+        var window = Open();
+        var row = window.itemScrollRect!;
+        var view = (row.viewport ?? row.GetComponent<Engine.UI.RectTransform>())!.rect.width;
+        row.content!.sizeDelta = new System.Numerics.Vector2(view + 600f, row.content.sizeDelta.Y);
+        row.horizontalNormalizedPosition = 0f;
+        var focus = new ScrollRectAutoFocus(row);
+        var ends = new List<int>();
+        focus.onFinish = ends.Add;
+
+        focus.SetAutoFocusX(600f * client.uiControl.resolutionScale, false, 2f);
+        Assert.Equal(1f, focus.targetX!.Value, 3);
+        for (var i = 0; i < 5; i++) focus.UpdateAutoFocus(3, true);
+        Assert.InRange(row.horizontalNormalizedPosition, 0.01f, 0.99f);
+        for (var i = 5; i < 32; i++) focus.UpdateAutoFocus(3, true);
+
+        Assert.Equal([3], ends);
+        Assert.Null(focus.targetX);
+        Assert.Equal(1f, row.horizontalNormalizedPosition, 3);
+    }
+
+
     private UIWorldQuickLessonWindow Open()
     {
         EnterWorld();
