@@ -338,11 +338,14 @@ public sealed class RewardAndIconTests : UIFrame
 
     // ---- lobby background and particle fitter ----
 
-    [Fact]
-    public void Three_troopers_stand_spaced_by_radius_and_interval_and_centred_and_no_keys_clear_the_row()
+    // A squad takes the room of all its members.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Three_troopers_stand_spaced_by_radius_and_interval_and_centred_and_no_keys_clear_the_row(bool squad)
     {
         GameData.Instance.Load();
-        var trooper = GameData.Instance.GetUnitItemValues().SelectMany(u => u.Values).First(u => u.squadCount >= 1);
+        var trooper = GameData.Instance.GetUnitItemValues().SelectMany(u => u.Values).First(u => squad ? u.squadCount > 1 : u.squadCount == 1);
         var key = GameData.Instance.GetCardDataList().First(c => GameData.Instance.GetUnitDataList(c.itemKey).TryGetValue(WeatherType.All, out var u) && ReferenceEquals(u, trooper)).itemKey;
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, trooper.unitType, trooper.GetSkinnedResourceName(null));
         Templates.Register(path, () => new GameObject("Model"));
@@ -351,7 +354,7 @@ public sealed class RewardAndIconTests : UIFrame
         var r = trooper.radius * trooper.squadCount;
 
         background.SetTroopers1([key, key, key]);
-        var gap = 2f * r + 1f;
+        var gap = MathF.Round(2f * r + 1f, 4);
         Assert.Equal([-gap, 0f, gap], background.troopers1.Select(t => MathF.Round(t.transform.localPosition.X, 4)));
 
         background.SetTroopers1([key]);

@@ -203,6 +203,17 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     }
 
 
+    [Fact]
+    public void A_new_part_lights_the_red_dot_of_its_own_tab_only()
+    {
+        OwnSkinA(equipped: false);
+        user.NewItemsForRedDot.Add(SkinA);
+
+        var window = OpenSkins(Champion);
+
+        Assert.Equal([false, true, false, false], window.inventory!.tabNewMarks.Select(mark => mark.activeSelf));
+    }
+
     private void OwnSkinA(bool equipped)
     {
         user.Items![SkinA] = 1;
