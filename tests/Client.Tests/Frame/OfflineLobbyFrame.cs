@@ -48,12 +48,12 @@ public abstract class OfflineLobbyFrame : ClientFrame
     }
 
     /// <summary>
-    /// Points the saves at a loopback host that answers each with an empty JSON body, for a test that reads what a tap
-    /// sends; the back-end out of reach comes back when the test ends.
+    /// Points the saves at a loopback host that accepts each with the body (an empty JSON object by default), for a test
+    /// that reads what a tap sends; the back-end out of reach comes back when the test ends.
     /// </summary>
-    protected static AnsweringHost AnswerSaves()
+    protected static AnsweringHost AnswerSaves(string body = "{}")
     {
-        var host = new AnsweringHost();
+        var host = new AnsweringHost(body);
         VornWebs.WebUrls = WebUrls.Build(BuildEnv.Local, host.Origin, host.Origin);
         return host;
     }

@@ -214,6 +214,23 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.Equal([false, true, false, false], window.inventory!.tabNewMarks.Select(mark => mark.activeSelf));
     }
 
+    [Fact]
+    public void An_accepted_save_turns_saving_off_and_the_editor_counts_as_saved()
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        InLoop(window.OnClickSaveButton);
+
+        Assert.Equal(SkinA, Sent<SetMakeupsRequest>(host, "/api/User/SetMakeups").Skins![Champion][ItemType.SkinA]);
+        FramesUntil(() => !window.saveButton!.interactable, "the accepted save to turn saving off");
+        Assert.True(window.IsSavedParts());
+        Assert.True(window.PostClose());
+    }
+
     private void OwnSkinA(bool equipped)
     {
         user.Items![SkinA] = 1;

@@ -5,7 +5,10 @@ using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.WebApi.Identity.Requests;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 
 namespace Client.Tests.UI.World;
 
@@ -107,6 +110,42 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.InRange(window.currentPoint, shown, 70);
         Run(1.2f);
         Assert.Equal(70, window.currentPoint);
+    }
+
+    [Fact]
+    public void A_ready_quest_claimed_and_accepted_shows_as_taken()
+    {
+        var window = Open(0, 0);
+        var slot = window.questSlots[0];
+        var quest = new CodeQuest { Key = 900, QuestType = QuestType.WinGame, QuestCount = 5, QuestPoint = 10, QuestString = slot.quest!.QuestString };
+        user.DailyQuests!.QuestsStats![QuestType.WinGame] = 5;
+        slot.Setup(quest, slot.bezierPoint, null, null);
+        AwaitRequests();
+        using var host = AnswerSaves(Jsons.Serialize(new QuestRewardResponse { RewardedQuestKey = quest.Key, AddQuestPoint = quest.QuestPoint }));
+
+        InLoop(slot.OnClickReward);
+
+        Assert.Equal(quest.Key, Sent<TakeQuestRewardRequest>(host, "/api/Quest/TakeQuestReward").QuestKey);
+        FramesUntil(() => slot.complete!.activeSelf, "the accepted claim to show the quest as taken");
+        Assert.False(slot.existReward!.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_box_claimed_and_accepted_asks_for_its_step_and_runs_its_completion()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+        var box = window.rewardBoxes[0];
+        var completed = 0;
+        box.Setup(box.progress!, () => completed++, null);
+        box.SetProgress(45);
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        InLoop(box.OnClickReward);
+
+        Assert.Equal(1, Sent<TakeQuestProgressRewardRequest>(host, "/api/Quest/TakeQuestProgressReward").ProgressStep);
+        FramesUntil(() => completed > 0, "the accepted box to run its completion");
+        Assert.Equal(1, completed);
     }
 
     private UIWorldQuestWindow OpenQuests(int points, int[] thresholds)
