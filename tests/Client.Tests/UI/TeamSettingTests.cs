@@ -803,13 +803,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     [Fact]
     public void An_emoticon_equipped_is_sent_at_once_and_the_stored_emoticons_stay_while_no_server_accepts_them()
     {
-        user.Makeups!.Emoticons = [7100];
-        foreach (var key in new[] { 7100, 7101 }) user.Items![key] = 1;
-        var page = Open();
-        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
-        var editor = page.costumeView!;
-        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
-        AwaitRequests();
+        var editor = OpenEmoticons();
 
         using (new HeldWebSlots())
         {
@@ -819,19 +813,13 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         }
         AwaitRequests();
         Assert.Equal([7100, 7101], editor.makeups!.Emoticons!);
-        Assert.Equal([7100], user.Makeups.Emoticons!);
+        Assert.Equal([7100], user.Makeups!.Emoticons!);
     }
 
     [Fact]
     public void An_emoticon_equipped_sends_the_emoticons_and_costumes_and_leaves_the_icon_parts_and_skins_unsent()
     {
-        user.Makeups!.Emoticons = [7100];
-        foreach (var key in new[] { 7100, 7101 }) user.Items![key] = 1;
-        var page = Open();
-        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
-        var editor = page.costumeView!;
-        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
-        AwaitRequests();
+        var editor = OpenEmoticons();
         using var host = AnswerSaves();
 
         Do(() => editor.UseItemKey(7101));
@@ -907,6 +895,19 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         }
 
         Assert.Equal(expected, Jsons.Serialize(sent));
+    }
+
+    // The Costume mode's emoticons over a stored 7100, with 7100 and 7101 owned, the saves of opening answered.
+    private UIWorldTeamSetting_Costume OpenEmoticons()
+    {
+        user.Makeups!.Emoticons = [7100];
+        foreach (var key in new[] { 7100, 7101 }) user.Items![key] = 1;
+        var page = Open();
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        var editor = page.costumeView!;
+        editor.modeTab!.OnClickOffTab((int)CostumeSettingMode.Emoticon);
+        AwaitRequests();
+        return editor;
     }
 
     // One frame with the finger at the place in the phase.

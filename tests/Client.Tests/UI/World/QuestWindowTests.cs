@@ -148,6 +148,21 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.Equal(1, completed);
     }
 
+    [Fact]
+    public void A_shorter_quest_list_hides_the_slots_left_over()
+    {
+        var window = Open(0, 0);
+        var shipped = CodeQuestDao.Instance.Records.ToList();
+        Assert.True(shipped.Count >= 2, $"{shipped.Count} quests shipped.");
+        restore = () => CodeQuestDao.Instance.Update(shipped);
+        CodeQuestDao.Instance.Update([.. shipped.Skip(1)]);
+
+        window.RefreshQuestSlot();
+
+        Assert.Equal(shipped.Count - 1, window.questSlots.Count(slot => slot.gameObject.activeSelf));
+        Assert.False(window.questSlots[^1].gameObject.activeSelf);
+    }
+
     private UIWorldQuestWindow OpenQuests(int points, int[] thresholds)
     {
         var shipped = VornNet.Client.External.Dao.Code.CodeQuestProgressDao.Instance.Records.ToList();
