@@ -69,6 +69,26 @@ public sealed class QuickLessonTests : OfflineLobbyFrame
         Assert.True(window.emptyObj!.activeSelf);
     }
 
+    [Fact]
+    public void A_lesson_names_the_league_its_least_level_stands_in_the_first_one_or_a_later_one()
+    {
+        var window = OpenLessons(out _);
+        var slot = window.contentSlots[0];
+        var shipped = slot.lesson!;
+        var first = GameStringCodeData.GetTitleString(client.connection.GetLevelPath(1)!);
+        var later = Enumerable.Range(2, 500).First(level => client.connection.GetLevelPath(level) is { } path && GameStringCodeData.GetTitleString(path) != first);
+
+        foreach (var level in new[] { 1, later })
+        {
+            slot.Setup(new VornNet.Client.External.Models.Code.CodeQuickLesson
+            {
+                Key = 998, Champion = shipped.Champion, TitleString = shipped.TitleString, ContentString = shipped.ContentString, MinLevel = level, Units = shipped.Units,
+            }, null);
+
+            Assert.Equal(GameStringCodeData.GetTitleString(client.connection.GetLevelPath(level)!), slot.leagueTitle!.text);
+        }
+    }
+
     private UIWorldQuickLessonWindow OpenLessons(out int champion)
     {
         EnterWorld();
