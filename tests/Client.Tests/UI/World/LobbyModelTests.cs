@@ -56,6 +56,9 @@ public sealed class LobbyModelTests : ClientFrame
     [InlineData(300f, 100f, 40f)]
     [InlineData(-300f, -100f, -40f)]
     [InlineData(350f, 5f, 355f)]
+    // A whole turn is no turn: the model does not ease back round it.
+    [InlineData(300f, 60f, 0f)]
+    [InlineData(-300f, -60f, 0f)]
     public void A_drag_adds_to_the_angle_within_one_turn(float first, float second, float angle)
     {
         var character = Character(Kaya, 1);

@@ -231,6 +231,22 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.True(window.PostClose());
     }
 
+    [Fact]
+    public void Each_part_shown_is_greyed_and_tinted_down_exactly_while_not_owned()
+    {
+        user.Items!.Remove(7209);
+        var window = OpenIcon();
+
+        var slots = window.GetComponentsInChildren<UIWorldUserItemSlot>(false);
+        Assert.Contains(slots, slot => !client.connection.item.HaveItem(slot.PartData!.itemKey));
+        Assert.All(slots, slot =>
+        {
+            var owned = client.connection.item.HaveItem(slot.PartData!.itemKey);
+            Assert.All(slot.uiEffects, effect => Assert.Equal(!owned, effect.grey));
+            Assert.Equal(owned ? Engine.Rendering.Color.white : UIWorldTeamSettingUnitSlot.NotOwnedTint, slot.itemIcon!.color);
+        });
+    }
+
     private void OwnSkinA(bool equipped)
     {
         user.Items![SkinA] = 1;
