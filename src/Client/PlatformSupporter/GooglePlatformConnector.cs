@@ -27,12 +27,6 @@ public sealed class GooglePlatformConnector(IGoogleSignInBridge? google, string 
         return signature;
     }
 
-    public override Task LogoutToPlatform(CancellationToken cancellationToken)
-    {
-        signature = null;
-        return Task.CompletedTask;
-    }
-
     public GoogleSignInOptions MakeSignInOptions() => new(GamesSignIn: true, RequestId: true, RequestEmail: true, RequestProfile: true,
         ServerAuthCodeClientId: serverId, ForceRefreshToken: false, IdTokenClientId: serverId);
 
