@@ -136,6 +136,9 @@ public sealed class ConnectorTests : IDisposable
         Assert.Null(guest.signature);
         Assert.Equal(Platform.Inhouse, developer!.Platform);
         Assert.Equal(Platform.Inhouse, other.GetPlatform());
+        // The logged-out pre-authentication is forgotten: a later guest sign-in is a fresh one.
+        Assert.NotNull(await other.AuthToPlatform(Platform.Guest));
+        Assert.NotSame(guest, other.PlatformConnector);
     }
 
     [Fact]
@@ -155,6 +158,18 @@ public sealed class ConnectorTests : IDisposable
         Assert.Single(google.calls, "silent");
         Assert.Equal("code", signature!.Secrets);
         Assert.Equal(Platform.Google, adaptor.GetPlatform());
+    }
+
+    [Fact]
+    public async Task A_pre_authentication_that_fails_leaves_the_next_sign_in_free()
+    {
+        PlatformBridges.gameCenter = new FakeGameCenter { authenticationError = new OperationCanceledException() };
+        var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
+
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => adaptor.PreAuthToPlatform(Platform.Gamecenter));
+
+        Assert.False(adaptor.waitingPreAuthProgress);
+        Assert.Equal(Platform.Guest, (await adaptor.AuthToPlatform(Platform.Guest).WaitAsync(TimeSpan.FromSeconds(30)))!.Platform);
     }
 
     [Fact]
@@ -208,9 +223,12 @@ public sealed class ConnectorTests : IDisposable
     public async Task Google_asks_for_the_servers_auth_code_and_id_token_with_the_account_id_email_and_profile()
     {
         var google = new FakeGoogleSignIn();
-        await new GooglePlatformConnector(google, "web-client").AuthPlatform(default, reLogin: false);
+        PlatformBridges.googleSignIn = google;
+        await PlatformConnector.Create(Platform.Google).AuthPlatform(default, reLogin: false);
+        // The game server's client id is the one the SDK settings file names.
+        const string serverId = "123456789012-abcdefghijklmnopqrstuvwxyz012345.apps.example";
         var expected = new GoogleSignInOptions(GamesSignIn: true, RequestId: true, RequestEmail: true, RequestProfile: true,
-            ServerAuthCodeClientId: "web-client", ForceRefreshToken: false, IdTokenClientId: "web-client");
+            ServerAuthCodeClientId: serverId, ForceRefreshToken: false, IdTokenClientId: serverId);
         Assert.Equal([expected, expected], google.options);
     }
 
@@ -265,6 +283,11 @@ public sealed class ConnectorTests : IDisposable
         Assert.Equal(1, gameCenter.authentications);
         scope.Run(PlatformScope.Frame);
         Assert.Equal(GameStringCodeData.GAME_CENTER_LOGIN_REQUIRE, UIToastMessage.Instance.content!.text);
+
+        // The player signs in from the device's settings, as the toast asks: the next attempt goes through.
+        gameCenter.isLocalPlayerAuthenticated = true;
+        Assert.Equal("G:1234", (await new IOSPlatformConnector(gameCenter).AuthPlatform(default, false))!.Username);
+        Assert.Equal(1, gameCenter.authentications);
     }
 
     [Theory]

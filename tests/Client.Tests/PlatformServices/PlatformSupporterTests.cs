@@ -85,6 +85,8 @@ public sealed class PlatformSupporterTests : IDisposable
         try
         {
             var supporter = Assert.IsAssignableFrom<AOSPlatformSupporter>(PlatformHelper.CreatePlatform(RuntimePlatform.Android));
+            var engine = new EngineDeviceSpecs();
+            Assert.Equal((DeviceInfo.processorFrequency, DeviceInfo.systemMemorySize), (engine.processorFrequency, engine.systemMemorySize));
             var reported = new AOSPlatformSupporter(new FakeDeviceSpecs(DeviceInfo.processorFrequency, DeviceInfo.systemMemorySize), null);
             Assert.Equal(reported.AutoChooseQualityLevel(), supporter.AutoChooseQualityLevel());
             Assert.Equal(reported.NeedWarningMemory(), supporter.NeedWarningMemory());

@@ -23,6 +23,8 @@ public class VornBuildConstantsTests
     [InlineData("0.0.9.0.0", "0.0.1,0", BuildVersionComparison.Compatible)]
     [InlineData("0.0.9.0.0", "0.0.1e1", BuildVersionComparison.Compatible)]
     [InlineData("0.0.9.0.0", "99999999999", BuildVersionComparison.Compatible)]
-    public void Compares_client_with_server_version(string client, string? server, BuildVersionComparison expected)
+    [InlineData(null, "0.0.9.0.0", BuildVersionComparison.Compatible)]
+    [InlineData("", "1", BuildVersionComparison.Compatible)]
+    public void Compares_client_with_server_version(string? client, string? server, BuildVersionComparison expected)
         => Assert.Equal(expected, VornBuildConstants.CompareVersion(client, server));
 }

@@ -124,6 +124,9 @@ public class VornOptionsTests
     [Theory]
     [InlineData("12ab")]
     [InlineData("99999999999")]
+    [InlineData("7,777")]
+    [InlineData("1e3")]
+    [InlineData("7777.0")]
     public void A_port_that_is_no_whole_number_is_refused_naming_the_port(string port)
     {
         var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--port", port)));
@@ -225,6 +228,17 @@ public class VornOptionsTests
         Assert.Same(options, VornOptions.InstanceOrNull);
         Assert.True(log.Has("The config key '" + key + "' names no option; it is ignored."));
         Assert.Single(log.Lines, line => line.Contains("names no option", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_config_key_written_in_another_case_is_read_and_not_warned_of()
+    {
+        using var log = new LogCapture();
+
+        var options = VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"serverport\":7000,\"networkLimits\":{\"maxconnections\":8}}"));
+
+        Assert.Equal((7000, 8), (options.ServerPort, options.NetworkLimits.MaxConnections));
+        Assert.False(log.Has("names no option"));
     }
 
     [Fact]

@@ -207,6 +207,22 @@ public sealed class ClientSettingTests : IDisposable
         Assert.Equal(string.Empty, scope.Data.GetPlayerPrefsString("lastClientMakeups_nobody"));
     }
 
+    // The names under which installed games hold their preferences: a renamed one loses what the players stored.
+    [Theory]
+    [InlineData(PlayerPrefsName.AGREE_TERMS, "agree_terms")]
+    [InlineData(PlayerPrefsName.AGREE_PUSH, "agree_push")]
+    [InlineData(PlayerPrefsName.LAST_LOGIN_PLATFORM, "lastLoginPlatform")]
+    [InlineData(PlayerPrefsName.LAST_CLIENT_DECK, "lastClientDeck_{0}")]
+    [InlineData(PlayerPrefsName.LAST_CLIENT_MAKEUPS, "lastClientMakeups_{0}")]
+    [InlineData(PlayerPrefsName.BATTLE_MISSION_COMPLETE, "battleMissionComplete_{0}")]
+    [InlineData(PlayerPrefsName.LOBBY_TUTORIAL_STEP, "lobbyTutorialStep_{0}")]
+    [InlineData(PlayerPrefsName.LOBBY_MENU_TUTORIAL_STEP, "lobbyMenuTutorialStep_{0}")]
+    [InlineData(PlayerPrefsName.POPUP_CHECK_DATETIME, "popupCheckDateTime_{0}_{1}")]
+    [InlineData(PlayerPrefsName.NEWS_READ_KEYS, "newsReadKeys_{0}")]
+    [InlineData(PlayerPrefsName.NEW_MISSION_KEYS, "newMissionKeys_{0}")]
+    [InlineData(PlayerPrefsName.LAST_PLAYED_LEAGUE_TYPE, "lastPlayedLeagueType_{0}")]
+    public void StoredPreferenceNamesStayThoseInstalledGamesWrote(string name, string stored) => Assert.Equal(stored, name);
+
     [Fact]
     public void JsonPreferencesThatDoNotParseReadAsEmptyAndAreLogged()
     {
@@ -252,17 +268,16 @@ public sealed class ClientSettingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Asia/Seoul", 6, false)]
-    [InlineData("Asia/Seoul", 10, true)]
-    [InlineData("America/Los_Angeles", 23, true)]
-    [InlineData("America/Los_Angeles", 15, false)]
-    public void A_server_time_in_machine_local_time_is_compared_by_its_UTC_day(string zone, int localHour, bool expected)
+    // Shown on 4 March UTC. Seoul's 06:00 of the 5th is 21:00 UTC of the 4th; Los Angeles' 23:00 of the 4th is 07:00 UTC of the 5th.
+    [InlineData("Asia/Seoul", 5, 6, false)]
+    [InlineData("Asia/Seoul", 5, 10, true)]
+    [InlineData("America/Los_Angeles", 4, 23, true)]
+    [InlineData("America/Los_Angeles", 4, 15, false)]
+    public void A_server_time_in_machine_local_time_is_compared_by_its_UTC_day(string zone, int localDay, int localHour, bool expected)
     {
         using var _ = new VornNet.Tests.TimeZoneScope(zone);
         scope.Data.SetPlayerPrefsString("popupCheckDateTime_u1_DailyChampion", "2026-03-04T08:00:00.0000000Z");
-        // Seoul's 06:00 of 5 March is 21:00 UTC of the 4th; Los Angeles' 23:00 of the 4th is 07:00 UTC of the 5th.
-        var day = zone == "Asia/Seoul" ? 5 : 4;
-        var serverTime = new DateTime(2026, 3, day, localHour, 0, 0, DateTimeKind.Local);
+        var serverTime = new DateTime(2026, 3, localDay, localHour, 0, 0, DateTimeKind.Local);
 
         Assert.Equal(expected, PlayerPrefsName.NeedPopupCheck("u1", PopupCheckDateTime.DailyChampion, serverTime));
     }
