@@ -28,6 +28,8 @@ public sealed class ConnectorTests : IDisposable
 
         var again = await new GuestPlatformConnector().AuthPlatform(default, false);
         Assert.Equal(uuid, again!.Username);
+        // The name under which earlier builds kept the device's guest: a new one would lose the player's account.
+        Assert.Equal(uuid, Preferences.GetString("guestUUID"));
 
         var file = Path.Combine(Preferences.Folder, Preferences.FileName);
         Assert.Contains(uuid, File.ReadAllText(file));
@@ -283,6 +285,10 @@ public sealed class ConnectorTests : IDisposable
         Assert.Equal(1, gameCenter.authentications);
         scope.Run(PlatformScope.Frame);
         Assert.Equal(GameStringCodeData.GAME_CENTER_LOGIN_REQUIRE, UIToastMessage.Instance.content!.text);
+        scope.Run(2.9f);
+        Assert.True(UIToastMessage.Instance.message!.activeSelf);
+        scope.Run(0.2f);
+        Assert.False(UIToastMessage.Instance.message!.activeSelf);
 
         // The player signs in from the device's settings, as the toast asks: the next attempt goes through.
         gameCenter.isLocalPlayerAuthenticated = true;

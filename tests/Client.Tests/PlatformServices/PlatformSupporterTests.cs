@@ -161,9 +161,10 @@ public sealed class PlatformSupporterTests : IDisposable
         => Assert.Equal(expected, new AOSPlatformSupporter(null, new FakeAndroidBridge(locale)).GetLanguageType());
 
     [Fact]
-    public void An_Android_supporter_without_its_bridge_reads_English_and_its_notifications_and_review_do_nothing()
+    public void An_Android_supporter_without_its_bridge_or_device_readings_reads_English_and_its_warm_up_notifications_and_review_do_nothing()
     {
         var supporter = new AOSPlatformSupporter(null, null);
+        supporter.WarmUp();
         supporter.ActivateNotification(true);
         supporter.RegisterNotification(7, 60, "title", "text");
         supporter.RemoveAllNotification();

@@ -105,6 +105,17 @@ public sealed class ClientSettingTests : IDisposable
     }
 
     [Fact]
+    public void A_settings_object_not_read_from_the_file_replaces_every_choice_in_it()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData().Shadow(false).BGMVolume(0.5f)));
+
+        Assert.True(ClientSetting.Save(new ClientSettingData()));
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.Equal((true, 1f), (saved.shadow, saved.bgmVolume));
+    }
+
+    [Fact]
     public void A_save_over_a_damaged_file_replaces_it_with_the_settings_saved()
     {
         File.WriteAllText(SettingsFile, "{\"languageType\":");
