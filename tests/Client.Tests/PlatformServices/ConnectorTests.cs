@@ -347,7 +347,7 @@ public sealed class ConnectorTests : IDisposable
     public async Task Sign_ins_this_desktop_lacks_say_so_and_give_no_signature(Platform platform, string provider)
     {
         var adaptor = new PlatformAdaptor(new DesktopPlatformSupporter());
-        Assert.Null(await adaptor.AuthToPlatform(platform));
+        Assert.Null(await adaptor.AuthToPlatform(platform).WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal((platform, platform == Platform.Steam), (adaptor.GetPlatform(), adaptor.IsSteamPlatform()));
         scope.Run(PlatformScope.Frame);
         Assert.Equal(provider + " sign-in is not available on this platform.", UIToastMessage.Instance.content!.text);

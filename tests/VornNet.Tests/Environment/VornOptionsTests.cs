@@ -228,6 +228,7 @@ public class VornOptionsTests
         Assert.Same(options, VornOptions.InstanceOrNull);
         Assert.True(log.Has("The config key '" + key + "' names no option; it is ignored."));
         Assert.Single(log.Lines, line => line.Contains("names no option", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Errors, line => line.Contains("names no option", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -66,6 +66,7 @@ public sealed class ClientSettingTests : IDisposable
 
         Assert.False(ClientSetting.Load(out var settings));
         Assert.Equal(LanguageType.English, settings.languageType);
+        Assert.NotSame(ClientSettingData.Default, settings);
         Assert.NotEmpty(scope.Errors);
     }
 
