@@ -27,12 +27,15 @@ internal sealed class FakeAndroidBridge(string? locale = "en") : IAndroidBridge
 
     public List<string> calls { get; } = [];
 
+    /// <summary>Whether the player answers the alert dialog with its positive button.</summary>
+    public bool answersPositive { get; set; } = true;
+
     public string GetDefaultLocaleLanguage() => locale ?? throw new InvalidOperationException("no locale");
 
     public void ShowAlertDialog(string title, string message, string neutralButton, string positiveButton, Action onPositive)
     {
         calls.Add($"dialog {title} | {message} | {neutralButton} | {positiveButton}");
-        onPositive();
+        if (answersPositive) onPositive();
     }
 
     public void StartActivity(string action, string uri) => calls.Add($"activity {action} {uri}");

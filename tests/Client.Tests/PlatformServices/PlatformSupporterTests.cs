@@ -141,13 +141,15 @@ public sealed class PlatformSupporterTests : IDisposable
         Assert.Equal(SleepTimeout.NeverSleep, device.sleepTimeout);
     }
 
-    [Fact]
-    public void The_review_dialog_opens_the_store_page_of_this_application()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_review_dialog_opens_the_store_page_of_this_application_only_when_a_review_is_chosen(bool writesReview)
     {
-        var android = new FakeAndroidBridge();
+        var android = new FakeAndroidBridge { answersPositive = writesReview };
         new AOSPlatformSupporter(null, android).GoToEvaluate();
-        Assert.Equal(["dialog Enjoying the game? | A review in the store would help us a lot. | Later | Write a review",
-            "activity android.intent.action.VIEW market://details?id=com.vorn.game"], android.calls);
+        string[] dialog = ["dialog Enjoying the game? | A review in the store would help us a lot. | Later | Write a review"];
+        Assert.Equal(writesReview ? [.. dialog, "activity android.intent.action.VIEW market://details?id=com.vorn.game"] : dialog, android.calls);
     }
 
     [Theory]

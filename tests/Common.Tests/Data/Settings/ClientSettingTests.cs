@@ -139,6 +139,23 @@ public sealed class ClientSettingTests : IDisposable
     }
 
     [Fact]
+    public void A_change_a_failed_save_could_not_write_is_written_by_the_next_save()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData()));
+        Assert.True(ClientSetting.Load(out var settings));
+        File.Delete(SettingsFile);
+        Directory.CreateDirectory(SettingsFile);
+        Assert.False(ClientSetting.Save(settings.Shadow(false)));
+
+        Directory.Delete(SettingsFile);
+        File.WriteAllText(SettingsFile, Jsons.Serialize(new ClientSettingData()));
+        Assert.True(ClientSetting.Save(settings));
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.False(saved.shadow);
+    }
+
+    [Fact]
     public async Task TwoWindowsSavingAtOnceEachSaveAWholeFile()
     {
         // Two windows of the game on one data folder change their options while a third one starts and reads them:
