@@ -262,6 +262,22 @@ public sealed class TargetSearchTests : IDisposable
     }
 
     [Fact]
+    public void A_castle_in_another_area_is_no_base_target_but_the_character_still_heads_for_it()
+    {
+        // Left half of the map is area 1, right half area 2.
+        battle.LoadMap(1f, Enumerable.Repeat("....", 60).ToArray());
+        var seeker = Still(battle.AddTrooper(battle.Home, BattleTables.Probe, new Vector2(-1.5f, 0f)));
+        var castle = battle.AddTower(battle.Away, BattleTables.Castle, new Vector2(1.5f, 25f), index: 2);
+        castle.status.AddModifyResult(StatusResultType.ImmuneDamage, 1);
+
+        battle.Step();
+
+        Assert.Null(seeker.State.GetBaseTarget());
+        Assert.Same(castle, seeker.State.target);
+        Assert.Equal(castle.position, seeker.State.agent.destination);
+    }
+
+    [Fact]
     public void In_range_with_the_attack_timer_still_running_the_character_stops_and_waits()
     {
         var seeker = Seeker();
