@@ -436,9 +436,9 @@ public sealed class ChampionTests : IDisposable
 
     /// <summary>A rest is a wait, which holds passives; the rest alone lets them run on.</summary>
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void A_resting_champions_passives_run_on_while_a_plain_wait_holds_them(bool rest, bool fires)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_resting_champions_passives_run_on_while_a_plain_wait_holds_them(bool rest)
     {
         var fired = 0;
         var passive = new ConditionSkillScript { cooldown = [0.1f] };
@@ -451,7 +451,7 @@ public sealed class ChampionTests : IDisposable
         battle.Run(0.5f);
 
         Assert.Equal(rest, hero.isRest);
-        Assert.Equal(fires, fired > 0);
+        Assert.Equal(rest, fired > 0);
     }
 
     private sealed class ProbeHeroPassiveScript(SkillScript passive) : HeroScript
