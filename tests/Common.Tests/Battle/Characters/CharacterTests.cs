@@ -131,6 +131,10 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(GameData.MAX_CHAMPION_BOT_POWER / 2f, hero.GetPower(true));
         Assert.Equal(GameData.MAX_CHAMPION_BOT_POWER, hero.GetPower(false));
         Assert.Equal(GameData.MAX_BUILDING_BOT_POWER, tower.GetPower(true));
+
+        tower.DamagedSelf(tower.status.MaxHp / 2f);
+        Assert.Equal(GameData.MAX_BUILDING_BOT_POWER / 2f, tower.GetPower(true));
+        Assert.Equal(GameData.MAX_BUILDING_BOT_POWER, tower.GetPower(false));
     }
 
     [Fact]

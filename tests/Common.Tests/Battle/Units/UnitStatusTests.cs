@@ -175,8 +175,9 @@ public sealed class UnitStatusTests : IDisposable
     [Fact]
     public void AttackRangesReadZeroWhileRetreating()
     {
-        var status = Status();
-        Assert.Equal(1f, status.maxAttackRange);
+        var status = Status(BattleTables.Archer);
+        Assert.Equal(5f, status.maxAttackRange);
+        Assert.Equal(2f, status.minAttackRange);
         status.AddModifyResult(StatusResultType.RetreatSearch, 1);
         Assert.Equal(0f, status.maxAttackRange);
         Assert.Equal(0f, status.minAttackRange);
