@@ -263,6 +263,19 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(0, fired);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0f)]
+    public void The_no_damage_clock_runs_on_the_host_only(bool clientMode, float elapsed)
+    {
+        var unit = battle.AddTrooper(battle.Home, BattleTables.Probe);
+        unit.SetClientMode(clientMode);
+
+        battle.Run(0.5f);
+
+        Assert.Equal(elapsed, unit.State.lastDamageDeltaTime, 3);
+    }
+
     [Fact]
     public void A_client_replays_the_hosts_passive_and_an_index_outside_the_list_is_refused()
     {
