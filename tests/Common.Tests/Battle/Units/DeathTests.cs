@@ -160,8 +160,11 @@ public sealed class DeathTests : IDisposable
         Assert.Equal(["kill", "away credit unit"], events);
     }
 
-    [Fact]
-    public void ChampionDyingWithAStolenableStateHandsItsSkillToTheEnemyChampionOnce()
+    [Theory]
+    [InlineData("by a unit")]
+    [InlineData("by a side")]
+    [InlineData("at once")]
+    public void ChampionDyingWithAStolenableStateHandsItsSkillToTheEnemyChampionOnce(string death)
     {
         var champion = battle.AddHero(battle.Home);
         var thief = battle.AddHero(battle.Away);
@@ -177,8 +180,12 @@ public sealed class DeathTests : IDisposable
         battle.Away.OnStealGameItem += items.Add;
 
         Assert.Equal([77u], champion.State.GetStolenableObjectKeyList());
-        champion.Die(killer);
-        champion.Die(killer);
+        for (var i = 0; i < 2; i++)
+        {
+            if (death == "by a unit") champion.Die(killer);
+            else if (death == "by a side") champion.DieFromPlayer(battle.Away);
+            else champion.DieImmediately(killer);
+        }
         Assert.Equal(1, stolen);
         Assert.Equal([BattleTables.Champion], items);
     }
