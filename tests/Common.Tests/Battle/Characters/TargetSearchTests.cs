@@ -438,6 +438,28 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Equal([false, false], stops); // dropped once recovered, past the wind-up
     }
 
+    /// <summary>The client leaves the choice of the next target to the host: its victim stays once the swing recovered.</summary>
+    [Fact]
+    public void On_a_client_a_query_that_always_refreshes_keeps_the_victim_after_the_swing()
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript
+        {
+            normalSkill = new SkillScript().Effect("swing"),
+            bestTarget = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).RefreshType(TargetRefreshType.Always),
+        });
+        var seeker = Seeker();
+        seeker.SetClientMode(true);
+        var victim = Enemy(1.5f);
+        var stops = 0;
+        seeker.State.OnStopNormalSkill += (_, _) => stops++;
+
+        seeker.State.StartNormalSkill(victim, false, 0);
+        battle.Run(3f);
+
+        Assert.Same(victim, seeker.State.normalTarget);
+        Assert.Equal(0, stops);
+    }
+
     [Fact]
     public void A_temporary_target_is_the_best_the_base_or_else_a_point_at_the_character()
     {
