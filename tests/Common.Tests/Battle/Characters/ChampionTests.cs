@@ -244,6 +244,21 @@ public sealed class ChampionTests : IDisposable
     }
 
     [Fact]
+    public void A_forced_stop_of_a_rest_cancels_the_rest_alone()
+    {
+        var hero = Champion();
+        Actions.Put(hero, new ProbeState(hero, hero, "busy", log));
+        Actions.Put(hero, new RestState(hero, hero, 10f));
+        Assert.True(hero.isRest);
+
+        Assert.True(hero.State.StopRest(true));
+        battle.Step();
+
+        Assert.False(hero.isRest);
+        Assert.Equal(["start busy"], log);
+    }
+
+    [Fact]
     public void Picking_up_or_using_the_active_skill_breaks_a_rest()
     {
         var hero = Champion();
