@@ -49,6 +49,22 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Equal(0, priority);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Forcing_the_current_target_keeps_it_and_forcing_another_drops_it(bool champion)
+    {
+        Character seeker = champion ? Still(battle.AddHero(battle.Home)) : Seeker();
+        var victim = Enemy(3f);
+        seeker.State.SetTarget(victim);
+
+        seeker.State.SetAggroState(victim);
+        Assert.Same(victim, seeker.State.target);
+
+        seeker.State.SetAggroState(Enemy(4f));
+        Assert.Null(seeker.State.target);
+    }
+
     [Fact]
     public void A_forced_target_is_refused_by_a_character_not_ready_for_battle_and_ended_only_by_its_own_object()
     {
