@@ -75,11 +75,15 @@ public sealed class DeathTests : IDisposable
         Assert.Equal("away credit none", events[^1]);
     }
 
-    [Fact]
-    public void DeathChargedToAPlayerCreditsThatPlayer()
+    /// <summary>A plain unit (a wall) tells no enemies and has no death listeners here: only the credit is left.</summary>
+    [Theory]
+    [InlineData(false, new[] { "enemies die (killer)", "enemies die (bystander)", "die", "away credit none" })]
+    [InlineData(true, new[] { "away credit none" })]
+    public void DeathChargedToAPlayerCreditsThatPlayer(bool plainUnit, string[] expected)
     {
-        victim.DieFromPlayer(battle.Away);
-        Assert.Equal(["enemies die (killer)", "enemies die (bystander)", "die", "away credit none"], events);
+        Unit dying = plainUnit ? battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 2f, 1f) : victim;
+        dying.DieFromPlayer(battle.Away);
+        Assert.Equal(expected, events);
     }
 
     [Fact]
