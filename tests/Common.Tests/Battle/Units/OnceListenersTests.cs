@@ -23,6 +23,7 @@ public sealed class OnceListenersTests
     [InlineData("+a +b ! +c ! !", "a:! b:+c c:!")]
     [InlineData("+c +a +b ! +b !", "a:+c c:! b:-c")]
     [InlineData("+a clear +b ! -b ! +a +a -a !", "")]
+    [InlineData("+a ! +b ! ! !", "b:+c c:+d")]
     public void Calls_the_handlers_a_delegate_field_would(string script, string deeds)
     {
         var expected = new List<string>();
