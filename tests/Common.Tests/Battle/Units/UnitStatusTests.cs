@@ -34,6 +34,7 @@ public sealed class UnitStatusTests : IDisposable
     [InlineData("+F +C +C -C", StatusResultType.Freezing | StatusResultType.Chilling)]
     [InlineData("-C +F +S -S -S +S", StatusResultType.Freezing | StatusResultType.Swim)]
     [InlineData("+S -F -C +F", StatusResultType.Swim | StatusResultType.Freezing)]
+    [InlineData("-F +F +F -F", StatusResultType.Freezing)] // a removal before any holder counts for nothing
     public void EachFlagCountsItsOwnHolders(string steps, StatusResultType expected)
     {
         var status = Status();
