@@ -96,6 +96,12 @@ public sealed class UnitStatusTests : IDisposable
         Assert.Equal(7f, status.GetModifyValue(StatusValueType.GhostMoveSpeed, 7f));
         Assert.Equal(7f, status.GetModifyValue(StatusValueType.ModifyAttackPercent, 7f));
         status.RemoveModifyValue(StatusValueType.GhostMoveSpeed, twice);
+
+        // A modifier added twice stands twice, and a removal takes one of them.
+        other.AddModifyValue(StatusValueType.ModifyBaseMoveSpeed, addTwo);
+        Assert.Equal(10f, other.GetModifyValue(StatusValueType.ModifyBaseMoveSpeed, 3f));
+        other.RemoveModifyValue(StatusValueType.ModifyBaseMoveSpeed, addTwo);
+        Assert.Equal(8f, other.GetModifyValue(StatusValueType.ModifyBaseMoveSpeed, 3f));
     }
 
     [Theory]
