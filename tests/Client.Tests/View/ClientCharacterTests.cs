@@ -3,7 +3,6 @@ using Client.Tests.Frame;
 using Core;
 using Data;
 using Engine;
-using Engine.Physics;
 
 namespace Client.Tests.View;
 
@@ -78,7 +77,7 @@ public sealed class ClientCharacterTests : ClientFrame
     [Fact]
     public void A_walker_stands_on_raised_ground_and_a_flier_keeps_its_flight_height_over_it()
     {
-        Ground(2f);
+        ViewStage.Ground(2f);
         var (walker, walkerView) = stage.Trooper(ViewStage.Footman, new Vector2(-2f, 0f));
         var (flier, flierView) = stage.Trooper(ViewStage.Glider, new Vector2(2f, 0f));
         Run(1f);
@@ -86,6 +85,28 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Equal(2f, walkerView.transform.position.Y, 2);
         Assert.Equal(flier.GetHeight(), flierView.transform.position.Y, 2);
         Assert.NotEqual(0f, flier.GetHeight() - walker.GetHeight());
+    }
+
+    [Fact]
+    public void An_ice_pillar_stands_on_the_ground_under_the_hit_bone_its_cap_on_the_bone_in_the_bone_s_size_and_its_shaft_grown_with_the_gap()
+    {
+        EffectArt.Register();
+        ViewStage.Ground(-1f);
+        var (_, view) = stage.Trooper(ViewStage.Glider, new Vector2(1f, -1f));
+        var bone = view.attachTransform.hit;
+        bone.localScale = new Vector3(1.5f, 1.2f, 1.4f);
+        var ice = view.PlayActionEffect("FX_Ice_ViewTest")!.GetComponent<IceEffect>()!;
+        // The view comes down from where it was made; the pillar is read once it has settled.
+        Run(1f);
+
+        var b = bone.position;
+        Assert.Equal(0f, Vector3.Distance(new Vector3(b.X, -1f, b.Z), ice.transform.position), 3);
+        Assert.Equal(0f, Vector3.Distance(b, ice.top!.position), 3);
+        Assert.Equal(bone.localScale, ice.top.localScale);
+        Assert.Equal(new Vector3(1.5f, 1f, 1.4f), ice.bottom!.localScale);
+        var gap = b.Y + 1f;
+        Assert.True(gap > 1.2f, "The flier's bone stands well over the ground.");
+        Assert.Equal(new Vector3(1.5f, (gap - 1.2f) * 0.18f, 1.4f), ice.pillar!.localScale);
     }
 
     [Fact]
@@ -658,7 +679,7 @@ public sealed class ClientCharacterTests : ClientFrame
         if (!Engine.Scenes.Templates.IsRegistered(path)) Engine.Scenes.Templates.Register(path, () => new GameObject(wave));
         new GameObject("Map").AddComponent<ClientMapObject>().waterWaveEffect = wave;
         stage.control.LoadEnvironmentObjects();
-        Ground(groundTop);
+        ViewStage.Ground(groundTop);
 
         var (_, view) = stage.Trooper(itemKey, Vector2.Zero);
         Run(1f);
@@ -679,12 +700,5 @@ public sealed class ClientCharacterTests : ClientFrame
         view.Kill(false);
         Run(0.2f);
         Assert.Null(SoundControl.GetCurrentBGM());
-    }
-
-    private static void Ground(float top)
-    {
-        var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapColliderLayer) };
-        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
-        ground.transform.position = new Vector3(0f, top - 0.5f, 0f);
     }
 }

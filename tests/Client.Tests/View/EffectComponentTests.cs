@@ -352,6 +352,19 @@ public sealed class EffectComponentTests : ClientFrame
     }
 
     [Fact]
+    public void An_interaction_holder_hands_the_shaders_the_places_of_its_objects_a_hundred_at_most()
+    {
+        var holder = new GameObject("Grass").AddComponent<InteractionHolder>();
+        holder.objects = Enumerable.Range(0, InteractionHolder.MaxObjects + 1)
+            .Select(i => new GameObject("Walker" + i) { transform = { position = new Vector3(i, 0f, 2f) } })
+            .ToArray();
+        StepFrame();
+
+        Assert.Equal(InteractionHolder.MaxObjects, Shader.GetGlobalFloat("_PositionArray"));
+        Assert.Equal(new Vector4(InteractionHolder.MaxObjects - 1, 0f, 2f, 0f), Shader.GetGlobalVectorArray("_Positions")[InteractionHolder.MaxObjects - 1]);
+    }
+
+    [Fact]
     public void A_scroll_at_six_tenths_a_second_gives_six_tenths_then_zero_then_six_tenths()
     {
         var offsets = new List<float>();
@@ -446,10 +459,14 @@ public sealed class EffectComponentTests : ClientFrame
         Assert.False(third.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void A_part_that_ignores_its_parent_keeps_its_spawn_pose_while_the_parent_moves_and_gets_its_own_back_when_disabled()
+    // The pose kept is the world one at the activation, wherever the parent then stood.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void A_part_that_ignores_its_parent_keeps_its_spawn_pose_while_the_parent_moves_and_gets_its_own_back_when_disabled(float parentX)
     {
         var parent = new GameObject("Parent").transform;
+        parent.position = new Vector3(parentX, 0f, 0f);
         var go = new GameObject("Part");
         go.SetActive(false);
         go.transform.SetParent(parent, false);
@@ -461,7 +478,7 @@ public sealed class EffectComponentTests : ClientFrame
         parent.position = new Vector3(5f, 0f, 0f);
         parent.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         StepFrame();
-        Assert.InRange(Vector3.Distance(new Vector3(0f, 1f, 0f), go.transform.position), 0f, 1e-4f);
+        Assert.InRange(Vector3.Distance(new Vector3(parentX, 1f, 0f), go.transform.position), 0f, 1e-4f);
         Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, go.transform.rotation)) > 0.9999f, $"Turned to {go.transform.rotation}.");
 
         go.SetActive(false);

@@ -42,6 +42,15 @@ public sealed class ProjectileViewTests : ClientFrame
     }
 
     [Fact]
+    public void A_shot_at_a_target_with_no_view_aims_at_the_ground_under_it()
+    {
+        ViewStage.Ground(2f);
+        var view = Spawn(Vector3.Zero);
+
+        Assert.Equal(new Vector3(3f, 2f, 4f), view.GetClientTargetPosition(new SimpleObject(owner, null, new Vector2(3f, 4f), Vector2.UnitY, 1f)));
+    }
+
+    [Fact]
     public void A_slow_shot_peaks_a_quarter_of_its_arc_factor_over_the_line_at_mid_flight_and_lands_on_the_point()
     {
         var view = Spawn(new Vector3(0f, 1f, 0f));

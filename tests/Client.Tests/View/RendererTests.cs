@@ -240,6 +240,21 @@ public sealed class RendererTests : ClientFrame
         Assert.Equal(0.2f, Float(model[0], MaterialCharacter.SnowThrValue));
     }
 
+    // Frames that do not divide the half second of the snowing end it on the model's full snow, never beyond.
+    [Fact]
+    public void A_chill_stepped_in_long_frames_snows_no_further_than_full()
+    {
+        var model = Dusted();
+        var renderer = new CharacterRenderer(null, model);
+        var unit = field.Rock();
+        unit.status.resultSet = StatusResultType.Chilling;
+
+        Step(renderer, unit, 4, 0.3f);
+
+        Assert.Equal(RenderType.ChillEnd, renderer.renderType);
+        Assert.Equal(CharacterRenderer.CharacterSnowThr, Float(model[0], MaterialCharacter.SnowThrValue), 4);
+    }
+
     // A model whose own cut-off is a half, on a unit that has just begun to hide.
     private (Renderer[] Model, CharacterRenderer Renderer, Unit Unit) HidingWithHalfCutOff()
     {
@@ -306,8 +321,8 @@ public sealed class RendererTests : ClientFrame
         Assert.Equal(ResourceControl.GhostShaderName, model[0].PeekMaterial(0)!.shader.name);
     }
 
-    [Fact]
-    public void The_local_player_s_units_render_on_the_ally_layer_from_the_first_seat_on()
+    // The local player "User:me" in the first seat of a match against "User:other".
+    private void SeatedFirst()
     {
         if (VornMediator.Instance is null) VornMediator.CreateInstance();
         VornPacketDispatcher.SetHostControlPlayerGamerId("User:me");
@@ -316,6 +331,12 @@ public sealed class RendererTests : ClientFrame
             Players = [new VornPlayerInfo { GamerId = "User:me", Role = PlayerRole.Controller }, new VornPlayerInfo { GamerId = "User:other", Role = PlayerRole.Controller }],
         });
         Assert.Equal(0, client.BattleConnection.playerIndex);
+    }
+
+    [Fact]
+    public void The_local_player_s_units_render_on_the_ally_layer_from_the_first_seat_on()
+    {
+        SeatedFirst();
         var (mine, theirs) = (FieldFixture.Model(1, Body), FieldFixture.Model(1, Body));
 
         _ = new CharacterRenderer("User:me", mine);
@@ -323,6 +344,19 @@ public sealed class RendererTests : ClientFrame
 
         Assert.Equal(LayerMask.NameToLayer(RayControl.AllyLayer), mine[0].gameObject.layer);
         Assert.Equal(LayerMask.NameToLayer(RayControl.EnemyLayer), theirs[0].gameObject.layer);
+    }
+
+    // A unit drawn by several models, refreshed for the local side, moves every one of its models.
+    [Fact]
+    public void A_unit_of_several_models_refreshed_for_the_local_player_moves_every_model_to_the_ally_layer()
+    {
+        SeatedFirst();
+        var (first, second) = (FieldFixture.Model(1, Body), FieldFixture.Model(1, Body));
+        var multi = new MultiCharacterRenderer("User:other", [new CharacterRenderer("User:other", first), new CharacterRenderer("User:other", second)]);
+
+        multi.RefreshObjectLayer("User:me");
+
+        Assert.All(new[] { first[0], second[0] }, r => Assert.Equal(LayerMask.NameToLayer(RayControl.AllyLayer), r.gameObject.layer));
     }
 
     // Asked again before it ends, a highlight moves from the saved colours, not from the ones it already brightened.

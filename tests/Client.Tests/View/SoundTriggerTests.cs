@@ -80,4 +80,18 @@ public sealed class SoundTriggerTests : ClientFrame
         Assert.False(SoundControl.IsPlayingCharacterVoice("V_Test_Chant"));
         Assert.Equal(["V_Test_Chant"], device.stopped);
     }
+
+    [Fact]
+    public void A_looping_sound_hidden_stops_only_itself_and_the_other_loops_play_on()
+    {
+        var (hidden, other) = (Inactive<PlaySound>(s => (s.onAwake, s.output, s.loop) = ("S_FX_Hum", "SE", true)),
+            Inactive<PlaySound>(s => (s.onAwake, s.output, s.loop) = ("S_FX_Wind", "SE", true)));
+        hidden.gameObject.SetActive(true);
+        other.gameObject.SetActive(true);
+
+        hidden.gameObject.SetActive(false);
+
+        Assert.Equal(["S_FX_Hum"], device.stopped);
+        Assert.Contains(device.sources, s => s.isPlaying && s.clip?.name == "S_FX_Wind");
+    }
 }

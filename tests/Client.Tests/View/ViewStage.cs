@@ -3,6 +3,7 @@ using Client.Battle;
 using Core;
 using Data;
 using Engine;
+using Engine.Physics;
 using Engine.Scenes;
 
 namespace Client.Tests.View;
@@ -72,6 +73,14 @@ internal sealed class ViewStage
         var view = model.GetComponent<T>()!;
         view.Setup(character);
         return view;
+    }
+
+    /// <summary>Map terrain whose top is at <paramref name="top"/> under the middle of the field.</summary>
+    public static void Ground(float top)
+    {
+        var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer(Core.Map.RayControl.MapColliderLayer) };
+        ground.AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        ground.transform.position = new Vector3(0f, top - 0.5f, 0f);
     }
 
     /// <summary>The copy of a named effect below <paramref name="parent"/>.</summary>
