@@ -34,11 +34,14 @@ public sealed class DamageReactionStateTests : IDisposable
     [Fact]
     public void ReflectionSendsItsShareOfTheHitBeforeDefencesThroughTheAttackersOwnDefences()
     {
+        var sources = new List<Unit?>();
+        attacker.OnDamage += (source, _) => sources.Add(source);
         Apply(champion, new ActionScript().ReflectDamage(0.3f, 5f));
         attacker.status.AddModifyValue(StatusValueType.TrooperReduceDamagePercent, value => value + 50f);
         champion.Damaged(attacker, AttackType.Cut, 100f, true, true);
         Assert.Equal(50, Lost(champion));
         Assert.Equal(15, Lost(attacker));
+        Assert.Equal([null], sources);
     }
 
     [Fact]

@@ -169,6 +169,23 @@ public sealed class DamageStateTests : IDisposable
         Assert.DoesNotContain(battle.Home.progress, entry => entry.Amount != 0);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DamageThatIsNoMiracleHitsAUnitImmuneToMiracleDamage(bool abnormal)
+    {
+        var immune = new List<string>();
+        victim.OnImmuneEffect += () => immune.Add("immune");
+        victim.OnAbnormalImmune += (type, damage) => immune.Add("abnormal immune " + type);
+        victim.status.AddModifyResult(StatusResultType.ImmuneMiracleDamage, 1);
+        Hit(abnormal
+            ? new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Cut, 7f, false, 0f, 1f)
+            : new ActionScript().Damage(7f, false, 0f, 1f), attacker);
+        battle.Step(0.25f);
+        Assert.True(HpLost > 0);
+        Assert.Empty(immune);
+    }
+
     [Fact]
     public void MiracleDamageOnAnOrdinaryUnitIgnoresTheSourcesModifiers()
     {

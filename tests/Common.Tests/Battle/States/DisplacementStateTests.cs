@@ -254,6 +254,19 @@ public sealed class DisplacementStateTests : IDisposable
     }
 
     [Fact]
+    public void ARetreatStopsTheWalkTheUnitWasOnWhereItStands()
+    {
+        var runner = battle.AddTrooper(battle.Home, position: Vector2.Zero);
+        runner.State.agent.SetDestination(new Vector2(0f, 9f), 0f, null);
+        var stops = new List<Vector2>();
+        runner.State.OnStop += stops.Add;
+        var action = new ActionScript().RetreatMove(50f, 1f, 0f);
+        Actions.Apply(runner, Actions.Skill(action), action);
+        Assert.Equal([Vector2.Zero], stops);
+        Assert.True(runner.State.agent.locked);
+    }
+
+    [Fact]
     public void AFasterRetreatOverwritingARetreatReplacesTheSpeedAndRestartsTheTimer()
     {
         var runner = battle.AddTrooper(battle.Home, position: Vector2.Zero);

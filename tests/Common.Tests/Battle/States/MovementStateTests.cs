@@ -89,6 +89,20 @@ public sealed class MovementStateTests : IDisposable
         Assert.False(mover.status.IsResultType(StatusResultType.DisableCollision));
     }
 
+    [Theory]
+    [InlineData("Move")]
+    [InlineData("BlockedMove")]
+    public void AMoveDuringANormalSwingCarriesTheCharacterWithoutTurningIt(string kind)
+    {
+        var point = new SimpleObject(battle.Home, new Vector2(0, 4), Vector2.UnitY, 0.5f);
+        mover.SetForward(Vector2.UnitX);
+        Put(mover, kind == "Move" ? new MoveState(mover, point, 1f, 0f) : new BlockedMoveState(mover, point, 1f, 0f));
+        mover.State.isPlayingNormalSkill = true;
+        battle.Step(Step);
+        Assert.True(mover.position.Y > 0f);
+        Assert.Equal(Vector2.UnitX, mover.forward);
+    }
+
     [Fact]
     public void AMoveWalksTheStraightLineEvenlyAndReachesTheEndOnTheStepThatPassesIt()
     {

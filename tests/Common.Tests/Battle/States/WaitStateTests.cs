@@ -72,6 +72,7 @@ public sealed class WaitStateTests : IDisposable
     [InlineData(100f, 1f, 0f, 0.5f, 0.1f)]
     [InlineData(100f, 0.15f, 0.6f, 0.1f, 0.3f)]
     [InlineData(300f, 1f, 0.4f, 0.25f, 0.1f)]
+    [InlineData(300f, 0.2f, 0.2f, 0.1f, 0.1f)]
     [InlineData(-90f, 1f, 0f, 10f, 0.1f)]
     [InlineData(-500f, 1f, 0f, 10f, 0.1f)]
     public void WeakWaitsShortenWithAttackSpeed(float attackSpeedPercent, float duration, float wait, float expectedDuration, float expectedWait)
