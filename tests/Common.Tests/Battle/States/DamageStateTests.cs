@@ -33,6 +33,16 @@ public sealed class DamageStateTests : IDisposable
         return skill;
     }
 
+    /// <summary>Makes the victim immune to miracle damage; the list gathers the immunities it shows.</summary>
+    private List<string> ImmuneToMiracles()
+    {
+        var immune = new List<string>();
+        victim.OnImmuneEffect += () => immune.Add("immune");
+        victim.OnAbnormalImmune += (type, damage) => immune.Add("abnormal immune " + type + " " + damage);
+        victim.status.AddModifyResult(StatusResultType.ImmuneMiracleDamage, 1);
+        return immune;
+    }
+
     private static ActionScript Verb(string verb) => verb switch
     {
         "Damage" => new ActionScript().Damage(7f, false, 1f, 1f),
@@ -154,10 +164,7 @@ public sealed class DamageStateTests : IDisposable
     [InlineData(true)]
     public void MiracleDamageOnAUnitImmuneToMiracleDamageOnlyShowsTheImmunity(bool abnormal)
     {
-        var immune = new List<string>();
-        victim.OnImmuneEffect += () => immune.Add("immune");
-        victim.OnAbnormalImmune += (type, damage) => immune.Add("abnormal immune " + type + " " + damage);
-        victim.status.AddModifyResult(StatusResultType.ImmuneMiracleDamage, 1);
+        var immune = ImmuneToMiracles();
         Hit(abnormal
             ? new ActionScript().MiracleAbnormalDamage(AbnormalType.Thunder, 30f, false, 1f, 0.5f)
             : new ActionScript().MiracleDamage(AttackType.Cut, 30f, false, 1f, 0.5f), attacker);
@@ -174,10 +181,7 @@ public sealed class DamageStateTests : IDisposable
     [InlineData(true)]
     public void DamageThatIsNoMiracleHitsAUnitImmuneToMiracleDamage(bool abnormal)
     {
-        var immune = new List<string>();
-        victim.OnImmuneEffect += () => immune.Add("immune");
-        victim.OnAbnormalImmune += (type, damage) => immune.Add("abnormal immune " + type);
-        victim.status.AddModifyResult(StatusResultType.ImmuneMiracleDamage, 1);
+        var immune = ImmuneToMiracles();
         Hit(abnormal
             ? new ActionScript().AbnormalDamage(AbnormalType.Poison, AttackType.Cut, 7f, false, 0f, 1f)
             : new ActionScript().Damage(7f, false, 0f, 1f), attacker);
