@@ -832,7 +832,6 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Null(sent.Skins);
     }
 
-
     [Fact]
     public void Equipping_the_hand_already_worn_keeps_its_model_and_shows_it()
     {

@@ -277,6 +277,42 @@ public sealed class AdventureTests : ShippedLobbyFrame
     public void The_grade_bands_are_a_weight_wide_about_the_recommended_power(int user, Difficult expected)
         => Assert.Equal(expected, UIWorldAdventurePreviewWindow.Grade(user, 1000f, 10));
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void The_total_level_lift_shows_the_ads_watched_only_once_there_is_one(int ads, bool shown)
+    {
+        var preview = OpenPreview();
+        UserDao.Instance.User!.AdventureSubs = new AdventureSubs { AdWatchCount = ads, IsValidAdCount = true };
+
+        preview.RefreshDeckPowerWithAdCount();
+
+        Assert.Equal(shown, preview.totalLvUpText!.gameObject.activeSelf);
+        if (shown) Assert.Equal("(+2)", preview.totalLvUpText.text);
+    }
+
+    [Fact]
+    public void A_chapter_with_five_rewards_shows_one_in_each_of_its_four_places()
+    {
+        EnterAdventure(1, 2);
+        var chapter = client.connection.GetAdventureChapter(1, 3)!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var shipped = (chapter.RewardKey1, chapter.RewardCount1, chapter.RewardKey2, chapter.RewardCount2, chapter.RewardKey3, chapter.RewardCount3, chapter.RewardKey4, chapter.RewardCount4, chapter.RewardKey5, chapter.RewardCount5);
+        (chapter.RewardKey1, chapter.RewardCount1, chapter.RewardKey2, chapter.RewardCount2, chapter.RewardKey3, chapter.RewardCount3, chapter.RewardKey4, chapter.RewardCount4, chapter.RewardKey5, chapter.RewardCount5)
+            = (gold, 1, gold, 2, gold, 3, gold, 4, gold, 5);
+        try
+        {
+            var preview = client.uiControl.uiScene!.OpenWindow<UIWorldAdventurePreviewWindow>()!;
+            preview.Setup(1, 3);
+
+            Assert.All(preview.rewardPivots, pivot => Assert.Single(pivot.GetComponentsInChildren<UIGlobalRewardItemSlot>(false)));
+        }
+        finally
+        {
+            (chapter.RewardKey1, chapter.RewardCount1, chapter.RewardKey2, chapter.RewardCount2, chapter.RewardKey3, chapter.RewardCount3, chapter.RewardKey4, chapter.RewardCount4, chapter.RewardKey5, chapter.RewardCount5) = shipped;
+        }
+    }
+
     [Fact]
     public void The_ad_button_is_off_only_when_every_unit_already_reaches_its_maximum()
     {

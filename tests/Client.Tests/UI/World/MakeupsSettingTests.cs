@@ -202,7 +202,6 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.Null(sent.Emoticons);
     }
 
-
     [Fact]
     public void A_new_part_lights_the_red_dot_of_its_own_tab_only()
     {
@@ -245,6 +244,27 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
             Assert.All(slot.uiEffects, effect => Assert.Equal(!owned, effect.grey));
             Assert.Equal(owned ? Engine.Rendering.Color.white : UIWorldTeamSettingUnitSlot.NotOwnedTint, slot.itemIcon!.color);
         });
+    }
+
+    // The lobby tutorial asks the editor on top to bring one of its objects into view and waits while it eases.
+    [Theory]
+    [InlineData(-300f, true)]
+    [InlineData(300f, false)]
+    public void The_tutorial_scrolls_only_to_a_target_below_the_top_mark_and_covers_touches_until_the_ease_ends(float belowTop, bool scrolls)
+    {
+        var window = OpenSkins(Champion);
+        var target = Engine.UI.RectTransform.Create("Target", window.topSpringOffset!.transform);
+        target.transform.position = window.topSpringOffset.transform.position + new System.Numerics.Vector3(0f, belowTop * client.uiControl.resolutionScale, 0f);
+        var screens = Core.ClientLobbyScenarioManager.screens!;
+        Assert.False(screens.skinSettingScrolling);
+
+        screens.ScrollSkinSettingTo(target.gameObject);
+
+        Assert.Equal(scrolls, screens.skinSettingScrolling);
+        Assert.Equal(scrolls, window.touchCover!.activeSelf);
+        Run(0.5f);
+        Assert.False(screens.skinSettingScrolling);
+        Assert.False(window.touchCover.activeSelf);
     }
 
     private void OwnSkinA(bool equipped)

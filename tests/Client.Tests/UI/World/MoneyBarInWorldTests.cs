@@ -102,5 +102,19 @@ public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
         Assert.Equal(4, bar.keyLerp.Current);
     }
 
+    [Fact]
+    public void A_tap_on_each_counter_shows_the_tooltip_of_its_own_money()
+    {
+        var bar = Enter(3);
+
+        foreach (var (slot, key) in new[] { (bar.coinTooltip!, SpecialItemKeys.GetItemKey(MoneyType.Gold)), (bar.etherTooltip!, SpecialItemKeys.GetItemKey(MoneyType.Ether)), (bar.keyTooltip!, SpecialItemKeys.Fatigue) })
+        {
+            slot.OnPointerClick(new Engine.UI.PointerEventData());
+
+            Assert.True(global::UI.Global.Tooltip.IsShow);
+            Assert.Equal(GameData.Instance.GetUnitString(GameData.Instance.GetCardDataByItemKey(key).name), global::UI.Global.Tooltip.Instance.title!.text);
+        }
+    }
+
     private static void UserDaoKeys(int keys) => VornNet.Client.External.Dao.UserDao.Instance.User!.Items![SpecialItemKeys.Fatigue] = keys;
 }

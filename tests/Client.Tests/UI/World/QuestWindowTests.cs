@@ -195,6 +195,7 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         slot.Setup(quest, slot.bezierPoint, null, null);
 
         Assert.Equal(shown, slot.progress!.text);
+        Assert.Equal(Math.Min(stats, 5) / 5f, slot.progressBar!.fillAmount, 3);
         Assert.Equal(ready, slot.needReward);
         Assert.Equal(ready, slot.existReward!.activeSelf);
         Assert.Equal(taken, slot.complete!.activeSelf);

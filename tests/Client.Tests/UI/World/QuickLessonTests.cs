@@ -179,7 +179,6 @@ public sealed class QuickLessonTests : OfflineLobbyFrame
         Assert.Equal(1f, row.horizontalNormalizedPosition, 3);
     }
 
-
     private UIWorldQuickLessonWindow Open()
     {
         EnterWorld();

@@ -13,7 +13,7 @@ namespace UI.World;
 /// The skin editor of one champion: a full skin and three part skins tried on the champion's model, which a drag
 /// turns; only owned skins are saved. It edits a copy: the account store takes the skins when the server accepts them.
 /// </summary>
-public class UIWorldSkinSettingWindow : UIWorldMakeupsSettingWindow
+public class UIWorldSkinSettingWindow : UIWorldMakeupsSettingWindow, ITutorialScrollWindow
 {
     public static readonly ItemType[] SkinSlots = [ItemType.SkinFull, ItemType.SkinA, ItemType.SkinB, ItemType.SkinC];
 
@@ -129,6 +129,10 @@ public class UIWorldSkinSettingWindow : UIWorldMakeupsSettingWindow
             inventory?.RefreshInventory();
         })).Forget();
     }
+
+    public bool isTutorialScrolling => isScrolling;
+
+    public void ScrollToTutorialTarget(GameObject target) => PlayTargetScroll(target.transform);
 
     /// <summary>The tutorial's scroll to a target below the top mark, with touches covered until it ends.</summary>
     public void PlayTargetScroll(Transform targetSlot)
