@@ -125,6 +125,20 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.DoesNotContain(key, user.NewItemsForRedDot);
     }
 
+    [Fact]
+    public void A_part_of_a_category_the_saved_icon_lacks_is_not_taken_into_the_icon()
+    {
+        var saved = client.connection.item.GetUserIconParts().ToList();
+        var missing = GameData.Instance.GetCardDataByItemKey(saved[0]);
+        user.Makeups!.IconParts = [.. saved.Skip(1)];
+        var window = OpenIcon();
+
+        window.OnReplacePart(missing);
+
+        Assert.Null(window.GetCachedPartIconDataByCategory(Enum.Parse<UserIconCategory>(missing.attachbone!)));
+        Assert.False(window.saveButton!.interactable);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
