@@ -199,6 +199,21 @@ public sealed class PassiveStateTests : IDisposable
         Assert.Equal([1], FiringSteps(owner, 1));
     }
 
+    /// <summary>A disturbing count starts again once read: the attack disturbs the step that reads it, and not the next.</summary>
+    [Fact]
+    public void DisturbingEventDisturbsOnlyTheStepThatReadsIt()
+    {
+        var passive = Passive("p").Condition(new ConditionScript().OnDamage(1))
+            .DisturbCondition(new ConditionScript().OnAccumulationAttack(1));
+        var owner = WithPassives(passive);
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        enemy.Damaged(owner, AttackType.Cut, 1, false, true);
+        Assert.Empty(FiringSteps(owner, 1));
+        Assert.Empty(FiringSteps(owner, 1));
+        owner.Damaged(enemy, AttackType.Cut, 1, false, true);
+        Assert.Equal([1], FiringSteps(owner, 1));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

@@ -20,10 +20,11 @@ public sealed class SpareZoneTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    /// <summary>A cloud that lived its life (a state ran on it, handlers were hooked, a flag was set) and died of old age.</summary>
+    /// <summary>A cloud that lived its life (a miracle's summon list placed it, a state ran on it, handlers were hooked, a flag was set) and died of old age.</summary>
     private AreaObject CloudThatDied(Action<AreaObject>? hold = null)
     {
         var cloud = battle.AddZone(BattleTables.ShortCloud, new Vector2(0f, 8f), 2f, 2f, interval: 0.5f, owner: battle.Away);
+        (cloud.summonIndex, cloud.summonPosition, cloud.summonForward, cloud.summonRadius) = (2, new Vector2(1f, 8f), Vector2.UnitX, 3f);
         cloud.OnDie += static _ => { };
         cloud.status.OnDie += static _ => { };
         cloud.status.AddModifyResult(StatusResultType.Ghost, 1);
@@ -51,11 +52,12 @@ public sealed class SpareZoneTests : IDisposable
         Assert.Equal(Fields(fresh), Fields(again));
     }
 
-    /// <summary>A state aiming at the zone that runs on past its death, a zone its group still steps, a client's zone.</summary>
+    /// <summary>A state aiming at the zone that runs on past its death, a zone its group still steps, a client's zone, a projectile chained on from it.</summary>
     [Theory]
     [InlineData("state aiming at it")]
     [InlineData("still in its group")]
     [InlineData("client zone")]
+    [InlineData("projectile chained from it")]
     public void A_zone_something_can_still_read_is_never_placed_again(string holder)
     {
         AreaObject first;
@@ -72,6 +74,7 @@ public sealed class SpareZoneTests : IDisposable
             first = CloudThatDied(cloud =>
             {
                 if (holder == "client zone") cloud.SetClientMode(true);
+                else if (holder == "projectile chained from it") ChainedFrom(cloud, victim);
                 else victim.state.Action(Actions.Skill(new ActionScript().Delay(1000f)), new ActionScript().Delay(1000f), cloud, null, null, 0, false);
             });
         }
@@ -79,6 +82,13 @@ public sealed class SpareZoneTests : IDisposable
         var next = battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f);
 
         Assert.NotSame(first, next);
+    }
+
+    /// <summary>A projectile of the unit chained on from the zone to the unit itself, never stepped: it reads the zone for good.</summary>
+    private static void ChainedFrom(AreaObject zone, Character shooter)
+    {
+        var shot = new ProjectileScript().Type(ProjectileType.Targeting);
+        _ = new Projectile(shot, new Projectile(shot, shooter, shooter), zone, shooter, 0);
     }
 
     /// <summary>A zone kept outside the field's lists, whose last reader lets go of it while it still lives.</summary>

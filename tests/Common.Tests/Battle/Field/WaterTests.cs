@@ -68,6 +68,23 @@ public sealed class WaterTests : IDisposable
     }
 
     [Fact]
+    public void Thunder_renewed_on_the_water_reaches_the_enemies_that_waded_in_since()
+    {
+        var river = River();
+        var caster = battle.AddTrooper(battle.Home, position: new Vector2(0, 5));
+        var skill = Actions.Skill();
+        var thunder = Thunder(applyWater: true).Overwrite();
+        Actions.Apply(river.FirstObject, skill, thunder, target: caster);
+        battle.Step();
+        var newcomer = battle.AddTrooper(battle.Away, position: new Vector2(2.5f, 0));
+
+        Actions.Apply(river.FirstObject, skill, thunder, target: caster);
+
+        Assert.Single(river.state.externalStates);
+        Assert.Contains("start thunder " + newcomer.uid, log);
+    }
+
+    [Fact]
     public void Frozen_water_does_not_conduct_thunder()
     {
         var river = River();

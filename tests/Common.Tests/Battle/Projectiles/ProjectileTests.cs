@@ -354,6 +354,28 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(Run(new Projectile(script, shooter, target)), Run(second));
     }
 
+    /// <summary>The first shot pierces two of its three and lands with one left; the reused one pierces three again.</summary>
+    [Fact]
+    public void A_reused_penetrating_projectile_pierces_its_whole_count_again()
+    {
+        battle.Home.KeepProjectiles();
+        var script = Shot().Type(ProjectileType.NonTargeting).Distance(10f).Speed(40f).Penetrate(3)
+            .Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(0.5f));
+        Enemy(0, 3);
+        var first = Projectile.Fire(script, shooter, Enemy(0, 9));
+        battle.Home.projectiles.Add(first);
+        battle.Run(1f);
+        Assert.Equal(1, first.penetrateCount);
+        var row = new[] { Enemy(3, 0), Enemy(6, 0), Enemy(9, 0) };
+
+        var second = Projectile.Fire(script, shooter, row[^1]);
+        battle.Home.projectiles.Add(second);
+        battle.Run(1f);
+
+        Assert.Same(first, second);
+        Assert.All(row, unit => Assert.Equal(90, unit.status.CurrHp));
+    }
+
     [Fact]
     public void ProjectileAnswersAsAPositionObjectOfItsShooter()
     {

@@ -235,7 +235,8 @@ public sealed class SkillCommandTests : IDisposable
         var skill = new DivineSkillScript().Target(new TargetScript().TribeSide(TribeSideType.Enemies)); // finds nothing: no kinds
         var own = Actions.Of((u, t) => new ProbeState(u, t, "ally " + u.uid, log));
         own.Target(new TargetScript().TribeSide(TribeSideType.Allies).Character(TargetFilterType.Normal).Order(static (units, _) => units));
-        skill.Action(own).Action(Actions.Of((u, t) => new ProbeState(u, t, "untargeted", log)));
+        // The skipped action comes first: the actions after it still act.
+        skill.Action(Actions.Of((u, t) => new ProbeState(u, t, "untargeted", log))).Action(own);
         side.QueueMiracle(7001, 1, skill, Vector2.Zero);
 
         side.UpdateSkillCommands(TestBattle.Step60);

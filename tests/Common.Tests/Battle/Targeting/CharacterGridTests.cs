@@ -94,6 +94,29 @@ public sealed class CharacterGridTests : IDisposable
         }
     }
 
+    /// <summary>A wounded one taken out of the list leaves its number to the unhurt one after it, which stays left out.</summary>
+    [Fact]
+    public void A_wounded_character_taken_out_of_the_list_is_gathered_no_more_nor_is_the_one_given_its_number()
+    {
+        var side = battle.Home;
+        var enemy = battle.AddTrooper(battle.Away, Footman, new Vector2(8f, 0f));
+        var leaving = battle.AddTrooper(side, Footman, new Vector2(0f, 1f));
+        battle.AddTrooper(side, Footman, new Vector2(0f, 2f));
+        var wounded = battle.AddTrooper(side, Footman, new Vector2(0f, 3f));
+        leaving.Damaged(enemy, global::Data.AttackType.Cut, 1, false, true);
+        wounded.Damaged(enemy, global::Data.AttackType.Cut, 1, false, true);
+        var gathered = new List<Unit>();
+        side.characterGrid.GatherWounded(Vector2.Zero, 10f, gathered);
+        Assert.Equal([leaving, wounded], gathered);
+
+        side.characters.Remove(leaving);
+        side.characterGrid.Removed();
+        gathered.Clear();
+        side.characterGrid.GatherWounded(Vector2.Zero, 10f, gathered);
+
+        Assert.Equal([wounded], gathered);
+    }
+
     private static void AssertGathersAsTheWholeList(Core.Player side)
     {
         var gathered = new List<Unit>();
