@@ -357,6 +357,31 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(target, page.scrollRect.verticalNormalizedPosition, 4);
     }
 
+    // The lobby tutorial asks the page to bring one of its objects into view and waits while it eases.
+    [Theory]
+    [InlineData(-300f, true)]
+    [InlineData(300f, false)]
+    public void The_tutorial_scrolls_the_page_only_to_a_target_below_the_top_mark_and_holds_the_lobbys_touch_until_the_ease_ends(float belowTop, bool scrolls)
+    {
+        var page = Open();
+        Run(0.6f);
+        var target = Engine.UI.RectTransform.Create("Target", page.topSpringOffset!.transform);
+        target.transform.position = page.topSpringOffset.transform.position + new Vector3(0f, belowTop * client.uiControl.resolutionScale, 0f);
+        var screens = Core.ClientLobbyScenarioManager.screens!;
+        var lobby = page.lobbyWindow!;
+        Assert.False(screens.teamSettingScrolling);
+
+        screens.ScrollTeamSettingTo(target.gameObject);
+
+        Assert.Equal(scrolls, screens.teamSettingScrolling);
+        Assert.Equal(scrolls, lobby.isTouchCoverActiveByExternalInput);
+        Assert.Equal(scrolls, page.touchCover!.activeSelf);
+        Run(0.6f);
+        Assert.False(screens.teamSettingScrolling);
+        Assert.False(lobby.isTouchCoverActiveByExternalInput);
+        Assert.False(page.touchCover.activeSelf);
+    }
+
     // A tap's click comes in the frame its finger lifts, and what it starts (the ease to opened buttons) plays on.
     [Theory]
     [InlineData(TouchPhase.Began, true)]

@@ -60,6 +60,8 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
 
     public bool isScrolling { get; private set; }
 
+    public override bool isTutorialWaiting => isScrolling;
+
     public IEnumerable<UIWorldTeamSettingInventory> inventories
         => new[] { championInventory, towerInventory, trooperInventory, miracleInventory, makeupsInventory, lockUnitsInventory }.OfType<UIWorldTeamSettingInventory>();
 
@@ -334,6 +336,8 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
     {
         if (needChangeItemKey == 0 && scrollRect is { } scroll && Math.Abs(scroll.velocity.Y) > NEED_SCROLL_VELOCITY) OnClickSlot(null);
     }
+
+    public override void ScrollToTutorialTarget(GameObject target) => PlayTargetScroll(target.transform);
 
     /// <summary>The tutorial's scroll to a target below the top mark, with the lobby's touch held off until it ends.</summary>
     public void PlayTargetScroll(Transform targetSlot)
