@@ -42,6 +42,10 @@ public sealed class DrawingTests : IDisposable
         // A quarter turn from the bottom, clockwise: the lower-left quarter of the square mapped onto the rectangle.
         { FillMethod.Radial360, 0, 0.25f, (300, 300, 400, 350) },
         { FillMethod.Radial360, 0, 1f, (300, 250, 500, 350) },
+        // A quarter turn clockwise from the right, the top and the left.
+        { FillMethod.Radial360, 1, 0.25f, (400, 300, 500, 350) },
+        { FillMethod.Radial360, 2, 0.25f, (400, 250, 500, 300) },
+        { FillMethod.Radial360, 3, 0.25f, (300, 250, 400, 300) },
     };
 
     [Theory]
@@ -332,6 +336,103 @@ public sealed class DrawingTests : IDisposable
         slider.value = 3;
         slider.value = 12;
         Assert.Equal([4f, 0f, 3f, 10f], values);
+    }
+
+    // A 200 wide slider at the centre whose handle slides in an area inset 20 at each end (320..480 on the screen).
+    [Fact]
+    public void A_slider_reads_the_press_along_the_area_its_handle_slides_in()
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
+        UIScene.Add<Image>(rt);
+        var slider = UIScene.Add<Slider>(rt);
+        var area = UIScene.Box("Handle Area", rt, new Vector2(-40, 0), Vector2.Zero, Vector2.One);
+        var handle = UIScene.Box("Handle", area, new Vector2(10, 10));
+        slider.handleRect = handle;
+        scene.Step();
+
+        scene.Touch(new Vector2(340, 300), TouchPhase.Began);
+        Assert.Equal(0.125f, slider.value, 4);
+        scene.Touch(new Vector2(400, 300), TouchPhase.Moved);
+        Assert.Equal(0.5f, slider.value, 4);
+        Assert.Equal(0.5f, handle.anchorMin.X, 4);
+    }
+
+    [Fact]
+    public void A_slider_made_non_interactable_during_a_drag_no_longer_follows_it()
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
+        UIScene.Add<Image>(rt);
+        var slider = UIScene.Add<Slider>(rt);
+        scene.Step();
+
+        scene.Touch(new Vector2(350, 300), TouchPhase.Began);
+        slider.interactable = false;
+        scene.Touch(new Vector2(450, 300), TouchPhase.Moved);
+        Assert.Equal(0.25f, slider.value, 4);
+    }
+
+    [Fact]
+    public void A_range_moved_past_the_value_brings_the_value_and_its_fill_inside_it()
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
+        var slider = UIScene.Add<Slider>(rt);
+        var fill = UIScene.Box("Fill", rt, Vector2.Zero);
+        slider.fillRect = fill;
+        slider.maxValue = 10;
+        slider.value = 2;
+
+        slider.minValue = 5;
+        Assert.Equal((5f, 0f), (slider.value, fill.anchorMax.X));
+        slider.value = 9;
+        slider.maxValue = 7;
+        Assert.Equal((7f, 1f), (slider.value, fill.anchorMax.X));
+    }
+
+    // A 200 by 100 sliced image of a 32 by 32 sprite with borders of 8: each part shows its own part of the sprite,
+    // its bottom border the sprite's bottom rows (texture v grows downwards).
+    [Fact]
+    public void Each_part_of_a_sliced_image_shows_the_same_part_of_its_sprite()
+    {
+        var image = MakeImage(new Vector2(200, 100), Color.white);
+        image.sprite = new Sprite("panel", new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector4(8, 8, 8, 8));
+        image.type = ImageType.Sliced;
+        scene.Step();
+        var across = new Dictionary<float, float> { [300f] = 0f, [308f] = 0.25f, [492f] = 0.75f, [500f] = 1f };
+        var down = new Dictionary<float, float> { [250f] = 0f, [258f] = 0.25f, [342f] = 0.75f, [350f] = 1f };
+        Assert.All(scene.Loop.UI.DrawList.vertices.ToArray(), v => Assert.Equal((across[v.position.X], down[v.position.Y]), (v.uv.X, v.uv.Y)));
+    }
+
+    // At each eighth of a turn the sweep meets a corner of the image, so it covers that share of the image's area.
+    [Theory]
+    [InlineData(0.125f)]
+    [InlineData(0.25f)]
+    [InlineData(0.375f)]
+    [InlineData(1f)]
+    public void A_radial_fill_covers_its_share_of_the_image(float amount)
+    {
+        var image = MakeImage(new Vector2(200, 100), Color.white);
+        image.type = ImageType.Filled;
+        image.fillAmount = amount;
+        scene.Step();
+        var list = scene.Loop.UI.DrawList;
+        var area = 0f;
+        for (var i = 0; i < list.indices.Length; i += 3)
+        {
+            var (a, b, c) = (list.vertices[list.indices[i]].position, list.vertices[list.indices[i + 1]].position, list.vertices[list.indices[i + 2]].position);
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+        }
+        Assert.Equal(200f * 100f * amount, area, 1);
+    }
+
+    [Fact]
+    public void A_raw_image_shows_the_part_of_its_texture_its_uv_rectangle_names()
+    {
+        var raw = UIScene.Add<RawImage>(UIScene.Box("Raw", scene.Root, new Vector2(100, 100)));
+        raw.texture = new Texture2D(8, 8);
+        raw.uvRect = new Rect(0.25f, 0.5f, 0.5f, 0.25f);
+        scene.Step();
+        var uvs = scene.Loop.UI.DrawList.vertices.ToArray().Select(v => v.uv).ToArray();
+        Assert.Equal((0.25f, 0.5f, 0.75f, 0.75f), (uvs.Min(u => u.X), uvs.Min(u => u.Y), uvs.Max(u => u.X), uvs.Max(u => u.Y)));
     }
 
     // Where a 50 by 50 child of a 100 by 100 mask at the centre lies; it touches the mask's edge at most.

@@ -198,6 +198,22 @@ public sealed class EventRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_button_switched_off_while_pressed_leaves_its_image_untinted_and_another_button_let_go_keeps_the_press()
+    {
+        var log = new List<string>();
+        var button = MakeButton("Button", scene.Root, new Vector2(100, 100), Vector2.Zero, log);
+        var graphic = button.GetComponent<Image>()!;
+        scene.Step();
+
+        button.OnPointerDown(new PointerEventData { button = PointerButton.Left });
+        button.OnPointerUp(new PointerEventData { button = PointerButton.Right });
+        scene.Step();
+        Assert.Equal(button.pressedColor, graphic.stateTint);
+        button.enabled = false;
+        Assert.Equal(Color.white, graphic.stateTint);
+    }
+
+    [Fact]
     public void A_button_tints_pressed_while_held_and_forgets_a_press_it_was_disabled_in()
     {
         var log = new List<string>();
@@ -404,6 +420,34 @@ public sealed class EventRoutingTests : IDisposable
         toggles[1].isOn = true;
         toggles[1].isOn = false;
         Assert.True(toggles[1].isOn);
+    }
+
+    [Fact]
+    public void A_check_mark_given_to_a_toggle_shows_its_state_from_the_next_frame()
+    {
+        var group = UIScene.Add<ToggleGroup>(UIScene.Box("Group", scene.Root, new Vector2(10, 10)));
+        var toggles = MakeToggles(group, 2);
+        toggles[1].isOn = true;
+        var marks = toggles.Select(t => UIScene.Add<Image>(UIScene.Box("Check", t.rectTransform, new Vector2(10, 10)))).ToArray();
+        marks[0].enabled = true;
+        marks[1].enabled = false;
+        for (var i = 0; i < 2; i++) toggles[i].graphic = marks[i];
+
+        scene.Step();
+        Assert.Equal([false, true], marks.Select(m => m.enabled));
+    }
+
+    [Fact]
+    public void A_toggle_moved_to_another_group_is_no_longer_turned_off_by_its_old_one()
+    {
+        var old = UIScene.Add<ToggleGroup>(UIScene.Box("Old", scene.Root, new Vector2(10, 10)));
+        var next = UIScene.Add<ToggleGroup>(UIScene.Box("Next", scene.Root, new Vector2(10, 10)));
+        var toggles = MakeToggles(old, 2);
+        toggles[0].isOn = true;
+
+        toggles[0].group = next;
+        toggles[1].isOn = true;
+        Assert.Equal([true, true], toggles.Select(t => t.isOn));
     }
 
     [Fact]

@@ -234,4 +234,15 @@ public sealed class ScrollTests : IDisposable
         scene.Drag(new Vector2(450, 300), new Vector2(350, 300));
         Assert.Equal(-800, content.anchoredPosition.X, 0.01);
     }
+
+    [Fact]
+    public void Without_inertia_a_flicked_list_stops_where_the_finger_lets_it_go()
+    {
+        scroll.inertia = false;
+        scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
+        var released = content.anchoredPosition.Y;
+        scene.Step(30);
+        Assert.Equal(released, content.anchoredPosition.Y, 0.01);
+        Assert.Equal(0f, scroll.velocity.Y);
+    }
 }

@@ -74,5 +74,16 @@ public sealed class SpriteAtlasBuilderTests
         var atlas = new SpriteAtlas("Cased", [new Sprite("Icon", texture, new Rect(0, 0, 1, 1))]);
         Assert.Null(atlas.GetSprite("icon"));
         Assert.NotNull(atlas.GetSprite("Icon"));
+        Assert.Null(atlas.GetSprite(null!));
+    }
+    [Fact]
+    public void An_image_that_would_end_one_pixel_past_the_page_height_goes_on_a_new_page()
+    {
+        var atlas = new SpriteAtlasBuilder().Add("first", new SpriteImage(1024, 1024)).Add("second", new SpriteImage(1024, 1023)).Build("Edge");
+
+        var (first, second) = (atlas.GetSprite("first")!, atlas.GetSprite("second")!);
+        Assert.NotSame(first.texture, second.texture);
+        Assert.Equal(0f, second.rect.y);
+        Assert.Equal(1024, second.texture.height);
     }
 }

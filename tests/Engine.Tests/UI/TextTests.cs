@@ -27,6 +27,10 @@ public sealed class TextTests : IDisposable
         { "<colour=#ff0000>x</colour>", "<colour=#ff0000>x</colour>", "0+26:-" },
         { "<color=#ff0000 oops", "<color=#ff0000 oops", "0+19:-" },
         { "a < b and <color=#FFFFFF>c</color>", "a < b and c", "0+10:- 10+1:ffffffff" },
+        { "<color=#1234567>x</color>", "<color=#1234567>x</color>", "0+25:-" },
+        // Neighbouring parts of one colour are one run.
+        { "<color=#ff0000>a</color><color=#ff0000>b</color>", "ab", "0+2:ff0000ff" },
+        { "a<color=#ff0000></color>b", "ab", "0+2:-" },
     };
 
     [Theory]
@@ -477,6 +481,318 @@ public sealed class TextTests : IDisposable
         // The failed read is not kept: read aside again from where the font is, it is there at its first use.
         await FontLibrary.ReadDefaultAside();
         Assert.True(FontLibrary.defaultFont.HasCharacter('A'));
+    }
+
+    // Switching rich text on or off reads the same text again; a plain text of any length is one run of the text's colour.
+    [Theory]
+    [InlineData("<color=#ff0000>x</color>", true, "x", "0+1:ff0000ff")]
+    [InlineData("<color=#ff0000>x</color>", false, "<color=#ff0000>x</color>", "0+24:-")]
+    [InlineData("x", false, "x", "0+1:-")]
+    public void A_text_shows_its_tags_as_written_once_rich_text_is_switched_off(string source, bool richText, string shown, string runs)
+    {
+        var text = MakeText(source, 20);
+        text.supportRichText = !richText;
+        Assert.NotNull(text.shownText);
+        text.supportRichText = richText;
+        Assert.Equal(shown, text.shownText);
+        Assert.Equal(runs, string.Join(" ", text.colourRuns.Select(r => $"{r.start}+{r.length}:{Hex(r.color)}")));
+    }
+
+    // A text cut to the lines its height holds is placed as those lines alone would be.
+    [Theory]
+    [InlineData(TextAnchor.LowerLeft)]
+    [InlineData(TextAnchor.MiddleCenter)]
+    public void A_truncated_text_is_aligned_by_the_lines_it_shows(TextAnchor anchor)
+    {
+        var font = FontLibrary.defaultFont;
+        var area = new Rect(0f, 0f, 400f, font.LineHeight(32f) * 2.5f);
+        Assert.Equal(Placed("A\nB", area, anchor, HorizontalWrapMode.Wrap), Placed("A\nB\nC", area, anchor, HorizontalWrapMode.Wrap));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.UpperCenter, 0.5f, 0f)]
+    [InlineData(TextAnchor.UpperRight, 1f, 0f)]
+    [InlineData(TextAnchor.MiddleLeft, 0f, 0.5f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAnchor.MiddleRight, 1f, 0.5f)]
+    [InlineData(TextAnchor.LowerLeft, 0f, 1f)]
+    [InlineData(TextAnchor.LowerCenter, 0.5f, 1f)]
+    [InlineData(TextAnchor.LowerRight, 1f, 1f)]
+    public void Each_anchor_moves_the_line_by_its_share_of_the_room_left_across_and_down(TextAnchor anchor, float across, float down)
+    {
+        var font = FontLibrary.defaultFont;
+        var area = new Rect(0f, 0f, 400f, 200f);
+        var roomAcross = area.width - TextLayout.Width(font, 32f, "ABC");
+        var roomDown = area.height - font.LineHeight(32f);
+        var expected = Placed("ABC", area, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap)
+            .Select(r => new Rect(r.x + roomAcross * across, r.y - roomDown * down, r.width, r.height));
+        var placed = Placed("ABC", area, anchor, HorizontalWrapMode.Wrap);
+        Assert.All(expected.Zip(placed), pair =>
+        {
+            Assert.Equal(pair.First.x, pair.Second.x, 3);
+            Assert.Equal(pair.First.y, pair.Second.y, 3);
+        });
+    }
+
+    // A text sized to its own width, as a layout sizes a label, fits it exactly and stays on one line.
+    [Theory]
+    [InlineData("one two")]
+    [InlineData("abcdefgh")]
+    public void A_text_exactly_as_wide_as_its_box_stays_on_one_line(string value)
+    {
+        var font = FontLibrary.defaultFont;
+        Assert.Equal(1, Lines(value, TextLayout.Width(font, 20f, value)));
+    }
+
+    [Fact]
+    public void A_word_carried_to_the_next_line_brings_its_whole_width_with_it()
+    {
+        var font = FontLibrary.defaultFont;
+        var layout = new TextLayout();
+        layout.SetSource("a bbbbb", richText: false);
+        Assert.Equal((TextLayout.Width(font, 20f, "bbbbb"), 2), layout.Measure(font, 20f, 1f, TextLayout.Width(font, 20f, "a bbbbb") - 1f));
+    }
+
+    [Fact]
+    public void A_text_that_overflows_sideways_is_drawn_on_one_line_however_narrow_its_box()
+    {
+        var area = new Rect(0f, 0f, 60f, 200f);
+        Assert.Single(Placed("AAA AAA AAA", area, TextAnchor.UpperLeft, HorizontalWrapMode.Overflow).Select(r => r.y).Distinct());
+        Assert.True(Placed("AAA AAA AAA", area, TextAnchor.UpperLeft, HorizontalWrapMode.Wrap).Select(r => r.y).Distinct().Count() > 1);
+    }
+
+    // The size spans the font's ascender to its descender; the lines stand further apart by the font's own line gap.
+    [Fact]
+    public void The_lines_of_a_text_stand_apart_by_its_size_and_the_font_line_gap()
+    {
+        var placed = Placed("A\nA", new Rect(0f, 0f, 400f, 200f), TextAnchor.UpperLeft, HorizontalWrapMode.Wrap);
+        // The shipped font: ascender 850, descender -255 and line gap 30 font units.
+        Assert.Equal(32f * (850 + 255 + 30) / (850 + 255), placed[0].y - placed[1].y, 3);
+    }
+
+    private static List<Rect> Placed(string text, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal)
+    {
+        var layout = new TextLayout();
+        layout.SetSource(text, richText: false);
+        layout.Build(FontLibrary.defaultFont, 32f, 1f, area, anchor, horizontal, VerticalWrapMode.Truncate, 32);
+        return [.. layout.glyphQuads.ToArray().Select(quad => quad.area)];
+    }
+
+    // Glyphs are drawn from a size no smaller than the text is shown at, so they are never scaled up; tiny text still has pixels to draw.
+    [Theory]
+    [InlineData(1f, 4)]
+    [InlineData(17.2f, 18)]
+    [InlineData(24f, 24)]
+    [InlineData(25f, 26)]
+    [InlineData(47f, 48)]
+    [InlineData(49f, 52)]
+    [InlineData(500f, 160)]
+    public void Glyphs_are_rasterized_at_the_shown_size_rounded_up_to_its_step(float pixels, int rasterized)
+    {
+        Assert.Equal(rasterized, Font.PixelSize(pixels));
+    }
+
+    // Latin glyphs of every height and Hangul syllables, large enough to fill more than one page.
+    [Fact]
+    public void Glyphs_are_packed_on_their_pages_without_overlapping_or_leaving_them()
+    {
+        var font = Font.FromFile("Packed", Path.Combine(DeviceFolders.ShippedFilesPath, FontLibrary.DefaultFontFile));
+        var placed = new List<(Texture2D Page, Rect Pixels)>();
+        foreach (var c in Enumerable.Range('!', '~' - '!' + 1).Concat(Enumerable.Range(0, 80).Select(i => '가' + i * 11)))
+        {
+            var glyph = font.GetGlyph(c, 160);
+            if (glyph.page is null) continue;
+            var uv = glyph.uv;
+            placed.Add((glyph.page, new Rect(uv.x * Font.PageSize, uv.y * Font.PageSize, glyph.width, glyph.height)));
+        }
+
+        Assert.True(font.pages.Count > 1, "The glyphs fill more than one page.");
+        foreach (var (page, pixels) in placed)
+            Assert.True(pixels.xMin >= 0f && pixels.yMin >= 0f && pixels.xMax <= Font.PageSize && pixels.yMax <= Font.PageSize, $"A glyph at {pixels} leaves its page.");
+        for (var i = 0; i < placed.Count; i++)
+        for (var j = i + 1; j < placed.Count; j++)
+            Assert.False(ReferenceEquals(placed[i].Page, placed[j].Page) && Overlap(placed[i].Pixels, placed[j].Pixels), $"Glyphs at {placed[i].Pixels} and {placed[j].Pixels} overlap.");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void A_registered_font_is_read_on_its_first_load_and_kept_and_its_name_takes_one_file()
+    {
+        FontLibrary.Register("Font/Kept", FontLibrary.DefaultFontFile);
+        FontLibrary.Register("Font/Missing", "Fonts/NoSuchFile.ttf");
+
+        var font = FontLibrary.Load("Font/Kept");
+        Assert.NotNull(font);
+        Assert.Same(font, FontLibrary.Load("Font/Kept"));
+        Assert.Throws<ArgumentException>(() => FontLibrary.Register("Font/Kept", "Fonts/NoSuchFile.ttf"));
+        Assert.Same(font, FontLibrary.Load("Font/Kept"));
+        Assert.Null(FontLibrary.Load("Font/Missing"));
+        Assert.Null(FontLibrary.Load("Font/Unknown"));
+    }
+
+    [Fact]
+    public void A_text_is_as_high_as_its_lines_spaced_out_and_its_size_and_spacing_stay_positive()
+    {
+        var text = MakeText("a\nb", 20);
+        text.lineSpacing = 1.5f;
+        Assert.Equal(2 * FontLibrary.defaultFont.LineHeight(20) * 1.5f, text.preferredHeight, 3);
+
+        text.fontSize = 0;
+        text.lineSpacing = 0f;
+        Assert.Equal((1, 1f), (text.fontSize, text.lineSpacing));
+        text.lineSpacing = -2f;
+        Assert.Equal(1f, text.lineSpacing);
+    }
+
+    [Fact]
+    public void A_coloured_run_fades_with_its_text_and_glyphs_are_drawn_from_the_size_the_screen_shows_them_at()
+    {
+        scene.Canvas.scaleFactor = 2f;
+        var text = MakeText("<color=#ff000080>l</color>", 32);
+        text.color = new Color(1f, 1f, 1f, 0.5f);
+        scene.Step();
+
+        Assert.All(scene.Loop.UI.DrawList.vertices.ToArray(), v => Assert.Equal(64, v.a));
+        // Shown 64 pixels high, the tall stroke of an l is rasterized about 48 pixels tall.
+        var (_, height) = InkExtent(FontLibrary.defaultFont.pages[0]);
+        Assert.True(height > 40, $"The ink of 'l' is {height} pixels tall.");
+    }
+
+    // Whatever the keys did, the next character typed goes in at the caret they left.
+    [Theory]
+    [InlineData(new[] { Engine.Input.KeyCode.Backspace }, "abX")]
+    [InlineData(new[] { Engine.Input.KeyCode.LeftArrow, Engine.Input.KeyCode.Backspace }, "aXc")]
+    [InlineData(new[] { Engine.Input.KeyCode.Home, Engine.Input.KeyCode.Delete }, "Xbc")]
+    [InlineData(new[] { Engine.Input.KeyCode.Home, Engine.Input.KeyCode.RightArrow }, "aXbc")]
+    [InlineData(new[] { Engine.Input.KeyCode.Home, Engine.Input.KeyCode.End }, "abcX")]
+    public void A_character_typed_after_moving_or_deleting_goes_in_at_the_caret(Engine.Input.KeyCode[] keys, string expected)
+    {
+        var field = MakeField();
+        field.ActivateInputField();
+        Type("abc");
+        foreach (var key in keys) Press(key);
+        Type("X");
+        Assert.Equal(expected, field.text);
+    }
+
+    // A line feed or a carriage return among the typed characters ends the edit there, as Return does.
+    [Theory]
+    [InlineData("ab\ncd")]
+    [InlineData("ab\rcd")]
+    public void A_line_end_typed_ends_the_edit_and_what_follows_it_is_not_typed(string typed)
+    {
+        var field = MakeField();
+        var ends = new List<string>();
+        field.onEndEdit.AddListener(ends.Add);
+        field.ActivateInputField();
+        Type(typed);
+        Assert.Equal("ab", field.text);
+        Assert.False(field.isFocused);
+        Assert.Equal(["ab"], ends);
+    }
+
+    private InputField MakeField()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        scene.Step();
+        return field;
+    }
+
+    // A key held over two frames counts once: it is let go in the second.
+    private void Press(Engine.Input.KeyCode key)
+    {
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [key]));
+        scene.Step();
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
+        scene.Step();
+    }
+
+    [Fact]
+    public void Only_a_click_of_the_primary_button_gives_a_field_the_keyboard()
+    {
+        var field = MakeField();
+        field.OnPointerClick(new PointerEventData { button = PointerButton.Right });
+        Assert.False(field.isFocused);
+        field.OnPointerClick(new PointerEventData { button = PointerButton.Left });
+        Assert.True(field.isFocused);
+    }
+
+    // In a field 300 wide, the caret at the end stands after the text where its alignment draws it.
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.UpperRight, 1f)]
+    public void The_caret_stands_after_the_text_where_its_alignment_draws_it(TextAnchor anchor, float share)
+    {
+        var field = MakeField();
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", field.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        shown.fontSize = 32;
+        shown.alignment = anchor;
+        field.textComponent = shown;
+        field.ActivateInputField();
+        Type("ab");
+        var width = TextLayout.Width(FontLibrary.defaultFont, 32f, "ab");
+        var caret = shown.transform.Find("Caret")!.gameObject.GetComponent<RectTransform>()!;
+        Assert.Equal((300f - width) * share + width, caret.anchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_field_disabled_while_editing_ends_the_edit_with_its_text()
+    {
+        var field = MakeField();
+        var ends = new List<string>();
+        field.onEndEdit.AddListener(ends.Add);
+        field.ActivateInputField();
+        Type("ab");
+
+        field.gameObject.SetActive(false);
+        Assert.False(field.isFocused);
+        Assert.Equal(["ab"], ends);
+    }
+
+    [Fact]
+    public void A_text_set_from_code_is_told_once_and_control_characters_typed_are_left_out()
+    {
+        var field = MakeField();
+        var changes = new List<string>();
+        field.onValueChanged.AddListener(changes.Add);
+        field.text = "ab";
+        field.text = "ab";
+        Assert.Equal(["ab"], changes);
+
+        field.ActivateInputField();
+        Type("c\t\b\u0001d");
+        Assert.Equal("abcd", field.text);
+    }
+
+    [Fact]
+    public void A_password_shows_the_mask_character_chosen_for_it()
+    {
+        var field = MakeField();
+        field.contentType = ContentType.Password;
+        field.asteriskChar = '\u25CF';
+        field.text = "abc";
+        Assert.Equal("\u25CF\u25CF\u25CF", field.shownText);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_takes_the_keyboard_from_the_field()
+    {
+        var field = MakeField();
+        var rt = UIScene.Box("Button", scene.Root, new Vector2(100, 100), position: new Vector2(0, 200));
+        UIScene.Add<Image>(rt);
+        var button = UIScene.Add<Button>(rt);
+        scene.Step();
+        field.ActivateInputField();
+        Assert.True(field.isFocused);
+
+        scene.Touch(new Vector2(400, 100), Engine.Input.TouchPhase.Began);
+        Assert.False(field.isFocused);
+        Assert.Same(button.gameObject, EventSystem.current.currentSelectedGameObject);
     }
 
     private Text MakeText(string value, int size)
