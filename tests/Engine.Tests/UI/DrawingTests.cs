@@ -239,13 +239,19 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(600, centre.Y, 1);
     }
 
-    [Fact]
-    public void A_slider_follows_a_press_and_a_drag_along_its_track()
+    // A 200 by 20 slider at the screen's centre (300..500 across).
+    private Slider MakeSlider()
     {
         var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
         UIScene.Add<Image>(rt);
-        var slider = UIScene.Add<Slider>(rt);
-        var fill = UIScene.Box("Fill", rt, Vector2.Zero, Vector2.Zero, new Vector2(0, 1));
+        return UIScene.Add<Slider>(rt);
+    }
+
+    [Fact]
+    public void A_slider_follows_a_press_and_a_drag_along_its_track()
+    {
+        var slider = MakeSlider();
+        var fill = UIScene.Box("Fill", slider.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(0, 1));
         slider.fillRect = fill;
         slider.minValue = 0;
         slider.maxValue = 10;
@@ -310,9 +316,7 @@ public sealed class DrawingTests : IDisposable
     [Fact]
     public void A_slider_follows_a_drag_shorter_than_the_drag_threshold()
     {
-        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
-        UIScene.Add<Image>(rt);
-        var slider = UIScene.Add<Slider>(rt);
+        var slider = MakeSlider();
         scene.Step();
 
         scene.Touch(new Vector2(350, 300), TouchPhase.Began);
@@ -342,10 +346,8 @@ public sealed class DrawingTests : IDisposable
     [Fact]
     public void A_slider_reads_the_press_along_the_area_its_handle_slides_in()
     {
-        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
-        UIScene.Add<Image>(rt);
-        var slider = UIScene.Add<Slider>(rt);
-        var area = UIScene.Box("Handle Area", rt, new Vector2(-40, 0), Vector2.Zero, Vector2.One);
+        var slider = MakeSlider();
+        var area = UIScene.Box("Handle Area", slider.rectTransform, new Vector2(-40, 0), Vector2.Zero, Vector2.One);
         var handle = UIScene.Box("Handle", area, new Vector2(10, 10));
         slider.handleRect = handle;
         scene.Step();
@@ -360,9 +362,7 @@ public sealed class DrawingTests : IDisposable
     [Fact]
     public void A_slider_made_non_interactable_during_a_drag_no_longer_follows_it()
     {
-        var rt = UIScene.Box("Slider", scene.Root, new Vector2(200, 20));
-        UIScene.Add<Image>(rt);
-        var slider = UIScene.Add<Slider>(rt);
+        var slider = MakeSlider();
         scene.Step();
 
         scene.Touch(new Vector2(350, 300), TouchPhase.Began);

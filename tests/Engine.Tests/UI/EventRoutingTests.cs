@@ -442,6 +442,7 @@ public sealed class EventRoutingTests : IDisposable
     {
         var old = UIScene.Add<ToggleGroup>(UIScene.Box("Old", scene.Root, new Vector2(10, 10)));
         var next = UIScene.Add<ToggleGroup>(UIScene.Box("Next", scene.Root, new Vector2(10, 10)));
+        next.allowSwitchOff = true;
         var toggles = MakeToggles(old, 2);
         toggles[0].isOn = true;
 

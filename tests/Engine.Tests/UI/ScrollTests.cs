@@ -236,13 +236,13 @@ public sealed class ScrollTests : IDisposable
     }
 
     [Fact]
-    public void Without_inertia_a_flicked_list_stops_where_the_finger_lets_it_go()
+    public void A_gliding_list_whose_inertia_is_switched_off_stops_where_it_is()
     {
-        scroll.inertia = false;
         scene.Drag(new Vector2(400, 420), new Vector2(400, 270), steps: 5);
-        var released = content.anchoredPosition.Y;
+        scroll.inertia = false;
+        var held = content.anchoredPosition.Y;
         scene.Step(30);
-        Assert.Equal(released, content.anchoredPosition.Y, 0.01);
+        Assert.Equal(held, content.anchoredPosition.Y, 0.01);
         Assert.Equal(0f, scroll.velocity.Y);
     }
 }
