@@ -435,6 +435,30 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal((0.25f, 0.5f, 0.75f, 0.75f), (uvs.Min(u => u.X), uvs.Min(u => u.Y), uvs.Max(u => u.X), uvs.Max(u => u.Y)));
     }
 
+    // A 20 wide, 200 high slider at the centre (200..400 down the screen), pressed a quarter up from its bottom.
+    [Fact]
+    public void A_vertical_slider_reads_the_press_along_its_height()
+    {
+        var rt = UIScene.Box("Slider", scene.Root, new Vector2(20, 200));
+        UIScene.Add<Image>(rt);
+        var slider = UIScene.Add<Slider>(rt);
+        slider.direction = SliderDirection.BottomToTop;
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 350), TouchPhase.Began);
+        Assert.Equal(0.25f, slider.value, 4);
+    }
+
+    [Fact]
+    public void A_press_of_another_button_leaves_a_slider_where_it_was()
+    {
+        var slider = MakeSlider();
+        slider.value = 0.5f;
+        scene.Step();
+        slider.OnPointerDown(new PointerEventData { button = PointerButton.Right, position = new Vector2(450, 300) });
+        Assert.Equal(0.5f, slider.value);
+    }
+
     // Where a 50 by 50 child of a 100 by 100 mask at the centre lies; it touches the mask's edge at most.
     [Theory]
     [InlineData(-75f, 0f)]

@@ -245,4 +245,11 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(held, content.anchoredPosition.Y, 0.01);
         Assert.Equal(0f, scroll.velocity.Y);
     }
+
+    [Fact]
+    public void A_drag_of_another_button_does_not_hold_the_list()
+    {
+        scroll.OnBeginDrag(new PointerEventData { button = PointerButton.Right, position = new Vector2(400, 300) });
+        Assert.False(scroll.isDragging);
+    }
 }

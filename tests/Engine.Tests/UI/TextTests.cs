@@ -693,6 +693,46 @@ public sealed class TextTests : IDisposable
         Assert.Equal(["ab"], ends);
     }
 
+    [Fact]
+    public void An_integer_field_takes_only_the_digits_zero_to_nine_and_a_leading_minus()
+    {
+        var field = MakeField();
+        field.contentType = ContentType.IntegerNumber;
+        field.text = "-1\u06632-";
+        Assert.Equal("-12", field.text);
+    }
+
+    [Fact]
+    public void The_caret_shows_only_while_the_field_has_the_keyboard()
+    {
+        var field = MakeField();
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", field.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        field.textComponent = shown;
+        field.text = "ab";
+        scene.Step();
+        Assert.Null(shown.transform.Find("Caret"));
+
+        field.ActivateInputField();
+        scene.Step();
+        var caret = shown.transform.Find("Caret")!.gameObject.GetComponent<Image>()!;
+        Assert.True(caret.enabled);
+        field.DeactivateInputField();
+        scene.Step();
+        Assert.False(caret.enabled);
+    }
+
+    [Fact]
+    public void A_field_whose_text_may_overflow_downwards_shows_all_of_it()
+    {
+        var field = MakeField();
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", field.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        shown.verticalOverflow = VerticalWrapMode.Overflow;
+        field.textComponent = shown;
+        field.text = "line 0\nline 1\nline 2\nline 3";
+        scene.Step();
+        Assert.Equal(field.text, shown.text);
+    }
+
     private InputField MakeField()
     {
         var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
