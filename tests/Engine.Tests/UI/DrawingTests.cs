@@ -459,6 +459,16 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(0.5f, slider.value);
     }
 
+    [Fact]
+    public void An_image_would_be_as_large_as_its_sprite_and_a_raw_image_as_its_texture()
+    {
+        var image = MakeImage(new Vector2(10, 10), Color.white);
+        image.sprite = new Sprite("wide", new Texture2D(64, 64), new Rect(0, 0, 30, 20));
+        var raw = UIScene.Add<RawImage>(UIScene.Box("Raw", scene.Root, new Vector2(10, 10)));
+        raw.texture = new Texture2D(8, 4);
+        Assert.Equal((30f, 20f, 8f, 4f), (image.preferredWidth, image.preferredHeight, raw.preferredWidth, raw.preferredHeight));
+    }
+
     // Where a 50 by 50 child of a 100 by 100 mask at the centre lies; it touches the mask's edge at most.
     [Theory]
     [InlineData(-75f, 0f)]

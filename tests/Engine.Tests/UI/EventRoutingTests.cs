@@ -214,6 +214,22 @@ public sealed class EventRoutingTests : IDisposable
     }
 
     [Fact]
+    public void A_disabled_canvas_group_leaves_the_buttons_below_it_working()
+    {
+        var log = new List<string>();
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(300, 300));
+        var group = UIScene.Add<CanvasGroup>(panel);
+        group.interactable = false;
+        group.enabled = false;
+        var button = MakeButton("Button", panel, new Vector2(100, 100), Vector2.Zero, log);
+        scene.Step();
+
+        Assert.True(button.IsInteractable());
+        scene.Tap(new Vector2(400, 300));
+        Assert.Equal(["Button"], log);
+    }
+
+    [Fact]
     public void A_button_tints_pressed_while_held_and_forgets_a_press_it_was_disabled_in()
     {
         var log = new List<string>();

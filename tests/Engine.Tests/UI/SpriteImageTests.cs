@@ -71,6 +71,14 @@ public sealed class SpriteImageTests
     }
 
     [Fact]
+    public void A_circle_is_painted_about_its_own_centre()
+    {
+        var image = new SpriteImage(16, 16);
+        image.FillCircle(4, 11, 2, Blue);
+        Assert.Equal((1f, 0f), (image[4, 11].a, image[11, 4].a));
+    }
+
+    [Fact]
     public void A_polygon_fills_its_inside_only()
     {
         var image = new SpriteImage(16, 16);

@@ -733,6 +733,24 @@ public sealed class TextTests : IDisposable
         Assert.Equal(field.text, shown.text);
     }
 
+    [Fact]
+    public void Ending_the_edit_from_code_lets_go_of_the_selection()
+    {
+        var field = MakeField();
+        field.ActivateInputField();
+        Assert.Same(field.gameObject, EventSystem.current.currentSelectedGameObject);
+        field.DeactivateInputField();
+        Assert.Null(EventSystem.current.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void A_wrapping_text_is_as_wide_as_its_longest_line_unwrapped()
+    {
+        var text = MakeText("one two three", 20);
+        text.rectTransform.sizeDelta = new Vector2(60, 200);
+        Assert.Equal(TextLayout.Width(FontLibrary.defaultFont, 20f, "one two three"), text.preferredWidth, 3);
+    }
+
     private InputField MakeField()
     {
         var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
