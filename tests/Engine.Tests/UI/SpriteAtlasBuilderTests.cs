@@ -76,6 +76,7 @@ public sealed class SpriteAtlasBuilderTests
         Assert.NotNull(atlas.GetSprite("Icon"));
         Assert.Null(atlas.GetSprite(null!));
     }
+
     [Fact]
     public void An_image_that_would_end_one_pixel_past_the_page_height_goes_on_a_new_page()
     {
@@ -84,6 +85,7 @@ public sealed class SpriteAtlasBuilderTests
         var (first, second) = (atlas.GetSprite("first")!, atlas.GetSprite("second")!);
         Assert.NotSame(first.texture, second.texture);
         Assert.Equal(0f, second.rect.y);
-        Assert.Equal(1024, second.texture.height);
+        // Each page as tall as its own image: the first not doubled for the row the second would have opened.
+        Assert.Equal((1024, 1024), (first.texture.height, second.texture.height));
     }
 }

@@ -33,7 +33,7 @@ public sealed class SpriteAtlasBuilder
         {
             // Place as many as fit on one page, then paint them onto it.
             var places = new List<(int X, int Y)>();
-            int x = 0, y = 0, rowHeight = 0, last = first;
+            int x = 0, y = 0, rowHeight = 0, bottom = 0, last = first;
             for (; last < order.Count; last++)
             {
                 var image = order[last].Image;
@@ -47,8 +47,10 @@ public sealed class SpriteAtlasBuilder
                 places.Add((x, y));
                 x += image.width + Gap;
                 rowHeight = Math.Max(rowHeight, image.height);
+                bottom = y + rowHeight;
             }
-            var height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, y + rowHeight));
+            // The page is as tall as its images reach, not the row a last image that went to the next page opened.
+            var height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, bottom));
             var texture = new Texture2D(Width, height) { name = $"{atlasName} {sprites.Count}" };
             for (var i = first; i < last; i++)
             {
