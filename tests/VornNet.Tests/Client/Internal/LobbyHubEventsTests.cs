@@ -283,11 +283,7 @@ public sealed class LobbyHubEventsTests : IAsyncLifetime
         Assert.Equal([typeof(NoteRequest)], handler.Failures);
     }
 
-    private void Connect()
-    {
-        world.OnMainThread(Hub.Start);
-        world.StepUntil(() => Hub.IsConnected, "the hub connection");
-    }
+    private void Connect() => world.ConnectHub();
 
     private void Send(string method, object record) => world.Lobby.SendAsync(method, record).GetAwaiter().GetResult();
 

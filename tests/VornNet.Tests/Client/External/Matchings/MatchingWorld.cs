@@ -41,10 +41,9 @@ public sealed class MatchingWorld : IAsyncDisposable
         var world = new MatchingWorld(await ScriptedLobbyService.StartAsync());
         if (connectHub)
         {
-            world.OnMainThread(Hub.Start);
             try
             {
-                world.StepUntil(() => Hub.IsConnected, "the hub connection");
+                world.ConnectHub();
             }
             catch
             {
@@ -54,6 +53,16 @@ public sealed class MatchingWorld : IAsyncDisposable
         }
 
         return world;
+    }
+
+    /// <summary>
+    /// Starts the hub client and waits until it is connected and the service holds its connection: the handshake is
+    /// answered before the service's connect handler runs, so a client already connected may not be held yet.
+    /// </summary>
+    public void ConnectHub()
+    {
+        OnMainThread(Hub.Start);
+        StepUntil(() => Hub.IsConnected && Lobby.HubConnections > 0, "the hub connection");
     }
 
     /// <summary>Makes a new matching current and starts it on the main thread.</summary>
