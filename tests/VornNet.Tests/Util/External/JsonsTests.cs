@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Text;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using VornNet.Util.External;
 using VornNet.Util.External.Json;
 
@@ -188,6 +189,21 @@ public sealed class JsonsTests
         Assert.Equal(with, back);
         Assert.Equal(TimeSpan.FromHours(9), back.Offset);
     }
+    // A date the document model already holds (a value put in it, not a text) reads as the date it is, an offset's
+    // as the clock time of that offset.
+    [Fact]
+    public void A_date_held_by_the_document_model_reads_as_that_date()
+    {
+        var serializer = JsonSerializer.Create(Jsons.Settings);
+        var with = new DateTimeOffset(2021, 3, 4, 5, 6, 7, TimeSpan.FromHours(9));
+        var utc = new DateTime(2021, 3, 4, 5, 6, 7, DateTimeKind.Utc);
+
+        Assert.Equal(with.DateTime, new JObject { ["At"] = new JValue(with) }.ToObject<Stamp>(serializer)!.At);
+        var back = new JObject { ["At"] = new JValue(utc) }.ToObject<Stamp>(serializer)!.At;
+        Assert.Equal(utc, back);
+        Assert.Equal(DateTimeKind.Utc, back.Kind);
+    }
+
 
     [Theory]
     [InlineData("2021-03-04T05:06:07.1234567Z", "2021-03-04T05:06:07.1234567Z", DateTimeKind.Utc)]

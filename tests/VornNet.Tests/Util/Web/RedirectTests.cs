@@ -58,6 +58,51 @@ public sealed class RedirectTests(WebServerFixture server)
         Assert.Equal("hop=1", response.Cookie);
         Assert.Contains("hop=1", requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)), StringComparison.Ordinal);
     }
+    // The same host under another port is another origin: another service may listen there.
+    [Fact]
+    public async Task The_authorization_does_not_follow_a_redirect_to_another_port_of_the_same_host()
+    {
+        var other = new WebServerFixture();
+        await other.InitializeAsync();
+        try
+        {
+            var target = Uri.EscapeDataString(other.Url("/echo"));
+
+            var response = await new ProbeGetRequest<EchoResponse>(server.Url("/redirect/302?to=" + target), requester: SignedInRequester()).SendAsync();
+
+            Assert.True(response.IsSuccess, response.Result.GetErrorString());
+            Assert.False(response.HasAuthorization);
+        }
+        finally
+        {
+            await other.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_cookie_set_by_a_hop_on_another_host_is_kept_for_that_host_only()
+    {
+        var requester = new VornWebRequester();
+        var hop = Uri.EscapeDataString(server.OtherHostUrl("/redirect/302?to=/echo&cookie=hop%3D1"));
+
+        var response = await new ProbeGetRequest<EchoResponse>(server.Url("/redirect/302?to=" + hop), requester: requester).SendAsync();
+
+        Assert.Equal("hop=1", response.Cookie);
+        Assert.Equal("hop=1", requester.CookieContainer.GetCookieHeader(new Uri(server.OtherHostUrl("/"))));
+        Assert.Empty(requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("file:///etc/passwd")]
+    public async Task A_redirect_to_an_address_that_is_not_http_is_not_followed_and_is_the_answer(string target)
+    {
+        var response = await new ProbeGetRequest<ProbeResponse>(server.Url("/redirect/302?to=" + Uri.EscapeDataString(target))).SendAsync();
+
+        Assert.False(response.IsSuccess);
+        Assert.Equal((int)HttpStatusCode.Found, response.Result.StatusCode);
+    }
+
 
     [Theory]
     [InlineData(2, 200)]
