@@ -73,4 +73,15 @@ public sealed class BehaviourConditionTests : IDisposable
         owner.State.OnResetLastDamageTime();
         Assert.False(consumer.Evaluate());
     }
+
+    [Fact]
+    public void NoDamageTestOfNoTimeStillWaitsForTheClockToStartRunning()
+    {
+        var owner = battle.AddTrooper(battle.Home);
+        var consumer = new ProbeConsumer(owner, new ConditionScript().OnNoDamage(0f));
+        owner.State.OnResetLastDamageTime();
+        Assert.False(consumer.Evaluate());
+        battle.Run(0.1f);
+        Assert.True(consumer.Evaluate());
+    }
 }

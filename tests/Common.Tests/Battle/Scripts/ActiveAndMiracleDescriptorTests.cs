@@ -27,6 +27,10 @@ public sealed class ActiveAndMiracleDescriptorTests
     }
 
     [Fact]
+    public void An_active_skill_whose_range_preview_is_named_empty_previews_a_single_point()
+        => Assert.True(new ActiveSkillScript().Preview("Aim").RangePreview(string.Empty).IsSinglePreview());
+
+    [Fact]
     public void The_empty_active_skill_is_aimed_at_the_champion_and_does_nothing()
     {
         Assert.Equal(ActiveSkillType.Normal, ActiveSkillScript.Empty.skillType);
