@@ -527,4 +527,20 @@ public sealed class ServerEntryTests : IDisposable
         GameSessionId = extra.GameSessionId,
         PlayerId = gamerId ?? extra.PlayerId,
     };
+
+    [Fact]
+    public void Two_bad_entries_of_one_connection_that_waited_for_the_match_cache_reject_it_once()
+    {
+        world.Lobby.cacheOnTry = n => n == 3 ? new MatchCache { MatchInfo = ServerMatchWorld.NormalMatch() } : null;
+        world.Host.ServerCreateOnlineMatch(ServerMatchWorld.GameSessionId);
+        var guesser = world.Client();
+        guesser.Enter(With(ServerMatchWorld.Extra("a"), session: "psess-guess"));
+        guesser.Enter(With(ServerMatchWorld.Extra("a"), session: "psess-guess"));
+
+        world.Advance(3);
+
+        Assert.Equal([1], guesser.ErrorCodes);
+        Assert.True(guesser.Disconnected);
+        Assert.Null(world.PlayerOf("a"));
+    }
 }

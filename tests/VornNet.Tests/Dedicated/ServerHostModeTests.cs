@@ -58,10 +58,7 @@ public sealed class ServerHostModeTests : IDisposable
         info.Room!.IpAddress = null;
         var client = new VornNet.Tests.Common.Internal.Networking.RecordingMatchEventHandler();
         world.Host.SetClientMatchEventHandler(client);
-        world.Host.StartHost(info);
-        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
-        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
-        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
+        HostAndEnter(info);
         world.Advance(0.75);
         Assert.Single(world.Handler.Loadings);
 
@@ -81,10 +78,7 @@ public sealed class ServerHostModeTests : IDisposable
         var info = ServerMatchWorld.Match(LeagueType.Simulator, "a b");
         info.Room!.IpAddress = null;
 
-        world.Host.StartHost(info);
-        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
-        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
-        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
+        HostAndEnter(info);
 
         var second = world.PlayerOf("b");
         Assert.NotNull(second);
@@ -99,10 +93,7 @@ public sealed class ServerHostModeTests : IDisposable
         var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
         info.Room!.IpAddress = null;
 
-        world.Host.StartHost(info);
-        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
-        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
-        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
+        HostAndEnter(info);
         Assert.Equal(MatchPhase.Loading, world.Host.ServerActiveMatchContext!.Phase);
         world.Advance(0.75);
         Assert.Single(world.Handler.Loadings);
@@ -117,5 +108,28 @@ public sealed class ServerHostModeTests : IDisposable
         Assert.Equal(0, world.Handler.Destroys);
         Assert.Empty(world.Hosting.Calls);
         Assert.True(world.Host.client.isConnected);
+    }
+
+    [Fact]
+    public void In_host_mode_a_player_who_leaves_is_freed_at_the_lobby_and_the_hosting_service_is_never_called()
+    {
+        var info = ServerMatchWorld.Match(LeagueType.Normal, "a bot*");
+        info.Room!.IpAddress = null;
+        HostAndEnter(info);
+
+        Assert.True(world.Host.client.Send(new MatchLeaveMsg()));
+        world.StepUntil(() => world.PlayerOf("a") is null, "the leave");
+
+        Assert.Equal(["CleanupMatchGamer:user-a:a"], world.Lobby.Calls);
+        Assert.Empty(world.Hosting.Calls);
+    }
+
+    // Hosts the match and steps until the host's own client entered it as "a".
+    private void HostAndEnter(VornMatchInfo info)
+    {
+        world.Host.StartHost(info);
+        world.StepUntil(() => world.Host.client.isConnected && world.Host.ServerGetMatchOrNull() is not null, "the host's own client and the match");
+        Assert.True(world.Host.client.Send(MatchEnterMsg.Build(ServerMatchWorld.Extra("a"))));
+        world.StepUntil(() => world.PlayerOf("a")?.connectionToClient is not null, "the host's own entry");
     }
 }

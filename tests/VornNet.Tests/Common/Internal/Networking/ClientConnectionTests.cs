@@ -528,4 +528,25 @@ public sealed class ClientConnectionTests : IDisposable
         Assert.Single(world.Entries);
         Assert.Equal(1, world.Handler.Count("OnConnect"));
     }
+
+    [Fact]
+    public void The_wait_after_a_re_entry_turned_away_for_now_runs_from_the_host_s_answer_not_from_the_try()
+    {
+        world.Manager.ClientReEntryTicketSource = static _ => Task.FromResult<string?>("ticket");
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2, "the return");
+
+        // The host answers the return half a second after the try: the two seconds run from the answer.
+        world.Time.Advance(TimeSpan.FromSeconds(0.5));
+        world.LastConnection.Send(new NetworkErrorMessage { value = VornNetworkManager.ReEntryLaterErrorCode });
+        world.StepUntil(() => !world.Manager.client.active, "the turned away return to close");
+
+        world.Wait(TimeSpan.FromSeconds(1.5));
+        Assert.False(world.Manager.client.active);
+        world.Wait(TimeSpan.FromSeconds(0.5));
+        Assert.True(world.Manager.client.active);
+    }
 }
