@@ -310,14 +310,7 @@ public sealed class TextTests : IDisposable
         scene.Step();
         field.ActivateInputField();
         Type(typed);
-        foreach (var key in keys)
-        {
-            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [key]));
-            scene.Step();
-            // A key held over two frames counts once: let it go.
-            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
-            scene.Step();
-        }
+        foreach (var key in keys) Press(key);
         Assert.Equal(expected, field.text);
     }
 
@@ -378,13 +371,7 @@ public sealed class TextTests : IDisposable
         scene.Step();
         field.ActivateInputField();
         Type(typed);
-        for (var i = 0; i < lefts; i++)
-        {
-            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.LeftArrow]));
-            scene.Step();
-            Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
-            scene.Step();
-        }
+        for (var i = 0; i < lefts; i++) Press(Engine.Input.KeyCode.LeftArrow);
         var layout = new TextLayout();
         layout.SetSource(before, richText: false);
         var caret = shown.transform.Find("Caret")!.gameObject.GetComponent<RectTransform>()!;
@@ -406,17 +393,42 @@ public sealed class TextTests : IDisposable
     }
 
     private static List<(Rect Place, Rect Uv)> Quads(string text, bool richText)
+        => [.. Laid(text, richText, new Rect(0f, 0f, 400f, 100f), TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap).glyphQuads.ToArray().Select(quad => (quad.area, quad.uv))];
+
+    private static List<Rect> Placed(string text, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal)
+        => [.. Laid(text, false, area, anchor, horizontal).glyphQuads.ToArray().Select(quad => quad.area)];
+
+    // The text laid out at 32 pixels in the area, cut to the lines its height holds.
+    private static TextLayout Laid(string text, bool richText, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal)
     {
         var layout = new TextLayout();
         layout.SetSource(text, richText);
-        layout.Build(FontLibrary.defaultFont, 32f, 1f, new Rect(0f, 0f, 400f, 100f), TextAnchor.MiddleCenter, HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, 32);
-        return [.. layout.glyphQuads.ToArray().Select(quad => (quad.area, quad.uv))];
+        layout.Build(FontLibrary.defaultFont, 32f, 1f, area, anchor, horizontal, VerticalWrapMode.Truncate, 32);
+        return layout;
     }
 
     private void Type(string characters)
     {
         Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(inputString: characters));
         scene.Step();
+    }
+
+    // A key held over two frames counts once: it is let go in the second.
+    private void Press(Engine.Input.KeyCode key)
+    {
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [key]));
+        scene.Step();
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
+        scene.Step();
+    }
+
+    private InputField MakeField()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        scene.Step();
+        return field;
     }
 
     [Theory]
@@ -571,14 +583,6 @@ public sealed class TextTests : IDisposable
         Assert.Equal(32f * (850 + 255 + 30) / (850 + 255), placed[0].y - placed[1].y, 3);
     }
 
-    private static List<Rect> Placed(string text, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal)
-    {
-        var layout = new TextLayout();
-        layout.SetSource(text, richText: false);
-        layout.Build(FontLibrary.defaultFont, 32f, 1f, area, anchor, horizontal, VerticalWrapMode.Truncate, 32);
-        return [.. layout.glyphQuads.ToArray().Select(quad => quad.area)];
-    }
-
     // Glyphs are drawn from a size no smaller than the text is shown at, so they are never scaled up; tiny text still has pixels to draw.
     [Theory]
     [InlineData(1f, 4)]
@@ -614,8 +618,6 @@ public sealed class TextTests : IDisposable
         for (var j = i + 1; j < placed.Count; j++)
             Assert.False(ReferenceEquals(placed[i].Page, placed[j].Page) && Overlap(placed[i].Pixels, placed[j].Pixels), $"Glyphs at {placed[i].Pixels} and {placed[j].Pixels} overlap.");
     }
-
-    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Fact]
     public void A_registered_font_is_read_on_its_first_load_and_kept_and_its_name_takes_one_file()
@@ -751,24 +753,6 @@ public sealed class TextTests : IDisposable
         Assert.Equal(TextLayout.Width(FontLibrary.defaultFont, 20f, "one two three"), text.preferredWidth, 3);
     }
 
-    private InputField MakeField()
-    {
-        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
-        UIScene.Add<Image>(rt);
-        var field = UIScene.Add<InputField>(rt);
-        scene.Step();
-        return field;
-    }
-
-    // A key held over two frames counts once: it is let go in the second.
-    private void Press(Engine.Input.KeyCode key)
-    {
-        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [key]));
-        scene.Step();
-        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame());
-        scene.Step();
-    }
-
     [Fact]
     public void Only_a_click_of_the_primary_button_gives_a_field_the_keyboard()
     {
@@ -882,6 +866,8 @@ public sealed class TextTests : IDisposable
         }
         return (left, top, right, bottom);
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     private static int CoveredPixels(Texture2D page) => page.pixels.Count(b => b > 128);
 

@@ -189,6 +189,7 @@ public sealed class JsonsTests
         Assert.Equal(with, back);
         Assert.Equal(TimeSpan.FromHours(9), back.Offset);
     }
+
     // A date the document model already holds (a value put in it, not a text) reads as the date it is, an offset's
     // as the clock time of that offset.
     [Fact]
@@ -203,7 +204,6 @@ public sealed class JsonsTests
         Assert.Equal(utc, back);
         Assert.Equal(DateTimeKind.Utc, back.Kind);
     }
-
 
     [Theory]
     [InlineData("2021-03-04T05:06:07.1234567Z", "2021-03-04T05:06:07.1234567Z", DateTimeKind.Utc)]

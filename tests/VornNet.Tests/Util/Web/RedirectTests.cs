@@ -58,6 +58,7 @@ public sealed class RedirectTests(WebServerFixture server)
         Assert.Equal("hop=1", response.Cookie);
         Assert.Contains("hop=1", requester.CookieContainer.GetCookieHeader(new Uri(server.BaseUrl)), StringComparison.Ordinal);
     }
+
     // The same host under another port is another origin: another service may listen there.
     [Fact]
     public async Task The_authorization_does_not_follow_a_redirect_to_another_port_of_the_same_host()
@@ -102,7 +103,6 @@ public sealed class RedirectTests(WebServerFixture server)
         Assert.False(response.IsSuccess);
         Assert.Equal((int)HttpStatusCode.Found, response.Result.StatusCode);
     }
-
 
     [Theory]
     [InlineData(2, 200)]

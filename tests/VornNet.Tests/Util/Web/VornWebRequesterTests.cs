@@ -12,6 +12,7 @@ public class VornWebRequesterTests
 
         Assert.Equal("a=1&a=2&name=kaya+lee%26co&%ED%95%9C=%EA%B0%92", VornWebRequester.ToQueryString(parameters));
     }
+
     [Fact]
     public void A_key_without_a_value_is_left_out_and_the_keys_after_it_stay()
     {
@@ -19,7 +20,6 @@ public class VornWebRequesterTests
 
         Assert.Equal("a=1", VornWebRequester.ToQueryString(parameters));
     }
-
 
     [Fact]
     public void Get_parameters_replace_the_query_of_the_url()
