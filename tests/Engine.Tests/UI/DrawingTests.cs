@@ -666,4 +666,27 @@ public sealed class DrawingTests : IDisposable
         scene.Step();
         Assert.Equal(1, scene.Loop.UI.targets.Length);
     }
+
+    [Fact]
+    public void A_group_alpha_and_a_grey_factor_set_past_one_draw_as_one()
+    {
+        var image = MakeImage(new Vector2(100, 100), new Color(1f, 0f, 0f, 0.5f));
+        UIScene.Add<CanvasGroup>(scene.Root).alpha = 3f;
+        var effect = UIScene.Add<UIEffect>(image.rectTransform);
+        effect.grey = true;
+        effect.effectFactor = 3f;
+        scene.Step();
+        var v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((76, 76, 76, 128), (v.r, v.g, v.b, v.a));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(10f, 10f, true)]
+    [InlineData(10f, 5f, true)]
+    [InlineData(5f, 10f, true)]
+    [InlineData(10.01f, 5f, false)]
+    [InlineData(5f, -0.01f, false)]
+    public void A_rectangle_holds_the_points_on_its_edges_and_none_past_them(float x, float y, bool inside)
+        => Assert.Equal(inside, new Rect(0, 0, 10, 10).Contains(new Vector2(x, y)));
 }

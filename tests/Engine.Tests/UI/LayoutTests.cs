@@ -677,6 +677,207 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector3(30, 0, 5), box.transform.localPosition);
     }
 
+    [Fact]
+    public void A_root_screen_canvas_turned_by_someone_stands_upright_again_at_the_next_frame()
+    {
+        var rt = UIScene.Box("Panel", scene.Root, new Vector2(100, 50));
+        scene.Canvas.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        scene.Step();
+        AssertNear((350, 275, 450, 325), UIScene.OnScreen(rt));
+    }
+
+    [Theory]
+    [InlineData(800f, 0f)]
+    [InlineData(0f, 600f)]
+    public void A_reference_resolution_without_a_width_or_a_height_keeps_the_scale_factor_as_set(float width, float height)
+    {
+        scene.Canvas.scaleFactor = 2f;
+        scene.Canvas.referenceResolution = new Vector2(width, height);
+        scene.Step();
+        Assert.Equal(2f, scene.Canvas.scaleFactor);
+        Assert.Equal(new Vector2(400, 300), scene.Root.rect.size);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    public void A_scale_factor_that_is_not_a_positive_number_is_refused_and_the_old_one_kept(float value)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Canvas.scaleFactor = value);
+        Assert.Equal(1f, scene.Canvas.scaleFactor);
+    }
+
+    [Fact]
+    public void World_corners_are_refused_room_for_fewer_than_four()
+    {
+        var rt = UIScene.Box("Panel", scene.Root, new Vector2(100, 50));
+        Assert.Throws<ArgumentException>(() => rt.GetWorldCorners(new Vector3[3]));
+    }
+
+    [Fact]
+    public void Destroying_one_of_two_layout_elements_leaves_the_other_in_force()
+    {
+        var box = UIScene.Box("Box", scene.Root, new Vector2(10, 10));
+        var first = UIScene.Add<LayoutElement>(box);
+        first.preferredWidth = 50;
+        UIScene.Add<LayoutElement>(box).preferredWidth = 80;
+        UIScene.Add<ContentSizeFitter>(box).horizontalFit = FitMode.PreferredSize;
+        EngineObject.DestroyImmediate(first);
+        scene.Step();
+        Assert.Equal(80, box.rect.width, 2);
+    }
+
+    [Fact]
+    public void A_fitted_flow_counts_all_four_sides_of_its_padding()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(200, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<FlowLayoutGroup>(flow);
+        group.padding = new RectOffset(5, 20, 7, 3);
+        UIScene.Add<ContentSizeFitter>(flow).verticalFit = FitMode.PreferredSize;
+        var first = UIScene.Box("First", flow, new Vector2(90, 20));
+        var second = UIScene.Box("Second", flow, new Vector2(90, 20));
+        scene.Step();
+        // 5 + 90 + 90 reaches 185, past the 180 the right padding leaves: the second starts a row of its own.
+        AssertNear((5, 7, 95, 27), UIScene.OnScreen(first));
+        AssertNear((5, 27, 95, 47), UIScene.OnScreen(second));
+        Assert.Equal(7 + 20 + 20 + 3, flow.rect.height, 2);
+    }
+
+    [Fact]
+    public void A_grid_centred_both_ways_centres_a_single_row_by_its_own_height()
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(400, 300), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.cellSize = new Vector2(100, 50);
+        group.childAlignment = TextAnchor.MiddleCenter;
+        var cells = Enumerable.Range(0, 3).Select(i => UIScene.Box("Cell" + i, grid, Vector2.One)).ToArray();
+        scene.Step();
+        // Three cells 300 wide and one row 50 tall, centred in 400 by 300.
+        AssertNear((50, 425, 150, 475), UIScene.OnScreen(cells[0]));
+        AssertNear((250, 425, 350, 475), UIScene.OnScreen(cells[2]));
+    }
+
+    [Fact]
+    public void A_column_shares_its_surplus_by_the_largest_flexible_height_across_each_row()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 300));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.childControlHeight = true;
+        group.childForceExpandHeight = false;
+        var rows = new RectTransform[2];
+        for (var r = 0; r < 2; r++)
+        {
+            rows[r] = UIScene.Box("Row" + r, column, new Vector2(100, 10));
+            var row = UIScene.Add<HorizontalLayoutGroup>(rows[r]);
+            row.childForceExpandHeight = false;
+            row.childControlHeight = true;
+            for (var c = 0; c < 2 - r; c++) UIScene.Add<LayoutElement>(UIScene.Box($"Cell{r}{c}", rows[r], new Vector2(10, 10))).flexibleHeight = 1;
+        }
+        scene.Step();
+        // Two cells side by side ask for no more room than one: the rows share the height evenly.
+        Assert.Equal((150f, 150f), (rows[0].rect.height, rows[1].rect.height));
+    }
+
+    [Fact]
+    public void A_column_starts_its_children_below_its_top_padding()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 300), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.padding = new RectOffset(0, 0, 10, 30);
+        group.childControlHeight = true;
+        var first = UIScene.Box("First", column, new Vector2(100, 10));
+        scene.Step();
+        AssertNear((0, 10, 100, 270), UIScene.OnScreen(first));
+    }
+
+    [Fact]
+    public void An_empty_row_with_spacing_is_fitted_to_its_padding()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(100, 100));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(6, 4, 0, 0);
+        group.spacing = 20;
+        var fitter = UIScene.Add<ContentSizeFitter>(row);
+        fitter.horizontalFit = FitMode.MinSize;
+        scene.Step();
+        Assert.Equal(10, row.rect.width, 2);
+        fitter.horizontalFit = FitMode.PreferredSize;
+        scene.Step();
+        Assert.Equal(10, row.rect.width, 2);
+    }
+
+    [Fact]
+    public void A_disabled_fitter_leaves_the_size_alone_and_a_disabled_element_does_not_take_its_child_out_of_the_column()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 10));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.childForceExpandHeight = false;
+        var fitter = UIScene.Add<ContentSizeFitter>(column);
+        fitter.verticalFit = FitMode.PreferredSize;
+        fitter.enabled = false;
+        UIScene.Box("First", column, new Vector2(100, 25));
+        var second = UIScene.Box("Second", column, new Vector2(100, 25));
+        var element = UIScene.Add<LayoutElement>(second);
+        element.ignoreLayout = true;
+        element.enabled = false;
+        scene.Step();
+        Assert.Equal(10, column.rect.height, 2);
+        // The second stands below the first: 25 down from the column's top at 295.
+        Assert.Equal(295 + 25, UIScene.OnScreen(second).Top, 2);
+    }
+
+    [Fact]
+    public void A_flow_fitted_both_ways_measures_its_rows_in_the_width_it_was_just_given()
+    {
+        var flow = UIScene.Box("Flow", scene.Root, new Vector2(50, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        UIScene.Add<FlowLayoutGroup>(flow);
+        var fitter = UIScene.Add<ContentSizeFitter>(flow);
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < 3; i++) UIScene.Box("Item" + i, flow, new Vector2(40, 20));
+        scene.Step();
+        Assert.Equal(new Vector2(120, 20), flow.rect.size);
+    }
+
+    [Fact]
+    public void A_column_with_a_background_image_is_fitted_to_its_children_not_to_the_image()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(10, 10));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.childControlHeight = true;
+        group.childForceExpandHeight = false;
+        UIScene.Add<Image>(column).sprite = new Sprite("panel", new Texture2D(64, 64), new Rect(0, 0, 64, 64));
+        UIScene.Add<ContentSizeFitter>(column).verticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < 3; i++) UIScene.Add<LayoutElement>(UIScene.Box("Line" + i, column, new Vector2(100, 10))).preferredHeight = 25;
+        scene.Step();
+        Assert.Equal(75, column.rect.height, 2);
+    }
+
+    [Fact]
+    public void An_immediate_rebuild_places_the_rectangles_below_a_resized_one_by_its_new_size()
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(100, 100), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        UIScene.Add<LayoutElement>(panel).preferredWidth = 300;
+        var badge = UIScene.Box("Badge", panel, new Vector2(20, 20), Vector2.One, Vector2.One);
+        var dot = UIScene.Box("Dot", badge, new Vector2(4, 4), Vector2.One, Vector2.One);
+        scene.Step();
+        UIScene.Add<ContentSizeFitter>(panel).horizontalFit = FitMode.PreferredSize;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+        Assert.Equal(new Vector3(300, 100, 0), badge.transform.position);
+        Assert.Equal(new Vector3(310, 110, 0), dot.transform.position);
+    }
+
+    [Fact]
+    public void A_rectangle_whose_parent_loses_its_rectangle_measures_against_none()
+    {
+        var parent = UIScene.Box("Parent", scene.Root, new Vector2(400, 200));
+        var child = UIScene.Box("Child", parent, new Vector2(-10, -20), Vector2.Zero, Vector2.One);
+        Assert.Equal(new Vector2(390, 180), child.rect.size);
+        EngineObject.DestroyImmediate(parent);
+        Assert.Equal(new Vector2(-10, -20), child.rect.size);
+    }
+
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)
     {
         Assert.True(
