@@ -51,6 +51,17 @@ public sealed class ListViewTests : IDisposable
         return list;
     }
 
+    /// <summary>A grid of 100 by 100 cells of the row template.</summary>
+    private GridView MakeGrid(int count, int columns)
+    {
+        var grid = UIScene.Add<GridView>(scroll.rectTransform);
+        grid.columnCount = columns;
+        grid.cellSize = new Vector2(100, 100);
+        grid.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        grid.InitGridView(count, (view, _, _, _) => view.NewListViewItem("Row"));
+        return grid;
+    }
+
     private static int[] ShownIndices(ListView list) => Enumerable.Range(0, list.shownItemCount).Select(i => list.GetShownItemByIndex(i).itemIndex).ToArray();
 
     [Fact]
@@ -244,11 +255,7 @@ public sealed class ListViewTests : IDisposable
     [Fact]
     public void A_grid_jump_places_the_row_that_far_below_the_top_and_a_new_count_keeps_or_resets_the_position()
     {
-        var grid = UIScene.Add<GridView>(scroll.rectTransform);
-        grid.columnCount = 3;
-        grid.cellSize = new Vector2(100, 100);
-        grid.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
-        grid.InitGridView(40, (view, _, _, _) => view.NewListViewItem("Row"));
+        var grid = MakeGrid(40, columns: 3);
         grid.MovePanelToItemIndex(31, 50f);
         var top = UIScene.OnScreen(scroll.rectTransform).Top;
         Assert.Equal(top + 50, UIScene.OnScreen(grid.GetShownItemByItemIndex(30)!.rectTransform).Top, 0.01);
@@ -295,5 +302,77 @@ public sealed class ListViewTests : IDisposable
         Assert.Equal(30, grid.GetShownItemByIndex(0).itemIndex);
         Assert.Equal(10, grid.shownItemCount);
         Assert.Null(grid.GetShownItemByItemIndex(0));
+    }
+
+    [Fact]
+    public void A_jump_stops_a_glide_so_the_item_stays_at_the_start()
+    {
+        var list = MakeList(200, _ => "Row");
+        scene.Step();
+        scroll.velocity = new Vector2(0, 2000);
+        list.MovePanelToItemIndex(50, 0f);
+        scene.Step(3);
+        Assert.Equal(50 * 50, scroll.content!.anchoredPosition.Y, 0.01);
+        Assert.Equal(50, ShownIndices(list)[0]);
+    }
+
+    [Fact]
+    public void Items_smaller_than_the_default_size_fill_the_view_as_soon_as_the_list_starts()
+    {
+        var list = UIScene.Add<ListView>(scroll.rectTransform);
+        list.defaultItemSize = 60;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        list.InitListView(200, (view, _) => view.NewListViewItem("Row"));
+        // Counted at 60 each, seven rows seemed to fill the view; at their real 50 it takes eight.
+        Assert.Equal(Enumerable.Range(0, 8), ShownIndices(list));
+    }
+
+    [Fact]
+    public void Grid_cells_take_the_cell_size_and_a_jump_to_the_end_stops_at_the_last_row()
+    {
+        var grid = MakeGrid(40, columns: 3);
+        Assert.Equal(new Vector2(100, 100), grid.GetShownItemByIndex(0).rectTransform.rect.size);
+
+        // Fourteen rows of 100 in a 400 view: the content goes no further up than 1000.
+        grid.MovePanelToItemIndex(39, 0f);
+        Assert.Equal(1000, scroll.content!.anchoredPosition.Y, 0.01);
+        grid.MovePanelToItemIndex(0, 0f);
+        grid.MovePanelToItemIndex(1000, 350f);
+        Assert.Equal(1300 - 350, scroll.content!.anchoredPosition.Y, 0.01);
+    }
+
+    [Fact]
+    public void A_grid_jump_back_to_the_top_keeps_only_the_rows_in_view()
+    {
+        var grid = MakeGrid(40, columns: 3);
+        grid.MovePanelToItemIndex(30, 0f);
+        grid.MovePanelToItemIndex(0, 0f);
+        Assert.Equal(Enumerable.Range(0, 12), Enumerable.Range(0, grid.shownItemCount).Select(i => grid.GetShownItemByIndex(i).itemIndex));
+    }
+
+    [Fact]
+    public void A_grid_asked_for_no_columns_lays_one_item_to_a_row()
+    {
+        var grid = MakeGrid(3, columns: 0);
+        Assert.Equal((1, 3), (grid.columnCount, grid.rowCount));
+        Assert.Equal(300, scroll.content!.rect.height, 0.01);
+    }
+
+    [Fact]
+    public void Asking_again_for_every_item_leaves_no_old_copy_showing_and_each_item_knows_its_view()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.RefreshAllShownItem();
+        Assert.Equal(8, ActiveRows());
+        Assert.Same(list, list.GetShownItemByIndex(0).view);
+    }
+
+    [Fact]
+    public void A_count_below_zero_empties_the_list()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.SetListItemCount(-3);
+        Assert.Equal((0, 0, 0), (list.itemTotalCount, list.shownItemCount, ActiveRows()));
+        Assert.Equal(0, scroll.content!.rect.height, 0.01);
     }
 }
