@@ -98,6 +98,13 @@ public sealed class LayoutTests : IDisposable
         corner.sizeDelta = new Vector2(40, 40);
         scene.Step();
         AssertNear((640, 200, 680, 240), UIScene.OnScreen(corner));
+
+        // A move read back before the panel shrinks is kept as an offset from the panel's corner.
+        corner.transform.position += new Vector3(-10, 0, 0);
+        Assert.Equal(new Vector2(-30, 0), corner.anchoredPosition);
+        panel.sizeDelta = new Vector2(400, 200);
+        scene.Step();
+        AssertNear((530, 200, 570, 240), UIScene.OnScreen(corner));
     }
 
     [Theory]
@@ -496,17 +503,19 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(width, grid.rect.width, 2);
     }
 
-    // constraint, constraint count, group width, expected height: six 100 by 50 cells, gaps of 10 across and 5 down, padding 5 above and below.
+    // constraint, constraint count, group width, expected height: six 100 by 50 cells, gaps of 10 across and 5 down, padding 5 on every side.
     [Theory]
     [InlineData(GridConstraint.Flexible, 0, 330, 10 + 2 * 50 + 5)]
     [InlineData(GridConstraint.Flexible, 0, 220, 10 + 3 * 50 + 2 * 5)]
+    // Three columns would fill 325 without the side padding: with it only two fit.
+    [InlineData(GridConstraint.Flexible, 0, 325, 10 + 3 * 50 + 2 * 5)]
     [InlineData(GridConstraint.FixedColumnCount, 4, 1000, 10 + 2 * 50 + 5)]
     [InlineData(GridConstraint.FixedRowCount, 3, 1000, 10 + 3 * 50 + 2 * 5)]
     public void A_fitted_grid_is_as_tall_as_its_rows_and_their_gaps(GridConstraint constraint, int count, float width, float height)
     {
         var grid = UIScene.Box("Grid", scene.Root, new Vector2(width, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
         var group = UIScene.Add<GridLayoutGroup>(grid);
-        group.padding = new RectOffset(0, 0, 5, 5);
+        group.padding = new RectOffset(5, 5, 5, 5);
         group.cellSize = new Vector2(100, 50);
         group.spacing = new Vector2(10, 5);
         group.constraint = constraint;
@@ -709,9 +718,13 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
-    public void World_corners_are_refused_room_for_fewer_than_four()
+    public void World_corners_run_from_the_lower_left_by_the_upper_left_and_are_refused_room_for_fewer_than_four()
     {
         var rt = UIScene.Box("Panel", scene.Root, new Vector2(100, 50));
+        scene.Step();
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        Assert.Equal([new Vector3(350, 275, 0), new Vector3(350, 325, 0), new Vector3(450, 325, 0), new Vector3(450, 275, 0)], corners);
         Assert.Throws<ArgumentException>(() => rt.GetWorldCorners(new Vector3[3]));
     }
 
@@ -876,6 +889,84 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector2(390, 180), child.rect.size);
         EngineObject.DestroyImmediate(parent);
         Assert.Equal(new Vector2(-10, -20), child.rect.size);
+    }
+
+    [Theory]
+    [InlineData("anchorMin")]
+    [InlineData("anchorMax")]
+    [InlineData("pivot")]
+    [InlineData("sizeDelta")]
+    public void A_transform_moved_by_hand_keeps_its_offset_when_its_anchors_pivot_or_size_are_set_next(string change)
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
+        var box = UIScene.Box("Box", panel, new Vector2(20, 20));
+        scene.Step();
+        box.transform.localPosition += new Vector3(30, 0, 0);
+        switch (change)
+        {
+            case "anchorMin": box.anchorMin = new Vector2(0, 0.5f); break;
+            case "anchorMax": box.anchorMax = new Vector2(1, 0.5f); break;
+            case "pivot": box.pivot = Vector2.Zero; break;
+            default: box.sizeDelta = new Vector2(40, 40); break;
+        }
+        Assert.Equal(new Vector2(30, 0), box.anchoredPosition);
+    }
+
+    [Fact]
+    public void A_row_that_keeps_its_childrens_heights_sets_a_short_child_on_its_bottom_padding_under_a_lower_alignment()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(500, 120), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(10, 10, 10, 10);
+        group.childAlignment = TextAnchor.LowerRight;
+        group.childForceExpandWidth = false;
+        var child = UIScene.Box("Child", row, new Vector2(100, 40));
+        scene.Step();
+        AssertNear((390, 70, 490, 110), UIScene.OnScreen(child));
+    }
+
+    // Two children asking for a minimum of 30 and 20 and a preferred 30 and 45, in a row padded 7 above and 3 below.
+    [Theory]
+    [InlineData(FitMode.MinSize, 30 + 10)]
+    [InlineData(FitMode.PreferredSize, 45 + 10)]
+    public void A_fitted_row_is_as_tall_as_its_tallest_child_and_its_padding(FitMode fit, float height)
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(300, 10));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(0, 0, 7, 3);
+        group.childControlHeight = true;
+        UIScene.Add<ContentSizeFitter>(row).verticalFit = fit;
+        foreach (var (min, preferred) in new[] { (30f, 30f), (20f, 45f) })
+        {
+            var element = UIScene.Add<LayoutElement>(UIScene.Box("Cell", row, new Vector2(10, 10)));
+            element.minHeight = min;
+            element.preferredHeight = preferred;
+        }
+        scene.Step();
+        Assert.Equal(height, row.rect.height, 2);
+    }
+
+    [Fact]
+    public void A_fitter_sizes_a_rectangle_stretched_across_its_parent_to_the_size_asked_for()
+    {
+        var parent = UIScene.Box("Parent", scene.Root, new Vector2(400, 200));
+        var band = UIScene.Box("Band", parent, new Vector2(0, 20), new Vector2(0, 0.5f), new Vector2(1, 0.5f));
+        UIScene.Add<LayoutElement>(band).preferredWidth = 120;
+        UIScene.Add<ContentSizeFitter>(band).horizontalFit = FitMode.PreferredSize;
+        scene.Step();
+        Assert.Equal(120, band.rect.width, 2);
+    }
+
+    [Fact]
+    public void An_immediate_rebuild_keeps_a_root_moved_by_hand_where_it_was_moved()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 10));
+        UIScene.Add<VerticalLayoutGroup>(column);
+        scene.Step();
+        column.transform.localPosition += new Vector3(50, 0, 0);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(column);
+        Assert.Equal(new Vector2(50, 0), column.anchoredPosition);
+        Assert.Equal(new Vector3(450, 300, 0), column.transform.position);
     }
 
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)

@@ -12,6 +12,7 @@ public sealed class ListViewTests : IDisposable
     private readonly UIScene scene = new();
     private readonly ScrollRect scroll;
     private readonly int[] provided = new int[400];
+    private readonly List<int> gridAsked = new();
 
     public ListViewTests()
     {
@@ -51,15 +52,35 @@ public sealed class ListViewTests : IDisposable
         return list;
     }
 
-    /// <summary>A grid of 100 by 100 cells of the row template.</summary>
+    /// <summary>A grid of 100 by 100 cells of the row template; the indices it asks for go to <see cref="gridAsked"/>.</summary>
     private GridView MakeGrid(int count, int columns)
     {
         var grid = UIScene.Add<GridView>(scroll.rectTransform);
         grid.columnCount = columns;
         grid.cellSize = new Vector2(100, 100);
         grid.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
-        grid.InitGridView(count, (view, _, _, _) => view.NewListViewItem("Row"));
+        grid.InitGridView(count, (view, index, _, _) =>
+        {
+            gridAsked.Add(index);
+            return view.NewListViewItem("Row");
+        });
         return grid;
+    }
+
+    /// <summary>A list of rows laid left to right in a view 400 wide and 100 high.</summary>
+    private ListView MakeAcrossList(out ScrollRect across)
+    {
+        var view = UIScene.Box("Across", scene.Root, new Vector2(400, 100));
+        UIScene.Add<RectMask2D>(view);
+        across = UIScene.Add<ScrollRect>(view);
+        across.vertical = false;
+        across.content = UIScene.Box("Content", view, Vector2.Zero);
+        var list = UIScene.Add<ListView>(view);
+        list.arrangement = ListArrangement.LeftToRight;
+        list.defaultItemSize = 300;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        list.InitListView(20, (v, _) => v.NewListViewItem("Row"));
+        return list;
     }
 
     private static int[] ShownIndices(ListView list) => Enumerable.Range(0, list.shownItemCount).Select(i => list.GetShownItemByIndex(i).itemIndex).ToArray();
@@ -218,21 +239,12 @@ public sealed class ListViewTests : IDisposable
     [Fact]
     public void A_list_laid_out_left_to_right_scrolls_its_content_to_the_left()
     {
-        var view = UIScene.Box("Across", scene.Root, new Vector2(400, 100));
-        UIScene.Add<RectMask2D>(view);
-        var across = UIScene.Add<ScrollRect>(view);
-        across.vertical = false;
-        across.content = UIScene.Box("Content", view, Vector2.Zero);
-        var list = UIScene.Add<ListView>(view);
-        list.arrangement = ListArrangement.LeftToRight;
-        list.defaultItemSize = 300;
-        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
-        list.InitListView(20, (v, _) => v.NewListViewItem("Row"));
+        var list = MakeAcrossList(out var across);
         Assert.Equal(20 * 300, across.content!.rect.width, 0.01);
 
         list.MovePanelToItemIndex(10, 0f);
         Assert.Equal(-3000, across.content.anchoredPosition.X, 0.01);
-        var onScreen = UIScene.OnScreen(view);
+        var onScreen = UIScene.OnScreen(across.rectTransform);
         Assert.Equal(onScreen.Left, UIScene.OnScreen(list.GetShownItemByItemIndex(10)!.rectTransform).Left, 0.01);
         Assert.Equal([10, 11], ShownIndices(list));
     }
@@ -298,6 +310,8 @@ public sealed class ListViewTests : IDisposable
         // Four rows of 100 fill the 400-pixel view.
         Assert.Equal(12, grid.shownItemCount);
         Assert.Contains((7, 2, 1), asked);
+        var seventh = grid.GetShownItemByItemIndex(7)!;
+        Assert.Equal((2, 1), (seventh.row, seventh.column));
         grid.MovePanelToItemIndex(30, 0f);
         Assert.Equal(30, grid.GetShownItemByIndex(0).itemIndex);
         Assert.Equal(10, grid.shownItemCount);
@@ -374,5 +388,50 @@ public sealed class ListViewTests : IDisposable
         list.SetListItemCount(-3);
         Assert.Equal((0, 0, 0), (list.itemTotalCount, list.shownItemCount, ActiveRows()));
         Assert.Equal(0, scroll.content!.rect.height, 0.01);
+    }
+
+    [Theory]
+    [InlineData(ListArrangement.TopToBottom, 300f)]
+    [InlineData(ListArrangement.LeftToRight, 100f)]
+    public void Items_stretch_across_the_list_whatever_the_size_of_their_template(ListArrangement arrangement, float across)
+    {
+        // The row template is 300 by 50; the view is 300 wide, or 100 high when laid out left to right.
+        var list = arrangement == ListArrangement.TopToBottom ? MakeList(20, _ => "Row") : MakeAcrossList(out _);
+        var size = list.GetShownItemByIndex(0).rectTransform.rect.size;
+        Assert.Equal(across, arrangement == ListArrangement.TopToBottom ? size.X : size.Y, 0.01);
+    }
+
+    [Fact]
+    public void A_jump_to_an_index_before_the_first_shows_the_first_item_at_the_start()
+    {
+        var list = MakeList(200, _ => "Row");
+        list.MovePanelToItemIndex(100, 0f);
+        list.MovePanelToItemIndex(-5, 0f);
+        Assert.Equal(Enumerable.Range(0, 8), ShownIndices(list));
+    }
+
+    [Fact]
+    public void An_item_made_from_a_template_that_carries_its_item_part_is_that_part()
+    {
+        var list = MakeList(200, _ => "Row");
+        var item = list.GetShownItemByIndex(0);
+        Assert.Same(item, item.gameObject.GetComponent<ListViewItem>());
+    }
+
+    [Fact]
+    public void A_grid_given_fewer_items_shrinks_its_content_to_their_rows()
+    {
+        MakeGrid(40, columns: 3).SetListItemCount(10);
+        Assert.Equal(400, scroll.content!.rect.height, 0.01);
+    }
+
+    [Fact]
+    public void A_grid_pulled_past_its_top_asks_for_no_index_before_the_first()
+    {
+        var grid = MakeGrid(40, columns: 3);
+        scroll.content!.anchoredPosition = new Vector2(0, -150);
+        scene.Step();
+        Assert.Equal(0, grid.GetShownItemByIndex(0).itemIndex);
+        Assert.All(gridAsked, index => Assert.InRange(index, 0, 39));
     }
 }
