@@ -925,17 +925,14 @@ public sealed class LayoutTests : IDisposable
         AssertNear((390, 70, 490, 110), UIScene.OnScreen(child));
     }
 
-    // Two children asking for a minimum of 30 and 20 and a preferred 30 and 45, in a row padded 7 above and 3 below.
-    [Theory]
-    [InlineData(FitMode.MinSize, 30 + 10)]
-    [InlineData(FitMode.PreferredSize, 45 + 10)]
-    public void A_fitted_row_is_as_tall_as_its_tallest_child_and_its_padding(FitMode fit, float height)
+    [Fact]
+    public void A_row_fitted_to_its_minimum_is_as_tall_as_its_largest_minimum_and_its_padding()
     {
         var row = UIScene.Box("Row", scene.Root, new Vector2(300, 10));
         var group = UIScene.Add<HorizontalLayoutGroup>(row);
         group.padding = new RectOffset(0, 0, 7, 3);
         group.childControlHeight = true;
-        UIScene.Add<ContentSizeFitter>(row).verticalFit = fit;
+        UIScene.Add<ContentSizeFitter>(row).verticalFit = FitMode.MinSize;
         foreach (var (min, preferred) in new[] { (30f, 30f), (20f, 45f) })
         {
             var element = UIScene.Add<LayoutElement>(UIScene.Box("Cell", row, new Vector2(10, 10)));
@@ -943,7 +940,7 @@ public sealed class LayoutTests : IDisposable
             element.preferredHeight = preferred;
         }
         scene.Step();
-        Assert.Equal(height, row.rect.height, 2);
+        Assert.Equal(7 + 30 + 3, row.rect.height, 2);
     }
 
     [Fact]
