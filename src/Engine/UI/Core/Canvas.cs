@@ -57,16 +57,6 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>The camera that shows this canvas' tree, or null for a screen canvas.</summary>
-    internal Camera? eventCamera
-    {
-        get
-        {
-            var root = rootCanvas;
-            return root.renderMode == CanvasRenderMode.WorldSpace ? root.worldCamera ?? Camera.main : null;
-        }
-    }
-
     /// <summary>
     /// Fits a root screen canvas to the current screen now, as each frame's drawing does: for one made mid-frame, whose
     /// children are placed by their world positions before its first frame is drawn.
