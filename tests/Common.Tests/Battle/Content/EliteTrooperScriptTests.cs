@@ -443,6 +443,26 @@ public sealed class EliteTrooperScriptTests : IDisposable
         Assert.Equal(AnimationType.sneak, catsassin.Script.walkInHiding);
     }
 
+    [Theory]
+    [InlineData(StatusResultType.Freezing)]
+    [InlineData(StatusResultType.StopMoving)]
+    public void A_frozen_or_rooted_Catsassin_does_not_hide_however_long_it_moves_and_hides_once_free(StatusResultType result)
+    {
+        var catsassin = battle.AddTrooper(battle.Home, ShippedUnits.Catsassin, Vector2.Zero);
+        var onMove = catsassin.Script.data!.c["passive0OnMove"];
+        catsassin.status.AddModifyResult(result, 1);
+
+        for (var step = 0; step < (int)MathF.Round((onMove + 0.5f) / TestBattle.Step60); step++)
+        {
+            Move(catsassin, TestBattle.Step60);
+            Assert.False(catsassin.status.IsResultType(StatusResultType.Hiding), $"Hidden at {battle.Time} s.");
+        }
+
+        catsassin.status.RemoveModifyResult(result, 1);
+        Move(catsassin, onMove + 0.2f);
+        Assert.True(catsassin.status.IsResultType(StatusResultType.Hiding));
+    }
+
     public enum Quarry
     {
         Nearest,

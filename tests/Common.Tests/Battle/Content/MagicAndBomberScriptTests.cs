@@ -69,6 +69,20 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         Assert.True(dummy.state.ContainExternalState<NetState>());
     }
 
+    [Theory]
+    [InlineData(4.5f, true)]
+    [InlineData(5.5f, false)]
+    public void A_huntress_nets_an_enemy_only_within_5_of_her_edge(float gap, bool netted)
+    {
+        var huntress = battle.Post(battle.Home, ShippedUnits.Huntress, Vector2.Zero);
+        var distance = huntress.GetRadius() + TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.Day].radius + gap;
+        var dummy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, distance));
+
+        battle.Run(1.5f);
+
+        Assert.Equal(netted, dummy.status.IsResultType(StatusResultType.HoldOn));
+    }
+
     [Fact]
     public void A_huntress_net_frees_a_frozen_enemy_and_holds_it()
     {

@@ -147,12 +147,16 @@ public sealed class SupportTrooperScriptTests : IDisposable
         Assert.InRange(heals.First(time => time >= 8.9f), 9f - 2 * TestBattle.Step60, 9f + 2 * TestBattle.Step60);
     }
 
-    [Fact]
-    public void A_totemist_throws_its_totem_to_the_ally_with_the_lowest_hp_fraction_never_itself_or_a_building()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_totemist_throws_its_totem_to_the_ally_with_the_lowest_hp_fraction_never_itself_or_a_building(bool worseFirst)
     {
         var totemist = battle.AddTrooper(battle.Home, ShippedUnits.Totemist, Vector2.Zero);
-        var worse = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(3f, 0f));
-        var better = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(-3f, 0f));
+        var first = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(3f, 0f));
+        var second = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(-3f, 0f));
+        // Whichever joined the field first, the lower fraction is chosen.
+        var (worse, better) = worseFirst ? (first, second) : (second, first);
         var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, 4f));
         battle.Run(1.5f);
         totemist.Damaged(null, AttackType.Special, 300f, false, true);
@@ -179,5 +183,63 @@ public sealed class SupportTrooperScriptTests : IDisposable
         battle.Run(3f);
 
         Assert.Empty(battle.Host.summons);
+    }
+
+    [Fact]
+    public void A_cleric_has_no_one_to_heal_while_no_ally_is_wounded()
+    {
+        var cleric = battle.AddTrooper(battle.Home, ShippedUnits.Cleric, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(2f, 0f));
+        battle.Run(0.5f);
+        Assert.Null(cleric.State.GetBestTarget(null, out _));
+
+        ally.Damaged(null, AttackType.Special, 50f, false, true);
+        Assert.Same(ally, cleric.State.GetBestTarget(null, out _));
+    }
+
+    [Theory]
+    [InlineData(2.6f, true)]
+    [InlineData(3.4f, false)]
+    public void A_cleric_steps_back_only_from_an_enemy_within_3_of_its_edge(float gap, bool stepsBack)
+    {
+        var cleric = battle.AddTrooper(battle.Home, ShippedUnits.Cleric, Vector2.Zero);
+        var distance = cleric.GetRadius() + TestBattle.Records(ShippedUnits.Footman)[WeatherType.Day].radius + gap;
+        battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, distance));
+        var retreats = 0;
+        cleric.state.OnStartExternalAction += state => retreats += state is RetreatState ? 1 : 0;
+
+        battle.Run(0.5f);
+
+        Assert.Equal(stepsBack, retreats > 0);
+    }
+
+    [Fact]
+    public void A_paladin_heals_a_wounded_ally_near_it_but_never_a_building()
+    {
+        Land(ShippedUnits.Paladin);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(2f, 0f));
+        var tower = battle.AddTower(battle.Home, ShippedUnits.ArcherTower, new Vector2(0f, -3f));
+        battle.Run(2f);
+        ally.Damaged(null, AttackType.Special, 200f, false, true);
+        tower.Damaged(null, AttackType.Special, tower.status.MaxHp * 0.5f, false, true);
+
+        var heals = RunWatchingHeals(3f, ally, tower);
+
+        Assert.Contains(0, heals);
+        Assert.DoesNotContain(1, heals);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_colour_guard_raises_its_banner_over_its_allies_only_with_an_enemy_in_sight(bool enemyInSight)
+    {
+        var guard = battle.Post(battle.Home, ShippedUnits.Colorguard, Vector2.Zero);
+        var ally = battle.Post(battle.Home, ShippedUnits.Footman, new Vector2(3f, 0f));
+        if (enemyInSight) battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 0.6f * guard.status.sight));
+
+        battle.Run(2f);
+
+        Assert.Equal(enemyInSight, ally.state.FindExternalStates<ModifyStatusValueState>().Any(static mark => mark.type == StatusValueType.ModifyMoveSpeedPercent));
     }
 }

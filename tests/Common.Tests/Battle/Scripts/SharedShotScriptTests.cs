@@ -39,4 +39,27 @@ public sealed class SharedShotScriptTests
         Assert.Equal(stun, made.Contains(typeof(StunState)));
         Assert.Contains(typeof(KnockBackState), made);
     }
+
+    [Theory]
+    [InlineData(typeof(RiflemanSkill), true)]
+    [InlineData(typeof(MagicSniperSkill), true)]
+    [InlineData(typeof(ToximeleonSkill), false)]
+    public void A_targeting_shot_flies_free_of_gravity_only_as_its_script_asks(Type scriptClass, bool ignoresGravity)
+    {
+        var script = (CharacterScript)((UnitScript)Activator.CreateInstance(scriptClass)!).Build(CharacterScriptHookTests.Row());
+
+        Assert.Equal(ignoresGravity, script.GetSkill(SkillType.Normal)!.projectileScript!.ignoreGravity);
+    }
+
+    [Fact]
+    public void A_poison_hit_poisons_for_its_duration_once_every_interval()
+    {
+        using var battle = new TestBattle();
+        var victim = battle.AddTrooper(battle.Away, position: new Vector2(0f, 2f));
+        var poison = MagicBursts.PoisonHit(7f, 5f, 0.5f).actionScripts[1];
+
+        var state = Assert.IsType<AbnormalDamageState>(Assert.Single(poison.GetExternalStates(victim, victim, false)));
+
+        Assert.Equal((5f, 0.5f), (state.duration, state.interval));
+    }
 }
