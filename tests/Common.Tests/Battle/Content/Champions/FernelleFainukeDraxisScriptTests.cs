@@ -192,6 +192,7 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
     [Theory]
     [InlineData(ShippedUnits.Fernelle, 4.5f)]
     [InlineData(ShippedUnits.Fainuke, 3.5f)]
+    [InlineData(ShippedUnits.Nia, 3f)]
     public void The_pick_up_blast_strikes_ground_and_air_enemies_within_its_reach_of_the_champions_centre_and_no_further(int champion, float reach)
     {
         var hero = battle.AddHero(battle.Home, champion, Vector2.Zero);

@@ -77,6 +77,19 @@ public sealed class KayaScriptTests : IDisposable
     }
 
     [Fact]
+    public void Picking_her_up_ends_her_hiding()
+    {
+        var kaya = Kaya();
+        Walk(kaya, kaya.Script.data!.c["passive0OnMove"] + 0.2f);
+        Assert.True(Hidden(kaya));
+
+        kaya.PickStart(null);
+        Walk(kaya, 2 * TestBattle.Step60);
+
+        Assert.False(Hidden(kaya));
+    }
+
+    [Fact]
     public void During_her_active_a_hit_the_immunity_zeroes_ends_nothing_and_a_real_one_ends_the_hiding()
     {
         TunedScripts.Use<KayaSkill>(("activeImmuneDamageDuration", 1f), ("activeAdvancedHidingDuration", 5f));

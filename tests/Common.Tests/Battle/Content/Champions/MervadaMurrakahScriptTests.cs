@@ -195,11 +195,12 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
     }
 
     [Fact]
-    public void Mervadas_active_turns_the_enemy_characters_within_6_on_her_and_reflects_damage()
+    public void Mervadas_active_turns_the_enemy_characters_within_6_on_her_never_an_ally_and_reflects_damage()
     {
         var mervada = battle.AddHero(battle.Home, ShippedUnits.Mervada, Vector2.Zero);
         var near = Still(battle.Away, ShippedUnits.Archeress, new Vector2(0f, 5.5f));
         var far = Still(battle.Away, ShippedUnits.Archeress, new Vector2(0f, 7f));
+        var ally = Still(battle.Home, ShippedUnits.Archeress, new Vector2(3f, 0f));
         battle.Run(0.2f);
 
         Assert.True(mervada.State.UseActiveSkill(mervada, false, null));
@@ -207,6 +208,7 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
 
         Assert.True(near.state.ContainExternalState<AggroState>(), "The enemy within 6 was not taunted.");
         Assert.False(far.state.ContainExternalState<AggroState>());
+        Assert.False(ally.state.ContainExternalState<AggroState>(), "Her own ally was taunted.");
         Assert.True(mervada.state.ContainExternalState<ReflectDamageState>());
     }
 

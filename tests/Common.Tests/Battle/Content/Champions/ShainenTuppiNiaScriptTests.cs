@@ -199,6 +199,33 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
     }
 
     [Fact]
+    public void Tuppis_chills_merge_into_one_on_a_unit_she_hits_again()
+    {
+        var tuppi = battle.AddHero(battle.Home, ShippedUnits.Tuppi, Vector2.Zero);
+        var victim = Still(new Vector2(0f, 30f));
+        var hit = tuppi.Script.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0];
+        for (var i = 0; i < 3; i++)
+        {
+            victim.UseSkill(hit, tuppi, false, null, null, null, 0);
+            battle.Step();
+        }
+
+        Assert.Single(victim.state.FindExternalStates<ChillState>());
+    }
+
+    [Fact]
+    public void Shainens_burn_hurts_once_a_second_for_its_duration()
+    {
+        var shainen = battle.AddHero(battle.Home, ShippedUnits.Shainen, Vector2.Zero);
+        var victim = Still(new Vector2(0f, 30f));
+        var burn = shainen.Script.GetSkill(SkillType.Normal)!.projectileScript!.targetSkillScripts[0].actionScripts[1];
+
+        var state = Assert.IsType<BurnAbnormalDamageState>(Assert.Single(burn.GetExternalStates(victim, victim, false)));
+
+        Assert.Equal((shainen.Script.data!.c["normalBurnDamageDuration"], 1f), (state.duration, state.interval));
+    }
+
+    [Fact]
     public void Nias_back_dash_shot_waits_for_the_trigger_her_drop_sets_and_fires_once_the_drop_has_landed()
     {
         var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);

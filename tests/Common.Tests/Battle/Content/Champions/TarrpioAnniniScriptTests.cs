@@ -153,4 +153,36 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
         Assert.Equal(seconds, TunedScripts.Build<TarrpioSkill>(("activeCooldown", value)).GetActiveSkill()!.cooldown);
         Assert.Equal(seconds, TunedScripts.Build<AnniniSkill>(("activeCooldown", value)).GetActiveSkill()!.cooldown);
     }
+
+    [Fact]
+    public void Tarrpios_active_blasts_strike_a_flier_within_their_reach_too()
+    {
+        // A reach beyond his own attack, so that only the blasts can touch the flier; he stays where he is.
+        TunedScripts.Use<TarrpioSkill>(("activeDistance", 14f));
+        var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
+        tarrpio.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var flier = battle.Post(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 12f));
+        battle.Run(0.6f);
+        var hits = battle.WatchHits(tarrpio, flier);
+        Assert.Empty(hits);
+        var start = battle.Time;
+
+        Assert.True(tarrpio.State.UseActiveSkill(tarrpio.GetActiveSkillTarget(Vector2.Zero, out _), false, null));
+        battle.Run(2.5f);
+
+        var hit = Assert.Single(hits);
+        Assert.Equal(0.8f, hit.Time - start, 0.05f);
+    }
+
+    [Fact]
+    public void Tarrpios_strong_gust_aims_at_the_nearest_enemy_champion_within_7_before_a_nearer_trooper()
+    {
+        var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
+        battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, 2f));
+        var champion = battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 5f));
+
+        var query = tarrpio.Script.GetPassiveSkill()[1].targetScript!;
+
+        Assert.Same(champion, query.CalculateFirstTarget(tarrpio, query.GetTargets(tarrpio, tarrpio.state), null, out _));
+    }
 }

@@ -102,7 +102,7 @@ public sealed class TrasusAidelScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_Trasus_sweep_hits_every_ready_ground_enemy_in_a_120_degree_sector_1_5_beyond_his_edge()
+    public void A_Trasus_sweep_hits_every_ready_ground_enemy_in_a_120_degree_sector_1_5_beyond_his_edge_and_no_hidden_one()
     {
         var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0.3f, 1.2f));
         battle.Run(1.5f);
@@ -112,7 +112,10 @@ public sealed class TrasusAidelScriptTests : IDisposable
         var wide = battle.Post(battle.Away, ShippedUnits.DummyGround, At(50f, 2.2f));
         var outside = battle.Post(battle.Away, ShippedUnits.DummyGround, At(-90f, 1.6f));
         var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-0.8f, 2.8f));
-        var hits = battle.WatchHits(trasus, front, wide, outside, far, flier);
+        // Hidden, so not ready for battle.
+        var hidden = battle.Post(battle.Away, ShippedUnits.DummyGround, At(-30f, 1.4f));
+        hidden.status.AddModifyResult(StatusResultType.Hiding, 1);
+        var hits = battle.WatchHits(trasus, front, wide, outside, far, flier, hidden);
 
         battle.Run(1.5f);
 
@@ -350,5 +353,23 @@ public sealed class TrasusAidelScriptTests : IDisposable
         for (var i = 0; i < hits; i++) trasus.Damaged(null, AttackType.Special, 1f, false, true);
         battle.Step();
         Assert.True(trasus.state.ContainExternalState<FuryState>(), "His count of direct hits did not bring on the fury.");
+    }
+
+    /// <summary>Trasus and Aidel stand for the ground champions whose best target puts an open enemy champion within 5 of their edge first.</summary>
+    [Theory]
+    [InlineData(ShippedUnits.Trasus, true)]
+    [InlineData(ShippedUnits.Trasus, false)]
+    [InlineData(ShippedUnits.Aidel, true)]
+    [InlineData(ShippedUnits.Aidel, false)]
+    public void A_ground_champion_prefers_an_open_enemy_champion_over_the_nearest_enemy_only_within_5_of_its_edge(int kind, bool within)
+    {
+        var champion = Champion(kind);
+        var trooper = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(champion, 0f, 2f));
+        // The edges 4.6 or 5.4 apart.
+        var gap = champion.GetRadius() + TestBattle.Records(ShippedUnits.Ortto)[WeatherType.Day].radius + (within ? 4.6f : 5.4f);
+        var enemy = battle.AddHero(battle.Away, ShippedUnits.Ortto, Facing.Off(champion, 20f, gap));
+        Assert.True(champion.status.sight > gap + 1f, $"A sight of {champion.status.sight} does not reach {gap}.");
+
+        Assert.Same(within ? enemy : trooper, champion.State.GetBestTarget(null, out _));
     }
 }
