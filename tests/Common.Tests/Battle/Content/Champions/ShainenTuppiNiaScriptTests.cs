@@ -251,6 +251,23 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
     }
 
     [Fact]
+    public void After_her_active_dash_Nia_dashes_back_and_shoots_a_ground_enemy_near_where_it_ended()
+    {
+        battle.LoadMap(1f, Enumerable.Repeat(new string('.', 16), 60).ToArray());
+        var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
+        // Beyond the dash's end, out of its body's reach.
+        Still(new Vector2(0f, 19.5f));
+        var dashes = 0;
+        nia.state.OnStartExternalAction += state => dashes += state is BackDashMoveState ? 1 : 0;
+        battle.Run(0.6f);
+
+        Assert.True(nia.State.UseActiveSkill(nia.GetActiveSkillTarget(new Vector2(0f, 20f), out _), false, null));
+        battle.Run(3.5f);
+
+        Assert.True(dashes == 1, $"{dashes} back-dashes; she ended at {nia.position}.");
+    }
+
+    [Fact]
     public void After_her_drop_Nia_may_not_jump_for_1_5_s_and_after_a_jump_for_0_5_s()
     {
         var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
