@@ -537,8 +537,11 @@ public sealed class EliteTrooperScriptTests : IDisposable
         var target = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
         // Farther than the target, so the target stays the rider's own.
         var beside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(1f, 5.6f));
+        // 0.2 beyond the landing's reach of the rider's edge where it comes down, farther off than the target.
+        var landing = target.position - new Vector2(0f, rider.GetRadius() + target.GetRadius());
+        var past = battle.Post(battle.Away, ShippedUnits.DummyGround, landing + new Vector2(0.6f, 0.8f) * PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 1.9f));
         var knocked = new List<(Unit Unit, float Time)>();
-        foreach (var unit in new Unit[] { target, beside, flier })
+        foreach (var unit in new Unit[] { target, beside, flier, past })
         {
             unit.state.OnStartExternalAction += state =>
             {

@@ -75,8 +75,7 @@ public sealed class MagicAndBomberScriptTests : IDisposable
     public void A_huntress_nets_an_enemy_only_within_5_of_her_edge(float gap, bool netted)
     {
         var huntress = battle.Post(battle.Home, ShippedUnits.Huntress, Vector2.Zero);
-        var distance = huntress.GetRadius() + TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.Day].radius + gap;
-        var dummy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, distance));
+        var dummy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, PostedUnits.EdgesApart(huntress, ShippedUnits.DummyGround, gap)));
 
         battle.Run(1.5f);
 
@@ -114,6 +113,26 @@ public sealed class MagicAndBomberScriptTests : IDisposable
 
         Assert.Equal([close], highlighted);
         Assert.Equal([0], hits.Select(static hit => hit.Index));
+    }
+
+    [Fact]
+    public void A_geomancer_strike_knocks_back_and_stuns_the_ground_enemies_before_it_never_a_flier()
+    {
+        var geomancer = battle.Post(battle.Home, ShippedUnits.Geomancer, Vector2.Zero);
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, Facing.Off(geomancer, 10f, PostedUnits.EdgesApart(geomancer, ShippedUnits.DummyAir, 1f)));
+        // Rooted once it flies, so that it stays in the air.
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var front = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(geomancer, 0f, PostedUnits.EdgesApart(geomancer, ShippedUnits.DummyGround, 0.3f)));
+        var hits = battle.WatchHits(geomancer, front, flier);
+        var made = new List<Type>();
+        front.state.OnStartExternalAction += state => made.Add(state.GetType());
+
+        battle.Run(3f);
+
+        Assert.Equal([0], hits.Select(static hit => hit.Index));
+        Assert.Contains(typeof(KnockBackState), made);
+        Assert.Contains(typeof(StunState), made);
     }
 
     [Fact]

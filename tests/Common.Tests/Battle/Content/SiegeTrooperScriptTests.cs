@@ -175,6 +175,26 @@ public sealed class SiegeTrooperScriptTests : IDisposable
         Assert.False(sniper.state.ContainExternalState<CamouflageState>());
     }
 
+    [Theory]
+    [InlineData(2.2f, true)]
+    [InlineData(2.8f, false)]
+    public void A_robin_hoot_chases_a_ground_enemy_within_2_5_of_its_edge_and_shoots_it_with_a_stunning_knock_back(float gap, bool chases)
+    {
+        var robin = battle.AddTrooper(battle.Home, ShippedUnits.RobinHoot, Vector2.Zero);
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, PostedUnits.EdgesApart(robin, ShippedUnits.DummyGround, gap)));
+        var chased = false;
+        robin.state.OnStartExternalAction += state => chased |= state is ChaseMoveState;
+        var made = new List<Type>();
+        enemy.state.OnStartExternalAction += state => made.Add(state.GetType());
+
+        // The chase waits and runs for its data times before the shot.
+        battle.Run(8f);
+
+        Assert.Equal(chases, chased);
+        Assert.Equal(chases, made.Contains(typeof(StunState)));
+        Assert.Equal(chases, made.Contains(typeof(KnockBackState)));
+    }
+
     [Fact]
     public void A_robin_hoot_arrow_with_a_chain_of_two_hits_up_to_two_more_each_the_nearest_unhit_within_three()
     {

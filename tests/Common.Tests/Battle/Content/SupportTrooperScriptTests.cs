@@ -198,15 +198,16 @@ public sealed class SupportTrooperScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2.6f, true)]
-    [InlineData(3.4f, false)]
-    public void A_cleric_steps_back_only_from_an_enemy_within_3_of_its_edge(float gap, bool stepsBack)
+    [InlineData(ShippedUnits.Cleric, 2.6f, true)]
+    [InlineData(ShippedUnits.Cleric, 3.4f, false)]
+    [InlineData(ShippedUnits.Javelineer, 2.6f, true)]
+    [InlineData(ShippedUnits.Javelineer, 3.4f, false)]
+    public void A_cleric_or_javelineer_steps_back_only_from_an_enemy_within_3_of_its_edge(int kind, float gap, bool stepsBack)
     {
-        var cleric = battle.AddTrooper(battle.Home, ShippedUnits.Cleric, Vector2.Zero);
-        var distance = cleric.GetRadius() + TestBattle.Records(ShippedUnits.Footman)[WeatherType.Day].radius + gap;
-        battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, distance));
+        var trooper = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+        battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, PostedUnits.EdgesApart(trooper, ShippedUnits.Footman, gap)));
         var retreats = 0;
-        cleric.state.OnStartExternalAction += state => retreats += state is RetreatState ? 1 : 0;
+        trooper.state.OnStartExternalAction += state => retreats += state is RetreatState ? 1 : 0;
 
         battle.Run(0.5f);
 

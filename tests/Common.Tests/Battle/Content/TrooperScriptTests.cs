@@ -159,6 +159,38 @@ public sealed class TrooperScriptTests : IDisposable
     }
 
     [Theory]
+    [InlineData(ShippedUnits.Giantwing, true)]
+    [InlineData(ShippedUnits.Catapult, true)]
+    [InlineData(ShippedUnits.LeadWrecker, true)]
+    [InlineData(ShippedUnits.Demolisher, true)]
+    [InlineData(ShippedUnits.Skywarrior, false)]
+    [InlineData(ShippedUnits.Footman, false)]
+    public void Only_the_grab_immune_troopers_are_left_out_of_a_grab(int kind, bool immune)
+    {
+        var trooper = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+
+        Assert.Equal(immune, new List<Unit> { trooper }.ExceptGrabImmune().Count == 0);
+    }
+
+    [Fact]
+    public void A_giantwing_breathes_two_seconds_after_it_winds_up_on_the_enemies_in_the_sixty_degrees_before_it()
+    {
+        var giantwing = battle.AddTrooper(battle.Home, ShippedUnits.Giantwing, Vector2.Zero);
+        battle.Run(1.5f);
+        giantwing.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var front = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(giantwing, 0f, PostedUnits.EdgesApart(giantwing, ShippedUnits.DummyGround, 1f)));
+        var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(giantwing, 25f, PostedUnits.EdgesApart(giantwing, ShippedUnits.DummyGround, 2.5f)));
+        var aside = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(giantwing, -45f, PostedUnits.EdgesApart(giantwing, ShippedUnits.DummyGround, 2.5f)));
+        var hits = battle.WatchHits(giantwing, front, inside, aside);
+        var start = battle.Time;
+
+        battle.Run(3.5f);
+
+        Assert.Equal([0, 1], hits.Select(static hit => hit.Index).Order());
+        Assert.InRange(hits.Min(static hit => hit.Time) - start, 2f, 3f);
+    }
+
+    [Theory]
     [InlineData(ShippedUnits.Skywarrior)]
     [InlineData(ShippedUnits.Glider)]
     [InlineData(ShippedUnits.Helitrooper)]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Core.Script;
+using global::Data;
 
 namespace Common.Tests.Battle.Fixtures;
 
@@ -15,6 +16,9 @@ public static class PostedUnits
         Actions.Apply(unit, Actions.Skill(root), root);
         return unit;
     }
+
+    /// <summary>How far from <paramref name="unit"/>'s centre a unit of <paramref name="kind"/> stands when their edges are <paramref name="gap"/> apart.</summary>
+    public static float EdgesApart(Unit unit, int kind, float gap) => unit.GetRadius() + TestBattle.Records(kind)[WeatherType.Day].radius + gap;
 
     /// <summary>The indices of the units the attacker damages (plain or abnormal damage), in the order of their first hit, with the time of each first hit.</summary>
     public static List<(int Index, float Time)> WatchHits(this TestBattle battle, Unit attacker, params Unit[] units)

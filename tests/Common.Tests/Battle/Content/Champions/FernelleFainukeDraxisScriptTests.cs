@@ -193,7 +193,8 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
     [InlineData(ShippedUnits.Fernelle, 4.5f)]
     [InlineData(ShippedUnits.Fainuke, 3.5f)]
     [InlineData(ShippedUnits.Nia, 3f)]
-    public void The_pick_up_blast_strikes_ground_and_air_enemies_within_its_reach_of_the_champions_centre_and_no_further(int champion, float reach)
+    [InlineData(ShippedUnits.Draxis, 4.5f)]
+    public void The_pick_up_blast_strikes_and_stuns_ground_and_air_enemies_within_its_reach_of_the_champions_centre_and_no_further(int champion, float reach)
     {
         var hero = battle.AddHero(battle.Home, champion, Vector2.Zero);
         TrooperCharacter Enemy(int kind, float x)
@@ -207,6 +208,8 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         var outside = Enemy(ShippedUnits.Footman, -(reach + radius + 0.2f));
         var flier = Enemy(ShippedUnits.Skywarrior, 0f);
         flier.position = new Vector2(0f, reach - 0.5f);
+        var stunned = false;
+        inside.state.OnStartExternalAction += state => stunned |= state is StunState;
 
         hero.UseSkill(hero.Script.GetSkill(SkillType.PickStart)!, hero, true, null, null, null, 0);
         battle.Run(0.6f);
@@ -215,6 +218,7 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
 
         Assert.True(inside.status.CurrHp < inside.status.MaxHp, "The blast missed the enemy within its reach.");
         Assert.True(flier.status.CurrHp < flier.status.MaxHp, "The blast missed the flier.");
+        Assert.True(stunned, "The blast did not stun the enemy within its reach.");
         Assert.Equal(outside.status.MaxHp, outside.status.CurrHp);
     }
 

@@ -140,4 +140,56 @@ public sealed class HellakinScriptTests : IDisposable
         Assert.Equal(1104, script.unitKey);
         Assert.Equal([1104], script.GetPreloadUnitKeys());
     }
+
+    [Fact]
+    public void Hellakins_drop_frightens_and_poisons_the_ground_enemies_within_its_reach_of_his_edge_never_a_flier()
+    {
+        var hellakin = battle.AddHero(battle.Home, ShippedUnits.Hellakin, Vector2.Zero);
+        var reach = ((HeroScript)hellakin.Script).pickDownRange;
+        var near = Still(ShippedUnits.Footman, new Vector2(0f, PostedUnits.EdgesApart(hellakin, ShippedUnits.Footman, reach - 0.2f)));
+        var far = Still(ShippedUnits.Footman, new Vector2(0f, -PostedUnits.EdgesApart(hellakin, ShippedUnits.Footman, reach + 0.2f)));
+        var flier = Still(ShippedUnits.DummyAir, new Vector2(1f, 1f));
+        var hits = battle.WatchHits(hellakin, near, far, flier);
+
+        hellakin.UseSkill(hellakin.Script.GetSkill(SkillType.PickEnd)!, hellakin, true, null, null, null, 0);
+        battle.Run(0.6f);
+
+        Assert.Equal([0], hits.Select(static hit => hit.Index));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hellakins_aura_keeps_one_mark_on_the_enemies_near_him_and_stops_while_he_is_frozen_or_picked_up(bool picked)
+    {
+        // His bolts would push the enemy out of the aura.
+        TunedScripts.Use<HellakinSkill>(("normalKnockBackPower", 0f));
+        var hellakin = battle.AddHero(battle.Home, ShippedUnits.Hellakin, Vector2.Zero);
+        var enemy = Still(ShippedUnits.Footman, new Vector2(0f, 2f));
+        battle.Run(3.5f);
+        Assert.Single(enemy.state.FindExternalStates<NonBuffModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroIncreaseDamagePercent);
+
+        if (picked) hellakin.State.pickingState = PickingState.Play;
+        else hellakin.status.AddModifyResult(StatusResultType.Freezing, 1);
+        battle.Step();
+
+        Assert.Empty(hellakin.state.externalStates.OfType<IntervalSkillState>());
+    }
+
+    [Fact]
+    public void Hellakins_bolt_knocks_back_and_poisons_the_ground_enemies_within_an_absolute_2_of_its_target_never_a_flier()
+    {
+        var hellakin = battle.AddHero(battle.Home, ShippedUnits.Hellakin, Vector2.Zero);
+        var target = Still(ShippedUnits.Footman, new Vector2(0f, 5f));
+        var beside = Still(ShippedUnits.Footman, new Vector2(1.6f, 5.6f));
+        var flier = Still(ShippedUnits.DummyAir, new Vector2(-1f, 5f));
+        var hits = battle.WatchHits(hellakin, target, beside, flier);
+        var knockedBack = 0;
+        target.state.OnStartExternalAction += state => knockedBack += state is KnockBackState ? 1 : 0;
+
+        battle.Run(2f);
+
+        Assert.Equal([0, 1], hits.Select(static hit => hit.Index).Order());
+        Assert.True(knockedBack > 0, "The bolt did not knock its target back.");
+    }
 }

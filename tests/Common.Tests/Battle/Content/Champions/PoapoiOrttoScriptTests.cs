@@ -182,4 +182,23 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         Assert.Same(champion, slam.GetFirstTarget(ortto, ortto.state, null, out var priority));
         Assert.Equal(0, priority);
     }
+
+    [Fact]
+    public void Poapois_drop_stuns_and_hurts_the_enemies_within_its_reach_and_shields_only_the_allies_there()
+    {
+        var poapoi = battle.AddHero(battle.Home, ShippedUnits.Poapoi, Vector2.Zero);
+        var reach = ((HeroScript)poapoi.Script).pickDownRange;
+        var enemy = battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, reach - 1f));
+        var ally = battle.Post(battle.Home, ShippedUnits.Footman, new Vector2(reach - 1f, 0f));
+        var stunned = false;
+        enemy.state.OnStartExternalAction += state => stunned |= state is StunState;
+
+        poapoi.UseSkill(poapoi.Script.GetSkill(SkillType.PickEnd)!, poapoi, true, null, null, null, 0);
+        battle.Run(0.6f);
+
+        Assert.True(enemy.status.CurrHp < enemy.status.MaxHp, "The drop missed the enemy.");
+        Assert.True(stunned, "The drop did not stun the enemy.");
+        Assert.True(ally.state.ContainExternalState<ModifyShieldState>(), "The ally was not shielded.");
+        Assert.False(enemy.state.ContainExternalState<ModifyShieldState>(), "The enemy was shielded.");
+    }
 }

@@ -251,7 +251,7 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
     }
 
     [Fact]
-    public void After_her_active_dash_Nia_dashes_back_and_shoots_a_ground_enemy_near_where_it_ended()
+    public void After_her_active_dash_Nia_dashes_back_once_from_a_ground_enemy_near_where_it_ended()
     {
         battle.LoadMap(1f, Enumerable.Repeat(new string('.', 16), 60).ToArray());
         var nia = battle.AddHero(battle.Home, ShippedUnits.Nia, Vector2.Zero);
@@ -264,7 +264,7 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         Assert.True(nia.State.UseActiveSkill(nia.GetActiveSkillTarget(new Vector2(0f, 20f), out _), false, null));
         battle.Run(3.5f);
 
-        Assert.True(dashes == 1, $"{dashes} back-dashes; she ended at {nia.position}.");
+        Assert.Equal(1, dashes);
     }
 
     [Fact]

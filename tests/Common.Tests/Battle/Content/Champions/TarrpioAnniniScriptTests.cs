@@ -174,15 +174,18 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
         Assert.Equal(0.8f, hit.Time - start, 0.05f);
     }
 
-    [Fact]
-    public void Tarrpios_strong_gust_aims_at_the_nearest_enemy_champion_within_7_before_a_nearer_trooper()
+    /// <summary>Tarrpio's strong gust (reach 7) and Fernelle's volley (reach 9), each fired every few attacks.</summary>
+    [Theory]
+    [InlineData(ShippedUnits.Tarrpio, 1)]
+    [InlineData(ShippedUnits.Fernelle, 0)]
+    public void A_strike_every_few_attacks_aims_at_the_nearest_enemy_champion_in_its_reach_before_a_nearer_trooper(int kind, int passive)
     {
-        var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
+        var hero = battle.AddHero(battle.Home, kind, Vector2.Zero);
         battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, 2f));
         var champion = battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 5f));
 
-        var query = tarrpio.Script.GetPassiveSkill()[1].targetScript!;
+        var query = hero.Script.GetPassiveSkill()[passive].targetScript!;
 
-        Assert.Same(champion, query.CalculateFirstTarget(tarrpio, query.GetTargets(tarrpio, tarrpio.state), null, out _));
+        Assert.Same(champion, query.CalculateFirstTarget(hero, query.GetTargets(hero, hero.state), null, out _));
     }
 }

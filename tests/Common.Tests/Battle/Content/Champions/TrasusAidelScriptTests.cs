@@ -365,8 +365,7 @@ public sealed class TrasusAidelScriptTests : IDisposable
     {
         var champion = Champion(kind);
         var trooper = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(champion, 0f, 2f));
-        // The edges 4.6 or 5.4 apart.
-        var gap = champion.GetRadius() + TestBattle.Records(ShippedUnits.Ortto)[WeatherType.Day].radius + (within ? 4.6f : 5.4f);
+        var gap = PostedUnits.EdgesApart(champion, ShippedUnits.Ortto, within ? 4.6f : 5.4f);
         var enemy = battle.AddHero(battle.Away, ShippedUnits.Ortto, Facing.Off(champion, 20f, gap));
         Assert.True(champion.status.sight > gap + 1f, $"A sight of {champion.status.sight} does not reach {gap}.");
 
