@@ -355,19 +355,21 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.True(trasus.state.ContainExternalState<FuryState>(), "His count of direct hits did not bring on the fury.");
     }
 
-    /// <summary>Trasus and Aidel stand for the ground champions whose best target puts an open enemy champion within 5 of their edge first.</summary>
+    /// <summary>Trasus and Aidel stand for the ground champions whose best target puts an open enemy champion within 5 of their edge first; Murrakah's reach is 5.5.</summary>
     [Theory]
-    [InlineData(ShippedUnits.Trasus, true)]
-    [InlineData(ShippedUnits.Trasus, false)]
-    [InlineData(ShippedUnits.Aidel, true)]
-    [InlineData(ShippedUnits.Aidel, false)]
-    public void A_ground_champion_prefers_an_open_enemy_champion_over_the_nearest_enemy_only_within_5_of_its_edge(int kind, bool within)
+    [InlineData(ShippedUnits.Trasus, 5f, true)]
+    [InlineData(ShippedUnits.Trasus, 5f, false)]
+    [InlineData(ShippedUnits.Aidel, 5f, true)]
+    [InlineData(ShippedUnits.Aidel, 5f, false)]
+    [InlineData(ShippedUnits.Murrakah, 5.5f, true)]
+    [InlineData(ShippedUnits.Murrakah, 5.5f, false)]
+    public void A_ground_champion_prefers_an_open_enemy_champion_over_the_nearest_enemy_only_within_its_reach_of_its_edge(int kind, float reach, bool within)
     {
         var champion = Champion(kind);
         var trooper = battle.AddTrooper(battle.Away, ShippedUnits.Footman, Facing.Off(champion, 0f, 2f));
-        var gap = PostedUnits.EdgesApart(champion, ShippedUnits.Ortto, within ? 4.6f : 5.4f);
+        var gap = PostedUnits.EdgesApart(champion, ShippedUnits.Ortto, within ? reach - 0.4f : reach + 0.4f);
         var enemy = battle.AddHero(battle.Away, ShippedUnits.Ortto, Facing.Off(champion, 20f, gap));
-        Assert.True(champion.status.sight > gap + 1f, $"A sight of {champion.status.sight} does not reach {gap}.");
+        Assert.True(champion.status.sight > gap + 0.5f, $"A sight of {champion.status.sight} does not reach {gap}.");
 
         Assert.Same(within ? enemy : trooper, champion.State.GetBestTarget(null, out _));
     }
