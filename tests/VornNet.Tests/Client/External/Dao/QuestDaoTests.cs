@@ -70,6 +70,7 @@ public sealed class QuestDaoTests : IDisposable
     {
         SignInWith(Today(stats: new() { [QuestType.PlayGame] = 3 }, rewarded: [2]));
         Assert.True(account.Quests.IsValid);
+        Assert.True(account.Quests.GetCurrentQuestList().Single(quest => quest.Key == 2).IsComplete);
         account.SetServerAhead(TimeSpan.FromHours(12));
 
         Assert.False(account.Quests.IsValid);

@@ -39,6 +39,14 @@ public sealed class UserDaoTests : IDisposable
     }
 
     [Fact]
+    public void An_item_counted_zero_is_dropped_even_when_no_count_is_negative()
+    {
+        account.Users.Update(new User { Id = "u1", Items = new() { [Gold] = 50, [Fatigue] = 0 } });
+
+        Assert.Equal(new Dictionary<int, int> { [Gold] = 50 }, account.Users.User!.Items);
+    }
+
+    [Fact]
     public void A_new_user_record_replaces_the_previous_one_whole()
     {
         var store = account.Users;

@@ -118,9 +118,10 @@ public sealed class UserExtensionsClientOnlyTests : IDisposable
     {
         Add(Ether, 30);
         user.RemoveItem(ItemStack.Build(Ether, 10));
+        Add(Ether, -5);
 
         Assert.Equal(30, user.DailyQuests!.QuestsStats![QuestType.GainEther]);
-        Assert.Equal(20, user.GetMoney(MoneyType.Ether));
+        Assert.Equal(15, user.GetMoney(MoneyType.Ether));
     }
 
     [Fact]

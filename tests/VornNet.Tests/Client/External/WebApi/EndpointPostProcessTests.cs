@@ -150,6 +150,16 @@ public sealed class EndpointPostProcessTests : IDisposable
         Assert.Equal(4, MailDao.Instance.GetRedDotCount());
     }
 
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(3, 7)]
+    public void Entering_the_lobby_adds_the_fatigue_refilled_while_away(int refilled, int held)
+    {
+        new EnterLobbyRequest().PostProcessDao(new EnterLobbyResponse { Result = Ok, FatigueAddCount = refilled });
+
+        Assert.Equal(held, User.GetItemCount(101));
+    }
+
     [Fact]
     public void A_mission_ad_starts_the_mission_tries_again_after_adding_its_reward()
     {

@@ -55,6 +55,16 @@ public class AdventureAndUnlockTests : IDisposable
     }
 
     [Fact]
+    public void Of_two_last_chapters_with_the_same_number_the_first_in_list_order_is_the_acts_last()
+    {
+        var user = new User();
+        var store = new CodeAdventureDao(() => user);
+        store.Update([Chapter(1, 1, 1), Chapter(6, 1, 3), Chapter(7, 1, 3), Chapter(8, 1, 2)]);
+
+        Assert.Equal(6, store.FindByActNoAndLastChap(1)!.Key);
+    }
+
+    [Fact]
     public void The_players_list_is_the_group_of_the_flag_value_and_is_chosen_once()
     {
         var (store, user) = TwoActs();
