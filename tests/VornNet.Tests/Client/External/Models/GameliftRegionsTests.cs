@@ -66,6 +66,24 @@ public sealed class GameliftRegionsTests
     }
 
     [Fact]
+    public async Task A_host_is_pinged_at_its_first_address_only()
+    {
+        var time = new FakeTimeProvider();
+        var pinged = new List<IPAddress>();
+        var meter = new RegionLatencyMeter(time, _ => Task.FromResult(new[] { IPAddress.Loopback, IPAddress.IPv6Loopback }), address =>
+        {
+            pinged.Add(address);
+            return Task.FromResult(7);
+        });
+
+        var measuring = meter.MeasureAsync("two.example");
+        time.Advance(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(7, await measuring);
+        Assert.Equal([IPAddress.Loopback], pinged);
+    }
+
+    [Fact]
     public void The_tables_hold_the_hosting_regions_and_every_local_region_is_this_machine()
     {
         Assert.Equal(14, GameliftRegions.RegionalEndpointsGlobal.Count);

@@ -95,4 +95,12 @@ public sealed class HubRecordTests
     [InlineData(null, null)]
     public void The_new_manager_is_the_identity_before_the_first_colon(string? realmId, string? userId)
         => Assert.Equal(userId, new ChangeCustomMatchLobbyEventParam { NewManagerUserRealmId = realmId }.GetNewManagerUserIdentity()?.UserId);
+
+    [Theory]
+    [InlineData(null, 5)]
+    [InlineData(1, 3)]
+    [InlineData(12, 12)]
+    [InlineData(90, 30)]
+    public void A_notice_stays_its_own_seconds_or_five_held_within_three_to_thirty(int? seconds, int shown)
+        => Assert.Equal(shown, new NotificationEventParam { Second = seconds }.SafetyRetentionSecond);
 }

@@ -65,4 +65,14 @@ public sealed class LobbyAnswerTests : IDisposable
 
         Assert.Same(OldDeck, CustomMatchLobbyDao.Instance.GetMyParticipant("L")!.Deck);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answered_leave_empties_the_stored_lobby_whatever_its_flag(bool granted)
+    {
+        new LeaveCustomMatchLobbyRequest { LobbyId = "L" }.PostProcessDao(VornSignalResponse<bool>.Success(granted));
+
+        Assert.Null(CustomMatchLobbyDao.Instance.Lobby);
+    }
 }

@@ -79,6 +79,10 @@ public class ShippedCodeTablesTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_shipped_table_is_read_only_by_a_plain_file_name()
+        => Assert.Null(CodeTablePublisher.ReadShipped("../Code/" + CodeTablePublisher.FileNames[0]));
+
+    [Fact]
     public void Every_unit_and_cosmetic_card_has_an_item_whose_unit_exists()
     {
         var units = GameDataKeys("ClientUnitData.csv");
