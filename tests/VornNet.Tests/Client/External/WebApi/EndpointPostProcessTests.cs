@@ -320,4 +320,15 @@ public sealed class EndpointPostProcessTests : IDisposable
             Assert.DoesNotContain(absent, guest, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void Each_providers_signature_carries_its_user_and_its_proof()
+    {
+        static (Platform, string?, string?) Of(Signature signature) => (signature.Platform, signature.Username, signature.Secrets);
+
+        Assert.Equal((Platform.Quelt, "open-1", "kakao"), Of(Signature.ForQuelt("open-1", "kakao")));
+        Assert.Equal((Platform.Gamecenter, "player-1", "proof"), Of(Signature.ForGameCenter("player-1", "proof")));
+        Assert.Equal((Platform.Inhouse, "kaya", "secret"), Of(Signature.ForInhouse("kaya", "secret", "A=1")));
+        Assert.Equal("A=1", Signature.ForInhouse("kaya", "secret", "A=1").ExperimentValues);
+    }
 }
