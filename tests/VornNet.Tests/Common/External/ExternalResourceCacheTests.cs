@@ -197,6 +197,38 @@ public sealed class ExternalResourceCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task AWriteThatCannotTakeItsPlaceLeavesNoTemporaryFileAndTheNextResourceIsWritten()
+    {
+        var store = new ExternalResourceDao(Keys);
+        var folder = store.GetCacheDirectory();
+        // A folder where the file would go: the finished temporary file cannot be renamed over it.
+        Directory.CreateDirectory(Path.Combine(folder, "Blocked.csv"));
+        using var log = new LogCapture();
+
+        await store.FileCache.StoreToFileCacheAll(Resource("Blocked.csv", "x", null), Resource("Ok.csv", "ok", null));
+
+        Assert.True(log.Has("Exception occurred: "));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(folder, ".writing")));
+        Assert.Equal(["Ok.csv"], Directory.EnumerateFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task ACacheFileLargerThanAnyRecordIsDroppedWithoutBeingReadAndTheOthersLoad()
+    {
+        var store = new ExternalResourceDao(Keys);
+        await store.FileCache.StoreToFileCacheAll(Resource("A.csv", "a", null));
+        var huge = Path.Combine(store.GetCacheDirectory(), "Huge.csv");
+        using (var file = File.Create(huge)) file.SetLength(2 * ExternalResourceLimits.MaxResourceBytes + 1);
+        using var log = new LogCapture();
+
+        store.FileCache.LoadFromFileCacheAll(store);
+
+        Assert.Equal(["A.csv"], store.GetResourceNames());
+        Assert.False(File.Exists(huge));
+        Assert.True(log.Has("Cache file 'Huge.csv' is larger than any resource."));
+    }
+
+    [Fact]
     public void InstallationKeysAreCreatedOnceAndKept()
     {
         var folder = temp.Combine("persistent");
@@ -242,6 +274,24 @@ public sealed class ExternalResourceCacheTests : IDisposable
     public void ConfiguredKeysMustHaveTheirForm(string key, string vector)
     {
         Assert.Throws<ArgumentException>(() => ResourceCacheKeys.FromText(key, vector));
+    }
+
+    [Fact]
+    public void AStoreWithoutKeysOfItsOwnEnciphersWithTheConfiguredPair()
+    {
+        var previous = ResourceCacheKeys.Configured;
+        ResourceCacheKeys.Configured = Keys;
+        try
+        {
+            var content = new ExternalResourceDao().FileCache.EncryptToByteArray(Resource("A.csv", "a", null));
+
+            var record = new ExternalResourceDao(Keys).FileCache.DecryptFromByteArray(content)!;
+            Assert.Equal("a", Encoding.UTF8.GetString(record.Content));
+        }
+        finally
+        {
+            ResourceCacheKeys.Configured = previous;
+        }
     }
 
     private static ExternalResourceData Resource(string name, string text, DateTimeOffset? time)

@@ -53,6 +53,7 @@ public sealed class DeckTests
     [InlineData("Normal:0", DeckKind.Normal, 0)]
     [InlineData("1:0", DeckKind.Custom, 0)]
     [InlineData("Normal:1:extra", DeckKind.Normal, 1)]
+    [InlineData("Normal:-1", DeckKind.Normal, -1)]
     public void DeckKeyParses(string text, DeckKind kind, int number)
     {
         var key = DeckKey.FromStringKey(text);
