@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.IO.Compression;
 using System.Text;
 using CsvHelper;
 using Engine.Device;
@@ -264,9 +265,7 @@ public sealed class ExternalResourceDao
             {
                 try
                 {
-                    // An entry is read at exactly its declared size, so the declaration is what it costs.
-                    budget.Take(description.Name!, entry.Length);
-                    var record = ExternalResourceData.From(description.Name!, ExternalResourceDownloads.ReadEntry(entry), description.RevisionTime);
+                    var record = ExternalResourceData.From(description.Name!, budget.Read(description.Name!, entry), description.RevisionTime);
                     PutResources([record]);
                     fresh.Add(record);
                 }
@@ -354,6 +353,24 @@ public sealed class ExternalResourceDao
             if (Interlocked.Add(ref taken, bytes) <= ExternalResourceLimits.MaxLoadBytes) return;
             Interlocked.Add(ref taken, -bytes);
             throw new InvalidDataException($"'{name}' ({bytes} bytes) would pass the cap of what one load takes in, {ExternalResourceLimits.MaxLoadBytes} bytes.");
+        }
+
+        /// <summary>
+        /// The entry's bytes, read at exactly its declared size, so the declaration is what it costs. Fails with an
+        /// invalid-data error when they do not fit; an entry that cannot be read gives its share back.
+        /// </summary>
+        public byte[] Read(string name, ZipArchiveEntry entry)
+        {
+            Take(name, entry.Length);
+            try
+            {
+                return ExternalResourceDownloads.ReadEntry(entry);
+            }
+            catch
+            {
+                Interlocked.Add(ref taken, -entry.Length);
+                throw;
+            }
         }
 
         /// <summary>The downloaded record when it fits, else null (logged), so that its bytes are let go at once.</summary>

@@ -274,7 +274,7 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
     {
         // Five resources of the largest size, 64 MiB of zeros each, in an archive of well under a megabyte.
         const int count = 5;
-        var archive = ZerosArchive(count);
+        var archive = ZerosArchive([.. Enumerable.Repeat(ExternalResourceLimits.MaxResourceBytes, count)]);
         Assert.True(new FileInfo(archive).Length < 1024 * 1024);
         var store = NewStore();
         using var log = new LogCapture();
@@ -311,6 +311,24 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
 
         Assert.True(await store.LoadAsync());
 
+        await AssertTakenWithinTheLoadCap(store, log);
+    }
+
+    [Fact]
+    public async Task OnlyWhatALoadTakesCountsAgainstItsCapSoAResourceAfterASkippedAndARefusedOneIsStillTaken()
+    {
+        // Skipped for its own size, then three of the largest size and one a byte short, then one that does not fit
+        // beside them, then one byte that does.
+        const long largest = ExternalResourceLimits.MaxResourceBytes;
+        ZerosArchive(largest + 1, largest, largest, largest, largest - 1, largest, 1);
+        var store = NewStore();
+        using var log = new LogCapture();
+
+        Assert.True(await store.LoadAsync());
+
+        Assert.Equal(["Z1.csv", "Z2.csv", "Z3.csv", "Z4.csv", "Z6.csv"], store.GetResourceNames().Order());
+        Assert.True(log.Has("'Z0.csv' declares " + (largest + 1) + " bytes, above the cap"));
+        Assert.True(log.Has("'Z5.csv' (" + largest + " bytes) would pass the cap"));
         await AssertTakenWithinTheLoadCap(store, log);
     }
 
@@ -431,9 +449,10 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         await Eventually.UntilAsync(() => Directory.Exists(store.GetCacheDirectory()) && Directory.GetFiles(store.GetCacheDirectory()).Length == names.Count, "the taken resources cached");
     }
 
-    /// <summary>An archive of resources "Z0.csv"... of the largest size, all zeros, published as the package; its path.</summary>
-    private string ZerosArchive(int count)
+    /// <summary>An archive of resources "Z0.csv"... of the given sizes, all zeros, published as the package; its path.</summary>
+    private string ZerosArchive(params long[] sizes)
     {
+        var count = sizes.Length;
         Directory.CreateDirectory(Site());
         var zeros = new byte[1024 * 1024];
         using (var file = File.Create(Site("all.zip")))
@@ -442,7 +461,7 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
             for (var i = 0; i < count; i++)
             {
                 using var entry = zip.CreateEntry($"Z{i}.csv", CompressionLevel.SmallestSize).Open();
-                for (var written = 0L; written < ExternalResourceLimits.MaxResourceBytes; written += zeros.Length) entry.Write(zeros);
+                for (var written = 0L; written < sizes[i]; written += zeros.Length) entry.Write(zeros.AsSpan(0, (int)Math.Min(zeros.Length, sizes[i] - written)));
             }
         }
         WritePackage(new ExternalResourcePack
