@@ -78,11 +78,12 @@ public sealed class PacketDispatcherTests : IDisposable
         VornPacketDispatcher.RegisterClientListener<TestBroadcast>(world.First, p => broadcasts.Add(p.text));
 
         mediator.ServerSendToAllClients(new TestSideNote { gamerId = null, value = 1 });
+        // The host refuses it at once, before anything could reach a client.
+        Assert.True(world.Log.Has("ClientPlayerMessageBase message is required gamerId of target player!: TestSideNote"));
         mediator.ServerSendToAllClients(new TestSideNote { gamerId = "User:b", value = 2 });
         mediator.ServerSendToAllClients((TestBroadcast?)null);
         world.StepUntil(() => got.Count == 1, "the named packet");
         Assert.Equal(("User:b", 2), (got[0].gamerId, got[0].value));
-        Assert.True(world.Log.Has("ClientPlayerMessageBase message is required gamerId of target player!: TestSideNote"));
         Assert.True(world.Log.Has("Why message is null?"));
 
         world.Host.server.SendToAll(new TestSideNote { gamerId = null, value = 3 });

@@ -121,9 +121,10 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
     }
 
     [Fact]
-    public async Task ArchiveProgressRisesInStepsOfAtLeastSeven()
+    public async Task ArchiveProgressRisesInStepsOfAtLeastSevenByTheCompressedBytesRead()
     {
-        var big = Enumerable.Range(0, 20).Select(i => ($"R{i:D2}.csv", RandomText(i, 4000), (DateTimeOffset?)T1)).ToArray();
+        // Each entry packs to about a tenth of its size: progress counted in unpacked bytes would reach 100 at once.
+        var big = Enumerable.Range(0, 20).Select(i => ($"R{i:D2}.csv", string.Concat(Enumerable.Repeat(RandomText(i, 400), 10)), (DateTimeOffset?)T1)).ToArray();
         PublishArchive(big);
         var progress = new List<int>();
 
@@ -314,20 +315,23 @@ public sealed class ExternalResourceDaoLoadTests : IClassFixture<FakeCdnFixture>
         await AssertTakenWithinTheLoadCap(store, log);
     }
 
-    [Fact]
-    public async Task OnlyWhatALoadTakesCountsAgainstItsCapSoAResourceAfterASkippedAndARefusedOneIsStillTaken()
+    [Theory]
+    [InlineData(ExternalResourceLimits.MaxResourceBytes + 1, ExternalResourceLimits.MaxResourceBytes + 1, "'Z0.csv' declares 67108865 bytes, above the cap")]
+    [InlineData(10, ExternalResourceLimits.MaxResourceBytes, "'Z0.csv' is shorter than declared")]
+    public async Task OnlyWhatALoadTakesCountsAgainstItsCapSoAResourceAfterASkippedAndARefusedOneIsStillTaken(long firstSize, long firstDeclares, string firstRefusal)
     {
-        // Skipped for its own size, then three of the largest size and one a byte short, then one that does not fit
-        // beside them, then one byte that does.
+        // Skipped for its size or for holding less than it declares, then three of the largest size and one a byte
+        // short, then one that does not fit beside them, then one byte that does.
         const long largest = ExternalResourceLimits.MaxResourceBytes;
-        ZerosArchive(largest + 1, largest, largest, largest, largest - 1, largest, 1);
+        var archive = ZerosArchive(firstSize, largest, largest, largest, largest - 1, largest, 1);
+        File.WriteAllBytes(archive, WithDeclaredSize(File.ReadAllBytes(archive), "Z0.csv", (int)firstDeclares));
         var store = NewStore();
         using var log = new LogCapture();
 
         Assert.True(await store.LoadAsync());
 
         Assert.Equal(["Z1.csv", "Z2.csv", "Z3.csv", "Z4.csv", "Z6.csv"], store.GetResourceNames().Order());
-        Assert.True(log.Has("'Z0.csv' declares " + (largest + 1) + " bytes, above the cap"));
+        Assert.True(log.Has(firstRefusal));
         Assert.True(log.Has("'Z5.csv' (" + largest + " bytes) would pass the cap"));
         await AssertTakenWithinTheLoadCap(store, log);
     }
