@@ -213,12 +213,26 @@ public sealed class ExternalResourceCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task ARecordOfTheLargestResourceUnderTheLongestFileNameLoadsAgain()
+    {
+        var name = new string('a', 251) + ".csv";
+        var first = new ExternalResourceDao(Keys);
+        await first.FileCache.StoreToFileCacheAll(ExternalResourceData.From(name, new byte[ExternalResourceLimits.MaxResourceBytes], null));
+
+        var restarted = new ExternalResourceDao(Keys);
+        restarted.FileCache.LoadFromFileCacheAll(restarted);
+
+        Assert.Equal(ExternalResourceLimits.MaxResourceBytes, restarted.GetResource(name)?.LongLength);
+    }
+
+    [Fact]
     public async Task ACacheFileLargerThanAnyRecordIsDroppedWithoutBeingReadAndTheOthersLoad()
     {
         var store = new ExternalResourceDao(Keys);
         await store.FileCache.StoreToFileCacheAll(Resource("A.csv", "a", null));
         var huge = Path.Combine(store.GetCacheDirectory(), "Huge.csv");
-        using (var file = File.Create(huge)) file.SetLength(2 * ExternalResourceLimits.MaxResourceBytes + 1);
+        // Above a record of the largest resource under the longest name, framing and padding included.
+        using (var file = File.Create(huge)) file.SetLength(ExternalResourceLimits.MaxResourceBytes + ExternalResourceLimits.MaxNameBytes + 128);
         using var log = new LogCapture();
 
         store.FileCache.LoadFromFileCacheAll(store);

@@ -55,7 +55,7 @@ public sealed class DaoManagerTests
     }
 
     [Fact]
-    public async Task The_alive_report_goes_out_within_a_second_of_signing_in_and_then_every_five_minutes()
+    public async Task The_alive_report_goes_out_within_a_second_of_signing_in_then_every_five_minutes_until_signing_out()
     {
         var requester = VornWebs.GameWebRequester;
         var urls = VornWebs.WebUrls;
@@ -86,6 +86,11 @@ public sealed class DaoManagerTests
             Frames(loop, clock, 1);
             Assert.Equal("Bearer token-alive", await Next(reports));
             await AnsweredAsync(loop);
+
+            requester.SignOut();
+            Frames(loop, clock, 300);
+            await AnsweredAsync(loop);
+            Assert.False(reports.Reader.TryRead(out _), "An alive report went out after signing out.");
             Assert.Same(DaoManager.GetInstance(), DaoManager.CreateObject().GetComponent<DaoManager>());
         }
         finally
