@@ -107,6 +107,7 @@ public class MatchModelTests
     [InlineData("::1", "::1")]
     [InlineData("2001:0db8:0000:0000:0000:0000:0000:0001", "2001:db8::1")]
     [InlineData("match-7.example.net", "match-7.example.net")]
+    [InlineData("", "")]
     [InlineData(null, null)]
     public void EndpointUsesTheLiteralItWasGiven(string? ip, string? host)
     {
