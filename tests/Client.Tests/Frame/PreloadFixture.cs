@@ -8,10 +8,12 @@ namespace Client.Tests.Frame;
 /// <summary>
 /// A small game data for the preloads: a knight with two effects, a projectile and a summoned wolf; a cyclic pair;
 /// a unit whose model is missing; a unit without script; a miracle that names nothing; a tower and the default hand.
+/// The knight's script names an extra animator; frame-event effects and sounds are set per animator by a test.
 /// </summary>
 public sealed class PreloadFixture : IPreloadSource
 {
     public const int Knight = 100, Wolf = 200, Ring = 300, Loop = 301, Ghost = 400, Plain = 500, Bolt = 600, Post = 700;
+    public const string KnightWeapon = "Knight_Weapon";
 
     private readonly Dictionary<int, ClientUnitData> units = new()
     {
@@ -27,7 +29,7 @@ public sealed class PreloadFixture : IPreloadSource
 
     private readonly Dictionary<string, UnitPreloads> scripts = new()
     {
-        ["KnightScript"] = new UnitPreloads(["Slash", null, "Glow", ""], ["Arrow"], [], [Wolf]),
+        ["KnightScript"] = new UnitPreloads(["Slash", null, "Glow", ""], ["Arrow"], [], [Wolf], [KnightWeapon]),
         ["WolfScript"] = new UnitPreloads([], [], []),
         ["RingScript"] = new UnitPreloads([], [], [], [Loop]),
         ["LoopScript"] = new UnitPreloads([], [], [], [Ring]),
@@ -62,14 +64,30 @@ public sealed class PreloadFixture : IPreloadSource
 
     public ClientCardData GetCardDataByItemKey(int itemKey) => cards.GetValueOrDefault(itemKey) ?? ClientCardData.Empty;
 
+    /// <summary>Every script asked for, character or miracle, with the level it was asked at, in order.</summary>
+    public List<(string? Script, int Level)> scriptLevels { get; } = new();
+
+    /// <summary>The frame-event effect paths by animator name.</summary>
+    public Dictionary<string, HashSet<string>> frameEffects { get; } = new();
+
+    /// <summary>The frame-event sound paths by animator name.</summary>
+    public Dictionary<string, HashSet<string>> frameSounds { get; } = new();
+
     public UnitPreloads? GetCharacterPreloads(string? scriptName, WeatherType weather, int level)
-        => scriptName is not null ? scripts.GetValueOrDefault(scriptName) : null;
+    {
+        scriptLevels.Add((scriptName, level));
+        return scriptName is not null ? scripts.GetValueOrDefault(scriptName) : null;
+    }
 
-    public DivineSkillScript? GetMiracleSkill(string? scriptName, int level) => DivineSkillScript.Empty;
+    public DivineSkillScript? GetMiracleSkill(string? scriptName, int level)
+    {
+        scriptLevels.Add((scriptName, level));
+        return DivineSkillScript.Empty;
+    }
 
-    public IReadOnlySet<string>? GetPreloadEffects(string animatorName) => null;
+    public IReadOnlySet<string>? GetPreloadEffects(string animatorName) => frameEffects.GetValueOrDefault(animatorName);
 
-    public IReadOnlySet<string>? GetPreloadSounds(string animatorName) => null;
+    public IReadOnlySet<string>? GetPreloadSounds(string animatorName) => frameSounds.GetValueOrDefault(animatorName);
 
     public string? GetClientGameDefinitionOrNull(string key) => definitions.GetValueOrDefault(key);
 

@@ -1,5 +1,6 @@
 using Data;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
 using VornNet.Common.External.Models;
@@ -184,6 +185,65 @@ public sealed class PreloadTests : ClientFrame
         Assert.Null(JResources.Load<GameObject>("Effect/Late"));
         Templates.Register("Effect/Late", () => new GameObject("Late"));
         Assert.NotNull(JResources.Load<GameObject>("Effect/Late"));
+    }
+
+    [Fact]
+    public void A_deck_preloads_the_frame_event_effects_and_sounds_of_its_units_their_extra_animators_and_its_hand()
+    {
+        foreach (var path in new[] { "Effect/Spark", "Effect/Edge", "Effect/Palm" }) Templates.Register(path, () => new GameObject(path));
+        var swing = new AudioClip("Swing", [0f, 0.5f], 22050);
+        AudioClips.Register("Sound/FX/S_Swing", swing);
+        data.frameEffects["Knight01"] = ["Effect/Spark"];
+        data.frameSounds["Knight01"] = ["Sound/FX/S_Swing"];
+        data.frameEffects[PreloadFixture.KnightWeapon] = ["Effect/Edge"];
+        data.frameEffects["H_cos00"] = ["Effect/Palm"];
+        var deck = new LevelDeck(Deck.Build(PreloadFixture.Knight, [], []), new Dictionary<int, int>());
+
+        Finish(InLoop(() => control.PreloadPlayerDeckAsync(deck, new Makeups(), 100f, null)));
+
+        foreach (var path in new[] { "Effect/Spark", "Effect/Edge", "Effect/Palm" })
+            Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>(path)!));
+        // The sound is served from the cache, not from the clip registered since.
+        AudioClips.Register("Sound/FX/S_Swing", new AudioClip("Other", [0f, 0.25f], 22050));
+        Assert.Same(swing, JResources.Load<AudioClip>("Sound/FX/S_Swing"));
+    }
+
+    [Fact]
+    public void A_deck_asks_each_units_script_at_the_level_the_deck_holds_for_it_and_a_summon_at_its_summoners_level()
+    {
+        var levels = new Dictionary<int, int> { [PreloadFixture.Knight] = 3, [PreloadFixture.Post] = 2, [PreloadFixture.Bolt] = 5, [PreloadFixture.Ring] = 6 };
+        var deck = new LevelDeck(Deck.Build(PreloadFixture.Knight, [PreloadFixture.Bolt, PreloadFixture.Ring], [PreloadFixture.Post]), levels);
+
+        Finish(InLoop(() => control.PreloadPlayerDeckAsync(deck, new Makeups(), 100f, null)));
+
+        Assert.Equal(
+            new (string?, int)[] { ("KnightScript", 3), ("WolfScript", 3), ("WolfScript", 2), ("BoltScript", 5), ("RingScript", 6), ("LoopScript", 6) },
+            data.scriptLevels);
+    }
+
+    [Fact]
+    public void A_decks_model_skin_dresses_only_its_champion()
+    {
+        data.cards[9001] = new ClientCardData { itemKey = 9001, resource = "Frost" };
+        foreach (var path in new[] { "Character/Hero/KnightFrost", "Character/Tower/PostFrost" }) Templates.Register(path, () => new GameObject(path));
+        var makeups = new Makeups { Skins = new() { [PreloadFixture.Knight] = new() { [ItemType.SkinFull] = 9001 } } };
+        var deck = new LevelDeck(Deck.Build(PreloadFixture.Knight, [], [PreloadFixture.Post]), new Dictionary<int, int>());
+
+        Finish(InLoop(() => control.PreloadPlayerDeckAsync(deck, makeups, 100f, null)));
+
+        Assert.True(control.preloaded.ContainsKey("Character/Hero/KnightFrost"));
+        Assert.True(control.preloaded.ContainsKey("Character/Tower/Post01"));
+        Assert.False(control.preloaded.ContainsKey("Character/Tower/PostFrost"));
+    }
+
+    [Fact]
+    public void A_pooling_preload_succeeds_and_pools_once_whether_or_not_the_path_holds_a_template()
+    {
+        Assert.True(Finish(InLoop(() => control.PreloadResourceAsyncByPooling<GameObject>("Effect/Glow"))));
+        Assert.True(Finish(InLoop(() => control.PreloadResourceAsyncByPooling<GameObject>("Effect/Glow"))));
+        Assert.True(Finish(InLoop(() => control.PreloadResourceAsyncByPooling<GameObject>("Effect/Missing"))));
+
+        Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Effect/Glow")!));
     }
 
     private T Finish<T>(Task<T> task)

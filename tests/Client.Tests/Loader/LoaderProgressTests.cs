@@ -361,6 +361,20 @@ public sealed class LoaderProgressTests : LoaderFrame
         }
     }
 
+    // Six shares of 100 round up to 17 each and would end at 102, past the stretch.
+    [Theory]
+    [InlineData(0, new[] { 16.67f, 16.67f, 16.67f, 16.67f, 16.67f, 16.67f }, new[] { 16, 32, 48, 64, 80, 96 })]
+    [InlineData(10, new[] { 0.9f, 0.9f, 45.5f }, new[] { 10, 10, 55 })]
+    public void A_running_sum_cuts_each_increment_toward_zero_so_the_shares_of_a_stretch_never_pass_its_end(int start, float[] increments, int[] expected)
+    {
+        var reported = new List<int>();
+        var running = GameLoader.RunningSum(start, reported.Add);
+
+        foreach (var increment in increments) running(increment);
+
+        Assert.Equal(expected, reported);
+    }
+
     // Each value shows in this order, the page never goes back, and it ends at the last.
     private static void AssertPasses(int[] expected, List<int> values)
     {
