@@ -57,7 +57,14 @@ public sealed class PreloadFixture : IPreloadSource
 
     public Dictionary<string, string> definitions { get; } = new();
 
-    public ClientUnitData GetUnitData(int itemKey, WeatherType weather) => units[itemKey];
+    /// <summary>Every unit whose data was asked for, with the weather it was asked in, in order.</summary>
+    public List<(int Unit, WeatherType Weather)> unitWeathers { get; } = new();
+
+    public ClientUnitData GetUnitData(int itemKey, WeatherType weather)
+    {
+        unitWeathers.Add((itemKey, weather));
+        return units[itemKey];
+    }
 
     /// <summary>The cards by item key (skins); any other key is the empty card.</summary>
     public Dictionary<int, ClientCardData> cards { get; } = new();
@@ -66,6 +73,9 @@ public sealed class PreloadFixture : IPreloadSource
 
     /// <summary>Every script asked for, character or miracle, with the level it was asked at, in order.</summary>
     public List<(string? Script, int Level)> scriptLevels { get; } = new();
+
+    /// <summary>The weather each character script was asked in, in order.</summary>
+    public List<WeatherType> scriptWeathers { get; } = new();
 
     /// <summary>The frame-event effect paths by animator name.</summary>
     public Dictionary<string, HashSet<string>> frameEffects { get; } = new();
@@ -76,6 +86,7 @@ public sealed class PreloadFixture : IPreloadSource
     public UnitPreloads? GetCharacterPreloads(string? scriptName, WeatherType weather, int level)
     {
         scriptLevels.Add((scriptName, level));
+        scriptWeathers.Add(weather);
         return scriptName is not null ? scripts.GetValueOrDefault(scriptName) : null;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Data;
 using Engine;
 using Engine.Audio;
@@ -74,6 +75,11 @@ public sealed class PreloadTests : ClientFrame
         Assert.NotNull(control.PreloadUnitObject(PreloadFixture.Ring, 0, WeatherType.All));
         Assert.True(control.preloaded.ContainsKey("Character/Trooper/Loop01"));
         Assert.Null(control.PreloadUnitObject(PreloadFixture.Ghost, 0, WeatherType.All));
+
+        // A unit preloaded before gives its template without its script being read again.
+        data.scriptLevels.Clear();
+        Assert.NotNull(control.PreloadUnitObject(PreloadFixture.Ring, 0, WeatherType.All));
+        Assert.Empty(data.scriptLevels);
     }
 
     [Fact]
@@ -98,11 +104,18 @@ public sealed class PreloadTests : ClientFrame
         if (world) client.uiControl.LoadUIWorld();
         else client.uiControl.LoadUITitle();
         control.PreloadResource("Effect/Glow");
+        var copy = control.preloaded["Effect/Glow"];
+        var spawned = ResourceControl.PlayEffect("Slash", Vector3.Zero, Quaternion.Identity, 1f)!;
 
         control.LowMemoryHandler();
+        StepFrame();
 
         Assert.Equal(cleans, control.preloaded.Count == 0);
         Assert.Equal(cleans, control.isLowMemoryClearWait);
+        Assert.Equal(cleans, !copy);
+        // The cleaning destroys idle pooled copies only; an effect out in the field plays on.
+        Assert.True(spawned.activeSelf);
+        Assert.True(JObjectPoolManager.IsSpawnedObject(spawned));
     }
 
     [Fact]
@@ -118,7 +131,9 @@ public sealed class PreloadTests : ClientFrame
         StepFrame();
         Assert.Single(control.preloaded);
 
-        Run(5f, 0.25f);
+        Run(4.5f, 0.25f);
+        Assert.True(control.isLowMemoryClearWait);
+        Run(0.75f, 0.25f);
         Assert.False(control.isLowMemoryClearWait);
         control.LowMemoryHandler();
         StepFrame();
@@ -159,6 +174,50 @@ public sealed class PreloadTests : ClientFrame
 
         Assert.Equal(!releases, buffer.IsCreated());
         Assert.True(picture.IsCreated());
+    }
+
+    [Fact]
+    public void Clearing_the_pools_empties_the_asset_cache_and_keeps_the_preloaded_copies()
+    {
+        AudioClips.Register("Sound/FX/S_Swing", new AudioClip("Swing", [0f, 0.5f], 22050));
+        Assert.NotNull(JResources.Load<AudioClip>("Sound/FX/S_Swing"));
+        var later = new AudioClip("Later", [0f, 0.25f], 22050);
+        AudioClips.Register("Sound/FX/S_Swing", later);
+        control.PreloadResource("Effect/Glow");
+
+        control.ClearPools();
+        StepFrame();
+
+        Assert.Same(later, JResources.Load<AudioClip>("Sound/FX/S_Swing"));
+        Assert.True(control.preloaded["Effect/Glow"]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_summon_is_preloaded_in_the_look_of_its_summoners_model_skin(bool synchronous)
+    {
+        data.cards[9001] = new ClientCardData { itemKey = 9001, resource = "Frost" };
+        foreach (var path in new[] { "Character/Hero/KnightFrost", "Character/Trooper/WolfFrost" }) Templates.Register(path, () => new GameObject(path));
+
+        if (synchronous) control.PreloadUnitObject(PreloadFixture.Knight, 9001, WeatherType.All);
+        else Finish(InLoop(() => control.PreloadUnitAsync(PreloadFixture.Knight, 9001, 1, 1f, null)));
+
+        Assert.True(control.preloaded.ContainsKey("Character/Trooper/WolfFrost"));
+        Assert.False(control.preloaded.ContainsKey("Character/Trooper/Wolf01"));
+    }
+
+    // The synchronous preload reads the units in the weather it is given, the asynchronous one in any weather; both read the scripts by day.
+    [Theory]
+    [InlineData(true, WeatherType.Night)]
+    [InlineData(false, WeatherType.All)]
+    public void A_unit_preload_reads_its_units_in_the_preloads_weather_and_their_scripts_by_day(bool synchronous, WeatherType unitWeather)
+    {
+        if (synchronous) control.PreloadUnitObject(PreloadFixture.Knight, 0, WeatherType.Night);
+        else Finish(InLoop(() => control.PreloadUnitAsync(PreloadFixture.Knight, 0, 1, 1f, null)));
+
+        Assert.Equal(new[] { (PreloadFixture.Knight, unitWeather), (PreloadFixture.Wolf, unitWeather) }, data.unitWeathers);
+        Assert.Equal(new[] { WeatherType.Day, WeatherType.Day }, data.scriptWeathers);
     }
 
     [Fact]
@@ -222,10 +281,11 @@ public sealed class PreloadTests : ClientFrame
     }
 
     [Fact]
-    public void A_decks_model_skin_dresses_only_its_champion()
+    public void A_decks_model_skin_dresses_only_its_champion_with_the_frame_events_of_that_look()
     {
         data.cards[9001] = new ClientCardData { itemKey = 9001, resource = "Frost" };
-        foreach (var path in new[] { "Character/Hero/KnightFrost", "Character/Tower/PostFrost" }) Templates.Register(path, () => new GameObject(path));
+        foreach (var path in new[] { "Character/Hero/KnightFrost", "Character/Tower/PostFrost", "Effect/Spark" }) Templates.Register(path, () => new GameObject(path));
+        data.frameEffects["KnightFrost"] = ["Effect/Spark"];
         var makeups = new Makeups { Skins = new() { [PreloadFixture.Knight] = new() { [ItemType.SkinFull] = 9001 } } };
         var deck = new LevelDeck(Deck.Build(PreloadFixture.Knight, [], [PreloadFixture.Post]), new Dictionary<int, int>());
 
@@ -234,6 +294,8 @@ public sealed class PreloadTests : ClientFrame
         Assert.True(control.preloaded.ContainsKey("Character/Hero/KnightFrost"));
         Assert.True(control.preloaded.ContainsKey("Character/Tower/Post01"));
         Assert.False(control.preloaded.ContainsKey("Character/Tower/PostFrost"));
+        // The frame events preloaded are those of the look the champion wears.
+        Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Effect/Spark")!));
     }
 
     [Fact]
@@ -244,6 +306,16 @@ public sealed class PreloadTests : ClientFrame
         Assert.True(Finish(InLoop(() => control.PreloadResourceAsyncByPooling<GameObject>("Effect/Missing"))));
 
         Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Effect/Glow")!));
+    }
+
+    [Fact]
+    public void Awaiting_a_load_request_that_has_already_finished_gives_its_asset()
+    {
+        var request = InLoop(() => Resources.LoadAsync("Effect/Glow"));
+        for (var i = 0; i < 100 && !request.isDone; i++) StepFrame();
+        Assert.True(request.isDone);
+
+        Assert.NotNull(Finish(InLoop(async () => await request)));
     }
 
     private T Finish<T>(Task<T> task)

@@ -217,6 +217,7 @@ public sealed class LoaderProgressTests : LoaderFrame
         // The world stage fills 0..60 and the scene the rest.
         Assert.Equal([TitleLoader.WorldStage], stages);
         Assert.Equal([0, 30, 60], page.Take(3));
+        Assert.Equal(page.OrderBy(v => v), page);
         Assert.Null(client.battleControl);
         Assert.Equal(60, Engine.Loop.Time.targetFrameRate);
         Assert.False(JObjectPoolManager.IsPooledObject(template));
