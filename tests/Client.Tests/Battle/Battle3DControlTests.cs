@@ -207,6 +207,21 @@ public sealed class Battle3DControlTests : BattleViewFrame
     }
 
     [Fact]
+    public void The_end_packet_alone_makes_the_side_it_names_the_winner_even_when_that_is_the_enemy()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.clientUser.AddTrooper(9000, HostedBattle<Battle3DControl>.CardOf(battle.clientUser, UnitType.Trooper), 1, Spot, Vector2.UnitY);
+        battle.clientBot.AddTrooper(9100, HostedBattle<Battle3DControl>.CardOf(battle.clientBot, UnitType.Trooper), 1, -Spot, -Vector2.UnitY);
+        battle.StartClientOnly();
+        var (own, enemy) = (battle.clientUser.GetUnit(9000)!, battle.clientBot.GetUnit(9100)!);
+
+        battle.control.OnPreMatchEnd(new MatchEndPrePacket { gamerId = battle.clientBot.gamerId });
+
+        Assert.Equal(PhaseType.PhaseEnd, battle.control.environment.phase);
+        Assert.Equal((false, true), (own.IsAlive(), enemy.IsAlive()));
+    }
+
+    [Fact]
     public void An_effect_without_delay_plays_in_the_same_call_and_one_of_half_a_second_after_half_a_second_of_game_time()
     {
         Templates.Register("Effect/" + TestEffect, static () => new GameObject(TestEffect));

@@ -8,7 +8,7 @@ using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
 
-/// <summary>The start countdown on the stepped real clock, the loaded buildings, the squad layout and the resynchronisation of a side.</summary>
+/// <summary>The start countdown on the stepped real clock, the global card cooldown, the loaded and recovered buildings, the champion's respawn gate, the squad layout and the resynchronisation of a side.</summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class ClientSideTests : ClientFrame
 {
@@ -218,6 +218,69 @@ public sealed class ClientSideTests : ClientFrame
         battle.clientUser.currMana = mana;
         battle.clientUser.maxMana = maxMana;
         Assert.Equal(rate, battle.clientUser.manaRate);
+    }
+
+    [Fact]
+    public void The_global_card_cooldown_runs_on_in_the_sides_steps_and_is_over_after_its_length()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.StartClientOnly();
+        var user = battle.clientUser;
+        var steps = (int)MathF.Ceiling(GameData.MANA_GLOBAL_COOLDOWN / HostedBattle<Battle3DControl>.Step);
+        user.ResetManaGlobalCooldown();
+
+        for (var i = 0; i < steps / 2; i++) battle.control.Update(HostedBattle<Battle3DControl>.Step);
+        Assert.True(user.IsManaGlobalCooldown);
+        Assert.Equal(0.5f, user.manaGlobalCooldownRate, 0.05f);
+        for (var i = steps / 2; i <= steps; i++) battle.control.Update(HostedBattle<Battle3DControl>.Step);
+
+        Assert.False(user.IsManaGlobalCooldown);
+    }
+
+    [Fact]
+    public void A_recovery_heals_the_sides_standing_buildings_to_full_builds_its_fallen_one_again_and_the_enemy_forgets_the_area_it_took()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var bot = battle.clientBot;
+        battle.StartClientOnly();
+        var buildings = bot.characters.Where(static c => c.uid >= 2000).OrderBy(static c => c.uid).ToList();
+        var fallen = buildings[1];
+        var hurt = buildings[0];
+        control.OnUpdateHP(new UpdateHPPacket { hpList = [new HPPacket { uid = hurt.uid, hp = 1 }] });
+        control.OnKillCharacter(new KillCharacterPacket { uid = fallen.uid, immediately = true });
+        control.Update(HostedBattle<Battle3DControl>.Step);
+        // The enemy took the fallen building's area: the building's deck index plus one.
+        Assert.Equal([2], battle.clientUser.destroyTowerAreaList);
+        Assert.Null(bot.GetUnit(fallen.uid));
+
+        control.OnRecoverBuilding(bot, new RecoverBuildingPacket { startBuildingUid = 2000 });
+
+        Assert.Equal(hurt.status.MaxHp, hurt.status.GetCurrHpForSync());
+        var rebuilt = bot.GetUnit(fallen.uid);
+        Assert.NotNull(rebuilt);
+        Assert.NotSame(fallen, rebuilt);
+        Assert.True(rebuilt.IsAlive());
+        Assert.Equal(fallen.position, rebuilt.position);
+        Assert.Equal(buildings.Count, bot.characters.Count(static c => c.uid >= 2000));
+        Assert.Empty(battle.clientUser.destroyTowerAreaList);
+    }
+
+    [Fact]
+    public void Only_the_own_champions_death_sets_its_gate_to_the_respawn_time()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        battle.AddChampion(battle.clientUser, 10001, new(0f, -15f));
+        battle.AddChampion(battle.clientBot, 20001, new(0f, 15f));
+
+        control.OnKillCharacter(new KillCharacterPacket { uid = 20001, immediately = true });
+        Assert.False(battle.clientBot.deckControl.heroGate.IsWorking);
+        control.OnKillCharacter(new KillCharacterPacket { uid = 10001, immediately = true });
+
+        var gate = battle.clientUser.deckControl.heroGate;
+        Assert.True(gate.IsWorking);
+        Assert.Equal((battle.clientUser.deckControl.levelDeck.Champion, GameData.HERO_SECOND_RESPAWN_TIME), (gate.itemKey, gate.buildTime));
     }
 
     private static (uint, Vector2) Place(Character character) => (character.uid, character.position);
