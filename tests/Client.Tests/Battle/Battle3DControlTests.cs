@@ -221,6 +221,21 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.Equal((false, true), (own.IsAlive(), enemy.IsAlive()));
     }
 
+    [Theory]
+    [InlineData(-0.5f, false)]
+    [InlineData(0f, true)]
+    [InlineData(0.9f, true)]
+    public void Sudden_death_holds_from_the_second_the_battle_clock_reaches_the_regular_end(float pastEnd, bool suddenDeath)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.StartClientOnly();
+        var environment = battle.control.environment;
+
+        environment.gameTime = environment.GameEndTime + pastEnd;
+
+        Assert.Equal(suddenDeath, battle.control.IsSuddenDeath);
+    }
+
     [Fact]
     public void An_effect_without_delay_plays_in_the_same_call_and_one_of_half_a_second_after_half_a_second_of_game_time()
     {

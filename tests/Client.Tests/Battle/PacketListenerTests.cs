@@ -3,6 +3,7 @@ using Client.Battle;
 using Client.Tests.Frame;
 using Client.Tests.Requests;
 using Core;
+using Core.Script;
 using Data;
 using VornNet.Common.External.Mediators;
 
@@ -180,6 +181,27 @@ public sealed class PacketListenerTests : ClientFrame
             Assert.IsNotAssignableFrom<Unit>(struck);
             Assert.Equal(point, struck!.GetPosition());
         }
+    }
+
+    [Fact]
+    public void A_passive_the_host_starts_from_its_condition_is_played_by_the_unit_that_met_the_condition()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var (user, bot) = (battle.clientUser, battle.clientBot);
+        control.OnAddTrooper(user, new AddTrooperPacket { uid = Trooper, itemKey = HostedBattle<Battle3DControl>.CardOf(user, UnitType.Trooper), level = 1, position = new(0f, -12f), forward = Vector2.UnitY });
+        control.OnAddTrooper(bot, new AddTrooperPacket { uid = Trooper + 1, itemKey = HostedBattle<Battle3DControl>.CardOf(bot, UnitType.Trooper), level = 1, position = new(2f, -8f), forward = -Vector2.UnitY });
+        battle.StartClientOnly();
+        var (owner, metIt) = (control.GetClientCharacter(Trooper)!.character!, control.GetClientCharacter(Trooper + 1)!.character!);
+        var passive = new ConditionSkillScript().TargetFromCondition();
+        owner.passiveStates.Add(new PassiveState(owner, passive, []));
+        var played = new List<Character>();
+        metIt.OnStartAnimation += _ => played.Add(metIt);
+        owner.OnStartAnimation += _ => played.Add(owner);
+
+        control.OnStartPassiveSkill(new StartPassiveSkillPacket { uid = Trooper, index = owner.passiveStates.Count - 1, uidTarget = Trooper + 1 });
+
+        Assert.Equal([metIt], played);
     }
 
     [Theory]

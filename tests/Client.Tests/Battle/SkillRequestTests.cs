@@ -239,7 +239,7 @@ public sealed class SkillRequestTests : ClientFrame
     }
 
     [Fact]
-    public void A_miracle_kept_clear_of_obstacles_is_pushed_off_the_obstacle_under_the_finger_and_cast_where_it_is_shown()
+    public void A_miracle_kept_clear_of_obstacles_is_pushed_just_off_the_obstacle_under_the_finger_by_its_radius_and_offset_and_cast_where_it_is_shown()
     {
         using var b = new RequestBattle(clock, loop);
         b.Ready();
@@ -255,8 +255,10 @@ public sealed class SkillRequestTests : ClientFrame
         request.Update(onRock);
 
         var shown = request.positionTarget!.position;
+        // Clear by the miracle's radius shortened by its offset, and only just: the push goes in small steps.
         var clearance = rock.GetRadius() + skill.radius + skill.skillTypeOffset;
-        Assert.True(Vector2.Distance(rock.position, shown) >= clearance - 0.01f, $"The preview stands {Vector2.Distance(rock.position, shown)} from the obstacle, within {clearance}.");
+        Assert.NotEqual(0f, skill.skillTypeOffset);
+        Assert.InRange(Vector2.Distance(rock.position, shown), clearance - 0.01f, clearance + 0.15f);
         AssertNear(shown, Flat(request.preview!.transform.position));
         Assert.True(request.Send(onRock));
         var cast = Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
