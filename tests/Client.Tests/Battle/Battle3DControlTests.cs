@@ -6,6 +6,7 @@ using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
+using VornNet.Util.External;
 using UnitType = Data.UnitType;
 
 namespace Client.Tests.Battle;
@@ -219,6 +220,70 @@ public sealed class Battle3DControlTests : BattleViewFrame
 
         Assert.Equal(PhaseType.PhaseEnd, battle.control.environment.phase);
         Assert.Equal((false, true), (own.IsAlive(), enemy.IsAlive()));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sides_emoticon_reaches_the_hud_unless_emoticons_are_switched_off(bool off)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var shown = new List<(string, int)>();
+        battle.control.OnUseEmoticon += (gamerId, itemKey) => shown.Add((gamerId, itemKey));
+        battle.control.SetEmoticonOff(off);
+
+        battle.control.OnUseEmoticonHandler(battle.clientBot, new UseEmoticonPacket { emoticonItemKey = 42 });
+
+        Assert.Equal(off ? [] : [(battle.clientBot.gamerId!, 42)], shown);
+    }
+
+    [Theory]
+    [InlineData("miracle deck", "miracles")]
+    [InlineData("level deck", "cards")]
+    [InlineData("recovered buildings", "areas")]
+    public void Only_the_own_sides_deck_and_building_news_reach_the_hud(string news, string heardAs)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.StartClientOnly();
+        var control = battle.control;
+        var heard = new List<string>();
+        control.OnRefreshMiracles += () => heard.Add("miracles");
+        control.OnResetMiracleCards += () => heard.Add("cards");
+        control.OnUpdateDestroyTowerIndexList += _ => heard.Add("areas");
+
+        foreach (var side in new[] { battle.clientBot, battle.clientUser })
+        {
+            switch (news)
+            {
+                case "miracle deck":
+                    control.OnRefreshMiracleDeck(side, new RefreshMiracleDeckPacket { miracles = [.. side.deckControl.miracles], nextMiracle = side.deckControl.nextMiracle });
+                    break;
+                case "level deck":
+                    control.OnChangeLevelDeck(side, new ChangeLevelDeckPacket { levelDeck = Jsons.Serialize(side.deckControl.levelDeck) });
+                    break;
+                default:
+                    control.OnRecoverBuilding(side, new RecoverBuildingPacket { startBuildingUid = side.characters.Min(static c => c.uid) });
+                    break;
+            }
+        }
+
+        Assert.Equal([heardAs], heard);
+    }
+
+    [Fact]
+    public void A_fallen_tower_tells_the_hud_the_areas_the_own_side_took()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.StartClientOnly();
+        var control = battle.control;
+        var heard = new List<int[]>();
+        control.OnUpdateDestroyTowerIndexList += areas => heard.Add([.. areas ?? []]);
+        var tower = battle.clientBot.characters.OrderBy(static c => c.uid).ElementAt(1);
+
+        control.OnKillCharacter(new KillCharacterPacket { uid = tower.uid, immediately = true });
+        control.Update(HostedBattle<Battle3DControl>.Step);
+
+        Assert.Equal([[2]], heard);
     }
 
     [Theory]
