@@ -286,6 +286,18 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.Equal([[2]], heard);
     }
 
+    [Fact]
+    public void The_hud_hears_the_scenario_clock_pause_and_resume_as_the_host_says()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var heard = new List<bool>();
+        battle.control.OnGameTimePause += heard.Add;
+
+        foreach (var pause in new[] { true, false }) battle.control.OnScenarioGameTimePause(new ScenarioGameTimePausePacket { isGameTimePause = pause });
+
+        Assert.Equal([true, false], heard);
+    }
+
     [Theory]
     [InlineData(-0.5f, false)]
     [InlineData(0f, true)]

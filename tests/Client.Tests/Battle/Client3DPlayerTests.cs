@@ -50,8 +50,10 @@ public sealed class Client3DPlayerTests : BattleViewFrame
         Assert.Equal([voice + Client3DPlayer.FirstSpawnVoice, voice + Client3DPlayer.ReSpawnVoice], device.started.Where(static c => c.Contains("Spawn", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void Enemy_towers_felled_while_their_castle_stands_are_announced_by_the_champion_first_with_one_line_then_the_other()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enemy_towers_felled_while_their_castle_stands_are_announced_by_the_champion_first_with_one_line_then_the_other_but_not_in_sudden_death(bool suddenDeath)
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
         var own = battle.clientUser;
@@ -65,12 +67,13 @@ public sealed class Client3DPlayerTests : BattleViewFrame
 
         foreach (var tower in towers)
         {
+            if (suddenDeath) battle.control.environment.gameTime = battle.control.environment.GameEndTime;
             battle.control.OnKillCharacter(new KillCharacterPacket { uid = tower.uid, immediately = true });
             Run(Client3DPlayer.VoiceDelay + 0.5f);
         }
 
         Assert.Equal(
-            [Client3DPlayer.FirstTowerDestroyVoice, Client3DPlayer.TowerDestroyVoice],
+            suddenDeath ? [] : [Client3DPlayer.FirstTowerDestroyVoice, Client3DPlayer.TowerDestroyVoice],
             device.started.Where(static c => c.Contains("Destroy", StringComparison.Ordinal)).Select(static c => c[^Client3DPlayer.TowerDestroyVoice.Length..]));
     }
 
