@@ -100,6 +100,23 @@ public sealed class Client3DPlayerTests : BattleViewFrame
     }
 
     [Fact]
+    public void A_confirmed_put_down_lands_the_champion_at_the_hosts_destination_not_where_it_was_held()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var own = (Client3DPlayer)battle.clientUser;
+        battle.AddChampion(own, 9000, Spot);
+        battle.StartClientOnly();
+        var dest = Spot + new Vector2(0f, 4f);
+
+        battle.control.OnPickStartHero(own, new PickStartHeroPacket { gamerId = own.gamerId, uid = 9000, pos = Spot });
+        battle.control.OnPickEndHero(own, new PickEndHeroPacket { gamerId = own.gamerId, uid = 9000, dest = dest });
+        Run(3f);
+
+        var champion = Assert.IsType<HeroCharacter>(own.GetHero());
+        Assert.True(Vector2.Distance(dest, champion.position) < 0.1f, $"landed at {champion.position}, not {dest}");
+    }
+
+    [Fact]
     public void Game_points_reach_the_hud_as_added_or_set()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
