@@ -122,6 +122,18 @@ public sealed class CurrentLoopTests : IDisposable
         Assert.False(Elsewhere(static () => Application.isPlaying));
     }
 
+    [Fact]
+    public void A_disposed_loop_cannot_be_made_current_and_the_flows_loop_stays()
+    {
+        var other = new GameLoop(new ManualClock());
+        other.Dispose();
+        loop.MakeCurrent();
+
+        Assert.Throws<ObjectDisposedException>(other.MakeCurrent);
+
+        Assert.Same(loop, GameLoop.Current);
+    }
+
     /// <summary>Copied from this flow, another loop's template is built with its own loop current: the copy and its parts are that loop's.</summary>
     [Fact]
     public void A_copy_of_another_loops_template_made_from_this_flow_belongs_to_that_loop()

@@ -113,6 +113,26 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal([0f, 0.05f, 1f, 0.2f], timer.Frames);
     }
 
+    /// <summary>
+    /// A run begun at one frame a second either quits in its first frame or speeds up to a thousand frames a second in
+    /// it: either way it ends long before one slow frame's sleep, which would hold it for a whole second.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 1000)]
+    public void A_run_sleeps_by_the_rate_asked_for_last_and_not_after_its_last_frame(int frames, int rateSetInTheFirstFrame)
+    {
+        var quitter = new GameObject("Q").AddComponent<QuitAfter>();
+        quitter.Frames = frames;
+        quitter.RateInTheFirstFrame = rateSetInTheFirstFrame;
+        var run = System.Diagnostics.Stopwatch.StartNew();
+
+        loop.RunHeadless(1, CancellationToken.None);
+
+        Assert.True(run.Elapsed < TimeSpan.FromSeconds(0.5), $"the run took {run.Elapsed}");
+        Assert.Equal(frames, Time.frameCount);
+    }
+
     [Fact]
     public void An_already_cancelled_run_steps_no_frame()
     {
@@ -139,8 +159,11 @@ public sealed class HeadlessRunTests : IDisposable
     {
         public int Frames { get; set; }
 
+        public int RateInTheFirstFrame { get; set; }
+
         protected override void Update()
         {
+            if (Time.frameCount == 1 && RateInTheFirstFrame > 0) Time.targetFrameRate = RateInTheFirstFrame;
             if (--Frames == 0) Application.Quit();
         }
     }

@@ -67,6 +67,18 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new Touch(0, new Vector2(100, 200), Vector2.Zero, TouchPhase.Stationary), Input.Input.GetTouch(0));
     }
 
+    [Fact]
+    public void A_report_keeps_the_touches_it_was_given_when_the_backend_reuses_its_buffer()
+    {
+        var buffer = new[] { new Touch(0, new Vector2(100, 200), Vector2.Zero, TouchPhase.Began) };
+        Input.Input.BeginFrame(new InputFrame(buffer));
+        loop.Step(0.01f);
+
+        buffer[0] = new Touch(0, new Vector2(100, 200), Vector2.Zero, TouchPhase.Ended);
+
+        Assert.Equal(TouchPhase.Began, Input.Input.GetTouch(0).phase);
+    }
+
     [Theory]
     [InlineData(TouchPhase.Began, true)]
     [InlineData(TouchPhase.Moved, true)]

@@ -219,6 +219,48 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(go.transform != null);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_that_never_woke_hears_nothing_when_it_or_its_object_is_destroyed(bool wholeObject)
+    {
+        var log = new List<string>();
+        var hidden = new GameObject("H");
+        hidden.SetActive(false);
+        var r = Add(hidden, log);
+
+        EngineObject.DestroyImmediate(wholeObject ? hidden : r);
+
+        Assert.True(r == null);
+        Assert.Empty(log);
+    }
+
+    private sealed class DestroysParentOnDestroy : Behaviour
+    {
+        public List<string> Log { get; } = new();
+
+        protected override void OnDestroy()
+        {
+            Log.Add("OnDestroy");
+            EngineObject.DestroyImmediate(transform.parent!.gameObject);
+        }
+    }
+
+    [Fact]
+    public void A_child_that_destroys_its_parent_from_its_destroy_callback_hears_that_callback_once()
+    {
+        var parent = new GameObject("P");
+        var child = new GameObject("C");
+        child.transform.SetParent(parent.transform);
+        var b = child.AddComponent<DestroysParentOnDestroy>();
+
+        EngineObject.DestroyImmediate(child);
+
+        Assert.Equal(["OnDestroy"], b.Log);
+        Assert.True(child == null);
+        Assert.True(parent == null);
+    }
+
     [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_frame_goes_on()
     {

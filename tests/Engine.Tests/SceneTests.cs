@@ -91,6 +91,19 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Keeping_a_survivor_again_leaves_the_survivors_roots_in_their_order()
+    {
+        var first = new GameObject("First");
+        var second = new GameObject("Second");
+        EngineObject.DontDestroyOnLoad(first);
+        EngineObject.DontDestroyOnLoad(second);
+
+        EngineObject.DontDestroyOnLoad(first);
+
+        Assert.Equal(["First", "Second"], first.scene!.GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
     public void A_hidden_root_still_counts_among_its_scenes_roots()
     {
         var scene = SceneManager.GetActiveScene();

@@ -236,6 +236,17 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(2.5f, Time.realtimeSinceStartup);
     }
 
+    [Fact]
+    public void A_hitch_counts_whole_in_unscaled_time_while_scaled_time_takes_the_largest_frame_only()
+    {
+        Time.timeScale = 2f;
+
+        loop.Step(1f);
+
+        Assert.Equal((1f, 1f), (Time.unscaledTime, Time.unscaledDeltaTime));
+        Assert.Equal(2f / 3f, Time.time, 5);
+    }
+
     private sealed class RoutineHost : Behaviour
     {
     }

@@ -215,6 +215,33 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ValuesSetBeforeEveryKeyIsDeletedAreNotSaved()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.SetString("b", "x");
+
+        Preferences.DeleteAll();
+        Preferences.Save();
+
+        Preferences.Open(folder.Path);
+        Assert.False(Preferences.HasKey("a"));
+        Assert.False(Preferences.HasKey("b"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    [InlineData(16_777_217)] // the first whole number a float cannot hold
+    public void WholeNumbersAreKeptExactlyToTheirLimits(int value)
+    {
+        Preferences.SetInt("n", value);
+        Preferences.Save();
+
+        Preferences.Open(folder.Path);
+        Assert.Equal(value, Preferences.GetInt("n"));
+    }
+
+    [Fact]
     public void DeletingEveryKeyAfterTheLastOneIsDeletedStillClearsTheFile()
     {
         Preferences.SetInt("a", 1);
