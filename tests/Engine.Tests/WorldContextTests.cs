@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Loop;
+using Engine.Physics;
 
 namespace Engine.Tests;
 
@@ -76,6 +78,18 @@ public sealed class WorldContextTests : IDisposable
 
         var error = Assert.Throws<InvalidOperationException>(() => WorldContext.CurrentFor("The map"));
         Assert.StartsWith("The map was asked for where no battle world is current", error.Message);
+    }
+
+    [Fact]
+    public void A_world_that_gave_up_being_the_default_no_longer_sees_the_colliders_made_outside_every_world()
+    {
+        using var first = new WorldContext(defaultOf: loop);
+        using var second = new WorldContext(defaultOf: loop);
+        new GameObject("Wall").AddComponent<BoxCollider>();
+        var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
+
+        using (first.Enter()) Assert.False(PhysicsQueries.Raycast(down, out _));
+        using (second.Enter()) Assert.True(PhysicsQueries.Raycast(down, out _));
     }
 
     [Fact]

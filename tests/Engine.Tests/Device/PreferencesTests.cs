@@ -325,6 +325,28 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AChangeThatCouldNotBeSavedInOneFolderIsNotSavedIntoTheNextOneOpened()
+    {
+        Preferences.SetInt("kept", 1);
+        Preferences.Save();
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (new LogRecorder())
+        {
+            Preferences.Open(folder.Path);
+        }
+        Preferences.SetString("onlyHere", "x"); // refused at every save: the file was not read
+        using var next = new TemporaryFolder();
+
+        using (new LogRecorder()) Preferences.Open(next.Path);
+        Preferences.SetInt("theirs", 2);
+        Preferences.Save();
+
+        Preferences.Open(next.Path);
+        Assert.False(Preferences.HasKey("onlyHere"));
+        Assert.Equal(2, Preferences.GetInt("theirs"));
+    }
+
+    [Fact]
     public void AFileThatCannotBeReadAtOpenIsNotReplacedByLaterSaves()
     {
         Preferences.SetString("guestUUID", "3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a");
