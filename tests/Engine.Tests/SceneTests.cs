@@ -177,6 +177,20 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_new_object_is_made_in_the_active_scene_not_in_the_first_one_loaded()
+    {
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        var a = SceneManager.LoadScene("A");
+        var b = SceneManager.LoadScene("B", LoadSceneMode.Additive);
+
+        Assert.Same(b, new GameObject("InB").scene);
+        SceneManager.SetActiveScene(a);
+        Assert.Same(a, new GameObject("InA").scene);
+        Assert.Equal(["InB"], b.GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
     public async Task Async_loads_run_in_the_next_frame_and_report_progress()
     {
         SceneManager.Register("World", _ => new GameObject("Lobby"));
