@@ -5,6 +5,7 @@ using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Details;
@@ -84,6 +85,38 @@ public sealed class AdPopupTests : RewardFrame
         Keys(10, 0);
         popup.RefreshChargeKey();
         Assert.Equal(GameStringCodeData.FULL_AMOUNT, popup.freeRecoveryTime.text);
+    }
+
+    // The ad played is counted by the host meanwhile: once the keys have flown, the popup reads one ad fewer left.
+    [Fact]
+    public void A_granted_charge_reads_the_ads_left_again_and_the_popup_stays()
+    {
+        Ads(AdType.Fatigue, 3, 1);
+        Keys(3, 0);
+        var popup = OpenChargeKey();
+        Assert.Contains("(2/3)", popup.adsCount!.text, StringComparison.Ordinal);
+
+        user.UpdateLimitedAdInfo(AdType.Fatigue, 3, client.connection.serverTime.AddHours(5));
+        popup.RequestKeyCharge(new AdRewardResponse());
+
+        Assert.Contains("(0/3)", popup.adsCount.text, StringComparison.Ordinal);
+        Assert.False(popup.adsButton!.interactable);
+        Assert.Same(popup, scene.GetTopPopup());
+    }
+
+    [Theory]
+    [InlineData(2, "(1/3)", true)]
+    [InlineData(3, "(0/3)", false)]
+    public void The_bonus_time_button_is_on_while_an_ad_is_left_and_a_granted_bonus_closes_the_popup(int played, string left, bool on)
+    {
+        Ads(AdType.BonusIdleReward, 3, played);
+        var popup = scene.OpenCustomPopup<UIGlobalBonusTimeRewardPopup>();
+        Assert.Contains(left, popup.adsCount!.text, StringComparison.Ordinal);
+        Assert.Equal(on, popup.adsButton!.interactable);
+
+        popup.OnReward(new AdRewardResponse());
+
+        Assert.DoesNotContain(popup, scene.Popups);
     }
 
     [Fact]

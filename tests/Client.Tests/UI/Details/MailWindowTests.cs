@@ -4,7 +4,12 @@ using Engine;
 using UI.Global;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Responses;
 using VornNet.Common.External.Models;
+using VornNet.Environment;
+using Client.Tests.Frame;
+using Client.Tests.UI.Global;
+using Data;
 
 namespace Client.Tests.UI.Details;
 
@@ -282,6 +287,35 @@ public sealed class MailWindowTests : RewardFrame
         Assert.False(window.progressWebRequest);
         Assert.Equal(["a"], window.mailSlots.Select(s => s.mailInfo!.Id));
         Assert.Empty(scene.Windows);
+    }
+
+    // A claim with nothing left to take says so and opens nothing; a claim with rewards lists the mails as taken under them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_granted_claim_of_every_mail_shows_its_rewards_over_the_list_read_again_or_says_none_was_left(bool rewarded)
+    {
+        MailDao.Instance.Update([Mail("a", 5, received: false, ItemStack.Build(Gold, 100))]);
+        var window = Window();
+        window.RefreshSlot(client.connection.GetMails());
+        List<ItemStackComponent> components = rewarded ? [new ItemStackComponent { Origin = ItemStack.Build(Gold, 100) }, new ItemStackComponent { Origin = ItemStack.Build(Ether, 5) }] : [];
+        using var host = new AnsweringHost(Newtonsoft.Json.JsonConvert.SerializeObject(new MailConfirmResponse { RewardResult = new AddItemResult(components, null) }));
+        VornOptions.Instance.IdentityHost = host.Origin;
+        VornOptions.Instance.RefreshWebUrls();
+        try
+        {
+            InLoop(window.OnClickConfirm);
+            AwaitRequests();
+        }
+        finally
+        {
+            VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
+            VornOptions.Instance.RefreshWebUrls();
+        }
+
+        Assert.Equal(!rewarded, ToastSeen.Any(static t => t == GameStringCodeData.NOT_EXIST_REWARDS));
+        Assert.Equal(rewarded, scene.GetTopWindow() is UIGlobalGiftRewardWindow);
+        if (rewarded) Assert.True(Assert.Single(window.mailSlots).cover!.activeSelf);
     }
 
     // Pulled past its end by a finger, the list asks for older mails once the finger lets go; moving there without a
