@@ -146,6 +146,36 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.True(scene.IsEmptyPopups());
     }
 
+    // A page drawn at the popup's own order could still cover it: the popup goes above an equal order, and stays above a lower one.
+    [Fact]
+    public void A_popup_told_to_stand_over_an_order_draws_just_above_it_and_keeps_a_higher_order_of_its_own()
+    {
+        var popup = scene.OpenSystemPopup("T", "C", "OK", false, null);
+        var canvas = popup.GetComponent<Engine.UI.Canvas>()!;
+        var own = canvas.sortingOrder;
+
+        popup.StandOver(own - 5);
+        Assert.Equal(own, canvas.sortingOrder);
+        popup.StandOver(own);
+        Assert.Equal(own + 1, canvas.sortingOrder);
+    }
+
+    // A long server text grows the panel up to the tallest it may be; a short one keeps the template's 560.
+    [Theory]
+    [InlineData(1, 560f)]
+    [InlineData(240, UIGlobalPopup.MaxPanelHeight)]
+    public void A_server_text_grows_the_popup_panel_to_its_lines_but_no_taller_than_the_canvas_holds(int lines, float height)
+    {
+        Assert.Equal(560f, UITemplates.PopupSize.Y);
+        var popup = scene.OpenSystemPopup("T", "C", "OK", false, null);
+
+        popup.SetPlainContent(string.Join("\n", Enumerable.Repeat("x", lines)));
+
+        var area = popup.content!.rectTransform.parentRectTransform!;
+        Assert.Equal(height, area.parentRectTransform!.sizeDelta.Y, 1);
+        Assert.Equal(UITemplates.PopupContentHeight + (height - UITemplates.PopupSize.Y), area.sizeDelta.Y, 1);
+    }
+
     [Fact]
     public void The_check_popup_opens_unticked_and_a_tick_at_23_59_counts_until_the_server_date_changes()
     {

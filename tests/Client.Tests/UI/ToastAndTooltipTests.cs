@@ -85,6 +85,15 @@ public sealed class ToastAndTooltipTests : UIFrame
         Assert.False(UIToastMessage.IsSaftySeconds(0f));
     }
 
+    [Fact]
+    public void A_toast_stands_on_the_scenes_bottom_controls()
+    {
+        Assert.True(scene.bottomControlsHeight > 0f);
+        scene.ShowToast("above the tabs");
+        StepFrame();
+        Assert.Equal(new Vector2(0f, scene.bottomControlsHeight), UIToastMessage.Instance.message!.GetComponent<RectTransform>()!.anchoredPosition);
+    }
+
     [Theory]
     [InlineData(TooltipDirection.Up, 400f, 1f, 400f + (120f + 50f))]
     [InlineData(TooltipDirection.Down, 400f, 1f, 400f - (120f + 50f))]
