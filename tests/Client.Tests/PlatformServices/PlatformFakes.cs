@@ -149,6 +149,16 @@ internal sealed class RecordingMirtSdk : IMirtSdk
 
     public IEnumerable<string> eventNames => events.Select(e => e.Name);
 
+    /// <summary>Plays the ad last asked for to its end: loaded, shown, watched to its reward or cut short, closed.</summary>
+    public void PlayLoadedAd(bool watched)
+    {
+        var ad = new RecordingAd();
+        loadListener!.OnRewardVideoAdLoad(ad);
+        ad.interaction!.OnAdShow();
+        ad.interaction.OnRewardVerify(watched);
+        ad.interaction.OnAdClose();
+    }
+
     private void Auth(string kind, IMirtAuthListener listener)
     {
         calls.Add(kind);

@@ -122,17 +122,9 @@ public sealed class NicknameChangeTests : UIFrame
 
         InLoop(window.OnClickConfirmUserNickName);
         FramesUntil(() => sdk.loadListener is not null, "the checked name to start the video");
-        InLoop(() =>
-        {
-            var ad = new RecordingAd();
-            sdk.loadListener!.OnRewardVideoAdLoad(ad);
-            ad.interaction!.OnAdShow();
-            ad.interaction.OnRewardVerify(watched);
-            ad.interaction.OnAdClose();
-        });
-        static bool Toasted() => ToastSeen.Any(static t => t.StartsWith(global::Client.QueltSDK.FailPrefix, StringComparison.Ordinal));
+        InLoop(() => sdk.PlayLoadedAd(watched));
         if (watched) FramesUntil(() => told > 0, "the granted name to reach the window");
-        else FramesUntil(Toasted, "the cut-short video to be told in a toast");
+        else FramesUntil(ToastSeen.AdFailure, "the cut-short video to be told in a toast");
         AwaitRequests();
 
         var expected = watched ? new[] { (VerifyPath, NicknameSetMethod.Ad), (SetPath, NicknameSetMethod.Ad) } : [(VerifyPath, NicknameSetMethod.Ad)];

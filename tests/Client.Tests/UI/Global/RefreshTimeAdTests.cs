@@ -49,16 +49,11 @@ public sealed class RefreshTimeAdTests : UIFrame
         InLoop(() =>
         {
             popup.OnClickRefreshAds();
-            var ad = new RecordingAd();
-            sdk.loadListener!.OnRewardVideoAdLoad(ad);
-            ad.interaction!.OnAdShow();
-            ad.interaction.OnRewardVerify(watched);
-            ad.interaction.OnAdClose();
+            sdk.PlayLoadedAd(watched);
         });
         // The ad's end reaches the popup on the loop, at once or at the next frame; the answer comes on the wall clock.
-        static bool Toasted() => ToastSeen.Any(static t => t.StartsWith(global::Client.QueltSDK.FailPrefix, StringComparison.Ordinal));
         if (watched) FramesUntil(() => refreshed > 0, "the shop refresh to answer and refresh the page");
-        else FramesUntil(Toasted, "the cut-short ad to be told in a toast");
+        else FramesUntil(ToastSeen.AdFailure, "the cut-short ad to be told in a toast");
         AwaitRequests();
 
         Assert.Equal(watched ? 1 : 0, refreshed);

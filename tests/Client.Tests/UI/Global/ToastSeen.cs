@@ -13,4 +13,7 @@ internal static class ToastSeen
         var toast = UIToastMessage.Instance;
         return toast.textQueue.Any(t => text(t.Text)) || (toast.message is { activeSelf: true } && toast.content?.text is { } shown && text(shown));
     }
+
+    /// <summary>Whether a cut-short or failed ad was told.</summary>
+    public static bool AdFailure() => Any(static t => t.StartsWith(global::Client.QueltSDK.FailPrefix, StringComparison.Ordinal));
 }
