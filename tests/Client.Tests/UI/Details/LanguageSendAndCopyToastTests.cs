@@ -35,6 +35,31 @@ public sealed class LanguageSendAndCopyToastTests : UIFrame
         Assert.Contains("\"Korean\"", body, StringComparison.Ordinal);
     }
 
+    // At a world entry the setting's language goes again only when the account holds neither its name nor its code. A
+    // send of another language right after it marks how long to wait; the two may reach the host in either order.
+    [Theory]
+    [InlineData("English", false)]
+    [InlineData("en", false)]
+    [InlineData("Korean", true)]
+    [InlineData(null, true)]
+    public void The_language_is_sent_again_only_when_the_account_holds_another(string? accountLang, bool sent)
+    {
+        using var host = new AnsweringHost();
+        VornOptions.Instance.IdentityHost = host.Origin;
+        VornOptions.Instance.RefreshWebUrls();
+
+        InLoop(() =>
+        {
+            UIGlobalLanguagePopup.SendLanguageIfAccountDiffers(new VornNet.Common.External.Models.User { Id = "u-lang", Lang = accountLang }, LanguageType.English);
+            UIGlobalLanguagePopup.SendLanguage(LanguageType.Korean);
+        });
+        static bool Holds(IEnumerable<(string Path, string Body)> requests, string language) => requests.Any(r => r.Body.Contains($"\"{language}\"", StringComparison.Ordinal));
+        FramesUntil(() => Holds(host.Requests, "Korean") && (!sent || Holds(host.Requests, "English")), "the sends to reach the identity host");
+
+        Assert.Equal(sent, Holds(host.Requests, "English"));
+        Assert.Equal(sent ? 2 : 1, host.Requests.Count);
+    }
+
     [Fact]
     public void A_copy_says_so_in_a_toast()
     {
