@@ -114,22 +114,22 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     /// <summary>
-    /// A run begun at one frame a second either quits in its first frame or speeds up to a thousand frames a second in
-    /// it: either way it ends long before one slow frame's sleep, which would hold it for a whole second.
+    /// A run begun at one frame a second either quits in its first frame, and sleeps no more, or speeds up to a thousand
+    /// frames a second in it and sleeps by that rate between its frames (the clock stands still here, so each deadline
+    /// lies one more millisecond ahead).
     /// </summary>
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(3, 1000)]
-    public void A_run_sleeps_by_the_rate_asked_for_last_and_not_after_its_last_frame(int frames, int rateSetInTheFirstFrame)
+    [InlineData(1, 0, new double[0])]
+    [InlineData(3, 1000, new[] { 1.0, 2.0 })]
+    public void A_run_sleeps_by_the_rate_asked_for_last_and_not_after_its_last_frame(int frames, int rateSetInTheFirstFrame, double[] sleptMilliseconds)
     {
         var quitter = new GameObject("Q").AddComponent<QuitAfter>();
         quitter.Frames = frames;
         quitter.RateInTheFirstFrame = rateSetInTheFirstFrame;
-        var run = System.Diagnostics.Stopwatch.StartNew();
 
         loop.RunHeadless(1, CancellationToken.None);
 
-        Assert.True(run.Elapsed < TimeSpan.FromSeconds(0.5), $"the run took {run.Elapsed}");
+        Assert.Equal(sleptMilliseconds, clock.Waits.Select(static wait => wait.TotalMilliseconds));
         Assert.Equal(frames, Time.frameCount);
     }
 

@@ -257,8 +257,7 @@ public sealed class GameLoop : IDisposable
             if (cancellationToken.IsCancellationRequested || QuitRequested) break;
             var period = TimeSpan.FromSeconds(1.0 / (TargetFrameRate > 0 ? TargetFrameRate : framesPerSecond));
             var wait = pacer.NextWait(Clock.Elapsed, period);
-            // Rounded up: waking before the deadline would start the frame early.
-            if (wait > TimeSpan.Zero) cancellationToken.WaitHandle.WaitOne((int)Math.Ceiling(wait.TotalMilliseconds));
+            if (wait > TimeSpan.Zero) Clock.Wait(wait, cancellationToken);
         }
         if (QuitRequested) NotifyQuit();
     }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Engine.Loop;
 
 /// <summary>A clock that moves only when told to, for tests.</summary>
@@ -14,4 +16,13 @@ public sealed class ManualClock : IClock
     }
 
     public void Advance(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Every sleep asked of the clock, in order; each still sleeps in real time, as the loop's pacing expects.</summary>
+    public ConcurrentQueue<TimeSpan> Waits { get; } = new();
+
+    public void Wait(TimeSpan wait, CancellationToken cancellationToken)
+    {
+        Waits.Enqueue(wait);
+        IClock.Sleep(wait, cancellationToken);
+    }
 }
