@@ -68,7 +68,7 @@ public sealed class GameliftRegionsTests
     [Fact]
     public async Task A_host_is_pinged_at_its_first_address_only()
     {
-        var time = new FakeTimeProvider();
+        var time = new SignallingTime();
         var pinged = new List<IPAddress>();
         var meter = new RegionLatencyMeter(time, _ => Task.FromResult(new[] { IPAddress.Loopback, IPAddress.IPv6Loopback }), address =>
         {
@@ -77,7 +77,8 @@ public sealed class GameliftRegionsTests
         });
 
         var measuring = meter.MeasureAsync("two.example");
-        time.Advance(TimeSpan.FromSeconds(1));
+        // The second passes only once the meter waits on it.
+        if (await Task.WhenAny(time.NextTimerAsync(), measuring) != measuring) time.Advance(TimeSpan.FromSeconds(1));
 
         Assert.Equal(7, await measuring);
         Assert.Equal([IPAddress.Loopback], pinged);

@@ -25,7 +25,7 @@ public sealed class DailyFreeGiftRequestTests
         }
         finally
         {
-            if (previous is not null) VornOptions.CreateInstance(previous);
+            VornOptions.CreateInstance(previous ?? new VornOptions());
         }
     }
 }
