@@ -411,11 +411,11 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
-    public void An_item_made_from_a_template_that_carries_its_item_part_is_that_part()
+    public void An_item_made_from_a_template_that_carries_its_item_part_gets_no_second_one()
     {
         var list = MakeList(200, _ => "Row");
         var item = list.GetShownItemByIndex(0);
-        Assert.Same(item, item.gameObject.GetComponent<ListViewItem>());
+        Assert.Same(item, Assert.Single(item.gameObject.GetComponents<ListViewItem>()));
     }
 
     [Fact]

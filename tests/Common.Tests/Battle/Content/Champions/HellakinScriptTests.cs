@@ -142,7 +142,7 @@ public sealed class HellakinScriptTests : IDisposable
     }
 
     [Fact]
-    public void Hellakins_drop_frightens_and_poisons_the_ground_enemies_within_its_reach_of_his_edge_never_a_flier()
+    public void Hellakins_drop_strikes_the_ground_enemies_within_its_reach_of_his_edge_never_a_flier()
     {
         var hellakin = battle.AddHero(battle.Home, ShippedUnits.Hellakin, Vector2.Zero);
         var reach = ((HeroScript)hellakin.Script).pickDownRange;
@@ -177,7 +177,7 @@ public sealed class HellakinScriptTests : IDisposable
     }
 
     [Fact]
-    public void Hellakins_bolt_knocks_back_and_poisons_the_ground_enemies_within_an_absolute_2_of_its_target_never_a_flier()
+    public void Hellakins_bolt_strikes_the_ground_enemies_within_an_absolute_2_of_its_target_never_a_flier_and_knocks_its_target_back()
     {
         var hellakin = battle.AddHero(battle.Home, ShippedUnits.Hellakin, Vector2.Zero);
         var target = Still(ShippedUnits.Footman, new Vector2(0f, 5f));

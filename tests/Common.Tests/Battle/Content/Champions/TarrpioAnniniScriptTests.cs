@@ -178,7 +178,7 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
     [Theory]
     [InlineData(ShippedUnits.Tarrpio, 1)]
     [InlineData(ShippedUnits.Fernelle, 0)]
-    public void A_strike_every_few_attacks_aims_at_the_nearest_enemy_champion_in_its_reach_before_a_nearer_trooper(int kind, int passive)
+    public void A_strike_every_few_attacks_aims_at_an_enemy_champion_before_a_nearer_trooper(int kind, int passive)
     {
         var hero = battle.AddHero(battle.Home, kind, Vector2.Zero);
         battle.Post(battle.Away, ShippedUnits.Footman, new Vector2(0f, 2f));
