@@ -317,6 +317,25 @@ public sealed class FieldMiracleScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_fire_wall_thaws_the_frozen_units_of_both_sides_standing_in_it()
+    {
+        var point = new Vector2(0f, 4f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, point + new Vector2(-0.5f, 0f));
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point + new Vector2(0.5f, 0f));
+        var aside = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point + new Vector2(12f, 0f));
+        foreach (var unit in new[] { ally, enemy, aside }) Actions.Put(unit, new FreezeState(unit, null, 30f));
+        battle.Step();
+
+        Cast(battle.Home, FlamingPath, point);
+        battle.Run(1f);
+
+        Assert.NotEmpty(placed);
+        Assert.False(ally.status.IsFreezing, "The wall left the ally frozen.");
+        Assert.False(enemy.status.IsFreezing, "The wall left the enemy frozen.");
+        Assert.True(aside.status.IsFreezing);
+    }
+
+    [Fact]
     public void A_pool_reaching_water_slows_a_ground_enemy_wading_in_that_water_outside_the_pool()
     {
         var point = new Vector2(0f, 4f);

@@ -241,6 +241,25 @@ public sealed class MiracleScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_thunder_blow_strikes_an_enemy_obstacle_twice_and_spares_an_allied_one()
+    {
+        var point = new Vector2(0f, 2f);
+        var theirs = battle.AddObstacle(6002, point + new Vector2(1f, 0f), Vector2.UnitY, 1f, 1f, battle.Away);
+        var mine = battle.AddObstacle(6002, point + new Vector2(-1f, 0f), Vector2.UnitY, 1f, 1f, battle.Home);
+        battle.Step();
+        var myHp = mine.status.CurrHp;
+
+        var skill = Cast("ThunderBlow", point);
+        var onTheirs = StatesOf(theirs, skill);
+        var onMine = StatesOf(mine, skill);
+        battle.Run(1.05f);
+
+        Assert.Equal(2, onTheirs.Count(static name => name == nameof(ThunderAbnormalDamageState)));
+        Assert.Empty(onMine);
+        Assert.Equal(myHp, mine.status.CurrHp);
+    }
+
+    [Fact]
     public void Skewers_strike_a_unit_that_walked_in_after_the_first_fall()
     {
         var point = new Vector2(0f, 2f);
@@ -391,6 +410,24 @@ public sealed class MiracleScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_vacuum_blows_a_heal_powder_off_an_enemy_it_strikes_and_pulls_it_down()
+    {
+        var point = new Vector2(0f, 2f);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        var powder = HealPowderState.For(enemy, null, false, 1f, 30f, 1f);
+        Actions.Put(enemy, powder);
+        battle.Step();
+        Assert.Contains(powder, enemy.state.externalStates);
+
+        var skill = Cast("Vacuum", point);
+        var states = StatesOf(enemy, skill);
+        battle.Run(skill.delay + 0.1f);
+
+        Assert.DoesNotContain(powder, enemy.state.externalStates);
+        Assert.Contains(nameof(PullDownState), states);
+    }
+
+    [Fact]
     public void A_freeze_reaching_water_freezes_the_enemy_wading_in_it_outside_the_circle_and_not_an_ally()
     {
         var point = new Vector2(0f, 2f);
@@ -484,12 +521,6 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.True(trooper.state.ContainExternalState<GrabRootsState>());
     }
 
-    /// <summary>A trooper kind that no heal reaches.</summary>
-    private sealed class UnhealableTrooper : CharacterScript
-    {
-        public override ImmuneScript ImmuneScript() => Immune.ImpossibleHeal();
-    }
-
     [Theory]
     [InlineData("GreenField")]
     [InlineData("HealingPowder")]
@@ -550,6 +581,26 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal([(nameof(StatusValueType.ModifyAttackSpeedPercent), 3.3f), (nameof(StatusValueType.ModifyMoveSpeedPercent), 1.5f),
             (nameof(ModifyStatusResultState), 3.3f), (nameof(StatusValueType.GhostMoveSpeed), 3.3f)], durations);
         Assert.True(ally.status.IsResultType(StatusResultType.Ghost) && ally.status.IsResultType(StatusResultType.DisableCollision));
+    }
+
+    [Fact]
+    public void The_bubble_shields_an_ally_by_the_rows_amount_for_the_rows_duration()
+    {
+        var bubble = (MiracleScript)new DefenseBubble().Build(Row("DefenseBubble", ("shieldAmount", 120f, true), ("shieldDuration", 7f, false)));
+        var point = new Vector2(0f, 2f);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point);
+        battle.Step();
+        var shields = new List<ShieldState>();
+        ally.state.OnStartExternalAction += state =>
+        {
+            if (state is ShieldState shield) shields.Add(shield);
+        };
+
+        battle.Home.QueueMiracle(MiracleKey, 1, bubble.miracleSkill!, point);
+        battle.Run(1.6f);
+
+        var started = Assert.Single(shields);
+        Assert.Equal((120f, 7f), (started.amount, started.duration));
     }
 
     private static ClientScriptData ShippedRow(string name, int level) => GameData.Instance.GetScriptData(name, WeatherType.All, level)!;
