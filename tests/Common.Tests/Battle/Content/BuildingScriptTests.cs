@@ -146,7 +146,9 @@ public sealed class BuildingScriptTests : IDisposable
         Assert.Equal(trooper, release.ItemKey);
         Assert.Equal(building.position + building.forward * offset * building.GetRadius(), release.Position);
 
-        battle.Run(1.2f);
+        battle.Run(0.6f);
+        Assert.Contains(building, battle.Home.characters);
+        battle.Run(0.6f);
         Assert.True(building.die);
         Assert.DoesNotContain(building, battle.Home.characters);
         Assert.Single(releases);

@@ -98,6 +98,26 @@ public sealed class ItemScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_swift_charm_raises_attack_and_move_speed_each_by_its_own_amount_for_its_own_duration()
+    {
+        var charm = (SpeedUpChampSkill)new SpeedUpChampSkill().Build(Row(("modifyAttackSpeedPercentAmount", 15f), ("modifyAttackSpeedPercentDuration", 5f),
+            ("modifyMoveSpeedPercentAmount", 25f), ("modifyMoveSpeedPercentDuration", 4f), ("durationData", 6f), ("objectKey", SwiftCharm)));
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero);
+        battle.Step();
+        var given = new List<(StatusValueType, float, float)>();
+        hero.state.OnStartExternalAction += state =>
+        {
+            if (state is NonBuffModifyStatusValueState modifier) given.Add((modifier.type, modifier.amount, modifier.duration));
+        };
+
+        charm.OnUseItemToHero(hero);
+        battle.Step();
+
+        Assert.Equal([(StatusValueType.ModifyAttackSpeedPercent, 15f, 5f), (StatusValueType.ModifyMoveSpeedPercent, 25f, 4f)], given);
+        Assert.Equal((15f, 25f), (Modifier(hero, StatusValueType.ModifyAttackSpeedPercent), Modifier(hero, StatusValueType.ModifyMoveSpeedPercent)));
+    }
+
+    [Fact]
     public void Taking_a_buff_item_renews_the_buffs_the_champion_already_holds()
     {
         var hero = battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero);

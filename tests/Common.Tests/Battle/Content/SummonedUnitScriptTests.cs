@@ -109,6 +109,27 @@ public sealed class SummonedUnitScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_totems_heal_never_reaches_an_allied_trooper_no_heal_may_reach()
+    {
+        TestBattle.UseScript("BarbarianSkill", new UnhealableTrooper());
+        var totem = Summoned(battle.Home, ShippedUnits.Totem, Vector2.Zero);
+        var unhealable = battle.AddTrooper(battle.Home, ShippedUnits.Barbarian, new Vector2(0f, 2f));
+        var heal = ((CharacterScript)totem.Script).GetSkill(SkillType.Normal);
+        var reached = new List<ExternalState>();
+        unhealable.state.OnStartExternalAction += state =>
+        {
+            if (ReferenceEquals(state.skillScript, heal)) reached.Add(state);
+        };
+        battle.Step();
+        unhealable.status.SetHp(unhealable.status.MaxHp / 2);
+
+        battle.Run(4f);
+
+        Assert.Empty(reached);
+        Assert.Equal(unhealable.status.MaxHp / 2, unhealable.status.CurrHp);
+    }
+
+    [Fact]
     public void The_totem_heals_no_wounded_allied_tower_within_its_reach_though_a_tower_may_be_healed()
     {
         Summoned(battle.Home, ShippedUnits.Totem, Vector2.Zero);

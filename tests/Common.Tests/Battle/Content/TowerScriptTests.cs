@@ -64,6 +64,27 @@ public sealed class TowerScriptTests : IDisposable
         Assert.True(moved.X > 5f * Math.Abs(moved.Y), $"The splash pushed the unit by {moved}.");
     }
 
+    [Theory]
+    [InlineData(ShippedUnits.CannonTower, 2f)]
+    [InlineData(ShippedUnits.Headquarters, 1f)]
+    public void A_shell_splashes_a_unit_whose_body_reaches_inside_its_splash_and_spares_one_whose_body_stays_outside(int kind, float splash)
+    {
+        battle.AddTower(battle.Home, kind, Vector2.Zero);
+        var impact = new Vector2(0f, 5f);
+        var target = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, impact);
+        var inside = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, impact);
+        var outside = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, impact);
+        inside.SetPosition(impact + new Vector2(splash + inside.GetRadius() - 0.2f, 0f));
+        outside.SetPosition(impact - new Vector2(splash + outside.GetRadius() + 0.2f, 0f));
+
+        for (var step = 0; step < 600 && !target.status.IsDamaged; step++) battle.Step();
+        battle.Run(0.1f);
+
+        Assert.True(target.status.IsDamaged, "The tower never hit its target.");
+        Assert.True(inside.status.IsDamaged, "The splash missed a body reaching inside it.");
+        Assert.False(outside.status.IsDamaged);
+    }
+
     [Fact]
     public void A_magi_bolt_hits_with_magic_and_knocks_its_target_back_from_the_tower()
     {
