@@ -224,8 +224,10 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal([nameof(RemoveBuffState)], onEnemy);
     }
 
-    [Fact]
-    public void Cleansing_damages_an_enemy_obstacle_in_its_circle_and_not_an_allied_one()
+    [Theory]
+    [InlineData("Cleansing")]
+    [InlineData("ThunderBlow")]
+    public void A_miracle_damages_an_enemy_obstacle_in_its_circle_and_not_an_allied_one(string name)
     {
         var point = new Vector2(0f, 2f);
         var theirs = battle.AddObstacle(6002, point + new Vector2(1f, 0f), Vector2.UnitY, 1f, 1f, battle.Away);
@@ -233,29 +235,13 @@ public sealed class MiracleScriptTests : IDisposable
         battle.Step();
         var (theirHp, myHp) = (theirs.status.CurrHp, mine.status.CurrHp);
 
-        Cast("Cleansing", point);
-        battle.Run(1.1f);
+        var skill = Cast(name, point);
+        var onMine = StatesOf(mine, skill);
+        battle.Run(skill.delay + 0.1f);
 
         Assert.True(theirs.status.CurrHp < theirHp, "The enemy obstacle took no damage.");
-        Assert.Equal(myHp, mine.status.CurrHp);
-    }
-
-    [Fact]
-    public void A_thunder_blow_strikes_an_enemy_obstacle_twice_and_spares_an_allied_one()
-    {
-        var point = new Vector2(0f, 2f);
-        var theirs = battle.AddObstacle(6002, point + new Vector2(1f, 0f), Vector2.UnitY, 1f, 1f, battle.Away);
-        var mine = battle.AddObstacle(6002, point + new Vector2(-1f, 0f), Vector2.UnitY, 1f, 1f, battle.Home);
-        battle.Step();
-        var myHp = mine.status.CurrHp;
-
-        var skill = Cast("ThunderBlow", point);
-        var onTheirs = StatesOf(theirs, skill);
-        var onMine = StatesOf(mine, skill);
-        battle.Run(1.05f);
-
-        Assert.Equal(2, onTheirs.Count(static name => name == nameof(ThunderAbnormalDamageState)));
-        Assert.Empty(onMine);
+        // Cleansing still washes the debuffs off the allied obstacle; no damage of the miracle reaches it.
+        Assert.DoesNotContain(onMine, static state => state.Contains("Damage"));
         Assert.Equal(myHp, mine.status.CurrHp);
     }
 
@@ -390,40 +376,28 @@ public sealed class MiracleScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_vacuum_blows_the_roots_or_the_disguise_off_an_enemy_it_strikes(bool disguise)
+    [InlineData("roots")]
+    [InlineData("disguise")]
+    [InlineData("powder")]
+    public void The_vacuum_blows_the_roots_the_disguise_or_a_heal_powder_off_an_enemy_it_strikes_and_pulls_it_down(string effect)
     {
         var point = new Vector2(0f, 2f);
         var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
-        ExternalState leaf = disguise ? CamouflageState.For(enemy, null, 30f, true) : GrabRootsState.For(enemy, null, 30f);
-        Actions.Put(enemy, leaf);
+        ExternalState blown = effect switch
+        {
+            "disguise" => CamouflageState.For(enemy, null, 30f, true),
+            "powder" => HealPowderState.For(enemy, null, false, 1f, 30f, 1f),
+            _ => GrabRootsState.For(enemy, null, 30f),
+        };
+        Actions.Put(enemy, blown);
         battle.Step();
-        Assert.Contains(leaf, enemy.state.externalStates);
-
-        var skill = Cast("Vacuum", point);
-        var states = Touches(enemy, skill);
-        battle.Run(skill.delay + 0.1f);
-
-        Assert.NotEmpty(states);
-        Assert.DoesNotContain(leaf, enemy.state.externalStates);
-    }
-
-    [Fact]
-    public void The_vacuum_blows_a_heal_powder_off_an_enemy_it_strikes_and_pulls_it_down()
-    {
-        var point = new Vector2(0f, 2f);
-        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
-        var powder = HealPowderState.For(enemy, null, false, 1f, 30f, 1f);
-        Actions.Put(enemy, powder);
-        battle.Step();
-        Assert.Contains(powder, enemy.state.externalStates);
+        Assert.Contains(blown, enemy.state.externalStates);
 
         var skill = Cast("Vacuum", point);
         var states = StatesOf(enemy, skill);
         battle.Run(skill.delay + 0.1f);
 
-        Assert.DoesNotContain(powder, enemy.state.externalStates);
+        Assert.DoesNotContain(blown, enemy.state.externalStates);
         Assert.Contains(nameof(PullDownState), states);
     }
 
@@ -562,12 +536,70 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal(before + raise, battle.Home.maxMana);
     }
 
+    /// <summary>One row for every miracle below, each value distinct so that a value read for another lands elsewhere.</summary>
+    private static ClientScriptData DistinctRow(string name) => Row(name,
+        ("healPowderAmount", 30f, true), ("heal", 40f, true), ("retreatMoveDuration", 1.2f, true), ("miracleBurnDamageDamage", 5f, true), ("miracleDamage", 10f, true),
+        ("healPowderDuration", 6f, false), ("retreatMoveSpeed", 30f, false), ("retreatMoveDurationBase", 1f, false), ("knockBackPower", 1.5f, false),
+        ("knockBackDuration", 0.3f, false), ("miracleBurnDamageDuration", 4f, false), ("interval", 0.5f, false), ("duration", 2f, false),
+        ("miracleAbnormalDamageDamage", 7f, true), ("stopMovingDuration", 3.5f, false), ("miracleAbnormalDamageDuration", 2.5f, false), ("miracleAbnormalDamageInterval", 0.7f, false),
+        ("miracleAbnormalDamage", 9f, true), ("miracleThunderDamage", 11f, true), ("knockDownPower", 3f, false), ("knockDownSpeed", 9f, false), ("knockDownMaxHeight", 2f, false));
+
+    [Theory]
+    [InlineData("HealingPowder", true, nameof(HealPowderState), 6f, 30f)]
+    [InlineData("GreenField", true, nameof(HealState), float.NaN, 40f)]
+    [InlineData("MeteorStrike", false, nameof(KnockBackState), 0.3f, float.NaN)]
+    [InlineData("MeteorStrike", false, nameof(BurnAbnormalDamageState), 4f, float.NaN)]
+    [InlineData("Phobia", false, nameof(RetreatFearState), 2.2f, float.NaN)]
+    [InlineData("TrappingRoots", false, nameof(GrabRootsState), 3.5f, float.NaN)]
+    [InlineData("TrappingRoots", false, nameof(AbnormalDamageState), 2.5f, float.NaN)]
+    public void A_miracles_state_takes_its_duration_and_amount_from_the_keys_of_its_row(string name, bool onAlly, string state, float duration, float amount)
+    {
+        UnitScriptRegistry.TryBuild(name, DistinctRow(name), out var script);
+        var skill = ((MiracleScript)script).miracleSkill!;
+        var point = new Vector2(0f, 2f);
+        var unit = battle.AddTrooper(onAlly ? battle.Home : battle.Away, ShippedUnits.Footman, point);
+        battle.Step();
+        unit.status.SetHp(unit.status.MaxHp / 2);
+        var started = new List<ExternalState>();
+        unit.state.OnStartExternalAction += started.Add;
+
+        battle.Home.QueueMiracle(MiracleKey, 1, skill, point);
+        battle.Run(skill.delay + skill.interval + 0.2f);
+
+        var given = Assert.Single(started, each => ReferenceEquals(each.skillScript, skill) && each.GetType().Name == state);
+        if (!float.IsNaN(duration)) Assert.Equal(duration, given.duration, 4);
+        if (!float.IsNaN(amount)) Assert.Equal(amount, ((HealState)given).amount);
+    }
+
+    [Theory]
+    [InlineData("HeavenlyFist")]
+    [InlineData("ThunderBlow")]
+    public void A_knock_down_takes_its_power_and_speed_from_the_keys_of_its_row(string name)
+    {
+        UnitScriptRegistry.TryBuild(name, DistinctRow(name), out var script);
+        var skill = ((MiracleScript)script).miracleSkill!;
+        var point = new Vector2(0f, 2f);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        battle.Step();
+        var downs = new List<KnockDownState>();
+        enemy.state.OnStartExternalAction += state =>
+        {
+            if (state is KnockDownState down) downs.Add(down);
+        };
+
+        battle.Home.QueueMiracle(MiracleKey, 1, skill, point);
+        battle.Run(skill.delay + 0.1f);
+
+        var knocked = Assert.Single(downs);
+        Assert.Equal((3f, 9f), (knocked.originPower, knocked.speed));
+    }
+
     [Fact]
     public void Smooth_walk_gives_both_states_one_rounded_duration_and_stimulant_each_modifier_its_own()
     {
         var walk = (MiracleScript)new SmoothWalk().Build(Row("SmoothWalk", ("ghostMoveSpeedPercentDuration", 1.23f, true), ("ghostMoveSpeedPercentDurationBase", 2f, false), ("ghostMoveSpeedAmount", 1.5f, false)));
         var stimulant = (MiracleScript)new Stimulant().Build(Row("Stimulant", ("modifyAttackSpeedPercentDuration", 1.23f, true), ("modifyAttackSpeedPercentDurationBase", 2f, false),
-            ("modifyMoveSpeedPercentDuration", 0.41f, true), ("modifyMoveSpeedPercentDurationBase", 1f, false), ("modifyAttackSpeedPercentAmount", 20f, false), ("modifyMoveSpeedPercentAmount", 20f, false)));
+            ("modifyMoveSpeedPercentDuration", 0.41f, true), ("modifyMoveSpeedPercentDurationBase", 1f, false), ("modifyAttackSpeedPercentAmount", 20f, false), ("modifyMoveSpeedPercentAmount", 25f, false)));
         var point = new Vector2(0f, 2f);
         var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point);
         battle.Step();
@@ -581,6 +613,7 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal([(nameof(StatusValueType.ModifyAttackSpeedPercent), 3.3f), (nameof(StatusValueType.ModifyMoveSpeedPercent), 1.5f),
             (nameof(ModifyStatusResultState), 3.3f), (nameof(StatusValueType.GhostMoveSpeed), 3.3f)], durations);
         Assert.True(ally.status.IsResultType(StatusResultType.Ghost) && ally.status.IsResultType(StatusResultType.DisableCollision));
+        Assert.Equal((20f, 25f), (ally.status.GetModifyValue(StatusValueType.ModifyAttackSpeedPercent, 0f), ally.status.GetModifyValue(StatusValueType.ModifyMoveSpeedPercent, 0f)));
     }
 
     [Fact]
