@@ -141,6 +141,25 @@ public sealed class FieldMiracleScriptTests : IDisposable
         Assert.False(ally.state.ContainExternalState<BurnAbnormalDamageState>());
     }
 
+    [Fact]
+    public void A_pool_slows_for_its_rows_duration_a_ground_enemy_whose_body_reaches_inside_its_square_and_spares_one_just_outside()
+    {
+        var point = new Vector2(0f, 4f);
+        var inside = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point);
+        var outside = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point);
+        inside.SetPosition(point + new Vector2(4.2f + inside.GetRadius() - 0.1f, 0f));
+        outside.SetPosition(point - new Vector2(4.2f + outside.GetRadius() + 0.1f, 0f));
+        var slowed = Started<SewageState>(inside);
+        battle.Step();
+
+        Cast(battle.Home, Sewage, point);
+        battle.Run(1.1f);
+
+        Assert.NotEmpty(slowed);
+        Assert.Equal(Miracle(Sewage).data!.c["sewageDuration"], slowed[0].duration);
+        Assert.False(outside.state.ContainExternalState<SewageState>());
+    }
+
     public static TheoryData<int, string, bool> StatesOnObjects => new()
     {
         { FlamingPath, nameof(FreezeState), true },
@@ -245,6 +264,9 @@ public sealed class FieldMiracleScriptTests : IDisposable
         battle.Run(0.5f);
         Assert.True(enemy.position.X > point.X + 2.7f, $"The fence left the enemy at {enemy.position}.");
         Assert.True(ally.position.X < point.X - 2.7f, $"The fence left the ally at {ally.position}.");
+        // A shove of 2.5 each way.
+        Assert.Equal(point.X + 2.7f + 2.5f, enemy.position.X, 0.1f);
+        Assert.Equal(point.X - 2.7f - 2.5f, ally.position.X, 0.1f);
     }
 
     [Fact]

@@ -223,6 +223,20 @@ public sealed class ItemScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_that_leaves_the_water_stops_swimming_within_a_fifth_of_a_second()
+    {
+        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Vector2.Zero, new Vector2(2f, 0f));
+        var walker = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(1f, 0f));
+        battle.Run(0.3f);
+        Assert.True(walker.state.ContainExternalState<SwimState>());
+
+        walker.SetPosition(new Vector2(1f, 8f));
+        battle.Run(0.25f);
+
+        Assert.False(walker.state.ContainExternalState<SwimState>(), "The unit swam on out of the water.");
+    }
+
+    [Fact]
     public void A_ground_unit_in_water_swims_at_every_step_renewing_its_one_swim_and_a_flier_never()
     {
         battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, Vector2.Zero, new Vector2(2f, 0f));

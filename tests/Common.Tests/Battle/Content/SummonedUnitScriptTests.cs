@@ -109,6 +109,19 @@ public sealed class SummonedUnitScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_totem_is_untouchable_while_it_arrives_for_0_833_s_and_not_after()
+    {
+        var totem = Summoned(battle.Home, ShippedUnits.Totem, Vector2.Zero);
+        battle.Step();
+        Assert.True(totem.status.IsUntouchable);
+
+        battle.Run(0.8f - TestBattle.Step60);
+        Assert.True(totem.status.IsUntouchable, "The totem's arrival ended early.");
+        battle.Run(0.1f);
+        Assert.False(totem.status.IsUntouchable);
+    }
+
+    [Fact]
     public void The_totems_heal_never_reaches_an_allied_trooper_no_heal_may_reach()
     {
         TestBattle.UseScript("BarbarianSkill", new UnhealableTrooper());
