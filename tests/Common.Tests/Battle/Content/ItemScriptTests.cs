@@ -159,7 +159,26 @@ public sealed class ItemScriptTests : IDisposable
 
         Assert.True(given.Count >= 2, $"The banner reached its unit {given.Count} times.");
         Assert.Equal(Math.Sign(amount), Math.Sign(Modifier(reached, type)));
+        Assert.All(given, modifier => Assert.Equal(amount, modifier.amount));
         Assert.All(new[] { passed, farAlly, farEnemy }, unit => Assert.Equal(0f, Modifier(unit, type)));
+    }
+
+    [Fact]
+    public void A_banner_passes_by_an_allied_building_in_its_death_and_reaches_a_standing_one()
+    {
+        battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var standing = battle.AddBuilding(battle.Home, ShippedUnits.Bunker, new Vector2(2.5f, 0f));
+        var dying = battle.AddBuilding(battle.Home, ShippedUnits.Bunker, new Vector2(-2.5f, 0f));
+        battle.Run(1f);
+        dying.Die(null);
+        Assert.Contains(dying, battle.Home.characters);
+        Item(WarBanner, Vector2.Zero);
+
+        battle.Run(1.5f);
+
+        Assert.Contains(dying, battle.Home.characters);
+        Assert.NotEqual(0f, Modifier(standing, StatusValueType.HeroModifyAttackPercent));
+        Assert.Equal(0f, Modifier(dying, StatusValueType.HeroModifyAttackPercent));
     }
 
     [Fact]

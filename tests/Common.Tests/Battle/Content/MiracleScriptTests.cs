@@ -155,6 +155,20 @@ public sealed class MiracleScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_static_shock_knocks_back_stuns_and_shocks_an_enemy_in_its_circle()
+    {
+        var point = new Vector2(0f, 2f);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
+        battle.Step();
+
+        var skill = Cast("StaticShock", point);
+        var onEnemy = StatesOf(enemy, skill);
+        battle.Run(skill.delay + 0.1f);
+
+        Assert.Equal([nameof(KnockBackState), nameof(StunState), nameof(ThunderAbnormalDamageState)], onEnemy.Order());
+    }
+
+    [Fact]
     public void A_thunder_blow_hits_an_enemy_obstacle_and_a_building_twice_and_a_trooper_once()
     {
         var point = new Vector2(0f, 2f);
@@ -536,13 +550,40 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal(before + raise, battle.Home.maxMana);
     }
 
+    [Fact]
+    public void Meditation_recovers_the_rows_percent_of_the_maximum_mana_each_second_for_the_rows_duration()
+    {
+        var meditation = (MiracleScript)new Meditation().Build(Row("Meditation", ("recoveryManaRecoveryPercent", 10f, false), ("recoveryManaRecoveryDuration", 3f, false),
+            ("increaseMaxMana", 0f, true), ("increaseMaxManaBase", 0f, false)));
+        var side = battle.Home;
+        side.QueueMiracle(MiracleKey, 1, meditation.miracleSkill!, new Vector2(40f, 40f));
+        battle.Run(0.5f + 2f * TestBattle.Step60);
+        Assert.True(side.IsPlayRecoveryMana);
+
+        var during = ManaGainedOver(side, 2.5f);
+        Assert.True(side.IsPlayRecoveryMana, "The recovery ended early.");
+        battle.Run(0.6f);
+        Assert.False(side.IsPlayRecoveryMana, "The recovery outlasted its duration.");
+        var after = ManaGainedOver(side, 2.5f);
+
+        Assert.Equal(0.1f * side.maxMana * 2.5f, during - after, 1);
+    }
+
+    private float ManaGainedOver(Player side, float seconds)
+    {
+        side.currMana = 0f;
+        battle.Run(seconds);
+        return side.currMana;
+    }
+
     /// <summary>One row for every miracle below, each value distinct so that a value read for another lands elsewhere.</summary>
     private static ClientScriptData DistinctRow(string name) => Row(name,
         ("healPowderAmount", 30f, true), ("heal", 40f, true), ("retreatMoveDuration", 1.2f, true), ("miracleBurnDamageDamage", 5f, true), ("miracleDamage", 10f, true),
         ("healPowderDuration", 6f, false), ("retreatMoveSpeed", 30f, false), ("retreatMoveDurationBase", 1f, false), ("knockBackPower", 1.5f, false),
         ("knockBackDuration", 0.3f, false), ("miracleBurnDamageDuration", 4f, false), ("interval", 0.5f, false), ("duration", 2f, false),
         ("miracleAbnormalDamageDamage", 7f, true), ("stopMovingDuration", 3.5f, false), ("miracleAbnormalDamageDuration", 2.5f, false), ("miracleAbnormalDamageInterval", 0.7f, false),
-        ("miracleAbnormalDamage", 9f, true), ("miracleThunderDamage", 11f, true), ("knockDownPower", 3f, false), ("knockDownSpeed", 9f, false), ("knockDownMaxHeight", 2f, false));
+        ("miracleAbnormalDamage", 9f, true), ("miracleThunderDamage", 11f, true), ("knockDownPower", 3f, false), ("knockDownSpeed", 9f, false), ("knockDownMaxHeight", 2f, false),
+        ("miracleIncreaseDamagePercentAmount", 12f, true), ("miracleIncreaseDamagePercentAmountBase", 1.5f, false), ("miracleIncreaseDamagePercentDuration", 5.5f, false));
 
     [Theory]
     [InlineData("HealingPowder", true, nameof(HealPowderState), 6f, 30f)]
@@ -552,6 +593,7 @@ public sealed class MiracleScriptTests : IDisposable
     [InlineData("Phobia", false, nameof(RetreatFearState), 2.2f, float.NaN)]
     [InlineData("TrappingRoots", false, nameof(GrabRootsState), 3.5f, float.NaN)]
     [InlineData("TrappingRoots", false, nameof(AbnormalDamageState), 2.5f, float.NaN)]
+    [InlineData("PainSoup", false, nameof(ModifyStatusValueState), 5.5f, float.NaN)]
     public void A_miracles_state_takes_its_duration_and_amount_from_the_keys_of_its_row(string name, bool onAlly, string state, float duration, float amount)
     {
         UnitScriptRegistry.TryBuild(name, DistinctRow(name), out var script);
