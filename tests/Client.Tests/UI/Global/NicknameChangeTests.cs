@@ -12,31 +12,24 @@ namespace Client.Tests.UI.Global;
 
 /// <summary>The nickname window's change on an answering identity host: the requests each method sends and what a granted change does.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class NicknameChangeTests : UIFrame
+public sealed class NicknameChangeTests : AdFrame
 {
     private const string SetPath = "/api/User/SetNickname";
     private const string VerifyPath = "/api/User/VerifyNickname";
 
-    private readonly RecordingMirtSdk sdk = new();
-    private readonly Func<IMirtSdk> shippedSdk = PlatformBridges.createMirtSdk;
     private readonly IReadOnlyList<CodeAd> shippedAds = CodeAdDao.Instance.Records;
     private readonly AnsweringHost host = new();
     private int told;
 
     public NicknameChangeTests()
     {
-        PlatformBridges.createMirtSdk = () => sdk;
         VornOptions.Instance.IdentityHost = host.Origin;
         VornOptions.Instance.RefreshWebUrls();
     }
 
     public override void Dispose()
     {
-        PlatformBridges.createMirtSdk = shippedSdk;
         CodeAdDao.Instance.Update(shippedAds);
-        VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
-        VornOptions.Instance.RefreshWebUrls();
-        UIToastMessage.Instance.textQueue.Clear();
         host.Dispose();
         base.Dispose();
     }

@@ -10,14 +10,10 @@ namespace Client.Tests.UI.Global;
 
 /// <summary>The refresh-time popup's ad: a watched one asks the identity host to draw the shop anew, any other ends in a toast.</summary>
 [Collection(ClientFrameCollection.Name)]
-public sealed class RefreshTimeAdTests : UIFrame
+public sealed class RefreshTimeAdTests : AdFrame
 {
-    private readonly RecordingMirtSdk sdk = new();
-    private readonly Func<IMirtSdk> shippedSdk = PlatformBridges.createMirtSdk;
-
     public RefreshTimeAdTests()
     {
-        PlatformBridges.createMirtSdk = () => sdk;
         var shop = new UserShop { ShopCategories = [] };
         shop.UpdateInitTime(ShopCategory.UnitCardShop, DateTime.UtcNow.AddDays(1));
         ShopDao.Instance.Update(shop);
@@ -25,11 +21,7 @@ public sealed class RefreshTimeAdTests : UIFrame
 
     public override void Dispose()
     {
-        PlatformBridges.createMirtSdk = shippedSdk;
         ShopDao.Instance.Update(null);
-        VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
-        VornOptions.Instance.RefreshWebUrls();
-        UIToastMessage.Instance.textQueue.Clear();
         base.Dispose();
     }
 
