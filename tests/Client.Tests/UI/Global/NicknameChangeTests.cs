@@ -1,5 +1,4 @@
 using Client.Tests.Frame;
-using Client.Tests.PlatformServices;
 using UI.Global;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;

@@ -1,5 +1,4 @@
 using Client.Tests.Frame;
-using Client.Tests.PlatformServices;
 using UI.Core;
 using UI.Global;
 using VornNet.Client.External.Dao;
