@@ -378,7 +378,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
     private sealed record Parts(TermsAgreement Terms, LeagueRoadParts Road, (float Left, float Top, float Right, float Bottom) TalkBox,
         (float Left, float Top, float Right, float Bottom) Lost, (float Left, float Top, float Right, float Bottom) Leave, (float Left, float Top, float Right, float Bottom) Stay,
-        DailyChampionPopupParts Daily);
+        DailyChampionPopupParts Daily, Vector2 LoadingBar, (float Left, float Top, float Right, float Bottom) Waiting);
 
     /// <summary>
     /// The window signed in past its first chapters and matchmade with a scripted player onto a fleet host, both in the
@@ -469,7 +469,11 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
 
             if (untilLoading)
             {
+                // The host tells the two sides one after the other: the window, too, must have been told before the host
+                // may die, for a window not yet told takes the drop for a match that never began and matchmakes again.
+                // Not stepped, the scripted side says nothing of its own loading, so the battle cannot start meanwhile.
                 match.StepUntil(() => match.script.IsLoading, "the match's loading");
+                await window.WaitForAsync("the window's loading", match.ShowsLoading);
                 return match;
             }
 
@@ -527,6 +531,10 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             await Window.WaitForAsync(what, image => (Near(image, Corner(parts.Leave), UITemplates.PopupButton2) && Near(image, Corner(parts.Stay), UITemplates.PopupButton1)) == shown);
         }
 
+        /// <summary>The window was told to load: its loading page's bar (read at its right end, filled or not), or its match page waiting for the other side.</summary>
+        public bool ShowsLoading(PngImage image)
+            => Near(image, parts.LoadingBar, UITemplates.LoadingBarBack) || Near(image, parts.LoadingBar, UITemplates.LoadingBarFill) || Near(image, Corner(parts.Waiting), UI.Page.MatchPageTemplates.WaitingPanel);
+
         /// <summary>The connection page's lost sign, in its red, over the battle.</summary>
         public bool ShowsConnectionLost(PngImage image) => Near(image, Corner(parts.Lost), UI.Page.MatchPageTemplates.LostIndicator);
 
@@ -568,7 +576,15 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             var question = layout.Scene.OpenSystemPopup(GameStringCodeData.EXIT, GameStringCodeData.LEAVE_LOST_BATTLE_DESC, GameStringCodeData.EXIT, GameStringCodeData.SURRENDER_POPUP_CONTINUE, null, null);
             layout.Step();
             var (leave, stay) = (OnScreen(question.button1!.GetComponent<RectTransform>()!, ScreenWindow.Height), OnScreen(question.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height));
-            return new Parts(terms, road, talk, lost, leave, stay, DailyChampionPopupParts.Layout());
+            var loading = UI.Page.LoadingProgressPage.Instance;
+            loading.gameObject.SetActive(true);
+            var waiting = UI.Page.FindingMatchPage.Instance.waitingOpponent!;
+            UI.Page.FindingMatchPage.Instance.gameObject.SetActive(true);
+            waiting.SetActive(true);
+            layout.Step();
+            var back = OnScreen(loading.bar!.transform.parent!.gameObject.GetComponent<RectTransform>()!, ScreenWindow.Height);
+            var bar = new Vector2(back.Right - 6f, back.Top + 6f);
+            return new Parts(terms, road, talk, lost, leave, stay, DailyChampionPopupParts.Layout(), bar, OnScreen(waiting.GetComponent<RectTransform>()!, ScreenWindow.Height));
         }
     }
 }
