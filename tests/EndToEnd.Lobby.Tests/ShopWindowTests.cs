@@ -50,9 +50,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         var gold = OnScreen(parts.Gold, ScreenWindow.Height);
 
         var buy = await BuyTheFirstCardAsync(screen, parts);
-        var bought = await screen.WaitForAsync("gold rolled down", image => !Is(image, new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton)
-            && !SameArea(image, shown, gold));
-        AssertText(bought, gold, "gold digits", GoldDigitsLight, above: 200);
+        await GoldChangedAsync(screen, "gold rolled down", new Vector2(buy.Left + 6f, buy.Top + 6f), UIGlobalShopTemplates.BuyButton, shown, gold);
 
         await AssertGoldSpentAsync(backend, before);
         Assert.Equal(0, await screen.EndAsync());
@@ -74,12 +72,9 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
         await screen.WaitForAsync("error popup", image => relay.AnswerLost && Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1));
         await AssertGoldSpentAsync(backend, before);
 
-        // The purchase was made: once the error is read, the bar shows the gold left, not the gold before it. The digits
-        // are awaited in full light: a frame of the closing popup's shade over them differs from before too.
+        // The purchase was made: once the error is read, the bar shows the gold left, not the gold before it.
         screen.Press(parts.ErrorOk);
-        var read = await screen.WaitForAsync("gold read again", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
-            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
-        AssertText(read, gold, "gold digits", GoldDigitsLight, above: 200);
+        await GoldChangedAsync(screen, "gold read again", new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1, shown, gold);
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -160,9 +155,7 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
 
         screen.Pointer.PressKey(EndToEnd.WindowHost.XTestPointer.Escape);
         screen.Pointer.ReleaseKey(EndToEnd.WindowHost.XTestPointer.Escape);
-        var closed = await screen.WaitForAsync("gold flown to the bar", image => !Is(image, new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1)
-            && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
-        AssertText(closed, gold, "gold digits", GoldDigitsLight, above: 200);
+        await GoldChangedAsync(screen, "gold flown to the bar", new Vector2(ok.Left + 6f, ok.Top + 6f), UITemplates.PopupButton1, shown, gold);
 
         var stored = await StoredUser(backend);
         Assert.Equal((5400 + 1000, 320 - 50), (stored.Items![SpecialItemKeys.GetItemKey(MoneyType.Gold)], stored.Items![SpecialItemKeys.GetItemKey(MoneyType.Ether)]));
@@ -285,6 +278,16 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     {
         var document = (string?)await backend.QueryAsync("SELECT document FROM users WHERE id = $id", ("$id", "fixture-adventure"));
         return VornNet.Util.External.Jsons.Deserialize<User>(document!)!;
+    }
+
+    /// <summary>
+    /// Waits until the popup's button is gone from its point and the money bar's gold differs from the shown image, drawn
+    /// whole in full light: a frame of the closing popup's shade over the digits differs from before too.
+    /// </summary>
+    private static async Task GoldChangedAsync(ScreenWindow screen, string what, Vector2 button, Color buttonColour, PngImage shown, (float Left, float Top, float Right, float Bottom) gold)
+    {
+        var changed = await screen.WaitForAsync(what, image => !Is(image, button, buttonColour) && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
+        AssertText(changed, gold, "gold digits", GoldDigitsLight, above: 200);
     }
 
     /// <summary>The light pixels of the gold left drawn whole: three digits at the least (400 after a card of 5,000 from 5,400), which light about 43.</summary>
