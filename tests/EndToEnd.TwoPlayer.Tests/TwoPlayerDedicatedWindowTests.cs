@@ -151,7 +151,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         var (vorn, link) = (match.Window, match.Link!);
 
         // Nothing the host sends reaches the window any more, and nothing tells it so: no reset, no end.
-        var before = OwnBlue(await vorn.WaitForAsync("before the cut", static _ => true));
+        var before = await vorn.WaitForAsync("before the cut", static _ => true);
         link.Blackhole();
         var cut = Stopwatch.StartNew();
         match.StepUntil(() => vorn.Log.Contains("no answer to a ping", StringComparison.Ordinal), "the window's ping time-out", TimeSpan.FromSeconds(60));
@@ -168,12 +168,13 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         output.WriteLine($"The window's squad made {cut.Elapsed.TotalSeconds:F1} s after the cut, after {tries} drags.");
         Assert.Equal(1, match.WindowReEntries);
 
-        // The window shows it on its own half in its blue, its battle going on.
-        var shown = Task.Run(() => vorn.WaitForAsync("after the drop", image => OwnBlue(image) > before + 40 && LeagueMatch.InBattle(image)));
+        // The window shows it on its own half in its blue, its battle going on; read once the hand that put the card down,
+        // which wears the side's blue cuff, is gone.
+        var made = Stopwatch.StartNew();
+        var shown = Task.Run(() => vorn.WaitForAsync("after the drop", image => made.Elapsed > HandDown && NewOwnBlue(image, before) > 40 && LeagueMatch.InBattle(image)));
         match.StepUntil(() => shown.IsCompleted, "the window's squad on its field");
-        output.WriteLine($"Own blue before the cut {before}, after the drop {OwnBlue(await shown)}.");
+        output.WriteLine($"Own blue come on the own half after the drop: {NewOwnBlue(await shown, before)}.");
         var log = match.Backend.HostLog(match.Hosted);
-        File.WriteAllText(Path.Combine(vorn.Folder, "host.log"), log);
         Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
 
         await SurrenderAndSeeTheOneResultAsync(match);
@@ -271,14 +272,23 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         await vorn.WaitForAsync("lobby after the waiting", image => Near(image, Corner(match.Start), UIWorldLobby_Battle.StartButton) && !match.ShowsConnectionLost(image));
     }
 
-    // The window's cards in turn (a miracle makes no squad) until the host makes one of its squads; the drags it took.
+    // The window's unit cards (a miracle makes no squad), each dragged once the hand shows it lit, as a player waits for
+    // the mana and the card cooldown, until the host makes one of its squads; the drags it took.
     private static async Task<int> PlayCardsUntilASquadAsync(LeagueMatch match)
     {
         var (drag, tries) = (Task.CompletedTask, 0);
         match.StepUntil(() =>
         {
             if (match.Away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
-            if (drag.IsCompleted) drag = Task.Run(() => match.Window.Drag(Card(UIBattleTemplates.CardCentre(tries++ % 4)), new Vector2(390f, 620f)));
+            if (drag.IsCompleted)
+            {
+                tries++;
+                drag = Task.Run(async () =>
+                {
+                    var hand = await match.Window.WaitForAsync("a lit unit card", static image => Enumerable.Range(0, 4).Any(slot => UnitCard(image, slot)));
+                    match.Window.Drag(Card(UIBattleTemplates.CardCentre(Enumerable.Range(0, 4).First(slot => UnitCard(hand, slot)))), new Vector2(390f, 620f));
+                });
+            }
             return false;
         }, "a card of the window back in the match");
         await drag;
@@ -353,7 +363,17 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     private static int EnemyRed(PngImage image) => FieldPixels(image, static (r, g, b) => r > 60 && r > 2 * g && r > 2 * b);
 
     // Pixels of the window's own blue over the field: its towers', units' and the water's.
-    private static int OwnBlue(PngImage image) => FieldPixels(image, static (r, g, b) => b > 140 && r < 90 && g < 120);
+    // The pixels of the own half (below the river and the ponds) in a blue of the side, lit or shaded, that were not so
+    // before: water and the own buildings stay out, however much of them the light shows.
+    private static int NewOwnBlue(PngImage image, PngImage before)
+    {
+        static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 40 && p.B > p.G + 20;
+        var n = 0;
+        for (var y = 470; y < 740; y++)
+        for (var x = 0; x < ScreenWindow.Width; x++)
+            if (Blue(image[x, y]) && !Blue(before[x, y])) n++;
+        return n;
+    }
 
     private static int FieldPixels(PngImage image, Func<byte, byte, byte, bool> colour)
     {
@@ -367,7 +387,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         return n;
     }
 
-    // A unit card's face is green where a miracle's is purple; read beside its letter.
+    // A unit card's face is green where a miracle's is purple, and dimmed while its mana or the card cooldown is short; read beside its letter.
     private static bool UnitCard(PngImage hand, int slot)
     {
         var (r, g, b) = hand[(int)Card(UIBattleTemplates.CardCentre(slot)).X - 25, (int)Card(UIBattleTemplates.CardCentre(slot)).Y];
@@ -542,6 +562,8 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         {
             try
             {
+                // The host's log stays beside the window's images and log, whatever the test's end, for a person to read.
+                File.WriteAllText(Path.Combine(Window.Folder, "host.log"), Backend.HostLog(Hosted));
                 Window.Dispose();
                 await Away.DisposeAsync();
                 Loop.Dispose();
