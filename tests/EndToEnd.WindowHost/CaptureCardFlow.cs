@@ -72,6 +72,7 @@ public sealed class CaptureCardFlow : Behaviour
     private bool matchmaking;
     private int manaBefore;
     private int? manaAfter;
+    private readonly Dictionary<uint, int> barShownAt = [];
 
     public RaylibWindow? window { get; set; }
 
@@ -172,10 +173,13 @@ public sealed class CaptureCardFlow : Behaviour
                 // The mana as the squad arrives, before much of it has come back.
                 manaAfter ??= (int)control.GetPlayer1()!.currMana;
                 if (Time.time - stepTime < WalkSeconds) return;
-                // A trooper's view comes onto the field in its own frame and the HUD places its bar at its next update:
-                // the bars are read once the HUD shows each of them.
+                // A trooper's bar shows at once, at the head point its view has then; the view takes its place at its
+                // second late update and the HUD moves the bar there at its next one. The bars are read once each has shown
+                // for three frames, so that both have come between, however long a frame of a slow machine.
                 var bars = troopers.Select(static t => (t.View, t.Unit, Bar: UI.Battle.HpBar.GetHpBarByUid(t.Unit.uid))).ToList();
-                if (bars.Any(static t => t.Bar is { gameObject.activeSelf: false })) return;
+                foreach (var (_, unit, bar) in bars)
+                    if (bar is { gameObject.activeSelf: true }) barShownAt.TryAdd(unit.uid, Time.frameCount);
+                if (bars.Any(t => t.Bar is not null && (!t.Bar.gameObject.activeSelf || Time.frameCount - barShownAt[t.Unit.uid] < 3))) return;
                 Console.WriteLine($"mana after {manaAfter} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
                 foreach (var (view, unit, bar) in bars)
                 {
