@@ -115,10 +115,28 @@ public class VornOptionsTests
     [InlineData("{\"HandshakeTimeoutSeconds\":0}", "HandshakeTimeoutSeconds")]
     [InlineData("{\"PingTimeoutSeconds\":-1}", "PingTimeoutSeconds")]
     [InlineData("{\"PingTimeoutSeconds\":1}", "PingTimeoutSeconds")] // a ping goes out every second: its answer comes later
+    [InlineData("{\"PingTimeoutSeconds\":3601}", "PingTimeoutSeconds")]
+    [InlineData("{\"HandshakeTimeoutSeconds\":3601}", "HandshakeTimeoutSeconds")]
+    [InlineData("{\"MaxPendingConnections\":0}", "MaxPendingConnections")]
+    [InlineData("{\"MaxPendingPerAddress\":0}", "MaxPendingPerAddress")]
+    [InlineData("{\"MaxBytesPerSecond\":63}", "MaxBytesPerSecond")]
+    [InlineData("{\"MaxFrameBytes\":15}", "MaxFrameBytes")]
+    [InlineData("{\"MaxFrameBytes\":1024,\"MaxQueuedBytes\":1027}", "MaxQueuedBytes")] // a largest frame comes with its header
     public void A_network_limit_that_cannot_work_is_refused_with_its_name(string limits, string name)
     {
         var error = Assert.Throws<FormatException>(() => VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}")));
         Assert.Contains(name, error.Message);
+    }
+
+    [Fact]
+    public void Network_limits_at_the_edges_of_their_ranges_are_taken()
+    {
+        const string limits = "{\"MaxConnections\":1,\"MaxPendingConnections\":1,\"MaxPendingPerAddress\":1,\"MaxFrameBytes\":16,\"MaxQueuedBytes\":20,"
+            + "\"MaxBytesPerSecond\":64,\"MaxMessagesPerSecond\":1,\"HandshakeTimeoutSeconds\":3600,\"PingTimeoutSeconds\":2}";
+        var options = VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}"));
+
+        Assert.Equal((16, 20, 64, 3600.0, 2.0), (options.NetworkLimits.MaxFrameBytes, options.NetworkLimits.MaxQueuedBytes, options.NetworkLimits.MaxBytesPerSecond, options.NetworkLimits.HandshakeTimeoutSeconds, options.NetworkLimits.PingTimeoutSeconds));
+        Assert.Equal(3600, VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":{\"MaxFrameBytes\":1048576,\"PingTimeoutSeconds\":3600}}")).NetworkLimits.PingTimeoutSeconds);
     }
 
     [Theory]
