@@ -120,6 +120,19 @@ public sealed class HostModeTests : IDisposable
     }
 
     [Fact]
+    public void Messages_the_host_sends_its_own_client_in_one_frame_arrive_whole_and_in_order_however_their_queue_grows()
+    {
+        var host = StartedHost();
+        int[] lengths = [1000, 3000, 5300, 9000, 30_000];
+        foreach (var length in lengths) Assert.True(host.server.localConnection!.Send(new TestText { text = new string('x', length) }));
+        var got = new List<int>();
+        host.client.ReplaceHandler<TestText>(m => got.Add(m.text!.Length));
+
+        world.StepUntil(() => got.Count == lengths.Length, "the local deliveries");
+        Assert.Equal(lengths, got);
+    }
+
+    [Fact]
     public void Stopping_the_host_s_client_leaves_the_objects_on_the_server_and_the_server_hears_the_disconnect()
     {
         var host = StartedHost();

@@ -695,22 +695,46 @@ public sealed class TcpNetworkTests : IDisposable
     [Theory]
     [InlineData("an id no call has")]
     [InlineData("the id of a targeted call")]
-    public void A_command_that_names_no_command_drops_its_owner_and_nothing_runs_on_the_host(string names)
+    [InlineData("a behaviour just past the object's last")]
+    public void A_command_that_names_no_command_or_no_behaviour_of_its_object_drops_its_owner_and_nothing_runs_on_the_host(string names)
     {
         var host = world.TcpServer();
         using var raw = RawPeer.Connect(host);
         raw.SendHandshake();
         world.StepUntil(() => host.server.connections.Values.Any(static c => c.isAuthenticated), "the raw client's handshake");
         var player = NetworkWorld.AddPlayer(host, host.server.connections.Keys.Single());
-        var callId = names == "an id no call has" ? 0x5EED_F00Du : RemoteCalls.Resolve(typeof(TestPlayer), "TargetRpcNote", RemoteCallKind.TargetRpc).Id;
+        var addScore = RemoteCalls.Resolve(typeof(TestPlayer), "CmdAddScore", RemoteCallKind.Command).Id;
+        var (callId, componentIndex) = names switch
+        {
+            "an id no call has" => (0x5EED_F00Du, 0),
+            "the id of a targeted call" => (RemoteCalls.Resolve(typeof(TestPlayer), "TargetRpcNote", RemoteCallKind.TargetRpc).Id, 0),
+            _ => (addScore, player.netIdentity!.behaviours.Length),
+        };
+        var expected = componentIndex == 0 ? $"a command with the unknown id {callId}" : $"command CmdAddScore names a behaviour object {player.netId} does not have";
         using var argument = new NetworkWriter();
-        NetworkSerializer<string?>.Write(argument, "run on the host");
+        NetworkSerializer<int>.Write(argument, 5);
 
-        raw.SendMessage(new NetworkCommandMessage { netId = player.netId, componentIndex = 0, callId = callId, arguments = argument.ToArray() });
+        raw.SendMessage(new NetworkCommandMessage { netId = player.netId, componentIndex = (byte)componentIndex, callId = callId, arguments = argument.ToArray() });
         world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 0, "the owner to be dropped");
 
-        Assert.True(world.Log.Has($"a command with the unknown id {callId}"));
+        Assert.True(world.Log.Has(expected), string.Join("\n", world.Log.Lines));
         Assert.Empty(player.Notes);
+        Assert.Equal(0, player.score.Value);
+    }
+
+    [Fact]
+    public void A_client_drops_a_host_whose_owner_flags_name_a_bit_it_does_not_know()
+    {
+        var host = world.TcpServer();
+        var client = world.TcpClient(host);
+        world.Connect(host, client);
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(client, player)?.isLocalPlayer == true, "the player's copy");
+
+        Assert.True(host.server.connections[1].Send(new NetworkOwnerMessage { netId = player.netId, flags = OwnerFlags.Owned | OwnerFlags.LocalPlayer | (OwnerFlags)4 }));
+        world.StepUntil(() => !client.client.active, "the client to drop the host");
+
+        Assert.True(world.Log.Has("Owner flags 7 are not known"), string.Join("\n", world.Log.Lines));
     }
 
     private static Socket Connect(TcpTransport transport)
@@ -731,12 +755,19 @@ public sealed class TcpNetworkTests : IDisposable
         }
     }
 
-    /// <summary>Enters each connection at its first message, inside the poll that hands it over, as the match network does.</summary>
-    private sealed class EnteringEvents(TcpTransport transport) : ITransportEvents
+    /// <summary>
+    /// Enters each connection at its first message, inside the poll that hands it over, as the match network does;
+    /// notes the length of every message and the fault of every end. When asked, closes a connection at its first message.
+    /// </summary>
+    private sealed class EnteringEvents(TcpTransport transport, bool closeAtFirstMessage = false) : ITransportEvents
     {
         public List<int> Connected { get; } = [];
 
         public List<int> Disconnected { get; } = [];
+
+        public List<string?> Faults { get; } = [];
+
+        public List<int> MessageLengths { get; } = [];
 
         public int Entered { get; private set; }
 
@@ -745,10 +776,158 @@ public sealed class TcpNetworkTests : IDisposable
         public void OnData(int connectionId, ReadOnlyMemory<byte> message)
         {
             Entered++;
+            MessageLengths.Add(message.Length);
             transport.ServerMarkEntered(connectionId);
+            if (closeAtFirstMessage) transport.ServerDisconnect(connectionId);
         }
 
-        public void OnDisconnected(int connectionId, string? fault) => Disconnected.Add(connectionId);
+        public void OnDisconnected(int connectionId, string? fault)
+        {
+            Disconnected.Add(connectionId);
+            Faults.Add(fault);
+        }
+    }
+
+    /// <summary>Frames of the given message lengths, each message of zeros: the transport hands them over unread.</summary>
+    private static byte[] Frames(params int[] lengths)
+    {
+        using var writer = new NetworkWriter();
+        foreach (var length in lengths)
+        {
+            var header = new byte[FrameCodec.HeaderLength];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, length);
+            writer.WriteBytes(header);
+            writer.WriteBytes(new byte[length]);
+        }
+
+        return writer.ToArray();
+    }
+
+    /// <summary>Runs the test on a transport listening with the limits, stopping it after.</summary>
+    private static void WithTransport(NetworkLimits limits, Action<TcpTransport> test)
+    {
+        var transport = ListeningTransport(limits);
+        try
+        {
+            test(transport);
+        }
+        finally
+        {
+            transport.ServerStop();
+        }
+    }
+
+    /// <summary>Runs the test on a transport listening with the limits and one peer's connection polled in.</summary>
+    private static void WithPeer(NetworkLimits limits, Action<TcpTransport, EnteringEvents, Socket> test, bool closeAtFirstMessage = false)
+        => WithTransport(limits, transport =>
+        {
+            var events = new EnteringEvents(transport, closeAtFirstMessage);
+            using var peer = Connect(transport);
+            PollUntil(transport, events, () => events.Connected.Count == 1, "the connection");
+            test(transport, events, peer);
+        });
+
+    /// <summary>The peer sends the bytes and closes; once its reader has seen the end after all of them, the end is polled in.</summary>
+    private static void SendAndClose(TcpTransport transport, EnteringEvents events, Socket peer, byte[] bytes)
+    {
+        peer.Send(bytes);
+        peer.Shutdown(SocketShutdown.Send);
+        var closed = peer.ReceiveAsync(new byte[16], SocketFlags.None);
+        Eventually.Until(() => closed.IsCompleted, "the reader to see the peer's end");
+        PollUntil(transport, events, () => events.Disconnected.Count == 1, "the end");
+    }
+
+    [Fact]
+    public void Frames_that_fill_the_received_queue_exactly_are_all_handed_over_and_the_peer_s_close_is_no_fault()
+    {
+        WithPeer(new NetworkLimits { MaxFrameBytes = 1020, MaxQueuedBytes = 4096 }, (transport, events, peer) =>
+        {
+            // Four frames of 1024 bytes wait unpolled, then the peer closes: its reader sees the end after all of them.
+            SendAndClose(transport, events, peer, Frames(1020, 1020, 1020, 1020));
+
+            Assert.Equal([1020, 1020, 1020, 1020], events.MessageLengths);
+            Assert.Equal([null], events.Faults);
+        });
+    }
+
+    [Fact]
+    public void A_frame_that_fills_the_send_queue_exactly_is_queued_and_reaches_the_peer()
+    {
+        WithPeer(new NetworkLimits { MaxFrameBytes = 1020, MaxQueuedBytes = 1024 }, (transport, events, peer) =>
+        {
+            Assert.True(transport.ServerSend(events.Connected[0], Frames(1020)));
+            transport.ServerFlush();
+            var got = 0;
+            peer.ReceiveTimeout = 10_000;
+            while (got < 1024) got += peer.Receive(new byte[1024 - got]) is var read and > 0 ? read : throw new InvalidOperationException("The host closed the connection.");
+            transport.ServerPoll(events);
+            Assert.Empty(events.Disconnected);
+        });
+    }
+
+    [Fact]
+    public void A_frame_one_byte_longer_than_the_reader_s_first_buffer_is_handed_over_whole()
+    {
+        WithPeer(NetworkLimits.Default, (transport, events, peer) =>
+        {
+            // The reader starts with 16 KiB; this frame with its header is one byte more, then one of exactly 16 KiB follows.
+            peer.Send(Frames(16 * 1024 - FrameCodec.HeaderLength + 1, 16 * 1024 - FrameCodec.HeaderLength, 3));
+            PollUntil(transport, events, () => events.MessageLengths.Count == 3 || events.Disconnected.Count > 0, "the frames");
+
+            Assert.Equal([16 * 1024 - 3, 16 * 1024 - 4, 3], events.MessageLengths);
+            Assert.Empty(events.Disconnected);
+        });
+    }
+
+    [Fact]
+    public void Once_this_side_closes_a_connection_no_more_of_its_waiting_messages_are_handed_over()
+    {
+        WithPeer(NetworkLimits.Default, (transport, events, peer) =>
+        {
+            // All three wait together: the peer's end shows its reader has queued them before the poll hands them over.
+            SendAndClose(transport, events, peer, Frames(5, 6, 7));
+
+            Assert.Equal([5], events.MessageLengths);
+        }, closeAtFirstMessage: true);
+    }
+
+    [Fact]
+    public void A_connection_the_host_closes_after_its_reader_dropped_it_is_reported_with_the_reader_s_fault()
+    {
+        WithPeer(new NetworkLimits { MaxMessagesPerSecond = 20 }, (transport, events, peer) =>
+        {
+            peer.Send(Frames(new int[25]));
+            var closed = peer.ReceiveAsync(new byte[16], SocketFlags.None);
+            Eventually.Until(() => closed.IsCompleted, "the reader to drop the peer");
+            transport.ServerDisconnect(events.Connected[0]);
+            PollUntil(transport, events, () => events.Disconnected.Count == 1, "the end");
+
+            Assert.Equal(["sent more than 20 messages in one second"], events.Faults);
+            Assert.Empty(events.MessageLengths);
+        });
+    }
+
+    [Fact]
+    public void Players_who_entered_leave_every_place_for_connections_still_to_enter_free()
+    {
+        WithTransport(new NetworkLimits { MaxConnections = 4, MaxPendingConnections = 2 }, transport =>
+        {
+            var events = new EnteringEvents(transport);
+            using var first = Connect(transport);
+            using var second = Connect(transport);
+            PollUntil(transport, events, () => events.Connected.Count == 2, "the players' connections");
+            first.Send(Frames(1));
+            second.Send(Frames(1));
+            PollUntil(transport, events, () => events.Entered == 2, "the players to enter");
+
+            using var third = Connect(transport);
+            using var fourth = Connect(transport);
+            var closed = Task.WhenAny(third.ReceiveAsync(new byte[16], SocketFlags.None), fourth.ReceiveAsync(new byte[16], SocketFlags.None));
+            PollUntil(transport, events, () => events.Connected.Count == 4 || closed.IsCompleted, "the two strangers");
+
+            Assert.Equal(4, events.Connected.Count);
+            Assert.False(closed.IsCompleted);
+        });
     }
 
     [Fact]
@@ -852,6 +1031,26 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void The_host_warns_once_while_it_is_full_and_once_more_when_it_is_full_again()
+    {
+        const string full = "the host holds its limit of 1 connections";
+        var host = world.TcpServer(new NetworkLimits { MaxConnections = 1 });
+        var first = world.TcpClient(host, "First");
+        world.Connect(host, first);
+
+        using (var beyond = RawPeer.Connect(host)) world.StepUntil(() => beyond.IsClosedByHost, "the first refusal");
+        using (var again = RawPeer.Connect(host)) world.StepUntil(() => again.IsClosedByHost, "the second refusal");
+        Assert.Single(world.Log.Lines, l => l.Contains(full, StringComparison.Ordinal));
+
+        first.StopClient();
+        world.StepUntil(() => host.server.connections.Count == 0, "the place to be free");
+        var next = world.TcpClient(host, "Next");
+        world.Connect(host, next);
+        using (var late = RawPeer.Connect(host)) world.StepUntil(() => late.IsClosedByHost, "the refusal once full again");
+        Assert.Equal(2, world.Log.Lines.Count(l => l.Contains(full, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Connections_beyond_the_limit_are_closed_at_once()
     {
         var host = world.TcpServer(new NetworkLimits { MaxConnections = 2 });
@@ -903,6 +1102,20 @@ public sealed class TcpNetworkTests : IDisposable
             _ => "exceeds the limit of 1024",
         };
         Assert.True(world.Log.Has(expected), string.Join("\n", world.Log.Lines));
+    }
+
+    [Fact]
+    public void The_bytes_of_a_frame_still_coming_count_against_the_byte_rate()
+    {
+        var host = world.TcpServer(new NetworkLimits { MaxBytesPerSecond = 1024, MaxFrameBytes = 4096 });
+        using var raw = RawPeer.Connect(host);
+        raw.SendHandshake();
+        world.StepUntil(() => host.server.connections.Values.Any(static c => c.isAuthenticated), "the raw client's handshake");
+
+        // The first 2000 bytes of a frame of 4000: no whole message yet, but twice the second's bytes.
+        raw.Send([0x00, 0x00, 0x0F, 0xA0, .. new byte[2000]]);
+        world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 0, "the raw client to be dropped");
+        Assert.True(world.Log.Has("sent more than 1024 bytes in one second"), string.Join("\n", world.Log.Lines));
     }
 
     [Fact]
