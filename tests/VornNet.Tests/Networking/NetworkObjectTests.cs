@@ -256,6 +256,21 @@ public sealed class NetworkObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_player_object_the_host_destroys_is_no_longer_its_connection_s_so_the_connection_can_take_another()
+    {
+        var (host, first, _) = world.MemoryHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntilCopied(player, first);
+
+        host.server.Destroy(player.gameObject);
+
+        Assert.Null(host.server.connections[1].identity);
+        Assert.Empty(host.server.connections[1].owned);
+        var next = NetworkWorld.AddPlayer(host, 1);
+        world.StepUntil(() => NetworkWorld.CopyOn(first, next)?.isLocalPlayer == true, "the connection's next player object");
+    }
+
+    [Fact]
     public void Destroying_every_spawned_object_clears_the_host_and_the_clients()
     {
         var (host, first, _) = world.MemoryHostAndTwoClients();

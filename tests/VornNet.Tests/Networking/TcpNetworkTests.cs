@@ -963,6 +963,7 @@ public sealed class TcpNetworkTests : IDisposable
     [InlineData("a handshake of another protocol", "OnStartClient,OnClientDisconnect", "the host's handshake does not fit this protocol")]
     [InlineData("a second handshake", "OnStartClient,OnClientConnect,OnClientDisconnect", "the host's handshake does not fit this protocol")]
     [InlineData("an error code before the handshake", "OnStartClient,OnClientDisconnect", "NetworkErrorMessage came before the handshake")]
+    [InlineData("a frame above the client's limit", "OnStartClient,OnClientDisconnect", "A frame of 1048577 bytes exceeds the limit of 1048576")]
     public void A_client_drops_a_host_that_does_not_speak_its_protocol_and_hears_nothing_it_sent(string sends, string calls, string reason)
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -983,6 +984,9 @@ public sealed class TcpNetworkTests : IDisposable
                 case "an error code before the handshake":
                     FrameCodec.WriteFrame(writer, new NetworkErrorMessage { value = 1 });
                     break;
+                case "a frame above the client's limit":
+                    writer.WriteBytes([0x00, 0x10, 0x00, 0x01]);
+                    break;
             }
 
             stranger.Send(writer.WrittenSpan);
@@ -990,8 +994,11 @@ public sealed class TcpNetworkTests : IDisposable
 
         world.StepUntil(() => !client.client.active, "the client to drop the host");
         Assert.Equal(calls.Split(','), client.Calls);
-        Assert.True(world.Log.Has(reason));
+        Assert.Contains(world.Log.Lines, l => IsWarning(l, reason));
     }
+
+    // A close for a fault of the peer is logged as a warning.
+    private static bool IsWarning(string line, string reason) => line.Contains("][W][", StringComparison.Ordinal) && line.Contains(reason, StringComparison.Ordinal);
 
     [Fact]
     public void A_client_that_stops_reading_is_dropped_when_its_queue_is_full_and_the_others_go_on()
@@ -1115,7 +1122,7 @@ public sealed class TcpNetworkTests : IDisposable
         // The first 2000 bytes of a frame of 4000: no whole message yet, but twice the second's bytes.
         raw.Send([0x00, 0x00, 0x0F, 0xA0, .. new byte[2000]]);
         world.StepUntil(() => raw.IsClosedByHost && host.server.connections.Count == 0, "the raw client to be dropped");
-        Assert.True(world.Log.Has("sent more than 1024 bytes in one second"), string.Join("\n", world.Log.Lines));
+        Assert.Contains(world.Log.Lines, static l => IsWarning(l, "sent more than 1024 bytes in one second"));
     }
 
     [Fact]
