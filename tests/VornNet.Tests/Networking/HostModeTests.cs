@@ -133,6 +133,21 @@ public sealed class HostModeTests : IDisposable
     }
 
     [Fact]
+    public void A_value_the_host_sets_after_a_frame_went_out_is_not_taken_back_by_its_own_client()
+    {
+        var host = StartedHost();
+        var player = AddLocalPlayer(host);
+        player.score.Value = 1;
+        world.Step();
+
+        player.score.Value = 6;
+        world.Step(2);
+
+        Assert.Equal(6, player.score.Value);
+        Assert.Equal(["score:0->1", "score:1->6"], player.Hooks);
+    }
+
+    [Fact]
     public void Stopping_the_host_s_client_leaves_the_objects_on_the_server_and_the_server_hears_the_disconnect()
     {
         var host = StartedHost();

@@ -242,7 +242,48 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_client_gets_no_object_before_it_is_ready_and_then_every_one_oldest_first()
+    public void A_removed_game_handler_hears_no_more_while_the_layer_s_own_handlers_cannot_be_removed()
+    {
+        var limits = new NetworkLimits { PingTimeoutSeconds = 3 };
+        var host = world.MemoryServer(limits);
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+        var got = new List<string?>();
+        client.client.ReplaceHandler<TestText>(m => got.Add(m.text));
+
+        client.client.RemoveHandler<TestText>();
+        client.client.RemoveHandler<NetworkPingMessage>();
+        Assert.True(host.server.connections[1].Send(new TestText { text = "after the removal" }));
+        for (var second = 0; second < 10; second++)
+        {
+            world.Clock.Advance(1.0);
+            world.Step(3);
+        }
+
+        Assert.Empty(got);
+        Assert.True(world.Log.Has("which has no handler here"));
+        Assert.True(client.client.isConnected);
+        Assert.False(world.Log.Has("no answer to a ping"));
+    }
+
+    [Theory]
+    [InlineData(ulong.MaxValue)]
+    [InlineData(1UL << 63)]
+    public void A_pong_naming_a_time_past_the_clock_s_range_is_no_round_trip_and_no_fault(ulong sentTicks)
+    {
+        var host = world.MemoryServer();
+        var client = world.MemoryClient(host);
+        world.Connect(host, client);
+
+        Assert.True(client.client.Send(new NetworkPongMessage { sentTicks = sentTicks }));
+        world.Step(3);
+
+        Assert.True(host.server.connections[1].isOpen);
+        Assert.Equal(0, host.server.connections[1].rtt);
+    }
+
+    [Fact]
+    public void A_client_gets_no_object_before_it_is_ready_and_then_every_one_still_spawned_oldest_first()
     {
         var host = world.MemoryServer();
         var late = world.Idle("Late");
@@ -250,8 +291,11 @@ public sealed class NetworkManagerTests : IDisposable
         late.networkAddress = ((MemoryTransport)host.transport!).address;
         late.StartClient();
         world.StepUntil(() => late.client.isConnected && host.server.connections.Count == 1, "the client");
-        var objects = Enumerable.Range(0, 3).Select(static _ => NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!).ToList();
-        foreach (var spawned in objects) host.server.Spawn(spawned.gameObject);
+        var objects = Enumerable.Range(0, 4).Select(static _ => NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!).ToList();
+        foreach (var spawned in objects[..3]) host.server.Spawn(spawned.gameObject);
+        host.server.Destroy(objects[0].gameObject);
+        objects.RemoveAt(0);
+        host.server.Spawn(objects[2].gameObject);
         world.Step(3);
         Assert.Empty(late.client.spawned);
 
@@ -260,17 +304,21 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.Equal(objects.Select(static o => o.netId), late.client.spawned.Keys);
     }
 
-    [Fact]
-    public void An_object_cannot_be_spawned_for_an_owner_that_is_another_server_s_connection()
+    [Theory]
+    [InlineData("another server's")]
+    [InlineData("closed and not yet forgotten")]
+    public void An_object_cannot_be_spawned_for_an_owner_that_is_not_an_open_connection_of_its_server(string owner)
     {
         var host = world.MemoryServer();
         var client = world.MemoryClient(host);
         world.Connect(host, client);
-        var other = world.MemoryServer();
+        var connection = host.server.connections[1];
+        var spawner = owner == "another server's" ? world.MemoryServer() : host;
+        if (spawner == host) connection.Disconnect();
         var bot = NetworkWorld.PlayerObject();
 
-        Assert.Throws<InvalidOperationException>(() => other.server.Spawn(bot, host.server.connections[1]));
-        Assert.Empty(other.server.spawned);
+        Assert.Throws<InvalidOperationException>(() => spawner.server.Spawn(bot, connection));
+        Assert.Empty(spawner.server.spawned);
     }
 
     /// <summary>The connection's earlier player object stays spawned and its own, but is no longer its player; its client hears both.</summary>

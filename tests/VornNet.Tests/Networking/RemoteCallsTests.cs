@@ -30,10 +30,15 @@ public sealed class RemoteCallsTests
         Assert.Throws<InvalidOperationException>(() => RemoteCalls.RegisterCommand<TestPlayer>("CmdAddScore", (_, _) => { }));
     }
 
-    [Fact]
-    public void An_argument_type_that_cannot_travel_is_refused_at_registration()
+    [Theory]
+    [InlineData("a command")]
+    [InlineData("a targeted call")]
+    public void An_argument_type_that_cannot_travel_is_refused_at_registration(string call)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => RemoteCalls.RegisterCommand<TestPlayer, DateTime>("CmdWhen", (_, _, _) => { }));
+        Action register = call == "a command"
+            ? () => RemoteCalls.RegisterCommand<TestPlayer, DateTime>("CmdWhen", (_, _, _) => { })
+            : () => RemoteCalls.RegisterTargetRpc<TestPlayer, DateTime>("TargetRpcWhen", (_, _) => { });
+        var error = Assert.Throws<InvalidOperationException>(register);
         Assert.Contains("Register", error.Message);
     }
 
