@@ -136,7 +136,8 @@ public class VornOptionsTests
         var options = VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":" + limits + "}"));
 
         Assert.Equal((16, 20, 64, 3600.0, 2.0), (options.NetworkLimits.MaxFrameBytes, options.NetworkLimits.MaxQueuedBytes, options.NetworkLimits.MaxBytesPerSecond, options.NetworkLimits.HandshakeTimeoutSeconds, options.NetworkLimits.PingTimeoutSeconds));
-        Assert.Equal(3600, VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":{\"MaxFrameBytes\":1048576,\"PingTimeoutSeconds\":3600}}")).NetworkLimits.PingTimeoutSeconds);
+        var top = VornOptions.CreateInstanceByCommandLine(null, Args("--config", "{\"NetworkLimits\":{\"MaxFrameBytes\":1048576,\"PingTimeoutSeconds\":3600}}")).NetworkLimits;
+        Assert.Equal((1048576, 3600.0), (top.MaxFrameBytes, top.PingTimeoutSeconds));
     }
 
     [Theory]

@@ -104,6 +104,15 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.False(host.server.connections[2].isReady);
     }
 
+    [Fact]
+    public void A_server_that_stopped_sends_nothing_to_all_and_says_so()
+    {
+        var host = world.MemoryServer();
+        host.StopServer();
+
+        Assert.False(host.server.SendToAll(new TestText { text = "after the stop" }));
+    }
+
     /// <summary>
     /// The host fills its own message again for every send, so a send must write the message out before it returns: to
     /// the host's own client in the same process as to a client over TCP.

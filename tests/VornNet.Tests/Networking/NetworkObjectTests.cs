@@ -271,6 +271,24 @@ public sealed class NetworkObjectTests : IDisposable
     }
 
     [Fact]
+    public void An_object_taken_off_the_network_leaves_the_clients_and_can_be_spawned_again_under_a_new_id()
+    {
+        var (host, first, _) = world.MemoryHostAndTwoClients();
+        var bot = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        host.server.Spawn(bot.gameObject);
+        world.StepUntilCopied(bot, first);
+        var firstId = bot.netId;
+
+        host.server.UnSpawn(bot.gameObject);
+        Assert.Equal(0u, bot.netId);
+        world.StepUntil(() => !first.client.spawned.ContainsKey(firstId), "the copy to go");
+
+        host.server.Spawn(bot.gameObject);
+        Assert.NotEqual(firstId, bot.netId);
+        world.StepUntilCopied(bot, first);
+    }
+
+    [Fact]
     public void Destroying_every_spawned_object_clears_the_host_and_the_clients()
     {
         var (host, first, _) = world.MemoryHostAndTwoClients();
