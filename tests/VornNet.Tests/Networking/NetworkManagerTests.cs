@@ -239,11 +239,7 @@ public sealed class NetworkManagerTests : IDisposable
         client.limits = limits;
         world.Connect(host, client);
 
-        for (var second = 0; second < 10; second++)
-        {
-            world.Clock.Advance(1.0);
-            world.Step(3);
-        }
+        StepTenSecondsOneByOne();
 
         Assert.True(client.client.isConnected);
         Assert.True(host.server.connections[1].isOpen);
@@ -263,11 +259,7 @@ public sealed class NetworkManagerTests : IDisposable
         client.client.RemoveHandler<TestText>();
         client.client.RemoveHandler<NetworkPingMessage>();
         Assert.True(host.server.connections[1].Send(new TestText { text = "after the removal" }));
-        for (var second = 0; second < 10; second++)
-        {
-            world.Clock.Advance(1.0);
-            world.Step(3);
-        }
+        StepTenSecondsOneByOne();
 
         Assert.Empty(got);
         Assert.True(world.Log.Has("which has no handler here"));
@@ -517,5 +509,15 @@ public sealed class NetworkManagerTests : IDisposable
         var client = world.TcpClient(host);
         world.Connect(host, client);
         return (host, client);
+    }
+
+    /// <summary>Ten seconds of the clock, one at a time, each with the frames that carry a ping and its answer.</summary>
+    private void StepTenSecondsOneByOne()
+    {
+        for (var second = 0; second < 10; second++)
+        {
+            world.Clock.Advance(1.0);
+            world.Step(3);
+        }
     }
 }
