@@ -149,6 +149,7 @@ public sealed class ScenarioStepEngineTests
 
     [Theory]
     [InlineData("Tutorial_1", true)]
+    [InlineData("Tutorial_1_2", true)]
     [InlineData("Tutorial", false)]
     [InlineData("_1", false)]
     public void Preset_rows_go_ahead_of_a_type_with_an_underscore_after_its_first_character(string type, bool withPresets)

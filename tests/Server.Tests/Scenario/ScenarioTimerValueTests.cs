@@ -102,4 +102,35 @@ public sealed class ScenarioTimerValueTests
         Assert.False(values.ValueConditionCompare("absent", value, op));
         Assert.False(values.valueConditionDic.ContainsKey("absent"));
     }
+
+    [Fact]
+    public void Pausing_a_paused_timer_runs_it_again_and_resuming_a_running_one_leaves_it_running()
+    {
+        var timer = new ServerScenarioTimer();
+        timer.SetTimer("Set", "T", 2);
+        timer.SetTimer("PauseOff", "T", 0);
+        timer.Update(1f);
+        Assert.Equal(3f, timer.timerDic["T"]);
+        timer.SetTimer("PauseOn", "T", 0);
+        timer.SetTimer("PauseOn", "T", 0);
+        timer.Update(1f);
+        Assert.Equal(4f, timer.timerDic["T"]);
+    }
+
+    [Theory]
+    [InlineData("[\"V\",\">=\",\"-2\"]", "V", ">=", -2)]
+    [InlineData("[\"V\",\"<\",7]", "V", "<", 7)]
+    [InlineData("[\"V\",\"<\",\"7\",\"x\"]", "V", "<", 7)]
+    public void A_comparison_parameter_reads_its_key_operator_and_signed_whole_number(string parameter, string key, string op, int value)
+        => Assert.Equal(new ScenarioComparison(key, op, value), ScenarioComparison.Read(parameter));
+
+    [Theory]
+    [InlineData("[\"V\",3,\"1\"]")]
+    [InlineData("[1,\"==\",\"1\"]")]
+    [InlineData("[\"V\",\"==\",\"1.5\"]")]
+    [InlineData("[\"V\",\"==\"]")]
+    [InlineData("{\"V\":1}")]
+    [InlineData(" ")]
+    public void A_comparison_parameter_that_is_not_two_strings_and_a_whole_number_reads_as_none(string parameter)
+        => Assert.Null(ScenarioComparison.Read(parameter));
 }

@@ -314,6 +314,34 @@ public sealed class ServerScenarioConditionTests : IDisposable
         Assert.InRange(hero.position.Y, 13.5f, 14.5f);
     }
 
+    [Fact]
+    public void A_countdown_that_ran_out_stays_at_zero_and_reports_its_goal_as_the_progress()
+    {
+        var countdown = Condition("MissionCountdownCondition", "1");
+        battle.Frames(3f);
+        Assert.Equal(0, control.GetCustomCountdown());
+        Assert.True(Holds(countdown));
+        var reported = battle.link.packets.OfType<MissionProgressPacket>().Last();
+        Assert.Equal((1, 1), (reported.param1, reported.param2));
+    }
+
+    [Fact]
+    public void A_champion_drop_action_drops_the_picked_up_champion_at_the_rows_point()
+    {
+        SpawnChampion(battle.home);
+        var hero = battle.home.GetHero()!;
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 0.5f);
+        Act("SetPlayerManaAction", "[" + GameData.HERO_PICK_SPEND_MANA + "]");
+        Act("UsePlayerChampionPickUpAction", "[]");
+        for (var frame = 0; !battle.home.IsHeroPickReadyAndPlay; frame++)
+        {
+            Assert.True(frame < 180, "The champion was not picked up within 3 s.");
+            battle.Frame();
+        }
+        Act("UsePlayerChampionPickDownAction", "[{\"x\":2,\"y\":-12}]");
+        Assert.Equal(new Vector2(2f, -12f), battle.link.packets.OfType<PickEndHeroPacket>().Last().dest);
+    }
+
     private void SpawnEnemyChampion() => SpawnChampion(battle.away);
 
     /// <summary>The side's deck champion, spawned on its own half once the first respawn time has passed.</summary>

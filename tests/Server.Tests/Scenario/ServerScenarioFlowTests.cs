@@ -564,6 +564,7 @@ public sealed class ServerScenarioFlowTests
     [Theory]
     [InlineData("[\"Aggressive\"]", null, null, null)]
     [InlineData("[\"Aggressive\",5]", 5, null, null)]
+    [InlineData("[\"Aggressive\",5,2]", 5, 2, 0)]
     [InlineData("[\"Aggressive\",5,-1,-2]", 5, 0, 0)]
     [InlineData("[\"Aggressive\",5,2,3]", 5, 2, 3)]
     public void Another_bots_parameters_are_read_as_far_as_the_row_gives_them_with_negative_priorities_raised_to_zero(string parameters, int? interval, int? trooper, int? miracle)
@@ -619,5 +620,66 @@ public sealed class ServerScenarioFlowTests
         Assert.Equal(3, battle.away.GetTowers().Count(static tower => tower.IsAlive()));
         Assert.Equal(hp, damaged.status.CurrHp);
         Assert.DoesNotContain(battle.away.characters, static unit => !unit.status.unitType.IsTower() && unit.IsAlive());
+    }
+
+    [Fact]
+    public void A_scenario_held_waiting_tests_no_step_and_no_global_group_until_it_is_let_go()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetupScenarioQueue("Mission_1", [Row("Mission_1", -1, action: "SetValueAction", actionParams: "[\"G\",1]", count: 1), Row("Mission_1", 7, action: "SetValueAction", actionParams: "[\"S\",1]")]);
+        control.GetNextScenario();
+        control.SetWaitScenario(true);
+        battle.Frames(0.5f);
+        Assert.Empty(control.scenarioValue.valueConditionDic);
+        control.SetWaitScenario(false);
+        battle.Frame();
+        Assert.Equal((1, 1), (control.scenarioValue.GetValue("G"), control.scenarioValue.GetValue("S")));
+    }
+
+    [Fact]
+    public void Each_update_runs_the_global_groups_before_the_step_and_tells_the_clients_a_groups_step_as_negative()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetupScenarioQueue("Mission_1", [Row("Mission_1", -2, action: "SetValueAction", actionParams: "[\"G\",1]", count: 1), Row("Mission_1", 7, "CheckValueCondition", "[\"G\",\"==\",\"1\"]", "SetValueAction", "[\"S\",1]")]);
+        control.GetNextScenario();
+        battle.link.Clear();
+        battle.Frame();
+        Assert.Equal(1, control.scenarioValue.GetValue("S"));
+        Assert.Equal([-2, 7], battle.link.packets.OfType<ExecuteScenarioActionPacket>().Select(static packet => packet.step));
+    }
+
+    [Fact]
+    public void A_next_stage_deals_both_sides_the_stages_decks_in_deck_order()
+    {
+        using var battle = Scenario("Adv_3");
+        battle.Frames(0.1f);
+        Control(battle).SetGameEndCheat(true);
+        battle.Frame();
+        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        var rows = GameData.Instance.GetScenarioDataList("Adv_3_2")!;
+        foreach (var (side, isBot) in new[] { (battle.home, false), (battle.away, true) })
+        {
+            var cards = ScenarioControl.GetFirstLevelDeck(rows, isBot)!.Deck.GetMiracleKeys().ToList();
+            List<int> dealt = [.. side.deckControl.miracles, side.deckControl.nextMiracle];
+            Assert.Equal(cards.Take(dealt.Count), dealt);
+        }
+    }
+
+    [Fact]
+    public void A_continue_drops_the_delayed_actions_both_sides_had_waiting()
+    {
+        using var battle = Scenario("Adv_2");
+        battle.Frames(0.1f);
+        var ran = new List<string>();
+        battle.home.AddDelayAction(1f, () => ran.Add(HostBattle.Home));
+        battle.away.AddDelayAction(1f, () => ran.Add(HostBattle.Away));
+        Control(battle).SetGameEndCheat(false);
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        battle.Frames(1.5f);
+        Assert.Empty(ran);
     }
 }
