@@ -167,17 +167,18 @@ public sealed class ScenarioStepEngineTests
         var key = string.Format(System.Globalization.CultureInfo.InvariantCulture, PlayerPrefsName.BATTLE_MISSION_COMPLETE, "p");
         try
         {
-            var rows = new List<ClientScenarioData> { Row(Type, 0, action: "Record", skip: 1), Row(Type, 1, action: "Record") };
+            // Only a Skip of 1 marks a row to drop; any other value keeps it.
+            var rows = new List<ClientScenarioData> { Row(Type, 0, action: "Record", skip: 1), Row(Type, 1, action: "Record"), Row(Type, 2, action: "Record", skip: 2) };
             var fresh = new TestScenarioControl(Type, rows) { playerGamerId = "p" };
             fresh.SetupScenarioQueue(Type, rows);
-            Assert.Equal(2, fresh.scenarioDataList.Count);
+            Assert.Equal(3, fresh.scenarioDataList.Count);
             Preferences.SetString(key, "[\"Other\",\"Test\"]");
             var done = new TestScenarioControl(Type, rows) { playerGamerId = "p" };
             done.SetupScenarioQueue(Type, rows);
-            Assert.Equal([1], done.scenarioDataList.Select(static row => row.Step));
+            Assert.Equal([1, 2], done.scenarioDataList.Select(static row => row.Step));
             var nobody = new TestScenarioControl(Type, rows);
             nobody.SetupScenarioQueue(Type, rows);
-            Assert.Equal(2, nobody.scenarioDataList.Count);
+            Assert.Equal(3, nobody.scenarioDataList.Count);
         }
         finally
         {

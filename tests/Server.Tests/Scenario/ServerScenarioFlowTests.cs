@@ -682,4 +682,18 @@ public sealed class ServerScenarioFlowTests
         battle.Frames(1.5f);
         Assert.Empty(ran);
     }
+
+    [Fact]
+    public void A_next_stage_raises_the_enemys_buildings_anew_from_the_stages_deck()
+    {
+        using var battle = Scenario("Adv_3");
+        battle.Frames(0.1f);
+        Assert.All(battle.away.GetTowers().Where(tower => tower != battle.away.GetCastle()), static tower => Assert.Equal(2000, tower.status.itemKey));
+        Control(battle).SetGameEndCheat(true);
+        battle.Frame();
+        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        var towers = battle.away.GetTowers().Where(tower => tower != battle.away.GetCastle()).ToList();
+        Assert.Equal(2, towers.Count);
+        Assert.All(towers, static tower => Assert.Equal(2001, tower.status.itemKey));
+    }
 }
