@@ -60,6 +60,15 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
+    public void A_stage_without_rows_loads_with_its_steps_ended()
+    {
+        var control = Begin();
+        control.Tick();
+        Assert.True(control.isScenarioEnded);
+        Assert.Empty(control.globalGroup!.groups);
+    }
+
+    [Fact]
     public void Two_steps_satisfied_in_one_update_run_one_per_update()
     {
         var control = Begin(Row(Type, 0, action: "Record"), Row(Type, 1, action: "Record"));

@@ -669,16 +669,20 @@ public sealed class ServerScenarioFlowTests
         }
     }
 
-    [Fact]
-    public void A_continue_drops_the_delayed_actions_both_sides_had_waiting()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_continue_or_a_next_stage_drops_the_delayed_actions_both_sides_had_waiting(bool nextStage)
     {
-        using var battle = Scenario("Adv_2");
+        using var battle = Scenario("Adv_3");
         battle.Frames(0.1f);
         var ran = new List<string>();
         battle.home.AddDelayAction(1f, () => ran.Add(HostBattle.Home));
         battle.away.AddDelayAction(1f, () => ran.Add(HostBattle.Away));
-        Control(battle).SetGameEndCheat(false);
-        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        Control(battle).SetGameEndCheat(nextStage);
+        battle.Frame();
+        if (nextStage) battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        else battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
         battle.Frames(1.5f);
         Assert.Empty(ran);
     }
