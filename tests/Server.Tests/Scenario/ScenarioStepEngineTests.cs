@@ -350,6 +350,19 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
+    public void The_first_deck_of_each_side_comes_from_that_sides_first_deck_row()
+    {
+        List<ClientScenarioData> rows =
+        [
+            Row(Type, 0, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: "[1002,1,[3300],3301,1]"),
+            Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1001,2,[3000],3005,2]"),
+            Row(Type, 1, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1003,3,[3200],3200,3]"),
+            Row(Type, 1, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: "[1004,1,[3300],3301,1]"),
+        ];
+        Assert.Equal((1001, 1002), (ScenarioControl.GetFirstLevelDeck(rows, false)!.Champion, ScenarioControl.GetFirstLevelDeck(rows, true)!.Champion));
+    }
+
+    [Fact]
     public void The_players_last_deck_row_gives_its_unit_keys_without_the_towers()
     {
         List<ClientScenarioData> rows =

@@ -293,7 +293,8 @@ public sealed class ServerScenarioConditionTests : IDisposable
     [InlineData("[\"left\",\"0\"]", false)]
     [InlineData("[\"left\",\"half\"]", false)]
     [InlineData("[\"middle\",\"0.5\"]", false)]
-    public void A_tower_hp_condition_reads_its_position_and_ratio_and_a_ratio_of_zero_or_text_never_holds(string param, bool holds)
+    [InlineData("[\"left\",\"-1\"]", true)]
+    public void A_tower_hp_condition_reads_its_position_and_ratio_a_negative_ratio_counts_as_one_and_a_ratio_of_zero_or_text_never_holds(string param, bool holds)
     {
         Act("SetEnemyTowerHpAction", "[\"left\",0.4]");
         Assert.Equal(holds, Holds(Condition("EnemyTowerHpLowCondition", param)));

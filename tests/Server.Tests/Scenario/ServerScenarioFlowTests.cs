@@ -398,6 +398,9 @@ public sealed class ServerScenarioFlowTests
         Assert.NotEqual(1002, own.Champion);
         Assert.Equal(own.Champion, battle.home.deckControl.levelDeck.Champion);
         Assert.Equal(own.Miracles!, battle.home.deckControl.levelDeck.Miracles!);
+        // The own deck is dealt shuffled; with this battle's seed that leaves deck order.
+        List<int> dealt = [.. battle.home.deckControl.miracles, battle.home.deckControl.nextMiracle];
+        Assert.NotEqual(own.Miracles!.Take(dealt.Count), dealt);
         Assert.Equal(2, battle.away.deckControl.levelDeck.UnitLevels[1005]);
     }
 
@@ -699,5 +702,45 @@ public sealed class ServerScenarioFlowTests
         var towers = battle.away.GetTowers().Where(tower => tower != battle.away.GetCastle()).ToList();
         Assert.Equal(2, towers.Count);
         Assert.All(towers, static tower => Assert.Equal(2001, tower.status.itemKey));
+    }
+
+    [Fact]
+    public void A_timer_a_row_sets_runs_with_the_scenario_and_a_step_on_it_holds_once_it_has_run_its_seconds()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetupScenarioQueue("Mission_1", [Row("Mission_1", 0, action: "SetTimerAction", actionParams: "[\"Set\",\"T\",0]"), Row("Mission_1", 1, "CheckTimerCondition", "[\"T\",\">=\",\"2\"]", "SetValueAction", "[\"S\",1]")]);
+        control.GetNextScenario();
+        battle.Frames(1.5f);
+        Assert.Null(control.scenarioValue.GetValue("S"));
+        battle.Frames(1f);
+        Assert.Equal(1, control.scenarioValue.GetValue("S"));
+    }
+
+    [Fact]
+    public void A_stage_runs_the_preset_rows_of_its_kind_with_its_own_so_losing_the_castle_offers_a_continue()
+    {
+        using var battle = Scenario("Adv_2");
+        battle.Frames(0.1f);
+        Control(battle).ExecutionActionListSync([Row("Adv_2", 9, action: "KillPlayerTowerAction", actionParams: "[\"center\"]")]);
+        battle.Frame();
+        Assert.False(battle.session.isMatchStarted);
+        Assert.Equal(GameData.BATTLE_CONTINUE_MAX_COUNT, Sent<MatchStopForContinueScenarioPacket>(battle).continueRemainCount);
+    }
+
+    [Fact]
+    public void A_continue_ends_the_players_champion_countdown_though_its_champion_was_on_the_field()
+    {
+        using var battle = Scenario("Adv_2");
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.5f);
+        var control = Control(battle);
+        control.ExecutionActionListSync([Row("Adv_2", 9, action: "SpawnPlayerChampionAction", actionParams: "[" + battle.home.deckControl.levelDeck.Champion + ",{\"x\":0,\"y\":-14}]")]);
+        battle.Frames(1f);
+        Assert.NotNull(battle.home.GetHero());
+        control.SetGameEndCheat(false);
+        battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        Assert.Null(battle.home.GetHero());
+        Assert.False(battle.home.deckControl.GetHeroGate().IsWorking);
     }
 }
