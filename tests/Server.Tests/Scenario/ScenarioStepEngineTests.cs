@@ -336,30 +336,22 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
-    public void The_first_makeups_of_each_side_come_from_that_sides_first_makeups_row()
+    public void The_first_makeups_and_the_first_deck_of_each_side_come_from_that_sides_first_row_of_the_kind()
     {
         List<ClientScenarioData> rows =
         [
             Row(Type, 0, action: ScenarioControl.SetEnemyMakeupsActionName, actionParams: "[{\"Title\":7}]"),
             Row(Type, 0, action: ScenarioControl.SetPlayerMakeupsActionName, actionParams: "[{\"Title\":1}]"),
-            Row(Type, 1, action: ScenarioControl.SetPlayerMakeupsActionName, actionParams: "[{\"Title\":2}]"),
-            Row(Type, 1, action: ScenarioControl.SetEnemyMakeupsActionName, actionParams: "[{\"Title\":8}]"),
-        ];
-        Assert.Equal((1, 7), (ScenarioControl.GetFirstMakeups(rows, false)!.Title, ScenarioControl.GetFirstMakeups(rows, true)!.Title));
-        Assert.Null(ScenarioControl.GetFirstMakeups([Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName)], false));
-    }
-
-    [Fact]
-    public void The_first_deck_of_each_side_comes_from_that_sides_first_deck_row()
-    {
-        List<ClientScenarioData> rows =
-        [
             Row(Type, 0, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: "[1002,1,[3300],3301,1]"),
             Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1001,2,[3000],3005,2]"),
+            Row(Type, 1, action: ScenarioControl.SetPlayerMakeupsActionName, actionParams: "[{\"Title\":2}]"),
+            Row(Type, 1, action: ScenarioControl.SetEnemyMakeupsActionName, actionParams: "[{\"Title\":8}]"),
             Row(Type, 1, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1003,3,[3200],3200,3]"),
             Row(Type, 1, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: "[1004,1,[3300],3301,1]"),
         ];
+        Assert.Equal((1, 7), (ScenarioControl.GetFirstMakeups(rows, false)!.Title, ScenarioControl.GetFirstMakeups(rows, true)!.Title));
         Assert.Equal((1001, 1002), (ScenarioControl.GetFirstLevelDeck(rows, false)!.Champion, ScenarioControl.GetFirstLevelDeck(rows, true)!.Champion));
+        Assert.Null(ScenarioControl.GetFirstMakeups([Row(Type, 0, action: ScenarioControl.SetPlayerDeckAndLevelActionName)], false));
     }
 
     [Fact]
