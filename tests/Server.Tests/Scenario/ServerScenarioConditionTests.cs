@@ -45,6 +45,7 @@ public sealed class ServerScenarioConditionTests : IDisposable
     [InlineData("CheckPhaseCondition", "Phase1", true)]
     [InlineData("CheckPhaseCondition", "nonsense", true)]
     [InlineData("CheckPhaseCondition", "3", false)]
+    [InlineData("CheckPhaseCondition", "phase3", false)]
     [InlineData("CheckPhaseCondition", "99", true)]
     [InlineData("WaitGameStartCondition", null, true)]
     public void A_condition_reads_its_parameter_and_the_battle(string name, string? param, bool expected)
