@@ -213,4 +213,43 @@ public sealed class ItemGrantTests
         Assert.True(PasswordHashes.Verify("correct horse", first));
         Assert.False(PasswordHashes.Verify("correct horsf", first));
     }
+
+    /// <summary>A count of nothing or less asks for nothing: it neither takes nor, as a negative take would, gives.</summary>
+    [Theory]
+    [InlineData(100, -5)]
+    [InlineData(7001, -1)]
+    [InlineData(7000, 0)]
+    public void Taking_a_count_of_nothing_or_less_leaves_the_items_as_they_were(int key, int count)
+    {
+        var user = NewUser();
+        var before = new Dictionary<int, int>(user.Items!);
+
+        ItemGrants.Take(user, [ItemStack.Build(key, count)]);
+
+        Assert.Equal(before, user.Items);
+    }
+
+    [Fact]
+    public void A_grant_that_reaches_the_largest_count_exactly_is_given()
+    {
+        var user = NewUser();
+        user.Items![100] = int.MaxValue - 5;
+
+        grants.Grant(user, Now, [ItemStack.Build(100, 5)]);
+
+        Assert.Equal(int.MaxValue, user.GetItemCount(100));
+    }
+
+    /// <summary>Box 9002's common trooper cards unlock at level 1 and later: an owner below them all still draws one.</summary>
+    [Fact]
+    public void A_box_whose_cards_are_none_unlocked_at_its_owners_level_draws_one_of_them_all_the_same()
+    {
+        var user = NewUser();
+        user.LeagueLevel = 0;
+
+        var cards = Enumerable.Range(0, 50).SelectMany(_ => grants.Draw(user, 9002, null)).Where(stack => stack.ItemKey != 100).ToList();
+
+        Assert.NotEmpty(cards);
+        Assert.All(cards, stack => Assert.Equal(ItemType.Trooper, Tables.RequireItem(stack.ItemKey).Type));
+    }
 }

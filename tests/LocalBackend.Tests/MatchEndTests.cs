@@ -629,6 +629,17 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(before, (await service.StoredDocumentAsync(a.User.Id!), await service.StoredDocumentAsync(b.User.Id!)));
     }
 
+    [Fact]
+    public void A_hosts_use_count_below_none_counts_as_none_and_takes_nothing_from_the_other_units_counts()
+    {
+        var stats = new QuestInGameStats { UseTroopers = [QuestStack.Build(3000, 3), QuestStack.Build(3002, -5)], UseMiracle = [QuestStack.Build(4000, -1)] };
+
+        var counted = service.Backend.MatchEndGrants.QuestCounts(1, stats);
+
+        Assert.Equal(3, counted[QuestType.UseTrooper]);
+        Assert.False(counted.ContainsKey(QuestType.UseMiracle));
+    }
+
     private Task<Vorn.LocalBackend.Lobby.HostedMatch> RegisterAsync(LeagueType leagueType, string first, string second)
         => service.Backend.HostedMatches.RegisterAsync(VornMatchInfo.Build(Room(leagueType), [Player(first), Player(second)]), holdsPlayers: true);
 

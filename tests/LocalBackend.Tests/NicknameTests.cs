@@ -33,6 +33,7 @@ public sealed class NicknameTests
     [InlineData("\u05e9\u0627\u0644", 704)]
     [InlineData("Ad\u093cmin", 704)]
     [InlineData("Ad\u0651min", 704)]
+    [InlineData("Ka\u0639\u05e9", 704)]
     [InlineData("Kaya\u0e31", 704)]
     [InlineData("Kaya1\u0651", 704)]
     [InlineData("Ad\u3164min", 704)]

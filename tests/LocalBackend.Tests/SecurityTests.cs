@@ -244,4 +244,28 @@ public sealed class SecurityTests
         Assert.Equal(HttpStatusCode.OK, stop.Status);
         Assert.NotNull((await waiting.NextEndAsync()).GetFullMatchInfo());
     }
+
+    [Fact]
+    public async Task The_guest_sign_up_limit_leaves_new_in_house_accounts_of_the_same_address_alone()
+    {
+        await using var service = await TestService.StartAsync();
+        service.GuestSignUpsPerHour = 1;
+        await service.RestartAsync();
+        Assert.True((await service.SignInGuestAsync("device-1")).IsSuccess);
+
+        var first = await service.SignInInhouseAsync("kaya");
+        var second = await service.SignInInhouseAsync("rune");
+
+        Assert.True(first.IsSuccess && second.IsSuccess);
+        Assert.Equal(3, await service.CountAsync("SELECT COUNT(*) FROM users"));
+    }
+
+    [Fact]
+    public void An_access_token_is_256_random_bits_written_url_safe()
+    {
+        var tokens = Enumerable.Range(0, 50).Select(_ => Vorn.LocalBackend.Accounts.AccessTokens.Create()).ToList();
+
+        Assert.All(tokens, token => Assert.Matches("^[A-Za-z0-9_-]{43}$", token));
+        Assert.Equal(tokens.Count, tokens.Distinct().Count());
+    }
 }

@@ -36,4 +36,22 @@ public sealed class ShopKeeperTests
             Assert.Equal(Tables.Shops.FindBySlotId(ShopSlotId.Build(ShopCategory.UnitCardShop, slot.SlotNo))!.RewardItemCount, slot.SlotItem.Count);
         });
     }
+
+    /// <summary>A period runs up to the midnight it ends at, not through it: a refresh at that moment starts the next day's.</summary>
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    public void A_shop_period_ends_at_its_midnight_and_a_refresh_then_starts_the_next_days(long ticksFromMidnight, bool renewed)
+    {
+        var keeper = new ShopKeeper(Tables, RandomSource.Seeded(5));
+        var user = new User { Id = "u1" };
+        var shop = new UserShop();
+        Assert.True(keeper.Refresh(user, shop, Now));
+        var midnight = ServiceDays.NextMidnight(Now);
+
+        Assert.Equal(renewed, keeper.Refresh(user, shop, midnight.AddTicks(ticksFromMidnight)));
+
+        Assert.NotEmpty(shop.ShopCategories!);
+        Assert.All(shop.ShopCategories!.Values, period => Assert.Equal(renewed ? midnight.AddDays(1) : midnight, period.InitTime.ToUniversalTime()));
+    }
 }
