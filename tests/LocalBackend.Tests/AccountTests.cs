@@ -132,6 +132,19 @@ public sealed class AccountTests
     }
 
     [Fact]
+    public async Task Each_sign_in_keeps_its_new_session_as_the_accounts_latest_so_an_older_connection_can_be_told_apart()
+    {
+        await using var service = await TestService.StartAsync();
+        var first = (await service.SignInGuestAsync()).UserAccess!;
+        var second = (await service.SignInGuestAsync()).UserAccess!;
+
+        var kept = await service.Backend.Database.InReadingTransactionAsync(session => service.Backend.Users.FindSessionAsync(session, first.User!.Id!));
+
+        Assert.NotEqual(first.SessionId, second.SessionId);
+        Assert.Equal(second.SessionId, kept);
+    }
+
+    [Fact]
     public async Task A_new_accounts_welcome_mails_expire_as_many_days_after_its_sign_up_as_each_mail_is_kept()
     {
         await using var service = await TestService.StartAsync();
@@ -153,7 +166,10 @@ public sealed class AccountTests
         foreach (var device in new[] { "device-1", "device-2", "device-3" })
             tags.Add((await service.SignInGuestAsync(device)).UserAccess!.User!.Tag!);
 
-        Assert.All(tags, tag => Assert.Matches("^[1-9][0-9]{5}$", tag));
+        // Many more made in memory: a tag drawn from too wide a range would show a short one among them.
+        var built = Enumerable.Range(0, 200).Select(_ => service.Backend.Accounts.Build(new Credential { Platform = Platform.Guest, Username = "device" }, null, service.Backend.Now).Tag!);
+
+        Assert.All(tags.Concat(built), tag => Assert.Matches("^[1-9][0-9]{5}$", tag));
         Assert.Equal(3, tags.Distinct().Count());
     }
 

@@ -48,6 +48,7 @@ public sealed class BodyShapeTests
         Assert.Equal(1000, (int)user["Items"]!["100"]!);
         Assert.Equal(1001, (int)user["Decks"]!["Decks"]!["Normal:0"]!["Champion"]!);
         Assert.Equal(0, (int)user["Decks"]!["SelectedDecks"]!["Normal"]!);
+        Assert.Equal(0, (int)user["Decks"]!["SelectedDecks"]!["Custom"]!);
         Assert.Equal(7000, (int)user["Makeups"]!["Costumes"]!["CostumeHand"]!);
         Assert.Equal(1, (int)user["DailyQuests"]!["QuestsStats"]!["Login"]!);
         Assert.Null(user["Nickname"]);

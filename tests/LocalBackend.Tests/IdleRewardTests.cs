@@ -1,4 +1,6 @@
 using Vorn.LocalBackend.Accounts;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models;
 using VornNet.Common.External.Models;
 
 namespace LocalBackend.Tests;
@@ -24,5 +26,29 @@ public sealed class IdleRewardTests
 
         Assert.Equal(40, troopers.Count);
         Assert.All(troopers, key => Assert.Equal(3001, key));
+    }
+
+    /// <summary>The user owns one unit of each kind, so each kind's cards of a whole absence all go to it.</summary>
+    [Theory]
+    [InlineData(1001)]
+    [InlineData(3001)]
+    [InlineData(2000)]
+    [InlineData(4000)]
+    public void A_whole_absence_gives_each_kind_of_owned_unit_its_leagues_cards(int unit)
+    {
+        var user = new User { Id = "u1", LeagueLevel = 1, UnitLevels = new Dictionary<int, int> { [1001] = 1, [3001] = 1, [2000] = 1, [4000] = 1 } };
+        var (league, definition) = (Tables.Leagues.FindLeague(LeagueType.Normal, user.LeagueLevel)!, Tables.Definition);
+        var cards = UnitTypes.GetUnitType(Tables.RequireItem(unit).Type) switch
+        {
+            UnitType.Champion => league.GetIdleChampionPerMaximumMinutes(definition),
+            UnitType.Trooper => league.GetIdleTrooperPerMaximumMinutes(definition),
+            UnitType.Tower => league.GetIdleTowerPerMaximumMinutes(definition),
+            _ => league.GetIdleMiraclePerMaximumMinutes(definition),
+        };
+
+        var rewards = new IdleRewards(Tables).Rewards(user, definition.IdleRewardMaximumMinutes);
+
+        Assert.True(cards > 0);
+        Assert.Equal(cards, Assert.Single(rewards, stack => stack.ItemKey == unit).Count);
     }
 }

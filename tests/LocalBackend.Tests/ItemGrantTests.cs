@@ -193,6 +193,15 @@ public sealed class ItemGrantTests
     }
 
     [Fact]
+    public void A_stored_hash_with_a_part_past_its_four_never_matches_though_its_first_four_would()
+    {
+        var stored = PasswordHashes.Hash("correct horse");
+
+        Assert.True(PasswordHashes.Verify("correct horse", stored));
+        Assert.False(PasswordHashes.Verify("correct horse", stored + "$AAAA"));
+    }
+
+    [Fact]
     public void A_hash_under_another_schemes_name_never_matches_even_when_its_digits_would()
     {
         var salt = new byte[16];
@@ -251,5 +260,24 @@ public sealed class ItemGrantTests
 
         Assert.NotEmpty(cards);
         Assert.All(cards, stack => Assert.Equal(ItemType.Trooper, Tables.RequireItem(stack.ItemKey).Type));
+    }
+
+    /// <summary>Box 9002's part of common trooper cards has far more than eight once its owner has unlocked them all.</summary>
+    [Fact]
+    public void A_boxs_roulette_shows_eight_of_a_parts_candidates_each_of_the_drawn_count()
+    {
+        var user = NewUser();
+        user.LeagueLevel = 30;
+        var stages = new List<ItemPackageOpenStageComponent>();
+
+        for (var n = 0; n < 20; n++) grants.Draw(user, 9002, stages);
+
+        var troopers = stages.Where(stage => Tables.RequireItem(stage.Origin!.ItemKey).Type == ItemType.Trooper).ToList();
+        Assert.NotEmpty(troopers);
+        Assert.All(troopers, stage =>
+        {
+            Assert.Equal(8, stage.Candidates!.Count);
+            Assert.All(stage.Candidates, candidate => Assert.Equal(stage.Origin!.Count, candidate.Count));
+        });
     }
 }
