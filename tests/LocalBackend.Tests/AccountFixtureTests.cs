@@ -120,6 +120,22 @@ public sealed class AccountFixtureTests
         Assert.Equal(fixture.Mails.Select(static m => m.Id).Order(), MailDao.Instance.GetMails().Select(static m => m.Id).Order());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public async Task A_fixtures_mail_is_stored_as_read_and_received_as_it_says(bool read, bool received)
+    {
+        await using var service = await TestService.StartAsync(acceptFixtures: true);
+        var fixture = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame));
+        var mail = fixture.Mails![0];
+        (mail.Read, mail.ReceivedAttachments) = (read, received);
+
+        await fixture.WriteToBackendAsync();
+
+        Assert.Equal(1L, await service.CountAsync($"SELECT COUNT(*) FROM mails WHERE id = '{mail.Id}' AND is_read = {(read ? 1 : 0)} AND received = {(received ? 1 : 0)}"));
+    }
+
     [Fact]
     public async Task A_fixture_s_battle_logs_are_the_accounts_and_writing_it_without_any_clears_them()
     {
