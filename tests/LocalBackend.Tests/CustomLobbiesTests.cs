@@ -28,6 +28,17 @@ public sealed class CustomLobbiesTests
     }
 
     [Fact]
+    public void A_new_lobby_is_on_the_first_map_and_managed_by_its_maker_in_the_first_slot_of_the_role_it_asked_for()
+    {
+        var (lobby, changes) = lobbies.Create("room-1", Member("manager", PlayerRole.Observer));
+
+        Assert.Empty(changes);
+        Assert.Equal((1, "manager"), (lobby.MapKey, lobby.ManagerUserId));
+        var manager = Assert.Single(lobby.Participants!);
+        Assert.Equal((PlayerRole.Observer, CustomLobbies.ControllerSlotCount, CustomMatchLobbyParticipantState.Unready), (manager.Role, manager.SlotNo, manager.State));
+    }
+
+    [Fact]
     public void A_member_entering_again_is_given_the_lobby_and_keeps_its_one_place()
     {
         lobbies.Create("room-1", Member("manager", PlayerRole.Controller));

@@ -136,6 +136,27 @@ public sealed class MatchmakingTests
     }
 
     [Fact]
+    public async Task A_ticket_is_withdrawn_only_by_its_own_user_and_id_and_only_with_its_own_connection()
+    {
+        await using var service = await TestService.StartAsync();
+        var queue = service.Backend.Matchmaking;
+        queue.Start(Ticket(service, "first", "me", "Normal", "a"));
+        queue.Start(Ticket(service, "second", "me", "Normal", "a"));
+        queue.Start(Ticket(service, "theirs", "other", "Ranked", "a"));
+
+        // The id of the ticket the newer one replaced, and another user's id, withdraw nothing.
+        queue.Stop("me", "first");
+        queue.Stop("other", "second");
+        queue.DropConnection("connection-nobody");
+        Assert.Equal(2, queue.WaitingCount);
+
+        queue.DropConnection("connection-other");
+        Assert.Equal(1, queue.WaitingCount);
+        queue.Stop("me", "second");
+        Assert.Equal(0, queue.WaitingCount);
+    }
+
+    [Fact]
     public async Task A_region_the_client_could_not_measure_is_no_region_of_its_ticket_which_then_pairs_with_any()
     {
         await using var service = await TestService.StartAsync();
@@ -149,6 +170,25 @@ public sealed class MatchmakingTests
         Assert.True((await first.NextEndAsync()).IsSucceed);
         Assert.True((await second.NextEndAsync()).IsSucceed);
         Assert.Equal(0, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task A_region_measured_at_no_delay_is_a_region_of_its_ticket_which_waits_for_a_player_of_that_region()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var near = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var far = await OtherPlayer.JoinAsync(service, "device-2");
+        await using var neighbour = await OtherPlayer.JoinAsync(service, "device-3");
+
+        await near.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("near", LeagueType.Normal, 0, 0, 0, near.Deck, new() { ["ap-northeast-2"] = 0 }));
+        await far.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("far", LeagueType.Normal, 0, 0, 0, far.Deck, new() { ["sa-east-1"] = 40 }));
+        Assert.Equal(2, service.Backend.Matchmaking.WaitingCount);
+        await neighbour.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("neighbour", LeagueType.Normal, 0, 0, 0, neighbour.Deck, new() { ["ap-northeast-2"] = 50 }));
+
+        var (mine, theirs) = (await near.NextEndAsync(), await neighbour.NextEndAsync());
+        Assert.Equal(("near", true), (mine.TicketId, mine.IsSucceed));
+        Assert.Equal(mine.GetFullMatchInfo()!.Room!.GameSessionId, theirs.GetFullMatchInfo()!.Room!.GameSessionId);
+        Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
     }
 
     [Fact]
@@ -214,6 +254,40 @@ public sealed class MatchmakingTests
         Assert.Equal(roomAds, match.Room.AdventureAdWatch);
         // The match its client hosts is kept before the client hears of it, for the report that player sends; it holds nobody.
         Assert.True(service.Backend.HostedMatches.Find(match.Room.GameSessionId) is { ClientHosted: true, HoldsPlayers: false, Outcome: null });
+    }
+
+    [Fact]
+    public void A_player_enters_a_match_as_a_controlling_user_with_the_accounts_name_level_and_unit_levels_and_a_session_id_of_its_own()
+    {
+        var deck = Deck.Build(1002, [3001, 4000], [2001, 2001, 2900]);
+        var user = new User { Id = "me", Tag = "A1B2", Nickname = "Ann", LeagueLevel = 5, UnitLevels = deck.GetAllUnitKeys().ToDictionary(static key => key, static _ => 3) };
+
+        var (first, second) = (MatchDescriptions.Player(user, deck), MatchDescriptions.Player(user, deck));
+
+        Assert.Equal((UserType.User, PlayerRole.Controller, "me", "User:me", "A1B2", "Ann", 5), (first.UserType, first.Role, first.UserId, first.GamerId, first.Tag, first.Nickname, first.Level));
+        Assert.NotEqual(first.PlayerSessionId, second.PlayerSessionId);
+        Assert.All(first.UnitLevels!.Values, static level => Assert.Equal(3, level));
+        Assert.Equal(first.UnitLevels, first.OriginalUnitLevels);
+        Assert.NotSame(first.UnitLevels, first.OriginalUnitLevels);
+        // An account without unit levels plays each unit at the first level.
+        Assert.All(MatchDescriptions.UnitLevels(new User { Id = "new" }, deck).Values, static level => Assert.Equal(1, level));
+    }
+
+    [Fact]
+    public async Task The_bot_of_a_mission_plays_at_the_players_level_with_a_copy_of_the_players_deck_and_unit_levels()
+    {
+        await using var service = await TestService.StartAsync();
+        var deck = Deck.Build(1002, [3001, 4000], [2001, 2001, 2900]);
+        var player = new VornPlayerInfo { GamerId = "User:me", UserId = "me", UserType = UserType.User, Role = PlayerRole.Controller, Level = 7, Deck = deck, UnitLevels = new() { [1002] = 3 } };
+
+        var (_, ended) = service.Backend.Matchmaking.Start(Ticket(service, "mission", "me", "Mission", "") with { MissionKey = 1, Player = player });
+
+        var bot = Assert.Single(Assert.Single(ended).Ended.FullMatchInfo!.Players!, static p => p.UserType == UserType.Bot);
+        Assert.Equal((PlayerRole.Controller, 7), (bot.Role, bot.Level));
+        Assert.True(deck.CheckSameDeck(bot.Deck));
+        Assert.NotSame(deck, bot.Deck);
+        Assert.Equal(player.UnitLevels, bot.UnitLevels);
+        Assert.Equal(player.UnitLevels, bot.OriginalUnitLevels);
     }
 
     [Fact]
