@@ -70,7 +70,7 @@ public sealed class FleetTests
         {
             var (started, pipe) = (Path.Combine(folder, "started"), Path.Combine(folder, "pipe"));
             using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) await mkfifo.WaitForExitAsync();
-            using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable}; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
+            using var host = new SilentHost($"{{ printf '%s\\n' \"$@\"; printenv {string.Join(' ', HostRuntime.Settings.Keys)}; printenv {VornNet.Dedicated.Internal.LocalFleetHosting.HealthTimeoutVariable}; printenv {VornNet.Dedicated.DedicatedWebs.ServiceCredentialVariable}; }} > '{started}.part' && mv '{started}.part' '{started}'; exec cat '{pipe}' > /dev/null");
             await using var service = await TestService.StartAsync(fleetProgram: host.Program);
             var fleet = service.Backend.Fleet!;
             var match = await RegisterAsync(service, "a");
@@ -86,7 +86,10 @@ public sealed class FleetTests
             Assert.Equal(new InternalScope(id), service.Credential.ScopeOf(lines[^1]));
             // The fleet's health time, after which a host whose back-end stopped answering ends itself.
             Assert.Equal(service.FleetHealthTimeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), lines[^2]);
+            // The runtime settings for a small one-match process, each unless the fleet's own environment already holds it.
+            Assert.Equal(HostRuntime.Settings.Select(static setting => Environment.GetEnvironmentVariable(setting.Key) ?? setting.Value), lines[^(2 + HostRuntime.Settings.Count)..^2]);
             Assert.False(fleet.OnProcessReady(id, 0));
+            Assert.False(fleet.OnProcessReady(id, 65536));
             Assert.False(starting.IsCompleted);
             Assert.True(fleet.OnProcessReady(id, 4000));
             Assert.True(fleet.OnProcessReady(id, 4000));
@@ -126,6 +129,24 @@ public sealed class FleetTests
         Assert.Null(alive.StopReason);
         Assert.Same(alive, fleet.Find(alive.GameSessionId));
         Assert.Null(await matches.FindResultAsync(alive.GameSessionId));
+    }
+
+    [Fact]
+    public async Task A_host_that_ended_its_session_is_not_stopped_for_its_silence_within_its_time_to_exit()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        var (ending, silent) = (await StartReadyAsync(service, "a"), await StartReadyAsync(service, "b"));
+        service.Clock.Advance(service.FleetHealthTimeout - TimeSpan.FromSeconds(2));
+        Assert.True(fleet.OnTerminateGameSession(ending.GameSessionId));
+
+        // Past the health time yet within its five seconds to exit: the tick that stops the silent host keeps the ending one.
+        service.Clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.Equal(nameof(HostedMatchOutcome.HostFailed), (await HostedMatchesTests.EndOfAsync(service, silent.GameSessionId)).Outcome);
+        Assert.Null(ending.StopReason);
+        Assert.Same(ending, fleet.Find(ending.GameSessionId));
     }
 
     // A host that reported its match end has its teardown's time to exit, however alive it says it is.
