@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.AspNetCore.SignalR.Client;
 using Newtonsoft.Json.Linq;
+using Vorn.LocalBackend.Lobby;
 using VornNet.Client.External.SignalApi.Lobby.Requests;
 
 namespace LocalBackend.Tests;
@@ -29,6 +30,28 @@ public sealed class HubArgumentTests
         Assert.Contains("Failed to invoke '" + method + "'", refused.Message);
         Assert.Equal(HubConnectionState.Connected, player.Connection.State);
         Assert.Equal(0, (await player.InvokeAsync<DelayResponse>("Delay", new DelayRequest { Seconds = 0 })).Seconds);
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(LobbyHub.MaxDelaySeconds, true)]
+    [InlineData(LobbyHub.MaxDelaySeconds + 1, false)]
+    public async Task A_delay_is_answered_after_its_seconds_up_to_the_most_and_one_outside_is_refused(int seconds, bool answered)
+    {
+        await using var service = await TestService.StartAsync();
+        await using var player = await OtherPlayer.JoinAsync(service, "device-1");
+
+        var call = player.InvokeAsync<DelayResponse>("Delay", new DelayRequest { Seconds = seconds });
+
+        if (!answered)
+        {
+            Assert.Contains("0 to " + LobbyHub.MaxDelaySeconds, (await Assert.ThrowsAsync<HubException>(() => call)).Message);
+            return;
+        }
+        Assert.Equal(TimeSpan.FromSeconds(seconds), await service.Clock.NextTimerAsync());
+        Assert.False(call.IsCompleted);
+        service.Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Assert.Equal(seconds, (await call).Seconds);
     }
 
     [Fact]

@@ -181,6 +181,18 @@ public sealed class InternalApiTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_session_credential_opens_the_session_it_names_whatever_its_colons_and_one_of_no_session_or_a_broken_hash_opens_nothing()
+    {
+        var credential = Vorn.LocalBackend.Fleet.ServiceCredential.FromText(" the secret ");
+        var own = credential.ForGameSession("region:session");
+
+        Assert.Equal(new Vorn.LocalBackend.Fleet.InternalScope("region:session"), credential.ScopeOf(own));
+        // The configured text is taken without its surrounding blanks.
+        Assert.Equal(Vorn.LocalBackend.Fleet.InternalScope.Service, credential.ScopeOf("the secret"));
+        Assert.All(new[] { credential.ForGameSession(""), "session:", own[..^1], " the secret ", null }, text => Assert.Null(credential.ScopeOf(text)));
+    }
+
+    [Fact]
     public async Task A_re_entry_ticket_the_hub_issues_admits_its_user_once_for_its_match_for_a_short_time()
     {
         await using var player = await OtherPlayer.JoinAsync(service, "device-3");
@@ -229,7 +241,10 @@ public sealed class InternalApiTests : IAsyncLifetime
         // A ticket issued late is good only up to a ticket's lifetime after the end, not a whole lifetime from its issue.
         service.Clock.Advance(ReEntryTickets.Lifetime - TimeSpan.FromSeconds(2));
         var late = await Issue();
-        service.Clock.Advance(TimeSpan.FromSeconds(3));
+        // At a ticket's lifetime after the end no ticket is issued any more.
+        service.Clock.Advance(TimeSpan.FromSeconds(2));
+        await Assert.ThrowsAsync<HubException>(Issue);
+        service.Clock.Advance(TimeSpan.FromSeconds(1));
         Assert.False(await DedicatedWebLobby.Instance.RedeemReEntryTicketAsync(match.GameSessionId, player.UserId, late));
         await Assert.ThrowsAsync<HubException>(Issue);
     }

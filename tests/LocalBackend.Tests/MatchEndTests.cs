@@ -450,6 +450,24 @@ public sealed class MatchEndTests : IAsyncLifetime
         Assert.Equal(before.GetItemCount(100) + gold, after.GetItemCount(100));
     }
 
+    [Theory]
+    [InlineData(LeagueType.Normal)]
+    [InlineData(LeagueType.Ranked)]
+    public async Task The_box_a_win_of_either_matchmade_league_gave_is_what_the_double_reward_ad_gives_again(LeagueType league)
+    {
+        var fixedGold = new PreviewItemPackageComponent { IsFixed = true, ItemCategory = "100", ItemCountMin = 50, ItemCountMax = 50 };
+        service.Backend.Tables.Previews.Update(PreviewItemPackageSet.Build([.. new[] { 9001, 9003 }.Select(key => new PreviewItemPackage { BoxItemKey = key, Components = [fixedGold] })]));
+        var (a, b) = (await OtherPlayer.SignInAsync(service, "device-a"), await OtherPlayer.SignInAsync(service, "device-b"));
+        var match = await RegisterAsync(league, a.User!.Id!, b.User!.Id!);
+        Assert.True((await DedicatedWebLobby.Instance.NotifyMatchEndAsync(Context(match), Result(match, (3, Stats(1, 0)), (1, Stats(1, 0)))))!.IsSuccess);
+        await service.SignInGuestAsync("device-a");
+
+        var doubled = await new AdRewardRequest { AdType = AdType.GameEndDoubleReward }.SendAsync();
+
+        Assert.True(doubled.IsSuccess, doubled.Result.GetErrorString());
+        Assert.Equal("[[100,50]]", Jsons.Serialize(doubled.RewardResult!.Components!.Select(static c => new[] { c.Origin.ItemKey, c.Origin.Count })));
+    }
+
     [Fact]
     public async Task A_newer_client_hosted_match_ends_its_players_earlier_open_one_as_not_played_and_a_restart_takes_back_only_the_newer()
     {

@@ -164,8 +164,8 @@ public sealed class MatchmakingTests
         await using var second = await OtherPlayer.JoinAsync(service, "device-2");
 
         // A latency below zero is the client's mark for a region that did not answer its ping.
-        await first.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("unmeasured", LeagueType.Normal, 0, 0, 0, first.Deck, new() { ["ap-northeast-2"] = -1 }));
-        await second.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("far", LeagueType.Normal, 0, 0, 0, second.Deck, new() { ["sa-east-1"] = 40 }));
+        await first.StartNormalAsync("unmeasured", new() { ["ap-northeast-2"] = -1 });
+        await second.StartNormalAsync("far", new() { ["sa-east-1"] = 40 });
 
         Assert.True((await first.NextEndAsync()).IsSucceed);
         Assert.True((await second.NextEndAsync()).IsSucceed);
@@ -180,15 +180,30 @@ public sealed class MatchmakingTests
         await using var far = await OtherPlayer.JoinAsync(service, "device-2");
         await using var neighbour = await OtherPlayer.JoinAsync(service, "device-3");
 
-        await near.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("near", LeagueType.Normal, 0, 0, 0, near.Deck, new() { ["ap-northeast-2"] = 0 }));
-        await far.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("far", LeagueType.Normal, 0, 0, 0, far.Deck, new() { ["sa-east-1"] = 40 }));
+        await near.StartNormalAsync("near", new() { ["ap-northeast-2"] = 0 });
+        await far.StartNormalAsync("far", new() { ["sa-east-1"] = 40 });
         Assert.Equal(2, service.Backend.Matchmaking.WaitingCount);
-        await neighbour.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("neighbour", LeagueType.Normal, 0, 0, 0, neighbour.Deck, new() { ["ap-northeast-2"] = 50 }));
+        await neighbour.StartNormalAsync("neighbour", new() { ["ap-northeast-2"] = 50 });
 
         var (mine, theirs) = (await near.NextEndAsync(), await neighbour.NextEndAsync());
         Assert.Equal(("near", true), (mine.TicketId, mine.IsSucceed));
         Assert.Equal(mine.GetFullMatchInfo()!.Room!.GameSessionId, theirs.GetFullMatchInfo()!.Room!.GameSessionId);
         Assert.Equal(1, service.Backend.Matchmaking.WaitingCount);
+    }
+
+    [Fact]
+    public async Task A_ticket_reads_no_more_latencies_than_there_are_regions_so_a_region_named_past_them_is_not_its_region()
+    {
+        await using var service = await TestService.StartAsync();
+        await using var flooding = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var near = await OtherPlayer.JoinAsync(service, "device-2");
+        var latencies = Enumerable.Range(0, GameliftRegions.RegionalEndpointsGlobal.Count).ToDictionary(static i => "nowhere-" + i, static _ => 10);
+        latencies["ap-northeast-2"] = 10;
+
+        await flooding.StartNormalAsync("flooding", latencies);
+        await near.StartNormalAsync("near", new() { ["ap-northeast-2"] = 10 });
+
+        Assert.Equal(2, service.Backend.Matchmaking.WaitingCount);
     }
 
     [Fact]
@@ -203,7 +218,7 @@ public sealed class MatchmakingTests
 
         await StartMatchmakingRequest.Build("mine", LeagueType.Normal, 0, 0, 0, me.GetDeck(DeckKind.Normal, 0), new() { ["ap-northeast-2"] = 30 }).SendAsync();
         await ranked.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("ranked", LeagueType.Ranked, 0, 0, 0, ranked.Deck, []));
-        await far.InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build("far", LeagueType.Normal, 0, 0, 0, far.Deck, new() { ["sa-east-1"] = 40 }));
+        await far.StartNormalAsync("far", new() { ["sa-east-1"] = 40 });
         Assert.Equal(3, service.Backend.Matchmaking.WaitingCount);
 
         var stopped = await StopMatchmakingRequest.Build("mine").SendAsync();

@@ -68,8 +68,8 @@ public sealed class OtherPlayer : IAsyncDisposable
     public Task<T> InvokeAsync<T>(string method, object request) => Connection.InvokeAsync<T>(method, request);
 
     /// <summary>Asks for a normal match's ticket with the first deck, sharing every region; gives the ticket's id.</summary>
-    public Task<string> StartNormalAsync(string ticketId)
-        => InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, Deck, []));
+    public Task<string> StartNormalAsync(string ticketId, Dictionary<string, int>? latencies = null)
+        => InvokeAsync<string>("StartMatchmaking", StartMatchmakingRequest.Build(ticketId, LeagueType.Normal, 0, 0, 0, Deck, latencies ?? []));
 
     public Task<ChangeCustomMatchLobbyEventParam> NextChangeAsync() => Next(changes);
 
