@@ -77,4 +77,37 @@ public sealed class CouponTests
         Assert.True(expired.IsExpired());
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public async Task A_code_is_expired_from_the_millisecond_of_its_expiry(int msLeft)
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var expires = service.Clock.GetUtcNow().UtcDateTime.AddMilliseconds(msLeft);
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            await service.Backend.Coupons.AddIfMissingAsync(session, "ENDING", [ItemStack.Build(100, 1)], expires);
+            return true;
+        });
+
+        var used = await new CouponRewardRequest { CouponContent = "ENDING" }.SendAsync();
+
+        Assert.Equal((msLeft > 0, msLeft == 0), (used.IsSuccess, used.IsExpired()));
+        Assert.Equal(msLeft > 0 ? 1 : 0, await service.CountAsync("SELECT COUNT(*) FROM coupon_uses"));
+    }
+
+    [Theory]
+    [InlineData(64, 404)]
+    [InlineData(65, 400)]
+    public async Task A_code_is_looked_up_up_to_64_characters_and_refused_as_no_code_past_them(int length, int status)
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+
+        var refused = await new CouponRewardRequest { CouponContent = new string('C', length) }.SendAsync();
+
+        Assert.Equal(status, refused.Result.StatusCode);
+    }
 }

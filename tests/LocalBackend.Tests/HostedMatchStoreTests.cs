@@ -27,4 +27,22 @@ public sealed class HostedMatchStoreTests() : ScratchDatabase("hosted-matches")
         Assert.Equal((3, true, Created), (kept.MatchInfo.Room!.MapKey, kept.HoldsPlayers, kept.CreatedAt));
         Assert.Null(Assert.Single(kept.MatchInfo.Players!).PlayerSessionId);
     }
+
+    [Fact]
+    public async Task The_running_matches_are_those_without_a_recorded_end_oldest_first_each_with_its_own_flag()
+    {
+        var results = new MatchResultStore();
+        await database.InTransactionAsync(async session =>
+        {
+            await store.AddAsync(session, Match("late", 3, "secret-1"), holdsPlayers: false, Created.AddMinutes(2));
+            await store.AddAsync(session, Match("ended", 3, "secret-2"), holdsPlayers: true, Created);
+            await store.AddAsync(session, Match("early", 3, "secret-3"), holdsPlayers: true, Created.AddMinutes(1));
+            return await results.AddAsync(session, new StoredMatchResult("ended", "Normal", 3, "Reported", Created, Created.AddMinutes(5), null));
+        });
+
+        var running = await database.InReadingTransactionAsync(session => store.ListRunningAsync(session));
+
+        Assert.Equal<(string?, bool, DateTime)>([("early", true, Created.AddMinutes(1)), ("late", false, Created.AddMinutes(2))],
+            running.Select(static match => (match.MatchInfo.Room!.GameSessionId, match.HoldsPlayers, match.CreatedAt)));
+    }
 }

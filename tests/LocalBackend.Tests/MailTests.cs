@@ -209,6 +209,36 @@ public sealed class MailTests
         Assert.Equal(welcome.Where(mail => mail.Attachments is { Count: > 0 }).Select(mail => mail.Id), week.Select(mail => mail.Id));
     }
 
+    [Fact]
+    public async Task A_page_asked_from_no_mails_held_is_the_first_page()
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        var opened = await new OpenMailRequest().SendAsync();
+
+        var fromNone = await new MailListRequest { MailCount = 0 }.SendAsync();
+
+        Assert.True(fromNone.IsSuccess);
+        Assert.NotEmpty(opened.MailInfos!);
+        Assert.Equal(opened.MailInfos!.Select(static mail => mail.Id), fromNone.MailInfos!.Select(static mail => mail.Id));
+    }
+
+    [Theory]
+    [InlineData(MailEndpoints.MaxReadIds, true)]
+    [InlineData(MailEndpoints.MaxReadIds + 1, false)]
+    public async Task Closing_the_mailbox_takes_up_to_the_most_ids_at_once_and_refuses_more_marking_none(int count, bool taken)
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync();
+        var held = (await new OpenMailRequest().SendAsync()).MailInfos!.Select(static mail => mail.Id!).ToList();
+        var ids = held.Concat(Enumerable.Range(0, count - held.Count).Select(static n => "no-such-mail-" + n)).ToList();
+
+        var closed = await new CloseMailRequest { ReadMailIds = ids }.SendAsync();
+
+        Assert.Equal(taken, closed.IsSuccess);
+        Assert.Equal(taken ? 0 : held.Count, (await new OpenMailRequest().SendAsync()).UnReadMailCount);
+    }
+
     /// <summary>Empties the user's mailbox and puts the given mails in it.</summary>
     private static Task ReplaceMailsAsync(TestService service, string userId, params MailInfo[] mails) => service.Backend.Database.InTransactionAsync(async session =>
     {
