@@ -45,11 +45,12 @@ public sealed class MakeupsTests
         Assert.Equal(before, await service.StoredDocumentAsync(userId));
     }
 
-    /// <summary>Each body leaves these icon parts, emoticons, hand and skin of champion 1001; what a body does not name stays as it was.</summary>
+    /// <summary>Each body leaves these icon parts, emoticons (up to the six worn), hand and skin of champion 1001; what a body does not name stays as it was.</summary>
     public static TheoryData<string, int[], int[], int, int> SavedBodies() => new()
     {
         { "{\"IconParts\":[7208,7201,7202,7203,7204,7205,7206,7207],\"Emoticons\":[7101,7100]}", [7208, 7201, 7202, 7203, 7204, 7205, 7206, 7207], [7101, 7100], 7000, 0 },
         { "{\"Costumes\":{\"CostumeHand\":7001},\"Skins\":{\"1001\":{\"SkinFull\":8001}}}", [7200, 7201, 7202, 7203, 7204, 7205, 7206, 7207], [7100], 7001, 8001 },
+        { "{\"Emoticons\":[7105,7104,7103,7102,7101,7100]}", [7200, 7201, 7202, 7203, 7204, 7205, 7206, 7207], [7105, 7104, 7103, 7102, 7101, 7100], 7000, 0 },
     };
 
     [Theory]
@@ -63,6 +64,7 @@ public sealed class MakeupsTests
         {
             user.Items![7001] = 1;
             user.Items![8001] = 1;
+            foreach (var emoticon in new[] { 7102, 7103, 7104, 7105 }) user.Items![emoticon] = 1;
         });
 
         var (status, answer) = await service.PostRawAsync(Path, body, access.AccessToken);
