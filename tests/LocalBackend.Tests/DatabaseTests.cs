@@ -63,6 +63,36 @@ public sealed class DatabaseTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_reading_transaction_runs_beside_another_that_stays_open()
+    {
+        await using var database = Database.InFolder(folder);
+        await database.CreateSchemaAsync();
+        var reading = new TaskCompletionSource();
+        var leave = new TaskCompletionSource();
+        var open = database.InReadingTransactionAsync(async session =>
+        {
+            var count = await session.CountAsync("SELECT COUNT(*) FROM schema_version");
+            reading.SetResult();
+            await leave.Task;
+            return count;
+        });
+        await reading.Task;
+
+        // Were readers let in one at a time, this one would wait for the open one, which leaves only after it.
+        long beside;
+        try
+        {
+            beside = await database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM schema_version")).WaitAsync(TimeSpan.FromSeconds(20));
+        }
+        finally
+        {
+            leave.SetResult();
+        }
+
+        Assert.Equal(await open, beside);
+    }
+
+    [Fact]
     public async Task A_count_of_no_value_is_none_and_a_single_row_of_no_rows_is_none()
     {
         await using var database = Database.InFolder(folder);

@@ -376,6 +376,19 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public async Task Marking_the_achievement_points_seen_stores_the_points_the_account_has_reached()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        Assert.True(await service.ChangeStoredUserAsync(userId, user => user.ContributionSubs = new ContributionSubs { Exp = 37, LastUpdateLevel = 1 }));
+
+        var marked = await new UpdateLastAchievementRequest().SendAsync();
+
+        Assert.Equal(37, marked.LastUpdateAchievementPoint);
+        Assert.Equal(37, (await service.StoredUserAsync(userId)).QuestSubs!.LastUpdateAchievePoint);
+    }
+
+    [Fact]
     public async Task The_idle_reward_gathers_with_time_away_and_is_taken_as_it_was_shown()
     {
         await using var service = await TestService.StartAsync();
@@ -520,7 +533,9 @@ public sealed class ProgressTests
         await new EnterLobbyRequest().SendAsync();
         Assert.Equal(after, connection.GetChargeKeyCount(Now()).Count);
         Assert.Equal(after, UserDao.Instance.User!.GetItemCount(SpecialItemKeys.Fatigue));
-        Assert.Equal(after, (await service.StoredUserAsync(userId)).GetItemCount(SpecialItemKeys.Fatigue));
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal(after, stored.GetItemCount(SpecialItemKeys.Fatigue));
+        Assert.Equal(1, stored.DailyQuests!.QuestsStats![QuestType.GainKey]);
     }
 
     /// <summary>

@@ -95,6 +95,35 @@ public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE 
         Assert.Equal([1L, 3L], kept);
     }
 
+    [Fact]
+    public async Task A_group_takes_64_writers_at_most_and_the_next_writer_begins_a_group_that_runs_after_the_first_committed()
+    {
+        var holding = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var first = database.InGroupedTransactionAsync(async session =>
+        {
+            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (0, 'first')");
+            holding.SetResult();
+            await release.Task;
+            return 1;
+        });
+        await holding.Task;
+        // Each joins at its first statement, in this order: 63 fill the first's group, and the one after them begins the next.
+        var members = Enumerable.Range(1, 63).Select(n => database.InGroupedTransactionAsync(session
+            => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES ($id, 'member')", ("$id", n)))).ToList();
+        var next = database.InGroupedTransactionAsync(async session =>
+        {
+            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (64, 'next')");
+            return await database.InReadingTransactionAsync(reading => reading.CountAsync("SELECT COUNT(*) FROM marks"));
+        });
+
+        release.SetResult();
+
+        Assert.Equal(Enumerable.Repeat(1, 64), await Task.WhenAll(members.Prepend(first)));
+        Assert.Equal(64, await next);
+        Assert.Equal(65, await database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM marks")));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
