@@ -448,6 +448,8 @@ public sealed class MatchEndTests : IAsyncLifetime
         var after = await service.StoredUserAsync(userId);
         var gold = box.RewardResult!.GetFinalItemStacks().Where(static s => s.ItemKey == 100).Sum(static s => s.Count) + 100;
         Assert.Equal(before.GetItemCount(100) + gold, after.GetItemCount(100));
+        // Each ad that played counts toward the day's quest of watching one after a match.
+        Assert.Equal(3, after.DailyQuests!.QuestsStats![QuestType.GameEndWatchAd]);
     }
 
     [Theory]

@@ -161,13 +161,14 @@ public sealed class NicknameTests
     }
 
     [Fact]
-    public async Task A_change_takes_a_changer_item_or_the_days_one_ad_and_the_same_nickname_is_refused()
+    public async Task A_change_takes_a_changer_item_or_the_days_one_ad_and_the_same_nickname_or_a_second_first_one_is_refused()
     {
         await using var service = await TestService.StartAsync();
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
         Assert.True((await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync()).IsSuccess);
 
         var same = await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync();
+        var firstAgain = await new SetNicknameRequest { Nickname = "Doran", Method = NicknameSetMethod.First }.SendAsync();
         var byAd = new SetNicknameRequest { Nickname = "Doran" };
         Assert.Equal(NicknameSetMethod.Ad, byAd.Method);
         Assert.True((await byAd.SendAsync()).IsSuccess);
@@ -178,6 +179,7 @@ public sealed class NicknameTests
         var withChanger = await new SetNicknameRequest { Nickname = "Sela" }.SendAsync();
 
         Assert.True(same.IsNicknameSame());
+        Assert.Equal(400, firstAgain.Result.StatusCode);
         Assert.Equal(709, secondAd.Result.StatusCode);
         Assert.True(noChanger.IsNicknameChangerNoHave());
         Assert.True(withChanger.IsSuccess);
