@@ -13,6 +13,18 @@ namespace LocalBackend.Tests;
 public sealed class CustomLobbyTests
 {
     [Fact]
+    public async Task Leaving_by_the_quitting_clients_web_call_a_lobby_the_user_is_not_in_answers_that_nothing_was_left()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+
+        var answer = await service.PostRawAsync("/Lobby/api/CustomMatchLobby/LeaveLobby", "{\"LobbyId\":\"room-1\"}", access.AccessToken);
+
+        Assert.Equal(System.Net.HttpStatusCode.OK, answer.Status);
+        Assert.False(Jsons.Deserialize<VornNet.Client.External.WebApi.Lobby.Responses.LeaveCustomMatchLobbyWebResponse>(answer.Body)!.Succeed);
+    }
+
+    [Fact]
     public async Task Every_change_of_the_lobby_reaches_the_managers_store_as_the_event_table_says()
     {
         await using var service = await TestService.StartAsync();
