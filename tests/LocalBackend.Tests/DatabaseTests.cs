@@ -104,4 +104,15 @@ public sealed class DatabaseTests : IAsyncLifetime
 
         Assert.Equal((0L, null), (count, row));
     }
+
+    [Fact]
+    public async Task A_single_row_of_many_is_the_first()
+    {
+        await using var database = Database.InFolder(folder);
+        await database.CreateSchemaAsync();
+
+        var row = await database.InReadingTransactionAsync(session => session.QuerySingleAsync("SELECT 'first' UNION ALL SELECT 'second'", static reader => reader.GetString(0)));
+
+        Assert.Equal("first", row);
+    }
 }

@@ -451,6 +451,20 @@ public sealed class MatchmakingTests
         Assert.Equal(EnterCustomMatchLobbyError.Succeed, entered.Error);
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"TicketId\":\"\"}")]
+    [InlineData("{\"TicketId\":\" \"}")]
+    public async Task Withdrawing_a_ticket_by_the_web_call_without_the_tickets_id_is_refused(string body)
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+
+        var answer = await service.PostRawAsync("/Lobby/api/Matchmaking/StopMatchmaking", body, access.AccessToken);
+
+        Assert.Equal(System.Net.HttpStatusCode.BadRequest, answer.Status);
+    }
+
     // The other controller leaves by the hub or by the web call a quitting client makes, or the manager leaves (which
     // clears the lobby), while the staying controller's ticket already waits.
     [Theory]
