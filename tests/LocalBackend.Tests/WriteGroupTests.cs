@@ -43,23 +43,14 @@ public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE 
     [Fact]
     public async Task A_writer_that_gives_up_while_it_waits_for_its_turn_holds_up_no_other()
     {
-        var holding = new TaskCompletionSource();
-        var release = new TaskCompletionSource();
-        var first = database.InGroupedTransactionAsync(async session =>
-        {
-            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (1, 'first')");
-            holding.SetResult();
-            await release.Task;
-            return true;
-        });
-        await holding.Task;
+        var (first, release) = await HoldFirstTurnAsync(1);
         using var giveUp = new CancellationTokenSource();
         var cancelled = database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (2, 'cancelled')"), giveUp.Token);
         var last = database.InGroupedTransactionAsync(session => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (3, 'last')"));
 
         await giveUp.CancelAsync();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => cancelled);
-        release.SetResult();
+        release();
 
         Assert.True(await first);
         Assert.Equal(1, await last);
@@ -98,16 +89,7 @@ public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE 
     [Fact]
     public async Task A_group_takes_64_writers_at_most_and_the_next_writer_begins_a_group_that_runs_after_the_first_committed()
     {
-        var holding = new TaskCompletionSource();
-        var release = new TaskCompletionSource();
-        var first = database.InGroupedTransactionAsync(async session =>
-        {
-            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES (0, 'first')");
-            holding.SetResult();
-            await release.Task;
-            return 1;
-        });
-        await holding.Task;
+        var (first, release) = await HoldFirstTurnAsync(0);
         // Each joins at its first statement, in this order: 63 fill the first's group, and the one after them begins the next.
         var members = Enumerable.Range(1, 63).Select(n => database.InGroupedTransactionAsync(session
             => session.ExecuteAsync("INSERT INTO marks (id, note) VALUES ($id, 'member')", ("$id", n)))).ToList();
@@ -117,9 +99,10 @@ public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE 
             return await database.InReadingTransactionAsync(reading => reading.CountAsync("SELECT COUNT(*) FROM marks"));
         });
 
-        release.SetResult();
+        release();
 
-        Assert.Equal(Enumerable.Repeat(1, 64), await Task.WhenAll(members.Prepend(first)));
+        Assert.True(await first);
+        Assert.Equal(Enumerable.Repeat(1, 63), await Task.WhenAll(members));
         Assert.Equal(64, await next);
         Assert.Equal(65, await database.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM marks")));
     }
@@ -144,5 +127,21 @@ public sealed class WriteGroupTests() : ScratchDatabase("write-groups", "CREATE 
         var refused = await Assert.ThrowsAsync<SqliteException>(() => write);
         Assert.Equal(13, refused.SqliteErrorCode);
         Assert.Equal(0, await full.InReadingTransactionAsync(session => session.CountAsync("SELECT COUNT(*) FROM marks")));
+    }
+
+    /// <summary>Begins a group whose first member writes the mark and keeps its turn, so that later writers wait in the group, until released.</summary>
+    private async Task<(Task<bool> First, Action Release)> HoldFirstTurnAsync(int id)
+    {
+        var holding = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var first = database.InGroupedTransactionAsync(async session =>
+        {
+            await session.ExecuteAsync("INSERT INTO marks (id, note) VALUES ($id, 'first')", ("$id", id));
+            holding.SetResult();
+            await release.Task;
+            return true;
+        });
+        await holding.Task;
+        return (first, release.SetResult);
     }
 }
