@@ -164,4 +164,45 @@ public sealed class BalanceReportTests : IDisposable
         Assert.StartsWith($"The report folder '{report}' cannot be made: ", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("balance:", error.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_markdown_tells_the_median_length_and_the_draws_between_different_lessons_by_reason_the_most_frequent_first()
+    {
+        BalanceBattle[] battles =
+        [
+            new(1, 2, 1, "draw", 3000, "draw at the time limit"),
+            new(2, 1, 1, "draw", 6000, "points in sudden death"),
+            new(1, 2, 2, "draw", 9000, "points in sudden death"),
+            // A mirror's draws are left out of the draws' reasons.
+            new(1, 1, 1, "draw", 12000, "draw at the time limit"),
+            new(2, 2, 1, "draw", 12000, "draw at the time limit"),
+        ];
+
+        var lines = new BalanceReport(battles, 2).Markdown("test").Split('\n');
+
+        Assert.Contains("- Median battle length: 150.0 s", lines);
+        Assert.Equal(
+        [
+            "- Draws between different lessons: 3 (100.0 %)",
+            "  - points in sudden death: 2",
+            "  - draw at the time limit: 1",
+            "",
+        ], lines.SkipWhile(static line => !line.StartsWith("- Draws", StringComparison.Ordinal)).Take(4));
+    }
+
+    [Fact]
+    public void The_progress_of_fewer_than_twenty_battles_is_told_after_every_battle()
+    {
+        var writer = new StringWriter();
+        var progress = new BalanceProgress(3, writer);
+
+        for (var done = 1; done <= 3; done++) progress.Done(TimeSpan.FromSeconds(done));
+
+        Assert.Equal(
+        [
+            "balance: 1/3 battles, about 0m02s left",
+            "balance: 2/3 battles, about 0m01s left",
+            "balance: 3/3 battles, about 0m00s left",
+        ], writer.ToString().Split(System.Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -140,6 +140,8 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
         var (code, output, _) = Run("--bot", "away", "--seed", "3", "--seconds", "30");
 
         Assert.Equal(0, code);
+        // Neither a bot type nor a skill given: the first line tells the defaults.
+        Assert.EndsWith(" bot=away type=default skill=default", output.Split(System.Environment.NewLine)[0], StringComparison.Ordinal);
         Assert.Contains(" away bot card ", output, StringComparison.Ordinal);
         Assert.Contains(" home card ", output, StringComparison.Ordinal);
         Assert.DoesNotContain(" home bot ", output, StringComparison.Ordinal);

@@ -52,6 +52,19 @@ public sealed class BotBattleTests : IClassFixture<ShippedData>
         Assert.Equal(new BalanceBattle(home, away, seed, winner, steps, reason), battle);
     }
 
+    [Fact]
+    public void A_balance_battle_is_played_at_the_runs_unit_level_as_the_runner_plays_it()
+    {
+        var lines = new StringWriter();
+        Assert.Equal(0, BattleRunner.Run(["--home", "10", "--away", "6", "--seed", "3", "--level", "15", "--bot", "both"], lines, new StringWriter()));
+
+        var battle = BalanceRun.Play(10, 6, 3, 15);
+
+        Assert.Equal(BalanceBattle.Read(10, 6, 3, lines.ToString().Split(System.Environment.NewLine)), battle);
+        // The recorded pairing at level 1 ends later.
+        Assert.NotEqual(4102, battle.steps);
+    }
+
     /// <summary>
     /// Bots on both sides with quick-lesson decks that change with the seed; odd seeds play the default bot, even seeds the
     /// mixed bot with every positive and negative case, so that reactions, the rush, the pauses and giving up all come up.

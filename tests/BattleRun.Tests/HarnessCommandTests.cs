@@ -366,14 +366,17 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
         Assert.InRange(results[1].time, 2f - BattleHarness.FixedStep, 2f + 2 * BattleHarness.FixedStep);
     }
 
-    [Fact]
-    public void A_pick_up_item_command_places_the_item_as_the_host_places_a_spawned_one_while_the_sides_cards_wait_for_mana()
+    /// <summary>The item is written for either side: neither holds it back behind a card that waits for mana.</summary>
+    [Theory]
+    [InlineData(BattleHarness.AwayId)]
+    [InlineData(BattleHarness.HomeId)]
+    public void A_pick_up_item_command_places_the_item_as_the_host_places_a_spawned_one_while_the_sides_cards_wait_for_mana(string itemSide)
     {
         const int WarBanner = 5003;
         using var battle = Battle(
             new BattleCommand(0f, BattleHarness.HomeId, Barbarian, new Vector2(-5.5f, -12f)),
             new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)),
-            new BattleCommand(0.5f, BattleHarness.AwayId, WarBanner, new Vector2(3f, 2f)));
+            new BattleCommand(0.5f, itemSide, WarBanner, new Vector2(3f, 2f)));
         var results = new List<CommandResult>();
         battle.CommandPlayed += results.Add;
         Core.ItemAreaObject? item = null;
@@ -406,6 +409,119 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
 
         Assert.Contains("The command at 1 s is due", error.Message, StringComparison.Ordinal);
         Assert.Equal(1, battle.pendingCommands);
+    }
+
+    [Fact]
+    public void A_card_waiting_for_its_mana_holds_back_its_own_sides_later_cards_and_not_the_enemys()
+    {
+        int card;
+        using (var probe = Battle())
+        {
+            // The seed decides the shuffle: the away side's cheapest unit card in the hand, paid for at once.
+            card = probe.away.deckControl.miracles.Where(static card => Server.ServerPlayer.Record(card).unitType.IsCharacter())
+                .MinBy(static card => Server.ServerPlayer.Record(card).cost);
+        }
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.HomeId, Barbarian, new Vector2(-5.5f, -12f)),
+            new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)),
+            new BattleCommand(0f, BattleHarness.AwayId, card, new Vector2(5.5f, 12f)));
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+
+        battle.Step();
+
+        Assert.Equal([(BattleHarness.HomeId, true), (BattleHarness.HomeId, false), (BattleHarness.AwayId, true)],
+            results.Select(static result => (result.command.side, result.refusal is null)));
+    }
+
+    [Fact]
+    public void A_card_that_comes_into_the_hand_is_tried_again_in_the_same_step_from_its_first_command_after_the_one_played()
+    {
+        int waiting, inHand;
+        using (var probe = Battle())
+        {
+            // The seed decides the shuffle: the next card is not in the hand, and takes the slot of the card played.
+            waiting = probe.home.deckControl.nextMiracle;
+            inHand = probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003);
+        }
+        var first = new BattleCommand(0f, BattleHarness.HomeId, waiting, new Vector2(-5.5f, -12f));
+        var second = new BattleCommand(0f, BattleHarness.HomeId, waiting, new Vector2(5.5f, -12f));
+        using var battle = Battle(first, new BattleCommand(0f, BattleHarness.HomeId, inHand, new Vector2(5.5f, -12f)), second);
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+
+        battle.Step();
+
+        // The first command of the card was passed before the hand changed: the walk goes on from the card played.
+        Assert.Equal(3, results.Count);
+        Assert.Same(first, results[0].command);
+        Assert.Equal(CommandRequest.NotInHand, results[0].refusal);
+        Assert.Same(second, results[2].command);
+        Assert.NotEqual(CommandRequest.NotInHand, results[2].refusal);
+    }
+
+    [Theory]
+    [InlineData(ChampionWord.Active, "the champion's active cools down")]
+    [InlineData(ChampionWord.Rest, "the champion's rest cools down")]
+    public void A_champion_order_given_again_while_the_last_one_cools_down_is_refused_for_the_cooldown(ChampionWord word, string refusal)
+    {
+        var again = BattleCommand.Order(9f, BattleHarness.HomeId, word, new Vector2(0f, -10f));
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)),
+            BattleCommand.Order(6f, BattleHarness.HomeId, word, new Vector2(0f, -10f)), again);
+        var results = new List<CommandResult>();
+        battle.CommandPlayed += results.Add;
+
+        battle.Run(10f);
+
+        Assert.Single(results, result => result.command.word == word && result.refusal is null);
+        Assert.Equal(refusal, Assert.Single(results, result => ReferenceEquals(result.command, again)).refusal);
+    }
+
+    [Fact]
+    public void An_enemy_front_card_is_aimed_at_the_enemy_unit_nearest_the_sides_own_end_the_first_of_a_tie()
+    {
+        using var battle = Battle();
+        var forward = battle.home.points!.unitSpawnDirection;
+        var command = new BattleCommand(0f, BattleHarness.HomeId, 4004, new Vector2(0f, -12f), CommandAim.EnemyFront);
+
+        var point = CommandRequest.AimPoint(battle.home, command, forward);
+
+        // Only the enemy's buildings stand: a front tower, not the castle behind them.
+        Assert.Equal(battle.away.characters.MinBy(unit => Vector2.Dot(unit.position, forward))!.position, point);
+        Assert.NotEqual(battle.away.GetCastle()!.position, point);
+    }
+
+    [Theory]
+    [InlineData(Footman, CommandAim.Point)]
+    [InlineData(4000, CommandAim.EnemyFront)]
+    [InlineData(4100, CommandAim.EnemyFront)]
+    [InlineData(4110, CommandAim.LeadingSquad)]
+    [InlineData(4117, CommandAim.LeadingSquad)]
+    [InlineData(4114, CommandAim.Point)]
+    public void A_sample_card_is_aimed_a_helping_miracle_at_the_leading_squad_a_harmful_one_at_the_enemy_front_an_unaimed_one_and_a_unit_at_its_point(int card, CommandAim aim)
+        => Assert.Equal(aim, BattleDecks.Aim(card));
+
+    [Fact]
+    public void A_card_refused_while_the_champion_stands_is_refused_for_its_mana()
+    {
+        using var battle = Battle(
+            new BattleCommand(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)),
+            new BattleCommand(7f, BattleHarness.HomeId, Barbarian, new Vector2(-5.5f, -12f)),
+            new BattleCommand(7f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f)),
+            new BattleCommand(7f, BattleHarness.HomeId, Hoodlum, new Vector2(5.5f, -12f)));
+        var refusals = new List<string>();
+        battle.CommandPlayed += result =>
+        {
+            if (result.command.card != Kaya && result.refusal is { } refusal && refusal != CommandRequest.NotInHand) refusals.Add(refusal);
+        };
+        battle.Run(6.9f);
+        Assert.NotNull(battle.home.GetHero());
+
+        battle.Run(8f);
+
+        Assert.NotEmpty(refusals);
+        Assert.All(refusals, static refusal => Assert.StartsWith("mana ", refusal, StringComparison.Ordinal));
     }
 
     /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>

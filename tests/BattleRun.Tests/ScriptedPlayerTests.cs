@@ -10,8 +10,7 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
     [Fact]
     public void The_scripted_player_prefers_a_miracle_after_three_unit_cards_and_casts_it_on_the_enemy_unit_nearest_its_start()
     {
-        // Lesson 1 at home (four troopers and two miracles) against lesson 15, with no commands: only the player plays.
-        using var battle = new BattleHarness(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), []));
+        using var battle = PlainBattle();
         var player = new ScriptedPlayer();
         var plays = new List<(bool Miracle, bool MiracleInHand, Vector2 At, Vector2 Nearest)>();
         while (plays.Count < 16 && battle.time < 60f)
@@ -51,4 +50,67 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
         }
         Assert.True(plays.Count(static play => play.Miracle) >= 2, "The player cast fewer than two miracles.");
     }
+
+    /// <summary>HP lost by the enemy's left and right front towers (-1: fallen) and the lane the player's unit goes up (-1 left, 1 right).</summary>
+    [Theory]
+    [InlineData(0, 0, -1)]
+    [InlineData(400, 400, -1)]
+    [InlineData(300, 0, -1)]
+    [InlineData(0, 300, 1)]
+    [InlineData(0, -1, 1)]
+    [InlineData(-1, 1500, -1)]
+    [InlineData(-1, -1, -1)]
+    public void The_scripted_player_sends_its_units_up_the_lane_of_the_enemys_weakest_front_tower_the_left_one_when_they_are_level(int leftLoss, int rightLoss, int lane)
+    {
+        using var battle = PlainBattle();
+        battle.Step();
+        using var entered = battle.Enter();
+        var towers = battle.away.GetTowers().Where(static tower => tower.status.unitType != UnitType.Castle).OrderBy(static tower => tower.position.X).ToList();
+        foreach (var (tower, loss) in towers.Zip([leftLoss, rightLoss]))
+        {
+            if (loss < 0) tower.Die(null);
+            else if (loss > 0) tower.DamagedSelf(loss);
+        }
+        var first = battle.link.packets.Count;
+
+        new ScriptedPlayer().Act(battle);
+
+        var trooper = battle.link.packets.Skip(first).OfType<SpawnTrooperPacket>().First(static packet => packet.gamerId == BattleHarness.HomeId);
+        Assert.Equal(lane, MathF.Sign(trooper.position.X));
+    }
+
+    [Fact]
+    public void The_scripted_player_sends_its_champion_to_rest_once_its_hp_falls_below_the_share_and_not_before()
+    {
+        using var battle = PlainBattle();
+        var player = new ScriptedPlayer();
+        // Steps the battle for the seconds given, the player acting after each step with its mana full; whether it rested.
+        bool Rests(float seconds)
+        {
+            var end = battle.time + seconds;
+            var rested = false;
+            while (battle.time < end)
+            {
+                battle.Step();
+                using var entered = battle.Enter();
+                battle.home.currMana = battle.home.maxMana;
+                var first = battle.link.packets.Count;
+                player.Act(battle);
+                rested |= battle.link.packets.Skip(first).OfType<UseRestHeroPacket>().Any(static packet => packet.gamerId == BattleHarness.HomeId);
+            }
+            return rested;
+        }
+        // The player drops its champion once the countdown lets it.
+        Assert.False(Rests(GameData.HERO_FIRST_RESPAWN_TIME + 2f));
+        var hero = Assert.IsType<Core.HeroCharacter>(battle.home.GetHero());
+
+        // The champion heals a little meanwhile: a tenth of its HP either side of the share.
+        using (battle.Enter()) hero.DamagedSelf(hero.status.MaxHp * (0.9f - ScriptedPlayer.RestBelowHp));
+        Assert.False(Rests(2f * ScriptedPlayer.ThinkInterval));
+        using (battle.Enter()) hero.DamagedSelf(hero.status.MaxHp * 0.2f);
+        Assert.True(Rests(2f * ScriptedPlayer.ThinkInterval), $"The champion at {hero.status.CurrHp}/{hero.status.MaxHp} HP was not sent to rest.");
+    }
+
+    /// <summary>Lesson 1 at home (four troopers and two miracles) against lesson 15, with no commands: only the player plays.</summary>
+    private static BattleHarness PlainBattle() => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), []));
 }
