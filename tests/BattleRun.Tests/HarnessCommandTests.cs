@@ -101,13 +101,7 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [Fact]
     public void A_card_not_yet_in_the_hand_waits_aside_and_the_sides_later_cards_are_played_meanwhile()
     {
-        int waiting, inHand;
-        using (var probe = Battle())
-        {
-            // The seed decides the shuffle: the next card is not in the hand.
-            waiting = probe.home.deckControl.nextMiracle;
-            inHand = probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003);
-        }
+        var (waiting, inHand) = HomeShuffle();
         using var battle = Battle(
             new BattleCommand(0f, BattleHarness.HomeId, waiting, new Vector2(-5.5f, -12f)),
             new BattleCommand(0f, BattleHarness.HomeId, inHand, new Vector2(5.5f, -12f)));
@@ -437,13 +431,8 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [Fact]
     public void A_card_that_comes_into_the_hand_is_tried_again_in_the_same_step_from_its_first_command_after_the_one_played()
     {
-        int waiting, inHand;
-        using (var probe = Battle())
-        {
-            // The seed decides the shuffle: the next card is not in the hand, and takes the slot of the card played.
-            waiting = probe.home.deckControl.nextMiracle;
-            inHand = probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003);
-        }
+        // The next card takes the slot of the card played.
+        var (waiting, inHand) = HomeShuffle();
         var first = new BattleCommand(0f, BattleHarness.HomeId, waiting, new Vector2(-5.5f, -12f));
         var second = new BattleCommand(0f, BattleHarness.HomeId, waiting, new Vector2(5.5f, -12f));
         using var battle = Battle(first, new BattleCommand(0f, BattleHarness.HomeId, inHand, new Vector2(5.5f, -12f)), second);
@@ -522,6 +511,13 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
 
         Assert.NotEmpty(refusals);
         Assert.All(refusals, static refusal => Assert.StartsWith("mana ", refusal, StringComparison.Ordinal));
+    }
+
+    /// <summary>The seed decides the shuffle: home's next card, which is not in the hand, and a trooper card in the hand.</summary>
+    private static (int Waiting, int InHand) HomeShuffle()
+    {
+        using var probe = Battle();
+        return (probe.home.deckControl.nextMiracle, probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003));
     }
 
     /// <summary>Lesson 1 (Kaya, plain troopers) at home against lesson 15 away, with the given plays.</summary>
