@@ -111,6 +111,22 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
         Assert.True(Rests(2f * ScriptedPlayer.ThinkInterval), $"The champion at {hero.status.CurrHp}/{hero.status.MaxHp} HP was not sent to rest.");
     }
 
+    [Fact]
+    public void The_scripted_player_takes_the_continue_offered_when_its_castle_falls_and_counts_it()
+    {
+        var scenario = ScenarioBattle.Find("Adv_3");
+        using var battle = new BattleHarness(new BattleSetup(1, scenario.mapKey, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), [], scenario: scenario));
+        battle.Run(5f);
+        var lines = new List<string>();
+
+        using (battle.Enter()) battle.home.GetCastle()!.Die(null);
+        battle.Run(battle.time + 5f, afterStep: b => lines.AddRange(BattleRunner.ScenarioLines(b)));
+
+        Assert.Equal(1, battle.scriptedPlayer!.continues);
+        Assert.Contains(lines, static line => line.EndsWith(" continued", StringComparison.Ordinal));
+        Assert.Matches(@"^t=\d+\.\d\ds defeat: continue offered \(\d+ left\)$", Assert.Single(lines, static line => line.Contains("defeat", StringComparison.Ordinal)));
+    }
+
     /// <summary>Lesson 1 at home (four troopers and two miracles) against lesson 15, with no commands: only the player plays.</summary>
     private static BattleHarness PlainBattle() => new(new BattleSetup(1, 1, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), []));
 }
