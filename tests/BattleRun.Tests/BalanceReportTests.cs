@@ -191,6 +191,32 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Fact]
+    public void A_report_of_mirror_battles_alone_tells_no_draws_between_different_lessons_and_an_even_score_for_every_lesson()
+    {
+        var lines = new BalanceReport([new(1, 1, 1, "draw", 6000, "draw at the time limit"), new(2, 2, 1, "home", 6000, "a castle fell")], 2).Markdown("test").Split('\n');
+
+        Assert.Contains("- Draws between different lessons: 0 (0.0 %)", lines);
+        Assert.DoesNotContain(lines, static line => line.StartsWith("  - ", StringComparison.Ordinal));
+        Assert.Contains("| 1 | 0 | 0 | 0 | 0.50 |", lines);
+        Assert.Contains("| 2 | 0 | 0 | 0 | 0.50 |", lines);
+    }
+
+    [Fact]
+    public void A_balance_run_whose_battles_fail_exits_1_with_the_first_failures_reason()
+    {
+        var (output, error) = (new StringWriter(), new StringWriter());
+
+        // Past the top unit level: every battle fails as it is set up.
+        var code = BalanceRun.Run(["--balance", "--seeds", "1", "--level", "16", "--parallel", "1", "--out", folder], output, error);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output.ToString());
+        Assert.Equal("The battle of lesson 1 against 1 on seed 1 failed: There is no unit level 16 in the game data; its levels run from 1 to 15.",
+            error.ToString().Split(System.Environment.NewLine)[0]);
+        Assert.False(File.Exists(Path.Combine(folder, "balance.md")));
+    }
+
+    [Fact]
     public void The_progress_of_fewer_than_twenty_battles_is_told_after_every_battle()
     {
         var writer = new StringWriter();

@@ -110,6 +110,17 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     }
 
     [Fact]
+    public void Runs_from_the_largest_seed_go_on_from_the_smallest()
+    {
+        var (code, output, error) = Run("--seed", "2147483647", "--runs", "2", "--seconds", "1");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.Equal(["seed=2147483647", "seed=-2147483648"], output.Split(System.Environment.NewLine)
+            .Where(static line => line.StartsWith("seed=", StringComparison.Ordinal)).Select(static line => line.Split(' ')[0]));
+    }
+
+    [Fact]
     public void A_command_file_of_exactly_the_bound_is_read()
     {
         // The command, then a comment padded out to the bound.
@@ -170,6 +181,9 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     [InlineData(new[] { "--runs", "0" }, "The option '--runs' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--parallel", "0" }, "The option '--parallel' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--home", "99" }, "There is no quick lesson 99 in the code tables.")]
+    [InlineData(new[] { "--home", "0" }, "The option '--home' takes a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--away", "0" }, "The option '--away' takes a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--map", "0" }, "The option '--map' takes a whole number of at least 1, not '0'.")]
     [InlineData(new[] { "--map", "9" }, "No battle map is registered under 'Network/MapControl_09'.")]
     [InlineData(new[] { "--bot", "left" }, "The option '--bot' takes home, away or both, not 'left'.")]
     [InlineData(new[] { "--bot-skill", "-1" }, "The option '--bot-skill' takes a whole number of at least 0, not '-1'.")]

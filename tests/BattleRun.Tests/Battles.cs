@@ -15,4 +15,16 @@ public static class Battles
         var away = BattleDecks.QuickLesson(awayLesson, 1);
         return new BattleSetup(seed, 1, home, away, CommandList.Sample(home, away, seed));
     }
+
+    /// <summary>Takes the HP lost from the side's left and right front towers (-1 fells it); the towers, left first.</summary>
+    public static IReadOnlyList<Core.Character> WearFrontTowers(Server.ServerPlayer side, int leftLoss, int rightLoss)
+    {
+        var towers = side.GetTowers().Where(static tower => tower.status.unitType != UnitType.Castle).OrderBy(static tower => tower.position.X).ToList();
+        foreach (var (tower, loss) in towers.Zip([leftLoss, rightLoss]))
+        {
+            if (loss < 0) tower.Die(null);
+            else if (loss > 0) tower.DamagedSelf(loss);
+        }
+        return towers;
+    }
 }

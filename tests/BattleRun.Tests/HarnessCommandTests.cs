@@ -289,12 +289,7 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     public void A_weaker_lane_card_goes_up_the_lane_of_the_enemys_weakest_standing_tower(int leftLoss, int rightLoss, int aimed)
     {
         using var battle = Battle();
-        var towers = battle.away.GetTowers().Where(static tower => tower.status.unitType != UnitType.Castle).OrderBy(static tower => tower.position.X).ToList();
-        foreach (var (tower, loss) in towers.Zip([leftLoss, rightLoss]))
-        {
-            if (loss < 0) tower.Die(null);
-            else if (loss > 0) tower.DamagedSelf(loss);
-        }
+        var towers = Battles.WearFrontTowers(battle.away, leftLoss, rightLoss);
         var command = new BattleCommand(0f, BattleHarness.HomeId, Footman, new Vector2(-5.5f, -12f), CommandAim.WeakerLane);
 
         var point = CommandRequest.AimPoint(battle.home, command, Vector2.UnitY);
@@ -340,12 +335,8 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [Fact]
     public void A_card_played_while_the_sides_cards_are_disabled_is_refused_for_that_and_played_once_they_are_enabled_again()
     {
-        int card;
-        using (var probe = Battle())
-        {
-            // The seed decides the shuffle: a trooper card the side can pay for at once.
-            card = probe.home.deckControl.miracles.First(static card => card is Footman or Barbarian or Hoodlum or 3003);
-        }
+        // A trooper card the side can pay for at once.
+        var card = HomeShuffle().InHand;
         using var battle = Battle(new BattleCommand(0f, BattleHarness.HomeId, card, new Vector2(-5.5f, -12f)));
         var results = new List<CommandResult>();
         battle.CommandPlayed += results.Add;
@@ -452,6 +443,7 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     [Theory]
     [InlineData(ChampionWord.Active, "the champion's active cools down")]
     [InlineData(ChampionWord.Rest, "the champion's rest cools down")]
+    [InlineData(ChampionWord.Pick, "the champion's pick cools down")]
     public void A_champion_order_given_again_while_the_last_one_cools_down_is_refused_for_the_cooldown(ChampionWord word, string refusal)
     {
         var again = BattleCommand.Order(9f, BattleHarness.HomeId, word, new Vector2(0f, -10f));
@@ -463,8 +455,30 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
 
         battle.Run(10f);
 
-        Assert.Single(results, result => result.command.word == word && result.refusal is null);
+        // A pick tells its lift apart from its drop.
+        Assert.Single(results, result => result.command.word == word && result.refusal is null && !result.lifted);
         Assert.Equal(refusal, Assert.Single(results, result => ReferenceEquals(result.command, again)).refusal);
+    }
+
+    /// <summary>The champion stands, its orders ready; then the side's mana is drained, or a timed mana recovery (which disables the orders) starts.</summary>
+    [Theory]
+    [InlineData(ChampionWord.Active, false, "mana 0.0 of 2")]
+    [InlineData(ChampionWord.Rest, false, "mana 0.0 of 1")]
+    [InlineData(ChampionWord.Pick, false, "mana 0.0 of 1")]
+    [InlineData(ChampionWord.Active, true, "the champion cannot take orders now")]
+    [InlineData(ChampionWord.Rest, true, "the champion cannot take orders now")]
+    public void A_champion_order_is_refused_for_the_mana_it_lacks_or_while_the_sides_mana_recovers(ChampionWord word, bool recovering, string refusal)
+    {
+        using var battle = Battle(new BattleCommand(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)));
+        battle.Run(GameData.HERO_FIRST_RESPAWN_TIME + 2f);
+        using var entered = battle.Enter();
+        Assert.NotNull(battle.home.GetHero());
+        if (recovering) battle.home.RecoveryMana(0f, 2f);
+        else battle.home.currMana = 0f;
+
+        var result = CommandRequest.Play(battle.home, BattleCommand.Order(0f, BattleHarness.HomeId, word, new Vector2(0f, -10f)), battle.link);
+
+        Assert.Equal(refusal, result.refusal);
     }
 
     [Fact]

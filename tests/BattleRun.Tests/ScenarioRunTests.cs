@@ -133,6 +133,21 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
         Assert.All(ScenarioBattle.Shipped(), battle => Assert.Contains(battle.type, line, StringComparison.Ordinal));
     }
 
+    /// <summary>The first mission line of a mission that counts seconds and of one that counts its foes.</summary>
+    [Theory]
+    [InlineData("Mission_2", "t=0.02s mission 1: 1/180 s")]
+    [InlineData("Mission_3", "t=0.03s mission 1: 0/8")]
+    public void The_runner_tells_a_missions_progress_toward_its_goal_in_seconds_for_a_timed_one(string type, string progress)
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, BattleRunner.Run(["--scenario", type, "--seconds", "1"], output, new StringWriter()));
+
+        var lines = output.ToString().Split(System.Environment.NewLine);
+        Assert.StartsWith($"seed=1 scenario={type} league=Mission map={ScenarioBattle.MissionMapKey} ", lines[0], StringComparison.Ordinal);
+        Assert.Equal(progress, lines.First(static line => line.Contains(" mission ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_runner_plays_a_scenario_by_its_key_and_tells_its_steps_and_stages()
     {

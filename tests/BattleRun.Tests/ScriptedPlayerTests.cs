@@ -65,12 +65,7 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
         using var battle = PlainBattle();
         battle.Step();
         using var entered = battle.Enter();
-        var towers = battle.away.GetTowers().Where(static tower => tower.status.unitType != UnitType.Castle).OrderBy(static tower => tower.position.X).ToList();
-        foreach (var (tower, loss) in towers.Zip([leftLoss, rightLoss]))
-        {
-            if (loss < 0) tower.Die(null);
-            else if (loss > 0) tower.DamagedSelf(loss);
-        }
+        Battles.WearFrontTowers(battle.away, leftLoss, rightLoss);
         var first = battle.link.packets.Count;
 
         new ScriptedPlayer().Act(battle);
@@ -111,10 +106,13 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
         Assert.True(Rests(2f * ScriptedPlayer.ThinkInterval), $"The champion at {hero.status.CurrHp}/{hero.status.MaxHp} HP was not sent to rest.");
     }
 
-    [Fact]
-    public void The_scripted_player_takes_the_continue_offered_when_its_castle_falls_and_counts_it()
+    /// <summary>An adventure gives continues and a mission none: a mission's fallen castle loses it.</summary>
+    [Theory]
+    [InlineData("Adv_3", 1, null)]
+    [InlineData("Mission_1", 0, BattleHarness.AwayId)]
+    public void The_scripted_player_takes_the_continue_an_adventure_offers_when_its_castle_falls_and_counts_it_and_a_mission_offers_none(string type, int continues, string? winner)
     {
-        var scenario = ScenarioBattle.Find("Adv_3");
+        var scenario = ScenarioBattle.Find(type);
         using var battle = new BattleHarness(new BattleSetup(1, scenario.mapKey, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), [], scenario: scenario));
         battle.Run(5f);
         var lines = new List<string>();
@@ -122,9 +120,34 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
         using (battle.Enter()) battle.home.GetCastle()!.Die(null);
         battle.Run(battle.time + 5f, afterStep: b => lines.AddRange(BattleRunner.ScenarioLines(b)));
 
-        Assert.Equal(1, battle.scriptedPlayer!.continues);
-        Assert.Contains(lines, static line => line.EndsWith(" continued", StringComparison.Ordinal));
-        Assert.Matches(@"^t=\d+\.\d\ds defeat: continue offered \(\d+ left\)$", Assert.Single(lines, static line => line.Contains("defeat", StringComparison.Ordinal)));
+        Assert.Equal(continues, battle.scriptedPlayer!.continues);
+        Assert.Equal(winner, battle.winner);
+        Assert.Equal(continues, lines.Count(static line => line.EndsWith(" continued", StringComparison.Ordinal)));
+        var offers = lines.Where(static line => line.Contains("defeat", StringComparison.Ordinal)).ToList();
+        Assert.Equal(continues, offers.Count);
+        Assert.All(offers, static line => Assert.Matches(@"^t=\d+\.\d\ds defeat: continue offered \(\d+ left\)$", line));
+    }
+
+    [Fact]
+    public void The_scripted_player_with_no_unit_card_to_pay_for_casts_a_miracle_once_its_mana_is_full_and_not_before()
+    {
+        // Lesson 9 at home: every unit card costs 4, the smooth walk 2; the mana is capped below the units' cost.
+        const int SmoothWalk = 4116;
+        using var battle = new BattleHarness(new BattleSetup(1, 1, BattleDecks.QuickLesson(9, 1), BattleDecks.QuickLesson(15, 1), []));
+        battle.Step();
+        using var entered = battle.Enter();
+        Assert.Contains(SmoothWalk, battle.home.deckControl.miracles);
+        battle.home.maxMana = 3f;
+        bool Casts(float mana)
+        {
+            battle.home.currMana = mana;
+            var first = battle.link.packets.Count;
+            new ScriptedPlayer().Act(battle);
+            return battle.link.packets.Skip(first).OfType<UseMiracleSkillPacket>().Any(static packet => packet.gamerId == BattleHarness.HomeId);
+        }
+
+        Assert.False(Casts(2f));
+        Assert.True(Casts(3f));
     }
 
     /// <summary>Lesson 1 at home (four troopers and two miracles) against lesson 15, with no commands: only the player plays.</summary>
