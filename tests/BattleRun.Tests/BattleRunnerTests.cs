@@ -227,6 +227,16 @@ public sealed partial class BattleRunnerTests : IDisposable, IClassFixture<Shipp
     }
 
     [Fact]
+    public void A_command_file_saved_as_utf_16_with_its_byte_order_mark_is_read()
+    {
+        // As a shell's redirection on Windows writes it.
+        var file = Path.Combine(folder, "marked.txt");
+        File.WriteAllText(file, "0 home 3000 -5.5 -12\n", System.Text.Encoding.Unicode);
+
+        Assert.Equal([new BattleCommand(0f, BattleHarness.HomeId, 3000, new System.Numerics.Vector2(-5.5f, -12f))], CommandList.Read(file));
+    }
+
+    [Fact]
     public void A_missing_command_file_is_refused()
     {
         var (code, _, error) = Run("--commands", Path.Combine(folder, "none.txt"));

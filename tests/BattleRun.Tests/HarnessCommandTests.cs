@@ -151,6 +151,19 @@ public sealed class HarnessCommandTests : IClassFixture<ShippedData>
     }
 
     [Fact]
+    public void A_command_written_after_a_later_one_is_played_at_its_own_time()
+    {
+        // Both wait aside in one queue: the champion is dropped once its countdown lets it, before the active is due.
+        using var battle = Battle(
+            BattleCommand.Order(9f, BattleHarness.HomeId, ChampionWord.Active, new Vector2(0f, 2f)),
+            new BattleCommand(0f, BattleHarness.HomeId, Kaya, new Vector2(0f, -18f)));
+
+        battle.Run(GameData.HERO_FIRST_RESPAWN_TIME + 1f);
+
+        Assert.NotNull(battle.home.GetHero());
+    }
+
+    [Fact]
     public void Champion_orders_wait_aside_for_the_champion_and_hold_back_no_card()
     {
         using var battle = Battle(

@@ -19,11 +19,11 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
     }
 
     [Fact]
-    public void The_code_tables_name_the_tutorial_nine_chapters_and_six_missions()
+    public void The_code_tables_name_the_tutorial_nine_chapters_in_their_order_and_six_missions()
     {
         BattleDecks.LoadShippedData();
         var shipped = ScenarioBattle.Shipped();
-        Assert.Equal("Tutorial_1", shipped[0].type);
+        Assert.Equal(["Tutorial_1", .. Enumerable.Range(2, 9).Select(static chapter => "Adv_" + chapter)], shipped.Take(10).Select(static battle => battle.type));
         Assert.Equal(9, shipped.Count(static battle => battle.type.StartsWith("Adv_", StringComparison.Ordinal)));
         Assert.Equal(6, shipped.Count(static battle => battle.type.StartsWith("Mission_", StringComparison.Ordinal)));
         Assert.All(shipped, battle => Assert.NotNull(GameData.Instance.GetScenarioDataList(battle.type)));

@@ -79,22 +79,7 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
     {
         using var battle = PlainBattle();
         var player = new ScriptedPlayer();
-        // Steps the battle for the seconds given, the player acting after each step with its mana full; whether it rested.
-        bool Rests(float seconds)
-        {
-            var end = battle.time + seconds;
-            var rested = false;
-            while (battle.time < end)
-            {
-                battle.Step();
-                using var entered = battle.Enter();
-                battle.home.currMana = battle.home.maxMana;
-                var first = battle.link.packets.Count;
-                player.Act(battle);
-                rested |= battle.link.packets.Skip(first).OfType<UseRestHeroPacket>().Any(static packet => packet.gamerId == BattleHarness.HomeId);
-            }
-            return rested;
-        }
+        bool Rests(float seconds) => ActsWithFullMana(battle, player, seconds, static packet => packet is UseRestHeroPacket).Count > 0;
         // The player drops its champion once the countdown lets it.
         Assert.False(Rests(GameData.HERO_FIRST_RESPAWN_TIME + 2f));
         var hero = Assert.IsType<Core.HeroCharacter>(battle.home.GetHero());
@@ -148,6 +133,37 @@ public sealed class ScriptedPlayerTests : IClassFixture<ShippedData>
 
         Assert.False(Casts(2f));
         Assert.True(Casts(3f));
+    }
+
+    [Fact]
+    public void The_scripted_player_plays_a_card_twice_a_second_while_its_mana_lasts()
+    {
+        using var battle = PlainBattle();
+
+        var plays = ActsWithFullMana(battle, new ScriptedPlayer(), 3f, static packet => packet is SpawnTrooperPacket or UseMiracleSkillPacket);
+
+        Assert.True(plays.Count >= 5, $"The player played at {string.Join(", ", plays)} s.");
+        Assert.All(plays.Zip(plays.Skip(1)), static pair => Assert.Equal(ScriptedPlayer.ThinkInterval, pair.Second - pair.First, 0.02f));
+    }
+
+    /// <summary>
+    /// Steps the battle for the seconds given, the player acting after each step with its mana full; the battle times at
+    /// which its requests made the host send home a packet of the kind.
+    /// </summary>
+    private static List<float> ActsWithFullMana(BattleHarness battle, ScriptedPlayer player, float seconds, Func<ClientPlayerMessageBase, bool> kind)
+    {
+        var end = battle.time + seconds;
+        var times = new List<float>();
+        while (battle.time < end)
+        {
+            battle.Step();
+            using var entered = battle.Enter();
+            battle.home.currMana = battle.home.maxMana;
+            var first = battle.link.packets.Count;
+            player.Act(battle);
+            if (battle.link.packets.Skip(first).OfType<ClientPlayerMessageBase>().Any(packet => packet.gamerId == BattleHarness.HomeId && kind(packet))) times.Add(battle.time);
+        }
+        return times;
     }
 
     /// <summary>Lesson 1 at home (four troopers and two miracles) against lesson 15, with no commands: only the player plays.</summary>
