@@ -151,7 +151,7 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         var (vorn, link) = (match.Window, match.Link!);
 
         // Nothing the host sends reaches the window any more, and nothing tells it so: no reset, no end.
-        var before = await vorn.WaitForAsync("before the cut", static _ => true);
+        await vorn.WaitForAsync("before the cut", static _ => true);
         link.Blackhole();
         var cut = Stopwatch.StartNew();
         match.StepUntil(() => vorn.Log.Contains("no answer to a ping", StringComparison.Ordinal), "the window's ping time-out", TimeSpan.FromSeconds(60));
@@ -164,16 +164,16 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         output.WriteLine($"The window took its side back {cut.Elapsed.TotalSeconds:F1} s after the cut.");
 
         // Its cards in turn until the host makes one of its squads over the connection it came back on.
-        var tries = await PlayCardsUntilASquadAsync(match);
+        var (tries, hand) = await PlayCardsUntilASquadAsync(match);
         output.WriteLine($"The window's squad made {cut.Elapsed.TotalSeconds:F1} s after the cut, after {tries} drags.");
         Assert.Equal(1, match.WindowReEntries);
 
-        // The window shows it on its own half in its blue, its battle going on; read once the hand that put the card down,
-        // which wears the side's blue cuff, is gone.
+        // The window shows it where it was put down, in its blue, its battle going on: read against the window just before
+        // that card's drag, once the hand that put the card down, which wears the side's blue cuff, is gone.
         var made = Stopwatch.StartNew();
-        var shown = Task.Run(() => vorn.WaitForAsync("after the drop", image => made.Elapsed > HandDown && NewOwnBlue(image, before) > 40 && LeagueMatch.InBattle(image)));
+        var shown = Task.Run(() => vorn.WaitForAsync("after the drop", image => made.Elapsed > HandDown && NewOwnBlue(image, hand) > 40 && LeagueMatch.InBattle(image)));
         match.StepUntil(() => shown.IsCompleted, "the window's squad on its field");
-        output.WriteLine($"Own blue come on the own half after the drop: {NewOwnBlue(await shown, before)}.");
+        output.WriteLine($"Own blue come about the drop point: {NewOwnBlue(await shown, hand)}.");
         var log = match.Backend.HostLog(match.Hosted);
         Assert.Equal((0, 0, 0), (Count(log, "ReplayedPlayerSession"), Count(log, "UnverifiedGamer"), Count(log, "RedeemReEntryTicketRequest API StatusCode Failed")));
 
@@ -272,28 +272,39 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         await vorn.WaitForAsync("lobby after the waiting", image => Near(image, Corner(match.Start), UIWorldLobby_Battle.StartButton) && !match.ShowsConnectionLost(image));
     }
 
-    // The window's unit cards (a miracle makes no squad), each dragged once the hand shows it lit, as a player waits for
-    // the mana and the card cooldown, until the host makes one of its squads; the drags it took.
-    private static async Task<int> PlayCardsUntilASquadAsync(LeagueMatch match)
+    // The window's unit cards (a miracle makes no squad), each dragged once the hand shows one lit at its middle (its
+    // mana there, its cooldown at least half over), until the host makes one of its squads; the drags it took and the
+    // window just before the last of them. A drag that waits for a lit card gives up once the squad is made.
+    private static async Task<(int Tries, PngImage Hand)> PlayCardsUntilASquadAsync(LeagueMatch match)
     {
-        var (drag, tries) = (Task.CompletedTask, 0);
+        var (drag, tries, made) = (Task.CompletedTask, 0, new TaskCompletionSource());
+        PngImage? last = null;
         match.StepUntil(() =>
         {
-            if (match.Away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer)) return true;
+            if (match.Away.Match!.AddedSquads.Any(s => s.gamerId == match.WindowGamer))
+            {
+                made.TrySetResult();
+                return true;
+            }
             if (drag.IsCompleted)
             {
                 tries++;
                 drag = Task.Run(async () =>
                 {
-                    var hand = await match.Window.WaitForAsync("a lit unit card", static image => Enumerable.Range(0, 4).Any(slot => UnitCard(image, slot)));
-                    match.Window.Drag(Card(UIBattleTemplates.CardCentre(Enumerable.Range(0, 4).First(slot => UnitCard(hand, slot)))), new Vector2(390f, 620f));
+                    var hand = await match.Window.WaitForAsync("a lit unit card", image => made.Task.IsCompleted || Enumerable.Range(0, 4).Any(slot => UnitCard(image, slot)));
+                    if (made.Task.IsCompleted) return;
+                    last = hand;
+                    match.Window.Drag(Card(UIBattleTemplates.CardCentre(Enumerable.Range(0, 4).First(slot => UnitCard(hand, slot)))), DropPoint);
                 });
             }
             return false;
         }, "a card of the window back in the match");
         await drag;
-        return tries;
+        return (tries, last!);
     }
+
+    // Where the window's cards go down: its own half, beside its right tower.
+    private static readonly Vector2 DropPoint = new(390f, 620f);
 
     private const string FailedReturn = "Loading stage LoadOnWorld failed";
 
@@ -362,15 +373,14 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
     // well below its daylight.
     private static int EnemyRed(PngImage image) => FieldPixels(image, static (r, g, b) => r > 60 && r > 2 * g && r > 2 * b);
 
-    // Pixels of the window's own blue over the field: its towers', units' and the water's.
-    // The pixels of the own half (below the river and the ponds) in a blue of the side, lit or shaded, that were not so
-    // before: water and the own buildings stay out, however much of them the light shows.
+    // The pixels about the drop point, on the own half below the river and the ponds, in a blue of the side, lit or
+    // shaded, that were not so a moment before: water and the own buildings stay out, however much of them the light shows.
     private static int NewOwnBlue(PngImage image, PngImage before)
     {
         static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 40 && p.B > p.G + 20;
         var n = 0;
-        for (var y = 470; y < 740; y++)
-        for (var x = 0; x < ScreenWindow.Width; x++)
+        for (var y = (int)DropPoint.Y - 120; y < 740; y++)
+        for (var x = (int)DropPoint.X - 90; x < Math.Min(ScreenWindow.Width, (int)DropPoint.X + 90); x++)
             if (Blue(image[x, y]) && !Blue(before[x, y])) n++;
         return n;
     }
@@ -558,12 +568,24 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
         /// <summary>The connection page's lost sign, in its red, over the battle.</summary>
         public bool ShowsConnectionLost(PngImage image) => Near(image, Corner(parts.Lost), UI.Page.MatchPageTemplates.LostIndicator);
 
+        // The host's log stays beside the window's images and log, whatever the test's end, for a person to read; a log
+        // that cannot be written there leaves the teardown to go on.
+        private void KeepHostLog()
+        {
+            try
+            {
+                File.WriteAllText(Path.Combine(Window.Folder, "host.log"), Backend.HostLog(Hosted));
+            }
+            catch (IOException)
+            {
+            }
+        }
+
         public async ValueTask DisposeAsync()
         {
             try
             {
-                // The host's log stays beside the window's images and log, whatever the test's end, for a person to read.
-                File.WriteAllText(Path.Combine(Window.Folder, "host.log"), Backend.HostLog(Hosted));
+                KeepHostLog();
                 Window.Dispose();
                 await Away.DisposeAsync();
                 Loop.Dispose();
