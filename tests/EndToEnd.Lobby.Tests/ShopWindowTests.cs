@@ -284,11 +284,8 @@ public sealed class ShopWindowTests(XvfbDisplay display) : IClassFixture<XvfbDis
     /// Waits until the popup's button is gone from its point and the money bar's gold differs from the shown image, drawn
     /// whole in full light: a frame of the closing popup's shade over the digits differs from before too.
     /// </summary>
-    private static async Task GoldChangedAsync(ScreenWindow screen, string what, Vector2 button, Color buttonColour, PngImage shown, (float Left, float Top, float Right, float Bottom) gold)
-    {
-        var changed = await screen.WaitForAsync(what, image => !Is(image, button, buttonColour) && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
-        AssertText(changed, gold, "gold digits", GoldDigitsLight, above: 200);
-    }
+    private static Task GoldChangedAsync(ScreenWindow screen, string what, Vector2 button, Color buttonColour, PngImage shown, (float Left, float Top, float Right, float Bottom) gold)
+        => screen.WaitForAsync(what, image => !Is(image, button, buttonColour) && !SameArea(image, shown, gold) && LightPixels(image, gold, 200) >= GoldDigitsLight);
 
     /// <summary>The light pixels of the gold left drawn whole: three digits at the least (400 after a card of 5,000 from 5,400), which light about 43.</summary>
     private const int GoldDigitsLight = 30;
