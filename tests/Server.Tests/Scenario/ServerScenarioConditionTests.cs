@@ -295,9 +295,11 @@ public sealed class ServerScenarioConditionTests : IDisposable
     [InlineData("[\"left\",\"half\"]", false)]
     [InlineData("[\"middle\",\"0.5\"]", false)]
     [InlineData("[\"left\",\"-1\"]", true)]
-    public void A_tower_hp_condition_reads_its_position_and_ratio_a_negative_ratio_counts_as_one_and_a_ratio_of_zero_or_text_never_holds(string param, bool holds)
+    [InlineData("[\"left\",\"0.9\"]", false, 0.95)]
+    [InlineData("[\"left\",\"-1\"]", true, 0.95)]
+    public void A_tower_hp_condition_reads_its_position_and_ratio_a_negative_ratio_counts_as_one_and_a_ratio_of_zero_or_text_never_holds(string param, bool holds, double towerRatio = 0.4)
     {
-        Act("SetEnemyTowerHpAction", "[\"left\",0.4]");
+        Act("SetEnemyTowerHpAction", "[\"left\"," + towerRatio.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
         Assert.Equal(holds, Holds(Condition("EnemyTowerHpLowCondition", param)));
     }
 

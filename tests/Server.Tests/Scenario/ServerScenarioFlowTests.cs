@@ -20,6 +20,14 @@ public sealed class ServerScenarioFlowTests
 
     private static ServerScenarioControl Control(HostBattle battle) => battle.session.scenarioControl!;
 
+    /// <summary>The stage is won at once and the player asks for the next one.</summary>
+    private static void NextStage(HostBattle battle)
+    {
+        Control(battle).SetGameEndCheat(true);
+        battle.Frame();
+        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+    }
+
     private static T Sent<T>(HostBattle battle) => battle.link.packets.OfType<T>().Last();
 
     [Fact]
@@ -359,9 +367,7 @@ public sealed class ServerScenarioFlowTests
         Assert.Equal((1001, 9), (battle.home.deckControl.levelDeck.Champion, battle.home.deckControl.levelDeck.UnitLevels[1001]));
         Assert.Equal(1, battle.away.deckControl.levelDeck.UnitLevels[1003]);
         battle.Frames(0.1f);
-        Control(battle).SetGameEndCheat(true);
-        battle.Frame();
-        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        NextStage(battle);
         Assert.Equal((1001, 9), (battle.home.deckControl.levelDeck.Champion, battle.home.deckControl.levelDeck.UnitLevels[1001]));
     }
 
@@ -391,9 +397,7 @@ public sealed class ServerScenarioFlowTests
         using var battle = Scenario("Adv_5");
         Assert.Equal(1002, battle.home.deckControl.levelDeck.Champion);
         battle.Frames(0.1f);
-        Control(battle).SetGameEndCheat(true);
-        battle.Frame();
-        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        NextStage(battle);
         var own = battle.home.playerInfo!.Deck!;
         Assert.NotEqual(1002, own.Champion);
         Assert.Equal(own.Champion, battle.home.deckControl.levelDeck.Champion);
@@ -660,9 +664,7 @@ public sealed class ServerScenarioFlowTests
     {
         using var battle = Scenario("Adv_3");
         battle.Frames(0.1f);
-        Control(battle).SetGameEndCheat(true);
-        battle.Frame();
-        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        NextStage(battle);
         var rows = GameData.Instance.GetScenarioDataList("Adv_3_2")!;
         foreach (var (side, isBot) in new[] { (battle.home, false), (battle.away, true) })
         {
@@ -696,9 +698,7 @@ public sealed class ServerScenarioFlowTests
         using var battle = Scenario("Adv_3");
         battle.Frames(0.1f);
         Assert.All(battle.away.GetTowers().Where(tower => tower != battle.away.GetCastle()), static tower => Assert.Equal(2000, tower.status.itemKey));
-        Control(battle).SetGameEndCheat(true);
-        battle.Frame();
-        battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+        NextStage(battle);
         var towers = battle.away.GetTowers().Where(tower => tower != battle.away.GetCastle()).ToList();
         Assert.Equal(2, towers.Count);
         Assert.All(towers, static tower => Assert.Equal(2001, tower.status.itemKey));
