@@ -83,13 +83,16 @@ internal sealed class FleetBackend : IAsyncDisposable
         return Backend.HostedMatches.Find(match.Room.GameSessionId)!;
     }
 
-    /// <summary>The recorded end of the match, waited for as long as a whole match may take.</summary>
+    /// <summary>
+    /// The recorded end of the match, once the service has also let its players go (it does so just after the record
+    /// commits), waited for as long as a whole match may take.
+    /// </summary>
     public async Task<StoredMatchResult> ResultAsync(HostedMatch match, TimeSpan patience)
     {
         using var timeout = new CancellationTokenSource(patience);
         while (!timeout.IsCancellationRequested)
         {
-            if (await Backend.HostedMatches.FindResultAsync(match.GameSessionId) is { } result) return result;
+            if (match.Outcome is not null && await Backend.HostedMatches.FindResultAsync(match.GameSessionId) is { } result) return result;
             await Task.Delay(50);
         }
         Assert.Fail($"The match recorded no end within {patience.TotalSeconds} s. Host log:\n{HostLog(match)}");
