@@ -22,11 +22,13 @@ public sealed class ResizedWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         var veiled = Brightness(talk);
         var (hole, _, _) = GuideParts.ClearDisc(talk, talk, box);
         screen.Resize(width, height);
-        // The program hears of the resize before the press: the X server delivers the two to it in their order.
-        await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height);
+        // The hole keeps its place's shares of the window's size. The server shows the window at its new size at once,
+        // with the last picture drawn at the old one; the press waits for the program's own picture at the new size,
+        // the hole clear at its new place, as a player's tap follows what they see.
+        var press = new Vector2(hole.X * width / ScreenWindow.Width, hole.Y * height / ScreenWindow.Height);
+        await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height && GuideParts.ShowsClear(image, press));
 
-        // The hole keeps its place's shares of the window's size.
-        screen.Press(new Vector2(hole.X * width / ScreenWindow.Width, hole.Y * height / ScreenWindow.Height));
+        screen.Press(press);
         await screen.WaitForAsync("dismissed", image => Brightness(image) > veiled * 1.5f);
     }
 

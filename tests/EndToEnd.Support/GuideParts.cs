@@ -42,6 +42,23 @@ internal sealed record GuideParts(RectTransform IntroNext, RectTransform IntroSt
     private const int SameColour = 12;
 
     /// <summary>
+    /// Whether the shot shows the battle clear of the dim about the point: most pixels of a small square there brighter
+    /// in some channel than anything the dim leaves.
+    /// </summary>
+    public static bool ShowsClear(PngImage image, Vector2 point)
+    {
+        const int reach = 3;
+        var clear = 0;
+        for (var y = (int)point.Y - reach; y <= (int)point.Y + reach; y++)
+        for (var x = (int)point.X - reach; x <= (int)point.X + reach; x++)
+        {
+            var (r, g, b) = image[x, y];
+            if (Math.Max(r, Math.Max(g, b)) > DimmedAtMost + SameColour) clear++;
+        }
+        return clear * 2 > (2 * reach + 1) * (2 * reach + 1);
+    }
+
+    /// <summary>
     /// The pixels of the pointer shot that kept the battle's look, below the talk box: the hole; its centre, size and
     /// spread (the root mean square of their distances from the centre: a round hole of radius r spreads r / √2, while
     /// clear pixels strewn over the band, as when a flash of the cards under the dim matches them unflashed, spread wider).
