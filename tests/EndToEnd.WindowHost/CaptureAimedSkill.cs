@@ -118,19 +118,19 @@ public sealed class CaptureAimedSkill : HostedBattleCapture<Battle3DControl>
                 Next();
                 break;
             case 6:
-                if (!Settled()) return;
+                if (!Touching(false)) return;
                 Console.WriteLine($"held {behaviour.skillRequest is not null}");
                 var at = Raylib_cs.Raylib.GetWindowPosition() + Field(CaptureCardFlow.SecondPoint);
                 pointer.Press((int)at.X, (int)at.Y);
                 Next();
                 break;
             case 7:
-                if (!Settled()) return;
+                if (!Touching(true)) return;
                 pointer.Release();
                 Next();
                 break;
             case 8:
-                if (!Settled()) return;
+                if (!Touching(false)) return;
                 Console.WriteLine($"active sent {behaviour.activeSkills}");
                 Finish();
                 break;
@@ -170,4 +170,14 @@ public sealed class CaptureAimedSkill : HostedBattleCapture<Battle3DControl>
 
     // The step has lasted the settling since it began and since the input last saw the pointer arrive.
     private bool Settled() => Time.time - MathF.Max(stepTime, seenFrom) >= SettleSeconds;
+
+    /// <summary>
+    /// True once this frame's input has a finger down (or none) as asked and the step has settled since it first had:
+    /// the server hands a press or a release to the window a frame or more after it was made, on a loaded machine later.
+    /// </summary>
+    private bool Touching(bool down)
+    {
+        if ((Input.touchCount > 0) != down) seenFrom = Time.time;
+        return (Input.touchCount > 0) == down && Settled();
+    }
 }
