@@ -72,7 +72,8 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
     /// <summary>
     /// The HUD before the press: each card's icon tile (a light card colour) fills the middle of the rectangle the layout
     /// gave it, and the mana fill's edge stands at the x of the mana rate; after the play the mana dropped by at most the
-    /// card's cost (it regenerates meanwhile) and each own trooper's HP bar stands at its head point's projection.
+    /// card's cost (it regenerates meanwhile) and each own trooper's HP bar stands at its head point's projection, as it
+    /// is or as it was a frame before (the HUD's update may come before or after the reading's).
     /// </summary>
     private static void AssertHud(List<string> lines, string shot)
     {
@@ -101,7 +102,11 @@ public sealed class CardFlowWindowTests(XvfbDisplay display) : IClassFixture<Xvf
 
         var bars = lines.Where(static l => l.StartsWith("bar ", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(bars);
-        foreach (var bar in bars) Assert.True(Vector2.Distance(Values(bar, 2), Values(bar, 4)) < 1f, $"The HP bar stands off its unit's head point: {bar}.");
+        foreach (var bar in bars)
+        {
+            var (drawn, head, headBefore) = (Values(bar, 4), Values(bar, 2), Values(bar, 6));
+            Assert.True(Math.Min(Vector2.Distance(drawn, head), Vector2.Distance(drawn, headBefore)) < 1f, $"The HP bar stands off its unit's head point, now and a frame before: {bar}.");
+        }
     }
 
     // The mana fill's violet (0.62, 0.35, 1): blue and red well over green.

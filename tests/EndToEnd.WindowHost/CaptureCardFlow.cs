@@ -33,7 +33,7 @@ namespace EndToEnd.WindowHost;
 /// its radius away) and a point of the ground beside it ("ground first px py"), and takes the drag shot; on release it
 /// prints each request the battle behaviour sends ("request slot x y"). Once the squad stands and the HUD shows its HP
 /// bars it prints the mana and the card's cost ("mana after m cost c") and the projection of each own trooper's head
-/// point with its HP bar's place ("bar uid px py bx by"). A second card is dragged onto another, clear point of the field ("disc second ...", "ground
+/// point with its HP bar's place and the head point's projection a frame before ("bar uid px py bx by qx qy"). A second card is dragged onto another, clear point of the field ("disc second ...", "ground
 /// second ...", the second shot) and back into the HUD's bottom band: once the input has seen the pointer there and the
 /// game has had time to answer, the projections of the host's squad are printed ("own uid px py"), whether the request
 /// still shows its preview ("band preview B") and the band shot taken; then it is released, and "band sent N request
@@ -73,6 +73,7 @@ public sealed class CaptureCardFlow : Behaviour
     private int manaBefore;
     private int? manaAfter;
     private readonly Dictionary<uint, int> barShownAt = [];
+    private readonly Dictionary<uint, Vector3> lastHead = [];
 
     public RaylibWindow? window { get; set; }
 
@@ -176,18 +177,24 @@ public sealed class CaptureCardFlow : Behaviour
                 // A trooper's bar shows at once, at the head point its view has then; the view takes its place at its
                 // second late update and the HUD moves the bar there at its next one. The bars are read once each has shown
                 // for three frames, so that both have come between, however long a frame of a slow machine.
-                var bars = troopers.Select(static t => (t.View, t.Unit, Bar: UI.Battle.HpBar.GetHpBarByUid(t.Unit.uid))).ToList();
-                foreach (var (_, unit, bar) in bars)
+                // The HUD places a bar in its update, the view moves in its late update, and this update may come before
+                // or after the HUD's: so a bar read here stands at its head point as it is now or as it was a frame ago.
+                var bars = troopers.Select(static t => (t.View, t.Unit, Bar: UI.Battle.HpBar.GetHpBarByUid(t.Unit.uid), Head: HeadPoint(t.View))).ToList();
+                var headBefore = new Dictionary<uint, Vector3>(lastHead);
+                lastHead.Clear();
+                foreach (var (_, unit, bar, head) in bars)
+                {
+                    lastHead[unit.uid] = head;
                     if (bar is { gameObject.activeSelf: true }) barShownAt.TryAdd(unit.uid, Time.frameCount);
+                }
                 if (bars.Any(t => t.Bar is not null && (!t.Bar.gameObject.activeSelf || Time.frameCount - barShownAt[t.Unit.uid] < 3))) return;
                 Console.WriteLine($"mana after {manaAfter} cost {(int)Server.ServerPlayer.Record(firstCard).cost}");
-                foreach (var (view, unit, bar) in bars)
+                foreach (var (_, unit, bar, head) in bars)
                 {
                     if (bar is null) continue;
-                    var head = view.GetTransform().FindRecursively(UI.Battle.HpBar.HeadPointName) ?? view.GetTransform();
-                    var at = CameraControl.WorldToScreenPoint(head.position);
+                    var (at, before) = (CameraControl.WorldToScreenPoint(head), CameraControl.WorldToScreenPoint(headBefore.GetValueOrDefault(unit.uid, head)));
                     var drawn = CameraControl.WorldToScreenPoint(bar.transform.position);
-                    Console.WriteLine($"bar {unit.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R}");
+                    Console.WriteLine($"bar {unit.uid} {at.X:R} {at.Y:R} {drawn.X:R} {drawn.Y:R} {before.X:R} {before.Y:R}");
                 }
                 window?.TakeScreenshot(BarShot(path));
                 Next();
@@ -230,6 +237,9 @@ public sealed class CaptureCardFlow : Behaviour
     }
 
     /// <summary>The views of the own side's troopers with their characters.</summary>
+    // Where a view's HP bar belongs: its head point, or the view itself when it has none.
+    private static Vector3 HeadPoint(ClientCharacter view) => (view.GetTransform().FindRecursively(UI.Battle.HpBar.HeadPointName) ?? view.GetTransform()).position;
+
     private static IEnumerable<(ClientCharacter View, Character Unit)> OwnTroopers(Battle3DControl control)
     {
         foreach (var view in control.clientCharacters.Values)
