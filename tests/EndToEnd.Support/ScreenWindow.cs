@@ -167,17 +167,38 @@ internal sealed class ScreenWindow : IDisposable
     /// <summary>Presses the middle of a rectangle the same template laid out headless (see <see cref="ClientLayout"/>), as a hand does.</summary>
     public void Press(RectTransform target) => Press(Centre(OnScreen(target, Height)));
 
-    /// <summary>Clicks a point of the window, in pixels from its top-left corner.</summary>
+    /// <summary>
+    /// Clicks a point of the window, in pixels from its top-left corner, as a hand does: over the point first, down for
+    /// <see cref="XTestPointer.ClickHold"/> and up, each held until the program has drawn a frame since, so it has read
+    /// them however long its frames take on a loaded machine; and a moment after.
+    /// </summary>
     public void Press(Vector2 pixel)
     {
         var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
-        Pointer.Click(at.X + (int)pixel.X, at.Y + (int)pixel.Y);
+        var (x, y) = (at.X + (int)pixel.X, at.Y + (int)pixel.Y);
+        Pointer.Move(x, y);
+        Thread.Sleep(150);
+        Pointer.Press(x, y);
+        var pressed = screen.MarkFrames("Vorn");
+        Thread.Sleep(XTestPointer.ClickHold);
+        WaitForFrame(pressed, "press");
+        Pointer.Release();
+        WaitForFrame(screen.MarkFrames("Vorn"), "release");
+        Thread.Sleep(150);
+    }
+
+    // A window gone since (the program ended on the press) has nothing left to read.
+    private void WaitForFrame(bool marked, string after)
+    {
+        if (marked && !screen.WaitForFrame(Patience, () => process.HasExited))
+            throw new TimeoutException($"The window drew no frame within {Patience.TotalSeconds} s after the {after}. Log: {Log}");
     }
 
     /// <summary>
     /// Drags from one point of the window to another in <paramref name="steps"/> moves <paramref name="stepMilliseconds"/>
     /// apart (a thirtieth of a second, as a flick does, unless given), letting go with the last; a finger that rests
     /// <paramref name="holdMilliseconds"/> on the last point before it lets go leaves a scroll view no speed to glide on.
+    /// The press and the release are each held until the program has drawn a frame since, as a click's are.
     /// </summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33, int holdMilliseconds = 0)
     {
@@ -186,7 +207,9 @@ internal sealed class ScreenWindow : IDisposable
         Pointer.Move(x, y);
         Thread.Sleep(150);
         Pointer.Press(x, y);
+        var pressed = screen.MarkFrames("Vorn");
         Thread.Sleep(150);
+        WaitForFrame(pressed, "press");
         for (var i = 1; i < steps; i++)
         {
             var point = Vector2.Lerp(from, to, i / (float)steps);
@@ -199,6 +222,7 @@ internal sealed class ScreenWindow : IDisposable
             Thread.Sleep(holdMilliseconds);
         }
         Pointer.MoveAndRelease(at.X + (int)to.X, at.Y + (int)to.Y);
+        WaitForFrame(screen.MarkFrames("Vorn"), "release");
     }
 
     /// <summary>Asks the program to end (SIGTERM) and gives its exit code.</summary>

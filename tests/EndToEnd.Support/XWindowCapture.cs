@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace EndToEnd.Tests;
@@ -9,6 +10,8 @@ namespace EndToEnd.Tests;
 internal sealed class XWindowCapture : IDisposable
 {
     private readonly IntPtr display;
+    private int damageEvent = -1;
+    private IntPtr damaged;
 
     public XWindowCapture(string displayName)
     {
@@ -61,6 +64,65 @@ internal sealed class XWindowCapture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts watching for the frames the shown window of the title presents: <see cref="WaitForFrame"/> then waits for
+    /// one drawn after this call. False while none shows.
+    /// </summary>
+    public bool MarkFrames(string title)
+    {
+        if (Shown(title) is not { } window) return false;
+        if (damageEvent < 0)
+        {
+            if (!XDamageQueryExtension(display, out var eventBase, out _)) throw new InvalidOperationException("The X server has no damage extension.");
+            damageEvent = eventBase + XDamageNotify;
+        }
+        if (window != damaged)
+        {
+            XDamageCreate(display, window, XDamageReportRawRectangles);
+            damaged = window;
+        }
+        // Whatever the window drew before the server answers this round trip is drawn before the mark.
+        XSync(display, false);
+        Drained();
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until the watched window has drawn since the mark, or its program has <paramref name="ended"/>. The program
+    /// reads its input right after it presents a frame, so a press the server took before the mark has been read once
+    /// this returns. False when neither came in time.
+    /// </summary>
+    public bool WaitForFrame(TimeSpan patience, Func<bool> ended)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!Drained() && !ended())
+        {
+            if (waited.Elapsed > patience) return false;
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
+    // Takes every event waiting; true when one was a drawing of the watched window.
+    private bool Drained()
+    {
+        var drawn = false;
+        var buffer = Marshal.AllocHGlobal(XEventSize);
+        try
+        {
+            while (XPending(display) > 0)
+            {
+                XNextEvent(display, buffer);
+                if (Marshal.ReadInt32(buffer) == damageEvent) drawn = true;
+            }
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(buffer);
+        }
+        return drawn;
+    }
+
     /// <summary>The screen's pixels inside the rectangle, as an RGB image.</summary>
     public PngImage Capture((int X, int Y, int Width, int Height) area)
     {
@@ -97,9 +159,14 @@ internal sealed class XWindowCapture : IDisposable
         }
     }
 
+    // Closing the display frees its damage watches; one of a window that is gone is gone with it.
     public void Dispose() => XCloseDisplay(display);
 
     private const int ZPixmap = 2;
+    private const int XDamageNotify = 0;
+    private const int XDamageReportRawRectangles = 0;
+    // An XEvent is a union of 24 longs.
+    private const int XEventSize = 24 * 8;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XWindowAttributes
@@ -145,6 +212,18 @@ internal sealed class XWindowCapture : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XSync(IntPtr display, bool discard);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XPending(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XNextEvent(IntPtr display, IntPtr eventReturn);
+
+    [DllImport("libXdamage.so.1")]
+    private static extern bool XDamageQueryExtension(IntPtr display, out int eventBase, out int errorBase);
+
+    [DllImport("libXdamage.so.1")]
+    private static extern IntPtr XDamageCreate(IntPtr display, IntPtr drawable, int level);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);

@@ -33,12 +33,15 @@ public sealed class XTestPointer : IDisposable
         XFlush(display);
     }
 
-    /// <summary>Moves the pointer to a point of the screen (pixels from its top-left corner) and presses the left button.</summary>
+    /// <summary>
+    /// Moves the pointer to a point of the screen (pixels from its top-left corner) and presses the left button; the
+    /// server has taken the press when this returns, as it has a release.
+    /// </summary>
     public void Press(int x, int y)
     {
         XTestFakeMotionEvent(display, -1, x, y, 0);
         XTestFakeButtonEvent(display, 1, true, 0);
-        XFlush(display);
+        XSync(display, false);
         buttonHeld = true;
     }
 
@@ -77,14 +80,14 @@ public sealed class XTestPointer : IDisposable
     {
         XTestFakeMotionEvent(display, -1, x, y, 0);
         XTestFakeButtonEvent(display, 1, false, 0);
-        XFlush(display);
+        XSync(display, false);
         buttonHeld = false;
     }
 
     public void Release()
     {
         XTestFakeButtonEvent(display, 1, false, 0);
-        XFlush(display);
+        XSync(display, false);
         buttonHeld = false;
     }
 
@@ -136,6 +139,9 @@ public sealed class XTestPointer : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, bool discard);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
