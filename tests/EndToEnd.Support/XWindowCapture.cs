@@ -39,14 +39,16 @@ internal sealed class XWindowCapture : IDisposable
         return true;
     }
 
-    // The mapped top-level window of the title.
+    // The mapped top-level window of the title; of several, the topmost, which takes the pointer where they overlap and
+    // alone shows what it draws there.
     private IntPtr? Shown(string title)
     {
         var root = XDefaultRootWindow(display);
         if (XQueryTree(display, root, out _, out _, out var children, out var count) == 0) return null;
         try
         {
-            for (var i = 0; i < count; i++)
+            // The server lists the children bottom first.
+            for (var i = count - 1; i >= 0; i--)
             {
                 var window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
                 if (XFetchName(display, window, out var text) == 0 || text == IntPtr.Zero) continue;
@@ -113,7 +115,8 @@ internal sealed class XWindowCapture : IDisposable
             while (XPending(display) > 0)
             {
                 XNextEvent(display, buffer);
-                if (Marshal.ReadInt32(buffer) == damageEvent) drawn = true;
+                // A damage event names its drawable after the type, serial, flag and display fields.
+                if (Marshal.ReadInt32(buffer) == damageEvent && Marshal.ReadIntPtr(buffer, 32) == damaged) drawn = true;
             }
         }
         finally
