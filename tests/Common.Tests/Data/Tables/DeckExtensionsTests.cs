@@ -67,6 +67,7 @@ public sealed class DeckExtensionsTests
         Assert.True(Deck.Build(0, [3000], null).IsErrorSetting(DeckSettingCheckType.NotSelectMiracle));
         Assert.True(Deck.Build(0, [3000, 3001], null).IsErrorSetting(DeckSettingCheckType.NotSelectChampion));
         Assert.False(Deck.Build(1001, [], [2000, 0, 2900]).IsFullBuildings());
+        Assert.True(Deck.Build(1001, [], [2000, 2000, 2900]).IsFullBuildings());
         Assert.Equal("type", Assert.Throws<ArgumentOutOfRangeException>(() => eightWithHole.IsErrorSetting((DeckSettingCheckType)5)).ParamName);
     }
 

@@ -48,6 +48,18 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     }
 
     [Fact]
+    public void Scenario_files_whose_snapshots_are_all_unchanged_are_not_read_again()
+    {
+        PutScenarios(ScenarioHeader + "\nintro,1,0,1,,,A\n", ScenarioHeader + "\nstage1,1,0,1,,,B\n", ScenarioHeader + "\nmission1,1,0,1,,,C\n");
+        Data.Load();
+        // Other rows under the same snapshots: as far as the store tells, no file has changed.
+        PutScenarios(ScenarioHeader + "\nintro,1,0,1,,,X\n", ScenarioHeader + "\nstage1,1,0,1,,,Y\n", ScenarioHeader + "\nmission1,1,0,1,,,Z\n");
+        Data.Load();
+
+        Assert.Equal(["A", "B", "C"], new[] { "intro", "stage1", "mission1" }.Select(type => Assert.Single(Data.GetScenarioDataList(type)!).Action));
+    }
+
+    [Fact]
     public void AMalformedActionParamsCellEndsOnlyItsFileAndKeepsTheRowsBeforeIt()
     {
         PutScenarios(ScenarioHeader + ",ActionParams\nintro,1,0,1,,,A,\nintro,2,0,1,,,B,\"[1,\"\nintro,3,0,1,,,C,\n",
@@ -104,6 +116,25 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         Data.Load();
 
         Assert.Equal(key, Data.GetNews(tag)?.Key);
+    }
+
+    [Fact]
+    public void News_is_shown_from_the_first_tick_of_its_begin_to_the_last_tick_of_its_end()
+    {
+        GameDataScope.Put(GameData.File_News, "Key,Lang,BeginDate,EndDate,TitleString,ContentString,Url\n"
+            + "4,en,9999-12-31T23:59:59.9999999,9999-12-31T23:59:59.9999999,Edge,,\n", 1);
+        Data.Load();
+        // The server's clock read at the calendar's last tick, where the entry both begins and ends.
+        var now = DateTime.UtcNow;
+        VornNet.Common.External.Dao.ServerTimeDao.Instance.Update(now, now, DateTime.MaxValue);
+        try
+        {
+            Assert.Equal(4, Data.GetNews("en")?.Key);
+        }
+        finally
+        {
+            VornNet.Common.External.Dao.ServerTimeDao.Instance.Update(null, null, null);
+        }
     }
 
     [Fact]

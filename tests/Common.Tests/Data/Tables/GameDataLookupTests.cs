@@ -245,6 +245,19 @@ public sealed class GameDataLookupTests : IDisposable
     }
 
     [Fact]
+    public void A_random_simulator_deck_draws_no_unit_key_at_or_below_zero()
+    {
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(
+            [.. new[] { 0, 10, 11, 12, 13, 14 }.Select(key => Tables.UnitRow(key, "Trooper", "All", "")),
+                .. new[] { -3, 20, 21, 22 }.Select(key => Tables.UnitRow(key, "Miracle", "All", ""))]), 2);
+        Data.Load();
+
+        // Five troopers and three miracles are left to draw from, so every deck holds all of them.
+        for (var draw = 0; draw < 10; draw++)
+            Assert.Equal([10, 11, 12, 13, 14, 20, 21, 22], DeckExtensions.RandomSimulatorDeck(Data).Miracles!.Order());
+    }
+
+    [Fact]
     public void A_squad_count_below_one_has_no_places()
     {
         Assert.Empty(Data.GetTrooperSquadPos(0, 0.45f));
