@@ -341,6 +341,21 @@ public sealed class GameDataLoadingTests
     }
 
     [Fact]
+    public void An_item_script_is_checked_for_the_unit_its_horn_summons_when_it_is_first_built()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts(("SummonRotopasSkill", "All", "", "{\"objectKey\":40,\"summonTrooperItemKey\":4343}")), 1);
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(Tables.UnitRow(40, "Item", "All", "SummonRotopasSkill")), 1);
+        scope.Data.Load();
+
+        scope.Data.GetObjectScript("SummonRotopasSkill", 1);
+
+        var reported = Assert.Single(scope.Errors, line => line.Contains("not in the unit table", StringComparison.Ordinal));
+        Assert.Contains("'SummonRotopasSkill'", reported, StringComparison.Ordinal);
+        Assert.EndsWith("4343", reported.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void What_a_miracle_places_is_taken_from_its_script_of_the_asked_level()
     {
         using var scope = new GameDataScope(downloaded: false);
