@@ -68,6 +68,19 @@ public sealed class GameStringsTests : IDisposable
     }
 
     [Fact]
+    public void A_later_row_of_a_unit_code_with_blank_cells_takes_its_texts_and_keeps_the_earlier_definitions_and_lines()
+    {
+        Load(Header + "\n1,a,a,,\n", UnitHeader + "\n"
+            + "10,가,A,,,\"{\"\"x\"\":\"\"Unit$hp\"\"}\",\"[{\"\"ico\"\":\"\"i1\"\",\"\"key\"\":20}]\",\n"
+            + "10,가2,A2,,,  , ,\n");
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("A2", Data.GetUnitString(10));
+        Assert.Equal("Unit$hp", Assert.Single(Data.GetUnitDefineString(10)).Value);
+        Assert.Equal("i1", Assert.Single(Data.GetUnitStatusString(10)).ico);
+    }
+
+    [Fact]
     public void MalformedJsonCellFailsTheUnitTableAndIsReported()
     {
         Load(Header + "\n1,a,a,,\n", UnitHeader + "\n10,가,A,,,{not json,,\n");
