@@ -257,6 +257,17 @@ public sealed class GameDataLookupTests : IDisposable
             Assert.Equal([10, 11, 12, 13, 14, 20, 21, 22], DeckExtensions.RandomSimulatorDeck(Data).Miracles!.Order());
     }
 
+    [Theory]
+    [InlineData(null, "01")]
+    [InlineData("", "01")]
+    [InlineData("03", "03")]
+    public void A_unit_without_a_skin_name_wears_its_first_model_and_sound(string? skin, string suffix)
+    {
+        var unit = Data.GetUnitData(11, WeatherType.All);
+
+        Assert.Equal(("M_U11_" + suffix, "S_U11_" + suffix), (unit.GetSkinnedResourceName(skin), unit.GetSkinnedSoundResourceName(skin)));
+    }
+
     [Fact]
     public void A_squad_count_below_one_has_no_places()
     {
