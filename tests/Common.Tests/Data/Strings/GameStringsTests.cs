@@ -129,6 +129,17 @@ public sealed class GameStringsTests : IDisposable
     }
 
     [Fact]
+    public void A_downloaded_lesson_table_that_fails_before_its_first_row_gives_way_to_the_shipped_copy_beside_a_good_game_table()
+    {
+        GameDataScope.Put(GameData.File_StringLesson, Header + "\nnot-a-code,기본,Basic,,\n", 1);
+        Load(Header + "\n202001,확인,OK,,\n");
+        Data.SetLanguageType(LanguageType.English);
+
+        Assert.Equal("Basic attacks", Data.GetLessonString(600001));
+        Assert.Equal("OK", Data.GetGameString(202001));
+    }
+
+    [Fact]
     public void A_new_string_table_that_fails_before_its_first_row_keeps_the_table_read_before_and_is_read_again_at_the_next_load()
     {
         Load(Header + "\n202001,확인,Earlier,,\n");
