@@ -75,7 +75,7 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     [Fact]
     public void SimilarScenariosMatchWholeWordsAndNumberedParts()
     {
-        PutScenarios(ScenarioHeader + "\nstage1,1,0,1,,,A\nstage1_2,1,0,1,,,B\nstage1_10,1,0,1,,,C\nstage10,1,0,1,,,D\nstage1_x,1,0,1,,,E\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
+        PutScenarios(ScenarioHeader + "\nstage1,1,0,1,,,A\nstage1_2,1,0,1,,,B\nstage1_10,1,0,1,,,C\nstage10,1,0,1,,,D\nstage1_x,1,0,1,,,E\nbackstage1,1,0,1,,,F\n", ScenarioHeader + "\n", ScenarioHeader + "\n");
         Data.Load();
 
         Assert.Equal(["A", "B", "C"], Data.GetSimilarScenarioDataList("stage1").Select(row => row.Action));
