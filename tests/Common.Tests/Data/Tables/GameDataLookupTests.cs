@@ -269,6 +269,16 @@ public sealed class GameDataLookupTests : IDisposable
     }
 
     [Fact]
+    public void A_deck_s_champion_record_is_its_champion_s_and_none_without_a_champion()
+    {
+        static VornNet.Common.External.Models.LevelDeck Deck(int champion)
+            => VornNet.Common.External.Models.LevelDeck.Build(VornNet.Common.External.Models.Deck.Build(champion, [10, 13], [2000, 2000, 2900]), []);
+
+        Assert.Same(Data.GetUnitData(12, WeatherType.All), Deck(12).GetChampionData(Data));
+        Assert.Null(Deck(0).GetChampionData(Data));
+    }
+
+    [Fact]
     public void A_squad_count_below_one_has_no_places()
     {
         Assert.Empty(Data.GetTrooperSquadPos(0, 0.45f));
