@@ -1,3 +1,4 @@
+using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using global::Data;
 
@@ -17,5 +18,17 @@ public sealed class EnvironmentSyncObjectTests
         var record = new EnvironmentSyncObject(battle.Environment);
 
         Assert.Equal((PhaseType.Phase3, WeatherType.Night, WeatherType.Day), (record.phase, record.firstWeather, record.weather));
+    }
+
+    [Fact]
+    public void The_environment_s_record_carries_each_obstacle_s_present_hp()
+    {
+        using var battle = new TestBattle();
+        var tree = battle.AddObstacle(BattleTables.Tree, new Vector2(6, 6), Vector2.UnitY, 1, 1);
+        tree.status.SetHp(17);
+
+        var record = new EnvironmentSyncObject(battle.Environment);
+
+        Assert.Equal(17, Assert.Single(record.obstacleSyncObjects!, o => o.uid == tree.uid).currHpForSync);
     }
 }
