@@ -59,6 +59,7 @@ public sealed class EnumerationTests
     [InlineData(AnimationType.attack_a, 90u, 90u, 0.1f)]
     [InlineData(AnimationType.to_Night, 92u, 92u, 0.1f)]
     [InlineData(AnimationType.fall_end, 1u, 1u, 0.0f)]
+    [InlineData(AnimationType.down_end, 106u, 106u, 0.0f)]
     [InlineData((AnimationType)99, 0u, 0u, 0.1f)]
     public void AnimationPriorities(AnimationType type, uint priority, uint enter, float transition)
     {
