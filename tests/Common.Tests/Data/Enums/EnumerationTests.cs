@@ -83,6 +83,14 @@ public sealed class EnumerationTests
         Assert.Equal(0.3f, AnimationType.idle.SmoothCrossfadeTime());
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Android, "jar:file://{0}!/assets/rev.txt")]
+    [InlineData(RuntimePlatform.IPhonePlayer, "{0}/Raw/rev.txt")]
+    [InlineData(RuntimePlatform.LinuxPlayer, "{1}/rev.txt")]
+    public void A_shipped_file_is_read_where_its_platform_keeps_the_application_s_files(RuntimePlatform platform, string form)
+        => Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, form, RuntimePlatformExtension.DataPath, Engine.Device.DeviceFolders.ShippedFilesPath),
+            platform.GetStreamingAssetPath("rev.txt"));
+
     [Fact]
     public void IconNames()
     {
