@@ -356,6 +356,19 @@ public sealed class GameDataLoadingTests
     }
 
     [Fact]
+    public void What_a_miracle_of_two_weather_rows_places_is_taken_from_its_first_row()
+    {
+        using var scope = new GameDataScope(downloaded: true);
+        scope.Data.Load();
+        var placing = scope.Data.GetUnitItemValues().Select(weathers => weathers.FirstData())
+            .First(unit => unit.unitType == global::Data.UnitType.Miracle && scope.Data.GetMiracleSummonScript(unit.itemKey, 1) is { summonList.Count: > 0 }).script!;
+        GameDataScope.Put(GameData.File_Unit, Tables.Units(Tables.UnitRow(50, "Miracle", "Day", placing), Tables.UnitRow(50, "Miracle", "Night", "")), 1);
+        scope.Data.Load();
+
+        Assert.Same(scope.Data.GetMiracleScript(placing, 1).miracleSkill!.summonScript, scope.Data.GetMiracleSummonScript(50, 1));
+    }
+
+    [Fact]
     public void What_a_miracle_places_is_taken_from_its_script_of_the_asked_level()
     {
         using var scope = new GameDataScope(downloaded: false);
