@@ -335,9 +335,15 @@ public sealed class GameDataLoadingTests
         scope.Data.GetCharacterScript("TroglodyteSkill", WeatherType.All, 2);
         scope.Data.GetCharacterScript("TotemistSkill", WeatherType.All, 1);
 
+        AssertOneUnknownUnitKeyReported(scope, "TroglodyteSkill", "4242");
+    }
+
+    // The one line that tells the script and the unit keys it names that the unit table lacks.
+    private static void AssertOneUnknownUnitKeyReported(GameDataScope scope, string script, string keys)
+    {
         var reported = Assert.Single(scope.Errors, line => line.Contains("not in the unit table", StringComparison.Ordinal));
-        Assert.Contains("'TroglodyteSkill'", reported, StringComparison.Ordinal);
-        Assert.EndsWith("4242", reported.TrimEnd(), StringComparison.Ordinal);
+        Assert.Contains("'" + script + "'", reported, StringComparison.Ordinal);
+        Assert.EndsWith(keys, reported.TrimEnd(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -350,9 +356,7 @@ public sealed class GameDataLoadingTests
 
         scope.Data.GetObjectScript("SummonRotopasSkill", 1);
 
-        var reported = Assert.Single(scope.Errors, line => line.Contains("not in the unit table", StringComparison.Ordinal));
-        Assert.Contains("'SummonRotopasSkill'", reported, StringComparison.Ordinal);
-        Assert.EndsWith("4343", reported.TrimEnd(), StringComparison.Ordinal);
+        AssertOneUnknownUnitKeyReported(scope, "SummonRotopasSkill", "4343");
     }
 
     [Fact]
