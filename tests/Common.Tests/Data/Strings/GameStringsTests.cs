@@ -238,6 +238,7 @@ public sealed class GameStringsTests : IDisposable
     [InlineData(3725, "01:02:05")]
     [InlineData(0, "00:00:00")]
     [InlineData(3700, "01:01:40")]
+    [InlineData(90061, "25:01:01")]
     public void DigitalTimeWithHours(int seconds, string expected)
     {
         Assert.Equal(expected, GameStringCodeData.ToDigitalTimeString3(seconds));
