@@ -212,13 +212,14 @@ public sealed partial class GameData
 
     /// <summary>
     /// The news entry to show now in the language: the tag's entries, else its base language's, else English's; among
-    /// those shown at the server's present time, the one with the smallest key. Never fails.
+    /// those shown at the server's present time (the given clock, else the shared one), the one with the smallest key.
+    /// Never fails.
     /// </summary>
-    public ClientNewsData? GetNews(string languageTag)
+    public ClientNewsData? GetNews(string languageTag, ServerTimeDao? serverTime = null)
     {
         try
         {
-            var now = ServerTimeDao.Instance.GetServerNowTimeSafely();
+            var now = (serverTime ?? ServerTimeDao.Instance).GetServerNowTimeSafely();
             var rows = GetNewTemp(languageTag);
             if (rows is null || rows.Count == 0)
             {

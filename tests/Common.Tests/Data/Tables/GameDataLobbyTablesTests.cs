@@ -118,23 +118,21 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         Assert.Equal(key, Data.GetNews(tag)?.Key);
     }
 
-    [Fact]
-    public void News_is_shown_from_the_first_tick_of_its_begin_to_the_last_tick_of_its_end()
+    [Theory]
+    [InlineData("9999-12-31T23:59:59.9999999", "9999-12-31T23:59:59.9999999", "9999-12-31T23:59:59.9999999", true)]
+    [InlineData("2030-05-01T00:00:00", "2030-05-02T00:00:00", "2030-05-01T00:00:00", true)]
+    [InlineData("2030-05-01T00:00:00", "2030-05-02T00:00:00", "2030-05-02T00:00:00", true)]
+    [InlineData("2030-05-01T00:00:00", "2030-05-02T00:00:00", "2030-04-30T23:59:59.9999999", false)]
+    [InlineData("2030-05-01T00:00:00", "2030-05-02T00:00:00", "2030-05-02T00:00:00.0000001", false)]
+    public void News_is_shown_from_the_first_tick_of_its_begin_to_the_last_tick_of_its_end(string begin, string end, string now, bool shown)
     {
         GameDataScope.Put(GameData.File_News, "Key,Lang,BeginDate,EndDate,TitleString,ContentString,Url\n"
-            + "4,en,9999-12-31T23:59:59.9999999,9999-12-31T23:59:59.9999999,Edge,,\n", 1);
+            + $"4,en,{begin},{end},Edge,,\n", 1);
         Data.Load();
-        // The server's clock read at the calendar's last tick, where the entry both begins and ends.
-        var now = DateTime.UtcNow;
-        VornNet.Common.External.Dao.ServerTimeDao.Instance.Update(now, now, DateTime.MaxValue);
-        try
-        {
-            Assert.Equal(4, Data.GetNews("en")?.Key);
-        }
-        finally
-        {
-            VornNet.Common.External.Dao.ServerTimeDao.Instance.Update(null, null, null);
-        }
+        // A clock of its own: the shared server clock is left to the rest of the process.
+        var clock = VornNet.Tests.FixedClock.Server(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal));
+
+        Assert.Equal(shown ? 4 : null, Data.GetNews("en", clock)?.Key);
     }
 
     [Fact]
