@@ -147,6 +147,30 @@ public sealed class EnumerationTests
     }
 
     [Fact]
+    public void A_card_has_a_picture_of_its_own_for_each_icon_kind_and_a_battle_frame_of_its_own_for_each_card_kind()
+    {
+        var card = new ClientCardData { icon = "unit_Kaya" };
+
+        Assert.Distinct(Enum.GetValues<UnitIconType>().Select(card.GetIconName));
+        Assert.Distinct(new[] { CardDataType.Champion, CardDataType.Trooper, CardDataType.Miracle }
+            .Select(type => new ClientCardData { type = type }.GetBattleIconBackgroundName()));
+    }
+
+    [Fact]
+    public void Each_defense_type_has_an_icon_of_its_own_and_each_phase_a_colour_of_its_own()
+    {
+        Assert.Distinct(Enum.GetValues<DefenseType>().Distinct().Where(type => type != DefenseType.None).Select(type => type.GetDefenseTypeIcon()));
+        Assert.Distinct(Enum.GetValues<PhaseType>().Select(phase => phase.GetDisplayColor()));
+    }
+
+    [Fact]
+    public void Each_attack_type_but_the_two_special_ones_has_an_icon_of_its_own_and_each_flying_reward_a_sound_of_its_own()
+    {
+        Assert.Distinct(new[] { AttackType.Cut, AttackType.Penetrate, AttackType.Hit, AttackType.Magic, AttackType.Siege }.Select(type => type.GetAttackTypeIcon()));
+        Assert.Distinct(Enum.GetValues<MoneyBezierType>().Where(type => type != MoneyBezierType.None).Select(type => type.GetSound()));
+    }
+
+    [Fact]
     public void ObjectTypeTests()
     {
         Assert.True(global::Data.UnitType.Castle.IsTower());

@@ -114,6 +114,16 @@ public sealed class UnitTooltipConverterTests : IDisposable
     }
 
     [Fact]
+    public void A_key_holding_a_dash_names_the_whole_script()
+    {
+        GameDataScope.Put(GameData.File_Script, Tables.Scripts(
+            ("TestSkill", "All", "", "{\"five\":5}"), ("Test-Skill", "All", "", "{\"five\":7}")), 2);
+        scope.Data.Load();
+
+        Assert.Equal(7f, UnitTooltipConverter.GetValueFrom("Script.Test-Skill$c:five", 0, 1));
+    }
+
+    [Fact]
     public void AMissingTemplateConvertsToItsFallbackText()
     {
         var (title, body) = UnitTooltipConverter.Convert(987654, 3000, 1, 2, out var modified);

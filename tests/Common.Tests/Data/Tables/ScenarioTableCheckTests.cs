@@ -38,10 +38,23 @@ public sealed class ScenarioTableCheckTests
     [InlineData(null, null, "SetWeatherAction", "[\"7\"]", "names the weather '7'")]
     [InlineData(null, null, "SetEnemyLevelDeckAction", "[]", "does not read as its action")]
     [InlineData(null, null, "SetPlayerLevelDeckAction", "[null,false]", "holds no level deck")]
+    [InlineData(null, null, "UseEnemyChampionActiveAction", "[{\"x\":0,\"y\":40}]", "lies off the map")]
     public void A_row_naming_what_does_not_exist_is_refused_with_its_column(string? condition, string? param, string? action, string? actionParams, string expected)
     {
         var problem = ScenarioTableCheck.Problem(Row("Mission_9", condition, param, action, actionParams), [], IsUnit);
         Assert.NotNull(problem);
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("SetTimerAction", "[\"Set\",\"other\",0]", "CheckTimerCondition", "reads the timer 't'")]
+    [InlineData("SetValueAction", "[\"other\",1]", "CheckValueCondition", "reads the value 't'")]
+    public void A_timer_or_value_is_set_only_by_a_row_of_its_own_name(string setAction, string setParams, string condition, string expected)
+    {
+        var set = Row("Mission_9", null, null, setAction, setParams);
+
+        var problem = ScenarioTableCheck.Problem(Row("Mission_9", condition, "[\"t\",\">=\",\"2\"]", null, null), [set], IsUnit);
+
         Assert.Contains(expected, problem, StringComparison.Ordinal);
     }
 
