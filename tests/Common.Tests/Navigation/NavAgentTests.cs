@@ -251,14 +251,7 @@ public sealed class NavAgentTests
     public void A_walker_stopped_before_a_wall_holds_once_it_stands_at_its_path_end(float moveSpeed)
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
-        var walker = world.Walker(Start);
-        walker.MoveSpeed = moveSpeed;
-        walker.Walls.Add(world.Wall(Vector2.Zero, 17f, 0.6f));
-        var target = new SimpleObject((Player?)null, new Vector2(0f, 5f), new Vector2(0f, -1f), 0.5f);
-        world.Pathfinder.Scan();
-        walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
-        world.Pathfinder.ProcessQueue();
-        world.Pathfinder.ProcessQueue();
+        var walker = WalkerSentAtATargetBehindAWall(world, moveSpeed);
         var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
 
         world.Run(walker, 0.9f, () => Vector2.Distance(walker.Position, end) <= walker.Nav.endReachedDistance);
@@ -266,6 +259,85 @@ public sealed class NavAgentTests
         Assert.True(Vector2.Distance(walker.Position, end) <= walker.Nav.endReachedDistance, $"stood at {walker.Position}, the end is {end}");
         world.Tick(walker);
         Assert.True(walker.agent.hold, $"stood at {walker.Position}, the end is {end}");
+    }
+
+    /// <summary>A walker holding at a wall and shoved off the end of its path holds no longer: it walks back to the end.</summary>
+    [Fact]
+    public void A_walker_holding_at_a_wall_holds_no_longer_once_it_is_shoved_off_its_path_end()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = WalkerSentAtATargetBehindAWall(world, 2f);
+        world.Run(walker, 3f, () => walker.agent.hold);
+        Assert.True(walker.agent.hold);
+
+        walker.Position -= new Vector2(0f, 0.5f);
+        world.Tick(walker);
+
+        Assert.False(walker.agent.hold, $"held at {walker.Position}");
+    }
+
+    /// <summary>
+    /// A walker asks again at the step after its interval has reached a whole second (with steps of a quarter second, the
+    /// fifth), and at its very next step once the interval is reset to go at once.
+    /// </summary>
+    [Fact]
+    public void A_walker_asks_again_at_the_step_after_its_whole_second_and_at_once_when_told_to()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestination(new Vector2(0f, 6f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+
+        for (var step = 0; step < 4; step++) walker.agent.Update(0.25f, false);
+        Assert.Single(walker.Requests);
+        walker.agent.Update(0.25f, false);
+        Assert.Equal(2, walker.Requests.Count);
+
+        world.Pathfinder.ProcessQueue();
+        walker.agent.Update(0.25f, false);
+        Assert.Equal(2, walker.Requests.Count);
+        walker.agent.ResetUpdateIntervalImmediately();
+        walker.agent.Update(0.25f, false);
+        Assert.Equal(3, walker.Requests.Count);
+    }
+
+    /// <summary>A jumper standing right before the wall takes off without first stepping into it: no point of its path lies on the wall.</summary>
+    [Fact]
+    public void A_jumper_standing_at_the_wall_takes_off_without_stepping_into_it()
+    {
+        using var world = WorldWithAWallAcross();
+        var walker = world.Walker(new Vector2(0.2f, -0.6f));
+        walker.EnableJump = true;
+
+        walker.agent.SetDestination(new Vector2(0.2f, 4f), 0.5f, null);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.NotNull(walker.Nav.jumpPoint);
+        Assert.All(walker.Nav.interpolator.path!, p => Assert.False(world.Map.IsUnwalkableAt(PathInterpolator2D.To2D(p)), $"{p} lies on the wall"));
+    }
+
+    /// <summary>
+    /// A jumper's path crosses a wall one cell thick where walking round through a gap costs more than four cells of
+    /// walking, and goes through the gap otherwise: the straight way is ten cells, through a gap three or four columns
+    /// aside it costs 2.5 or 3.3 cells more, through one five columns aside 5.3 more.
+    /// </summary>
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void A_jumpers_path_crosses_a_thin_wall_where_the_way_round_costs_more_than_four_cells(int gapAside, bool crosses)
+    {
+        var rows = NavWorld.Open(40, 40);
+        rows[20] = new string('#', 20 + gapAside) + "." + new string('#', 19 - gapAside);
+        using var world = new NavWorld(rows);
+        var (from, to) = (world.Map.GetGridCenter(20, 14), world.Map.GetGridCenter(20, 24));
+        List<Vector3>? points = null;
+
+        world.Pathfinder.StartPath(new Vector3(from, 0f), new Vector3(to, 0f), BaseAgent.JumpAgentMask, p => points = [.. p.vectorPath]);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Equal(new Vector3(to, 0f), points![^1]);
+        Assert.Equal(crosses, points.Any(p => world.Map.IsUnwalkableAt(PathInterpolator2D.To2D(p))));
     }
 
     /// <summary>Once at the jump start the walker is told where to land, until its jump resets the point or it is stopped.</summary>
@@ -558,6 +630,23 @@ public sealed class NavAgentTests
         tower.agent.Disable();
         tower.agent.Disable();
         Assert.Empty(simulator.agents);
+    }
+
+    /// <summary>
+    /// A walker at the start sent at a target beyond a wall that the graphs know, with its ground path that stops before
+    /// the wall adopted.
+    /// </summary>
+    private static NavBody WalkerSentAtATargetBehindAWall(NavWorld world, float moveSpeed)
+    {
+        var walker = world.Walker(Start);
+        walker.MoveSpeed = moveSpeed;
+        walker.Walls.Add(world.Wall(Vector2.Zero, 17f, 0.6f));
+        var target = new SimpleObject((Player?)null, new Vector2(0f, 5f), new Vector2(0f, -1f), 0.5f);
+        world.Pathfinder.Scan();
+        walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
+        world.Pathfinder.ProcessQueue();
+        world.Pathfinder.ProcessQueue();
+        return walker;
     }
 
     /// <summary>A walker at the start facing east, seeing a wall 2 wide across the way between it and the point (0, 4).</summary>

@@ -60,6 +60,38 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal([large, x, z, small], simulator.agents);
     }
 
+    /// <summary>
+    /// Characters taken out one after another leave the others in their order: each removal takes out the character it
+    /// names, whatever was taken out before it.
+    /// </summary>
+    [Fact]
+    public void Characters_taken_out_one_after_another_leave_the_others_in_order()
+    {
+        var large = Add(new NavBody("Large", Vector2.Zero, 0.8f));
+        var champion = Add(new NavBody("Champion", Vector2.Zero, 0.5f));
+        var x = Add(new NavBody("X", Vector2.Zero, 0.4f));
+        var y = Add(new NavBody("Y", Vector2.Zero, 0.4f));
+        var small = Add(new NavBody("Small", Vector2.Zero, 0.2f));
+
+        simulator.RemoveObstacle(large);
+        simulator.RemoveObstacle(x);
+        Assert.Equal([champion, y, small], simulator.agents);
+
+        simulator.RemoveObstacle(small);
+        Assert.Equal([champion, y], simulator.agents);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f, 1e-3f, "cellSize")]
+    [InlineData(-1f, 0.1f, 1e-3f, "cellSize")]
+    [InlineData(2f, -0.1f, 1e-3f, "slack")]
+    [InlineData(2f, 0.1f, 0f, "blockedSlack")]
+    [InlineData(2f, 0.1f, float.NaN, "blockedSlack")]
+    public void A_simulator_is_refused_a_cell_without_size_a_negative_slack_and_a_blocked_slack_that_is_not_positive(float cellSize, float slack, float blockedSlack, string refused)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(refused, () => new NavSimulator(cellSize, slack, blockedSlack));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]       // straight ahead: along the heading
     [InlineData(10f, 0f, 1f)]
@@ -78,6 +110,20 @@ public sealed class NavSimulatorTests : IDisposable
 
         Near(Around(degrees) + direction * 0.4f, trooper.Position);
         Assert.Equal(Vector2.Zero, mover.Position);
+    }
+
+    /// <summary>Bodies that only touch do not overlap: neither moves, and the mover does not turn along its path.</summary>
+    [Fact]
+    public void Troopers_that_only_touch_neither_push_nor_turn()
+    {
+        Map();
+        var mover = Add(new NavBody("Mover", Vector2.Zero, 0.5f));
+        var other = Add(new NavBody("Other", new Vector2(0f, 1f), 0.5f));
+
+        simulator.UpdateAgent(mover, North * 0.1f, new Vector2(1f, 0f));
+
+        Assert.Equal((Vector2.Zero, North), (mover.Position, mover.Forward));
+        Assert.Equal(new Vector2(0f, 1f), other.Position);
     }
 
     [Fact]

@@ -88,6 +88,17 @@ public sealed class PathInterpolator2DTests
         Assert.Equal(new Vector2(1f, 0f), interpolator.position);
     }
 
+    /// <summary>A point as near to the segment ahead of the corner as to the one behind it is placed on the one ahead.</summary>
+    [Fact]
+    public void Of_two_segments_equally_near_the_locally_closest_point_is_on_the_one_ahead()
+    {
+        var interpolator = new PathInterpolator2D();
+        interpolator.SetPath([new(0f, 0f, 0f), new(4f, 0f, 0f), new(4f, 4f, 0f)]);
+        interpolator.MoveToLocallyClosestPoint(new Vector2(3f, 1f));
+        Assert.Equal(1, interpolator.segmentIndex);
+        Assert.Equal(new Vector2(4f, 1f), interpolator.position);
+    }
+
     [Fact]
     public void The_direction_ahead_is_that_of_the_next_segment()
     {
