@@ -167,6 +167,28 @@ public sealed class PathSearchTests : IDisposable
         Assert.Equal(map.End, points[^1]);
     }
 
+    /// <summary>A start on blocked ground whose stand-in is the end's own node goes straight to the end, not by that node's centre.</summary>
+    [Fact]
+    public void A_start_on_blocked_ground_beside_its_end_goes_straight_to_the_end()
+    {
+        var map = new GridPicture("S..");
+        map.Graph.SetNode(0, 0, false);
+        var end = new Vector3(1.8f, 0.7f, 0f);
+        Assert.Equal([map.Start, end], FindPath(map.Graph, map.Start, end));
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 2)]
+    [InlineData(0, -1)]
+    public void A_node_outside_the_graph_is_refused(int x, int y)
+    {
+        var graph = new GridPicture("...", "...").Graph;
+        Assert.Throws<ArgumentOutOfRangeException>(() => graph.IsWalkable(x, y));
+        Assert.Throws<ArgumentOutOfRangeException>(() => graph.SetNode(x, y, false));
+    }
+
     [Fact]
     public void A_start_and_end_in_one_node_give_the_two_points()
     {
@@ -261,6 +283,19 @@ public sealed class PathSearchTests : IDisposable
         pathfinder.ProcessQueue();
         Assert.Equal(walled.End, points![^1]);
         Assert.Equal(GridGraph.StraightCost * 2 + GridGraph.DiagonalCost * 2, CostOf(walled.Graph, points));
+    }
+
+    /// <summary>A mask has a bit for each of 32 graphs: the last of 32 is selected by the highest bit, and a 33rd graph is refused.</summary>
+    [Fact]
+    public void Thirty_two_graphs_are_taken_the_last_selected_by_the_highest_bit_and_a_thirty_third_is_refused()
+    {
+        // Graph 31 has only its left node walkable, the others only their right one.
+        var graphs = Enumerable.Range(0, 32).Select(n => new GridPicture(n == 31 ? ".#" : "#.").Graph).ToList();
+        pathfinder.SetGraphs(graphs);
+        pathfinder.Scan();
+        Assert.Equal(GridPicture.Centre(0, 0), Request(GridPicture.Centre(1, 0), GridPicture.Centre(1, 0), 1 << 31)[^1]);
+
+        Assert.Throws<ArgumentException>("newGraphs", () => pathfinder.SetGraphs([.. graphs, new GridPicture("..").Graph]));
     }
 
     [Theory]
