@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Common.Tests.Map;
 using Core;
 using Core.Map;
@@ -544,6 +545,40 @@ public sealed class NavAgentTests
         Assert.Equal(2, walker.Requests.Count);
         var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
         Assert.InRange(Vector2.Distance(end, target.GetPosition()), 1.45f, 1.55f);
+    }
+
+    /// <summary>
+    /// A walker following a target whose path point and radius are not its body's, as a castle gives its approach, asks
+    /// again for that point and radius: its fresh path ends on the approach itself.
+    /// </summary>
+    [Fact]
+    public void A_walker_following_a_target_asks_again_for_the_point_and_radius_the_target_gives_for_paths()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        walker.MoveSpeed = 0.5f;
+        var target = DispatchProxy.Create<IPositionObject, ApproachedTarget>();
+        walker.agent.SetDestination(new Vector2(2f, 3f), 0f, target);
+
+        world.Run(walker, 1.1f);
+        world.Pathfinder.ProcessQueue();
+
+        Assert.Equal(2, walker.Requests.Count);
+        Assert.Equal(new Vector3(2f, 3f, 0f), walker.Nav.interpolator.path![^1]);
+    }
+
+    /// <summary>A target of a body 1.5 in radius at (0, 4) whose paths end on its approach at (2, 3); nothing else of it is asked.</summary>
+    public class ApproachedTarget : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) => targetMethod!.Name switch
+        {
+            nameof(IPositionObject.GetNaviPosition) => new Vector2(2f, 3f),
+            nameof(IPositionObject.GetNaviRadius) => 0f,
+            nameof(IPositionObject.GetPosition) => new Vector2(0f, 4f),
+            nameof(IPositionObject.GetRadius) => 1.5f,
+            nameof(IPositionObject.GetOwner) => null,
+            var other => throw new NotSupportedException(other),
+        };
     }
 
     /// <summary>A walker whose status does not let it be pushed does not push either: the trooper in its way stays put.</summary>

@@ -383,6 +383,21 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal(new Vector2(0f, 1f), trooper.Position);
     }
 
+    /// <summary>A blocking pass looks the map up anew too: one made before the map was loaded leaves the later ones ground to step back on.</summary>
+    [Fact]
+    public void A_blocking_pass_asks_the_map_loaded_since_the_last_one()
+    {
+        var trooper = Add(new NavBody("Trooper", new Vector2(0f, 1f), 0.5f));
+        Add(new NavBody("Walker", new Vector2(0f, 1.5f), 0.5f, priority: 1000f));
+        simulator.ModifyBlockedPosition(trooper, false);
+        Assert.Equal(new Vector2(0f, 1f), trooper.Position);
+
+        Map();
+        simulator.ModifyBlockedPosition(trooper, false);
+
+        Near(new Vector2(0f, 0.5f), trooper.Position);
+    }
+
     [Fact]
     public void Stopping_releases_every_agents_path()
     {
