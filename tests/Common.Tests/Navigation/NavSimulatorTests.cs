@@ -58,27 +58,11 @@ public sealed class NavSimulatorTests : IDisposable
 
         simulator.RemoveObstacle(y);
         Assert.Equal([large, x, z, small], simulator.agents);
-    }
 
-    /// <summary>
-    /// Characters taken out one after another leave the others in their order: each removal takes out the character it
-    /// names, whatever was taken out before it.
-    /// </summary>
-    [Fact]
-    public void Characters_taken_out_one_after_another_leave_the_others_in_order()
-    {
-        var large = Add(new NavBody("Large", Vector2.Zero, 0.8f));
-        var champion = Add(new NavBody("Champion", Vector2.Zero, 0.5f));
-        var x = Add(new NavBody("X", Vector2.Zero, 0.4f));
-        var y = Add(new NavBody("Y", Vector2.Zero, 0.4f));
-        var small = Add(new NavBody("Small", Vector2.Zero, 0.2f));
-
+        // Each later removal takes out the character it names, whatever was taken out before it.
         simulator.RemoveObstacle(large);
-        simulator.RemoveObstacle(x);
-        Assert.Equal([champion, y, small], simulator.agents);
-
-        simulator.RemoveObstacle(small);
-        Assert.Equal([champion, y], simulator.agents);
+        simulator.RemoveObstacle(z);
+        Assert.Equal([x, small], simulator.agents);
     }
 
     [Theory]
