@@ -110,6 +110,30 @@ public sealed class PathSearchTests : IDisposable
         CostOf(map.Graph, points);
     }
 
+    /// <summary>
+    /// A search closes each node once, so one towards an end walled off from a loop of open ground ends, on the reached
+    /// node nearest the end. It runs on a thread of its own: a search that went round the loop for ever fails here
+    /// instead of holding up the run.
+    /// </summary>
+    [Fact]
+    public void A_search_round_a_loop_towards_a_walled_off_end_ends()
+    {
+        var map = new GridPicture(
+            "S..#E",
+            ".#.#.",
+            "...#.");
+        pathfinder.SetGraphs([map.Graph]);
+        pathfinder.Scan();
+        List<Vector3>? points = null;
+        pathfinder.StartPath(map.Start, map.End, 1, p => points = [.. p.vectorPath]);
+
+        var searcher = new Thread(pathfinder.ProcessQueue) { IsBackground = true };
+        searcher.Start();
+
+        Assert.True(searcher.Join(TimeSpan.FromSeconds(10)), "The search had not ended 10 s after it began.");
+        Assert.Equal(GridPicture.Centre(2, 0), points![^1]);
+    }
+
     [Fact]
     public void An_end_on_blocked_ground_gives_the_nearest_walkable_node()
     {
