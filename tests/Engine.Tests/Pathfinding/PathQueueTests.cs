@@ -274,6 +274,34 @@ public sealed class PathQueueTests : IDisposable
         Assert.False(corridor.Graph.IsWalkable(7, 1));
     }
 
+    /// <summary>
+    /// Of two obstacles side by side, or one above the other, whose shared edge runs through node centres, the one that
+    /// stays covers those nodes once the other goes and its place is evaluated anew; the nodes only the other covered open.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void An_obstacle_still_covers_the_nodes_on_its_edge_when_the_one_beside_it_goes(bool sideBySide, bool firstGoes)
+    {
+        // Side by side: x 0 .. 1.5 and 1.5 .. 3 in row 1, their edge through the centre of (1, 1); else y 0 .. 1.5 and
+        // 1.5 .. 3 in column 4, their edge through the centre of (4, 1).
+        var (first, second, shared, freed) = sideBySide
+            ? (Box(0f, 1f, 1.5f, 2f, ObstacleLayer), Box(1.5f, 1f, 3f, 2f, ObstacleLayer), (X: 1, Y: 1), (X: firstGoes ? 0 : 2, Y: 1))
+            : (Box(4f, 0f, 5f, 1.5f, ObstacleLayer), Box(4f, 1.5f, 5f, 3f, ObstacleLayer), (X: 4, Y: 1), (X: 4, Y: firstGoes ? 0 : 2));
+        pathfinder.Scan();
+        var gone = firstGoes ? first : second;
+        var place = gone.bounds;
+
+        EngineObject.DestroyImmediate(gone.gameObject);
+        pathfinder.UpdateGraphs(place);
+        pathfinder.ProcessQueue();
+
+        Assert.False(corridor.Graph.IsWalkable(shared.X, shared.Y));
+        Assert.True(corridor.Graph.IsWalkable(freed.X, freed.Y));
+    }
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]

@@ -213,6 +213,42 @@ public sealed class PathSearchTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => graph.SetNode(x, y, false));
     }
 
+    [Theory]
+    [InlineData(0, 1, 1f, "width")]
+    [InlineData(1, -1, 1f, "depth")]
+    [InlineData(1, 1, 0f, "nodeSize")]
+    [InlineData(1, 1, -1f, "nodeSize")]
+    [InlineData(1, 1, float.NaN, "nodeSize")]
+    [InlineData(1, 1, float.PositiveInfinity, "nodeSize")]
+    public void A_graph_is_refused_without_nodes_along_a_side_or_without_a_node_side_of_positive_length(int width, int depth, float nodeSize, string refused)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(refused, () => new GridGraph(width, depth, nodeSize, Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_negative_traversal_penalty_is_refused_and_the_node_keeps_its_description()
+    {
+        var map = new GridPicture("3.");
+        Assert.Throws<ArgumentOutOfRangeException>("traversalPenalty", () => map.Graph.SetNode(0, 0, false, -1));
+        pathfinder.SetGraphs([map.Graph]);
+        pathfinder.Scan();
+        Assert.Equal((true, 300), (map.Graph.IsWalkable(0, 0), map.Graph.GetPenalty(0, 0)));
+    }
+
+    /// <summary>
+    /// Points beyond the graph's edges stand on the nearest edge node: a path from beyond the lower left corner to beyond
+    /// the upper right one keeps both requested points and passes only nodes of the graph between them.
+    /// </summary>
+    [Fact]
+    public void A_path_between_points_beyond_the_edges_runs_between_the_nearest_edge_nodes()
+    {
+        var map = new GridPicture("...", "...");
+        var (start, end) = (new Vector3(-3f, -3f, 0f), new Vector3(9f, 7f, 0f));
+        var points = FindPath(map.Graph, start, end);
+        Assert.Equal((start, end), (points[0], points[^1]));
+        Assert.Equal(GridGraph.DiagonalCost + GridGraph.StraightCost, CostOf(map.Graph, [GridPicture.Centre(0, 0), .. points[1..^1], GridPicture.Centre(2, 1)]));
+    }
+
     [Fact]
     public void A_start_and_end_in_one_node_give_the_two_points()
     {
