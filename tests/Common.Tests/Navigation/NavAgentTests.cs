@@ -218,23 +218,28 @@ public sealed class NavAgentTests
 
     /// <summary>
     /// A target beyond a block of unwalkable ground: the wall-respecting path ends 1.7 from it, short of the target's
-    /// radius plus the attack range (1.5) but within reach once the walker's own radius (0.3) counts, so it is followed.
+    /// radius plus the attack range (1.5) but within reach once the walker's own radius (0.3) counts, so it is followed;
+    /// with a shorter attack range, or a sight shorter than that distance, it is dropped for a request on the ground graph.
     /// </summary>
-    [Fact]
-    public void A_path_that_ends_within_reach_of_the_target_counting_the_walkers_own_radius_is_followed()
+    [Theory]
+    [InlineData(6f, 1f, true)]
+    [InlineData(6f, 0.5f, false)]
+    [InlineData(0.5f, 1f, false)]
+    public void A_path_that_ends_within_attack_range_and_sight_of_the_target_counting_the_walkers_own_radius_is_followed(float sight, float attackRange, bool followed)
     {
         var rows = NavWorld.Open(40, 40);
         for (var row = 5; row <= 13; row++) rows[row] = new string('.', 5) + new string('#', 30) + new string('.', 5);
         using var world = new NavWorld(rows);
         var walker = world.Walker(new Vector2(0.2f, -4.2f));
-        walker.Sight = 6f;
-        walker.AttackRange = 1f;
+        walker.Sight = sight;
+        walker.AttackRange = attackRange;
         var target = new SimpleObject((Player?)null, new Vector2(0.2f, 3.9f), new Vector2(0f, -1f), 0.5f);
 
         walker.agent.SetDestination(target.GetPosition(), target.GetRadius(), target);
         world.Pathfinder.ProcessQueue();
 
-        Assert.Equal(0, world.Pathfinder.queuedPaths);
+        Assert.Equal((followed ? 0 : 1, followed), (world.Pathfinder.queuedPaths, walker.Nav.interpolator.valid));
+        if (!followed) return;
         var end = PathInterpolator2D.To2D(walker.Nav.interpolator.path![^1]);
         Assert.InRange(Vector2.Distance(end, target.GetPosition()), 1.6f, 1.75f);
     }
@@ -581,14 +586,18 @@ public sealed class NavAgentTests
         };
     }
 
-    /// <summary>A walker whose status does not let it be pushed does not push either: the trooper in its way stays put.</summary>
+    /// <summary>
+    /// A walker whose status does not let it be pushed does not push either, nor does a walking building: the trooper in
+    /// its way stays put.
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Only_a_walker_that_may_be_pushed_pushes_the_ones_in_its_way(bool pushable)
+    [InlineData(true, UnitType.Trooper)]
+    [InlineData(false, UnitType.Trooper)]
+    [InlineData(true, UnitType.Building)]
+    public void Only_a_walker_that_may_be_pushed_and_is_no_building_pushes_the_ones_in_its_way(bool pushable, UnitType type)
     {
         using var world = new NavWorld(NavWorld.Open(40, 40));
-        var walker = world.Walker(Start);
+        var walker = world.Walker(Start, type: type);
         walker.Pushable = pushable;
         var trooper = new NavBody("Trooper", Start + new Vector2(0f, 0.5f), 0.3f);
         trooper.agent.SetSimulator(world.Simulator);
@@ -598,7 +607,7 @@ public sealed class NavAgentTests
         world.Tick(walker);
 
         Assert.True(walker.Position != Start);
-        Assert.Equal(pushable, trooper.Position != Start + new Vector2(0f, 0.5f));
+        Assert.Equal(pushable && type == UnitType.Trooper, trooper.Position != Start + new Vector2(0f, 0.5f));
     }
 
     [Fact]
@@ -622,6 +631,10 @@ public sealed class NavAgentTests
         Assert.False(walker.Nav.interpolator.valid);
         walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
         world.Pathfinder.ProcessQueue();
+        Assert.Equal(0, world.Pathfinder.pathsInUse);
+
+        // Its character goes at the teardown: the path released at the stop is not released again.
+        walker.agent.Disable();
         Assert.Equal(0, world.Pathfinder.pathsInUse);
     }
 

@@ -65,6 +65,14 @@ public sealed class NavSimulatorTests : IDisposable
         Assert.Equal([x, small], simulator.agents);
     }
 
+    [Fact]
+    public void A_character_registered_already_is_refused_and_stays_in_the_list_once()
+    {
+        var trooper = Add(new NavBody("Trooper", Vector2.Zero, 0.5f));
+        Assert.Throws<InvalidOperationException>(() => simulator.AddObstacle(trooper));
+        Assert.Equal([trooper], simulator.agents);
+    }
+
     [Theory]
     [InlineData(0f, 0.1f, 1e-3f, "cellSize")]
     [InlineData(-1f, 0.1f, 1e-3f, "cellSize")]
@@ -79,8 +87,12 @@ public sealed class NavSimulatorTests : IDisposable
     [Theory]
     [InlineData(0f, 0f, 1f)]       // straight ahead: along the heading
     [InlineData(10f, 0f, 1f)]
+    [InlineData(14f, 0f, 1f)]
+    [InlineData(16f, -0.70710677f, 0.70710677f)] // past 15°: 45° to the side
     [InlineData(30f, -0.70710677f, 0.70710677f)] // ahead-left: 45° to the left
     [InlineData(-30f, 0.70710677f, 0.70710677f)]
+    [InlineData(44f, -0.70710677f, 0.70710677f)]
+    [InlineData(46f, float.NaN, float.NaN)]      // past 45°: straight away from the mover
     [InlineData(50f, float.NaN, float.NaN)]      // wider: straight away from the mover
     [InlineData(120f, float.NaN, float.NaN)]     // not ahead: straight away
     public void A_mover_pushes_an_overlapping_trooper_by_the_whole_overlap(float degrees, float x, float y)

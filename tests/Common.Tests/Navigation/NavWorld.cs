@@ -51,9 +51,9 @@ internal sealed class NavWorld : IDisposable
     }
 
     /// <summary>A character with a real navigation agent, registered with the simulator.</summary>
-    public NavBody Walker(Vector2 position, float radius = 0.3f)
+    public NavBody Walker(Vector2 position, float radius = 0.3f, UnitType type = UnitType.Trooper)
     {
-        var body = new NavBody("Walker", position, radius, agent: b => new NavAgent(b));
+        var body = new NavBody("Walker", position, radius, type: type, agent: b => new NavAgent(b));
         body.agent.SetSimulator(Simulator);
         return body;
     }

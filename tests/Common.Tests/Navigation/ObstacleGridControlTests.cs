@@ -40,17 +40,27 @@ public sealed class ObstacleGridControlTests : IDisposable
     private static (int, int)[] Cells(MapControl map, params (float X, float Y)[] centres) =>
         centres.Select(c => map.GetNodePos(new Vector2(c.X, c.Y))).Select(c => (c.I, c.J)).ToArray();
 
-    [Fact]
-    public void Turning_the_shape_recomputes_its_cells()
+    /// <summary>
+    /// A shape turned a quarter to face east lies with its depth along x and its width along y: 1.6 × 0.8 becomes 0.8
+    /// along x and 1.6 along y, and 0.8 × 1.6 (deeper than it is high) becomes 1.6 along x and 0.8 along y.
+    /// </summary>
+    [Theory]
+    [InlineData(1.6f, 0.8f)]
+    [InlineData(0.8f, 1.6f)]
+    public void Turning_the_shape_recomputes_its_cells(float width, float depth)
     {
         var map = DefaultMap();
-        var control = new ObstacleGridControl(new Owner(ObjectType.Obstacle), Box(Vector2.Zero, new Vector2(0f, 1f), 1.6f, 0.8f), lazy: false);
+        var control = new ObstacleGridControl(new Owner(ObjectType.Obstacle), Box(Vector2.Zero, new Vector2(0f, 1f), width, depth), lazy: false);
         Assert.Equal(8, control.grids!.Count);
 
-        control.SetForward(new Vector2(1f, 0f)); // turned a quarter: now 0.8 along x and 1.6 along y
-        var turned = Cells(map, (-0.2f, -0.6f), (-0.2f, -0.2f), (-0.2f, 0.2f), (-0.2f, 0.6f), (0.2f, -0.6f), (0.2f, -0.2f), (0.2f, 0.2f), (0.2f, 0.6f));
+        control.SetForward(new Vector2(1f, 0f));
+        var turned = Cells(map, [.. from x in CellCentres(depth) from y in CellCentres(width) select (x, y)]);
         Assert.Equal(turned.OrderBy(c => c), control.grids!.OrderBy(c => c));
     }
+
+    /// <summary>The centres of the 0.4 cells that a length centred on the origin covers.</summary>
+    private static IEnumerable<float> CellCentres(float length) =>
+        Enumerable.Range(0, (int)MathF.Round(length / 0.4f)).Select(k => -0.5f * length + 0.2f + 0.4f * k);
 
     [Fact]
     public void Moving_gives_new_cells_while_the_counts_follow_only_the_owners_remove_and_add()

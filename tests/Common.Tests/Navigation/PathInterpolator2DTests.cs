@@ -88,6 +88,32 @@ public sealed class PathInterpolator2DTests
         Assert.Equal(new Vector2(1f, 0f), interpolator.position);
     }
 
+    /// <summary>
+    /// Walking toward nearer points, the locally closest point goes on past a point as near as the one it stands at, to
+    /// the nearer one beyond: forwards from (0, 0) past (2, 0), backwards from (0, 0) past (2, 0), to (1, 0.5).
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_locally_closest_point_walks_on_past_a_point_as_near_as_the_last(bool forwards)
+    {
+        var interpolator = new PathInterpolator2D();
+        if (forwards)
+        {
+            interpolator.SetPath([new(0f, 0f, 0f), new(2f, 0f, 0f), new(1f, 0.5f, 0f)]);
+        }
+        else
+        {
+            interpolator.SetPath([new(1f, 0.5f, 0f), new(2f, 0f, 0f), new(0f, 0f, 0f), new(0f, -5f, 0f)]);
+            interpolator.MoveToSegment(2, 0f);
+        }
+
+        interpolator.MoveToLocallyClosestPoint(new Vector2(1f, 1f), allowForwards: forwards, allowBackwards: !forwards);
+
+        Assert.Equal(forwards ? 1 : 0, interpolator.segmentIndex);
+        Assert.True(Vector2.Distance(new Vector2(1f, 0.5f), interpolator.position) < 1e-5f, $"at {interpolator.position}");
+    }
+
     /// <summary>A point as near to the segment ahead of the corner as to the one behind it is placed on the one ahead.</summary>
     [Fact]
     public void Of_two_segments_equally_near_the_locally_closest_point_is_on_the_one_ahead()
