@@ -115,6 +115,22 @@ public sealed class ObstacleGridControlTests : IDisposable
         Assert.Null(owner.Control.grids);
     }
 
+    /// <summary>Once its shape is destroyed the control has no shape and covers no cells, also after it is moved or turned.</summary>
+    [Fact]
+    public void A_destroyed_shape_leaves_the_control_without_a_shape_or_cells()
+    {
+        DefaultMap();
+        var control = new ObstacleGridControl(new Owner(ObjectType.Obstacle), Box(Vector2.Zero, Vector2.UnitY, 0.8f, 0.8f), lazy: false);
+        Assert.Equal(4, control.grids!.Count);
+
+        control.DestroyShape();
+        control.SetPosition(Vector2.One);
+        control.SetForward(Vector2.UnitX);
+
+        Assert.Null(control.shape);
+        Assert.Null(control.grids);
+    }
+
     [Fact]
     public void A_shape_that_misses_its_own_cell_covers_none_and_a_lazy_control_waits()
     {
