@@ -315,6 +315,26 @@ public sealed class PathSearchTests : IDisposable
         Assert.Equal(GridGraph.StraightCost * straight + GridGraph.DiagonalCost * diagonal, CostOf(map.Graph, points));
     }
 
+    /// <summary>A requester's tail is its latest path alone: asking along its second path gives the rest of that path and nothing of the first.</summary>
+    [Fact]
+    public void A_requester_asking_along_its_second_path_gets_the_rest_of_that_path_alone()
+    {
+        var map = new GridPicture(
+            ".....",
+            "S...E");
+        pathfinder.SetGraphs([map.Graph]);
+        pathfinder.Scan();
+        List<Vector3>? points = null;
+        Action<ABPath> requester = p => points = [.. p.vectorPath];
+        // Along the lower row, then along the upper row, then from the middle of the upper row toward its end.
+        foreach (var (from, to) in new[] { (map.Start, map.End), (GridPicture.Centre(0, 0), GridPicture.Centre(4, 0)), (GridPicture.Centre(2, 0), GridPicture.Centre(4, 0)) })
+        {
+            pathfinder.StartPath(from, to, 1, requester);
+            pathfinder.ProcessQueue();
+        }
+        Assert.Equal([GridPicture.Centre(2, 0), GridPicture.Centre(3, 0), GridPicture.Centre(4, 0)], points);
+    }
+
     /// <summary>
     /// A requester whose last path was found on one graph and who asks for the same end on another gets that graph's
     /// own path, not the rest of the last one: here the first graph is open and the second has a wall across the way.
