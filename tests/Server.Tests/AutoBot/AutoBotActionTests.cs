@@ -216,6 +216,28 @@ public sealed class AutoBotActionTests
     }
 
     [Fact]
+    public void An_enemy_emoticon_the_bot_owns_is_mirrored_about_half_the_time_and_one_it_does_not_own_never()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.makeups = new Makeups { Emoticons = [7, 8, 9, 10] };
+        List<int> Answers(int enemyEmoticon)
+        {
+            bot.brain.enemyEmoticonItemKey = enemyEmoticon;
+            return Enumerable.Range(0, 400).Select(_ => AutoBotConditionMethods.GetEmoticon(bot, null).itemKey).ToList();
+        }
+
+        var owned = Answers(8);
+        var foreign = Answers(99);
+
+        // Half the answers mirror an owned one and the rest draw among all four: it comes back 5 times in 8, about 250 of 400.
+        Assert.InRange(owned.Count(static key => key == 8), 220, 280);
+        Assert.Equal([7, 8, 9, 10], owned.Distinct().Order());
+        Assert.DoesNotContain(99, foreign);
+        Assert.InRange(foreign.Count(static key => key == 8), 70, 130);
+    }
+
+    [Fact]
     public void Giving_up_is_never_done()
     {
         var (battle, bot) = Bots.Watching();

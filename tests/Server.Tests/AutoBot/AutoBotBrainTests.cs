@@ -40,12 +40,14 @@ public sealed class AutoBotBrainTests
         else Assert.Equal(0f, brain.emoticonDeltaTime);
     }
 
-    [Fact]
-    public void The_emoticon_timing_is_true_only_on_the_step_where_the_delay_runs_out()
+    [Theory]
+    [InlineData(0.3f, 0.2f)]
+    [InlineData(0.5f, 0.25f)]
+    public void The_emoticon_timing_is_true_only_on_the_step_where_the_delay_runs_out(float delay, float step)
     {
-        var brain = new AutoBotBrain(new BattleRandom(1), 88, 0, "100") { emoticonDeltaTime = 0.3f };
+        var brain = new AutoBotBrain(new BattleRandom(1), 88, 0, "100") { emoticonDeltaTime = delay };
 
-        Assert.Equal([false, true, false, false], Enumerable.Range(0, 4).Select(_ => brain.IsEmoticonTiming(0.2f)));
+        Assert.Equal([false, true, false, false], Enumerable.Range(0, 4).Select(_ => brain.IsEmoticonTiming(step)));
     }
 
     [Fact]
@@ -79,6 +81,16 @@ public sealed class AutoBotBrainTests
         brain.brainStopDuration = 30f;
         Assert.False(brain.IsFinishBrainStop(84.9f));
         Assert.True(brain.IsFinishBrainStop(85f));
+    }
+
+    [Fact]
+    public void The_side_for_troop_spawning_buildings_is_drawn_once_and_kept()
+    {
+        var brain = new AutoBotBrain(new BattleRandom(1), 88, 0, "0");
+
+        var sides = Enumerable.Range(0, 20).Select(_ => brain.GetSpawnBuildingAreaDirX()).Distinct().ToList();
+
+        Assert.Contains(Assert.Single(sides), new[] { 1f, -1f });
     }
 
     [Fact]

@@ -84,6 +84,21 @@ public sealed class AutoBotChampionConditionTests
         Assert.Equal(battle.away.GetChampionItemKey(), answer.itemKey);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1f, false)]
+    public void The_champion_is_bought_once_the_mana_covers_its_cost_exactly(float beyondCost, bool bought)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        battle.away.currMana = battle.away.deckControl.GetChampionData()!.cost + beyondCost;
+
+        var answer = AutoBotConditionMethods.EnableSpawnChampion(bot, null);
+
+        Assert.Equal((bought, bought ? 1.5f : 0f), (answer.result, answer.rate));
+    }
+
     [Fact]
     public void The_champion_enters_by_the_strongest_enemies_by_the_strongest_allies_or_at_an_own_building()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Core.State;
 using Data;
 using Server.AutoBot;
 
@@ -49,7 +50,22 @@ public sealed class AutoBotConditionTests
     }
 
     [Fact]
-    public void A_champion_at_forty_percent_under_a_tower_at_ninety_counts_the_tower_twice_and_is_rescued_towards_it()
+    public void A_wounded_champion_under_an_abnormal_state_does_not_rest()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        Bots.Hp(hero, 0.5f);
+        hero.state.AddExternalState(new ChillState(hero, null, -0.1f, 10f, 1f), null, null);
+        Assert.True(hero.state.ContainExternalState<ChillState>());
+
+        Assert.False(AutoBotConditionMethods.NeedRestChampion(bot, null).result);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_champion_at_forty_percent_under_a_tower_at_ninety_counts_the_tower_twice_and_is_rescued_towards_it(bool heldOn)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
@@ -62,12 +78,15 @@ public sealed class AutoBotConditionTests
         Bots.Hp(tower, 0.9f);
         var attackers = battle.home.characters.Where(c => c.AggroTo(hero.uid) > 0f).ToList();
         Assert.Equal([tower], attackers);
+        // A champion held on the spot counts as taking its whole HP in aggro.
+        if (heldOn) hero.state.AddExternalState(new HoldOnState(hero, null, 10f), null, null);
 
         var answer = AutoBotConditionMethods.NeedRescueChampion(bot, null);
 
         // h: 0.4 - (0.9 - 0.4) = -0.1 for the attacking tower, then -0.1 - (0.9 + 0.1) = -1.1 in the towers' pass.
         var g = hero.State.normalTarget?.GetOwner()?.status.RemainHpRate ?? 1f;
-        var expected = (1.5f - 0.8f * -1.1f + (1f - g)) * (1.2f * tower.AggroTo(hero.uid) / hero.status.CurrHp);
+        var aggro = heldOn ? hero.status.CurrHp : tower.AggroTo(hero.uid);
+        var expected = (1.5f - 0.8f * -1.1f + (1f - g)) * (1.2f * aggro / hero.status.CurrHp);
         Assert.True(answer.result);
         Assert.Equal(expected, answer.rate, 4);
         Assert.Equal(tower.GetPosition(), answer.targetObject!.GetPosition());
@@ -97,14 +116,8 @@ public sealed class AutoBotConditionTests
     [Fact]
     public void A_damage_miracle_at_enemies_without_allies_near_is_rated_by_the_mana_edge_alone()
     {
-        var (battle, bot) = Bots.Watching();
+        var (battle, bot, footman) = EnemyFootmanInTheMiddle([MeteorStrike, HeavenlyFist]);
         using var _ = battle;
-        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
-        battle.Frames(1f);
-        var footman = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Trooper);
-        battle.away.deckControl.SetMiracles([MeteorStrike, HeavenlyFist], MeteorStrike);
-        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
-        battle.away.currMana = battle.away.maxMana;
         battle.home.currMana = 4f;
 
         var answer = AutoBotConditionMethods.GetSupportMiracleToTarget(bot, footman);
@@ -113,6 +126,41 @@ public sealed class AutoBotConditionTests
         Assert.Contains(answer.itemKey, new[] { MeteorStrike, HeavenlyFist });
         var cost = ServerPlayer.Record(answer.itemKey).cost;
         Assert.Equal((battle.away.maxMana - cost) / 4f, answer.rate, 4);
+    }
+
+    [Fact]
+    public void A_miracle_at_enemy_troop_spawning_buildings_lands_on_the_bots_side_of_them_rated_by_its_accuracy()
+    {
+        var (battle, bot, footman) = EnemyFootmanInTheMiddle([MeteorStrike]);
+        using var _ = battle;
+        // The enemy's own mana is low, so that the mana edge would rate far above one.
+        battle.home.currMana = 4f;
+        bot.brain.botAccuracy = 0.5f;
+        var at = footman.GetPosition();
+        var cluster = new KClusterV2 { centroid = at, enemiesPower = 1f, enemiesSpawnBuildingPower = 1f, enemiesSpawnBuildingCenter = at };
+
+        var answer = AutoBotConditionMethods.GetSupportMiracleToCluster(bot, cluster);
+
+        Assert.True(answer.result);
+        Assert.Equal(MeteorStrike, answer.itemKey);
+        Assert.InRange(answer.rate, 0.3f, 0.45f);
+        var offset = answer.targetObject!.GetPosition() - at;
+        Assert.InRange(offset.X, -1f, 1f);
+        Assert.InRange(offset.Y * MathF.Sign(battle.away.GetCastle()!.GetPosition().Y), 0.5f, 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fire_damage_miracle_is_not_cast_at_a_swimming_enemy(bool swimming)
+    {
+        var (battle, bot, footman) = EnemyFootmanInTheMiddle([MeteorStrike]);
+        using var _ = battle;
+        if (swimming) footman.status.resultSet |= StatusResultType.Swim;
+
+        var answer = AutoBotConditionMethods.GetSupportMiracleToTarget(bot, footman);
+
+        Assert.Equal(swimming ? (false, 0) : (true, MeteorStrike), (answer.result, answer.itemKey));
     }
 
     [Fact]
@@ -252,15 +300,19 @@ public sealed class AutoBotConditionTests
         Assert.True(answers.Max(static a => a.rate) > 1.2f);
     }
 
-    [Fact]
-    public void A_bot_with_thirty_percent_of_its_mana_passes_the_quarter_and_fails_the_half()
+    [Theory]
+    [InlineData(0.3f, true, false)]
+    [InlineData(0.25f, true, false)]
+    [InlineData(0.2f, false, false)]
+    [InlineData(0.5f, true, true)]
+    public void A_bot_passes_the_mana_quarter_and_half_from_exactly_those_shares_of_its_mana(float share, bool quarter, bool half)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        battle.away.currMana = 0.3f * battle.away.maxMana;
+        battle.away.currMana = share * battle.away.maxMana;
 
-        Assert.True(AutoBotConditionMethods.ManaRateQuarter(bot, null).result);
-        Assert.False(AutoBotConditionMethods.ManaRateHalf(bot, null).result);
+        Assert.Equal(quarter, AutoBotConditionMethods.ManaRateQuarter(bot, null).result);
+        Assert.Equal(half, AutoBotConditionMethods.ManaRateHalf(bot, null).result);
     }
 
     [Fact]
@@ -282,6 +334,29 @@ public sealed class AutoBotConditionTests
         Assert.True(bot.brain.usedBotBrainStopChance);
         Assert.False(AutoBotConditionMethods.NeedGiveUp(bot, null).result);
         Assert.False(AutoBotConditionMethods.NeedBrainStop(bot, null).result);
+    }
+
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("points", false)]
+    [InlineData("mana", false)]
+    [InlineData("champion", false)]
+    public void The_give_up_chance_is_spent_only_while_the_bot_trails_in_points_power_and_mana_without_its_champion(string kept, bool spent)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        // A champion of one HP adds next to no power.
+        if (kept == "champion") Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition()).status.SyncHp(1);
+        battle.home.gamePoint = 1;
+        if (kept == "points") battle.away.gamePoint = 1;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+        battle.Frames(1f);
+        battle.home.currMana = battle.home.maxMana;
+        battle.away.currMana = kept == "mana" ? battle.home.maxMana : 0f;
+
+        AutoBotConditionMethods.NeedGiveUp(bot, null);
+
+        Assert.Equal(spent, bot.brain.usedBotGiveUpChance);
     }
 
     [Fact]
@@ -421,9 +496,10 @@ public sealed class AutoBotConditionTests
     }
 
     [Theory]
-    [InlineData(6, true)]
-    [InlineData(7, false)]
-    public void The_champion_stops_waiting_once_its_troopers_bring_twenty_power(int squads, bool waits)
+    [InlineData(6, 0, true)]
+    [InlineData(7, 0, false)]
+    [InlineData(7, 1, false)]
+    public void The_champion_stops_waiting_once_its_troopers_bring_twenty_power(int squads, int fallen, bool waits)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
@@ -436,7 +512,9 @@ public sealed class AutoBotConditionTests
             Assert.True(battle.away.SpawnTrooper(Bots.Footman, 1, castle + new Vector2(2f * i - 6f, 0f), Vector2.UnitY));
         }
         battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
-        Assert.Equal(3 * squads, battle.away.characters.Count(static c => c.GetUnitType() == UnitType.Trooper));
+        foreach (var footman in battle.away.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).Take(fallen).ToList()) footman.Die(null);
+        battle.Frames(1f);
+        Assert.Equal(3 * squads - fallen, battle.away.characters.Count(static c => c.GetUnitType() == UnitType.Trooper));
 
         Assert.Equal(waits, AutoBotConditionMethods.NeedWaitChampionForAllyTroopers(bot, null).result);
     }
@@ -534,5 +612,18 @@ public sealed class AutoBotConditionTests
         bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         bot.brain.botAccuracy = 0f;
         return (battle, bot);
+    }
+
+    /// <summary>An enemy footman squad in the middle of the field and the bot with the hand, full mana and open timers.</summary>
+    private static (HostBattle Battle, AutoBotControl Bot, Character Footman) EnemyFootmanInTheMiddle(List<int> hand)
+    {
+        var (battle, bot) = Bots.Watching();
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+        battle.Frames(1f);
+        var footman = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Trooper);
+        battle.away.deckControl.SetMiracles(hand, hand[0]);
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        battle.away.currMana = battle.away.maxMana;
+        return (battle, bot, footman);
     }
 }

@@ -43,6 +43,28 @@ public sealed class AutoBotControlTests
         Assert.Null(bot.currentCommand);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Of_two_equal_solutions_of_a_case_the_earlier_plays_in_one_group_or_in_two(bool oneGroup)
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var bot = Bots.Create(battle.away);
+        var played = new List<string>();
+        AutoBotSolution Solution(string name) => new AutoBotSolution().Priorities(10).Behaviours(
+            new AutoBotBehaviour().Actions(new AutoBotAction().Functions((_, _) => { played.Add(name); return true; })));
+        var groups = oneGroup
+            ? [new AutoBotSolutionGroup().Solutions(Solution("first"), Solution("second"))]
+            : new[] { new AutoBotSolutionGroup().Solutions(Solution("first")), new AutoBotSolutionGroup().Solutions(Solution("second")) };
+        bot.scripts.Clear();
+        bot.scripts.Add(new AutoBotScript().Name("two solutions").Priorities(0, 2).Conditions(Holds()).SolutionGroups(groups));
+
+        bot.CalculateBotCommands();
+
+        Assert.Equal(["first"], played);
+    }
+
     [Fact]
     public void A_running_commands_place_outlasts_later_ticks_that_reuse_the_bots_places()
     {
@@ -261,6 +283,33 @@ public sealed class AutoBotControlTests
     }
 
     [Fact]
+    public void A_steps_rate_is_the_product_of_its_conditions_and_a_failing_one_leaves_the_rest_unasked()
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away);
+        var asked = 0;
+        AutoBotCondition Rates(float rate) => new AutoBotCondition().Function2((_, place) => { asked++; return new AutoBotConditionResult(rate > 0f, rate, 0, place); });
+
+        Assert.Equal(0.5f, new AutoBotBehaviour().Conditions(Rates(0.5f), Rates(1f)).GetPossibleRate(bot, null));
+        asked = 0;
+        Assert.Equal(0f, new AutoBotBehaviour().Conditions(Rates(0f), Rates(1f)).GetPossibleRate(bot, null));
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void A_point_condition_that_does_not_hold_rates_zero_whatever_rate_it_names()
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away);
+        var place = battle.away.GetCastle()!;
+        // As a champion whose active skill is not ready answers: not holding, at rate one.
+        var condition = new AutoBotCondition().Function2((_, _) => new AutoBotConditionResult(false, 1f, 7, null));
+
+        Assert.Equal(0f, condition.PossibleRate(bot, place, out var target, out var itemKey));
+        Assert.Equal((place, 0), (target, itemKey));
+    }
+
+    [Fact]
     public void The_last_enemy_command_is_readable_for_two_seconds_of_battle_clock()
     {
         using var battle = new HostBattle();
@@ -289,6 +338,47 @@ public sealed class AutoBotControlTests
             Assert.InRange(time, 21.4f, 31.4f);
         Assert.Equal(0f, cooldown.emoticonDeltaTime);
         Assert.Equal(GameData.HERO_FIRST_RESPAWN_TIME, cooldown.championDeltaTime);
+    }
+
+    [Fact]
+    public void The_first_timers_of_skilled_bots_spread_over_the_whole_ten_seconds()
+    {
+        using var battle = new HostBattle();
+        var times = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            var cooldown = Bots.Create(battle.away, coefficient: null).cooldown;
+            times.AddRange([cooldown.pickDeltaTime, cooldown.activeDeltaTime, cooldown.trooperDeltaTime, cooldown.miracleDeltaTime]);
+        }
+
+        // The skill of 0.88 centres them on 26.4 s: some fall in the lowest and some in the highest quarter of the window.
+        Assert.Contains(times, static time => time < 23.9f);
+        Assert.Contains(times, static time => time > 28.9f);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 7.5f)]
+    [InlineData(5f, 20f)]
+    public void A_fixed_bots_case_needs_its_average_times_the_conditions_rate_up_to_the_top_of_its_band(float rate, float need)
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away, 100, "Empty");
+
+        Assert.Equal(need, Rated(rate).GetPossibleRateAndObjectByCondition(bot, out _, out _));
+    }
+
+    [Fact]
+    public void A_mixed_bots_case_need_varies_up_to_a_fifth_either_way()
+    {
+        using var battle = new HostBattle();
+        var bot = Bots.Create(battle.away, 100, "None");
+        var script = Rated(0.5f);
+
+        var needs = Enumerable.Range(0, 100).Select(ask => script.GetPossibleRateAndObjectByCondition(bot, out _, out _)).ToList();
+
+        Assert.All(needs, static need => Assert.InRange(need, 6f, 9f));
+        Assert.InRange(needs.Min(), 6f, 6.5f);
+        Assert.InRange(needs.Max(), 8.5f, 9f);
     }
 
     [Theory]
@@ -376,6 +466,10 @@ public sealed class AutoBotControlTests
 
         Assert.Equal(2f, battle.away.requireManaCoefficient);
     }
+
+    /// <summary>A case of the band 10 to 20 whose condition rates as given.</summary>
+    private static AutoBotScript Rated(float rate)
+        => new AutoBotScript().Priorities(10, 20).Conditions(new AutoBotCondition().Function2((_, _) => new AutoBotConditionResult(true, rate, 0, null)));
 
     private static AutoBotCondition Holds() => new AutoBotCondition().Function2((_, place) => new AutoBotConditionResult(true, 1f, 0, place));
 

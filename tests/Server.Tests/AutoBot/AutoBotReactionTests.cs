@@ -225,13 +225,21 @@ public sealed class AutoBotReactionTests
         Assert.Single(battle.link.Sent<UseMiracleSkillPacket>());
     }
 
-    [Fact]
-    public void A_delayed_answer_whose_match_ended_meanwhile_is_dropped_quietly()
+    [Theory]
+    [InlineData("match ended")]
+    [InlineData("bot taken off")]
+    [InlineData("bot replaced")]
+    public void A_delayed_answer_whose_match_ended_or_whose_bot_no_longer_plays_the_side_is_dropped_quietly(string meanwhile)
     {
         var (battle, bot) = SkewersBot();
         using var _ = battle;
         bot.UseMiracleWithDelay(0.5f, AutoBotConditionMethods.Point(bot, Vector2.Zero), FlyingSkewers);
-        battle.session.MatchEnd(string.Empty, draw: true);
+        switch (meanwhile)
+        {
+            case "match ended": battle.session.MatchEnd(string.Empty, draw: true); break;
+            case "bot taken off": battle.away.DestroyAutoBot(); break;
+            default: Bots.Create(battle.away, 100, "Empty"); break;
+        }
         battle.link.Clear();
 
         bot.Update(1f);

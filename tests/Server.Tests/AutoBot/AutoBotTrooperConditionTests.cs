@@ -32,6 +32,29 @@ public sealed class AutoBotTrooperConditionTests
         if (sends) Assert.Contains(answer.itemKey, new[] { Bots.Footman, Barbarian, Hoodlum, Archeress });
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Adv_2", false)]
+    public void In_its_last_thirty_seconds_short_of_winning_an_inaccurate_bot_plays_a_random_trooper_except_in_a_scenario(string? scenarioType, bool sends)
+    {
+        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 1, VornNet.Common.External.Models.UserType.Bot)],
+            league: VornNet.Common.External.Models.LeagueType.Adventure, scenarioType: scenarioType);
+        battle.Start();
+        var bot = Bots.Create(battle.away, 0, "Empty");
+        battle.away.deckControl.SetMiracles([Bots.Footman, Barbarian, Hoodlum, Archeress], Bots.Footman);
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        // Short of full mana a quiet group of own troopers draws no trooper of its own.
+        battle.away.currMana = battle.away.maxMana - 1f;
+        var environment = battle.session.environment;
+        environment.autobotGameTime = environment.GameEndTime - 10f;
+        Assert.True(AutoBotConditionMethods.IsEndGameTimeNotWinning(bot));
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, QuietGroup(battle));
+
+        Assert.Equal(sends, answer.result);
+        if (sends) Assert.Contains(answer.itemKey, new[] { Bots.Footman, Barbarian, Hoodlum, Archeress });
+    }
+
     [Fact]
     public void A_quiet_group_is_joined_by_one_of_the_better_half_of_the_hand_for_tanks_which_holds_the_footman()
     {
