@@ -11,6 +11,7 @@ public sealed class AutoBotConditionTests
 {
     private const int MeteorStrike = 4000;
     private const int HeavenlyFist = 4001;
+    private const int Vacuum = 4102;
 
     [Theory]
     [InlineData(9.5f, SpawnLine.Defense)]
@@ -147,6 +148,40 @@ public sealed class AutoBotConditionTests
         var offset = answer.targetObject!.GetPosition() - at;
         Assert.InRange(offset.X, -1f, 1f);
         Assert.InRange(offset.Y * MathF.Sign(battle.away.GetCastle()!.GetPosition().Y), 0.5f, 1f);
+    }
+
+    [Fact]
+    public void A_dragging_miracle_is_cast_seven_behind_the_enemies_way_so_that_it_pulls_them_back()
+    {
+        // The fifth lesson deck holds the vacuum; a bot of no accuracy late and not winning plays a random miracle of its hand.
+        var (battle, _) = Bots.Watching(awayLesson: 5);
+        using var _ = battle;
+        var bot = Bots.Create(battle.away, 0, "Empty");
+        battle.away.deckControl.SetMiracles([Vacuum], Vacuum);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var environment = battle.session.environment;
+        environment.autobotGameTime = environment.GameEndTime - 10f;
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(-3f, 0f), Vector2.UnitY));
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(3f, 0f), Vector2.UnitY));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
+        Assert.Equal(6, footmen.Count);
+        // Until they have entered, a miracle's preview passes them over.
+        for (var i = 0; i < 600 && !footmen.All(static f => f.IsValid()); i++) battle.Frame();
+        Assert.All(footmen, static f => Assert.True(f.IsValid()));
+        // The first squad files up the y axis at the cluster's center, the second waits seven below it.
+        var z = new Vector2(0f, 2f);
+        for (var i = 0; i < 3; i++) footmen[i].SetPosition(z + new Vector2(0f, 0.3f * i));
+        for (var i = 3; i < 6; i++) footmen[i].SetPosition(z + new Vector2(0.3f * (i - 4), -7f));
+
+        var answer = AutoBotConditionMethods.GetSupportMiracleToCluster(bot, new KClusterV2 { centroid = z });
+
+        Assert.True(answer.result);
+        Assert.Equal(Vacuum, answer.itemKey);
+        Assert.Equal(z - new Vector2(0f, 7f), answer.targetObject!.GetPosition());
+        Assert.Equal(Vector2.UnitY, answer.targetObject.GetForward());
     }
 
     [Theory]

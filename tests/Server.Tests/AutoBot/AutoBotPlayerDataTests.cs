@@ -18,15 +18,30 @@ public sealed class AutoBotPlayerDataTests
         Assert.Subset(new HashSet<int> { 2, 3 }, picks);
     }
 
-    [Fact]
-    public void Of_five_ranked_troopers_only_the_better_two_are_drawn()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(3)]
+    public void Of_three_or_five_ranked_troopers_only_the_better_two_are_drawn(int ranked)
     {
         using var battle = new HostBattle();
-        var data = Picture(battle, (1, "tank"), (2, "tank"), (3, "tank melee"), (4, "tank range"), (5, "heal"));
+        var data = Picture(battle, new[] { (1, "tank"), (2, "tank"), (3, "tank melee"), (4, "tank range"), (5, "heal") }.Take(ranked).ToArray());
+        var hand = Enumerable.Range(1, ranked).ToList();
 
-        var picks = Enumerable.Range(0, 40).Select(_ => data.GetTrooper([1, 2, 3, 4, 5], RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey).ToHashSet();
+        var picks = Enumerable.Range(0, 40).Select(_ => data.GetTrooper(hand, RoleKeyword.Tank, WeatherType.Day, RoleKeyword.None)!.itemKey).ToHashSet();
 
         Assert.Equal(new HashSet<int> { 1, 2 }, picks);
+    }
+
+    [Fact]
+    public void The_best_matching_miracle_is_the_first_of_equal_ones_passing_over_ignored_roles_and_none_matches_nothing()
+    {
+        using var battle = new HostBattle();
+        var data = Miracles(battle, (1, "deal fire"), (2, "deal freeze"), (3, "deal splash"), (4, "heal"));
+        List<int> hand = [1, 2, 3, 4];
+
+        Assert.Equal(1, data.GetMiracle(hand, RoleKeyword.Deal, RoleKeyword.None)!.itemKey);
+        Assert.Equal(2, data.GetMiracle(hand, RoleKeyword.Deal, RoleKeyword.Fire)!.itemKey);
+        Assert.Null(data.GetMiracle([4], RoleKeyword.Deal, RoleKeyword.None));
     }
 
     [Fact]
@@ -113,11 +128,14 @@ public sealed class AutoBotPlayerDataTests
         Assert.Equal(battle.away.deckControl.buildings.Count, data.buildingsData.Count);
     }
 
-    [Fact]
-    public void Enemies_ahead_call_for_a_hindering_miracle_cast_at_their_center()
+    [Theory]
+    [InlineData("deal debuff fire")]
+    [InlineData("deal splash")]
+    public void Enemies_ahead_call_for_a_hindering_miracle_cast_at_their_center(string roles)
     {
+        // Dealing is neither hindering nor helping: a miracle that is not helping goes at the enemies.
         using var battle = new HostBattle();
-        var data = Miracles(battle, (11, "deal debuff fire"), (12, "buff defense"));
+        var data = Miracles(battle, (11, roles), (12, "buff defense"));
         var cluster = Fight(allies: 1, enemies: 3);
         cluster.enemiesRolePowers[RoleKeyword.Deal] = 20f;
 
@@ -142,14 +160,30 @@ public sealed class AutoBotPlayerDataTests
     }
 
     [Theory]
-    [InlineData(0, "speed")]
-    [InlineData(2, "airattack")]
-    public void A_cluster_calls_for_speed_without_enemies_and_for_air_attack_against_air_enemies(int airEnemies, string needed)
+    [InlineData(2, 0, "speed")]
+    [InlineData(2, 2, "airattack")]
+    [InlineData(2, 1, "airattack")]
+    [InlineData(0, 0, "tank")]
+    public void A_cluster_calls_for_speed_without_enemies_for_air_attack_against_any_air_enemy_and_for_a_tank_without_allies(int allies, int airEnemies, string needed)
     {
         using var battle = new HostBattle();
         var data = Picture(battle, (1, "heal"), (2, "heal"), (3, needed), (4, needed));
-        var cluster = Fight(allies: 2, enemies: airEnemies);
+        var cluster = Fight(allies, enemies: airEnemies);
         cluster.airEnemiesCount = airEnemies;
+
+        var picks = Enumerable.Range(0, 20).Select(_ => data.GetBestTrooper([1, 2, 3, 4], cluster, WeatherType.Day)!.itemKey).ToHashSet();
+
+        Assert.Equal(new HashSet<int> { 3, 4 }, picks);
+    }
+
+    [Fact]
+    public void Allies_outreaching_the_enemies_at_an_enemy_building_without_its_champion_call_for_siege()
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "heal"), (2, "heal"), (3, "siege"), (4, "siege"));
+        var cluster = Fight(allies: 2, enemies: 0);
+        cluster.alliesRolePowers[RoleKeyword.Melee] = 5f;
+        cluster.enemiesTowerPower = 60f;
 
         var picks = Enumerable.Range(0, 20).Select(_ => data.GetBestTrooper([1, 2, 3, 4], cluster, WeatherType.Day)!.itemKey).ToHashSet();
 

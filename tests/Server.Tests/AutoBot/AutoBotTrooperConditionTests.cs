@@ -151,6 +151,22 @@ public sealed class AutoBotTrooperConditionTests
     }
 
     [Fact]
+    public void Short_of_full_mana_a_trooper_that_just_evens_a_fight_against_enemy_buildings_tips_it()
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Bots.Footman], Bots.Footman);
+        battle.away.currMana = battle.away.maxMana - 1f;
+        var fight = EnemiesBeforeTower(battle);
+        (fight.alliesCount, fight.alliesPower, fight.alliesCenter) = (1, 1f, fight.enemiesCenter);
+        (fight.enemiesPower, fight.enemiesTowerPower) = (1f + bot.playerData.GetTrooperPower(Bots.Footman), 1f);
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, fight);
+
+        Assert.Equal((true, Bots.Footman), (answer.result, answer.itemKey));
+    }
+
+    [Fact]
     public void Enemies_draw_no_trooper_the_bot_cannot_pay_for()
     {
         var (battle, bot) = ReadyToSendTroopers();
