@@ -484,10 +484,8 @@ public sealed class AutoBotControlTests
     [InlineData("Adv_2", true)]
     public void A_battle_counts_as_pve_for_the_bot_only_when_a_scenario_runs_it(string? scenarioType, bool pve)
     {
-        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15, VornNet.Common.External.Models.UserType.Bot)],
-            league: VornNet.Common.External.Models.LeagueType.Adventure, scenarioType: scenarioType);
-        battle.Start();
-        var bot = Bots.Create(battle.away, 50, "Empty");
+        var (battle, bot) = Bots.Adventure(scenarioType, awayLesson: 15, coefficient: 50);
+        using var _ = battle;
         Assert.Equal(pve, battle.session.IsPve);
         battle.away.currMana = battle.away.maxMana;
         // At full mana the champion's entry rates 2 in a scenario battle and the accuracy's 3.5 times elsewhere.

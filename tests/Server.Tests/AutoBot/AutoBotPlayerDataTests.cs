@@ -145,6 +145,20 @@ public sealed class AutoBotPlayerDataTests
         Assert.Equal(cluster.enemiesCenter, center);
     }
 
+    [Theory]
+    [InlineData(false, 11)]
+    [InlineData(true, 12)]
+    public void Enemies_ahead_standing_in_water_are_not_answered_with_fire(bool water, int cast)
+    {
+        using var battle = new HostBattle();
+        var data = Miracles(battle, (11, "deal debuff fire"), (12, "deal splash"));
+        var cluster = Fight(allies: 1, enemies: 3);
+        cluster.enemiesRolePowers[RoleKeyword.Deal] = 20f;
+        cluster.existEnemiesWater = water;
+
+        Assert.Equal(cast, data.GetBestMiracle([11, 12], cluster, needWeatherChange: false, out _)!.itemKey);
+    }
+
     [Fact]
     public void A_miracle_both_hindering_and_helping_is_aimed_at_the_enemies_and_a_cluster_of_allies_alone_needs_none()
     {

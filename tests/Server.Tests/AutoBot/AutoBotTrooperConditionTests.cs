@@ -37,10 +37,8 @@ public sealed class AutoBotTrooperConditionTests
     [InlineData("Adv_2", false)]
     public void In_its_last_thirty_seconds_short_of_winning_an_inaccurate_bot_plays_a_random_trooper_except_in_a_scenario(string? scenarioType, bool sends)
     {
-        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 1, VornNet.Common.External.Models.UserType.Bot)],
-            league: VornNet.Common.External.Models.LeagueType.Adventure, scenarioType: scenarioType);
-        battle.Start();
-        var bot = Bots.Create(battle.away, 0, "Empty");
+        var (battle, bot) = Bots.Adventure(scenarioType, awayLesson: 1, coefficient: 0);
+        using var _ = battle;
         battle.away.deckControl.SetMiracles([Bots.Footman, Barbarian, Hoodlum, Archeress], Bots.Footman);
         bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         // Short of full mana a quiet group of own troopers draws no trooper of its own.

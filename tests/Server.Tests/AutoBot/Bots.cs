@@ -2,6 +2,8 @@ using System.Numerics;
 using Core;
 using Data;
 using Server.AutoBot;
+using LeagueType = VornNet.Common.External.Models.LeagueType;
+using UserType = VornNet.Common.External.Models.UserType;
 
 namespace Server.Tests.AutoBot;
 
@@ -24,6 +26,15 @@ public static class Bots
         var battle = new HostBattle(seed, homeLesson: homeLesson, awayLesson: awayLesson);
         battle.Start();
         return (battle, Create(battle.away, 100, "Empty"));
+    }
+
+    /// <summary>A started adventure battle, run by a scenario when one is named, whose away side of the lesson deck is a bot without cases at the skill.</summary>
+    public static (HostBattle Battle, AutoBotControl Bot) Adventure(string? scenarioType, int awayLesson, int coefficient)
+    {
+        var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, awayLesson, UserType.Bot)],
+            league: LeagueType.Adventure, scenarioType: scenarioType);
+        battle.Start();
+        return (battle, Create(battle.away, coefficient, "Empty"));
     }
 
     /// <summary>Brings the side's champion onto the field at the point (past its first respawn wait) and lets it enter.</summary>
