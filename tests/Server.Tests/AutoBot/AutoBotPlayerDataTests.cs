@@ -45,6 +45,19 @@ public sealed class AutoBotPlayerDataTests
     }
 
     [Fact]
+    public void A_kind_replaced_in_the_list_is_looked_for_afresh_in_the_same_hand()
+    {
+        static Dictionary<WeatherType, ClientUnitData> Kind(int key) => new() { [WeatherType.All] = new ClientUnitData { itemKey = key } };
+        var kinds = new AutoBotUnitDataList { Kind(1), Kind(2) };
+        List<int> hand = [1];
+        Assert.Equal([0], kinds.KindsInHand(hand));
+
+        kinds[0] = Kind(3);
+
+        Assert.Empty(kinds.KindsInHand(hand));
+    }
+
+    [Fact]
     public void A_hand_without_tanks_asked_for_a_tank_takes_a_dealer()
     {
         using var battle = new HostBattle();
