@@ -194,6 +194,37 @@ public sealed class AutoBotChampionConditionTests
     }
 
     [Theory]
+    [InlineData(0.75f, null, true)]
+    [InlineData(0.85f, null, false)]
+    [InlineData(0.5f, 0.75f, true)]
+    [InlineData(0.5f, 0.85f, false)]
+    public void An_accurate_bot_drops_its_champion_at_enemy_buildings_below_four_fifths_of_its_power_and_at_a_lone_one_below_four_fifths_of_its_hp(float towerShare, float? towerHp, bool drops)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        Assert.Equal(1f, hero.status.RemainHpRate);
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        bot.brain.botAccuracy = 1f;
+        var fight = new KClusterV2
+        {
+            enemiesCount = 1, groundEnemiesCount = 1, groundEnemiesCenter = hero.GetPosition() + new Vector2(1f, 0f),
+            enemiesTowerPower = towerShare * hero.GetPower(true),
+        };
+        if (towerHp is { } hp)
+        {
+            var tower = Bots.Towers(battle.home)[0];
+            Bots.Hp(tower, hp);
+            fight.objects.Add(tower);
+        }
+
+        var answer = AutoBotConditionMethods.GetSupportChampionPick(bot, fight);
+
+        // An accurate bot never drops into a fight it does not favour; one it favours rates a steady 1.5.
+        Assert.Equal((drops, drops ? 1.5f : 0f), (answer.result, answer.rate));
+    }
+
+    [Theory]
     [InlineData(2, true)]
     [InlineData(1, false)]
     public void The_champion_gathers_with_a_quiet_strong_group_of_at_least_two_far_off(int allies, bool gathers)

@@ -64,17 +64,31 @@ public sealed class AutoBotConditionTests
     }
 
     [Theory]
+    [InlineData(6f, false)]
+    [InlineData(8f, true)]
+    public void A_wounded_champion_does_not_rest_while_an_enemy_stands_within_seven_beyond_its_radius(float apart, bool rests)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        var hero = Bots.Champion(battle, battle.away, battle.away.GetCastle()!.GetPosition());
+        Bots.Hp(hero, 0.5f);
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(0f, 0f), Vector2.UnitY));
+        battle.Frames(1f);
+        var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
+        foreach (var footman in footmen) footman.SetPosition(hero.GetPosition() + (hero.GetRadius() + apart) * Bots.Ahead(battle));
+        Assert.All(footmen, footman => Assert.Equal(0f, footman.AggroTo(hero.uid)));
+
+        Assert.Equal(rests, AutoBotConditionMethods.NeedRestChampion(bot, null).result);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_champion_at_forty_percent_under_a_tower_at_ninety_counts_the_tower_twice_and_is_rescued_towards_it(bool heldOn)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
-        var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
-        var hero = Bots.Champion(battle, battle.away, tower.GetPosition());
-        // Outside the tower, beyond the castle's reach: only the tower attacks it.
-        hero.SetPosition(tower.GetPosition() + new Vector2(-3.5f, 2f));
-        for (var i = 0; i < 600 && tower.AggroTo(hero.uid) <= 0f; i++) battle.Frame();
+        var (hero, tower) = ChampionUnderEnemyTower(battle);
         Bots.Hp(hero, 0.4f);
         Bots.Hp(tower, 0.9f);
         var attackers = battle.home.characters.Where(c => c.AggroTo(hero.uid) > 0f).ToList();
@@ -112,6 +126,22 @@ public sealed class AutoBotConditionTests
         var offset = answer.targetObject!.GetPosition() - tower.GetPosition();
         Assert.InRange(MathF.Abs(offset.X), 0f, 1.5f);
         Assert.InRange(MathF.Abs(offset.Y), 0f, 1.5f);
+    }
+
+    [Theory]
+    [InlineData(false, 200, 200)]
+    [InlineData(true, 70, 130)]
+    public void In_its_last_thirty_seconds_short_of_winning_a_bot_of_forty_percent_accuracy_rescues_its_champion_only_about_every_second_time(bool endGame, int low, int high)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        ChampionUnderEnemyTower(battle);
+        bot.brain.botAccuracy = 0.4f;
+        if (endGame) battle.session.environment.autobotGameTime = battle.session.environment.GameEndTime - 10f;
+
+        var rescues = Enumerable.Range(0, 200).Count(_ => AutoBotConditionMethods.NeedRescueChampion(bot, null).result);
+
+        Assert.InRange(rescues, low, high);
     }
 
     [Fact]
@@ -153,24 +183,8 @@ public sealed class AutoBotConditionTests
     [Fact]
     public void A_dragging_miracle_is_cast_seven_behind_the_enemies_way_so_that_it_pulls_them_back()
     {
-        // The fifth lesson deck holds the vacuum; a bot of no accuracy late and not winning plays a random miracle of its hand.
-        var (battle, _) = Bots.Watching(awayLesson: 5);
+        var (battle, bot, footmen) = VacuumBotFacingFootmen(squads: 2);
         using var _ = battle;
-        var bot = Bots.Create(battle.away, 0, "Empty");
-        battle.away.deckControl.SetMiracles([Vacuum], Vacuum);
-        battle.away.currMana = battle.away.maxMana;
-        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
-        var environment = battle.session.environment;
-        environment.autobotGameTime = environment.GameEndTime - 10f;
-        battle.home.currMana = battle.home.maxMana;
-        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(-3f, 0f), Vector2.UnitY));
-        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(3f, 0f), Vector2.UnitY));
-        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
-        var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
-        Assert.Equal(6, footmen.Count);
-        // Until they have entered, a miracle's preview passes them over.
-        for (var i = 0; i < 600 && !footmen.All(static f => f.IsValid()); i++) battle.Frame();
-        Assert.All(footmen, static f => Assert.True(f.IsValid()));
         // The first squad files up the y axis at the cluster's center, the second waits seven below it.
         var z = new Vector2(0f, 2f);
         for (var i = 0; i < 3; i++) footmen[i].SetPosition(z + new Vector2(0f, 0.3f * i));
@@ -182,6 +196,24 @@ public sealed class AutoBotConditionTests
         Assert.Equal(Vacuum, answer.itemKey);
         Assert.Equal(z - new Vector2(0f, 7f), answer.targetObject!.GetPosition());
         Assert.Equal(Vector2.UnitY, answer.targetObject.GetForward());
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_dragging_miracle_is_held_back_once_three_in_ten_of_the_enemies_there_swim(int swimming, bool cast)
+    {
+        var (battle, bot, footmen) = VacuumBotFacingFootmen(squads: 4);
+        using var _ = battle;
+        var z = new Vector2(0f, 2f);
+        // Ten file up the y axis at the cluster's center, two wait seven below it.
+        for (var i = 0; i < 10; i++) footmen[i].SetPosition(z + new Vector2(0f, 0.1f * i - 0.5f));
+        for (var i = 10; i < 12; i++) footmen[i].SetPosition(z - new Vector2(0f, 7f));
+        for (var i = 0; i < swimming; i++) footmen[i].status.resultSet |= StatusResultType.Swim;
+
+        var answer = AutoBotConditionMethods.GetSupportMiracleToCluster(bot, new KClusterV2 { centroid = z });
+
+        Assert.Equal(cast, answer.result);
     }
 
     [Theory]
@@ -369,6 +401,43 @@ public sealed class AutoBotConditionTests
         Assert.True(bot.brain.usedBotBrainStopChance);
         Assert.False(AutoBotConditionMethods.NeedGiveUp(bot, null).result);
         Assert.False(AutoBotConditionMethods.NeedBrainStop(bot, null).result);
+    }
+
+    [Theory]
+    [InlineData("brain stop", 65, 135)]
+    [InlineData("opening rush", 285, 355)]
+    public void A_one_off_chance_comes_up_at_its_odds_a_brain_stop_one_time_in_four_and_an_opening_rush_four_in_five(string chance, int low, int high)
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.session.environment.autobotGameTime = bot.brain.botBrainStopCheckTime;
+        var held = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            bot.brain.usedBotBrainStopChance = bot.brain.checkedEarlyAttack = false;
+            var answer = chance == "brain stop" ? AutoBotConditionMethods.NeedBrainStop(bot, null) : AutoBotConditionMethods.NotCheckedEarlyAttack(bot, null);
+            if (answer.result) held++;
+        }
+
+        // The draws come from the battle's seeded random; the bounds lie over four standard deviations from the mean.
+        Assert.InRange(held, low, high);
+    }
+
+    [Theory]
+    [InlineData(0, 0.45f)]
+    [InlineData(100, 1.71f)]
+    public void A_readable_enemy_command_is_answered_with_a_need_that_grows_with_the_bots_reaction(int coefficient, float need)
+    {
+        var (battle, _) = Bots.Watching();
+        using var _ = battle;
+        var bot = Bots.Create(battle.away, coefficient, "Empty");
+        Assert.False(AutoBotConditionMethods.ExistLastEnemyCommand(bot, null).result);
+        bot.SaveLastEnemyCommand(Bots.Footman, battle.home.GetCastle()!, battle.session.environment.gameTime);
+
+        var answer = AutoBotConditionMethods.ExistLastEnemyCommand(bot, null);
+
+        Assert.Equal((true, Bots.Footman), (answer.result, answer.itemKey));
+        Assert.Equal(need, answer.rate, 4);
     }
 
     [Theory]
@@ -647,6 +716,45 @@ public sealed class AutoBotConditionTests
         bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
         bot.brain.botAccuracy = 0f;
         return (battle, bot);
+    }
+
+    /// <summary>
+    /// A bot of no accuracy with only the vacuum in hand, late and not winning, so that it plays that miracle, facing the
+    /// enemy's footman squads entered in the middle of the field.
+    /// </summary>
+    private static (HostBattle Battle, AutoBotControl Bot, List<Character> Footmen) VacuumBotFacingFootmen(int squads)
+    {
+        // The fifth lesson deck holds the vacuum.
+        var (battle, _) = Bots.Watching(awayLesson: 5);
+        var bot = Bots.Create(battle.away, 0, "Empty");
+        battle.away.deckControl.SetMiracles([Vacuum], Vacuum);
+        battle.away.currMana = battle.away.maxMana;
+        bot.cooldown.SetFirstCooldown(0f, 0f, 0f, 0f, 0f, 0f);
+        var environment = battle.session.environment;
+        environment.autobotGameTime = environment.GameEndTime - 10f;
+        for (var i = 0; i < squads; i++)
+        {
+            battle.home.currMana = battle.home.maxMana;
+            Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, new Vector2(i % 2 == 0 ? -3f : 3f, 0f), Vector2.UnitY));
+        }
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.1f);
+        var footmen = battle.home.characters.Where(static c => c.GetUnitType() == UnitType.Trooper).ToList();
+        Assert.Equal(3 * squads, footmen.Count);
+        // Until they have entered, a miracle's preview passes them over.
+        for (var i = 0; i < 600 && !footmen.All(static f => f.IsValid()); i++) battle.Frame();
+        Assert.All(footmen, static f => Assert.True(f.IsValid()));
+        return (battle, bot, footmen);
+    }
+
+    /// <summary>The bot's champion just outside an enemy tower, beyond the castle's reach, once that tower alone attacks it.</summary>
+    private static (HeroCharacter Hero, Character Tower) ChampionUnderEnemyTower(HostBattle battle)
+    {
+        var tower = battle.home.characters.First(static c => c.GetUnitType() == UnitType.Tower);
+        var hero = Bots.Champion(battle, battle.away, tower.GetPosition());
+        hero.SetPosition(tower.GetPosition() + new Vector2(-3.5f, 2f));
+        for (var i = 0; i < 600 && tower.AggroTo(hero.uid) <= 0f; i++) battle.Frame();
+        Assert.True(tower.AggroTo(hero.uid) > 0f, "The tower did not take on the champion.");
+        return (hero, tower);
     }
 
     /// <summary>An enemy footman squad in the middle of the field and the bot with the hand, full mana and open timers.</summary>

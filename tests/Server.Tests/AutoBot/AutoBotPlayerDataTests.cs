@@ -217,6 +217,23 @@ public sealed class AutoBotPlayerDataTests
         Assert.Equal(new HashSet<int> { 3, 4 }, picks);
     }
 
+    [Fact]
+    public void The_preferred_share_of_each_role_is_the_decks_share_of_troopers_with_it_drawn_up_to_half_either_way()
+    {
+        using var battle = new HostBattle();
+        var data = new AutoBotPlayerData(battle.away);
+        float Share(RoleKeyword role)
+            => data.troopersData.Count(map => data.GetUnitKeywordData(map[WeatherType.All].itemKey, map[WeatherType.All].weather).True(role)) / (float)data.troopersData.Count;
+        var preferred = new[]
+        {
+            (Share(RoleKeyword.Tank), data.preferRate_tank), (Share(RoleKeyword.Deal), data.preferRate_deal), (Share(RoleKeyword.Heal), data.preferRate_heal),
+            (Share(RoleKeyword.Melee), data.preferRate_melee), (Share(RoleKeyword.Range), data.preferRate_range),
+        };
+
+        Assert.Contains(preferred, static pair => pair.Item1 is > 0f and < 0.5f);
+        Assert.All(preferred, static pair => Assert.InRange(pair.Item2, 0.5f * pair.Item1, 1.5f * pair.Item1));
+    }
+
     private static KClusterV2 Fight(int allies, int enemies) => new()
     {
         alliesCount = allies,
