@@ -93,4 +93,19 @@ public sealed class BattleRandomTests
 
         Assert.Equal(top24Bits, top24Bits.Select(_ => (int)(random.Value() * (1 << 24))));
     }
+
+    /// <summary>A range with one value or none has nothing to draw: the source is left as it was, so the battle's later draws stay where a replay has them.</summary>
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(3, 3)]
+    public void A_range_with_nothing_to_choose_leaves_the_source_untouched(int min, int maxExclusive)
+    {
+        var asked = new BattleRandom(5);
+        var untouched = new BattleRandom(5);
+
+        Assert.Equal(min, asked.Range(min, maxExclusive));
+
+        Assert.Equal(untouched.State, asked.State);
+        Assert.Equal(untouched.Value(), asked.Value());
+    }
 }

@@ -277,4 +277,34 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal(filed, battle.Environment.GetAllAreaObjects().Count);
         Assert.Single(battle.Environment.GetAllAreaObjects(), area => ReferenceEquals(area, zone));
     }
+
+    [Fact]
+    public void After_game_over_the_schedule_announces_nothing_though_the_clock_stopped_in_the_other_weather()
+    {
+        var environment = battle.Environment;
+        battle.Run(1f);
+        var heard = new List<string>();
+        environment.SetGameOver(GameData.WEATHER_CHANGE_INTERVAL + 1f);   // the timetable's night
+        environment.OnChange += (phase, weather) => heard.Add($"change {phase} {weather}");
+        environment.OnSync += (phase, weather) => heard.Add($"sync {phase} {weather}");
+
+        battle.Run(1f);
+
+        Assert.Empty(heard);
+        Assert.Equal((PhaseType.PhaseEnd, WeatherType.Day), (environment.phase, environment.weather));
+    }
+
+    [Fact]
+    public void Life_time_objects_of_either_side_die_with_the_neutral_ones()
+    {
+        var home = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f, battle.Home);
+        var away = battle.AddObstacle(BattleTables.Scarecrow, Vector2.One, Vector2.UnitY, 1f, 1f, battle.Away);
+        var wall = battle.AddObstacle(BattleTables.Wall, new Vector2(3, 3), Vector2.UnitY, 1f, 1f, battle.Away);
+
+        battle.Environment.DestroyAllLifetimeObjects();
+
+        Assert.Equal((true, true, false), (home.die, away.die, wall.die));
+        Assert.Equal([wall], battle.Environment.GetAllObstacles());
+        Assert.Equal([wall], battle.Environment.GetObstacles(battle.Away.gamerId));
+    }
 }

@@ -243,4 +243,58 @@ public sealed class DeckControlTests : IDisposable
         Assert.False(deck.IsHaveEmoticon(7));
         Assert.Empty(deck.GetEmoticons());
     }
+
+    /// <summary>A summon's skin is its summoner's: the skins asked for are those of the champion named, not the deck's own.</summary>
+    [Fact]
+    public void The_skins_asked_for_a_champion_are_that_champion_s_own()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [], []), new Makeups
+        {
+            Skins = new()
+            {
+                [1001] = new() { [ItemType.SkinFull] = 8101, [ItemType.SkinA] = 8111 },
+                [1002] = new() { [ItemType.SkinFull] = 8201, [ItemType.SkinA] = 8211, [ItemType.SkinB] = 8212 },
+            },
+        });
+
+        Assert.Equal((8201, 8101, 0), (deck.GetChampionModelSkinItemKey(1002), deck.GetMyChampionModelSkinItemKey(), deck.GetChampionModelSkinItemKey(1003)));
+        Assert.Equal([8211, 8212], deck.GetChampionSkinItemKeys(1002).Order());
+        Assert.Empty(deck.GetChampionSkinItemKeys(1003));
+    }
+
+    [Fact]
+    public void Units_spawned_at_once_come_through_their_own_gate_at_their_level_facing_their_way()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [3001], [2001, 2001, 2001], (1001, 3), (3001, 2)), null);
+        deck.SetMiracles([3001], 3002);
+        var facing = Vector2.Normalize(new Vector2(1, -1));
+        var spawned = new List<(string, int, int, Vector2)>();
+        deck.heroGate.OnSpawn = (key, level, _, forward) =>
+        {
+            spawned.Add(("champion", key, level, forward));
+            return true;
+        };
+        deck.trooperGate.OnSpawn = (key, level, _, forward) =>
+        {
+            spawned.Add(("trooper", key, level, forward));
+            return true;
+        };
+
+        Assert.True(deck.SpawnHeroImmediately(1002, 5, Vector2.Zero, facing));
+        Assert.True(deck.SpawnTrooperImmediately(3009, 4, Vector2.Zero, facing));
+        Assert.True(deck.SpawnHeroInDeck(1001, Vector2.Zero, facing));
+        Assert.True(deck.SpawnTrooperInDeck(3001, Vector2.Zero, facing));
+
+        Assert.Equal([("champion", 1002, 5, facing), ("trooper", 3009, 4, facing), ("champion", 1001, 3, facing), ("trooper", 3001, 2, facing)], spawned);
+    }
+
+    [Fact]
+    public void Cosmetics_arriving_for_a_deck_without_any_are_taken()
+    {
+        var deck = new DeckControl(battle.Home, Deck(1001, [], []), null);
+
+        deck.ChangeMakeups(new Makeups { Emoticons = [4, 5] });
+
+        Assert.Equal([4, 5], deck.GetEmoticons());
+    }
 }

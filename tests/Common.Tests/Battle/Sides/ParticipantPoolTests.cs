@@ -84,4 +84,14 @@ public sealed class ParticipantPoolTests : IDisposable
         Assert.Equal(["watcher"], pool.GetObserverParticipants().Keys);
         Assert.Equal(["away", "home", "watcher"], pool.GetPlayerConnections().Keys.Order());
     }
+
+    /// <summary>Asking for a seat nobody holds is an ordinary question (a gamer who left): it has no answer and is no error.</summary>
+    [Fact]
+    public void An_empty_seat_of_either_kind_yields_none_without_an_error()
+    {
+        Assert.Null(pool.GetControllerParticipant("nobody"));
+        Assert.Null(pool.GetObserverParticipant<Spectator>("nobody"));
+
+        Assert.False(battle.Log.Has("Participant is not"));
+    }
 }

@@ -106,6 +106,7 @@ public sealed class PlayerTests : IDisposable
     [InlineData("mana", false)]          // too little mana for the active skill
     [InlineData("untouchable", false)]   // the champion cannot be touched
     [InlineData("ready", true)]
+    [InlineData("exact mana", true)]     // just the mana the skill costs
     public void The_active_skill_is_enabled_only_with_cooldown_mana_and_a_touchable_champion(string situation, bool enabled)
     {
         var side = battle.Home;
@@ -116,6 +117,7 @@ public sealed class PlayerTests : IDisposable
         {
             case "infinity": side.ResetActiveSkillCooldown(0); break;
             case "mana": side.currMana = GameData.HERO_ACTIVE_SPEND_MANA - 0.5f; break;
+            case "exact mana": side.currMana = GameData.HERO_ACTIVE_SPEND_MANA; break;
             case "untouchable": hero.status.AddModifyResult(StatusResultType.Untouchable, 1); break;
         }
 
@@ -422,9 +424,11 @@ public sealed class PlayerTests : IDisposable
     [InlineData("rest", "ready", true)]
     [InlineData("rest", "cooldown", false)]
     [InlineData("rest", "mana", false)]
+    [InlineData("rest", "exact mana", true)]
     [InlineData("pick", "ready", true)]
     [InlineData("pick", "cooldown", false)]
     [InlineData("pick", "mana", false)]
+    [InlineData("pick", "exact mana", true)]
     public void Rest_and_pick_start_are_enabled_only_with_their_cooldown_run_and_their_mana(string button, string situation, bool enabled)
     {
         var side = battle.Home;
@@ -436,6 +440,7 @@ public sealed class PlayerTests : IDisposable
             case "cooldown" when rest: side.ResetRestSkillCooldown(0); break;
             case "cooldown": side.ResetPickSkillCooldown(0); break;
             case "mana": side.currMana = (rest ? GameData.HERO_REST_SPEND_MANA : GameData.HERO_PICK_SPEND_MANA) - 0.5f; break;
+            case "exact mana": side.currMana = rest ? GameData.HERO_REST_SPEND_MANA : GameData.HERO_PICK_SPEND_MANA; break;
         }
 
         Assert.Equal(!enabled, rest ? side.IsDisableRestSkill : side.IsDisablePickStart);
@@ -567,5 +572,66 @@ public sealed class PlayerTests : IDisposable
 
         side.ProcessCheatMessage(word, "false");
         Assert.Equal((false, false), (side.infinityCooldown, side.infinityMiracle));
+    }
+
+    [Theory]
+    [InlineData(0.25f, true)]   // 0.75 s left
+    [InlineData(0.5f, false)]   // half a second left: the buttons show ready
+    public void The_champion_buttons_show_ready_from_the_moment_half_a_second_of_the_recovery_is_left(float elapsed, bool buttonsWait)
+    {
+        var side = battle.Home;
+        side.RecoveryMana(10f, 1f);
+
+        side.UpdateMana(elapsed);
+
+        Assert.True(side.IsPlayRecoveryMana);
+        Assert.Equal(buttonsWait, side.IsPlayRecoveryManaForButtonActivate);
+    }
+
+    /// <summary>Stepped long past every limit, with and without a champion, each timer rests at its limit and reads ready.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_champion_timer_stops_counting_once_it_has_reached_its_limit(bool withChampion)
+    {
+        var side = battle.Home;
+        var hero = withChampion ? battle.AddHero(side) : null;
+        side.InitActiveSkillCooldown(5f);
+        side.ResetActiveSkillCooldown(0);
+        side.ResetPickSkillCooldown(0);
+        side.ResetRestSkillCooldown(0);
+        var longest = Math.Max(5, Math.Max(GameData.HERO_PICK_COOLDOWN, GameData.HERO_REST_COOLDOWN));
+
+        for (var second = 0; second < 3 * longest; second++) side.UpdateCooldown(hero, 1f);
+
+        Assert.Equal((5f, (float)GameData.HERO_PICK_COOLDOWN, (float)GameData.HERO_REST_COOLDOWN), (side.activeSkillCooldown, side.pickCooldown, side.restCooldown));
+        Assert.Equal((0f, 0f, 0f), (side.activeSkillCooldownRate, side.pickCooldownRate, side.restCooldownRate));
+    }
+
+    [Fact]
+    public void The_side_s_towers_are_its_towers_and_its_castle_in_their_order()
+    {
+        var side = battle.Home;
+        battle.AddTrooper(side);
+        var first = battle.AddTrooper(side, BattleTables.Tower);
+        battle.AddHero(side);
+        var castle = battle.AddTrooper(side, BattleTables.Castle);
+        var second = battle.AddTrooper(side, BattleTables.Tower);
+        battle.AddTrooper(battle.Away, BattleTables.Tower);
+
+        Assert.Equal(new Character[] { first, castle, second }, side.GetTowers());
+    }
+
+    [Fact]
+    public void Destroying_all_characters_drops_a_unit_that_was_to_play_out_its_death_too()
+    {
+        var side = battle.Home;
+        var waiting = battle.AddTrooper(side);
+        waiting.SetPrepareDie(true);
+
+        side.DestroyAllCharacters(destroyTower: false);
+
+        Assert.True(waiting.destroy);
+        Assert.Empty(side.characters);
     }
 }

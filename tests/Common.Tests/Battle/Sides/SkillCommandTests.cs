@@ -328,4 +328,19 @@ public sealed class SkillCommandTests : IDisposable
         Assert.Equal(1, heroes);
         Assert.Same(later, Assert.Single(side.skillCommands));
     }
+
+    [Fact]
+    public void Every_character_a_firing_miracle_targets_plays_its_animation()
+    {
+        var enemies = new Character[] { battle.AddTrooper(battle.Away, position: new Vector2(0, 1)), battle.AddTrooper(battle.Away, position: new Vector2(1, 1)) };
+        var skill = new DivineSkillScript().Target(new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).Order(static (units, _) => units));
+        skill.Animation(new AnimationScript());
+        var played = new List<(Character, bool)>();
+        foreach (var enemy in enemies) enemy.OnStartAnimation += animation => played.Add((enemy, ReferenceEquals(animation, skill.animationScript)));
+        battle.Home.QueueMiracle(7001, 1, skill, new Vector2(0, 1));
+
+        battle.Home.UpdateSkillCommands(TestBattle.Step60);
+
+        Assert.Equal(enemies.Select(static enemy => (enemy, true)), played);
+    }
 }
