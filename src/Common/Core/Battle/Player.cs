@@ -358,7 +358,7 @@ public abstract partial class Player : Participant
 
     /// <summary>
     /// Counts down the delayed actions present at the start of the step and runs the due ones in the order they were
-    /// added; an action added meanwhile waits until the next step at the earliest.
+    /// added; an action added meanwhile waits until the next step at the earliest. One that fails is dropped.
     /// </summary>
     public void UpdateDelayedAction(float dt)
     {
@@ -373,9 +373,22 @@ public abstract partial class Player : Participant
             if (entry.delay > 0f) continue;
             delayActionList[i] = null;
             ran = true;
-            entry.action?.Invoke();
+            RunDelayedAction(entry);
         }
         if (ran) delayActionList.RemoveAll(static entry => entry is null);
+    }
+
+    /// <summary>Runs a due action; one that fails is logged and dropped, and the side's step goes on.</summary>
+    private void RunDelayedAction(DelayAction entry)
+    {
+        try
+        {
+            entry.action?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            VornLogger.LogError($"A delayed action of player {gamerId} failed and is dropped: {exception}");
+        }
     }
 
     /// <summary>

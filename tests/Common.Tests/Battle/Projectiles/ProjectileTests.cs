@@ -409,6 +409,20 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(["first Camera_Shake", "chained Camera_Shake"], cues);
     }
 
+    /// <summary>The side steps its characters before its projectiles, so a shot flies in the very step its shooter fired it.</summary>
+    [Fact]
+    public void A_shot_flies_in_the_step_its_shooter_fired_it()
+    {
+        shooter.OnSpawnProjectile += battle.Home.projectiles.Add;
+        var target = Enemy(0, 1);
+
+        battle.StepWhile(() => spawned.Count == 0, 5f, "the footman's shot");
+
+        var shot = Assert.Single(spawned);
+        Assert.True(shot.arrive || shot.deltaTime > 0f, "the shot has not flown yet");
+        Assert.Equal(90, target.status.CurrHp);
+    }
+
     /// <summary>
     /// A side that keeps its finished projectiles fires the next shot with one: it starts as a new one would, at the
     /// shooter, with no hits (so the unit the last shot hit is hit again), its chains and no listeners of the last shot.

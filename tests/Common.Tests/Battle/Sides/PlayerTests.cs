@@ -208,6 +208,28 @@ public sealed class PlayerTests : IDisposable
         Assert.Empty(side.delayActionList);
     }
 
+    /// <summary>A delayed action that fails is logged and dropped as a failing command is: the later actions and the rest of the step still run.</summary>
+    [Fact]
+    public void A_delayed_action_that_fails_is_logged_and_dropped_while_the_later_ones_and_the_rest_of_the_step_run()
+    {
+        var side = battle.Home;
+        var footman = battle.AddTrooper(side);
+        var ran = new List<string>();
+        side.AddDelayAction(0f, () =>
+        {
+            footman.Die(null);
+            throw new InvalidOperationException("broken action");
+        });
+        side.AddDelayAction(0f, () => ran.Add("later"));
+
+        battle.Step();
+
+        Assert.Equal(["later"], ran);
+        Assert.Empty(side.delayActionList);
+        Assert.DoesNotContain(footman, side.characters);
+        Assert.Single(battle.Log.Errors, line => line.Contains("delayed action"));
+    }
+
     [Fact]
     public void The_step_runs_commands_then_delayed_actions_then_removes_the_dead()
     {
