@@ -331,6 +331,8 @@ public sealed class PlayerTests : IDisposable
         side.ProcessCheatMessage("  INFINITY_Resource ", "True");
         Assert.True(float.IsPositiveInfinity(side.currMana));
         Assert.True(side.infinityResource);
+        side.UpdateMana(1f);   // the cap is infinite too, so a step keeps the bar full
+        Assert.True(float.IsPositiveInfinity(side.currMana));
 
         side.ProcessCheatMessage("infinity_resource", "false");
 
