@@ -269,16 +269,13 @@ public sealed class DeckControlTests : IDisposable
         deck.SetMiracles([3001], 3002);
         var facing = Vector2.Normalize(new Vector2(1, -1));
         var spawned = new List<(string, int, int, Vector2)>();
-        deck.heroGate.OnSpawn = (key, level, _, forward) =>
+        Func<int, int, Vector2, Vector2, bool> Through(string gate) => (key, level, _, forward) =>
         {
-            spawned.Add(("champion", key, level, forward));
+            spawned.Add((gate, key, level, forward));
             return true;
         };
-        deck.trooperGate.OnSpawn = (key, level, _, forward) =>
-        {
-            spawned.Add(("trooper", key, level, forward));
-            return true;
-        };
+        deck.heroGate.OnSpawn = Through("champion");
+        deck.trooperGate.OnSpawn = Through("trooper");
 
         Assert.True(deck.SpawnHeroImmediately(1002, 5, Vector2.Zero, facing));
         Assert.True(deck.SpawnTrooperImmediately(3009, 4, Vector2.Zero, facing));
