@@ -1471,4 +1471,102 @@ public sealed class BattleHudTests : HudFrame
         var window = Assert.IsType<UIBattleContinueScenarioWindow>(client.uiControl.uiScene!.GetTopWindow());
         Assert.Equal($"(2/{GameData.BATTLE_CONTINUE_MAX_COUNT})", window.remainCount!.text);
     }
+
+    private static string Told(uint code, int seconds) => string.Format(System.Globalization.CultureInfo.InvariantCulture, GameData.Instance.GetGameString(code), seconds);
+
+    [Fact]
+    public void Each_phase_banner_tells_the_seconds_from_the_phase_s_start_to_the_end_of_its_period()
+    {
+        GameData.Instance.LoadGameString();
+        // The shipped periods: phase two from 120 s and three from 180 s of a 240 s battle, sudden death from 240 s to 300 s.
+        hud.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Day);
+        Assert.Equal(Told(250109, 120), hud.battlePhaseText1!.text);
+        hud.OnChangeEnvironment(PhaseType.Phase3, WeatherType.Day);
+        Assert.Equal(Told(250109, 60), hud.battlePhaseText2!.text);
+        hud.OnChangeEnvironment(PhaseType.Phase4, WeatherType.Day);
+        Assert.Equal(Told(250110, 60), hud.battlePhaseTextSD!.text);
+    }
+
+    [Fact]
+    public void A_new_phase_under_the_same_weather_plays_no_weather_sound_again()
+    {
+        var info = hud.environmentInfo!;
+        int Nights() => UISounds().Count(static s => s == "S_UI_TimeNight01");
+        var before = Nights();
+        info.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Night);
+        Assert.Equal(before + 1, Nights());
+        info.OnChangeEnvironment(PhaseType.Phase3, WeatherType.Night);
+        Assert.Equal(before + 1, Nights());
+    }
+
+    [Fact]
+    public void A_count_that_changes_again_after_its_flash_faded_flashes_again()
+    {
+        GameData.Instance.LoadGameString();
+        ShowMissionPanel(3, 3, 8, false);
+        Run(UIBattleGlobal.ProgressTooltip.maxTime + 0.1f);
+
+        ShowMissionPanel(3, 4, 8, false);
+        b.battle.Frame();
+
+        Assert.Contains(GameStringColorData.ToColor("4", UIBattleGlobal.ProgressTooltip.maxColor), hud.missionProgressText!.text);
+    }
+
+    [Fact]
+    public void A_count_that_reaches_its_goal_shows_its_condition_complete_with_its_counts()
+    {
+        GameData.Instance.LoadGameString();
+        ShowMissionPanel(3, 8, 8, false);
+        var line = GameData.Instance.GetGameString((uint)client.connection.GetMission(3)!.ConditionSimple![0]);
+        Assert.StartsWith(GameStringColorData.GetMissionCompleteColor(string.Format(System.Globalization.CultureInfo.InvariantCulture, line, "8", "8")), hud.missionProgressText!.text);
+    }
+
+    [Fact]
+    public void A_deck_changed_to_new_levels_shows_the_hand_cards_at_them()
+    {
+        var deck = b.self.deckControl.levelDeck.Clone();
+        foreach (var key in deck.Deck.GetMiracleKeys()) deck.UnitLevels[key] = b.self.deckControl.GetDeckUnitLevel(key) + 1;
+
+        b.battle.control.OnChangeLevelDeck(b.self, new ChangeLevelDeckPacket { levelDeck = VornNet.Util.External.Jsons.Serialize(deck) });
+
+        for (var i = 0; i < 4; i++) Assert.Equal(deck.UnitLevels[b.self.deckControl.GetCurrentMiracleIndex(i)], Card(i).levelText!.currentNumber);
+    }
+
+    [Theory]
+    [InlineData("own win", CameraControl.WinState)]
+    [InlineData("enemy win", CameraControl.LoseState)]
+    [InlineData("draw", null)]
+    [InlineData("own surrender", null)]
+    public void The_end_packet_raises_the_camera_for_a_win_and_sinks_it_for_a_loss_but_moves_it_for_neither_a_draw_nor_a_surrender(string end, string? moved)
+    {
+        var animator = CameraControl.Instance!.startAnimator!;
+        var before = animator.GetCurrentAnimatorStateInfo(0).name;
+
+        hud.OnPreEndGame(end switch
+        {
+            "own win" => new MatchEndPrePacket { gamerId = b.self.gamerId },
+            "enemy win" => new MatchEndPrePacket { gamerId = b.battle.clientBot.gamerId },
+            "draw" => new MatchEndPrePacket { gamerId = string.Empty, draw = true },
+            _ => new MatchEndPrePacket { gamerId = b.battle.clientBot.gamerId, surrender = true },
+        });
+        b.battle.Frame();
+
+        Assert.Equal(moved ?? before, animator.GetCurrentAnimatorStateInfo(0).name);
+    }
+
+    [Fact]
+    public void A_card_let_go_in_the_band_takes_back_its_place_among_the_hand_s_cards()
+    {
+        var card = Card(1);
+        var (place, order) = (card.transform.parent, card.transform.GetSiblingIndex());
+        var band = new Vector2(Band.X, Band.Y);
+        card.OnDrag(new PointerEventData { position = band });
+        Assert.NotSame(place, card.transform.parent);
+
+        card.OnEndDrag(new PointerEventData { position = band });
+        hud.playerSlot!.ManualUpdate();
+
+        Assert.Same(place, card.transform.parent);
+        Assert.Equal(order, card.transform.GetSiblingIndex());
+    }
 }

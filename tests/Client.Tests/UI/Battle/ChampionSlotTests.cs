@@ -337,4 +337,44 @@ public sealed class ChampionSlotTests : HudFrame
         Assert.All(panel.miracleSlots, static card => Assert.True(card.grayscale!.gameObject.activeSelf));
         Assert.All(new[] { slot.activeSlot!, slot.pickSlot!, slot.provokeSlot }, static button => Assert.True(button.grayscale!.gameObject.activeSelf));
     }
+
+    [Fact]
+    public void A_pick_told_exactly_three_seconds_shows_its_3_at_once()
+    {
+        var panel = hud.playerSlot!;
+        panel.OnCountdownPick(3f);
+        Assert.Equal(3, panel.pickCountdownText!.currentNumber);
+    }
+
+    [Fact]
+    public void The_mana_guide_marks_no_card_while_the_champion_picks()
+    {
+        var champion = b.ChampionOnField();
+        var panel = hud.playerSlot!;
+        b.self.currMana = b.self.maxMana;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+        panel.ShowButtonFocusEffect();
+        Assert.True(panel.focusedSlots[0]);
+
+        champion.State.pickingState = Core.PickingState.Play;
+        panel.ShowButtonFocusEffect();
+
+        Assert.DoesNotContain(true, panel.focusedSlots);
+    }
+
+    [Fact]
+    public void A_clicked_spawn_card_over_the_field_dragged_back_into_the_band_shows_again_under_the_finger()
+    {
+        var card = OpenSpawnCard(b.self.maxMana);
+        card.OnPointerClick(new Engine.UI.PointerEventData());
+        var field = b.Screen(RequestBattle.OwnField);
+        card.OnDrag(new Engine.UI.PointerEventData { position = new System.Numerics.Vector2(field.X, field.Y) });
+        Assert.Equal(System.Numerics.Vector3.Zero, card.transform.localScale);
+
+        // The field hears the finger from here on and hands its moves to the HUD.
+        b.client.OnMouseDrag(field, new System.Numerics.Vector3(Band, 0f));
+
+        Assert.Equal(ButtonState.DragInCancelArea, UIBattleButtonState.instance.currentState);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, card.transform.localScale);
+    }
 }

@@ -144,4 +144,17 @@ public sealed class ScenarioHudTests() : HudFrame("Adv_2")
         again.ButtonStateHandler(state, (int)button, ButtonState.Ready, -1);
         Assert.Equal(shown, again.MissionSurrenderBtn!.activeSelf);
     }
+
+    [Fact]
+    public void A_stage_on_a_scaled_clock_tells_the_seconds_left_on_that_clock_in_its_phase_banner()
+    {
+        GameData.Instance.LoadGameString();
+        var environment = Assert.IsType<ClientScenarioEnvironment>(b.battle.control.environment);
+        environment.SetRatioOfGameTime(0.5f);
+
+        hud.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Day);
+
+        // Half of the 240 s battle, from half of phase one's 120 s on.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameData.Instance.GetGameString(250109), 60), hud.battlePhaseText1!.text);
+    }
 }
