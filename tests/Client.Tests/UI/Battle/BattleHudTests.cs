@@ -1472,8 +1472,6 @@ public sealed class BattleHudTests : HudFrame
         Assert.Equal($"(2/{GameData.BATTLE_CONTINUE_MAX_COUNT})", window.remainCount!.text);
     }
 
-    private static string Told(uint code, int seconds) => string.Format(System.Globalization.CultureInfo.InvariantCulture, GameData.Instance.GetGameString(code), seconds);
-
     [Fact]
     public void Each_phase_banner_tells_the_seconds_from_the_phase_s_start_to_the_end_of_its_period()
     {
@@ -1568,5 +1566,29 @@ public sealed class BattleHudTests : HudFrame
 
         Assert.Same(place, card.transform.parent);
         Assert.Equal(order, card.transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void A_score_effect_taken_again_from_its_pool_shows_at_its_full_strength()
+    {
+        var info = hud.player1Info!;
+        info.OnUpdatePlayerScore(b.self.gamerId!, 1, true, false);
+        info.UpdatePlayerScore();
+        var alpha = Assert.Single(ScoreEffects(info)).image!.color.a;
+        for (var i = 0; i < 60; i++) b.battle.Frame();
+
+        info.OnUpdatePlayerScore(b.self.gamerId!, 3, true, false);
+        info.UpdatePlayerScore();
+
+        Assert.Equal(alpha, Assert.Single(ScoreEffects(info)).image!.color.a);
+    }
+
+    [Fact]
+    public void The_hand_s_first_cards_out_of_reach_of_the_mana_come_without_a_flash()
+    {
+        b.self.currMana = 0f;
+        var again = RemakeHud();
+        again.playerSlot!.ManualUpdate();
+        Assert.All(again.playerSlot.miracleSlots, static card => Assert.False(card.flash!.gameObject.activeSelf));
     }
 }

@@ -346,13 +346,20 @@ public sealed class ChampionSlotTests : HudFrame
         Assert.Equal(3, panel.pickCountdownText!.currentNumber);
     }
 
+    /// <summary>The champion on the field and the mana full, the global card cooldown over.</summary>
+    private Core.HeroCharacter ChampionWithFullMana()
+    {
+        var champion = b.ChampionOnField();
+        b.self.currMana = b.self.maxMana;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+        return champion;
+    }
+
     [Fact]
     public void The_mana_guide_marks_no_card_while_the_champion_picks()
     {
-        var champion = b.ChampionOnField();
+        var champion = ChampionWithFullMana();
         var panel = hud.playerSlot!;
-        b.self.currMana = b.self.maxMana;
-        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
         panel.ShowButtonFocusEffect();
         Assert.True(panel.focusedSlots[0]);
 
@@ -376,5 +383,42 @@ public sealed class ChampionSlotTests : HudFrame
 
         Assert.Equal(ButtonState.DragInCancelArea, UIBattleButtonState.instance.currentState);
         Assert.NotEqual(System.Numerics.Vector3.Zero, card.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(0.995f, 0)]
+    public void Full_mana_held_for_exactly_the_notice_time_brings_its_notice_and_mana_just_short_of_full_none(float share, int notices)
+    {
+        var panel = hud.playerSlot!;
+        panel.SetBeginnerManaGuide(true);
+        b.self.currMana = b.self.maxMana * share;
+        panel.RefreshStates(b.self, UIBattlePlayerSlot.NOTIFY_TIME_MANA_FULL);
+        Assert.Equal(notices, panel.manaFullGuides);
+    }
+
+    [Fact]
+    public void A_clicked_card_s_ring_turns_to_not_ready_once_the_champion_picks()
+    {
+        var champion = ChampionWithFullMana();
+        var panel = hud.playerSlot!;
+        panel.miracleSlots[0].OnPointerClick(new Engine.UI.PointerEventData());
+        var ring = panel.miracleSlots[0].selection!.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(UIBattleTemplates.ReadyRing, ring.color);
+
+        champion.State.pickingState = Core.PickingState.Play;
+        panel.ManualUpdate();
+
+        Assert.Equal(UIBattleTemplates.DisabledRing, ring.color);
+    }
+
+    [Fact]
+    public void The_mana_guide_marks_a_card_whose_cost_the_mana_just_meets()
+    {
+        var panel = hud.playerSlot!;
+        b.self.currMana = global::Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(0)).cost;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+        panel.ShowButtonFocusEffect();
+        Assert.True(panel.focusedSlots[0]);
     }
 }

@@ -28,6 +28,9 @@ public abstract class HudFrame : ClientFrame
         return UIBattleGlobal.Instantiate();
     }
 
+    /// <summary>A game string's text with its seconds filled in, as a banner tells them.</summary>
+    protected static string Told(uint code, int seconds) => string.Format(System.Globalization.CultureInfo.InvariantCulture, GameData.Instance.GetGameString(code), seconds);
+
     public override void Dispose()
     {
         b.Dispose();

@@ -95,12 +95,13 @@ public sealed class ResultWindowTests : RewardFrame
     }
 
     [Fact]
-    public void A_lost_adventure_s_ok_leaves_without_reporting_items_or_the_chapter_s_funnel_step()
+    public void A_lost_adventure_shows_no_reward_panel_and_its_ok_leaves_without_reporting_items_or_the_chapter_s_funnel_step()
     {
         var window = OpenResult<UIBattleAdventureResultWindow>(LeagueType.Adventure, won: false, actNo: 1, chapNo: 2);
         window.Setup(ResultOf(-1, 0, 0));
         Run(UIBattleResultTemplates.OpenSeconds + 0.1f);
         Assert.False(window.adsButtonObj!.activeSelf);
+        Assert.False(window.rewardObj!.activeSelf);
 
         window.OnClickOK();
         Run(Frame);
@@ -256,5 +257,18 @@ public sealed class ResultWindowTests : RewardFrame
         window.Setup(ResultOf(1, 0, 0, Reward(Gold, 10)));
         window.OnDoubleReward(new AdRewardResponse { RewardResult = new AddItemResult([Reward(Gold, 10)], null) });
         Assert.Equal(20, client.connection.matchEndItemInfo!.moneyItems.Single(s => s.ItemKey == Gold).Count);
+    }
+
+    [Fact]
+    public void A_box_toast_shows_two_seconds_and_a_new_one_starts_its_two_seconds_afresh()
+    {
+        var window = OpenBox(Reward(trooper, 2));
+        window.ShowToast("first");
+        Run(UIBattleBoxRewardWindow.MAX_TOAST_DELTATIME - 0.5f);
+        window.ShowToast("second");
+        Run(UIBattleBoxRewardWindow.MAX_TOAST_DELTATIME - 0.2f);
+        Assert.Equal("second", window.toastMessage!.text);
+        Run(0.4f);
+        Assert.Equal("", window.toastMessage.text);
     }
 }

@@ -155,6 +155,21 @@ public sealed class ScenarioHudTests() : HudFrame("Adv_2")
         hud.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Day);
 
         // Half of the 240 s battle, from half of phase one's 120 s on.
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameData.Instance.GetGameString(250109), 60), hud.battlePhaseText1!.text);
+        Assert.Equal(Told(250109, 60), hud.battlePhaseText1!.text);
+    }
+
+    [Fact]
+    public void A_clicked_hand_card_the_scenario_then_locks_is_let_go_at_the_next_refresh()
+    {
+        var panel = hud.playerSlot!;
+        b.self.currMana = b.self.maxMana;
+        panel.miracleSlots[0].OnPointerClick(new PointerEventData());
+        Assert.Equal((ButtonState.Click, (int)ButtonType.Slot1), (machine.currentState, machine.currentIndex));
+
+        b.battle.control.SetButtonLockByScenario(ButtonType.Slot1, true);
+        panel.ManualUpdate();
+
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.True(panel.miracleSlots[0].grayscale!.gameObject.activeSelf);
     }
 }

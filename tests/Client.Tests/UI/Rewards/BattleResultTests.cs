@@ -450,6 +450,16 @@ public sealed class BattleResultTests : RewardFrame
     }
 
     [Fact]
+    public void Steps_that_end_exactly_on_the_last_second_fail_the_continue()
+    {
+        var answers = new List<bool>();
+        var window = OpenContinue(answers);
+        for (var i = 0; i < 2 * GameData.BATTLE_CONTINUE_COUNTDOWN; i++) window.Step(0.5f);
+        Assert.Equal([false], answers);
+        Assert.Empty(scene.Windows);
+    }
+
+    [Fact]
     public void An_ad_that_cannot_start_offline_leaves_the_countdown_running()
     {
         var answers = new List<bool>();
