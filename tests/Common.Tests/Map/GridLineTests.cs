@@ -23,6 +23,7 @@ public sealed class GridLineTests : IDisposable
     [InlineData(-3f, 0f, -2.9f, 0.2f, false)] // one cell
     [InlineData(-3f, 0f, 10f, 0f, false)] // the end is off the grid
     [InlineData(-3f, -1f, 3f, 1f, true)] // diagonally through the wall cell
+    [InlineData(0f, 0f, 0.2f, 0.1f, false)] // begin and end in the wall's own cell
     public void A_line_crossing_unwalkable_ground_is_found(float bx, float by, float ex, float ey, bool expected)
     {
         var map = Row("....#....");
@@ -30,17 +31,21 @@ public sealed class GridLineTests : IDisposable
         Assert.Equal(expected, map.IsExistUnwalkableIgnoreObstacle(new Vector2(bx, by), new Vector2(ex, ey)));
     }
 
-    [Fact]
-    public void Obstacles_count_for_one_line_query_and_not_the_other()
+    [Theory]
+    [InlineData(ObjectType.Obstacle, true)]
+    [InlineData(ObjectType.BlockJump, false)] // a jump blocker stops no line and no forced move
+    public void Blocking_obstacles_count_for_one_line_query_and_not_the_other_and_jump_blockers_for_none(ObjectType kind, bool blocks)
     {
         var map = Row(".........");
-        MapControl.AddObstacleGrids([(6, 1)], ObjectType.Obstacle);
+        MapControl.AddObstacleGrids([(6, 1)], kind);
         var (begin, end) = (new Vector2(-3, 0), new Vector2(3, 0));
 
-        Assert.True(map.IsExistUnwalkable(begin, end));
+        Assert.Equal(blocks, map.IsExistUnwalkable(begin, end));
         Assert.False(map.IsExistUnwalkableIgnoreObstacle(begin, end));
-        Assert.True(map.IsGettingHigh(begin, end, out var kept));
+        Assert.Equal(blocks, map.IsGettingHigh(begin, end, out var kept));
         Assert.Equal(begin, kept);
+        Assert.True(MapControl.ModifiedMovableEndPoint(begin, end, 0f, 0.5f, out var moved));
+        Assert.Equal(blocks ? new Vector2(1, 0) : end, moved); // stopped at the last sample before the obstacle's cell
     }
 
     [Fact]
@@ -92,6 +97,7 @@ public sealed class GridLineTests : IDisposable
         { "....#c...", -3.3f, 0.2f, 1f, true, 1.2f }, // a climbable landing counts
         { "....#H...", -3.3f, 0.2f, 2f, true, 2.2f }, // beyond the end a wall exactly maxHeight higher is crossed
         { ".........", -3f, -2.8f, 1f, false, -3f }, // one cell: begin and false
+        { ",,,,##,,,", -3.3f, 0.2f, 0f, true, 2.2f }, // beyond the end, unwalkable ground lower than the start is crossed to a landing
     };
 
     [Theory]
@@ -130,6 +136,17 @@ public sealed class GridLineTests : IDisposable
         Row(middle);
         if (covered >= 0) MapControl.AddObstacleGrids([(covered, 1)], middle[covered] == 'H' ? ObjectType.Area : ObjectType.Obstacle);
         Assert.True(MapControl.ModifiedMovableEndPoint(new Vector2(-3.3f, 0), new Vector2(ex, 0), 1f, 0.5f, out var modified));
+        Assert.Equal(x, modified.X, 4);
+    }
+
+    [Theory]
+    [InlineData(".........", 5.2f, 4f)] // the move itself: the last sample on the grid
+    [InlineData("........#", 4.2f, 3f)] // the landing looked for beyond the end: the last valid point
+    public void A_forced_move_stops_at_the_grid_s_edge_though_a_walkable_obstacle_reaches_past_it(string middle, float ex, float x)
+    {
+        Row(middle);
+        MapControl.AddObstacleGrids([(9, 1), (10, 1)], ObjectType.Area);
+        Assert.True(MapControl.ModifiedMovableEndPoint(new Vector2(2f, 0), new Vector2(ex, 0), 1f, 0.5f, out var modified));
         Assert.Equal(x, modified.X, 4);
     }
 
@@ -213,5 +230,20 @@ public sealed class GridLineTests : IDisposable
         Assert.Equal(30f, MathF.Atan2(-point.Start.Y, -point.Start.X) * 180f / MathF.PI, 2);
         Assert.True(point.Landing.Y > 1.8f);
         Assert.Equal(GridType.Walkable, map.GetGridType(map.GetNodePos(point.Landing).I, map.GetNodePos(point.Landing).J));
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, -1)]
+    [InlineData(true, true, 1)] // either way would do: the turn to the left is tried first
+    public void A_wall_too_wide_ahead_is_crossed_turned_as_far_as_140_degrees_either_side(bool left, bool right, int side)
+    {
+        // Everything right of x = 0.2 is wall; besides it only a one-cell wall on the line 140 degrees to the left
+        // (cell (11, 13)) or to the right (cell (11, 7)) of straight ahead, with open ground behind.
+        var map = JumpMap((i, j) => i >= 16 || (left && (i, j) == (11, 13)) || (right && (i, j) == (11, 7)));
+
+        Assert.True(map.ModifiedJumpPoint(new Vector2(0.15f, 0), new Vector2(1, 0), 0.3f, out var point, false));
+        Assert.Equal(side, MathF.Sign(point.Landing.Y));
+        Assert.True(point.Landing.X < -1.8f, $"the landing {point.Landing} is not behind the wall cell");
     }
 }

@@ -125,6 +125,13 @@ public sealed class MapControlTests : IDisposable
     }
 
     [Fact]
+    public void Out_of_area_ground_is_no_walkable_point()
+    {
+        TestMap.Load(1f, ["...", ".#.", "x.."]);
+        Assert.Equal(new Vector2(-1f, 0f), MapControl.GetNearestWalkablePos(new Vector2(0.1f, 0.1f))); // (i-1, j-1) is out of area: (i-1, j)
+    }
+
+    [Fact]
     public void A_walled_in_cell_with_only_higher_ground_around_keeps_its_point()
     {
         TestMap.Load(1f, [",,,", ",#,", ",,,"]);
@@ -249,7 +256,28 @@ public sealed class MapControlTests : IDisposable
         { "{\"nodeData\":[{\"enable\":true},{\"enable\":true},{\"enable\":true},{\"enable\":true}],\"interval_x\":Infinity}", "cell interval" },
         { "{\"nodeData\":[{\"enable\":true},{\"enable\":true},{\"enable\":true},{\"enable\":true}],\"envObjectData\":[{\"uid\":4,\"scale\":NaN}]}", "field object 4 scale" },
         { "{\"nodeData\":[{\"enable\":true},{\"enable\":true},{\"enable\":true},{\"enable\":true}],\"envObjectData\":[{\"uid\":4,\"envObjects\":[null]}]}", "empty shape below field object 4" },
+        { "{\"nodeData\":[{\"enable\":true,\"slope\":NaN},{\"enable\":true},{\"enable\":true},{\"enable\":true}]}", "cell 0 slope" },
+        { "{\"nodeData\":[{\"enable\":true},{\"enable\":true,\"center\":{\"x\":0,\"y\":Infinity}},{\"enable\":true},{\"enable\":true}]}", "cell 1 centre" },
+        { Document("\"init_y\":NaN"), "start point" },
+        { Document("\"interval_y\":-Infinity"), "cell interval" },
+        { Document("\"ignoreNodeData\":{\"type\":9}"), "left-out cell of unknown type 9" },
+        { Document("\"ignoreNodeData\":{\"height\":NaN}"), "left-out cell height" },
+        { Document("\"envObjectData\":[{\"uid\":4,\"forward\":{\"x\":0,\"y\":0,\"z\":NaN}}]"), "field object 4 forward" },
+        { Document("\"envObjectData\":[{\"uid\":4,\"depth\":Infinity}]"), "field object 4 depth" },
+        { Document("\"envObjectData\":[{\"uid\":4,\"envObjects\":[{\"uid\":5,\"position\":{\"x\":NaN,\"y\":0,\"z\":0}}]}]"), "field object 5 position" },
+        { Document($"\"envObjectData\":[{NestedObjects(19)}]"), "more than 16 deep" },
     };
+
+    // A document of a 2 × 2 grid of walkable cells with the given members added.
+    private static string Document(string members) => "{\"nodeData\":[{\"enable\":true},{\"enable\":true},{\"enable\":true},{\"enable\":true}]," + members + "}";
+
+    // A field object with a chain of shapes below it, one below the other: count records in all.
+    private static string NestedObjects(int count)
+    {
+        var json = $"{{\"uid\":{count}}}";
+        for (var uid = count - 1; uid >= 1; uid--) json = $"{{\"uid\":{uid},\"envObjects\":[{json}]}}";
+        return json;
+    }
 
     [Theory]
     [MemberData(nameof(BadDocuments))]
@@ -262,6 +290,61 @@ public sealed class MapControlTests : IDisposable
 
         Assert.Contains($"'{name}'", error.Message);
         Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void Field_object_shapes_nested_as_deep_as_allowed_are_read()
+    {
+        var name = TestMap.UniqueName();
+        TestMap.Register(95, 2, 2, 1f, new TextAsset(name, Document($"\"envObjectData\":[{NestedObjects(18)}]")), name);
+
+        MapControl.Create(95, ["A"]);
+
+        var depth = 0;
+        for (var record = MapControl.Instance!.GetEnvObjectData()![0]; record is not null; record = record.envObjects?.SingleOrDefault()) depth++;
+        Assert.Equal(18, depth);
+    }
+
+    [Fact]
+    public void A_bigger_grid_under_the_name_of_parsed_data_is_refused_for_the_cells_it_lacks()
+    {
+        var name = TestMap.UniqueName();
+        var data = new TextAsset(name, Jsons.Serialize(TestMap.Picture(1f, Open3x3)));
+        TestMap.Register(92, 3, 3, 1f, data, name);
+        TestMap.Register(93, 4, 4, 1f, data, name);
+        MapControl.Create(92, ["A"]);
+
+        var error = Assert.Throws<InvalidDataException>(() => MapControl.Create(93, ["A"]));
+
+        Assert.Contains($"'{name}' holds 9 cells; its 4 × 4 grid needs 16", error.Message);
+    }
+
+    [Fact]
+    public void Cells_past_the_grid_are_not_read_so_one_left_out_there_needs_no_stand_in()
+    {
+        var data = TestMap.Picture(1f, ["..", ".."]);
+        data.nodeData = [.. data.nodeData!, null];
+        var name = TestMap.UniqueName();
+        TestMap.Register(95, 2, 2, 1f, new TextAsset(name, Jsons.Serialize(data)), name);
+
+        MapControl.Create(95, ["A"]);
+
+        Assert.Equal((2, 2), (MapControl.Instance!.nodes!.GetLength(0), MapControl.Instance.nodes.GetLength(1)));
+    }
+
+    [Fact]
+    public void A_left_out_cell_s_centre_steps_by_each_axis_s_own_interval()
+    {
+        var data = TestMap.Picture(1f, ["...", "..."]);
+        data.interval_y = 0.5f;
+        data.ignoreNodeData = data.nodeData![3];
+        data.nodeData[3] = null; // cell (1, 1)
+        var name = TestMap.UniqueName();
+        TestMap.Register(94, 3, 2, 1f, new TextAsset(name, Jsons.Serialize(data)), name);
+
+        MapControl.Create(94, ["A"]);
+
+        Assert.Equal(new Vector2(data.init_x + 1f, data.init_y + 0.5f), (Vector2)MapControl.Instance!.nodes![1, 1].center);
     }
 
     [Fact]
@@ -362,6 +445,24 @@ public sealed class MapControlTests : IDisposable
     }
 
     [Fact]
+    public void A_spawn_area_the_map_holds_inactive_is_read_and_can_be_chosen()
+    {
+        TestMap.Load(1f, Open3x3, root =>
+        {
+            var spawn = TestMap.Child(root, "P1_SpawnArea", Vector3.Zero);
+            SpawnArea(spawn, "0", 0);
+            SpawnArea(spawn, "1", 10);
+            spawn.transform.GetChild(1).gameObject.SetActive(false);
+        });
+        var info = MapControl.GetPointInfo("A")!;
+
+        info.UpdateDestroyTowerAreaList([1]);
+
+        Assert.True(info.spawnAreaColliders[1].gameObject.activeSelf);
+        Assert.Equal(new Vector2(10.5f, 0.5f), info.GetNearestSpawnArea(new Vector2(10.5f, 0.5f)));
+    }
+
+    [Fact]
     public void A_point_off_the_spawn_area_moves_to_its_nearest_vertex()
     {
         TestMap.Load(1f, Open3x3, root =>
@@ -377,6 +478,15 @@ public sealed class MapControlTests : IDisposable
 
         info.UpdateDestroyTowerAreaList([4]); // no such area: every area inactive, points unchanged
         Assert.Equal(new Vector2(90f, -9f), info.GetNearestSpawnArea(new Vector2(90f, -9f)));
+    }
+
+    [Fact]
+    public void A_spawn_area_with_an_empty_mesh_leaves_a_point_where_it_is()
+    {
+        TestMap.Load(1f, Open3x3, root =>
+            TestMap.Child(TestMap.Child(root, "P1_SpawnArea", Vector3.Zero), "0", Vector3.Zero).AddComponent<MeshCollider>().sharedMesh = new Mesh());
+
+        Assert.Equal(new Vector2(3f, 4f), MapControl.GetPointInfo("A")!.GetNearestSpawnArea(new Vector2(3f, 4f)));
     }
 
     [Fact]
@@ -478,6 +588,16 @@ public sealed class MapControlTests : IDisposable
 
         Assert.True(MapControl.Instance!.ModifiedStairsPoint(new Vector2(0, 3), 1f, out var position, out _));
         Assert.Equal(new Vector2(0, 2), position); // z = 2 and z = 4 both lie 1 away: the earlier of them
+    }
+
+    [Fact]
+    public void A_stairs_mesh_without_normals_gives_its_points_with_no_facing()
+    {
+        TestMap.Load(1f, Open3x3, root =>
+            TestMap.Child(root, MapControl.StairsNaviName, Vector3.Zero).AddComponent<MeshCollider>().sharedMesh = new Mesh { vertices = [new(0, 0, 1), new(0, 0, 2)] });
+
+        Assert.True(MapControl.Instance!.ModifiedStairsPoint(new Vector2(0, 2.2f), out var position, out var forward));
+        Assert.Equal((new Vector2(0, 2), Vector2.Zero), (position, forward));
     }
 
     private static GameObject Point(GameObject parent, string name, Vector3 localPosition, Vector3 forward)

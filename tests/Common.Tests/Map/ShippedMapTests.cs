@@ -197,6 +197,18 @@ public sealed class ShippedMapTests : IDisposable
         Assert.Equal(new Vector2(0, -1), climb);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_ray_across_the_map_meets_the_glade_s_cliff_at_its_edge(float side)
+    {
+        Load(2);
+
+        // Level with the middle of the cliff, from beyond the glade's east or west edge toward its centre.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(6f * side, 0.5f, 0.2f), new Vector3(-side, 0, 0), out var hit, 10f, LayerMask.GetMask(RayControl.MapColliderLayer)));
+        Assert.Equal(3.1f * side, hit.point.X, 3);
+    }
+
     [Fact]
     public void The_league_map_is_flat_with_two_walls_a_river_and_a_bridge()
     {
