@@ -250,6 +250,7 @@ public sealed class MapControlTests : IDisposable
         { "null", "is empty" },
         { "{}", "has no cells" },
         { "{\"nodeData\":[{\"enable\":true}]}", "holds 1 cells" },
+        { "{\"nodeData\":[{\"enable\":true},{\"enable\":true},{\"enable\":true}]}", "holds 3 cells; its 2 × 2 grid needs 4" }, // one cell short
         { "{\"nodeData\":[null,null,null,null]}", "leaves out cell 0" },
         { "{\"nodeData\":[{\"enable\":true,\"height\":NaN},{\"enable\":true},{\"enable\":true},{\"enable\":true}]}", "cell 0 height that is not a finite number" },
         { "{\"nodeData\":[{\"enable\":true,\"type\":7},{\"enable\":true},{\"enable\":true},{\"enable\":true}]}", "unknown type 7" },
@@ -517,7 +518,8 @@ public sealed class MapControlTests : IDisposable
     [Fact]
     public void Target_points_come_from_the_goal_the_random_boxes_and_named_children()
     {
-        Assert.Equal(Vector2.Zero, MapControl.GetGoalPositionObject("A").position); // no map
+        var none = MapControl.GetGoalPositionObject("A"); // no map
+        Assert.Equal((Vector2.Zero, 1f), (none.position, none.radius));
         var map = TestMap.Load(1f, Open3x3, root =>
         {
             Point(root, "P1_StartingPoint", new Vector3(0, 0, -10), Vector3.UnitZ);
@@ -530,6 +532,8 @@ public sealed class MapControlTests : IDisposable
         Assert.Equal((new Vector2(0, 10), new Vector2(0, -1), 1f, "A"), (goal.position, goal.forward, goal.radius, goal.gamerId));
         Assert.Null(goal.owner);
         Assert.Equal(Vector2.Zero, MapControl.GetGoalPositionObject("Z").position);
+        var nobody = MapControl.GetGoalPositionObject(null);
+        Assert.Equal((Vector2.Zero, 1f), (nobody.position, nobody.radius));
         Assert.Contains(world.Exceptions, e => e.Message.Contains("gamer 'Z'"));
 
         var random = new BattleRandom(11);

@@ -97,6 +97,7 @@ public sealed class ShippedMapTests : IDisposable
             }
             Assert.Equal([0, 1, 2, 3], info.spawnAreaColliders.Keys.Order());
             Assert.Equal(0, info.currentSpawnAreaIndex);
+            Assert.All(info.spawnAreaColliders, a => Assert.Equal(a.Key == 0, a.Value.gameObject.activeSelf)); // only area 0 is open at the start
             Assert.Equal(new Vector2(0, -side), info.unitSpawnDirection);
             var (goal, _) = info.GetGoalPositionForward();
             Assert.Equal(-side * 22.5f, goal.Y, 3);
