@@ -214,21 +214,23 @@ public sealed class GridLineTests : IDisposable
         Assert.False(map.ModifiedJumpPoint(Vector2.Zero, new Vector2(1, 0), 0.3f, out _, false));
     }
 
-    [Fact]
-    public void A_wall_too_wide_ahead_is_crossed_at_an_angle_unless_searching_straight_only()
+    [Theory]
+    [InlineData(14, 30f, 1.8f)] // up to y = 1.8: narrow enough at 30 degrees, too wide at 20
+    [InlineData(10, 10f, 0.2f)] // up to y = 0.2: the first turn, 10 degrees, crosses it
+    public void A_wall_too_wide_ahead_is_crossed_at_an_angle_unless_searching_straight_only(int topRow, float angle, float top)
     {
-        // A wall covering everything right of x = 0.2 up to y = 1.8: 1.8 across at 30 degrees, too wide at 20. The
-        // search reaches beyond the jump radius from the wall start's centre because begin lies ahead of its cell's centre.
-        var map = JumpMap((i, j) => i >= 16 && j <= 14);
+        // A wall covering everything right of x = 0.2 up to row topRow. The search reaches beyond the jump radius from
+        // the wall start's centre because begin lies ahead of its cell's centre.
+        var map = JumpMap((i, j) => i >= 16 && j <= topRow);
         var begin = new Vector2(0.15f, 0);
 
         Assert.False(map.ModifiedJumpPoint(begin, new Vector2(1, 0), 0.3f, out _, true));
         Assert.True(map.ModifiedJumpPoint(begin, new Vector2(1, 0), 0.3f, out var point, false));
 
-        // The take-off stands one step back from the wall start's centre (the origin) along the 30 degree line.
+        // The take-off stands one step back from the wall start's centre (the origin) along the turned line.
         Assert.Equal(0.4f, point.Start.Length(), 4);
-        Assert.Equal(30f, MathF.Atan2(-point.Start.Y, -point.Start.X) * 180f / MathF.PI, 2);
-        Assert.True(point.Landing.Y > 1.8f);
+        Assert.Equal(angle, MathF.Atan2(-point.Start.Y, -point.Start.X) * 180f / MathF.PI, 2);
+        Assert.True(point.Landing.Y > top);
         Assert.Equal(GridType.Walkable, map.GetGridType(map.GetNodePos(point.Landing).I, map.GetNodePos(point.Landing).J));
     }
 
