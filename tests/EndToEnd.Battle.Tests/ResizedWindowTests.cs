@@ -24,9 +24,9 @@ public sealed class ResizedWindowTests(XvfbDisplay display) : IClassFixture<Xvfb
         screen.Resize(width, height);
         // The hole keeps its place's shares of the window's size. The server shows the window at its new size at once,
         // with the last picture drawn at the old one; the press waits for the program's own picture at the new size,
-        // the hole clear at its new place, as a player's tap follows what they see.
+        // the hole clear at its new place and gone from its old one, as a player's tap follows what they see.
         var press = new Vector2(hole.X * width / ScreenWindow.Width, hole.Y * height / ScreenWindow.Height);
-        await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height && GuideParts.ShowsClear(image, press));
+        await screen.WaitForAsync("resized", image => image.Width == width && image.Height == height && GuideParts.ShowsClear(image, press) && !GuideParts.ShowsClear(image, hole));
 
         screen.Press(press);
         await screen.WaitForAsync("dismissed", image => Brightness(image) > veiled * 1.5f);

@@ -84,8 +84,8 @@ internal sealed class FleetBackend : IAsyncDisposable
     }
 
     /// <summary>
-    /// The recorded end of the match, once the service has also let its players go (it does so just after the record
-    /// commits), waited for as long as a whole match may take.
+    /// The recorded end of the match, once the service has also let its players go in memory (which it does beside the
+    /// record, not inside its transaction), waited for as long as a whole match may take.
     /// </summary>
     public async Task<StoredMatchResult> ResultAsync(HostedMatch match, TimeSpan patience)
     {

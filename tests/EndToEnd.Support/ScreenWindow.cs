@@ -169,8 +169,8 @@ internal sealed class ScreenWindow : IDisposable
 
     /// <summary>
     /// Clicks a point of the window, in pixels from its top-left corner, as a hand does: over the point first, down for
-    /// <see cref="XTestPointer.ClickHold"/> and up, each held until the program has drawn a frame since, so it has read
-    /// them however long its frames take on a loaded machine; and a moment after.
+    /// <see cref="XTestPointer.ClickHold"/> and up, each held until the program has read it (two frames drawn since),
+    /// however long its frames take on a loaded machine; and a moment after.
     /// </summary>
     public void Press(Vector2 pixel)
     {
@@ -187,18 +187,21 @@ internal sealed class ScreenWindow : IDisposable
         Thread.Sleep(150);
     }
 
-    // A window gone since (the program ended on the press) has nothing left to read.
+    // The program presents a frame and then reads its input; a drawing the server takes after a press may be of a frame
+    // sent before the press came, but the program sent the next one only after the read that followed, so two frames
+    // drawn since the server took the press prove it read. A window gone since (the program ended on the press) has
+    // nothing left to read.
     private void WaitForFrame(bool marked, string after)
     {
-        if (marked && !screen.WaitForFrame(Patience, () => process.HasExited))
-            throw new TimeoutException($"The window drew no frame within {Patience.TotalSeconds} s after the {after}. Log: {Log}");
+        if (marked && !screen.WaitForFrames(2, Patience, () => process.HasExited))
+            throw new TimeoutException($"The window drew no two frames within {Patience.TotalSeconds} s after the {after}. Log: {Log}");
     }
 
     /// <summary>
     /// Drags from one point of the window to another in <paramref name="steps"/> moves <paramref name="stepMilliseconds"/>
     /// apart (a thirtieth of a second, as a flick does, unless given), letting go with the last; a finger that rests
     /// <paramref name="holdMilliseconds"/> on the last point before it lets go leaves a scroll view no speed to glide on.
-    /// The press and the release are each held until the program has drawn a frame since, as a click's are.
+    /// The press and the release are each held until the program has read it, as a click's are.
     /// </summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33, int holdMilliseconds = 0)
     {

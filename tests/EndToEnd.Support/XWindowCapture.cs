@@ -12,6 +12,14 @@ internal sealed class XWindowCapture : IDisposable
     private readonly IntPtr display;
     private int damageEvent = -1;
     private IntPtr damaged;
+    private IntPtr damage;
+
+    // Xlib's default error handler ends the whole test process. A window watched or resized can be gone by the time the
+    // server reads the request (its program ended on the last press); such a request fails alone, and every read that
+    // matters says its own failure in its result (no window found, no image given).
+    private static readonly XErrorHandler IgnoreErrors = static (_, _) => 0;
+
+    static XWindowCapture() => XSetErrorHandler(IgnoreErrors);
 
     public XWindowCapture(string displayName)
     {
@@ -67,8 +75,8 @@ internal sealed class XWindowCapture : IDisposable
     }
 
     /// <summary>
-    /// Starts watching for the frames the shown window of the title presents: <see cref="WaitForFrame"/> then waits for
-    /// one drawn after this call. False while none shows.
+    /// Starts watching for the frames the shown window of the title presents: <see cref="WaitForFrames"/> then counts
+    /// those drawn after this call. False while none shows.
     /// </summary>
     public bool MarkFrames(string title)
     {
@@ -80,27 +88,33 @@ internal sealed class XWindowCapture : IDisposable
         }
         if (window != damaged)
         {
-            XDamageCreate(display, window, XDamageReportRawRectangles);
+            damage = XDamageCreate(display, window, XDamageReportNonEmpty);
             damaged = window;
         }
-        // Whatever the window drew before the server answers this round trip is drawn before the mark.
+        // Whatever the window drew before the server answers this round trip is drawn before the mark; emptied, the
+        // watch reports the window's next drawing once.
         XSync(display, false);
         Drained();
+        XDamageSubtract(display, damage, IntPtr.Zero, IntPtr.Zero);
         return true;
     }
 
     /// <summary>
-    /// Waits until the watched window has drawn since the mark, or its program has <paramref name="ended"/>. The program
-    /// reads its input right after it presents a frame, so a press the server took before the mark has been read once
-    /// this returns. False when neither came in time.
+    /// Waits until the watched window has drawn <paramref name="count"/> times since the mark, or its program has
+    /// <paramref name="ended"/>. False when neither came in time.
     /// </summary>
-    public bool WaitForFrame(TimeSpan patience, Func<bool> ended)
+    public bool WaitForFrames(int count, TimeSpan patience, Func<bool> ended)
     {
         var waited = Stopwatch.StartNew();
-        while (!Drained() && !ended())
+        for (var drawn = 0; drawn < count; drawn++)
         {
-            if (waited.Elapsed > patience) return false;
-            Thread.Sleep(5);
+            while (!Drained())
+            {
+                if (ended()) return true;
+                if (waited.Elapsed > patience) return false;
+                Thread.Sleep(5);
+            }
+            XDamageSubtract(display, damage, IntPtr.Zero, IntPtr.Zero);
         }
         return true;
     }
@@ -129,7 +143,7 @@ internal sealed class XWindowCapture : IDisposable
     /// <summary>The screen's pixels inside the rectangle, as an RGB image.</summary>
     public PngImage Capture((int X, int Y, int Width, int Height) area)
     {
-        // The server refuses an area past its screen with an error whose default handler ends the whole test process.
+        // The server refuses an area past its screen; the reason is told here, where it is known.
         XGetWindowAttributes(display, XDefaultRootWindow(display), out var screen);
         if (area.X < 0 || area.Y < 0 || area.X + area.Width > screen.width || area.Y + area.Height > screen.height)
             throw new InvalidOperationException($"The area {area.Width}x{area.Height} at ({area.X}, {area.Y}) reaches past the display's {screen.width}x{screen.height} screen: "
@@ -167,7 +181,7 @@ internal sealed class XWindowCapture : IDisposable
 
     private const int ZPixmap = 2;
     private const int XDamageNotify = 0;
-    private const int XDamageReportRawRectangles = 0;
+    private const int XDamageReportNonEmpty = 3;
     // An XEvent is a union of 24 longs.
     private const int XEventSize = 24 * 8;
 
@@ -227,6 +241,14 @@ internal sealed class XWindowCapture : IDisposable
 
     [DllImport("libXdamage.so.1")]
     private static extern IntPtr XDamageCreate(IntPtr display, IntPtr drawable, int level);
+
+    [DllImport("libXdamage.so.1")]
+    private static extern void XDamageSubtract(IntPtr display, IntPtr damage, IntPtr repair, IntPtr parts);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XSetErrorHandler(XErrorHandler handler);
+
+    private delegate int XErrorHandler(IntPtr display, IntPtr errorEvent);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);

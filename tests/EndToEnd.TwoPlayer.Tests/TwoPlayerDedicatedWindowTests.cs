@@ -62,7 +62,9 @@ public sealed class TwoPlayerDedicatedWindowTests(Xunit.Abstractions.ITestOutput
             vorn.Drag(Card(UIBattleTemplates.CardCentre(unit)), new Vector2(150f, 620f));
             released.Restart();
         });
-        match.StepUntil(() => drag.IsCompleted && away.Match!.TakenTroopers.Any(s => s.gamerId == match.WindowGamer), "the window's card at the other side");
+        // A drag that failed says why rather than leave the wait to time out.
+        match.StepUntil(() => drag.IsFaulted || drag.IsCompleted && away.Match!.TakenTroopers.Any(s => s.gamerId == match.WindowGamer), "the window's card at the other side");
+        await drag;
         var heard = released.Elapsed;
         output.WriteLine($"The window's card heard at the other side {heard.TotalMilliseconds:F0} ms after the release.");
         Assert.True(heard < Seen, $"The other side heard the window's card {heard.TotalMilliseconds:F0} ms after the release.");

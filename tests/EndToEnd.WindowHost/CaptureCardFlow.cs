@@ -236,10 +236,10 @@ public sealed class CaptureCardFlow : Behaviour
         }
     }
 
-    /// <summary>The views of the own side's troopers with their characters.</summary>
     // Where a view's HP bar belongs: its head point, or the view itself when it has none.
     private static Vector3 HeadPoint(ClientCharacter view) => (view.GetTransform().FindRecursively(UI.Battle.HpBar.HeadPointName) ?? view.GetTransform()).position;
 
+    /// <summary>The views of the own side's troopers with their characters.</summary>
     private static IEnumerable<(ClientCharacter View, Character Unit)> OwnTroopers(Battle3DControl control)
     {
         foreach (var view in control.clientCharacters.Values)
