@@ -129,8 +129,8 @@ public sealed class AutoBotConditionTests
     }
 
     [Theory]
-    [InlineData(false, 200, 200)]
-    [InlineData(true, 70, 130)]
+    [InlineData(false, 2000, 2000)]
+    [InlineData(true, 900, 1100)]
     public void In_its_last_thirty_seconds_short_of_winning_a_bot_of_forty_percent_accuracy_rescues_its_champion_only_about_every_second_time(bool endGame, int low, int high)
     {
         var (battle, bot) = Bots.Watching();
@@ -139,8 +139,10 @@ public sealed class AutoBotConditionTests
         bot.brain.botAccuracy = 0.4f;
         if (endGame) battle.session.environment.autobotGameTime = battle.session.environment.GameEndTime - 10f;
 
-        var rescues = Enumerable.Range(0, 200).Count(_ => AutoBotConditionMethods.NeedRescueChampion(bot, null).result);
+        var rescues = Enumerable.Range(0, 2000).Count(_ => AutoBotConditionMethods.NeedRescueChampion(bot, null).result);
 
+        // The draws come from the battle's seeded random; the bounds lie over four standard deviations from the mean and
+        // take neither the bot's own accuracy of 0.4 nor 0.6.
         Assert.InRange(rescues, low, high);
     }
 
@@ -404,22 +406,23 @@ public sealed class AutoBotConditionTests
     }
 
     [Theory]
-    [InlineData("brain stop", 65, 135)]
-    [InlineData("opening rush", 285, 355)]
+    [InlineData("brain stop", 890, 1110)]
+    [InlineData("opening rush", 3100, 3300)]
     public void A_one_off_chance_comes_up_at_its_odds_a_brain_stop_one_time_in_four_and_an_opening_rush_four_in_five(string chance, int low, int high)
     {
         var (battle, bot) = Bots.Watching();
         using var _ = battle;
         battle.session.environment.autobotGameTime = bot.brain.botBrainStopCheckTime;
         var held = 0;
-        for (var i = 0; i < 400; i++)
+        for (var i = 0; i < 4000; i++)
         {
             bot.brain.usedBotBrainStopChance = bot.brain.checkedEarlyAttack = false;
             var answer = chance == "brain stop" ? AutoBotConditionMethods.NeedBrainStop(bot, null) : AutoBotConditionMethods.NotCheckedEarlyAttack(bot, null);
             if (answer.result) held++;
         }
 
-        // The draws come from the battle's seeded random; the bounds lie over four standard deviations from the mean.
+        // The draws come from the battle's seeded random; the bounds lie about four standard deviations from the mean and
+        // take neither a fifth nor three tenths for the one, nor three quarters nor 0.85 for the other.
         Assert.InRange(held, low, high);
     }
 
