@@ -426,6 +426,7 @@ public sealed class AutoBotConditionTests
         Assert.InRange(held, low, high);
     }
 
+    // The need is 1.2 times the bot's reaction plus 0.15; the reaction runs from 0.25 at skill 0 to 1.3 at skill 100.
     [Theory]
     [InlineData(0, 0.45f)]
     [InlineData(100, 1.71f)]
