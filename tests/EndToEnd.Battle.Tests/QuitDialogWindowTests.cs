@@ -84,8 +84,7 @@ public sealed class QuitDialogWindowTests(XvfbDisplay display) : IClassFixture<X
 
     private static void Click(XTestPointer pointer, XWindowCapture screen, Vector2 at)
     {
-        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        pointer.Click(window.X + (int)at.X, window.Y + (int)at.Y);
+        screen.Click(pointer, "Vorn", at);
     }
 
     // Beside the label, on the button's own colour.

@@ -83,8 +83,7 @@ public sealed class NoBackendWindowTests(XvfbDisplay display) : IClassFixture<Xv
 
     private static void Click(XTestPointer pointer, XWindowCapture screen, Vector2 at)
     {
-        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        pointer.Click(window.X + (int)at.X, window.Y + (int)at.Y);
+        screen.Click(pointer, "Vorn", at);
     }
 
     private static bool Near(PngImage image, Vector2 at, Engine.Rendering.Color color, int tolerance = 2)

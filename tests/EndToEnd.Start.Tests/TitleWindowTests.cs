@@ -441,15 +441,12 @@ public sealed class TitleWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     // A tap at a point of the window.
     private static void Tap(XTestPointer pointer, XWindowCapture screen, Vector2 point)
     {
-        var at = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        pointer.Click(at.X + (int)point.X, at.Y + (int)point.Y);
+        screen.Click(pointer, "Vorn", point);
     }
 
     private static void Press(XTestPointer pointer, XWindowCapture screen, RectTransform target)
     {
-        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        var centre = Centre(OnScreen(target, Height));
-        pointer.Click(window.X + (int)centre.X, window.Y + (int)centre.Y);
+        screen.Click(pointer, "Vorn", Centre(OnScreen(target, Height)));
     }
 
     private static Vector2 Corner((float Left, float Top, float Right, float Bottom) r) => new(r.Left + 6f, r.Top + 6f);

@@ -167,34 +167,24 @@ internal sealed class ScreenWindow : IDisposable
     /// <summary>Presses the middle of a rectangle the same template laid out headless (see <see cref="ClientLayout"/>), as a hand does.</summary>
     public void Press(RectTransform target) => Press(Centre(OnScreen(target, Height)));
 
-    /// <summary>
-    /// Clicks a point of the window, in pixels from its top-left corner, as a hand does: over the point first, down for
-    /// <see cref="XTestPointer.ClickHold"/> and up, each held until the program has read it (two frames drawn since),
-    /// however long its frames take on a loaded machine; and a moment after.
-    /// </summary>
+    /// <summary>Clicks a point of the window, in pixels from its top-left corner, as a hand does (see <see cref="XWindowCapture.Click"/>).</summary>
     public void Press(Vector2 pixel)
     {
-        var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
-        var (x, y) = (at.X + (int)pixel.X, at.Y + (int)pixel.Y);
-        Pointer.Move(x, y);
-        Thread.Sleep(150);
-        Pointer.Press(x, y);
-        var pressed = screen.MarkFrames("Vorn");
-        Thread.Sleep(XTestPointer.ClickHold);
-        WaitForFrame(pressed, "press");
-        Pointer.Release();
-        WaitForFrame(screen.MarkFrames("Vorn"), "release");
-        Thread.Sleep(150);
+        _ = window ?? throw new InvalidOperationException("The window has not shown yet.");
+        Read(() => screen.Click(Pointer, "Vorn", pixel));
     }
 
-    // The program presents a frame and then reads its input; a drawing the server takes after a press may be of a frame
-    // sent before the press came, but the program sent the next one only after the read that followed, so two frames
-    // drawn since the server took the press prove it read. A window gone since (the program ended on the press) has
-    // nothing left to read.
-    private void WaitForFrame(bool marked, string after)
+    // A press the program never read says what it wrote meanwhile.
+    private void Read(Action pointing)
     {
-        if (marked && !screen.WaitForFrames(2, Patience, () => process.HasExited))
-            throw new TimeoutException($"The window drew no two frames within {Patience.TotalSeconds} s after the {after}. Log: {Log}");
+        try
+        {
+            pointing();
+        }
+        catch (TimeoutException timeout)
+        {
+            throw new TimeoutException(timeout.Message + " Log: " + Log, timeout);
+        }
     }
 
     /// <summary>
@@ -212,7 +202,7 @@ internal sealed class ScreenWindow : IDisposable
         Pointer.Press(x, y);
         var pressed = screen.MarkFrames("Vorn");
         Thread.Sleep(150);
-        WaitForFrame(pressed, "press");
+        Read(() => screen.AwaitRead(pressed, "Vorn", "press"));
         for (var i = 1; i < steps; i++)
         {
             var point = Vector2.Lerp(from, to, i / (float)steps);
@@ -225,7 +215,7 @@ internal sealed class ScreenWindow : IDisposable
             Thread.Sleep(holdMilliseconds);
         }
         Pointer.MoveAndRelease(at.X + (int)to.X, at.Y + (int)to.Y);
-        WaitForFrame(screen.MarkFrames("Vorn"), "release");
+        Read(() => screen.AwaitRead(screen.MarkFrames("Vorn"), "Vorn", "release"));
     }
 
     /// <summary>Asks the program to end (SIGTERM) and gives its exit code.</summary>

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
+using EndToEnd.WindowHost;
 
 namespace EndToEnd.Tests;
 
@@ -75,8 +77,8 @@ internal sealed class XWindowCapture : IDisposable
     }
 
     /// <summary>
-    /// Starts watching for the frames the shown window of the title presents: <see cref="WaitForFrames"/> then counts
-    /// those drawn after this call. False while none shows.
+    /// Starts watching for the frames the shown window of the title presents: <see cref="AwaitRead"/> then counts those
+    /// drawn after this call. False while none shows.
     /// </summary>
     public bool MarkFrames(string title)
     {
@@ -86,11 +88,11 @@ internal sealed class XWindowCapture : IDisposable
             if (!XDamageQueryExtension(display, out var eventBase, out _)) throw new InvalidOperationException("The X server has no damage extension.");
             damageEvent = eventBase + XDamageNotify;
         }
-        if (window != damaged)
-        {
-            damage = XDamageCreate(display, window, XDamageReportNonEmpty);
-            damaged = window;
-        }
+        // A watch of its own each time: a window made after another's program ended may carry that window's id, whose
+        // watch went with it (its destruction then fails alone).
+        if (damage != IntPtr.Zero) XDamageDestroy(display, damage);
+        damage = XDamageCreate(display, window, XDamageReportNonEmpty);
+        damaged = window;
         // Whatever the window drew before the server answers this round trip is drawn before the mark; emptied, the
         // watch reports the window's next drawing once.
         XSync(display, false);
@@ -99,11 +101,44 @@ internal sealed class XWindowCapture : IDisposable
         return true;
     }
 
+    /// <summary>How long a press or a release may wait for the program to read it.</summary>
+    public static readonly TimeSpan ReadPatience = TimeSpan.FromSeconds(60);
+
     /// <summary>
-    /// Waits until the watched window has drawn <paramref name="count"/> times since the mark, or its program has
-    /// <paramref name="ended"/>. False when neither came in time.
+    /// Clicks a point of the shown window of the title, in pixels from its top-left corner, as a hand does: over the
+    /// point first, down for <see cref="XTestPointer.ClickHold"/> and up, each held until the program has read it
+    /// (see <see cref="AwaitRead"/>), however long its frames take on a loaded machine; and a moment after.
     /// </summary>
-    public bool WaitForFrames(int count, TimeSpan patience, Func<bool> ended)
+    public void Click(XTestPointer pointer, string title, Vector2 point)
+    {
+        var at = Find(title) ?? throw new InvalidOperationException("The window is gone.");
+        var (x, y) = (at.X + (int)point.X, at.Y + (int)point.Y);
+        pointer.Move(x, y);
+        Thread.Sleep(150);
+        pointer.Press(x, y);
+        var pressed = MarkFrames(title);
+        Thread.Sleep(XTestPointer.ClickHold);
+        AwaitRead(pressed, title, "press");
+        pointer.Release();
+        AwaitRead(MarkFrames(title), title, "release");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>
+    /// Waits until the program has read a press or a release the server took before the frames were marked. The program
+    /// sends a frame and then reads its input; a drawing the server takes after the press may be of a frame sent before
+    /// the press came, but the program sent the next one only after the read that followed, so two drawings since prove
+    /// it read. A window gone meanwhile (its program ended on the press) is waited for no more, nor one never marked.
+    /// </summary>
+    public void AwaitRead(bool marked, string title, string what)
+    {
+        if (marked && !WaitForFrames(2, ReadPatience, () => Shown(title) is null))
+            throw new TimeoutException($"The window drew no two frames within {ReadPatience.TotalSeconds} s after the {what}.");
+    }
+
+    // Waits until the watched window has drawn the count of times since the mark, or has ended; false when neither came
+    // in time.
+    private bool WaitForFrames(int count, TimeSpan patience, Func<bool> ended)
     {
         var waited = Stopwatch.StartNew();
         for (var drawn = 0; drawn < count; drawn++)
@@ -241,6 +276,9 @@ internal sealed class XWindowCapture : IDisposable
 
     [DllImport("libXdamage.so.1")]
     private static extern IntPtr XDamageCreate(IntPtr display, IntPtr drawable, int level);
+
+    [DllImport("libXdamage.so.1")]
+    private static extern void XDamageDestroy(IntPtr display, IntPtr damage);
 
     [DllImport("libXdamage.so.1")]
     private static extern void XDamageSubtract(IntPtr display, IntPtr damage, IntPtr repair, IntPtr parts);

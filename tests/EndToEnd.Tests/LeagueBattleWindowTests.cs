@@ -121,9 +121,7 @@ public sealed class LeagueBattleWindowTests
 
     private static void Press(XTestPointer pointer, XWindowCapture screen, (float Left, float Top, float Right, float Bottom) target)
     {
-        var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-        var centre = Centre(target);
-        pointer.Click(window.X + (int)centre.X, window.Y + (int)centre.Y);
+        screen.Click(pointer, "Vorn", Centre(target));
     }
 
     /// <summary>Records in the window's device preferences that the player has seen these lobby menu tutorials.</summary>

@@ -28,9 +28,7 @@ public sealed class WindowStartTests
             // A frame log logs at the first frame a second after the window's first; the tick of a press made a second after
             // the terms showed is drawn in a later frame. The wait only lets a frame log show: the test never needs it to pass.
             await Task.Delay(TimeSpan.FromSeconds(1));
-            var window = screen.Find("Vorn") ?? throw new InvalidOperationException("The window is gone.");
-            var box = Centre(terms.AllBox);
-            pointer.Click(window.X + (int)box.X, window.Y + (int)box.Y);
+            screen.Click(pointer, "Vorn", Centre(terms.AllBox));
             await vorn.WaitFor(screen, folder, "terms ticked", image => TermsAgreement.Near(image, Centre(terms.AllBox), UIGlobalTemplates.CheckMark), Patience);
 
             DotnetProcess.Signal(vorn.Process, DotnetProcess.SIGTERM);

@@ -46,22 +46,10 @@ public sealed class XTestPointer : IDisposable
     }
 
     /// <summary>
-    /// How long a click holds the button down. The window reads the button once a frame, so a press and its release that
-    /// both fall between two frames are never seen; a software-rendered window on a loaded machine draws a frame in up to
-    /// a quarter of a second, and the hold stays under the battle's card tooltip delay.
+    /// How long a click holds the button down at the least, as a hand does; it stays under the battle's card tooltip
+    /// delay. A click from outside the program also holds until the program has read the press.
     /// </summary>
     public static readonly TimeSpan ClickHold = TimeSpan.FromMilliseconds(400);
-
-    /// <summary>A click at a point of the screen, as a hand gives it: over the point first, down for <see cref="ClickHold"/>, up, and a moment after.</summary>
-    public void Click(int x, int y)
-    {
-        Move(x, y);
-        Thread.Sleep(150);
-        Press(x, y);
-        Thread.Sleep(ClickHold);
-        Release();
-        Thread.Sleep(150);
-    }
 
     /// <summary>
     /// Presses at a point of the window as the UI places it (pixels from the lower-left corner): the window's place on
