@@ -13,7 +13,6 @@ internal sealed class XWindowCapture : IDisposable
 {
     private readonly IntPtr display;
     private int damageEvent = -1;
-    private IntPtr damaged;
     private IntPtr damage;
 
     // Xlib's default error handler ends the whole test process. A window watched or resized can be gone by the time the
@@ -92,7 +91,6 @@ internal sealed class XWindowCapture : IDisposable
         // watch went with it (its destruction then fails alone).
         if (damage != IntPtr.Zero) XDamageDestroy(display, damage);
         damage = XDamageCreate(display, window, XDamageReportNonEmpty);
-        damaged = window;
         // Whatever the window drew before the server answers this round trip is drawn before the mark; emptied, the
         // watch reports the window's next drawing once.
         XSync(display, false);
@@ -164,8 +162,8 @@ internal sealed class XWindowCapture : IDisposable
             while (XPending(display) > 0)
             {
                 XNextEvent(display, buffer);
-                // A damage event names its drawable after the type, serial, flag and display fields.
-                if (Marshal.ReadInt32(buffer) == damageEvent && Marshal.ReadIntPtr(buffer, 32) == damaged) drawn = true;
+                // A damage event names its watch after the type, serial, flag, display and drawable fields.
+                if (Marshal.ReadInt32(buffer) == damageEvent && Marshal.ReadIntPtr(buffer, 40) == damage) drawn = true;
             }
         }
         finally
