@@ -102,6 +102,12 @@ public sealed class AnimatorTests : IDisposable
     private static AnimatorStateInfo Current(Animator animator) => animator.GetCurrentAnimatorStateInfo(0);
 
     [Fact]
+    public void Names_that_differ_only_in_the_high_byte_of_a_character_hash_apart()
+    {
+        Assert.NotEqual(Animator.StringToHash("\u4e00"), Animator.StringToHash("\u4f00"));
+    }
+
+    [Fact]
     public void A_looping_state_counts_its_passes_and_answers_to_its_name_and_path()
     {
         var (animator, _) = Spawn(Unit());

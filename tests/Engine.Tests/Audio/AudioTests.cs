@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Device;
+using Engine.Logging;
 using Engine.Loop;
 using Engine.Scenes;
+using Engine.Tests.Device;
 
 namespace Engine.Tests.Audio;
 
@@ -358,6 +361,21 @@ public sealed class AudioTests : IDisposable
         for (var i = 0; i < 16; i++) Assert.InRange(MathF.Abs(data[i]), 0f, i / fadeInSamples);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_frame_that_ends_exactly_on_the_clip_s_end_ends_it_or_starts_it_over(bool looping, bool playsOn)
+    {
+        // Four samples a second: a clip of one second, reached in frames that add up without rounding.
+        AudioClips.Register("Sound/FX/S_FX_Second", new AudioClip("Second", [0f, 0.5f, -0.5f, 0f], 4));
+        var source = Source("Sound/FX/S_FX_Second", looping);
+        source.Play();
+        loop.Step(4, 0.25f);
+
+        Assert.Equal(playsOn, source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
     [Fact]
     public void A_clip_that_ends_is_stopped_on_the_device()
     {
@@ -468,6 +486,28 @@ public sealed class AudioTests : IDisposable
 
         Assert.Equal(0.25f, hit.effectiveVolume, 4);
         Assert.Equal(0.25f, device.LastMix.Gain, 4);
+    }
+
+    [Fact]
+    public void A_sound_bank_broken_after_its_clip_folders_is_reported_and_leaves_only_registered_sounds()
+    {
+        using var shipped = new TemporaryFolder();
+        Directory.CreateDirectory(Path.Combine(shipped.Path, "Sound"));
+        File.WriteAllText(Path.Combine(shipped.Path, "Sound", "SoundBank.json"), """{ "clipFolders": { "Sound/UI/": "Blip" }, "mixers": { "Sound/InGame": 5 } }""");
+        var before = DeviceFolders.ShippedFilesPath;
+        using var log = new LogRecorder();
+        try
+        {
+            DeviceFolders.ShippedFilesPath = shipped.Path;
+            Assert.Null(AudioClips.Load("Sound/UI/S_UI_Click01"));
+        }
+        finally
+        {
+            DeviceFolders.ShippedFilesPath = before;
+        }
+
+        Assert.Null(AudioMixers.Load("Sound/InGame"));
+        Assert.Contains(log.Lines, l => l.Level == LogType.Error && l.Line.Contains("SoundBank.json", StringComparison.Ordinal));
     }
 
     [Fact]

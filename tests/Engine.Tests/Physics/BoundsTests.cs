@@ -30,6 +30,8 @@ public sealed class BoundsTests
     [Theory]
     [InlineData(0.5f, 0f, 0f, true)]
     [InlineData(2f, 0f, 0f, true)] // faces touching
+    [InlineData(0f, -2f, 0f, true)]
+    [InlineData(0f, 0f, 2f, true)]
     [InlineData(2.01f, 0f, 0f, false)]
     [InlineData(0f, -2.5f, 0f, false)]
     [InlineData(0f, 0f, 2.5f, false)] // apart along z alone

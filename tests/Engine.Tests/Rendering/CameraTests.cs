@@ -118,10 +118,12 @@ public sealed class CameraTests : IDisposable
         Assert.InRange(DepthAt(10f), -1f, 1f);
     }
 
-    [Fact]
-    public void A_screen_ray_from_a_point_with_depth_starts_on_the_near_plane_under_that_point()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screen_ray_from_a_point_with_depth_starts_on_the_near_plane_under_that_point(bool orthographic)
     {
-        var camera = Make();
+        var camera = Make(orthographic);
         camera.nearClipPlane = 2f;
         var point = new Vector3(3.5f, 0f, -8f);
         var screen = camera.WorldToScreenPoint(point);

@@ -197,6 +197,7 @@ public sealed class MaterialTests : IDisposable
         Assert.Null(r.GetMaterial(-1));
         Assert.Null(r.PeekMaterial(-1));
         Assert.Null(r.GetMaterial(2));
+        Assert.Null(r.PeekMaterial(2));
         r.sharedMaterials[0] = null;
         Assert.Same(own[0], r.sharedMaterial);
 

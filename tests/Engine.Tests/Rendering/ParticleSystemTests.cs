@@ -165,6 +165,33 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_a_playing_system_runs_its_stop_action_once_its_last_particles_are_gone()
+    {
+        var p = Sparks();
+        p.stopAction = ParticleStopAction.Disable;
+        p.gameObject.SetActive(true);
+        loop.Step(0.25f);
+        p.Stop();
+        loop.Step(3, 0.125f);
+        Assert.True(p.gameObject.activeSelf);
+
+        loop.Step(0.125f);
+        Assert.Equal(0, p.particleCount);
+        Assert.False(p.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_fading_particle_keeps_its_start_colour_and_fades_from_its_start_alpha()
+    {
+        var p = Sparks();
+        p.startColor = new Color(1f, 0.5f, 0f, 0.5f);
+        p.gameObject.SetActive(true);
+        loop.Step(0.25f);
+
+        Assert.Equal(new Color(1f, 0.5f, 0f, 0.25f), p.GetParticles()[0].color);
+    }
+
+    [Fact]
     public void Stopping_a_system_that_is_not_playing_leaves_its_object_alone()
     {
         var p = Sparks();
