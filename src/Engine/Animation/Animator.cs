@@ -387,16 +387,19 @@ public sealed class Animator : Behaviour
     {
         var old = current.state;
         var oldTime = current.normalized;
+        // The state being faded into was entered when the fade began: it goes on, neither left nor entered again.
+        var entered = false;
         if (next.state is { } fading)
         {
             var fadingTime = next.normalized;
             next.Clear();
             if (fading != state) Exit(fading, fadingTime);
+            else entered = true;
         }
         current.Start(state, normalizedTime);
         if (old == state) return;
         if (old is not null) Exit(old, oldTime);
-        Enter(current);
+        if (!entered) Enter(current);
     }
 
     private void PlayState(AnimatorState state, float normalizedTime)

@@ -627,6 +627,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Playing_the_state_being_faded_into_enters_it_once()
+    {
+        var hook = new HookLog();
+        var controller = new AnimatorControllerBuilder("C_Hooks")
+            .State("idle", 1f, loop: true)
+            .State("walk", 0.5f, loop: true)
+            .Behaviour("idle", hook).Behaviour("walk", hook)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.CrossFade("walk", 0.5f);
+        loop.Step(0.1f);
+        animator.Play("walk");
+
+        Assert.Equal(["enter idle@0", "enter walk@0", "exit idle@0.1"], hook.Calls);
+    }
+
+    [Fact]
     public void Resetting_restores_bool_defaults_and_ends_a_cross_fade()
     {
         var controller = new AnimatorControllerBuilder("C_Alive")
