@@ -185,6 +185,19 @@ public sealed class RaycastTests : IDisposable
         Assert.False(PhysicsQueries.Raycast(new Vector3(-10, 0, 0), -Vector3.UnitX, out _)); // pointing away
     }
 
+    [Fact]
+    public void A_slanted_ray_that_passes_a_box_s_corner_misses_it()
+    {
+        Shape<BoxCollider>("Box", Vector3.Zero).size = new Vector3(2, 2, 2);
+        var slant = Vector3.Normalize(new Vector3(1, 1, 0));
+
+        // From x = 0 the line has left the box's width before it reaches its height.
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, -3, 0), slant, out _));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(-2.5f, -3, 0), slant, out var hit));
+        Assert.True(Vector3.Distance(new Vector3(-0.5f, -1, 0), hit.point) < 1e-4f, $"hit at {hit.point}");
+        Assert.Equal(-Vector3.UnitY, hit.normal);
+    }
+
     // Cast against one collider, there is no box around it to cut the ray short: the shape itself stops at the distance.
     [Theory]
     [InlineData("box")]

@@ -33,6 +33,16 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(expected, Unit().HasProperty(Shader.PropertyToID(property)));
     }
 
+    [Theory]
+    [InlineData("_Color", true)]
+    [InlineData("_MainTex", true)]
+    [InlineData("_DissolveValue", true)]
+    [InlineData("_PlayerColor", false)] // plain parts keep their own colour on both sides
+    public void A_plain_toon_material_has_the_unit_properties_but_the_side_colour(string property, bool expected)
+    {
+        Assert.Equal(expected, new Material(Shader.Find("Vorn/Toon Plain")!).HasProperty(property));
+    }
+
     [Fact]
     public void Values_round_trip_by_name_and_by_id()
     {
@@ -47,6 +57,7 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), m.GetColor(Shader.PropertyToID("_HColor")));
         Assert.Equal(0.02f, m.GetFloat("_Outline"));
         Assert.Same(texture, m.GetTexture(Shader.PropertyToID("_DissolveMap")));
+        Assert.Null(m.mainTexture);
         Assert.Equal(new Vector2(0.6f, 0f), m.mainTextureOffset);
         Assert.Equal(new Vector2(0.5f, 0.25f), m.GetTextureScale("_MainTex"));
         // Offset and scale are kept apart.

@@ -259,10 +259,14 @@ public sealed class ParticleSystemTests : IDisposable
         p.maxParticles = 100;
         p.gameObject.SetActive(true);
 
-        var widest = 0f;
+        var (widest, narrowest) = (0f, 180f);
         foreach (var particle in p.GetParticles())
-            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Normalize(particle.velocity).Z, -1f, 1f)) * 180f / MathF.PI);
+        {
+            var off = MathF.Acos(Math.Clamp(Vector3.Normalize(particle.velocity).Z, -1f, 1f)) * 180f / MathF.PI;
+            (widest, narrowest) = (MathF.Max(widest, off), MathF.Min(narrowest, off));
+        }
         Assert.InRange(widest, 27f, 30.01f); // a hundred particles reach near the rim
+        Assert.InRange(narrowest, 0f, 15f); // and fill the cone, not only its rim
         var sides = p.GetParticles().ToArray().Select(static q => (Math.Sign(q.velocity.X), Math.Sign(q.velocity.Y))).Distinct().Count();
         Assert.Equal(4, sides); // every quarter around the axis
     }
