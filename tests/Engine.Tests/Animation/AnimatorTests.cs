@@ -208,6 +208,22 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_transition_lasts_its_share_of_the_state_it_leaves()
+    {
+        var controller = new AnimatorControllerBuilder("C_Slow")
+            .Bool("go")
+            .State("rest", 2f, loop: true)
+            .State("walk", 1f, loop: true)
+            .Transition("rest", "walk", [new AnimatorCondition("go")], duration: 0.25f)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.SetBool("go", true);
+        loop.Step(0.1f);
+
+        Assert.Equal(0.5f, animator.GetAnimatorTransitionInfo(0).durationSeconds, 3);
+    }
+
+    [Fact]
     public void A_cross_fade_lasts_its_share_of_the_current_state_and_then_hands_over()
     {
         var (animator, _) = Spawn(Unit());

@@ -165,6 +165,21 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_3d_source_and_its_listener_on_moved_parents_are_heard_from_their_places_in_the_world()
+    {
+        loop.UseAudioDevice(device);
+        var listener = new GameObject("Listener").AddComponent<AudioListener>();
+        listener.transform.SetParent(new GameObject("Rig") { transform = { position = new Vector3(10f, 0f, 0f) } }.transform, false);
+        var source = Source("Sound/FX/S_FX_Bomb01", loop: true);
+        source.transform.SetParent(new GameObject("Unit") { transform = { position = new Vector3(10f, 10f, 0f) } }.transform, false);
+        source.spatialBlend = 1f;
+        source.Play();
+        loop.Step(0.01f);
+
+        Assert.Equal(0.1f, device.LastMix.Gain, 4);
+    }
+
+    [Fact]
     public void A_3d_source_pans_to_the_listeners_side_and_a_2d_one_does_not()
     {
         loop.UseAudioDevice(device);
@@ -283,6 +298,11 @@ public sealed class AudioTests : IDisposable
         // At ten times the minimum distance the placed half is at a tenth.
         Assert.Equal(0.55f, device.LastMix.Gain, 4);
         Assert.Equal(0.5f, device.LastMix.Pan, 4);
+
+        // A blend past fully placed is fully placed: a tenth, never less.
+        source.spatialBlend = 2f;
+        loop.Step(0.01f);
+        Assert.Equal(0.1f, device.LastMix.Gain, 4);
     }
 
     [Fact]

@@ -383,6 +383,11 @@ public sealed class RaycastTests : IDisposable
         Assert.True(PhysicsQueries.Raycast(new Vector3(3.2f, 100, 0.3f), Down, out var hit));
         Assert.Equal(2.5f, hit.point.Y, 4);
         Assert.False(box.Raycast(new Ray(new Vector3(2, 0, 0), Vector3.UnitX), out _)); // below it
+
+        // A negative size measures the same box.
+        box.size = -Vector3.One;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(3.2f, 100, 0.3f), Down, out hit));
+        Assert.Equal(2.5f, hit.point.Y, 4);
     }
 
     // A ramp rising one unit over one, stretched to two by the object's scale: its normal leans back as the steeper

@@ -112,6 +112,11 @@ public sealed class MaterialTests : IDisposable
         Assert.Equal(Color.green, shared.color);
         Assert.Same(shared, b.sharedMaterial);
         Assert.Equal(Color.green, b.sharedMaterial!.color);
+
+        // Reaching a slot by its index makes the same own copy.
+        var fromSlot = b.GetMaterial(0)!;
+        Assert.NotSame(shared, fromSlot);
+        Assert.Same(fromSlot, b.material);
     }
 
     [Fact]

@@ -214,6 +214,20 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_height_tween_leaves_x_and_z_to_others_meanwhile()
+    {
+        var t = new GameObject("Hopper").transform;
+        t.localPosition = new Vector3(3f, 0f, 4f);
+        t.TweenLocalMoveY(2f, 1f).SetEase(Ease.Linear);
+        loop.Step(0.5f);
+        Assert.Equal(new Vector3(3f, 1f, 4f), t.localPosition);
+
+        t.localPosition = t.localPosition with { X = -1f };
+        loop.Step(0.5f);
+        Assert.Equal(new Vector3(-1f, 2f, 4f), t.localPosition);
+    }
+
+    [Fact]
     public void Kill_by_target_stops_only_that_targets_tweens()
     {
         var a = new GameObject("A").transform;
@@ -262,10 +276,13 @@ public sealed class TweenTests : IDisposable
         var (scaled, unscaled) = (0f, 0f);
         Tweens.To(() => scaled, v => scaled = v, 1f, 1f).SetEase(Ease.Linear);
         Tweens.To(() => unscaled, v => unscaled = v, 1f, 1f).SetEase(Ease.Linear).SetUpdate(true);
+        var setBack = 0f;
+        Tweens.To(() => setBack, v => setBack = v, 1f, 1f).SetUpdate(true).SetUpdate(false);
         Time.timeScale = 0f;
         loop.Step(0.25f);
 
         Assert.Equal(0f, scaled);
+        Assert.Equal(0f, setBack);
         Assert.Equal(0.25f, unscaled, 4);
     }
 
@@ -285,6 +302,7 @@ public sealed class TweenTests : IDisposable
     [Theory]
     [InlineData(0.3f)] // frames that step over the end of each loop
     [InlineData(2.5f)] // one frame over two whole loops
+    [InlineData(3f)] // one frame over every loop
     public void A_looping_sequence_plays_each_loop_to_its_end_before_the_next(float frame)
     {
         var ends = 0;
