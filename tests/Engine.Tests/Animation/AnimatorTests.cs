@@ -622,8 +622,8 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(expected > 0.3f, animator.GetBool("hit"));
     }
 
-    [Fact]
-    public void Hooks_run_on_entering_and_leaving_states_but_not_when_the_current_state_is_played_again()
+    // An animator whose three states share one hook log.
+    private static (Animator Animator, HookLog Hook) SpawnHooked()
     {
         var hook = new HookLog();
         var controller = new AnimatorControllerBuilder("C_Hooks")
@@ -632,7 +632,13 @@ public sealed class AnimatorTests : IDisposable
             .State("die", 2f)
             .Behaviour("idle", hook).Behaviour("walk", hook).Behaviour("die", hook)
             .Build();
-        var (animator, _) = Spawn(controller);
+        return (Spawn(controller).Animator, hook);
+    }
+
+    [Fact]
+    public void Hooks_run_on_entering_and_leaving_states_but_not_when_the_current_state_is_played_again()
+    {
+        var (animator, hook) = SpawnHooked();
         loop.Step(0.2f);
         animator.Play("idle");
         animator.CrossFade("walk", 0.5f);
@@ -645,13 +651,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void Playing_the_state_being_faded_into_enters_it_once()
     {
-        var hook = new HookLog();
-        var controller = new AnimatorControllerBuilder("C_Hooks")
-            .State("idle", 1f, loop: true)
-            .State("walk", 0.5f, loop: true)
-            .Behaviour("idle", hook).Behaviour("walk", hook)
-            .Build();
-        var (animator, _) = Spawn(controller);
+        var (animator, hook) = SpawnHooked();
         animator.CrossFade("walk", 0.5f);
         loop.Step(0.1f);
         animator.Play("walk");
