@@ -332,12 +332,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(animator.GetBool("Night")); // not used up: its transition never fired
     }
 
-    [Fact]
-    public void A_reset_trigger_fires_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reset_trigger_fires_nothing(bool byHash)
     {
         var (animator, _) = Spawn(Unit());
-        animator.SetTrigger("Night");
-        animator.ResetTrigger("Night");
+        if (byHash)
+        {
+            animator.SetTrigger(Animator.StringToHash("Night"));
+            animator.ResetTrigger(Animator.StringToHash("Night"));
+        }
+        else
+        {
+            animator.SetTrigger("Night");
+            animator.ResetTrigger("Night");
+        }
         loop.Step(0.1f);
 
         Assert.True(Current(animator).IsName("idle"));
@@ -861,6 +871,18 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Equal(0.2f, parent.pose.offset.Y, 4);
         Assert.Equal(child.transform.position, Animator.Posed(child.transform).LocalToWorld.Translation);
+    }
+
+    [Fact]
+    public void A_child_s_disabled_animator_lets_its_parent_s_pose_through()
+    {
+        var (parent, _) = Spawn(Unit());
+        var child = new GameObject("Rider");
+        child.transform.SetParent(parent.transform, false);
+        child.AddComponent<Animator>().enabled = false;
+        loop.Step(0.5f);
+
+        Assert.Equal(0.2f, Animator.Posed(child.transform).LocalToWorld.Translation.Y, 4);
     }
 
     [Fact]

@@ -572,6 +572,8 @@ public sealed class TweenTests : IDisposable
 
         sequence.Insert(1f, Tweens.To(() => 0f, _ => { }, 1f, 0.5f).SetDelay(1.5f));
         Assert.Equal(3f, sequence.duration);
+        sequence.InsertCallback(4f, () => { });
+        Assert.Equal(4f, sequence.duration);
     }
 
     [Fact]
@@ -742,12 +744,15 @@ public sealed class TweenTests : IDisposable
         material.SetColor("_Tint", new Color(0.2f, 0.4f, 0.6f, 0.8f));
         material.TweenColor(new Color(0f, 1f, 0f, 1f), 1f).SetEase(Ease.Linear);
         material.TweenFade(0f, 1f, "_Tint").SetEase(Ease.Linear);
+        material.SetColor("_Glow", Color.black);
+        material.TweenColor(Color.white, 1f, "_Glow").SetEase(Ease.Linear);
         loop.Step(0.5f);
 
         Assert.Equal(new Color(0.5f, 0.5f, 0.375f, 0.5f), image.color);
         Assert.Equal(new Color(0.5f, 0.5f, 0f, 1f), material.color);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.4f), material.GetColor("_Tint"));
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), material.GetColor("_Glow"));
         Assert.Equal(1, Tweens.Kill(image));
-        Assert.Equal(2, Tweens.Kill(material));
+        Assert.Equal(3, Tweens.Kill(material));
     }
 }
