@@ -54,12 +54,14 @@ public sealed class AnimatorTests : IDisposable
         }
     }
 
-    /// <summary>Records the states entered and left, with the time each hook was given, and can act on entering.</summary>
+    /// <summary>Records the states entered and left, with the time each hook was given, and can act on entering and leaving.</summary>
     private sealed class HookLog : StateMachineBehaviour
     {
         public List<string> Calls { get; } = new();
 
         public Action<Animator>? OnEnter { get; set; }
+
+        public Action<Animator>? OnExit { get; set; }
 
         public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
         {
@@ -67,8 +69,11 @@ public sealed class AnimatorTests : IDisposable
             OnEnter?.Invoke(animator);
         }
 
-        public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+        {
             Calls.Add(FormattableString.Invariant($"exit {stateInfo.name}@{stateInfo.normalizedTime:0.##}"));
+            OnExit?.Invoke(animator);
+        }
     }
 
     private static AnimatorController Unit(StateMachineBehaviour? onAttack = null)
@@ -574,6 +579,28 @@ public sealed class AnimatorTests : IDisposable
         loop.Step(0.5f);
 
         Assert.Equal(["enter hop@0", "exit hop@0"], hop.Calls);
+        Assert.True(Current(animator).IsName("die"));
+        Assert.Equal(0f, Current(animator).normalizedTime);
+    }
+
+    [Fact]
+    public void An_exit_hook_that_plays_another_state_as_a_fade_ends_stops_the_step_there()
+    {
+        var leave = new HookLog { OnExit = a => a.Play("die", 0, 0f) };
+        var controller = new AnimatorControllerBuilder("C_Fall")
+            .Bool("down", true)
+            .State("idle", 1f, loop: true)
+            .State("walk", 1f, loop: true)
+            .State("die", 2f)
+            .State("lie", 1f, loop: true)
+            .Behaviour("idle", leave)
+            .Transition("die", "lie", [new AnimatorCondition("down")], duration: 0f)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        animator.CrossFade("walk", 0.2f);
+        loop.Step(0.5f);
+
+        // Not even the transition ready in the state it played starts in that step.
         Assert.True(Current(animator).IsName("die"));
         Assert.Equal(0f, Current(animator).normalizedTime);
     }
