@@ -76,7 +76,7 @@ public sealed class AnimatorTests : IDisposable
         }
     }
 
-    private static AnimatorController Unit(StateMachineBehaviour? onAttack = null)
+    private static AnimatorController Unit(params StateMachineBehaviour[] onAttack)
     {
         var builder = new AnimatorControllerBuilder("C_Test")
             .Bool("die")
@@ -91,7 +91,7 @@ public sealed class AnimatorTests : IDisposable
             .Event("attack_a", 0.4f, "Hit", intParameter: 42)
             .Transition(null, "die", [new AnimatorCondition("die")], duration: 0f)
             .Transition("idle", "Night_idle", [new AnimatorCondition("Night")], duration: 0f);
-        if (onAttack is not null) builder.Behaviour("attack_a", onAttack);
+        foreach (var hook in onAttack) builder.Behaviour("attack_a", hook);
         return builder.Build();
     }
 
@@ -622,17 +622,21 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void A_throwing_event_handler_or_hook_is_logged_and_the_animator_goes_on()
+    public void A_throwing_event_handler_or_hook_is_logged_and_the_others_and_the_animator_go_on()
     {
         var hook = new HookLog { OnEnter = _ => throw new InvalidOperationException("hook fault") };
-        var (animator, events) = Spawn(Unit(hook));
+        var nextHook = new HookLog();
+        var (animator, events) = Spawn(Unit(hook, nextHook));
         events.Also = _ => throw new InvalidOperationException("handler fault");
+        var nextReceiver = animator.gameObject.AddComponent<EventLog>();
         loop.Step(0.6f);
 
         Assert.Equal(["Say:start", "Hit:7"], events.Fired);
+        Assert.Equal(["Say:start", "Hit:7"], nextReceiver.Fired);
         Assert.Equal(0.6f, Current(animator).normalizedTime, 4);
         animator.Play("attack_a", 0, 0f);
         Assert.True(Current(animator).IsName("attack_a"));
+        Assert.Equal(["enter attack_a@0"], nextHook.Calls);
         Assert.Equal(["handler fault", "hook fault"], log.Exceptions.Select(e => e.Message));
     }
 
@@ -898,6 +902,18 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Equal(0.2f, parent.pose.offset.Y, 4);
         Assert.Equal(child.transform.position, Animator.Posed(child.transform).LocalToWorld.Translation);
+    }
+
+    [Fact]
+    public void An_animator_shrunk_to_nothing_draws_its_object_unposed()
+    {
+        // A unit that grows in from nothing: its pose has no space of its own to be put in, so it is left off.
+        var (animator, _) = Spawn(Unit());
+        animator.transform.position = new Vector3(5f, 0f, 0f);
+        animator.transform.localScale = Vector3.Zero;
+        loop.Step(0.5f);
+
+        Assert.Equal((animator.transform.localToWorldMatrix, 1f), Animator.Posed(animator.transform));
     }
 
     [Fact]

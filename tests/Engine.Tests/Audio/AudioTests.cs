@@ -136,11 +136,13 @@ public sealed class AudioTests : IDisposable
     public void A_device_given_later_takes_over_the_sources_that_play()
     {
         var source = Source("Sound/BGM/01_Title", loop: true);
+        source.mute = true;
         source.Play();
         loop.Step(0.25f);
         loop.UseAudioDevice(device);
 
         Assert.Equal(["start 01_Title loop=True at=0.25"], device.Calls);
+        Assert.Equal((0f, 0f), device.LastMix); // with its own mix: muted there too
     }
 
     [Theory]
@@ -372,13 +374,22 @@ public sealed class AudioTests : IDisposable
     [InlineData(ClipKind.Burst)]
     [InlineData(ClipKind.Voice)]
     [InlineData(ClipKind.Melody)]
-    public void No_generated_clip_starts_with_a_click(ClipKind kind)
+    public void No_generated_clip_starts_or_ends_with_a_click(ClipKind kind)
     {
         var data = ClipSynthesizer.Create("S_Start", kind).GetData();
 
         // The first few milliseconds rise from silence no faster than a straight fade-in.
         var fadeInSamples = 0.004f * ClipSynthesizer.SampleRate;
         for (var i = 0; i < 16; i++) Assert.InRange(MathF.Abs(data[i]), 0f, i / fadeInSamples);
+        // Its last millisecond has died away to a small part of its loudest.
+        static float Loudest(ReadOnlySpan<float> samples)
+        {
+            var loudest = 0f;
+            foreach (var sample in samples) loudest = MathF.Max(loudest, MathF.Abs(sample));
+            return loudest;
+        }
+        var lastMillisecond = data[^(ClipSynthesizer.SampleRate / 1000)..];
+        Assert.InRange(Loudest(lastMillisecond), 0f, Loudest(data) / 5f);
     }
 
     [Theory]

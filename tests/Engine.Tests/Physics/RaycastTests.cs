@@ -202,16 +202,24 @@ public sealed class RaycastTests : IDisposable
     [Theory]
     [InlineData("box")]
     [InlineData("mesh")]
+    [InlineData("sphere")]
     public void A_collider_cast_alone_is_missed_beyond_the_distance_and_hit_within_it(string shape)
     {
-        Collider target = shape == "box" ? Shape<BoxCollider>("Box", Vector3.Zero) : Shape<MeshCollider>("Floor", Vector3.Zero);
+        Collider target = shape switch
+        {
+            "box" => Shape<BoxCollider>("Box", Vector3.Zero),
+            "mesh" => Shape<MeshCollider>("Floor", Vector3.Zero),
+            _ => Shape<SphereCollider>("Ball", Vector3.Zero),
+        };
         if (target is MeshCollider floor) floor.sharedMesh = Floor();
         var ray = new Ray(new Vector3(0.2f, 10, 0.3f), Down);
-        var distance = shape == "box" ? 9.5f : 10f;
+        var distance = shape switch { "box" => 9.5f, "mesh" => 10f, _ => 10f - MathF.Sqrt(0.5f * 0.5f - 0.2f * 0.2f - 0.3f * 0.3f) };
 
         Assert.False(target.Raycast(ray, out _, distance - 0.1f));
         Assert.True(target.Raycast(ray, out var hit, distance + 0.1f));
         Assert.Equal(distance, hit.distance, 4);
+        // A hit exactly at the distance is within it.
+        Assert.True(target.Raycast(ray, out _, hit.distance));
     }
 
     [Fact]

@@ -126,6 +126,9 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(15, looping.particleCount);
         Assert.True(looping.isEmitting);
         Assert.Equal(0.5f, looping.time, 4);
+        // A step longer than a cycle emits at the rate all through it.
+        looping.Simulate(2.5f);
+        Assert.Equal(15 + 25, looping.particleCount);
     }
 
     [Fact]

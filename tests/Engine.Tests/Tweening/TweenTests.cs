@@ -128,9 +128,12 @@ public sealed class TweenTests : IDisposable
         var values = new List<Vector2>();
         var value = Vector2.Zero;
         Tweens.To(() => value, v => values.Add(value = v), new Vector2(10f, -10f), 1f, snapping: true);
+        var single = 0f;
+        Tweens.To(() => single, v => single = v, 10f, 1f, snapping: true);
         loop.Step(0.5f);
 
         Assert.Equal(new Vector2(8f, -8f), values.Last()); // 7.5 rounds to even
+        Assert.Equal(8f, single);
     }
 
     [Fact]
@@ -303,17 +306,19 @@ public sealed class TweenTests : IDisposable
     [InlineData(0.3f)] // frames that step over the end of each loop
     [InlineData(2.5f)] // one frame over two whole loops
     [InlineData(3f)] // one frame over every loop
-    public void A_looping_sequence_plays_each_loop_to_its_end_before_the_next(float frame)
+    public void A_looping_sequence_plays_each_loop_from_its_start_to_its_end_before_the_next(float frame)
     {
-        var ends = 0;
+        var (starts, ends) = (0, 0);
         var reached = new List<float>();
         var value = 0f;
         Tweens.Sequence()
+            .AppendCallback(() => starts++)
             .Append(Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => reached.Add(value)))
             .AppendCallback(() => ends++)
             .SetLoops(3);
         for (var played = 0f; played < 3f - 1e-4f; played += frame) loop.Step(Math.Min(frame, 3f - played));
 
+        Assert.Equal(3, starts);
         Assert.Equal(3, ends);
         Assert.Equal([1f, 1f, 1f], reached);
     }
@@ -714,6 +719,9 @@ public sealed class TweenTests : IDisposable
         sized.TweenScale(3f, 1f).SetEase(Ease.Linear);
         var snapped = new GameObject("Snapped").transform;
         snapped.TweenMove(new Vector3(10f, 10f, -10f), 1f, snapping: true).SetEase(Ease.Linear);
+        var aimed = new GameObject("Aimed").transform;
+        aimed.SetParent(parent, false);
+        aimed.TweenRotate(new Vector3(0f, 180f, 0f), 1f).SetEase(Ease.Linear);
         loop.Step(0.25f);
 
         Assert.Equal(12.5f, world.position.X, 4);
@@ -721,6 +729,8 @@ public sealed class TweenTests : IDisposable
         // A turn at a steady pace: a quarter of the way is a quarter of the angle.
         Assert.Equal(30f, turned.localEulerAngles.Y, 2);
         Assert.Equal(120f, turned.eulerAngles.Y, 2);
+        // A world turn goes from where the parent's turn puts the child: a quarter of the way from 90 to 180.
+        Assert.Equal(112.5f, aimed.eulerAngles.Y, 2);
         Assert.Equal(new Vector3(1.5f), sized.localScale);
         Assert.Equal(new Vector3(2f, 2f, -2f), snapped.position); // 2.5 rounds to even
 
