@@ -202,10 +202,13 @@ public sealed class AnimatorTests : IDisposable
         var (animator, events) = Spawn(Unit());
         loop.Step(0.25f);
         animator.speed = 0f;
+        animator.SetTrigger("Night");
         loop.Step(10, 0.5f);
 
         Assert.Equal(0.25f, Current(animator).normalizedTime, 4);
+        Assert.True(Current(animator).IsName("idle")); // nor does a transition start
         Assert.DoesNotContain("Hit:7", events.Fired);
+        animator.ResetTrigger("Night");
         animator.speed = 2f;
         loop.Step(0.125f);
         Assert.Equal(0.5f, Current(animator).normalizedTime, 4);
@@ -250,6 +253,7 @@ public sealed class AnimatorTests : IDisposable
 
         // The share is of the state faded from: walk lasts half a second.
         animator.CrossFade("idle", 0.4f);
+        Assert.True(animator.IsInTransition(0)); // from the call on, before any step
         Assert.Equal(0.2f, animator.GetAnimatorTransitionInfo(0).durationSeconds, 3);
         // The second fade starts from nothing, not from where the first one ended.
         Assert.Equal(0f, animator.GetAnimatorTransitionInfo(0).normalizedTime);
@@ -687,6 +691,18 @@ public sealed class AnimatorTests : IDisposable
         animator.Play("die", 0, 0f);
 
         Assert.Equal(["enter idle@0", "enter walk@0", "exit walk@0.2", "exit idle@0.3", "enter die@0"], hook.Calls);
+    }
+
+    [Fact]
+    public void A_state_cross_faded_into_itself_is_entered_anew_and_its_old_pass_left_as_the_fade_ends()
+    {
+        var (animator, hook) = SpawnHooked();
+        loop.Step(0.2f);
+        animator.CrossFade("idle", 0.5f);
+        loop.Step(0.6f);
+
+        Assert.Equal(["enter idle@0", "enter idle@0", "exit idle@0.7"], hook.Calls);
+        Assert.Equal(0.6f, Current(animator).normalizedTime, 4);
     }
 
     [Fact]

@@ -393,9 +393,9 @@ public sealed class AudioTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_frame_that_ends_exactly_on_the_clip_s_end_ends_it_or_starts_it_over(bool looping, bool playsOn)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_that_ends_exactly_on_the_clip_s_end_ends_it_or_starts_it_over(bool looping)
     {
         // Four samples a second: a clip of one second, reached in frames that add up without rounding.
         AudioClips.Register("Sound/FX/S_FX_Second", new AudioClip("Second", [0f, 0.5f, -0.5f, 0f], 4));
@@ -403,7 +403,7 @@ public sealed class AudioTests : IDisposable
         source.Play();
         loop.Step(4, 0.25f);
 
-        Assert.Equal(playsOn, source.isPlaying);
+        Assert.Equal(looping, source.isPlaying);
         Assert.Equal(0f, source.time);
     }
 
