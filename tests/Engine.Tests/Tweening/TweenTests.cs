@@ -660,6 +660,23 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_looping_sequence_writes_nothing_for_a_member_whose_object_went_before_it_started()
+    {
+        var gone = new GameObject("Gone");
+        var writes = 0;
+        Tweens.Sequence()
+            .AppendInterval(1f)
+            .Insert(0.5f, Tweens.To(() => 5f, _ => writes++, 1f, 0.5f).SetTarget(gone))
+            .SetLoops(2);
+        loop.Step(0.25f);
+        EngineObject.DestroyImmediate(gone);
+        loop.Step(2, 1f);
+
+        // Not even the start of a new loop puts back a value it never read.
+        Assert.Equal(0, writes);
+    }
+
+    [Fact]
     public void A_sequence_inside_a_looping_sequence_plays_again_in_each_loop()
     {
         var value = 0f;
