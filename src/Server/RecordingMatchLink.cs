@@ -14,6 +14,7 @@ public sealed class RecordingMatchLink : IServerMatchLink
 {
     private readonly Dictionary<Type, Delegate> listeners = [];
     private readonly List<NetworkMessage> sent = [];
+    private readonly List<NetworkMessage> sentToSide = [];
 
     /// <param name="clientIsHost">Whether the host runs as in a client that hosts the match (every player ready at once).</param>
     public RecordingMatchLink(bool clientIsHost = false)
@@ -54,7 +55,11 @@ public sealed class RecordingMatchLink : IServerMatchLink
 
     public void ServerSendToAllClients(ClientPlayerMessageBase message) => Send(message);
 
-    public void ServerSendToSide(ClientPlayerMessageBase message) => Send(message);
+    public void ServerSendToSide(ClientPlayerMessageBase message)
+    {
+        Send(message);
+        if (keepsPackets) sentToSide.Add(message);
+    }
 
     private void Send(NetworkMessage message)
     {
@@ -102,6 +107,13 @@ public sealed class RecordingMatchLink : IServerMatchLink
     /// <summary>The packets of one type sent since the last <see cref="Clear"/>, in order.</summary>
     public IEnumerable<T> Sent<T>() where T : NetworkMessage => sent.OfType<T>();
 
-    /// <summary>Forgets the packets sent so far (their list keeps its room).</summary>
-    public void Clear() => sent.Clear();
+    /// <summary>The packets of one type sent since the last <see cref="Clear"/> to one side's own client only, in order.</summary>
+    public IEnumerable<T> SentToSide<T>() where T : NetworkMessage => sentToSide.OfType<T>();
+
+    /// <summary>Forgets the packets sent so far (their lists keep their room).</summary>
+    public void Clear()
+    {
+        sent.Clear();
+        sentToSide.Clear();
+    }
 }

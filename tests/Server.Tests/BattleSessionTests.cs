@@ -26,6 +26,24 @@ public sealed class BattleSessionTests
         Assert.NotNull(bot.enemyData);
     }
 
+    /// <summary>A mixed bot asked for no positive case and two negative ones plays the default cases and two of the negative pool.</summary>
+    [Fact]
+    public void A_bot_seat_draws_as_many_positive_and_negative_cases_as_its_match_data_asks()
+    {
+        var home = HostBattle.Controller(HostBattle.Home, 1, UserType.Bot);
+        (home.BotScriptType, home.BotCaseSelectPos, home.BotCaseSelectNeg) = ("None", 0, 2);
+        using var battle = new HostBattle([home, HostBattle.Controller(HostBattle.Away, 15)]);
+
+        var bot = Assert.IsType<AutoBotControl>(battle.home.autoBot);
+        var library = new AutoBotScriptCase(new BattleRandom(1));
+        var defaults = library.GetScript("None", new AutoBotScriptExternalParam()).Select(static c => c.caseName).ToList();
+        var negatives = library.negativeList.Select(static c => c.caseName).ToList();
+        var names = bot.scripts.Select(static c => c.caseName).ToList();
+        Assert.Equal(defaults, names.Take(defaults.Count));
+        Assert.Equal(2, names.Count - defaults.Count);
+        Assert.All(names.Skip(defaults.Count), name => Assert.Contains(name, negatives));
+    }
+
     [Fact]
     public void Buildings_take_their_sides_fixed_uids_users_first_then_by_gamer_id_and_other_objects_count_from_10000()
     {
@@ -82,6 +100,69 @@ public sealed class BattleSessionTests
         Assert.All(footmen, unit => Assert.NotEqual(announced.position, unit.position));
         Assert.Single(battle.link.Sent<SpawnTrooperPacket>());
         Assert.Contains(battle.link.Sent<RefreshMiracleDeckPacket>(), hand => !hand.miracles!.Contains(3000) || hand.nextMiracle == 3000);
+    }
+
+    /// <summary>
+    /// A played squad of footmen (3000) enters at the announced point in its formation, an offset's x to the right of
+    /// the facing and its y along it, and in the weather the battle drew (night for seed 1, day for seed 2).
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_played_squad_enters_in_formation_right_of_its_facing_and_in_the_battles_weather(int seed)
+    {
+        using var battle = new HostBattle(seed);
+        battle.Start();
+        var slot = battle.home.deckControl.miracles.FindIndex(static card => card == 3000);
+        if (slot < 0)
+        {
+            battle.home.deckControl.miracles[0] = 3000;
+            slot = 0;
+        }
+        battle.home.currMana = 100f;
+        battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(-5.5f, -12f), forward = Vector2.UnitX });
+        for (var steps = 0; !battle.link.Sent<AddTrooperPacket>().Any(); steps++)
+        {
+            Assert.True(steps < (GameData.UNIT_SPAWN_DELAY_TIME + 1f) / HostBattle.Step, "The squad did not enter after its spawn delay.");
+            battle.Frame();
+        }
+
+        var entered = battle.link.Sent<AddTrooperPacket>().Single();
+        var footmen = battle.home.characters.Where(static unit => unit.status.itemKey == 3000).OrderBy(static unit => unit.uid).ToList();
+        var record = GameData.Instance.GetUnitDataList(3000).Values.First();
+        var offsets = GameData.Instance.GetTrooperSquadPos(record.squadCount, record.radius);
+        // Facing +x, the right hand points to -y.
+        Vector2[] expected = [.. offsets.Select(offset => entered.position + new Vector2(offset.Y, -offset.X))];
+        Assert.Equal(expected.Length, footmen.Count);
+        for (var member = 0; member < footmen.Count; member++) Assert.True(Vector2.Distance(expected[member], footmen[member].position) < 0.01f, $"footman {member} stood at {footmen[member].position}, not {expected[member]}");
+        Assert.All(footmen, unit => Assert.Equal(battle.session.environment.weather, unit.status.currentWeather));
+    }
+
+    /// <summary>
+    /// An apple tree (6001) of the map that falls drops its apple (5000) where it stood, announced with the next uid, and
+    /// every walking unit looks for a new way at once, the way the tree blocked being open now.
+    /// </summary>
+    [Fact]
+    public void A_felled_apple_tree_drops_its_apple_where_it_stood_and_every_walking_unit_looks_for_a_new_way_at_once()
+    {
+        using var battle = new HostBattle();
+        battle.Start();
+        var slot = battle.home.deckControl.miracles.FindIndex(static card => card == 3000);
+        Assert.True(slot >= 0, "The footman card is in the shuffled hand of seed 1.");
+        battle.PlaySlot(HostBattle.Home, slot, new Vector2(-5.5f, -12f));
+        battle.Frames(3f);
+        var footmen = battle.home.characters.Where(static unit => unit.status.itemKey == 3000).Select(static unit => unit.uid).ToList();
+        var tree = battle.session.environment.GetAllObstacles().First(static obstacle => obstacle.status.itemKey == 6001);
+        var uid = battle.session.PeekObjectUID();
+        battle.link.Clear();
+
+        tree.Die(null);
+
+        var apple = Assert.Single(battle.link.Sent<AddObjectPacket>());
+        Assert.Equal((uid, 5000, tree.position), (apple.uid, apple.objectDataKey, apple.position));
+        Assert.Equal(3, footmen.Count);
+        Assert.Equal(footmen, battle.link.Sent<NavigateCharacterPacket>().Select(static way => way.uid).Distinct().Order());
+        Assert.Equal(tree.uid, Assert.Single(battle.link.Sent<KillObjectPacket>()).uid);
     }
 
     /// <summary>
@@ -147,6 +228,25 @@ public sealed class BattleSessionTests
         Assert.True(battle.session.isMatchStarted);
         Assert.Single(battle.link.startPlayingCustoms);
         Assert.Empty(battle.link.Sent<StartSimulatorPacket>());
+    }
+
+    /// <summary>
+    /// In a client that hosts the match every side counts as ready from its seat, so the first ready request starts the
+    /// battle; a simulator battle there also tells the clients the simulator's start with the weather drawn.
+    /// </summary>
+    [Theory]
+    [InlineData(LeagueType.Normal, false)]
+    [InlineData(LeagueType.Simulator, true)]
+    public void In_a_client_that_hosts_the_match_one_ready_request_starts_the_battle_and_a_simulator_hears_its_start(LeagueType league, bool simulator)
+    {
+        using var battle = new HostBattle([HostBattle.Controller(HostBattle.Home, 1), HostBattle.Controller(HostBattle.Away, 15)], league: league, clientIsHost: true);
+        Assert.True(battle.session.isHostMode);
+
+        battle.link.Deliver(HostBattle.Home, new ReqGameReadyPacket());
+
+        Assert.True(battle.session.isMatchStarted);
+        WeatherType[] heard = simulator ? [battle.session.environment.weather] : [];
+        Assert.Equal(heard, battle.link.Sent<StartSimulatorPacket>().Select(static start => start.weather));
     }
 
     [Fact]

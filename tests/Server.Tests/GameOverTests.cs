@@ -88,6 +88,38 @@ public sealed class GameOverTests
         Assert.True(Stats(result, HostBattle.Home).IsWin);
     }
 
+    /// <summary>The tower falls in the step of the surrender, while its death still plays out among the side's buildings.</summary>
+    [Fact]
+    public void A_surrender_as_a_tower_falls_gives_the_enemy_only_the_buildings_still_standing()
+    {
+        using var battle = Started();
+        var fallen = battle.away.GetTowers().First(static tower => tower.status.unitType == UnitType.Tower);
+        fallen.Die(null);
+        Assert.Contains(fallen, battle.away.GetTowers());
+        var scored = battle.home.gamePoint;
+        var standing = battle.away.GetTowers().Where(static tower => tower.IsAlive()).Sum(static tower => tower.status.squadCount);
+
+        battle.link.Deliver(HostBattle.Away, new ReqGameSurrenderPacket());
+
+        Assert.Equal(fallen.status.squadCount, scored);
+        Assert.True(standing > 0);
+        Assert.Equal(scored + standing, battle.home.gamePoint);
+        Assert.Equal(HostBattle.Home, battle.session.winnerGamerId);
+    }
+
+    [Fact]
+    public void A_simulator_battle_that_ends_tells_its_clients_and_hands_no_result_to_the_match()
+    {
+        using var battle = new HostBattle(league: LeagueType.Simulator);
+        battle.Start();
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        Assert.Equal(HostBattle.Home, Assert.Single(battle.link.Sent<MatchEndPrePacket>()).gamerId);
+        Assert.False(battle.session.isMatchStarted);
+        Assert.Empty(battle.link.endedMatches);
+    }
+
     [Fact]
     public void A_surrender_before_the_start_is_refused()
     {
@@ -133,6 +165,21 @@ public sealed class GameOverTests
         Assert.Equal([HostBattle.Home, HostBattle.Away], result.Players.Select(static p => p.GamerId));
         Assert.Equal(1, result.Players[0].MatchPoint);
         Assert.Equal([KillCountType.Champion, KillCountType.Trooper, KillCountType.Tree, KillCountType.Obstacle], result.Players[0].KillCounts.Keys);
+    }
+
+    [Fact]
+    public void Each_sides_result_counts_its_champion_obstacle_tree_and_trooper_kills_over_every_item_key()
+    {
+        using var battle = Started();
+        (KillCountType Type, int Key)[] kills = [(KillCountType.Champion, 1100), (KillCountType.Obstacle, 6002), (KillCountType.Tree, 6001), (KillCountType.Tree, 6003), (KillCountType.Trooper, 3000), (KillCountType.Trooper, 3000), (KillCountType.Trooper, 3900)];
+        foreach (var (type, key) in kills) battle.home.AddKillCount(type, key);
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var result = Assert.Single(battle.link.endedMatches)!;
+        var counts = result.Players.Single(static player => player.GamerId == HostBattle.Home).KillCounts;
+        Assert.Equal((1, 1, 2, 3), (counts[KillCountType.Champion], counts[KillCountType.Obstacle], counts[KillCountType.Tree], counts[KillCountType.Trooper]));
+        Assert.All(result.Players.Single(static player => player.GamerId == HostBattle.Away).KillCounts.Values, static count => Assert.Equal(0, count));
     }
 
     [Fact]

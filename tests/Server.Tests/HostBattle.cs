@@ -23,14 +23,16 @@ public sealed class HostBattle : IDisposable
     private readonly GameLoop loop;
 
     public HostBattle(int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, int homeLesson = 1, int awayLesson = 15, params string[] observers)
-        : this([Controller(Home, homeLesson), Controller(Away, awayLesson)], seed, league, mapKey, null, observers)
+        : this([Controller(Home, homeLesson), Controller(Away, awayLesson)], seed, league, mapKey, null, false, observers)
     {
     }
 
     /// <param name="controllers">The two controlling players, home first (and any observers among them, in the match's order).</param>
     /// <param name="scenarioType">The scenario the room names, for a scenario battle.</param>
-    public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, string? scenarioType = null, params string[] observers)
+    /// <param name="clientIsHost">Whether the host runs inside a client that hosts the match.</param>
+    public HostBattle(IReadOnlyList<VornPlayerInfo> controllers, int seed = 1, LeagueType league = LeagueType.Normal, int mapKey = 1, string? scenarioType = null, bool clientIsHost = false, params string[] observers)
     {
+        link = new RecordingMatchLink(clientIsHost);
         loop = new GameLoop(clock);
         _ = new WorldContext(defaultOf: loop);
         var players = controllers.ToList();
@@ -52,7 +54,7 @@ public sealed class HostBattle : IDisposable
 
     public ManualClock clock { get; } = new();
 
-    public RecordingMatchLink link { get; } = new();
+    public RecordingMatchLink link { get; }
 
     public DedicatedMatchQuery query { get; }
 

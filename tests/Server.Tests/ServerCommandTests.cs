@@ -3,6 +3,7 @@ using Core;
 using Core.State;
 using Data;
 using VornNet.Common.External.Models;
+using VornNet.Common.External.Pvp;
 using VornNet.Common.External.Pvp.Models;
 using UnitType = Data.UnitType;
 
@@ -51,6 +52,23 @@ public sealed class ServerCommandTests
         Assert.Single(battle.link.Sent<RefreshMiracleDeckPacket>());
     }
 
+    [Fact]
+    public void With_the_endless_card_cheat_a_played_card_keeps_its_slot_and_the_hand_is_still_told()
+    {
+        using var battle = Started();
+        battle.home.infinityMiracle = true;
+        var hand = battle.home.deckControl.miracles.ToList();
+        var next = battle.home.deckControl.nextMiracle;
+        battle.home.currMana = 100f;
+
+        battle.PlaySlot(HostBattle.Home, 0, HomeLane);
+
+        Assert.True(battle.home.currMana < 100f);
+        Assert.Equal(hand, battle.home.deckControl.miracles);
+        Assert.Equal(next, battle.home.deckControl.nextMiracle);
+        Assert.Equal(hand, Assert.Single(battle.link.Sent<RefreshMiracleDeckPacket>()).miracles);
+    }
+
     /// <summary>A cast miracle (4000, Meteor Strike) spends its card's plain cost, as a unit card does.</summary>
     [Fact]
     public void A_cast_miracle_spends_its_cards_plain_cost()
@@ -60,6 +78,19 @@ public sealed class ServerCommandTests
 
         Assert.True(battle.home.UseMiracleSkillInSimulator(4000, 1, HomeLane, Vector2.UnitY));
         Assert.Equal(1f, battle.home.currMana, 0.001f);
+    }
+
+    /// <summary>The simulator's miracle (4000, Meteor Strike) past the hand still asks its plain cost: just short, it is refused and tells nobody.</summary>
+    [Fact]
+    public void A_simulator_miracle_short_of_its_cost_is_refused_spends_nothing_and_sends_nothing()
+    {
+        using var battle = Started();
+        var mana = CostOf(4000) - 0.5f;
+        battle.home.currMana = mana;
+
+        Assert.False(battle.home.UseMiracleSkillInSimulator(4000, 1, HomeLane, Vector2.UnitY));
+        Assert.Equal(mana, battle.home.currMana);
+        Assert.Empty(battle.link.packets);
     }
 
     /// <summary>
@@ -354,7 +385,7 @@ public sealed class ServerCommandTests
     }
 
     [Fact]
-    public void The_results_quest_statistics_count_a_miracle_by_key_and_cost_and_a_trooper_a_tower_killed_by_its_cost_alone()
+    public void The_results_quest_statistics_count_a_played_miracle_or_trooper_card_by_key_and_cost_and_a_trooper_a_tower_killed_by_its_cost_alone()
     {
         using var battle = Started();
         battle.home.currMana = 100f;
@@ -371,12 +402,16 @@ public sealed class ServerCommandTests
         victim.Die(battle.home.GetTowers().First());
         battle.session.MatchEnd(HostBattle.Home, false);
 
-        var stats = battle.link.endedMatches.Single()!.Players.Single(static player => player.GamerId == HostBattle.Home).QuestInGameStats;
+        var players = battle.link.endedMatches.Single()!.Players;
+        var stats = players.Single(static player => player.GamerId == HostBattle.Home).QuestInGameStats;
         Assert.Equal([(miracle, 1)], stats.UseMiracle.Select(static s => (s.Key, s.Stack)));
         Assert.Equal([((int)CostOf(miracle), 1)], stats.UseMiracleCostCounts.Select(static s => (s.Key, s.Stack)));
         Assert.Equal([((int)CostOf(trooperCard), 1)], stats.KillTrooperCostCount.Select(static s => (s.Key, s.Stack)));
         Assert.Empty(stats.UseTrooperCostCounts);
         Assert.Equal(0, stats.KillTrooperByChampion);
+        var played = players.Single(static player => player.GamerId == HostBattle.Away).QuestInGameStats;
+        Assert.Equal([(trooperCard, 1)], played.UseTroopers.Select(static s => (s.Key, s.Stack)));
+        Assert.Equal([((int)CostOf(trooperCard), 1)], played.UseTrooperCostCounts.Select(static s => (s.Key, s.Stack)));
     }
 
     [Theory]
@@ -853,6 +888,137 @@ public sealed class ServerCommandTests
     }
 
     [Fact]
+    public void A_drop_order_for_a_champion_not_picked_up_is_refused_and_leaves_it_where_it_stands()
+    {
+        using var battle = Started();
+        var hero = ChampionOnField(battle, GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+        battle.link.Clear();
+
+        Assert.False(battle.home.PickEndHero(new Vector2(0f, -10f)));
+        battle.link.Deliver(HostBattle.Home, new ReqPickEndHeroPacket { dest = new Vector2(0f, -10f) });
+        battle.Frames(2f);
+
+        Assert.Empty(battle.link.Sent<PickEndHeroPacket>());
+        Assert.True(Vector2.Distance(hero.position, new Vector2(0f, -10f)) > 2f, $"the champion went to {hero.position}");
+    }
+
+    [Fact]
+    public void A_blow_that_does_no_harm_leaves_a_resting_champion_resting_and_one_that_hurts_wakes_it_for_every_client()
+    {
+        using var battle = Started();
+        var hero = ChampionOnField(battle, GameData.HERO_REST_COOLDOWN + 4f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.UseRestHero());
+        battle.Frames(0.5f);
+        Assert.True(hero.status.IsRest);
+        battle.link.Clear();
+
+        hero.OnDamage!(null, 0f);
+        Assert.True(hero.status.IsRest);
+        Assert.Empty(battle.link.Sent<StopRestHeroPacket>());
+
+        hero.OnDamage!(null, 1f);
+        var woken = Assert.Single(battle.link.Sent<StopRestHeroPacket>());
+        Assert.Equal((hero.uid, false), (woken.uid, woken.force));
+        battle.Frames(3f);
+        Assert.False(hero.status.IsRest);
+    }
+
+    [Fact]
+    public void A_dropped_champion_is_picked_up_again_only_once_the_pick_cooldown_ran_from_its_landing()
+    {
+        using var battle = Started();
+        PickUpChampion(battle, new Vector2(0f, -14f));
+        Assert.True(battle.home.PickEndHero(new Vector2(0f, -12f)));
+        battle.Frames(2f);
+        battle.home.currMana = 100f;
+        Assert.Single(battle.link.Sent<PickEndHeroPacket>());
+
+        Assert.False(battle.home.PickStartHero());
+        battle.Frames(GameData.HERO_PICK_COOLDOWN);
+        Assert.True(battle.home.PickStartHero());
+    }
+
+    /// <summary>A unit's summons (3900) enter at the end of its side's step with its uid, announced once with the summoner's uid.</summary>
+    [Fact]
+    public void A_summoned_squad_carries_its_summoners_uid_and_is_announced_once_with_it()
+    {
+        using var battle = Started();
+        var summoner = battle.home.GetCastle()!;
+        var uid = battle.session.PeekObjectUID();
+
+        summoner.SummonTrooper(3900, new Vector2(-5.5f, -12f), Vector2.UnitY);
+        battle.Frame();
+
+        var summoned = battle.home.characters.OfType<TrooperCharacter>().Where(static unit => unit.status.itemKey == 3900).ToList();
+        Assert.NotEmpty(summoned);
+        Assert.All(summoned, unit => Assert.Same(summoner, unit.GetSummoner()));
+        var announced = Assert.Single(battle.link.Sent<AddSummonTrooperPacket>());
+        Assert.Equal((summoner.uid, uid, 3900, new Vector2(-5.5f, -12f)), (announced.summonerUid, announced.uid, announced.itemKey, announced.position));
+    }
+
+    /// <summary>A side's mana, its cap, its regeneration and its hand are its own: they go to its own client, never to the enemy's.</summary>
+    [Fact]
+    public void A_sides_mana_its_cap_its_regeneration_and_its_hand_go_to_its_own_client_only()
+    {
+        using var battle = Started();
+
+        battle.home.InitializeMana(5);
+        battle.home.InitializeMaxMana(8);
+        battle.home.AdditionalRegenMana(50f);
+        battle.home.SendMiracleDeckPacket();
+
+        Assert.Equal(4, battle.link.packets.Count);
+        Assert.Equal(battle.link.packets, battle.link.SentToSide<ClientPlayerMessageBase>());
+        Assert.All(battle.link.SentToSide<ClientPlayerMessageBase>(), static packet => Assert.Equal(HostBattle.Home, packet.gamerId));
+    }
+
+    [Fact]
+    public void A_champion_that_died_is_dropped_again_only_once_its_respawn_time_ran()
+    {
+        using var battle = Started();
+        var champion = battle.home.GetChampionItemKey();
+
+        ChampionOnField(battle, GameData.UNIT_SPAWN_DELAY_TIME + 0.5f).Die(null);
+        battle.Frames(3f);
+        battle.home.currMana = 100f;
+        Assert.Null(battle.home.GetHero());
+        Assert.False(battle.home.SpawnHero(champion, new Vector2(0f, -18f)));
+
+        battle.Frames(GameData.HERO_SECOND_RESPAWN_TIME - 3f + 0.1f);
+        Assert.True(battle.home.SpawnHero(champion, new Vector2(0f, -18f)));
+    }
+
+    /// <summary>
+    /// A pick-up item (5000, an apple) that appears where a fallen object stood is announced with the next uid; the
+    /// champion that takes it is told with the item's uid and its own, and then the item's end under the same uid.
+    /// </summary>
+    [Fact]
+    public void An_item_that_appears_is_announced_with_the_next_uid_and_its_taking_and_its_end_reach_every_client()
+    {
+        using var battle = Started();
+        var hero = ChampionOnField(battle, GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+        var uid = battle.session.PeekObjectUID();
+        battle.link.Clear();
+
+        battle.session.OnSpawnObjectHandler(5000, new SimpleObject(null, hero.position, Vector2.UnitY, 0f));
+        for (var steps = 0; !battle.link.Sent<KillObjectPacket>().Any(); steps++)
+        {
+            Assert.True(steps < 10f / HostBattle.Step, "The champion standing on the item did not take it within 10 s.");
+            battle.Frame();
+        }
+
+        var added = Assert.Single(battle.link.Sent<AddObjectPacket>());
+        Assert.Equal((uid, 5000), (added.uid, added.objectDataKey));
+        var taken = Assert.Single(battle.link.Sent<UseItemToHeroPacket>());
+        Assert.Equal((uid, hero.uid), (taken.itemUid, taken.heroUid));
+        var ended = Assert.Single(battle.link.Sent<KillObjectPacket>());
+        Assert.Equal(uid, ended.uid);
+        var sent = battle.link.packets.ToList();
+        Assert.True(sent.IndexOf(taken) < sent.IndexOf(ended), "The item's end was told before its taking.");
+    }
+
+    [Fact]
     public void The_effect_progress_reads_one_line_per_state_and_counts_no_cancel_by_no_state()
     {
         using var battle = new HostBattle();
@@ -868,13 +1034,20 @@ public sealed class ServerCommandTests
         Assert.Empty(home.GetExternalStateProgress(ExternalStateNameType.Shield)!.cancelCount);
     }
 
-    /// <summary>The home side's champion enters, is picked up and is held at a point of the test's choosing.</summary>
-    private static void PickUpChampion(HostBattle battle, Vector2 heldAt)
+    /// <summary>The home side's champion, bought once its first countdown ran, after <paramref name="seconds"/> more of battle.</summary>
+    private static HeroCharacter ChampionOnField(HostBattle battle, float seconds)
     {
         battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.1f);
         battle.home.currMana = 100f;
         Assert.True(battle.home.SpawnHero(battle.home.GetChampionItemKey(), new Vector2(0f, -18f)));
-        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.Frames(seconds);
+        return battle.home.GetHero()!;
+    }
+
+    /// <summary>The home side's champion enters, is picked up and is held at a point of the test's choosing.</summary>
+    private static void PickUpChampion(HostBattle battle, Vector2 heldAt)
+    {
+        ChampionOnField(battle, GameData.HERO_PICK_COOLDOWN + 1f);
         battle.home.currMana = 100f;
         Assert.True(battle.home.PickStartHero());
         battle.Frames(0.5f);

@@ -71,6 +71,32 @@ public sealed class ServerScenarioFlowTests
         Assert.Equal([0, 1], battle.link.packets.OfType<ExecuteScenarioActionPacket>().Select(static packet => packet.step));
     }
 
+    /// <summary>A player's second answer to one stop (a continue offer or a won stage) finds the battle running and is ignored.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_answer_to_one_stop_is_ignored(bool wonStage)
+    {
+        using var battle = Scenario("Adv_3");
+        var control = Control(battle);
+        battle.Frames(0.1f);
+        control.SetGameEndCheat(wonStage);
+        battle.Frame();
+        var (left, stage) = (control.continueRemainCount, control.scenarioType);
+        battle.link.Clear();
+
+        for (var answer = 0; answer < 2; answer++)
+        {
+            if (wonStage) battle.link.Deliver(HostBattle.Home, new ReqGameScenarioRestartPacket());
+            else battle.link.Deliver(HostBattle.Home, new ReqGameContinuePacket { needContinue = true });
+        }
+
+        Assert.True(battle.session.isMatchStarted);
+        Assert.Equal(wonStage ? left : left - 1, control.continueRemainCount);
+        Assert.Equal(wonStage ? 1 : 0, battle.link.packets.OfType<MatchRestartForNextScenarioPacket>().Count());
+        Assert.Equal(stage, control.scenarioType);
+    }
+
     [Fact]
     public void A_win_in_the_last_stage_ends_the_match_with_the_player_as_winner_and_the_scenario_complete()
     {
