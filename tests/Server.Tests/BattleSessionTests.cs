@@ -107,12 +107,13 @@ public sealed class BattleSessionTests
     /// the facing and its y along it, and in the weather the battle drew (night for seed 1, day for seed 2).
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void A_played_squad_enters_in_formation_right_of_its_facing_and_in_the_battles_weather(int seed)
+    [InlineData(1, WeatherType.Night)]
+    [InlineData(2, WeatherType.Day)]
+    public void A_played_squad_enters_in_formation_right_of_its_facing_and_in_the_battles_weather(int seed, WeatherType weather)
     {
         using var battle = new HostBattle(seed);
         battle.Start();
+        Assert.Equal(weather, battle.session.environment.weather);
         var slot = battle.home.deckControl.miracles.FindIndex(static card => card == 3000);
         if (slot < 0)
         {
@@ -135,7 +136,7 @@ public sealed class BattleSessionTests
         Vector2[] expected = [.. offsets.Select(offset => entered.position + new Vector2(offset.Y, -offset.X))];
         Assert.Equal(expected.Length, footmen.Count);
         for (var member = 0; member < footmen.Count; member++) Assert.True(Vector2.Distance(expected[member], footmen[member].position) < 0.01f, $"footman {member} stood at {footmen[member].position}, not {expected[member]}");
-        Assert.All(footmen, unit => Assert.Equal(battle.session.environment.weather, unit.status.currentWeather));
+        Assert.All(footmen, unit => Assert.Equal(weather, unit.status.currentWeather));
     }
 
     /// <summary>

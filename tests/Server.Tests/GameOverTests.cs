@@ -182,6 +182,39 @@ public sealed class GameOverTests
         Assert.All(result.Players.Single(static player => player.GamerId == HostBattle.Away).KillCounts.Values, static count => Assert.Equal(0, count));
     }
 
+    /// <summary>
+    /// Each count the side kept reaches the quest statistics under its own field: every count below is made a different
+    /// number of times, so a field fed from another count, or from none, shows.
+    /// </summary>
+    [Fact]
+    public void The_results_quest_statistics_hold_each_champion_item_and_kill_count_of_the_side_under_its_own_field()
+    {
+        using var battle = Started();
+        var home = battle.home;
+        var champion = home.GetChampionItemKey();
+        ActionCountType[] actions = [ActionCountType.ChampionSpawn, ActionCountType.ChampionActive, ActionCountType.UseEmoticon, ActionCountType.ChampionPickUp, ActionCountType.GetGameBuff, ActionCountType.StealGameBuff, ActionCountType.GetSummonItem, ActionCountType.KillTrooperByChampion, ActionCountType.KillChampionByChampion, ActionCountType.KillTowerByChampion];
+        KillCountType[] kills = [KillCountType.Champion, KillCountType.Tree];
+        for (var n = 0; n < actions.Length; n++) Repeat(n + 1, () => home.AddActionCount(actions[n], champion));
+        for (var n = 0; n < kills.Length; n++) Repeat(actions.Length + n + 1, () => home.AddKillCount(kills[n], 6001));
+        Repeat(13, () => home.AddKillCount(KillCountType.Trooper, 3000));
+        Repeat(14, () => home.AddKillCount(KillCountType.Tower, 1000));
+
+        battle.session.MatchEnd(HostBattle.Home, false);
+
+        var stats = Stats(battle.link.endedMatches.Single()!, HostBattle.Home);
+        int[] fields = [stats.UseChampionCount, stats.UseSkillCount, stats.UseEmoticon, stats.PickUpCount, stats.GetBuffCount, stats.StealBuffCount, stats.GetNeutralMon, stats.KillTrooperByChampion, stats.KillChampionByChampion, stats.DestroyTowerByChampion, stats.EnemyChampionKillCount, stats.KillTreeCount];
+        Assert.Equal(Enumerable.Range(1, 12), fields);
+        Assert.Equal([(3000, 13)], stats.KillTroopers.Select(static s => (s.Key, s.Stack)));
+        Assert.Equal([(1000, 14)], stats.DestroyTowers.Select(static s => (s.Key, s.Stack)));
+        var away = Stats(battle.link.endedMatches.Single()!, HostBattle.Away);
+        Assert.Equal((0, 0, 0), (away.UseChampionCount, away.GetBuffCount, away.KillTreeCount));
+    }
+
+    private static void Repeat(int times, Action action)
+    {
+        for (var n = 0; n < times; n++) action();
+    }
+
     [Fact]
     public void The_side_whose_enemy_lost_a_building_first_destroyed_first_and_a_comeback_is_marked()
     {
