@@ -16,11 +16,24 @@ public sealed class DedicatedMatchQueryTests
     {
         var info = ServerMatchWorld.Match(LeagueType.Ranked, ServerMatchWorld.Player("a"), ServerMatchWorld.Player("b"));
         info.Room!.MapKey = 4;
+        using var log = new LogCapture();
         var query = new DedicatedMatchQuery(info, gamerId => gamerId == "b");
 
         Assert.Same(info, query.GetMatchInfo());
         Assert.Equal((4, LeagueType.Ranked), (query.GetMapKey(), query.GetLeagueType()));
         Assert.Equal((false, true), (query.CheckExistPlayerByGamerId("a"), query.CheckExistPlayerByGamerId("b")));
+        // Made from a description alone, the query's own match is the active one.
+        Assert.DoesNotContain(log.Lines, static line => line.Contains(Different, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_query_of_a_match_not_yet_described_answers_an_empty_description_and_a_normal_battle_on_map_1()
+    {
+        var context = new DedicatedMatchContext();
+        var query = new DedicatedMatchQuery(context, () => context, static _ => false);
+
+        Assert.Empty(query.GetMatchInfo().GetControllers());
+        Assert.Equal((1, BattleType.Normal), (query.GetMapKey(), query.GetBattleType()));
     }
 
     [Fact]
@@ -43,7 +56,7 @@ public sealed class DedicatedMatchQueryTests
         var old = new DedicatedMatchContext();
         old.Setup(ServerMatchWorld.Match(LeagueType.Ranked, ServerMatchWorld.Player("a")));
         var newer = new DedicatedMatchContext();
-        newer.Setup(ServerMatchWorld.Match(LeagueType.Custom, ServerMatchWorld.Player("b")));
+        newer.Setup(ServerMatchWorld.Match(LeagueType.Simulator, ServerMatchWorld.Player("b")));
         var active = old;
         var query = new DedicatedMatchQuery(old, () => active, static _ => false);
         using var log = new LogCapture();
@@ -52,8 +65,11 @@ public sealed class DedicatedMatchQueryTests
         Assert.DoesNotContain(log.Lines, static line => line.Contains(Different, StringComparison.Ordinal));
 
         active = newer;
+        (old.Phase, newer.Phase) = (MatchPhase.Playing, MatchPhase.Loading);
         Assert.Equal(LeagueType.Ranked, query.GetLeagueType());
         Assert.Same(old.MatchInfo, query.GetMatchInfo());
         Assert.Equal(2, log.Errors.Count(static line => line.Contains(Different, StringComparison.Ordinal)));
+        Assert.Equal((BattleType.Normal, MatchPhase.Playing), (query.GetBattleType(), query.GetPhase()));
+        Assert.Equal(3, log.Errors.Count(static line => line.Contains(Different, StringComparison.Ordinal)));
     }
 }

@@ -70,6 +70,26 @@ public sealed class DedicatedWebLobbyTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_service_credential_is_taken_trimmed_from_its_environment_variable_and_an_unset_one_clears_it()
+    {
+        var previous = System.Environment.GetEnvironmentVariable(DedicatedWebs.ServiceCredentialVariable);
+        try
+        {
+            System.Environment.SetEnvironmentVariable(DedicatedWebs.ServiceCredentialVariable, " svc-env ");
+            Assert.True(DedicatedWebs.SetupServiceCredentialFromEnvironment());
+            Assert.Equal("svc-env", DedicatedWebs.InternalWebRequester.AccessToken);
+
+            System.Environment.SetEnvironmentVariable(DedicatedWebs.ServiceCredentialVariable, null);
+            Assert.False(DedicatedWebs.SetupServiceCredentialFromEnvironment());
+            Assert.Null(DedicatedWebs.InternalWebRequester.AccessToken);
+        }
+        finally
+        {
+            System.Environment.SetEnvironmentVariable(DedicatedWebs.ServiceCredentialVariable, previous);
+        }
+    }
+
+    [Fact]
     public async Task The_match_cache_is_read_from_the_lobby_s_answer_and_a_refused_try_is_nothing_and_logged()
     {
         api.Answer(CachePath, 200, "{\"MatchCache\":{\"FullMatchInfo\":{\"Room\":{\"GameSessionId\":\"g-7\",\"MapKey\":5}}}}");
