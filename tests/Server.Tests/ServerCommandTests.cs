@@ -902,6 +902,30 @@ public sealed class ServerCommandTests
         Assert.True(Vector2.Distance(hero.position, new Vector2(0f, -10f)) > 2f, $"the champion went to {hero.position}");
     }
 
+    /// <summary>The first hold takes most of the pick countdown; the second hold still lasts the whole countdown.</summary>
+    [Fact]
+    public void A_held_champion_is_dropped_where_it_is_once_the_pick_countdown_counted_from_its_pick_up_runs_out()
+    {
+        using var battle = Started();
+        PickUpChampion(battle, new Vector2(0f, -14f));
+        battle.Frames(GameData.HERO_PICK_COUNTDOWN - 1.5f);
+        Assert.True(battle.home.PickEndHero(new Vector2(0f, -12f)));
+        battle.Frames(GameData.HERO_PICK_COOLDOWN + 1f);
+        battle.home.currMana = 100f;
+        Assert.True(battle.home.PickStartHero());
+        battle.link.Clear();
+
+        battle.Frames(GameData.HERO_PICK_COUNTDOWN - 0.75f);
+        Assert.Empty(battle.link.Sent<PickEndHeroPacket>());
+        var hero = battle.home.GetHero()!;
+        var heldAt = hero.position;
+        battle.Frames(1.5f);
+
+        var drop = Assert.Single(battle.link.Sent<PickEndHeroPacket>());
+        Assert.Equal(hero.uid, drop.uid);
+        Assert.True(Vector2.Distance(heldAt, drop.dest) < 0.1f, $"dropped at {drop.dest}, held at {heldAt}");
+    }
+
     [Fact]
     public void A_blow_that_does_no_harm_leaves_a_resting_champion_resting_and_one_that_hurts_wakes_it_for_every_client()
     {
