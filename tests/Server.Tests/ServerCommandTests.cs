@@ -80,6 +80,29 @@ public sealed class ServerCommandTests
         Assert.Equal(1f, battle.home.currMana, 0.001f);
     }
 
+    /// <summary>
+    /// A mana recovery (a meditation) blocks the side's cards while it lasts: a miracle (4000, Meteor Strike) of the hand,
+    /// and a unit card (3000) past the hand.
+    /// </summary>
+    [Fact]
+    public void While_its_mana_recovers_a_side_plays_no_card_of_its_hand_nor_a_unit_card_past_it()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 4000;
+        var hand = battle.home.deckControl.miracles.ToList();
+        battle.home.RecoveryMana(10f, 3f);
+        battle.home.currMana = 100f;
+
+        Assert.False(battle.home.UseMiracleSkillIndex(0, HomeLane, Vector2.UnitY));
+        Assert.False(battle.home.SpawnTrooperInSimulator(3000, 1, HomeLane));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+
+        Assert.Equal(hand, battle.home.deckControl.miracles);
+        Assert.Empty(battle.link.Sent<SpawnTrooperPacket>());
+        Assert.Empty(battle.link.Sent<UseMiracleSkillPacket>());
+        Assert.Empty(battle.link.Sent<RefreshMiracleDeckPacket>());
+    }
+
     /// <summary>The simulator's miracle (4000, Meteor Strike) past the hand still asks its plain cost: just short, it is refused and tells nobody.</summary>
     [Fact]
     public void A_simulator_miracle_short_of_its_cost_is_refused_spends_nothing_and_sends_nothing()
