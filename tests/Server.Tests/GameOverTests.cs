@@ -306,6 +306,7 @@ public sealed class GameOverTests
     [Theory]
     [InlineData(PhaseType.Phase4, 1f, true)]
     [InlineData(PhaseType.Phase4, -1f, false)]
+    [InlineData(PhaseType.Phase4, 0f, false)]
     [InlineData(PhaseType.Phase3, 1f, false)]
     public void Overtime_is_marked_only_in_sudden_death_past_the_regular_end(PhaseType phase, float pastEnd, bool overtime)
     {
