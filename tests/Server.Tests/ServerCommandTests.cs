@@ -949,8 +949,11 @@ public sealed class ServerCommandTests
         Assert.True(Vector2.Distance(heldAt, drop.dest) < 0.1f, $"dropped at {drop.dest}, held at {heldAt}");
     }
 
-    [Fact]
-    public void A_blow_that_does_no_harm_leaves_a_resting_champion_resting_and_one_that_hurts_wakes_it_for_every_client()
+    /// <summary>A plain blow or an abnormal one (a burn, a poison) alike.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blow_that_does_no_harm_leaves_a_resting_champion_resting_and_one_that_hurts_wakes_it_for_every_client(bool abnormal)
     {
         using var battle = Started();
         var hero = ChampionOnField(battle, GameData.HERO_REST_COOLDOWN + 4f);
@@ -960,11 +963,17 @@ public sealed class ServerCommandTests
         Assert.True(hero.status.IsRest);
         battle.link.Clear();
 
-        hero.OnDamage!(null, 0f);
+        void Blow(float damage)
+        {
+            if (abnormal) hero.OnAbnormalDamage!(null, null, AbnormalType.Burn, damage);
+            else hero.OnDamage!(null, damage);
+        }
+
+        Blow(0f);
         Assert.True(hero.status.IsRest);
         Assert.Empty(battle.link.Sent<StopRestHeroPacket>());
 
-        hero.OnDamage!(null, 1f);
+        Blow(1f);
         var woken = Assert.Single(battle.link.Sent<StopRestHeroPacket>());
         Assert.Equal((hero.uid, false), (woken.uid, woken.force));
         battle.Frames(3f);
@@ -984,6 +993,21 @@ public sealed class ServerCommandTests
         Assert.False(battle.home.PickStartHero());
         battle.Frames(GameData.HERO_PICK_COOLDOWN);
         Assert.True(battle.home.PickStartHero());
+    }
+
+    /// <summary>A building card (3600, Barracks) enters as a building, not as a trooper, and is announced as a squad is.</summary>
+    [Fact]
+    public void A_played_building_card_enters_as_a_building_under_its_announced_uid()
+    {
+        using var battle = Started();
+        battle.home.currMana = 100f;
+
+        Assert.True(battle.home.SpawnTrooperInSimulator(3600, 1, HomeLane));
+        battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 0.5f);
+
+        var added = Assert.Single(battle.link.Sent<AddTrooperPacket>());
+        var barracks = Assert.IsType<BuildingCharacter>(battle.home.GetUnit(added.uid));
+        Assert.Equal(3600, barracks.status.itemKey);
     }
 
     /// <summary>A unit's summons (3900) enter at the end of its side's step with its uid, announced once with the summoner's uid.</summary>
