@@ -462,7 +462,7 @@ public sealed class ServerCommandTests
     }
 
     [Fact]
-    public void A_champion_whose_death_plays_out_first_is_credited_to_the_champion_that_struck_it_once_the_death_ends()
+    public void A_champion_whose_death_plays_out_first_is_credited_to_the_champion_that_struck_it_once_the_death_ends_and_the_killers_bot_may_answer_it()
     {
         const int Hellakin = 1004;
         var home = HostBattle.Controller(HostBattle.Home, 1);
@@ -477,6 +477,8 @@ public sealed class ServerCommandTests
         battle.Frames(GameData.UNIT_SPAWN_DELAY_TIME + 2f);
         var hellakin = battle.home.GetHero()!;
         var killer = battle.away.GetHero()!;
+        var heard = new List<int>();
+        battle.away.OnNeedEmoticon += heard.Add;
 
         hellakin.Die(killer);
         Assert.Equal(0, battle.away.GetActionCount(ActionCountType.KillChampionByChampion));
@@ -485,6 +487,8 @@ public sealed class ServerCommandTests
         Assert.True(hellakin.destroy);
         Assert.Equal(1, battle.away.GetActionCount(ActionCountType.KillChampionByChampion, killer.status.itemKey));
         Assert.Equal(1, battle.away.GetKillCount(KillCountType.Champion));
+        // A battle moment (key 0) for the killer's bot.
+        Assert.Equal([0], heard);
     }
 
     [Fact]
