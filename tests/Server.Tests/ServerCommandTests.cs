@@ -755,6 +755,49 @@ public sealed class ServerCommandTests
         Assert.False(ObjectExtension.BelowDistance(cast.position, obstacle.position, obstacle.GetRadius() - 0.01f), $"Cast at {cast.position} inside the obstacle at {obstacle.position}.");
     }
 
+    /// <summary>
+    /// A fence a miracle raises (4202, Rainbow Fence) blocks paths once it enters the walk grid: in that moment every
+    /// walking unit (a squad of footmen, 3000) looks for a new way.
+    /// </summary>
+    [Fact]
+    public void A_miracles_fence_entering_the_walk_grid_makes_every_walking_unit_look_for_a_new_way_at_once()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 3000;
+        battle.home.deckControl.miracles[1] = 4202;
+        battle.home.currMana = 100f;
+        battle.PlaySlot(HostBattle.Home, 0, HomeLane);
+        battle.Frames(3f);
+        var footmen = battle.home.characters.Where(static unit => unit.status.itemKey == 3000).Select(static unit => unit.uid).Order().ToList();
+        var before = battle.session.environment.GetAllObstacles().ToHashSet();
+        battle.home.currMana = 100f;
+        battle.PlaySlot(HostBattle.Home, 1, new Vector2(0f, 0f));
+        CollidableObstacleObject? fence = null;
+        for (var steps = 0; fence is null; steps++)
+        {
+            Assert.True(steps < 5f / HostBattle.Step, "The fence was not raised within 5 s.");
+            battle.Frame();
+            fence = battle.session.environment.GetAllObstacles().OfType<CollidableObstacleObject>().FirstOrDefault(obstacle => !before.Contains(obstacle));
+        }
+        var navigations = new List<uint>();
+        var entered = fence.OnEnableObstacleGrid;
+        fence.OnEnableObstacleGrid = () =>
+        {
+            var sent = battle.link.packets.Count;
+            entered?.Invoke();
+            navigations.AddRange(battle.link.packets.Skip(sent).OfType<NavigateCharacterPacket>().Select(static way => way.uid));
+        };
+
+        for (var steps = 0; !fence.enableObstacleGrid; steps++)
+        {
+            Assert.True(steps < 5f / HostBattle.Step, "The fence did not enter the walk grid within 5 s.");
+            battle.Frame();
+        }
+
+        Assert.Equal(3, footmen.Count);
+        Assert.Equal(footmen, navigations.Distinct().Order());
+    }
+
     /// <summary>A champion's requests with a point not finite are refused once the champion could act on them, and spend nothing.</summary>
     [Theory]
     [InlineData("drop champion")]
