@@ -798,6 +798,31 @@ public sealed class ServerCommandTests
         Assert.Equal(footmen, navigations.Distinct().Order());
     }
 
+    /// <summary>
+    /// A side's snapshot for a client that resynchronises names, for each part of a miracle's flaming path (4200), the
+    /// entry of the miracle's summon list that made it, so that the client makes each part again as it was.
+    /// </summary>
+    [Fact]
+    public void A_sides_snapshot_names_the_summon_entry_that_made_each_part_of_a_miracles_flaming_path()
+    {
+        using var battle = Started();
+        battle.home.deckControl.miracles[0] = 4200;
+        battle.home.currMana = 100f;
+        battle.PlaySlot(HostBattle.Home, 0, new Vector2(0f, 0f));
+        for (var steps = 0; !battle.link.Sent<StartDivineSummonPacket>().Any(); steps++)
+        {
+            Assert.True(steps < 5f / HostBattle.Step, "The flaming path was not laid within 5 s.");
+            battle.Frame();
+        }
+        var entries = GameData.Instance.GetMiracleSummonScript(4200, battle.home.deckControl.GetDeckUnitLevel(4200))!.summonList.Count;
+
+        var snapshot = battle.home.GetSyncData()!;
+        var parts = snapshot.summonObstacleSyncObjects!.Concat(snapshot.summonAreaSyncObjects!);
+
+        Assert.True(entries > 1, "The flaming path is made by one summon entry.");
+        Assert.Equal(Enumerable.Range(0, entries), parts.Select(static part => part.summonIndex).Order());
+    }
+
     /// <summary>A champion's requests with a point not finite are refused once the champion could act on them, and spend nothing.</summary>
     [Theory]
     [InlineData("drop champion")]
