@@ -756,11 +756,11 @@ public sealed class ServerCommandTests
     }
 
     /// <summary>
-    /// A fence a miracle raises (4202, Rainbow Fence) blocks paths once it enters the walk grid: in that moment every
-    /// walking unit (a squad of footmen, 3000) looks for a new way.
+    /// A fence a miracle raises (4202, Rainbow Fence) blocks paths once it enters the walk grid and opens them when it
+    /// falls: in each of those moments every walking unit (a squad of footmen, 3000) looks for a new way.
     /// </summary>
     [Fact]
-    public void A_miracles_fence_entering_the_walk_grid_makes_every_walking_unit_look_for_a_new_way_at_once()
+    public void A_miracles_fence_entering_the_walk_grid_or_falling_makes_every_walking_unit_look_for_a_new_way_at_once()
     {
         using var battle = Started();
         battle.home.deckControl.miracles[0] = 3000;
@@ -796,6 +796,10 @@ public sealed class ServerCommandTests
 
         Assert.Equal(3, footmen.Count);
         Assert.Equal(footmen, navigations.Distinct().Order());
+
+        battle.link.Clear();
+        fence.Die(null);
+        Assert.Equal(footmen, battle.link.Sent<NavigateCharacterPacket>().Select(static way => way.uid).Distinct().Order());
     }
 
     /// <summary>
