@@ -122,11 +122,7 @@ public sealed class BattleSessionTests
         }
         battle.home.currMana = 100f;
         battle.link.Deliver(HostBattle.Home, new ReqUseMiracleSkillPacket { skillIndex = slot, position = new Vector2(-5.5f, -12f), forward = Vector2.UnitX });
-        for (var steps = 0; !battle.link.Sent<AddTrooperPacket>().Any(); steps++)
-        {
-            Assert.True(steps < (GameData.UNIT_SPAWN_DELAY_TIME + 1f) / HostBattle.Step, "The squad did not enter after its spawn delay.");
-            battle.Frame();
-        }
+        battle.FramesUntil(() => battle.link.Sent<AddTrooperPacket>().Any(), GameData.UNIT_SPAWN_DELAY_TIME + 1f, "The squad's entry");
 
         var entered = battle.link.Sent<AddTrooperPacket>().Single();
         var footmen = battle.home.characters.Where(static unit => unit.status.itemKey == 3000).OrderBy(static unit => unit.uid).ToList();

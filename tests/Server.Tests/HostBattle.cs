@@ -83,11 +83,7 @@ public sealed class HostBattle : IDisposable
     {
         Ready();
         // Bounded by its own length and more: a countdown that never ends fails here instead of holding the run.
-        for (var steps = 0; session.IsGameCountdown; steps++)
-        {
-            Assert.True(steps < (GameData.GAME_START_COUNTDOWN + 10f) / Step, $"The start countdown did not end within {GameData.GAME_START_COUNTDOWN + 10f} s of steps.");
-            Frame();
-        }
+        FramesUntil(() => !session.IsGameCountdown, GameData.GAME_START_COUNTDOWN + 10f, "The end of the start countdown");
     }
 
     /// <summary>One frame of one fixed step: the clock moves, the host steps, the frame ends.</summary>
@@ -101,6 +97,16 @@ public sealed class HostBattle : IDisposable
     public void Frames(float seconds)
     {
         for (var i = 0; i < (int)MathF.Round(seconds / Step); i++) Frame();
+    }
+
+    /// <summary>Frames until <paramref name="done"/> holds, which must come within <paramref name="seconds"/> of steps; <paramref name="what"/> names it for the failure.</summary>
+    public void FramesUntil(Func<bool> done, float seconds, string what)
+    {
+        for (var steps = 0; !done(); steps++)
+        {
+            Assert.True(steps < seconds / Step, $"{what} did not come within {seconds} s of steps.");
+            Frame();
+        }
     }
 
     /// <summary>A frame of <paramref name="seconds"/> of real time in which no fixed step runs (routines and waits move on).</summary>

@@ -772,13 +772,9 @@ public sealed class ServerCommandTests
         var before = battle.session.environment.GetAllObstacles().ToHashSet();
         battle.home.currMana = 100f;
         battle.PlaySlot(HostBattle.Home, 1, new Vector2(0f, 0f));
-        CollidableObstacleObject? fence = null;
-        for (var steps = 0; fence is null; steps++)
-        {
-            Assert.True(steps < 5f / HostBattle.Step, "The fence was not raised within 5 s.");
-            battle.Frame();
-            fence = battle.session.environment.GetAllObstacles().OfType<CollidableObstacleObject>().FirstOrDefault(obstacle => !before.Contains(obstacle));
-        }
+        CollidableObstacleObject? raised = null;
+        battle.FramesUntil(() => (raised = battle.session.environment.GetAllObstacles().OfType<CollidableObstacleObject>().FirstOrDefault(obstacle => !before.Contains(obstacle))) is not null, 5f, "The fence");
+        var fence = raised!;
         var navigations = new List<uint>();
         var entered = fence.OnEnableObstacleGrid;
         fence.OnEnableObstacleGrid = () =>
@@ -788,11 +784,7 @@ public sealed class ServerCommandTests
             navigations.AddRange(battle.link.packets.Skip(sent).OfType<NavigateCharacterPacket>().Select(static way => way.uid));
         };
 
-        for (var steps = 0; !fence.enableObstacleGrid; steps++)
-        {
-            Assert.True(steps < 5f / HostBattle.Step, "The fence did not enter the walk grid within 5 s.");
-            battle.Frame();
-        }
+        battle.FramesUntil(() => fence.enableObstacleGrid, 5f, "The fence's entry into the walk grid");
 
         Assert.Equal(3, footmen.Count);
         Assert.Equal(footmen, navigations.Distinct().Order());
@@ -813,11 +805,7 @@ public sealed class ServerCommandTests
         battle.home.deckControl.miracles[0] = 4200;
         battle.home.currMana = 100f;
         battle.PlaySlot(HostBattle.Home, 0, new Vector2(0f, 0f));
-        for (var steps = 0; !battle.link.Sent<StartDivineSummonPacket>().Any(); steps++)
-        {
-            Assert.True(steps < 5f / HostBattle.Step, "The flaming path was not laid within 5 s.");
-            battle.Frame();
-        }
+        battle.FramesUntil(() => battle.link.Sent<StartDivineSummonPacket>().Any(), 5f, "The flaming path");
         var entries = GameData.Instance.GetMiracleSummonScript(4200, battle.home.deckControl.GetDeckUnitLevel(4200))!.summonList.Count;
 
         var snapshot = battle.home.GetSyncData()!;
@@ -1149,11 +1137,7 @@ public sealed class ServerCommandTests
         battle.link.Clear();
 
         battle.session.OnSpawnObjectHandler(5000, new SimpleObject(null, hero.position, Vector2.UnitY, 0f));
-        for (var steps = 0; !battle.link.Sent<KillObjectPacket>().Any(); steps++)
-        {
-            Assert.True(steps < 10f / HostBattle.Step, "The champion standing on the item did not take it within 10 s.");
-            battle.Frame();
-        }
+        battle.FramesUntil(() => battle.link.Sent<KillObjectPacket>().Any(), 10f, "The taking of the item by the champion standing on it");
 
         var added = Assert.Single(battle.link.Sent<AddObjectPacket>());
         Assert.Equal((uid, 5000), (added.uid, added.objectDataKey));
