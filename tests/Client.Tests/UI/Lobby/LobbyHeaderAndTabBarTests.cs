@@ -173,6 +173,85 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         Assert.Equal(offered, menu.buttons.Single(static b => b.name == nameof(LobbyMenuType.DailyChampion)).activeSelf);
     }
 
+    public static TheoryData<LobbyMenuType, Type> MenuWindows => new()
+    {
+        { LobbyMenuType.Mail, typeof(UIGlobalMailWindow) },
+        { LobbyMenuType.Quest, typeof(UIWorldQuestWindow) },
+        { LobbyMenuType.Setting, typeof(UIGlobalOptionWindow) },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuWindows))]
+    public void Each_menu_button_opens_its_own_window_over_the_lobby(LobbyMenuType kind, Type window)
+    {
+        var player = Player(level: 30);
+        player.AdventureSubs = new AdventureSubs { LastActNo = 9, LastChapNo = 9 };
+        EnterLobby(player, LobbyTabType.Battle);
+        var lobby = Lobby();
+        var button = new[] { lobby.leftMenu!, lobby.rightMenu! }.SelectMany(static m => m.buttons).Single(b => b.name == kind.ToString());
+
+        InLoop(() => button.GetComponent<Button>()!.onClick.Invoke());
+
+        Assert.IsType(window, client.uiControl.uiScene!.GetTopWindow());
+    }
+
+    // In the adventure lobby the quests open at chapter 1-2 and the mailbox only at 1-3.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_mail_button_is_needed_only_once_the_mailbox_is_open_whatever_the_quests(int cleared, bool mail)
+    {
+        var player = Player(pve: true);
+        player.AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = cleared };
+        EnterLobby(player, LobbyTabType.Battle);
+        var menu = Lobby().leftMenu!;
+        Assert.True(client.connection.IsUnlockContents(ContentsUnlockType.Quest));
+
+        menu.RefreshMenu(true);
+
+        Assert.Equal(mail, menu.buttons.Single(static b => b.name == nameof(LobbyMenuType.Mail)).activeSelf);
+        Assert.True(menu.buttons.Single(static b => b.name == nameof(LobbyMenuType.Quest)).activeSelf);
+    }
+
+    // In the adventure lobby the survey opens at chapter 2-3.
+    [Theory]
+    [InlineData(1, 2, false)]
+    [InlineData(2, 3, true)]
+    public void The_survey_button_shows_in_the_header_only_while_the_survey_is_open(int act, int chapter, bool shown)
+    {
+        var player = Player(pve: true);
+        player.AdventureSubs = new AdventureSubs { LastActNo = act, LastChapNo = chapter };
+
+        EnterLobby(player, LobbyTabType.Battle);
+
+        Assert.True(Lobby().playerInfoSlot!.gameObject.activeSelf);
+        Assert.Equal(shown, Lobby().surveyObj!.activeSelf);
+    }
+
+    [Fact]
+    public void The_mail_button_carries_the_count_of_unread_mails_and_the_quest_button_none_without_a_quest_to_take()
+    {
+        var player = Player(level: 30);
+        player.AdventureSubs = new AdventureSubs { LastActNo = 9, LastChapNo = 9 };
+        VornNet.Client.External.Dao.MailDao.Instance.UpdateRedDotCount(3);
+        try
+        {
+            EnterLobby(player, LobbyTabType.Battle);
+            var lobby = Lobby();
+            var unread = client.connection.GetMailRedDotCount();
+            Assert.True(unread >= 3);
+            Assert.Equal(0, client.connection.GetQuestRedDotCount());
+
+            Assert.True(lobby.mailRedDot!.gameObject.activeSelf);
+            Assert.Equal(unread.ToString(System.Globalization.CultureInfo.InvariantCulture), lobby.mailRedDot.count!.text);
+            Assert.False(lobby.questRedDot!.gameObject.activeSelf);
+        }
+        finally
+        {
+            VornNet.Client.External.Dao.MailDao.Instance.UpdateRedDotCount(0);
+        }
+    }
+
     [Fact]
     public void The_left_menu_shows_on_the_battle_page_while_any_of_its_buttons_is_needed()
     {
