@@ -6,15 +6,16 @@ using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI.Lobby;
 
-/// <summary>The Battle page's idle chest and league bar, and the pager's neighbours, over the shipped tables.</summary>
+/// <summary>The Battle page's idle chest (shown once the idle reward is open) and league bar, and the pager's neighbours, over the shipped tables.</summary>
 [Collection(ClientFrameCollection.Name)]
 public sealed class BattlePageIndicatorTests : ShippedLobbyFrame
 {
-    private UIWorldLobby_Battle Enter(DateTime? lastIdleTake = null) => Assert.IsType<UIWorldLobby_Battle>(EnterLobby(new User
+    private UIWorldLobby_Battle Enter(DateTime? lastIdleTake = null, bool pve = false, int cleared = 2) => Assert.IsType<UIWorldLobby_Battle>(EnterLobby(new User
     {
         Id = "u-battle-" + Guid.NewGuid().ToString("N"),
         LeagueLevel = 5,
-        AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = 2 },
+        ExperimentValues = new() { [2] = pve ? 1 : 0 },
+        AdventureSubs = new AdventureSubs { LastActNo = 1, LastChapNo = cleared },
         IdleRewardUpdateTime = lastIdleTake,
         Items = new() { [SpecialItemKeys.Fatigue] = 5 },
     }, LobbyTabType.Battle));
@@ -32,6 +33,19 @@ public sealed class BattlePageIndicatorTests : ShippedLobbyFrame
         var shown = UIWorldLobbyTimeReward.IndicatorIndex(client.connection.IsPossibleTakeIdleReward(), client.connection.GetIdleRewardPercent());
         Assert.Equal(minutesSinceTake is null ? 0 : 5, shown);
         Assert.Equal(Enumerable.Range(0, chest.timeRewardObj.Length).Select(i => i == shown), chest.timeRewardObj.Select(static level => level.activeSelf));
+    }
+
+    // In the adventure lobby the idle reward opens at chapter 1-4, after league battles at 1-2.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void The_idle_chest_and_the_bonus_button_show_only_once_the_idle_reward_is_open(int cleared, bool shown)
+    {
+        var page = Enter(DateTime.UtcNow.AddHours(-1), pve: true, cleared: cleared);
+        Assert.True(client.connection.IsUnlockContents(ContentsUnlockType.Pvp));
+
+        Assert.Equal(shown, page.timeReward!.gameObject.activeSelf);
+        Assert.Equal(shown, page.bonusTimeRewardObj!.activeSelf);
     }
 
     [Theory]
