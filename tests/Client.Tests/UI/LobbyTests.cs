@@ -151,6 +151,25 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(0f, lobby.currPositionX);
     }
 
+    // A drag of 45 % of the width toward Mission, then the finger's last frame 3 screen pixels on or back: on, the flick
+    // stretches the drag past 40 %; back, it halves the drag and the page stays.
+    [Theory]
+    [InlineData(-3f, true)]
+    [InlineData(3f, false)]
+    public void A_release_is_flicked_by_the_fingers_last_frame_so_a_drag_flicked_back_at_its_end_stays(float lastMove, bool changes)
+    {
+        var lobby = EnterLobby();
+        var start = new Vector2(400f, 500f);
+        var dragged = start + new Vector2(-0.45f * Width / 2f, 0f);
+
+        Touch(start, TouchPhase.Began);
+        Touch(start + new Vector2(-100f, 0f), TouchPhase.Moved);
+        Touch(dragged, TouchPhase.Moved);
+        Touch(dragged + new Vector2(lastMove, 0f), TouchPhase.Ended);
+
+        Assert.Equal(changes ? LobbyTabType.Mission : LobbyTabType.Battle, lobby.lobbyTabType);
+    }
+
     [Fact]
     public void A_touch_that_begins_on_the_bottom_bar_never_swipes()
     {
@@ -255,6 +274,23 @@ public sealed class LobbyTests : ClientFrame
         InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>());
 
         Assert.True(lobby.currentElement.disableLobbyTouchDrag);
+    }
+
+    [Fact]
+    public void A_window_opened_mid_drag_ends_the_drag_and_takes_the_drag_cover_away()
+    {
+        var lobby = EnterLobby();
+        var start = new Vector2(270f, 500f);
+        Touch(start, TouchPhase.Began);
+        Touch(start + new Vector2(-60f, 0f), TouchPhase.Moved);
+        Assert.True(lobby.isStartTouchDragX);
+        Assert.True(lobby.touchCover!.activeSelf);
+
+        InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>());
+        StepFrame();
+
+        Assert.False(lobby.isStartTouchDragX);
+        Assert.False(lobby.touchCover.activeSelf);
     }
 
     [Fact]
