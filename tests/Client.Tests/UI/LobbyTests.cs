@@ -51,6 +51,7 @@ public sealed class LobbyTests : ClientFrame
     public override void Dispose()
     {
         Input.BeginFrame(InputFrame.Empty);
+        client.connection.ClearMatchEndContext();
         CodeDefinitionDao.Instance.Update(shippedDefinitions);
         CodeItemDao.Instance.Update(shippedItems);
         CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
@@ -442,6 +443,45 @@ public sealed class LobbyTests : ClientFrame
         Run(3f);
         Assert.Equal(12_345 + 150, scene.worldGlobal!.moneyInfoBar!.coinLerp!.Current);
         Assert.Empty(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+    }
+
+    [Fact]
+    public void A_battles_money_steps_back_then_flies_a_group_a_money_and_the_finish_runs_once_when_the_first_lands()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var bar = scene.worldGlobal!.moneyInfoBar!;
+        var (gold, ether) = (SpecialItemKeys.GetItemKey(MoneyType.Gold), SpecialItemKeys.GetItemKey(MoneyType.Ether));
+        CodeItemDao.Instance.Update([new CodeItem { Key = gold, Type = ItemType.Gold }, new CodeItem { Key = ether, Type = ItemType.Ether }]);
+        // The account holds the battle's rewards once its summary is kept.
+        client.connection.SaveMatchEndContext(new LobbyMatchEndPlayerContext
+        {
+            LeagueType = LeagueType.Normal,
+            RewardResult = AddItemResult.Build([ItemStackComponent.Build(ItemStack.Build(gold, 100)), ItemStackComponent.Build(ItemStack.Build(ether, 5))], null),
+        });
+        var finished = 0;
+
+        InLoop(() => scene.PlayLobbyMatchEndBezierEffect(client.connection.matchEndItemInfo!, scene.lobbyWindow!.transform, () => finished++));
+
+        Assert.Equal(2, Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>().Length);
+        Assert.Equal((0, 12_345, 0), (finished, bar.coinLerp!.Current, bar.etherLerp!.Current));
+        Run(3f);
+        Assert.Equal((1, 12_345 + 100, 5), (finished, bar.coinLerp.Current, bar.etherLerp.Current));
+    }
+
+    [Fact]
+    public void Closing_every_window_over_the_pager_redraws_its_page_with_what_changed_meanwhile()
+    {
+        var lobby = EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        scene.OpenWindow<UIWorldLeaguePathWindow>();
+        InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>());
+        user.Nickname = "Rin";
+
+        InLoop(scene.CloseAllWindowWithoutLobby);
+
+        Assert.True(scene.IsEmptyWindows());
+        Assert.Equal("Rin", lobby.playerInfoSlot!.userName!.text);
     }
 
     // Back from a battle the lobby starts its reward flights while the cover page still hides the world: they flew and
