@@ -69,6 +69,27 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(made, order);
     }
 
+    // The ad boxes are two and the ether packs four, three to a row: a row not full is still a row of the section.
+    [Fact]
+    public void Each_product_section_is_as_tall_as_its_rows_so_every_product_stands_inside_it()
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        Run(0.1f);
+        var (sectionCorners, slotCorners) = (new Vector3[4], new Vector3[4]);
+
+        foreach (var section in page.shopElements.OfType<UIWorldShop_ProductShop>())
+        {
+            section.GetComponent<RectTransform>()!.GetWorldCorners(sectionCorners);
+            foreach (var slot in section.slots.Where(static s => s.gameObject.activeSelf))
+            {
+                slot.GetComponent<RectTransform>()!.GetWorldCorners(slotCorners);
+                Assert.InRange(slotCorners[0].Y, sectionCorners[0].Y - 0.5f, sectionCorners[1].Y + 0.5f);
+                Assert.InRange(slotCorners[1].Y, sectionCorners[0].Y - 0.5f, sectionCorners[1].Y + 0.5f);
+            }
+        }
+        Assert.Contains(page.shopElements.OfType<UIWorldShop_ProductShop>(), static s => s.slots.Count(static p => p.gameObject.activeSelf) % UIWorldShop_ProductShop.Columns != 0);
+    }
+
     [Fact]
     public void A_unit_card_shows_its_offers_picture_price_icon_and_a_skins_champion_mark_and_a_slot_without_an_offer_is_hidden()
     {
@@ -439,6 +460,25 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void The_unit_shops_countdown_is_written_again_once_a_real_second()
+    {
+        var section = RenewedIn(3700.5);
+        section.RefreshRemainTime();
+        AssertRefreshedOnceARealSecond(() => section.lastUpdateTime);
+    }
+
+    [Fact]
+    public void A_tap_on_the_unit_shops_countdown_before_its_renewal_opens_the_refresh_popup_of_its_shop()
+    {
+        var section = RenewedIn(3700.5);
+
+        InLoop(() => section.transform.Find("RefreshTime")!.GetComponent<Button>()!.onClick.Invoke());
+
+        Assert.IsType<UIGlobalRefreshTimePopup>(client.uiControl.uiScene!.GetTopPopup());
+        Assert.Contains("01:01:40", ((UIGlobalRefreshTimePopup)client.uiControl.uiScene.GetTopPopup()!).remainTime!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_refresh_popup_at_3700_seconds_reads_one_hour_one_minute_40()
     {
         var section = RenewedIn(3700.5);
@@ -572,6 +612,45 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         page.PlayRewardAfterBattle();
 
         Assert.Null(client.connection.matchEndMissionKey);
+    }
+
+    [Fact]
+    public void A_mission_battle_flies_its_rewards_out_of_its_line_and_its_key_is_cleared()
+    {
+        var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission, 5));
+        var bar = ((UIWorldScene)client.uiControl.uiScene!).worldGlobal!.moneyInfoBar!;
+        var held = bar.coinLerp!.Current;
+        var mission = client.connection.GetMissionList()[0][0];
+        client.connection.SaveMatchEndContext(new LobbyMatchEndPlayerContext
+        {
+            LeagueType = LeagueType.Mission,
+            Win = 1,
+            RewardResult = AddItemResult.Build([ItemStackComponent.Build(ItemStack.Build(GoldKey, 100))], null),
+        }, mission.Key);
+
+        InLoop(page.PlayRewardAfterBattle);
+        StepFrame();
+        StepFrame();
+
+        Assert.Null(client.connection.matchEndMissionKey);
+        Assert.Equal(held, bar.coinLerp.Current);
+        Assert.Single(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+        Run(3f);
+        Assert.Equal(held + 100, bar.coinLerp.Current);
+    }
+
+    [Fact]
+    public void A_tap_on_a_difficulty_tab_past_a_short_lines_missions_keeps_the_mission_shown()
+    {
+        Enter(LobbyTabType.Mission, 5);
+        var line = client.connection.GetMissionList()[0].Take(2).ToList();
+        var window = client.uiControl.uiScene!.OpenWindow<UIWorldMissionStartWindow>()!;
+        window.Setup(line, line[1]);
+        Assert.False(window.difficulties[2].gameObject.activeSelf);
+
+        window.OnClickDifficultyTab(2);
+
+        Assert.Same(line[1], window.currMission);
     }
 
     // The ether banner gives its goods for up to three views a day.
