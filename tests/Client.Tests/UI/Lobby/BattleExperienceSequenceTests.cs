@@ -16,15 +16,20 @@ public sealed class BattleExperienceSequenceTests : ShippedLobbyFrame
 {
     private const int Gain = 100;
 
-    private (UIWorldLobby_Battle Page, UIWorldScene Scene, long Gold) BackFromABattle()
+    private (UIWorldLobby_Battle Page, UIWorldScene Scene, long Gold) BackFromABattle(bool levelUp = false, bool dailyChampionOffered = false)
     {
         var user = AccountFixture.Read(AccountFixture.PathOf(ClientScreens.MidGame)).User!;
+        if (dailyChampionOffered)
+        {
+            user.LimitedAdInfos = new() { [AdType.DailyChampion] = new LimitedAdInfo { AdInitTime = DateTime.UtcNow.AddHours(5), AdRewardItem = ItemStack.Build(1001, 1) } };
+            PlayerPrefsName.SavePopupCheckDateTime(user.Id!, PopupCheckDateTime.DailyChampion, null);
+        }
         var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         // The account already holds the battle's gain when the lobby shows it.
         var held = user.Items![gold];
         client.connection.SaveMatchEndContext(new LobbyMatchEndPlayerContext
         {
-            LeagueType = LeagueType.Normal, Win = 1, OldLevel = user.LeagueLevel, NewLevel = user.LeagueLevel, OldExp = user.LeagueExp - 30, NewExp = user.LeagueExp,
+            LeagueType = LeagueType.Normal, Win = 1, OldLevel = user.LeagueLevel, NewLevel = user.LeagueLevel + (levelUp ? 1 : 0), OldExp = user.LeagueExp - 30, NewExp = user.LeagueExp,
             RewardResult = AddItemResult.Build([ItemStackComponent.Build(ItemStack.Build(gold, Gain))], null),
         });
         var page = Assert.IsType<UIWorldLobby_Battle>(EnterLobby(user, LobbyTabType.Battle));
@@ -84,5 +89,21 @@ public sealed class BattleExperienceSequenceTests : ShippedLobbyFrame
         Assert.False(page.sequenceCover!.activeSelf);
         Assert.Null(client.connection.matchEndItemInfo);
         Assert.Equal(held, bar.coinLerp!.Current);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_league_up_ends_the_sequence_on_the_league_paths_unlock_and_only_a_battle_without_one_on_the_lobbys_popups(bool levelUp)
+    {
+        var (page, scene, _) = BackFromABattle(levelUp, dailyChampionOffered: true);
+        Assert.True(client.connection.IsUnlockContents(ContentsUnlockType.DailyChampion));
+        Assert.Empty(scene.Popups);
+
+        Run(4f);
+
+        Assert.False(page.isPlayingExpUpSequence);
+        Assert.Equal(levelUp, scene.GetTopWindow() is UIWorldLeaguePathWindow);
+        Assert.Equal(!levelUp, scene.GetTopPopup() is global::UI.Global.UIGlobalDailyChampionPopup);
     }
 }
