@@ -66,6 +66,20 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.Equal(GameStringCodeData.ADVENTURE_NOT_AVAILABLE, page.battleText!.text);
     }
 
+    [Fact]
+    public void The_cleared_chapters_and_the_one_to_play_show_their_numbers_lit_and_those_after_them_dim()
+    {
+        var page = EnterAdventure(1, 2);
+
+        foreach (var chapter in Enumerable.Range(1, 5))
+        {
+            var slot = page.SlotOf(chapter)!;
+            var lit = chapter <= 3;
+            Assert.Equal((lit, !lit), (slot.chapterNumberClearedText!.gameObject.activeSelf, slot.chapterNumberNonClearText!.gameObject.activeSelf));
+            Assert.Equal(chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), (lit ? slot.chapterNumberClearedText : slot.chapterNumberNonClearText).text);
+        }
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]

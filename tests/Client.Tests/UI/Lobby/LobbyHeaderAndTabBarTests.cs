@@ -329,13 +329,16 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         }
     }
 
+    // The adventure lobby's notice names the act and chapter; the other lobby's says only that the content is locked.
     [Theory]
-    [InlineData(LobbyTabType.Battle, ContentsUnlockType.Pvp)]
-    [InlineData(LobbyTabType.Shop, ContentsUnlockType.Shop)]
-    [InlineData(LobbyTabType.Mission, ContentsUnlockType.Mission)]
-    public void A_locked_page_notice_names_the_chapter_that_opens_its_content(LobbyTabType tab, ContentsUnlockType content)
+    [InlineData(LobbyTabType.Battle, ContentsUnlockType.Pvp, false)]
+    [InlineData(LobbyTabType.Shop, ContentsUnlockType.Shop, false)]
+    [InlineData(LobbyTabType.Mission, ContentsUnlockType.Mission, false)]
+    [InlineData(LobbyTabType.Battle, ContentsUnlockType.Pvp, true)]
+    [InlineData(LobbyTabType.Shop, ContentsUnlockType.Shop, true)]
+    public void A_locked_page_notice_names_the_chapter_that_opens_its_content(LobbyTabType tab, ContentsUnlockType content, bool pve)
     {
-        var page = EnterLobby(Player(level: 1), tab);
+        var page = EnterLobby(Player(level: 1, pve: pve), tab);
         var notice = page switch
         {
             UIWorldLobby_Battle battle => battle.elementUnlockPanel!,
@@ -346,7 +349,7 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         Assert.True(notice.gameObject.activeSelf);
 
         var (act, chapter) = client.connection.GetContentUnlockChapter(content);
-        Assert.Equal(GameStringCodeData.GetLobbyElementLockText(act, chapter, false), notice.unlockCondition!.text);
+        Assert.Equal(GameStringCodeData.GetLobbyElementLockText(act, chapter, pve), notice.unlockCondition!.text);
         Assert.NotEqual(string.Empty, notice.unlockCondition.text);
 
         notice.OnClickOff();
