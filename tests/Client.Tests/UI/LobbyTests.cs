@@ -633,6 +633,25 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void The_idle_detail_gives_each_kind_its_own_amount_over_the_cap()
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition
+        {
+            Key = 1, FatigueFreeChargeMaxCount = 5, FatigueRechargeTickSeconds = 300, IdleRewardMaximumMinutes = 720,
+            IdleRewardChampion = 100, IdleRewardTrooper = 200, IdleRewardTower = 300, IdleRewardMiracle = 400,
+        }]);
+        EnterLobby();
+        var detail = InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>()!).timeRewardDetailSlot!;
+
+        // 100 a hundred thousandth of each rate over 720 minutes: 0.72 cards a rate unit; gold a thousandth, ether a hundred thousandth.
+        detail.Setup(new CodeLeague { Key = 1, IdleItemCoefficient = 100, IdleGoldCoefficient = 10, IdleEtherCoefficient = 2000 });
+
+        Assert.Equal(
+            new[] { 72, 144, 216, 288, 7, 14 }.Select(static amount => GameStringCodeData.PerHourString(amount, 12)),
+            new[] { detail.champion, detail.trooper, detail.tower, detail.miracle, detail.gold, detail.ether }.Select(static line => line!.text[(line.text.LastIndexOf("  ", StringComparison.Ordinal) + 2)..]));
+    }
+
+    [Fact]
     public void The_idle_detail_in_Korean_carries_no_english_word()
     {
         EnterLobby();

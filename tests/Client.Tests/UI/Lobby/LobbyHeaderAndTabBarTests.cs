@@ -264,6 +264,20 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void The_header_keeps_one_player_icon_however_often_it_is_filled()
+    {
+        // The mid-game account wears a face, which an icon needs.
+        EnterLobby(global::UI.Core.AccountFixture.Read(global::UI.Core.AccountFixture.PathOf(global::UI.Core.ClientScreens.MidGame)).User!, LobbyTabType.Battle);
+        var lobby = Lobby();
+
+        InLoop(() => lobby.Refresh(false));
+        InLoop(() => lobby.Refresh(true));
+        StepFrame();
+
+        Assert.Same(lobby.playerInfoSlot!.playerIcon, Assert.Single(lobby.playerInfoSlot.playerIconPivot!.GetComponentsInChildren<global::UI.Widgets.UIPlayerIconBase>(includeInactive: true)));
+    }
+
+    [Fact]
     public void A_nickname_with_tags_shows_as_typed_and_is_never_read_as_markup()
     {
         const string name = "<color=red>Kaya</color>";
