@@ -332,6 +332,35 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal([gold], window.rewards);
     }
 
+    // 711: the personal shop expired under the purchase; no status: the answer never came, so the purchase may have been made.
+    [Theory]
+    [InlineData(711, "/api/Shop/Refresh", false)]
+    [InlineData(null, "/api/User/UserInfo", true)]
+    public void A_buy_answer_of_an_expired_shop_asks_for_a_new_draw_and_one_that_never_came_reads_the_account_again_with_the_error(int? status, string asked, bool error)
+    {
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        var shipped = VornNet.Util.Web.VornWebs.WebUrls;
+        using var host = new AnsweringHost();
+        VornNet.Util.Web.VornWebs.WebUrls = VornNet.WebUrls.Build(VornNet.Environment.BuildEnv.Local, host.Origin, host.Origin);
+        try
+        {
+            var answer = new VornNet.Client.External.WebApi.Identity.Responses.BuyResponse
+            {
+                Result = new VornNet.Util.Web.VornWebResult(status, status is null ? new TimeoutException() : null),
+            };
+
+            InLoop(() => Product(page, ShopCategory.Coin, 1).OnBuyResponse(answer));
+            FramesUntil(() => host.Requests.Any(r => r.Path.EndsWith(asked, StringComparison.Ordinal)), "a request to " + asked);
+
+            Assert.Equal(error, client.uiControl.uiScene!.GetTopPopup() is UIGlobalSystemPopup);
+            AwaitRequests();
+        }
+        finally
+        {
+            VornNet.Util.Web.VornWebs.WebUrls = shipped;
+        }
+    }
+
     // The ad box allows one view a day.
     [Theory]
     [InlineData(0, 1, false, true)]
