@@ -100,6 +100,68 @@ public sealed class LeaguePathTests : ClientFrame
     }
 
     [Fact]
+    public void After_a_claim_the_path_eases_to_the_next_reached_entry_not_yet_rewarded_and_Me_takes_it_back_to_the_players_entry()
+    {
+        var user = UserDao.Instance.User!;
+        var path = Open();
+        Run(2.5f);
+        var reached = path.leaguePaths.Select((entry, index) => (entry, index)).Where(p => p.entry.RewardItems.Count > 0 && p.entry.IsPossibleReward(user)).ToList();
+        Assert.True(reached.Count >= 2, "The fixture's player has reached two rewarding entries.");
+        user.LevelPath = new UserLevelPath { RewardedKey = reached[0].entry.Key };
+
+        path.SetFocusFirstPossibleRewardSlot();
+        StepFrame();
+        Assert.Equal(reached[1].index, path.focusIndex);
+        Run(1.1f);
+
+        path.SetFocusFirstPossibleRewardSlot();
+        path.OnClickMyPos();
+        StepFrame();
+        Assert.Equal(path.CurrentIndex(), path.focusIndex);
+        Assert.Empty(path.FocusOrders);
+    }
+
+    // The fixture's game asks a player without a name for one at level 3.
+    [Theory]
+    [InlineData("Kaya", false)]
+    [InlineData(null, true)]
+    public void Closing_the_path_after_a_league_up_asks_a_nameless_player_for_a_name_and_a_named_one_nothing(string? nickname, bool asked)
+    {
+        Core.ClientLobbyScenarioManager.SkipAllTutorials();
+        var user = UserDao.Instance.User!;
+        user.LeagueLevel = 3;
+        user.Nickname = nickname;
+        var path = Open();
+        Assert.Equal(asked, client.connection.IsRecommendUserNickNameLevel);
+        path.PlayUnlockSequence();
+        Run(2.5f);
+
+        InLoop(path.OnClickClose);
+
+        var top = client.uiControl.uiScene!.GetTopWindow();
+        Assert.Equal(asked, top is global::UI.Global.UISetupUserNicknameWindow);
+        if (!asked) Assert.IsType<UIWorldLobbyWindow>(top);
+    }
+
+    [Fact]
+    public void A_greyed_league_entry_greys_only_the_units_it_unlocks_that_the_player_does_not_own()
+    {
+        var user = UserDao.Instance.User!;
+        var path = Open();
+        var slot = path.slots.OfType<UIWorldLeaguePathLeagueSlot>().First(static s => s.pathData!.UnlockUnitKeys.Count >= 2);
+        var (owned, missing) = (slot.unitSlots[0], slot.unitSlots[1]);
+        (user.UnitLevels ??= [])[owned.itemKey] = 1;
+        user.UnitLevels.Remove(missing.itemKey);
+        static bool Grey(global::UI.Global.UIGlobalRewardItemSlot unit) => unit.GetComponentsInChildren<UIEffect>(true) is { Length: > 0 } effects && effects.All(static e => e.grey);
+
+        slot.SetGrayEffect(true);
+
+        Assert.Equal((false, true), (Grey(owned), Grey(missing)));
+        slot.SetGrayEffect(false);
+        Assert.Equal((false, false), (Grey(owned), Grey(missing)));
+    }
+
+    [Fact]
     public void Scrolling_the_path_from_top_to_bottom_ticks_once_per_percent_of_its_range()
     {
         var device = new RecordingAudioDevice();
