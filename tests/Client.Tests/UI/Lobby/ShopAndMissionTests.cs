@@ -184,7 +184,7 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     }
 
     [Fact]
-    public void A_unit_card_at_its_highest_level_shows_a_full_gauge_and_reads_max()
+    public void A_unit_card_at_its_highest_level_shows_a_full_gauge_reads_max_and_full_in_place_of_its_price()
     {
         var (page, _, _) = UnitShop();
         var item = client.connection.item;
@@ -198,6 +198,27 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.True(unit.expObj!.activeSelf);
         Assert.Equal(1f, unit.rewardExpBar!.fillAmount);
         Assert.Equal(UIGlobalUnitDetailInfo.MaxText, unit.rewardExp!.text);
+        Assert.Equal(GameStringCodeData.FULL_AMOUNT, unit.desc!.text);
+        Assert.Equal((false, false), (unit.activeObj!.activeSelf, unit.deactiveObj!.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Newly_drawn_cards_flash_every_unit_card_and_sound_once_and_a_plain_refresh_does_neither(bool drawn)
+    {
+        var device = new RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var (page, _, _) = UnitShop();
+        device.started.Clear();
+
+        page.RefreshSlots(drawn);
+
+        var cards = page.shopElements.OfType<UIWorldShop_UnitShop>().Single().slots.Where(static s => s.gameObject.activeSelf).ToList();
+        Assert.NotEmpty(cards);
+        Assert.All(cards, card => Assert.Equal(drawn, card.refreshEffectPivot!.Find(UIWorldShopUnitSlot.refreshEffectName) is not null));
+        Assert.Equal(drawn ? 1 : 0, device.started.Count(static clip => clip.EndsWith(UIWorldShop_UnitShop.NewItemsSound, StringComparison.Ordinal)));
     }
 
     [Fact]
