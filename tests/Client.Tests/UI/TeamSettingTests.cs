@@ -217,6 +217,39 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void In_change_mode_a_vertical_drag_leaves_the_page_still_and_a_tap_on_the_background_leaves_the_mode_without_a_change()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var cards = editor.levelDeck!.Miracles!.ToList();
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
+
+        // What the pager asks of the page once a drag turns out vertical.
+        page.EnableVerticalScroll(true);
+        Assert.False(page.scrollRect!.vertical);
+        Do(page.DeactiveToggleButtons);
+
+        Assert.Equal(0, page.needChangeItemKey);
+        Assert.Equal(cards, editor.levelDeck.Miracles!);
+        Assert.False(page.changeView!.activeSelf);
+        Assert.True(page.trooperInventory!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_costume_tab_wears_a_red_dot_in_Deck_mode_while_an_emoticon_is_new_and_none_in_Costume_mode(bool isNew)
+    {
+        var page = Open();
+        if (isNew) user.NewItemsForRedDot.Add(7100);
+
+        page.OnRefresh();
+        Assert.Equal(isNew, page.hasNewCostumeObj!.activeSelf);
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+        Assert.False(page.hasNewCostumeObj.activeSelf);
+    }
+
+    [Fact]
     public void A_tap_on_the_champion_slot_in_change_mode_changes_nothing_and_ends_the_change_mode()
     {
         var page = Open();
