@@ -86,6 +86,24 @@ public sealed class MoneyBarTests : ClientFrame
         Assert.Equal(!keyRolls, bar.waitKeyCount);
     }
 
+    [Theory]
+    [InlineData(ItemType.Gold, 5, UIAccountMoneyInfo.GainSound)]
+    [InlineData(ItemType.Ether, -5, UIAccountMoneyInfo.SpendSound)]
+    [InlineData(ItemType.Fatigue, 1, UIAccountMoneyInfo.GainSound)]
+    [InlineData(ItemType.Fatigue, -1, UIAccountMoneyInfo.SpendSound)]
+    public void A_gain_rolls_with_the_gain_sound_and_a_spending_with_the_spend_sound(ItemType type, int amount, string sound)
+    {
+        var device = new Client.Tests.Frame.RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var bar = Bar();
+
+        bar.AddMoney(type, amount);
+
+        string[] coins = [UIAccountMoneyInfo.GainSound, UIAccountMoneyInfo.SpendSound];
+        Assert.Equal([sound], device.started.SelectMany(clip => coins.Where(coin => clip.EndsWith(coin, StringComparison.Ordinal))));
+    }
+
     [Fact]
     public void A_capped_counter_shows_its_cap_and_a_suffix_replaces_the_money_form()
     {
