@@ -70,6 +70,7 @@ public sealed class LobbyTests : ClientFrame
     [InlineData(true, null, 4, LobbyTabType.Adventure)]
     [InlineData(true, null, 3, LobbyTabType.Adventure)]
     [InlineData(false, null, 0, LobbyTabType.Battle)]
+    [InlineData(true, null, 0, LobbyTabType.Battle)]
     [InlineData(false, LeagueType.Custom, 4, LobbyTabType.Battle)]
     public void The_pager_opens_on_the_page_of_the_battle_just_played_else_of_the_last_league_else_by_the_PvE_flag(bool pveFlag, LeagueType? matchEnd, int lastPlayed, LobbyTabType expected)
         => Assert.Equal(expected, UIWorldLobbyWindow.StartTab(UIWorldLobbyWindow.LobbyTabs(pveFlag), pveFlag, matchEnd, lastPlayed));

@@ -48,6 +48,19 @@ public sealed class BattlePageIndicatorTests : ShippedLobbyFrame
         Assert.Equal(shown, page.bonusTimeRewardObj!.activeSelf);
     }
 
+    [Fact]
+    public void The_league_bar_carries_the_count_of_league_path_rewards_to_take()
+    {
+        var user = global::UI.Core.AccountFixture.Read(global::UI.Core.AccountFixture.PathOf(global::UI.Core.ClientScreens.MidGame)).User!;
+        user.LevelPath = new UserLevelPath { RewardedKey = 0 };
+        var page = Assert.IsType<UIWorldLobby_Battle>(EnterLobby(user, LobbyTabType.Battle));
+        var count = client.connection.GetLeaguePathRedDotCount();
+        Assert.True(count > 0, "The fixture's player has reached league path rewards.");
+
+        Assert.True(page.leaguePathRedDot!.gameObject.activeSelf);
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), page.leaguePathRedDot.count!.text);
+    }
+
     [Theory]
     [InlineData(30L, 100L, 0.3f, 70L)]
     [InlineData(100L, 100L, 1f, 0L)]
