@@ -153,6 +153,20 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(0f, lobby.currPositionX);
     }
 
+    [Fact]
+    public void A_swipe_under_way_follows_the_finger_across_even_when_it_then_moves_mostly_up()
+    {
+        var lobby = EnterLobby();
+        var start = new Vector2(270f, 500f);
+
+        Touch(start, TouchPhase.Began);
+        Touch(start + new Vector2(-60f, 0f), TouchPhase.Moved);
+        Touch(start + new Vector2(-70f, -200f), TouchPhase.Moved);
+
+        Assert.True(lobby.isStartTouchDragX);
+        Assert.Equal(-140f, lobby.currPositionX, 0.01f);
+    }
+
     // A drag of 45 % of the width toward Mission, then the finger's last frame 3 screen pixels on or back: on, the flick
     // stretches the drag past 40 %; back, it halves the drag and the page stays.
     [Theory]
