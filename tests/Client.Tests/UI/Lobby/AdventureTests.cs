@@ -96,20 +96,22 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.Equal(ready, client.uiControl.uiScene!.GetTopWindow() is UIWorldAdventurePreviewWindow);
     }
 
-    [Fact]
-    public void A_won_chapter_first_shows_the_act_before_it_then_fills_that_chapter_and_moves_the_mark_to_the_next()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void A_won_chapter_first_shows_the_act_before_it_then_fills_that_chapter_and_moves_the_mark_to_the_next(int chapter)
     {
-        var page = EnterAdventure(1, 3, Ended(LeagueType.Adventure, 1, 3));
+        var page = EnterAdventure(1, chapter, Ended(LeagueType.Adventure, 1, chapter));
 
         Assert.True(page.isPlayingClearSequence);
         Assert.True(page.disableLobbyTouchDrag);
-        Assert.Equal((1, 2), (page.currentActNo, page.clearedChapNo));
+        Assert.Equal((1, chapter - 1), (page.currentActNo, page.clearedChapNo));
         Run(3f);
 
         Assert.False(page.isPlayingClearSequence);
-        Assert.Equal(1f, page.SlotOf(3)!.progressGauge!.fillAmount);
-        Assert.False(page.SlotOf(3)!.currentMark!.activeSelf);
-        Assert.True(page.SlotOf(4)!.currentMark!.activeSelf);
+        Assert.Equal(1f, page.SlotOf(chapter)!.progressGauge!.fillAmount);
+        Assert.False(page.SlotOf(chapter)!.currentMark!.activeSelf);
+        Assert.True(page.SlotOf(chapter + 1)!.currentMark!.activeSelf);
         Assert.Null(client.connection.matchEndItemInfo);
         Assert.False(page.sequenceCover!.activeSelf);
     }
