@@ -58,6 +58,21 @@ public sealed class LeaguePathTests : ClientFrame
     }
 
     [Fact]
+    public void The_path_opens_with_the_players_league_entry_at_the_top_of_its_view()
+    {
+        var path = Open();
+        var current = path.CurrentIndex();
+        var league = path.leaguePaths.FindLastIndex(current, static entry => entry.Step == 0);
+        Assert.True(league > 0, "The fixture's player is past the first league.");
+        var above = path.slots.Take(league).Sum(static s => s.Height);
+        Assert.InRange(above, 1f, path.ScrollRange());
+
+        StepFrame();
+
+        Assert.Equal(above, path.Scroll(), 0.5f);
+    }
+
+    [Fact]
     public void A_touch_stops_a_normal_focus_but_not_the_unlock_sequence()
     {
         var path = Open();

@@ -221,6 +221,25 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(drawn ? 1 : 0, device.started.Count(static clip => clip.EndsWith(UIWorldShop_UnitShop.NewItemsSound, StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shop_page_asks_for_a_new_draw_as_it_shows_only_once_the_personal_shop_is_past_its_renewal(bool expired)
+    {
+        Enter(LobbyTabType.Battle);
+        var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+        if (expired) ShopDao.Instance.UserShop!.UpdateInitTime(ShopCategory.UnitCardShop, DateTime.UtcNow.AddDays(-1));
+        Assert.Equal(expired, client.connection.IsNeedRefreshPersonalShop());
+
+        using (new HeldWebSlots())
+        {
+            InLoop(() => lobby.OnClickTab(LobbyTabType.Shop));
+
+            Assert.Equal(expired, Client.Connection.GlobalBehaviour.IsWaitingRequest);
+        }
+        AwaitRequests();
+    }
+
     [Fact]
     public void A_tap_on_a_unit_card_of_a_shop_past_its_renewal_draws_it_anew_and_opens_no_popup()
     {
