@@ -643,6 +643,18 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void A_line_at_exactly_a_missions_level_marks_that_mission_open()
+    {
+        // Missions 1 (level 2), 2 (level 3) and 3 (level 5): the first cleared, the level that of the second.
+        var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission, 3, new MissionSubs { ClearMissions = [1] }));
+        var slot = FirstLine(page);
+
+        Assert.Equal(2, slot.currMission!.Key);
+        Assert.Equal([false, false, true], slot.difficulties.Select(static d => d.locked!.activeSelf));
+        Assert.False(slot.lockObj!.activeSelf);
+    }
+
+    [Fact]
     public void A_line_none_of_whose_missions_the_level_reaches_shows_the_first_locked_and_a_tap_toasts()
     {
         var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission, 1));
