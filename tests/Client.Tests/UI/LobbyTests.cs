@@ -324,6 +324,25 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void Start_while_a_newer_build_is_published_opens_the_update_popup_and_remembers_no_league()
+    {
+        var lobby = EnterLobby();
+        var key = UIWorldScene.LastPlayedLeagueTypeKey(user.Id);
+        MaintenanceDao.Instance.UpdateMaintenance(new VornNet.Client.External.WebApi.Shared.Responses.MaintenanceResponse { BuildVersion = "0.0.10.0.0" });
+        try
+        {
+            ((UIWorldLobby_Battle)lobby.currentElement).OnClickStartBattle();
+
+            Assert.IsType<UIGlobalSystemPopup>(client.uiControl.uiScene!.GetTopPopup());
+            Assert.False(Preferences.HasKey(key));
+        }
+        finally
+        {
+            MaintenanceDao.Instance.UpdateMaintenance(new VornNet.Client.External.WebApi.Shared.Responses.MaintenanceResponse { BuildVersion = VornNet.Environment.VornBuildConstants.BuildVersion });
+        }
+    }
+
+    [Fact]
     public void A_mission_battle_takes_no_key_and_the_league_is_remembered_whatever_the_answer()
     {
         user.Items![SpecialItemKeys.Fatigue] = 0;

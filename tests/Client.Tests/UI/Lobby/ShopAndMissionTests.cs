@@ -379,10 +379,8 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     public void A_buy_answer_of_an_expired_shop_asks_for_a_new_draw_and_one_that_never_came_reads_the_account_again_with_the_error(int? status, string asked, bool error)
     {
         var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
-        var shipped = VornNet.Util.Web.VornWebs.WebUrls;
         using var host = new AnsweringHost();
-        VornNet.Util.Web.VornWebs.WebUrls = VornNet.WebUrls.Build(VornNet.Environment.BuildEnv.Local, host.Origin, host.Origin);
-        try
+        AgainstHost(host, () =>
         {
             var answer = new VornNet.Client.External.WebApi.Identity.Responses.BuyResponse
             {
@@ -394,6 +392,35 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
 
             Assert.Equal(error, client.uiControl.uiScene!.GetTopPopup() is UIGlobalSystemPopup);
             AwaitRequests();
+        });
+    }
+
+    [Fact]
+    public void A_refused_account_read_again_reads_no_shop_and_redraws_nothing()
+    {
+        Enter(LobbyTabType.Shop);
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        using var host = new AnsweringHost((500, "{}"));
+        var redrawn = 0;
+
+        AgainstHost(host, () =>
+        {
+            InLoop(() => scene.ReadAccountAgain(() => redrawn++));
+            FramesUntil(() => host.Answered > 0, "the account read answered");
+            AwaitRequests();
+        });
+
+        Assert.EndsWith("/api/User/UserInfo", Assert.Single(host.Requests).Path, StringComparison.Ordinal);
+        Assert.Equal(0, redrawn);
+    }
+
+    private static void AgainstHost(AnsweringHost host, Action body)
+    {
+        var shipped = VornNet.Util.Web.VornWebs.WebUrls;
+        VornNet.Util.Web.VornWebs.WebUrls = VornNet.WebUrls.Build(VornNet.Environment.BuildEnv.Local, host.Origin, host.Origin);
+        try
+        {
+            body();
         }
         finally
         {
