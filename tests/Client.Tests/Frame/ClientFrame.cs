@@ -73,6 +73,21 @@ public abstract class ClientFrame : IDisposable
         StepFrame();
     }
 
+    /// <summary>Runs <paramref name="body"/> with <paramref name="host"/> named as the back-end, then names the one before again.</summary>
+    protected static void AgainstHost(AnsweringHost host, Action body)
+    {
+        var shipped = VornNet.Util.Web.VornWebs.WebUrls;
+        VornNet.Util.Web.VornWebs.WebUrls = VornNet.WebUrls.Build(VornNet.Environment.BuildEnv.Local, host.Origin, host.Origin);
+        try
+        {
+            body();
+        }
+        finally
+        {
+            VornNet.Util.Web.VornWebs.WebUrls = shipped;
+        }
+    }
+
     /// <summary>
     /// Steps frames until <paramref name="done"/> holds: for what waits on web answers, which come on the wall clock however
     /// many frames run meanwhile, so 30 s of the wall clock bound the wait, not a count of frames.

@@ -176,6 +176,65 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.Equal((false, false), (Grey(owned), Grey(missing)));
     }
 
+    // A refused claim (an earlier reward not taken) toasts; either way the path then eases on to the next reward to take.
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(200, false)]
+    public void A_claim_refused_toasts_to_take_the_earlier_rewards_first_and_any_answer_moves_the_focus_on(int status, bool toasts)
+    {
+        var user = UserDao.Instance.User!;
+        var path = Open();
+        Run(2.5f);
+        user.LevelPath = new UserLevelPath { RewardedKey = 0 };
+        var slot = path.slots.First(static s => s.pathData is { RewardItems.Count: > 0 } entry && entry.IsPossibleReward(UserDao.Instance.User!));
+        slot.RefreshCheckStatus(slot.pathData!);
+        Assert.True(slot.isEnableReward);
+        var (finished, toasted) = (0, false);
+        // Taken as the focus moves on: the toast line shows a queued toast at its next frame.
+        slot.OnFinishGetRewards = () => (finished, toasted) = (finished + 1, global::UI.Global.UIToastMessage.Instance.textQueue.Any(static t => t.Text == Data.GameStringCodeData.TOAST_NEED_PREV_REWARDS));
+        using var host = new AnsweringHost((status, "{}"));
+
+        AgainstHost(host, () =>
+        {
+            Assert.True(InLoop(() => slot.OnClickReward(slot.pathData!.RewardItems[0].ItemKey)));
+            FramesUntil(() => finished > 0, "the claim answered");
+            AwaitRequests();
+        });
+
+        Assert.EndsWith("/api/LeaguePath/TakeReward", Assert.Single(host.Requests).Path, StringComparison.Ordinal);
+        Assert.Equal(1, finished);
+        Assert.Equal(toasts, toasted);
+    }
+
+    // The shipped path opens on the first grade of its first league; here a later league opens at grade 1 too.
+    [Fact]
+    public void A_league_up_onto_a_first_grade_past_the_paths_start_greys_its_entry_and_the_step_before_it()
+    {
+        var shipped = VornNet.Client.External.Dao.Code.CodeLeagueDao.Instance.Records;
+        var later = shipped.Where(static l => l.LeagueType == LeagueType.Normal && l.RequireLevel > 1).MinBy(static l => l.RequireLevel)!;
+        VornNet.Client.External.Dao.Code.CodeLeagueDao.Instance.Update([.. shipped.Select(l => l == later ? new VornNet.Client.External.Models.Code.CodeLeague
+        {
+            Key = l.Key, LeagueType = l.LeagueType, LeagueGrade = 1, RequireLevel = l.RequireLevel, TitleString = l.TitleString, Image = l.Image,
+        } : l)]);
+        try
+        {
+            UserDao.Instance.User!.LeagueLevel = later.RequireLevel;
+            var path = Open();
+            var i = path.CurrentIndex();
+            Assert.Equal((0, 1), (path.leaguePaths[i].Step, path.leaguePaths[i].CodeLeague!.LeagueGrade));
+            Assert.True(i > 0);
+
+            path.PlayUnlockSequence();
+
+            Assert.Equal([i, i - 1], path.expUpIndexList);
+            Assert.Equal((true, true), (path.slots[i].isGray, path.slots[i - 1].isGray));
+        }
+        finally
+        {
+            VornNet.Client.External.Dao.Code.CodeLeagueDao.Instance.Update(shipped);
+        }
+    }
+
     [Fact]
     public void Scrolling_the_path_from_top_to_bottom_ticks_once_per_percent_of_its_range()
     {

@@ -72,6 +72,9 @@ public sealed class LobbyTests : ClientFrame
     [InlineData(false, null, 0, LobbyTabType.Battle)]
     [InlineData(true, null, 0, LobbyTabType.Battle)]
     [InlineData(false, LeagueType.Custom, 4, LobbyTabType.Battle)]
+    [InlineData(true, LeagueType.Ranked, -1, LobbyTabType.Battle)]
+    [InlineData(true, null, 1, LobbyTabType.Battle)]
+    [InlineData(false, null, 3, LobbyTabType.Battle)]
     public void The_pager_opens_on_the_page_of_the_battle_just_played_else_of_the_last_league_else_by_the_PvE_flag(bool pveFlag, LeagueType? matchEnd, int lastPlayed, LobbyTabType expected)
         => Assert.Equal(expected, UIWorldLobbyWindow.StartTab(UIWorldLobbyWindow.LobbyTabs(pveFlag), pveFlag, matchEnd, lastPlayed));
 
@@ -504,6 +507,25 @@ public sealed class LobbyTests : ClientFrame
     }
 
     [Fact]
+    public void A_battles_unit_cards_fly_out_of_the_page_as_its_money_does()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        const int trooper = 2001;
+        CodeItemDao.Instance.Update([new CodeItem { Key = trooper, Type = ItemType.Trooper }]);
+        client.connection.SaveMatchEndContext(new LobbyMatchEndPlayerContext
+        {
+            LeagueType = LeagueType.Normal,
+            RewardResult = AddItemResult.Build([ItemStackComponent.Build(ItemStack.Build(trooper, 3))], null),
+        });
+        Assert.Equal([trooper], client.connection.matchEndItemInfo!.unitItems.Select(static s => s.ItemKey));
+
+        InLoop(() => scene.PlayLobbyMatchEndBezierEffect(client.connection.matchEndItemInfo!, scene.lobbyWindow!.transform, null));
+
+        Assert.Single(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+    }
+
+    [Fact]
     public void Closing_every_window_over_the_pager_redraws_its_page_with_what_changed_meanwhile()
     {
         var lobby = EnterLobby();
@@ -648,6 +670,33 @@ public sealed class LobbyTests : ClientFrame
         FramesUntil(() => log.Lines.Concat(log.Errors).Any(static l => l.Contains("IdleReward/Open", StringComparison.Ordinal)), "the reading of the gathered rewards logged");
         Assert.Contains(log.Errors, static l => l.Contains("IdleReward/Open", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines.Concat(log.Errors), static l => l.Contains("IdleReward/Take", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(500, false)]
+    public void A_claim_after_the_first_tick_closes_the_window_once_granted_and_leaves_it_open_when_refused(int status, bool closes)
+    {
+        user.IdleRewardUpdateTime = DateTime.UtcNow.AddHours(-1);
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        // The window's own reading of the gathered rewards, then the claim.
+        using var host = new AnsweringHost((200, "{}"), (status, "{}"));
+
+        AgainstHost(host, () =>
+        {
+            var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
+            FramesUntil(() => host.Answered == 1, "the gathered rewards read");
+            AwaitRequests();
+            Assert.True(client.connection.IsPossibleTakeIdleReward());
+
+            InLoop(window.OnClickGet);
+            FramesUntil(() => host.Answered == 2, "the claim answered");
+            AwaitRequests();
+        });
+
+        Assert.EndsWith("/api/IdleReward/Take", host.Requests[^1].Path, StringComparison.Ordinal);
+        Assert.Equal(closes, scene.IsEmptyWindows());
     }
 
     [Theory]

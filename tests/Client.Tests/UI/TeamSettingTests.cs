@@ -297,6 +297,21 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(staysOpen, slot.isOpenButtons);
     }
 
+    [Theory]
+    [InlineData(UIWorldLobbyScrollElement.ScrollStopSpeed, false)]
+    [InlineData(UIWorldLobbyScrollElement.ScrollStopSpeed + 1f, true)]
+    public void A_list_let_go_stops_scrolling_once_its_speed_falls_to_the_rest_speed(float speed, bool scrolls)
+    {
+        var page = Open();
+        Run(0.6f);
+        page.EnableVerticalScroll(true);
+        page.scrollRect!.velocity = new Vector2(0f, -speed);
+
+        StepFrame();
+
+        Assert.Equal(scrolls, page.scrollRect.vertical);
+    }
+
     [Fact]
     public void A_vertical_drag_whose_finger_rests_a_frame_between_moves_scrolls_the_page_with_the_finger()
     {

@@ -414,18 +414,17 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(0, redrawn);
     }
 
-    private static void AgainstHost(AnsweringHost host, Action body)
+    // The confirm popup asks for the ad box after its one view of the day was spent meanwhile.
+    [Fact]
+    public void An_ad_product_asked_for_with_its_views_spent_toasts_the_limit()
     {
-        var shipped = VornNet.Util.Web.VornWebs.WebUrls;
-        VornNet.Util.Web.VornWebs.WebUrls = VornNet.WebUrls.Build(VornNet.Environment.BuildEnv.Local, host.Origin, host.Origin);
-        try
-        {
-            body();
-        }
-        finally
-        {
-            VornNet.Util.Web.VornWebs.WebUrls = shipped;
-        }
+        var page = Assert.IsType<UIWorldLobby_Shop>(Enter(LobbyTabType.Shop));
+        UserDao.Instance.User!.LimitedAdInfos = new() { [AdType.ShopRandomBox] = new LimitedAdInfo { AdPlayCount = 1, AdInitTime = client.connection.serverTime.AddDays(1) } };
+        page.RefreshSlots(false);
+
+        Product(page, ShopCategory.Ad, 1).RequestPurchase(false);
+
+        Assert.Contains(GameStringCodeData.SHOP_PURCHASE_COUNT_MESSAGE, UIToastMessage.Instance.textQueue.Select(static t => t.Text));
     }
 
     // The ad box allows one view a day.
@@ -570,8 +569,8 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
 
         InLoop(() => section.transform.Find("RefreshTime")!.GetComponent<Button>()!.onClick.Invoke());
 
-        Assert.IsType<UIGlobalRefreshTimePopup>(client.uiControl.uiScene!.GetTopPopup());
-        Assert.Contains("01:01:40", ((UIGlobalRefreshTimePopup)client.uiControl.uiScene.GetTopPopup()!).remainTime!.text, StringComparison.Ordinal);
+        var popup = Assert.IsType<UIGlobalRefreshTimePopup>(client.uiControl.uiScene!.GetTopPopup());
+        Assert.Contains("01:01:40", popup.remainTime!.text, StringComparison.Ordinal);
     }
 
     [Fact]

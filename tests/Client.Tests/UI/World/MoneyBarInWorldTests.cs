@@ -55,6 +55,23 @@ public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void Keys_gained_hold_the_key_counter_until_their_flight_lands()
+    {
+        var bar = Enter(2);
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        // The account holds the keys as soon as they are gained; the counter shows them as they land.
+        UserDaoKeys(4);
+
+        InLoop(() => scene.OnAddItems("Reward", [ItemStackComponent.Build(ItemStack.Build(SpecialItemKeys.Fatigue, 2))], null, null, null));
+        bar.RefreshChargeKey();
+
+        Assert.True(bar.waitKeyCount);
+        Assert.Equal(2, bar.keyLerp!.Current);
+        Run(3f);
+        Assert.False(bar.waitKeyCount);
+    }
+
+    [Fact]
     public void A_refresh_during_a_roll_lets_the_gold_and_ether_rolls_land_on_their_sums()
     {
         var bar = Enter(4);
