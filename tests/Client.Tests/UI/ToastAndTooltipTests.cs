@@ -216,6 +216,7 @@ public sealed class ToastAndTooltipTests : UIFrame
         finally
         {
             CodeItemDao.Instance.Update(listed);
+            UserDao.Instance.Update(new VornNet.Common.External.Models.User());
         }
     }
 
