@@ -204,4 +204,31 @@ public sealed class PageTests : UIFrame
         Assert.Same(client.uiControl.uiPageRoot!.transform, fade.transform.parent);
         Assert.False(fade.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_cover_from_the_title_shows_no_tip_even_after_a_cover_from_a_battle_showed_one()
+    {
+        Data.GameData.Instance.Load();
+        UserDao.Instance.Update(new User { Id = "u-tip", LeagueLevel = 1 });
+        try
+        {
+            var battle = new TaskCompletionSource<bool>();
+            InLoop(() => CoverPage.ShowOnce(() => battle.Task, false));
+            Run(0.2f);
+            Assert.True(CoverPage.Instance.loadingTip!.activeSelf);
+            battle.SetResult(true);
+            Run(0.3f);
+
+            var title = new TaskCompletionSource<bool>();
+            InLoop(() => CoverPage.ShowOnce(() => title.Task, true));
+            Run(0.2f);
+            Assert.False(CoverPage.Instance.loadingTip.activeSelf);
+            title.SetResult(true);
+            Run(0.2f);
+        }
+        finally
+        {
+            UserDao.Instance.Update(new User());
+        }
+    }
 }

@@ -51,7 +51,9 @@ public sealed class CoverPage : UIPage<CoverPage>
         gameObject.SetActive(true);
         bgFromTitle?.SetActive(fromTitle);
         bgFromBattle?.SetActive(!fromTitle);
-        if (!fromTitle) SetupLoadingTip();
+        // The page is kept between loads: from the title, a tip left by the last cover from a battle is hidden.
+        if (fromTitle) loadingTip?.SetActive(false);
+        else SetupLoadingTip();
         await FadeIn(canvasGroup, fadeSpeed);
     }
 
