@@ -132,6 +132,21 @@ public sealed class HostAndPreloadTests : UIFrame
         Assert.Equal(stays, IntroPage.IsShow);
     }
 
+
+    [Fact]
+    public void The_signed_in_users_own_player_controls_the_host_though_another_user_player_comes_first()
+    {
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "me" });
+        try
+        {
+            host.Host(Match(null, new VornPlayerInfo { GamerId = "User:other", UserType = UserType.User }, new VornPlayerInfo { GamerId = "User:me", UserType = UserType.User }));
+            Assert.Equal("User:me", VornPacketDispatcher.HostControlPlayerGamerId);
+        }
+        finally
+        {
+            VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
+        }
+    }
     /// <summary>A title scene that lets the tests host a match and preload a window.</summary>
     private sealed class HostScene : UITitleScene
     {

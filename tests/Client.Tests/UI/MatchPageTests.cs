@@ -344,4 +344,95 @@ public sealed class MatchPageTests : UIFrame
             VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
         }
     }
+
+    [Fact]
+    public void A_smooth_hide_ends_with_the_pages_end_animation_long_before_its_two_second_bound()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        var done = 0;
+        UIMatchPage.Hide(() => done++);
+        Run(0.2f);
+        Assert.True(FindingMatchPage.IsShow);
+        Run(0.2f);
+        Assert.False(FindingMatchPage.IsShow);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Once_the_match_starts_loading_the_page_no_longer_answers_the_connections_errors()
+    {
+        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+        var connection = client.BattleConnection;
+
+        connection.onGameStartLoading!(new VornNet.Common.External.Pvp.Models.VornMatchInfo());
+
+        Assert.Null(connection.onDisconnect);
+        Assert.Null(connection.onMatchmakingFoundError);
+        Assert.Null(connection.onGameStartLoading);
+        Assert.True(FindingMatchPage.IsShow);
+    }
+
+    [Fact]
+    public void Each_search_deals_the_tips_of_the_players_level_once_each_however_often_the_page_was_shown()
+    {
+        Data.GameData.Instance.Load();
+        VornNet.Client.External.Dao.UserDao.Instance.Update(new User { Id = "u-tips", LeagueLevel = 5 });
+        try
+        {
+            UIMatchPage.ShowFindingMatch(LeagueType.Normal);
+            FindingMatchPage.Instance.HideObject();
+
+            UIMatchPage.ShowFindingMatch(LeagueType.Ranked);
+
+            var tips = Data.GameData.Instance.GetLoadingTips(5, FindingMatchPage.LoadingTipCategory).Select(static t => t.StringKey).Order().ToList();
+            Assert.NotEmpty(tips);
+            Assert.Equal(tips, FindingMatchPage.Instance.loadingTipStringKeys.Order());
+        }
+        finally
+        {
+            VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
+        }
+    }
+
+    [Fact]
+    public async Task Cancelling_the_search_hides_the_page_drops_its_handlers_and_ends_the_matchings_wait_without_a_popup()
+    {
+        VornNet.Common.External.Mediators.VornMediator.CreateInstance();
+        var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
+        var matching = manager.ClientRenewMatchingCompletion();
+        UIMatchPage.ShowFindingMatch(LeagueType.Ranked);
+
+        InLoop(() => FindingMatchPage.Instance.OnClickCancelMatch());
+        AwaitRequests();
+
+        Assert.False(FindingMatchPage.IsShow);
+        Assert.Null(client.BattleConnection.onDisconnect);
+        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.ErrorHide, await matching);
+        Assert.Empty(scene.Popups);
+    }
+
+    /// <summary>The device's network counts everywhere; the match client's connection only in a battle on a remote host.</summary>
+    [Theory]
+    [InlineData(false, false, true, true)]
+    [InlineData(true, true, false, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, true, true, false)]
+    public void The_lost_indicator_follows_the_devices_network_anywhere_and_the_match_clients_connection_in_a_remote_battle(bool battle, bool reachable, bool matchConnected, bool lost)
+    {
+        if (battle) client.uiControl.LoadUIBattle();
+        ConnectionPage.isHostingMatch = static () => false;
+        ConnectionPage.currentPing = static () => 40;
+        ConnectionPage.isMatchClientConnected = () => matchConnected;
+        Engine.Device.Reachability.Override = reachable ? Engine.Device.NetworkReachability.ViaLocalAreaNetwork : Engine.Device.NetworkReachability.NotReachable;
+        try
+        {
+            ConnectionPage.Create();
+            Run(1.1f);
+            Assert.Equal(lost, ConnectionPage.Instance.connectionLostObj!.activeSelf);
+        }
+        finally
+        {
+            Engine.Device.Reachability.Override = null;
+        }
+    }
 }

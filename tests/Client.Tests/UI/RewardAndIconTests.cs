@@ -81,6 +81,18 @@ public sealed class RewardAndIconTests : UIFrame
     }
 
     [Fact]
+    public void A_converted_reward_hands_its_replacements_to_the_gain_handling_not_what_was_drawn()
+    {
+        var gains = new List<string>();
+        var recording = new GainScene(gains);
+        client.uiControl.LoadUIScene(recording);
+
+        recording.OpenRewardWindow("converted", [ItemStackComponent.Build(ItemStack.Build(7, 1), [ItemStack.Build(3, 50), ItemStack.Build(4, 2)])], null, true, null);
+
+        Assert.Equal(["converted:3,4"], gains);
+    }
+
+    [Fact]
     public void The_reveal_plays_slots_at_their_interval_skip_drops_the_later_waits_and_ok_closes_before_the_gain()
     {
         Data.GameData.Instance.Load();
@@ -257,6 +269,56 @@ public sealed class RewardAndIconTests : UIFrame
         Assert.Equal([false, true, false], new[] { deco.ranking1Deco!.activeSelf, deco.ranking2Deco!.activeSelf, deco.ranking3Deco!.activeSelf });
         deco.Setup(4);
         Assert.False(deco.ranking2Deco.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(3, false, false, true)]
+    [InlineData(4, false, false, false)]
+    public void Only_the_top_three_ranks_wear_a_frame_decoration_each_its_own(long ranking, bool first, bool second, bool third)
+    {
+        var deco = new GameObject("Frame").AddComponent<UIPlayerIconFrameRankingDecoration>();
+        deco.ranking1Deco = new GameObject("Deco1");
+        deco.ranking2Deco = new GameObject("Deco2");
+        deco.ranking3Deco = new GameObject("Deco3");
+
+        deco.Setup(ranking);
+
+        Assert.Equal([first, second, third], new[] { deco.ranking1Deco.activeSelf, deco.ranking2Deco.activeSelf, deco.ranking3Deco.activeSelf });
+    }
+
+    [Fact]
+    public void A_part_that_follows_the_hair_gives_the_hairs_colour_to_its_second_piece_too()
+    {
+        RegisterIcon();
+        Part("Brow01", "Face", set: true, dependHair: true);
+        Part("Brow01_b", "ClothPivot");
+
+        var icon = UIPlayerIconBase.Build([Part(UserIconCategory.Face, "Base"), Part(UserIconCategory.Hair, "Hair01"), Part(UserIconCategory.Eyebrow, "Brow01")], null, RankedMatchTier.Gold, 0)!;
+
+        var brow = icon.PartsDic[UserIconCategory.Eyebrow];
+        Assert.Equal(Red, brow.GetColor());
+        Assert.Equal(Red, Assert.Single(brow.subPartsList).GetColor());
+    }
+
+    /// <summary>A lone item shows no count; a converted reward leaves its count to the substitute card.</summary>
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(5, false, true)]
+    [InlineData(5, true, false)]
+    public void A_box_slot_counts_a_stack_of_two_or_more_unless_the_reward_was_converted(int count, bool converted, bool counted)
+    {
+        GameData.Instance.Load();
+        var trooper = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Trooper).itemKey;
+        var slot = RectTransform.Create("Slot", client.uiControl.uiRoot!.transform).gameObject.AddComponent<TestSlot>();
+        slot.stack = UITemplates.Label("Stack", slot.transform, 30, Color.white);
+        var stack = ItemStack.Build(trooper, count);
+
+        slot.Setup(converted ? ItemStackComponent.Build(stack, ItemStack.Build(trooper, 2)) : ItemStackComponent.Build(stack));
+
+        Assert.Equal(counted ? GameStringCodeData.ToMoneyString(count, true) : "", slot.stack.text);
+        Assert.Equal(converted, slot.altItemSlot is { IsActive: true });
     }
 
     [Fact]

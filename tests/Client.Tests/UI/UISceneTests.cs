@@ -31,6 +31,7 @@ public sealed class UISceneTests : UIFrame
         Assert.IsType<OtherWindow>(scene.GetPrevWindow(second!));
         Assert.Null(scene.GetPrevWindow(first!));
         Assert.IsType<OtherWindow>(scene.GetTopWindowWithOutMe(second!));
+        Assert.Same(second, scene.GetTopWindowWithOutMe(first!));
         Assert.Equal([true, true, true], changes);
     }
 
@@ -503,6 +504,18 @@ public sealed class UISceneTests : UIFrame
         AssertGone(popup);
     }
 
+    [Fact]
+    public void Spent_items_are_told_to_the_global_layer_so_that_it_counts_them_off()
+    {
+        var global = new CountingGlobal();
+        scene.SetGlobal(global);
+        List<VornNet.Common.External.Models.ItemStack> spent = [VornNet.Common.External.Models.ItemStack.Build(1, 30)];
+
+        scene.OnCostItems("buy", spent);
+
+        Assert.Same(spent, Assert.Single(global.consumed));
+    }
+
     /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {
@@ -532,12 +545,12 @@ public sealed class UISceneTests : UIFrame
     {
         public int refreshes { get; private set; }
 
+        public List<List<VornNet.Common.External.Models.ItemStack>> consumed { get; } = [];
+
         public void Refresh() => refreshes++;
 
         public Transform GetTransform() => throw new NotSupportedException();
 
-        public void ConsumeItems(List<VornNet.Common.External.Models.ItemStack> itemStacks)
-        {
-        }
+        public void ConsumeItems(List<VornNet.Common.External.Models.ItemStack> itemStacks) => consumed.Add(itemStacks);
     }
 }

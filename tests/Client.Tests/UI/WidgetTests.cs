@@ -226,6 +226,65 @@ public sealed class WidgetTests : UIFrame
     }
 
     [Fact]
+    public void A_cubic_preset_offsets_its_first_point_from_the_start_and_its_second_from_the_end()
+    {
+        var mover = Mover(new BezierMidPoint(Mid1Y: 200f, Mid2Y: -200f));
+
+        Assert.Equal(2, mover.midPointCount);
+        Assert.Equal(new Vector3(0f, 200f, 0f), mover.mid1);
+        Assert.Equal(new Vector3(100f, -200f, 0f), mover.mid2);
+        // A quarter of the way: 27/64 of the start and of the first point, 9/64 of the second, 1/64 of the end.
+        var quarter = mover.Evaluate(0.25f);
+        Assert.Equal(15.625f, quarter.X, 3);
+        Assert.Equal(56.25f, quarter.Y, 3);
+    }
+
+    [Fact]
+    public void A_mirrored_offset_falls_on_either_side_by_chance_and_an_unmirrored_one_keeps_its_side()
+    {
+        UIBezierMover.random = new Random(7);
+        try
+        {
+            var points = Enumerable.Range(0, 40).Select(_ => Mover(new BezierMidPoint(Mid1X: 50f, Mid1Y: 80f, Mid1YRandomDir: true)).mid1).ToList();
+            Assert.All(points, static p => Assert.Equal(50f, p.X));
+            Assert.Contains(points, static p => p.Y == 80f);
+            Assert.Contains(points, static p => p.Y == -80f);
+        }
+        finally
+        {
+            UIBezierMover.random = Random.Shared;
+        }
+    }
+
+    [Fact]
+    public void A_finished_flight_removes_itself_with_what_it_carries_after_the_delay_its_template_forces()
+    {
+        var mover = new GameObject("Mover").AddComponent<UIBezierMover>();
+        mover.existAcc = false;
+        mover.forceDestroyDelay = 0.5f;
+        var coin = new GameObject("Coin");
+        mover.Setup(new GameObject("Panel").transform, coin.transform, Vector3.Zero, new Vector3(100f, 0f, 0f), 2f, 0f, null, 0);
+        mover.Play();
+
+        Run(1.05f);
+        Assert.False(mover.isPlaying);
+        Run(0.3f);
+        Assert.True(coin);
+        Run(0.3f);
+        Assert.False(coin);
+        Assert.False(mover);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void A_preset_index_outside_the_presets_gives_a_straight_line(int index)
+    {
+        var data = new BezierMidPointData { midPoints = [new BezierMidPoint(Mid1Y: 200f), new BezierMidPoint(Mid2Y: 100f)] };
+        Assert.Equal(new BezierMidPoint(), data.GetMidPointData(index));
+    }
+
+    [Fact]
     public void A_text_with_a_localized_key_shows_its_string_from_the_first_enable_and_a_language_switch_rereads_active_texts()
     {
         const uint Key = 202001;
