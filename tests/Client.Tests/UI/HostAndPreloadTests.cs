@@ -147,6 +147,21 @@ public sealed class HostAndPreloadTests : UIFrame
             VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
         }
     }
+    [Fact]
+    public void A_hosted_scenario_match_starts_its_host_a_real_second_after_its_page_shows()
+    {
+        var match = Match(null, new VornPlayerInfo { GamerId = "User:first", UserType = UserType.User });
+        match.Room!.LeagueType = LeagueType.Adventure;
+
+        host.Host(match);
+
+        Assert.True(PVEMatchPage.IsShow);
+        Run(0.9f);
+        Assert.Empty(hosted);
+        Run(0.2f);
+        Assert.Single(hosted);
+    }
+
     /// <summary>A title scene that lets the tests host a match and preload a window.</summary>
     private sealed class HostScene : UITitleScene
     {

@@ -176,6 +176,49 @@ public sealed class PageTests : UIFrame
     }
 
     [Fact]
+    public async Task The_cover_fades_in_and_out_while_the_game_stands_paused()
+    {
+        Time.timeScale = 0f;
+        try
+        {
+            var work = new TaskCompletionSource<bool>();
+            var shown = InLoop(() => CoverPage.ShowOnce(() => work.Task, false));
+            Run(0.2f);
+            Assert.Equal(1f, CoverPage.Instance.canvasGroup!.alpha);
+
+            work.SetResult(true);
+            Run(0.3f);
+
+            Assert.False(CoverPage.IsShow);
+            Assert.True(await shown);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void The_intro_fades_out_and_closes_while_the_game_stands_paused()
+    {
+        var closes = 0;
+        InLoop(() => IntroPage.ShowOnce(() => Task.FromResult(true), () => closes++, needBackButton: false));
+        Time.timeScale = 0f;
+        try
+        {
+            Run(0.2f);
+            IntroPage.Instance.OnClickNext();
+            Run(0.3f);
+            Assert.Equal(1, closes);
+            Assert.False(IntroPage.IsShow);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
     public void Ignore_first_time_holds_off_one_show_until_the_next_hide()
     {
         LoadingProgressPage.IgnoreFirstTime();

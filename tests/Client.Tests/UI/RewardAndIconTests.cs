@@ -124,6 +124,36 @@ public sealed class RewardAndIconTests : UIFrame
     }
 
     [Fact]
+    public void A_box_reveal_ends_with_the_popup_of_the_units_it_brought_new_once_its_buttons_show()
+    {
+        Data.GameData.Instance.Load();
+        var trooper = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.Trooper).itemKey;
+        VornNet.Client.External.Dao.UserDao.Instance.User!.NewUnitsForAppear.Add(trooper);
+        Templates.Register(UITitleScene.Folder + nameof(TestBoxWindow), () => RectTransform.Create(nameof(TestBoxWindow)).gameObject.AddComponent<TestBoxWindow>().gameObject);
+        var window = scene.OpenWindow<TestBoxWindow>()!;
+        window.buttons = new GameObject("Buttons");
+
+        window.Setup("box", 0, [Reward(trooper)], null);
+        Run(1.4f);
+        Assert.Empty(scene.Popups);
+        Run(1f);
+
+        Assert.True(window.buttons.activeSelf);
+        Assert.IsType<UIGlobalNewUnitPopup>(Assert.Single(scene.Popups));
+    }
+
+    [Fact]
+    public void An_empty_box_slot_stays_still_when_the_reveal_reaches_it()
+    {
+        var slot = RectTransform.Create("Slot").gameObject.AddComponent<Animator>().gameObject.AddComponent<TestSlot>();
+        slot.Setup(null);
+
+        slot.Play();
+
+        Assert.Equal(0f, slot.animator!.speed);
+    }
+
+    [Fact]
     public void Every_shipped_box_card_names_a_box_template_with_its_own_colour_and_its_icons_mark()
     {
         Data.GameData.Instance.Load();

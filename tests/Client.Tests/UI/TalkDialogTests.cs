@@ -195,6 +195,17 @@ public sealed class TalkDialogTests : UIFrame
         Assert.Equal(2, page.shownLines.Count);
     }
 
+    [Fact]
+    public void A_lone_chat_line_shows_in_the_first_frame()
+    {
+        var page = MiniDialogPage.Show();
+        page.AddLeftMessage("img_npc_smile", 100101);
+
+        StepFrame();
+
+        Assert.Single(page.shownLines);
+    }
+
     // A line of no step (step 0) tapped away tells its owner so, whether another follows or not; the speaker is named.
     [Fact]
     public void A_tapped_line_of_no_step_reports_no_step_and_shows_its_speakers_name()

@@ -350,6 +350,35 @@ public sealed class TitleTests : UIFrame
         Assert.True(scene.IsEmptyWindows());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_windows_first_battle_buttons_store_the_choice_and_show_it(bool skip)
+    {
+        var window = OpenDevWindow();
+
+        if (skip) window.OnClickFirstBattleOff();
+        else window.OnClickFirstBattleOn();
+
+        Assert.Equal(skip, UITitleDevWindow.IsSkipFirstBattle());
+        Assert.Equal([!skip, skip], window.skipFirstBattle!.buttonList.Select(static t => t.onTarget!.activeSelf));
+    }
+
+    [Fact]
+    public void A_developer_confirm_while_a_sign_in_runs_sends_nothing_and_keeps_the_window()
+    {
+        var pending = new TaskCompletionSource<SignUpResponse?>();
+        answer = _ => pending.Task;
+        var window = OpenDevWindow();
+        Assert.IsType<UITitleGlobal>(scene.global).TryPlatformLogin();
+
+        window.idField!.text = "dev9";
+        window.OnClickConfirm();
+
+        Assert.IsType<ClientPlatformLoginRequest>(Assert.Single(signIns));
+        Assert.Same(window, scene.GetTopWindow());
+    }
+
     private UITitleDevWindow OpenDevWindow()
     {
         UITitleGlobal.openDevWindowAtStart = true;

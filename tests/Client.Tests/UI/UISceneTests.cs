@@ -516,6 +516,14 @@ public sealed class UISceneTests : UIFrame
         Assert.Same(spent, Assert.Single(global.consumed));
     }
 
+    [Fact]
+    public void The_title_scene_takes_the_host_start_while_it_stands_and_gives_it_up_when_torn_down()
+    {
+        Assert.NotNull(client.BattleConnection.runHost);
+        client.uiControl.DestroyUI();
+        Assert.Null(client.BattleConnection.runHost);
+    }
+
     /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {
