@@ -196,6 +196,17 @@ public sealed class GlobalPopupTests : UIFrame
     }
 
     [Fact]
+    public void The_check_popup_stands_on_the_popup_list_so_that_the_back_key_closes_it()
+    {
+        var popup = scene.OpenSystemCheckPopup(nameof(UIGlobalCheckPopup), PopupCheckDateTime.DailyChampion, "T", "C", "OK", "NO", null, null);
+        Assert.Same(popup, scene.GetTopPopup());
+
+        scene.EscapeTopWindow();
+
+        Assert.Empty(scene.Popups);
+    }
+
+    [Fact]
     public void Ticking_then_unticking_stores_an_empty_value_so_the_popup_shows_again_today()
     {
         var now = new DateTime(2026, 5, 2, 10, 0, 0, DateTimeKind.Utc);
