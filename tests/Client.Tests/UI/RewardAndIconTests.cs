@@ -351,6 +351,15 @@ public sealed class RewardAndIconTests : UIFrame
         Assert.Equal(converted, slot.altItemSlot is { IsActive: true });
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void A_palette_colour_is_counted_from_1_and_none_lies_outside_the_palette(int colorId, bool found)
+    {
+        Assert.Equal(found ? Red : null, UIPlayerIconBase.PaletteColor([Red], colorId));
+    }
+
     [Fact]
     public void The_shipped_parts_build_a_whole_icon_each_part_drawn_on_its_pivot_the_eyebrows_in_the_hairs_colour_and_the_frame()
     {

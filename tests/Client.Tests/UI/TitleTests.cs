@@ -379,6 +379,13 @@ public sealed class TitleTests : UIFrame
         Assert.Same(window, scene.GetTopWindow());
     }
 
+    [Fact]
+    public void The_login_button_stays_hidden_while_the_title_signs_in_by_itself()
+    {
+        var title = OpenTitle();
+        Assert.False(title.loginButton!.activeSelf);
+    }
+
     private UITitleDevWindow OpenDevWindow()
     {
         UITitleGlobal.openDevWindowAtStart = true;

@@ -524,6 +524,18 @@ public sealed class UISceneTests : UIFrame
         Assert.Null(client.BattleConnection.runHost);
     }
 
+    [Fact]
+    public void A_window_opened_on_a_tall_screen_is_fitted_to_its_band()
+    {
+        Screen.SetSize(1080, 2400);
+
+        var window = scene.OpenWindow<PlainWindow>()!;
+
+        var rect = window.GetComponent<RectTransform>()!;
+        Assert.Equal(0.05f, rect.anchorMin.Y, 4);
+        Assert.Equal(0.95f, rect.anchorMax.Y, 4);
+    }
+
     /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {

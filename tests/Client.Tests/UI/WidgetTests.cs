@@ -310,6 +310,22 @@ public sealed class WidgetTests : UIFrame
         }
     }
 
+    [Fact]
+    public void An_active_text_takes_the_new_languages_font_at_a_language_change()
+    {
+        var text = new GameObject("Label").AddComponent<UIText>();
+        Data.GameData.Instance.SetLanguageType(Data.LanguageType.Chinese_Simplified);
+        try
+        {
+            scene.OnChangeLanguage();
+            Assert.Equal("Font/NotoSansSC-Black", text.font!.name);
+        }
+        finally
+        {
+            Data.GameData.Instance.SetLanguageType(Data.LanguageType.English);
+        }
+    }
+
     [Theory]
     [InlineData(Data.LanguageType.Korean, new[] { Data.LanguageType.Korean, Data.LanguageType.English }, true)]
     [InlineData(Data.LanguageType.English, new[] { Data.LanguageType.Chinese_Simplified, Data.LanguageType.Chinese_Traditional }, false)]
