@@ -60,17 +60,20 @@ public sealed class MatchPageTests : UIFrame
         Assert.False(page.cancelButtonObj.activeSelf);
     }
 
-    [Fact]
-    public void A_smooth_hide_whose_end_never_comes_hides_within_two_seconds_and_runs_its_action_once()
+    /// <summary>With its end animation the page goes as the animation ends; without one, within the two-second bound.</summary>
+    [Theory]
+    [InlineData(true, 0.2f, 0.4f)]
+    [InlineData(false, 1.9f, 2.1f)]
+    public void A_smooth_hide_ends_with_the_pages_end_animation_or_within_two_seconds_without_one_and_runs_its_action_once(bool animated, float shownAt, float goneAt)
     {
         UIMatchPage.ShowFindingMatch(LeagueType.Adventure);
         var page = PVEMatchPage.Instance;
-        page.animator = null;
+        if (!animated) page.animator = null;
         var done = 0;
         UIMatchPage.Hide(() => done++);
-        Run(1.9f);
+        Run(shownAt);
         Assert.True(PVEMatchPage.IsShow);
-        Run(0.2f);
+        Run(goneAt - shownAt);
         Assert.False(PVEMatchPage.IsShow);
         Assert.Equal(1, done);
     }
@@ -343,19 +346,6 @@ public sealed class MatchPageTests : UIFrame
             client.connection.ClearMatchEndContext();
             VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
         }
-    }
-
-    [Fact]
-    public void A_smooth_hide_ends_with_the_pages_end_animation_long_before_its_two_second_bound()
-    {
-        UIMatchPage.ShowFindingMatch(LeagueType.Normal);
-        var done = 0;
-        UIMatchPage.Hide(() => done++);
-        Run(0.2f);
-        Assert.True(FindingMatchPage.IsShow);
-        Run(0.2f);
-        Assert.False(FindingMatchPage.IsShow);
-        Assert.Equal(1, done);
     }
 
     [Fact]
