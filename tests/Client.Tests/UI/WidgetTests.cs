@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Loop;
+using Data;
 using Engine.UI;
 using UI.Core;
 using UI.Widgets;
@@ -310,20 +311,17 @@ public sealed class WidgetTests : UIFrame
         }
     }
 
+    // Which languages the game data supports depends on what was loaded: the text starts in another language's font instead.
     [Fact]
-    public void An_active_text_takes_the_new_languages_font_at_a_language_change()
+    public void At_a_language_change_an_active_text_in_another_font_takes_the_languages_font()
     {
         var text = new GameObject("Label").AddComponent<UIText>();
-        Data.GameData.Instance.SetLanguageType(Data.LanguageType.Chinese_Simplified);
-        try
-        {
-            scene.OnChangeLanguage();
-            Assert.Equal("Font/NotoSansSC-Black", text.font!.name);
-        }
-        finally
-        {
-            Data.GameData.Instance.SetLanguageType(Data.LanguageType.English);
-        }
+        text.font = Engine.UI.Fonts.FontLibrary.Load("Font/" + Data.LanguageType.Chinese_Simplified.GetLanguageFont());
+        Assert.NotEqual(UIText.LanguageFontPath(), text.font!.name);
+
+        scene.OnChangeLanguage();
+
+        Assert.Equal(UIText.LanguageFontPath(), text.font!.name);
     }
 
     [Theory]
