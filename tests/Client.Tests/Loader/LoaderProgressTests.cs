@@ -388,4 +388,73 @@ public sealed class LoaderProgressTests : LoaderFrame
         Assert.Equal(values.OrderBy(v => v), values);
         Assert.Equal(expected[^1], values[^1]);
     }
+
+    // Ready to play, the scenario page waits a game second, enters, drops its banner and readies play; on the first
+    // battle's road (the flag clear) it enters at once, drops its banner and leaves play to the road.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_scenario_page_enters_its_battle_after_a_game_second_when_ready_then_drops_its_banner_for_the_battle(bool ready)
+    {
+        BattleLoader.ignoreSceneLoad = true;
+        var match = Match(LeagueType.Adventure, 1, 5, 2);
+        var pve = global::UI.Page.PVEMatchPage.Instance;
+        WatchPage();
+        InLoop(() =>
+        {
+            pve.Setup(LeagueType.Adventure);
+            pve.isNeedReadyToPlay = ready;
+            pve.SetupLoadingSequence(match);
+        });
+        try
+        {
+            if (ready)
+            {
+                Run(0.9f);
+                Assert.Empty(page);
+                Assert.True(pve.banner!.activeSelf);
+            }
+
+            FramesUntil(() => ready ? battle.readyCalls > 0 : pve.isNeedReadyToPlay, "the battle to be entered");
+
+            Assert.NotEmpty(page);
+            Assert.False(pve.banner!.activeSelf);
+            Assert.Equal(ready ? 1 : 0, battle.readyCalls);
+            Assert.True(global::UI.Page.PVEMatchPage.IsShow);
+        }
+        finally
+        {
+            pve.HideObject();
+        }
+    }
+
+    [Fact]
+    public void The_finding_page_enters_its_battle_a_game_second_after_loading_begins_readies_play_and_shows_the_waiting_display()
+    {
+        BattleLoader.ignoreSceneLoad = true;
+        var match = Match(LeagueType.Normal, 1, 7, 2);
+        var finding = global::UI.Page.FindingMatchPage.Instance;
+        WatchPage();
+        InLoop(() =>
+        {
+            finding.Setup(LeagueType.Normal);
+            finding.SetupLoadingSequence(match);
+        });
+        try
+        {
+            Run(0.9f);
+            Assert.Empty(page);
+            Assert.False(finding.waitingOpponent!.activeSelf);
+
+            FramesUntil(() => battle.readyCalls > 0, "play to be readied");
+
+            Assert.NotEmpty(page);
+            Assert.True(finding.waitingOpponent.activeSelf);
+            Assert.Equal(1, battle.readyCalls);
+        }
+        finally
+        {
+            finding.HideObject();
+        }
+    }
 }

@@ -132,7 +132,6 @@ public sealed class HostAndPreloadTests : UIFrame
         Assert.Equal(stays, IntroPage.IsShow);
     }
 
-
     [Fact]
     public void The_signed_in_users_own_player_controls_the_host_though_another_user_player_comes_first()
     {
@@ -147,6 +146,7 @@ public sealed class HostAndPreloadTests : UIFrame
             VornNet.Client.External.Dao.UserDao.Instance.Update(new User());
         }
     }
+
     [Fact]
     public void A_hosted_scenario_match_starts_its_host_a_real_second_after_its_page_shows()
     {
@@ -160,6 +160,20 @@ public sealed class HostAndPreloadTests : UIFrame
         Assert.Empty(hosted);
         Run(0.2f);
         Assert.Single(hosted);
+    }
+
+    [Theory]
+    [InlineData(LeagueType.Normal)]
+    [InlineData(LeagueType.Adventure)]
+    public void A_hosted_match_is_the_match_the_battle_connection_plays_before_its_host_starts(LeagueType league)
+    {
+        var match = Match(null, new VornPlayerInfo { GamerId = "User:first", UserType = UserType.User, Role = PlayerRole.Controller });
+        match.Room!.LeagueType = league;
+
+        host.Host(match);
+
+        Assert.Same(match, client.BattleConnection.matchInfo);
+        Assert.Equal(match.Room, client.BattleConnection.lastMatchRoomInfo);
     }
 
     /// <summary>A title scene that lets the tests host a match and preload a window.</summary>

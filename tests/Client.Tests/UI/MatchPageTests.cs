@@ -104,16 +104,20 @@ public sealed class MatchPageTests : UIFrame
         Assert.Equal(lost, ConnectionPage.Instance.connectionLostObj!.activeSelf);
     }
 
+    // The result window opens on the end packet, before the result itself comes: a host that then closes the match's
+    // connection has lost nothing either.
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void A_bad_ping_in_a_battle_this_client_hosts_or_whose_result_came_shows_no_lost_indicator(bool hosting, bool resultCame)
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void A_bad_ping_in_a_battle_this_client_hosts_or_whose_result_came_or_whose_result_window_opened_shows_no_lost_indicator(bool hosting, bool resultCame, bool resultWindow)
     {
         client.uiControl.LoadUIBattle();
         ConnectionPage.isHostingMatch = () => hosting;
         ConnectionPage.currentPing = static () => 0;
         ConnectionPage.isMatchClientConnected = static () => true;
         if (resultCame) client.connection.matchEndItemInfo = new Client.Connection.LobbyMatchEndItemInfo(new LobbyMatchEndPlayerContext { LeagueType = LeagueType.Normal });
+        if (resultWindow) Assert.NotNull(scene.OpenWindow<global::UI.Battle.UIBattleResultWindow>());
         ConnectionPage.Create();
 
         Run(1.1f);

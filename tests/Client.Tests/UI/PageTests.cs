@@ -49,6 +49,19 @@ public sealed class PageTests : UIFrame
     }
 
     [Fact]
+    public void Ending_a_fade_that_already_covered_the_screen_does_not_run_its_finish_again()
+    {
+        var finished = 0;
+        FadePage.Show(Color.black, 0.5f, 0.5f, () => finished++);
+        Run(0.6f);
+        Assert.Equal(1, finished);
+
+        FadePage.Instance.EndFade();
+
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void A_fade_with_no_darkening_time_does_nothing()
     {
         var finished = false;

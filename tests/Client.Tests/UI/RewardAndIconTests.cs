@@ -80,6 +80,19 @@ public sealed class RewardAndIconTests : UIFrame
         Assert.Equal(effect, window.GenericEffect(rewards));
     }
 
+    // With one slot count for both ends there is no range to pace along: every count takes the interval of the fewest slots.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public void A_box_whose_slot_counts_meet_paces_every_reveal_at_the_interval_of_the_fewest_slots(int rewards)
+    {
+        var window = new GameObject("Box").AddComponent<TestBoxWindow>();
+        window.minSlotCount = 5;
+        window.maxSlotCount = 5;
+        Assert.Equal(window.minSlotInterval, window.SlotInterval(rewards));
+    }
+
     [Fact]
     public void A_converted_reward_hands_its_replacements_to_the_gain_handling_not_what_was_drawn()
     {
@@ -278,6 +291,27 @@ public sealed class RewardAndIconTests : UIFrame
             return made.gameObject;
         });
 
+    // The icon indexes its pivots breadth first: the pivot nearer its root is the one met first.
+    [Fact]
+    public void Of_two_pivots_of_one_name_a_part_takes_the_one_nearer_the_root_and_the_double_is_logged()
+    {
+        RegisterIcon();
+        Templates.Register(UIPlayerIconBase.Folder + "TwinBase", () =>
+        {
+            var root = RectTransform.Create("TwinBase");
+            root.gameObject.AddComponent<UIPlayerIconBase>().ColorPalette = [Brown];
+            var cloth = RectTransform.Create("ClothPivot", root.transform);
+            RectTransform.Create("HairPivot", cloth.transform);
+            RectTransform.Create("HairPivot", root.transform);
+            return root.gameObject;
+        });
+
+        var icon = UIPlayerIconBase.Build([Part(UserIconCategory.Face, "TwinBase"), Part(UserIconCategory.Hair, "Hair01")], null, RankedMatchTier.Unranked, 0)!;
+
+        Assert.Same(icon.transform, icon.PartsDic[UserIconCategory.Hair].transform.parent!.parent);
+        Assert.Contains(logLines, l => l.Contains("two parts named 'HairPivot'", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_icon_places_its_parts_colours_them_from_the_hair_and_shows_the_tier_frame()
     {
@@ -349,6 +383,43 @@ public sealed class RewardAndIconTests : UIFrame
 
         Assert.Equal(counted ? GameStringCodeData.ToMoneyString(count, true) : "", slot.stack.text);
         Assert.Equal(converted, slot.altItemSlot is { IsActive: true });
+    }
+
+    // The sparkle marks a champion's card and a champion's skin, and a skin also wears its champion's mark; a trooper's card has neither.
+    [Theory]
+    [InlineData(CardDataType.Trooper, false, false)]
+    [InlineData(CardDataType.Champion, true, false)]
+    [InlineData(CardDataType.Skin, true, true)]
+    public void A_box_slot_sparkles_for_a_champion_or_a_skin_and_a_skin_wears_its_champions_mark(CardDataType type, bool sparkles, bool marked)
+    {
+        var slot = FilledSlot(c => type == CardDataType.Skin ? c.type.IsSkin() : c.type == type);
+
+        Assert.Equal(sparkles, slot.fxChampion!.activeSelf);
+        Assert.Equal(marked, slot.targetChampion!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_box_slot_emptied_after_a_reward_shows_nothing_of_it()
+    {
+        var slot = FilledSlot(static c => c.type.IsSkin());
+
+        slot.Setup(null);
+
+        Assert.False(slot.itemSlot!.gameObject.activeSelf);
+        Assert.False(slot.fxChampion!.activeSelf);
+        Assert.False(slot.targetChampion!.gameObject.activeSelf);
+    }
+
+    // A slot with a sparkle and a mark, filled with the first shipped card that matches.
+    private TestSlot FilledSlot(Func<ClientCardData, bool> card)
+    {
+        GameData.Instance.Load();
+        var key = GameData.Instance.GetCardDataList().First(card).itemKey;
+        var slot = RectTransform.Create("Slot", client.uiControl.uiRoot!.transform).gameObject.AddComponent<TestSlot>();
+        slot.fxChampion = new GameObject("Sparkle");
+        slot.targetChampion = new GameObject("Mark").AddComponent<Image>();
+        slot.Setup(ItemStackComponent.Build(ItemStack.Build(key, 1)));
+        return slot;
     }
 
     [Theory]

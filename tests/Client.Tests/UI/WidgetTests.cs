@@ -324,10 +324,46 @@ public sealed class WidgetTests : UIFrame
         Assert.Equal(UIText.LanguageFontPath(), text.font!.name);
     }
 
+    [Fact]
+    public void An_input_field_gives_its_text_and_its_placeholder_the_languages_font_when_it_is_enabled()
+    {
+        var other = Engine.UI.Fonts.FontLibrary.Load("Font/" + Data.LanguageType.Chinese_Simplified.GetLanguageFont());
+        var holder = new GameObject("Field");
+        holder.SetActive(false);
+        var field = holder.AddComponent<UIInputField>();
+        var shown = new GameObject("Text").AddComponent<Text>();
+        var hint = new GameObject("Placeholder").AddComponent<Text>();
+        shown.font = other;
+        hint.font = other;
+        field.textComponent = shown;
+        field.placeholder = hint;
+
+        holder.SetActive(true);
+
+        Assert.Equal(UIText.LanguageFontPath(), shown.font!.name);
+        Assert.Equal(UIText.LanguageFontPath(), hint.font!.name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_version_label_shows_the_version_once_started_unless_it_is_for_development_only(bool devOnly)
+    {
+        var label = new GameObject("Version").AddComponent<Text>();
+        label.text = "old";
+        label.gameObject.AddComponent<ClientVersionText>().devOnly = devOnly;
+
+        StepFrame();
+
+        Assert.Equal(devOnly ? "" : Client.PlatformSupporter.GetVersionTextIncludeRevisionEnvironment(), label.text);
+        Assert.NotEqual("", Client.PlatformSupporter.GetVersionTextIncludeRevisionEnvironment());
+    }
+
     [Theory]
     [InlineData(Data.LanguageType.Korean, new[] { Data.LanguageType.Korean, Data.LanguageType.English }, true)]
     [InlineData(Data.LanguageType.English, new[] { Data.LanguageType.Chinese_Simplified, Data.LanguageType.Chinese_Traditional }, false)]
-    public void A_localized_object_shows_only_in_its_languages(Data.LanguageType language, Data.LanguageType[] types, bool shown)
+    [InlineData(Data.LanguageType.English, null, true)]
+    public void A_localized_object_shows_only_in_its_languages_and_one_without_a_list_in_all(Data.LanguageType language, Data.LanguageType[]? types, bool shown)
     {
         Data.GameData.Instance.SetLanguageType(language);
         try
