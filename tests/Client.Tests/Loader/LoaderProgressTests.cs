@@ -396,16 +396,8 @@ public sealed class LoaderProgressTests : LoaderFrame
     [InlineData(false)]
     public void The_scenario_page_enters_its_battle_after_a_game_second_when_ready_then_drops_its_banner_for_the_battle(bool ready)
     {
-        BattleLoader.ignoreSceneLoad = true;
-        var match = Match(LeagueType.Adventure, 1, 5, 2);
         var pve = global::UI.Page.PVEMatchPage.Instance;
-        WatchPage();
-        InLoop(() =>
-        {
-            pve.Setup(LeagueType.Adventure);
-            pve.isNeedReadyToPlay = ready;
-            pve.SetupLoadingSequence(match);
-        });
+        StartLoading(pve, LeagueType.Adventure, ready);
         try
         {
             if (ready)
@@ -431,15 +423,8 @@ public sealed class LoaderProgressTests : LoaderFrame
     [Fact]
     public void The_finding_page_enters_its_battle_a_game_second_after_loading_begins_readies_play_and_shows_the_waiting_display()
     {
-        BattleLoader.ignoreSceneLoad = true;
-        var match = Match(LeagueType.Normal, 1, 7, 2);
         var finding = global::UI.Page.FindingMatchPage.Instance;
-        WatchPage();
-        InLoop(() =>
-        {
-            finding.Setup(LeagueType.Normal);
-            finding.SetupLoadingSequence(match);
-        });
+        StartLoading(finding, LeagueType.Normal, ready: true);
         try
         {
             Run(0.9f);
@@ -456,5 +441,19 @@ public sealed class LoaderProgressTests : LoaderFrame
         {
             finding.HideObject();
         }
+    }
+
+    // Shows the match page for the league and starts its loading of a match of that league, whose entry loads no scene.
+    private void StartLoading(global::UI.Page.UIMatchPage matchPage, LeagueType league, bool ready)
+    {
+        BattleLoader.ignoreSceneLoad = true;
+        var match = Match(league, 1, 5, 2);
+        WatchPage();
+        InLoop(() =>
+        {
+            matchPage.Setup(league);
+            matchPage.isNeedReadyToPlay = ready;
+            matchPage.SetupLoadingSequence(match);
+        });
     }
 }
