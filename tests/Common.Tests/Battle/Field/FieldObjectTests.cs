@@ -100,6 +100,21 @@ public sealed class FieldObjectTests : IDisposable
         Assert.Empty(battle.Environment.GetAreaGroups());
     }
 
+    /// <summary>A group whose end is told and then fails in a listener is finished again by the field: its end is told once.</summary>
+    [Fact]
+    public void A_group_told_to_finish_again_raises_its_end_only_the_first_time()
+    {
+        var group = battle.AddZoneGroup(1f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f));
+        var finished = new List<bool>();
+        group.OnDie += finished.Add;
+
+        group.Finish();
+        group.Finish();
+
+        Assert.Equal([false], finished);
+        Assert.True(group.destroy);
+    }
+
     [Fact]
     public void A_unit_standing_in_two_zones_of_one_group_is_hit_once_per_interval_and_zones_never_target_each_other()
     {

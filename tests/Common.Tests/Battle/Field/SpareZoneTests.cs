@@ -27,6 +27,7 @@ public sealed class SpareZoneTests : IDisposable
         (cloud.summonIndex, cloud.summonPosition, cloud.summonForward, cloud.summonRadius) = (2, new Vector2(1f, 8f), Vector2.UnitX, 3f);
         cloud.OnDie += static _ => { };
         cloud.status.OnDie += static _ => { };
+        cloud.state.OnStartExternalAction += static _ => { };
         cloud.status.AddModifyResult(StatusResultType.Ghost, 1);
         cloud.status.AddModifyValue(StatusValueType.ModifyMoveSpeedPercent, static value => value);
         var action = new ActionScript().Sewage(AttackType.Cut, -10f, 1f, 100f, 0.5f);
@@ -89,6 +90,18 @@ public sealed class SpareZoneTests : IDisposable
     {
         var shot = new ProjectileScript().Type(ProjectileType.Targeting);
         _ = new Projectile(shot, new Projectile(shot, shooter, shooter), zone, shooter, 0);
+    }
+
+    /// <summary>A client's zone that died of age with no effect on it: the host's views of it may still read it.</summary>
+    [Fact]
+    public void A_client_zone_with_nothing_on_it_is_never_placed_again()
+    {
+        var cloud = battle.AddZone(BattleTables.ShortCloud, new Vector2(0f, 8f), 2f, 2f);
+        cloud.SetClientMode(true);
+        battle.StepWhile(() => battle.Environment.GetAllAreaObjects().Contains(cloud), 10f, "holding the client's cloud");
+
+        Assert.True(cloud.die);
+        Assert.NotSame(cloud, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f));
     }
 
     /// <summary>A zone kept outside the field's lists, whose last reader lets go of it while it still lives.</summary>

@@ -294,8 +294,9 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(near.status.IsDamaged);
         shooter.status.RemoveModifyResult(StatusResultType.Freezing, 1);
         shooter.SetPosition(new Vector2(0, 0.5f));
+        shooter.SetForward(Vector2.UnitX);
         body.Update(Step);
-        Assert.Equal(new Vector2(0, 0.5f), body.position);
+        Assert.Equal((new Vector2(0, 0.5f), Vector2.UnitX), (body.position, body.forward));
         Assert.Equal(90, near.status.CurrHp);
         Assert.False(body.Update(Step));
         Assert.True(body.Update(Step));

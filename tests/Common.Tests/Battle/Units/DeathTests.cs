@@ -123,6 +123,17 @@ public sealed class DeathTests : IDisposable
     }
 
     [Fact]
+    public void HeldDeathBegunByItsOwnBlowCreditsNobodyWhenItEndsByItsOwnHand()
+    {
+        victim.OnKill += _ => events.Add("own kill");
+        victim.SetPrepareDie(true);
+        victim.Die(victim);
+        victim.SetPrepareDie(false);
+        victim.DieByOwnHand();
+        Assert.Equal(["prepare", "die now", "own kill"], events);
+    }
+
+    [Fact]
     public void ClientIgnoresThePreparedDeath()
     {
         victim.SetClientMode(true);
