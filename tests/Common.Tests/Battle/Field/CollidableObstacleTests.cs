@@ -66,6 +66,22 @@ public sealed class CollidableObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_turned_obstacle_turns_its_shape_with_it()
+    {
+        var wall = File(CollidableObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Wall), 1, Vector2.Zero, Vector2.UnitY, 2f, 0.5f, null, battle.Environment, 1f));
+        battle.Step(0.5f);
+        var shape = wall.obstacleGridControl.shape!;
+        var along = shape.bounds.size;
+
+        wall.SetForward(Vector2.UnitX);
+
+        Assert.Equal(Vector2.UnitX, wall.forward);
+        Assert.Equal(along.X, shape.bounds.size.Y, 3);
+        Assert.Equal(along.Y, shape.bounds.size.X, 3);
+        Assert.NotEqual(along.X, along.Y, 3);
+    }
+
+    [Fact]
     public void A_respawning_obstacle_comes_back_at_full_hp_after_the_respawn_time()
     {
         var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));

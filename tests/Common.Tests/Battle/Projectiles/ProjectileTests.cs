@@ -40,6 +40,24 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(90, target.status.CurrHp);
     }
 
+    /// <summary>The shooter's damage that a shot without target skills deals is a direct hit unless its script says otherwise.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShotWithoutTargetSkillsHitsDirectlyUnlessItsScriptSaysNot(bool direct)
+    {
+        var target = Enemy(0, 3);
+        var heard = new List<bool>();
+        target.OnAnyDamage += (attacker, directly, _) => heard.Add(directly && ReferenceEquals(attacker, shooter));
+        var script = Shot().Area(Single());
+        if (!direct) script.InDirectDamage();
+
+        Run(new Projectile(script, shooter, target));
+
+        Assert.Equal([direct], heard);
+        Assert.Equal(90, target.status.CurrHp);
+    }
+
     [Theory]
     // speed, duration, delay, target distance, step of arrival, position after the first step that moves
     [InlineData(0f, 1f, 0.5f, 8f, 8, 5f)]

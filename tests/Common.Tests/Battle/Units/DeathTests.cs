@@ -184,9 +184,9 @@ public sealed class DeathTests : IDisposable
         var champion = battle.AddHero(battle.Home);
         var thief = battle.AddHero(battle.Away);
         var stolen = 0;
-        var gift = Actions.Skill(Actions.Of((unit, _) =>
+        var gift = Actions.Skill(Actions.Of((unit, target) =>
         {
-            if (unit == thief) stolen++;
+            if (unit == thief && ReferenceEquals(target, thief)) stolen++; // the thief uses the skill on itself
             return null;
         }));
         var mark = new ActionScript().Stolenable(5f, 77u).Stolenable();
