@@ -558,6 +558,29 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(reusedAtLast, ReferenceEquals(first, afterwards));
     }
 
+    /// <summary>A projectile area whose hits made states on two units is fired again only once the second of them lets go.</summary>
+    [Fact]
+    public void A_finished_projectile_area_held_by_two_states_is_fired_again_only_once_both_let_go()
+    {
+        battle.Home.KeepProjectiles();
+        var target = Enemy(0, 3);
+        var other = Enemy(0.5f, 3);
+        var script = Shot().Speed(8f).Area(new AreaScript().Type(AreaType.ProjectileArea)).DamageTarget(EnemiesWithin(1f)).TargetSkill(Actions.Skill(new ActionScript().Delay(5f)));
+        var first = Projectile.Fire(script, shooter, target);
+        battle.Home.projectiles.Add(first);
+        battle.Run(0.5f);
+        Assert.Empty(battle.Home.projectiles);
+
+        other.state.CancelAllExternalStates();
+        battle.Step();
+        Assert.Contains(target.state.externalStates, state => ReferenceEquals(state.positionTarget, first));
+        Assert.NotSame(first, Projectile.Fire(script, shooter, target));
+
+        target.state.CancelAllExternalStates();
+        battle.Step();
+        Assert.Same(first, Projectile.Fire(script, shooter, target));
+    }
+
     /// <summary>
     /// A projectile aimed at a point holds it while it can be read: in flight, and finished while a state aims at the
     /// projectile; it lets go once it becomes its side's spare, or at once when it aims anew. A held point is one its maker
