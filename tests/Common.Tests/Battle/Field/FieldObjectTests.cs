@@ -209,6 +209,26 @@ public sealed class FieldObjectTests : IDisposable
         Assert.Equal(expected, log.Where(static line => line.StartsWith("start", StringComparison.Ordinal)));
     }
 
+    /// <summary>Each action of an interval skill reaches each unit found, in the skill's order.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_action_of_the_interval_skill_acts_on_each_unit_found(bool zone)
+    {
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0.5f, 0));
+        Unit source = zone
+            ? battle.AddZoneGroup(1f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f)).FirstObject
+            : battle.AddObstacle(BattleTables.Tree, new Vector2(0, 5), Vector2.UnitY, 1f, 1f);
+        var twoActions = Actions.Skill(
+            Actions.Of((u, t) => new ProbeState(u, t, "first " + u.uid, log) { lifeSteps = 1 }),
+            Actions.Of((u, t) => new ProbeState(u, t, "second " + u.uid, log) { lifeSteps = 1 }));
+        FieldScripts.Interval(source, FieldScripts.Everyone(), twoActions);
+
+        battle.Run(1f, 0.5f);
+
+        Assert.Equal(["start first " + enemy.uid, "start second " + enemy.uid], log.Where(static line => line.StartsWith("start", StringComparison.Ordinal)));
+    }
+
     /// <summary>Steps of 0.4 s against an interval of 1 s: the time past each mark counts towards the next one.</summary>
     [Theory]
     [InlineData(true)]
