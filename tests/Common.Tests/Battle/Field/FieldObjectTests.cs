@@ -34,6 +34,25 @@ public sealed class FieldObjectTests : IDisposable
         Assert.True(scarecrow.die);
     }
 
+    /// <summary>Steps of 0.4 s: the time past each second counts towards the next share, so the wear keeps its pace.</summary>
+    [Fact]
+    public void An_obstacle_that_wears_late_in_a_step_keeps_the_time_past_the_second()
+    {
+        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
+        var worn = new List<int>();
+        var hp = scarecrow.status.CurrHp;
+
+        for (var step = 1; step <= 10; step++)
+        {
+            battle.Step(0.4f);
+            if (scarecrow.status.CurrHp < hp) worn.Add(step);
+            hp = scarecrow.status.CurrHp;
+        }
+
+        Assert.Equal([2, 5, 7, 10], worn); // at 0.8, 2.0, 2.8 and 4.0 s: four shares in four seconds
+        Assert.Equal(20, scarecrow.status.CurrHp);
+    }
+
     [Theory]
     [InlineData(StatusResultType.Untouchable, 100, 0)]  // neither ages nor acts
     [InlineData(StatusResultType.Freezing, 80, 0)]      // ages but does not act
