@@ -111,6 +111,21 @@ public sealed class CollidableObstacleTests : IDisposable
     }
 
     [Fact]
+    public void A_respawning_obstacle_whose_death_is_charged_to_a_side_credits_that_side_once()
+    {
+        var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));
+        var credits = new List<(Unit?, Unit)>();
+        battle.Home.OnKillObject += (attacker, victim) => credits.Add((attacker, victim));
+        battle.Step(1f);
+
+        tree.DieFromPlayer(battle.Home);
+        tree.DieFromPlayer(battle.Home);
+
+        Assert.True(tree.disappear);
+        Assert.Equal([((Unit?)null, (Unit)tree)], credits);
+    }
+
+    [Fact]
     public void A_respawning_obstacle_gone_before_its_first_step_blocks_nothing_until_it_is_back_and_then_once()
     {
         var tree = File(RespawnObstacleObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Tree), 1, Vector2.Zero, Vector2.UnitY, 1f, 1f, null, battle.Environment, 1f));

@@ -68,10 +68,12 @@ public sealed class TrasusAidelScriptTests : IDisposable
         for (var i = 0; i < hits - 1; i++) trasus.Damaged(null, AttackType.Special, 1f, false, true);
         battle.Step();
         Assert.Empty(furies);
+        Assert.Equal(AnimationType.idle, trasus.GetCurrentIdleAnimType());
         trasus.Damaged(null, AttackType.Special, 1f, false, true);
         battle.Step();
         Assert.Single(furies);
         Assert.True(trasus.status.IsResultType(StatusResultType.StylishAnimation));
+        Assert.Equal(AnimationType.fury_idle, trasus.GetCurrentIdleAnimType()); // he idles in his fury stance
         Assert.InRange(trasus.Status.attackDelay, 0.1f, delay - 0.1f);
         Assert.InRange(trasus.Status.firstDelay, 0.01f, windUp - 0.01f);
 
