@@ -170,6 +170,18 @@ public sealed class WaterTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_query_the_water_filter_keeps_the_enemies_characters_and_obstacles_but_no_zone()
+    {
+        var enemy = battle.AddTrooper(battle.Away);
+        var wall = battle.AddObstacle(BattleTables.Wall, Vector2.Zero, Vector2.UnitY, 1f, 1f, battle.Away);
+        var units = new List<Unit> { enemy, battle.AddTrooper(battle.Home), wall, battle.AddZone(BattleTables.Puddle, Vector2.One, 2f, 2f, owner: battle.Away) };
+
+        WaterAreaObjectGroup.GetFilteredTargetsByTargetScript(null, "home", units);
+
+        Assert.Equal([enemy, wall], units);
+    }
+
+    [Fact]
     public void The_myself_filter_returns_the_shared_empty_list_and_leaves_the_given_one_alone()
     {
         var units = new List<Unit> { battle.AddTrooper(battle.Away) };
