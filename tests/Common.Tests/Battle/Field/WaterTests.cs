@@ -208,6 +208,17 @@ public sealed class WaterTests : IDisposable
     }
 
     [Fact]
+    public void Water_zones_outside_any_body_are_targets_of_their_own()
+    {
+        WaterAreaObject Loose(Vector2 at) => WaterAreaObject.Create(battle.NextUid(), TestBattle.Records(BattleTables.Puddle), 1, at, Vector2.UnitY, 2f, 2f, null, battle.Environment, 1f);
+        var one = Loose(Vector2.Zero);
+        var another = Loose(new Vector2(3, 0));
+
+        Assert.True(one.EqualTarget(one));
+        Assert.False(one.EqualTarget(another));
+    }
+
+    [Fact]
     public void A_frozen_body_stops_its_interval_skill()
     {
         var river = battle.AddWater(0.5f, Vector2.Zero);
