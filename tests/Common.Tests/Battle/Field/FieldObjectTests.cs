@@ -19,38 +19,28 @@ public sealed class FieldObjectTests : IDisposable
     private Core.Script.SkillScript Probe(string name)
         => Actions.Skill(Actions.Of((u, t) => new ProbeState(u, t, name + " " + u.uid, log) { lifeSteps = 1 }));
 
-    [Fact]
-    public void A_summoned_obstacle_loses_its_life_time_share_at_the_end_of_each_full_second_and_dies_in_the_fifth()
+    /// <summary>
+    /// A scarecrow of 100 HP and a life time of 5 s loses a fifth of its HP at the step each full second is reached; the
+    /// time past the second counts towards the next share, so that steps of 0.4 s keep the pace.
+    /// </summary>
+    [Theory]
+    [InlineData(0.25f, 20, new[] { 4, 8, 12, 16, 20 }, new[] { 80, 60, 40, 20, 0 })] // dies in the fifth second
+    [InlineData(0.4f, 10, new[] { 2, 5, 7, 10 }, new[] { 80, 60, 40, 20 })]          // at 0.8, 2.0, 2.8 and 4.0 s
+    public void A_summoned_obstacle_loses_its_life_time_share_at_the_step_each_full_second_is_reached(float step, int steps, int[] wornAt, int[] hpAfter)
     {
         var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
-        var hp = new List<int>();
-        for (var second = 0; second < 5; second++)
-        {
-            battle.Run(1f, 0.25f);
-            hp.Add(scarecrow.status.CurrHp);
-        }
-
-        Assert.Equal([80, 60, 40, 20, 0], hp);
-        Assert.True(scarecrow.die);
-    }
-
-    /// <summary>Steps of 0.4 s: the time past each second counts towards the next share, so the wear keeps its pace.</summary>
-    [Fact]
-    public void An_obstacle_that_wears_late_in_a_step_keeps_the_time_past_the_second()
-    {
-        var scarecrow = battle.AddObstacle(BattleTables.Scarecrow, Vector2.Zero, Vector2.UnitY, 1f, 1f);
-        var worn = new List<int>();
+        var worn = new List<(int Step, int Hp)>();
         var hp = scarecrow.status.CurrHp;
 
-        for (var step = 1; step <= 10; step++)
+        for (var i = 1; i <= steps; i++)
         {
-            battle.Step(0.4f);
-            if (scarecrow.status.CurrHp < hp) worn.Add(step);
+            battle.Step(step);
+            if (scarecrow.status.CurrHp < hp) worn.Add((i, scarecrow.status.CurrHp));
             hp = scarecrow.status.CurrHp;
         }
 
-        Assert.Equal([2, 5, 7, 10], worn); // at 0.8, 2.0, 2.8 and 4.0 s: four shares in four seconds
-        Assert.Equal(20, scarecrow.status.CurrHp);
+        Assert.Equal(wornAt.Zip(hpAfter), worn);
+        Assert.Equal(hp == 0, scarecrow.die);
     }
 
     [Theory]

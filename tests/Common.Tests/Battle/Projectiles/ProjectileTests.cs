@@ -47,14 +47,14 @@ public sealed class ProjectileTests : IDisposable
     public void ShotWithoutTargetSkillsHitsDirectlyUnlessItsScriptSaysNot(bool direct)
     {
         var target = Enemy(0, 3);
-        var heard = new List<bool>();
-        target.OnAnyDamage += (attacker, directly, _) => heard.Add(directly && ReferenceEquals(attacker, shooter));
+        var heard = new List<(Unit? Attacker, bool Directly)>();
+        target.OnAnyDamage += (attacker, directly, _) => heard.Add((attacker, directly));
         var script = Shot().Area(Single());
         if (!direct) script.InDirectDamage();
 
         Run(new Projectile(script, shooter, target));
 
-        Assert.Equal([direct], heard);
+        Assert.Equal([(shooter, direct)], heard);
         Assert.Equal(90, target.status.CurrHp);
     }
 
