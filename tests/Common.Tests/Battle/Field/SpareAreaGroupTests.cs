@@ -32,6 +32,21 @@ public sealed class SpareAreaGroupTests : IDisposable
         Assert.Same(again, Assert.Single(battle.Environment.GetAreaGroups()));
     }
 
+    /// <summary>A group whose step failed is dropped still over its zone; used again, it lets go of it, so that a later cast places it again.</summary>
+    [Fact]
+    public void A_group_that_failed_its_step_lets_go_of_its_zones_once_used_again()
+    {
+        battle.AddTrooper(battle.Away, position: Vector2.Zero);
+        var broken = battle.AddZoneGroup(0.5f, null, (BattleTables.Puddle, Vector2.Zero, 2f, 2f));
+        var zone = broken.FirstObject;
+        FieldScripts.Interval(zone, FieldScripts.Everyone(), Actions.Skill(Actions.Of((_, _) => throw new InvalidOperationException("broken script"))));
+        battle.StepWhile(() => battle.Environment.GetAreaGroups().Count > 0, 2f, "the broken group in the battle");
+        Assert.Same(zone, broken.FirstObject);
+
+        Assert.Same(broken, battle.AddZoneGroup(1f, null, (BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f)));
+        Assert.Same(zone, battle.AddZone(BattleTables.Puddle, new Vector2(5f, 1f), 2f, 2f));
+    }
+
     /// <summary>A group still acting, one finished in this step (its battle drops it at the step's end), a client's, a water body.</summary>
     [Theory]
     [InlineData("still acting")]

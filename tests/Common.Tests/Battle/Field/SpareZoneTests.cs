@@ -92,6 +92,19 @@ public sealed class SpareZoneTests : IDisposable
         _ = new Projectile(shot, new Projectile(shot, shooter, shooter), zone, shooter, 0);
     }
 
+    /// <summary>A projectile chained on from the cloud that finished on a side that keeps its projectiles reads the cloud no more.</summary>
+    [Fact]
+    public void A_dead_zone_is_placed_again_once_the_projectile_chained_from_it_is_kept_for_the_next_shot()
+    {
+        battle.Home.KeepProjectiles();
+        var shooter = battle.AddTrooper(battle.Home, position: new Vector2(-6f, 0f));
+        var shot = new ProjectileScript().Type(ProjectileType.Targeting);
+        var first = CloudThatDied(cloud => battle.Home.projectiles.Add(new Projectile(shot, new Projectile(shot, shooter, shooter), cloud, shooter, 0)));
+        Assert.Empty(battle.Home.projectiles);
+
+        Assert.Same(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f));
+    }
+
     /// <summary>A client's zone that died of age with no effect on it: the host's views of it may still read it.</summary>
     [Fact]
     public void A_client_zone_with_nothing_on_it_is_never_placed_again()
