@@ -481,14 +481,19 @@ public sealed class CharacterTests : IDisposable
         Assert.False(hero.IsEvasionableTarget(footman));
     }
 
+    /// <summary>A mover of each level where the tables have one: a footman walks, a glider flies.</summary>
     [Theory]
-    [InlineData(PositionType.All, true)]
-    [InlineData(PositionType.Ground, true)]
-    [InlineData(PositionType.Air, false)]
-    public void A_ground_body_is_pushed_only_by_movers_on_its_level_or_on_every_level(PositionType level, bool same)
+    [InlineData(PositionType.All, true, 0)]
+    [InlineData(PositionType.Ground, true, BattleTables.Footman)]
+    [InlineData(PositionType.Air, false, BattleTables.Glider)]
+    public void A_ground_body_is_pushed_only_by_movers_on_its_level_or_on_every_level(PositionType level, bool same, int moverKind)
     {
         var footman = battle.AddTrooper(battle.Home, BattleTables.Footman);
         Assert.Equal(same, footman.IsSamePositionType(level));
+        if (moverKind == 0) return;
+        var mover = battle.AddTrooper(battle.Away, moverKind, new Vector2(1f, 0f));
+        Assert.Equal(level, mover.GetPositionType());
+        Assert.Equal(same, footman.IsPushableStatus(mover));
     }
 
     [Fact]
