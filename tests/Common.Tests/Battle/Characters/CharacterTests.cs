@@ -155,18 +155,39 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(0f, attacker.AggroTo(victim.uid));
     }
 
-    [Fact]
-    public void A_skill_that_delegates_uses_the_script_skill_of_that_type_when_there_is_one_and_itself_otherwise()
+    /// <summary>
+    /// A skill that names another kind of the script's skills stands for it when the script has one (here a normal skill
+    /// and no jump skill): that one is used in its place, at its target, with its start callback and the animation asked for.
+    /// </summary>
+    [Theory]
+    [InlineData(SkillType.Normal, false, "swing")]
+    [InlineData(SkillType.Normal, true, "swing")]
+    [InlineData(SkillType.Jump, false, "own")]
+    public void A_skill_that_delegates_uses_the_script_skill_of_that_type_when_there_is_one_and_itself_otherwise(SkillType delegated, bool ignoreAnimation, string used)
     {
-        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = new SkillScript().Effect("swing") });
+        var aimedAt = new List<(string, IPositionObject?)>();
+        SkillScript Probe(string name) => Actions.Skill(Actions.Of((_, target) =>
+        {
+            aimedAt.Add((name, target));
+            return null;
+        })).Animation(new AnimationScript { type = AnimationType.attack_a }).Effect(name);
+        var swing = Probe("swing");
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { normalSkill = swing });
         var unit = battle.AddTrooper(battle.Home, BattleTables.Probe);
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0f, 2f));
         var effects = new List<string?>();
         unit.OnStartEffect += effects.Add;
+        var animations = new List<AnimationScript?>();
+        unit.OnStartAnimation += animations.Add;
+        var started = 0;
+        var own = Probe("own").DelegateSkill(delegated);
 
-        unit.UseSkill(new SkillScript().Effect("own").DelegateSkill(SkillType.Normal), unit, false, null, null, null, 0);
-        unit.UseSkill(new SkillScript().Effect("own").DelegateSkill(SkillType.Jump), unit, false, null, null, null, 0);
+        unit.UseSkill(own, enemy, ignoreAnimation, () => started++, null, null, 0);
 
-        Assert.Equal(["swing", "own"], effects);
+        Assert.Equal([used], effects);
+        Assert.Equal([(used, (IPositionObject?)enemy)], aimedAt);
+        Assert.Equal(ignoreAnimation ? [] : [(used == "swing" ? swing : own).animationScript], animations);
+        Assert.Equal(1, started);
     }
 
     [Theory]
