@@ -243,6 +243,24 @@ public sealed class CharacterTests : IDisposable
         Assert.Equal(["landed"], effects);
     }
 
+    /// <summary>The agent asks for a jump from a take-off point the character may not stand on yet: it is set there first.</summary>
+    [Fact]
+    public void A_jump_starts_from_its_take_off_point_and_aims_the_jump_skill_at_its_landing_facing_it()
+    {
+        var seen = new List<(Vector2 At, Vector2 Landing, Vector2 Facing)>();
+        var jump = Actions.Skill(Actions.Of((unit, landing) =>
+        {
+            seen.Add((unit.position, landing!.GetPosition(), landing.GetForward()));
+            return null;
+        }));
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { jumpSkill = jump });
+        var jumper = battle.AddTrooper(battle.Home, BattleTables.Probe, new Vector2(1f, 1f));
+
+        jumper.UseJump(new Vector2(2f, 1f), new Vector2(2f, 4f));
+
+        Assert.Equal([(new Vector2(2f, 1f), new Vector2(2f, 4f), Vector2.UnitY)], seen);
+    }
+
     [Fact]
     public void A_passive_fires_on_the_host_and_reports_its_index_target_count_and_targets()
     {
