@@ -144,12 +144,14 @@ public sealed class DeathTests : IDisposable
     }
 
     [Fact]
-    public void DestroyOnSyncRemovesTheCharacterAndDropsItsDeathListeners()
+    public void DestroyOnSyncRemovesTheCharacterStopsItsAgentAndDropsItsDeathListeners()
     {
         victim.SetPrepareDie(true);
+        Assert.True(victim.State.agent.enabled);
         victim.DestroyOnSync();
         Assert.Equal(["die"], events);
         Assert.True(victim.destroy);
+        Assert.False(victim.State.agent.enabled);
         Assert.Null(victim.OnDie);
     }
 
