@@ -90,24 +90,26 @@ public sealed class CharacterTests : IDisposable
         Assert.DoesNotContain(mortal, battle.Home.characters);
     }
 
+    /// <summary>Steps of 0.4 s: the time past each second counts towards the next share, at 0.8, 2.0, 2.8 and 4.0 s.</summary>
     [Theory]
-    [InlineData(60)]
-    [InlineData(50)]
-    [InlineData(30)]
-    public void A_life_time_share_is_lost_at_the_step_each_full_second_is_reached(int stepsPerSecond)
+    [InlineData(1f / 60, 180, new[] { 60, 120, 180 })]
+    [InlineData(1f / 50, 150, new[] { 50, 100, 150 })]
+    [InlineData(1f / 30, 90, new[] { 30, 60, 90 })]
+    [InlineData(0.4f, 10, new[] { 2, 5, 7, 10 })]
+    public void A_life_time_share_is_lost_at_the_step_each_full_second_is_reached(float stepSeconds, int steps, int[] drainedAt)
     {
         var mortal = battle.AddTrooper(battle.Home, BattleTables.Mortal);
         var drains = new List<int>();
         var hp = mortal.status.CurrHp;
 
-        for (var step = 1; step <= 3 * stepsPerSecond; step++)
+        for (var step = 1; step <= steps; step++)
         {
-            battle.Step(1f / stepsPerSecond);
+            battle.Step(stepSeconds);
             if (mortal.status.CurrHp < hp) drains.Add(step);
             hp = mortal.status.CurrHp;
         }
 
-        Assert.Equal([stepsPerSecond, 2 * stepsPerSecond, 3 * stepsPerSecond], drains);
+        Assert.Equal(drainedAt, drains);
     }
 
     [Theory]

@@ -184,7 +184,8 @@ public sealed class DeathTests : IDisposable
     public void ChampionDyingWithAStolenableStateHandsItsSkillToTheEnemyChampionOnce(string death)
     {
         var champion = battle.AddHero(battle.Home);
-        var thief = battle.AddHero(battle.Away);
+        TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroScript());
+        var thief = battle.AddHero(battle.Away, BattleTables.ProbeChampion); // of another kind: its side hears of the thief's kind
         var stolen = 0;
         var gift = Actions.Skill(Actions.Of((unit, target) =>
         {
@@ -204,7 +205,7 @@ public sealed class DeathTests : IDisposable
             else champion.DieImmediately(killer);
         }
         Assert.Equal(1, stolen);
-        Assert.Equal([BattleTables.Champion], items);
+        Assert.Equal([BattleTables.ProbeChampion], items);
     }
 
     [Fact]
