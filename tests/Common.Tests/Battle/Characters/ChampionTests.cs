@@ -43,6 +43,14 @@ public sealed class ChampionTests : IDisposable
 
 
     [Fact]
+    public void A_champions_active_skill_cooldown_is_the_whole_seconds_its_script_gives()
+    {
+        Script(active: new ActiveSkillScript().Cooldown(7));
+
+        Assert.Equal(7, Champion().GetActiveSkillCooldown());
+    }
+
+    [Fact]
     public void A_pick_up_during_a_jump_starts_its_callback_at_once_and_its_skill_when_the_jump_lands()
     {
         var hero = Champion();
