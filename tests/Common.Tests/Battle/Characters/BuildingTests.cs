@@ -140,7 +140,7 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Fact]
-    public void A_tower_never_moves_and_no_building_is_turned_by_a_stun()
+    public void A_tower_never_moves_and_a_building_turns_when_told_but_not_by_a_stun()
     {
         var tower = battle.AddTower(battle.Home, position: new Vector2(2f, 2f));
         var building = battle.AddBuilding(battle.Home, position: new Vector2(-2f, 2f));
@@ -156,6 +156,9 @@ public sealed class BuildingTests : IDisposable
         Assert.Equal(new Vector2(-3f, 2f), building.position);
         var shape = building.GetObstacleControl().shape!;
         Assert.Equal(new Vector3(-3f, 2f, 0f), shape.transform.position);
+
+        building.SetForward(Vector2.UnitX); // a turn of its own, as to face a target, is kept
+        Assert.Equal(Vector2.UnitX, building.forward);
     }
 
     [Fact]
