@@ -163,4 +163,36 @@ public sealed class BattleConnectionTests : ClientFrame
         battle.onGameStartLoading = static _ => { };
         Assert.Equal(new AnalyticsMatch(2, 3, 0, "Story"), battle.GetLoadingMatch());
     }
+
+    [Fact]
+    public void An_end_callback_may_install_the_next_one_which_the_next_end_runs()
+    {
+        var ends = new List<string>();
+        battle.OnMatchEndAction = _ =>
+        {
+            ends.Add("first");
+            battle.OnMatchEndAction = _ => ends.Add("second");
+        };
+
+        battle.OnMatchEnd(new MatchEndMsg());
+        battle.OnMatchEnd(new MatchEndMsg());
+        battle.OnMatchEnd(new MatchEndMsg());
+
+        Assert.Equal(["first", "second"], ends);
+    }
+
+    [Fact]
+    public void A_local_player_who_watches_keeps_its_observer_record()
+    {
+        VornPacketDispatcher.SetHostControlPlayerGamerId("User:me");
+        var watcher = new VornPlayerInfo { GamerId = "User:me", Role = PlayerRole.Observer, UserType = UserType.User };
+
+        battle.SetMatchInfo(new VornMatchInfo
+        {
+            Room = new MatchRoomInfo(),
+            Players = [new VornPlayerInfo { GamerId = "User:a", Role = PlayerRole.Controller }, new VornPlayerInfo { GamerId = "User:b", Role = PlayerRole.Controller }, watcher],
+        });
+
+        Assert.Same(watcher, battle.myObserverInfo);
+    }
 }

@@ -502,4 +502,134 @@ public sealed class FacadeTests : ClientFrame
         Assert.Equal(over, connection.item.IsOverLevelItem(7000));
         Assert.Equal(over, connection.item.IsLockedItem(7000));
     }
+
+    [Fact]
+    public void A_unit_is_owned_from_its_first_level_not_by_its_pieces_and_an_unowned_one_stands_one_below_its_starting_level()
+    {
+        var champion = GrowthFixture();
+        CodeItemDao.Instance.Update([new CodeItem { Key = champion, Type = ItemType.Champion }, new CodeItem { Key = 7002, Type = ItemType.Emoticon }]);
+        user.UnitLevels = [];
+        user.Items![champion] = 4;
+        user.Items[7002] = 1;
+
+        // The fixture's first step that costs pieces is level 2, where a unit starts.
+        Assert.False(connection.item.HaveItem(champion));
+        Assert.Equal(1, connection.item.GetUnitLevel(champion));
+        Assert.True(connection.item.HaveItem(7002));
+
+        user.UnitLevels[champion] = 2;
+        Assert.True(connection.item.HaveItem(champion));
+        Assert.Equal(2, connection.item.GetUnitLevel(champion));
+    }
+
+    [Fact]
+    public void The_inventory_lists_are_rebuilt_afresh_and_every_unit_list_towers_included_makes_the_list_of_all_units()
+    {
+        client.gameData.Load();
+        int First(CardDataType type) => client.gameData.GetCardDataListByCardType(type).First().itemKey;
+        var (champion, trooper, miracle, tower, emoticon) = (First(CardDataType.Champion), First(CardDataType.Trooper), First(CardDataType.Miracle), First(CardDataType.Tower), First(CardDataType.Emoticon));
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = champion, Type = ItemType.Champion },
+            new CodeItem { Key = trooper, Type = ItemType.Trooper },
+            new CodeItem { Key = miracle, Type = ItemType.Miracle },
+            new CodeItem { Key = tower, Type = ItemType.Tower1 },
+            new CodeItem { Key = emoticon, Type = ItemType.Emoticon },
+        ]);
+        var items = connection.item;
+
+        items.RefreshInventoryItems();
+        items.RefreshInventoryItems();
+
+        Assert.Equal(new[] { champion, trooper, miracle, tower }.Order(), items.allUnitItems);
+        Assert.Equal([[champion], [trooper], [miracle], [tower], [emoticon]], new[] { items.championItems, items.trooperItems, items.miracleItems, items.towerItems, items.emoticonItems });
+    }
+
+    [Fact]
+    public void The_quick_lessons_list_units_by_level_upwards_and_the_hall_lists_them_by_level_downwards()
+    {
+        client.gameData.Load();
+        var champions = client.gameData.GetCardDataListByCardType(CardDataType.Champion).Select(static card => card.itemKey).ToList();
+        var (low, high) = (champions[0], champions[1]);
+        CodeItemDao.Instance.Update([new CodeItem { Key = low, Type = ItemType.Champion, Level = 1 }, new CodeItem { Key = high, Type = ItemType.Champion, Level = 7 }]);
+
+        Assert.Equal([low, high], connection.item.SortUnitItemsByLevel([high, low]));
+        Assert.Equal([high, low], connection.item.SortUnitItemsByLevelDescending([low, high], ownedFirst: false));
+    }
+
+    [Fact]
+    public void The_player_icon_cards_of_a_category_list_the_owned_ones_first()
+    {
+        client.gameData.Load();
+        var hair = client.gameData.GetCardDataListByCardType(CardDataType.PlayerIcon).Where(static card => card.attachbone == nameof(UserIconCategory.Hair)).Take(2).ToList();
+        CodeItemDao.Instance.Update([.. hair.Select(static card => new CodeItem { Key = card.itemKey, Type = ItemType.IconPartHair })]);
+        var unowned = connection.item.GetSortedPlayerIconDataList(UserIconCategory.Hair).Select(static card => card.itemKey).ToList();
+
+        user.Items![unowned[1]] = 1;
+
+        Assert.Equal([unowned[1], unowned[0]], connection.item.GetSortedPlayerIconDataList(UserIconCategory.Hair).Select(static card => card.itemKey));
+    }
+
+    [Fact]
+    public void Without_a_number_the_local_deck_is_the_selected_one_of_its_kind()
+    {
+        user.Decks = new UserDecks
+        {
+            Decks = new Dictionary<string, Deck>
+            {
+                [UserDecks.MakeDeckKey(DeckKind.Normal, 0)] = Deck.Build(1001, [], []),
+                [UserDecks.MakeDeckKey(DeckKind.Normal, 2)] = Deck.Build(1002, [], []),
+            },
+            SelectedDecks = new Dictionary<DeckKind, int> { [DeckKind.Normal] = 2 },
+        };
+
+        Assert.Equal(1002, connection.GetLocalDeck(DeckKind.Normal)!.Deck!.Champion);
+        Assert.Equal(1001, connection.GetLocalDeck(DeckKind.Normal, 0)!.Deck!.Champion);
+    }
+
+    [Fact]
+    public void A_read_news_list_that_cannot_be_read_shows_the_news_as_unread()
+    {
+        client.gameData.Load();
+        GameData.Instance.SetLanguageType(LanguageType.English);
+        Engine.Device.Preferences.SetString(PlayerPrefsName.UserIdFormat(PlayerPrefsName.NEWS_READ_KEYS, user.Id!), "not a list");
+
+        var (news, unread) = connection.GetBestNews();
+
+        Assert.NotNull(news);
+        Assert.True(unread);
+    }
+
+    // Entries 1 to 5, one a level; 3 and 5 give nothing.
+    [Theory]
+    [InlineData(5, 2, 2)]
+    [InlineData(3, 0, 2)]
+    [InlineData(5, 6, 0)]
+    public void The_league_path_red_dot_runs_from_the_rewarded_key_to_the_last_reached_entry_that_gives_a_reward(int level, int rewardedKey, int expected)
+    {
+        CodeLeaguePathDao.Instance.Update(Enumerable.Range(1, 5)
+            .Select(static key => new CodeLevelPath { Key = key, MinExp = key * 100, Reward1 = key % 2 == 1 && key > 1 ? 0 : 50, RewardN1 = key % 2 == 1 && key > 1 ? 0 : 1 })
+            .ToList());
+        user.LeagueLevel = level;
+        user.LevelPath = new UserLevelPath { RewardedKey = rewardedKey };
+
+        Assert.Equal(expected, connection.GetLeaguePathRedDotCount());
+        Assert.Equal(3, connection.GetLevelPath(3)!.Key);
+        Assert.Null(connection.GetLevelPath(9));
+    }
+
+    [Theory]
+    [InlineData(5, 12)]
+    [InlineData(6, 0)]
+    [InlineData(8, 21)]
+    public void The_mission_of_the_users_level_is_the_one_opened_at_exactly_that_level(int level, int missionKey)
+    {
+        CodeMissionDao.Instance.Update([
+            new CodeMission { Key = 11, Category = 1, RequireLevel = 1 },
+            new CodeMission { Key = 12, Category = 1, RequireLevel = 5 },
+            new CodeMission { Key = 21, Category = 2, RequireLevel = 8 },
+        ]);
+        user.LeagueLevel = level;
+
+        Assert.Equal(missionKey, connection.GetMissionKey());
+    }
 }

@@ -183,32 +183,56 @@ public sealed class MatchmakingRequestTests : ClientFrame
     [Fact]
     public async Task A_late_answer_of_a_matching_that_a_newer_one_replaced_reaches_no_callback()
     {
-        var previousMatching = ClientMatchmakingRequest.runMatching;
-        var answers = new List<TaskCompletionSource<MatchingResult?>>();
-        ClientMatchmakingRequest.runMatching = _ =>
-        {
-            var answer = new TaskCompletionSource<MatchingResult?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            answers.Add(answer);
-            return answer.Task;
-        };
+        using var matchings = new HeldMatchings();
         var found = new List<string?>();
         client.BattleConnection.onMatchmakingFoundError = found.Add;
-        try
-        {
-            var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-            var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
 
-            answers[0].SetResult(MatchingResult.Failed("late"));
-            Assert.Null(await replaced.WaitAsync(TimeSpan.FromSeconds(10)));
-            Assert.Empty(found);
+        var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+        var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
 
-            answers[1].SetResult(MatchingResult.Failed("now"));
-            Assert.NotNull(await current.WaitAsync(TimeSpan.FromSeconds(10)));
-            Assert.Equal(["now"], found);
-        }
-        finally
+        matchings.Answers[0].SetResult(MatchingResult.Failed("late"));
+        Assert.Null(await replaced.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Empty(found);
+
+        matchings.Answers[1].SetResult(MatchingResult.Failed("now"));
+        Assert.NotNull(await current.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["now"], found);
+    }
+
+    [Fact]
+    public async Task A_late_fault_of_a_replaced_matching_reaches_no_callback_and_a_current_ones_fault_names_its_kind_in_the_error_popup()
+    {
+        using var matchings = new HeldMatchings();
+        var shown = new List<(string Title, string Text)>();
+        client.BattleConnection.onMatchmakingCustomError = (title, text) => shown.Add((title, text));
+
+        var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+        var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+
+        matchings.Answers[0].SetException(new TimeoutException("late"));
+        Assert.Null(await replaced.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Empty(shown);
+
+        matchings.Answers[1].SetException(new TimeoutException("now"));
+        Assert.Null(await current.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal([RequestErrorMessage.GetErrorPopupMessage("#Timeout")], shown);
+        Assert.Null(Matches.Instance.CurrentContext);
+    }
+
+    /// <summary>Matchings the test answers: one completion for each matching asked, in order; the framework's road comes back after.</summary>
+    private sealed class HeldMatchings : IDisposable
+    {
+        private readonly Func<MatchmakingMatchingContext, Task<MatchingResult?>> previous = ClientMatchmakingRequest.runMatching;
+
+        public HeldMatchings() => ClientMatchmakingRequest.runMatching = _ =>
         {
-            ClientMatchmakingRequest.runMatching = previousMatching;
-        }
+            var answer = new TaskCompletionSource<MatchingResult?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            Answers.Add(answer);
+            return answer.Task;
+        };
+
+        public List<TaskCompletionSource<MatchingResult?>> Answers { get; } = [];
+
+        public void Dispose() => ClientMatchmakingRequest.runMatching = previous;
     }
 }

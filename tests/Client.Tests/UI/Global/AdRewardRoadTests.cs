@@ -1,0 +1,87 @@
+using Client.Tests.Frame;
+using Engine.Device;
+using UI.Global;
+using VornNet.Client.External.WebApi.Identity.Responses;
+using VornNet.Common.External.Models;
+using VornNet.Environment;
+
+namespace Client.Tests.UI.Global;
+
+/// <summary>
+/// The one road of every rewarded ad, from a screen's side: whatever the video and the host's answer, the screen hears
+/// exactly one of the reward and the no-reward, and the player is told why there is none.
+/// </summary>
+[Collection(ClientFrameCollection.Name)]
+public sealed class AdRewardRoadTests : AdFrame
+{
+    private readonly List<AdRewardResponse> rewards = [];
+    private int noRewards;
+
+    public override void Dispose()
+    {
+        Reachability.Override = null;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Offline_the_video_never_starts_the_connection_popup_says_why_and_the_screen_hears_no_reward()
+    {
+        Reachability.Override = NetworkReachability.NotReachable;
+
+        InLoop(Request);
+
+        var popup = Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups));
+        Assert.Contains(Client.Connection.ZarnConnection.ConnectionErrorCode, popup.content!.text, StringComparison.Ordinal);
+        Assert.Empty(sdk.loads);
+        Assert.Equal((0, 1), (rewards.Count, noRewards));
+    }
+
+    [Fact]
+    public void A_video_cut_short_is_told_in_a_toast_asks_the_host_for_nothing_and_the_screen_hears_no_reward()
+    {
+        using var host = AnswerAt(new AnsweringHost());
+
+        InLoop(() =>
+        {
+            Request();
+            sdk.PlayLoadedAd(watched: false);
+        });
+        FramesUntil(ToastSeen.AdFailure, "the cut-short ad to be told in a toast");
+        AwaitRequests();
+
+        Assert.Empty(host.Requests);
+        Assert.Equal((0, 1), (rewards.Count, noRewards));
+    }
+
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(500, false)]
+    public void A_watched_video_asks_the_host_for_its_ad_types_reward_and_only_a_granted_answer_rewards_else_the_error_popup_shows_the_code(int status, bool granted)
+    {
+        using var host = AnswerAt(new AnsweringHost((status, "{}")));
+
+        InLoop(() =>
+        {
+            Request();
+            sdk.PlayLoadedAd(watched: true);
+        });
+        FramesUntil(() => rewards.Count + noRewards > 0, "the screen to hear of the ad");
+        AwaitRequests();
+
+        var (path, body) = Assert.Single(host.Requests);
+        Assert.EndsWith("/api/Advertisement/TakeReward", path, StringComparison.Ordinal);
+        Assert.Equal(AdType.Ether, Enum.Parse<AdType>(Newtonsoft.Json.Linq.JObject.Parse(body)["AdType"]!.ToString()));
+        Assert.Equal(granted ? (1, 0) : (0, 1), (rewards.Count, noRewards));
+        if (granted) Assert.Empty(scene.Popups);
+        else Assert.Contains("500", Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups)).content!.text, StringComparison.Ordinal);
+    }
+
+    private void Request() => client.connection.RequestAdReward("UIShop", AdType.Ether, rewards.Add, () => noRewards++);
+
+    private static AnsweringHost AnswerAt(AnsweringHost host)
+    {
+        VornOptions.Instance.IdentityHost = host.Origin;
+        VornOptions.Instance.RefreshWebUrls();
+        return host;
+    }
+}
