@@ -236,6 +236,18 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Fact]
+    public void A_costume_hand_is_worn_as_the_hand_even_by_makeups_without_costumes_and_a_second_replaces_the_first()
+    {
+        var makeups = new Makeups { Costumes = null };
+
+        makeups.AddCostumeHand(9);
+        makeups.AddCostumeHand(10);
+
+        Assert.Equal(10, makeups.GetCostumeHandItemKey());
+        Assert.Equal([10], makeups.GetCostumeItemKeys());
+    }
+
+    [Fact]
     public void A_match_end_summary_splits_money_and_units_flags_a_skin_and_adds_only_to_what_it_lists()
     {
         var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
@@ -631,5 +643,28 @@ public sealed class FacadeTests : ClientFrame
         user.LeagueLevel = level;
 
         Assert.Equal(missionKey, connection.GetMissionKey());
+    }
+
+    [Fact]
+    public void A_saved_match_end_gives_the_user_its_rewards_and_keeps_the_summary_and_the_mission_until_each_is_cleared()
+    {
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        var context = new LobbyMatchEndPlayerContext
+        {
+            OldLevel = 5,
+            NewLevel = 6,
+            RewardResult = new AddItemResult { Components = [ItemStackComponent.Build(ItemStack.Build(gold, 100))] },
+        };
+
+        connection.SaveMatchEndContext(context, missionKey: 12);
+
+        Assert.Equal(100, connection.item.GetMoney(MoneyType.Gold));
+        Assert.True(connection.matchEndItemInfo!.isLevelUp);
+        Assert.Equal(12, connection.matchEndMissionKey);
+        connection.ClearMatchEndContext();
+        Assert.Null(connection.matchEndItemInfo);
+        Assert.Equal(12, connection.matchEndMissionKey);
+        connection.ClearMatchEndMissionKey();
+        Assert.Null(connection.matchEndMissionKey);
     }
 }
