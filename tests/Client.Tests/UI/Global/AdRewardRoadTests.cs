@@ -76,6 +76,17 @@ public sealed class AdRewardRoadTests : AdFrame
         else Assert.Contains("500", Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups)).content!.text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_publisher_sdk_that_fails_to_load_the_video_still_tells_the_screen_there_is_no_reward()
+    {
+        Client.PlatformBridges.createMirtSdk = static () => throw new InvalidOperationException("no publisher SDK");
+
+        InLoop(Request);
+
+        Assert.Equal((0, 1), (rewards.Count, noRewards));
+        Assert.True(ToastSeen.Any(static text => text == Client.QueltSDK.Fail), "The failed ad was not told in a toast.");
+    }
+
     private void Request() => client.connection.RequestAdReward("UIShop", AdType.Ether, rewards.Add, () => noRewards++);
 
     private static AnsweringHost AnswerAt(AnsweringHost host)
