@@ -646,18 +646,30 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Fact]
-    public void A_saved_match_end_gives_the_user_its_rewards_and_keeps_the_summary_and_the_mission_until_each_is_cleared()
+    public void A_saved_match_end_gives_the_user_its_rewards_and_quest_counts_and_keeps_the_summary_and_the_mission_until_each_is_cleared()
     {
+        var shippedQuests = CodeQuestDao.Instance.Records;
+        CodeContentsUnlockDao.Instance.Update([]);
+        CodeQuestDao.Instance.Update([new CodeQuest { Key = 1, QuestType = QuestType.PlayGame, QuestCount = 3 }]);
         var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         var context = new LobbyMatchEndPlayerContext
         {
             OldLevel = 5,
             NewLevel = 6,
             RewardResult = new AddItemResult { Components = [ItemStackComponent.Build(ItemStack.Build(gold, 100))] },
+            UpdateQuestStats = new Dictionary<QuestType, int> { [QuestType.PlayGame] = 1 },
         };
 
-        connection.SaveMatchEndContext(context, missionKey: 12);
+        try
+        {
+            connection.SaveMatchEndContext(context, missionKey: 12);
 
+            Assert.Equal(1, QuestDao.Instance.GetCurrentQuestValue(QuestType.PlayGame));
+        }
+        finally
+        {
+            CodeQuestDao.Instance.Update(shippedQuests);
+        }
         Assert.Equal(100, connection.item.GetMoney(MoneyType.Gold));
         Assert.True(connection.matchEndItemInfo!.isLevelUp);
         Assert.Equal(12, connection.matchEndMissionKey);
