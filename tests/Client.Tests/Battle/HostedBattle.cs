@@ -34,7 +34,8 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
     /// <param name="gameSessionId">Seeds the battle (the host draws its seed from the game session id).</param>
     /// <param name="scenarioType">Makes the match an adventure stage of that scenario.</param>
     /// <param name="chapter">Makes the match that adventure chapter: its scenario, act and map (a bare scenario plays on map 1 of no act).</param>
-    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default", string? scenarioType = null, CodeAdventure? chapter = null)
+    /// <param name="missionKey">Makes the match a mission league's, of that mission.</param>
+    public HostedBattle(ManualClock clock, GameLoop loop, Func<TControl> makeControl, Func<TControl, Task>? load = null, string gameSessionId = "hosted-session", int userLesson = 1, int botLesson = 15, string? botType = "default", string? scenarioType = null, CodeAdventure? chapter = null, int? missionKey = null)
     {
         this.clock = clock;
         this.loop = loop;
@@ -44,7 +45,7 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         hosting = new Engine.GameObject(nameof(HostedBattle<TControl>)).AddComponent<Hosting>();
         // The client's battle entry loads the map scene once the host's session is made; the driver outlives that load.
         Engine.EngineObject.DontDestroyOnLoad(hosting.gameObject);
-        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType ?? chapter?.ScenarioType, chapter);
+        hosting.matchInfo = MatchInfo(gameSessionId, userLesson, botLesson, botType, scenarioType ?? chapter?.ScenarioType, chapter, missionKey);
         hosting.make = makeControl;
         hosting.load = load ?? (control => control.LoadEnvironmentAsync<BaseBattleClient>(90, loadingShares.Add));
         for (var i = 0; i < 300 && LocalMatchHost.server.session is null; i++) Frame();
@@ -124,14 +125,15 @@ public sealed class HostedBattle<TControl> : IDisposable where TControl : Battle
         VornPacketDispatcher.ResetHostControlPlayerGamerId();
     }
 
-    /// <summary>The backdrop's match against the bot, with these lessons' decks, the bot's script and, for a scenario, an adventure room.</summary>
-    private static VornMatchInfo MatchInfo(string gameSessionId, int userLesson, int botLesson, string? botType, string? scenarioType, CodeAdventure? chapter)
+    /// <summary>The backdrop's match against the bot, with these lessons' decks, the bot's script and, for a scenario, an adventure room, for a mission, a mission league's room.</summary>
+    private static VornMatchInfo MatchInfo(string gameSessionId, int userLesson, int botLesson, string? botType, string? scenarioType, CodeAdventure? chapter, int? missionKey)
     {
         var info = BattleBackdrop.MatchInfo(Lesson(userLesson), gameSessionId);
         var bot = info.Players![1];
         bot.Deck = Lesson(botLesson);
         bot.UnitLevels = bot.Deck.BuildUnitLevels(1);
         bot.BotScriptType = botType;
+        if (missionKey is { } mission) (info.Room!.LeagueType, info.Room.MissionKey) = (LeagueType.Mission, mission);
         if (scenarioType is not null)
         {
             info.Room!.LeagueType = LeagueType.Adventure;

@@ -1,4 +1,6 @@
 using UI.Page;
+using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Models.Code;
 using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI;
@@ -428,5 +430,52 @@ public sealed class MatchPageTests : UIFrame
         {
             Engine.Device.Reachability.Override = null;
         }
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(0, false)]
+    public void A_counted_quest_toasts_its_count_from_the_value_before_to_the_value_after_only_while_the_days_quest_points_are_below_the_last_goal(int goal, bool shown)
+    {
+        var shipped = CodeQuestProgressDao.Instance.Records;
+        CodeQuestProgressDao.Instance.Update([new CodeQuestProgress { Key = 1, RequireQuestPoint = goal }]);
+        try
+        {
+            client.connection.OnUpdateQuestValue(new CodeQuest { Key = 1, QuestString = 100101, QuestCount = 10 }, 3, 5);
+        }
+        finally
+        {
+            CodeQuestProgressDao.Instance.Update(shipped);
+        }
+
+        Assert.Equal(shown, QuestProgressPage.IsShow);
+        if (!shown) return;
+        Assert.Equal("3/10", QuestProgressPage.Instance.progress!.text);
+        Run(1.1f);
+        Assert.Equal("5/10", QuestProgressPage.Instance.progress.text);
+    }
+
+    [Fact]
+    public void A_match_error_tells_the_player_in_a_popup_whose_ok_returns_to_the_world()
+    {
+        var returns = 0;
+        client.returnToWorldRoutine = () => Returning(() => returns++);
+
+        client.BattleConnection.OnMatchError(new VornNet.Common.External.Pvp.Messages.MatchErrorMsg { ErrorCode = "E_ROOM_FULL" });
+        var popup = Assert.IsType<global::UI.Global.UIGlobalSystemPopup>(Assert.Single(scene.Popups));
+        Assert.Equal(Client.Connection.RequestErrorMessage.GetErrorPopupMessage("E_ROOM_FULL").Text, popup.content!.text);
+        Run(0.5f);
+        Assert.Equal(0, returns);
+
+        popup.OnClickButton1();
+        Run(0.1f);
+
+        Assert.Equal(1, returns);
+    }
+
+    private static System.Collections.IEnumerator Returning(Action returned)
+    {
+        returned();
+        yield break;
     }
 }
