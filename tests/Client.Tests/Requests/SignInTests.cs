@@ -21,8 +21,12 @@ public sealed class SignInTests : ClientFrame
 {
     private readonly LanguageType language = GameData.Instance.currentLanguageType;
 
-    // The game's match network manager, which an answered sign-in readies for the match client.
-    public SignInTests() => VornNetworkManager.CreateManagerObject();
+    // The game's match network manager, which an answered sign-in readies for the match client; nobody signed in yet.
+    public SignInTests()
+    {
+        VornNetworkManager.CreateManagerObject();
+        VornWebs.GameWebRequester.SignOut();
+    }
 
     public override void Dispose()
     {
@@ -39,7 +43,10 @@ public sealed class SignInTests : ClientFrame
     [InlineData(400, false)]
     public void An_answered_sign_up_sets_the_bearer_token_and_opens_the_lobby_hub_and_a_refused_one_does_neither(int status, bool signedIn)
     {
-        // The sign-up is answered; a lobby hub opening is held unanswered, so it stays under way while the test looks.
+        // The sign-up is answered; a lobby hub opening is held unanswered, so it stays under way while the test looks. An
+        // opening an earlier test began may still be under way: only one this sign-in began counts.
+        var earlier = LobbyHubClient.Instance.ConnectingConnection;
+        object? opening;
         using (var host = new AnsweringHost((status, """{"UserAccess":{"AccessToken":"token-1"}}"""), null))
         {
             AnswerAt(host);
@@ -52,12 +59,13 @@ public sealed class SignInTests : ClientFrame
             Assert.Equal(nameof(LanguageType.Korean), (string?)signature["Lang"]);
 
             Assert.Equal(signedIn ? "token-1" : null, VornWebs.GameWebRequester.AccessToken);
-            Assert.Equal(signedIn, LobbyHubClient.Instance.ConnectingConnection is not null);
+            opening = LobbyHubClient.Instance.ConnectingConnection;
+            Assert.Equal(signedIn, opening is not null && !ReferenceEquals(opening, earlier));
             if (signedIn) FramesUntil(() => host.Requests.Count == 2, "the lobby hub to be reached");
             Assert.Contains(signedIn ? LobbyHubClient.HubPath : "/api/Auth/SignUp", host.Requests[^1].Path, StringComparison.Ordinal);
         }
         // The host gone, the held opening fails; it is let end here, not under a later test.
-        FramesUntil(static () => LobbyHubClient.Instance.ConnectingConnection is null, "the held hub opening to end");
+        if (signedIn) FramesUntil(() => !ReferenceEquals(LobbyHubClient.Instance.ConnectingConnection, opening), "the held hub opening to end");
     }
 
     [Fact]
