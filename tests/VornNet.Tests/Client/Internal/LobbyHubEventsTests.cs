@@ -255,6 +255,19 @@ public sealed class LobbyHubEventsTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_post_process_that_throws_gives_a_failed_answer_logged_and_the_next_call_its_slot()
+    {
+        Connect();
+        world.Lobby.LobbyAnswer = JObject.Parse("""{"Lobby":{"LobbyId":"L-2","MapKey":3}}""");
+
+        var refused = Call(() => new ReadThatFailsToStore { LobbyId = "L-2" }.SendAsync());
+
+        Assert.False(refused.IsSuccess);
+        Assert.Contains(world.Client.Network.Log.Exceptions, static e => e.Message == ReadThatFailsToStore.Refusal);
+        Assert.True(Call(() => new GetCustomMatchLobbyRequest { LobbyId = "L-2" }.SendAsync()).IsSuccess);
+    }
+
+    [Fact]
     public void A_failed_hub_call_is_reported_to_the_lobby_event_handler_unless_the_request_switched_the_report_off()
     {
         Connect();
@@ -292,6 +305,19 @@ public sealed class LobbyHubEventsTests : IAsyncLifetime
         Task<VornSignalResponse<T>>? call = null;
         world.OnMainThread(() => call = send());
         return world.Finish(call!);
+    }
+
+    /// <summary>A lobby read whose post-process throws, as a store refusing the answer would.</summary>
+    private sealed class ReadThatFailsToStore : AbstractVornSignalInvokeRequest<ReadThatFailsToStore, GetCustomMatchLobbyResponse>
+    {
+        public const string Refusal = "the store refused the lobby";
+
+        public string? LobbyId { get; set; }
+
+        [JsonIgnore]
+        public override string MethodName => "GetCustomMatchLobby";
+
+        public override void PostProcessDao(VornSignalResponse<GetCustomMatchLobbyResponse> response) => throw new InvalidOperationException(Refusal);
     }
 
     /// <summary>A one-way message to the scripted hub's "Note".</summary>
