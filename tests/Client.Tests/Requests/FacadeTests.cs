@@ -146,6 +146,19 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_battle_is_entered_only_with_a_key_left(int count, bool enough)
+    {
+        CodeDefinitionDao.Instance.Update([new CodeDefinition { Key = 1, FatigueFreeChargeMaxCount = 10, FatigueRechargeTickSeconds = 300 }]);
+        user.Items![SpecialItemKeys.Fatigue] = count;
+        // A last refill still ahead of any clock: nothing has recharged since.
+        user.FatigueSubs = new FatigueSubs { FatigueLastUpdateTime = DateTime.UtcNow.AddDays(1) };
+
+        Assert.Equal(enough, connection.IsEnoughFatigueToEnterBattle());
+    }
+
+    [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 300)]
     public void Fatigue_below_the_maximum_without_a_last_update_or_a_tick_is_logged_and_not_recharging(bool withLastUpdate, int tick)
