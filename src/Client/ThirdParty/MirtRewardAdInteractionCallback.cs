@@ -15,9 +15,7 @@ public sealed class MirtRewardAdInteractionCallback(QueltSDK sdk) : IMirtRewardA
     {
         QueltSDK.SendEvent_AdShow(sdk.logLevel, QueltAdType.Reward_Video_Ads, sdk.adPosition, QueltAdPositionType.Multiple_Rewards,
             QueltSDK.RewardAdscodeId, SceneManager.GetActiveScene().buildIndex);
-        var show = sdk.OnShow;
-        sdk.OnShow = null;
-        show?.Invoke();
+        sdk.EndShow();
     });
 
     public void OnVideoComplete() => sdk.OnMainThread(() => completeReward = true);

@@ -113,7 +113,8 @@ public sealed class QueltSDK : Behaviour
 
     /// <summary>
     /// Shows one rewarded video ad and gives <paramref name="onFinish"/> the result text. While another ad runs the
-    /// call is refused at once with "FAIL", and the running ad goes on.
+    /// call is refused at once with "FAIL", and the running ad goes on. When the SDK throws, the ad is dropped and the
+    /// exception goes to the caller, who reports it; <paramref name="onFinish"/> is not called.
     /// </summary>
     public void ShowRewardAd(string? userId, int logLevel, string adPosition, Action<string> onFinish)
     {
@@ -130,23 +131,47 @@ public sealed class QueltSDK : Behaviour
         OnShow = () => GlobalBehaviour.RemoveWaiting(waiting);
         OnFinish = result =>
         {
-            var show = OnShow;
-            OnShow = null;
-            show?.Invoke();
+            EndShow();
             onFinish(result);
         };
-        SendEvent_AdButtonClick(logLevel, QueltAdType.Reward_Video_Ads, adPosition, QueltAdPositionType.Multiple_Rewards, RewardAdscodeId);
-        GameAnalytics.SendEventAdQuelt(AnalyticsAdAction.Clicked, AnalyticsAdType.Banner, GameAnalytics.DefaultPlacement);
-        if (mirtRewardVideoAd is { } loaded)
+        try
         {
-            loaded.Show();
-            return;
+            SendEvent_AdButtonClick(logLevel, QueltAdType.Reward_Video_Ads, adPosition, QueltAdPositionType.Multiple_Rewards, RewardAdscodeId);
+            GameAnalytics.SendEventAdQuelt(AnalyticsAdAction.Clicked, AnalyticsAdType.Banner, GameAnalytics.DefaultPlacement);
+            if (mirtRewardVideoAd is { } loaded)
+            {
+                loaded.Show();
+                return;
+            }
+            LoadRewardAdV(userId, result =>
+            {
+                if (result == Success) mirtRewardVideoAd?.Show();
+                else Finish(Fail);
+            });
         }
-        LoadRewardAdV(userId, result =>
+        catch
         {
-            if (result == Success) mirtRewardVideoAd?.Show();
-            else Finish(Fail);
-        });
+            // The ad never got going: its waiting mark goes and the next ad may run; the caller hears of the fault.
+            Abandon();
+            throw;
+        }
+    }
+
+    /// <summary>Drops the ad in progress without a result, its waiting mark with it; the next ad is loaded anew.</summary>
+    private void Abandon()
+    {
+        OnFinish = null;
+        OnLoadFinish = null;
+        mirtRewardVideoAd = null;
+        EndShow();
+    }
+
+    /// <summary>Runs the show handler once, when it is still set: the ad's waiting mark goes with it.</summary>
+    internal void EndShow()
+    {
+        var show = OnShow;
+        OnShow = null;
+        show?.Invoke();
     }
 
     /// <summary>Loads an ad ahead of showing it; an ad already loaded finishes the load at once.</summary>

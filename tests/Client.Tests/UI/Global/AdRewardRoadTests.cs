@@ -77,7 +77,7 @@ public sealed class AdRewardRoadTests : AdFrame
     }
 
     [Fact]
-    public void A_publisher_sdk_that_fails_to_load_the_video_still_tells_the_screen_there_is_no_reward()
+    public void A_publisher_sdk_that_fails_to_load_the_video_tells_the_screen_there_is_no_reward_waits_for_nothing_and_lets_the_next_ad_play()
     {
         Client.PlatformBridges.createMirtSdk = static () => throw new InvalidOperationException("no publisher SDK");
 
@@ -85,6 +85,19 @@ public sealed class AdRewardRoadTests : AdFrame
 
         Assert.Equal((0, 1), (rewards.Count, noRewards));
         Assert.True(ToastSeen.Any(static text => text == Client.QueltSDK.Fail), "The failed ad was not told in a toast.");
+        Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest, "The failed ad left a request waited for.");
+
+        Client.PlatformBridges.createMirtSdk = () => sdk;
+        using var host = AnswerAt(new AnsweringHost((200, "{}")));
+        InLoop(() =>
+        {
+            Request();
+            sdk.PlayLoadedAd(watched: true);
+        });
+        FramesUntil(() => rewards.Count + noRewards > 1, "the screen to hear of the second ad");
+        AwaitRequests();
+
+        Assert.Equal((1, 1), (rewards.Count, noRewards));
     }
 
     private void Request() => client.connection.RequestAdReward("UIShop", AdType.Ether, rewards.Add, () => noRewards++);
