@@ -385,9 +385,11 @@ public sealed class Animator : Behaviour
 
     private void SwitchTo(AnimatorState state, double normalizedTime)
     {
+        // An exit hook may play another state or hide the object (which resets the playback): its word is the last.
+        var started = generation;
         var old = current.state;
         var oldTime = current.normalized;
-        // The state being faded into was entered when the fade began: it goes on, neither left nor entered again.
+        // The state being faded into was entered when the fade began: it stays entered, starting over without a second enter.
         var entered = false;
         if (next.state is { } fading)
         {
@@ -395,10 +397,12 @@ public sealed class Animator : Behaviour
             next.Clear();
             if (fading != state) Exit(fading, fadingTime);
             else entered = true;
+            if (generation != started) return;
         }
         current.Start(state, normalizedTime);
         if (old == state) return;
         if (old is not null) Exit(old, oldTime);
+        if (generation != started) return;
         if (!entered) Enter(current);
     }
 
@@ -422,6 +426,7 @@ public sealed class Animator : Behaviour
         var duration = float.IsFinite(normalizedDuration) ? Math.Max(0f, normalizedDuration) : 0f;
         if (next.state is { } fading)
         {
+            var started = generation;
             // The lighter of the two states of the interrupted cross-fade is dropped.
             if (transitionElapsed * 2 >= transitionSeconds)
             {
@@ -433,6 +438,8 @@ public sealed class Animator : Behaviour
                 next.Clear();
                 Exit(fading, fadingTime);
             }
+            // Its exit hook played another state or hid the object: that stands.
+            if (generation != started) return;
         }
         StartTransition(state, duration * (double)current.state!.length, offset);
         UpdatePose();

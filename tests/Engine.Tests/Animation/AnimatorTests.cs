@@ -397,6 +397,52 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void An_exit_hook_that_plays_another_state_during_a_play_has_the_last_word_and_that_state_is_entered_once()
+    {
+        var leave = new HookLog { OnExit = a => a.Play("die", 0, 0f) };
+        var fall = new HookLog();
+        var controller = new AnimatorControllerBuilder("C_Fall")
+            .State("idle", 1f, loop: true)
+            .State("walk", 1f, loop: true)
+            .State("die", 2f)
+            .Behaviour("idle", leave)
+            .Behaviour("die", fall)
+            .Build();
+        var (animator, _) = Spawn(controller);
+        loop.Step(0f);
+
+        animator.Play("walk", 0, 0f);
+
+        Assert.True(Current(animator).IsName("die"));
+        Assert.Equal(["enter die@0"], fall.Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_exit_hook_that_hides_the_object_ends_a_play_or_an_interrupting_cross_fade_quietly(bool crossFade)
+    {
+        var hook = new DeactivateOnExit();
+        var (animator, _) = Spawn(Unit(hook));
+        loop.Step(0f);
+        animator.Play("attack_a", 0, 0f);
+        if (crossFade)
+        {
+            // The fade is past its half, so interrupting it finishes it: attack_a is left.
+            animator.CrossFade("walk", 0.2f);
+            loop.Step(0.15f);
+            animator.CrossFade("idle", 0.2f);
+        }
+        else
+        {
+            animator.Play("walk", 0, 0f);
+        }
+
+        Assert.Equal(["enter attack_a", "exit attack_a"], hook.Calls);
+        Assert.False(animator.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void An_event_handler_that_plays_another_state_ends_the_step_there()
     {
         var (animator, events) = Spawn(Unit());
@@ -706,7 +752,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Playing_the_state_being_faded_into_enters_it_once()
+    public void Playing_the_state_being_faded_into_enters_it_once_and_starts_it_over()
     {
         var (animator, hook) = SpawnHooked();
         animator.CrossFade("walk", 0.5f);
@@ -714,6 +760,8 @@ public sealed class AnimatorTests : IDisposable
         animator.Play("walk");
 
         Assert.Equal(["enter idle@0", "enter walk@0", "exit idle@0.1"], hook.Calls);
+        Assert.True(Current(animator).IsName("walk"));
+        Assert.Equal(0f, Current(animator).normalizedTime);
     }
 
     [Fact]
