@@ -113,8 +113,8 @@ public sealed class QueltSDK : Behaviour
 
     /// <summary>
     /// Shows one rewarded video ad and gives <paramref name="onFinish"/> the result text. While another ad runs the
-    /// call is refused at once with "FAIL", and the running ad goes on. When the SDK throws, the ad is dropped and the
-    /// exception goes to the caller, who reports it; <paramref name="onFinish"/> is not called.
+    /// call is refused at once with "FAIL", and the running ad goes on. When the SDK throws as the ad starts, the ad is
+    /// dropped and the exception goes to the caller, who reports it; <paramref name="onFinish"/> is not called for it.
     /// </summary>
     public void ShowRewardAd(string? userId, int logLevel, string adPosition, Action<string> onFinish)
     {
@@ -129,11 +129,12 @@ public sealed class QueltSDK : Behaviour
         this.adPosition = adPosition;
         var waiting = GlobalBehaviour.AddWaiting();
         OnShow = () => GlobalBehaviour.RemoveWaiting(waiting);
-        OnFinish = result =>
+        Action<string> finish = result =>
         {
             EndShow();
             onFinish(result);
         };
+        OnFinish = finish;
         try
         {
             SendEvent_AdButtonClick(logLevel, QueltAdType.Reward_Video_Ads, adPosition, QueltAdPositionType.Multiple_Rewards, RewardAdscodeId);
@@ -149,9 +150,10 @@ public sealed class QueltSDK : Behaviour
                 else Finish(Fail);
             });
         }
-        catch
+        catch when (ReferenceEquals(OnFinish, finish))
         {
-            // The ad never got going: its waiting mark goes and the next ad may run; the caller hears of the fault.
+            // This ad never got going: its waiting mark goes and the next ad may run; the caller hears of the fault.
+            // An ad that already finished (its handler ran) or one started since is left as it is.
             Abandon();
             throw;
         }

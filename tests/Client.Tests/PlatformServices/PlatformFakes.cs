@@ -141,8 +141,12 @@ internal sealed class RecordingMirtSdk : IMirtSdk
 
     public void LogEvent(string name, string json) => events.Add((name, json));
 
+    /// <summary>Thrown by the next loads while set, as a broken SDK throws.</summary>
+    public Exception? loadError { get; set; }
+
     public void LoadRewardVideoAd(MirtAdRequest request, IMirtRewardVideoAdListener listener)
     {
+        if (loadError is not null) throw loadError;
         loads.Add(request);
         loadListener = listener;
     }

@@ -76,10 +76,14 @@ public sealed class AdRewardRoadTests : AdFrame
         else Assert.Contains("500", Assert.IsType<UIGlobalSystemPopup>(Assert.Single(scene.Popups)).content!.text, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_publisher_sdk_that_fails_to_load_the_video_tells_the_screen_there_is_no_reward_waits_for_nothing_and_lets_the_next_ad_play()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_publisher_sdk_that_throws_as_the_ad_starts_tells_the_screen_there_is_no_reward_waits_for_nothing_and_lets_the_next_ad_play(bool sdkMade)
     {
-        Client.PlatformBridges.createMirtSdk = static () => throw new InvalidOperationException("no publisher SDK");
+        // Either the SDK cannot be made at all, or it is made and its load throws.
+        if (sdkMade) sdk.loadError = new InvalidOperationException("the publisher SDK broke");
+        else Client.PlatformBridges.createMirtSdk = static () => throw new InvalidOperationException("no publisher SDK");
 
         InLoop(Request);
 
@@ -87,6 +91,7 @@ public sealed class AdRewardRoadTests : AdFrame
         Assert.True(ToastSeen.Any(static text => text == Client.QueltSDK.Fail), "The failed ad was not told in a toast.");
         Assert.False(Client.Connection.GlobalBehaviour.IsWaitingRequest, "The failed ad left a request waited for.");
 
+        sdk.loadError = null;
         Client.PlatformBridges.createMirtSdk = () => sdk;
         using var host = AnswerAt(new AnsweringHost((200, "{}")));
         InLoop(() =>
