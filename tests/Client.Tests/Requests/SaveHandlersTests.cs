@@ -35,10 +35,13 @@ public sealed class SaveHandlersTests : ClientFrame
         },
     };
 
+    private readonly LanguageType language = GameData.Instance.currentLanguageType;
+
     public SaveHandlersTests() => UserDao.Instance.Update(user);
 
     public override void Dispose()
     {
+        GameData.Instance.SetLanguageType(language);
         UserDao.Instance.Update(new User());
         UIToastMessage.Instance.textQueue.Clear();
         base.Dispose();
@@ -71,7 +74,7 @@ public sealed class SaveHandlersTests : ClientFrame
     [Fact]
     public async Task A_sign_in_keeps_the_first_normal_deck_with_its_levels_and_the_cosmetics_where_the_title_preload_reads_them()
     {
-        await client.PlatformAdaptor.AuthToPlatform(Platform.Guest);
+        await client.PlatformAdaptor.AuthToPlatform(Platform.Guest).WaitAsync(TimeSpan.FromSeconds(10));
 
         await new ClientPlatformLoginRequest().PostProcess(new ClientPlatformLoginRequest(), new SignUpResponse { Result = new VornWebResult(200, null) });
 

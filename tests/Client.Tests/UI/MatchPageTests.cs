@@ -275,7 +275,7 @@ public sealed class MatchPageTests : UIFrame
         Assert.Null(connection.onDisconnect);
         Assert.Null(connection.onGameStartLoading);
         Assert.True(matching.IsCompletedSuccessfully, "The matching's wait was left pending.");
-        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.ErrorHide, await matching);
+        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.ErrorHide, await matching.WaitAsync(TimeSpan.FromSeconds(10)));
         if (told is null) Assert.Empty(scene.Popups);
         else Assert.Equal(told, Assert.IsType<global::UI.Global.UIGlobalSystemPopup>(Assert.Single(scene.Popups)).content!.text);
     }
@@ -403,7 +403,7 @@ public sealed class MatchPageTests : UIFrame
 
         Assert.False(FindingMatchPage.IsShow);
         Assert.Null(client.BattleConnection.onDisconnect);
-        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.ErrorHide, await matching);
+        Assert.Equal(VornNet.Client.Internal.MatchingCompletionResult.ErrorHide, await matching.WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Empty(scene.Popups);
     }
 

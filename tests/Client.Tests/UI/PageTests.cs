@@ -203,7 +203,7 @@ public sealed class PageTests : UIFrame
             Run(0.3f);
 
             Assert.False(CoverPage.IsShow);
-            Assert.True(await shown);
+            Assert.True(await shown.WaitAsync(TimeSpan.FromSeconds(10)));
         }
         finally
         {

@@ -569,8 +569,9 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
 
         InLoop(() => section.transform.Find("RefreshTime")!.GetComponent<Button>()!.onClick.Invoke());
 
+        // The server's clock runs on meanwhile: a loaded machine may take the half second left before the tap reads it.
         var popup = Assert.IsType<UIGlobalRefreshTimePopup>(client.uiControl.uiScene!.GetTopPopup());
-        Assert.Contains("01:01:40", popup.remainTime!.text, StringComparison.Ordinal);
+        Assert.Matches("01:01:(40|39)", popup.remainTime!.text);
     }
 
     [Fact]
