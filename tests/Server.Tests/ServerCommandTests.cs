@@ -1120,7 +1120,10 @@ public sealed class ServerCommandTests
         Assert.Null(battle.home.GetHero());
         Assert.False(battle.home.SpawnHero(champion, new Vector2(0f, -18f)));
 
-        battle.Frames(GameData.HERO_SECOND_RESPAWN_TIME - 3f + 0.1f);
+        // Refused still a moment before the respawn time runs out, taken just after.
+        battle.Frames(GameData.HERO_SECOND_RESPAWN_TIME - 3f - 0.2f);
+        Assert.False(battle.home.SpawnHero(champion, new Vector2(0f, -18f)));
+        battle.Frames(0.3f);
         Assert.True(battle.home.SpawnHero(champion, new Vector2(0f, -18f)));
     }
 
