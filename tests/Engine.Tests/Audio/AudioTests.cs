@@ -520,7 +520,7 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
-    public void A_sound_bank_broken_after_its_clip_folders_is_reported_and_leaves_only_registered_sounds()
+    public void A_sound_bank_broken_after_its_clip_folders_is_reported_and_makes_no_clips_or_mixers()
     {
         using var shipped = new TemporaryFolder();
         Directory.CreateDirectory(Path.Combine(shipped.Path, "Sound"));
