@@ -395,9 +395,15 @@ public sealed class Animator : Behaviour
         {
             var fadingTime = next.normalized;
             next.Clear();
-            if (fading != state) Exit(fading, fadingTime);
-            else entered = true;
-            if (generation != started) return;
+            if (fading == state)
+            {
+                entered = true;
+            }
+            else
+            {
+                Exit(fading, fadingTime);
+                if (generation != started) return;
+            }
         }
         current.Start(state, normalizedTime);
         if (old == state) return;
