@@ -734,4 +734,149 @@ public sealed class EventRoutingTests : IDisposable
         scene.Tap(new Vector2(500, 300));
         Assert.Equal(["Right"], log);
     }
+
+    [Fact]
+    public void Raycasting_a_point_lists_only_the_objects_that_cover_it_topmost_first()
+    {
+        var log = new List<string>();
+        MakeButton("Wide", scene.Root, new Vector2(400, 200), Vector2.Zero, log);
+        MakeButton("Left", scene.Root, new Vector2(100, 100), new Vector2(-100, 0), log);
+        scene.Step();
+
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(new Vector2(300, 300), hits);
+        Assert.Equal(["Left", "Wide"], hits.Select(h => h.gameObject!.name));
+        EventSystem.current.RaycastAll(new Vector2(500, 300), hits);
+        Assert.Equal(["Wide"], hits.Select(h => h.gameObject!.name));
+        // A battle's touch off every panel reaches the field.
+        EventSystem.current.RaycastAll(new Vector2(50, 50), hits);
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_never_the_selected_one()
+    {
+        var log = new List<string>();
+        var first = UIScene.Add<SelectLog>(UIScene.Box("First", scene.Root, new Vector2(10, 10)));
+        first.Log = log;
+        var gone = UIScene.Add<SelectLog>(UIScene.Box("Gone", scene.Root, new Vector2(10, 10)));
+        gone.Log = log;
+        scene.Step();
+        EngineObject.DestroyImmediate(gone.gameObject);
+        scene.Step();
+
+        // Selecting an object already destroyed selects nothing, as selecting none does.
+        EventSystem.current.SetSelectedGameObject(first.gameObject);
+        EventSystem.current.SetSelectedGameObject(gone.gameObject);
+        Assert.Null(EventSystem.current.currentSelectedGameObject);
+        Assert.Equal(["First select", "First deselect"], log);
+
+        // The selected object destroyed is dropped by the next frame.
+        EventSystem.current.SetSelectedGameObject(first.gameObject);
+        EngineObject.DestroyImmediate(first.gameObject);
+        scene.Step();
+        Assert.Null(EventSystem.current.currentSelectedGameObject);
+    }
+
+    [Fact]
+    public void A_selected_field_that_cannot_take_the_keyboard_is_no_typing()
+    {
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(300, 40));
+        UIScene.Add<Image>(rt);
+        var field = UIScene.Add<InputField>(rt);
+        field.interactable = false;
+        scene.Step();
+
+        EventSystem.current.SetSelectedGameObject(field.gameObject);
+        scene.Step();
+        Assert.Same(field.gameObject, EventSystem.current.currentSelectedGameObject);
+        Assert.False(field.isFocused);
+        Assert.False(EventSystem.current.isTyping);
+    }
+
+    [Fact]
+    public void A_slider_on_a_world_canvas_follows_the_finger_where_its_camera_shows_it()
+    {
+        var camera = MainCameraTenUnitsBack();
+        var board = new GameObject("Board").AddComponent<Canvas>();
+        board.renderMode = CanvasRenderMode.WorldSpace;
+        board.rectTransform.sizeDelta = new Vector2(2, 1);
+        var track = UIScene.Box("Track", board.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One);
+        UIScene.Add<Image>(track);
+        var slider = UIScene.Add<Slider>(track);
+        scene.Step();
+
+        // A quarter along the track's two units, then three quarters.
+        var quarter = RectTransformUtility.WorldToScreenPoint(camera, new Vector3(-0.5f, 0, 0));
+        var threeQuarters = RectTransformUtility.WorldToScreenPoint(camera, new Vector3(0.5f, 0, 0));
+        scene.Touch(quarter, TouchPhase.Began);
+        Assert.Equal(0.25f, slider.value, 2);
+        scene.Touch(threeQuarters, TouchPhase.Moved, threeQuarters - quarter);
+        Assert.Equal(0.75f, slider.value, 2);
+        scene.Touch(threeQuarters, TouchPhase.Ended);
+    }
+
+    [Fact]
+    public void A_slider_s_drag_from_the_first_pixel_leaves_the_next_press_its_threshold()
+    {
+        var log = new List<string>();
+        var track = UIScene.Box("Slider", scene.Root, new Vector2(200, 20), position: new Vector2(0, 200));
+        UIScene.Add<Image>(track);
+        var slider = UIScene.Add<Slider>(track);
+        var view = UIScene.Box("Scroll", scene.Root, new Vector2(400, 300), position: new Vector2(0, -100));
+        UIScene.Add<Image>(view);
+        var scroll = UIScene.Add<ScrollRect>(view);
+        scroll.content = UIScene.Box("Content", view, new Vector2(400, 1000));
+        MakeButton("Item", scroll.content, new Vector2(200, 100), Vector2.Zero, log);
+        scene.Step();
+
+        scene.Drag(new Vector2(350, 100), new Vector2(450, 100), steps: 2);
+        Assert.Equal(0.75f, slider.value, 2);
+        // Five pixels on the list's button: under the list's threshold, so still a tap.
+        scene.Touch(new Vector2(400, 400), TouchPhase.Began);
+        scene.Touch(new Vector2(400, 395), TouchPhase.Moved, new Vector2(0, -5));
+        scene.Touch(new Vector2(400, 395), TouchPhase.Ended);
+        Assert.Equal(["Item"], log);
+        Assert.Equal(0f, scroll.content.anchoredPosition.Y);
+    }
+
+    [Fact]
+    public void A_finger_moving_from_a_child_onto_its_parent_leaves_the_child_only()
+    {
+        var log = new List<string>();
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(300, 300));
+        var icon = UIScene.Box("Icon", panel, new Vector2(50, 50));
+        foreach (var rt in new[] { panel, icon })
+        {
+            UIScene.Add<Image>(rt);
+            var trigger = UIScene.Add<EventTrigger>(rt);
+            trigger.AddListener(EventTriggerType.PointerEnter, _ => log.Add(rt.name + " enter"));
+            trigger.AddListener(EventTriggerType.PointerExit, _ => log.Add(rt.name + " exit"));
+        }
+        scene.Step();
+
+        scene.Touch(new Vector2(400, 300), TouchPhase.Began);
+        scene.Touch(new Vector2(520, 300), TouchPhase.Moved);
+        scene.Touch(new Vector2(400, 300), TouchPhase.Moved);
+        scene.Touch(new Vector2(400, 300), TouchPhase.Ended);
+        Assert.Equal(["Icon enter", "Panel enter", "Icon exit", "Icon enter", "Icon exit", "Panel exit"], log);
+    }
+
+    [Fact]
+    public void A_world_canvas_nearer_than_its_camera_s_near_plane_is_not_hit()
+    {
+        var camera = MainCameraTenUnitsBack();
+        camera.nearClipPlane = 1f;
+        var sign = new GameObject("Sign").AddComponent<Canvas>();
+        sign.renderMode = CanvasRenderMode.WorldSpace;
+        sign.rectTransform.sizeDelta = new Vector2(2, 1);
+        sign.transform.position = new Vector3(0, 0, -9.5f);
+        UIScene.Add<Image>(UIScene.Box("Fill", sign.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
+        scene.Step();
+        Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
+
+        sign.transform.position = new Vector3(0, 0, -8.5f);
+        scene.Step();
+        Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
+    }
 }
