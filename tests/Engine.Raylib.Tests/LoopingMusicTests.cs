@@ -103,6 +103,22 @@ public sealed unsafe class LoopingMusicTests : IDisposable
         Assert.True(left.All(static s => Math.Abs(s) < Quiet), $"The left channel sounded up to {left.Max(Math.Abs)}.");
     }
 
+    /// <summary>A clip played once sounds at its source's volume.</summary>
+    [Fact]
+    public void A_clip_played_once_sounds_at_its_sources_volume()
+    {
+        var tone = new float[22050];
+        for (var i = 0; i < tone.Length; i++) tone[i] = MathF.Sin(2 * MathF.PI * 441f * i / 22050f);
+        var source = new GameObject("Shot").AddComponent<AudioSource>();
+        source.clip = new AudioClip("Tone", tone, 22050);
+        source.volume = 0.25f;
+
+        // In the middle each side takes the volume's 1/sqrt(2): about 0.177.
+        var heard = Play(source, 16);
+        Assert.InRange(Channel(heard, 0).Max(Math.Abs), 0.15f, 0.2f);
+        Assert.InRange(Channel(heard, 1).Max(Math.Abs), 0.15f, 0.2f);
+    }
+
     // Plays the source, stepping frames of 16 ms (one of the given length) for 1.5 s and until 1.5 s of sound was mixed
     // (a busy machine may mix late), and gives the stereo frames mixed meanwhile.
     private float[] Play(AudioSource music, int longFrameMilliseconds)

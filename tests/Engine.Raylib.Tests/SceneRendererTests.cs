@@ -65,6 +65,21 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
 
     // Without lights a shape shows its own colour; one of a layer the camera leaves out shows nothing, nor does a wall
     // past the far plane (wide enough that its bounds still reach before it).
+    // A shape out of the camera's view is not sent at all: one behind the camera takes no draw call, one before it one.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-20f, 0)]
+    public void A_shape_out_of_the_cameras_view_takes_no_draw_call(float z, int calls)
+    {
+        using var shot = window.Draw(() =>
+        {
+            Shape(PrimitiveType.Sphere, new Vector3(0f, 0f, z), 1f, Red);
+            return Front(Color.black);
+        });
+
+        Assert.Equal(calls, window.Window.lastFrameCost.SceneDrawCalls);
+    }
+
     [Fact]
     public void An_unlit_shape_shows_its_exact_colour_and_one_outside_the_cameras_mask_is_not_drawn()
     {

@@ -65,6 +65,8 @@ public sealed class UIBatchesTests
         { "clip's last pixel", [("A", 0, 0, 5, true), ("F", 15.5f, 0, 10, false), ("A", 5, 0, 20, true)], [0, 1, 2] },
         // The font run grew to 20 when its second quad joined it: the atlas quad over that one may not pass it.
         { "a run's later part", [("A", 0, 0, 10, false), ("F", 100, 0, 10, false), ("F", 20, 0, 10, false), ("A", 22, 0, 5, false)], [0, 1, 2, 3] },
+        // A command looks back past several runs of other kinds that it does not overlap (the clipped one is cut away whole).
+        { "three runs back", [("A", 0, 0, 5, false), ("F", 10, 0, 5, false), ("A", 20, 0, 5, true), ("A", 30, 0, 5, false)], [0, 3, 1, 2] },
     };
 
     [Theory]

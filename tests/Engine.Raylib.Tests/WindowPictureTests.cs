@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Loop;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Raylib.Tests;
 
@@ -154,6 +155,64 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Near(Green, shot.At(new Vector3(0f, 1f, 0f)), "the box in the texture's upper half");
         Near(Blue, shot.At(new Vector3(0f, -1f, 0f)), "the texture's background below");
         Near(Color.black, shot.At(new Vector3(2.5f, 0f, 0f)), "the screen beside the square");
+    }
+
+    // A screen canvas goes over the 3D view: a raw image of a render texture shows it upright, a plain image after it
+    // keeps its own colour, and a plain image under a mask shows only inside the mask.
+    [Fact]
+    public void A_canvas_draws_over_the_view_a_render_texture_upright_a_plain_image_in_its_colour_and_a_masked_one_inside_its_mask_only()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var into = Front(Blue, mask: 1 << 4);
+            into.targetTexture = new RenderTexture(64, 64);
+            into.depth = 5f;
+            var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
+            box.transform.position = new Vector3(0f, 1.5f, 0f);
+            box.color = Green;
+            box.gameObject.layer = 4;
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>().transform;
+            // 120 pixels square, its centre at (80, 120).
+            OnCanvas(canvas, new Vector2(-80f, 0f), new Vector2(120f, 120f)).gameObject.AddComponent<RawImage>().texture = into.targetTexture;
+            // A plain image 30 pixels square at (180, 40), drawn in the same call as the raw image.
+            OnCanvas(canvas, new Vector2(20f, 80f), new Vector2(30f, 30f)).gameObject.AddComponent<Image>().color = Green;
+            // A mask 40 pixels square at (240, 120) over a green image three times as wide.
+            var clip = OnCanvas(canvas, new Vector2(80f, 0f), new Vector2(40f, 40f));
+            clip.gameObject.AddComponent<RectMask2D>();
+            OnCanvas(clip.transform, Vector2.Zero, new Vector2(120f, 40f)).gameObject.AddComponent<Image>().color = Green;
+            return Front(Red, mask: ~(1 << 4));
+        });
+
+        // The box lies in the texture's upper half, from a sixth to a third of it down.
+        Near(Green, shot.Picture.At(80, 90), "the box a quarter down the raw image");
+        Near(Blue, shot.Picture.At(80, 150), "the texture's background three quarters down");
+        Near(Green, shot.Picture.At(180, 40), "the plain image after the raw one");
+        Near(Green, shot.Picture.At(240, 120), "the masked image inside its mask");
+        Near(Red, shot.Picture.At(280, 120), "the masked image right of its mask");
+        Near(Red, shot.Picture.At(200, 120), "the masked image left of its mask");
+    }
+
+    // A rectangle of a size whose centre lies at an offset from its parent's centre, in pixels.
+    private static RectTransform OnCanvas(Transform parent, Vector2 offset, Vector2 size)
+    {
+        var rt = RectTransform.Create("Rect", parent);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = offset;
+        return rt;
+    }
+
+    // An additive particle adds its dot to the background: green over red is yellow at its centre.
+    [Fact]
+    public void An_additive_particle_adds_its_dot_to_what_is_behind_it()
+    {
+        using var shot = window.Draw(() =>
+        {
+            Particle(new Vector3(0f, 0f, 0f), layer: 0).sharedMaterial = new Material(Shader.Find("Vorn/Particle Additive")!);
+            return Front(Red);
+        });
+
+        var centre = shot.At(Vector3.Zero);
+        Assert.True(centre.r > 0.8f && centre.g > 0.8f && centre.b < 0.1f, $"The particle's centre: {centre}.");
     }
 
     // Seen in perspective with the focus on a near red square up and left: its pixels stay sharp, while the far blue
@@ -319,12 +378,13 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // One still green particle 2 wide at a place.
-    private static void Particle(Vector3 at, int layer)
+    private static ParticleSystem Particle(Vector3 at, int layer)
     {
         var system = new GameObject("Particles") { layer = layer }.AddComponent<ParticleSystem>();
         system.transform.position = at;
         (system.playOnAwake, system.startSpeed, system.startSize, system.startColor) = (false, 0f, 2f, Green);
         system.Emit(1);
+        return system;
     }
 
     // A material's colour tints its texture: yellow under magenta is red.
