@@ -31,4 +31,19 @@ public sealed class HostingHealthReportsTests : IDisposable
         world.Advance(10);
         Assert.Equal(12, world.Hosting.HealthReports);
     }
+
+    [Fact]
+    public void After_a_hang_the_host_reports_once_and_then_a_second_later_without_catching_up()
+    {
+        new GameObject("HostingHealthReports").AddComponent<HostingHealthReports>();
+        world.Step();
+
+        // Five seconds in one frame: one report, and the frames right after it report nothing more.
+        world.Network.Clock.Advance(5);
+        world.Step(5);
+        Assert.Equal(2, world.Hosting.HealthReports);
+
+        world.Advance(1);
+        Assert.Equal(3, world.Hosting.HealthReports);
+    }
 }

@@ -123,12 +123,13 @@ public sealed class ServerMatchLifecycleTests : IDisposable
         world.Handler.loadingFailure = new InvalidOperationException("secret detail of the host");
         world.CreateMatch(ServerMatchWorld.NormalMatch());
         var a = world.Entered("a");
-        world.Entered("b");
+        var b = world.Entered("b");
 
         world.Advance(0.75);
-        world.StepUntil(() => a.StartLoadings.Count == 2, "the failure message");
+        world.StepUntil(() => a.StartLoadings.Count == 2 && b.StartLoadings.Count == 2, "the failure message to both players");
 
         Assert.Equal([null, DedicatedSenders.ServerErrorText], a.StartLoadings);
+        Assert.Equal([null, DedicatedSenders.ServerErrorText], b.StartLoadings);
         Assert.Equal(MatchPhase.None, world.Host.ServerActiveMatchContext!.Phase);
         Assert.True(world.Log.Has("Exception occurred: secret detail of the host"));
     }
