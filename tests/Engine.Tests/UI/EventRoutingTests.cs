@@ -879,4 +879,41 @@ public sealed class EventRoutingTests : IDisposable
         scene.Step();
         Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300)));
     }
+
+    [Fact]
+    public void A_widget_event_calls_its_listeners_in_the_order_added_a_removed_one_no_more_and_the_rest_after_one_that_throws()
+    {
+        using var recorder = new LogRecorder();
+        var heard = new List<string>();
+        var plain = new UIEvent();
+        var valued = new UIEvent<int>();
+        Action dropped = () => heard.Add("dropped");
+        Action<int> droppedValue = v => heard.Add("dropped " + v);
+        plain.AddListener(() => heard.Add("first"));
+        plain.AddListener(dropped);
+        plain.AddListener(() => throw new InvalidOperationException("plain"));
+        plain.AddListener(() => heard.Add("last"));
+        valued.AddListener(v => heard.Add("first " + v));
+        valued.AddListener(droppedValue);
+        valued.AddListener(_ => throw new InvalidOperationException("valued"));
+        valued.AddListener(v => heard.Add("last " + v));
+        plain.RemoveListener(dropped);
+        valued.RemoveListener(droppedValue);
+
+        plain.Invoke();
+        valued.Invoke(7);
+        Assert.Equal(["first", "last", "first 7", "last 7"], heard);
+        Assert.Equal(["plain", "valued"], recorder.Exceptions.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void A_cleared_trigger_calls_none_of_its_callbacks()
+    {
+        var log = LogEveryPointerEvent();
+        scene.Step();
+        scene.Root.GetComponentInChildren<EventTrigger>()!.Clear();
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.Empty(log);
+    }
 }
