@@ -449,6 +449,24 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Assert.Equal([0f, 0.1f, 0.1f], ticker.Steps.Select(static s => MathF.Round(s, 4)));
     }
 
+    // The window paces its frames by the loop's target frame rate: three frames at ten a second last two tenths at least
+    // (at the usual sixty they would take a twentieth).
+    [Fact]
+    public void The_window_paces_its_frames_by_the_loops_target_frame_rate()
+    {
+        using var loop = new GameLoop(new ManualClock());
+        Time.targetFrameRate = 10;
+        new GameObject("Ticker").AddComponent<Ticker>();
+        var run = System.Diagnostics.Stopwatch.StartNew();
+        using (var bound = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+        {
+            window.Window.Run(loop, bound.Token);
+            Assert.False(bound.IsCancellationRequested, "The loop did not quit within its time.");
+        }
+
+        Assert.True(run.Elapsed >= TimeSpan.FromSeconds(0.2), $"Three frames took {run.Elapsed.TotalMilliseconds:0} ms.");
+    }
+
     // Moves the clock a tenth of a second each frame, noting the frame's step, and quits on the third.
     private sealed class Ticker : Behaviour
     {
