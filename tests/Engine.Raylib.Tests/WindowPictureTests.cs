@@ -140,14 +140,7 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     {
         using var shot = window.Draw(static () =>
         {
-            var into = Front(Blue, mask: 1 << 4);
-            into.targetTexture = new RenderTexture(64, 64);
-            into.depth = 5f;
-            var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
-            box.transform.position = new Vector3(0f, 1.5f, 0f);
-            box.color = Green;
-            box.gameObject.layer = 4;
-            Quad(into.targetTexture);
+            Quad(BoxInRenderTexture());
             return Front(Color.black, mask: ~(1 << 4));
         });
 
@@ -157,6 +150,19 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Near(Color.black, shot.At(new Vector3(2.5f, 0f, 0f)), "the screen beside the square");
     }
 
+    // A render texture drawn first by a camera of its own: a green box, at 1.5 up in a view 6 high, on blue.
+    private static RenderTexture BoxInRenderTexture()
+    {
+        var into = Front(Blue, mask: 1 << 4);
+        into.targetTexture = new RenderTexture(64, 64);
+        into.depth = 5f;
+        var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
+        box.transform.position = new Vector3(0f, 1.5f, 0f);
+        box.color = Green;
+        box.gameObject.layer = 4;
+        return into.targetTexture;
+    }
+
     // A screen canvas goes over the 3D view: a raw image of a render texture shows it upright, a plain image after it
     // keeps its own colour, and a plain image under a mask shows only inside the mask.
     [Fact]
@@ -164,16 +170,9 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     {
         using var shot = window.Draw(static () =>
         {
-            var into = Front(Blue, mask: 1 << 4);
-            into.targetTexture = new RenderTexture(64, 64);
-            into.depth = 5f;
-            var box = new GameObject("Box").AddComponent<PrimitiveRenderer>();
-            box.transform.position = new Vector3(0f, 1.5f, 0f);
-            box.color = Green;
-            box.gameObject.layer = 4;
             var canvas = new GameObject("Canvas").AddComponent<Canvas>().transform;
             // 120 pixels square, its centre at (80, 120).
-            OnCanvas(canvas, new Vector2(-80f, 0f), new Vector2(120f, 120f)).gameObject.AddComponent<RawImage>().texture = into.targetTexture;
+            OnCanvas(canvas, new Vector2(-80f, 0f), new Vector2(120f, 120f)).gameObject.AddComponent<RawImage>().texture = BoxInRenderTexture();
             // A plain image 30 pixels square at (180, 40), drawn in the same call as the raw image.
             OnCanvas(canvas, new Vector2(20f, 80f), new Vector2(30f, 30f)).gameObject.AddComponent<Image>().color = Green;
             // A mask 40 pixels square at (240, 120) over a green image three times as wide.

@@ -575,10 +575,8 @@ public sealed class EventRoutingTests : IDisposable
     public void Selecting_the_selected_object_again_tells_it_nothing_and_selecting_another_deselects_it_first()
     {
         var log = new List<string>();
-        var first = UIScene.Add<SelectLog>(UIScene.Box("First", scene.Root, new Vector2(10, 10)));
-        first.Log = log;
-        var second = UIScene.Add<SelectLog>(UIScene.Box("Second", scene.Root, new Vector2(10, 10)));
-        second.Log = log;
+        var first = SelectLog.On(scene.Root, "First", log);
+        var second = SelectLog.On(scene.Root, "Second", log);
         scene.Step();
 
         EventSystem.current.SetSelectedGameObject(first.gameObject);
@@ -592,6 +590,14 @@ public sealed class EventRoutingTests : IDisposable
     private sealed class SelectLog : Behaviour, ISelectHandler, IDeselectHandler
     {
         public List<string> Log { get; set; } = new();
+
+        // A small rectangle of that name that logs its selections.
+        public static SelectLog On(RectTransform parent, string name, List<string> log)
+        {
+            var selectable = UIScene.Add<SelectLog>(UIScene.Box(name, parent, new Vector2(10, 10)));
+            selectable.Log = log;
+            return selectable;
+        }
 
         public void OnSelect() => Log.Add(gameObject.name + " select");
 
@@ -757,10 +763,8 @@ public sealed class EventRoutingTests : IDisposable
     public void A_destroyed_object_is_never_the_selected_one()
     {
         var log = new List<string>();
-        var first = UIScene.Add<SelectLog>(UIScene.Box("First", scene.Root, new Vector2(10, 10)));
-        first.Log = log;
-        var gone = UIScene.Add<SelectLog>(UIScene.Box("Gone", scene.Root, new Vector2(10, 10)));
-        gone.Log = log;
+        var first = SelectLog.On(scene.Root, "First", log);
+        var gone = SelectLog.On(scene.Root, "Gone", log);
         scene.Step();
         EngineObject.DestroyImmediate(gone.gameObject);
         scene.Step();
