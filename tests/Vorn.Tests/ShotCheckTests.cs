@@ -35,7 +35,10 @@ public sealed class ShotCheckTests : IDisposable
     [InlineData(200, 40, 60)]
     [InlineData(20, 41, 60)]
     [InlineData(20, 40, 61)]
-    public void Colours_that_differ_in_one_channel_by_one_are_two_colours(byte r, byte g, byte b)
+    [InlineData(40, 20, 60)]
+    [InlineData(60, 40, 20)]
+    [InlineData(20, 60, 40)]
+    public void Colours_that_differ_by_one_in_a_channel_or_by_channels_swapped_are_two_colours(byte r, byte g, byte b)
         => Assert.Equal(0.5, ShotCheck.CommonestShare(Picture(100, (20, 40, 60), (r, g, b)))!.Value, 6);
 
     [Theory]

@@ -70,6 +70,7 @@ public sealed class StartupArgumentsTests
     [InlineData("'--state-hashes' needs a value", "--server", "--state-hashes")]
     [InlineData("'--screen' needs a value", "--screen")]
     [InlineData("unknown argument '--Server'", "--Server")]
+    [InlineData("--screen is not available in Production", "--screen", "world", "--config", "{\"BuildEnv\":\"Production\"}")]
     [InlineData("--simulator is not available in Production", "--config", "{\"BuildEnv\":\"Production\"}", "--simulator", "--idle-opponent")]
     public void A_start_that_cannot_be_meant_is_refused_with_its_reason(string reason, params string[] args)
     {
