@@ -179,6 +179,21 @@ public sealed class MapBakerCommandTests : IDisposable
         Assert.Equal([first], Directory.GetFiles(maps));
     }
 
+    [Fact]
+    public void A_map_file_that_cannot_take_the_bake_s_place_ends_the_bake_and_leaves_no_file_beside_it()
+    {
+        var maps = Path.Combine(folder, "assets", "Data", "Map");
+        // A folder where the first map's file goes: its bake is written beside it, then cannot take its place.
+        var first = Path.Combine(folder, "assets", Core.Map.BattleMaps.All[0].dataPath);
+        Directory.CreateDirectory(first);
+
+        var (code, _, error) = Run("--assets", Path.Combine(folder, "assets"));
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("Vorn.MapBaker: ", error, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(maps));
+    }
+
     private static (int Code, string Output, string Error) Run(params string[] args)
     {
         using var output = new StringWriter();
