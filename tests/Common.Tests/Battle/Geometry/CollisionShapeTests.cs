@@ -36,6 +36,10 @@ public sealed class CollisionShapeTests
     [InlineData(2.4f, 0f, 1f, 0f, true)]
     [InlineData(0f, 2.4f, 1f, 0f, false)]
     [InlineData(1.4f, 2.4f, 0f, 1f, false)]
+    [InlineData(1.34f, 1.34f, 0.70710677f, 0.70710677f, true)] // along the depth of a box turned by 45 degrees
+    [InlineData(-1.34f, 1.34f, 0.70710677f, 0.70710677f, false)] // as far across it
+    [InlineData(-0.95f, 1.645f, -0.5f, 0.8660254f, true)] // on the long axis of a box turned 30 degrees to the left
+    [InlineData(-0.95f, 1.645f, 0.5f, 0.8660254f, false)] // the same point beside the box turned 30 degrees to the right
     public void CircleTouchesABoxTurnedToItsFacing(float x, float y, float nx, float ny, bool expected)
     {
         var box = new CollisionBox(2f, 4f, new Vector2(nx, ny), Vector2.Zero);
@@ -96,6 +100,31 @@ public sealed class CollisionShapeTests
         Assert.Equal(expected, box.Collision(sector));
     }
 
+    /// <summary>The edge crosses the box near its inner side while the box's nearest corner lies outside the opening.</summary>
+    [Theory]
+    [InlineData(5.8f)]
+    [InlineData(-5.8f)]
+    public void SectorEdgeOnEitherSideCrossesABoxWhoseNearestCornerIsOutsideTheOpening(float x)
+    {
+        var sector = Sector(10f, 6f);
+        var box = new CollisionBox(10f, 2f, Vector2.UnitY, new Vector2(x, 4f));
+        Assert.True(sector.Collision(box));
+        Assert.True(box.Collision(sector));
+    }
+
+    /// <summary>A turned box wholly within the opening, its edges clear of the sector's: only its nearest point decides.</summary>
+    [Theory]
+    [InlineData(0.70710677f, 0.70710677f)]
+    [InlineData(-0.70710677f, 0.70710677f)]
+    [InlineData(0.5f, 0.8660254f)]
+    public void SectorHoldsATurnedBoxAheadOfItsApex(float nx, float ny)
+    {
+        var sector = Sector(30f, 5f);
+        var box = new CollisionBox(1f, 1f, new Vector2(nx, ny), new Vector2(0f, 3f));
+        Assert.True(sector.Collision(box));
+        Assert.True(box.Collision(sector));
+    }
+
     [Fact]
     public void NarrowSectorEdgeCrossesAWideBoxBesideItsAxis()
     {
@@ -110,6 +139,8 @@ public sealed class CollisionShapeTests
     [InlineData(2f, 0f, 0f, 1f, true)]
     [InlineData(1.8f, 1.8f, 0.70710677f, 0.70710677f, true)]
     [InlineData(2.4f, 2.4f, 0.70710677f, 0.70710677f, false)]
+    [InlineData(0f, -3f, 0f, 1f, true)] // touching the back edge
+    [InlineData(0f, 3f, 0f, 1f, true)] // touching the front edge
     public void BoxesCollideUnlessAnAxisSeparatesThem(float x, float y, float nx, float ny, bool expected)
     {
         var other = new CollisionBox(2f, 2f, new Vector2(nx, ny), new Vector2(x, y));
@@ -126,6 +157,15 @@ public sealed class CollisionShapeTests
         Assert.Equal(new Vector2(1, 1), point);
         Assert.False(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(1, 0), new Vector2(3, 0), out _));
         Assert.False(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, -1), new Vector2(2, 1), out _));
+    }
+
+    [Fact]
+    public void SegmentsThatEndOnOneAnotherMeetAtTheEnd()
+    {
+        Assert.True(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, -1), new Vector2(2, 1), out var point));
+        Assert.Equal(new Vector2(2, 0), point);
+        Assert.True(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(1, 1), new Vector2(1, 0), out point));
+        Assert.Equal(new Vector2(1, 0), point);
     }
 
     [Fact]
@@ -150,6 +190,13 @@ public sealed class CollisionShapeTests
         Assert.Equal(new Vector2(1, 0), point);
         Assert.False(circle.Intersects(new Vector2(-3, 2), new Vector2(3, 2), out _));
         Assert.False(circle.Intersects(new Vector2(1, 1), new Vector2(1, 1), out _));
+    }
+
+    [Fact]
+    public void SegmentTangentToACircleMeetsItWhereItTouches()
+    {
+        Assert.True(Circle(0, 0, 1).Intersects(new Vector2(-3, 1), new Vector2(3, 1), out var point));
+        Assert.Equal(new Vector2(0, 1), point);
     }
 
     [Theory]

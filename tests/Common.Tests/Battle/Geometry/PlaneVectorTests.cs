@@ -21,6 +21,18 @@ public sealed class PlaneVectorTests
         Assert.Equal(BitConverter.SingleToInt32Bits(v.Length()), BitConverter.SingleToInt32Bits(PlaneVector.Length(v)));
     }
 
+    [Theory]
+    [InlineData(90f, 0f, 1f)]
+    [InlineData(-90f, 0f, -1f)]
+    [InlineData(30f, 0.8660254f, 0.5f)]
+    [InlineData(180f, -1f, 0f)]
+    public void A_positive_angle_turns_a_plane_vector_counter_clockwise(float degrees, float x, float y)
+    {
+        var turned = PlaneVector.RotateDegrees(Vector2.UnitX, degrees);
+        Assert.Equal(x, turned.X, 5);
+        Assert.Equal(y, turned.Y, 5);
+    }
+
     [Fact]
     public void The_length_of_many_random_plane_vectors_is_the_librarys_bit_for_bit()
     {
