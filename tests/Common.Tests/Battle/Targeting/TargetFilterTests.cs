@@ -174,6 +174,8 @@ public sealed class TargetFilterTests : IDisposable
         states.Add(new Leap((Character)footman));
         Assert.True(states.IsJumpState());
         Assert.False(states.IsFireAbnormalDamageState());
+        states.Add(new AbnormalDamageState(footman, null, ExternalStateNameType.None, AbnormalType.Sewage, AttackType.Magic, 1f, false, 1f, 0.5f, true));
+        Assert.False(states.IsFireAbnormalDamageState());
         states.Add(new FireAbnormalDamageState(footman, null, AttackType.Magic, 1f, false, 1f, 0.5f, true));
         Assert.True(states.IsFireAbnormalDamageState());
     }

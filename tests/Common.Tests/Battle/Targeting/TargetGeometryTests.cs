@@ -222,6 +222,25 @@ public sealed class TargetGeometryTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The distance grows with the square root of the draw: a quarter of the points lie in the inner half of the width, which
+    /// spreads a disc's points evenly over its area.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 2f, 1f, 0.25f)]
+    [InlineData(1f, 3f, 2f, 0.25f)]
+    public void CircleRandomPutsAQuarterOfItsPointsInTheInnerHalfOfItsWidth(float minRadius, float maxRadius, float within, float share)
+    {
+        var random = new BattleRandom(5);
+        const int Draws = 4000;
+        var inside = 0;
+        for (var i = 0; i < Draws; i++)
+        {
+            if (ObjectExtension.CircleRandom(random, minRadius, maxRadius).Length() < within) inside++;
+        }
+        Assert.InRange(inside / (float)Draws, share - 0.04f, share + 0.04f);
+    }
+
     [Fact]
     public void CircleRandomMeasuresItsAngleClockwiseFromUp()
     {
