@@ -252,11 +252,13 @@ public sealed class PassiveStateTests : IDisposable
         var passive = Passive("p").Target(EnemyQuery()).Cooldown(1f, 2f).SelfEffect("FX_Self");
         var owner = WithPassives(passive);
         var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
-        owner.SetClientMode(true);
         var effects = new List<string?>();
         owner.OnStartEffect += effects.Add;
         var started = new ProbeConsumer(owner, new ConditionScript().OnStartPassive(0));
+        // Half its first cooldown waited as the host's character, then replayed as a client's.
         battle.Run(0.5f);
+        Assert.True(owner.passiveStates[0].currentTime > 0f);
+        owner.SetClientMode(true);
         owner.UsePassiveSkill(0, null, 0, [enemy]);
         Assert.Equal("FX_Self", effects[0]);
         Assert.Equal([("p", owner, (IPositionObject?)enemy)], uses);
