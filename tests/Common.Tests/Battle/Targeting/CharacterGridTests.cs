@@ -117,7 +117,31 @@ public sealed class CharacterGridTests : IDisposable
         Assert.Equal([wounded], gathered);
     }
 
-    private static void AssertGathersAsTheWholeList(Core.Player side)
+    /// <summary>
+    /// Such lists are gathered whole from then on and met as they stand: one listed twice is met twice, one listed by both
+    /// sides where it now is, also after it moved.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_character_listed_twice_or_by_both_sides_is_gathered_as_a_walk_of_each_list_meets_it(bool bothSides)
+    {
+        var listedAgain = battle.AddTrooper(battle.Home, Footman, new Vector2(-12f, -8f));
+        battle.AddTrooper(battle.Home, Footman, new Vector2(10f, 14f));
+        battle.AddTrooper(battle.Away, Footman, new Vector2(0f, 1f));
+        AssertGathersAsTheWholeList(battle.Home);
+        AssertGathersAsTheWholeList(battle.Away);
+
+        (bothSides ? battle.Away : battle.Home).characters.Add(listedAgain);
+        AssertGathersAsTheWholeList(battle.Home, gatheredWhole: true);
+        AssertGathersAsTheWholeList(battle.Away, gatheredWhole: true);
+        listedAgain.SetPosition(new Vector2(10f, 14f));
+        AssertGathersAsTheWholeList(battle.Home, gatheredWhole: true);
+        AssertGathersAsTheWholeList(battle.Away, gatheredWhole: true);
+    }
+
+    /// <summary>A side gathered whole may yield more than the walk finds: the reach test then narrows what it gathered.</summary>
+    private static void AssertGathersAsTheWholeList(Core.Player side, bool gatheredWhole = false)
     {
         var gathered = new List<Unit>();
         foreach (var centre in Centres)
@@ -127,7 +151,7 @@ public sealed class CharacterGridTests : IDisposable
                 gathered.Clear();
                 side.characterGrid.Gather(centre, reach, gathered);
                 var expected = side.characters.Where(character => !OutOfReach(character, centre, reach));
-                Assert.Equal(CrowdedField.Uids([.. expected]), CrowdedField.Uids(gathered));
+                Assert.Equal(CrowdedField.Uids([.. expected]), CrowdedField.Uids(gathered.Where(unit => !gatheredWhole || !OutOfReach((Character)unit, centre, reach)).ToList()));
             }
         }
     }
