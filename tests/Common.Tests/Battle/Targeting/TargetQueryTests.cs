@@ -101,6 +101,17 @@ public sealed class TargetQueryTests : IDisposable
         Assert.Empty(current.GetTargets(mine, mine.state, notUid, (int)theirs.uid));
     }
 
+    /// <summary>Its test narrows what the winning filter or refinement left, not the candidates collected before it.</summary>
+    [Fact]
+    public void A_search_with_its_own_test_keeps_of_the_winning_filters_units_those_that_pass_it()
+    {
+        Filter units = static (list, _) => list.UnitType(UnitType.Trooper);
+        Func<Unit, int, bool> notUid = static (unit, uid) => unit.uid != (uint)uid;
+        Assert.Equal("theirs", Names(Query().Order(Nobody, units).GetTargets(mine, mine.state, notUid, (int)mine.uid)));
+        Assert.Equal("theirs", Names(Query().OptimizingOrder(Everyone, units).GetTargets(mine, mine.state, notUid, (int)mine.uid)));
+        Assert.Equal("myChampion theirs", Names(Query().OptimizingOrder(Everyone, Nobody).GetTargets(mine, mine.state, notUid, (int)mine.uid)));
+    }
+
     [Fact]
     public void CurrentTargetIsTheOnlyCandidateWhenTheQueryTakesIt()
     {
