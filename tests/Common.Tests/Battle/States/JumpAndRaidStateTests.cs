@@ -148,7 +148,7 @@ public sealed class JumpAndRaidStateTests : IDisposable
     }
 
     [Fact]
-    public void ARaidOnAnAirTargetSwoopsThroughItAndCarriesItFromTwoThirdsOfTheSwoop()
+    public void ARaidOnAnAirTargetSwoopsThroughItCarriesItFromTwoThirdsOfTheSwoopAndGroundsItOnceTheSwoopIsOver()
     {
         const float step = 0.125f;
         var flier = battle.AddTrooper(battle.Away, BattleTables.Glider, new Vector2(0, 3));
@@ -163,7 +163,12 @@ public sealed class JumpAndRaidStateTests : IDisposable
         Near.Equal(new Vector2(0, 3.5f), flier.position);
         Near.Equal(raider.position + raid.forward * 0.5f, flier.position);
         Assert.Equal(-raid.forward, flier.forward);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
 
+        // Grounded on the first step past the swoop, while the strikes of the hold still run.
+        for (var i = 0; i < 3; i++) battle.Step(step);
+        Assert.Contains(raid, raider.state.externalStates);
+        Assert.Equal(PositionType.Ground, flier.status.currentPositionType);
         while (raider.state.externalStates.Contains(raid)) battle.Step(step);
         Assert.Equal(PositionType.Ground, flier.status.currentPositionType);
         Assert.Equal(raid.maxHeight, flier.heightOffset);

@@ -170,6 +170,18 @@ public sealed class MovementStateTests : IDisposable
     }
 
     [Fact]
+    public void AChaseLetsGoOfItsTargetWhenItsFollowUpStartsThoughItsWaitRunsOn()
+    {
+        var target = battle.AddTrooper(battle.Home, position: new Vector2(0, 4));
+        var chase = Put(mover, new ChaseMoveState(mover, target, 0f, 0.3f, 0.5f));
+        for (var i = 0; i < 10 && log.Count == 0; i++) battle.Step(Step);
+        Assert.Equal(["next"], log);
+        Assert.Contains(chase, mover.state.externalStates);
+        Assert.False(target.status.IsResultType(StatusResultType.ChaseMoveOn));
+        Assert.Null(chase.targetCharacter);
+    }
+
+    [Fact]
     public void ACancelledChaseReleasesItsTargetOnce()
     {
         var target = battle.AddTrooper(battle.Home, position: new Vector2(0, 4));
