@@ -282,6 +282,32 @@ public sealed class MovementStateTests : IDisposable
     }
 
     [Fact]
+    public void AGroundMoveDrivesTheCharactersBehaviourOnlyForItsDurationAndDropsTheTargetAtItsEnd()
+    {
+        var move = Put(mover, new CountedGroundMove(mover, 0.3f, 0.2f));
+
+        // 0.3 s of the character's own steps (the third reaches the duration), then 0.2 s of wait in which it neither searches nor walks.
+        for (var i = 0; i < 3; i++) battle.Step(Step);
+        Assert.Equal(2, move.behaviourSteps);
+        mover.State.target = new SimpleObject(battle.Home, new Vector2(0, 4), Vector2.UnitY, 0.5f);
+        Assert.Equal(2, StepsUntilGone(move, mover));
+        Assert.Equal(2, move.behaviourSteps);
+        Assert.Null(mover.State.target);
+    }
+
+    /// <summary>A ground move that counts the behaviour steps it drives.</summary>
+    private sealed class CountedGroundMove(Character character, float duration, float wait) : GroundMoveState(character, null, duration, wait)
+    {
+        public int behaviourSteps;
+
+        protected override void UpdateInternal(float fixedDeltaTime)
+        {
+            behaviourSteps++;
+            base.UpdateInternal(fixedDeltaTime);
+        }
+    }
+
+    [Fact]
     public void AnAdvancingGroundMoveSpeedsTheCharacterUpAndTakesItOffAgain()
     {
         var speed = mover.Status.moveSpeed;
