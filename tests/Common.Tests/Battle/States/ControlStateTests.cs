@@ -45,6 +45,15 @@ public sealed class ControlStateTests : IDisposable
     }
 
     [Fact]
+    public void AStunByAShotTurnsTheVictimTowardTheShooterNotTheShot()
+    {
+        var shooter = battle.AddTrooper(battle.Away, position: new Vector2(-4, 0));
+        var shot = new SimpleObject(shooter, shooter.gamerId, new Vector2(0, 2), -Vector2.UnitY, 0.4f);
+        Put(unit, new StunState(unit, shot));
+        Assert.Equal(-Vector2.UnitX, unit.forward);
+    }
+
+    [Fact]
     public void OverlappingStatesKeepACountedFlagUntilTheLastEnds()
     {
         Put(unit, new ChillState(unit, source, -30f, 0.3f, 0.1f));

@@ -112,11 +112,12 @@ public sealed class JumpAndRaidStateTests : IDisposable
         => Assert.Equal(factor, ClientJumpState.ArcFactor(start, target), 3);
 
     [Fact]
-    public void ATeleportJumpOfNoArrivalTimeLandsOnItsFirstStep()
+    public void ATeleportJumpOfNoArrivalTimeLandsOnItsFirstStepFacingTheWayItWent()
     {
         var jump = Put(raider, new TeleportJumpState(raider, Point(3, 0), 0f));
         battle.Step(Step);
         Assert.Equal(new Vector2(3, 0), raider.position);
+        Assert.Equal(Vector2.UnitX, raider.forward);
         Assert.DoesNotContain(jump, raider.state.externalStates);
     }
 
