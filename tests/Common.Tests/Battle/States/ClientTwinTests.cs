@@ -91,9 +91,11 @@ public sealed class ClientTwinTests : IDisposable
         Assert.Equal(1f, twin.maxHeight);
         Assert.Equal(1f * 4.5f, twin.drawing.gspeed);
 
-        var directed = (ClientKnockDownState)new KnockDownState(unit, source, 4f, 4f, 2f, false).GetClientState();
+        var directedHost = new KnockDownState(unit, source, 4f, 4f, 2f, false);
+        var directed = (ClientKnockDownState)directedHost.GetClientState();
         Assert.Equal(false, directed.isForward);
         Assert.Equal(1f, directed.maxHeight);
+        Assert.Equal((directedHost.power, directedHost.modifiedTargetPosition), (directed.power, directed.modifiedTargetPosition));
     }
 
     /// <summary>A pull-down of a duration off the tenths flies, on the client, the host's way in the host's time (its speed from the given duration).</summary>
