@@ -191,6 +191,24 @@ public sealed class DisplacementStateTests : IDisposable
     }
 
     [Fact]
+    public void AFlyUpOfAFlierWhoseDeathIsHeldEndsAtItsNextStepAndLeavesItsHeightWhereItWas()
+    {
+        var flier = battle.AddTrooper(battle.Home, BattleTables.Glider, Vector2.Zero);
+        flier.status.ModifyPositionType(PositionType.Ground);
+        var flyUp = Put(flier, new DownFlyUpState(flier, flier));
+        battle.Step(Step);
+        var height = flier.heightOffset;
+        Assert.NotNull(height);
+        flier.SetPrepareDie(true);
+        flier.Damaged(null, AttackType.TrueDamage, 10_000f, false, true);
+        Assert.True(flier.die);
+
+        battle.Step(Step);
+        Assert.DoesNotContain(flyUp, flier.state.externalStates);
+        Assert.Equal(height, flier.heightOffset);
+    }
+
+    [Fact]
     public void AFlyUpEndsAtOnceForAUnitThatDoesNotFly()
     {
         var walker = battle.AddTrooper(battle.Home, position: Vector2.Zero);
