@@ -83,6 +83,15 @@ public sealed class DisplacementStateTests : IDisposable
     }
 
     [Fact]
+    public void APullBackOfAResistantVictimDragsItItsResistedShareOfTheWay()
+    {
+        var steady = battle.AddTrooper(battle.Home, BattleTables.Steady, new Vector2(0, 3));
+        var pull = new PullBackState(steady, source, 0.5f, 0.2f);
+        var way = (4f - source.GetRadius() - steady.GetRadius() - 0.2f) * 0.5f;
+        Near.Equal(new Vector2(0, 3 - way), pull.targetPosition);
+    }
+
+    [Fact]
     public void AKnockDownFliesItsReducedWayAndHeightThenLiesAndStandsUp()
     {
         var victim = battle.AddTrooper(battle.Home, BattleTables.Steady, Vector2.Zero);
