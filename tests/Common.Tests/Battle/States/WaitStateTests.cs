@@ -156,6 +156,17 @@ public sealed class WaitStateTests : IDisposable
     }
 
     [Fact]
+    public void TheNormalSkillReadyWaitTurnsTheUnitToItsTarget()
+    {
+        unit.SetForward(Vector2.UnitY);
+        var aim = new SimpleObject(battle.Away, unit.position + new Vector2(3, 0), -Vector2.UnitY, 0.5f);
+        var action = new ActionScript().AnimWaitForNormalSkillReady(AnimationType.attack_start, 0.3f, 0f);
+        Actions.Apply(unit, Actions.Skill(action), action, target: aim);
+        Assert.IsType<AnimWaitForNormalSkillReadyState>(unit.state.externalStates[0]);
+        Assert.Equal(Vector2.UnitX, unit.forward);
+    }
+
+    [Fact]
     public void FrozenUnitsWaitsPause()
     {
         var action = new ActionScript().Wait(0.5f);
