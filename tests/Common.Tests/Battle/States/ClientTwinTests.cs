@@ -168,6 +168,49 @@ public sealed class ClientTwinTests : IDisposable
         Assert.Equal(0.5f + 0.5f * 3f, flier.heightOffset!.Value, 4);
     }
 
+    [Fact]
+    public void TheNetTwinSinksAFlierFromItsOffsetToTheGroundOverTheTakeOffTime()
+    {
+        TestBattle.SetConstant(nameof(GameData.POSITION_TYPE_AIR_HEIGHT), "3");
+        TestBattle.SetConstant(nameof(GameData.AIR_TAKE_OFF_COMPLETE_TIME), "1");
+        var flier = Unit(BattleTables.Glider);
+        flier.SetHeightOffset(0.5f);
+        Actions.Put(flier, new NetState(flier, source, AnimationType.hit, 5f).GetClientState());
+        for (var i = 0; i < 4; i++) battle.Step(Step);
+        Assert.Equal(0.5f + (-3f - 0.5f) * 0.5f, flier.heightOffset!.Value, 4);
+        for (var i = 0; i < 5; i++) battle.Step(Step);
+        Assert.Equal(-3f, flier.heightOffset!.Value, 4);
+        Assert.Equal(PositionType.Ground, flier.status.currentPositionType);
+    }
+
+    [Fact]
+    public void TheHomeWalkTwinCutShortClearsTheHeightItGlidesAt()
+    {
+        var unit = Unit();
+        unit.SetPosition(unit.homePos.GetPosition() + new Vector2(0, 5));
+        var home = new MoveHomeState(unit, null, 0f).GetClientState();
+        Actions.Put(unit, home);
+        battle.Step(Step);
+        Assert.Equal(0f, unit.heightOffset);
+        home.NeedDestroy(ExternalStateDestroyType.Cancel);
+        battle.Step(Step);
+        Assert.DoesNotContain(home, unit.state.externalStates);
+        Assert.Null(unit.heightOffset);
+    }
+
+    [Fact]
+    public void TheRaidTwinArcsOverAGroundTargetFourAndAHalfTimesItsHeight()
+    {
+        var raider = Unit();
+        var target = battle.AddTrooper(battle.Away, position: new Vector2(0, 2));
+        Actions.Put(target, new GrabState(target, raider, 10f));
+        Actions.Put(raider, new RaidMoveState(raider, target, 0.5f, 0.3f, 5f, 1f, 0f, 0f).GetClientState());
+        battle.Step(Step);
+        battle.Step(Step);
+        // Half way along the swoop over flat ground: a quarter of 4.5 times the raid's height of 2.
+        Assert.Equal(2f * 4.5f * 0.25f, raider.heightOffset!.Value, 4);
+    }
+
     public enum Landing { Jump, KnockDown, PullDown, Raid }
 
     /// <summary>A one-second flight of <paramref name="kind"/> for the unit, 3 units up the field from it, with its landing motion.</summary>

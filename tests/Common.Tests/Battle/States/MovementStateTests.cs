@@ -147,6 +147,13 @@ public sealed class MovementStateTests : IDisposable
     }
 
     [Fact]
+    public void ADashWithoutATargetGoesTheWayTheCharacterFaces()
+    {
+        mover.SetForward(-Vector2.UnitX);
+        Assert.Equal(-Vector2.UnitX, new DashMoveState(mover, null, 2f, 0.3f, 0f).forward);
+    }
+
+    [Fact]
     public void AChaseHoldsStillThenRunsAtTheMovingTargetsRimAndLetsGoOfItOnce()
     {
         var target = battle.AddTrooper(battle.Home, position: new Vector2(0, 4));
