@@ -154,13 +154,20 @@ public sealed class ClientTwinTests : IDisposable
         Assert.Null(other.heightOffset);
     }
 
-    [Fact]
-    public void TheFlyUpTwinRisesFromItsOffsetToTheFlyingHeight()
+    /// <summary>A flier at a height offset of 0.5, with a flying height of 3 and a take-off time of 1 s.</summary>
+    private TrooperCharacter FlierHalfAUnitUp()
     {
         TestBattle.SetConstant(nameof(GameData.POSITION_TYPE_AIR_HEIGHT), "3");
         TestBattle.SetConstant(nameof(GameData.AIR_TAKE_OFF_COMPLETE_TIME), "1");
         var flier = Unit(BattleTables.Glider);
         flier.SetHeightOffset(0.5f);
+        return flier;
+    }
+
+    [Fact]
+    public void TheFlyUpTwinRisesFromItsOffsetToTheFlyingHeight()
+    {
+        var flier = FlierHalfAUnitUp();
         var twin = (ClientDownFlyUpState)new DownFlyUpState(flier, flier).GetClientState();
         Assert.Equal((0.5f, 3f), (twin.beginOffset, twin.flyUpHeight));
         Actions.Put(flier, twin);
@@ -171,10 +178,7 @@ public sealed class ClientTwinTests : IDisposable
     [Fact]
     public void TheNetTwinSinksAFlierFromItsOffsetToTheGroundOverTheTakeOffTime()
     {
-        TestBattle.SetConstant(nameof(GameData.POSITION_TYPE_AIR_HEIGHT), "3");
-        TestBattle.SetConstant(nameof(GameData.AIR_TAKE_OFF_COMPLETE_TIME), "1");
-        var flier = Unit(BattleTables.Glider);
-        flier.SetHeightOffset(0.5f);
+        var flier = FlierHalfAUnitUp();
         Actions.Put(flier, new NetState(flier, source, AnimationType.hit, 5f).GetClientState());
         for (var i = 0; i < 4; i++) battle.Step(Step);
         Assert.Equal(0.5f + (-3f - 0.5f) * 0.5f, flier.heightOffset!.Value, 4);
