@@ -54,6 +54,14 @@ public sealed class ControlStateTests : IDisposable
     }
 
     [Fact]
+    public void AStunWithoutASourceLeavesTheVictimFacingAsItWas()
+    {
+        unit.SetForward(Vector2.UnitX);
+        Put(unit, new StunState(unit, null));
+        Assert.Equal(Vector2.UnitX, unit.forward);
+    }
+
+    [Fact]
     public void OverlappingStatesKeepACountedFlagUntilTheLastEnds()
     {
         Put(unit, new ChillState(unit, source, -30f, 0.3f, 0.1f));
