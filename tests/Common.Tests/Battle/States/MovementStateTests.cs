@@ -315,6 +315,17 @@ public sealed class MovementStateTests : IDisposable
     }
 
     [Fact]
+    public void AnAdvancingGroundMoveSearchesAtEveryRefreshWithoutTheSearchWaitOfItsOwnBehaviour()
+    {
+        // Refreshes at its first step and then every 0.2 s: steps 1 and 2 at steps of 0.1 s.
+        Put(mover, new SkillGroundAdvanceMoveState(mover, null, SkillScript.Empty, 0f, 0.2f, 3f, 0f, 10f, 0f));
+        battle.Step(Step);
+        var enemy = battle.AddTrooper(battle.Away, position: new Vector2(0, 3));
+        battle.Step(Step);
+        Assert.Same(enemy, mover.State.target);
+    }
+
+    [Fact]
     public void AnAdvancingGroundMoveSpeedsTheCharacterUpAndTakesItOffAgain()
     {
         var speed = mover.Status.moveSpeed;
