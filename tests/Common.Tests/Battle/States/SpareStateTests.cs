@@ -205,6 +205,8 @@ public sealed class SpareStateTests : IDisposable
         source.status.AddModifyValue(StatusValueType.ModifyAttackPercent, static value => value + 50f);
         var other = battle.AddTrooper(battle.Home, BattleTables.Glider, new Vector2(-5f, 2f), level: 3);
         other.SetForward(new Vector2(0f, 1f));
+        // A faster attacker, so that what a new state takes from the attack speed shows.
+        other.status.AddModifyValue(StatusValueType.ModifyAttackSpeedPercent, static value => value + 100f);
         var action = Verb(verb, second: true);
 
         var again = Assert.Single(action.GetExternalStates(other, source, false));
