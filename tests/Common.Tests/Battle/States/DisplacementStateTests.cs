@@ -218,6 +218,17 @@ public sealed class DisplacementStateTests : IDisposable
     }
 
     [Fact]
+    public void TheStandUpAndTheFlyUpOfABuildingPlayNoMotionOfTheirOwn()
+    {
+        var barracks = battle.AddBuilding(battle.Home, position: new Vector2(5, 0));
+        Assert.Equal(AnimationType.none, new DownStandState(barracks, barracks).GetAnimationType());
+        Assert.Equal(AnimationType.none, new DownFlyUpState(barracks, barracks).GetAnimationType());
+        var walker = battle.AddTrooper(battle.Home, position: Vector2.Zero);
+        Assert.Equal(AnimationType.down_stand, new DownStandState(walker, walker).GetAnimationType());
+        Assert.Equal(AnimationType.down_fly, new DownFlyUpState(walker, walker).GetAnimationType());
+    }
+
+    [Fact]
     public void AFlyUpEndsAtOnceForAUnitThatDoesNotFly()
     {
         var walker = battle.AddTrooper(battle.Home, position: Vector2.Zero);
