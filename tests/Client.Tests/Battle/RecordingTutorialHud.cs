@@ -26,7 +26,7 @@ internal sealed class RecordingTutorialHud : IBattleTutorialHud
 
     public void ShowStageNumber(int stage, int lastStage) => calls.Add($"stage {stage}/{lastStage}");
 
-    public void ShowTitle(string templateName, string title, string? subTitle) => calls.Add($"title {templateName} {title} {subTitle}");
+    public void ShowTitle(string templateName, string title, string? subTitle) => calls.Add($"title {templateName} {title} / {subTitle ?? "no sub-title"}");
 
     public void SetButtonSelect(ButtonType type, bool active) => calls.Add($"select {type} {active}");
 

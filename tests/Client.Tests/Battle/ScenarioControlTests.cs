@@ -266,11 +266,13 @@ public sealed class ScenarioControlTests : BattleViewFrame
 
         foreach (var (side, uid, spot) in new[] { (battle.clientUser, 9000u, new Vector2(-3f, -8f)), (battle.clientBot, 9100u, new Vector2(4f, 6f)) })
             battle.AddChampion(side, uid, spot);
+        // The enemy champion flies: its effect stands at its height, not on the ground under it.
+        battle.clientBot.GetHero()!.height = 2.5f;
         scenario.OnUpdateStep(Step);
 
         Assert.Equal(control.GetClientCharacter(9000)!.GetPosition(), scenario.GetEffect("own")!.transform.position);
         var enemy = control.GetClientCharacter(9100)!.character!;
-        Assert.Equal(new Vector3(enemy.position.X, enemy.GetHeight(), enemy.position.Y), scenario.GetEffect("enemy")!.transform.position);
+        Assert.Equal(new Vector3(enemy.position.X, 2.5f, enemy.position.Y), scenario.GetEffect("enemy")!.transform.position);
     }
 
     // The errors logged, in order, each ending in its message (the log line starts with its time and source).

@@ -320,6 +320,44 @@ public sealed class TutorialTalkTests : BattleViewFrame
     }
 
     [Theory]
+    [InlineData("[\"UI_StageTitle\", 100101]", null)]
+    [InlineData("[\"UI_StageTitle\", 100101, 0]", null)]
+    [InlineData("[\"UI_StageTitle\", 100101, 100102]", 100102u)]
+    public void A_title_row_shows_its_text_and_a_sub_title_only_when_it_names_one(string parameters, uint? subTitle)
+    {
+        using var battle = Battle();
+        battle.StartClientOnly();
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row("ShowTitleAction", parameters));
+
+        scenario.OnUpdateStep(Step);
+
+        var text = GameData.Instance.GetGameString(100101);
+        var sub = subTitle is { } key ? GameData.Instance.GetGameString(key) : "no sub-title";
+        Assert.Equal([$"title UI_StageTitle {text} / {sub}"], hud.calls.Where(static c => c.StartsWith("title", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Slot_focus_plays_on_no_card_slot_while_the_player_carries_the_champion()
+    {
+        using var battle = Battle();
+        battle.StartClientOnly();
+        var player = battle.clientUser;
+        battle.AddChampion(player, 9000, new Vector2(-3f, -8f));
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row("ShowMiracleSlotFocusAction", null));
+        player.currMana = player.deckControl.miracles.Take(4).Max(static key => Server.ServerPlayer.Record(key).cost);
+        scenario.OnUpdateStep(Step);
+        Assert.Contains(hud.calls, static c => c.StartsWith("focus", StringComparison.Ordinal));
+
+        hud.calls.Clear();
+        player.GetHero()!.State.pickingState = PickingState.Ready;
+        scenario.OnUpdateStep(Step);
+
+        Assert.DoesNotContain(hud.calls, static c => c.StartsWith("focus", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(1, "Slot1")]
     [InlineData(4, "Slot4")]
     [InlineData(8, "ChampionPick")]

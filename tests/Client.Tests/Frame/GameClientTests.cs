@@ -93,6 +93,26 @@ public sealed class GameClientTests : ClientFrame
     }
 
     [Fact]
+    public void A_settings_file_gives_the_tables_its_language_whatever_the_platform_speaks()
+    {
+        var previous = client.gameData.currentLanguageType;
+        // The platform speaks English; the file holds another language the data supports.
+        var saved = client.gameData.GetSupportLanguageTypes().First(l => l != LanguageType.English);
+        Assert.True(ClientSetting.Save(new ClientSettingData().Language(saved)));
+        client.gameData.SetLanguageType(LanguageType.English);
+        client.PlatformSupporter = new RecordingPlatform();
+        try
+        {
+            _ = client.clientSetting;
+            Assert.Equal(saved, client.gameData.currentLanguageType);
+        }
+        finally
+        {
+            client.gameData.SetLanguageType(previous);
+        }
+    }
+
+    [Fact]
     public void The_battle_load_makes_its_controller_with_the_factory_and_the_teardown_destroys_it()
     {
         var made = new CountingControl();
@@ -293,6 +313,42 @@ public sealed class GameClientTests : ClientFrame
         Assert.False(JObjectPoolManager.IsPooledObject(template));
     }
 
+    [Fact]
+    public void The_warm_up_readies_the_platform_once_the_settings_gave_the_language()
+    {
+        var platform = new RecordingPlatform { language = LanguageType.Korean };
+        client.PlatformSupporter = platform;
+        // The warm-up turns on the log, the web store and the finding-match hook: put back for the tests after this one.
+        var (logging, webStorage, showFindingMatch) = (VornNet.Util.External.VornLogger.Enabled(), VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage, Connection.ClientMatchmakingRequest.showFindingMatch);
+        try
+        {
+            client.WarmUp();
+
+            Assert.Equal(["WarmUp"], platform.calls);
+            Assert.Equal(LanguageType.Korean, client.clientSetting.languageType);
+        }
+        finally
+        {
+            if (!logging) VornNet.Util.External.VornLogger.Disable();
+            VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = webStorage;
+            Connection.ClientMatchmakingRequest.showFindingMatch = showFindingMatch;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_switch_tears_the_interface_down_whether_or_not_it_clears_the_pools(bool destroyResourcePool)
+    {
+        client.uiControl.LoadUITitle();
+        var root = client.uiControl.uiRoot!;
+
+        client.DestroyResources(destroyResourcePool);
+        StepFrame();
+
+        Assert.False(root);
+    }
+
     private sealed class CountingControl : Client.Battle.BattleControl
     {
         public int destroys;
@@ -321,6 +377,8 @@ public sealed class GameClientTests : ClientFrame
         public override Platform GetDefaultPlatformType() => Platform.Guest;
 
         public override string GetStoreName() => string.Empty;
+
+        public override void WarmUp() => calls.Add(nameof(WarmUp));
 
         public override void RemoveAllNotification() => calls.Add(nameof(RemoveAllNotification));
 

@@ -245,22 +245,18 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.Equal("Match found", launcher.statusText!.text);
     }
 
-    // A match host of the test's own over TCP on loopback, stepped by the same loop: it counts the ready requests.
-    [Fact]
-    public void A_match_found_asks_the_match_host_to_ready_the_match()
+    // A match host of the test's own over TCP on loopback, stepped by the same loop, with the match client connected to
+    // it; the body runs against the host and the room it listens for, then the client and the host stop.
+    private void AgainstConnectedMatchHost(Action<VornNet.Networking.NetworkManager, VornNet.Common.External.Pvp.Models.MatchRoomInfo> body)
     {
-        client.simpleVersion = true;
-        var launcher = client.simpleMatchLauncher!;
-        StepFrame();
-        launcher.AddHandler();
         VornNet.Common.External.Mediators.VornMediator.CreateInstance();
         var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
         var hostObject = new Engine.GameObject("MatchHost");
+        // The host stands through the scene switch of a battle entry, as a match host process does.
+        Engine.EngineObject.DontDestroyOnLoad(hostObject);
         hostObject.AddComponent<VornNet.Networking.TcpTransport>().port = 0;
         var host = hostObject.AddComponent<VornNet.Networking.NetworkManager>();
-        var readies = 0;
         host.StartServer();
-        host.server.ReplaceHandler<VornNet.Common.External.Pvp.Messages.MatchReadyMsg>((_, _) => readies++);
         try
         {
             var room = VornNet.Common.External.Pvp.Models.MatchRoomInfo.BuildForFakeHostMode(LeagueType.Normal, 0, 0, 0, 1, null);
@@ -268,18 +264,52 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
             room.Port = ((VornNet.Networking.TcpTransport)host.transport!).listeningPort;
             InLoop(() => manager.StartClient(VornNet.Common.External.Pvp.Models.MatchInfo.Build(room, [])));
             FramesUntil(() => manager.client.isConnected, "the match connection to open");
-            Assert.Equal(0, readies);
-
-            InLoop(() => client.BattleConnection.onEnterMatch!());
-            FramesUntil(() => readies > 0, "the ready request to reach the match host");
-
-            Assert.Equal("Match found", launcher.statusText!.text);
+            body(host, room);
         }
         finally
         {
             InLoop(manager.StopClient);
             host.StopServer();
         }
+    }
+
+    [Fact]
+    public void A_match_found_asks_the_match_host_to_ready_the_match()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        AgainstConnectedMatchHost((host, _) =>
+        {
+            var readies = 0;
+            host.server.ReplaceHandler<VornNet.Common.External.Pvp.Messages.MatchReadyMsg>((_, _) => readies++);
+
+            InLoop(() => client.BattleConnection.onEnterMatch!());
+            FramesUntil(() => readies > 0, "the ready request to reach the match host");
+
+            Assert.Equal("Match found", launcher.statusText!.text);
+        });
+    }
+
+    [Fact]
+    public void A_test_battle_that_has_loaded_tells_the_match_host_it_is_ready_to_play()
+    {
+        ClientScenes.Register();
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        AgainstConnectedMatchHost((host, room) =>
+        {
+            var readies = 0;
+            host.server.ReplaceHandler<ReqGameReadyPacket>((_, _) => readies++);
+
+            InLoop(() => client.BattleConnection.onGameStartLoading!(VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(room, [])));
+            FramesUntil(() => readies > 0, "the battle's ready packet to reach the match host");
+
+            Assert.IsType<Client.Battle.BattleTestClient>(client.battleControl!.battleClient);
+        });
     }
 
     [Fact]

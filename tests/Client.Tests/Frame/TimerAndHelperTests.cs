@@ -111,6 +111,18 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Equal(30, FPSCounter.FramesPerSec);
     }
 
+    // Frames of 0.15 s: each half-second measure spans four frames in 0.6 s, 6.67 frames a second, read as the nearer 7.
+    [Fact]
+    public void The_frame_rate_measured_is_rounded_to_the_nearest_whole_frame_a_second()
+    {
+        FPSCounter.FramesPerSec = 0;
+        GameClient.StartRoutine(FPSCounter.FPS());
+
+        Run(2f, frame: 0.15f);
+
+        Assert.Equal(7, FPSCounter.FramesPerSec);
+    }
+
     [Theory]
     [InlineData(10, new[] { 1, 2, 3, 9 })]
     [InlineData(-1, new[] { 9, 1, 2, 3 })]

@@ -521,6 +521,36 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.Equal(loads ? key : "lobby_test", control.scenarioType);
     }
 
+    // The talk of a level-up step whose target the screens do not show is passed over: the popup's later close loads no sequence.
+    [Fact]
+    public void A_button_talk_keyed_to_the_level_up_popup_that_finds_no_target_loads_nothing_when_the_popup_raises_its_event()
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        var key = ClientLobbyScenarioControl.CUSTOM_KEY_UIGlobalLevelUpUnitPopup;
+        var control = Control(Row(0, null, null, "TalkButtonUIAction", $"[\"Target\", 100101, {{\"x\": 0, \"y\": 300}}, \"\", \"{key}\"]"));
+        control.UpdateScenario(0.1f);
+        Assert.False(control.isWaitScenario);
+
+        ClientLobbyScenarioManager.instance.ExecuteCustomEvent(key);
+
+        Assert.Equal("lobby_test", control.scenarioType);
+    }
+
+    [Theory]
+    [InlineData("", ClientLobbyScenarioControl.DefaultTalkPortrait)]
+    [InlineData("img_npc_smile", "img_npc_smile")]
+    public void A_button_talk_shows_its_portrait_or_the_guides_face_when_the_name_is_left_empty(string portrait, string shown)
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        MarkedTarget();
+        var control = Control(Row(0, null, null, "TalkButtonUIAction", $"[\"Target\", 100101, {{\"x\": 0, \"y\": 300}}, \"{portrait}\"]"));
+
+        control.UpdateScenario(0.1f);
+
+        Assert.Equal(shown, control.pointTalk!.imgPortrait!.sprite?.name);
+    }
+
     private sealed class ClickCounter : Behaviour, IPointerClickHandler
     {
         public int clicks { get; private set; }
@@ -558,6 +588,18 @@ public sealed class LobbyTutorialTests : UIFrame
         Assert.True(ClientLobbyScenarioManager.IsFinishTutorial());
         Assert.All(Enum.GetValues<TutorialLobbyMenuOpen>().Where(static menu => menu != TutorialLobbyMenuOpen.None),
             static menu => Assert.True(ClientLobbyScenarioManager.IsPlayedEvent(ClientLobbyScenarioManager.MenuScenarioType(menu))));
+    }
+
+    [Fact]
+    public void Unreadable_lobby_tutorial_steps_count_as_unfinished_and_the_finish_is_then_kept_in_a_new_list()
+    {
+        GameData.Instance.SetPlayerPrefsString("lobbyTutorialStep_u1", "{\"lobby_finish\"");
+
+        Assert.False(ClientLobbyScenarioManager.IsFinishTutorial());
+        ClientLobbyScenarioManager.SkipAllTutorials();
+
+        Assert.Equal([ClientLobbyScenarioManager.LOBBY_SCENARIO_FINISH_KEY], JArray.Parse(GameData.Instance.GetPlayerPrefsString("lobbyTutorialStep_u1")).Values<string>());
+        Assert.True(ClientLobbyScenarioManager.IsFinishTutorial());
     }
 
     [Fact]
