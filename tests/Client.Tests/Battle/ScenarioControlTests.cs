@@ -135,6 +135,7 @@ public sealed class ScenarioControlTests : BattleViewFrame
     [InlineData(30, 90, true, "01:00", "01:30", false)]
     [InlineData(0, 3600, true, "60:00", "60:00", false)]
     [InlineData(95, 90, true, "00:00", "01:30", true)]
+    [InlineData(90, 90, true, "00:00", "01:30", true)]
     public void A_mission_report_reads_as_the_amount_of_the_goal_or_as_the_time_left_of_the_whole(int first, int second, bool isTime, string current, string target, bool done)
         => Assert.Equal((current, target, done), MissionScenarioProgress.GetMessage(first, second, isTime));
 
@@ -263,6 +264,8 @@ public sealed class ScenarioControlTests : BattleViewFrame
             AssertErrors(log, "not found hero.", "not found hero.", "not found asset. Effect/NoSuchEffect");
         }
         Assert.All(new[] { "own", "enemy", "none" }, key => Assert.Null(scenario.GetEffect(key)));
+        // The effects made for the missing champions went back to their pool: none stands on the field.
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<Transform>(), static t => t.name.StartsWith(TestEffect, StringComparison.Ordinal));
 
         foreach (var (side, uid, spot) in new[] { (battle.clientUser, 9000u, new Vector2(-3f, -8f)), (battle.clientBot, 9100u, new Vector2(4f, 6f)) })
             battle.AddChampion(side, uid, spot);

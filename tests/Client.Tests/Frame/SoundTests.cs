@@ -280,6 +280,19 @@ public sealed class SoundTests : ClientFrame
         Assert.False(effect.loop);
     }
 
+    [Fact]
+    public void A_battle_effect_is_heard_from_its_place_fading_out_linearly_from_5_to_60_units_and_an_interface_sound_from_nowhere()
+    {
+        SoundControl.PlaySoundEffect("S_FX_Explosion", new Vector3(4f, 0f, 9f), "SE", false);
+        SoundControl.PlayUISound("S_UI_Click01");
+
+        var sources = EngineObject.FindObjectsOfType<AudioSource>().ToDictionary(static source => source.clip!.name);
+        var effect = sources["S_FX_Explosion"];
+        Assert.Equal((1f, AudioRolloffMode.Linear, 5f, 60f), (effect.spatialBlend, effect.rolloffMode, effect.minDistance, effect.maxDistance));
+        Assert.Equal(new Vector3(4f, 0f, 9f), effect.transform.position);
+        Assert.Equal(0f, sources["S_UI_Click01"].spatialBlend);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

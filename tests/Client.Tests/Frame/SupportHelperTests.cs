@@ -19,6 +19,7 @@ public sealed class SupportHelperTests : ClientFrame
         Assert.Equal([1, 2, 3, 0, 0], array.Resize(5)!);
         Assert.Equal([1, 2], array.Resize(2)!);
         Assert.Equal([1, 2, 3], array);
+        Assert.Equal([2, 1, 3], new[] { 1, 2, 1, 3 }.Remove(1)!);
         Assert.True(new[] { 7 }.Contains(7));
         Assert.False(new[] { 7 }.Contains(8));
     }

@@ -167,6 +167,31 @@ public sealed class TimerAndHelperTests : ClientFrame
     }
 
     [Fact]
+    public void The_camera_dummy_is_found_deep_in_a_model_and_not_in_what_holds_it()
+    {
+        var model = new GameObject("Model").transform;
+        var bone = new GameObject("Bone").transform;
+        bone.SetParent(model);
+        var dummy = new GameObject(TransformExtensionMethods.CameraDummyName).transform;
+        dummy.SetParent(bone);
+        var holder = new GameObject(TransformExtensionMethods.CameraDummyName).transform;
+        model.SetParent(holder);
+
+        Assert.Same(dummy, model.FindRecursivelyCameraDummy());
+    }
+
+    [Fact]
+    public void A_copy_between_components_of_two_classes_copies_nothing_and_gives_none()
+    {
+        var target = new GameObject("Target").AddComponent<Carrier>();
+        var source = new GameObject("Source").AddComponent<Starter>();
+        source.starts = 5;
+
+        Assert.Null(((Behaviour)target).GetCopyOf(source));
+        Assert.Equal((0, null), target.Values);
+    }
+
+    [Fact]
     public void The_persistent_behaviour_is_one_object_that_survives_the_empty_scene_and_sends_escape_to_the_top_window()
     {
         SceneManager.Register("EmptyScene", _ => { });

@@ -210,6 +210,31 @@ public sealed class UIControlTests : ClientFrame
         Assert.True(ui.IsWorldScene());
     }
 
+    // The portrait layout keeps whole on a landscape desktop window: the interface scales by the height there.
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1920, 1080, 0.5625f)]
+    public void The_interface_scales_by_the_side_that_keeps_the_whole_portrait_layout_on_the_screen(int width, int height, float scale)
+    {
+        Screen.SetSize(width, height);
+        client.uiControl.LoadUIWorld();
+        Assert.NotNull(client.uiControl.uiRoot);
+        StepFrame();
+
+        Assert.Equal(scale, client.uiControl.resolutionScale, 3);
+    }
+
+    [Fact]
+    public void The_page_root_draws_over_the_scenes_canvas_root()
+    {
+        client.uiControl.LoadUITitle();
+
+        var canvas = client.uiControl.uiRoot!.GetComponent<Canvas>()!;
+        var pages = client.uiControl.uiPageRoot!.GetComponent<Canvas>()!;
+
+        Assert.True(pages.sortingOrder > canvas.sortingOrder, $"Pages at {pages.sortingOrder}, the canvas root at {canvas.sortingOrder}.");
+    }
+
     [Fact]
     public void Without_a_scene_the_canvas_root_cannot_be_made_and_escape_does_not_fail()
     {

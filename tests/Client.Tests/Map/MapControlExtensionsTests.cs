@@ -127,6 +127,9 @@ public sealed class MapControlExtensionsTests : IDisposable
             if (!wasEnabled) VornLogger.Disable();
         }
         Assert.Single(errors, line => line.EndsWith(error, StringComparison.Ordinal));
+        // A copy without its view is taken away again: no stray object of the template stands in the battle's scene.
+        loop.Step(1f / 60f);
+        Assert.Null(GameObject.Find("Bare(Clone)") ?? GameObject.Find("Bare"));
     }
 
     [Fact]
