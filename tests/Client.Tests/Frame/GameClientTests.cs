@@ -314,6 +314,10 @@ public sealed class GameClientTests : ClientFrame
     }
 
     [Fact]
+    public void This_repositorys_builds_default_to_the_local_back_end()
+        => Assert.Equal(VornNet.Environment.BuildEnv.Local, BuildDefinitions.GetDefaultBuildEnv());
+
+    [Fact]
     public void The_warm_up_readies_the_platform_once_the_settings_gave_the_language()
     {
         var platform = new RecordingPlatform { language = LanguageType.Korean };

@@ -136,6 +136,19 @@ public sealed class UIControlTests : ClientFrame
     }
 
     [Fact]
+    public void A_player_icon_card_gives_its_picture_from_the_player_icon_atlas()
+    {
+        GameData.Instance.Load();
+        GeneratedAtlases.Register(GameData.Instance);
+        var icon = GameData.Instance.GetCardDataList().First(c => c.type == CardDataType.PlayerIcon && !string.IsNullOrEmpty(c.icon));
+
+        var sprite = client.uiControl.GetIconSprite(icon.icon, CardDataType.PlayerIcon);
+
+        Assert.NotNull(sprite);
+        Assert.Same(JResources.Load<SpriteAtlas>(GeneratedAtlases.GoodsPlayerIcon)!.GetSprite(icon.icon!), sprite);
+    }
+
+    [Fact]
     public void A_tower_card_gives_its_unit_icon_and_a_champion_mark_comes_from_the_costume_goods()
     {
         GameData.Instance.Load();
