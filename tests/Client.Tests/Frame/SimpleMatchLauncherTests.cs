@@ -47,6 +47,16 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         return launcher;
     }
 
+    // The launcher made and stepped into its first frame, with its matchmaking handlers added.
+    private SimpleMatchLauncher HandlingLauncher()
+    {
+        client.simpleVersion = true;
+        var launcher = client.simpleMatchLauncher!;
+        StepFrame();
+        launcher.AddHandler();
+        return launcher;
+    }
+
     [Fact]
     public void Matchmaking_waits_for_the_hub_and_a_failure_that_comes_back_at_once_is_shown_and_tried_again_after_a_growing_pause()
     {
@@ -110,10 +120,7 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     {
         // The program's own scenes, as the window registers them at its start.
         ClientScenes.Register();
-        client.simpleVersion = true;
-        var launcher = client.simpleMatchLauncher!;
-        StepFrame();
-        launcher.AddHandler();
+        var launcher = HandlingLauncher();
         var room = VornNet.Common.External.Pvp.Models.MatchRoomInfo.BuildForFakeHostMode(LeagueType.Normal, 0, 0, 0, 1, null);
 
         InLoop(() => client.BattleConnection.onGameStartLoading!(VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(room, [])));
@@ -212,10 +219,7 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     [InlineData("disconnect", "The match connection was lost; matchmaking again in 1 s")]
     public void Each_failure_the_connection_reports_is_shown_and_matchmade_again(string failure, string status)
     {
-        client.simpleVersion = true;
-        var launcher = client.simpleMatchLauncher!;
-        StepFrame();
-        launcher.AddHandler();
+        var launcher = HandlingLauncher();
         var battle = client.BattleConnection;
 
         switch (failure)
@@ -232,10 +236,7 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     [Fact]
     public void A_match_found_after_failures_shows_it_and_the_next_failure_waits_the_first_pause_again()
     {
-        client.simpleVersion = true;
-        var launcher = client.simpleMatchLauncher!;
-        StepFrame();
-        launcher.AddHandler();
+        var launcher = HandlingLauncher();
         launcher.RetryMatch("Matchmaking failed");
         Assert.Equal(2f * SimpleMatchLauncher.FirstRetrySeconds, launcher.retrySeconds);
 
@@ -276,10 +277,7 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     [Fact]
     public void A_match_found_asks_the_match_host_to_ready_the_match()
     {
-        client.simpleVersion = true;
-        var launcher = client.simpleMatchLauncher!;
-        StepFrame();
-        launcher.AddHandler();
+        var launcher = HandlingLauncher();
         AgainstConnectedMatchHost((host, _) =>
         {
             var readies = 0;
@@ -296,10 +294,7 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     public void A_test_battle_that_has_loaded_tells_the_match_host_it_is_ready_to_play()
     {
         ClientScenes.Register();
-        client.simpleVersion = true;
-        var launcher = client.simpleMatchLauncher!;
-        StepFrame();
-        launcher.AddHandler();
+        var launcher = HandlingLauncher();
         AgainstConnectedMatchHost((host, room) =>
         {
             var readies = 0;
