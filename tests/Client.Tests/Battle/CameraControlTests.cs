@@ -5,6 +5,7 @@ using Core.Map;
 using Core.Script;
 using Data;
 using Engine;
+using Engine.Audio;
 using Engine.Device;
 using Engine.Physics;
 using Engine.Rendering;
@@ -230,6 +231,22 @@ public sealed class CameraControlTests : ClientFrame
         CameraControl.PlaySoundEffect(boom, Vector3.Zero, 0f);
         Assert.Equal([true, true, false], rig.cameraEffects.Select(static e => e.isPlaying));
         Assert.Equal(["S_FX_Boom", "S_FX_Boom"], device.started);
+    }
+
+    [Fact]
+    public void A_unit_s_sound_effect_plays_by_its_model_s_names_for_the_sound_and_for_its_group()
+    {
+        MakeRig(1080, 1920);
+        var (character, view) = new View.ViewStage().Trooper(View.ViewStage.Footman, Vector2.Zero);
+        var converter = view.gameObject.AddComponent<ClientCharacterResourceNameConverter>();
+        converter.resourceNameConverter = [new("S_FX_Scripted", "S_FX_Boom"), new("SE_Scripted", ClientCharacter.VoiceOutput)];
+        view.resourceNameConverter = converter;
+
+        character.OnStartSoundEffect!([new GuidSoundEffect("S_FX_Scripted", "SE_Scripted", 0f)]);
+
+        Assert.Equal(["S_FX_Boom"], device.started);
+        var source = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.clip?.name == "S_FX_Boom");
+        Assert.Equal("Master/" + ClientCharacter.VoiceOutput, source.outputAudioMixerGroup?.path);
     }
 
     [Fact]

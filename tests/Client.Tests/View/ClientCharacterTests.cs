@@ -3,6 +3,7 @@ using Client.Tests.Frame;
 using Core;
 using Data;
 using Engine;
+using Engine.Audio;
 
 namespace Client.Tests.View;
 
@@ -85,6 +86,17 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Equal(2f, walkerView.transform.position.Y, 2);
         Assert.Equal(flier.GetHeight(), flierView.transform.position.Y, 2);
         Assert.NotEqual(0f, flier.GetHeight() - walker.GetHeight());
+    }
+
+    [Fact]
+    public void A_unit_lifted_by_a_height_offset_hangs_that_far_over_its_own_height_whatever_the_ground_under_it()
+    {
+        ViewStage.Ground(2f);
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        character.SetHeightOffset(3f);
+        Run(1f);
+
+        Assert.Equal(character.GetHeight() + 3f, view.transform.position.Y, 2);
     }
 
     [Fact]
@@ -280,6 +292,38 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Theory]
+    [InlineData(false, 1.5f)]
+    [InlineData(true, 1f)]
+    public void An_outside_wait_plays_its_motion_at_the_attack_speed_only_when_it_asks_to(bool plain, float speed)
+    {
+        var (character, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(2f * Frame);
+        character.status.AddModifyValue(StatusValueType.ModifyAttackSpeedPercent, static v => v + 50f);
+        Core.State.WaitState wait = plain
+            ? new Core.State.AnimWaitState(character, null, AnimationType.attack_a, 1f, 0.5f, false)
+            : Core.State.WeakAnimWaitState.For(character, null, AnimationType.attack_a, 1f, 0.5f);
+
+        character.State.OnStartExternalAction!(wait);
+
+        Assert.Equal(AnimationType.attack_a, view.animator!.currentType);
+        Assert.Equal(speed, view.animator.component.speed, 4);
+    }
+
+    [Fact]
+    public void A_dying_unit_gives_its_shadow_back_to_the_pool_for_the_next_unit()
+    {
+        var (_, view) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(2f * Frame);
+        var shadow = ViewStage.Find("FX_C_Shadow", view.transform).gameObject;
+
+        view.Kill(true);
+
+        Assert.False(JObjectPoolManager.IsSpawned(shadow));
+        Assert.False(shadow.activeSelf);
+        Assert.Same(shadow, stage.Trooper(ViewStage.Footman, Vector2.UnitX).View.transform.GetComponentsInChildren<Transform>().Single(t => t.name.StartsWith("FX_C_Shadow", StringComparison.Ordinal)).gameObject);
+    }
+
+    [Theory]
     [InlineData(AnimationType.die, AnimationType.die)]
     [InlineData(AnimationType.down_start, AnimationType.down_start)]
     [InlineData(AnimationType.attack_a, AnimationType.walk)]
@@ -460,6 +504,25 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Equal(0, ViewStage.Count("FX_C_Shadow", view.transform) + ViewStage.Count("FX_C_ShadowAir", view.transform));
         Run(5f);
         Assert.False(view);
+    }
+
+    [Fact]
+    public void A_dying_unit_plays_its_destroy_sound_where_it_fell_on_the_voice_group()
+    {
+        var device = new RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var (_, view) = stage.Trooper(ViewStage.Footman, new Vector2(1f, 1f));
+        view.destroySound = "S_FX_Boom";
+        Run(0.5f);
+
+        view.Kill(false);
+        Run(Frame);
+
+        Assert.Equal(["S_FX_Boom"], device.started);
+        var source = EngineObject.FindObjectsOfType<AudioSource>().Single(s => s.clip?.name == "S_FX_Boom");
+        Assert.Equal("Master/" + ClientCharacter.VoiceOutput, source.outputAudioMixerGroup?.path);
+        Assert.Equal(view.GetPosition(), source.transform.position);
     }
 
     [Fact]

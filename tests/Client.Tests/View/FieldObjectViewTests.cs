@@ -6,6 +6,7 @@ using Core.State;
 using Data;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 using Engine.Scenes;
 using UI.Battle;
 using VornNet.Util.External;
@@ -144,6 +145,56 @@ public sealed class FieldObjectViewTests : ClientFrame
 
         Assert.Empty(view.GetRenderer()!.materialObjects);
         Assert.False(view.GetRenderer()!.isHighlighted);
+    }
+
+    [Fact]
+    public void A_field_object_s_placement_highlight_ends_a_moment_after_the_preview_leaves_it()
+    {
+        var rock = field.Rock();
+        var view = View<ClientEnvObject>("Environment/M_Rock_");
+        view.SetObject(rock);
+
+        rock.OnPreviewStay!.Invoke(true, 1f);
+        StepFrame();
+        Assert.True(view.GetRenderer()!.isHighlighted);
+        Run(0.5f);
+
+        Assert.False(view.GetRenderer()!.isHighlighted);
+    }
+
+    [Fact]
+    public void A_part_tagged_to_be_left_alone_stays_out_of_the_field_object_s_material_control()
+    {
+        var view = View<ClientEnvObject>("Environment/M_Rock_");
+        var own = view.GetComponentsInChildren<Renderer>(includeInactive: true).Length;
+        var marker = FieldModel.Part(view.transform, "Marker", PrimitiveType.Box, Vector3.Zero, Vector3.One, Color.white);
+        marker.gameObject.tag = ClientEnvObject.IgnoreMaterialControlTag;
+        view.SetObject(field.Rock());
+
+        Assert.Equal(own, view.GetRenderer()!.materialObjects.Count);
+        Assert.DoesNotContain(view.GetRenderer()!.materialObjects, m => ReferenceEquals(m.renderer, marker));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Only_a_field_object_with_hp_carries_an_hp_bar(int hp, bool carried)
+    {
+        client.uiControl.LoadUIBattle();
+        var rock = field.Rock();
+        var data = rock.status.data;
+        var kept = data.hp;
+        data.hp = hp;
+        try
+        {
+            View<ClientEnvObject>("Environment/M_Rock_").SetObject(rock);
+        }
+        finally
+        {
+            data.hp = kept;
+        }
+
+        Assert.Equal(carried, ((UIBattleScene)client.uiControl.uiScene!).HpBars.Any(bar => !bar.destroy && bar._unit == rock));
     }
 
     [Fact]
