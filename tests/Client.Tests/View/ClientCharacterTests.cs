@@ -733,21 +733,46 @@ public sealed class ClientCharacterTests : ClientFrame
     [Theory]
     [InlineData(ViewStage.Footman, -1f, 1)]
     [InlineData(ViewStage.Footman, 1f, 0)]
+    [InlineData(ViewStage.Footman, 0f, 0)]
     [InlineData(ViewStage.Glider, -1f, 0)]
     public void A_unit_shows_the_map_s_water_ring_only_while_it_stands_below_the_water_line(int itemKey, float groundTop, int shown)
     {
-        // The map names its water-wave effect; the 3D battle takes it when it loads the map's objects.
-        const string wave = "FX_WaterWave_ViewTest";
-        var path = ResourceControl.EffectFolder + wave;
-        if (!Engine.Scenes.Templates.IsRegistered(path)) Engine.Scenes.Templates.Register(path, () => new GameObject(wave));
-        new GameObject("Map").AddComponent<ClientMapObject>().waterWaveEffect = wave;
-        stage.control.LoadEnvironmentObjects();
+        var wave = WaterWave();
         ViewStage.Ground(groundTop);
 
         var (_, view) = stage.Trooper(itemKey, Vector2.Zero);
         Run(1f);
 
         Assert.Equal(shown, ViewStage.Count(wave, view.transform));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_scaled_unit_s_water_ring_keeps_the_unit_s_width_and_a_scaled_flier_s_shadow_lies_on_the_ground(float scale)
+    {
+        var wave = WaterWave();
+        ViewStage.Ground(-1f);
+        var (walker, walkerView) = stage.Trooper(ViewStage.Footman, new Vector2(-2f, 0f), scale);
+        var (flier, flierView) = stage.Trooper(ViewStage.Glider, new Vector2(2f, 0f), scale);
+        Run(1f);
+
+        var ring = ViewStage.Find(wave, walkerView.transform);
+        Assert.Equal(walker.GetRadius(), ring.lossyScale.X, 3);
+        Assert.Equal(1f, ring.lossyScale.Y, 3);
+        var shadow = ViewStage.Find("FX_C_ShadowAir", flierView.transform);
+        Assert.Equal(flierView.transform.position.Y - flier.GetHeight(), shadow.position.Y, 2);
+    }
+
+    // The map names its water-wave effect; the 3D battle takes it when it loads the map's objects.
+    private string WaterWave()
+    {
+        const string wave = "FX_WaterWave_ViewTest";
+        var path = ResourceControl.EffectFolder + wave;
+        if (!Engine.Scenes.Templates.IsRegistered(path)) Engine.Scenes.Templates.Register(path, () => new GameObject(wave));
+        new GameObject("Map").AddComponent<ClientMapObject>().waterWaveEffect = wave;
+        stage.control.LoadEnvironmentObjects();
+        return wave;
     }
 
     [Fact]

@@ -247,6 +247,81 @@ public sealed class FieldObjectViewTests : ClientFrame
         Assert.Null(water.transform.Find(FieldEffectTemplates.WaterFreeze + "(Clone)"));
     }
 
+    [Fact]
+    public void Fouled_water_keeps_the_sewage_effect_until_its_sewage_stops_and_never_shows_the_freeze()
+    {
+        var water = (ClientWaterAreaGroupObject)MakeWater(out var group);
+        var sewage = new SewageState(group.FirstObject, null, AttackType.Magic, 1f, 1f, 1f, 0.5f);
+
+        group.OnStartExternalAction!.Invoke(sewage);
+        Assert.Equal(1, water.CountOf(FieldEffectTemplates.WaterSewage));
+        Assert.Equal(0, water.CountOf(FieldEffectTemplates.WaterFreeze));
+
+        group.OnStopExternalAction!.Invoke(sewage);
+        Assert.Equal(0, water.CountOf(FieldEffectTemplates.WaterSewage));
+    }
+
+    [Fact]
+    public void Summoned_stairs_that_die_leave_the_battle_at_once_play_their_ending_and_go_three_seconds_later()
+    {
+        Templates.Register("Environment/M_Stairs_ViewTest", static () =>
+        {
+            var go = new GameObject("M_Stairs_ViewTest");
+            EnvironmentModels.Stairs(go);
+            go.AddComponent<ClientStairsObject>();
+            return go;
+        });
+        var stairs = View<ClientStairsObject>("Environment/M_Stairs_ViewTest");
+        var rock = field.Rock();
+        var left = 0;
+        stairs.OnDestroyAction += _ => left++;
+        stairs.SetObject(rock);
+        StepFrame();
+
+        rock.Die(null);
+        StepFrame();
+        Assert.Equal(1, left);
+        Assert.Equal(ClientStairsObject.EndStateName, State(stairs));
+        Run(ClientStairsObject.EndSeconds - 0.1f);
+        Assert.True(stairs);
+        Run(0.2f);
+        Assert.False(stairs);
+    }
+
+    [Fact]
+    public void A_mole_that_grows_back_waits_a_fresh_ten_to_fourteen_seconds_before_it_pops()
+    {
+        Templates.Register("Environment/M_Mole_", static () =>
+        {
+            var go = new GameObject("M_Mole_");
+            EnvironmentModels.Mole(go);
+            go.AddComponent<ClientMoleObject>();
+            return go;
+        });
+        var mole = View<ClientMoleObject>("Environment/M_Mole_");
+        var tree = field.Tree();
+        mole.SetObject(tree);
+        StepFrame();
+        mole.randomTime = 0.5f;
+
+        tree.OnRespawn!.Invoke(tree);
+
+        Assert.InRange(mole.randomTime, 10f, 14f);
+    }
+
+    [Fact]
+    public void Trees_side_by_side_start_their_sway_at_a_drawn_point()
+    {
+        PresentationRandom.Seed(11);
+        var tree = View<ClientTreeObject>("Environment/M_Tree_");
+        tree.SetObject(field.Tree());
+        StepFrame(1e-4f);
+
+        var info = tree.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal(ClientTreeObject.IdleStateName, info.name);
+        Assert.Equal((float)new Random(11).NextDouble(), info.normalizedTime, 3);
+    }
+
     private ClientEnvObject MakeWater(out WaterAreaObjectGroup group)
     {
         var record = new EnvObjectData

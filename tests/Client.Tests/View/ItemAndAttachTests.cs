@@ -94,17 +94,37 @@ public sealed class ItemAndAttachTests : ClientFrame
         var (_, champion) = stage.Champion(ViewStage.Kaya, new Vector2(5f, 0f));
         var item = Item();
         var rock = field.Rock();
+        var left = 0;
+        item.OnDestroyAction += _ => left++;
         item.SetObject(rock);
         item.OnUseItemToHero(champion);
 
         rock.Die(null);
         StepFrame();
+        Assert.Equal(1, left); // the battle forgets the item at once, while its presentation goes on
         Assert.True(item);
         Assert.True(item.destroyAfterPickUp);
 
         Run(0.6f);
         Assert.False(item);
         Assert.Single(FindObjectsOfTracking());
+    }
+
+    [Fact]
+    public void The_glow_of_a_taken_item_flies_to_the_champion_in_eight_tenths_of_a_second()
+    {
+        var (_, champion) = stage.Champion(ViewStage.Kaya, new Vector2(5f, 0f));
+        var item = Item();
+        item.SetObject(field.Rock());
+        item.OnUseItemToHero(champion);
+        for (var waited = 0f; item.isTrackingDirectionWait && waited < 2f; waited += Frame) StepFrame();
+        var glow = Assert.Single(FindObjectsOfTracking()).transform;
+        var start = Vector3.Distance(glow.position, champion.GetTransform().position);
+
+        Run(0.4f);
+        Assert.InRange(Vector3.Distance(glow.position, champion.GetTransform().position), start * 0.3f, start * 0.7f);
+        Run(0.45f);
+        Assert.Equal(0f, Vector3.Distance(glow.position, champion.GetTransform().position), 3);
     }
 
     [Fact]

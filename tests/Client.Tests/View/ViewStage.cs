@@ -43,11 +43,14 @@ internal sealed class ViewStage
 
     public Battle3DControl control { get; }
 
-    /// <summary>A trooper (or flier) of the kind at <paramref name="position"/>, facing +y, and its view made as the battle client makes it.</summary>
-    public (TrooperCharacter Character, ClientCharacter View) Trooper(int itemKey, Vector2 position)
+    /// <summary>
+    /// A trooper (or flier) of the kind at <paramref name="position"/>, facing +y, and its view made as the battle client
+    /// makes it, its model scaled by <paramref name="scale"/> before it is set up.
+    /// </summary>
+    public (TrooperCharacter Character, ClientCharacter View) Trooper(int itemKey, Vector2 position, float scale = 1f)
     {
         var character = TrooperCharacter.Create(nextUid++, GameData.Instance.GetUnitDataList(itemKey), 1, position, Vector2.UnitY, null, control.environment, 0);
-        return (character, View<ClientCharacter>(character, itemKey));
+        return (character, View<ClientCharacter>(character, itemKey, scale));
     }
 
     /// <summary>A tower of the kind at <paramref name="position"/> and its view.</summary>
@@ -65,11 +68,12 @@ internal sealed class ViewStage
     }
 
     /// <summary>The view of the kind's generated model on <paramref name="character"/>, made 1000 units above its ground position.</summary>
-    public T View<T>(Character character, int itemKey) where T : ClientCharacter
+    public T View<T>(Character character, int itemKey, float scale = 1f) where T : ClientCharacter
     {
         var data = GameData.Instance.GetUnitData(itemKey, WeatherType.All);
         var template = JResources.Load<GameObject>(UnitModels.PathOf(data, null))!;
         var model = EngineObject.Instantiate(template, new Vector3(character.position.X, 1000f, character.position.Y), Quaternion.Identity);
+        model.transform.localScale *= scale;
         var view = model.GetComponent<T>()!;
         view.Setup(character);
         return view;
