@@ -250,6 +250,23 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Fact]
+    public void A_champion_that_dies_stops_its_own_voices_and_the_tower_voice_it_was_waiting_to_say()
+    {
+        MakeRig(1080, 1920);
+        var (hero, view) = new View.ViewStage().Champion(View.ViewStage.Kaya, Vector2.Zero);
+        var voice = hero.status.soundResource;
+        SoundControl.PlayChampionInGameVoice(voice, "FirstSpawn_01", true);
+        SoundControl.PlayChampionInGameVoice("Tarrpio", "FirstSpawn_01", true);
+        view.PlayHeroVoice(voice, "TowerDestroy_01", 0.5f);
+
+        view.Kill(false);
+        Assert.Equal([voice + "_FirstSpawn_01"], device.stopped);
+
+        Run(1f);
+        Assert.Equal([voice + "_FirstSpawn_01", "Tarrpio_FirstSpawn_01"], device.started);
+    }
+
+    [Fact]
     public void A_sound_effect_waits_its_delay_less_the_global_delay_in_game_time()
     {
         MakeRig(1080, 1920);

@@ -678,6 +678,24 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
+    public void A_tower_stands_on_the_ground_under_it_and_eases_its_top_toward_a_target()
+    {
+        ViewStage.Ground(2f);
+        var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
+        var (target, _) = stage.Trooper(ViewStage.Footman, new Vector2(3f, -10f));
+        Run(0.2f);
+        Assert.Equal(2f, view.transform.position.Y, 3);
+        var top = view.rotatePivot!.Find("Top")!;
+        var before = Vector3.Dot(Vector3.UnitX, top.forward);
+
+        tower.State.target = target;
+        StepFrame();
+
+        var eased = Vector3.Dot(Vector3.UnitX, top.forward);
+        Assert.True(eased > before && eased < 0.99f, $"After one frame the top faces {top.forward}.");
+    }
+
+    [Fact]
     public void A_resting_champion_faces_the_camera_side_until_its_rest_ends()
     {
         var (hero, view) = stage.Champion(ViewStage.Kaya, Vector2.Zero);
