@@ -267,6 +267,23 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Fact]
+    public void A_falling_tower_shakes_the_camera_and_an_enemy_s_camera_effect_is_not_put_on_the_local_camera()
+    {
+        var rig = MakeRig(1080, 1920);
+        var stage = new View.ViewStage();
+        var (tower, _) = stage.Tower(View.ViewStage.ArcherTower, new Vector2(0f, -10f));
+        var (enemy, enemyView) = stage.Trooper(View.ViewStage.Footman, Vector2.Zero);
+        Run(0.2f);
+
+        enemy.State.OnStartActionScript!(new ActionScript().ResourceOnCamera("FX_StackTest"));
+        Assert.Equal(0, enemyView.refEffector.CountOf("FX_StackTest"));
+
+        tower.Die(null);
+        Run(Frame);
+        Assert.Contains(rig.cameraEffects, static e => e.isPlaying);
+    }
+
+    [Fact]
     public void A_sound_effect_waits_its_delay_less_the_global_delay_in_game_time()
     {
         MakeRig(1080, 1920);
