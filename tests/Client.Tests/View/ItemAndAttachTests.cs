@@ -28,23 +28,21 @@ public sealed class ItemAndAttachTests : ClientFrame
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_attachment_bones_are_found_deep_in_the_model_and_fall_back_to_its_root(bool withBones)
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void The_attachment_bones_are_found_deep_in_the_model_and_each_falls_back_to_its_root(bool withHit, bool withProjectile)
     {
         var root = new GameObject("Model").transform;
         var body = new GameObject("Body").transform;
         body.SetParent(root, false);
-        if (withBones)
-        {
-            new GameObject("Hit").transform.SetParent(body, false);
-            new GameObject("Projectile").transform.SetParent(body, false);
-        }
+        if (withHit) new GameObject("Hit").transform.SetParent(body, false);
+        if (withProjectile) new GameObject("Projectile").transform.SetParent(body, false);
 
         var attach = new AttachTransform(root, "Hit", "Projectile");
 
-        Assert.Equal(withBones ? "Hit" : "Model", attach.hit.name);
-        Assert.Equal(withBones ? "Projectile" : "Model", attach.projectile.name);
+        Assert.Equal(withHit ? "Hit" : "Model", attach.hit.name);
+        Assert.Equal(withProjectile ? "Projectile" : "Model", attach.projectile.name);
     }
 
     private static ClientItem Item()
