@@ -223,6 +223,23 @@ public sealed class SoundTests : ClientFrame
     }
 
     [Fact]
+    public void Music_asked_for_again_while_it_fades_out_fades_back_in_and_plays_on()
+    {
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        Run(1.5f, 0.05f);
+        SoundControl.StopAllBGM();
+        Run(0.5f, 0.05f);
+
+        SoundControl.PlayOutGameBGM("01_Lobby", true);
+        Run(1.5f, 0.05f);
+
+        Assert.Equal("01_Lobby", SoundControl.GetCurrentBGM());
+        var music = EngineObject.FindObjectOfType<BgmAudioSource>()!;
+        Assert.True(music.GetComponent<AudioSource>()!.isPlaying);
+        Assert.Equal(1f, music.volume);
+    }
+
+    [Fact]
     public void Music_fades_in_and_out_while_game_time_is_stopped()
     {
         Time.timeScale = 0f;
