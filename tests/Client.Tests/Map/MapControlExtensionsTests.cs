@@ -133,6 +133,32 @@ public sealed class MapControlExtensionsTests : IDisposable
     }
 
     [Fact]
+    public void Every_field_item_and_miracle_kind_gets_a_template_of_its_collision_shape_and_a_miracle_s_stairs_get_the_stairs_view()
+    {
+        var gameData = GameData.Instance;
+        gameData.Load();
+        EnvironmentTemplates.RegisterTemplates(gameData);
+        var (boxes, miracleStairs) = (0, 0);
+
+        foreach (var kind in gameData.GetUnitItemValues())
+        {
+            var data = kind.Values.First();
+            if (data.unitType is not (UnitType.Environment or UnitType.Item or UnitType.Miracle) || string.IsNullOrEmpty(data.resource)) continue;
+            var template = Templates.Load(MapControlExtensions.TemplateFolder + data.resource);
+            Assert.NotNull(template);
+            var box = data.collisionType == CollisionType.Box;
+            Assert.Equal(box, template.GetComponent<BoxCollider>() is not null);
+            Assert.Equal(!box, template.GetComponent<SphereCollider>() is not null);
+            var placesStairs = data.unitType == UnitType.Miracle && gameData.GetMiracleScript(data.script ?? string.Empty, 1).miracleSkill?.skillType == Core.Script.MiracleSkillType.Stairs;
+            if (placesStairs) Assert.NotNull(template.GetComponent<ClientStairsObject>());
+            boxes += box ? 1 : 0;
+            miracleStairs += placesStairs ? 1 : 0;
+        }
+
+        Assert.True(boxes > 0 && miracleStairs > 0, $"{boxes} box kinds, {miracleStairs} miracles that place stairs");
+    }
+
+    [Fact]
     public void Every_field_object_of_the_shipped_maps_gets_its_view_with_its_shape()
     {
         var gameData = GameData.Instance;
