@@ -200,17 +200,7 @@ public sealed class FieldObjectViewTests : ClientFrame
     [Fact]
     public void A_mole_pops_up_every_ten_to_fourteen_whole_seconds_while_it_lives_and_a_dead_mole_stays_still()
     {
-        Templates.Register("Environment/M_Mole_", static () =>
-        {
-            var go = new GameObject("M_Mole_");
-            EnvironmentModels.Mole(go);
-            go.AddComponent<ClientMoleObject>();
-            return go;
-        });
-        var mole = View<ClientMoleObject>("Environment/M_Mole_");
-        var tree = field.Tree();
-        mole.SetObject(tree);
-        StepFrame();
+        var mole = Mole(out var tree);
         Assert.InRange(mole.randomTime, 10f - Frame, 14f);
         Assert.Equal(MathF.Round(mole.randomTime + Frame), mole.randomTime + Frame, 4);
 
@@ -291,17 +281,7 @@ public sealed class FieldObjectViewTests : ClientFrame
     [Fact]
     public void A_mole_that_grows_back_waits_a_fresh_ten_to_fourteen_seconds_before_it_pops()
     {
-        Templates.Register("Environment/M_Mole_", static () =>
-        {
-            var go = new GameObject("M_Mole_");
-            EnvironmentModels.Mole(go);
-            go.AddComponent<ClientMoleObject>();
-            return go;
-        });
-        var mole = View<ClientMoleObject>("Environment/M_Mole_");
-        var tree = field.Tree();
-        mole.SetObject(tree);
-        StepFrame();
+        var mole = Mole(out var tree);
         mole.randomTime = 0.5f;
 
         tree.OnRespawn!.Invoke(tree);
@@ -320,6 +300,23 @@ public sealed class FieldObjectViewTests : ClientFrame
         var info = tree.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
         Assert.Equal(ClientTreeObject.IdleStateName, info.name);
         Assert.Equal((float)new Random(11).NextDouble(), info.normalizedTime, 3);
+    }
+
+    // A mole's view on a living tree, past its first frame.
+    private ClientMoleObject Mole(out RespawnObstacleObject tree)
+    {
+        Templates.Register("Environment/M_Mole_", static () =>
+        {
+            var go = new GameObject("M_Mole_");
+            EnvironmentModels.Mole(go);
+            go.AddComponent<ClientMoleObject>();
+            return go;
+        });
+        var mole = View<ClientMoleObject>("Environment/M_Mole_");
+        tree = field.Tree();
+        mole.SetObject(tree);
+        StepFrame();
+        return mole;
     }
 
     private ClientEnvObject MakeWater(out WaterAreaObjectGroup group)
