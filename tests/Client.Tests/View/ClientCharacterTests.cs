@@ -615,6 +615,15 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
+    public void A_whole_presentation_draw_reaches_the_last_number_below_its_upper_bound_and_never_the_bound()
+    {
+        PresentationRandom.Seed(5);
+        var draws = Enumerable.Range(0, 200).Select(_ => PresentationRandom.Range(10, 15)).ToArray();
+
+        Assert.Equal([10, 11, 12, 13, 14], draws.Distinct().Order());
+    }
+
+    [Fact]
     public void A_fallen_tower_s_die_state_plays_to_its_very_end_before_the_last_second()
     {
         var (tower, view) = stage.Tower(ViewStage.ArcherTower, new Vector2(0f, -10f));
