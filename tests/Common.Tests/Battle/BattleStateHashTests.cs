@@ -59,6 +59,27 @@ public sealed class BattleStateHashTests
         Assert.Equal(3, new[] { before, withState, withFlag }.Distinct().Count());
     }
 
+    /// <summary>
+    /// A state made before the hash is read: its making told the unit already, so only its start and its end, which change
+    /// the unit's list of running states, can make the unit fold its hash again.
+    /// </summary>
+    [Fact]
+    public void A_state_made_before_the_hash_changes_it_when_it_starts_and_when_it_runs_out_on_its_own()
+    {
+        using var battle = new TestBattle();
+        var unit = battle.AddTrooper(battle.Home);
+        var state = new ProbeState(unit, unit, "probe", []) { lifeSteps = 1 };
+        var before = battle.Hash();
+        unit.state.AddExternalState(state, null, null);
+        var running = battle.Hash();
+        unit.state.UpdateExternal(TestBattle.Step60);
+        var after = battle.Hash();
+
+        Assert.Empty(unit.state.externalStates);
+        Assert.NotEqual(before, running);
+        Assert.Equal(before, after);
+    }
+
     [Fact]
     public void An_item_only_one_of_two_alike_battles_holds_is_hashed_and_named_as_such()
     {

@@ -275,6 +275,22 @@ public sealed class EffectDriverTests : IDisposable
     }
 
     [Fact]
+    public void A_state_that_removes_an_earlier_one_at_once_in_its_last_step_still_ends_in_that_step()
+    {
+        var action = Actions.Of((u, t) => Probe(u, "earlier"));
+        var skill = Actions.Skill(action);
+        Actions.Apply(unit, skill, action);
+        Start(Probe("remover", p =>
+        {
+            p.lifeSteps = 1;
+            p.onUpdate = () => unit.state.RemoveExternalStateImmediately(skill);
+        }), onFinish: () => log.Add("remover's finish callback"));
+        battle.Step();
+        Assert.Equal(["start earlier", "start remover", "cancel earlier", "finish remover", "remover's finish callback"], log);
+        Assert.Empty(unit.state.externalStates);
+    }
+
+    [Fact]
     public void RemovalsOnlyMarkAndBuffRemovalReportsWhetherItMarkedAnything()
     {
         var buff = new ProbeBuff(unit, unit, "buff", log, buff: true);

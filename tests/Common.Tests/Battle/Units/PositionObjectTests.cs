@@ -94,6 +94,8 @@ public sealed class PositionObjectTests : IDisposable
         Assert.True(shooter.state.IsBetweenWithWall(Vector2.Zero, new Vector2(0, 6), 0.4f, 0.4f));
         Assert.False(shooter.state.IsBetweenWithWall(Vector2.Zero, new Vector2(6, 0), 0.4f, 0.4f));
         Assert.False(shooter.state.IsBetweenWithWall(Vector2.Zero, new Vector2(0, 2.6f), 0.4f, 0.4f));
+        // Only the rims count: a big body whose centre is past the wall but whose rim is short of it is not walled off.
+        Assert.False(shooter.state.IsBetweenWithWall(Vector2.Zero, new Vector2(0, 3.6f), 0.4f, 1f));
         wall.Die(null);
         battle.Step();
         Assert.False(shooter.state.IsBetweenWithWall(Vector2.Zero, new Vector2(0, 6), 0.4f, 0.4f));
