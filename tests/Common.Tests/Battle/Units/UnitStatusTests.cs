@@ -150,6 +150,9 @@ public sealed class UnitStatusTests : IDisposable
         Assert.True(status.IsNeedHpSync);
         status.SyncHp(40);
         Assert.False(status.IsNeedHpSync);
+        // A scenario's set HP on the host is sent to the clients as any change is.
+        status.SetHp(70);
+        Assert.True(status.IsNeedHpSync);
     }
 
     [Fact]
@@ -224,6 +227,23 @@ public sealed class UnitStatusTests : IDisposable
         var tower = Status(BattleTables.Tower);
         tower.ModifyPositionType(PositionType.Air);
         Assert.Equal(PositionType.Ground, tower.positionType);
+    }
+
+    /// <summary>A unit that flies by day and walks by night: once an effect's position type is gone, the weather's record rules again.</summary>
+    [Fact]
+    public void PositionTypeBackToTheRecordFollowsTheRecordOfTheNextWeather()
+    {
+        var records = new Dictionary<WeatherType, ClientUnitData>
+        {
+            [WeatherType.Day] = TestBattle.Records(BattleTables.Glider)[WeatherType.Day],
+            [WeatherType.Night] = TestBattle.Records(BattleTables.Footman)[WeatherType.Night],
+        };
+        var status = CharacterStatus.Create(records, 1, 0, PhaseType.Phase1, WeatherType.Day);
+        status.ModifyPositionType(PositionType.Ground);
+        status.ModifyPositionType(null);
+        Assert.Equal(PositionType.Air, status.positionType);
+        status.ChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        Assert.Equal(PositionType.Ground, status.positionType);
     }
 
     [Fact]
