@@ -197,6 +197,22 @@ public sealed class SupportTrooperScriptTests : IDisposable
         Assert.Same(ally, cleric.State.GetBestTarget(null, out _));
     }
 
+    [Fact]
+    public void A_cleric_finds_an_ally_whose_max_hp_rose_above_its_hp_when_its_side_stopped_being_a_bot()
+    {
+        var cleric = battle.AddTrooper(battle.Home, ShippedUnits.Cleric, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(2f, 0f));
+        ally.status.RefreshBotLevel(1);
+        ally.status.SyncHpFromMaxHp();
+        battle.Run(0.5f);
+        Assert.Null(cleric.State.GetBestTarget(null, out _));
+
+        var hp = ally.status.CurrHp;
+        ally.status.RefreshBotLevel(0);
+        Assert.True(ally.status.MaxHp > hp);
+        Assert.Same(ally, cleric.State.GetBestTarget(null, out _));
+    }
+
     [Theory]
     [InlineData(ShippedUnits.Cleric, 2.6f, true)]
     [InlineData(ShippedUnits.Cleric, 3.4f, false)]
