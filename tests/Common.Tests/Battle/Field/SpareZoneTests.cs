@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
@@ -20,12 +21,14 @@ public sealed class SpareZoneTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    /// <summary>A cloud that lived its life (a miracle's summon list placed it, a state ran on it, handlers were hooked, a flag was set) and died of old age.</summary>
+    /// <summary>A cloud that lived its life (a miracle's summon list placed it, a state ran on it, handlers were hooked on every unit event, it was drawn raised, a flag was set) and died of old age.</summary>
     private AreaObject CloudThatDied(Action<AreaObject>? hold = null)
     {
         var cloud = battle.AddZone(BattleTables.ShortCloud, new Vector2(0f, 8f), 2f, 2f, interval: 0.5f, owner: battle.Away);
         (cloud.summonIndex, cloud.summonPosition, cloud.summonForward, cloud.summonRadius) = (2, new Vector2(1f, 8f), Vector2.UnitX, 3f);
         cloud.OnDie += static _ => { };
+        HookEveryUnitEvent(cloud);
+        cloud.SetHeightOffset(1.5f);
         cloud.status.OnDie += static _ => { };
         cloud.state.OnStartExternalAction += static _ => { };
         cloud.status.AddModifyResult(StatusResultType.Ghost, 1);
@@ -182,6 +185,20 @@ public sealed class SpareZoneTests : IDisposable
 
         Assert.NotSame(first, passive.Only.target);
         Assert.Same(first, battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 2f, 2f, owner: battle.Home));
+    }
+
+    /// <summary>
+    /// A do-nothing handler on each unit event nothing has hooked yet; the host's death report, which a unit keeps across its
+    /// lives, is left alone.
+    /// </summary>
+    private static void HookEveryUnitEvent(Unit unit)
+    {
+        foreach (var field in typeof(Unit).GetFields())
+        {
+            if (!typeof(Delegate).IsAssignableFrom(field.FieldType) || field.Name == nameof(Unit.deathReport) || field.GetValue(unit) is not null) continue;
+            var parameters = field.FieldType.GetMethod("Invoke")!.GetParameters().Select(static parameter => Expression.Parameter(parameter.ParameterType)).ToArray();
+            field.SetValue(unit, Expression.Lambda(field.FieldType, Expression.Empty(), parameters).Compile());
+        }
     }
 
     /// <summary>
