@@ -50,6 +50,11 @@ public sealed class SkillUseTests : IDisposable
         }).Target(everyone);
         Use(Actions.Skill(hit));
         Assert.Equal(["start", "effect ", "camera 0", "sound 0", "finish", "state on " + enemy.uid], calls);
+
+        // Only the first action finishes the skill: a later targeted one serves its targets alone.
+        calls.Clear();
+        Use(Actions.Skill(hit, hit));
+        Assert.Equal(["start", "effect ", "camera 0", "sound 0", "finish", "state on " + enemy.uid, "state on " + enemy.uid], calls);
     }
 
     [Fact]
