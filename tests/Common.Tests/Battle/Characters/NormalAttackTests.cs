@@ -381,4 +381,17 @@ public sealed class NormalAttackTests : IDisposable
         Assert.Equal(Vector2.UnitY, attacker.forward);
         Assert.True(Assert.Single(animations)!.normalAttack);
     }
+
+    [Fact]
+    public void A_swing_at_the_point_where_the_attacker_stands_keeps_its_facing()
+    {
+        var (attacker, _, _) = Duel();
+        attacker.SetClientMode(true);
+        attacker.SetForward(Vector2.UnitX);
+
+        attacker.State.StartNormalSkill(attacker.position, false, 0);
+
+        Assert.Equal(Vector2.UnitX, attacker.forward);
+        Assert.True(attacker.State.isPlayingNormalSkill);
+    }
 }
