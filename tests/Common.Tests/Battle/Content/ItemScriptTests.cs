@@ -134,6 +134,20 @@ public sealed class ItemScriptTests : IDisposable
         Assert.Equal([(uint)AttackCharm, (uint)SwiftCharm], hero.state.FindExternalStates<StolenableState>().Select(static s => s.objectKey).Order());
     }
 
+    [Fact]
+    public void Taking_a_buff_item_renews_only_the_buffs_and_leaves_the_champions_other_effects_running()
+    {
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Kaya, Vector2.Zero);
+        var other = Actions.Of(static (unit, target) => new ProbeState(unit, target, "other", []));
+        Actions.Apply(hero, Actions.Skill(other), other);
+        var running = Assert.IsType<ProbeState>(Assert.Single(hero.state.externalStates));
+
+        Item(AttackCharm, Vector2.Zero);
+        battle.Run(0.8f);
+
+        Assert.Contains(running, hero.state.externalStates);
+    }
+
     [Theory]
     [InlineData(WarBanner, StatusValueType.HeroModifyAttackPercent, 20f, true)]
     [InlineData(WeaknessBanner, StatusValueType.HeroModifyAttackPercent, -20f, false)]
