@@ -382,6 +382,25 @@ public sealed class NormalAttackTests : IDisposable
         Assert.True(Assert.Single(animations)!.normalAttack);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_client_only_a_script_that_looks_at_its_victim_turns_after_it_during_the_wind_up(bool looks)
+    {
+        TestBattle.UseScript(BattleTables.ProbeScript, new ProbeScript { lookTarget = looks });
+        var (attacker, victim, _) = Duel();
+        ExactTimings(attacker);
+        attacker.SetClientMode(true);
+        attacker.State.StartNormalSkill(victim, false, 0);
+        Assert.Equal(Vector2.UnitY, attacker.forward);
+
+        victim.SetPosition(new Vector2(1.5f, 0f));
+        battle.Step();
+
+        Assert.True(attacker.State.attackFirstDelay > 0f);
+        Assert.Equal(looks ? Vector2.UnitX : Vector2.UnitY, attacker.forward);
+    }
+
     [Fact]
     public void A_swing_at_the_point_where_the_attacker_stands_keeps_its_facing()
     {
