@@ -178,6 +178,9 @@ public sealed class DamageTests : IDisposable
         attacker.status.AddModifyValue(StatusValueType.HeroModifyAttackPercent, value => value - 500f);
         Assert.Equal((10f + 5f) * 2f * 0.1f, attacker.status.GetAttackDamage(attacker.status.attack), 4);
         Assert.Equal(1f, attacker.status.GetAbnormalAttackDamage(0.5f));
+        // An added value below the attack's own still leaves a hit of 1.
+        attacker.status.AddModifyValue(StatusValueType.IncreaseAttackValue, value => value - 100f);
+        Assert.Equal(1f, attacker.status.GetAttackDamage(attacker.status.attack));
     }
 
     [Fact]
