@@ -1,3 +1,4 @@
+using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
 using Core;
@@ -255,6 +256,17 @@ public sealed class DamageTests : IDisposable
         Actions.Apply(victim, Actions.Skill(action), action);
         victim.Damaged(null, AttackType.Cut, 30f, false, false);
         Assert.Equal(15, HpLost);
+    }
+
+    [Fact]
+    public void A_plain_unit_heals_by_the_amount_rounded_up_and_not_at_full_hp()
+    {
+        var wall = battle.AddObstacle(BattleTables.Wall, new Vector2(5f, 0f), Vector2.UnitY, 2f, 0.5f);
+        var full = wall.status.CurrHp;
+        Assert.False(wall.Healed(3f, false));
+        wall.DamagedSelf(10f);
+        Assert.True(wall.Healed(2.5f, false));
+        Assert.Equal(full - 7, wall.status.CurrHp);
     }
 
     [Fact]
