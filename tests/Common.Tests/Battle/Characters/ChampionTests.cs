@@ -117,6 +117,20 @@ public sealed class ChampionTests : IDisposable
         Assert.Equal(PickingState.None, hero.State.pickingState);
     }
 
+    [Fact]
+    public void On_a_client_a_drop_whose_skill_makes_no_effect_lands_the_champion_at_once()
+    {
+        TestBattle.UseScript(BattleTables.ProbeHeroScript, new ProbeHeroScript { pickEnd = Actions.Skill(Actions.Of(static (_, _) => null)) });
+        var hero = Champion();
+        hero.SetClientMode(true);
+        hero.State.Disable();
+
+        hero.State.UsePickEnd(hero, true, null);
+
+        Assert.Equal(PickingState.None, hero.State.pickingState);
+        Assert.True(hero.State.agent.enabled);
+    }
+
     public enum Refusal
     {
         IgnoreControl,
