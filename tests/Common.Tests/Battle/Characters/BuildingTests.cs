@@ -66,6 +66,24 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Fact]
+    public void A_building_whose_target_leaves_its_range_but_not_its_sight_takes_one_in_range_and_never_swings_out_of_range()
+    {
+        var tower = battle.AddTower(battle.Home);
+        var victim = Enemy(1.5f);
+        var starts = new List<IPositionObject>();
+        tower.State.OnStartNormalSkill += starts.Add;
+        battle.Run(2 * TestBattle.Step60);
+        Assert.Same(victim, Assert.Single(starts));
+
+        victim.SetPosition(new Vector2(0f, 4f));
+        var near = Enemy(-2f);
+        battle.Run(3f);
+
+        Assert.Same(near, tower.State.target);
+        Assert.DoesNotContain(victim, starts.Skip(1));
+    }
+
+    [Fact]
     public void A_building_whose_target_leaves_sight_takes_the_best_target_at_once_or_else_its_base_target_or_nothing()
     {
         var tower = battle.AddTower(battle.Home);
