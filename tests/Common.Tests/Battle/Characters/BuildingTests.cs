@@ -27,6 +27,15 @@ public sealed class BuildingTests : IDisposable
         return enemy;
     }
 
+    /// <summary>A home tower, an enemy standing in its reach, and the targets the tower starts its attacks on.</summary>
+    private (TowerCharacter Tower, TrooperCharacter Victim, List<IPositionObject> Starts) TowerWithVictimInReach()
+    {
+        var tower = battle.AddTower(battle.Home);
+        var victim = Enemy(1.5f);
+        var starts = new List<IPositionObject>();
+        tower.State.OnStartNormalSkill += starts.Add;
+        return (tower, victim, starts);
+    }
 
     [Fact]
     public void A_displacing_effect_aimed_at_a_building_is_dropped_before_the_immunity_rules_see_it_and_others_apply()
@@ -49,10 +58,7 @@ public sealed class BuildingTests : IDisposable
     [Fact]
     public void A_building_keeps_shooting_its_target_in_sight_and_range_and_waits_for_its_timer()
     {
-        var tower = battle.AddTower(battle.Home);
-        var victim = Enemy(1.5f);
-        var starts = new List<IPositionObject>();
-        tower.State.OnStartNormalSkill += starts.Add;
+        var (tower, victim, starts) = TowerWithVictimInReach();
 
         battle.Step();
         Assert.Same(victim, tower.State.target);
@@ -68,10 +74,7 @@ public sealed class BuildingTests : IDisposable
     [Fact]
     public void A_building_whose_target_leaves_its_range_but_not_its_sight_takes_one_in_range_and_never_swings_out_of_range()
     {
-        var tower = battle.AddTower(battle.Home);
-        var victim = Enemy(1.5f);
-        var starts = new List<IPositionObject>();
-        tower.State.OnStartNormalSkill += starts.Add;
+        var (tower, victim, starts) = TowerWithVictimInReach();
         battle.Run(2 * TestBattle.Step60);
         Assert.Same(victim, Assert.Single(starts));
 
