@@ -63,8 +63,6 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(Red, cleared.Picture.At(SceneWindow.Width / 2, SceneWindow.Height / 2), "a camera's background");
     }
 
-    // Without lights a shape shows its own colour; one of a layer the camera leaves out shows nothing, nor does a wall
-    // past the far plane (wide enough that its bounds still reach before it).
     // A shape out of the camera's view is not sent at all: one behind the camera takes no draw call, one before it one.
     [Theory]
     [InlineData(0f, 1)]
@@ -80,6 +78,8 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Assert.Equal(calls, window.Window.lastFrameCost.SceneDrawCalls);
     }
 
+    // Without lights a shape shows its own colour; one of a layer the camera leaves out shows nothing, nor does a wall
+    // past the far plane (wide enough that its bounds still reach before it).
     [Fact]
     public void An_unlit_shape_shows_its_exact_colour_and_one_outside_the_cameras_mask_is_not_drawn()
     {
@@ -259,16 +259,35 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(new Color(0f, 0f, 1f), shot.At(new Vector3(1f, 0f, 0f)), "the solid beside the glass");
     }
 
-    // An outline of width w grows the shape by 1 + 2w behind it: its colour shows round the shape and not over it.
+    // A sphere stretched four times in depth, lit from its left, is lit by its surface's own slope: half-way out on its
+    // left, seen from the front, the surface faces the light almost square (0.92 of it) and takes it at full.
     [Fact]
-    public void A_toon_outline_shows_round_the_shape_in_its_colour()
+    public void A_stretched_shape_is_lit_by_the_slope_of_its_stretched_surface()
     {
-        using var shot = window.Draw(static () =>
+        using var shot = window.Draw(() =>
+        {
+            var camera = Front(Color.black);
+            Sun(new Vector3(0f, 90f, 0f));
+            Shape(PrimitiveType.Sphere, Vector3.Zero, 2f, Ground).transform.localScale = new Vector3(2f, 2f, 8f);
+            return camera;
+        });
+
+        Near(Ground, shot.At(new Vector3(-0.5f, 0f, 0f)), "half-way out on the lit side");
+    }
+
+    // An outline of width w grows the shape by 1 + 2w behind it: its colour shows round the shape and not over it, solid
+    // even where the colour is given see-through.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_toon_outline_shows_round_the_shape_in_its_colour(float alpha)
+    {
+        using var shot = window.Draw(() =>
         {
             var camera = Front(Color.black);
             var shape = Shape(PrimitiveType.Box, Vector3.Zero, 2f, Red, Shader.Find("Vorn/Toon"));
             shape.sharedMaterial!.SetFloat("_Outline", 0.25f);
-            shape.sharedMaterial.SetColor("_OutlineColor", new Color(0f, 1f, 0f));
+            shape.sharedMaterial.SetColor("_OutlineColor", new Color(0f, 1f, 0f, alpha));
             return camera;
         });
 

@@ -84,6 +84,22 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
             Assert.Equal([Green, Green, Color.black, Color.black], Quarters(shot).Select(Rounded));
     }
 
+    // A picture of two texels, red and green, across the square: a quarter of the way from the red texel's centre to
+    // the green one's, a smooth texture takes a quarter of the green, a sharp one the red alone.
+    [Theory]
+    [InlineData(true, 0.75f, 0.25f)]
+    [InlineData(false, 1f, 0f)]
+    public void A_smooth_texture_blends_its_texels_between_their_centres_and_a_sharp_one_does_not(bool smooth, float r, float g)
+    {
+        var picture = new Texture2D(2, 1) { smooth = smooth };
+        picture.SetPixel(0, 0, Red);
+        picture.SetPixel(1, 0, Green);
+        picture.Apply();
+        using var shot = window.Draw(() => { Quad(picture); return Front(Color.black); });
+
+        Near(new Color(r, g, 0f), shot.At(new Vector3(-0.5f, 0f, 0f)), "a quarter of the way to the green texel");
+    }
+
     [Fact]
     public void A_mesh_of_a_layer_outside_the_cameras_mask_is_not_drawn()
     {
@@ -191,6 +207,41 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         Near(Red, shot.Picture.At(200, 120), "the masked image left of its mask");
     }
 
+    // A world canvas seen by a camera into a render texture is drawn there, even when one seen by the screen's camera
+    // comes before it: a red canvas over the whole texture shows in a raw image of it, a green one beside the image.
+    [Fact]
+    public void A_world_canvas_of_a_render_texture_s_camera_is_drawn_there_after_one_of_the_screen_s()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var screen = Front(Color.black, mask: ~(1 << 4));
+            var into = Front(Blue, mask: 1 << 4);
+            into.targetTexture = new RenderTexture(64, 64);
+            WorldCanvas(screen, new Vector3(2.5f, 0f, 0f), 1f, Green).sortingOrder = -1;
+            WorldCanvas(into, Vector3.Zero, 6f, Red);
+            // 120 pixels square, its centre at (80, 120).
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>().transform;
+            OnCanvas(canvas, new Vector2(-80f, 0f), new Vector2(120f, 120f)).gameObject.AddComponent<RawImage>().texture = into.targetTexture;
+            return screen;
+        });
+
+        Near(Red, shot.Picture.At(80, 120), "the render texture's canvas in its raw image");
+        Near(Green, shot.At(new Vector3(2.5f, 0f, 0f)), "the screen's canvas beside the image");
+    }
+
+    // A world canvas a side wide at a place, seen by a camera, filled by an image of a colour.
+    private static Canvas WorldCanvas(Camera camera, Vector3 at, float side, Color color)
+    {
+        var canvas = new GameObject("Board").AddComponent<Canvas>();
+        (canvas.renderMode, canvas.worldCamera) = (CanvasRenderMode.WorldSpace, camera);
+        canvas.rectTransform.sizeDelta = new Vector2(side, side);
+        canvas.transform.position = at;
+        var fill = RectTransform.Create("Fill", canvas.transform);
+        (fill.anchorMin, fill.anchorMax, fill.sizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+        fill.gameObject.AddComponent<Image>().color = color;
+        return canvas;
+    }
+
     // A rectangle of a size whose centre lies at an offset from its parent's centre, in pixels.
     private static RectTransform OnCanvas(Transform parent, Vector2 offset, Vector2 size)
     {
@@ -218,20 +269,29 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     // wall down and right keeps its colour well inside it and takes in the black beside it near its edge. There, so far
     // from the focus, a pixel averages 7 x 7 samples 10/3 pixels apart: the one 7 columns inside the edge has one of
     // its seven columns of samples on the black, so 6/7 of the blue, and the one 5 columns inside has two, so 5/7.
+    // A second screen camera drawn over the first (which keeps its picture) is not blurred: the far green wall down and
+    // left that it alone sees keeps its sharp edge.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Depth_of_field_blurs_what_lies_away_from_the_focus_and_leaves_the_focus_sharp(bool enabled)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Depth_of_field_blurs_what_lies_away_from_the_focus_and_leaves_the_focus_sharp(bool enabled, bool secondCamera)
     {
         Camera? camera = null;
         using var shot = window.Draw(() =>
         {
             camera = new GameObject("Camera").AddComponent<Camera>();
-            camera.backgroundColor = Color.black;
+            (camera.backgroundColor, camera.cullingMask) = (Color.black, ~(1 << 4));
             var volume = new GameObject("Volume").AddComponent<PostProcessVolume>();
             volume.depthOfField = new DepthOfField { enabled = enabled, focusDistance = 10f, focalLength = 300f, aperture = 0.5f };
             Wall(new Vector3(-1f, 1f, 10f), 1f, Red);
             Wall(new Vector3(30f, -30f, 100f), 40f, Blue);
+            if (secondCamera)
+            {
+                var over = new GameObject("Over").AddComponent<Camera>();
+                (over.depth, over.clearsBackground, over.cullingMask) = (1f, false, 1 << 4);
+                Wall(new Vector3(-30f, -30f, 100f), 40f, Green).gameObject.layer = 4;
+            }
             return camera;
         });
         var edge = camera!.WorldToScreenPoint(new Vector3(10f, -30f, 100f));
@@ -242,15 +302,19 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         var first = (int)MathF.Ceiling(edge.X - 0.5f);
         Near(enabled ? new Color(0f, 0f, 6f / 7f) : Blue, shot.Picture.At(first + 7, (int)edge.Y), "7 columns inside the far wall's edge");
         Near(enabled ? new Color(0f, 0f, 5f / 7f) : Blue, shot.Picture.At(first + 5, (int)edge.Y), "5 columns inside the far wall's edge");
+        if (!secondCamera) return;
+        var greenEdge = camera.WorldToScreenPoint(new Vector3(-10f, -30f, 100f));
+        Near(Green, shot.Picture.At((int)MathF.Floor(greenEdge.X - 0.5f) - 2, (int)greenEdge.Y), "2 columns inside the second camera's wall");
     }
 
     // A thin wall of the given side, centred at a point, facing the camera.
-    private static void Wall(Vector3 centre, float side, Color color)
+    private static PrimitiveRenderer Wall(Vector3 centre, float side, Color color)
     {
         var wall = new GameObject("Wall").AddComponent<PrimitiveRenderer>();
         wall.transform.position = centre;
         wall.transform.localScale = new Vector3(side, side, 0.01f);
         wall.color = color;
+        return wall;
     }
 
     // Text at a place in pixels from the top-left, or as a share of the screen: its pixels lie after that place.
@@ -312,6 +376,28 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         });
         var rows = Enumerable.Range(0, SceneWindow.Height).Where(row => Lit(shot.Picture, 0, row, SceneWindow.Width, row + 1) > 0).ToArray();
         var pixels = SceneWindow.Height / (20f * MathF.Tan(MathF.PI / 6f));
+
+        Assert.NotEmpty(rows);
+        Assert.InRange(rows[^1] - rows[0] + 1, pixels / 2f, pixels);
+    }
+
+    // World text drawn into a render texture takes its height from the texture's rows, not the window's: size 1 under a
+    // camera 6 high on 80 rows is 13.3 rows high, and the texture shown twice magnified on the square makes that 26.7
+    // pixels; its glyphs' rows span more than half of that and no more than all of it.
+    [Fact]
+    public void World_text_in_a_render_texture_is_as_high_as_its_size_appears_on_the_texture_s_rows()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            var into = Front(Color.black, mask: 1 << 4);
+            into.targetTexture = new RenderTexture(80, 80);
+            var text = new GameObject("Label") { layer = 4 }.AddComponent<TextRenderer>();
+            (text.text, text.size, text.color) = ("M", 1f, Color.white);
+            Quad(into.targetTexture);
+            return Front(Color.black, mask: ~(1 << 4));
+        });
+        var rows = Enumerable.Range(0, SceneWindow.Height).Where(row => Lit(shot.Picture, 0, row, SceneWindow.Width, row + 1) > 0).ToArray();
+        var pixels = 2f * 80f / 6f;
 
         Assert.NotEmpty(rows);
         Assert.InRange(rows[^1] - rows[0] + 1, pixels / 2f, pixels);
