@@ -259,6 +259,21 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(new Color(0f, 0f, 1f), shot.At(new Vector3(1f, 0f, 0f)), "the solid beside the glass");
     }
 
+    // Shapes of one kind past the first instance buffer's room (256) are all drawn: of 300 small boxes in rows, the first
+    // and the last show.
+    [Fact]
+    public void Every_one_of_many_shapes_of_a_kind_is_drawn()
+    {
+        using var shot = window.Draw(static () =>
+        {
+            for (var i = 0; i < 300; i++) Shape(PrimitiveType.Box, new Vector3(-3.8f + i % 20 * 0.4f, 2.8f - i / 20 * 0.4f, 0f), 0.2f, Red);
+            return Front(Color.black);
+        });
+
+        Near(Red, shot.At(new Vector3(-3.8f, 2.8f, 0f)), "the first box");
+        Near(Red, shot.At(new Vector3(3.8f, -2.8f, 0f)), "the last box");
+    }
+
     // A sphere stretched four times in depth, lit from its left, is lit by its surface's own slope: half-way out on its
     // left, seen from the front, the surface faces the light almost square (0.92 of it) and takes it at full.
     [Fact]
@@ -276,15 +291,18 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
     }
 
     // An outline of width w grows the shape by 1 + 2w behind it: its colour shows round the shape and not over it, solid
-    // even where the colour is given see-through.
+    // even where the colour is given see-through. Under a sun behind the camera the rim is lit as the face it shows,
+    // which faces the light (the grown shape's far side, seen from within), at full as the shape's front is.
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0.5f)]
-    public void A_toon_outline_shows_round_the_shape_in_its_colour(float alpha)
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    public void A_toon_outline_shows_round_the_shape_in_its_colour(float alpha, bool lit)
     {
         using var shot = window.Draw(() =>
         {
             var camera = Front(Color.black);
+            if (lit) Sun(Vector3.Zero);
             var shape = Shape(PrimitiveType.Box, Vector3.Zero, 2f, Red, Shader.Find("Vorn/Toon"));
             shape.sharedMaterial!.SetFloat("_Outline", 0.25f);
             shape.sharedMaterial.SetColor("_OutlineColor", new Color(0f, 1f, 0f, alpha));

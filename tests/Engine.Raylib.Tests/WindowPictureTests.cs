@@ -242,6 +242,28 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         return canvas;
     }
 
+    // A greyed picture turns toward its luminance by the effect's factor: red, at full, is the grey 0.299.
+    [Theory]
+    [InlineData(1f, 0.299f, 0.299f)]
+    [InlineData(0.5f, 0.65f, 0.15f)]
+    public void A_greyed_picture_turns_toward_its_luminance_by_the_effects_factor(float factor, float r, float gb)
+    {
+        using var shot = window.Draw(() =>
+        {
+            var picture = new Texture2D(1, 1);
+            picture.SetPixel(0, 0, Red);
+            picture.Apply();
+            var canvas = new GameObject("Canvas").AddComponent<Canvas>().transform;
+            var image = OnCanvas(canvas, Vector2.Zero, new Vector2(100f, 100f));
+            image.gameObject.AddComponent<RawImage>().texture = picture;
+            var effect = image.gameObject.AddComponent<UIEffect>();
+            (effect.grey, effect.effectFactor) = (true, factor);
+            return Front(Color.black);
+        });
+
+        Near(new Color(r, gb, gb), shot.Picture.At(SceneWindow.Width / 2, SceneWindow.Height / 2), "the picture's middle");
+    }
+
     // A rectangle of a size whose centre lies at an offset from its parent's centre, in pixels.
     private static RectTransform OnCanvas(Transform parent, Vector2 offset, Vector2 size)
     {
@@ -269,6 +291,7 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
     // wall down and right keeps its colour well inside it and takes in the black beside it near its edge. There, so far
     // from the focus, a pixel averages 7 x 7 samples 10/3 pixels apart: the one 7 columns inside the edge has one of
     // its seven columns of samples on the black, so 6/7 of the blue, and the one 5 columns inside has two, so 5/7.
+    // What lies nearer than the focus blurs as well: a white wall 3 ahead down and left takes in the black at its edge.
     // A second screen camera drawn over the first (which keeps its picture) is not blurred: the far green wall down and
     // left that it alone sees keeps its sharp edge.
     [Theory]
@@ -286,6 +309,7 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
             volume.depthOfField = new DepthOfField { enabled = enabled, focusDistance = 10f, focalLength = 300f, aperture = 0.5f };
             Wall(new Vector3(-1f, 1f, 10f), 1f, Red);
             Wall(new Vector3(30f, -30f, 100f), 40f, Blue);
+            Wall(new Vector3(-1.5f, -1f, 3f), 1f, Color.white);
             if (secondCamera)
             {
                 var over = new GameObject("Over").AddComponent<Camera>();
@@ -302,6 +326,9 @@ public sealed class WindowPictureTests(SceneWindow window) : IClassFixture<Scene
         var first = (int)MathF.Ceiling(edge.X - 0.5f);
         Near(enabled ? new Color(0f, 0f, 6f / 7f) : Blue, shot.Picture.At(first + 7, (int)edge.Y), "7 columns inside the far wall's edge");
         Near(enabled ? new Color(0f, 0f, 5f / 7f) : Blue, shot.Picture.At(first + 5, (int)edge.Y), "5 columns inside the far wall's edge");
+        var nearEdge = camera.WorldToScreenPoint(new Vector3(-2f, -1f, 3f));
+        var insideNear = shot.Picture.At((int)MathF.Ceiling(nearEdge.X - 0.5f) + 2, (int)nearEdge.Y);
+        Assert.True(enabled ? insideNear.r < 0.8f : insideNear == Color.white, $"2 columns inside the near wall's edge: {insideNear}.");
         if (!secondCamera) return;
         var greenEdge = camera.WorldToScreenPoint(new Vector3(-10f, -30f, 100f));
         Near(Green, shot.Picture.At((int)MathF.Floor(greenEdge.X - 0.5f) - 2, (int)greenEdge.Y), "2 columns inside the second camera's wall");

@@ -515,7 +515,7 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
-    public void Images_under_different_masks_or_textures_draw_as_separate_commands_in_their_order()
+    public void Images_under_different_masks_or_none_or_of_other_textures_draw_as_separate_commands_in_their_order()
     {
         foreach (var x in new[] { -200f, 200f })
         {
@@ -523,17 +523,20 @@ public sealed class DrawingTests : IDisposable
             UIScene.Add<RectMask2D>(view);
             UIScene.Add<Image>(UIScene.Box("Fill", view, new Vector2(50, 50)));
         }
+        // A plain image outside the masks, right after the masked ones, is not clipped with them.
+        MakeImage(new Vector2(20, 20), Color.white);
         var first = MakeImage(new Vector2(20, 20), Color.white);
         first.sprite = new Sprite("a", new Texture2D(8, 8), new Rect(0, 0, 8, 8));
         var second = MakeImage(new Vector2(20, 20), Color.white);
         second.sprite = new Sprite("b", new Texture2D(8, 8), new Rect(0, 0, 8, 8));
         scene.Step();
         var commands = scene.Loop.UI.DrawList.commands.ToArray();
-        Assert.Equal(4, commands.Length);
+        Assert.Equal(5, commands.Length);
         Assert.Equal(new Rect(150, 250, 100, 100), commands[0].clip);
         Assert.Equal(new Rect(550, 250, 100, 100), commands[1].clip);
-        Assert.Same(first.sprite.texture, commands[2].texture);
-        Assert.Same(second.sprite.texture, commands[3].texture);
+        Assert.Equal((false, null), (commands[2].clipped, commands[2].texture));
+        Assert.Same(first.sprite.texture, commands[3].texture);
+        Assert.Same(second.sprite.texture, commands[4].texture);
         Assert.All(commands, c => Assert.Equal(6, c.indexCount));
     }
 

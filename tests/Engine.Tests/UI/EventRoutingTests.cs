@@ -247,12 +247,16 @@ public sealed class EventRoutingTests : IDisposable
         Assert.Empty(log);
     }
 
+    // A disabled handler passes the tap up; one disabled beside the handler that takes it, on the same object, hears nothing.
     [Fact]
-    public void A_disabled_handler_passes_the_tap_to_the_handler_above_it()
+    public void A_disabled_handler_passes_the_tap_to_the_handler_above_it_and_one_beside_that_hears_nothing()
     {
         var log = new List<string>();
         var outer = UIScene.Box("Outer", scene.Root, new Vector2(300, 300));
         UIScene.Add<EventTrigger>(outer).AddListener(EventTriggerType.PointerClick, _ => log.Add("Outer"));
+        var beside = UIScene.Add<EventTrigger>(outer);
+        beside.AddListener(EventTriggerType.PointerClick, _ => log.Add("Beside"));
+        beside.enabled = false;
         var inner = UIScene.Box("Inner", outer, new Vector2(100, 100));
         UIScene.Add<Image>(inner);
         var innerTrigger = UIScene.Add<EventTrigger>(inner);
@@ -605,7 +609,7 @@ public sealed class EventRoutingTests : IDisposable
     }
 
     [Fact]
-    public void Screen_canvases_lie_above_world_ones_whatever_their_order_and_the_nearer_world_canvas_lies_above_the_farther()
+    public void Screen_canvases_lie_above_world_ones_whatever_their_order_or_nesting_and_the_nearer_world_canvas_lies_above_the_farther()
     {
         MainCameraTenUnitsBack();
         foreach (var (name, z) in new[] { ("Near", 0f), ("Far", 10f) })
@@ -617,12 +621,16 @@ public sealed class EventRoutingTests : IDisposable
             world.transform.position = new Vector3(0, 0, z);
             UIScene.Add<Image>(UIScene.Box(name, world.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
         }
+        // A canvas nested in the near one, sorted high, lifts itself above the world canvases only.
+        var lifted = UIScene.Add<Canvas>(UIScene.Box("Nested", GameObject.Find("Near")!.GetComponent<RectTransform>()!, Vector2.Zero, Vector2.Zero, Vector2.One));
+        (lifted.overrideSorting, lifted.sortingOrder) = (true, 100);
+        UIScene.Add<Image>(UIScene.Box("Lifted", lifted.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One));
         UIScene.Add<Image>(UIScene.Box("Screen", scene.Root, new Vector2(50, 50)));
         scene.Step();
 
         var hits = new List<RaycastResult>();
         EventSystem.current.RaycastAll(new Vector2(400, 300), hits);
-        Assert.Equal(["Screen", "Near", "Far"], hits.Select(h => h.gameObject!.name));
+        Assert.Equal(["Screen", "Lifted", "Near", "Far"], hits.Select(h => h.gameObject!.name));
     }
 
     [Theory]
