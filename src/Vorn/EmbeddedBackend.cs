@@ -55,10 +55,10 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
 
     private static async Task<LocalBackendHost?> StartHostIfNoneAnswersAsync(VornOptions options)
     {
-        if (options.BuildEnv != BuildEnv.Local || options.IdentityHost is not null || options.LobbyHost is not null) return null;
+        if (!Wanted(options)) return null;
         var origin = new Uri(WebUrls.Build(BuildEnv.Local).Identity);
         if (await AnswersAsync(origin.Port)) return null;
-        var backendOptions = new LocalBackendOptions { DataFolder = DataFolder, Port = origin.Port, FleetProgram = RunningProgram() };
+        var backendOptions = new LocalBackendOptions { DataFolder = DataFolder, Port = origin.Port, FleetProgram = RunningProgram(System.Environment.ProcessPath) };
         try
         {
             var host = await LocalBackendHost.StartAsync(backendOptions);
@@ -75,6 +75,9 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         }
     }
 
+    /// <summary>Whether this start should have the service in its process: the Local environment, with no origin configured for either service.</summary>
+    internal static bool Wanted(VornOptions options) => options.BuildEnv == BuildEnv.Local && options.IdentityHost is null && options.LobbyHost is null;
+
     private static async Task<bool> AnswersWithinAsync(int port, TimeSpan patience)
     {
         var waited = Stopwatch.StartNew();
@@ -86,11 +89,11 @@ internal sealed class EmbeddedBackend : IAsyncDisposable
         return true;
     }
 
-    // The program this process runs, as the fleet starts it: the apphost, else the assembly under the dotnet host.
-    private static string RunningProgram()
-        => Path.GetFileNameWithoutExtension(System.Environment.ProcessPath) is "dotnet" or null
+    /// <summary>The program a process of <paramref name="processPath"/> runs, as the fleet starts it: the apphost, else the assembly under the dotnet host.</summary>
+    internal static string RunningProgram(string? processPath)
+        => Path.GetFileNameWithoutExtension(processPath) is "dotnet" or null
             ? Path.Combine(AppContext.BaseDirectory, "vorn.dll")
-            : System.Environment.ProcessPath!;
+            : processPath!;
 
     private static async Task<bool> AnswersAsync(int port)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using VornNet.Util.External;
@@ -22,6 +21,9 @@ internal sealed class FrameTimes : Behaviour
 
     /// <summary>Frames count only while this holds (none given: always); the first frame after a pause is not one.</summary>
     public Func<bool>? countsWhile { get; set; }
+
+    /// <summary>The real time the frames are measured by.</summary>
+    public TimeProvider clock { get; set; } = TimeProvider.System;
 
     /// <summary>Seconds of real time after which the frames so far are logged and counting starts again; 0 logs nothing by itself.</summary>
     public double logPeriodSeconds { get; set; }
@@ -51,11 +53,11 @@ internal sealed class FrameTimes : Behaviour
             last = 0;
             return;
         }
-        var now = Stopwatch.GetTimestamp();
-        if (last != 0) milliseconds.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+        var now = clock.GetTimestamp();
+        if (last != 0) milliseconds.Add(clock.GetElapsedTime(last, now).TotalMilliseconds);
         else periodStart = now;
         last = now;
-        if (logPeriodSeconds <= 0 || Stopwatch.GetElapsedTime(periodStart, now).TotalSeconds < logPeriodSeconds) return;
+        if (logPeriodSeconds <= 0 || clock.GetElapsedTime(periodStart, now).TotalSeconds < logPeriodSeconds) return;
         if (Summary() is { } summary) VornLogger.Log(summary);
         milliseconds.Clear();
         periodStart = now;

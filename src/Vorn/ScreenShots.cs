@@ -48,7 +48,7 @@ internal static class ScreenShots
         var sheet = Path.Combine(folder, "index.html");
         try
         {
-            File.WriteAllText(sheet, ContactSheet(outcomes));
+            File.WriteAllText(sheet, ContactSheet(ScreenCatalogue.Entries, outcomes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,8 +58,8 @@ internal static class ScreenShots
         return failed.Count == 0 ? 0 : 1;
     }
 
-    // The options that hold for every screen: all but the screen and the shots folder, which each run gets its own.
-    private static List<string> PassedOn(IReadOnlyList<string> args)
+    /// <summary>The options that hold for every screen: all but the screen and the shots folder, which each run gets its own.</summary>
+    internal static List<string> PassedOn(IReadOnlyList<string> args)
     {
         var kept = new List<string>();
         for (var i = 0; i < args.Count; i++)
@@ -94,10 +94,14 @@ internal static class ScreenShots
             process.WaitForExit();
             return stop.IsCancellationRequested ? "stopped" : $"did not settle within {Patience.TotalSeconds} s";
         }
-        if (process.ExitCode == 0) return null;
-        // The run's own reason is its last "vorn: " line.
-        var reason = errors.Result.Split('\n').Select(static l => l.Trim()).LastOrDefault(static l => l.StartsWith("vorn: ", StringComparison.Ordinal));
-        return reason is null ? $"exit {process.ExitCode}" : reason["vorn: ".Length..].Replace($"screen '{name}' ", "", StringComparison.Ordinal);
+        return process.ExitCode == 0 ? null : Reason(name, process.ExitCode, errors.Result);
+    }
+
+    /// <summary>Why a screen's run that ended with <paramref name="exitCode"/> failed: its last "vorn: " line without the screen's name, else its exit code.</summary>
+    internal static string Reason(string name, int exitCode, string errors)
+    {
+        var reason = errors.Split('\n').Select(static l => l.Trim()).LastOrDefault(static l => l.StartsWith("vorn: ", StringComparison.Ordinal));
+        return reason is null ? $"exit {exitCode}" : reason["vorn: ".Length..].Replace($"screen '{name}' ", "", StringComparison.Ordinal);
     }
 
     // This program again: the apphost, or the dotnet host with this assembly.
@@ -109,7 +113,8 @@ internal static class ScreenShots
         return start;
     }
 
-    private static string ContactSheet(IReadOnlyList<string?> outcomes)
+    /// <summary>The contact sheet of the screens: each one's name, description and picture, and why it failed, if it did.</summary>
+    internal static string ContactSheet(IReadOnlyList<ScreenEntry> entries, IReadOnlyList<string?> outcomes)
     {
         var html = new StringBuilder();
         html.AppendLine("<!DOCTYPE html>")
@@ -118,7 +123,7 @@ internal static class ScreenShots
             .AppendLine("</head><body><h1>Vorn screens</h1>");
         for (var i = 0; i < outcomes.Count; i++)
         {
-            var entry = ScreenCatalogue.Entries[i];
+            var entry = entries[i];
             var name = WebUtility.HtmlEncode(entry.Name);
             html.Append("<figure><img src=\"").Append(WebUtility.HtmlEncode(Uri.EscapeDataString(entry.Name + ".png"))).Append("\" alt=\"").Append(name).Append("\">")
                 .Append("<figcaption><b>").Append(name).Append("</b>").Append(WebUtility.HtmlEncode(entry.Description));
