@@ -7,11 +7,14 @@ namespace EndToEnd.Tests;
 /// free: the window starts the local back-end in its own process on that port, its database under the device's data
 /// folder, and says so in one line; a second `vorn` started beside it signs its guest up with that one (one database, no
 /// line, no data folder of its own); after both quit, the first starts again, brings the service up again over the same
-/// database and signs in to the same account.
+/// database and signs in to the same account. The match launcher, which asks as soon as it opens, asks once that service
+/// listens.
 /// </summary>
 public sealed class EmbeddedBackendWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
     private const string StartedLine = "Started in this process: Local back-end listening on http://127.0.0.1:5080";
+    private const string Answered = "Web request GET /Cdn/shared/maintenance.json answered NotFound(404)";
+    private const string Failed = "Loading stage Bootstrap failed";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly string folder = Directory.CreateTempSubdirectory("vorn-embedded-").FullName;
@@ -58,15 +61,12 @@ public sealed class EmbeddedBackendWindowTests(XvfbDisplay display) : IClassFixt
     [WindowFact]
     public async Task Two_windows_started_at_once_on_one_data_folder_both_play_on_the_service_one_of_them_starts()
     {
-        const string Answered = "Web request GET /Cdn/shared/maintenance.json answered NotFound(404)";
-        const string Failed = "Loading stage Bootstrap failed";
         using var network = new LoopbackNamespace();
         var home = Path.Combine(folder, "both");
 
         // The one that loses the data folder to the other tries while the other's service is not listening yet.
         using var first = ScreenWindow.Play(display, home, network, "first.log");
         using var second = ScreenWindow.Play(display, home, network, "second.log");
-        bool Settled(ScreenWindow vorn) => Count(vorn.Log, Answered) + Count(vorn.Log, Failed) > 0;
         await WaitUntil(() => Task.FromResult(Settled(first)), "the first window's first answer", first);
         await WaitUntil(() => Task.FromResult(Settled(second)), "the second window's first answer", second);
 
@@ -76,7 +76,21 @@ public sealed class EmbeddedBackendWindowTests(XvfbDisplay display) : IClassFixt
         Assert.Equal(0, await first.EndAsync());
     }
 
+    // The launcher makes the loader's first request as soon as it is made, with no title to wait behind.
+    [WindowFact]
+    public async Task The_match_launcher_makes_its_first_request_once_the_back_end_its_window_starts_listens()
+    {
+        using var network = new LoopbackNamespace();
+        using var vorn = ScreenWindow.Play(display, Path.Combine(folder, "launcher"), network, "launcher.log", "--match-launcher");
+        await WaitUntil(() => Task.FromResult(Settled(vorn)), "the launcher's first answer", vorn);
+
+        Assert.True((Count(vorn.Log, StartedLine), Count(vorn.Log, Answered), Count(vorn.Log, Failed)) == (1, 1, 0), vorn.Log);
+        Assert.Equal(0, await vorn.EndAsync());
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static bool Settled(ScreenWindow vorn) => Count(vorn.Log, Answered) + Count(vorn.Log, Failed) > 0;
 
     private static string BackendFolder(string home) => Path.Combine(home, "xdg", "Vorn", "backend");
 

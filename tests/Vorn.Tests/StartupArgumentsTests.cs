@@ -5,6 +5,7 @@ namespace Vorn.Tests;
 /// <summary>The command lines the program takes, read into its role and its entries; the refusals the end-to-end tests do not reach.</summary>
 public sealed class StartupArgumentsTests
 {
+    private const string Production = "{\"BuildEnv\":\"Production\"}";
     private static readonly string LongestSessionId = "s." + new string('a', 125) + "_";
 
     /// <summary>What a start is read into, one word per setting that is on.</summary>
@@ -40,6 +41,8 @@ public sealed class StartupArgumentsTests
         { ["--adventure-simulator", "--frame-log"], "adventure-simulator frame-log" },
         { ["--frame-log", "--frame-log"], "frame-log" },
         { ["--server"], "server" },
+        { ["--server", "--config", Production], "server" },
+        { ["--config", Production], "" },
         { ["--server", "--game-session", LongestSessionId], "server session=" + LongestSessionId },
         { ["--listen", "::1", "--server", "--state-hashes", "hashes.txt", "--port", "0"], "server listen=::1 hashes=hashes.txt" },
         { ["--screen", "world"], "screen=world" },
@@ -66,12 +69,15 @@ public sealed class StartupArgumentsTests
     [InlineData("--screen opens one screen alone: not with --match-launcher", "--match-launcher", "--screen", "all", "--shots", "out")]
     [InlineData("--screen opens the window: not with --server", "--server", "--screen", "world")]
     [InlineData("'--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'", "--server", "--game-session", "s/1")]
+    [InlineData("'--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'", "--server", "--game-session", "")]
+    [InlineData("'--game-session' takes an id of 1 to 128 letters, digits, '-', '_' or '.'", "--server", "--game-session", "séance")]
     [InlineData("'--listen' takes an IP address, not '127.0.0.256'", "--server", "--listen", "127.0.0.256")]
     [InlineData("'--state-hashes' needs a value", "--server", "--state-hashes")]
     [InlineData("'--screen' needs a value", "--screen")]
     [InlineData("unknown argument '--Server'", "--Server")]
-    [InlineData("--screen is not available in Production", "--screen", "world", "--config", "{\"BuildEnv\":\"Production\"}")]
-    [InlineData("--simulator is not available in Production", "--config", "{\"BuildEnv\":\"Production\"}", "--simulator", "--idle-opponent")]
+    [InlineData("--screen is not available in Production", "--screen", "world", "--config", Production)]
+    [InlineData("--simulator is not available in Production", "--config", Production, "--simulator", "--idle-opponent")]
+    [InlineData("--state-hashes is not available in Production", "--server", "--state-hashes", "hashes.txt", "--config", Production)]
     public void A_start_that_cannot_be_meant_is_refused_with_its_reason(string reason, params string[] args)
     {
         Assert.Null(StartupArguments.Parse(args, out var error));
