@@ -50,8 +50,9 @@ public sealed class CustomLobbyMatchTests
         var hosted = backend.Backend.HostedMatches.Find(manager.Handed!.Room!.GameSessionId)!;
         Assert.Equal([observer.GamerId, manager.GamerId, other.GamerId], hosted.MatchInfo.Players!.Select(static p => p.GamerId));
 
-        // The controllers play a card each and the manager gives up; the observer enters, readies and loads as a client would.
-        var script = new MatchScript(manager, other, TimeSpan.FromSeconds(2));
+        // The controllers play a card each and the manager gives up once the host took both (no playing time beyond
+        // that); the observer enters, readies and loads as a client would.
+        var script = new MatchScript(manager, other, TimeSpan.Zero);
         var watch = Stopwatch.StartNew();
         var (readied, loaded) = (false, false);
         observer.Connect();
@@ -80,6 +81,8 @@ public sealed class CustomLobbyMatchTests
             Thread.Sleep(1);
         }
         Assert.True(script.Failure is null, script.Failure + "\n" + backend.HostLog(hosted));
+        // The host tells a side's hand at the start and again once it took a card of it.
+        Assert.All(new[] { manager, other }, player => Assert.True(player.Match!.HandRefreshes.GetValueOrDefault(player.GamerId) >= 2, $"The host took no card of {player.GamerId}."));
 
         // One result, the same for the three: the manager lost, the other controller won.
         var told = Assert.Single(manager.Match!.MatchEnds).CustomResult;
