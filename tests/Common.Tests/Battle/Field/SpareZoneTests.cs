@@ -42,10 +42,15 @@ public sealed class SpareZoneTests : IDisposable
         return cloud;
     }
 
-    [Fact]
-    public void A_zone_placed_again_is_what_a_new_zone_would_be()
+    /// <summary>On raised ground the zone first lives on low ground at its north end and is placed again on the raised rest.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_zone_placed_again_is_what_a_new_zone_would_be(bool raisedGround)
     {
+        if (raisedGround) battle.LoadMap(1f, [.. Enumerable.Repeat("..........", 5), .. Enumerable.Repeat(",,,,,,,,,,", 15)]);
         var first = CloudThatDied();
+        Assert.Equal(0f, first.groundHeight);
 
         var again = battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 4f, 3f, interval: 2f, owner: battle.Home);
         var fresh = battle.AddZone(BattleTables.Puddle, new Vector2(3f, 1f), 4f, 3f, interval: 2f, owner: battle.Home);
@@ -53,6 +58,7 @@ public sealed class SpareZoneTests : IDisposable
         Assert.Same(first, again);
         Assert.NotSame(again, fresh);
         Assert.Equal(fresh.uid - 1, again.uid);
+        Assert.Equal(raisedGround ? 1f : 0f, fresh.groundHeight);
         Assert.Equal(Fields(fresh), Fields(again));
     }
 
