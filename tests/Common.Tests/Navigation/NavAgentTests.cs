@@ -157,6 +157,19 @@ public sealed class NavAgentTests
         Assert.False(walker.agent.hold);
     }
 
+    /// <summary>The agent asks again every second for the target's navigation point and radius: a point target keeps its rim as the goal.</summary>
+    [Fact]
+    public void A_walker_sent_to_a_point_target_stops_on_its_rim_through_every_later_request()
+    {
+        using var world = new NavWorld(NavWorld.Open(40, 40));
+        var walker = world.Walker(Start);
+        var point = new SimpleObject((Player?)null, new Vector2(0f, 4f), Vector2.UnitY, 1.5f);
+        walker.agent.SetDestination(point.position, point.radius, point);
+        world.Run(walker, 12f);
+
+        Assert.InRange(Vector2.Distance(walker.Position, point.position), 1.45f, 1.55f);
+    }
+
     [Fact]
     public void A_one_point_path_becomes_two_equal_points_and_the_walker_has_arrived()
     {
