@@ -216,6 +216,9 @@ public sealed class DamageTests : IDisposable
         Assert.Equal([first, fourth, second, third], victim.modifyDamageStateList);
         victim.RemoveModifyDamageState(fourth);
         Assert.Equal([first, second, third], victim.modifyDamageStateList);
+        // A priority below the list's first index puts the shield first.
+        victim.AddModifyDamageState(-3, fourth);
+        Assert.Equal([fourth, first, second, third], victim.modifyDamageStateList);
     }
 
     [Fact]
