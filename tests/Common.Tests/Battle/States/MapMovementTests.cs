@@ -4,6 +4,9 @@ using Common.Tests.Map;
 using Core;
 using Core.Map;
 using Core.State;
+using Data;
+using Engine;
+using Engine.Physics;
 
 namespace Common.Tests.Battle.States;
 
@@ -96,6 +99,42 @@ public sealed class MapMovementTests : IDisposable
         Assert.Equal(1f, knock.power);
     }
 
+    /// <summary>A wall of height 2 in the middle of the row, above the flying height of 1, stands between the raider and its target.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARaidSwoopsNoFurtherThanTheWallItCannotFlyOver(bool airTarget)
+    {
+        TestBattle.SetConstant(nameof(GameData.POSITION_TYPE_AIR_HEIGHT), "1");
+        Row("....H....");
+        var raider = battle.AddTrooper(battle.Home, position: new Vector2(-3, 0));
+        var target = battle.AddTrooper(battle.Away, airTarget ? BattleTables.Glider : BattleTables.Footman, new Vector2(2, 0));
+        var raid = new RaidMoveState(raider, target, 0.5f, 0.3f, 5f, 1f, 0f, 0f);
+        Actions.Put(raider, raid);
+        Assert.True(raid.targetPosition.X < 0f, $"the swoop ends at {raid.targetPosition}");
+    }
+
+    /// <summary>The client's chase glides to the terrain under the end point where its target has gone, not where it stood.</summary>
+    [Fact]
+    public void TheChaseTwinGlidesToTheTerrainUnderItsMovingTargetsRim()
+    {
+        _ = battle.Loop;
+        // A block of terrain one unit high, a unit across, centred at (3, 4).
+        var block = new GameObject("Terrain") { layer = LayerMask.NameToLayer(RayControl.MapColliderLayer) };
+        block.transform.position = new Vector3(3, 0.5f, 4);
+        block.AddComponent<BoxCollider>();
+        var chaser = battle.AddTrooper(battle.Home, position: Vector2.Zero);
+        var target = battle.AddTrooper(battle.Home, position: new Vector2(-3, 4));
+        var chase = (ClientChaseMoveState)new ChaseMoveState(chaser, target, 0f, 0.5f, 0f).GetClientState();
+        Assert.Equal(0f, chase.targetHeight);
+        Actions.Put(chaser, chase);
+
+        target.SetPosition(new Vector2(3, 4));
+        battle.Step(0.1f);
+        Assert.Equal(1f, chase.targetHeight, 3);
+        Assert.Equal(1f * 0.2f, chaser.heightOffset!.Value, 3);
+    }
+
     [Fact]
     public void ABackDashGoesTowardTheCharactersOwnSideBeyondTheTarget()
     {
@@ -107,5 +146,16 @@ public sealed class MapMovementTests : IDisposable
         Near.Equal(new Vector2(0, side * (target.GetRadius() + 0.6f)), dash.targetPosition);
         Near.Equal(PlaneVector.Normalized(dasher.position - dash.targetPosition), dash.forward);
         Assert.True(dash.movementDuration > 0f);
+    }
+
+    [Fact]
+    public void ABackDashCutByTheAreasEdgeTakesTheCoveredShareOfItsDuration()
+    {
+        battle.LoadMap(1f, ["xxxxxxxxx", ".........", ".........", ".........", "xxxxxxxxx"]);
+        var dasher = battle.AddTrooper(battle.Home, position: Vector2.Zero);
+        var dash = new BackDashMoveState(dasher, Point(0, 0), 2f, 0.5f, 0f);
+        var covered = Vector2.Distance(Vector2.Zero, dash.targetPosition);
+        Assert.InRange(covered, 0.5f, 1.5f);
+        Assert.Equal(0.5f * covered / 2f, dash.movementDuration, 4);
     }
 }
