@@ -525,6 +525,75 @@ public sealed class ClientCharacterTests : ClientFrame
         Assert.Equal(view.GetPosition(), source.transform.position);
     }
 
+    [Theory]
+    [InlineData(true, "Root/Projectile")]
+    [InlineData(false, "Root/Hit")]
+    public void A_chain_jump_stretches_from_the_shooter_s_projectile_bone_or_a_struck_unit_s_hit_bone_to_the_next_target_s_hit_bone(bool fromShooter, string fromBone)
+    {
+        var (shooter, shooterView) = stage.Trooper(ViewStage.Footman, new Vector2(-3f, 0f));
+        var (struck, struckView) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        var (next, nextView) = stage.Trooper(ViewStage.Footman, new Vector2(3f, 4f));
+        stage.List(nextView);
+        Run(1f);
+        var bolt = new Projectile(new Core.Script.ProjectileScript().ChainEffect("LightningStretchedEffect"), shooter, struck);
+
+        (fromShooter ? shooter : struck).OnStartChainProjectile!(next, bolt);
+        StepFrame();
+
+        var from = (fromShooter ? shooterView : struckView).transform.Find(fromBone)!.position;
+        var to = nextView.transform.Find("Root/Hit")!.position;
+        var chain = Assert.Single(EngineObject.FindObjectsOfType<StretchedMesh>(), static c => c.gameObject.activeInHierarchy);
+        Assert.InRange(Vector3.Distance((from + to) / 2f, chain.transform.position), 0f, 1e-3f);
+        Assert.Equal(Vector3.Distance(from, to), chain.mesh!.bounds.size.X, 3);
+    }
+
+    [Theory]
+    [InlineData("Hit", "Root/Hit")]
+    [InlineData("NoSuchBone", "Root")]
+    [InlineData(null, "Root")]
+    public void A_tracking_effect_flies_from_the_source_unit_s_view_to_the_named_bone_under_its_root_in_a_second_and_ends_there(string? bone, string reached)
+    {
+        var (_, sourceView) = stage.Trooper(ViewStage.Footman, new Vector2(-1f, 0f));
+        stage.List(sourceView);
+        var (target, targetView) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(1f);
+        // Root raised off the view's own place, so a bone the model lacks is seen to fall back to Root and not to the view.
+        targetView.transform.Find("Root")!.localPosition = new Vector3(0f, 0.5f, 0f);
+
+        target.OnTrackingEffect!(sourceView.character!.uid, ResourceControl.EffectFolder + "FX_StackTest", bone);
+
+        var effect = Assert.Single(EngineObject.FindObjectsOfType<TrackingTarget>());
+        Assert.Equal(sourceView.transform.position, effect.transform.position);
+        var (seen, flown) = (effect.transform.position, 0f);
+        for (; effect && flown < 2f; flown += Frame)
+        {
+            seen = effect.transform.position;
+            StepFrame();
+        }
+        Assert.InRange(flown, 1f - Frame, 1f + 2f * Frame);
+        Assert.InRange(Vector3.Distance(targetView.transform.Find(reached)!.position, seen), 0f, 0.1f);
+    }
+
+    [Fact]
+    public void A_tracking_effect_from_a_unit_without_a_view_shows_nothing_and_a_chain_to_one_does_not_bring_the_last_chain_back()
+    {
+        var (shooter, _) = stage.Trooper(ViewStage.Footman, new Vector2(-3f, 0f));
+        var (listed, listedView) = stage.Trooper(ViewStage.Footman, new Vector2(3f, 0f));
+        stage.List(listedView);
+        var (unlisted, _) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(1f);
+        Projectile Bolt(Character target) => new(new Core.Script.ProjectileScript().ChainEffect("LightningStretchedEffect"), shooter, target);
+        shooter.OnStartChainProjectile!(listed, Bolt(listed));
+        Run(1.1f); // that chain has ended and waits in its pool
+
+        unlisted.OnTrackingEffect!(shooter.uid, ResourceControl.EffectFolder + "FX_StackTest", "Hit");
+        shooter.OnStartChainProjectile!(unlisted, Bolt(unlisted));
+        StepFrame();
+
+        Assert.Empty(EngineObject.FindObjectsOfType<TrackingTarget>());
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<StretchedMesh>(), static c => c.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void A_unit_with_a_life_time_dies_without_a_dead_effect()
     {

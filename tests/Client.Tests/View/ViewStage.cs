@@ -79,6 +79,16 @@ internal sealed class ViewStage
         return view;
     }
 
+    /// <summary>
+    /// Lists <paramref name="view"/> in the battle controller under its character's uid, as the battle client does with
+    /// the views it makes, so a view that looks another unit's view up finds it.
+    /// </summary>
+    public ClientCharacter List(ClientCharacter view)
+    {
+        control.clientCharacters[view.character!.uid] = view;
+        return view;
+    }
+
     /// <summary>Map terrain whose top is at <paramref name="top"/> under the middle of the field.</summary>
     public static void Ground(float top)
     {

@@ -508,7 +508,9 @@ public class ClientCharacter : ClientObject, IAnimateObject
         if (string.IsNullOrEmpty(projectile.script.chainEffect) || target is not Character targetCharacter) return;
         var targetView = (GameClient.GetClient().battleControl as Client.Battle.Battle3DControl)?.GetClientCharacter(targetCharacter.uid);
         var path = ResourceControl.ProjectileFolder + ConvertResourceName(projectile.script.chainEffect);
-        if (!ViewResources.Known(path) || JObjectPoolManager.Spawn<StretchedMesh>(path) is not { } chain || targetView is null) return;
+        // The target's view is asked for before a chain is taken from the pool: a pooled chain still holds the ends of
+        // its last jump, and taken without new ones it would draw that jump again.
+        if (targetView is null || !ViewResources.Known(path) || JObjectPoolManager.Spawn<StretchedMesh>(path) is not { } chain) return;
         var from = ReferenceEquals(projectile.owner, character) ? attachTransform.projectile : attachTransform.hit;
         chain.SetPositions(from, targetView.attachTransform.hit);
     }
