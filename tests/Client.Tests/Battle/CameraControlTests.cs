@@ -267,6 +267,21 @@ public sealed class CameraControlTests : ClientFrame
     }
 
     [Fact]
+    public void A_champion_s_tower_voice_is_said_only_once_its_delay_has_passed()
+    {
+        MakeRig(1080, 1920);
+        var (hero, view) = new View.ViewStage().Champion(View.ViewStage.Kaya, Vector2.Zero);
+        var voice = hero.status.soundResource;
+
+        view.PlayHeroVoice(voice, "TowerDestroy_01", 0.5f);
+        Run(0.4f);
+        Assert.Empty(device.started);
+
+        Run(0.2f);
+        Assert.Equal([voice + "_TowerDestroy_01"], device.started);
+    }
+
+    [Fact]
     public void A_falling_tower_shakes_the_camera_and_an_enemy_s_camera_effect_is_not_put_on_the_local_camera()
     {
         var rig = MakeRig(1080, 1920);
@@ -328,6 +343,20 @@ public sealed class CameraControlTests : ClientFrame
         Assert.Equal("Camera_Down_1", StateOf(effect));
         Run(0.6f);
         Assert.False(effect.isPlaying);
+    }
+
+    [Fact]
+    public void A_camera_effect_waiting_its_delay_and_asked_to_play_at_once_plays_now_and_waits_no_more()
+    {
+        var rig = MakeRig(1080, 1920);
+        var effect = rig.cameraEffects[0];
+        effect.Play("Camera_Down_1", 0.5f);
+
+        effect.Play("Camera_Down_1", 0f);
+        StepFrame();
+
+        Assert.False(effect.isDelaying);
+        Assert.Equal("Camera_Down_1", StateOf(effect));
     }
 
     [Fact]

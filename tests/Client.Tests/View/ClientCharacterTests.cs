@@ -528,19 +528,23 @@ public sealed class ClientCharacterTests : ClientFrame
     [Theory]
     [InlineData(true, "Root/Projectile")]
     [InlineData(false, "Root/Hit")]
-    public void A_chain_jump_stretches_from_the_shooter_s_projectile_bone_or_a_struck_unit_s_hit_bone_to_the_next_target_s_hit_bone(bool fromShooter, string fromBone)
+    public void A_chain_jump_stretches_the_model_s_chain_from_the_shooter_s_projectile_bone_or_a_struck_unit_s_hit_bone_to_the_next_target_s_hit_bone(bool fromShooter, string fromBone)
     {
         var (shooter, shooterView) = stage.Trooper(ViewStage.Footman, new Vector2(-3f, 0f));
         var (struck, struckView) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
         var (next, nextView) = stage.Trooper(ViewStage.Footman, new Vector2(3f, 4f));
         stage.List(nextView);
         Run(1f);
-        var bolt = new Projectile(new Core.Script.ProjectileScript().ChainEffect("LightningStretchedEffect"), shooter, struck);
+        // The jumping unit's model names the chain by its own converter.
+        var jumper = fromShooter ? shooterView : struckView;
+        jumper.resourceNameConverter = jumper.gameObject.AddComponent<ClientCharacterResourceNameConverter>();
+        jumper.resourceNameConverter.resourceNameConverter = [new("Chain_Scripted", "LightningStretchedEffect")];
+        var bolt = new Projectile(new Core.Script.ProjectileScript().ChainEffect("Chain_Scripted"), shooter, struck);
 
         (fromShooter ? shooter : struck).OnStartChainProjectile!(next, bolt);
         StepFrame();
 
-        var from = (fromShooter ? shooterView : struckView).transform.Find(fromBone)!.position;
+        var from = jumper.transform.Find(fromBone)!.position;
         var to = nextView.transform.Find("Root/Hit")!.position;
         var chain = Assert.Single(EngineObject.FindObjectsOfType<StretchedMesh>(), static c => c.gameObject.activeInHierarchy);
         Assert.InRange(Vector3.Distance((from + to) / 2f, chain.transform.position), 0f, 1e-3f);
@@ -771,6 +775,22 @@ public sealed class ClientCharacterTests : ClientFrame
 
         var eased = Vector3.Dot(Vector3.UnitX, top.forward);
         Assert.True(eased > before && eased < 0.99f, $"After one frame the top faces {top.forward}.");
+    }
+
+    [Fact]
+    public void A_champion_picked_up_keeps_its_motion_s_type_until_put_down_then_takes_the_idle_its_motion_ended_in()
+    {
+        var (hero, view) = stage.Champion(ViewStage.Kaya, Vector2.Zero);
+        Run(0.2f);
+        view.PlayAnimationForceWithoutEndMotion(AnimationType.attack_a, 1f, 0f);
+
+        hero.State.pickingState = PickingState.Play;
+        Run(3f);
+        Assert.Equal(AnimationType.attack_a, view.animator!.currentType);
+
+        hero.State.pickingState = PickingState.None;
+        Run(0.2f);
+        Assert.Equal(AnimationType.idle, view.animator.currentType);
     }
 
     [Fact]

@@ -290,7 +290,7 @@ public sealed class FieldObjectViewTests : ClientFrame
     }
 
     [Fact]
-    public void Trees_side_by_side_start_their_sway_at_a_drawn_point()
+    public void A_tree_starts_its_sway_at_the_point_the_presentation_random_draws()
     {
         PresentationRandom.Seed(11);
         var tree = View<ClientTreeObject>("Environment/M_Tree_");

@@ -85,7 +85,7 @@ public sealed class HandAndMapTests : ClientFrame
     [Fact]
     public void The_map_view_carries_the_cursor_mesh_the_height_colliders_the_lights_and_the_spawn_areas()
     {
-        var view = EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);
+        var view = MapView();
         var map = view.GetComponent<ClientMapObject>()!;
         StepFrame();
 
@@ -124,7 +124,7 @@ public sealed class HandAndMapTests : ClientFrame
     [Fact]
     public void Torches_light_at_night_and_go_out_by_day_and_only_the_first_weather_skips_the_transition()
     {
-        var view = EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);
+        var view = MapView();
         var map = view.GetComponent<ClientMapObject>()!;
         StepFrame();
         var flame = map.torches[0].transform.Find("Flame")!.gameObject;
@@ -143,6 +143,41 @@ public sealed class HandAndMapTests : ClientFrame
         StepFrame();
         Assert.False(flame.activeSelf);
         Assert.Equal(2, map.battleLightControl.pendingColorSets);
+    }
+
+    [Fact]
+    public void The_map_s_lights_wait_for_the_battle_to_start_before_they_move_to_the_weather()
+    {
+        using var battle = new Battle.HostedBattle<Client.Battle.Battle3DControl>(clock, loop, static () => new Client.Battle.Battle3DControl());
+        var map = MapView().GetComponent<ClientMapObject>()!;
+        StepFrame();
+
+        map.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        Run(0.5f);
+        Assert.Equal(1, map.battleLightControl.pendingColorSets);
+
+        battle.StartClientOnly(WeatherType.Night);
+        StepFrame();
+        Assert.Equal(0, map.battleLightControl.pendingColorSets);
+        Assert.Equal(BattleLightControl.NightColorSet.intensity, map.lights[0].intensity, 4);
+    }
+
+    [Fact]
+    public void A_torch_put_out_of_the_map_is_left_alone_by_the_weather()
+    {
+        var map = MapView().GetComponent<ClientMapObject>()!;
+        StepFrame();
+        var (lit, hidden) = (map.torches[0], map.torches[^1]);
+        Assert.NotSame(lit, hidden);
+        hidden.SetActive(false);
+
+        map.OnChangeEnvironment(PhaseType.Phase1, WeatherType.Night);
+        StepFrame();
+        hidden.SetActive(true);
+        StepFrame();
+
+        Assert.True(lit.transform.Find("Flame")!.gameObject.activeSelf);
+        Assert.False(hidden.transform.Find("Flame")!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -185,9 +220,12 @@ public sealed class HandAndMapTests : ClientFrame
         Assert.True(MathF.Abs(Quaternion.Dot(expected, spawn.transform.rotation)) > 0.9999f, $"rotation {spawn.transform.rotation}, expected {expected}");
     }
 
+    // The view of the first shipped map.
+    private static GameObject MapView() => EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);
+
     private ClientMapSpawnArea MapWithSpawnArea()
     {
-        var view = EngineObject.Instantiate(Templates.Load(string.Format(CultureInfo.InvariantCulture, MapViewTemplates.TemplatePathFormat, 1))!);
+        var view = MapView();
         StepFrame();
         return view.GetComponentInChildren<ClientMapSpawnArea>(includeInactive: true)!;
     }
