@@ -148,24 +148,19 @@ public sealed class CollisionShapeTests
         Assert.Equal(expected, other.Collision(TallBox));
     }
 
-    [Fact]
-    public void SegmentsCrossAtTheirMeetingPointAndParallelOnesNever()
+    /// <summary>Two segments meet where they cross, also where one ends on the other; parallel ones never meet.</summary>
+    [Theory]
+    [InlineData(-1f, 0f, 1f, 0f, 0f, -1f, 0f, 1f, true, 0f, 0f)]
+    [InlineData(0f, 0f, 2f, 2f, 0f, 2f, 2f, 0f, true, 1f, 1f)]
+    [InlineData(0f, 0f, 2f, 0f, 2f, -1f, 2f, 1f, true, 2f, 0f)] // the first ends on the second
+    [InlineData(0f, 0f, 2f, 0f, 1f, 1f, 1f, 0f, true, 1f, 0f)] // the second ends on the first
+    [InlineData(0f, 0f, 2f, 0f, 1f, 0f, 3f, 0f, false, 0f, 0f)] // parallel, even where they overlap
+    [InlineData(0f, 0f, 1f, 0f, 2f, -1f, 2f, 1f, false, 0f, 0f)] // the first stops short of the second
+    public void SegmentsMeetWhereTheyCrossOrEndOnOneAnotherAndParallelOnesNever(
+        float x1, float y1, float x2, float y2, float x3, float y3, float x4, float y4, bool meet, float px, float py)
     {
-        Assert.True(CollisionBox.Intersects(new Vector2(-1, 0), new Vector2(1, 0), new Vector2(0, -1), new Vector2(0, 1), out var point));
-        Assert.Equal(Vector2.Zero, point);
-        Assert.True(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 2), new Vector2(0, 2), new Vector2(2, 0), out point));
-        Assert.Equal(new Vector2(1, 1), point);
-        Assert.False(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(1, 0), new Vector2(3, 0), out _));
-        Assert.False(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, -1), new Vector2(2, 1), out _));
-    }
-
-    [Fact]
-    public void SegmentsThatEndOnOneAnotherMeetAtTheEnd()
-    {
-        Assert.True(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, -1), new Vector2(2, 1), out var point));
-        Assert.Equal(new Vector2(2, 0), point);
-        Assert.True(CollisionBox.Intersects(new Vector2(0, 0), new Vector2(2, 0), new Vector2(1, 1), new Vector2(1, 0), out point));
-        Assert.Equal(new Vector2(1, 0), point);
+        Assert.Equal(meet, CollisionBox.Intersects(new Vector2(x1, y1), new Vector2(x2, y2), new Vector2(x3, y3), new Vector2(x4, y4), out var point));
+        if (meet) Assert.Equal(new Vector2(px, py), point);
     }
 
     [Fact]

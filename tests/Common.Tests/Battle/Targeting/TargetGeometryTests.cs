@@ -272,6 +272,15 @@ public sealed class TargetGeometryTests : IDisposable
         Assert.InRange(point.X, 1f, 1.12f);
     }
 
+    /// <summary>A rim that touches the obstacle's counts as an overlap: the point is pushed one step clear of it.</summary>
+    [Fact]
+    public void EvasionPushesAPointWhoseRimOnlyTouchesAnObstacle()
+    {
+        var point = ObjectExtension.GetEvasionObstaclePosition([Rock(0, 0)], new Vector2(1f, 0), out var blocked, 0.5f);
+        Assert.False(blocked);
+        Assert.Equal(new Vector2(1.12f, 0f), point);
+    }
+
     [Fact]
     public void EvasionInsideAHugeObstacleGivesUpBlockedAfterItsPasses()
     {
