@@ -176,6 +176,17 @@ public sealed class TargetGeometryTests : IDisposable
         Assert.Equal(0, priority);
     }
 
+    /// <summary>
+    /// The nearest-first search stops at a unit only when it is surely first: its rim (2 from the owner's) nearer than the
+    /// next ring's by more than the rounding of a distance, so a unit at that ring that ties with it is never passed over.
+    /// </summary>
+    [Theory]
+    [InlineData(2.02f, true)]
+    [InlineData(2.005f, false)]
+    [InlineData(2f, false)]
+    public void A_unit_sorts_before_any_farther_only_when_nearer_by_more_than_the_rounding(float rimDistance, bool first)
+        => Assert.Equal(first, ObjectExtension.SortsBeforeAnyFarther(Rock(3, 0), owner, rimDistance));
+
     [Fact]
     public void LeastHpOrdersByShareOfHpLeft()
     {
