@@ -220,10 +220,14 @@ public sealed class CollisionShapeTests
     public void APointIsInsideAnAxisParallelRectangleOnlyStrictlyWithinItsEdges(float x, float y, bool expected)
         => Assert.Equal(expected, CollisionBox.Collision(new Vector2(0, -1), new Vector2(2, 3), new Vector2(x, y)));
 
-    [Fact]
-    public void AxisParallelRangesOverlapWhenTheyTouch()
-    {
-        Assert.True(CollisionBox.IsIntersectingAABB(0, 1, 0, 1, 1, 2, 1, 2));
-        Assert.False(CollisionBox.IsIntersectingAABB(0, 1, 0, 1, 1.1f, 2, 0, 1));
-    }
+    /// <summary>The unit square against another unit square moved by (dx, dz): a gap on either axis, either side, separates them.</summary>
+    [Theory]
+    [InlineData(1f, 1f, true)]
+    [InlineData(1.1f, 0f, false)]
+    [InlineData(-1.1f, 0f, false)]
+    [InlineData(0f, 1.1f, false)]
+    [InlineData(0f, -1.1f, false)]
+    [InlineData(-1f, -1f, true)]
+    public void AxisParallelRangesOverlapWhenTheyTouch(float dx, float dz, bool expected)
+        => Assert.Equal(expected, CollisionBox.IsIntersectingAABB(0, 1, 0, 1, dx, 1 + dx, dz, 1 + dz));
 }
