@@ -87,6 +87,25 @@ public sealed class CancelStateTests : IDisposable
         Assert.Equal(5, log.Count);
     }
 
+    /// <summary>The host reports each skill it ends, so one report ends one of the client's running skills of that id.</summary>
+    [Fact]
+    public void ForcedCancelOfAClientEndsOnlyTheFirstRunningSkillOfTheReportedId()
+    {
+        owner.SetClientMode(true);
+        SkillScript[] skills = [Buff().ID(5), Buff().ID(5)];
+        foreach (var skill in skills)
+        {
+            skill.EndCondition(new ConditionScript().OnDamage(9));
+            Use(skill);
+        }
+        owner.UseCancelSkill(5, []);
+        Assert.Equal([skills[1]], owner.cancelStates.Keys);
+        Assert.Single(log, "cancel buff");
+        owner.UseCancelSkill(5, []);
+        Assert.Empty(owner.cancelStates);
+        Assert.Equal(2, log.Count(entry => entry == "cancel buff"));
+    }
+
     /// <summary>A skill without an id ends where its end condition holds, host or client, and is never reported; one with an id is the host's to end and report.</summary>
     [Theory]
     [InlineData(false, -1, true, false)]
