@@ -60,6 +60,7 @@ public sealed class CollisionShapeTests
     [InlineData(2.5f, 1.5f, 0.8f, true)] // centre outside the opening, across the right edge
     [InlineData(-2.5f, 1.5f, 0.8f, true)] // the same across the left edge
     [InlineData(3.889f, 3.465f, 0.5f, true)] // on the right edge at the rim: the edge enters it and ends inside
+    [InlineData(0f, -1f, 1f, true)] // behind the apex, its rim through it
     public void CircleAgainstANinetyDegreeSector(float x, float y, float radius, bool expected)
     {
         var sector = Sector(45f, 5f);
@@ -187,11 +188,15 @@ public sealed class CollisionShapeTests
         Assert.False(circle.Intersects(new Vector2(1, 1), new Vector2(1, 1), out _));
     }
 
-    [Fact]
-    public void SegmentTangentToACircleMeetsItWhereItTouches()
+    /// <summary>A segment that only touches the unit circle meets it there: tangent to it, or starting or ending on its rim.</summary>
+    [Theory]
+    [InlineData(-3f, 1f, 3f, 1f, 0f, 1f)]
+    [InlineData(-1f, 0f, -3f, 0f, -1f, 0f)]
+    [InlineData(-3f, 0f, -1f, 0f, -1f, 0f)]
+    public void SegmentThatTouchesACircleMeetsItWhereItTouches(float x1, float y1, float x2, float y2, float px, float py)
     {
-        Assert.True(Circle(0, 0, 1).Intersects(new Vector2(-3, 1), new Vector2(3, 1), out var point));
-        Assert.Equal(new Vector2(0, 1), point);
+        Assert.True(Circle(0, 0, 1).Intersects(new Vector2(x1, y1), new Vector2(x2, y2), out var point));
+        Assert.Equal(new Vector2(px, py), point);
     }
 
     [Theory]
