@@ -36,6 +36,23 @@ public sealed class TimerAndHelperTests : ClientFrame
     }
 
     [Fact]
+    public void A_count_timer_by_half_a_second_counts_each_second_left_twice_and_finishes_at_the_first_check_after_its_target()
+    {
+        var manager = CountTimerManager.instance;
+        var counts = new List<float>();
+        var finishedAt = -1f;
+        manager.CreateTimer("half", 3, () => finishedAt = Time.realtimeSinceStartup, 0.5f);
+        manager.SubscribeCountHandler("half", counts.Add);
+        manager.StartTimer("half");
+
+        Run(3.75f, 0.25f);
+        Assert.Equal([3f, 3f, 2f, 2f, 1f, 1f, 0f, 0f], counts);
+        Assert.True(finishedAt < 0f);
+        Run(0.25f, 0.25f);
+        Assert.Equal(4f, finishedAt, 3);
+    }
+
+    [Fact]
     public void A_count_timer_started_again_half_way_through_a_tick_counts_its_full_target_from_then()
     {
         var manager = CountTimerManager.instance;

@@ -49,6 +49,26 @@ public sealed class GeneratedAtlasesTests : IDisposable
         AssertPainted(SpriteAtlases.Load(atlas)!.GetSprite(sprite), $"'{sprite}'");
     }
 
+    // Slot frames and panels are drawn sliced, so their rounded corners keep their size however far the slot stretches them.
+    [Theory]
+    [InlineData(GeneratedAtlases.GoodsIcon, "img_frame_slotbg", 14f)]
+    [InlineData(GeneratedAtlases.Goods, "cos_part_empty", 14f)]
+    [InlineData(GeneratedAtlases.Battle, "battle_frame_trooper_portrait", 14f)]
+    [InlineData(GeneratedAtlases.Battle, "battle_frame_champion_portrait", 14f)]
+    [InlineData(GeneratedAtlases.Battle, "battle_count_num3", 0f)]
+    [InlineData(GeneratedAtlases.GoodsIcon, "ico_exclamationmark", 0f)]
+    public void Slot_frames_and_panels_keep_their_corners_when_stretched_and_other_pictures_stretch_whole(string atlas, string sprite, float corner)
+        => Assert.Equal(new System.Numerics.Vector4(corner), SpriteAtlases.Load(atlas)!.GetSprite(sprite)!.border);
+
+    // Every box icon starts "item_box": the label tells the boxes apart by the last word's initial and its number.
+    [Theory]
+    [InlineData("item_box_quest2", "Q2")]
+    [InlineData("item_box_quest5", "Q5")]
+    [InlineData("item_box_legendary", "L")]
+    [InlineData("item_box_", "?")]
+    public void A_box_label_is_the_initial_of_the_icons_last_word_with_its_number(string icon, string label)
+        => Assert.Equal(label, GeneratedAtlases.BoxLabel(icon));
+
     [Fact]
     public void The_pointer_talks_arrow_is_a_shaft_over_a_head_narrowing_to_a_tip()
     {
@@ -111,6 +131,19 @@ public sealed class GeneratedAtlasesTests : IDisposable
             Assert.NotNull(goods.GetSprite($"cos_mark_champion_{card.itemKey}"));
         }
         Assert.Null(units.GetSprite("no_such_icon"));
+    }
+
+    // A passive skill's star has four points and an active one's five, so the two kinds read apart in a champion's details.
+    [Fact]
+    public void A_champions_passive_skill_icons_differ_from_its_active_ones()
+    {
+        var units = SpriteAtlases.Load(GeneratedAtlases.UnitIcon)!;
+        var champion = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Champion && !string.IsNullOrEmpty(c.icon));
+        string Skill(UnitIconType type) => Picture(units.GetSprite(champion.GetIconName(type))!);
+
+        Assert.Equal(Skill(UnitIconType.Passive1), Skill(UnitIconType.Passive2));
+        Assert.Equal(Skill(UnitIconType.Active), Skill(UnitIconType.BattleActive));
+        Assert.NotEqual(Skill(UnitIconType.Active), Skill(UnitIconType.Passive1));
     }
 
     [Fact]
