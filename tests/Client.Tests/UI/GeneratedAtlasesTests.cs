@@ -113,6 +113,45 @@ public sealed class GeneratedAtlasesTests : IDisposable
         Assert.Equal(leagues.Count, leagues.Select(static l => GeneratedAtlases.LeagueMetal(l.Image!)).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(VornNet.Common.External.Models.MoneyType.Gold, "icon_cat_gold")]
+    [InlineData(VornNet.Common.External.Models.MoneyType.Ether, "icon_cat_ether")]
+    public async Task A_moneys_price_icon_and_its_item_category_icon_are_painted_in_its_money_bars_colour(VornNet.Common.External.Models.MoneyType money, string category)
+    {
+        await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();
+        var goods = SpriteAtlases.Load(GeneratedAtlases.GoodsIcon)!;
+        var colour = money == VornNet.Common.External.Models.MoneyType.Gold ? Client.Loader.ClientScenes.GoldIcon : Client.Loader.ClientScenes.EtherIcon;
+        foreach (var name in new[] { GameData.Instance.GetMoneyIconName(money)!, category })
+        {
+            var sprite = goods.GetSprite(name);
+            AssertPainted(sprite, $"'{name}'");
+            // The badge's left side, clear of its letter.
+            Assert.Equal(colour, ((Texture2D)sprite!.texture).GetPixel((int)sprite.rect.x + 6, (int)sprite.rect.y + 24));
+        }
+    }
+
+    [Fact]
+    public async Task Every_shop_slots_own_picture_is_painted()
+    {
+        await VornNet.Client.External.Dao.Code.CodeTablePublisher.PublishShippedAsync();
+        var pictures = VornNet.Client.External.Dao.Code.CodeShopDao.Instance.Records.Select(static shop => shop.Resource).OfType<string>().Where(static name => name.Length > 0).Distinct().ToList();
+        Assert.NotEmpty(pictures);
+        var goods = SpriteAtlases.Load(GeneratedAtlases.GoodsIcon)!;
+        foreach (var name in pictures) AssertPainted(goods.GetSprite(name), $"The shop picture '{name}'");
+    }
+
+    // A league added to the table under an image naming no metal still takes a metal's colour, chosen by its letters.
+    [Fact]
+    public void League_images_naming_no_metal_take_metals_by_their_letters_and_not_all_the_same()
+    {
+        var metals = new[] { "bronze", "silver", "gold", "platinum", "diamond", "challenger", "grandmaster", "master", "legend" }.Select(GeneratedAtlases.LeagueMetal).ToList();
+        var (iron, novice) = (GeneratedAtlases.LeagueMetal("iron"), GeneratedAtlases.LeagueMetal("novice"));
+
+        Assert.Contains(iron, metals);
+        Assert.Contains(novice, metals);
+        Assert.NotEqual(iron, novice);
+    }
+
     [Fact]
     public void Every_unit_card_has_its_icons_and_every_champion_its_skill_icons_and_mark()
     {
@@ -195,6 +234,19 @@ public sealed class GeneratedAtlasesTests : IDisposable
                     if (covering[x, y].a >= 0.5f) hidden++;
                 }
             Assert.True(painted > 0 && hidden * 10 < painted, $"{hair} hides {hidden} of the {painted} pixels of {feature}.");
+        }
+    }
+
+    // Over grass or stone the bar's digits read by their white strokes inside a dark rim.
+    [Fact]
+    public void Each_hit_point_bar_digit_is_white_inside_a_dark_rim()
+    {
+        var bar = SpriteAtlases.Load(GeneratedAtlases.HpBar)!;
+        foreach (var digit in Enumerable.Range(0, 10).Select(static d => $"{d:00}"))
+        {
+            var painted = Pixels(bar.GetSprite(digit)!).Where(static c => c.a > 0.5f).ToList();
+            Assert.Contains(painted, static c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f);
+            Assert.Contains(painted, static c => c.r < 0.1f && c.g < 0.1f && c.b < 0.1f);
         }
     }
 
