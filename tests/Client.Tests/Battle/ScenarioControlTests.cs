@@ -40,6 +40,7 @@ public sealed class ScenarioControlTests : BattleViewFrame
             Row("SetLockButtonAction", "[\"ChampionPick\", true]"),
             Row("PlayUISoundAction", "[]"),
             Row("PlayFxSoundAction", "[\"S_FX_Tower_Die01\", \"Voice_01\", false, {\"x\": 1, \"y\": 2, \"z\": 3}]"),
+            Row("PlayFxSoundAction", "[\"S_FX_Explosion\", \"SE\"]"),
             Row("PlayUISoundAction", "[\"S_UI_Bell08\"]", Step + 1),
         ]);
         device.started.Clear();
@@ -49,11 +50,13 @@ public sealed class ScenarioControlTests : BattleViewFrame
         VornMediator.Instance!.ServerSendToAllClients(new ExecuteScenarioActionPacket { step = Step });
         battle.Frame();
 
-        Assert.Equal(["S_UI_Bell06", "S_FX_Hero_Die01", "S_FX_Tower_Die01"], device.started);
+        Assert.Equal(["S_UI_Bell06", "S_FX_Hero_Die01", "S_FX_Tower_Die01", "S_FX_Explosion"], device.started);
         // A voice row with only its name plays on the voice group, once, at the origin.
         var voice = device.sources[1];
         Assert.Equal((ClientScenarioControl.DefaultVoiceOutput, false, Vector3.Zero), (voice.outputAudioMixerGroup?.name, voice.loop, voice.transform.position));
         Assert.Equal(new Vector3(1f, 2f, 3f), device.sources[2].transform.position);
+        // An effect row with only its name and group plays once, at the origin.
+        Assert.Equal((false, Vector3.Zero), (device.sources[3].loop, device.sources[3].transform.position));
         Assert.Equal([ButtonType.ChampionActive, ButtonType.ChampionPick], Enum.GetValues<ButtonType>().Where(battle.control.IsLockedButtonTypeByScenario));
         // The row that lacks its sound is reported and left; the rows after it still ran.
         Assert.Single(log.Errors, static line => line.Contains("PlayUISoundAction", StringComparison.Ordinal));

@@ -224,6 +224,9 @@ public sealed class TutorialTalkTests : BattleViewFrame
         var point = client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>()!;
         Assert.True(scenario.isWaitScenario);
         Assert.True(point.imgOnClickArrow!.activeSelf);
+        // The field around the button is dimmed.
+        Assert.NotEmpty(point.imgDim);
+        Assert.All(point.imgDim, static panel => Assert.True(panel.gameObject.activeSelf));
         battle.Frame();
         Assert.Equal(300f, point.rectHole!.transform.position.X, 2);
         Assert.Equal(200f, point.rectHole.transform.position.Y, 2);

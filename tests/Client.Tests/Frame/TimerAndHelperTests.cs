@@ -11,19 +11,22 @@ namespace Client.Tests.Frame;
 [Collection(ClientFrameCollection.Name)]
 public sealed class TimerAndHelperTests : ClientFrame
 {
-    [Fact]
-    public void A_count_timer_of_3_by_1_counts_3_2_1_0_and_finishes_at_the_first_check_after_4_seconds()
+    // A timer checks once a tick: by half a second it counts each second left twice.
+    [Theory]
+    [InlineData(1f, new[] { 3f, 2f, 1f, 0f })]
+    [InlineData(0.5f, new[] { 3f, 3f, 2f, 2f, 1f, 1f, 0f, 0f })]
+    public void A_count_timer_of_3_counts_the_seconds_left_at_each_tick_and_finishes_at_the_first_check_after_4_seconds(float tick, float[] expected)
     {
         var manager = CountTimerManager.instance;
         var counts = new List<float>();
         var finishedAt = -1f;
-        manager.CreateTimer("battle", 3, () => finishedAt = Time.realtimeSinceStartup, 1f);
+        manager.CreateTimer("battle", 3, () => finishedAt = Time.realtimeSinceStartup, tick);
         manager.SubscribeCountHandler("battle", counts.Add);
         manager.StartTimer("battle");
         Assert.Equal(TIMER_STATE.ACTIVE, manager.IsExistTimer("battle"));
 
         Run(3.75f, 0.25f);
-        Assert.Equal([3f, 2f, 1f, 0f], counts);
+        Assert.Equal(expected, counts);
         Assert.True(finishedAt < 0f);
         Run(0.25f, 0.25f);
         Assert.Equal(4f, finishedAt, 3);
@@ -33,23 +36,6 @@ public sealed class TimerAndHelperTests : ClientFrame
         Assert.Equal(TIMER_STATE.NONE, manager.IsExistTimer("zero"));
         manager.DisposeTimer_GroupKey("bat");
         Assert.Null(manager.GetTimer("battle"));
-    }
-
-    [Fact]
-    public void A_count_timer_by_half_a_second_counts_each_second_left_twice_and_finishes_at_the_first_check_after_its_target()
-    {
-        var manager = CountTimerManager.instance;
-        var counts = new List<float>();
-        var finishedAt = -1f;
-        manager.CreateTimer("half", 3, () => finishedAt = Time.realtimeSinceStartup, 0.5f);
-        manager.SubscribeCountHandler("half", counts.Add);
-        manager.StartTimer("half");
-
-        Run(3.75f, 0.25f);
-        Assert.Equal([3f, 3f, 2f, 2f, 1f, 1f, 0f, 0f], counts);
-        Assert.True(finishedAt < 0f);
-        Run(0.25f, 0.25f);
-        Assert.Equal(4f, finishedAt, 3);
     }
 
     [Fact]
