@@ -1,5 +1,6 @@
 namespace Vorn.Tests;
 
+/// <summary>How a screen run tells a screen that failed.</summary>
 public sealed class ScreenRunTests
 {
     [Theory]

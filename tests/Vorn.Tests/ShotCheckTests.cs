@@ -46,7 +46,7 @@ public sealed class ShotCheckTests : IDisposable
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(3, false)]
-    public void A_frame_is_blank_when_no_more_than_one_pixel_in_a_hundred_is_apart(int others, bool blank)
+    public void A_frame_is_blank_while_fewer_than_one_pixel_in_a_hundred_is_apart(int others, bool blank)
         => Assert.Equal(blank, ShotCheck.CommonestShare(Picture(others, (0, 0, 0), (0, 0, 1)))!.Value > ShotCheck.BlankShare);
 
     [Fact]

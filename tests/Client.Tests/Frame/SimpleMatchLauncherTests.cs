@@ -246,9 +246,12 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Assert.Equal("Match found", launcher.statusText!.text);
     }
 
-    // A match host of the test's own over TCP on loopback, stepped by the same loop, with the match client connected to
-    // it; the body runs against the host and the room it listens for, then the client and the host stop.
-    private void AgainstConnectedMatchHost(Action<VornNet.Networking.NetworkManager, VornNet.Common.External.Pvp.Models.MatchRoomInfo> body)
+    // A match host of the test's own over TCP on loopback, stepped by the same loop, that counts the messages of one kind
+    // it receives: the match client connects to it with none received, the act runs against the room the host listens
+    // for, and the host must then receive one; the check runs while the client is still connected, then the client and
+    // the host stop.
+    private void MatchHostReceives<TMessage>(Action<VornNet.Common.External.Pvp.Models.MatchRoomInfo> act, string what, Action check)
+        where TMessage : VornNet.Common.External.Networking.NetworkMessage, new()
     {
         VornNet.Common.External.Mediators.VornMediator.CreateInstance();
         var manager = VornNet.Common.Internal.Networking.VornNetworkManager.CreateManagerObject().GetComponent<VornNet.Common.Internal.Networking.VornNetworkManager>()!;
@@ -257,7 +260,9 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         Engine.EngineObject.DontDestroyOnLoad(hostObject);
         hostObject.AddComponent<VornNet.Networking.TcpTransport>().port = 0;
         var host = hostObject.AddComponent<VornNet.Networking.NetworkManager>();
+        var received = 0;
         host.StartServer();
+        host.server.ReplaceHandler<TMessage>((_, _) => received++);
         try
         {
             var room = VornNet.Common.External.Pvp.Models.MatchRoomInfo.BuildForFakeHostMode(LeagueType.Normal, 0, 0, 0, 1, null);
@@ -265,7 +270,11 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
             room.Port = ((VornNet.Networking.TcpTransport)host.transport!).listeningPort;
             InLoop(() => manager.StartClient(VornNet.Common.External.Pvp.Models.MatchInfo.Build(room, [])));
             FramesUntil(() => manager.client.isConnected, "the match connection to open");
-            body(host, room);
+            Assert.Equal(0, received);
+
+            act(room);
+            FramesUntil(() => received > 0, what);
+            check();
         }
         finally
         {
@@ -278,33 +287,20 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
     public void A_match_found_asks_the_match_host_to_ready_the_match()
     {
         var launcher = HandlingLauncher();
-        AgainstConnectedMatchHost((host, _) =>
-        {
-            var readies = 0;
-            host.server.ReplaceHandler<VornNet.Common.External.Pvp.Messages.MatchReadyMsg>((_, _) => readies++);
-
-            InLoop(() => client.BattleConnection.onEnterMatch!());
-            FramesUntil(() => readies > 0, "the ready request to reach the match host");
-
-            Assert.Equal("Match found", launcher.statusText!.text);
-        });
+        MatchHostReceives<VornNet.Common.External.Pvp.Messages.MatchReadyMsg>(
+            _ => InLoop(() => client.BattleConnection.onEnterMatch!()), "the ready request to reach the match host",
+            () => Assert.Equal("Match found", launcher.statusText!.text));
     }
 
     [Fact]
     public void A_test_battle_that_has_loaded_tells_the_match_host_it_is_ready_to_play()
     {
         ClientScenes.Register();
-        var launcher = HandlingLauncher();
-        AgainstConnectedMatchHost((host, room) =>
-        {
-            var readies = 0;
-            host.server.ReplaceHandler<ReqGameReadyPacket>((_, _) => readies++);
-
-            InLoop(() => client.BattleConnection.onGameStartLoading!(VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(room, [])));
-            FramesUntil(() => readies > 0, "the battle's ready packet to reach the match host");
-
-            Assert.IsType<Client.Battle.BattleTestClient>(client.battleControl!.battleClient);
-        });
+        HandlingLauncher();
+        MatchHostReceives<ReqGameReadyPacket>(
+            room => InLoop(() => client.BattleConnection.onGameStartLoading!(VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(room, []))),
+            "the battle's ready packet to reach the match host",
+            () => Assert.IsType<Client.Battle.BattleTestClient>(client.battleControl!.battleClient));
     }
 
     [Fact]

@@ -579,7 +579,20 @@ public sealed class ClientCharacterTests : ClientFrame
     }
 
     [Fact]
-    public void A_tracking_effect_from_a_unit_without_a_view_shows_nothing_and_a_chain_to_one_does_not_bring_the_last_chain_back()
+    public void A_tracking_effect_from_a_unit_without_a_view_shows_nothing()
+    {
+        var (shooter, _) = stage.Trooper(ViewStage.Footman, new Vector2(-3f, 0f));
+        var (unlisted, _) = stage.Trooper(ViewStage.Footman, Vector2.Zero);
+        Run(1f);
+
+        unlisted.OnTrackingEffect!(shooter.uid, ResourceControl.EffectFolder + "FX_StackTest", "Hit");
+        StepFrame();
+
+        Assert.Empty(EngineObject.FindObjectsOfType<TrackingTarget>());
+    }
+
+    [Fact]
+    public void A_chain_to_a_unit_without_a_view_does_not_bring_the_last_chain_back()
     {
         var (shooter, _) = stage.Trooper(ViewStage.Footman, new Vector2(-3f, 0f));
         var (listed, listedView) = stage.Trooper(ViewStage.Footman, new Vector2(3f, 0f));
@@ -590,11 +603,9 @@ public sealed class ClientCharacterTests : ClientFrame
         shooter.OnStartChainProjectile!(listed, Bolt(listed));
         Run(1.1f); // that chain has ended and waits in its pool
 
-        unlisted.OnTrackingEffect!(shooter.uid, ResourceControl.EffectFolder + "FX_StackTest", "Hit");
         shooter.OnStartChainProjectile!(unlisted, Bolt(unlisted));
         StepFrame();
 
-        Assert.Empty(EngineObject.FindObjectsOfType<TrackingTarget>());
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<StretchedMesh>(), static c => c.gameObject.activeInHierarchy);
     }
 

@@ -293,13 +293,15 @@ public sealed class FieldObjectViewTests : ClientFrame
     public void A_tree_starts_its_sway_at_the_point_the_presentation_random_draws()
     {
         PresentationRandom.Seed(11);
+        var drawn = PresentationRandom.value;
+        PresentationRandom.Seed(11);
         var tree = View<ClientTreeObject>("Environment/M_Tree_");
         tree.SetObject(field.Tree());
         StepFrame(1e-4f);
 
         var info = tree.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
         Assert.Equal(ClientTreeObject.IdleStateName, info.name);
-        Assert.Equal((float)new Random(11).NextDouble(), info.normalizedTime, 3);
+        Assert.Equal(drawn, info.normalizedTime, 3);
     }
 
     // A mole's view on a living tree, past its first frame.

@@ -35,7 +35,7 @@ public static partial class ObjectExtension
     /// <summary>
     /// A point around the origin at a distance from <paramref name="minRadius"/> to <paramref name="maxRadius"/>, in a
     /// random direction measured clockwise from +y; the distance grows with the square root of the draw, which spreads a
-    /// disc's points evenly over its area (a ring's lie closer to its inner rim).
+    /// disc's points evenly over its area (a ring's thin out toward its inner rim).
     /// </summary>
     public static Vector2 CircleRandom(BattleRandom random, float minRadius, float maxRadius)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Linq.Expressions;
+using System.Reflection;
 using System.Numerics;
 using Common.Tests.Battle.Fixtures;
 using Common.Tests.Data;
@@ -199,7 +200,7 @@ public sealed class SpareZoneTests : IDisposable
     /// </summary>
     private static void HookEveryUnitEvent(Unit unit)
     {
-        foreach (var field in typeof(Unit).GetFields())
+        foreach (var field in typeof(Unit).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (!typeof(Delegate).IsAssignableFrom(field.FieldType) || field.Name == nameof(Unit.deathReport) || field.GetValue(unit) is not null) continue;
             var parameters = field.FieldType.GetMethod("Invoke")!.GetParameters().Select(static parameter => Expression.Parameter(parameter.ParameterType)).ToArray();

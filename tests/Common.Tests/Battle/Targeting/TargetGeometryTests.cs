@@ -184,7 +184,7 @@ public sealed class TargetGeometryTests : IDisposable
     [InlineData(2.02f, true)]
     [InlineData(2.005f, false)]
     [InlineData(2f, false)]
-    public void A_unit_sorts_before_any_farther_only_when_nearer_by_more_than_the_rounding(float rimDistance, bool first)
+    public void AUnitSortsBeforeAnyFartherOnlyWhenNearerByMoreThanTheRounding(float rimDistance, bool first)
         => Assert.Equal(first, ObjectExtension.SortsBeforeAnyFarther(Rock(3, 0), owner, rimDistance));
 
     [Fact]

@@ -262,7 +262,7 @@ public sealed class DamageTests : IDisposable
     }
 
     [Fact]
-    public void A_plain_unit_heals_by_the_amount_rounded_up_and_not_at_full_hp()
+    public void APlainUnitHealsByTheAmountRoundedUpAndNotAtFullHp()
     {
         var wall = battle.AddObstacle(BattleTables.Wall, new Vector2(5f, 0f), Vector2.UnitY, 2f, 0.5f);
         var full = wall.status.CurrHp;
