@@ -130,7 +130,10 @@ public sealed class NetworkFieldsGeneratorTests
 
         Assert.Equal("AB" + "F101" + "01" + "0000C03F" + "00000000" + "0000803F" + "01" + "0300C3A9" + "02" + "040204" + "01" + "07" + "02" + "F13C",
             Convert.ToHexString(bytes));
+        Assert.Equal(241u, Get(read, "u"));
         Assert.Equal(-1, Get(read, "i"));
+        Assert.Equal(1.5f, Get(read, "f"));
+        Assert.Equal(true, Get(read, "b"));
         Assert.Equal("é", Get(read, "s"));
         Assert.Equal(new[] { 1, 2 }, Get(read, "ints"));
         Assert.Null(Get(read, "uints"));
