@@ -72,39 +72,24 @@ public sealed class GameClientTests : ClientFrame
         Assert.Equal(quality, QualitySettings.shadows);
     }
 
-    [Fact]
-    public void Without_a_settings_file_the_tables_take_the_platform_language()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tables_take_the_settings_files_language_and_without_one_the_platforms(bool settingsFile)
     {
         var previous = client.gameData.currentLanguageType;
-        // A language the data supports, so the tables really start in it, whatever the data loaded before marks.
-        var start = client.gameData.GetSupportLanguageTypes().First(l => l != LanguageType.English);
+        // The platform speaks English; the other language is one the data supports, so the tables really start in it.
+        var other = client.gameData.GetSupportLanguageTypes().First(l => l != LanguageType.English);
+        if (settingsFile) Assert.True(ClientSetting.Save(new ClientSettingData().Language(other)));
+        // The tables start in the language they are not to end in.
+        var (start, expected) = settingsFile ? (LanguageType.English, other) : (other, LanguageType.English);
         client.gameData.SetLanguageType(start);
         Assert.Equal(start, client.gameData.currentLanguageType);
         client.PlatformSupporter = new RecordingPlatform();
         try
         {
             _ = client.clientSetting;
-            Assert.Equal(LanguageType.English, client.gameData.currentLanguageType);
-        }
-        finally
-        {
-            client.gameData.SetLanguageType(previous);
-        }
-    }
-
-    [Fact]
-    public void A_settings_file_gives_the_tables_its_language_whatever_the_platform_speaks()
-    {
-        var previous = client.gameData.currentLanguageType;
-        // The platform speaks English; the file holds another language the data supports.
-        var saved = client.gameData.GetSupportLanguageTypes().First(l => l != LanguageType.English);
-        Assert.True(ClientSetting.Save(new ClientSettingData().Language(saved)));
-        client.gameData.SetLanguageType(LanguageType.English);
-        client.PlatformSupporter = new RecordingPlatform();
-        try
-        {
-            _ = client.clientSetting;
-            Assert.Equal(saved, client.gameData.currentLanguageType);
+            Assert.Equal(expected, client.gameData.currentLanguageType);
         }
         finally
         {
@@ -322,8 +307,10 @@ public sealed class GameClientTests : ClientFrame
     {
         var platform = new RecordingPlatform { language = LanguageType.Korean };
         client.PlatformSupporter = platform;
-        // The warm-up turns on the log, the web store and the finding-match hook: put back for the tests after this one.
+        // The warm-up turns on the log, the web store and the finding-match hook and sets the tables' language: put back
+        // for the tests after this one.
         var (logging, webStorage, showFindingMatch) = (VornNet.Util.External.VornLogger.Enabled(), VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage, Connection.ClientMatchmakingRequest.showFindingMatch);
+        var language = client.gameData.currentLanguageType;
         try
         {
             client.WarmUp();
@@ -336,6 +323,7 @@ public sealed class GameClientTests : ClientFrame
             if (!logging) VornNet.Util.External.VornLogger.Disable();
             VornNet.Common.External.ExternalResourceDao.Instance.UseWebStorage = webStorage;
             Connection.ClientMatchmakingRequest.showFindingMatch = showFindingMatch;
+            client.gameData.SetLanguageType(language);
         }
     }
 
