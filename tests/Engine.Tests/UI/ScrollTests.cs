@@ -190,6 +190,28 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(0, content.anchoredPosition.Y, 0.01);
     }
 
+    // The view's size set by code between frames: taller, shorter, and through a viewport between the view and its content.
+    [Theory]
+    [InlineData(500f, false)]
+    [InlineData(150f, false)]
+    [InlineData(500f, true)]
+    public void A_view_resized_by_code_keeps_its_content_where_it_was(float height, bool throughViewport)
+    {
+        if (throughViewport)
+        {
+            var viewport = UIScene.Box("Viewport", scroll.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+            content.transform.SetParent(viewport.transform, false);
+            scroll.viewport = viewport;
+        }
+        scene.Step();
+
+        scroll.rectTransform.sizeDelta = new Vector2(200, height);
+        scene.Step(120);
+
+        Assert.Equal(0, content.anchoredPosition.Y, 0.01);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+    }
+
     // A 100-wide content laid at the view's left edge (the view spans 300 to 500 on the screen) rests by its pivot:
     // at the left edge, in the middle, or at the right edge.
     [Theory]

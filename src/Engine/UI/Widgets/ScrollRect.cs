@@ -223,6 +223,21 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         return offset;
     }
 
+    // A view resized by code since the last layout pass has a new rectangle while the content still sits where the old
+    // one put it; the content (and any rectangle between them) is placed against the view as it is now before it is
+    // measured, or the stale gap would read as an overscroll and the content would spring away by itself.
+    private static void PlaceDownTo(RectTransform view, RectTransform rect)
+    {
+        if (rect.parentRectTransform is not { } parent) return;
+        if (parent != view)
+        {
+            if (!rect.transform.IsChildOf(view.transform)) return;
+            PlaceDownTo(view, parent);
+        }
+        rect.Adopt();
+        rect.Write();
+    }
+
     // Bounds in the viewport's local space; content smaller than the view counts as the view's size, grown about its pivot.
     private void UpdateBounds()
     {
@@ -233,6 +248,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
             contentBounds = default;
             return;
         }
+        PlaceDownTo(view, content);
         Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
         content.GetWorldCorners(corners);
         var toView = view.transform.worldToLocalMatrix;
