@@ -648,6 +648,8 @@ public sealed class EventRoutingTests : IDisposable
 
         // Touches count y down: a canvas above the centre shows above the screen's middle row.
         var perUnit = 300f / MathF.Tan(MathF.PI / 6f) / 10f;
+        var centre = RectTransformUtility.WorldToScreenPoint(Camera.main, bar.transform.position);
+        Assert.Equal(300 - y * perUnit, centre.Y, 1);
         Assert.True(EventSystem.current.IsPointerOverUI(new Vector2(400, 300 - y * perUnit)));
         Assert.False(EventSystem.current.IsPointerOverUI(new Vector2(400, 300 + y * perUnit)));
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(bar.rectTransform, new Vector2(400, 300 - y * perUnit), Camera.main));

@@ -487,6 +487,7 @@ public sealed class LayoutTests : IDisposable
     [InlineData(GridConstraint.Flexible, 0, FitMode.PreferredSize, 10 + 3 * 100 + 2 * 10)]
     [InlineData(GridConstraint.Flexible, 0, FitMode.MinSize, 10 + 100)]
     [InlineData(GridConstraint.FixedColumnCount, 0, FitMode.PreferredSize, 10 + 100)]
+    [InlineData(GridConstraint.FixedColumnCount, 4, FitMode.MinSize, 10 + 4 * 100 + 3 * 10)]
     public void A_fitted_grid_is_as_wide_as_its_columns_and_their_gaps(GridConstraint constraint, int count, FitMode fit, float width)
     {
         var grid = UIScene.Box("Grid", scene.Root, new Vector2(10, 400), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
@@ -964,6 +965,130 @@ public sealed class LayoutTests : IDisposable
         LayoutRebuilder.ForceRebuildLayoutImmediate(column);
         Assert.Equal(new Vector2(50, 0), column.anchoredPosition);
         Assert.Equal(new Vector3(450, 300, 0), column.transform.position);
+    }
+
+    [Fact]
+    public void A_fitter_around_a_picture_takes_the_sprite_s_width_across_and_its_height_down()
+    {
+        var pictured = UIScene.Box("Pictured", scene.Root, new Vector2(10, 10));
+        UIScene.Add<Image>(pictured).sprite = new Sprite("banner", new Texture2D(64, 32), new Rect(0, 0, 64, 32));
+        var fitter = UIScene.Add<ContentSizeFitter>(pictured);
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        scene.Step();
+        Assert.Equal(new Vector2(64, 32), pictured.rect.size);
+    }
+
+    [Fact]
+    public void A_disabled_layout_group_neither_places_its_children_nor_sizes_its_fitter()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 10));
+        UIScene.Add<VerticalLayoutGroup>(column).enabled = false;
+        UIScene.Add<ContentSizeFitter>(column).verticalFit = FitMode.PreferredSize;
+        var children = Enumerable.Range(0, 2).Select(i => UIScene.Box("Child" + i, column, new Vector2(100, 25))).ToArray();
+        scene.Step();
+        // Nothing asks for a height, and both children stay on the column's centre where their anchors put them.
+        Assert.Equal(0, column.rect.height, 2);
+        Assert.All(children, child => Assert.Equal(300 - 12.5f, UIScene.OnScreen(child).Top, 2));
+    }
+
+    [Theory]
+    [InlineData(GridConstraint.Flexible)]
+    [InlineData(GridConstraint.FixedColumnCount)]
+    [InlineData(GridConstraint.FixedRowCount)]
+    public void A_grid_with_no_children_lays_out_and_keeps_its_size(GridConstraint constraint)
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(300, 200));
+        UIScene.Add<GridLayoutGroup>(grid).constraint = constraint;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(grid);
+        Assert.Equal(new Vector2(300, 200), grid.rect.size);
+    }
+
+    [Fact]
+    public void A_row_that_keeps_its_childrens_widths_gives_a_flexible_child_no_share_of_the_surplus()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(500, 50), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        UIScene.Add<HorizontalLayoutGroup>(row).childForceExpandWidth = false;
+        var wide = UIScene.Box("Wide", row, new Vector2(100, 40));
+        UIScene.Add<LayoutElement>(wide).flexibleWidth = 1;
+        var next = UIScene.Box("Next", row, new Vector2(100, 40));
+        scene.Step();
+        Assert.Equal(100, wide.rect.width, 2);
+        Assert.Equal(100, UIScene.OnScreen(next).Left, 2);
+    }
+
+    [Fact]
+    public void A_flow_in_a_column_that_sizes_its_children_is_as_tall_as_its_rows_and_no_taller()
+    {
+        var column = UIScene.Box("Column", scene.Root, new Vector2(300, 400));
+        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        group.childControlHeight = true;
+        group.childForceExpandHeight = false;
+        var flow = UIScene.Box("Flow", column, new Vector2(300, 10));
+        UIScene.Add<FlowLayoutGroup>(flow);
+        for (var i = 0; i < 3; i++) UIScene.Box("Item" + i, flow, new Vector2(100, 40));
+        scene.Step();
+        Assert.Equal(40, flow.rect.height, 2);
+    }
+
+    [Fact]
+    public void A_row_that_sizes_its_children_without_stretching_them_centres_a_shorter_child_across()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(500, 120), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.padding = new RectOffset(10, 10, 10, 10);
+        group.childAlignment = TextAnchor.MiddleCenter;
+        group.childControlHeight = true;
+        group.childForceExpandHeight = false;
+        group.childForceExpandWidth = false;
+        var child = UIScene.Box("Child", row, new Vector2(100, 10));
+        UIScene.Add<LayoutElement>(child).preferredHeight = 40;
+        scene.Step();
+        // 40 high in the 100 inside the padding: 30 below the padding's top edge, and centred along the row.
+        AssertNear((200, 40, 300, 80), UIScene.OnScreen(child));
+    }
+
+    [Fact]
+    public void A_row_fitted_to_its_minimum_counts_the_gaps_between_its_children()
+    {
+        var row = UIScene.Box("Row", scene.Root, new Vector2(10, 50));
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.spacing = 5;
+        group.childControlWidth = true;
+        UIScene.Add<ContentSizeFitter>(row).horizontalFit = FitMode.MinSize;
+        foreach (var min in new[] { 30f, 20f, 10f }) UIScene.Add<LayoutElement>(UIScene.Box("Cell", row, new Vector2(10, 10))).minWidth = min;
+        scene.Step();
+        Assert.Equal(30 + 20 + 10 + 2 * 5, row.rect.width, 2);
+    }
+
+    [Fact]
+    public void An_immediate_rebuild_places_a_rectangle_by_its_parent_s_new_size()
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
+        var badge = UIScene.Box("Badge", panel, new Vector2(20, 20), Vector2.One, Vector2.One, Vector2.One);
+        scene.Step();
+        panel.sizeDelta = new Vector2(400, 100);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(badge);
+        // The badge's pivot stands on the panel's new upper-right corner.
+        Assert.Equal(new Vector3(600, 350, 0), badge.transform.position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flow_or_grid_stretched_across_its_parent_wraps_by_its_real_width(bool grid)
+    {
+        var parent = UIScene.Box("Parent", scene.Root, new Vector2(200, 300));
+        var group = RectTransform.Create("Group", parent.transform);
+        group.Stretch();
+        if (grid) UIScene.Add<GridLayoutGroup>(group).cellSize = new Vector2(100, 100);
+        else UIScene.Add<FlowLayoutGroup>(group);
+        var items = Enumerable.Range(0, 3).Select(i => UIScene.Box("Item" + i, group, new Vector2(100, 100))).ToArray();
+        scene.Step();
+        // 200 wide: two to a row, and the third starts the second row.
+        var (first, second, third) = (UIScene.OnScreen(items[0]), UIScene.OnScreen(items[1]), UIScene.OnScreen(items[2]));
+        Assert.Equal((first.Top, first.Right), (second.Top, second.Left));
+        Assert.Equal((first.Left, first.Bottom), (third.Left, third.Top));
     }
 
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)

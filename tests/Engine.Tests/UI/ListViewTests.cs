@@ -67,14 +67,26 @@ public sealed class ListViewTests : IDisposable
         return grid;
     }
 
-    /// <summary>A list of rows laid left to right in a view 400 wide and 100 high.</summary>
-    private ListView MakeAcrossList(out ScrollRect across)
+    /// <summary>A list of 50-high rows, or a grid of 100 by 100 cells three to a row, and its jump.</summary>
+    private (VirtualItemView View, Action<int, float> Jump) MakeListOrGrid(string kind, int count)
+    {
+        if (kind == "list")
+        {
+            var list = MakeList(count, _ => "Row");
+            return (list, list.MovePanelToItemIndex);
+        }
+        var grid = MakeGrid(count, columns: 3);
+        return (grid, grid.MovePanelToItemIndex);
+    }
+
+    /// <summary>A list of rows laid left to right in a view 400 wide and 100 high, on a content of the given size.</summary>
+    private ListView MakeAcrossList(out ScrollRect across, Vector2 contentSize = default)
     {
         var view = UIScene.Box("Across", scene.Root, new Vector2(400, 100));
         UIScene.Add<RectMask2D>(view);
         across = UIScene.Add<ScrollRect>(view);
         across.vertical = false;
-        across.content = UIScene.Box("Content", view, Vector2.Zero);
+        across.content = UIScene.Box("Content", view, contentSize);
         var list = UIScene.Add<ListView>(view);
         list.arrangement = ListArrangement.LeftToRight;
         list.defaultItemSize = 300;
@@ -83,7 +95,7 @@ public sealed class ListViewTests : IDisposable
         return list;
     }
 
-    private static int[] ShownIndices(ListView list) => Enumerable.Range(0, list.shownItemCount).Select(i => list.GetShownItemByIndex(i).itemIndex).ToArray();
+    private static int[] ShownIndices(VirtualItemView list) => Enumerable.Range(0, list.shownItemCount).Select(i => list.GetShownItemByIndex(i).itemIndex).ToArray();
 
     [Fact]
     public void Only_the_items_in_the_viewport_exist()
@@ -318,16 +330,18 @@ public sealed class ListViewTests : IDisposable
         Assert.Null(grid.GetShownItemByItemIndex(0));
     }
 
-    [Fact]
-    public void A_jump_stops_a_glide_so_the_item_stays_at_the_start()
+    [Theory]
+    [InlineData("list", 50, 50 * 50)]
+    [InlineData("grid", 30, 10 * 100)]
+    public void A_jump_stops_a_glide_so_the_item_stays_at_the_start(string kind, int index, float scrolled)
     {
-        var list = MakeList(200, _ => "Row");
+        var (view, jump) = MakeListOrGrid(kind, 200);
         scene.Step();
         scroll.velocity = new Vector2(0, 2000);
-        list.MovePanelToItemIndex(50, 0f);
+        jump(index, 0f);
         scene.Step(3);
-        Assert.Equal(50 * 50, scroll.content!.anchoredPosition.Y, 0.01);
-        Assert.Equal(50, ShownIndices(list)[0]);
+        Assert.Equal(scrolled, scroll.content!.anchoredPosition.Y, 0.01);
+        Assert.Equal(index, ShownIndices(view)[0]);
     }
 
     [Fact]
@@ -418,11 +432,15 @@ public sealed class ListViewTests : IDisposable
         Assert.Same(item, Assert.Single(item.gameObject.GetComponents<ListViewItem>()));
     }
 
-    [Fact]
-    public void A_grid_given_fewer_items_shrinks_its_content_to_their_rows()
+    [Theory]
+    [InlineData(10, 4 * 100 + 3 * 10)]
+    [InlineData(0, 0)]
+    public void A_grid_given_fewer_items_shrinks_its_content_to_their_rows(int count, float height)
     {
-        MakeGrid(40, columns: 3).SetListItemCount(10);
-        Assert.Equal(400, scroll.content!.rect.height, 0.01);
+        var grid = MakeGrid(40, columns: 3);
+        grid.spacing = new Vector2(10, 10);
+        grid.SetListItemCount(count);
+        Assert.Equal(height, scroll.content!.rect.height, 0.01);
     }
 
     [Fact]
@@ -432,6 +450,68 @@ public sealed class ListViewTests : IDisposable
         scroll.content!.anchoredPosition = new Vector2(0, -150);
         scene.Step();
         Assert.Equal(0, grid.GetShownItemByIndex(0).itemIndex);
+        // The rows from 0 to 250 below the view's top show: three rows, none that is wholly below the view.
+        Assert.Equal(9, grid.shownItemCount);
         Assert.All(gridAsked, index => Assert.InRange(index, 0, 39));
+    }
+
+    [Theory]
+    [InlineData("list")]
+    [InlineData("grid")]
+    [InlineData("across")]
+    public void A_content_made_with_a_size_of_its_own_still_lines_its_items_up_with_the_view(string kind)
+    {
+        // Whoever built the scroll view left the content 200 wider and 80 higher than the view.
+        scroll.content!.sizeDelta = new Vector2(200, 80);
+        VirtualItemView view = kind == "across" ? MakeAcrossList(out _, new Vector2(200, 80)) : MakeListOrGrid(kind, 20).View;
+        var frame = UIScene.OnScreen(view.scrollRect.rectTransform);
+        var first = UIScene.OnScreen(view.GetShownItemByIndex(0).rectTransform);
+        Assert.Equal((frame.Left, frame.Top), (first.Left, first.Top));
+    }
+
+    [Theory]
+    [InlineData("list", 0)]
+    [InlineData("list", 3)]
+    [InlineData("grid", 0)]
+    [InlineData("grid", 3)]
+    public void A_jump_in_a_list_or_grid_with_nothing_to_scroll_keeps_it_at_the_top(string kind, int count)
+    {
+        var (_, jump) = MakeListOrGrid(kind, count);
+        jump(5, 0f);
+        Assert.Equal(0, scroll.content!.anchoredPosition.Y, 0.01);
+        Assert.Equal(count, ActiveRows());
+    }
+
+    [Fact]
+    public void A_grid_asks_once_for_each_cell_it_keeps_showing()
+    {
+        var grid = MakeGrid(40, columns: 3);
+        scene.Step(2);
+        grid.MovePanelToItemIndex(3, 20f);
+        // Rows 0 to 3 came in at the start, row 4 with the jump; none was asked for again.
+        Assert.Equal(Enumerable.Range(0, 15), gridAsked.Order());
+        Assert.Equal(15, ActiveRows());
+    }
+
+    [Fact]
+    public void A_grown_list_keeps_the_sizes_it_learnt_for_the_items_it_shows()
+    {
+        var list = MakeList(10, index => index % 3 == 0 ? "Tall" : "Row");
+        list.SetListItemCount(100, resetPos: false);
+        Assert.Equal(120, list.GetItemSize(0));
+        var second = list.GetShownItemByItemIndex(1)!;
+        Assert.Equal(UIScene.OnScreen(scroll.rectTransform).Top + 120, UIScene.OnScreen(second.rectTransform).Top, 0.01);
+    }
+
+    [Fact]
+    public void A_provider_that_has_nothing_for_a_row_leaves_the_row_before_it_showing()
+    {
+        var list = UIScene.Add<ListView>(scroll.rectTransform);
+        list.defaultItemSize = 50;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        list.InitListView(200, (view, index) => index == 3 ? null : view.NewListViewItem("Row"));
+        Assert.Null(list.GetShownItemByItemIndex(3));
+        Assert.True(list.GetShownItemByItemIndex(2)!.gameObject.activeSelf);
+        Assert.Equal(7, ActiveRows());
     }
 }
