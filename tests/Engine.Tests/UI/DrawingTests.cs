@@ -142,7 +142,13 @@ public sealed class DrawingTests : IDisposable
         var v = scene.Loop.UI.DrawList.vertices[0];
         Assert.Equal((255, 0, 0, 128), (v.r, v.g, v.b, v.a));
 
-        UIScene.Add<UIEffect>(image.rectTransform).grey = true;
+        // An effect draws the own colours until it is turned grey.
+        var effect = UIScene.Add<UIEffect>(image.rectTransform);
+        scene.Step();
+        v = scene.Loop.UI.DrawList.vertices[0];
+        Assert.Equal((255, 0, 0, 128), (v.r, v.g, v.b, v.a));
+
+        effect.grey = true;
         scene.Step();
         v = scene.Loop.UI.DrawList.vertices[0];
         // The luminance of pure red is 0.299.
@@ -153,18 +159,33 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(0, Drawn().Vertices);
     }
 
+    // ignore parents (null: as a new group has it), drawn alpha
     [Theory]
+    [InlineData(null, 64)]
     [InlineData(false, 64)]
     [InlineData(true, 128)]
-    public void A_group_inside_a_group_multiplies_its_alpha_unless_it_ignores_its_parents(bool ignoreParents, int drawnAlpha)
+    public void A_group_inside_a_group_multiplies_its_alpha_unless_it_ignores_its_parents(bool? ignoreParents, int drawnAlpha)
     {
         var image = MakeImage(new Vector2(100, 100), Color.white);
         UIScene.Add<CanvasGroup>(scene.Root).alpha = 0.5f;
         var inner = UIScene.Add<CanvasGroup>(image.rectTransform);
         inner.alpha = 0.5f;
-        inner.ignoreParentGroups = ignoreParents;
+        if (ignoreParents is { } ignore) inner.ignoreParentGroups = ignore;
         scene.Step();
         Assert.Equal(drawnAlpha, scene.Loop.UI.DrawList.vertices[0].a);
+    }
+
+    [Fact]
+    public void A_rectangle_is_scaled_along_its_own_axes_before_it_is_turned()
+    {
+        var image = MakeImage(new Vector2(100, 50), Color.white);
+        image.transform.localScale = new Vector3(2, 1, 1);
+        image.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        scene.Step();
+        // 200 by 50 once scaled, then a quarter turn stands it 50 across and 200 down.
+        var (min, max, _) = Drawn();
+        Assert.Equal(50, max.X - min.X, 2);
+        Assert.Equal(200, max.Y - min.Y, 2);
     }
 
     [Fact]

@@ -514,4 +514,15 @@ public sealed class ListViewTests : IDisposable
         Assert.True(list.GetShownItemByItemIndex(2)!.gameObject.activeSelf);
         Assert.Equal(7, ActiveRows());
     }
+
+    [Theory]
+    [InlineData("list", 4)]
+    [InlineData("grid", 6)]
+    public void Only_the_items_in_a_viewport_smaller_than_the_scroll_view_exist(string kind, int shown)
+    {
+        scroll.viewport = UIScene.Box("Viewport", scroll.rectTransform, new Vector2(300, 200));
+        var (view, _) = MakeListOrGrid(kind, 40);
+        // 200 pixels of viewport: four 50-high rows, or two rows of three 100-high cells.
+        Assert.Equal(shown, view.shownItemCount);
+    }
 }
