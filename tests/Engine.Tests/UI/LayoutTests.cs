@@ -1091,6 +1091,36 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal((first.Left, first.Bottom), (third.Left, third.Top));
     }
 
+    [Fact]
+    public void An_immediate_rebuild_keeps_a_child_moved_by_hand_where_it_was_moved()
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
+        var mark = UIScene.Box("Mark", panel, new Vector2(10, 10));
+        scene.Step();
+        mark.transform.localPosition += new Vector3(0, 30, 0);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+        Assert.Equal(new Vector3(400, 330, 0), mark.transform.position);
+    }
+
+    // what is set, where the rectangle's pivot then stands on the screen canvas (the panel's centre is at 400, 300)
+    [Theory]
+    [InlineData("anchorMin", 350f, 300f)]
+    [InlineData("anchorMax", 450f, 300f)]
+    [InlineData("pivot", 300f, 250f)]
+    public void Setting_the_anchors_or_the_pivot_moves_the_transform_at_once(string change, float x, float y)
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
+        var box = change == "pivot" ? UIScene.Box("Box", panel, Vector2.Zero, Vector2.Zero, Vector2.One) : UIScene.Box("Box", panel, new Vector2(20, 20));
+        scene.Step();
+        switch (change)
+        {
+            case "anchorMin": box.anchorMin = new Vector2(0, 0.5f); break;
+            case "anchorMax": box.anchorMax = new Vector2(1, 0.5f); break;
+            default: box.pivot = Vector2.Zero; break;
+        }
+        Assert.Equal(new Vector3(x, y, 0), box.transform.position);
+    }
+
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)
     {
         Assert.True(
