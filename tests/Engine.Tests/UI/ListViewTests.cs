@@ -467,6 +467,9 @@ public sealed class ListViewTests : IDisposable
         var frame = UIScene.OnScreen(view.scrollRect.rectTransform);
         var first = UIScene.OnScreen(view.GetShownItemByIndex(0).rectTransform);
         Assert.Equal((frame.Left, frame.Top), (first.Left, first.Top));
+        // The content itself is as wide as the view, or as high when laid out left to right.
+        var content = view.scrollRect.content!.rect;
+        Assert.Equal(kind == "across" ? 100 : 300, kind == "across" ? content.height : content.width, 0.01);
     }
 
     [Theory]
