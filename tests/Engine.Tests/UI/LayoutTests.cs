@@ -121,7 +121,7 @@ public sealed class LayoutTests : IDisposable
         scene.Canvas.matchWidthOrHeight = match;
         scene.Step();
         Assert.Equal(scale, scene.Canvas.scaleFactor, 4);
-        Assert.Equal(scale, scene.Root.transform.localScale.X, 4);
+        Assert.Equal((scale, scale), (scene.Root.transform.localScale.X, scene.Root.transform.localScale.Y));
         Assert.Equal(width / scale, scene.Root.rect.width, 2);
         Assert.Equal(height / scale, scene.Root.rect.height, 2);
     }
@@ -285,16 +285,21 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(225, UIScene.OnScreen(children[1]).Left, 2);
     }
 
-    [Fact]
-    public void A_column_places_children_by_their_top_edges_whatever_their_pivots()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_column_or_a_row_places_children_by_their_leading_edges_whatever_their_pivots(bool column)
     {
-        var column = UIScene.Box("Column", scene.Root, new Vector2(100, 300), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
-        var group = UIScene.Add<VerticalLayoutGroup>(column);
+        var box = UIScene.Box("Group", scene.Root, column ? new Vector2(100, 300) : new Vector2(300, 100), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        HorizontalOrVerticalLayoutGroup group = column ? UIScene.Add<VerticalLayoutGroup>(box) : UIScene.Add<HorizontalLayoutGroup>(box);
         group.childForceExpandHeight = false;
-        var pivots = new[] { Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.25f) };
-        var children = pivots.Select((p, i) => UIScene.Box("Line" + i, column, new Vector2(100, 50), pivot: p)).ToArray();
+        group.childForceExpandWidth = false;
+        var pivots = new[] { Vector2.Zero, Vector2.One, new Vector2(0.25f, 0.25f) };
+        var children = pivots.Select((p, i) => UIScene.Box("Line" + i, box, column ? new Vector2(100, 50) : new Vector2(50, 100), pivot: p)).ToArray();
         scene.Step();
-        Assert.Equal([0f, 50f, 100f], children.Select(c => MathF.Round(UIScene.OnScreen(c).Top, 2)));
+        // Top edges down a column, left edges along a row.
+        var edges = children.Select(c => UIScene.OnScreen(c)).Select(r => MathF.Round(column ? r.Top : r.Left, 2));
+        Assert.Equal([0f, 50f, 100f], edges);
     }
 
     [Fact]
@@ -805,13 +810,15 @@ public sealed class LayoutTests : IDisposable
         AssertNear((0, 10, 100, 270), UIScene.OnScreen(first));
     }
 
-    [Fact]
-    public void An_empty_row_with_spacing_is_fitted_to_its_padding()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_empty_row_or_flow_with_spacing_is_fitted_to_its_padding(bool flow)
     {
         var row = UIScene.Box("Row", scene.Root, new Vector2(100, 100));
-        var group = UIScene.Add<HorizontalLayoutGroup>(row);
-        group.padding = new RectOffset(6, 4, 0, 0);
-        group.spacing = 20;
+        if (flow) UIScene.Add<FlowLayoutGroup>(row).spacingX = 20;
+        else UIScene.Add<HorizontalLayoutGroup>(row).spacing = 20;
+        row.GetComponent<LayoutGroup>()!.padding = new RectOffset(6, 4, 0, 0);
         var fitter = UIScene.Add<ContentSizeFitter>(row);
         fitter.horizontalFit = FitMode.MinSize;
         scene.Step();
@@ -1119,6 +1126,63 @@ public sealed class LayoutTests : IDisposable
             default: box.pivot = Vector2.Zero; break;
         }
         Assert.Equal(new Vector3(x, y, 0), box.transform.position);
+    }
+
+    [Fact]
+    public void A_screen_canvas_on_a_screen_of_odd_size_covers_it_from_edge_to_edge()
+    {
+        Engine.Device.Screen.SetSize(801, 601);
+        var full = RectTransform.Create("Full", scene.Root.transform);
+        full.Stretch();
+        scene.Step();
+        AssertNear((0, 0, 801, 601), UIScene.OnScreen(full));
+    }
+
+    [Theory]
+    [InlineData(GridConstraint.Flexible)]
+    [InlineData(GridConstraint.FixedColumnCount)]
+    [InlineData(GridConstraint.FixedRowCount)]
+    public void A_fitted_grid_with_no_children_and_wide_gaps_is_never_smaller_than_its_padding(GridConstraint constraint)
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(300, 200));
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.constraint = constraint;
+        group.padding = new RectOffset(5, 5, 5, 5);
+        group.spacing = new Vector2(50, 50);
+        var fitter = UIScene.Add<ContentSizeFitter>(grid);
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        scene.Step();
+        Assert.True(grid.rect.width >= 10 && grid.rect.height >= 10, $"{grid.rect}");
+    }
+
+    [Fact]
+    public void A_grid_narrower_than_one_cell_lays_its_children_one_to_a_row()
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(50, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        UIScene.Add<GridLayoutGroup>(grid).cellSize = new Vector2(100, 50);
+        UIScene.Add<ContentSizeFitter>(grid).verticalFit = FitMode.PreferredSize;
+        var cells = Enumerable.Range(0, 3).Select(i => UIScene.Box("Cell" + i, grid, new Vector2(1, 1))).ToArray();
+        scene.Step();
+        Assert.Equal(150, grid.rect.height, 2);
+        Assert.Equal([0f, 50f, 100f], cells.Select(c => MathF.Round(UIScene.OnScreen(c).Top, 2)));
+    }
+
+    [Fact]
+    public void A_fitted_grid_counts_its_side_padding_across_and_its_top_and_bottom_padding_down()
+    {
+        var grid = UIScene.Box("Grid", scene.Root, new Vector2(10, 10), new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
+        var group = UIScene.Add<GridLayoutGroup>(grid);
+        group.padding = new RectOffset(1, 2, 30, 40);
+        group.cellSize = new Vector2(100, 50);
+        group.constraint = GridConstraint.FixedColumnCount;
+        var fitter = UIScene.Add<ContentSizeFitter>(grid);
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < 4; i++) UIScene.Box("Cell" + i, grid, new Vector2(1, 1));
+        scene.Step();
+        // Two columns and two rows.
+        Assert.Equal(new Vector2(1 + 2 * 100 + 2, 30 + 2 * 50 + 40), grid.rect.size);
     }
 
     private static void AssertNear((float, float, float, float) expected, (float, float, float, float) actual)

@@ -455,6 +455,16 @@ public sealed class ListViewTests : IDisposable
         Assert.All(gridAsked, index => Assert.InRange(index, 0, 39));
     }
 
+    [Fact]
+    public void A_short_list_pulled_past_its_end_asks_for_no_index_after_the_last()
+    {
+        var list = MakeList(3, _ => "Row");
+        scroll.content!.anchoredPosition = new Vector2(0, 400);
+        scene.Step();
+        Assert.Equal(0, provided[3]);
+        Assert.All(ShownIndices(list), index => Assert.InRange(index, 0, 2));
+    }
+
     [Theory]
     [InlineData("list")]
     [InlineData("grid")]
