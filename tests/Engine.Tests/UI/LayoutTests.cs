@@ -899,12 +899,15 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(new Vector2(-10, -20), child.rect.size);
     }
 
+    // what is set next, the pivot's offset from its anchors afterwards (a wider rectangle's pivot moves by half the widening)
     [Theory]
-    [InlineData("anchorMin")]
-    [InlineData("anchorMax")]
-    [InlineData("pivot")]
-    [InlineData("sizeDelta")]
-    public void A_transform_moved_by_hand_keeps_its_offset_when_its_anchors_pivot_or_size_are_set_next(string change)
+    [InlineData("anchorMin", 30f)]
+    [InlineData("anchorMax", 30f)]
+    [InlineData("pivot", 30f)]
+    [InlineData("sizeDelta", 30f)]
+    [InlineData("offsetMin", 25f)]
+    [InlineData("offsetMax", 35f)]
+    public void A_transform_moved_by_hand_keeps_its_offset_when_its_anchors_pivot_size_or_corners_are_set_next(string change, float x)
     {
         var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
         var box = UIScene.Box("Box", panel, new Vector2(20, 20));
@@ -915,9 +918,11 @@ public sealed class LayoutTests : IDisposable
             case "anchorMin": box.anchorMin = new Vector2(0, 0.5f); break;
             case "anchorMax": box.anchorMax = new Vector2(1, 0.5f); break;
             case "pivot": box.pivot = Vector2.Zero; break;
+            case "offsetMin": box.offsetMin += new Vector2(-10, 0); break;
+            case "offsetMax": box.offsetMax += new Vector2(10, 0); break;
             default: box.sizeDelta = new Vector2(40, 40); break;
         }
-        Assert.Equal(new Vector2(30, 0), box.anchoredPosition);
+        Assert.Equal(new Vector2(x, 0), box.anchoredPosition);
     }
 
     [Fact]
@@ -1114,18 +1119,38 @@ public sealed class LayoutTests : IDisposable
     [InlineData("anchorMin", 350f, 300f)]
     [InlineData("anchorMax", 450f, 300f)]
     [InlineData("pivot", 300f, 250f)]
-    public void Setting_the_anchors_or_the_pivot_moves_the_transform_at_once(string change, float x, float y)
+    [InlineData("offsetMin", 390f, 300f)]
+    [InlineData("offsetMax", 410f, 300f)]
+    [InlineData("Stretch", 400f, 300f)]
+    public void Setting_the_anchors_the_pivot_or_the_corners_or_stretching_moves_the_transform_at_once(string change, float x, float y)
     {
         var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
-        var box = change == "pivot" ? UIScene.Box("Box", panel, Vector2.Zero, Vector2.Zero, Vector2.One) : UIScene.Box("Box", panel, new Vector2(20, 20));
+        var box = change switch
+        {
+            "pivot" => UIScene.Box("Box", panel, Vector2.Zero, Vector2.Zero, Vector2.One),
+            "Stretch" => UIScene.Box("Box", panel, new Vector2(20, 20), position: new Vector2(50, 20)),
+            _ => UIScene.Box("Box", panel, new Vector2(20, 20)),
+        };
         scene.Step();
         switch (change)
         {
             case "anchorMin": box.anchorMin = new Vector2(0, 0.5f); break;
             case "anchorMax": box.anchorMax = new Vector2(1, 0.5f); break;
-            default: box.pivot = Vector2.Zero; break;
+            case "pivot": box.pivot = Vector2.Zero; break;
+            case "offsetMin": box.offsetMin = new Vector2(-30, -10); break;
+            case "offsetMax": box.offsetMax = new Vector2(30, 10); break;
+            default: box.Stretch(); break;
         }
         Assert.Equal(new Vector3(x, y, 0), box.transform.position);
+    }
+
+    [Fact]
+    public void A_new_rectangle_is_100_by_100_on_its_parent_s_centre()
+    {
+        var panel = UIScene.Box("Panel", scene.Root, new Vector2(200, 100));
+        var plain = RectTransform.Create("Plain", panel.transform);
+        scene.Step();
+        AssertNear((350, 250, 450, 350), UIScene.OnScreen(plain));
     }
 
     [Fact]
