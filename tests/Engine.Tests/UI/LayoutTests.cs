@@ -126,6 +126,14 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(height / scale, scene.Root.rect.height, 2);
     }
 
+    [Fact]
+    public void A_canvas_fitted_at_once_takes_the_screen_s_size_before_its_first_frame()
+    {
+        var canvas = new GameObject("Late").AddComponent<Canvas>();
+        canvas.FitScreen();
+        Assert.Equal(new Vector2(800, 600), canvas.rectTransform.rect.size);
+    }
+
     [Theory]
     [InlineData(1600, 1200, 2f)]
     [InlineData(800, 1200, 1f)]
@@ -763,18 +771,37 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(7 + 20 + 20 + 3, flow.rect.height, 2);
     }
 
-    [Fact]
-    public void A_grid_centred_both_ways_centres_a_single_row_by_its_own_height()
+    // cells, gap, the first and the last cell's upper-left corners, in a 400 by 300 grid: three cells in one row 300 by 50,
+    // or five cells, three columns with their gaps 340 wide and two rows with theirs 120 tall, centred.
+    [Theory]
+    [InlineData(3, 0f, 50f, 425f, 250f, 425f)]
+    [InlineData(5, 20f, 30f, 390f, 150f, 460f)]
+    public void A_grid_centred_both_ways_centres_its_rows_by_their_own_height(int count, float gap, float firstLeft, float firstTop, float lastLeft, float lastTop)
     {
         var grid = UIScene.Box("Grid", scene.Root, new Vector2(400, 300), Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var group = UIScene.Add<GridLayoutGroup>(grid);
         group.cellSize = new Vector2(100, 50);
+        group.spacing = new Vector2(gap, gap);
         group.childAlignment = TextAnchor.MiddleCenter;
-        var cells = Enumerable.Range(0, 3).Select(i => UIScene.Box("Cell" + i, grid, Vector2.One)).ToArray();
+        var cells = Enumerable.Range(0, count).Select(i => UIScene.Box("Cell" + i, grid, Vector2.One)).ToArray();
         scene.Step();
-        // Three cells 300 wide and one row 50 tall, centred in 400 by 300.
-        AssertNear((50, 425, 150, 475), UIScene.OnScreen(cells[0]));
-        AssertNear((250, 425, 350, 475), UIScene.OnScreen(cells[2]));
+        AssertNear((firstLeft, firstTop, firstLeft + 100, firstTop + 50), UIScene.OnScreen(cells[0]));
+        AssertNear((lastLeft, lastTop, lastLeft + 100, lastTop + 50), UIScene.OnScreen(cells[^1]));
+    }
+
+    [Fact]
+    public void A_row_stretched_across_its_parent_centres_its_child_by_its_real_width()
+    {
+        var parent = UIScene.Box("Parent", scene.Root, new Vector2(200, 100), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var row = RectTransform.Create("Row", parent.transform);
+        row.Stretch();
+        var group = UIScene.Add<HorizontalLayoutGroup>(row);
+        group.childForceExpandWidth = false;
+        group.childAlignment = TextAnchor.MiddleCenter;
+        var child = UIScene.Box("Child", row, new Vector2(50, 20));
+        scene.Step();
+        // Centred in the 200 by 100 that the row fills at the screen's lower-left corner.
+        AssertNear((75, 540, 125, 560), UIScene.OnScreen(child));
     }
 
     [Fact]

@@ -291,7 +291,7 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
-    public void Grid_view_cells_keep_their_spacing_and_the_content_reaches_the_last_row()
+    public void Grid_view_cells_keep_their_spacing_the_content_reaches_the_last_row_and_a_jump_counts_the_gaps()
     {
         var grid = UIScene.Add<GridView>(scroll.rectTransform);
         grid.columnCount = 3;
@@ -304,6 +304,10 @@ public sealed class ListViewTests : IDisposable
         var view = UIScene.OnScreen(scroll.rectTransform);
         var cell = UIScene.OnScreen(grid.GetShownItemByItemIndex(4)!.rectTransform);
         Assert.Equal((view.Left + 100, view.Top + 120), (cell.Left, cell.Top));
+
+        // The second row starts 120 down: a jump to it with an offset of 100 leaves it 100 below the view's top.
+        grid.MovePanelToItemIndex(3, 100f);
+        Assert.Equal(view.Top + 100, UIScene.OnScreen(grid.GetShownItemByItemIndex(3)!.rectTransform).Top, 0.01);
     }
 
     [Fact]
