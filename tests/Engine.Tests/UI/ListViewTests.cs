@@ -460,6 +460,17 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
+    public void A_template_added_again_under_its_name_makes_the_items_from_then_on()
+    {
+        var list = UIScene.Add<ListView>(scroll.rectTransform);
+        list.defaultItemSize = 50;
+        list.AddItemTemplate("Row", Templates.Load(RowTemplate)!);
+        list.AddItemTemplate("Row", Templates.Load(TallTemplate)!);
+        list.InitListView(10, (view, _) => view.NewListViewItem("Row"));
+        Assert.Equal(120, list.GetItemSize(0));
+    }
+
+    [Fact]
     public void A_short_list_pulled_past_its_end_asks_for_no_index_after_the_last()
     {
         var list = MakeList(3, _ => "Row");
