@@ -306,4 +306,35 @@ public sealed class FindAndTemplateTests : IDisposable
 
         Assert.Same(parent.transform, copyMarker.transform.parent);
     }
+
+    [Fact]
+    public void The_first_object_of_a_type_is_a_hidden_one_only_when_asked()
+    {
+        var hidden = new GameObject("Hidden").AddComponent<Marker>();
+        hidden.gameObject.SetActive(false);
+        var shown = new GameObject("Shown").AddComponent<Marker>();
+
+        Assert.Same(shown, EngineObject.FindObjectOfType<Marker>());
+        Assert.Same(hidden, EngineObject.FindObjectOfType<Marker>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_component_copy_of_a_template_whose_components_changed_after_its_build_is_refused()
+    {
+        Templates.Register("UI/Popup", () =>
+        {
+            var go = BuildPopup();
+            go.AddComponent<Recorder>();
+            go.AddComponent<Marker>();
+            return go;
+        });
+        var template = Templates.Load("UI/Popup")!;
+        var recorder = template.GetComponent<Recorder>()!;
+        EngineObject.DestroyImmediate(recorder);
+
+        // The copy is built again with its recorder, which sits where the template now has its marker;
+        // the recorder itself is on the template no more.
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template.GetComponent<Marker>()!));
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(recorder));
+    }
 }

@@ -393,4 +393,80 @@ public sealed class TransformTests : IDisposable
 
         Assert.Equal(Quaternion.Identity, t.rotation);
     }
+
+    [Fact]
+    public void A_child_taken_out_of_a_scaled_parent_keeps_its_world_scale()
+    {
+        var parent = new GameObject("P").transform;
+        parent.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("C").transform;
+        child.SetParent(parent, worldPositionStays: false);
+        var other = new GameObject("O").transform;
+        other.localScale = new Vector3(4, 1, 4);
+
+        child.SetParent(other, worldPositionStays: true);
+        Near(new Vector3(0.5f, 2, 0.5f), child.localScale);
+
+        child.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(2, 2, 2), child.localScale);
+    }
+
+    [Theory]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, -1f)]
+    public void A_turn_looking_straight_down_or_up_keeps_its_right_along_the_world_x(float forwardY, float upZ)
+    {
+        var turn = Transform.LookRotation(new Vector3(0, forwardY, 0), Vector3.UnitY);
+
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitX, turn));
+        Near(new Vector3(0, 0, upZ), Vector3.Transform(Vector3.UnitY, turn));
+    }
+
+    [Fact]
+    public void Setting_the_parent_a_transform_already_has_keeps_its_place_among_its_siblings()
+    {
+        var parent = new GameObject("P").transform;
+        var a = new GameObject("A").transform;
+        var b = new GameObject("B").transform;
+        a.SetParent(parent);
+        b.SetParent(parent);
+        var root = new GameObject("Root").transform;
+        root.SetSiblingIndex(0);
+
+        a.SetParent(parent);
+        a.parent = parent;
+        root.SetParent(null);
+
+        Assert.Equal(["A", "B"], parent.Select(t => t.name));
+        Assert.Equal(["Root", "P"], root.gameObject.scene!.GetRootGameObjects().Select(g => g.name));
+    }
+
+    [Fact]
+    public void A_parent_given_through_the_property_keeps_the_world_position_rotation_and_scale()
+    {
+        var parent = RotatedScaledParent();
+        var child = new GameObject("C").transform;
+        child.position = new Vector3(1, 2, 3);
+
+        child.parent = parent;
+
+        Near(new Vector3(1, 2, 3), child.position);
+        Near(Vector3.One, child.lossyScale);
+        Near(Vector3.UnitZ, child.forward);
+    }
+
+    [Fact]
+    public void Looking_at_a_target_under_a_moved_parent_points_at_where_the_target_stands_in_the_world()
+    {
+        var t = new GameObject("T").transform;
+        var parent = new GameObject("P").transform;
+        parent.position = new Vector3(5, 0, 0);
+        var target = new GameObject("Target").transform;
+        target.SetParent(parent, worldPositionStays: false);
+        target.localPosition = new Vector3(0, 0, 5);
+
+        t.LookAt(target);
+
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), t.forward);
+    }
 }
