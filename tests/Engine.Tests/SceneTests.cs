@@ -297,4 +297,21 @@ public sealed class SceneTests : IDisposable
         Assert.Same(root.transform, child.transform.parent);
         Assert.Equal("DontDestroyOnLoad", root.scene!.name);
     }
+
+    [Fact]
+    public void Keeping_a_destroyed_object_through_loads_leaves_it_where_it_was_and_the_survivors_places_as_they_were()
+    {
+        var first = new GameObject("First");
+        EngineObject.DontDestroyOnLoad(first);
+        var gone = new GameObject("Gone");
+        var sceneOfGone = gone.scene;
+        EngineObject.DestroyImmediate(gone);
+
+        EngineObject.DontDestroyOnLoad(gone);
+        var second = new GameObject("Second");
+        EngineObject.DontDestroyOnLoad(second);
+
+        Assert.Same(sceneOfGone, gone.scene);
+        Assert.Equal(1, second.transform.GetSiblingIndex());
+    }
 }
