@@ -100,4 +100,49 @@ public sealed class SpriteImageTests
         Assert.InRange((painted.Min(p => p.x) + painted.Max(p => p.x) + 1) / 2f, 31f, 33f);
         Assert.InRange(painted.Min(p => p.y), 10, 20);
     }
+
+    public static TheoryData<Vector2[], int, float[]> ShapesOfKnownCover => new()
+    {
+        // An edge crossing four pixels of each row: each holds the share of its square left of the edge.
+        { [new(0, 0), new(8, 0), new(0, 2)], 8, [1, 1, 1, 1, 0.875f, 0.625f, 0.375f, 0.125f, 0.875f, 0.625f, 0.375f, 0.125f, 0, 0, 0, 0] },
+        // Two pixels of each row.
+        { [new(0, 0), new(4, 0), new(0, 2)], 4, [1, 1, 0.75f, 0.25f, 0.75f, 0.25f, 0, 0] },
+        // A steep edge inside one pixel of the first row, then across two of the second.
+        { [new(0, 0), new(2.25f, 0), new(3.25f, 2), new(0, 2)], 4, [1, 1, 0.5f, 0, 1, 1, 0.9375f, 0.0625f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapesOfKnownCover))]
+    public void A_polygon_covers_each_pixel_by_the_share_of_its_square_inside_the_shape(Vector2[] corners, int width, float[] cover)
+    {
+        var image = new SpriteImage(width, cover.Length / width);
+        image.FillPolygon(corners, Blue);
+
+        var shown = Enumerable.Range(0, cover.Length).Select(i => image[i % width, i / width].a).ToArray();
+        Assert.All(Enumerable.Range(0, cover.Length), i => Assert.True(MathF.Abs(cover[i] - shown[i]) <= 1f / 255f, $"pixel {i}: {cover[i]} expected, {shown[i]} painted"));
+    }
+
+    public static TheoryData<Vector2[]> ShapesCrossingTheEdges => new()
+    {
+        { [new(-6f, -4f), new(11.3f, -2.5f), new(13.7f, 9.2f), new(0, 12f), new(-6f, 12f)] }, // over the top and the left
+        { [new(5.2f, 4.6f), new(16f, 6f), new(22f, 6f), new(22f, 25.3f), new(9.7f, 25.3f)] }, // over the right and the bottom
+    };
+
+    // Edges that cross a side of the image only at a row's top or bottom, or lie wholly beyond it: there the cover is
+    // exact (an edge crossing a side within a row is spread over the part inside, a few hundredths off).
+    [Theory]
+    [MemberData(nameof(ShapesCrossingTheEdges))]
+    public void A_polygon_crossing_the_edges_covers_the_pixels_inside_as_a_larger_image_would(Vector2[] corners)
+    {
+        const int size = 16, margin = 24; // the margin is wider than any shape sticks out
+        var clipped = new SpriteImage(size, size);
+        clipped.FillPolygon(corners, Blue);
+        var whole = new SpriteImage(size + 2 * margin, size + 2 * margin);
+        whole.FillPolygon(corners.Select(c => c + new Vector2(margin)).ToArray(), Blue);
+
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+            Assert.True(MathF.Abs(whole[x + margin, y + margin].a - clipped[x, y].a) <= 2f / 255f,
+                $"pixel ({x}, {y}): {whole[x + margin, y + margin].a} in the larger image, {clipped[x, y].a} at the edge");
+    }
 }

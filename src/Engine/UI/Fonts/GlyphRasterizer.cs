@@ -55,8 +55,8 @@ internal sealed class GlyphRasterizer
             var xNext = x + dxdy * dy;
             var d = dy * direction;
             var (x0, x1) = x < xNext ? (x, xNext) : (xNext, x);
-            // Coverage left of the image still counts, at its left edge.
-            x0 = Math.Max(x0, 0f);
+            // Coverage left of the image still counts, at its left edge; a stretch right of the image counts at its right edge.
+            x0 = Math.Clamp(x0, 0f, width);
             x1 = Math.Clamp(x1, x0, width);
             var x0Floor = MathF.Floor(x0);
             var x0i = (int)x0Floor;
