@@ -62,11 +62,17 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void Texture_points_are_taken_one_for_each_vertex_or_none_at_all()
+    public void Texture_points_and_normals_are_taken_one_for_each_vertex_or_none_at_all()
     {
         var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX] };
         Vector2[] points = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX];
         mesh.uv = points;
+        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
+        mesh.normals = normals;
+        Assert.Throws<ArgumentException>(() => mesh.normals = [Vector3.UnitY, Vector3.UnitY]);
+        Assert.Same(normals, mesh.normals);
+        mesh.normals = [];
+        Assert.Empty(mesh.normals);
 
         Assert.Throws<ArgumentException>(() => mesh.uv = [Vector2.Zero, Vector2.UnitY]);
         Assert.Throws<ArgumentException>(() => mesh.uv = [Vector2.Zero, Vector2.UnitY, Vector2.UnitX, Vector2.One]);
@@ -94,18 +100,5 @@ public sealed class MeshTests
         TransformTests.Near(left, mesh.normals[2]);
         TransformTests.Near(right, mesh.normals[3]);
         Assert.Equal(Vector3.Zero, mesh.normals[4]);
-    }
-
-    [Fact]
-    public void Normals_are_taken_one_for_each_vertex_or_none_at_all()
-    {
-        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX] };
-        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY];
-        mesh.normals = normals;
-
-        Assert.Throws<ArgumentException>(() => mesh.normals = [Vector3.UnitY, Vector3.UnitY]);
-        Assert.Same(normals, mesh.normals);
-        mesh.normals = [];
-        Assert.Empty(mesh.normals);
     }
 }

@@ -16,6 +16,13 @@ public sealed class TransformTests : IDisposable
     private static void Near(Quaternion expected, Quaternion actual)
         => Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"expected {expected}, got {actual}");
 
+    private static Transform Scaled(string name, Vector3 scale)
+    {
+        var t = new GameObject(name).transform;
+        t.localScale = scale;
+        return t;
+    }
+
     private static Transform RotatedScaledParent()
     {
         var parent = new GameObject("P").transform;
@@ -224,8 +231,7 @@ public sealed class TransformTests : IDisposable
     [Fact]
     public void A_parent_flattened_to_zero_on_an_axis_leaves_the_child_its_world_scale_there()
     {
-        var parent = new GameObject("P").transform;
-        parent.localScale = new Vector3(0, 2, 1);
+        var parent = Scaled("P", new Vector3(0, 2, 1));
         var child = new GameObject("C").transform;
 
         child.SetParent(parent, worldPositionStays: true);
@@ -397,12 +403,9 @@ public sealed class TransformTests : IDisposable
     [Fact]
     public void A_child_taken_out_of_a_scaled_parent_keeps_its_world_scale()
     {
-        var parent = new GameObject("P").transform;
-        parent.localScale = new Vector3(2, 2, 2);
         var child = new GameObject("C").transform;
-        child.SetParent(parent, worldPositionStays: false);
-        var other = new GameObject("O").transform;
-        other.localScale = new Vector3(4, 1, 4);
+        child.SetParent(Scaled("P", new Vector3(2, 2, 2)), worldPositionStays: false);
+        var other = Scaled("O", new Vector3(4, 1, 4));
 
         child.SetParent(other, worldPositionStays: true);
         Near(new Vector3(0.5f, 2, 0.5f), child.localScale);
@@ -426,10 +429,8 @@ public sealed class TransformTests : IDisposable
     public void Setting_the_parent_a_transform_already_has_keeps_its_place_among_its_siblings()
     {
         var parent = new GameObject("P").transform;
-        var a = new GameObject("A").transform;
-        var b = new GameObject("B").transform;
-        a.SetParent(parent);
-        b.SetParent(parent);
+        foreach (var name in new[] { "A", "B" }) new GameObject(name).transform.SetParent(parent);
+        var a = parent.GetChild(0);
         var root = new GameObject("Root").transform;
         root.SetSiblingIndex(0);
 
