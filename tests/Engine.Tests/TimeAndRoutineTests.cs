@@ -726,4 +726,17 @@ public sealed class TimeAndRoutineTests : IDisposable
             if (--Frames == 0) Cancel!.Cancel();
         }
     }
+
+    [Fact]
+    public void Starting_no_routine_is_refused_and_nothing_is_logged()
+    {
+        using var log = new LogRecorder();
+        var host = new GameObject("Host").AddComponent<Recorder>();
+
+        Assert.Throws<ArgumentNullException>(() => host.StartRoutine(null!));
+        loop.Step(0.1f);
+
+        Assert.Empty(log.Lines);
+        Assert.Empty(log.Exceptions);
+    }
 }
