@@ -32,6 +32,34 @@ public sealed class ComponentTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => go.AddComponent(typeof(Recorder)));
     }
 
+    private sealed class Unbuildable : Behaviour
+    {
+        public Unbuildable() => throw new FormatException("the part cannot be made");
+    }
+
+    [Fact]
+    public void A_component_whose_constructor_throws_surfaces_that_exception_itself_and_is_not_added()
+    {
+        var go = new GameObject("A");
+
+        Assert.Throws<FormatException>(() => go.AddComponent<Unbuildable>());
+        Assert.Throws<FormatException>(() => go.AddComponent(typeof(Unbuildable)));
+
+        Assert.Equal([go.transform], go.GetComponents<Component>());
+    }
+
+    [Fact]
+    public void Every_object_and_component_has_an_instance_id_of_its_own()
+    {
+        var first = new GameObject("A");
+        var second = new GameObject("B");
+        var recorder = first.AddComponent<Recorder>();
+
+        int[] ids = [first.GetInstanceID(), second.GetInstanceID(), first.transform.GetInstanceID(), recorder.GetInstanceID()];
+
+        Assert.Equal(ids.Length, ids.Distinct().Count());
+    }
+
     [Fact]
     public void An_object_refuses_a_null_name()
     {

@@ -138,6 +138,19 @@ public sealed class FindAndTemplateTests : IDisposable
         Assert.Contains(orphan, SceneManager.GetActiveScene().GetRootGameObjects());
     }
 
+    [Fact]
+    public void A_copy_of_a_copy_that_stands_under_a_parent_is_a_root_of_the_active_scene()
+    {
+        Templates.Register("Unit/Guard", () => new GameObject("Guard"));
+        var parent = new GameObject("Parent");
+        var first = EngineObject.Instantiate(Templates.Load("Unit/Guard")!, parent.transform);
+
+        var second = EngineObject.Instantiate(first);
+
+        Assert.Null(second.transform.parent);
+        Assert.Contains(second, SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
     public static TheoryData<string> BadBuilders => ["none", "in a scene", "a child"];
 
     [Theory]

@@ -102,17 +102,24 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal((vFrom, vTo), (vs.Min(), vs.Max()));
     }
 
-    [Fact]
-    public void A_sliced_image_narrower_than_its_borders_shrinks_them_in_proportion()
+    // Two borders of 8 on a side of 10 pixels: each takes 5 and the middle is gone; the other side keeps its borders.
+    public static TheoryData<float, float, float[], float[]> SlicedTooSmall => new()
     {
-        var image = MakeImage(new Vector2(10, 100), Color.white);
+        { 10, 100, [395f, 400f, 405f], [250f, 258f, 342f, 350f] },
+        { 100, 10, [350f, 358f, 442f, 450f], [295f, 300f, 305f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlicedTooSmall))]
+    public void A_sliced_image_smaller_than_its_borders_shrinks_them_in_proportion_on_that_side(float width, float height, float[] xs, float[] ys)
+    {
+        var image = MakeImage(new Vector2(width, height), Color.white);
         image.sprite = new Sprite("panel", new Texture2D(32, 32), new Rect(0, 0, 32, 32), new Vector4(8, 8, 8, 8));
         image.type = ImageType.Sliced;
         scene.Step();
         var vertices = scene.Loop.UI.DrawList.vertices.ToArray();
-        // 10 pixels for two borders of 8: each takes 5 and the middle column is gone; the height keeps its borders.
-        Assert.Equal([395f, 400f, 405f], vertices.Select(v => v.position.X).Distinct().Order());
-        Assert.Equal([250f, 258f, 342f, 350f], vertices.Select(v => v.position.Y).Distinct().Order());
+        Assert.Equal(xs, vertices.Select(v => v.position.X).Distinct().Order());
+        Assert.Equal(ys, vertices.Select(v => v.position.Y).Distinct().Order());
         Assert.Equal(6 * 4, vertices.Length);
     }
 

@@ -387,6 +387,28 @@ public sealed class EventRoutingTests : IDisposable
         Assert.True(toggles[1].isOn);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_toggle_that_is_not_interactable_itself_or_under_its_group_ignores_taps(bool byGroup)
+    {
+        var holder = UIScene.Box("Holder", scene.Root, new Vector2(300, 300));
+        var group = UIScene.Add<CanvasGroup>(holder);
+        var rt = UIScene.Box("Toggle", holder, new Vector2(100, 100));
+        UIScene.Add<Image>(rt);
+        var toggle = UIScene.Add<Toggle>(rt);
+        if (byGroup) group.interactable = false;
+        else toggle.interactable = false;
+        scene.Step();
+
+        scene.Tap(new Vector2(400, 300));
+        Assert.False(toggle.isOn);
+
+        group.interactable = toggle.interactable = true;
+        scene.Tap(new Vector2(400, 300));
+        Assert.True(toggle.isOn);
+    }
+
     private Toggle[] MakeToggles(ToggleGroup group, int count)
     {
         var toggles = new Toggle[count];

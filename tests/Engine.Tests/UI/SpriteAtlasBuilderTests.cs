@@ -88,4 +88,15 @@ public sealed class SpriteAtlasBuilderTests
         // Each page as tall as its own image: the first not doubled for the row the second would have opened.
         Assert.Equal((1024, 1024), (first.texture.height, second.texture.height));
     }
+
+    [Fact]
+    public void An_image_taller_than_a_page_starts_a_page_as_tall_as_it_needs_and_the_next_image_follows_it()
+    {
+        var atlas = new SpriteAtlasBuilder().Add("tower", new SpriteImage(16, 3000)).Add("small", new SpriteImage(16, 16)).Build("Tall");
+
+        var (tower, small) = (atlas.GetSprite("tower")!, atlas.GetSprite("small")!);
+        Assert.Equal((0f, 0f), (tower.rect.x, tower.rect.y));
+        Assert.Equal(4096, tower.texture.height);
+        Assert.Equal(16f, small.rect.height);
+    }
 }

@@ -101,6 +101,18 @@ public sealed class SpriteImageTests
         Assert.InRange(painted.Min(p => p.y), 10, 20);
     }
 
+    [Fact]
+    public void Text_running_off_the_left_side_paints_only_the_pixels_inside()
+    {
+        using var loop = new Engine.Loop.GameLoop(new Engine.Loop.ManualClock());
+        var image = new SpriteImage(64, 64);
+        image.DrawText(FontLibrary.defaultFont, "HH", 24, 0f, 10f, Blue);
+
+        var painted = (from y in Enumerable.Range(0, 64) from x in Enumerable.Range(0, 64) where image[x, y].a > 0f select x).ToList();
+        Assert.NotEmpty(painted);
+        Assert.True(painted.Max() < 32, $"painted at x {painted.Max()}, right of the text");
+    }
+
     public static TheoryData<Vector2[], int, float[]> ShapesOfKnownCover => new()
     {
         // An edge crossing four pixels of each row: each holds the share of its square left of the edge.

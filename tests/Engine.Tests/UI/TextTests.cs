@@ -28,6 +28,7 @@ public sealed class TextTests : IDisposable
         { "<color=#ff0000 oops", "<color=#ff0000 oops", "0+19:-" },
         { "a < b and <color=#FFFFFF>c</color>", "a < b and c", "0+10:- 10+1:ffffffff" },
         { "<color=#1234567>x</color>", "<color=#1234567>x</color>", "0+25:-" },
+        { "<color=#f00>x</color>", "<color=#f00>x</color>", "0+21:-" },
         // Neighbouring parts of one colour are one run.
         { "<color=#ff0000>a</color><color=#ff0000>b</color>", "ab", "0+2:ff0000ff" },
         { "a<color=#ff0000></color>b", "ab", "0+2:-" },
@@ -464,7 +465,12 @@ public sealed class TextTests : IDisposable
         scene.Step(2);
         var settled = text.lineBreakings;
 
-        scene.Step(30);
+        for (var i = 0; i < 30; i++)
+        {
+            // Set again every frame, as a label showing a formatted value is: an equal text built anew.
+            text.text = string.Concat("one two three ", "four five six seven");
+            scene.Step();
+        }
 
         Assert.Equal(settled, text.lineBreakings);
         Assert.NotEmpty(scene.Loop.UI.DrawList.commands.ToArray());
@@ -546,6 +552,13 @@ public sealed class TextTests : IDisposable
             Assert.Equal(pair.First.y, pair.Second.y, 3);
         });
     }
+
+    [Theory]
+    [InlineData("W", 1)]
+    [InlineData("WW", 2)]
+    [InlineData("W W", 2)]
+    public void A_box_narrower_than_a_letter_holds_a_letter_a_line_with_no_empty_line_before_them(string value, int lines)
+        => Assert.Equal(lines, Lines(value, 1f));
 
     // A text sized to its own width, as a layout sizes a label, fits it exactly and stays on one line.
     [Theory]
@@ -645,6 +658,8 @@ public sealed class TextTests : IDisposable
         text.lineSpacing = 0f;
         Assert.Equal((1, 1f), (text.fontSize, text.lineSpacing));
         text.lineSpacing = -2f;
+        Assert.Equal(1f, text.lineSpacing);
+        text.lineSpacing = float.PositiveInfinity;
         Assert.Equal(1f, text.lineSpacing);
     }
 
