@@ -612,7 +612,7 @@ public sealed class TextTests : IDisposable
 
     // Latin glyphs of every height and Hangul syllables, large enough to fill more than one page.
     [Fact]
-    public void Glyphs_are_packed_on_their_pages_without_overlapping_or_leaving_them()
+    public void Glyphs_are_packed_on_their_pages_a_pixel_apart_without_leaving_them()
     {
         var font = Font.FromFile("Packed", Path.Combine(DeviceFolders.ShippedFilesPath, FontLibrary.DefaultFontFile));
         var placed = new List<(Texture2D Page, Rect Pixels)>();
@@ -629,7 +629,59 @@ public sealed class TextTests : IDisposable
             Assert.True(pixels.xMin >= 0f && pixels.yMin >= 0f && pixels.xMax <= Font.PageSize && pixels.yMax <= Font.PageSize, $"A glyph at {pixels} leaves its page.");
         for (var i = 0; i < placed.Count; i++)
         for (var j = i + 1; j < placed.Count; j++)
-            Assert.False(ReferenceEquals(placed[i].Page, placed[j].Page) && Overlap(placed[i].Pixels, placed[j].Pixels), $"Glyphs at {placed[i].Pixels} and {placed[j].Pixels} overlap.");
+            Assert.False(ReferenceEquals(placed[i].Page, placed[j].Page) && Overlap(Grown(placed[i].Pixels), Grown(placed[j].Pixels)), $"Glyphs at {placed[i].Pixels} and {placed[j].Pixels} overlap or touch.");
+    }
+
+    // Half a pixel more on every side: two glyphs a pixel apart still do not overlap.
+    private static Rect Grown(Rect r) => new(r.x - 0.5f, r.y - 0.5f, r.width + 1f, r.height + 1f);
+
+    // A character of no glyph (here an unassigned one) is drawn as the font's missing-glyph box.
+    [Fact]
+    public void Half_of_a_surrogate_pair_alone_is_drawn_as_the_missing_glyph_box()
+    {
+        var font = FontLibrary.defaultFont;
+
+        Assert.True(font.Advance(0xD800, 20f) > 0f);
+        Assert.Equal(font.Advance(0x0378, 20f), font.Advance(0xD800, 20f));
+        Assert.Equal(font.GetGlyph(0x0378, 20), font.GetGlyph(0xD800, 20));
+    }
+
+    // A font file cut short, or one whose head table is said to lie at its very end: reading it fails and the name gives no font.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_registered_font_file_whose_tables_lie_past_its_end_gives_no_font_and_a_warning(bool cutShort)
+    {
+        var shipped = DeviceFolders.ShippedFilesPath;
+        var folder = Directory.CreateTempSubdirectory("vorn-broken-font-");
+        try
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(shipped, FontLibrary.DefaultFontFile));
+            if (cutShort) bytes = bytes[..40_000];
+            else MoveTableToTheEnd(bytes, "head");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "Fonts"));
+            File.WriteAllBytes(Path.Combine(folder.FullName, "Fonts", "Broken.ttf"), bytes);
+            DeviceFolders.ShippedFilesPath = folder.FullName;
+            using var log = new LogRecorder();
+            FontLibrary.Register("Font/Broken", "Fonts/Broken.ttf");
+
+            Assert.Null(FontLibrary.Load("Font/Broken"));
+            Assert.Contains(log.Lines, l => l.Level == Engine.Logging.LogType.Warning && l.Line.Contains("Font/Broken", StringComparison.Ordinal));
+        }
+        finally
+        {
+            DeviceFolders.ShippedFilesPath = shipped;
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The table's record in the directory (16 bytes each after a 12-byte header) says it is empty and starts 4 bytes before the end.
+    private static void MoveTableToTheEnd(byte[] font, string tag)
+    {
+        var count = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        var record = Enumerable.Range(0, count).Select(i => 12 + i * 16).Single(r => System.Text.Encoding.ASCII.GetString(font, r, 4) == tag);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(record + 8), (uint)font.Length - 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(record + 12), 0);
     }
 
     [Fact]
