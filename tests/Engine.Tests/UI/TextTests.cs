@@ -635,6 +635,20 @@ public sealed class TextTests : IDisposable
     // Half a pixel more on every side: two glyphs a pixel apart still do not overlap.
     private static Rect Grown(Rect r) => new(r.x - 0.5f, r.y - 0.5f, r.width + 1f, r.height + 1f);
 
+    [Fact]
+    public void A_glyph_rasterized_onto_a_page_leaves_only_its_own_rows_to_upload()
+    {
+        var font = Font.FromFile("Rows", Path.Combine(DeviceFolders.ShippedFilesPath, FontLibrary.DefaultFontFile));
+        var first = font.GetGlyph('A', 40);
+        first.page!.ClearPendingRows();
+
+        var second = font.GetGlyph('B', 40);
+
+        Assert.Same(first.page, second.page);
+        var top = (int)(second.uv.y * Font.PageSize);
+        Assert.Equal((top, top + second.height), second.page!.pendingRows);
+    }
+
     // A character of no glyph (here an unassigned one) is drawn as the font's missing-glyph box.
     [Fact]
     public void Half_of_a_surrogate_pair_alone_is_drawn_as_the_missing_glyph_box()
