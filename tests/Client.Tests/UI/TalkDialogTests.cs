@@ -234,4 +234,67 @@ public sealed class TalkDialogTests : UIFrame
         talk.Setup(Line(1, 100101), Finish);
         Assert.Equal(expected, talk.GetComponent<Canvas>()!.sortingOrder);
     }
+
+    // A talk sound opens the first line and each line of a new step; every dismissal clicks, by a tap or by the scene's close.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_talk_sound_opens_each_new_steps_first_line_and_every_dismissal_clicks(bool byClose)
+    {
+        var device = new Client.Tests.Frame.RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var talk = OpenFull();
+        foreach (var row in new[] { Line(1, 100101), Line(1, 100102), Line(2, 100103) }) talk.Setup(row, Finish);
+        for (var i = 0; i < 3; i++)
+        {
+            Run(8f, 0.05f);
+            if (byClose) talk.PostClose();
+            else talk.OnClick();
+        }
+        Assert.Equal(["pop", "click", "click", "pop", "click"], device.started.Select(static clip => clip.StartsWith("S_UI_DialogPop", StringComparison.Ordinal) ? "pop" : clip == UIGlobalPopupTalkFull.ClickSound ? "click" : clip));
+    }
+
+    // The pointer talk stands four orders above the top window and the top popup, and at its own floor over low ones.
+    [Theory]
+    [InlineData(30, null, 34)]
+    [InlineData(2, 40, 44)]
+    [InlineData(2, 5, UIGlobalPopupTalkPoint.MINIMUM_CANVAS_ORDER)]
+    public void The_pointer_talk_stands_above_the_top_window_and_the_top_popup(int window, int? popup, int expected)
+    {
+        scene.OpenWindow<PlainWindow>()!.GetComponent<Canvas>()!.sortingOrder = window;
+        if (popup is { } order) scene.OpenCustomPopup<UIGlobalTermsPopup>().GetComponent<Canvas>()!.sortingOrder = order;
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        Assert.Equal(expected, point.GetComponent<Canvas>()!.sortingOrder);
+    }
+
+    // The four dim panels tile the root around the hole: one above and one below at the root's width, one left and one
+    // right at the hole's height. Dimming off hides them and the blocker, and the lobby may be dragged again.
+    [Fact]
+    public void The_dim_panels_tile_the_root_around_the_hole_and_dimming_off_hides_them_and_frees_the_lobby_drag()
+    {
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        point.SetMainCamera(null);
+        point.SetupPosition(new Vector2(300f, 700f), new Vector2(0f, 300f));
+        StepFrame();
+        var root = point.rootCanvasRect!.rect.size;
+        var (centre, half) = (point.rectHole!.anchoredPosition, point.rectHole.rect.size / 2f);
+        // Edges rounded to whole canvas units: left, right, bottom, top.
+        static (float, float, float, float) Round(float left, float right, float bottom, float top) => (MathF.Round(left), MathF.Round(right), MathF.Round(bottom), MathF.Round(top));
+        static (float, float, float, float) Edges(RectTransform panel)
+            => Round(panel.anchoredPosition.X - panel.sizeDelta.X / 2f, panel.anchoredPosition.X + panel.sizeDelta.X / 2f, panel.anchoredPosition.Y - panel.sizeDelta.Y / 2f, panel.anchoredPosition.Y + panel.sizeDelta.Y / 2f);
+        var (above, below, left, right) = (Edges(point.imgDim[0]), Edges(point.imgDim[1]), Edges(point.imgDim[2]), Edges(point.imgDim[3]));
+        var (holeLeft, holeRight, holeBottom, holeTop) = (centre.X - half.X, centre.X + half.X, centre.Y - half.Y, centre.Y + half.Y);
+        Assert.Equal(Round(-root.X / 2f, root.X / 2f, holeTop, root.Y / 2f), above);
+        Assert.Equal(Round(-root.X / 2f, root.X / 2f, -root.Y / 2f, holeBottom), below);
+        Assert.Equal(Round(-root.X / 2f, holeLeft, holeBottom, holeTop), left);
+        Assert.Equal(Round(holeRight, root.X / 2f, holeBottom, holeTop), right);
+        Assert.True(point.isLockLobbyDrag);
+
+        point.SetVisibleDim(false);
+        StepFrame();
+        Assert.All(point.imgDim, static panel => Assert.False(panel.gameObject.activeSelf));
+        Assert.False(point.raycast!.activeSelf);
+        Assert.False(point.isLockLobbyDrag);
+    }
 }
