@@ -46,6 +46,19 @@ public sealed class TalkDialogTests : UIFrame
         Assert.Null(talk.currentRow);
     }
 
+    // The first character shows at once and one more at each 0.07 s after it, whatever the frame's length.
+    [Fact]
+    public void A_line_types_one_character_each_typing_interval()
+    {
+        var talk = OpenFull();
+        talk.Setup(Line(1, 100101), Finish);
+        Assert.Equal(1, talk.prompt!.maxVisibleCharacters);
+
+        Run(UIGlobalPopupTalkFull.TYPING_INTERVAL * 10, 0.01f);
+
+        Assert.InRange(talk.prompt.maxVisibleCharacters, 9, 12);
+    }
+
     [Fact]
     public void A_line_types_itself_out_while_game_time_stands()
     {
@@ -296,5 +309,48 @@ public sealed class TalkDialogTests : UIFrame
         Assert.All(point.imgDim, static panel => Assert.False(panel.gameObject.activeSelf));
         Assert.False(point.raycast!.activeSelf);
         Assert.False(point.isLockLobbyDrag);
+    }
+
+    // The window under a pointer talk shows through it: it hides and shows with the talk (refreshed when shown), and
+    // is refreshed with it and told of a window over both.
+    [Fact]
+    public void The_window_under_a_pointer_talk_hides_shows_and_refreshes_with_it()
+    {
+        var below = scene.OpenWindow<PlainWindow>()!;
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        below.calls.Clear();
+
+        point.SetActive(false);
+        Assert.False(below.gameObject.activeSelf);
+        point.SetActive(true);
+        Assert.True(below.gameObject.activeSelf);
+        point.Refresh(true);
+        point.BackwardOrder(point);
+
+        Assert.Equal(["Refresh(False)", "Refresh(True)", "BackwardOrder(UIGlobalPopupTalkPoint)"], below.calls);
+        Assert.False(point.gameObject.activeSelf);
+    }
+
+    // A pointer talk on its hole's button: the hole is what a tap there meets, and its button runs the action once.
+    [Fact]
+    public void A_pointer_talk_on_its_holes_button_meets_a_tap_in_the_hole_and_runs_the_action_once()
+    {
+        var point = scene.OpenWindow<UIGlobalPopupTalkPoint>(isGlobal: true)!;
+        var taps = 0;
+        point.SetMainCamera(null);
+        point.SetupPosition(new Vector2(540f, 960f), new Vector2(0f, 300f));
+        point.SetButtonEventPosition(_ => taps++);
+        StepFrame();
+
+        var corners = new Vector3[4];
+        point.rectHole!.GetWorldCorners(corners);
+        var at = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(at, hits);
+        Assert.Same(point.rectHole.gameObject, hits[0].gameObject);
+        hits[0].gameObject!.GetComponent<Button>()!.OnPointerClick(new PointerEventData { position = at });
+
+        Assert.Equal(1, taps);
+        Assert.DoesNotContain(point, scene.Windows);
     }
 }

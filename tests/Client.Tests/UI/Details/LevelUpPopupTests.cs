@@ -76,7 +76,10 @@ public sealed class LevelUpPopupTests : UIFrame
         var slot = popup.unitSlot!;
         Assert.Equal("10/10", slot.expValue!.text);
         Assert.False(slot.levelUpEffectObj!.activeSelf);
-        Run(0.5f + 0.5f);
+        // A quarter into the second the copies have drained by a quarter, not filled by one.
+        Run(0.5f + 0.25f);
+        Assert.InRange(slot.expGauge!.fillAmount, 0.7f, 0.8f);
+        Run(0.25f);
         Assert.Equal("5/10", slot.expValue.text[..4]);
         Assert.InRange(slot.expGauge!.fillAmount, 0.5f, 0.6f);
         Run(0.6f);
