@@ -157,7 +157,7 @@ public sealed class TalkDialogTests : UIFrame
     }
 
     [Fact]
-    public void A_pointer_talk_on_a_plain_button_leaves_its_hole_clear_at_the_button_s_size_and_a_later_round_hole_is_plain_again()
+    public void A_pointer_talk_on_a_plain_button_shows_its_hole_after_the_delay_clear_at_the_button_s_size_and_a_later_round_hole_is_plain_again()
     {
         var button = Engine.UI.RectTransform.Create("Target");
         button.sizeDelta = new Vector2(300f, 120f);
@@ -168,9 +168,14 @@ public sealed class TalkDialogTests : UIFrame
         point.SetPromptText(0);
 
         point.SetupPosition(button.gameObject, new Vector2(0f, 300f));
-        Run(UIGlobalPopupTalkPoint.DELAY + 0.1f);
+        // Until the delay is out neither the hole nor the talk box shows.
+        StepFrame();
+        Assert.False(point.rectHole!.gameObject.activeSelf);
+        Assert.False(point.talkBoxTrans!.gameObject.activeSelf);
+        Run(UIGlobalPopupTalkPoint.DELAY);
+        Assert.True(point.rectHole.gameObject.activeSelf);
         Assert.Equal(Color.clear, point.imgHole!.color);
-        Assert.Equal(new Vector2(300f, 120f), point.rectHole!.sizeDelta);
+        Assert.Equal(new Vector2(300f, 120f), point.rectHole.sizeDelta);
 
         point.SetupPosition(new Vector2(540f, 960f), new Vector2(0f, 300f));
         Assert.Equal(Color.white, point.imgHole.color);
