@@ -188,11 +188,14 @@ public sealed class RewardSlotTests : RewardFrame
     }
 
     [Fact]
-    public void The_grey_state_and_the_opening_effect_are_made_once()
+    public void The_grey_state_goes_on_and_off_and_the_opening_effect_is_made_once()
     {
         var slot = NewSlot();
         slot.SetGrayEffect(true);
+        Assert.NotEmpty(slot.GetComponentsInChildren<UIEffect>(true));
         Assert.All(slot.GetComponentsInChildren<UIEffect>(true), e => Assert.True(e.grey));
+        slot.SetGrayEffect(false);
+        Assert.All(slot.GetComponentsInChildren<UIEffect>(true), e => Assert.False(e.grey));
         slot.SetEffect(true);
         var effect = slot.effectObj!;
         slot.SetEffect(false);
