@@ -358,4 +358,36 @@ public sealed class TalkDialogTests : UIFrame
         Assert.Equal(1, taps);
         Assert.DoesNotContain(point, scene.Windows);
     }
+
+    // The lobby pointer stands first under its target, by a canvas of its own four orders above the top window and the
+    // top popup.
+    [Fact]
+    public void A_lobby_pointer_stands_first_under_its_target_and_four_orders_above_the_top_window_and_the_top_popup()
+    {
+        scene.OpenWindow<PlainWindow>()!.GetComponent<Canvas>()!.sortingOrder = 20;
+        scene.OpenCustomPopup<UIGlobalTermsPopup>().GetComponent<Canvas>()!.sortingOrder = 30;
+        var target = RectTransform.Create("Target");
+        RectTransform.Create("Label", target.transform);
+        var pointer = UITalkPoint.Instantiate(target.transform);
+
+        pointer.SetCanvasOrder();
+
+        Assert.Equal(0, pointer.transform.GetSiblingIndex());
+        Assert.True(pointer.canvas!.overrideSorting);
+        Assert.Equal(34, pointer.canvas.sortingOrder);
+    }
+
+    // A lobby pointer's talk box shows only with a text.
+    [Fact]
+    public void A_lobby_pointer_without_text_hides_its_talk_box()
+    {
+        var pointer = UITalkPoint.Instantiate(RectTransform.Create("Target").transform);
+        pointer.SetTalkBoxLocalize(null, 100101);
+        Assert.True(pointer.objTalkBox!.activeSelf);
+
+        pointer.SetTalkBoxLocalize(null, 0);
+
+        Assert.False(pointer.objTalkBox.activeSelf);
+        Assert.Equal(string.Empty, pointer.txtTalkBox!.text);
+    }
 }
