@@ -133,6 +133,18 @@ public sealed class AdPopupTests : RewardFrame
         Assert.Contains("gt_ad_button_show", sdk.eventNames);
     }
 
+    // Unlike a key charge, a granted champion ends the offer: the popup closes.
+    [Fact]
+    public void A_granted_daily_champion_closes_the_popup()
+    {
+        UserDao.Instance.UpdateDailyChampion(ItemStack.Build(champion, 1), client.connection.serverTime.AddHours(6));
+        var popup = scene.OpenCustomPopup<UIGlobalDailyChampionPopup>();
+
+        popup.RequestDailyChampion(new AdRewardResponse());
+
+        Assert.DoesNotContain(popup, scene.Popups);
+    }
+
     [Fact]
     public void Without_a_stored_champion_the_daily_popup_closes_at_once_yet_records_the_day()
     {
