@@ -137,6 +137,24 @@ public sealed class FirstRunWindowTests : UIFrame
         Assert.Same(terms, scene.GetTopWindow());
     }
 
+    // Agree to all follows the three whichever is switched on last: with another still off it stays off.
+    [Theory]
+    [InlineData("terms", "privacy")]
+    [InlineData("privacy", "push")]
+    [InlineData("push", "terms")]
+    public void A_switch_turned_on_while_another_is_off_leaves_agree_to_all_off(string last, string off)
+    {
+        var terms = scene.OpenWindow<UISetupTermsWindow>(isGlobal: true)!;
+        var toggles = new Dictionary<string, Toggle> { ["terms"] = terms.termsToggle!, ["privacy"] = terms.privacyToggle!, ["push"] = terms.pushToggle! };
+        foreach (var (name, toggle) in toggles) toggle.isOn = name != off && name != last;
+
+        toggles[last].isOn = true;
+        StepFrame();
+
+        Assert.False(terms.isAgreeAll);
+        Assert.False(terms.allToggle!.isOn);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(1, 0)]
