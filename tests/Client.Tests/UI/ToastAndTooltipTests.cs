@@ -7,6 +7,7 @@ using UI.Global;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
+using VornNet.Common.External.Models;
 
 namespace Client.Tests.UI;
 
@@ -240,6 +241,7 @@ public sealed class ToastAndTooltipTests : UIFrame
 
         BoxTooltip.Show(anchor, "box", "", []);
         Assert.Equal(0, box.randomComponents.Count(r => r.gameObject.activeSelf));
+        Assert.False(box.randomPivot!.gameObject.activeSelf);
         Assert.True(BoxTooltip.IsShow);
     }
 
@@ -283,6 +285,62 @@ public sealed class ToastAndTooltipTests : UIFrame
         row.icon!.rectTransform.GetWorldCorners(icon);
         row.title!.rectTransform.GetWorldCorners(title);
         Assert.True(title[0].X >= icon[2].X, $"the title starts at {title[0].X}, inside the icon ({icon[0].X} to {icon[2].X})");
+    }
+
+    // A row gives its count as its package words it, a range or one number; a package that words none shows no count.
+    [Theory]
+    [InlineData(ItemCategoryExpressionType.Count, 2, 5, "2~5")]
+    [InlineData(ItemCategoryExpressionType.Count, 3, 3, "3")]
+    [InlineData(ItemCategoryExpressionType.None, 3, 3, null)]
+    public void A_box_tooltip_row_shows_its_count_only_when_its_package_words_one(ItemCategoryExpressionType expression, int min, int max, string? shown)
+    {
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+
+        BoxTooltip.Show(anchor, "box", "", [new PreviewItemPackageComponent { IsFixed = true, Name = "1", Icon = "none", Expression = expression, ItemCountMin = min, ItemCountMax = max }]);
+
+        var count = BoxTooltip.Instance.fixedComponents[0].count!;
+        Assert.Equal((shown is not null, shown ?? string.Empty), (count.gameObject.activeSelf, count.text));
+    }
+
+    // A row whose category is a unit card's key reads that card's name, not the row's own name.
+    [Fact]
+    public void A_box_tooltip_row_of_a_unit_card_reads_the_cards_name()
+    {
+        Data.GameData.Instance.Load();
+        var card = Data.GameData.Instance.GetCardDataList().First(c => c.type == Data.CardDataType.Champion);
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+
+        BoxTooltip.Show(anchor, "box", "", [new PreviewItemPackageComponent { IsFixed = true, ItemCategory = card.itemKey.ToString(System.Globalization.CultureInfo.InvariantCulture), Name = "1", Icon = "none" }]);
+
+        Assert.Equal(Data.GameData.Instance.GetUnitString(card.name), BoxTooltip.Instance.fixedComponents[0].title!.text);
+    }
+
+    // The touch that shows a tooltip, in the frame it is shown, is not a next touch: the tooltip stays; a touch in a later
+    // frame hides it.
+    [Fact]
+    public void A_touch_in_the_frame_that_shows_a_box_tooltip_leaves_it_shown_and_a_later_touch_hides_it()
+    {
+        var anchor = RectTransform.Create("Box", client.uiControl.uiRoot!.transform);
+        BoxTooltip.Show(anchor, "box", "", []);
+        BoxTooltip.Hide();
+        StepFrame();
+        // Shown from a start, which runs in the touch's frame before the updates.
+        new GameObject("Shower").AddComponent<BoxTooltipShower>().anchor = anchor;
+
+        Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(10f, 10f), Vector2.Zero, TouchPhase.Began)]));
+        loop.Step(Frame);
+        Assert.True(BoxTooltip.IsShow);
+
+        Input.BeginFrame(new InputFrame([new Touch(0, new Vector2(10f, 10f), Vector2.Zero, TouchPhase.Began)]));
+        loop.Step(Frame);
+        Assert.False(BoxTooltip.IsShow);
+    }
+
+    private sealed class BoxTooltipShower : Behaviour
+    {
+        public RectTransform? anchor;
+
+        protected override void Start() => BoxTooltip.Show(anchor!, "box", "", []);
     }
 
     // A box of two certain and three possible contents, as the shipped boxes have: five rows, one under the other, on the panel.

@@ -272,6 +272,19 @@ public sealed class DetailInfoTests : DetailFrame
         Assert.Equal(lines.Count, popup.tabStat.pivot!.childCount);
     }
 
+    // A line whose icon is an active skill's carries the skill mark; a plain statistic's does not.
+    [Theory]
+    [InlineData("stat_A1_290001", true)]
+    [InlineData("stat_290001", false)]
+    public void A_statistic_line_carries_the_skill_mark_only_for_an_active_skills_icon(string icon, bool marked)
+    {
+        var slot = scene.CreateGlobalUIObject(nameof(UIGlobalUnitInfoStatSlot), null).GetComponent<UIGlobalUnitInfoStatSlot>()!;
+
+        slot.Setup(Champion, 3, new StatusString { ico = icon, key = 290001 }, false);
+
+        Assert.Equal(marked, slot.skillMark!.gameObject.activeSelf);
+    }
+
     // A unit not owned (level 0) and one at its highest level show the unit's own values, with no next level beside them.
     [Theory]
     [InlineData(0)]

@@ -20,14 +20,24 @@ public sealed class PopupLifetimeAndNewsTests : UIFrame
         base.Dispose();
     }
 
-    [Fact]
-    public void The_training_complete_banner_stays_for_three_real_seconds_then_closes_itself()
+    // Real seconds: a game that stands (time scale 0) closes the banner after the same three seconds.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_training_complete_banner_stays_for_three_real_seconds_then_closes_itself(float timeScale)
     {
         var popup = scene.OpenCustomPopup<UIGlobalTrainingCompletePopup>();
-
-        Run(2.9f);
-        Assert.Contains(popup, scene.Popups);
-        Run(0.2f);
+        Engine.Loop.Time.timeScale = timeScale;
+        try
+        {
+            Run(2.9f);
+            Assert.Contains(popup, scene.Popups);
+            Run(0.2f);
+        }
+        finally
+        {
+            Engine.Loop.Time.timeScale = 1f;
+        }
 
         Assert.False(popup);
         Assert.True(scene.IsEmptyPopups());
@@ -79,6 +89,8 @@ public sealed class PopupLifetimeAndNewsTests : UIFrame
     public void A_tapped_news_slot_marks_its_key_read_and_the_windows_close_runs_the_slots_refresh()
     {
         var refreshed = 0;
+        // The shipped news table, read here: the item must not hang on an earlier test having read the tables.
+        GameData.Instance.Load();
         var slot = UIScene.Make<UIGlobalNewsSlot>(UIScene.GlobalFolder + nameof(UIGlobalNewsSlot), null);
         var (news, unread) = client.connection.GetBestNews();
         Assert.True(unread);
