@@ -79,10 +79,14 @@ public sealed class CouponTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public async Task A_code_is_expired_from_the_millisecond_of_its_expiry(int msLeft)
+    [InlineData(0, "UTC")]
+    [InlineData(1, "UTC")]
+    [InlineData(0, "America/Los_Angeles")]
+    [InlineData(1, "Asia/Tokyo")]
+    public async Task A_code_is_expired_from_the_millisecond_of_its_expiry_whatever_the_machines_time_zone(int msLeft, string zone)
     {
+        // The service's now is a UTC time: read as the machine's local time, a code would expire hours early or late.
+        using var _ = new TimeZoneScope(zone);
         await using var service = await TestService.StartAsync();
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
         var expires = service.Clock.GetUtcNow().UtcDateTime.AddMilliseconds(msLeft);

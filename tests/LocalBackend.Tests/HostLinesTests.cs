@@ -1,4 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Vorn.LocalBackend;
 using Vorn.LocalBackend.Fleet;
 using Vorn.LocalBackend.Storage;
@@ -40,6 +44,38 @@ public sealed class HostLinesTests
             await using var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0, ServiceCredential = credential });
 
             Assert.Equal(credential.Generated, host.ListeningLine.EndsWith("; the match hosts' service credential was made for this run", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public async Task The_fleets_information_is_logged_and_the_rest_of_the_service_logs_from_its_warnings()
+    {
+        await using var service = await TestService.StartAsync();
+        var loggers = service.Host.Services.GetRequiredService<ILoggerFactory>();
+
+        Assert.True(loggers.CreateLogger<LocalFleet>().IsEnabled(LogLevel.Information));
+        Assert.False(loggers.CreateLogger<Backend>().IsEnabled(LogLevel.Information));
+        Assert.True(loggers.CreateLogger<Backend>().IsEnabled(LogLevel.Warning));
+    }
+
+    [Fact]
+    public async Task A_start_that_fails_lets_go_of_the_data_folder_so_a_later_start_takes_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorn-host-lines-").FullName;
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+            await Assert.ThrowsAnyAsync<IOException>(() => LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = port }));
+
+            await using var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = folder, Port = 0 });
+
+            Assert.StartsWith("http://127.0.0.1:", host.BaseUrl, StringComparison.Ordinal);
         }
         finally
         {

@@ -1,4 +1,6 @@
 using Vorn.LocalBackend;
+using VornNet;
+using VornNet.Environment;
 
 namespace LocalBackend.Tests;
 
@@ -117,6 +119,36 @@ public sealed class OptionValueTests
     [InlineData(new[] { "--data", "d", "d2" }, "Unknown option d2.")]
     public void A_missing_value_a_missing_data_folder_or_an_unknown_option_is_refused_with_its_line(string[] args, string message)
         => Assert.Equal(message, Assert.Throws<FormatException>(() => LocalBackendOptions.Parse(args)).Message);
+
+    [Fact]
+    public void Options_made_in_code_start_from_the_defaults_of_a_command_line_that_sets_nothing()
+    {
+        // The client's own embedded service makes its options in code.
+        var parsed = LocalBackendOptions.Parse(["--data", "d"]);
+        var made = new LocalBackendOptions { DataFolder = parsed.DataFolder };
+
+        Assert.Equal(
+            (parsed.Port, parsed.TokenLifetime, parsed.MatchHost, parsed.MatchPort, parsed.FleetProgram, parsed.FleetAddress, parsed.FleetMax, parsed.FleetHealthTimeout, parsed.GuestSignUpsPerHour, parsed.AcceptUnverifiedPlatforms, parsed.AcceptFixtures),
+            (made.Port, made.TokenLifetime, made.MatchHost, made.MatchPort, made.FleetProgram, made.FleetAddress, made.FleetMax, made.FleetHealthTimeout, made.GuestSignUpsPerHour, made.AcceptUnverifiedPlatforms, made.AcceptFixtures));
+    }
+
+    [Fact]
+    public void The_default_fleet_runs_two_hosts_per_core_but_no_more_than_one_per_256_mib_of_memory()
+    {
+        var perCore = Environment.ProcessorCount * 2L;
+        var perMemory = Math.Max(1, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (256L << 20));
+
+        Assert.Equal(Math.Min(perCore, perMemory), LocalBackendOptions.DefaultFleetMax);
+    }
+
+    [Fact]
+    public void A_client_of_the_local_build_finds_the_service_at_its_default_port()
+    {
+        var origin = "http://127.0.0.1:" + LocalBackendOptions.DefaultPort;
+        var urls = WebUrls.Build(BuildEnv.Local);
+
+        Assert.Equal((origin + "/Identity", origin + "/Lobby", origin + "/Cdn"), (urls.Identity, urls.Lobby, urls.Cdn));
+    }
 
     [Fact]
     public void The_data_folder_and_the_fleet_program_are_taken_as_full_paths()

@@ -69,6 +69,20 @@ public sealed class ServiceDataTests : IDisposable
         Assert.Equal((1001, 3, 7, "WELCOME"), (data.StarterDeck.Champion, data.MapKeys.Single(), data.WelcomeMails.Single().ExpireDays, data.Coupons.Single().Code));
     }
 
+    [Fact]
+    public async Task A_gift_code_of_the_file_is_kept_as_a_player_types_it_with_its_expiry_in_utc()
+    {
+        // Written by hand: in another case, with blanks around it and an expiry with an offset.
+        var path = Path.Combine(folder, ServiceData.FileName);
+        File.WriteAllText(path, Minimal + ",\"Coupons\":[{\"Code\":\" spring fox \",\"Rewards\":[{\"ItemKey\":100,\"Count\":5}],\"ExpireTime\":\"2030-01-01T09:00:00+09:00\"}]}");
+        await using var host = await LocalBackendHost.StartAsync(new LocalBackendOptions { DataFolder = Path.Combine(folder, "data"), Port = 0, ServiceDataFile = path });
+
+        var coupon = await host.Backend.Database.InReadingTransactionAsync(session => host.Backend.Coupons.FindAsync(session, "SPRING FOX"));
+
+        Assert.NotNull(coupon);
+        Assert.Equal(new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc), coupon.ExpiresAt);
+    }
+
     [Theory]
     [InlineData(1, 30)]
     [InlineData(5, 30)]
