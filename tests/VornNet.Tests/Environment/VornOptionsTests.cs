@@ -194,6 +194,26 @@ public class VornOptionsTests
         Assert.False(log.Has("secret"));
     }
 
+    [Fact]
+    public void A_lobby_host_that_is_not_a_plain_http_origin_keeps_the_built_in_lobby_and_is_logged_under_its_own_name()
+    {
+        using var log = new LogCapture();
+
+        VornOptions.CreateInstance(new VornOptions { BuildEnv = BuildEnv.Production, LobbyHost = "ftp://lobby.example.net" });
+
+        Assert.Equal(WebUrls.Build(BuildEnv.Production).Lobby, VornWebs.WebUrls.Lobby);
+        Assert.True(log.Has("The option LobbyHost is not an http(s) scheme, host, optional port and path: 'ftp://lobby.example.net'"));
+        Assert.False(log.Has("The option IdentityHost"));
+    }
+
+    [Fact]
+    public void The_production_build_sends_the_identity_and_the_cdn_to_one_https_host_and_the_lobby_to_another()
+    {
+        var urls = WebUrls.Build(BuildEnv.Production);
+
+        Assert.Equal(("https://identity.vorn.example/Identity", "https://identity.vorn.example/Cdn", "https://lobby.vorn.example/Lobby"), (urls.Identity, urls.Cdn, urls.Lobby));
+    }
+
     [Theory]
     [InlineData("IdentityHost", "ftp://127.0.0.1")]
     [InlineData("LobbyHost", "not a url")]

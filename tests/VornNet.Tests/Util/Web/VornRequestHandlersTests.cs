@@ -17,4 +17,14 @@ public class VornRequestHandlersTests
         Assert.Null(VornRequestHandlers.GetHandler(typeof(string)));
         Assert.Null(VornRequestHandlers.GetHandler(typeof(ProbeGetRequest<EchoResponse>)));
     }
+
+    [Fact]
+    public void Registering_another_module_keeps_the_handlers_registered_before()
+    {
+        VornRequestHandlers.RegisterHandlers(typeof(VornRequestHandlersTests));
+
+        VornRequestHandlers.RegisterHandlers(typeof(VornRequestHandlers));
+
+        Assert.IsType<ProbeHandler>(VornRequestHandlers.GetHandler<ProbePostRequest, EchoResponse>());
+    }
 }
