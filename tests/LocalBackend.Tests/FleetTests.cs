@@ -33,6 +33,25 @@ public sealed class FleetTests
     }
 
     [Fact]
+    public async Task A_service_that_stops_stops_the_hosts_of_its_fleet()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        FleetProcess process;
+        Task<FleetStart> starting;
+        await using (var service = await TestService.StartAsync(fleetProgram: host.Program))
+        {
+            var match = await RegisterAsync(service, "a");
+            starting = service.Backend.Fleet!.StartAsync(match);
+            process = service.Backend.Fleet.Find(match.GameSessionId)!;
+        }
+
+        // No host outlives the service that started it.
+        await process.Exited.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Null((await starting.WaitAsync(TimeSpan.FromSeconds(20))).Port);
+    }
+
+    [Fact]
     public async Task A_fleet_that_stops_while_its_hosts_exit_lets_go_of_each_host_once()
     {
         if (OperatingSystem.IsWindows()) return;

@@ -118,6 +118,15 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task Services_of_one_seed_offer_a_new_player_the_same_shop()
+    {
+        // Repeatable runs: the personal offers come from the service's seeded source.
+        var first = await OffersOfASeededServiceAsync();
+
+        Assert.Equal(first, await OffersOfASeededServiceAsync());
+    }
+
+    [Fact]
     public async Task A_box_bought_opens_at_once_into_its_contents()
     {
         await using var service = await TestService.StartAsync();
@@ -285,6 +294,17 @@ public sealed class ShopTests
     }
 
     // A guest with gold to spare who has opened the shop, and the first slot of the personal card shop: its offer and price.
+    private static async Task<string> OffersOfASeededServiceAsync()
+    {
+        await using var service = await TestService.StartAsync(seed: 11);
+        await service.SignInGuestAsync();
+        var shop = await new OpenShopRequest().SendAsync();
+
+        // The slots' goods only: the shop's times follow the test clock's day.
+        return Jsons.Serialize(shop.UserShop!.ShopCategories!.OrderBy(static pair => pair.Key)
+            .SelectMany(static pair => pair.Value.ShopSlots!.OrderBy(static slot => slot.Key).Select(static slot => slot.Value.SlotItem)));
+    }
+
     private static async Task<(string UserId, ItemStack Offer, MoneyType Money, int Price)> OpenPersonalOfferAsync(TestService service)
     {
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
