@@ -51,15 +51,20 @@ public sealed class HostLinesTests
         }
     }
 
-    [Fact]
-    public async Task The_fleets_information_is_logged_and_the_rest_of_the_service_logs_from_its_warnings()
+    // The fleet's information is logged, the rest of the service from its warnings, and the host's own report of a
+    // failed start (a stack trace) not at all: the caller tells that failure in its one line.
+    [Theory]
+    [InlineData("Vorn.LocalBackend.Fleet.LocalFleet", LogLevel.Information, true)]
+    [InlineData("Vorn.LocalBackend.Backend", LogLevel.Information, false)]
+    [InlineData("Vorn.LocalBackend.Backend", LogLevel.Warning, true)]
+    [InlineData("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Error, false)]
+    [InlineData("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical, true)]
+    public async Task Each_category_logs_from_its_own_level(string category, LogLevel level, bool logged)
     {
         await using var service = await TestService.StartAsync();
         var loggers = service.Host.Services.GetRequiredService<ILoggerFactory>();
 
-        Assert.True(loggers.CreateLogger<LocalFleet>().IsEnabled(LogLevel.Information));
-        Assert.False(loggers.CreateLogger<Backend>().IsEnabled(LogLevel.Information));
-        Assert.True(loggers.CreateLogger<Backend>().IsEnabled(LogLevel.Warning));
+        Assert.Equal(logged, loggers.CreateLogger(category).IsEnabled(level));
     }
 
     [Fact]

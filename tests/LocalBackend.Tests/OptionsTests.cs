@@ -64,6 +64,7 @@ public sealed class OptionValueTests
         { ["--fleet-max", "1"], options => options.FleetMax, 1 },
         { ["--fleet-max", "10000"], options => options.FleetMax, 10000 },
         { ["--fleet-health-seconds", "2"], options => options.FleetHealthTimeout, TimeSpan.FromSeconds(2) },
+        { ["--fleet-health-seconds", "2.5"], options => options.FleetHealthTimeout, TimeSpan.FromSeconds(2.5) },
         { ["--fleet-health-seconds", "3600"], options => options.FleetHealthTimeout, TimeSpan.FromHours(1) },
         { ["--guest-sign-ups-per-hour", "0"], options => options.GuestSignUpsPerHour, 0 },
         { ["--guest-sign-ups-per-hour", "1000000"], options => options.GuestSignUpsPerHour, 1_000_000 },

@@ -57,6 +57,23 @@ public sealed class ResourcePackageTests : IDisposable
     }
 
     [Fact]
+    public void The_archive_and_the_description_list_the_code_tables_then_the_game_tables_each_in_the_order_of_their_names()
+    {
+        // A fixed order, not the folders' listing: the same assets always make the same archive.
+        Write("Game", "Units.csv", "1", Older);
+        Write("Code", "CodeShop.json", "{}", Newest);
+        Write("Game", "Arena.csv", "2", Older);
+        Write("Code", "Alpha.json", "{}", Older);
+
+        var package = new ResourcePackage(assets);
+
+        using var zip = new ZipArchive(new MemoryStream(package.Archive), ZipArchiveMode.Read);
+        string[] ordered = ["Alpha.json", "CodeShop.json", "Arena.csv", "Units.csv"];
+        Assert.Equal(ordered, zip.Entries.Select(entry => entry.FullName));
+        Assert.Equal(ordered, package.Describe("http://cdn.example/Cdn").Resources!.Select(resource => resource.Name));
+    }
+
+    [Fact]
     public void The_description_names_each_resource_with_its_revision_and_an_escaped_address_under_the_cdn()
     {
         Write("Game", "Units.csv", "1", Older);

@@ -127,6 +127,15 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task Services_of_one_seed_open_a_box_into_the_same_contents()
+    {
+        // Repeatable runs: a box's contents come from the service's seeded source too.
+        var first = await BoxesOfASeededServiceAsync();
+
+        Assert.Equal(first, await BoxesOfASeededServiceAsync());
+    }
+
+    [Fact]
     public async Task A_box_bought_opens_at_once_into_its_contents()
     {
         await using var service = await TestService.StartAsync();
@@ -293,7 +302,6 @@ public sealed class ShopTests
         Assert.Equal(0, await service.CountAsync("SELECT COUNT(*) FROM purchases"));
     }
 
-    // A guest with gold to spare who has opened the shop, and the first slot of the personal card shop: its offer and price.
     private static async Task<string> OffersOfASeededServiceAsync()
     {
         await using var service = await TestService.StartAsync(seed: 11);
@@ -305,6 +313,16 @@ public sealed class ShopTests
             .SelectMany(static pair => pair.Value.ShopSlots!.OrderBy(static slot => slot.Key).Select(static slot => slot.Value.SlotItem)));
     }
 
+    // Straight on the service's grants, with no request around it: a few openings of one box, in order.
+    private static async Task<string> BoxesOfASeededServiceAsync()
+    {
+        await using var service = await TestService.StartAsync(seed: 11);
+        var user = new User();
+
+        return Jsons.Serialize(Enumerable.Range(0, 5).Select(_ => service.Backend.Grants.Draw(user, 9021, null)).ToList());
+    }
+
+    // A guest with gold to spare who has opened the shop, and the first slot of the personal card shop: its offer and price.
     private static async Task<(string UserId, ItemStack Offer, MoneyType Money, int Price)> OpenPersonalOfferAsync(TestService service)
     {
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
