@@ -36,6 +36,7 @@ public sealed class GameAnalyticsTests : IDisposable
         Assert.Equal("0123456789abcdef0123456789abcdef", GameAnalytics.initializedKeys!.GameKey);
         Assert.NotNull(Engine.EngineObject.FindObjectOfType<GameAnalyticsObject>());
         Assert.Equal("dddddddddddddddddddddddddddddddd", GameAnalytics.KeysFor(SdkSettings.Current, dravo: true, orvex: true).GameKey);
+        Assert.Equal("ffffffffffffffffffffffffffffffff", GameAnalytics.KeysFor(SdkSettings.Current, dravo: false, orvex: false).GameKey);
     }
 
     [Fact]
@@ -74,6 +75,8 @@ public sealed class GameAnalyticsTests : IDisposable
         Assert.Equal("UI.World.UIWorldScene", data["scene"]);
         Assert.Equal(["version", "environment", "userId", "playerTag", "nickName", "scene", "segment1", "actNo", "chapNo", "missionKey", "scenarioType"], data.Keys);
         Assert.Equal(("L", "u-9", "TAG9", "Rook", "2"), (data["environment"], data["userId"], data["playerTag"], data["nickName"], data["segment1"]));
+        Assert.Equal(PlatformSupporter.GetVersionTextIncludeRevision(), data["version"]);
+        Assert.NotEqual(data["environment"], data["version"]);
         Assert.Equal(("0", "0", "0", ""), (data["actNo"], data["chapNo"], data["missionKey"], data["scenarioType"]));
         Assert.Equal("MetaData", (string)Lines()[0]["kind"]!);
     }
@@ -82,8 +85,10 @@ public sealed class GameAnalyticsTests : IDisposable
     public void A_launch_for_a_user_without_an_id_keeps_the_last_id()
     {
         GameAnalytics.AppLaunch(new User { Id = "u-1" });
+        scope.Options.AnalyticsLogFile = log;
         GameAnalytics.AppLaunch(new User { ExperimentValues = new Dictionary<int, int> { [3] = 6 } });
         Assert.Equal("u-1", GameAnalytics.customUserId);
+        Assert.Equal("u-1", (string?)Assert.Single(Lines())["fields"]!["userId"]);
         Assert.Equal(["0", "0", "6"], GameAnalytics.customDimensions);
     }
 
@@ -96,6 +101,26 @@ public sealed class GameAnalyticsTests : IDisposable
         var line = Assert.Single(Lines());
         Assert.Equal("CustomEvent", (string)line["kind"]!);
         Assert.Equal("{\"name\":\"tutorial_step\",\"parameter\":{\"step\":3,\"name\":\"Deck\"}}", line["fields"]!.ToString(Newtonsoft.Json.Formatting.None));
+    }
+
+    [Fact]
+    public void A_custom_event_whose_parameters_cannot_be_written_is_dropped_without_failing_the_caller()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        var loop = new Dictionary<string, object?>();
+        loop["self"] = loop;
+
+        GameAnalytics.CustomEvent("broken", loop);
+
+        Assert.False(File.Exists(log));
+    }
+
+    [Fact]
+    public void An_empty_log_option_writes_nothing_and_fails_nothing()
+    {
+        scope.Options.AnalyticsLogFile = "";
+        Assert.Null(AnalyticsLog.path);
+        AnalyticsLog.Append("Kind", new JObject());
     }
 
     [Fact]
@@ -127,7 +152,7 @@ public sealed class GameAnalyticsTests : IDisposable
         Assert.Equal("gt_module_conversion", (string)lines[0]["fields"]!["name"]!);
         Assert.Equal(30, (int)lines[2]["fields"]!["duration"]!);
         Assert.Equal(("NoFill", null), ((string?)lines[3]["fields"]!["noAdReason"], lines[3]["fields"]!["duration"]));
-        Assert.Equal("quelt", (string)lines[3]["fields"]!["adSdkName"]!);
+        Assert.Equal(("Show", "Banner", "quelt", "default"), ((string?)lines[3]["fields"]!["adAction"], (string?)lines[3]["fields"]!["adType"], (string?)lines[3]["fields"]!["adSdkName"], (string?)lines[3]["fields"]!["adPlacement"]));
 
         var text = File.ReadAllText(log);
         var settings = SdkSettings.Current;

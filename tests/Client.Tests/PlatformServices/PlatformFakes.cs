@@ -125,7 +125,14 @@ internal sealed class RecordingMirtSdk : IMirtSdk
 
     public List<string> calls { get; } = [];
 
-    public void Init(MirtSdkConfig config) => calls.Add("init " + config.Channel);
+    /// <summary>The configuration the SDK was initialised with, and how many events it had been sent by then.</summary>
+    public (MirtSdkConfig Config, int EventsBefore)? init { get; private set; }
+
+    public void Init(MirtSdkConfig config)
+    {
+        calls.Add("init " + config.Channel);
+        init = (config, events.Count);
+    }
 
     public void SetPrivacyPolicyCallback(IMirtPrivacyPolicyListener listener) => calls.Add("privacy");
 
@@ -176,11 +183,18 @@ internal sealed class RecordingAd : IMirtRewardVideoAd
 
     public int shows { get; private set; }
 
+    /// <summary>Thrown by showing while set, as a broken ad throws.</summary>
+    public Exception? showError { get; set; }
+
     public void SetRewardAdInteractionListener(IMirtRewardAdInteractionListener listener) => interaction = listener;
 
     public void SetAppDownloadListener(IMirtAppDownloadListener listener)
     {
     }
 
-    public void Show() => shows++;
+    public void Show()
+    {
+        shows++;
+        if (showError is not null) throw showError;
+    }
 }

@@ -25,6 +25,26 @@ public sealed class QueltSDKTests : IDisposable
     }
 
     [Fact]
+    public void Init_hands_the_SDK_the_channels_config_and_the_companys_texts_before_any_event()
+    {
+        QueltSDK.Init();
+        var (config, eventsBefore) = sdk.init!.Value;
+        Assert.Equal(0, eventsBefore);
+        Assert.Equal(("c2hhcmVkLWNvbmZpZw==", Engine.Loop.Application.productName, "测试公司", "测试地址"), (config.AppConfig, config.AppName, config.CompanyName, config.CompanyAddress));
+        Assert.Equal((new DateOnly(2020, 11, 22), new DateOnly(2021, 11, 15)), (config.PrivacyUpdated, config.PrivacyValid));
+        Assert.Equal((false, true), (config.Debug, config.SilentLogin));
+        Assert.Equal(3, config.OneKeyLogins.Count);
+    }
+
+    [Fact]
+    public void The_local_stand_in_is_ready_at_once()
+    {
+        PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
+        QueltSDK.Init();
+        Assert.True(QueltSDK.GetQueltSDK().initialized);
+    }
+
+    [Fact]
     public void Funnel_steps_go_out_once_each_and_never_after_a_later_one()
     {
         foreach (var step in new[] { 1, 3, 2, 3, 10, 12 }) QueltSDK.SendEvent_Conversion(5, (QueltFunnelType)step);
@@ -114,8 +134,14 @@ public sealed class QueltSDKTests : IDisposable
         ad.interaction.OnAdClose();
 
         Assert.Equal(["SUCCESS"], results);
-        Assert.Equal(["gt_ad_button_click", "gt_ad_request", "gt_ad_send", "gt_ad_show", "gt_ad_show_end"], sdk.eventNames);
-        Assert.Equal("{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":945000123,\"result\":\"SUCCESS\"}", sdk.events[^1].Json);
+        // Every event of the ad carries its log level and, where it has one, its position; the scene index is the active one's (none registered: -1).
+        const string button = "{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"ad_position\":\"UIShop\",\"ad_position_type\":\"Multiple rewards\",\"rit_id\":945000123";
+        Assert.Equal([
+            ("gt_ad_button_click", button + "}"),
+            ("gt_ad_request", "{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"rit_id\":945000123}"),
+            ("gt_ad_send", "{\"lev\":9,\"ad_type\":\"Reward Video Ads\",\"rit_id\":945000123,\"ad_code\":\"2000\"}"),
+            ("gt_ad_show", button + ",\"rit_scene\":-1}"),
+            ("gt_ad_show_end", button + ",\"result\":\"SUCCESS\"}")], sdk.events);
         Assert.Null(wrapper.mirtRewardVideoAd);
 
         wrapper.ShowRewardAd("user-1", 9, "UIShop", results.Add);
@@ -138,6 +164,38 @@ public sealed class QueltSDKTests : IDisposable
         Assert.Equal(["SUCCESS", "FAIL : OnAdClose"], results);
         Assert.False(GlobalBehaviour.IsWaitingRequest);
         Assert.DoesNotContain("gt_ad_show_end", sdk.eventNames);
+    }
+
+    [Fact]
+    public void A_loaded_ad_that_throws_as_it_shows_is_dropped_and_the_next_ad_loads_anew()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.LoadRewardAdV("user-1", results.Add);
+        sdk.loadListener!.OnRewardVideoAdLoad(new RecordingAd { showError = new InvalidOperationException("the ad broke") });
+
+        Assert.Throws<InvalidOperationException>(() => wrapper.ShowRewardAd("user-1", 2, "UIWorld", results.Add));
+        Assert.Null(wrapper.mirtRewardVideoAd);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+
+        wrapper.ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        sdk.PlayLoadedAd(watched: true);
+        Assert.Equal(2, sdk.loads.Count);
+        Assert.Equal(["SUCCESS", "SUCCESS"], results);
+    }
+
+    [Fact]
+    public void A_late_second_answer_to_a_load_leaves_the_shown_ad_running()
+    {
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        var ad = new RecordingAd();
+        sdk.loadListener!.OnRewardVideoAdLoad(ad);
+        sdk.loadListener.OnError(40021, "late");
+        Assert.Empty(results);
+
+        ad.interaction!.OnRewardVerify(true);
+        ad.interaction.OnAdClose();
+        Assert.Equal(["SUCCESS"], results);
+        Assert.Equal(1, ad.shows);
     }
 
     [Fact]
@@ -243,6 +301,28 @@ public sealed class QueltSDKTests : IDisposable
         scope.Run(0.2f);
         Assert.Equal(["SUCCESS"], results);
         Assert.Null(Engine.EngineObject.FindObjectOfType<RewardAdOverlay>());
+    }
+
+    [Fact]
+    public void The_local_stand_in_counts_real_seconds_when_the_game_is_paused_and_a_stalled_frame_counts_at_most_the_largest_frame_time()
+    {
+        PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
+        Engine.Loop.Time.timeScale = 0f;
+        try
+        {
+            QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+            var overlay = Engine.EngineObject.FindObjectOfType<RewardAdOverlay>()!;
+            scope.Clock.Advance(TimeSpan.FromSeconds(5));
+            scope.Loop.Step(5f);
+            Assert.Empty(results);
+            Assert.Equal(RewardAdOverlay.Seconds - Engine.Loop.Time.maximumDeltaTime, overlay.secondsLeft, 3);
+            scope.Run(2.7f);
+            Assert.Equal(["SUCCESS"], results);
+        }
+        finally
+        {
+            Engine.Loop.Time.timeScale = 1f;
+        }
     }
 
     [Fact]

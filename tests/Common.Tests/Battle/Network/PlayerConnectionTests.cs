@@ -130,8 +130,10 @@ public sealed class PlayerConnectionTests : IDisposable
         Assert.Contains(battle.Log.Lines, l => l.Contains("Session is null."));
     }
 
-    [Fact]
-    public void A_client_s_copy_pings_each_time_half_a_second_of_frames_has_passed_dropping_the_excess()
+    [Theory]
+    [InlineData(0.2f, new[] { 3, 6, 9 })]
+    [InlineData(0.25f, new[] { 2, 4, 6, 8 })]
+    public void A_client_s_copy_pings_each_time_half_a_second_of_frames_has_passed_dropping_the_excess(float frameSeconds, int[] pingFrames)
     {
         var (_, _) = link.AddPlayer("home");
         var pings = new List<int>();
@@ -140,14 +142,23 @@ public sealed class PlayerConnectionTests : IDisposable
         VornPacketDispatcher.OnPingCount += count;
         try
         {
-            for (frame = 1; frame <= 9; frame++) link.Step(0.2f);
+            for (frame = 1; frame <= 9; frame++) link.Step(frameSeconds);
         }
         finally
         {
             VornPacketDispatcher.OnPingCount -= count;
         }
 
-        Assert.Equal([3, 6, 9], pings);
+        Assert.Equal(pingFrames, pings);
+    }
+
+    [Fact]
+    public void A_player_object_whose_gamer_id_has_no_seat_finds_no_side_in_either_pool()
+    {
+        var (player, copy) = link.AddPlayer("stranger");
+
+        Assert.Null(player.GetServerParticipant());
+        Assert.Null(copy.GetClientParticipant());
     }
 
     [Fact]
