@@ -326,6 +326,30 @@ public sealed class QueltSDKTests : IDisposable
     }
 
     [Fact]
+    public void The_local_stand_in_lies_over_a_page_opened_after_it_and_hears_its_end_once()
+    {
+        var ends = new List<bool>();
+        var pageRoot = GameClient.GetClient().uiControl.uiPageRoot!;
+        var overlay = RewardAdOverlay.Open(pageRoot, ends.Add);
+        var later = Engine.UI.RectTransform.Create("LaterPage", pageRoot.transform);
+        later.Stretch();
+        later.gameObject.AddComponent<Engine.UI.Image>();
+        scope.Run(PlatformScope.Frame);
+
+        var corners = new System.Numerics.Vector3[4];
+        overlay.closeButton.rectTransform.GetWorldCorners(corners);
+        var hits = new List<Engine.UI.RaycastResult>();
+        Engine.UI.EventSystem.current.RaycastAll(Engine.UI.RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) / 2f), hits);
+        Assert.True(hits[0].gameObject!.transform.IsChildOf(overlay.closeButton.transform), "Topmost over the Close button: " + hits[0].gameObject!.name);
+
+        // Two clicks in one frame, then the seconds running out: one end, an early one.
+        overlay.closeButton.onClick.Invoke();
+        overlay.closeButton.onClick.Invoke();
+        scope.Run(RewardAdOverlay.Seconds);
+        Assert.Equal([false], ends);
+    }
+
+    [Fact]
     public void The_local_stand_in_closed_early_fails()
     {
         PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
