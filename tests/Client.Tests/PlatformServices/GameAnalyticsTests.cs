@@ -16,6 +16,23 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void The_publisher_wrapper_and_the_analytics_object_outlive_a_scene_load()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        GameAnalytics.AppLaunch(null);
+        var analytics = Engine.EngineObject.FindObjectOfType<GameAnalyticsObject>();
+        Engine.Scenes.SceneManager.Register("EmptyScene", _ => { });
+
+        Engine.Scenes.SceneManager.LoadScene("EmptyScene");
+        scope.Run(PlatformScope.Frame);
+
+        Assert.True(wrapper);
+        Assert.Same(wrapper, QueltSDK.GetQueltSDK());
+        Assert.True(analytics);
+        Assert.Same(analytics, Engine.EngineObject.FindObjectOfType<GameAnalyticsObject>());
+    }
+
+    [Fact]
     public void Without_the_option_nothing_is_written()
     {
         GameAnalytics.AppLaunch(new User { Id = "u-1" });
@@ -158,6 +175,17 @@ public sealed class GameAnalyticsTests : IDisposable
         var settings = SdkSettings.Current;
         foreach (var secret in new[] { settings.OrvexAnalyticsKeys.GameKey, settings.OrvexAnalyticsKeys.SecretKey, settings.MirtAppConfig.OrvexDravo!, settings.MirtAppId.OrvexDravo!, settings.CompanyAddress })
             Assert.DoesNotContain(secret, text);
+    }
+
+    [Fact]
+    public void A_shown_ad_counts_one_click_of_the_publishers_ad_at_the_default_placement()
+    {
+        scope.Options.AnalyticsLogFile = log;
+        PlatformBridges.createMirtSdk = () => new RecordingMirtSdk();
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", _ => { });
+
+        var fields = Assert.Single(Lines(), l => (string?)l["kind"] == "AdEvent")["fields"]!;
+        Assert.Equal(("Clicked", "Banner", "quelt", "default"), ((string?)fields["adAction"], (string?)fields["adType"], (string?)fields["adSdkName"], (string?)fields["adPlacement"]));
     }
 
     [Fact]

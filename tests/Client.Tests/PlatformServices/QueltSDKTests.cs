@@ -199,6 +199,13 @@ public sealed class QueltSDKTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_asked_for_without_a_user_is_requested_with_an_empty_user_id()
+    {
+        QueltSDK.GetQueltSDK().ShowRewardAd(null, 2, "UIWorld", results.Add);
+        Assert.Equal("", Assert.Single(sdk.loads).UserId);
+    }
+
+    [Fact]
     public void A_load_failure_removes_the_waiting_token_and_gives_FAIL()
     {
         QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
@@ -325,12 +332,14 @@ public sealed class QueltSDKTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_local_stand_in_lies_over_a_page_opened_after_it_and_hears_its_end_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_local_stand_in_lies_over_a_page_opened_after_it_under_the_page_root_or_on_a_canvas_of_its_own_and_hears_its_end_once(bool underPageRoot)
     {
         var ends = new List<bool>();
         var pageRoot = GameClient.GetClient().uiControl.uiPageRoot!;
-        var overlay = RewardAdOverlay.Open(pageRoot, ends.Add);
+        var overlay = RewardAdOverlay.Open(underPageRoot ? pageRoot : null, ends.Add);
         var later = Engine.UI.RectTransform.Create("LaterPage", pageRoot.transform);
         later.Stretch();
         later.gameObject.AddComponent<Engine.UI.Image>();
