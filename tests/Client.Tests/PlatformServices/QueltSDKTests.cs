@@ -302,6 +302,8 @@ public sealed class QueltSDKTests : IDisposable
         var overlay = Engine.EngineObject.FindObjectOfType<RewardAdOverlay>()!;
         Assert.Same(GameClient.GetClient().uiControl.uiPageRoot!.transform, overlay.transform.parent);
         Assert.Equal("Rewarded ad (local stand-in)", overlay.notice.text);
+        // The Close label has the whole button to lay out in, as a longer translation needs.
+        Assert.Equal(overlay.closeButton.rectTransform.rect, overlay.closeButton.GetComponentInChildren<Engine.UI.Text>()!.rectTransform.rect);
         scope.Run(2.9f);
         Assert.Empty(results);
         Assert.Equal("1", overlay.countdown.text);
