@@ -473,7 +473,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void Tapping_an_inventory_slot_opens_its_buttons_and_closes_those_of_the_equipped_slots()
+    public void Tapping_an_inventory_slot_opens_its_buttons_and_name_and_closes_those_of_the_equipped_slots()
     {
         var page = Open();
         StepFrame();
@@ -487,6 +487,8 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.False(equipped.isOpenButtons);
         Assert.True(slot.useButton!.activeSelf);
         Assert.False(equipped.useButton!.activeSelf);
+        Assert.True(slot.nameText!.gameObject.activeSelf);
+        Assert.False(equipped.nameText!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -743,6 +745,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
                 break;
             case SlotCase.AtMax:
                 Assert.Equal(global::UI.Global.UIGlobalUnitDetailInfo.MaxText, slot.expValue!.text);
+                Assert.Equal(1f, slot.expGauge!.fillAmount);
                 break;
         }
     }
@@ -784,6 +787,23 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         slot.SetSlot(card, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
 
         Assert.Equal(owned, slot.costObj!.activeSelf);
+    }
+
+    [Fact]
+    public void An_owned_emoticon_shows_its_costume_name_and_no_level_cost_or_copies()
+    {
+        var page = Open();
+        user.Items![7100] = 1;
+        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
+
+        slot.SetSlot(7100, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+
+        Assert.True(slot.costumeName!.gameObject.activeSelf);
+        Assert.NotEqual(string.Empty, slot.costumeName.text);
+        Assert.False(slot.levelObj!.activeSelf);
+        Assert.False(slot.costObj!.activeSelf);
+        Assert.False(slot.expObj!.activeSelf);
+        Assert.True(slot.useButton!.activeSelf);
     }
 
     [Fact]

@@ -155,6 +155,57 @@ public sealed class QuickLessonTests : OfflineLobbyFrame
         Assert.Equal(other.itemKey, window.contentSlots[0].lesson!.Champion);
     }
 
+    [Fact]
+    public void A_chosen_champion_without_lessons_shows_the_empty_note_and_none_of_the_lessons_before()
+    {
+        var window = OpenLessons(out var champion);
+        Assert.False(window.emptyObj!.activeSelf);
+        var listed = VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Records.ToList();
+        VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update([.. listed.Where(entry => entry.Champion != champion)]);
+
+        window.OnClickItemSlot(window.itemSlots.First(slot => slot.itemKey == champion));
+
+        Assert.True(window.emptyObj.activeSelf);
+        Assert.All(window.contentSlots, slot => Assert.False(slot.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void A_lessons_units_stand_a_step_apart_from_half_a_step_in_at_under_half_size()
+    {
+        var window = OpenLessons(out _);
+        var slot = window.contentSlots[0];
+
+        window.OnClickContentSlot(slot);
+
+        var shown = slot.unitSlots.Where(unit => unit.gameObject.activeSelf).Select(unit => unit.GetComponent<Engine.UI.RectTransform>()!).ToList();
+        Assert.Equal(slot.lesson!.Units!.Count, shown.Count);
+        Assert.Equal(shown.Select((_, i) => UIWorldQuickLessonContentSlot.UnitStep * (i + 0.5f)), shown.Select(rect => rect.anchoredPosition.X));
+        Assert.All(shown, rect => Assert.Equal(UIWorldQuickLessonContentSlot.UnitScale, rect.transform.localScale.X));
+    }
+
+    [Fact]
+    public void The_copy_panel_shuts_when_a_unit_is_tapped_for_its_detail_and_when_another_lesson_opens()
+    {
+        var window = OpenLessons(out _);
+        var (first, second) = (window.contentSlots[0], window.contentSlots[1]);
+        var lesson = first.lesson!;
+        foreach (var key in lesson.Units!.Append(lesson.Champion)) user.UnitLevels![key] = 1;
+        window.OnClickContentSlot(first);
+        InLoop(first.OnClickDeckCopy);
+        Assert.True(first.deckCopySlot!.IsActive);
+
+        InLoop(() => first.OnClickUnit(lesson.Units![0]));
+        Assert.False(first.deckCopySlot.IsActive);
+
+        InLoop(first.OnClickDeckCopy);
+        Assert.True(first.deckCopySlot.IsActive);
+        second.OnClickSlot();
+        window.OnClickContentSlot(first);
+
+        Assert.True(first.activate);
+        Assert.False(first.deckCopySlot.IsActive);
+    }
+
     // The champion row eases sideways: an offset in screen pixels as wide as the row's overflow takes it from one end to the other.
     [Fact]
     public void A_sideways_ease_of_the_whole_overflow_reaches_the_far_end_and_tells_its_owners_index_once()
