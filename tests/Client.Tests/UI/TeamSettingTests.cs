@@ -142,7 +142,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void A_tower_sets_both_side_towers_and_keeps_the_castle()
+    public void A_tower_sets_both_side_towers_keeps_the_castle_and_plays_its_action_on_the_tower_slot()
     {
         var page = Open();
         var editor = page.deckView!;
@@ -154,6 +154,8 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal([tower, tower, castle], editor.levelDeck.Towers!);
         Assert.Equal(tower, editor.buildingSlots[0]!.itemKey);
         Assert.DoesNotContain(tower, page.towerInventory.itemKeyList);
+        StepFrame();
+        Assert.Equal([true, false], editor.buildingSlots.Take(2).Select(slot => slot!.animator!.GetCurrentAnimatorStateInfo(0).IsName(UIWorldTeamSettingUnitSlot.ActionState)));
     }
 
     [Fact]
@@ -217,7 +219,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void In_change_mode_a_vertical_drag_leaves_the_page_still_and_a_tap_on_the_background_leaves_the_mode_without_a_change()
+    public void In_change_mode_a_vertical_drag_leaves_the_page_still_and_a_tap_on_the_background_leaves_the_mode_without_a_change_or_the_shake()
     {
         var page = Open();
         var editor = page.deckView!;
@@ -233,6 +235,8 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(cards, editor.levelDeck.Miracles!);
         Assert.False(page.changeView!.activeSelf);
         Assert.True(page.trooperInventory!.gameObject.activeSelf);
+        StepFrame();
+        Assert.All(editor.unitSlots, slot => Assert.True(slot!.animator!.GetCurrentAnimatorStateInfo(0).IsName(UIWorldTeamSettingUnitSlot.NormalState)));
     }
 
     [Theory]
@@ -606,7 +610,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void A_copy_onto_another_number_is_sent_under_that_number_and_keeps_the_selected_number()
+    public void A_copy_onto_another_number_is_sent_under_that_number_keeps_the_selected_number_and_toasts_once_accepted()
     {
         var page = Open();
         var editor = page.deckView!;
@@ -621,14 +625,17 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         var sent = Sent<SetDecksRequest>(host, "/api/User/SetDecks");
         Assert.Equal(selected, sent.SelectedDeckNo);
         Assert.Equal([target], sent.Decks!.Keys);
+        var toast = global::UI.Global.UIToastMessage.Instance;
+        FramesUntil(() => toast.textQueue.Any(static t => t.Text == GameStringCodeData.TOAST_SUCCESS_DECK_COPY) || toast.content!.text == GameStringCodeData.TOAST_SUCCESS_DECK_COPY, "the copy's toast");
     }
 
     [Fact]
-    public void A_tap_on_another_deck_number_shows_that_deck_from_the_store()
+    public void The_page_opens_on_the_selected_deck_number_and_a_tap_on_another_shows_that_deck_from_the_store()
     {
         var page = Open();
         var editor = page.deckView!;
         Assert.Equal(1, editor.selectedDeckNo);
+        Assert.Equal(1, editor.deckNoTab!.TabIndex);
         var stored = user.GetDeck(DeckKind.Normal, 0)!;
         Assert.NotEqual(stored.Champion, editor.levelDeck!.Champion);
 
@@ -804,6 +811,31 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.False(slot.costObj!.activeSelf);
         Assert.False(slot.expObj!.activeSelf);
         Assert.True(slot.useButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_new_emoticon_lights_the_Emoticon_modes_red_dot_and_not_the_hands()
+    {
+        var page = Open();
+        user.NewItemsForRedDot.Add(7100);
+
+        page.modeTab!.OnClickOffTab((int)TeamSettingMode.Costume);
+
+        Assert.True(page.costumeView!.newEmoticon!.activeSelf);
+        Assert.False(page.costumeView.newGodHand!.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_deck_slot_shuts_the_copy_panel()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        editor.OnClickDeckCopy();
+        Assert.True(editor.deckCopySlot!.IsActive);
+
+        Do(() => page.OnClickSlot(editor.unitSlots[0]));
+
+        Assert.False(editor.deckCopySlot.IsActive);
     }
 
     [Fact]
