@@ -167,7 +167,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_empty_part_of_a_skin_tab_shows_equipped_only_while_the_champion_wears_no_skin_there(bool wearsSkinA)
+    public void The_empty_part_of_a_skin_tab_is_never_greyed_and_shows_equipped_only_while_the_champion_wears_no_skin_there(bool wearsSkinA)
     {
         OwnSkinA(equipped: wearsSkinA);
         var window = OpenSkins(Champion);
@@ -176,6 +176,26 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
 
         var empty = window.GetComponentsInChildren<UIWorldUserItemSlot>(false).First(slot => slot.PartData is { itemKey: 0 });
         Assert.Equal(!wearsSkinA, empty.equippedBg!.activeSelf);
+        Assert.All(empty.uiEffects, effect => Assert.False(effect.grey));
+    }
+
+    [Fact]
+    public void The_icon_editor_marks_the_tabs_tried_part_alone_as_selected_the_saved_ones_as_equipped_and_a_tapped_part_takes_the_mark()
+    {
+        var window = OpenIcon();
+        var tab = window.inventory!.Tab;
+        var slots = window.GetComponentsInChildren<UIWorldUserItemSlot>(false);
+        var worn = window.GetCachedPartIconDataByCategory(tab)!.itemKey;
+        Assert.Contains(slots, slot => slot.PartData!.itemKey == worn);
+        Assert.Equal(slots.Select(slot => slot.PartData!.itemKey == worn), slots.Select(slot => slot.selectedMark!.activeSelf));
+        var saved = client.connection.item.GetUserIconParts();
+        Assert.Equal(slots.Select(slot => saved.Contains(slot.PartData!.itemKey)), slots.Select(slot => slot.equippedBg!.activeSelf));
+        var tapped = slots.First(slot => slot.PartData!.itemKey != worn).PartData!.itemKey;
+
+        InLoop(slots.First(slot => slot.PartData!.itemKey == tapped).OnClickSlot);
+
+        slots = window.GetComponentsInChildren<UIWorldUserItemSlot>(false);
+        Assert.Equal(slots.Select(slot => slot.PartData!.itemKey == tapped), slots.Select(slot => slot.selectedMark!.activeSelf));
     }
 
     [Fact]
