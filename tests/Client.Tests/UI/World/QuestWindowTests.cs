@@ -221,6 +221,19 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void A_box_not_yet_ready_tapped_shows_the_tooltip_of_its_reward_box()
+    {
+        var window = Open(0, 0);
+        var box = window.rewardBoxes[0];
+        Assert.False(box.needReward);
+
+        InLoop(box.OnClickReward);
+
+        Assert.True(BoxTooltip.IsShow);
+        Assert.Equal(GameData.Instance.GetUnitString(GameData.Instance.GetCardDataByItemKey(box.progress!.RewardBoxKey).name), BoxTooltip.Instance.title!.text);
+    }
+
+    [Fact]
     public void A_ready_box_tapped_after_the_quests_expired_reloads_them_and_claims_nothing()
     {
         var window = Open(45, 0);
