@@ -358,6 +358,18 @@ public sealed class AdventureTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void A_deck_with_fewer_cards_than_the_one_before_hides_the_card_slots_left_over()
+    {
+        var preview = OpenPreview();
+        preview.RefreshDeckSlots(Deck(new() { [3000] = 1, [3001] = 1 }, miracles: [3000, 3001]));
+        Assert.Equal(preview.unitSlots.Select((_, i) => i < 2), preview.unitSlots.Select(slot => slot.gameObject.activeSelf));
+
+        preview.RefreshDeckSlots(Deck(new() { [3000] = 1 }, miracles: [3000]));
+
+        Assert.Equal(preview.unitSlots.Select((_, i) => i < 1), preview.unitSlots.Select(slot => slot.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void Ads_lift_each_unit_no_higher_than_its_kinds_maximum_in_the_power()
     {
         var preview = OpenPreview();
