@@ -516,11 +516,7 @@ public sealed class RewardAndIconTests : UIFrame
     [InlineData(true)]
     public void Three_troopers_stand_spaced_by_radius_and_interval_and_centred_and_no_keys_clear_the_row(bool squad)
     {
-        GameData.Instance.Load();
-        var trooper = GameData.Instance.GetUnitItemValues().SelectMany(u => u.Values).First(u => squad ? u.squadCount > 1 : u.squadCount == 1);
-        var key = GameData.Instance.GetCardDataList().First(c => GameData.Instance.GetUnitDataList(c.itemKey).TryGetValue(WeatherType.All, out var u) && ReferenceEquals(u, trooper)).itemKey;
-        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, trooper.unitType, trooper.GetSkinnedResourceName(null));
-        Templates.Register(path, () => new GameObject("Model"));
+        var (key, trooper) = BackgroundModel(u => squad ? u.squadCount > 1 : u.squadCount == 1);
         var background = new GameObject("Background").AddComponent<WorldBackground3D>();
         background.trooper1Pivot = new GameObject("Row1").transform;
         var r = trooper.radius * trooper.squadCount;
@@ -533,6 +529,34 @@ public sealed class RewardAndIconTests : UIFrame
         Assert.Equal(Vector3.Zero, Assert.Single(background.troopers1).transform.localPosition);
         background.SetTroopers1([]);
         Assert.Empty(background.troopers1);
+    }
+
+    [Fact]
+    public void A_new_background_champion_takes_the_place_of_the_one_before()
+    {
+        var (key, _) = BackgroundModel(u => u.unitType == Data.UnitType.Hero);
+        var background = new GameObject("Background").AddComponent<WorldBackground3D>();
+        background.championPivot = new GameObject("Champion").transform;
+        background.SetChampion(key);
+        var first = background.champion!;
+
+        background.SetChampion(key);
+        StepFrame();
+
+        Assert.False(first);
+        Assert.NotSame(first, background.champion);
+        Assert.Equal(1, background.championPivot.childCount);
+    }
+
+    // A unit of the tables that matches, its lobby model registered as a bare object.
+    private static (int Key, ClientUnitData Unit) BackgroundModel(Func<ClientUnitData, bool> match)
+    {
+        GameData.Instance.Load();
+        var unit = GameData.Instance.GetUnitItemValues().SelectMany(u => u.Values).First(match);
+        var key = GameData.Instance.GetCardDataList().First(c => GameData.Instance.GetUnitDataList(c.itemKey).TryGetValue(WeatherType.All, out var u) && ReferenceEquals(u, unit)).itemKey;
+        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, WorldBackground3D.ModelPath, unit.unitType, unit.GetSkinnedResourceName(null));
+        Templates.Register(path, () => new GameObject("Model"));
+        return (key, unit);
     }
 
     [Fact]

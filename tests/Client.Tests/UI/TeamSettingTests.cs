@@ -85,6 +85,29 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.True(inventory.activateObj.activeSelf);
     }
 
+    // The locked units' inventory is the page's last: opened, its header eases up to the top mark when below it; shut,
+    // the page eases only when the header stands above the bottom mark.
+    [Theory]
+    [InlineData(0.5f, true, true)]
+    [InlineData(0f, true, false)]
+    [InlineData(1f, false, false)]
+    public void The_locked_inventory_toggled_eases_the_page_only_toward_its_header(float position, bool expand, bool eases)
+    {
+        var page = Open();
+        Run(0.6f);
+        var locked = page.lockUnitsInventory!;
+        page.scrollRect!.verticalNormalizedPosition = position;
+        StepFrame();
+        if (expand) locked.OnClickActivate();
+        page.autoFocus!.Stop();
+
+        locked.OnClickActivate();
+
+        Assert.Equal(expand, locked.isActivate);
+        Assert.Equal(eases, page.autoFocus.targetY is not null);
+        if (eases) Assert.True(page.autoFocus.targetY < position, $"The page eases to {page.autoFocus.targetY} from {position}.");
+    }
+
     [Fact]
     public void A_refresh_with_other_keys_sets_the_slots_already_built_to_them_at_once()
     {
@@ -385,7 +408,7 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void An_ease_at_speed_2_reaches_its_target_in_half_a_second_and_tells_its_owners_index_once()
+    public void An_ease_at_speed_2_reaches_its_target_in_half_a_second_tells_its_owners_index_once_and_the_next_takes_its_whole_time_again()
     {
         var page = Open();
         Run(0.6f);
@@ -407,6 +430,11 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal([7], ends);
         Assert.Null(focus.targetY);
         Assert.Equal(target, page.scrollRect.verticalNormalizedPosition, 4);
+        // The next ease takes its own whole time, not what is left of the one before.
+        focus.SetAutoFocusY(300f, false, 2f);
+        for (var i = 0; i < 5; i++) focus.UpdateAutoFocus(7, true);
+        Assert.NotNull(focus.targetY);
+        Assert.Equal([7], ends);
     }
 
     // The lobby tutorial asks the page to bring one of its objects into view and waits while it eases.

@@ -358,6 +358,20 @@ public sealed class AdventureTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void A_slot_shows_its_cost_badge_only_for_a_unit_with_a_mana_cost()
+    {
+        var preview = OpenPreview();
+
+        preview.RefreshDeckSlots(Deck(new() { [3000] = 1 }, miracles: [3000]));
+
+        var slots = new[] { (preview.championSlot!, 1001), (preview.castleSlot!, 2900), (preview.towerSlot!, 2000), (preview.unitSlots[0], 3000) };
+        var costs = slots.Select(pair => (int)GameData.Instance.GetUnitData(pair.Item2, WeatherType.All).cost).ToList();
+        Assert.Contains(0, costs);
+        Assert.Contains(costs, cost => cost > 0);
+        Assert.Equal(costs.Select(cost => cost > 0), slots.Select(pair => pair.Item1.costObj!.activeSelf));
+    }
+
+    [Fact]
     public void A_deck_with_fewer_cards_than_the_one_before_hides_the_card_slots_left_over()
     {
         var preview = OpenPreview();

@@ -113,7 +113,7 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
     }
 
     [Fact]
-    public void A_ready_quest_claimed_and_accepted_shows_as_taken()
+    public void A_ready_quest_claimed_and_accepted_shows_as_taken_and_its_points_fly_to_the_windows_total()
     {
         var window = Open(0, 0);
         var slot = window.questSlots[0];
@@ -128,6 +128,8 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.Equal(quest.Key, Sent<TakeQuestRewardRequest>(host, "/api/Quest/TakeQuestReward").QuestKey);
         FramesUntil(() => slot.complete!.activeSelf, "the accepted claim to show the quest as taken");
         Assert.False(slot.existReward!.activeSelf);
+        var flight = Assert.Single(Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>());
+        Assert.Equal(window.point!.transform.position, flight.destPos);
     }
 
     [Fact]
@@ -146,6 +148,30 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
         Assert.Equal(1, Sent<TakeQuestProgressRewardRequest>(host, "/api/Quest/TakeQuestProgressReward").ProgressStep);
         FramesUntil(() => completed > 0, "the accepted box to run its completion");
         Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void A_box_opened_and_accepted_shows_as_opened_and_the_boxes_after_it_as_they_stand()
+    {
+        var window = OpenQuests(45, [20, 40, 60]);
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        InLoop(window.rewardBoxes[0].OnClickReward);
+
+        FramesUntil(() => window.rewardBoxes[0].deactiveIcon!.activeSelf, "the opened box to show as opened");
+        Assert.Equal([false, true, true], window.rewardBoxes.Select(box => box.activeIcon!.activeSelf));
+        Assert.Equal([false, true, false], window.rewardBoxes.Select(box => box.needReward));
+    }
+
+    [Fact]
+    public void The_countdown_to_the_quests_renewal_is_written_once_a_real_second()
+    {
+        var window = Open(0, 0);
+
+        AssertRefreshedOnceARealSecond(() => window.lastUpdateTime);
+
+        Assert.NotEqual(string.Empty, window.remainTime!.text);
     }
 
     [Fact]
@@ -194,6 +220,8 @@ public sealed class QuestWindowTests : OfflineLobbyFrame
 
         slot.Setup(quest, slot.bezierPoint, null, null);
 
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameData.Instance.GetGameString((uint)quest.QuestString), 5), slot.title!.text);
+        Assert.Equal("10", slot.point!.text);
         Assert.Equal(shown, slot.progress!.text);
         Assert.Equal(Math.Min(stats, 5) / 5f, slot.progressBar!.fillAmount, 3);
         Assert.Equal(ready, slot.needReward);
