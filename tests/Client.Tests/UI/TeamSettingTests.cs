@@ -794,9 +794,8 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         const int champion = 1013;
         user.UnitLevels![champion] = 2;
         user.Items![champion] = copies;
-        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
 
-        slot.SetSlot(champion, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+        var slot = SlotShowing(page, champion);
 
         Assert.Equal(copies + "/4", slot.expValue!.text);
         Assert.Equal(offered, slot.levelUpButton!.activeSelf);
@@ -829,9 +828,8 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
     {
         var page = Open();
         user.Items![7100] = 1;
-        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
 
-        slot.SetSlot(7100, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+        var slot = SlotShowing(page, 7100);
 
         Assert.True(slot.costumeName!.gameObject.activeSelf);
         Assert.NotEqual(string.Empty, slot.costumeName.text);
@@ -873,9 +871,8 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         const int champion = 1013;
         user.UnitLevels!.Remove(champion);
         user.Items![champion] = 3;
-        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
 
-        slot.SetSlot(champion, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+        var slot = SlotShowing(page, champion);
 
         Assert.Equal(UIWorldTeamSettingUnitSlot.NotOwnedTint, slot.unitImage!.color);
         Assert.True(slot.expObj!.activeSelf);
@@ -1075,6 +1072,14 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         action();
         return 0;
     });
+
+    // A free slot of the page set to the item with the page's own callbacks, as an inventory sets it.
+    private static UIWorldTeamSettingUnitSlot SlotShowing(UIWorldLobby_TeamSetting page, int itemKey)
+    {
+        var slot = page.CachedOrCreateUnitSlot(page.deckView!.championPivot!);
+        slot.SetSlot(itemKey, -1, page.OnClickSlot, page.OnInfoSlot, page.OnUseSlot);
+        return slot;
+    }
 
     // Inside the loop's context, as the game does: what the lobby starts loading comes back inside a frame.
     private UIWorldLobby_TeamSetting Open()
