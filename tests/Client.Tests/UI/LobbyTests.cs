@@ -429,20 +429,40 @@ public sealed class LobbyTests : ClientFrame
     [InlineData(ItemType.ItemBoxImmediate, 0, null)]
     public void A_reward_of_a_box_opens_the_box_window_any_other_the_reward_window_and_none_nothing(ItemType targetType, int rewards, Type? opened)
     {
+        var closed = 0;
+
+        var scene = OpenGoldReward(targetType, rewards, () => closed++);
+
+        Assert.Equal(opened, scene.Windows.Count > 1 ? scene.GetTopWindow()!.GetType() : null);
+        Assert.Equal(rewards == 0 ? 1 : 0, closed);
+    }
+
+    [Fact]
+    public void The_worlds_box_reveal_lays_one_slot_per_reward_in_order_under_its_pivot_and_ends_with_its_buttons()
+    {
+        var scene = OpenGoldReward(ItemType.ItemBoxImmediate, 3, null);
+        var window = Assert.IsType<UIWorldBoxRewardWindow>(scene.GetTopWindow());
+
+        Run(global::UI.Widgets.UIBoxRewardWindowBase.LongestRevealSeconds(3));
+
+        Assert.Equal([10, 20, 30], window.rewardSlots.Select(slot => slot.count));
+        Assert.All(window.rewardSlots, slot => Assert.Same(window.rewardPivot!.transform, slot.transform.parent));
+        Assert.True(window.buttons!.activeSelf);
+    }
+
+    // In the lobby, a reward of the item 9011 of the given type: stacks of 10, 20, ... gold, as many as asked.
+    private UIWorldScene OpenGoldReward(ItemType targetType, int rewards, Action? closed)
+    {
         EnterLobby();
         var scene = (UIWorldScene)client.uiControl.uiScene!;
         var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
         CodeItemDao.Instance.Update([new CodeItem { Key = 9011, Type = targetType }, new CodeItem { Key = gold, Type = ItemType.Gold }]);
-        var closed = 0;
-
         InLoop(() =>
         {
-            scene.OpenRewardWindow("Quest Reward", 9011, [.. Enumerable.Range(1, rewards).Select(i => ItemStackComponent.Build(ItemStack.Build(gold, 10 * i)))], Vector3.Zero, false, () => closed++);
+            scene.OpenRewardWindow("Quest Reward", 9011, [.. Enumerable.Range(1, rewards).Select(i => ItemStackComponent.Build(ItemStack.Build(gold, 10 * i)))], Vector3.Zero, false, closed);
             return 0;
         });
-
-        Assert.Equal(opened, scene.Windows.Count > 1 ? scene.GetTopWindow()!.GetType() : null);
-        Assert.Equal(rewards == 0 ? 1 : 0, closed);
+        return scene;
     }
 
     [Fact]

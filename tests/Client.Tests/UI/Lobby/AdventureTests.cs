@@ -330,7 +330,7 @@ public sealed class AdventureTests : ShippedLobbyFrame
     }
 
     [Fact]
-    public void The_ad_button_is_off_only_when_every_unit_already_reaches_its_maximum()
+    public void The_ad_button_is_off_only_while_every_unit_already_reaches_its_maximum()
     {
         var preview = OpenPreview();
         (preview.championMaxLevel, preview.towerMaxLevel, preview.miracleMaxLevel) = (5, 5, 5);
@@ -339,6 +339,9 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.True(preview.adsButton!.interactable);
         preview.RefreshAdsButton(Deck(new() { [1001] = 5, [2900] = 5, [2000] = 5, [3000] = 5, [3001] = 5 }, miracles: [3000, 3001]));
         Assert.False(preview.adsButton.interactable);
+        // One tower below its maximum, the others at it: the button is on again.
+        preview.RefreshAdsButton(Deck(new() { [1001] = 5, [2900] = 4, [2000] = 5, [3000] = 5, [3001] = 5 }, miracles: [3000, 3001]));
+        Assert.True(preview.adsButton.interactable);
     }
 
     [Fact]
