@@ -42,6 +42,7 @@ public sealed class ConditionComponentTests : IDisposable
         ["OnEnemiesDie"] = (static c => c.OnEnemiesDie(3, 1), static t => t.battle.AddTrooper(t.battle.Away, position: new Vector2(1, 0)).Die(null)),
         ["OnChangePhase"] = (static c => c.OnChangePhase(), static t => t.owner.ChangeEnvironment((PhaseType)(++t.phase % 4), WeatherType.Day)),
         ["OnKill"] = (static c => Add(c, static s => new ConditionComponentOnKill(s, 1)), static t => t.battle.AddTrooper(t.battle.Away).Die(t.owner)),
+        ["OnStartPassive"] = (static c => c.OnStartPassive(0), static t => t.owner.OnPassive?.Invoke(t.owner, 0)),
     };
 
     [Theory]
@@ -100,6 +101,16 @@ public sealed class ConditionComponentTests : IDisposable
         owner.SetPrepareDie(false);
         owner.DieImmediately(null);
         Assert.True(owner.destroy);
+    }
+
+    [Fact]
+    public void PrepareDieTestThatFiredHoldsNoLongerOnceReset()
+    {
+        var consumer = new ProbeConsumer(owner, new ConditionScript().OnPrepareDie());
+        owner.Damaged(enemy, AttackType.TrueDamage, 1000, false, true);
+        Assert.True(consumer.Only.Check());
+        consumer.ResetCondition();
+        Assert.False(consumer.Only.Check());
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class SpareCancelStateTests : IDisposable
         skill.EndCondition(Verb(verb));
         Use(skill);
         var first = owner.cancelStates[skill];
-        var listeners = Subscribers.All(owner) + Subscribers.Count(owner.OnPassive);
+        var listeners = Subscribers.All(owner);
         Stir(first);
         // Another use drops the stirred rule; it is built again at a use after its owner's pass.
         Use(skill);
@@ -129,7 +129,7 @@ public sealed class SpareCancelStateTests : IDisposable
 
         Assert.Same(first, again);
         Assert.Equal(freshFields, Fields(again));
-        Assert.Equal(listeners, Subscribers.All(owner) + Subscribers.Count(owner.OnPassive));
+        Assert.Equal(listeners, Subscribers.All(owner));
     }
 
     /// <summary>
@@ -151,8 +151,8 @@ public sealed class SpareCancelStateTests : IDisposable
         var skill = Buff();
         skill.EndCondition(Verb(verb));
         var other = battle.AddTrooper(battle.Home, position: new Vector2(1, 0));
-        var ownerBefore = Listeners(owner);
-        var otherBefore = Listeners(other);
+        var ownerBefore = Subscribers.All(owner);
+        var otherBefore = Subscribers.All(other);
         Use(skill);
         var first = owner.cancelStates[skill];
         Stir(first);
@@ -162,10 +162,10 @@ public sealed class SpareCancelStateTests : IDisposable
 
         other.UseSkill(skill, other, false, null, null, null, 0);
         var again = other.cancelStates[skill];
-        var otherWithRule = Listeners(other);
+        var otherWithRule = Subscribers.All(other);
         var fresh = new CancelState(other, skill);
         var freshFields = Fields(fresh);
-        var perRule = Listeners(other) - otherWithRule;
+        var perRule = Subscribers.All(other) - otherWithRule;
         fresh.Discard();
 
         Assert.Same(first, again);
@@ -173,7 +173,7 @@ public sealed class SpareCancelStateTests : IDisposable
         Assert.Equal(otherBefore + perRule, otherWithRule);
         // The first owner is heard by its live rule only (none when the step's pass fired it).
         Assert.DoesNotContain(again, owner.cancelStates.Values);
-        Assert.Equal(ownerBefore + owner.cancelStates.Count * perRule, Listeners(owner));
+        Assert.Equal(ownerBefore + owner.cancelStates.Count * perRule, Subscribers.All(owner));
     }
 
     /// <summary>
@@ -212,8 +212,6 @@ public sealed class SpareCancelStateTests : IDisposable
             Assert.Null(spares.Take(used[i]));
         }
     }
-
-    private static int Listeners(Character character) => Subscribers.All(character) + Subscribers.Count(character.OnPassive);
 
     [Fact]
     public void RuleThatFiredIsBuiltAgainAndStartsItsCountAfresh()

@@ -15,6 +15,6 @@ public static class Subscribers
             + Count(unit.OnEnemiesDie) + Count(unit.OnAbnormalImmune) + Count(unit.OnAbnormalDamage)
             + Count(unit.OnDamage) + Count(unit.OnAnyDamage) + Count(unit.OnAnyRealDamage)
             + Count(unit.OnDirectDamage) + Count(unit.OnDie) + Count(character.OnChangeEnvironment)
-            + character.OnPrepareDie.count;
+            + character.OnPrepareDie.count + Count(character.OnPassive);
     }
 }

@@ -36,6 +36,7 @@ public sealed class ImmunityTests : IDisposable
         { "move immune", "base", false, false },
         { "all immune and die of base", "derived", true, true },
         { "all immune and die of base", "abnormal", true, false },
+        { "all immune and allow base", "base", true, false },
     };
 
     private static ImmuneScript Build(string rules) => rules switch
@@ -47,6 +48,7 @@ public sealed class ImmunityTests : IDisposable
         "allow base, move immune" => new ImmuneScript().AllowState<ProbeBase>().MoveImmune(),
         "move immune" => new ImmuneScript().MoveImmune(),
         "all immune and die of base" => new ImmuneScript().AllImmuneState().DieState<ProbeBase>(),
+        "all immune and allow base" => new ImmuneScript().AllImmuneState().AllowState<ProbeBase>(),
         _ => throw new ArgumentOutOfRangeException(nameof(rules)),
     };
 

@@ -47,6 +47,13 @@ public sealed class UnitScriptFactoryTests
     }
 
     [Fact]
+    public void NameInAnotherCaseNamesNoClassAndFallsBack()
+    {
+        Assert.False(UnitScriptRegistry.Contains("heroscript"));
+        Assert.IsType<CharacterScript>(UnitScript.Create(UnitType.Trooper, "heroscript", ClientScriptData.Empty));
+    }
+
+    [Fact]
     public void PlacedObjectWithoutAClassIsAPlainObjectScript()
         => Assert.IsType<ObjectScript>(UnitScript.Create("Sewage+NoSuchSkill", ClientScriptData.Empty));
 

@@ -129,6 +129,27 @@ public sealed class NearTargetQueryTests : IDisposable
     }
 
     /// <summary>
+    /// A query whose one narrowing keeps the enemies in sight and orders them by hit points, not by distance, on a side
+    /// large enough to be searched ring by ring: its first target is the weakest in sight, however near an unhurt enemy
+    /// stands, as the full sort chooses.
+    /// </summary>
+    [Fact]
+    public void An_in_sight_query_ordered_by_hit_points_chooses_the_weakest_in_sight_however_near_another_stands()
+    {
+        var weakestInSight = ObjectExtension.InSightFirst(static (units, owner) => units.ValidInSight(owner).LeastHP());
+        var owner = battle.AddTrooper(battle.Home, Archeress, new Vector2(2f, 2f));
+        battle.AddTrooper(battle.Away, Footman, new Vector2(2f, 2.5f));
+        var wounded = battle.AddTrooper(battle.Away, Footman, new Vector2(2f, 7f));
+        wounded.Damaged(owner, AttackType.TrueDamage, 10, false, true);
+        for (var i = 0; i < 64; i++) battle.AddTrooper(battle.Away, Footman, new Vector2(40f + i % 8, 40f + i / 8));
+        Assert.True(battle.Away.characterGrid.crowded);
+        var query = new TargetScript().TribeSide(TribeSideType.Enemies).Character(TargetFilterType.Normal).OptimizingOrder(weakestInSight);
+
+        Assert.Same(wounded, query.GetFirstTarget(owner, owner.state, null, out var priority));
+        Assert.Equal(0, priority);
+    }
+
+    /// <summary>
     /// A side's list emptied and filled again in place, without the removal being reported: the near search meets the
     /// characters now listed, not the ones filed before.
     /// </summary>
