@@ -141,6 +141,26 @@ public sealed class ConditionComponentTests : IDisposable
         void Hit() => enemy.Damaged(owner, AttackType.Cut, 1, false, true);
     }
 
+    [Theory]
+    [InlineData("OnNormalAttack")]
+    [InlineData("OnAccumulationAttack")]
+    [InlineData("OnImmediatelyAttack")]
+    [InlineData("OnDamage")]
+    [InlineData("OnDirectDamage")]
+    [InlineData("OnAnyDamage")]
+    [InlineData("OnAnyRealDamage")]
+    public void HitTestTargetsTheOtherUnitOfTheHitItCountedAndNotOfOneHeardWhileDisturbed(string name)
+    {
+        var (verb, raise) = Counting[name];
+        var consumer = new ProbeConsumer(owner, verb(new ConditionScript()));
+        consumer.isDisturb = true;
+        raise(this);
+        Assert.Null(consumer.Only.target);
+        consumer.isDisturb = false;
+        raise(this);
+        Assert.Same(enemy, consumer.Only.target);
+    }
+
     [Fact]
     public void NormalAttackTestCountsOnlyNormalAttackHitsUntilReset()
     {
