@@ -289,6 +289,21 @@ public sealed class ConditionComponentTests : IDisposable
         Assert.Equal(expected, consumer.Evaluate());
     }
 
+    /// <summary>A trooper whose records give it no hit points at all.</summary>
+    [Theory]
+    [InlineData(ConditionComponentOnCheckHp.AndOver, 100f, true)]
+    [InlineData(ConditionComponentOnCheckHp.AndBelow, 100f, true)]
+    [InlineData(ConditionComponentOnCheckHp.Over, 100f, false)]
+    [InlineData(ConditionComponentOnCheckHp.Below, 50f, false)]
+    public void HitPointTestCountsAUnitWithoutMaximumHitPointsAsFull(int parameter, float percent, bool expected)
+    {
+        var records = Enum.GetValues<WeatherType>().ToDictionary(static weather => weather, static _ => new ClientUnitData { unitType = UnitType.Trooper });
+        var hollow = TrooperCharacter.Create(battle.NextUid(), records, 1, Vector2.Zero, Vector2.UnitY, battle.Home, battle.Environment, 0);
+        Assert.Equal(0, hollow.status.MaxHp);
+        var consumer = new ProbeConsumer(hollow, Add(new ConditionScript(), s => new ConditionComponentOnCheckHp(s, parameter, percent)));
+        Assert.Equal(expected, consumer.Evaluate());
+    }
+
     [Fact]
     public void HitPointVerbsPickTheirComparison()
     {

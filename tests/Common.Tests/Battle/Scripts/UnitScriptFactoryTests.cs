@@ -76,6 +76,9 @@ public sealed class UnitScriptFactoryTests
         var warning = Assert.Single(scope.Lines, line => line.Contains("FailingProbeSkill", StringComparison.Ordinal));
         Assert.Contains("[W]", warning);
         Assert.Contains("broken row", warning);
+        // The same class named otherwise is reported under that name too.
+        Assert.False(UnitScriptRegistry.TryBuild("FailingProbeAlias", typeof(FailingScript), null, out _));
+        Assert.Single(scope.Lines, line => line.Contains("FailingProbeAlias", StringComparison.Ordinal));
     }
 
     [Fact]
