@@ -292,9 +292,9 @@ public sealed class ConditionComponentTests : IDisposable
     /// <summary>A trooper whose records give it no hit points at all.</summary>
     [Theory]
     [InlineData(ConditionComponentOnCheckHp.AndOver, 100f, true)]
-    [InlineData(ConditionComponentOnCheckHp.AndBelow, 100f, true)]
-    [InlineData(ConditionComponentOnCheckHp.Over, 100f, false)]
-    [InlineData(ConditionComponentOnCheckHp.Below, 50f, false)]
+    [InlineData(ConditionComponentOnCheckHp.Over, 50f, true)]
+    [InlineData(ConditionComponentOnCheckHp.AndBelow, 50f, false)]
+    [InlineData(ConditionComponentOnCheckHp.Below, 100f, false)]
     public void HitPointTestCountsAUnitWithoutMaximumHitPointsAsFull(int parameter, float percent, bool expected)
     {
         var records = Enum.GetValues<WeatherType>().ToDictionary(static weather => weather, static _ => new ClientUnitData { unitType = UnitType.Trooper });
@@ -394,9 +394,14 @@ public sealed class ConditionComponentTests : IDisposable
         script.Build(null);
         script.immuneScript = new ImmuneScript().AllowSummonDamage();
         allowing.status.currentScript = script;
-        var results = new[] { owner, glider, tower, allowing }
+        // An effect's height does not count: the record's does.
+        var lifted = battle.AddTrooper(battle.Home);
+        lifted.status.ModifyPositionType(PositionType.Air);
+        var grounded = battle.AddTrooper(battle.Home, BattleTables.Glider);
+        grounded.status.ModifyPositionType(PositionType.Ground);
+        var results = new[] { owner, glider, tower, allowing, lifted, grounded }
             .Select(unit => new ProbeConsumer(unit, new ConditionScript().OnValidSummonFromDamage()).Evaluate());
-        Assert.Equal([true, false, false, false], results);
+        Assert.Equal([true, false, false, false, true, false], results);
     }
 
     private static bool[] Evaluate(params ProbeConsumer[] consumers) => [.. consumers.Select(static consumer => consumer.Evaluate())];
