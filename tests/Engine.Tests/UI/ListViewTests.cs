@@ -110,6 +110,19 @@ public sealed class ListViewTests : IDisposable
     }
 
     [Fact]
+    public void A_list_made_taller_by_code_stays_at_its_first_row_and_shows_the_rows_the_new_height_holds()
+    {
+        var list = MakeList(40, _ => "Row");
+        scene.Step();
+
+        scroll.rectTransform.sizeDelta = new Vector2(300, 600);
+        scene.Step(60);
+
+        Assert.Equal(0, scroll.content!.anchoredPosition.Y, 0.01);
+        Assert.Equal(Enumerable.Range(0, 12), ShownIndices(list));
+    }
+
+    [Fact]
     public void A_jump_shows_the_right_indices_and_recycles_the_items_it_left()
     {
         var list = MakeList(200, _ => "Row");

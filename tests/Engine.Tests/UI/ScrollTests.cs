@@ -190,18 +190,25 @@ public sealed class ScrollTests : IDisposable
         Assert.Equal(0, content.anchoredPosition.Y, 0.01);
     }
 
-    // The view's size set by code between frames: taller, shorter, and through a viewport between the view and its content.
+    // The view's size set by code between frames: taller, with the content in the view itself, in a viewport stretched
+    // over it, or in a holder anchored to its top between the view and the content; and shorter (no overscroll then: a guard).
     [Theory]
-    [InlineData(500f, false)]
-    [InlineData(150f, false)]
-    [InlineData(500f, true)]
-    public void A_view_resized_by_code_keeps_its_content_where_it_was(float height, bool throughViewport)
+    [InlineData(500f, "view")]
+    [InlineData(500f, "viewport")]
+    [InlineData(500f, "holder")]
+    [InlineData(150f, "view")]
+    public void A_view_resized_by_code_keeps_its_content_where_it_was(float height, string contentIn)
     {
-        if (throughViewport)
+        if (contentIn == "viewport")
         {
             var viewport = UIScene.Box("Viewport", scroll.rectTransform, Vector2.Zero, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
             content.transform.SetParent(viewport.transform, false);
             scroll.viewport = viewport;
+        }
+        if (contentIn == "holder")
+        {
+            var holder = UIScene.Box("Holder", scroll.rectTransform, new Vector2(0, 1000), new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+            content.transform.SetParent(holder.transform, false);
         }
         scene.Step();
 

@@ -225,15 +225,16 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     // A view resized by code since the last layout pass has a new rectangle while the content still sits where the old
     // one put it; the content (and any rectangle between them) is placed against the view as it is now before it is
-    // measured, or the stale gap would read as an overscroll and the content would spring away by itself.
-    private static void PlaceDownTo(RectTransform view, RectTransform rect)
+    // measured, or the stale gap would read as an overscroll and the content would spring away by itself. This writes
+    // early, in the same way, what the frame's drawing writes later, so reading the position may write it too.
+    private static void PlaceDownTo(RectTransform view, RectTransform content)
     {
-        if (rect.parentRectTransform is not { } parent) return;
-        if (parent != view)
-        {
-            if (!rect.transform.IsChildOf(view.transform)) return;
-            PlaceDownTo(view, parent);
-        }
+        if (content != view && content.transform.IsChildOf(view.transform)) PlaceBelow(view, content);
+    }
+
+    private static void PlaceBelow(RectTransform view, RectTransform rect)
+    {
+        if (rect.parentRectTransform is { } parent && parent != view) PlaceBelow(view, parent);
         rect.Adopt();
         rect.Write();
     }
