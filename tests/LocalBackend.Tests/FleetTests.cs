@@ -42,8 +42,10 @@ public sealed class FleetTests
         await using (var service = await TestService.StartAsync(fleetProgram: host.Program))
         {
             var match = await RegisterAsync(service, "a");
-            starting = service.Backend.Fleet!.StartAsync(match);
-            process = service.Backend.Fleet.Find(match.GameSessionId)!;
+            var fleet = service.Backend.Fleet!;
+            starting = fleet.StartAsync(match);
+            while (fleet.Find(match.GameSessionId) is null && !starting.IsCompleted) await Task.Yield();
+            process = Assert.IsType<FleetProcess>(fleet.Find(match.GameSessionId));
         }
 
         // No host outlives the service that started it.

@@ -309,8 +309,10 @@ public sealed class ShopTests
         var shop = await new OpenShopRequest().SendAsync();
 
         // The slots' goods only: the shop's times follow the test clock's day.
-        return Jsons.Serialize(shop.UserShop!.ShopCategories!.OrderBy(static pair => pair.Key)
-            .SelectMany(static pair => pair.Value.ShopSlots!.OrderBy(static slot => slot.Key).Select(static slot => slot.Value.SlotItem)));
+        var goods = shop.UserShop!.ShopCategories!.OrderBy(static pair => pair.Key)
+            .SelectMany(static pair => pair.Value.ShopSlots!.OrderBy(static slot => slot.Key).Select(static slot => slot.Value.SlotItem)).ToList();
+        Assert.Contains(goods, static item => item is not null);
+        return Jsons.Serialize(goods);
     }
 
     // Straight on the service's grants, with no request around it: a few openings of one box, in order.
@@ -319,7 +321,9 @@ public sealed class ShopTests
         await using var service = await TestService.StartAsync(seed: 11);
         var user = new User();
 
-        return Jsons.Serialize(Enumerable.Range(0, 5).Select(_ => service.Backend.Grants.Draw(user, 9021, null)).ToList());
+        var draws = Enumerable.Range(0, 5).Select(_ => service.Backend.Grants.Draw(user, 9021, null)).ToList();
+        Assert.All(draws, static draw => Assert.NotEmpty(draw));
+        return Jsons.Serialize(draws);
     }
 
     // A guest with gold to spare who has opened the shop, and the first slot of the personal card shop: its offer and price.

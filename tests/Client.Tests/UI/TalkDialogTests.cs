@@ -46,7 +46,7 @@ public sealed class TalkDialogTests : UIFrame
         Assert.Null(talk.currentRow);
     }
 
-    // The first character shows at once and one more at each 0.07 s after it, whatever the frame's length.
+    // The first character shows at once and one more at each 0.07 s after it.
     [Fact]
     public void A_line_types_one_character_each_typing_interval()
     {
@@ -317,7 +317,7 @@ public sealed class TalkDialogTests : UIFrame
     }
 
     // The window under a pointer talk shows through it: it hides and shows with the talk (refreshed when shown), and
-    // is refreshed with it and told of a window over both.
+    // is refreshed with it and told of a window over both, which hides the talk itself.
     [Fact]
     public void The_window_under_a_pointer_talk_hides_shows_and_refreshes_with_it()
     {

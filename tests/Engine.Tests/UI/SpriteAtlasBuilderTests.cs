@@ -90,7 +90,7 @@ public sealed class SpriteAtlasBuilderTests
     }
 
     [Fact]
-    public void An_image_taller_than_a_page_starts_a_page_as_tall_as_it_needs_and_the_next_image_follows_it()
+    public void An_image_taller_than_a_page_starts_a_page_as_tall_as_it_needs_and_the_next_image_lies_beside_it_there()
     {
         var atlas = new SpriteAtlasBuilder().Add("tower", new SpriteImage(16, 3000)).Add("small", new SpriteImage(16, 16)).Build("Tall");
 
@@ -98,5 +98,8 @@ public sealed class SpriteAtlasBuilderTests
         Assert.Equal((0f, 0f), (tower.rect.x, tower.rect.y));
         Assert.Equal(4096, tower.texture.height);
         Assert.Equal(16f, small.rect.height);
+        // Beside the tower past the gap, on the same page.
+        Assert.Same(tower.texture, small.texture);
+        Assert.Equal((18f, 0f), (small.rect.x, small.rect.y));
     }
 }

@@ -160,6 +160,7 @@ public sealed class QuickLessonTests : OfflineLobbyFrame
     {
         var window = OpenLessons(out var champion);
         Assert.False(window.emptyObj!.activeSelf);
+        // Opening the lessons set the shipped list to be put back after the test, so this edit needs no restore of its own.
         var listed = VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Records.ToList();
         VornNet.Client.External.Dao.Code.CodeQuickLessonDao.Instance.Update([.. listed.Where(entry => entry.Champion != champion)]);
 
