@@ -54,6 +54,17 @@ public sealed class MakeupsTests
     }
 
     [Fact]
+    public void SkinItemKeysAndEquippedOnesSpanEveryChampion()
+    {
+        var makeups = Sample();
+        makeups.Skins![1002] = new() { [ItemType.SkinFull] = 511 };
+
+        Assert.Equal([501, 502, 511], makeups.GetSkinItemKeys());
+        Assert.True(makeups.IsEquippedItemKey(511));
+        Assert.False(makeups.IsEquippedItemKey(1002));
+    }
+
+    [Fact]
     public void SkinWithoutInnerMapFromTheServiceIsSkipped()
     {
         var makeups = Jsons.Deserialize<Makeups>("{\"Skins\":{\"1001\":null,\"1002\":{\"SkinFull\":8002}}}")!;

@@ -38,6 +38,7 @@ public sealed class MatchRecordKeyTests
         Assert.Equal(0, MatchTypeKey.Build(null).GetHashCode());
         Assert.True(MatchTypeKey.Build(LeagueType.Ranked) == Ranked);
         Assert.True(MatchTypeKey.Build(LeagueType.Normal) != All);
+        Assert.False(All.Equals(Ranked), "The key of all league types together is not the key of one, whichever side asks.");
         Assert.Equal("", All.ToStringifiedKey());
         Assert.Equal((int)LeagueType.Ranked, Ranked.GetHashCode());
     }
