@@ -170,6 +170,7 @@ public class MatchModelTests
 
         var simple = match.ToSimpleMatchInfo();
         Assert.Equal(match.Players!.Select(p => p.GamerId), simple.Players!.Select(p => p.GamerId));
+        Assert.Equal(match.Players!.Select(p => p.PlayerSessionId), simple.Players!.Select(p => p.PlayerSessionId));
         Assert.All(simple.Players!, p => Assert.False(p.IsManager));
         Assert.Equal(UserType.Bot, simple.GetBot()!.Type);
         Assert.Equal("Player1", simple.GetBot()!.GamerId);
