@@ -117,6 +117,9 @@ public sealed class PacketDispatcherTests : IDisposable
             Assert.Equal("Player1", VornPacketDispatcher.HostControlPlayerGamerId);
             Assert.Equal("User:a", VornPacketDispatcher.GetControlPlayerGamerId(world.Host.server.connections[1]));
             Assert.Null(VornPacketDispatcher.GetControlPlayerGamerId(world.Host.server.connections[2]));
+
+            VornPacketDispatcher.ResetHostControlPlayerGamerId();
+            Assert.Equal("User:a", VornPacketDispatcher.GetControlPlayerGamerId(connection));
         }
         finally
         {
