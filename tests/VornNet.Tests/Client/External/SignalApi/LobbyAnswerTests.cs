@@ -75,4 +75,30 @@ public sealed class LobbyAnswerTests : IDisposable
 
         Assert.Null(CustomMatchLobbyDao.Instance.Lobby);
     }
+
+    [Fact]
+    public void A_read_lobby_replaces_the_stored_one()
+    {
+        var read = new CustomMatchLobbyInfo { LobbyId = "L", ManagerUserId = "ann", Participants = [] };
+
+        new GetCustomMatchLobbyRequest { LobbyId = "L" }.PostProcessDao(VornSignalResponse<GetCustomMatchLobbyResponse>.Success(new GetCustomMatchLobbyResponse { Lobby = read }));
+
+        Assert.Same(read, CustomMatchLobbyDao.Instance.Lobby);
+    }
+
+    [Fact]
+    public void The_lobby_knows_its_manager_and_finds_the_first_participant_in_a_slot()
+    {
+        var first = new CustomMatchLobbyParticipantInfo { UserId = "ann", SlotNo = 1 };
+        var lobby = new CustomMatchLobbyInfo
+        {
+            ManagerUserId = "me",
+            Participants = [new CustomMatchLobbyParticipantInfo { UserId = "me" }, first, new CustomMatchLobbyParticipantInfo { UserId = "bo", SlotNo = 1 }],
+        };
+
+        Assert.True(lobby.IsManager(UserIdentity.Build("me")));
+        Assert.False(lobby.IsManager(UserIdentity.Build("ann")));
+        Assert.Same(first, lobby.GetParticipantBySlotNo(1));
+        Assert.Null(lobby.GetParticipantBySlotNo(0));
+    }
 }

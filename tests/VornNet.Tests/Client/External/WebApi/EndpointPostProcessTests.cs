@@ -297,6 +297,32 @@ public sealed class EndpointPostProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_time_answer_keeps_the_address_and_the_sample_timed_around_the_call_and_a_failed_one_keeps_neither()
+    {
+        var server = ServerTimeDao.Instance;
+        var before = (server.ClientRequestTime, server.ClientResponseTime, server.ServerApiTime, MaintenanceDao.Instance.MyIp);
+        var sent = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        var serverTime = sent.AddHours(5);
+        try
+        {
+            var clock = new SteppedClock(sent);
+            var request = new TimeRequest(clock);
+            clock.Advance(TimeSpan.FromMilliseconds(300));
+            request.PostProcessDao(new TimeResponse { Result = Ok, Time = serverTime, Ip = " 10.0.0.7 " });
+
+            new TimeRequest(clock).PostProcessDao(new TimeResponse { Result = Refused, Time = sent, Ip = "10.9.9.9" });
+
+            Assert.Equal((sent, sent.AddMilliseconds(300), serverTime, "10.0.0.7"),
+                (server.ClientRequestTime, server.ClientResponseTime, server.ServerApiTime, MaintenanceDao.Instance.MyIp));
+        }
+        finally
+        {
+            server.Update(before.ClientRequestTime, before.ClientResponseTime, before.ServerApiTime);
+            MaintenanceDao.Instance.UpdateMyIp(before.MyIp);
+        }
+    }
+
+    [Fact]
     public void A_failed_region_answer_empties_the_acceptable_regions()
     {
         new GetRegionsRequest().PostProcessDao(new GetRegionsResponse { Result = Ok, Regions = ["ap-northeast-2"] });
