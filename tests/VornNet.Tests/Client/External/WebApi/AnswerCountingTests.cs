@@ -59,6 +59,7 @@ public sealed class AnswerCountingTests : IDisposable
         { "adventure double ad", () => Ad(AdType.AdventureDoubleReward), QuestType.GameEndWatchAd },
         { "purchase", () => BuyRequest.Build(ShopCategory.Coin, MoneyType.Gold, 1, ItemStack.Build(100, 1), false).PostProcessDao(new BuyResponse { Result = Ok }), QuestType.BuyItem },
         { "unit upgrade", () => new UpgradeUnitRequest { UnitItemKey = 3000, NewUnitLevel = 2 }.PostProcessDao(new UpgradeUnitResponse { Result = Ok }), QuestType.UnitLevelUp },
+        { "idle reward", () => new TakeIdleRewardRequest().PostProcessDao(new TakeIdleRewardResponse { Result = Ok }), QuestType.GainIdleReward },
     };
 
     [Theory]

@@ -252,7 +252,37 @@ public sealed class EndpointPostProcessTests : IDisposable
         { "user info", result => new UserInfoRequest().PostProcessDao(new UserInfoResponse { Result = result, User = new User { Id = "u2" } }) },
         { "open shop", result => new OpenShopRequest().PostProcessDao(new OpenShopResponse { Result = result, UserShop = new UserShop() }) },
         { "quests", result => new QuestAsyncRequest().PostProcessDao(new QuestAsyncResponse { Result = result, DailyQuests = new UserQuests() }) },
+        { "idle open", result => new IdleOpenRequest().PostProcessDao(new IdleOpenResponse { Result = result, IdleRewardUpdateTime = IdleTime }) },
+        { "idle reward", result => new TakeIdleRewardRequest().PostProcessDao(new TakeIdleRewardResponse { Result = result, IdleRewardUpdateTime = IdleTime, RewardResult = AddItemResult.Build([ItemStackComponent.Build(ItemStack.Build(100, 1))], null) }) },
+        { "mission reward", result => new TakeMissionRewardRequest { MissionKey = 41 }.PostProcessDao(new TakeMissionRewardResponse { Result = result, RewardItems = [ItemStack.Build(100, 1)] }) },
+        { "clear level", result => new ClearLevelRequest().PostProcessDao(new ClearLevelResponse { Result = result, NewLeagueLevel = 12 }) },
+        { "last achievement", result => new UpdateLastAchievementRequest().PostProcessDao(new UpdateLastAchievementResponse { Result = result, LastUpdateAchievementPoint = 90 }) },
     };
+
+    private static readonly DateTime IdleTime = new(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void Idle_and_mission_rewards_add_their_items_and_keep_the_idle_time_and_the_mission_taken()
+    {
+        new IdleOpenRequest().PostProcessDao(new IdleOpenResponse { Result = Ok, IdleRewardUpdateTime = IdleTime.AddHours(-1) });
+        Assert.Equal(IdleTime.AddHours(-1), User.IdleRewardUpdateTime);
+
+        new TakeIdleRewardRequest().PostProcessDao(new TakeIdleRewardResponse { Result = Ok, IdleRewardUpdateTime = IdleTime, RewardResult = AddItemResult.Build([ItemStackComponent.Build(ItemStack.Build(100, 20))], null) });
+        new TakeMissionRewardRequest { MissionKey = 41 }.PostProcessDao(new TakeMissionRewardResponse { Result = Ok, RewardItems = [ItemStack.Build(100, 5)] });
+
+        Assert.Equal((IdleTime, 525), (User.IdleRewardUpdateTime, User.GetItemCount(100)));
+        Assert.Equal([41], User.GetClearMissions());
+    }
+
+    [Fact]
+    public void A_cleared_level_starts_the_new_level_without_points()
+    {
+        User.SetLevelExp(3, 80);
+
+        new ClearLevelRequest().PostProcessDao(new ClearLevelResponse { Result = Ok, NewLeagueLevel = 4 });
+
+        Assert.Equal((4, 0L), (User.LeagueLevel, User.LeagueExp));
+    }
 
     [Theory]
     [MemberData(nameof(EveryChangingEndpoint))]
