@@ -7,12 +7,13 @@ namespace Client.Tests.Frame;
 
 /// <summary>
 /// A small game data for the preloads: a knight with two effects, a projectile and a summoned wolf; a cyclic pair;
-/// a unit whose model is missing; a unit without script; a miracle that names nothing; a tower and the default hand.
+/// a unit whose model is missing; a unit without script; a miracle that names nothing; a tower and the default hand;
+/// a camp that names an environment object.
 /// The knight's script names an extra animator; frame-event effects and sounds are set per animator by a test.
 /// </summary>
 public sealed class PreloadFixture : IPreloadSource
 {
-    public const int Knight = 100, Wolf = 200, Ring = 300, Loop = 301, Ghost = 400, Plain = 500, Bolt = 600, Post = 700;
+    public const int Knight = 100, Wolf = 200, Ring = 300, Loop = 301, Ghost = 400, Plain = 500, Bolt = 600, Post = 700, Camp = 800;
     public const string KnightWeapon = "Knight_Weapon";
 
     private readonly Dictionary<int, ClientUnitData> units = new()
@@ -25,6 +26,7 @@ public sealed class PreloadFixture : IPreloadSource
         [Plain] = Unit(Plain, UnitType.Trooper, "Plain", null),
         [Bolt] = Unit(Bolt, UnitType.Miracle, "Bolt", "BoltScript"),
         [Post] = Unit(Post, UnitType.Tower, "Post", "WolfScript"),
+        [Camp] = Unit(Camp, UnitType.Trooper, "Camp", "CampScript"),
     };
 
     private readonly Dictionary<string, UnitPreloads> scripts = new()
@@ -33,26 +35,33 @@ public sealed class PreloadFixture : IPreloadSource
         ["WolfScript"] = new UnitPreloads([], [], []),
         ["RingScript"] = new UnitPreloads([], [], [], [Loop]),
         ["LoopScript"] = new UnitPreloads([], [], [], [Ring]),
+        ["CampScript"] = new UnitPreloads([], [], ["Tent", null]),
     };
 
     public static readonly string[] Paths =
     [
         "Character/Hero/Knight01", "Character/Trooper/Wolf01", "Character/Trooper/Ring01", "Character/Trooper/Loop01",
-        "Character/Trooper/Plain01", "Character/Tower/Post01", "Effect/Slash", "Effect/Glow", "Projectile/Arrow",
+        "Character/Trooper/Plain01", "Character/Tower/Post01", "Character/Trooper/Camp01", "Effect/Slash", "Effect/Glow", "Projectile/Arrow",
     ];
 
-    /// <summary>Registers a plain template at every path the fixture's units use (the ghost's model stays missing), and the hand with a hidden child.</summary>
+    /// <summary>
+    /// Registers a plain template at every path the fixture's units use (the ghost's model stays missing), and the hand
+    /// and the camp's tent with a hidden child each.
+    /// </summary>
     public static void RegisterTemplates()
     {
         foreach (var path in Paths) Templates.Register(path, () => new GameObject(path[(path.LastIndexOf('/') + 1)..]));
-        Templates.Register("Hand/H_cos00", () =>
-        {
-            var hand = new GameObject("H_cos00");
-            var finger = new GameObject("Finger");
-            finger.transform.SetParent(hand.transform);
-            finger.SetActive(false);
-            return hand;
-        });
+        Templates.Register("Hand/H_cos00", () => WithHiddenChild("H_cos00", "Finger"));
+        Templates.Register("Environment/Tent", () => WithHiddenChild("Tent", "Flap"));
+    }
+
+    private static GameObject WithHiddenChild(string name, string childName)
+    {
+        var parent = new GameObject(name);
+        var child = new GameObject(childName);
+        child.transform.SetParent(parent.transform);
+        child.SetActive(false);
+        return parent;
     }
 
     public Dictionary<string, string> definitions { get; } = new();

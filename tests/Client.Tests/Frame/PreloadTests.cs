@@ -35,15 +35,32 @@ public sealed class PreloadTests : ClientFrame
         Assert.Equal(unit != PreloadFixture.Ghost, template is not null);
     }
 
-    [Fact]
-    public void The_knight_leaves_its_effects_and_projectile_pooled_and_its_summon_kept()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_knight_leaves_its_effects_and_projectile_pooled_and_its_summon_kept(bool synchronous)
     {
-        Finish(InLoop(() => control.PreloadUnitAsync(PreloadFixture.Knight, 0, 1, 1f, null)));
+        Preload(PreloadFixture.Knight, synchronous);
 
-        Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Effect/Slash")!));
-        Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>("Projectile/Arrow")!));
+        foreach (var path in new[] { "Effect/Slash", "Effect/Glow", "Projectile/Arrow" })
+            Assert.Equal(1, JObjectPoolManager.CountPooled(JResources.Load<GameObject>(path)!));
+        Assert.False(control.preloaded.ContainsKey("Effect/Slash"));
         Assert.False(control.preloaded["Character/Trooper/Wolf01"]!.activeSelf);
         Assert.True(control.preloaded.ContainsKey("Character/Hero/Knight01"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_units_environment_objects_are_kept_as_inactive_copies_and_not_pooled(bool synchronous)
+    {
+        Preload(PreloadFixture.Camp, synchronous);
+
+        var copy = control.preloaded["Environment/Tent"]!;
+        Assert.False(copy.activeSelf);
+        // Unlike the hand's, an environment object's hidden children stay hidden on its copy.
+        Assert.False(copy.transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(JObjectPoolManager.IsPooledObject(JResources.Load<GameObject>("Environment/Tent")!));
     }
 
     [Fact]
@@ -80,6 +97,19 @@ public sealed class PreloadTests : ClientFrame
         data.scriptLevels.Clear();
         Assert.NotNull(control.PreloadUnitObject(PreloadFixture.Ring, 0, WeatherType.All));
         Assert.Empty(data.scriptLevels);
+    }
+
+    [Fact]
+    public void An_instance_made_from_a_path_stands_where_it_is_asked_under_the_parent_it_is_given()
+    {
+        var parent = new GameObject("Field").transform;
+
+        var copy = JResources.Instantiate("Effect/Slash", new Vector3(1f, 2f, 3f), Quaternion.Identity, parent)!;
+
+        Assert.Same(parent, copy.transform.parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), copy.transform.position);
+        Assert.NotSame(JResources.Load<GameObject>("Effect/Slash"), copy);
+        Assert.Null(JResources.Instantiate("Effect/Missing", Vector3.Zero, Quaternion.Identity, parent));
     }
 
     [Fact]
@@ -316,6 +346,12 @@ public sealed class PreloadTests : ClientFrame
         Assert.True(request.isDone);
 
         Assert.NotNull(Finish(InLoop(async () => await request)));
+    }
+
+    private void Preload(int unit, bool synchronous)
+    {
+        if (synchronous) Assert.NotNull(control.PreloadUnitObject(unit, 0, WeatherType.All));
+        else Assert.NotNull(Finish(InLoop(() => control.PreloadUnitAsync(unit, 0, 1, 1f, null))));
     }
 
     private T Finish<T>(Task<T> task)
