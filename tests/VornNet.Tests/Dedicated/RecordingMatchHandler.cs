@@ -9,6 +9,7 @@ namespace VornNet.Tests.Dedicated;
 public sealed class RecordingMatchHandler : IServerMatchEventHandler
 {
     public Exception? loadingFailure;
+    public Exception? endFailure;
 
     public List<DedicatedMatchQuery> Loadings { get; } = new();
 
@@ -31,6 +32,7 @@ public sealed class RecordingMatchHandler : IServerMatchEventHandler
     public Task<MatchEndMsg> CreateClientMatchEndMsg(ServerMatchResult serverMatchResult)
     {
         EndResults.Add(serverMatchResult);
+        if (endFailure is not null) return Task.FromException<MatchEndMsg>(endFailure);
         return Task.FromResult(new MatchEndMsg { CustomResult = "{\"result\":" + EndResults.Count + "}" });
     }
 }

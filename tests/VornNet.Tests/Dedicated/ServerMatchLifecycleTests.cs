@@ -118,6 +118,26 @@ public sealed class ServerMatchLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_match_whose_end_message_cannot_be_made_sends_no_end_and_goes_on_playing()
+    {
+        world.Handler.endFailure = new InvalidOperationException("no result");
+        world.CreateMatch(ServerMatchWorld.NormalMatch());
+        var a = world.Entered("a");
+        world.Entered("b");
+        world.Advance(0.75);
+        world.Host.ServerNotifyLoadingCompleted();
+        world.Host.ServerSetPhasePlayingWithClientNotification("{}");
+
+        world.Host.ServerEndMatch(new ServerMatchResult());
+        world.Step(5);
+
+        Assert.Single(world.Handler.EndResults);
+        Assert.Empty(a.MatchEnds);
+        Assert.Null(world.Host.ServerGetMatch()!.MatchEndMsg);
+        Assert.Equal(MatchPhase.Playing, world.Host.ServerActiveMatchContext!.Phase);
+    }
+
+    [Fact]
     public void A_failing_loading_handler_returns_the_match_to_phase_None_and_tells_the_players_no_more_than_a_generic_text()
     {
         world.Handler.loadingFailure = new InvalidOperationException("secret detail of the host");

@@ -86,6 +86,8 @@ public sealed class ClientConnectionTests : IDisposable
         world.Server.server.Spawn(match.gameObject);
         match.Setup(full);
         world.StepUntil(() => world.Manager.client.spawned.Values.Any(i => i.GetComponent<VornMatch>() is { MatchInfo: not null }), "the match object");
+        // A full match info the client held from before gives way to the match object's.
+        world.Manager.ClientSetMatchInfo(VornMatchInfo.Build(new MatchRoomInfo { IpAddress = "127.0.0.1", GameSessionId = "an-older-session", MapKey = 2 }, []));
         connection.Send(new MatchStartLoadingMsg());
         world.StepUntil(() => world.Handler.Count("OnMatchStartLoading:") == 2, "the second loading");
 
@@ -507,6 +509,29 @@ public sealed class ClientConnectionTests : IDisposable
         world.StepUntil(() => world.Entries.Count == 4, "the return in the next match");
 
         Assert.Equal(["psess-User:a", "ticket-1", "psess-User:a", "ticket-2"], world.Entries.Select(static e => e.Extra.PlayerSessionId));
+    }
+
+    [Fact]
+    public void A_ticket_that_comes_only_after_a_newer_return_entered_is_not_presented_on_the_old_connection()
+    {
+        var late = new TaskCompletionSource<string?>();
+        var asked = 0;
+        world.Manager.ClientReEntryTicketSource = _ => ++asked == 1 ? late.Task : Task.FromResult<string?>("ticket-2");
+        world.EnterScene("BattleScene");
+        world.StartAndEnter();
+        world.Drop();
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => asked == 1 && world.Manager.client.isConnected, "the first return's connection");
+
+        foreach (var connection in world.Server.server.connections.Values.ToList()) connection.Disconnect();
+        world.StepUntil(() => !world.Manager.client.active, "the first return's drop");
+        world.Wait(TimeSpan.FromSeconds(1));
+        world.StepUntil(() => world.Entries.Count == 2, "the second return's entry");
+        late.SetResult("ticket-late");
+        world.Network.Step(5);
+
+        Assert.Equal(["ticket-2"], world.Entries.Skip(1).Select(static e => e.Extra.PlayerSessionId));
+        Assert.Equal(2, world.Handler.Count("OnConnect"));
     }
 
     [Fact]

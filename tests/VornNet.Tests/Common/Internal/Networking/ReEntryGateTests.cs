@@ -31,6 +31,20 @@ public sealed class ReEntryGateTests
     }
 
     [Fact]
+    public void An_IPv6_host_is_counted_whatever_its_ports_and_apart_from_its_neighbours()
+    {
+        Assert.True(Redeem("::1:5001", 1, 0));
+        Assert.True(Redeem("::1:5002", 2, 0));
+        Assert.True(Redeem("::1:5003", 3, 0));
+        Assert.False(Redeem("::1:5004", 4, 0));
+
+        Assert.True(Redeem("fd00::1:5001", 5, 0));
+        Assert.True(Redeem("fd00::1:5002", 6, 0));
+        Assert.True(Redeem("fd00::1:5003", 7, 0));
+        Assert.True(Redeem("fd00::2:5001", 8, 0));
+    }
+
+    [Fact]
     public void A_side_is_redeemed_once_at_a_time_from_any_address_and_is_free_again_when_that_one_ends()
     {
         Assert.True(gate.TryBegin("10.0.0.1:5001", 7, 0));
