@@ -33,15 +33,9 @@ public sealed class ReEntryGateTests
     [Fact]
     public void An_IPv6_host_is_counted_whatever_its_ports_and_apart_from_its_neighbours()
     {
-        Assert.True(Redeem("::1:5001", 1, 0));
-        Assert.True(Redeem("::1:5002", 2, 0));
-        Assert.True(Redeem("::1:5003", 3, 0));
-        Assert.False(Redeem("::1:5004", 4, 0));
-
-        Assert.True(Redeem("fd00::1:5001", 5, 0));
-        Assert.True(Redeem("fd00::1:5002", 6, 0));
-        Assert.True(Redeem("fd00::1:5003", 7, 0));
-        Assert.True(Redeem("fd00::2:5001", 8, 0));
+        // The port is what follows the last colon: "::1" and "fd00::1" are each one host, and "fd00::2" another.
+        Assert.Equal([true, true, true, false], Enumerable.Range(1, 4).Select(i => Redeem("::1:500" + i, (uint)i, 0)));
+        Assert.Equal([true, true, true, true], Enumerable.Range(5, 4).Select(i => Redeem(i < 8 ? "fd00::1:500" + i : "fd00::2:5001", (uint)i, 0)));
     }
 
     [Fact]
