@@ -102,12 +102,17 @@ public sealed class PreloadTests : ClientFrame
     [Fact]
     public void An_instance_made_from_a_path_stands_where_it_is_asked_under_the_parent_it_is_given()
     {
+        // A parent away from the origin and turned: the place and the turn asked for are the world's, not the parent's.
         var parent = new GameObject("Field").transform;
+        parent.position = new Vector3(10f, 0f, -4f);
+        parent.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
 
-        var copy = JResources.Instantiate("Effect/Slash", new Vector3(1f, 2f, 3f), Quaternion.Identity, parent)!;
+        var copy = JResources.Instantiate("Effect/Slash", new Vector3(1f, 2f, 3f), turn, parent)!;
 
         Assert.Same(parent, copy.transform.parent);
-        Assert.Equal(new Vector3(1f, 2f, 3f), copy.transform.position);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 3f), copy.transform.position) < 1e-4f, $"at {copy.transform.position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, copy.transform.rotation)) > 0.9999f, $"turned {copy.transform.rotation}");
         Assert.NotSame(JResources.Load<GameObject>("Effect/Slash"), copy);
         Assert.Null(JResources.Instantiate("Effect/Missing", Vector3.Zero, Quaternion.Identity, parent));
     }
