@@ -104,4 +104,30 @@ public sealed class DateTimeExtensionsTests
         Assert.Equal($"2021-03-04T{shown}:06:07Z", utc.ToIso8601SimpleString());
         Assert.Equal($"2021-03-04T{shown}:06:07+09:00", new DateTimeOffset(2021, 3, 4, hour, 6, 7, TimeSpan.FromHours(9)).ToIso8601SimpleString());
     }
+
+    [Theory]
+    [InlineData(2021, 4, 4, false)]
+    [InlineData(2021, 2, 4, false)]
+    [InlineData(2021, 3, 4, true)]
+    public void IsSameDayTellsTheSameDayOfTheMonthInAnotherMonthApart(int year, int month, int day, bool same)
+    {
+        var morning = new DateTime(2021, 3, 4, 8, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(same, morning.IsSameDay(new DateTime(year, month, day, 20, 0, 0, DateTimeKind.Utc)));
+    }
+
+    // A service time shown to the player is the clock time of the machine's own zone.
+    [Theory]
+    [InlineData("Asia/Seoul")]
+    [InlineData("America/Los_Angeles")]
+    public void ToLocalTimeSafetyGivesTheClockTimeOfTheMachinesZone(string zone)
+    {
+        using var _ = new TimeZoneScope(zone);
+        var utc = new DateTime(2021, 7, 4, 5, 6, 7, DateTimeKind.Utc);
+
+        var local = utc.ToLocalTimeSafety();
+
+        Assert.Equal(TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local), local);
+        Assert.Equal(DateTimeKind.Local, local.Kind);
+        Assert.Equal(utc, local.ToUniversalTimeSafety());
+    }
 }

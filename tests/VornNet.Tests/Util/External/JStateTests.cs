@@ -59,4 +59,18 @@ public sealed class JStateTests
         state.SetState(Button.Pressed);
         Assert.Equal(0, calls);
     }
+
+    // A handler asks the state what it is now and what it was: both are already the change it is told of.
+    [Fact]
+    public void A_handler_sees_the_new_state_as_current_and_the_old_one_as_previous()
+    {
+        var state = new JState<Button>(Button.Ready);
+        var seen = new List<(Button Told, Button Current, Button Previous)>();
+        state.Subscribe(s => seen.Add((s, state.GetCurrentState(), state.GetPrevState())));
+
+        state.SetState(Button.Pressed);
+        state.SetState(Button.Locked);
+
+        Assert.Equal([(Button.Pressed, Button.Pressed, Button.Ready), (Button.Locked, Button.Locked, Button.Pressed)], seen);
+    }
 }
