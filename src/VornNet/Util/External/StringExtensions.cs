@@ -48,15 +48,14 @@ public static class StringExtensions
     public static string AddText(this string text, string insert, int interval)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(interval);
-        var builder = new StringBuilder(text.Length + (text.Length / interval + 1) * insert.Length);
-        var index = 0;
-        for (; index + interval <= text.Length; index += interval)
+        var builder = new StringBuilder(text.Length + text.Length / interval * insert.Length);
+        // The insert goes between runs only, so the text's own last characters are never taken for one.
+        for (var index = 0; index < text.Length; index += interval)
         {
-            builder.Append(text, index, interval).Append(insert);
+            if (index > 0) builder.Append(insert);
+            builder.Append(text, index, Math.Min(interval, text.Length - index));
         }
-        builder.Append(text, index, text.Length - index);
-        var result = builder.ToString();
-        return result.EndsWith(insert, StringComparison.Ordinal) ? result[..^insert.Length] : result;
+        return builder.ToString();
     }
 
     /// <summary>A stream holding the text as UTF-8 with a byte-order mark, positioned at its start.</summary>

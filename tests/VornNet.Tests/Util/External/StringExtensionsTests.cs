@@ -44,6 +44,8 @@ public sealed class StringExtensionsTests
     [InlineData("1234567", "--", 2, "12--34--56--7")]
     [InlineData("abcd", "ab", 2, "ababcd")]
     [InlineData("ab,", ",", 3, "ab,")]
+    [InlineData("abcd,", ",", 3, "abc,d,")]
+    [InlineData("abcdab", "ab", 4, "abcdabab")]
     public void AddTextInsertsAfterEveryRunButNotAtTheEnd(string text, string insert, int interval, string expected)
     {
         Assert.Equal(expected, text.AddText(insert, interval));
