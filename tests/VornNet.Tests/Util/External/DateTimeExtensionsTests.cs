@@ -117,16 +117,16 @@ public sealed class DateTimeExtensionsTests
 
     // A service time shown to the player is the clock time of the machine's own zone.
     [Theory]
-    [InlineData("Asia/Seoul")]
-    [InlineData("America/Los_Angeles")]
-    public void ToLocalTimeSafetyGivesTheClockTimeOfTheMachinesZone(string zone)
+    [InlineData("Asia/Seoul", 4, 14)]
+    [InlineData("America/Los_Angeles", 3, 22)]
+    public void ToLocalTimeSafetyGivesTheClockTimeOfTheMachinesZone(string zone, int day, int hour)
     {
         using var _ = new TimeZoneScope(zone);
         var utc = new DateTime(2021, 7, 4, 5, 6, 7, DateTimeKind.Utc);
 
         var local = utc.ToLocalTimeSafety();
 
-        Assert.Equal(TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.Local), local);
+        Assert.Equal(new DateTime(2021, 7, day, hour, 6, 7), local);
         Assert.Equal(DateTimeKind.Local, local.Kind);
         Assert.Equal(utc, local.ToUniversalTimeSafety());
     }
