@@ -110,8 +110,8 @@ public sealed partial class GameData
                 {
                     Key = reader.GetField<int>("Key"),
                     Lang = reader.GetField("Lang") ?? string.Empty,
-                    BeginDate = reader.GetField<DateTime>("BeginDate"),
-                    EndDate = reader.GetField<DateTime>("EndDate"),
+                    BeginDate = UtcMoment(reader.GetField<DateTime>("BeginDate")),
+                    EndDate = UtcMoment(reader.GetField<DateTime>("EndDate")),
                     TitleString = reader.GetField("TitleString"),
                     ContentString = reader.GetField("ContentString"),
                     Url = reader.GetField("Url"),
@@ -123,6 +123,10 @@ public sealed partial class GameData
         });
         if (table is not null) newsDataList = table;
     }
+
+    // A date written with "Z" or an offset is read as the machine's local time; it is turned back into UTC, the time of
+    // the server clock it is compared with. A date without either is taken as written, in UTC.
+    private static DateTime UtcMoment(DateTime read) => read.Kind == DateTimeKind.Local ? read.ToUniversalTime() : read;
 
     /// <summary>
     /// The three scenario files fill one map; they are read again together when any of them changed. A failing file

@@ -135,6 +135,23 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         Assert.Equal(shown ? 4 : null, Data.GetNews("en", clock)?.Key);
     }
 
+    [Theory]
+    // The entry runs from 00:00 to 12:00 UTC of 1 May, written in UTC and with Seoul's offset.
+    [InlineData("Asia/Seoul", "2030-05-01T00:00:00Z", "2030-05-01T12:00:00Z", "2030-05-01T00:30:00", true)]
+    [InlineData("Asia/Seoul", "2030-05-01T09:00:00+09:00", "2030-05-01T21:00:00+09:00", "2030-05-01T11:30:00", true)]
+    [InlineData("America/Los_Angeles", "2030-05-01T00:00:00Z", "2030-05-01T12:00:00Z", "2030-04-30T23:30:00", false)]
+    [InlineData("America/Los_Angeles", "2030-05-01T00:00:00Z", "2030-05-01T12:00:00Z", "2030-05-01T08:00:00", true)]
+    public void News_dates_written_with_an_offset_are_the_same_moments_under_any_machine_time_zone(string zone, string begin, string end, string utcNow, bool shown)
+    {
+        using var _ = new VornNet.Tests.TimeZoneScope(zone);
+        GameDataScope.Put(GameData.File_News, "Key,Lang,BeginDate,EndDate,TitleString,ContentString,Url\n"
+            + $"4,en,{begin},{end},Edge,,\n", 1);
+        Data.Load();
+        var clock = VornNet.Tests.FixedClock.Server(DateTime.SpecifyKind(DateTime.Parse(utcNow, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc));
+
+        Assert.Equal(shown ? 4 : null, Data.GetNews("en", clock)?.Key);
+    }
+
     [Fact]
     public void EnglishWithoutNewsGivesNone()
     {
