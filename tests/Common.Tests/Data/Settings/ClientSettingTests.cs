@@ -252,6 +252,23 @@ public sealed class ClientSettingTests : IDisposable
     [InlineData(PlayerPrefsName.LAST_PLAYED_LEAGUE_TYPE, "lastPlayedLeagueType_{0}")]
     public void StoredPreferenceNamesStayThoseInstalledGamesWrote(string name, string stored) => Assert.Equal(stored, name);
 
+    [Theory]
+    [InlineData("int")]
+    [InlineData("text")]
+    [InlineData("json")]
+    public void Each_preference_written_is_in_the_file_at_once_so_an_abrupt_end_loses_none(string kind)
+    {
+        var key = "written_" + kind;
+        switch (kind)
+        {
+            case "int": scope.Data.SetPlayerPrefsInt(key, 7); break;
+            case "text": scope.Data.SetPlayerPrefsString(key, "seven"); break;
+            default: scope.Data.SetPlayerPrefsJson(key, new List<int> { 7 }); break;
+        }
+
+        Assert.Contains(key, File.ReadAllText(Path.Combine(folder, Preferences.FileName)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void JsonPreferencesThatDoNotParseReadAsEmptyAndAreLogged()
     {

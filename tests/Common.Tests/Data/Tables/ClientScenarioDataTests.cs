@@ -31,6 +31,16 @@ public sealed class ClientScenarioDataTests
     }
 
     [Theory]
+    [InlineData(0, "first")]
+    [InlineData(1, "second")]
+    [InlineData(2, "last")]
+    public void Every_index_inside_the_parameters_reads_its_own_one_the_first_and_the_last_too(int index, string expected)
+    {
+        var row = new ClientScenarioData { ActionParams = new JArray("first", "second", "last") };
+        Assert.Equal(expected, row.GetActionParam<string>(index));
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(-1)]
     public void An_index_outside_the_parameters_reads_as_the_default(int index)
