@@ -129,6 +129,19 @@ public sealed class ClientSettingTests : IDisposable
     }
 
     [Fact]
+    public void A_save_over_a_file_damaged_since_the_load_keeps_every_choice_of_the_object_not_only_its_changes()
+    {
+        Assert.True(ClientSetting.Save(new ClientSettingData().Language(LanguageType.Korean).EFFVolume(0.3f)));
+        Assert.True(ClientSetting.Load(out var settings));
+        File.WriteAllText(SettingsFile, "{\"languageType\":");
+
+        Assert.True(ClientSetting.Save(settings.Shadow(false)));
+
+        Assert.True(ClientSetting.Load(out var saved));
+        Assert.Equal((LanguageType.Korean, 0.3f, false), (saved.languageType, saved.effectVolume, saved.shadow));
+    }
+
+    [Fact]
     public void AFailedSaveIsLoggedAndReported()
     {
         Directory.CreateDirectory(SettingsFile);
