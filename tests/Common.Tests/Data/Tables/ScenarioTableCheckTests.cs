@@ -27,6 +27,8 @@ public sealed class ScenarioTableCheckTests
     [InlineData(null, null, "SetPlayerDeckAndLevelAction", "[1001,1,[3000,9999],3000,1]", "names the unit 9999")]
     [InlineData(null, null, "SetPlayerDeckAndLevelAction", "[1001,1,[3000],9999,1]", "names the unit 9999")]
     [InlineData(null, null, "SetEnemyDeckAndLevelAction", "[1001,1,[3000],3000,1,[2000,9998,2900],1]", "names the unit 9998")]
+    [InlineData(null, null, "KillEnemyUnitAction", "[4242]", "names the unit 4242")]
+    [InlineData(null, null, "SpawnPlayerChampionAction", "[4242,{\"x\":0,\"y\":0}]", "names the unit 4242")]
     [InlineData(null, null, "SpawnEnemyChampionAction", "[1001,{\"x\":-20,\"y\":0}]", "lies off the map")] // off to the left: the width bounds both sides
     [InlineData(null, null, "SpawnEnemyChampionAction", "[1001,{\"x\":0,\"y\":40}]", "lies off the map")]
     [InlineData(null, null, "KillEnemyTowerAction", "[\"back\"]", "tower position 'back'")]
