@@ -110,8 +110,10 @@ public sealed partial class GameData
                 {
                     Key = reader.GetField<int>("Key"),
                     Lang = reader.GetField("Lang") ?? string.Empty,
-                    BeginDate = UtcMoment(reader.GetField<DateTime>("BeginDate")),
-                    EndDate = UtcMoment(reader.GetField<DateTime>("EndDate")),
+                    // A date written with "Z" or an offset reads as machine-local time; the server clock it is
+                    // compared with is UTC, as is a date written without either.
+                    BeginDate = reader.GetField<DateTime>("BeginDate").ToUniversalTimeSafety(),
+                    EndDate = reader.GetField<DateTime>("EndDate").ToUniversalTimeSafety(),
                     TitleString = reader.GetField("TitleString"),
                     ContentString = reader.GetField("ContentString"),
                     Url = reader.GetField("Url"),
@@ -123,10 +125,6 @@ public sealed partial class GameData
         });
         if (table is not null) newsDataList = table;
     }
-
-    // A date written with "Z" or an offset is read as the machine's local time; it is turned back into UTC, the time of
-    // the server clock it is compared with. A date without either is taken as written, in UTC.
-    private static DateTime UtcMoment(DateTime read) => read.Kind == DateTimeKind.Local ? read.ToUniversalTime() : read;
 
     /// <summary>
     /// The three scenario files fill one map; they are read again together when any of them changed. A failing file

@@ -147,7 +147,7 @@ public sealed class GameDataLobbyTablesTests : IDisposable
         GameDataScope.Put(GameData.File_News, "Key,Lang,BeginDate,EndDate,TitleString,ContentString,Url\n"
             + $"4,en,{begin},{end},Edge,,\n", 1);
         Data.Load();
-        var clock = VornNet.Tests.FixedClock.Server(DateTime.SpecifyKind(DateTime.Parse(utcNow, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc));
+        var clock = VornNet.Tests.FixedClock.Server(DateTime.Parse(utcNow, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal));
 
         Assert.Equal(shown ? 4 : null, Data.GetNews("en", clock)?.Key);
     }
