@@ -240,8 +240,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
     [Theory]
     [InlineData("miracle deck", "miracles")]
     [InlineData("level deck", "cards")]
-    [InlineData("recovered buildings", "areas")]
-    public void Only_the_own_sides_deck_and_building_news_reach_the_hud(string news, string heardAs)
+    public void Only_the_own_sides_deck_news_reach_the_hud(string news, string heardAs)
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
         battle.StartClientOnly();
@@ -258,11 +257,8 @@ public sealed class Battle3DControlTests : BattleViewFrame
                 case "miracle deck":
                     control.OnRefreshMiracleDeck(side, new RefreshMiracleDeckPacket { miracles = [.. side.deckControl.miracles], nextMiracle = side.deckControl.nextMiracle });
                     break;
-                case "level deck":
-                    control.OnChangeLevelDeck(side, new ChangeLevelDeckPacket { levelDeck = Jsons.Serialize(side.deckControl.levelDeck) });
-                    break;
                 default:
-                    control.OnRecoverBuilding(side, new RecoverBuildingPacket { startBuildingUid = side.characters.Min(static c => c.uid) });
+                    control.OnChangeLevelDeck(side, new ChangeLevelDeckPacket { levelDeck = Jsons.Serialize(side.deckControl.levelDeck) });
                     break;
             }
         }
@@ -284,6 +280,35 @@ public sealed class Battle3DControlTests : BattleViewFrame
         control.Update(HostedBattle<Battle3DControl>.Step);
 
         Assert.Equal([[2]], heard);
+    }
+
+    // Only the enemy's recovery gives back what the own side took; either side's recovery tells the HUD where the own side stands.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recovery_of_either_sides_buildings_tells_the_hud_the_own_taken_areas_and_only_the_enemys_narrows_them_back_to_the_first(bool ownSide)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        battle.StartClientOnly();
+        var control = battle.control;
+        var bot = battle.clientBot;
+        var tower = bot.characters.OrderBy(static c => c.uid).ElementAt(1);
+        control.OnKillCharacter(new KillCharacterPacket { uid = tower.uid, immediately = true });
+        control.Update(HostedBattle<Battle3DControl>.Step);
+        var ownPoints = Core.Map.MapControl.GetPointInfo(battle.clientUser.gamerId)!;
+        Assert.Equal(2, ownPoints.currentSpawnAreaIndex);
+        Assert.NotEmpty(battle.clientUser.destroyTowerAreaList);
+        var heard = new List<int[]>();
+        control.OnUpdateDestroyTowerIndexList += areas => heard.Add([.. areas ?? []]);
+
+        var recovering = ownSide ? battle.clientUser : bot;
+
+        control.OnRecoverBuilding(recovering, new RecoverBuildingPacket { gamerId = recovering.gamerId, startBuildingUid = recovering.characters.Min(static c => c.uid) });
+
+        int[] kept = ownSide ? [2] : [];
+        Assert.Equal(kept, battle.clientUser.destroyTowerAreaList);
+        Assert.Equal(ownSide ? 2 : 0, ownPoints.currentSpawnAreaIndex);
+        Assert.Equal([kept], heard);
     }
 
     [Fact]

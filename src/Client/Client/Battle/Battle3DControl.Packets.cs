@@ -107,11 +107,14 @@ public partial class Battle3DControl
         if (!IsObserver) RaiseDestroyTowerIndexList();
     }
 
-    /// <summary>The side's buildings are restored; for the own side the HUD hears its destroyed tower areas.</summary>
+    /// <summary>
+    /// The side's buildings are restored; then (unless observing) the HUD hears the own destroyed tower areas, for either
+    /// side: the enemy's recovery is the one that clears them, and the HUD would otherwise keep showing the wider spawn area.
+    /// </summary>
     public void OnRecoverBuilding(ClientPlayer player, RecoverBuildingPacket packet)
     {
         player.RecoverBuilding(packet.startBuildingUid);
-        if (player.gamerId == selfGamerId) RaiseDestroyTowerIndexList();
+        if (!IsObserver) RaiseDestroyTowerIndexList();
     }
 
     /// <summary>The side's deck is replaced by the packet's (not shuffled); for the own side the HUD resets its cards.</summary>
