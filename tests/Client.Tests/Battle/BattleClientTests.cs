@@ -316,6 +316,31 @@ public sealed class BattleClientTests : ClientFrame
     }
 
     [Fact]
+    public void The_hosts_pick_up_of_the_own_champion_opens_its_put_down_and_the_enemys_pick_up_opens_nothing()
+    {
+        var champion = b.ChampionOnField();
+        var control = b.battle.control;
+
+        control.OnPickStartHero(b.battle.clientBot, new PickStartHeroPacket { gamerId = b.battle.clientBot.gamerId, pos = champion.position });
+        Assert.Null(b.client.skillRequest);
+
+        control.OnPickStartHero(b.self, new PickStartHeroPacket { gamerId = b.self.gamerId, uid = champion.uid, pos = champion.position });
+        Assert.Equal(champion.uid, Assert.IsType<PickSkillRequest>(b.client.skillRequest).heroUid);
+    }
+
+    [Fact]
+    public void Only_the_own_champions_arrival_tells_the_hud_that_the_champion_entered_the_field()
+    {
+        var entered = 0;
+        b.client.OnSpawnHero = () => entered++;
+
+        b.battle.AddChampion(b.battle.clientBot, 9001, new Vector2(0f, 8f));
+        Assert.Equal(0, entered);
+        b.battle.AddChampion(b.self, 9002, RequestBattle.OwnField);
+        Assert.Equal(1, entered);
+    }
+
+    [Fact]
     public void Key_5_opens_the_champions_placement_and_is_refused_while_the_champion_stands()
     {
         b.Key(KeyCode.Alpha5);
@@ -415,6 +440,28 @@ public sealed class BattleClientTests : ClientFrame
         Use();
         if (champion) Assert.Equal(7, Assert.IsType<SpawnHeroRequest>(b.client.skillRequest).level);
         else Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);
+    }
+
+    [Theory]
+    [InlineData("slot")]
+    [InlineData("simulator champion")]
+    [InlineData("simulator card")]
+    public void A_card_started_during_the_global_cooldown_is_refused_with_the_failure_and_shows_nothing(string start)
+    {
+        var heard = 0;
+        b.client.OnReadyMiracle[0] = (_, _, _) => heard++;
+        b.self.ResetManaGlobalCooldown();
+
+        switch (start)
+        {
+            case "slot": b.client.InvokeReadyMiracleHandler(0); break;
+            case "simulator champion": b.client.OnUseSpawnHeroInSimulator(b.self.deckControl.levelDeck.Champion, 1); break;
+            default: b.client.OnUseDivineSkillInSimulator(HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper), 1); break;
+        }
+
+        Assert.Equal(["failed"], events);
+        Assert.Equal(0, heard);
+        Assert.Null(b.client.skillRequest);
     }
 
     [Fact]
