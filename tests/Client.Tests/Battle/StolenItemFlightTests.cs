@@ -66,6 +66,26 @@ public sealed class StolenItemFlightTests : BattleViewFrame
         Assert.All(flight.items, static i => Assert.False(i.view, $"{i.name} stayed on the field"));
     }
 
+    [Fact]
+    public void A_single_stealable_item_leaves_the_fallen_champion_too_and_reaches_the_other_champion()
+    {
+        AddChampion(battle.clientUser, Fallen, FallenSpot);
+        var receiver = AddChampion(battle.clientBot, Other, OtherSpot);
+        Carry(SwiftCharm);
+        var flight = new Flight(receiver);
+
+        control.OnKillCharacter(new KillCharacterPacket { uid = Fallen, immediately = true });
+        flight.Look(0);
+        for (var frame = 1; frame <= 120; frame++)
+        {
+            StepFrame();
+            flight.Look(frame);
+        }
+
+        Assert.Equal(["M_SwiftCharm_(Clone)"], flight.items.Select(static i => i.name));
+        Assert.True(Assert.Single(flight.glows).reached, "the glow never reached the other champion");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
