@@ -1591,4 +1591,21 @@ public sealed class BattleHudTests : HudFrame
         again.playerSlot!.ManualUpdate();
         Assert.All(again.playerSlot.miracleSlots, static card => Assert.False(card.flash!.gameObject.activeSelf));
     }
+
+    [Fact]
+    public void A_clicked_card_shows_its_field_preview_only_while_dragged_over_the_field()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        Card(0).OnPointerClick(new PointerEventData());
+        var request = b.client.skillRequest!;
+        Assert.False(request.isPreviewActive);
+
+        foreach (var (point, shown) in new[] { (Band, false), (Field, true), (Band, false) })
+        {
+            Card(0).OnDrag(new PointerEventData { position = new Vector2(point.X, point.Y) });
+            Assert.Same(request, b.client.skillRequest);
+            Assert.Equal(shown, request.isPreviewActive);
+        }
+    }
 }

@@ -93,9 +93,11 @@ public sealed class ChampionSlotTests : HudFrame
     }
 
     [Theory]
-    [InlineData(ButtonState.Click)]
-    [InlineData(ButtonState.DragInActiveArea)]
-    public void After_a_spawn_no_cooldown_ready_flash_is_due_and_a_death_while_a_skill_is_aimed_returns_to_ready(ButtonState aimed)
+    [InlineData(ButtonState.Click, ButtonType.ChampionActive)]
+    [InlineData(ButtonState.DragInActiveArea, ButtonType.ChampionActive)]
+    [InlineData(ButtonState.Click, ButtonType.ChampionRest)]
+    [InlineData(ButtonState.Click, ButtonType.ChampionPick)]
+    public void After_a_spawn_no_cooldown_ready_flash_is_due_and_a_death_while_a_skill_is_aimed_returns_to_ready(ButtonState aimed, ButtonType skill)
     {
         b.ChampionOnField();
         b.battle.Frame();
@@ -106,8 +108,8 @@ public sealed class ChampionSlotTests : HudFrame
         // The skill held as aimed: without the panel's handlers no request settles the press first.
         var machine = UIBattleButtonState.instance;
         machine.DisposeSubscribe();
-        machine.SetState(aimed, (int)ButtonType.ChampionActive);
-        Assert.Equal((aimed, (int)ButtonType.ChampionActive), (machine.currentState, machine.currentIndex));
+        machine.SetState(aimed, (int)skill);
+        Assert.Equal((aimed, (int)skill), (machine.currentState, machine.currentIndex));
         b.client.OnDieHero!();
         Assert.Equal((ButtonState.Ready, -1), (UIBattleButtonState.instance.currentState, UIBattleButtonState.instance.currentIndex));
         Assert.False(slot.spawnObject.activeSelf);
