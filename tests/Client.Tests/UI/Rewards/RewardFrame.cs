@@ -49,6 +49,8 @@ public abstract class RewardFrame : UIFrame
             new CodeItem { Key = emoticon, Type = ItemType.Emoticon },
         ]);
         PlatformBridges.createMirtSdk = () => sdk;
+        // A fresh process's funnel: a later step an earlier test sent would hide the step this test looks for.
+        QueltSDK.ForgetFunnel();
     }
 
     protected static int Card(CardDataType type) => GameData.Instance.GetCardDataList().First(c => c.type == type).itemKey;
