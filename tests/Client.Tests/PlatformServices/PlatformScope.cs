@@ -30,6 +30,8 @@ public sealed class PlatformScope : IDisposable
         Options.BuildEnv = env;
         Options.AnalyticsLogFile = null;
         PlatformSupporter.ForgetRevision();
+        // A fresh process's funnel: a later step an earlier test sent would hide the steps this test looks for.
+        QueltSDK.ForgetFunnel();
     }
 
     public string Folder { get; }
@@ -59,7 +61,6 @@ public sealed class PlatformScope : IDisposable
         PlatformBridges.createMirtSdk = () => new LocalMirtSdk();
         GameClient.ResetForTests();
         JResources.ResourceClear();
-        QueltSDK.ForgetFunnel();
         Engine.EngineObject.DestroyImmediate(QueltSDK.GetQueltSDK().gameObject);
         Loop.Dispose();
         Preferences.Open(Path.Combine(Path.GetTempPath(), "vorn-platform-after"));
