@@ -217,6 +217,7 @@ public sealed class MiracleScriptTests : IDisposable
         var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, point + new Vector2(-1f, 0f));
         var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point + new Vector2(1f, 0f));
         var allyBuilding = battle.AddBuilding(battle.Home, ShippedUnits.Barracks, point + new Vector2(0f, -2f));
+        var allyObstacle = battle.AddObstacle(6002, point + new Vector2(0f, 2f), Vector2.UnitY, 1f, 1f, battle.Home);
         var log = new List<string>();
         foreach (var (unit, tag) in new[] { (ally, "ally"), (enemy, "enemy") })
         {
@@ -226,7 +227,7 @@ public sealed class MiracleScriptTests : IDisposable
         battle.Step();
 
         var skill = Cast("Cleansing", point);
-        var onAllies = new Unit[] { ally, allyBuilding }.Select(unit => StatesOf(unit, skill)).ToArray();
+        var onAllies = new Unit[] { ally, allyBuilding, allyObstacle }.Select(unit => StatesOf(unit, skill)).ToArray();
         var onEnemy = StatesOf(enemy, skill);
         battle.Run(1.1f);
 
@@ -583,7 +584,64 @@ public sealed class MiracleScriptTests : IDisposable
         ("knockBackDuration", 0.3f, false), ("miracleBurnDamageDuration", 4f, false), ("interval", 0.5f, false), ("duration", 2f, false),
         ("miracleAbnormalDamageDamage", 7f, true), ("stopMovingDuration", 3.5f, false), ("miracleAbnormalDamageDuration", 2.5f, false), ("miracleAbnormalDamageInterval", 0.7f, false),
         ("miracleAbnormalDamage", 9f, true), ("miracleThunderDamage", 11f, true), ("knockDownPower", 3f, false), ("knockDownSpeed", 9f, false), ("knockDownMaxHeight", 2f, false),
-        ("miracleIncreaseDamagePercentAmount", 12f, true), ("miracleIncreaseDamagePercentAmountBase", 1.5f, false), ("miracleIncreaseDamagePercentDuration", 5.5f, false));
+        ("miracleIncreaseDamagePercentAmount", 12f, true), ("miracleIncreaseDamagePercentAmountBase", 1.5f, false), ("miracleIncreaseDamagePercentDuration", 5.5f, false),
+        ("obstaclesMiracleTrueDamage", 13f, true), ("enemiesSummonTrooperMiracleSpecialDamage", 14f, true), ("obstaclesMiracleThunderDamage", 15f, true),
+        ("enemiesSummonTrooperMiracleThunderDamage", 16f, true), ("camouflageDuration", 2.25f, true), ("camouflageDurationBase", 1f, false),
+        ("pullDownDuration", 0.8f, false), ("pullDownMaxHeight", 1.7f, false));
+
+    public enum Struck { EnemyTrooper, AllyTrooper, EnemyObstacle, EnemyBuilding }
+
+    /// <summary>A damage or heal state as the unit took it: class, kind, attack type, amount, and how long and how often it acts.</summary>
+    private static string Dealt(ExternalState state) => state switch
+    {
+        AbnormalDamageState hurt => $"{state.GetType().Name} {hurt.type} {hurt.attackType} {hurt.damage}{Timing(hurt)}",
+        DamageState hurt => $"{state.GetType().Name} {hurt.type} {hurt.damage}{Timing(hurt)}",
+        HealState heal => $"{state.GetType().Name} {heal.amount}{(heal.delay > 0f ? $" after {heal.delay}" : string.Empty)}{Timing(heal)}",
+        _ => string.Empty,
+    };
+
+    private static string Timing(IntervalState state) => state.duration > 0f ? $" for {state.duration} every {state.interval}" : " at once";
+
+    [Theory]
+    [InlineData("MeteorStrike", Struck.EnemyTrooper, "BurnAbnormalDamageState Burn Special 5 for 4 every 1", "DamageState Special 10 at once")]
+    [InlineData("HeavenlyFist", Struck.EnemyTrooper, "AbnormalDamageState Earth Special 9 at once")]
+    [InlineData("ThunderBlow", Struck.EnemyTrooper, "ThunderAbnormalDamageState Thunder Special 11 at once")]
+    [InlineData("ThunderBlow", Struck.EnemyObstacle, "ThunderAbnormalDamageState Thunder Special 11 at once", "ThunderAbnormalDamageState Thunder TrueDamage 15 at once")]
+    [InlineData("ThunderBlow", Struck.EnemyBuilding, "ThunderAbnormalDamageState Thunder Special 11 at once", "ThunderAbnormalDamageState Thunder TrueDamage 16 at once")]
+    [InlineData("StaticShock", Struck.EnemyTrooper, "ThunderAbnormalDamageState Thunder Special 11 at once")]
+    [InlineData("FlyingSkewers", Struck.EnemyTrooper, "DamageState Special 10 at once")]
+    [InlineData("Vacuum", Struck.EnemyTrooper, "AbnormalDamageState Wind Special 9 at once")]
+    [InlineData("TrappingRoots", Struck.EnemyTrooper, "AbnormalDamageState Earth Special 7 for 2.5 every 0.7")]
+    [InlineData("Cleansing", Struck.EnemyTrooper)]
+    [InlineData("Cleansing", Struck.EnemyObstacle, "DamageState TrueDamage 13 at once")]
+    [InlineData("Cleansing", Struck.EnemyBuilding, "DamageState TrueDamage 14 at once")]
+    [InlineData("HealingPowder", Struck.AllyTrooper, "HealPowderState 30 for 6 every 1")]
+    [InlineData("GreenField", Struck.AllyTrooper, "HealState 40 at once")]
+    public void A_miracle_deals_the_kind_attack_type_and_amount_of_its_row_at_its_tick_to_each_unit_it_strikes(string name, Struck struck, params string[] expected)
+    {
+        UnitScriptRegistry.TryBuild(name, DistinctRow(name), out var script);
+        var skill = ((MiracleScript)script).miracleSkill!;
+        var point = new Vector2(0f, 2f);
+        var at = point + new Vector2(1f, 0f);
+        Unit unit = struck switch
+        {
+            Struck.EnemyObstacle => battle.AddObstacle(6002, at, Vector2.UnitY, 1f, 1f, battle.Away),
+            Struck.EnemyBuilding => battle.AddBuilding(battle.Away, ShippedUnits.Barracks, at),
+            _ => battle.AddTrooper(struck == Struck.AllyTrooper ? battle.Home : battle.Away, ShippedUnits.Footman, at),
+        };
+        battle.Step();
+        unit.status.SetHp(unit.status.MaxHp / 2);
+        var dealt = new List<string>();
+        unit.state.OnStartExternalAction += state =>
+        {
+            if (ReferenceEquals(state.skillScript, skill) && Dealt(state) is { Length: > 0 } line) dealt.Add(line);
+        };
+
+        battle.Home.QueueMiracle(MiracleKey, 1, skill, point);
+        battle.Run(skill.delay + skill.interval + 0.1f);
+
+        Assert.Equal(expected, dealt);
+    }
 
     [Theory]
     [InlineData("HealingPowder", true, nameof(HealPowderState), 6f, 30f)]
@@ -594,6 +652,8 @@ public sealed class MiracleScriptTests : IDisposable
     [InlineData("TrappingRoots", false, nameof(GrabRootsState), 3.5f, float.NaN)]
     [InlineData("TrappingRoots", false, nameof(AbnormalDamageState), 2.5f, float.NaN)]
     [InlineData("PainSoup", false, nameof(ModifyStatusValueState), 5.5f, float.NaN)]
+    [InlineData("MassDisguise", true, nameof(CamouflageState), 3.3f, float.NaN)]
+    [InlineData("Vacuum", false, nameof(PullDownState), 0.8f, float.NaN)]
     public void A_miracles_state_takes_its_duration_and_amount_from_the_keys_of_its_row(string name, bool onAlly, string state, float duration, float amount)
     {
         UnitScriptRegistry.TryBuild(name, DistinctRow(name), out var script);
@@ -655,7 +715,24 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal([(nameof(StatusValueType.ModifyAttackSpeedPercent), 3.3f), (nameof(StatusValueType.ModifyMoveSpeedPercent), 1.5f),
             (nameof(ModifyStatusResultState), 3.3f), (nameof(StatusValueType.GhostMoveSpeed), 3.3f)], durations);
         Assert.True(ally.status.IsResultType(StatusResultType.Ghost) && ally.status.IsResultType(StatusResultType.DisableCollision));
+        Assert.Equal(1.5f, ally.status.GetModifyValue(StatusValueType.GhostMoveSpeed, 0f));
         Assert.Equal((20f, 25f), (ally.status.GetModifyValue(StatusValueType.ModifyAttackSpeedPercent, 0f), ally.status.GetModifyValue(StatusValueType.ModifyMoveSpeedPercent, 0f)));
+    }
+
+    [Fact]
+    public void The_pain_soup_raises_the_damage_an_enemy_takes_by_its_rounded_percent_and_lowers_nothing()
+    {
+        UnitScriptRegistry.TryBuild("PainSoup", DistinctRow("PainSoup"), out var script);
+        var skill = ((MiracleScript)script).miracleSkill!;
+        var point = new Vector2(0f, 2f);
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, point);
+        battle.Step();
+
+        battle.Home.QueueMiracle(MiracleKey, 1, skill, point);
+        battle.Run(skill.delay + 0.1f);
+
+        Assert.Equal(14f, enemy.status.GetModifyValue(StatusValueType.MiracleIncreaseDamagePercent, 0f));
+        Assert.Equal(0f, enemy.status.GetModifyValue(StatusValueType.MiracleReduceDamagePercent, 0f));
     }
 
     [Fact]
