@@ -125,6 +125,7 @@ public sealed class FieldMiracleScriptTests : IDisposable
         var ally = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, point + new Vector2(0f, -1f));
         Actions.Put(walker, new BurnAbnormalDamageState(walker, null, AttackType.Special, 1f, false, 30f, 1f, false));
         Actions.Put(ally, new BurnAbnormalDamageState(ally, null, AttackType.Special, 1f, false, 30f, 1f, false));
+        Actions.Put(flier, new BurnAbnormalDamageState(flier, null, AttackType.Special, 1f, false, 30f, 1f, false));
         battle.Step();
         Assert.True(walker.state.ContainExternalState<BurnAbnormalDamageState>() && ally.state.ContainExternalState<BurnAbnormalDamageState>());
         var speed = walker.status.GetModifyValue(StatusValueType.ModifyMoveSpeedPercent, 0f);
@@ -139,6 +140,23 @@ public sealed class FieldMiracleScriptTests : IDisposable
         Assert.False(ally.state.ContainExternalState<SewageState>());
         Assert.False(walker.state.ContainExternalState<BurnAbnormalDamageState>());
         Assert.False(ally.state.ContainExternalState<BurnAbnormalDamageState>());
+        Assert.True(flier.state.ContainExternalState<BurnAbnormalDamageState>(), "The pool put out a flier above it.");
+    }
+
+    [Theory]
+    [InlineData(FlamingPath)]
+    [InlineData(Sewage)]
+    public void Aiming_a_fire_path_or_a_pool_highlights_the_ground_enemies_and_not_the_fliers_it_spares(int itemKey)
+    {
+        var point = new Vector2(0f, 4f);
+        var walker = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point + new Vector2(1f, 0f));
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, point + new Vector2(-1f, 0f));
+        battle.Step();
+
+        List<Unit> shown = [.. Miracle(itemKey).GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(new SimpleObject(battle.Home, point, Vector2.UnitY, 0f), battle.Home)];
+
+        Assert.Contains(walker, shown);
+        Assert.DoesNotContain(flier, shown);
     }
 
     [Fact]
@@ -158,6 +176,21 @@ public sealed class FieldMiracleScriptTests : IDisposable
         Assert.NotEmpty(slowed);
         Assert.Equal(Miracle(Sewage).data!.c["sewageDuration"], slowed[0].duration);
         Assert.False(outside.state.ContainExternalState<SewageState>());
+    }
+
+    [Fact]
+    public void A_pools_sewage_carries_its_rows_damage_and_hurts_only_as_the_pool_renews_it()
+    {
+        var point = new Vector2(0f, 4f);
+        var walker = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point);
+        battle.Step();
+
+        Cast(battle.Home, Sewage, point);
+        battle.Run(1.1f);
+
+        var sewage = Assert.Single(walker.state.FindExternalStates<SewageState>());
+        Assert.Equal(Miracle(Sewage).data!.v["sewageDamage"], sewage.damage);
+        Assert.Equal(float.PositiveInfinity, sewage.interval);
     }
 
     public static TheoryData<int, string, bool> StatesOnObjects => new()
@@ -294,6 +327,24 @@ public sealed class FieldMiracleScriptTests : IDisposable
         Actions.Apply(scarecrow, Actions.Skill(), Actions.Of(static (unit, _) => new RemoveBuffState(unit, null)));
         battle.Run(30f);
         Assert.Equal(20f, scarecrow.status.GetModifyValue(StatusValueType.MiracleReduceDamagePercent, 0f));
+    }
+
+    [Fact]
+    public void The_scarecrow_draws_the_bodies_within_6_of_its_centre_and_not_those_only_within_6_of_its_rim()
+    {
+        var point = new Vector2(0f, 4f);
+        Cast(battle.Home, SirPrise, point);
+        var scarecrow = Assert.Single(placed);
+        var inside = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point);
+        var beyond = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point);
+        Assert.True(scarecrow.GetRadius() > 0.2f);
+        inside.SetPosition(point + new Vector2(6f + inside.GetRadius() - 0.1f, 0f));
+        beyond.SetPosition(point - new Vector2(6f + beyond.GetRadius() + scarecrow.GetRadius() / 2f, 0f));
+
+        battle.Run(2.5f);
+
+        Assert.True(inside.state.ContainExternalState<AggroState>(), "The enemy within 6 was not drawn.");
+        Assert.False(beyond.state.ContainExternalState<AggroState>());
     }
 
     [Fact]
