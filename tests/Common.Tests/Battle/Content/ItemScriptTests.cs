@@ -18,6 +18,7 @@ public sealed class ItemScriptTests : IDisposable
     private const int WarBanner = 5003;
     private const int WeaknessBanner = 5004;
     private const int GuardBanner = 5005;
+    private const int RotopasHorn = 5006;
     private const int Water = 6000;
     private const int AppleTree = 6001;
 
@@ -81,6 +82,26 @@ public sealed class ItemScriptTests : IDisposable
             steps++;
         }
         Assert.Equal((int)MathF.Round(delay * 60) + 1, steps);
+    }
+
+    [Theory]
+    [InlineData(Apple, ItemObjectSubType.Apple)]
+    [InlineData(AttackCharm, ItemObjectSubType.StolenableBuff)]
+    [InlineData(SwiftCharm, ItemObjectSubType.StolenableBuff)]
+    [InlineData(WarBanner, ItemObjectSubType.StolenableBuff)]
+    [InlineData(WeaknessBanner, ItemObjectSubType.StolenableBuff)]
+    [InlineData(GuardBanner, ItemObjectSubType.StolenableBuff)]
+    [InlineData(RotopasHorn, ItemObjectSubType.Summon)]
+    public void Taking_an_item_tells_the_champions_side_once_which_kind_of_item_its_champion_took(int itemKey, ItemObjectSubType kind)
+    {
+        var hero = battle.AddHero(battle.Away, ShippedUnits.Kaya, Vector2.Zero);
+        var told = new List<(int, ItemObjectSubType)>();
+        battle.Away.OnGetGameItem += (champion, subType) => told.Add((champion, subType));
+        Item(itemKey, Vector2.Zero);
+
+        battle.Run(0.8f);
+
+        Assert.Equal([(hero.status.itemKey, kind)], told);
     }
 
     [Fact]
