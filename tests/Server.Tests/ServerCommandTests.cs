@@ -739,12 +739,14 @@ public sealed class ServerCommandTests
         Assert.NotEqual(Core.Map.GridType.OutOfArea, map.GetGridType(i, j));
     }
 
-    /// <summary>A fence miracle (4202, Rainbow Fence) aimed into an obstacle standing on the field is cast clear of it.</summary>
-    [Fact]
-    public void A_fence_miracle_aimed_into_an_obstacle_is_cast_clear_of_it()
+    /// <summary>A miracle that places a solid object (4202, Rainbow Fence; 4204, Sir Prise) aimed into an obstacle standing on the field is cast clear of it.</summary>
+    [Theory]
+    [InlineData(4202)]
+    [InlineData(4204)]
+    public void A_fence_or_scarecrow_miracle_aimed_into_an_obstacle_is_cast_clear_of_it(int miracle)
     {
         using var battle = Started();
-        battle.home.deckControl.miracles[0] = 4202;
+        battle.home.deckControl.miracles[0] = miracle;
         battle.home.currMana = 100f;
         var obstacle = battle.session.GetAllUnits().FirstOrDefault(unit => unit.GetObjectType().IsObstacle() && unit.GetRadius() > 0.5f);
         Assert.True(obstacle is not null, "The field holds no obstacle.");
