@@ -755,6 +755,23 @@ public sealed class MiracleScriptTests : IDisposable
         Assert.Equal((120f, 7f), (started.amount, started.duration));
     }
 
+    [Fact]
+    public void The_bubble_shields_an_allied_obstacle_too_and_no_enemy_one()
+    {
+        var point = new Vector2(0f, 2f);
+        var mine = battle.AddObstacle(6002, point + new Vector2(-1f, 0f), Vector2.UnitY, 1f, 1f, battle.Home);
+        var theirs = battle.AddObstacle(6002, point + new Vector2(1f, 0f), Vector2.UnitY, 1f, 1f, battle.Away);
+        battle.Step();
+
+        var skill = Cast("DefenseBubble", point);
+        var onMine = StatesOf(mine, skill);
+        var onTheirs = StatesOf(theirs, skill);
+        battle.Run(skill.delay + 0.1f);
+
+        Assert.Equal([nameof(ModifyShieldState)], onMine);
+        Assert.Empty(onTheirs);
+    }
+
     private static ClientScriptData ShippedRow(string name, int level) => GameData.Instance.GetScriptData(name, WeatherType.All, level)!;
 
     /// <summary>Every v + c pair of the shipped rows stays within what still plays at the top level, and starts above 0.</summary>
