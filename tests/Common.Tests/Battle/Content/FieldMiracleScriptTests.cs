@@ -184,13 +184,21 @@ public sealed class FieldMiracleScriptTests : IDisposable
         var point = new Vector2(0f, 4f);
         var walker = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, point);
         battle.Step();
-
         Cast(battle.Home, Sewage, point);
         battle.Run(1.1f);
-
         var sewage = Assert.Single(walker.state.FindExternalStates<SewageState>());
         Assert.Equal(Miracle(Sewage).data!.v["sewageDamage"], sewage.damage);
-        Assert.Equal(float.PositiveInfinity, sewage.interval);
+        var hits = 0;
+        walker.OnAnyDamage += (_, _, _) => hits++;
+
+        battle.Run(2f);
+        var hitsInPool = hits;
+        walker.SetPosition(point + new Vector2(10f, 0f));
+        battle.Run(2f);
+
+        Assert.True(hitsInPool > 0, "The pool hurt nothing while it renewed the sewage.");
+        Assert.True(walker.state.ContainExternalState<SewageState>(), "The sewage ended before its duration.");
+        Assert.Equal(hitsInPool, hits);
     }
 
     public static TheoryData<int, string, bool> StatesOnObjects => new()

@@ -591,33 +591,38 @@ public sealed class MiracleScriptTests : IDisposable
 
     public enum Struck { EnemyTrooper, AllyTrooper, EnemyObstacle, EnemyBuilding }
 
-    /// <summary>A damage or heal state as the unit took it: class, kind, attack type, amount, and how long and how often it acts.</summary>
+    /// <summary>
+    /// A damage or heal state as the unit took it: class, kind, attack type, amount, whether it is a direct hit (which
+    /// counts toward the passives that answer direct hits), and how long and how often it acts.
+    /// </summary>
     private static string Dealt(ExternalState state) => state switch
     {
-        AbnormalDamageState hurt => $"{state.GetType().Name} {hurt.type} {hurt.attackType} {hurt.damage}{Timing(hurt)}",
-        DamageState hurt => $"{state.GetType().Name} {hurt.type} {hurt.damage}{Timing(hurt)}",
+        AbnormalDamageState hurt => $"{state.GetType().Name} {hurt.type} {hurt.attackType} {hurt.damage}{Direct(hurt.directly)}{Timing(hurt)}",
+        DamageState hurt => $"{state.GetType().Name} {hurt.type} {hurt.damage}{Direct(hurt.directly)}{Timing(hurt)}",
         HealState heal => $"{state.GetType().Name} {heal.amount}{(heal.delay > 0f ? $" after {heal.delay}" : string.Empty)}{Timing(heal)}",
         _ => string.Empty,
     };
 
+    private static string Direct(bool directly) => directly ? " direct" : string.Empty;
+
     private static string Timing(IntervalState state) => state.duration > 0f ? $" for {state.duration} every {state.interval}" : " at once";
 
     [Theory]
-    [InlineData("MeteorStrike", Struck.EnemyTrooper, "BurnAbnormalDamageState Burn Special 5 for 4 every 1", "DamageState Special 10 at once")]
-    [InlineData("HeavenlyFist", Struck.EnemyTrooper, "AbnormalDamageState Earth Special 9 at once")]
-    [InlineData("ThunderBlow", Struck.EnemyTrooper, "ThunderAbnormalDamageState Thunder Special 11 at once")]
-    [InlineData("ThunderBlow", Struck.EnemyObstacle, "ThunderAbnormalDamageState Thunder Special 11 at once", "ThunderAbnormalDamageState Thunder TrueDamage 15 at once")]
-    [InlineData("ThunderBlow", Struck.EnemyBuilding, "ThunderAbnormalDamageState Thunder Special 11 at once", "ThunderAbnormalDamageState Thunder TrueDamage 16 at once")]
-    [InlineData("StaticShock", Struck.EnemyTrooper, "ThunderAbnormalDamageState Thunder Special 11 at once")]
-    [InlineData("FlyingSkewers", Struck.EnemyTrooper, "DamageState Special 10 at once")]
-    [InlineData("Vacuum", Struck.EnemyTrooper, "AbnormalDamageState Wind Special 9 at once")]
+    [InlineData("MeteorStrike", Struck.EnemyTrooper, "BurnAbnormalDamageState Burn Special 5 for 4 every 1", "DamageState Special 10 direct at once")]
+    [InlineData("HeavenlyFist", Struck.EnemyTrooper, "AbnormalDamageState Earth Special 9 direct at once")]
+    [InlineData("ThunderBlow", Struck.EnemyTrooper, "ThunderAbnormalDamageState Thunder Special 11 direct at once")]
+    [InlineData("ThunderBlow", Struck.EnemyObstacle, "ThunderAbnormalDamageState Thunder Special 11 direct at once", "ThunderAbnormalDamageState Thunder TrueDamage 15 direct at once")]
+    [InlineData("ThunderBlow", Struck.EnemyBuilding, "ThunderAbnormalDamageState Thunder Special 11 direct at once", "ThunderAbnormalDamageState Thunder TrueDamage 16 direct at once")]
+    [InlineData("StaticShock", Struck.EnemyTrooper, "ThunderAbnormalDamageState Thunder Special 11 direct at once")]
+    [InlineData("FlyingSkewers", Struck.EnemyTrooper, "DamageState Special 10 direct at once")]
+    [InlineData("Vacuum", Struck.EnemyTrooper, "AbnormalDamageState Wind Special 9 direct at once")]
     [InlineData("TrappingRoots", Struck.EnemyTrooper, "AbnormalDamageState Earth Special 7 for 2.5 every 0.7")]
     [InlineData("Cleansing", Struck.EnemyTrooper)]
-    [InlineData("Cleansing", Struck.EnemyObstacle, "DamageState TrueDamage 13 at once")]
-    [InlineData("Cleansing", Struck.EnemyBuilding, "DamageState TrueDamage 14 at once")]
+    [InlineData("Cleansing", Struck.EnemyObstacle, "DamageState TrueDamage 13 direct at once")]
+    [InlineData("Cleansing", Struck.EnemyBuilding, "DamageState TrueDamage 14 direct at once")]
     [InlineData("HealingPowder", Struck.AllyTrooper, "HealPowderState 30 for 6 every 1")]
     [InlineData("GreenField", Struck.AllyTrooper, "HealState 40 at once")]
-    public void A_miracle_deals_the_kind_attack_type_and_amount_of_its_row_at_its_tick_to_each_unit_it_strikes(string name, Struck struck, params string[] expected)
+    public void A_miracle_deals_the_kind_attack_type_amount_and_tick_of_its_row_to_each_unit_it_strikes_and_a_single_blow_alone_hits_directly(string name, Struck struck, params string[] expected)
     {
         UnitScriptRegistry.TryBuild(name, DistinctRow(name), out var script);
         var skill = ((MiracleScript)script).miracleSkill!;
