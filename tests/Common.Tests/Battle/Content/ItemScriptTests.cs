@@ -199,6 +199,23 @@ public sealed class ItemScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_stun_of_the_banners_holder_leaves_its_aura_reaching_its_allies()
+    {
+        var hero = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.DummyGround, new Vector2(2.5f, 0f));
+        Item(WarBanner, Vector2.Zero);
+        battle.Run(1f);
+        var given = 0;
+        ally.state.OnStartExternalAction += state => given += state is NonBuffModifyStatusValueState ? 1 : 0;
+
+        Actions.Put(hero, new StunState(hero, null));
+        Assert.True(hero.state.ContainExternalState<StunState>());
+        battle.Run(2.8f);
+
+        Assert.True(given >= 2, $"After the stun the banner reached its ally {given} times.");
+    }
+
+    [Fact]
     public void A_banner_passes_by_an_allied_building_in_its_death_and_reaches_a_standing_one()
     {
         battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
