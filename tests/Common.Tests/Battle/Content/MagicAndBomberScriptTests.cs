@@ -69,6 +69,20 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         Assert.True(dummy.state.ContainExternalState<NetState>());
     }
 
+    [Fact]
+    public void A_huntress_passes_by_an_enemy_already_held_and_nets_the_free_one()
+    {
+        battle.AddTrooper(battle.Home, ShippedUnits.Huntress, Vector2.Zero);
+        var held = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3f));
+        held.status.AddModifyResult(StatusResultType.HoldOn, 1);
+        var free = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(3f, 3f));
+
+        battle.Run(1.5f);
+
+        Assert.False(held.state.ContainExternalState<NetState>());
+        Assert.True(free.state.ContainExternalState<NetState>());
+    }
+
     [Theory]
     [InlineData(4.5f, true)]
     [InlineData(5.5f, false)]
@@ -176,6 +190,35 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         Assert.False(bomber.IsAlive());
     }
 
+    /// <summary>Either blast, from its attack on a building or from its death, measures from the bomber's centre.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bomber_blast_reaches_the_ground_enemies_whose_body_comes_within_2_5_of_its_centre_never_a_flier_or_an_ally(bool killedFirst)
+    {
+        // The flier takes off away from the fight, and the barracks has done its landing shove before the bomber comes.
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(30f, 30f));
+        // Unless it is killed first, it attacks this barracks.
+        if (!killedFirst) battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(0f, 1.9f));
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var bomber = battle.Post(battle.Home, ShippedUnits.Bomber, Vector2.Zero);
+        var reach = 2.5f + TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.Day].radius;
+        var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-(reach - 0.05f), 0f));
+        var outside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(reach + 0.05f, 0f));
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -1.5f));
+        flier.position = new Vector2(0.5f, -0.5f);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var hits = battle.WatchHits(bomber, inside, outside, flier, ally);
+        battle.Run(0.1f);
+        if (killedFirst) bomber.Damaged(null, AttackType.Special, 10000f, false, true);
+
+        battle.Run(4f);
+
+        Assert.False(bomber.IsAlive());
+        Assert.Equal([0], hits.Select(static hit => hit.Index));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -235,6 +278,26 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         Assert.DoesNotContain(hits, static hit => hit.Index == 2);
         Assert.False(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
         Assert.Equal([AnimationType.passive_end], ends);
+    }
+
+    [Theory]
+    [InlineData(StatusResultType.HoldOn)]
+    [InlineData(StatusResultType.StopMoving)]
+    public void A_bacon_blitz_charge_ends_as_soon_as_it_is_held_or_rooted(StatusResultType result)
+    {
+        var blitz = battle.AddTrooper(battle.Home, ShippedUnits.BaconBlitz, Vector2.Zero);
+        var onMove = blitz.Script.data!.c["passiveOnMove"];
+        for (var step = 0; step < (int)MathF.Round((onMove + 0.1f) / TestBattle.Step60); step++)
+        {
+            blitz.State.movingDeltaTime += TestBattle.Step60;
+            battle.Step();
+        }
+        Assert.True(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
+
+        blitz.status.AddModifyResult(result, 1);
+        battle.Step();
+
+        Assert.False(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
     }
 
     [Fact]
