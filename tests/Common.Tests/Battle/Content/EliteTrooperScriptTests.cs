@@ -342,6 +342,21 @@ public sealed class EliteTrooperScriptTests : IDisposable
             states.Where(static type => type == typeof(KnockBackState) || type == typeof(StunState) || type == typeof(DamageState))));
     }
 
+    [Fact]
+    public void An_Exile_cleaver_flies_on_past_its_aim_to_6_and_no_farther()
+    {
+        // Rooted, so that only the cleaver reaches past the aim.
+        var exile = battle.Post(battle.Home, ShippedUnits.Exile, Vector2.Zero);
+        var aim = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 3.5f));
+        var past = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5.5f));
+        var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 8f));
+        var hits = battle.WatchHits(exile, aim, past, far);
+
+        battle.Run(1.5f);
+
+        Assert.Equal([0, 1], hits.Select(static hit => hit.Index).Order());
+    }
+
     public enum NoThrow
     {
         BeyondFour,
@@ -562,6 +577,28 @@ public sealed class EliteTrooperScriptTests : IDisposable
         Assert.All(knocked, k => Assert.Equal(2.5f, k.Time - leap!.Value, 0.1f));
         Assert.Equal(rider.GetRadius() + target.GetRadius(), Vector2.Distance(rider.position, target.position), 0.05f);
         Assert.True(target.status.CurrHp < target.status.MaxHp);
+    }
+
+    [Fact]
+    public void A_Sleepy_Rider_sweep_hits_the_ground_enemies_and_a_neutral_obstacle_in_the_half_disc_before_it_never_a_flier()
+    {
+        // The flier takes off away from the fight and is rooted once it flies; the rider, rooted, neither leaps nor walks.
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(30f, 30f));
+        var rider = battle.Post(battle.Home, ShippedUnits.SleepyRider, Vector2.Zero);
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var front = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(rider, 0f, PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 0.3f)));
+        var aside = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(rider, 70f, PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 1f)));
+        var behind = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(rider, 135f, PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 0.5f)));
+        // A shipped tree of nobody's side.
+        var tree = battle.AddObstacle(6002, Facing.Off(rider, -60f, rider.GetRadius() + 1f), Vector2.UnitY, 1f, 1f);
+        flier.position = Facing.Off(rider, -20f, rider.GetRadius() + 0.8f);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var hits = battle.WatchHits(rider, front, aside, behind, tree, flier);
+
+        battle.Run(2.5f);
+
+        Assert.Equal([0, 1, 3], hits.Select(static hit => hit.Index).Order());
     }
 
     [Fact]

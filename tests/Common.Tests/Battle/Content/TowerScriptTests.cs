@@ -64,6 +64,19 @@ public sealed class TowerScriptTests : IDisposable
         Assert.True(moved.X > 5f * Math.Abs(moved.Y), $"The splash pushed the unit by {moved}.");
     }
 
+    [Fact]
+    public void A_shell_splash_also_strikes_a_neutral_obstacle_within_two_of_where_it_lands()
+    {
+        battle.AddTower(battle.Home, ShippedUnits.CannonTower, Vector2.Zero);
+        battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 5f));
+        var tree = battle.AddObstacle(6002, new Vector2(1.5f, 5.5f), Vector2.UnitY, 1f, 1f);
+        var hp = tree.status.CurrHp;
+
+        battle.Run(1.2f);
+
+        Assert.True(tree.status.CurrHp < hp, "The neutral obstacle took no damage.");
+    }
+
     [Theory]
     [InlineData(ShippedUnits.CannonTower, 2f)]
     [InlineData(ShippedUnits.Headquarters, 1f)]
