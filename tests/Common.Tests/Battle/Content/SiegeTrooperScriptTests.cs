@@ -65,6 +65,23 @@ public sealed class SiegeTrooperScriptTests : IDisposable
         Assert.Equal(barracks, best.First());
     }
 
+    [Fact]
+    public void An_artilleryman_prefers_an_enemy_building_whose_body_reaches_within_10_of_its_centre_over_a_nearer_trooper()
+    {
+        var shooter = battle.AddTrooper(battle.Home, ShippedUnits.Artilleryman, Vector2.Zero);
+        var trooper = battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
+        var edge = 10f + TestBattle.Records(ShippedUnits.Barracks)[WeatherType.Day].radius;
+        var within = battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(edge - 0.1f, 0f));
+        // One just beyond the reach is passed by once the nearer building is gone.
+        battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(-(edge + 0.1f), 0f));
+        IReadOnlyList<Unit> Best() => shooter.Script.GetTargetScript(TargetSearchType.Best).GetTargets(shooter, shooter.state);
+
+        Assert.Equal(within, Best().First());
+        within.Damaged(null, AttackType.Special, 100000f, false, true);
+        battle.Step();
+        Assert.Equal(trooper, Best().First());
+    }
+
     [Theory]
     [InlineData(ShippedUnits.Rockslinger)]
     [InlineData(ShippedUnits.Demolisher)]

@@ -91,6 +91,24 @@ public sealed class SupportTrooperScriptTests : IDisposable
         Assert.Equal(10, hp - centurion.status.CurrHp);
     }
 
+    [Fact]
+    public void A_landed_swamp_warrior_takes_less_from_every_plain_hit_through_buff_and_debuff_removal()
+    {
+        var warrior = Land(ShippedUnits.SwampWarrior);
+        battle.Run(1.5f);
+        var hp = warrior.status.CurrHp;
+
+        warrior.Damaged(null, AttackType.Special, 50f, false, true);
+        var taken = hp - warrior.status.CurrHp;
+        Assert.InRange(taken, 1, 49);
+
+        warrior.state.RemoveBuffStates();
+        warrior.state.RemoveDebuffStates();
+        battle.Step();
+        warrior.Damaged(null, AttackType.Special, 50f, false, true);
+        Assert.Equal(hp - 2 * taken, warrior.status.CurrHp);
+    }
+
     /// <summary>A count of 0 hits is reached without any hit; the cancelled shield never starts the speed change that follows it.</summary>
     [Fact]
     public void A_landing_shield_without_a_hit_count_ends_at_once_and_its_speed_change_never_starts()
@@ -121,6 +139,19 @@ public sealed class SupportTrooperScriptTests : IDisposable
         // The fall of 0.5 s, and no fall-end motion after it.
         var start = Assert.Single(starts);
         Assert.InRange(start, 0.5f - TestBattle.Step60, 0.5f + TestBattle.Step60);
+    }
+
+    [Fact]
+    public void A_chasers_speed_up_ends_after_its_rows_duration()
+    {
+        var chaser = Land(ShippedUnits.Chaser);
+        var duration = chaser.Script.data!.c["startModifyMoveSpeedPercentDuration"];
+        bool SpedUp() => chaser.state.FindExternalStates<ModifyStatusValueState>().Any(static mark => mark.type == StatusValueType.ModifyMoveSpeedPercent);
+
+        battle.Run(0.5f + duration - 0.1f);
+        Assert.True(SpedUp());
+        battle.Run(0.2f);
+        Assert.False(SpedUp());
     }
 
     [Fact]
@@ -258,5 +289,22 @@ public sealed class SupportTrooperScriptTests : IDisposable
         battle.Run(2f);
 
         Assert.Equal(enemyInSight, ally.state.FindExternalStates<ModifyStatusValueState>().Any(static mark => mark.type == StatusValueType.ModifyMoveSpeedPercent));
+    }
+
+    [Fact]
+    public void A_colour_guard_banner_speeds_up_the_allies_whose_body_reaches_within_8_5_of_its_centre_and_not_one_just_beyond()
+    {
+        var guard = battle.Post(battle.Home, ShippedUnits.Colorguard, Vector2.Zero);
+        var reach = 8.5f + TestBattle.Records(ShippedUnits.Footman)[WeatherType.Day].radius;
+        var inside = battle.Post(battle.Home, ShippedUnits.Footman, new Vector2(reach - 0.1f, 0f));
+        var beyond = battle.Post(battle.Home, ShippedUnits.Footman, new Vector2(-(reach + 0.1f), 0f));
+        battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 0.6f * guard.status.sight));
+
+        battle.Run(2f);
+
+        var raised = inside.state.FindExternalStates<ModifyStatusValueState>().Select(static mark => mark.type).ToList();
+        Assert.Contains(StatusValueType.ModifyAttackSpeedPercent, raised);
+        Assert.Contains(StatusValueType.ModifyMoveSpeedPercent, raised);
+        Assert.Empty(beyond.state.FindExternalStates<ModifyStatusValueState>());
     }
 }

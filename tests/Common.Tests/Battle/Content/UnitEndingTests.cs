@@ -68,4 +68,18 @@ public sealed class UnitEndingTests : IDisposable
         Assert.False(boom.IsAlive());
         Assert.True(stunned);
     }
+
+    [Fact]
+    public void A_troglodyte_boom_is_never_hit_by_the_enemy_beside_it_for_its_whole_life()
+    {
+        var boom = battle.AddTrooper(battle.Away, ShippedUnits.TroglodyteBoom, Vector2.Zero);
+        boom.ReadyStartSkill();
+        var footman = battle.Post(battle.Home, ShippedUnits.Footman, new Vector2(PostedUnits.EdgesApart(boom, ShippedUnits.Footman, 0.2f), 0f));
+        var hits = battle.WatchHits(footman, boom);
+
+        battle.Run(boom.status.lifeTime - 0.2f);
+
+        Assert.True(boom.IsAlive());
+        Assert.Empty(hits);
+    }
 }
