@@ -216,6 +216,21 @@ public sealed class SupportTrooperScriptTests : IDisposable
         Assert.Empty(battle.Host.summons);
     }
 
+    /// <summary>Its sight of 7 from its edge, not its throwing reach of 8, bounds the search.</summary>
+    [Fact]
+    public void A_totemist_throws_its_totem_to_a_wounded_ally_6_away_near_the_end_of_its_sight()
+    {
+        battle.Post(battle.Home, ShippedUnits.Totemist, Vector2.Zero);
+        var ally = battle.Post(battle.Home, ShippedUnits.Footman, new Vector2(0f, 6f));
+        battle.Run(1.5f);
+        ally.Damaged(null, AttackType.Special, 100f, false, true);
+
+        battle.Run(2f);
+
+        var totem = Assert.Single(battle.Host.summons);
+        Assert.True(Vector2.Distance(totem.Position, ally.position) < 1.5f, $"The totem landed at {totem.Position}.");
+    }
+
     [Fact]
     public void A_cleric_has_no_one_to_heal_while_no_ally_is_wounded()
     {
