@@ -121,11 +121,21 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, 2f));
         var highlighted = geomancer.Script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(geomancer, geomancer.state);
         var hits = battle.WatchHits(geomancer, close, far, ally);
+        // Its plain strike also reaches the close enemy; only the landing knocks down.
+        var knocked = new List<Unit>();
+        foreach (var unit in new[] { close, far, ally })
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is KnockDownState) knocked.Add(unit);
+            };
+        }
 
         geomancer.ReadyStartSkill();
         battle.Run(1.2f);
 
         Assert.Equal([close], highlighted);
+        Assert.Equal([close], knocked);
         Assert.Equal([0], hits.Select(static hit => hit.Index));
     }
 
@@ -240,6 +250,26 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         var crash = Assert.Single(battle.Host.summons);
         Assert.Equal(ShippedUnits.CrashBomber, crash.ItemKey);
         Assert.False(flyingBomber.IsAlive());
+    }
+
+    [Fact]
+    public void A_crash_bomber_plays_its_summon_end_motion_for_1_4_s_where_it_is_released_and_only_then_attacks_the_building_beside_it()
+    {
+        var crash = battle.AddTrooper(battle.Home, ShippedUnits.CrashBomber, Vector2.Zero);
+        battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(0f, 1.9f));
+        var started = new List<(ExternalState State, float Time)>();
+        crash.state.OnStartExternalAction += state => started.Add((state, battle.Time));
+        var release = battle.Time;
+
+        crash.ReadyStartSkill();
+        battle.Run(2f);
+
+        Assert.DoesNotContain(started, static start => start.State is FallDownUntouchableStatusState or SummonEndWaitState);
+        var motion = Assert.Single(started, static start => start.State.GetType() == typeof(AnimWaitState));
+        Assert.Equal(AnimationType.summon_end, ((AnimWaitState)motion.State).GetAnimationType());
+        var attack = Assert.Single(started, static start => start.State is ReadyToDieAnimWaitState);
+        // It first has to find the building once the motion has ended.
+        Assert.InRange(attack.Time - release, 1.4f, 2f);
     }
 
     /// <summary>The moving time is counted by hand: a field without a map has no walking.</summary>

@@ -65,6 +65,21 @@ public sealed class SiegeTrooperScriptTests : IDisposable
         Assert.Equal(barracks, best.First());
     }
 
+    /// <summary>The building's edge stands 9 from the shooter's, well past the nearer trooper and still in sight.</summary>
+    [Theory]
+    [InlineData(ShippedUnits.Catapult)]
+    [InlineData(ShippedUnits.LeadWrecker)]
+    public void A_catapult_or_lead_wrecker_prefers_an_enemy_building_9_beyond_its_edge_over_a_nearer_trooper(int kind)
+    {
+        var shooter = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+        battle.AddTrooper(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f));
+        var barracks = battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(PostedUnits.EdgesApart(shooter, ShippedUnits.Barracks, 9f), 0f));
+
+        var best = shooter.Script.GetTargetScript(TargetSearchType.Best).GetTargets(shooter, shooter.state);
+
+        Assert.Equal(barracks, best.First());
+    }
+
     [Fact]
     public void An_artilleryman_prefers_an_enemy_building_whose_body_reaches_within_10_of_its_centre_over_a_nearer_trooper()
     {

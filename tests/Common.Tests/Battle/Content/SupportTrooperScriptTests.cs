@@ -115,11 +115,18 @@ public sealed class SupportTrooperScriptTests : IDisposable
     {
         ScriptRows.Use("CenturionSkill", new CenturionSkill(), new() { ["startTrooperReduceDamagePercentAmount"] = 50f, ["startModifyMoveSpeedPercentAmount"] = 30f });
         var centurion = Land(ShippedUnits.Centurion);
+        var raised = new List<StatusValueType>();
+        centurion.state.OnStartExternalAction += state =>
+        {
+            if (state is NonBuffModifyStatusValueState change) raised.Add(change.type);
+        };
         battle.Run(2f);
         var hp = centurion.status.CurrHp;
 
         centurion.Damaged(null, AttackType.Special, 100f, false, true);
 
+        // The shield did go up on landing, so that its ending is what is seen.
+        Assert.Equal([StatusValueType.TrooperReduceDamagePercent], raised);
         Assert.Equal(100, hp - centurion.status.CurrHp);
         Assert.Empty(centurion.state.FindExternalStates<NonBuffModifyStatusValueState>());
     }
