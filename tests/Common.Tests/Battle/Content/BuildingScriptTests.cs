@@ -76,6 +76,27 @@ public sealed class BuildingScriptTests : IDisposable
         Assert.Equal([inside], shoved);
     }
 
+    [Fact]
+    public void A_landing_building_passes_by_a_close_unit_that_is_untouchable()
+    {
+        Land(ShippedUnits.Barracks, battle.Home);
+        var plain = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 1.8f));
+        var hidden = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(1.8f, 0f));
+        hidden.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        var shoved = new List<Unit>();
+        foreach (var unit in new[] { plain, hidden })
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is KnockBackState) shoved.Add(unit);
+            };
+        }
+
+        battle.Run(0.6f);
+
+        Assert.Equal([plain], shoved);
+    }
+
     [Theory]
     [InlineData(ShippedUnits.Barracks, ShippedUnits.BarracksFootman, 4f, 8f, 0.2f, 1f)]
     [InlineData(ShippedUnits.Hut, ShippedUnits.HutJavelineer, 5f, 10f, 0.2f, 2f)]
