@@ -312,4 +312,30 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.True(victim.status.CurrHp < hp, "The storm never struck the unit at its point.");
         Assert.Equal(beside.status.MaxHp, beside.status.CurrHp);
     }
+
+    [Fact]
+    public void The_spirit_gets_back_half_of_each_hit_it_deals_a_second_later()
+    {
+        var spirit = battle.AddTrooper(battle.Home, ShippedUnits.DraxisSpirit, Vector2.Zero);
+        // Half its HP gone, so that the heal has room.
+        spirit.Damaged(null, AttackType.TrueDamage, spirit.status.MaxHp / 2f, false, false);
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 1.5f));
+        var whole = enemy.status.CurrHp;
+
+        battle.StepWhile(() => enemy.status.CurrHp == whole, 5f, "before the spirit's first hit");
+        var hit = whole - enemy.status.CurrHp;
+        // Its life time drains it meanwhile, so the heal is told apart step by step.
+        var gains = new List<(float Time, int Gain)>();
+        var start = battle.Time;
+        while (battle.Time - start < 1.2f)
+        {
+            var before = spirit.status.CurrHp;
+            battle.Step();
+            if (spirit.status.CurrHp > before) gains.Add((battle.Time - start, spirit.status.CurrHp - before));
+        }
+
+        var gain = Assert.Single(gains);
+        Assert.Equal(1f, gain.Time, 0.05f);
+        Assert.Equal(ObjectExtension.CeilToInt(hit / 2f), gain.Gain);
+    }
 }

@@ -279,4 +279,33 @@ public sealed class KayaScriptTests : IDisposable
 
         Assert.False(kaya.status.IsResultType(StatusResultType.AdvancedHiding));
     }
+
+    [Fact]
+    public void Her_grab_never_takes_an_enemy_that_cannot_be_grabbed()
+    {
+        var kaya = Kaya();
+        // Mervada cannot be grabbed: she is the only enemy within reach.
+        battle.AddHero(battle.Away, ShippedUnits.Mervada, new Vector2(-4.5f, 1f));
+        kaya.status.AddModifyResult(StatusResultType.Rest, 1);
+        battle.Run(0.6f);
+
+        var grab = kaya.Script.GetPassiveSkill()[1];
+
+        Assert.Empty(grab.targetScript!.GetTargets(kaya, kaya.state));
+    }
+
+    [Fact]
+    public void Her_first_hit_ends_her_hiding()
+    {
+        var kaya = Kaya();
+        var enemy = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 30f));
+        Walk(kaya, kaya.Script.data!.c["passive0OnMove"] + 0.1f);
+        Assert.True(Hidden(kaya));
+
+        enemy.Damaged(kaya, AttackType.Cut, 1f, true, true);
+        // The next step; a hit leaves her walking time as it was, so the walk held here hides her again after it.
+        battle.Step();
+
+        Assert.False(Hidden(kaya));
+    }
 }

@@ -222,4 +222,18 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
 
         Assert.Equal([ahead], slam.GetTargets(mervada, mervada.state));
     }
+
+    [Theory]
+    [InlineData(ShippedUnits.Mervada)]
+    [InlineData(ShippedUnits.Murrakah)]
+    public void Mervadas_and_Murrakahs_landing_knocks_down_the_enemies_as_every_champions_landing_does(int champion)
+    {
+        var hero = battle.AddHero(battle.Home, champion, Vector2.Zero);
+        var enemy = Still(battle.Away, ShippedUnits.Footman, new Vector2(6f, 20f));
+        battle.Step();
+
+        hero.UseSkill(hero.Script.GetSkill(SkillType.Falldown)!, hero, false, null, null, null, 0);
+
+        Assert.True(enemy.state.ContainExternalState<KnockDownState>());
+    }
 }

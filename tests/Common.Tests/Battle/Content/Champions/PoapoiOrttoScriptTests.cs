@@ -200,5 +200,33 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         Assert.True(stunned, "The drop did not stun the enemy.");
         Assert.True(ally.state.ContainExternalState<ModifyShieldState>(), "The ally was not shielded.");
         Assert.False(enemy.state.ContainExternalState<ModifyShieldState>(), "The enemy was shielded.");
+        Assert.False(poapoi.state.ContainExternalState<ModifyShieldState>(), "Poapoi shielded herself.");
+    }
+
+    [Fact]
+    public void Orttos_active_pulls_in_the_ground_enemies_within_5_of_his_edge_and_no_flier()
+    {
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(2f, 0f));
+        battle.Run(1.5f);
+        var ortto = battle.AddHero(battle.Home, ShippedUnits.Ortto, Vector2.Zero);
+        var rim = ortto.GetRadius();
+        var body = TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.All].radius;
+        // Beyond an absolute 5 of his centre, yet within 5 of his edge; and past his edge's reach.
+        var near = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f + body + rim / 2f));
+        var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, -(5f + body + rim + 0.3f)));
+        var pulled = new HashSet<Unit>();
+        foreach (var unit in new Unit[] { near, far, flier })
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is PullBackState) pulled.Add(unit);
+            };
+        }
+        battle.Run(0.6f);
+
+        Assert.True(ortto.State.UseActiveSkill(ortto.GetActiveSkillTarget(Vector2.Zero, out _), false, null));
+        battle.Run(1.5f);
+
+        Assert.Equal([near], pulled);
     }
 }

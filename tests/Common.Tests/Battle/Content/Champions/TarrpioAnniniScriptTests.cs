@@ -188,4 +188,39 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
 
         Assert.Same(champion, query.CalculateFirstTarget(hero, query.GetTargets(hero, hero.state), null, out _));
     }
+
+    [Fact]
+    public void Tarrpios_active_preview_shows_the_allies_about_him_and_his_pick_preview_the_enemies_where_he_lands()
+    {
+        var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
+        var ally = battle.Post(battle.Home, ShippedUnits.DummyGround, new Vector2(0f, -2f));
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 2f));
+        battle.Step();
+        IReadOnlyList<Unit> Shown(PreviewHighlightType type) => tarrpio.Script.GetPreviewHighlightTarget(type).GetTargets(tarrpio, tarrpio.state);
+
+        Assert.Equal([ally], Shown(PreviewHighlightType.Active));
+        Assert.Equal([enemy], Shown(PreviewHighlightType.Pick));
+    }
+
+    [Fact]
+    public void Anninis_active_pulls_in_at_1_5_s_and_knocks_down_at_3_6_s_after_its_start()
+    {
+        var annini = battle.AddHero(battle.Home, ShippedUnits.Annini, Vector2.Zero);
+        var point = new Vector2(0f, 20f);
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, point);
+        var blows = new List<(float Time, Type State)>();
+        enemy.state.OnStartExternalAction += state =>
+        {
+            if (state is PullBackState or KnockDownState) blows.Add((battle.Time, state.GetType()));
+        };
+        battle.Run(0.6f);
+        var start = battle.Time;
+
+        Assert.True(annini.State.UseActiveSkill(annini.GetActiveSkillTarget(point, out _), false, null));
+        battle.Run(4f);
+
+        Assert.Equal([typeof(PullBackState), typeof(KnockDownState)], blows.Select(static blow => blow.State));
+        Assert.Equal(1.5f, blows[0].Time - start, 0.05f);
+        Assert.Equal(3.6f, blows[1].Time - start, 0.05f);
+    }
 }

@@ -74,6 +74,7 @@ public sealed class TrasusAidelScriptTests : IDisposable
         Assert.Single(furies);
         Assert.True(trasus.status.IsResultType(StatusResultType.StylishAnimation));
         Assert.Equal(AnimationType.fury_idle, trasus.GetCurrentIdleAnimType()); // he idles in his fury stance
+        Assert.Equal([AnimationType.fury_attack_a, AnimationType.fury_attack_b], ((CharacterScript)trasus.Script).stylishNormalAttacks);
         Assert.InRange(trasus.Status.attackDelay, 0.1f, delay - 0.1f);
         Assert.InRange(trasus.Status.firstDelay, 0.01f, windUp - 0.01f);
 
