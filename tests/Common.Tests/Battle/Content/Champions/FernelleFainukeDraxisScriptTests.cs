@@ -338,4 +338,28 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.Equal(1f, gain.Time, 0.05f);
         Assert.Equal(ObjectExtension.CeilToInt(hit / 2f), gain.Gain);
     }
+
+    /// <summary>The storms of Fainuke and Draxis and Annini's blast, each cast on a point where a flier hovers.</summary>
+    [Theory]
+    [InlineData(ShippedUnits.Fainuke)]
+    [InlineData(ShippedUnits.Draxis)]
+    [InlineData(ShippedUnits.Annini)]
+    public void A_burst_cast_on_a_point_strikes_a_flier_there(int kind)
+    {
+        var point = new Vector2(0f, 12f);
+        // Left free until it has taken off: a flier held in place from its drop stays on the ground.
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, point);
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var hero = battle.AddHero(battle.Home, kind, Vector2.Zero);
+        hero.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        battle.Run(0.6f);
+        var hits = battle.WatchHits(hero, flier);
+
+        Assert.True(hero.State.UseActiveSkill(hero.GetActiveSkillTarget(point, out _), false, null));
+        battle.Run(3f);
+
+        Assert.NotEmpty(hits);
+    }
 }

@@ -159,9 +159,13 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
     {
         // A reach beyond his own attack, so that only the blasts can touch the flier; he stays where he is.
         TunedScripts.Use<TarrpioSkill>(("activeDistance", 14f));
+        // Left free until it has taken off: a flier held in place from its drop stays on the ground.
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 12f));
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
         var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
         tarrpio.status.AddModifyResult(StatusResultType.StopMoving, 1);
-        var flier = battle.Post(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 12f));
         battle.Run(0.6f);
         var hits = battle.WatchHits(tarrpio, flier);
         Assert.Empty(hits);
@@ -222,5 +226,22 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
         Assert.Equal([typeof(PullBackState), typeof(KnockDownState)], blows.Select(static blow => blow.State));
         Assert.Equal(1.5f, blows[0].Time - start, 0.05f);
         Assert.Equal(3.6f, blows[1].Time - start, 0.05f);
+    }
+
+    [Fact]
+    public void The_aura_stops_while_the_champion_is_untouchable_and_comes_back_once_it_is_not()
+    {
+        var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(6f, -30f));
+        battle.Run(1.5f);
+        Assert.Single(Marks(ally, StatusValueType.ModifyMoveSpeedPercent));
+
+        tarrpio.status.AddModifyResult(StatusResultType.Untouchable, 1);
+        battle.Run(3.5f);
+        Assert.Empty(Marks(ally, StatusValueType.ModifyMoveSpeedPercent));
+
+        tarrpio.status.RemoveModifyResult(StatusResultType.Untouchable, 1);
+        battle.Run(1.5f);
+        Assert.Single(Marks(ally, StatusValueType.ModifyMoveSpeedPercent));
     }
 }
