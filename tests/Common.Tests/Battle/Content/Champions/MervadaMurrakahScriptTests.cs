@@ -209,7 +209,9 @@ public sealed class MervadaMurrakahScriptTests : IDisposable
         Assert.True(near.state.ContainExternalState<AggroState>(), "The enemy within 6 was not taunted.");
         Assert.False(far.state.ContainExternalState<AggroState>());
         Assert.False(ally.state.ContainExternalState<AggroState>(), "Her own ally was taunted.");
-        Assert.True(mervada.state.ContainExternalState<ReflectDamageState>());
+        var reflect = Assert.Single(mervada.state.FindExternalStates<ReflectDamageState>());
+        var c = mervada.Script.data!.c;
+        Assert.Equal((c["activeReflectDamageRatio"], c["activeReflectDamageDuration"]), (reflect.ratio, reflect.duration));
     }
 
     [Fact]

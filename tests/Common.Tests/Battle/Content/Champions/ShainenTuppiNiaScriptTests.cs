@@ -260,9 +260,15 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         var dashes = 0;
         nia.state.OnStartExternalAction += state => dashes += state is BackDashMoveState ? 1 : 0;
         battle.Run(0.6f);
+        var start = battle.Time;
 
         Assert.True(nia.State.UseActiveSkill(nia.GetActiveSkillTarget(new Vector2(0f, 20f), out _), false, null));
-        battle.Run(3.5f);
+        battle.StepWhile(() => dashes == 0, 3.5f, "before her back dash");
+        var from = nia.position;
+        battle.Run(0.6f);
+        // Well on her way back, away from the enemy she faces.
+        Assert.True(nia.position.Y < from.Y - 3f, $"She dashed from {from} to {nia.position}.");
+        battle.Run(start + 3.5f - battle.Time);
 
         Assert.Equal(1, dashes);
     }

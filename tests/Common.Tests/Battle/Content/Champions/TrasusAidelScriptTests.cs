@@ -323,7 +323,9 @@ public sealed class TrasusAidelScriptTests : IDisposable
         aidel.Damaged(null, AttackType.Special, 100f, false, true);
         Assert.Equal(own, aidel.status.CurrHp);
 
-        battle.Run(c["activeImmuneDamageDuration"]);
+        battle.Run(c["activeImmuneDamageDuration"] - 0.2f);
+        Assert.True(aidel.status.IsResultType(StatusResultType.ImmuneDamage), "The immunity ended before its duration.");
+        battle.Run(0.2f);
         Assert.False(aidel.status.IsResultType(StatusResultType.ImmuneDamage));
         Assert.False(aidel.status.IsResultType(StatusResultType.ColorMaskStrength));
         Assert.Equal(hp.ally + v["activeHeal"], ally.status.CurrHp, 1f);
