@@ -362,4 +362,22 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
 
         Assert.NotEmpty(hits);
     }
+
+    [Fact]
+    public void Fernelles_active_shot_reaches_an_enemy_40_away_in_its_2_s_flight_and_knocks_it_down()
+    {
+        var fernelle = battle.AddHero(battle.Home, ShippedUnits.Fernelle, Vector2.Zero);
+        fernelle.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var point = new Vector2(0f, 40f);
+        var enemy = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, point));
+        enemy.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var downed = false;
+        enemy.state.OnStartExternalAction += state => downed |= state is KnockDownState;
+        battle.Run(0.6f);
+
+        Assert.True(fernelle.State.UseActiveSkill(fernelle.GetActiveSkillTarget(point, out _), false, null));
+        battle.Run(2.4f + 2f + 0.2f);
+
+        Assert.True(downed, "The shot fell short of the enemy.");
+    }
 }
