@@ -442,4 +442,24 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
 
         Assert.Same(inRange ? champion : trooper, tuppi.State.GetBestTarget(null, out _));
     }
+
+    /// <summary>
+    /// Tuppi's bolt (a box 2.2 wide and 45 long), Nia's dash (2 wide, 15 long) and Murrakah's leap (enemies within 3); the
+    /// distances are of each enemy's centre from the champion facing +y, its offset aside from the line it faces.
+    /// </summary>
+    [Theory]
+    [InlineData(ShippedUnits.Tuppi, 0.8f, 40f, 1.4f, 20f)]
+    [InlineData(ShippedUnits.Nia, 0f, 12f, 0f, 17f)]
+    [InlineData(ShippedUnits.Murrakah, 0f, 2.5f, 0f, 4f)]
+    public void The_active_preview_highlights_the_enemies_the_active_reaches_and_no_further(int kind, float inAside, float inAhead, float outAside, float outAhead)
+    {
+        var hero = battle.AddHero(battle.Home, kind, Vector2.Zero);
+        var body = TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.All].radius;
+        var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(inAside + body, inAhead));
+        battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-(outAside + body), outAhead));
+        battle.Step();
+        Assert.Equal(Vector2.UnitY, hero.forward);
+
+        Assert.Equal([inside], hero.Script.GetPreviewHighlightTarget(PreviewHighlightType.Active).GetTargets(hero, hero.state));
+    }
 }
