@@ -12,6 +12,8 @@ namespace Common.Tests.Battle.Content.Champions;
 [Collection(GameDataCollection.Name)]
 public sealed class FernelleFainukeDraxisScriptTests : IDisposable
 {
+    private const int Water = 6000;
+
     private readonly TestBattle battle = new(seed: 1, flyProjectiles: true, shippedUnits: true);
 
     public void Dispose() => battle.Dispose();
@@ -60,6 +62,26 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
 
         Assert.True(struck.status.CurrHp < struck.status.MaxHp, "Fainuke never struck its target.");
         Assert.Equal(water, beside.status.CurrHp == hp);
+    }
+
+    [Fact]
+    public void Fainukes_chain_goes_to_a_water_body_within_1_of_the_unit_struck_even_with_an_enemy_nearer_to_it()
+    {
+        // A flier hovering over the unit struck is nearer to it than the shipped water beside it, whose zone reaches within 0.8.
+        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 4f));
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var fainuke = battle.AddHero(battle.Home, ShippedUnits.Fainuke, Vector2.Zero);
+        var struck = battle.AddHero(battle.Away, ShippedUnits.Ortto, flier.position);
+        struck.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, flier.position + new Vector2(1.8f, 0f));
+        var hp = flier.status.CurrHp;
+
+        battle.Run(3f);
+
+        Assert.True(struck.status.CurrHp < struck.status.MaxHp, "Fainuke never struck its target.");
+        Assert.Equal(hp, flier.status.CurrHp);
     }
 
     public enum Victim
@@ -376,6 +398,7 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         battle.Run(0.6f);
 
         Assert.True(fernelle.State.UseActiveSkill(fernelle.GetActiveSkillTarget(point, out _), false, null));
+        // Her 2.4 s wind-up, the shot's 2 s flight, and a little over.
         battle.Run(2.4f + 2f + 0.2f);
 
         Assert.True(downed, "The shot fell short of the enemy.");
