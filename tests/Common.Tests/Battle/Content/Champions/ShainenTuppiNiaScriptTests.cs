@@ -372,6 +372,7 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
         var aside = Still(new Vector2(5.5f, 5f));
         var stuns = FirstStates<StunState>(ground, flier, aside);
+        var mark = nia.Script.data!.c["activeHeroIncreaseDamagePercentAmount"];
         battle.Run(0.6f);
         var start = battle.Time;
 
@@ -384,7 +385,7 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         {
             Assert.True(stuns.ContainsKey(hit), $"The dash did not stun the {hit.status.name}.");
             Assert.True(hit.status.CurrHp < hit.status.MaxHp, $"The dash did not hurt the {hit.status.name}.");
-            Assert.Contains(hit.state.FindExternalStates<ModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroIncreaseDamagePercent);
+            Assert.Contains(hit.state.FindExternalStates<ModifyStatusValueState>(), state => state.type == StatusValueType.HeroIncreaseDamagePercent && state.amount == mark);
         }
         Assert.False(stuns.ContainsKey(aside), "The dash reached a unit it did not touch.");
         Assert.True(nia.position.Y > 12f, $"Nia stands at {nia.position} after her dash.");
