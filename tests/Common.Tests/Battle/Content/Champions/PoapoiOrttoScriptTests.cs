@@ -16,8 +16,9 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
 
     public void Dispose() => battle.Dispose();
 
-    private static bool Hardened(Character poapoi)
-        => poapoi.state.FindExternalStates<ModifyStatusValueState>().Any(static state => state.type == StatusValueType.TrooperReduceDamagePercent);
+    /// <summary>The amount of its hardening against troopers, or null when it has none.</summary>
+    private static float? Hardening(Character poapoi)
+        => poapoi.state.FindExternalStates<ModifyStatusValueState>().FirstOrDefault(static state => state.type == StatusValueType.TrooperReduceDamagePercent)?.amount;
 
     [Theory]
     [InlineData(false)]
@@ -37,11 +38,11 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
             battle.Step();
         }
         battle.Run(0.5f);
-        Assert.False(Hardened(poapoi));
+        Assert.Null(Hardening(poapoi));
 
         poapoi.Damaged(enemy, AttackType.Special, 1f, false, true);
         battle.Run(0.5f);
-        Assert.True(Hardened(poapoi));
+        Assert.Equal(poapoi.Script.data!.c["passive0TrooperReduceDamagePercentAmount"], Hardening(poapoi));
         Assert.True(poapoi.status.IsResultType(StatusResultType.ColorMaskStrength));
     }
 
@@ -88,6 +89,9 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         StatusValueType[] each = [StatusValueType.ModifyAttackSpeedPercent, StatusValueType.ModifyMoveSpeedPercent, StatusValueType.ModifyAttackPercent];
         Assert.Equal(each.Order(), Boosts(near).Order());
         Assert.Equal(each.Order(), Boosts(poapoi).Order());
+        var c = poapoi.Script.data!.c;
+        Assert.Equal([c["activeModifyAttackSpeedPercentAmount"], c["activeModifyMoveSpeedPercentAmount"], c["activeModifyAttackPercentAmount"]],
+            each.Select(type => near.state.FindExternalStates<ModifyStatusValueState>().Single(boost => boost.type == type).amount));
         Assert.Empty(Boosts(far));
 
         if (picked) poapoi.PickStart(null);
@@ -95,8 +99,8 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         Assert.Equal(3, Boosts(near).Count());
 
         // Unpicked, the pulse renews the boosts to the end of its run; picked up, the last boost lapses on its own.
-        var pulse = poapoi.Script.data!.c["activeIntervalSkillDuration"];
-        var boost = poapoi.Script.data.c["activeModifyAttackPercentDuration"];
+        var pulse = c["activeIntervalSkillDuration"];
+        var boost = c["activeModifyAttackPercentDuration"];
         Assert.True(pulse >= 2f, $"A pulse of {pulse} s ends before the pick-up could cut it short.");
         battle.Run(start + 1.6f + boost + 0.2f - battle.Time);
         Assert.Equal(picked ? 0 : 3, Boosts(near).Count());
@@ -204,7 +208,7 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
     }
 
     [Fact]
-    public void Orttos_active_pulls_in_the_ground_enemies_within_5_of_his_edge_and_no_flier()
+    public void Orttos_active_hardens_him_against_champions_and_pulls_in_the_ground_enemies_within_5_of_his_edge_and_no_flier()
     {
         var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(2f, 0f));
         battle.Run(1.5f);
@@ -228,5 +232,8 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         battle.Run(1.5f);
 
         Assert.Equal([near], pulled);
+        var c = ortto.Script.data!.c;
+        var hardening = Assert.Single(ortto.state.FindExternalStates<ModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroReduceDamagePercent);
+        Assert.Equal(c["activeHeroReduceDamagePercentAmount"], hardening.amount);
     }
 }
