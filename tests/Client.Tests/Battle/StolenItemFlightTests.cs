@@ -46,13 +46,7 @@ public sealed class StolenItemFlightTests : BattleViewFrame
         var fallenPlace = fallen.GetPosition();
         var flight = new Flight(receiver);
 
-        control.OnKillCharacter(new KillCharacterPacket { uid = Fallen, immediately = true });
-        flight.Look(0);
-        for (var frame = 1; frame <= 120; frame++)
-        {
-            StepFrame();
-            flight.Look(frame);
-        }
+        KillTheFallenAndWatch(flight, 120);
 
         Assert.Equal(["M_AttackCharm_(Clone)", "M_SwiftCharm_(Clone)"], flight.items.Select(static i => i.name));
         Assert.All(flight.items, i => Assert.True(Vector3.Distance(fallenPlace, i.place) < 1e-3f, $"{i.name} appeared at {i.place}, not at {fallenPlace}"));
@@ -74,13 +68,7 @@ public sealed class StolenItemFlightTests : BattleViewFrame
         Carry(SwiftCharm);
         var flight = new Flight(receiver);
 
-        control.OnKillCharacter(new KillCharacterPacket { uid = Fallen, immediately = true });
-        flight.Look(0);
-        for (var frame = 1; frame <= 120; frame++)
-        {
-            StepFrame();
-            flight.Look(frame);
-        }
+        KillTheFallenAndWatch(flight, 120);
 
         Assert.Equal(["M_SwiftCharm_(Clone)"], flight.items.Select(static i => i.name));
         Assert.True(Assert.Single(flight.glows).reached, "the glow never reached the other champion");
@@ -102,12 +90,7 @@ public sealed class StolenItemFlightTests : BattleViewFrame
         Carry(AttackCharm, SwiftCharm);
         var flight = new Flight(null);
 
-        control.OnKillCharacter(new KillCharacterPacket { uid = Fallen, immediately = true });
-        for (var frame = 0; frame <= 60; frame++)
-        {
-            flight.Look(frame);
-            StepFrame();
-        }
+        KillTheFallenAndWatch(flight, 60);
 
         Assert.Empty(flight.items);
         Assert.Empty(flight.glows);
@@ -128,6 +111,18 @@ public sealed class StolenItemFlightTests : BattleViewFrame
 
         Assert.Empty(flight.items);
         Assert.Equal(1, deaths);
+    }
+
+    // The host kills the fallen champion; the flight is looked at then and after each of the frames that follow.
+    private void KillTheFallenAndWatch(Flight flight, int frames)
+    {
+        control.OnKillCharacter(new KillCharacterPacket { uid = Fallen, immediately = true });
+        flight.Look(0);
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            StepFrame();
+            flight.Look(frame);
+        }
     }
 
     private ClientCharacter AddChampion(ClientPlayer side, uint uid, Vector2 spot)
