@@ -136,9 +136,9 @@ public sealed class GameDataLobbyTablesTests : IDisposable
     }
 
     [Theory]
-    // The entry runs from 00:00 to 12:00 UTC of 1 May, written in UTC and with Seoul's offset.
+    // The entry runs from 00:00 to 12:00 UTC of 1 May, written in UTC or with Seoul's offset, read away from that zone.
     [InlineData("Asia/Seoul", "2030-05-01T00:00:00Z", "2030-05-01T12:00:00Z", "2030-05-01T00:30:00", true)]
-    [InlineData("Asia/Seoul", "2030-05-01T09:00:00+09:00", "2030-05-01T21:00:00+09:00", "2030-05-01T11:30:00", true)]
+    [InlineData("America/Los_Angeles", "2030-05-01T09:00:00+09:00", "2030-05-01T21:00:00+09:00", "2030-05-01T08:00:00", true)]
     [InlineData("America/Los_Angeles", "2030-05-01T00:00:00Z", "2030-05-01T12:00:00Z", "2030-04-30T23:30:00", false)]
     [InlineData("America/Los_Angeles", "2030-05-01T00:00:00Z", "2030-05-01T12:00:00Z", "2030-05-01T08:00:00", true)]
     public void News_dates_written_with_an_offset_are_the_same_moments_under_any_machine_time_zone(string zone, string begin, string end, string utcNow, bool shown)
