@@ -57,13 +57,18 @@ public sealed class DateTimeExtensionsTests
         Assert.Equal(DateTimeKind.Utc, next.Kind);
     }
 
-    [Fact]
-    public void IsSameDayComparesYearAndDayOfYear()
+    // Against the first second of 4 March 2021: the same day's last second, another year, the next day, and the same
+    // day of the month in the months either side.
+    [Theory]
+    [InlineData(2021, 3, 4, 23, 59, 59, DateTimeKind.Local, true)]
+    [InlineData(2022, 3, 4, 0, 0, 0, DateTimeKind.Unspecified, false)]
+    [InlineData(2021, 3, 5, 0, 0, 0, DateTimeKind.Unspecified, false)]
+    [InlineData(2021, 4, 4, 20, 0, 0, DateTimeKind.Utc, false)]
+    [InlineData(2021, 2, 4, 20, 0, 0, DateTimeKind.Utc, false)]
+    public void IsSameDayComparesYearAndDayOfYear(int year, int month, int day, int hour, int minute, int second, DateTimeKind kind, bool same)
     {
         var morning = new DateTime(2021, 3, 4, 0, 0, 1, DateTimeKind.Utc);
-        Assert.True(morning.IsSameDay(new DateTime(2021, 3, 4, 23, 59, 59, DateTimeKind.Local)));
-        Assert.False(morning.IsSameDay(new DateTime(2022, 3, 4)));
-        Assert.False(morning.IsSameDay(new DateTime(2021, 3, 5)));
+        Assert.Equal(same, morning.IsSameDay(new DateTime(year, month, day, hour, minute, second, kind)));
     }
 
     [Fact]
@@ -103,16 +108,6 @@ public sealed class DateTimeExtensionsTests
         var utc = new DateTime(2021, 3, 4, hour, 6, 7, DateTimeKind.Utc);
         Assert.Equal($"2021-03-04T{shown}:06:07Z", utc.ToIso8601SimpleString());
         Assert.Equal($"2021-03-04T{shown}:06:07+09:00", new DateTimeOffset(2021, 3, 4, hour, 6, 7, TimeSpan.FromHours(9)).ToIso8601SimpleString());
-    }
-
-    [Theory]
-    [InlineData(2021, 4, 4, false)]
-    [InlineData(2021, 2, 4, false)]
-    [InlineData(2021, 3, 4, true)]
-    public void IsSameDayTellsTheSameDayOfTheMonthInAnotherMonthApart(int year, int month, int day, bool same)
-    {
-        var morning = new DateTime(2021, 3, 4, 8, 0, 0, DateTimeKind.Utc);
-        Assert.Equal(same, morning.IsSameDay(new DateTime(year, month, day, 20, 0, 0, DateTimeKind.Utc)));
     }
 
     // A service time shown to the player is the clock time of the machine's own zone.
