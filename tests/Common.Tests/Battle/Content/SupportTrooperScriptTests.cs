@@ -155,6 +155,7 @@ public sealed class SupportTrooperScriptTests : IDisposable
         var duration = chaser.Script.data!.c["startModifyMoveSpeedPercentDuration"];
         bool SpedUp() => chaser.state.FindExternalStates<ModifyStatusValueState>().Any(static mark => mark.type == StatusValueType.ModifyMoveSpeedPercent);
 
+        // The speed-up starts as the untouchable fall of 0.5 s ends.
         battle.Run(0.5f + duration - 0.1f);
         Assert.True(SpedUp());
         battle.Run(0.2f);

@@ -65,7 +65,7 @@ public sealed class TowerScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_shell_splash_also_strikes_a_neutral_obstacle_within_two_of_where_it_lands()
+    public void A_shell_splash_also_strikes_a_neutral_obstacle_beside_where_it_lands()
     {
         battle.AddTower(battle.Home, ShippedUnits.CannonTower, Vector2.Zero);
         battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 5f));
