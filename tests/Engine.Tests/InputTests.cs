@@ -79,6 +79,31 @@ public sealed class InputTests : IDisposable
         Assert.Equal(TouchPhase.Began, Input.Input.GetTouch(0).phase);
     }
 
+    [Fact]
+    public void A_key_pressed_in_the_set_the_backend_reuses_goes_down_in_that_report()
+    {
+        var held = new HashSet<KeyCode>();
+        Input.Input.BeginFrame(new InputFrame(keysHeld: held));
+        loop.Step(0.01f);
+
+        held.Add(KeyCode.Escape);
+        Input.Input.BeginFrame(new InputFrame(keysHeld: held));
+        loop.Step(0.01f);
+
+        Assert.True(Input.Input.GetKeyDown(KeyCode.Escape));
+    }
+
+    [Fact]
+    public void Each_touch_of_a_frame_is_read_by_its_index()
+    {
+        var first = new Touch(0, new Vector2(100, 200), new Vector2(5, 0), TouchPhase.Moved);
+        var second = new Touch(1, new Vector2(300, 50), Vector2.Zero, TouchPhase.Began);
+        Input.Input.BeginFrame(new InputFrame([first, second]));
+        loop.Step(0.01f);
+
+        Assert.Equal((2, first, second), (Input.Input.touchCount, Input.Input.GetTouch(0), Input.Input.GetTouch(1)));
+    }
+
     [Theory]
     [InlineData(TouchPhase.Began, true)]
     [InlineData(TouchPhase.Moved, true)]
