@@ -466,6 +466,25 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void GetOrAddStringSavesAValueItCouldNotSaveAtOnceWithTheNextSave()
+    {
+        // A file stands where the folder should be, so the save made with the new value fails.
+        var blocked = Path.Combine(folder.Path, "blocked");
+        File.WriteAllText(blocked, "");
+        Preferences.Open(blocked);
+        using (new LogRecorder())
+        {
+            Assert.Equal("made", Preferences.GetOrAddString("guestUUID", () => "made"));
+        }
+
+        File.Delete(blocked);
+        Preferences.Save();
+
+        Preferences.Open(blocked);
+        Assert.Equal("made", Preferences.GetString("guestUUID"));
+    }
+
+    [Fact]
     public void DeviceUniqueIdentifierIsCreatedOnceAndKept()
     {
         var id = DeviceInfo.DeviceUniqueIdentifier;
