@@ -99,6 +99,16 @@ public sealed class DeviceServicesTests
     }
 
     [Fact]
+    public void TheProcessorClockIsReadWhereThePlatformTellsIt()
+    {
+        const string cpuInfo = "/proc/cpuinfo";
+        if (!File.Exists(cpuInfo) || !File.ReadLines(cpuInfo).Any(line => line.StartsWith("cpu MHz", StringComparison.Ordinal))) return;
+
+        // The automatic graphics quality is chosen from this figure: 0 would choose the lowest on every machine.
+        Assert.InRange(DeviceInfo.processorFrequency, 1, 100_000);
+    }
+
+    [Fact]
     public void DeviceTextsAreFilled()
     {
         Assert.False(string.IsNullOrWhiteSpace(DeviceInfo.DeviceModel));
