@@ -28,6 +28,25 @@ public sealed class SharedSaveTests
         Assert.Equal("theirs+ours", File.ReadAllText(path));
     }
 
+    [Theory]
+    [InlineData(FileShare.None)]
+    [InlineData(FileShare.ReadWrite)]
+    public void A_save_keeps_every_other_window_out_of_its_turn_and_lets_them_in_after(FileShare theirs)
+    {
+        using var folder = new TemporaryFolder();
+        var path = Path.Combine(folder.Path, Preferences.FileName);
+        var lockPath = Path.Combine(folder.Path, Preferences.LockFileName);
+
+        // Another window opening the lock file in the middle of this save, however it shares it, must be refused.
+        SharedSave.Save(path, _ =>
+        {
+            Assert.Throws<IOException>(() => new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, theirs).Dispose());
+            return "ours";
+        }, static (temporary, text) => File.WriteAllText(temporary, text));
+
+        new FileStream(lockPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
+    }
+
     [Fact]
     public void A_failed_write_leaves_the_file_as_it_was_and_no_temporary_file()
     {
