@@ -259,6 +259,20 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void DeletingEveryKeyTwiceBeforeASaveStillClearsTheFile()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.Save();
+
+        Preferences.DeleteAll();
+        Preferences.DeleteAll(); // nothing is left to delete, yet the first one still stands
+        Preferences.Save();
+
+        Preferences.Open(folder.Path);
+        Assert.False(Preferences.HasKey("a"));
+    }
+
+    [Fact]
     public void SaveReplacesTheFileWholeAndLeavesNoTemporaryFile()
     {
         Preferences.SetString("k", new string('x', 10_000));
