@@ -123,6 +123,26 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ASaveGivesUpATurnAnotherWindowNeverLetsGoOfAndKeepsItsChangesPending()
+    {
+        Preferences.SetInt("ours", 5);
+
+        // Another window hangs in the middle of its save: this one, the save at exit among them, must not wait for ever.
+        using (new FileStream(Path.Combine(folder.Path, Preferences.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        using (var log = new LogRecorder())
+        {
+            var saver = new Thread(Preferences.Save) { IsBackground = true };
+            saver.Start();
+            Assert.True(saver.Join(TimeSpan.FromSeconds(30)), "The save was still waiting for its turn after 30 s.");
+            Assert.Contains(log.Lines, entry => entry.Level == LogType.Error && entry.Line.Contains(FilePath, StringComparison.Ordinal));
+        }
+
+        Preferences.Save();
+        Preferences.Open(folder.Path);
+        Assert.Equal(5, Preferences.GetInt("ours"));
+    }
+
+    [Fact]
     public void OpeningAnotherFolderSavesPendingChangesFirst()
     {
         Preferences.SetInt("pending", 7);
