@@ -37,6 +37,7 @@ public sealed class GameLoop : IDisposable
     private int templateDepth;
     private bool stepping;
     private double fixedAccumulator;
+    private long fixedStepCount;
     private float fixedDeltaTime = 0.02f;
     private float timeScale = 1f;
     private float maximumDeltaTime = 1f / 3f;
@@ -226,15 +227,19 @@ public sealed class GameLoop : IDisposable
         }
     }
 
-    /// <summary>Runs frames of one fixed step of scaled time each until <paramref name="fixedSteps"/> fixed steps have run.</summary>
+    /// <summary>
+    /// Runs frames of one fixed step of scaled time each until <paramref name="fixedSteps"/> fixed steps have run; where
+    /// one step lasts longer than the largest frame (slow motion), frames of the largest length until it has run.
+    /// </summary>
     public void StepFixed(int fixedSteps = 1)
     {
         if (timeScale == 0f) throw new InvalidOperationException("No fixed step runs while the time scale is 0.");
-        for (var i = 0; i < fixedSteps; i++)
+        var target = fixedStepCount + fixedSteps;
+        while (fixedStepCount < target)
         {
             // Top the accumulator up to exactly one step, whatever fraction it holds.
             var missing = Math.Max(0.0, fixedDeltaTime - fixedAccumulator);
-            Step((float)(missing / timeScale) + (float)FixedStepTolerance);
+            Step(Math.Min((float)(missing / timeScale), maximumDeltaTime) + (float)FixedStepTolerance);
         }
     }
 
@@ -328,6 +333,7 @@ public sealed class GameLoop : IDisposable
         {
             fixedAccumulator = Math.Max(0.0, fixedAccumulator - fixedDeltaTime);
             FixedTimeSeconds += fixedDeltaTime;
+            fixedStepCount++;
             inFixedStep = true;
             try
             {
