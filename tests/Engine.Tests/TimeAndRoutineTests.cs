@@ -119,6 +119,21 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.05f, 0.02f)] // one fixed step lasts 0.4 s of frames, longer than the largest frame
+    [InlineData(1f, 0.5f)]
+    public void StepFixed_runs_the_asked_fixed_steps_even_where_one_lasts_longer_than_the_largest_frame(float timeScale, float fixedStep)
+    {
+        var counter = new GameObject("C").AddComponent<FixedCounter>();
+        Time.timeScale = timeScale;
+        Time.fixedDeltaTime = fixedStep;
+
+        loop.StepFixed(3);
+
+        Assert.Equal(3, counter.Fixed);
+        Assert.Equal(3 * fixedStep, Time.fixedTime, 4);
+    }
+
+    [Theory]
     [InlineData(-0.01f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
@@ -277,6 +292,53 @@ public sealed class TimeAndRoutineTests : IDisposable
         loop.Step(3, 0.1f);
         Assert.Equal(new[] { "0 f0", "1 f1", "2 f1", "nested f1", "nested done f2", "end f2" }, log);
         Assert.True(routine.isDone);
+    }
+
+    private sealed class PhaseLogger : Behaviour
+    {
+        public List<string> Log { get; } = [];
+
+        protected override void Update() => Log.Add("update");
+
+        protected override void LateUpdate() => Log.Add("late update");
+    }
+
+    [Fact]
+    public void Routines_resume_after_update_and_end_of_frame_routines_after_late_update()
+    {
+        var host = new GameObject("H").AddComponent<PhaseLogger>();
+        IEnumerator Body()
+        {
+            yield return null;
+            host.Log.Add("routine");
+            yield return new WaitForEndOfFrame();
+            host.Log.Add("end of frame");
+        }
+        host.StartRoutine(Body());
+
+        loop.Step(0.1f);
+
+        Assert.Equal(new[] { "update", "routine", "late update", "end of frame" }, host.Log);
+    }
+
+    [Fact]
+    public void A_routine_whose_last_step_disables_its_behaviour_ends_quietly_and_the_frame_goes_on()
+    {
+        var host = new GameObject("H").AddComponent<PhaseLogger>();
+        IEnumerator Body()
+        {
+            yield return null;
+            host.enabled = false;
+        }
+        var later = new GameObject("L").AddComponent<PhaseLogger>();
+        var routine = host.StartRoutine(Body());
+        using var log = new LogRecorder();
+
+        loop.Step(0.1f);
+
+        Assert.True(routine.isDone);
+        Assert.Empty(log.Exceptions);
+        Assert.Equal(new[] { "update", "late update" }, later.Log);
     }
 
     [Fact]
