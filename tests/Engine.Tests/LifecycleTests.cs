@@ -261,6 +261,26 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(parent == null);
     }
 
+    private sealed class AddsRecorderOnDisable : Behaviour
+    {
+        public Recorder? Added { get; private set; }
+
+        protected override void OnDisable() => Added = gameObject.AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void A_behaviour_added_to_an_object_while_it_is_destroyed_never_wakes()
+    {
+        var go = new GameObject("G");
+        var adder = go.AddComponent<AddsRecorderOnDisable>();
+
+        EngineObject.DestroyImmediate(go);
+
+        Assert.NotNull(adder.Added);
+        Assert.Empty(adder.Added.Log);
+        Assert.True(adder.Added == null);
+    }
+
     [Fact]
     public void An_exception_in_a_callback_is_logged_and_the_frame_goes_on()
     {

@@ -70,6 +70,22 @@ public sealed class WorldContextTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_a_world_entered_inside_another_makes_the_outer_one_current_again()
+    {
+        var home = new WorldContext(defaultOf: loop);
+        using var host = new WorldContext();
+        using var mirror = new WorldContext();
+
+        using (host.Enter())
+        {
+            using (mirror.Enter()) Assert.Same(mirror, WorldContext.CurrentFor("the test"));
+            Assert.Same(host, WorldContext.CurrentFor("the test"));
+        }
+
+        Assert.Same(home, WorldContext.CurrentFor("the test"));
+    }
+
+    [Fact]
     public void A_disposed_default_world_is_current_nowhere()
     {
         var home = new WorldContext(defaultOf: loop);
