@@ -98,8 +98,9 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     /// <summary>
-    /// Each frame lasts the clock's time since the one before (the first none), and a hitch longer than a second counts
-    /// as one second: the clock moves only inside the frames here, so no frame waits for its deadline.
+    /// Each frame lasts the clock's time since the one before (the first none, however long the clock ran before the
+    /// run began), and a hitch longer than a second counts as one second: the clock moves only inside the frames here,
+    /// so no frame waits for its deadline.
     /// </summary>
     [Fact]
     public void A_run_steps_each_frame_by_the_clocks_time_since_the_last_and_at_most_one_second()
@@ -107,6 +108,7 @@ public sealed class HeadlessRunTests : IDisposable
         var timer = new GameObject("T").AddComponent<ClockMover>();
         timer.Clock = clock;
         timer.Advances = [0.05, 3.0, 0.2];
+        clock.Advance(0.5);
 
         loop.RunHeadless(1000, CancellationToken.None);
 
