@@ -514,6 +514,39 @@ public sealed class TimeAndRoutineTests : IDisposable
         }
     }
 
+    private sealed class StartsRoutineOnDestroy : Behaviour
+    {
+        public int Steps { get; private set; }
+        public Routine? Started { get; private set; }
+
+        private IEnumerator Forever()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+
+        protected override void OnDestroy() => Started = StartRoutine(Forever());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_started_while_its_behaviour_is_destroyed_does_not_outlive_it(bool wholeObject)
+    {
+        var go = new GameObject("H");
+        var host = go.AddComponent<StartsRoutineOnDestroy>();
+
+        EngineObject.DestroyImmediate(wholeObject ? go : host);
+        var stepsAtDestroy = host.Steps;
+        loop.Step(3, 0.1f);
+
+        Assert.True(host.Started!.isDone);
+        Assert.Equal(stepsAtDestroy, host.Steps);
+    }
+
     [Fact]
     public void A_disabled_behaviour_starts_no_routine_and_says_so()
     {

@@ -677,7 +677,12 @@ public sealed class GameLoop : IDisposable
             else SceneState.RemoveRoot(go);
             foreach (var g in subtree)
             {
-                foreach (var c in g.componentList) c.isDestroyed = true;
+                foreach (var c in g.componentList)
+                {
+                    c.isDestroyed = true;
+                    // A routine that a destroy callback started goes with its behaviour.
+                    if (c is Behaviour b) StopRoutines(b);
+                }
                 g.isDestroyed = true;
             }
         }
@@ -694,6 +699,7 @@ public sealed class GameLoop : IDisposable
         {
             if (b.running) StopRunning(b);
             if (b.awoken) Call(b, OnDestroy);
+            StopRoutines(b);
         }
         c.isDestroyed = true;
         go.RemoveComponent(c);
