@@ -165,6 +165,20 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void The_survivors_scene_cannot_be_made_active_and_new_objects_stay_out_of_it()
+    {
+        SceneManager.Register("A", _ => { });
+        var a = SceneManager.LoadScene("A");
+        var keeper = new GameObject("Keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+
+        Assert.Throws<ArgumentException>(() => SceneManager.SetActiveScene(keeper.scene!));
+
+        Assert.Same(a, SceneManager.GetActiveScene());
+        Assert.Same(a, new GameObject("New").scene);
+    }
+
+    [Fact]
     public void Additive_loads_keep_the_loaded_scenes()
     {
         SceneManager.Register("A", _ => new GameObject("InA"));
