@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Loop;
 
 namespace Engine.Tests;
@@ -550,6 +551,43 @@ public sealed class LifecycleTests : IDisposable
         for (var frame = 0; frame < 30; frame++) loop.Step(0.02f);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Assert.True(allocated < 30 * 1024, $"30 frames of 61 behaviours in the battle's world allocated {allocated} bytes.");
+    }
+
+    /// <summary>
+    /// A behaviour's exception is reported outside its world, as from outside every behaviour, so that the log's
+    /// subscribers never act inside a battle; the behaviour after it in the same frame is still called inside it.
+    /// </summary>
+    [Fact]
+    public void A_behaviours_exception_is_logged_outside_its_world_and_the_next_behaviour_runs_inside_it()
+    {
+        var home = new WorldContext(defaultOf: loop);
+        using var battle = new WorldContext();
+        WorldReader after;
+        using (battle.Enter())
+        {
+            new GameObject("Thrower").AddComponent<Throwing>();
+            after = new GameObject("After the thrower").AddComponent<WorldReader>();
+        }
+        var testThread = Environment.CurrentManagedThreadId;
+        var loggedIn = new List<WorldContext>();
+        void Heard(Exception _)
+        {
+            if (Environment.CurrentManagedThreadId == testThread) loggedIn.Add(WorldContext.CurrentFor("the test"));
+        }
+        using var log = new LogRecorder();
+        EngineLog.ExceptionWritten += Heard;
+        try
+        {
+            loop.Step(0.01f);
+        }
+        finally
+        {
+            EngineLog.ExceptionWritten -= Heard;
+        }
+
+        Assert.Equal("boom", Assert.Single(log.Exceptions).Message);
+        Assert.Equal([home], loggedIn);
+        Assert.Equal([battle], after.seen);
     }
 
     private sealed class WorldReader : Behaviour
