@@ -133,6 +133,27 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(3 * fixedStep, Time.fixedTime, 4);
     }
 
+    private sealed class PausesInFixedStep : Behaviour
+    {
+        public int Fixed { get; private set; }
+
+        protected override void FixedUpdate()
+        {
+            Fixed++;
+            Time.timeScale = 0f;
+        }
+    }
+
+    [Fact]
+    public void StepFixed_fails_when_a_fixed_step_pauses_time_before_the_asked_steps_have_run()
+    {
+        var pauser = new GameObject("P").AddComponent<PausesInFixedStep>();
+
+        Assert.Throws<InvalidOperationException>(() => loop.StepFixed(3));
+
+        Assert.Equal(1, pauser.Fixed);
+    }
+
     [Theory]
     [InlineData(-0.01f)]
     [InlineData(float.NaN)]

@@ -233,10 +233,11 @@ public sealed class GameLoop : IDisposable
     /// </summary>
     public void StepFixed(int fixedSteps = 1)
     {
-        if (timeScale == 0f) throw new InvalidOperationException("No fixed step runs while the time scale is 0.");
         var target = fixedStepCount + fixedSteps;
         while (fixedStepCount < target)
         {
+            // Also checked between frames: a step that pauses time would leave the rest waiting for ever.
+            if (timeScale == 0f) throw new InvalidOperationException("No fixed step runs while the time scale is 0.");
             // Top the accumulator up to exactly one step, whatever fraction it holds.
             var missing = Math.Max(0.0, fixedDeltaTime - fixedAccumulator);
             Step(Math.Min((float)(missing / timeScale), maximumDeltaTime) + (float)FixedStepTolerance);
