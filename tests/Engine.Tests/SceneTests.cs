@@ -179,15 +179,18 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void Additive_loads_keep_the_loaded_scenes()
+    public void Additive_loads_keep_the_loaded_scenes_and_are_announced_as_additive()
     {
         SceneManager.Register("A", _ => new GameObject("InA"));
         SceneManager.Register("B", _ => new GameObject("InB"));
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += (scene, mode) => loaded.Add($"{scene.name} {mode}");
         SceneManager.LoadScene("A");
         SceneManager.LoadScene("B", LoadSceneMode.Additive);
         Assert.Equal(new[] { "A", "B" }, SceneManager.loadedScenes.Select(s => s.name));
         Assert.NotNull(GameObject.Find("InA"));
         Assert.NotNull(GameObject.Find("InB"));
+        Assert.Equal(["A Single", "B Additive"], loaded);
     }
 
     [Fact]
