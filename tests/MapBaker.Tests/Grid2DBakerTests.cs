@@ -163,11 +163,13 @@ public sealed class Grid2DBakerTests : IDisposable
         Assert.Equal(expected, grid[1, 1].type);
     }
 
-    [Fact]
-    public void Marked_cells_change_together_after_the_whole_scan()
+    [Theory]
+    [InlineData(".cc#", GridType.Climbable, GridType.Unwalkable)]
+    [InlineData("#cc.", GridType.Unwalkable, GridType.Climbable)] // the wall on the side scanned first
+    public void Marked_cells_change_together_after_the_whole_scan(string middleRow, GridType left, GridType right)
     {
         // Two climbable cells side by side between ground and wall: each sees the other still climbable.
-        var rows = new[] { "....", ".cc#", "...." };
+        var rows = new[] { "....", middleRow, "...." };
         var grid = new Grid2DNode[4, 3];
         for (var i = 0; i < 4; i++)
         for (var j = 0; j < 3; j++)
@@ -175,7 +177,6 @@ public sealed class Grid2DBakerTests : IDisposable
 
         Grid2DBaker.CleanUpClimbable(grid, 4, 3);
 
-        Assert.Equal(GridType.Climbable, grid[1, 1].type); // beside no blocked cell when judged
-        Assert.Equal(GridType.Unwalkable, grid[2, 1].type);
+        Assert.Equal((left, right), (grid[1, 1].type, grid[2, 1].type)); // the one beside ground only stays climbable
     }
 }

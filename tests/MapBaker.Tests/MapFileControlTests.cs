@@ -109,7 +109,7 @@ public sealed class MapFileControlTests : IDisposable
         Assert.Equal((0u, 6000, 2f, 2f, 1.5f), (group.uid, group.dataKey, group.width, group.depth, group.scale));
         Assert.Equal(new Vector3(4, 0, 5), (Vector3)group.position);
         Assert.Equal(Vector3.UnitZ, (Vector3)group.forward);
-        Assert.Equal([(1u, 2f, 3f), (2u, 2f, 3f)], group.envObjects!.Select(c => (c.uid, c.width, c.depth)));
+        Assert.Equal([(1u, 2f, 3f, 1f), (2u, 2f, 3f, 1f)], group.envObjects!.Select(c => (c.uid, c.width, c.depth, c.scale))); // their own scale, not the group's
         Assert.All(group.envObjects!, c => Assert.Equal(6000, c.dataKey));
         Assert.Equal(new Vector3(2.5f, 0, 5), (Vector3)group.envObjects![0].position);
         Assert.Null(group.envObjects[0].envObjects);
@@ -133,5 +133,23 @@ public sealed class MapFileControlTests : IDisposable
 
         Assert.Equal([1u, 3u], record.envObjects!.Select(c => c.uid)); // middle, then bottom
         Assert.Equal([2u], record.envObjects![0].envObjects!.Select(c => c.uid)); // bottom again, inside middle
+    }
+
+    [Fact]
+    public void A_shape_below_is_listed_with_the_data_key_of_the_record_it_is_in()
+    {
+        // The part has a view of its own: listed below its parent it still carries the parent's key.
+        var parent = new GameObject("Parent");
+        parent.AddComponent<BoxCollider>();
+        parent.AddComponent<ClientEnvObject>().dataKey = 10;
+        var part = new GameObject("Part");
+        part.transform.SetParent(parent.transform, false);
+        part.AddComponent<SphereCollider>();
+        part.AddComponent<ClientEnvObject>().dataKey = 20;
+
+        var records = Jsons.Deserialize<MapData>(MapFileControl.GetMapDataToJson(null, ThreeByTwo()))!.envObjectData!;
+
+        Assert.Equal([10, 20], records.Select(r => r!.dataKey));
+        Assert.Equal(10, Assert.Single(records[0]!.envObjects!).dataKey);
     }
 }
