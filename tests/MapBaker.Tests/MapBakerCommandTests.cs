@@ -31,6 +31,25 @@ public sealed class MapBakerCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_check_with_a_preview_compares_every_map_and_draws_over_an_older_picture()
+    {
+        var assets = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Data", "Map"));
+        var pictures = Path.Combine(folder, "preview");
+        Directory.CreateDirectory(pictures);
+        var older = Path.Combine(pictures, Core.Map.BattleMaps.All[0].outputFile + ".png");
+        File.WriteAllText(older, "older");
+
+        var (code, output, _) = Run("--check", "--assets", assets, "--preview", pictures);
+
+        Assert.Equal(1, code);
+        foreach (var layout in Core.Map.BattleMaps.All)
+            Assert.Contains($"{layout.dataPath}: differs from a fresh bake", output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(assets, "*", SearchOption.AllDirectories));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(older)[..4]);
+    }
+
+    [Fact]
     public void Without_an_assets_folder_the_check_takes_the_one_of_the_checkout_it_runs_in()
     {
         // The tests run inside the checkout; its shipped maps are up to date.
