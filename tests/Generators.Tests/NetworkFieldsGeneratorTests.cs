@@ -269,6 +269,29 @@ public sealed class NetworkFieldsGeneratorTests
         Assert.StartsWith("Sample.Alpha:", schemas[0]);
     }
 
+    [Fact]
+    public void An_edit_that_only_moves_a_message_onto_another_base_changes_the_wire_schema_of_the_next_build()
+    {
+        const string stamped = """
+            public class Stamped : NetworkMessage
+            {
+                public override void Serialize(NetworkWriter writer) => writer.WriteByte(1);
+
+                public override void Deserialize(NetworkReader reader) => reader.ReadByte();
+            }
+
+            """;
+        const string moved = stamped + "[NetworkFields]\npublic sealed partial class Zeta : Stamped { public int count; }\n";
+        var (fresh, freshErrors) = Compile(moved);
+        var (edited, errors) = Compile(stamped + "[NetworkFields]\npublic sealed partial class Zeta : NetworkMessage { public int count; }\n", moved);
+        Assert.Empty(freshErrors);
+        Assert.Empty(errors);
+
+        var schema = edited!.GetCustomAttribute<WireSchemaAttribute>()!.schema;
+        Assert.Contains("Sample.Zeta:Sample.Stamped(count int,)", schema);
+        Assert.Equal(fresh!.GetCustomAttribute<WireSchemaAttribute>()!.schema, schema);
+    }
+
     private static object Part(Type part, uint id)
     {
         var value = Activator.CreateInstance(part)!;
@@ -280,7 +303,7 @@ public sealed class NetworkFieldsGeneratorTests
 
     private static object? Get(object message, string field) => message.GetType().GetField(field)!.GetValue(message);
 
-    /// <summary>Compiles the sample with the generator; the loaded assembly when it compiled, and every error.</summary>
-    private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
-        => GeneratorCompilation.Compile(new NetworkFieldsGenerator(), Header + source, typeof(NetworkMessage).Assembly);
+    /// <summary>Compiles the sample with the generator (then its edit, when given); the loaded assembly when it compiled, and every error.</summary>
+    private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source, string? edited = null)
+        => GeneratorCompilation.Compile(new NetworkFieldsGenerator(), Header + source, typeof(NetworkMessage).Assembly, edited is null ? null : Header + edited);
 }
