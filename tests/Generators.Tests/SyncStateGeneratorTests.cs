@@ -199,6 +199,23 @@ public sealed class SyncStateGeneratorTests
         Assert.Equal(4, (int)told.GetValue(part)!);
     }
 
-    private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source)
-        => GeneratorCompilation.Compile(new SyncStateGenerator(), "using System.Numerics;\nusing Core;\n\nnamespace Sample;\n\n" + source, typeof(StateHasher).Assembly);
+    [Fact]
+    public void A_member_marked_in_an_edit_folds_in_the_next_build()
+    {
+        const string before = "public sealed partial class Side\n{\n    [Sync] public int a = 1;\n}\n";
+        var (assembly, errors) = Compile(before, before.Replace("= 1;", "= 1;\n    [Sync] public int b = 2;"));
+        Assert.Empty(errors);
+
+        var side = (ISyncState)Activator.CreateInstance(assembly!.GetType("Sample.Side")!)!;
+        var hasher = new StateHasher(keepTrace: true);
+        side.AppendSync(hasher);
+
+        Assert.Equal(["battle: Side.a = 1", "battle: Side.b = 2"], hasher.Trace);
+    }
+
+    private static (Assembly? Assembly, List<Diagnostic> Errors) Compile(string source, string? edited = null)
+    {
+        const string header = "using System.Numerics;\nusing Core;\n\nnamespace Sample;\n\n";
+        return GeneratorCompilation.Compile(new SyncStateGenerator(), header + source, typeof(StateHasher).Assembly, edited is null ? null : header + edited);
+    }
 }
