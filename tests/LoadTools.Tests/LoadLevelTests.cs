@@ -3,6 +3,9 @@ using Client.Tests.Frame;
 using System.Net.Sockets;
 using Microsoft.Data.Sqlite;
 using Vorn.BackendLoad;
+using VornNet.Client.External.Models;
+using VornNet.Client.External.WebApi.Identity.Responses;
+using VornNet.Util.External;
 using Vorn.LocalBackend;
 
 namespace LoadTools.Tests;
@@ -143,6 +146,20 @@ public class LoadLevelTests(LocalBackendFixture backend) : IClassFixture<LocalBa
         Assert.Equal(2, figures.Requests);
         Assert.Equal(2, figures.Errors);
         Assert.StartsWith("TaskCanceledException: ", figures.FirstError);
+    }
+
+    [Fact]
+    public async Task A_sign_up_round_loads_the_new_user_and_a_refused_load_counts_as_its_error()
+    {
+        // The sign-up is taken; the user's load after it is refused.
+        var signedUp = Jsons.Serialize(new SignUpResponse { UserAccess = new UserAccess { AccessToken = "token" } });
+        using var server = new AnsweringHost((200, signedUp), (401, "no such user"));
+        var figures = await new LoadLevel(backend.Http, new Uri(server.Origin), LoadScenario.SignUp).RunAsync(1, Long, 1);
+
+        Assert.Equal(["/Identity/api/Auth/SignUp", "/Identity/api/User/UserInfo"], server.Requests.Select(static r => r.Path));
+        Assert.Equal(1, figures.Requests);
+        Assert.Equal(1, figures.Errors);
+        Assert.Equal("HTTP 401: no such user", figures.FirstError);
     }
 
     [Fact]
