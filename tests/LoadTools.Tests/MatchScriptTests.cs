@@ -11,8 +11,10 @@ public class MatchScriptTests(LocalBackendFixture backend) : IClassFixture<Local
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    [Fact]
-    public async Task A_match_whose_host_drops_its_players_fails_as_a_lost_host_and_is_done()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_match_whose_host_drops_its_players_fails_as_a_lost_host_and_is_done(bool besideARealClient)
     {
         // A "host" that takes each connection and closes it at once.
         var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -39,7 +41,8 @@ public class MatchScriptTests(LocalBackendFixture backend) : IClassFixture<Local
             foreach (var player in new[] { home, away }) player.Handed!.Room!.Port = ((IPEndPoint)listener.LocalEndpoint).Port;
 
             using var loop = new GameLoop();
-            var script = new MatchScript(home, away, TimeSpan.Zero);
+            // A script beside a real client has no playing time of its own, so no bound of its own either.
+            var script = besideARealClient ? MatchScript.Beside(home) : new MatchScript(home, away, TimeSpan.Zero);
             var watch = Stopwatch.StartNew();
             while (!script.IsDone)
             {
