@@ -17,6 +17,19 @@ public static class PostedUnits
         return unit;
     }
 
+    /// <summary>
+    /// A flier held where it hovers: left free until it has taken off (one held from its drop stays on the ground), then
+    /// kept from moving. The battle runs meanwhile.
+    /// </summary>
+    public static TrooperCharacter Hover(this TestBattle battle, TestPlayer side, Vector2 position)
+    {
+        var flier = battle.AddTrooper(side, ShippedUnits.DummyAir, position);
+        battle.Run(1.5f);
+        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        Xunit.Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        return flier;
+    }
+
     /// <summary>How far from <paramref name="unit"/>'s centre a unit of <paramref name="kind"/> stands when their edges are <paramref name="gap"/> apart.</summary>
     public static float EdgesApart(Unit unit, int kind, float gap) => unit.GetRadius() + TestBattle.Records(kind)[WeatherType.Day].radius + gap;
 

@@ -68,10 +68,7 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
     public void Fainukes_chain_goes_to_a_water_body_within_1_of_the_unit_struck_even_with_an_enemy_nearer_to_it()
     {
         // A flier hovering over the unit struck is nearer to it than the shipped water beside it, whose zone reaches within 0.8.
-        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 4f));
-        battle.Run(1.5f);
-        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
-        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var flier = battle.Hover(battle.Away, new Vector2(0f, 4f));
         var fainuke = battle.AddHero(battle.Home, ShippedUnits.Fainuke, Vector2.Zero);
         var struck = battle.AddHero(battle.Away, ShippedUnits.Ortto, flier.position);
         struck.status.AddModifyResult(StatusResultType.StopMoving, 1);
@@ -369,11 +366,7 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
     public void A_burst_cast_on_a_point_strikes_a_flier_there(int kind)
     {
         var point = new Vector2(0f, 12f);
-        // Left free until it has taken off: a flier held in place from its drop stays on the ground.
-        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, point);
-        battle.Run(1.5f);
-        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
-        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var flier = battle.Hover(battle.Away, point);
         var hero = battle.AddHero(battle.Home, kind, Vector2.Zero);
         hero.status.AddModifyResult(StatusResultType.StopMoving, 1);
         battle.Run(0.6f);

@@ -159,11 +159,7 @@ public sealed class TarrpioAnniniScriptTests : IDisposable
     {
         // A reach beyond his own attack, so that only the blasts can touch the flier; he stays where he is.
         TunedScripts.Use<TarrpioSkill>(("activeDistance", 14f));
-        // Left free until it has taken off: a flier held in place from its drop stays on the ground.
-        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, 12f));
-        battle.Run(1.5f);
-        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
-        Assert.Equal(PositionType.Air, flier.status.currentPositionType);
+        var flier = battle.Hover(battle.Away, new Vector2(0f, 12f));
         var tarrpio = battle.AddHero(battle.Home, ShippedUnits.Tarrpio, Vector2.Zero);
         tarrpio.status.AddModifyResult(StatusResultType.StopMoving, 1);
         battle.Run(0.6f);
