@@ -866,6 +866,43 @@ public sealed class TcpNetworkTests : IDisposable
     }
 
     [Fact]
+    public void What_the_socket_takes_only_in_part_goes_on_from_where_it_stopped_so_a_peer_that_reads_late_gets_every_frame_whole()
+    {
+        WithPeer(new NetworkLimits { MaxFrameBytes = 64 * 1024, MaxQueuedBytes = 32 * 1024 * 1024 }, (transport, events, peer) =>
+        {
+            // Far more than the sockets hold while the peer does not read: the socket takes the queue in parts.
+            using var writer = new NetworkWriter();
+            for (var i = 0; i < 256; i++)
+            {
+                var frame = new byte[FrameCodec.HeaderLength + 60_000];
+                System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, 60_000);
+                frame.AsSpan(FrameCodec.HeaderLength).Fill((byte)i);
+                writer.WriteBytes(frame);
+                Assert.True(transport.ServerSend(events.Connected[0], frame));
+            }
+
+            transport.ServerFlush();
+            var sent = writer.ToArray();
+            var received = new byte[sent.Length];
+            peer.ReceiveTimeout = 10_000;
+            var reading = Task.Run(() =>
+            {
+                for (var got = 0; got < received.Length;)
+                    got += peer.Receive(received, got, received.Length - got, SocketFlags.None) is var read and > 0 ? read : throw new InvalidOperationException("The host closed the connection.");
+            });
+            var patience = System.Diagnostics.Stopwatch.StartNew();
+            while (!reading.IsCompleted && patience.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                transport.ServerFlush();
+                Thread.Yield();
+            }
+
+            reading.GetAwaiter().GetResult();
+            Assert.True(sent.AsSpan().SequenceEqual(received));
+        });
+    }
+
+    [Fact]
     public void A_frame_one_byte_longer_than_the_reader_s_first_buffer_is_handed_over_whole()
     {
         WithPeer(NetworkLimits.Default, (transport, events, peer) =>
@@ -924,6 +961,32 @@ public sealed class TcpNetworkTests : IDisposable
             using var fourth = Connect(transport);
             var closed = Task.WhenAny(third.ReceiveAsync(new byte[16], SocketFlags.None), fourth.ReceiveAsync(new byte[16], SocketFlags.None));
             PollUntil(transport, events, () => events.Connected.Count == 4 || closed.IsCompleted, "the two strangers");
+
+            Assert.Equal(4, events.Connected.Count);
+            Assert.False(closed.IsCompleted);
+        });
+    }
+
+    [Fact]
+    public void Players_who_entered_and_left_give_their_places_back_so_the_host_takes_as_many_again()
+    {
+        WithTransport(new NetworkLimits { MaxConnections = 2 }, transport =>
+        {
+            var events = new EnteringEvents(transport);
+            using (var first = Connect(transport))
+            using (var second = Connect(transport))
+            {
+                PollUntil(transport, events, () => events.Connected.Count == 2, "the players' connections");
+                first.Send(Frames(1));
+                second.Send(Frames(1));
+                PollUntil(transport, events, () => events.Entered == 2, "the players to enter");
+            }
+
+            PollUntil(transport, events, () => events.Disconnected.Count == 2, "the players to leave");
+            using var third = Connect(transport);
+            using var fourth = Connect(transport);
+            var closed = Task.WhenAny(third.ReceiveAsync(new byte[16], SocketFlags.None), fourth.ReceiveAsync(new byte[16], SocketFlags.None));
+            PollUntil(transport, events, () => events.Connected.Count == 4 || closed.IsCompleted, "the next two players");
 
             Assert.Equal(4, events.Connected.Count);
             Assert.False(closed.IsCompleted);
