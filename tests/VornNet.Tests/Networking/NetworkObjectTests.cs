@@ -497,6 +497,24 @@ public sealed class NetworkObjectTests : IDisposable
         Assert.Equal(["nickname:->Bot"], NetworkWorld.CopyOn(first, bot)!.Hooks);
     }
 
+    [Fact]
+    public void A_change_that_cannot_be_written_is_logged_once_and_dropped_so_the_object_s_later_changes_still_reach_the_clients()
+    {
+        var (host, first, _) = world.MemoryHostAndTwoClients();
+        var bot = NetworkWorld.PlayerObject().GetComponent<TestPlayer>()!;
+        host.server.Spawn(bot.gameObject);
+        world.StepUntilCopied(bot, first);
+
+        // A lone surrogate cannot be written as UTF-8.
+        bot.nickname.Value = "\uD800";
+        world.Step(3);
+        bot.score.Value = 5;
+        world.StepUntil(() => NetworkWorld.CopyOn(first, bot)!.score.Value == 5, "the later change");
+
+        Assert.Single(world.Log.Lines, static l => l.Contains("was not sent", StringComparison.Ordinal));
+        Assert.Null(NetworkWorld.CopyOn(first, bot)!.nickname.Value);
+    }
+
     /// <summary>A player that also tells when it starts as this client's player, and misuses its calls when asked.</summary>
     public sealed class RecordingPlayer : TestPlayer
     {
