@@ -82,6 +82,19 @@ public sealed class NetworkObjectTests : IDisposable
     }
 
     [Fact]
+    public void An_object_another_connection_owns_is_not_made_a_connection_s_player_object_and_stays_its_owner_s()
+    {
+        var (host, _, _) = world.MemoryHostAndTwoClients();
+        var player = NetworkWorld.AddPlayer(host, 1);
+
+        Assert.False(host.server.AddPlayerForConnection(host.server.connections[2], player.gameObject));
+        Assert.True(world.Log.Has("belongs to another connection"));
+        Assert.Same(host.server.connections[1], player.connectionToClient);
+        Assert.Same(player.netIdentity, host.server.connections[1].identity);
+        Assert.Null(host.server.connections[2].identity);
+    }
+
+    [Fact]
     public void A_bot_object_spawned_without_a_connection_reaches_every_client_and_nobody_owns_it()
     {
         var (host, first, second) = world.MemoryHostAndTwoClients();
