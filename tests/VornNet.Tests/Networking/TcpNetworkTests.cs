@@ -803,6 +803,18 @@ public sealed class TcpNetworkTests : IDisposable
         return writer.ToArray();
     }
 
+    /// <summary>Two more connections come after the two the events have seen: both are polled in, neither is closed.</summary>
+    private static void AssertTwoMoreAreTaken(TcpTransport transport, EnteringEvents events, string what)
+    {
+        using var third = Connect(transport);
+        using var fourth = Connect(transport);
+        var closed = Task.WhenAny(third.ReceiveAsync(new byte[16], SocketFlags.None), fourth.ReceiveAsync(new byte[16], SocketFlags.None));
+        PollUntil(transport, events, () => events.Connected.Count == 4 || closed.IsCompleted, what);
+
+        Assert.Equal(4, events.Connected.Count);
+        Assert.False(closed.IsCompleted);
+    }
+
     /// <summary>Runs the test on a transport listening with the limits, stopping it after.</summary>
     private static void WithTransport(NetworkLimits limits, Action<TcpTransport> test)
     {
@@ -957,13 +969,7 @@ public sealed class TcpNetworkTests : IDisposable
             second.Send(Frames(1));
             PollUntil(transport, events, () => events.Entered == 2, "the players to enter");
 
-            using var third = Connect(transport);
-            using var fourth = Connect(transport);
-            var closed = Task.WhenAny(third.ReceiveAsync(new byte[16], SocketFlags.None), fourth.ReceiveAsync(new byte[16], SocketFlags.None));
-            PollUntil(transport, events, () => events.Connected.Count == 4 || closed.IsCompleted, "the two strangers");
-
-            Assert.Equal(4, events.Connected.Count);
-            Assert.False(closed.IsCompleted);
+            AssertTwoMoreAreTaken(transport, events, "the two strangers");
         });
     }
 
@@ -983,13 +989,7 @@ public sealed class TcpNetworkTests : IDisposable
             }
 
             PollUntil(transport, events, () => events.Disconnected.Count == 2, "the players to leave");
-            using var third = Connect(transport);
-            using var fourth = Connect(transport);
-            var closed = Task.WhenAny(third.ReceiveAsync(new byte[16], SocketFlags.None), fourth.ReceiveAsync(new byte[16], SocketFlags.None));
-            PollUntil(transport, events, () => events.Connected.Count == 4 || closed.IsCompleted, "the next two players");
-
-            Assert.Equal(4, events.Connected.Count);
-            Assert.False(closed.IsCompleted);
+            AssertTwoMoreAreTaken(transport, events, "the next two players");
         });
     }
 
