@@ -524,7 +524,7 @@ public sealed class NetworkObjectTests : IDisposable
         bot.score.Value = 5;
         world.StepUntil(() => NetworkWorld.CopyOn(first, bot)!.score.Value == 5, "the later change");
 
-        Assert.Single(world.Log.Lines, static l => l.Contains("was not sent", StringComparison.Ordinal));
+        Assert.Single(world.Log.Lines, l => l.Contains($"The state of '{bot.name}' (net id {bot.netId}) was not sent", StringComparison.Ordinal));
         Assert.Null(NetworkWorld.CopyOn(first, bot)!.nickname.Value);
     }
 
