@@ -193,6 +193,26 @@ public sealed class SkillRequestTests : ClientFrame
     }
 
     [Fact]
+    public void A_put_down_sent_ends_the_hud_effects_and_runs_the_one_shot_start_once()
+    {
+        using var b = new RequestBattle(clock, loop);
+        var champion = b.ChampionOnField();
+        champion.State.pickingState = Core.PickingState.Play;
+        b.self.pickCountdown = 2f;
+        var request = new PickSkillRequest(b.client, champion);
+        var events = new List<string>();
+        b.client.OnEndMiracle = () => events.Add("end");
+        b.client.OnStartMiracle = () => events.Add("start");
+
+        Assert.True(request.Send(b.Screen(champion.position + new Vector2(0f, 2f))));
+
+        Assert.IsType<ReqPickEndHeroPacket>(Assert.Single(b.client.sent));
+        Assert.Equal(["end", "start"], events);
+        // A flash left set would light the champion slot again on the next card played.
+        Assert.Null(b.client.OnStartMiracle);
+    }
+
+    [Fact]
     public void A_stairs_miracle_stands_on_the_nearest_stairs_point_facing_inward_and_is_cast_there()
     {
         using var b = new RequestBattle(clock, loop);

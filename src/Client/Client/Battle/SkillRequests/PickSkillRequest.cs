@@ -57,7 +57,7 @@ public sealed class PickSkillRequest : BattleSkillRequest
     {
         if (clientPlayer is not { IsHeroPickReadyAndPlay: true } || GetMouseWorldPosition(screenPoint) is not { } point) return false;
         battleClient.OnEndMiracle?.Invoke();
-        battleClient.OnStartMiracle?.Invoke();
+        battleClient.RaiseStartMiracle();
         battleControl?.SendPacketToServer(new ReqPickEndHeroPacket { dest = point });
         return true;
     }
