@@ -602,6 +602,30 @@ public sealed class ProgressTests
     }
 
     /// <summary>
+    /// After midnight the lobby offers the new day's champion afresh: its ad plays again and gives that champion, not
+    /// the one of the day before.
+    /// </summary>
+    [Fact]
+    public async Task The_daily_champion_offer_starts_afresh_after_midnight_with_the_new_days_champion()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var yesterday = (await new EnterLobbyRequest().SendAsync()).DailyChampion!;
+        var taken = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        service.Clock.Advance(now.Date.AddDays(1) - now + TimeSpan.FromMinutes(1));
+        var today = (await new EnterLobbyRequest().SendAsync()).DailyChampion!;
+
+        var next = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+
+        Assert.True(taken.IsSuccess, taken.Result.GetErrorString());
+        Assert.NotEqual(yesterday.ItemKey, today.ItemKey);
+        Assert.True(next.IsSuccess, next.Result.GetErrorString());
+        Assert.Equal([ItemStack.Build(today.ItemKey, 1)], next.RewardResult!.GetFinalItemStacks());
+        Assert.Equal(today, (await service.StoredUserAsync(userId)).GetLimitedAdInfo(AdType.DailyChampion)!.AdRewardItem);
+    }
+
+    /// <summary>
     /// An ad's cycle runs from its first play, the ether ad's to the next midnight (12 hours on) and the shop refresh
     /// ad's for 4 hours, however many plays follow; from the cycle's very end the plays count from one again.
     /// </summary>
