@@ -187,6 +187,24 @@ public sealed class AccountTests
         Assert.Equal("Chinese_Simplified", (string?)stored["Lang"]);
     }
 
+    /// <summary>A language is saved only as its exact name: a number, a padded or differently cased name is refused.</summary>
+    [Theory]
+    [InlineData("1")]
+    [InlineData(" English")]
+    [InlineData("english")]
+    [InlineData("End")]
+    public async Task A_language_not_sent_by_its_exact_name_is_refused_and_the_saved_one_stays(string lang)
+    {
+        await using var service = await TestService.StartAsync();
+        var access = (await service.SignInGuestAsync()).UserAccess!;
+        var before = await service.StoredDocumentAsync(access.User!.Id!);
+
+        var (status, answer) = await service.PostRawAsync("/Identity/api/User/SetLang", Newtonsoft.Json.JsonConvert.SerializeObject(new { Lang = lang }), access.AccessToken);
+
+        Assert.True(status == HttpStatusCode.BadRequest, $"{status} {answer}");
+        Assert.Equal(before, await service.StoredDocumentAsync(access.User!.Id!));
+    }
+
     [Fact]
     public async Task A_signed_in_client_loads_its_user_decks_shop_mail_and_quests()
     {
