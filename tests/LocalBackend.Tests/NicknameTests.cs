@@ -82,6 +82,31 @@ public sealed class NicknameTests
         Assert.Equal(nickname, UserDao.Instance.User!.Nickname);
     }
 
+    /// <summary>There is no chat service: an invitation only tells whether its invitee, by nickname or id, is a user.</summary>
+    [Theory]
+    [InlineData("kaya", null, false)]
+    [InlineData("Nobody", null, true)]
+    [InlineData(null, "first", false)]
+    [InlineData(null, "no-such-user", true)]
+    public async Task A_chat_invitation_names_an_unknown_nickname_only_when_no_user_is_the_invitee(string? nickname, string? invitee, bool unknown)
+    {
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("first");
+        var firstId = UserDao.Instance.GetUserId();
+        Assert.True((await new SetNicknameRequest { Nickname = "Kaya" }.SendAsync()).IsSuccess);
+        await service.SignInGuestAsync("second");
+
+        var invited = await new InviteToChattingGroupChannelRequest
+        {
+            ChannelUrl = "channel-1",
+            InviteeNickname = nickname,
+            InviteeUserId = invitee == "first" ? firstId : invitee,
+        }.SendAsync();
+
+        Assert.True(invited.IsSuccess, invited.Result.GetErrorString());
+        Assert.Equal(unknown, invited.IsUnknownNickname());
+    }
+
     [Fact]
     public async Task A_nickname_is_one_users_only_whatever_its_case()
     {
