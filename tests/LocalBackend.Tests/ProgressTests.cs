@@ -275,6 +275,25 @@ public sealed class ProgressTests
         Assert.Equal(stored.GetItemCount(1001), UserDao.Instance.User!.GetItemCount(1001));
     }
 
+    [Fact]
+    public async Task An_amplify_item_of_a_unit_the_user_does_not_own_is_refused_and_kept()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user =>
+        {
+            user.Items![1001] = 1;
+            user.UnitLevels!.Remove(1001);
+        });
+        await new UserInfoRequest().SendAsync();
+
+        var applied = await new ApplyAmplifyRequest { AmplifyItemKey = 1001 }.SendAsync();
+
+        Assert.Equal(400, applied.Result.StatusCode);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal((1, 0), (stored.GetItemCount(1001), stored.AmplifyUnits?.GetValueOrDefault(1001) ?? 0));
+    }
+
     /// <summary>A unit is amplified at most 5 times (the definition's limit).</summary>
     [Theory]
     [InlineData(4, 200)]
