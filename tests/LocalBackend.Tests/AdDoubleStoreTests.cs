@@ -21,8 +21,10 @@ public sealed class AdDoubleStoreTests() : ScratchDatabase("ad-doubles")
         Assert.Equal("[]", await TakeAsync("kaya", AdType.GameEndDoubleReward));
 
         // An end that gave nothing stackable lets go of what the one before kept, for that kind of ad and user only.
+        await KeepAsync("kaya", AdType.GameEndDoubleReward, ItemStack.Build(100, 4));
         await KeepAsync("kaya", AdType.AdventureDoubleReward);
         Assert.Equal("[]", await TakeAsync("kaya", AdType.AdventureDoubleReward));
+        Assert.Equal("[[100,4]]", await TakeAsync("kaya", AdType.GameEndDoubleReward));
         Assert.Equal("[[100,9]]", await TakeAsync("other", AdType.GameEndDoubleReward));
     }
 
