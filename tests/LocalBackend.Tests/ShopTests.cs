@@ -285,6 +285,20 @@ public sealed class ShopTests
         else Assert.NotEmpty(opened.AcquiredItems!);
     }
 
+    [Fact]
+    public async Task An_item_held_that_is_no_box_is_refused_and_stays_with_the_user()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        await service.ChangeStoredUserAsync(userId, user => user.Items![1001] = 2);
+        var before = await service.StoredDocumentAsync(userId);
+
+        var opened = await new OpenBoxRequest { ItemKey = 1001 }.SendAsync();
+
+        Assert.Equal(400, opened.Result.StatusCode);
+        Assert.Equal(before, await service.StoredDocumentAsync(userId));
+    }
+
     /// <summary>The ether slot is paid by the ether ad, whose three plays a day it shares with the ad reward.</summary>
     [Fact]
     public async Task An_ad_slot_shares_its_ads_plays_with_the_ad_reward()
