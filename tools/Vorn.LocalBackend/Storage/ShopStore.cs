@@ -37,7 +37,4 @@ public sealed class ShopStore
             "INSERT INTO purchases (id, user_id, category, slot_no, item_key, item_count, money_type, price, bought_at) VALUES (@id, @user, @category, @slot, @item, @count, @money, @price, @now)",
             ("@id", Guid.NewGuid().ToString("N")), ("@user", userId), ("@category", slot.Category.ToString()), ("@slot", slot.SlotNo),
             ("@item", goods.ItemKey), ("@count", goods.Count), ("@money", moneyType?.ToString()), ("@price", price), ("@now", UnixTime.From(now)));
-
-    public Task<long> CountPurchasesAsync(DbSession session, string userId)
-        => session.CountAsync("SELECT COUNT(*) FROM purchases WHERE user_id = @user", ("@user", userId));
 }
