@@ -567,6 +567,41 @@ public sealed class ServerScenarioFlowTests
     }
 
     [Fact]
+    public void The_reset_time_action_starts_the_clock_again_at_zero_in_the_first_phase_and_tells_the_clients()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(3f);
+        Assert.True(battle.session.environment.gameTime > 2f);
+        battle.link.Clear();
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "ResetGameTimeAction")]);
+        Assert.Equal((0f, PhaseType.Phase1), (battle.session.environment.gameTime, battle.session.environment.phase));
+        Assert.Single(battle.link.packets.OfType<ResetGameTimePacket>());
+    }
+
+    /// <summary>A champion whose active skill is aimed at a point (1004's, without a reach limit) takes the row's point.</summary>
+    [Fact]
+    public void A_champion_active_action_aims_its_sides_champion_at_the_rows_point()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        // A bot without cases never acts on its own.
+        battle.away.CreateAutoBot("Empty", 100, new Server.AutoBot.AutoBotScriptExternalParam());
+        var control = Control(battle);
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: ScenarioControl.SetEnemyDeckAndLevelActionName, actionParams: "[1004,1,[3300],3301,1]")]);
+        battle.Frames(GameData.HERO_FIRST_RESPAWN_TIME + 0.5f);
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: "SpawnEnemyChampionAction", actionParams: "[1004,{\"x\":0,\"y\":14}]")]);
+        battle.Frames(1f);
+        var hero = battle.away.GetHero()!;
+        Assert.Equal((Core.Script.ActiveSkillType.Position, 0f), (hero.Script.GetActiveSkill()!.skillType, hero.Script.GetActiveSkill()!.radius));
+        battle.Frames(battle.away.activeSkillMaxCooldown + 3f);
+        battle.away.InitializeMana(GameData.HERO_ACTIVE_SPEND_MANA);
+        battle.link.Clear();
+
+        control.ExecutionActionListSync([Row("Mission_1", 9, action: "UseEnemyChampionActiveAction", actionParams: "[{\"x\":3,\"y\":6}]")]);
+
+        Assert.Equal(new Vector2(3f, 6f), Assert.Single(battle.link.packets.OfType<ActiveSkillHeroPacket>()).dest);
+    }
+
+    [Fact]
     public void The_random_value_and_timer_actions_read_their_range_and_their_time_from_the_row()
     {
         using var battle = Scenario("Mission_1", LeagueType.Mission);
