@@ -324,6 +324,19 @@ public sealed class ServerScenarioFlowTests
         Assert.All(battle.away.GetTowers().Where(tower => tower != castle), static tower => Assert.Equal(tower.status.MaxHp, tower.status.CurrHp));
     }
 
+    [Theory]
+    [InlineData("SetEnemyTowerHpAction", "[\"left\",0.5]")]
+    [InlineData("SetEnemyUnitHpAction", "[{key},0.5]")]
+    public void An_hp_action_sets_a_damaged_building_to_the_ratio_of_its_maximum_not_of_the_hp_it_has_left(string action, string parameters)
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        var tower = battle.away.characters.OfType<TowerCharacter>().Single(static tower => tower.index == 0);
+        tower.status.SetHp(tower.status.MaxHp / 4);
+        var key = tower.status.itemKey.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: action, actionParams: parameters.Replace("{key}", key, StringComparison.Ordinal))]);
+        Assert.Equal((int)(tower.status.MaxHp * 0.5f), tower.status.CurrHp);
+    }
+
     [Fact]
     public void The_pve_bot_priorities_are_raised_to_zero_and_its_brain_speed_kept()
     {
