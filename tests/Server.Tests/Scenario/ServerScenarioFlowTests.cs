@@ -314,6 +314,19 @@ public sealed class ServerScenarioFlowTests
         else Assert.Equal(cards.Take(dealt.Count), dealt);
     }
 
+    /// <summary>A tutorial's hand follows its deck-and-level row card for card.</summary>
+    [Fact]
+    public void A_deck_and_level_row_deals_its_cards_in_deck_order()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: ScenarioControl.SetPlayerDeckAndLevelActionName, actionParams: "[1001,2,[3000,3003,3002,4003],3005,2]")]);
+
+        var control = battle.home.deckControl;
+        List<int> dealt = [.. control.miracles, control.nextMiracle];
+        Assert.Equal(new[] { 3000, 3003, 3002, 4003, 3005 }.Take(dealt.Count), dealt);
+    }
+
     [Fact]
     public void A_tower_hp_action_sets_every_matching_tower_to_the_ratio_of_its_maximum_truncated()
     {
