@@ -271,11 +271,11 @@ public sealed class ServerScenarioFlowTests
         Assert.DoesNotContain(side.characters, static unit => unit is TrooperCharacter { summonerUid: 0 } && unit.IsAlive());
     }
 
-    /// <summary>A unit card the scenario plays for a side comes onto the field at the spawn area nearest the row's point.</summary>
+    /// <summary>A unit card the scenario plays for a side comes onto the field at the spawn area nearest the row's point, facing (0, 1).</summary>
     [Theory]
     [InlineData(-5.5f)]
     [InlineData(5.5f)]
-    public void A_miracle_action_plays_the_card_from_the_hand_at_the_rows_point(float x)
+    public void A_miracle_action_plays_the_card_from_the_hand_at_the_rows_point_facing_up_the_field(float x)
     {
         using var battle = Scenario("Mission_1", LeagueType.Mission);
         battle.Frames(0.1f);
@@ -290,6 +290,7 @@ public sealed class ServerScenarioFlowTests
         var troopers = side.characters.Where(unit => unit.status.itemKey == card && unit.IsAlive()).ToList();
         Assert.NotEmpty(troopers);
         Assert.All(troopers, trooper => Assert.Equal(MathF.Sign(x), MathF.Sign(trooper.position.X)));
+        Assert.Equal(Vector2.UnitY, Sent<AddTrooperPacket>(battle).forward);
     }
 
     /// <summary>A level-deck row deals its cards in deck order, or in the side's shuffled order when its flag says so.</summary>
