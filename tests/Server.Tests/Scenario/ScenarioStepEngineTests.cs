@@ -270,15 +270,16 @@ public sealed class ScenarioStepEngineTests
     }
 
     [Fact]
-    public void A_mission_behind_an_unmet_mission_of_its_step_still_reports_its_progress()
+    public void Every_mission_of_a_step_reports_its_own_progress_also_behind_an_unmet_mission()
     {
         var control = Begin(Row(Type, 0, "TestMissionCondition", "5"), Row(Type, 0, "TestMissionCondition", "3"));
-        var second = control.progressMessages[1].hash;
+        var (first, second) = (control.progressMessages[0].hash, control.progressMessages[1].hash);
         foreach (var progress in new[] { 2, 3 })
         {
             control.missionProgress = progress;
             control.Tick();
         }
+        Assert.Equal([0, 2, 3], control.progressMessages.Where(message => message.hash == first).Select(static message => message.progress));
         Assert.Equal([0, 2, 3], control.progressMessages.Where(message => message.hash == second).Select(static message => message.progress));
         Assert.False(control.isScenarioEnded);
     }
