@@ -29,7 +29,6 @@ public class ScenarioControl
     public List<ClientScenarioData> scenarioDataList;
     private readonly Queue<ClientScenarioData> _scenarioDataQueue = new();
     private readonly List<ClientScenarioData> _currentScenarioDataList = [];
-    private readonly List<ClientScenarioData> _prevScenarioDataList = [];
     private readonly List<ScenarioCondition> _currentConditionList = [];
     private ScenarioGlobalGroup? _globalGroup;
     public bool isWaitScenario;
@@ -128,17 +127,12 @@ public class ScenarioControl
     {
         _scenarioDataQueue.Clear();
         _currentScenarioDataList.Clear();
-        _prevScenarioDataList.Clear();
         _currentConditionList.Clear();
         _globalGroup?.FinishGlobal();
         _globalGroup = null;
     }
 
-    public void FinishScenario()
-    {
-        _prevScenarioDataList.Clear();
-        _currentConditionList.Clear();
-    }
+    public void FinishScenario() => _currentConditionList.Clear();
 
     public void SetupScenario()
     {
@@ -175,15 +169,9 @@ public class ScenarioControl
     {
         if (_scenarioDataQueue.Count == 0)
         {
-            _prevScenarioDataList.Clear();
             _currentScenarioDataList.Clear();
             _currentConditionList.Clear();
             return;
-        }
-        if (_currentScenarioDataList.Count > 0)
-        {
-            _prevScenarioDataList.Clear();
-            _prevScenarioDataList.AddRange(_currentScenarioDataList);
         }
         _currentScenarioDataList.Clear();
         _currentConditionList.Clear();
