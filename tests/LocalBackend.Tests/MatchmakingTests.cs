@@ -664,6 +664,28 @@ public sealed class MatchmakingTests
         Assert.True(service.Backend.HostedMatches.Holds(first.UserId));
     }
 
+    // The host of a running fleet match ends it, or tells the service that the player left it.
+    [Theory]
+    [InlineData("ends")]
+    [InlineData("lets the player go")]
+    public async Task A_player_held_by_a_running_fleet_match_gets_no_ticket_until_that_match_lets_the_player_go(string how)
+    {
+        await using var service = await TestService.StartAsync();
+        var (matches, queue) = (service.Backend.HostedMatches, service.Backend.Matchmaking);
+        var running = await matches.RegisterAsync(VornMatchInfo.Build(
+            new MatchRoomInfo { IpAddress = "127.0.0.1", Port = 9999, GameSessionId = Guid.NewGuid().ToString("D"), LeagueType = LeagueType.Normal, MapKey = 1 },
+            [new VornPlayerInfo { GamerId = "User:held", UserId = "held", Role = PlayerRole.Controller, UserType = UserType.User }]), holdsPlayers: true);
+
+        var refused = Assert.Throws<HubException>(() => queue.Start(Ticket(service, "while-playing", "held", "Normal", "")));
+        Assert.Contains("still in a match", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(0, queue.WaitingCount);
+
+        if (how == "ends") Assert.True(await matches.EndWithoutReportAsync(running.GameSessionId, HostedMatchOutcome.HostFailed));
+        else matches.Release("held", new Vorn.LocalBackend.Fleet.InternalScope(running.GameSessionId));
+        Assert.Equal("after", queue.Start(Ticket(service, "after", "held", "Normal", "")).TicketId);
+        Assert.Equal(1, queue.WaitingCount);
+    }
+
     [Fact]
     public async Task A_match_that_cannot_be_kept_fails_the_ticket_of_the_player_who_waited_for_it()
     {
