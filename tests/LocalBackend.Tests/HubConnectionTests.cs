@@ -320,6 +320,31 @@ public sealed class HubConnectionTests
         }
     }
 
+    // The service drops a banned user itself, also one whose client does not act on the word that it is banned.
+    [Fact]
+    public async Task A_banned_users_connection_is_closed_by_the_service_even_when_its_client_ignores_the_ban()
+    {
+        await using var service = await TestService.StartAsync();
+        var access = await OtherPlayer.SignInAsync(service, "device-banned");
+        await service.Backend.Database.InTransactionAsync(async session =>
+        {
+            await service.Backend.Users.SetBannedAsync(session, access.User!.Id!, true);
+            return true;
+        });
+        await using var connection = OtherPlayer.Connect(service, access.AccessToken);
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        connection.Closed += _ =>
+        {
+            closed.TrySetResult();
+            return Task.CompletedTask;
+        };
+
+        await connection.StartAsync();
+
+        await closed.Task.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(Microsoft.AspNetCore.SignalR.Client.HubConnectionState.Disconnected, connection.State);
+    }
+
     internal static TaskCompletionSource<EndMatchmakingEventParam> Wait(HubClientScope hub, string ticketId)
     {
         var wait = new TaskCompletionSource<EndMatchmakingEventParam>(TaskCreationOptions.RunContinuationsAsynchronously);
