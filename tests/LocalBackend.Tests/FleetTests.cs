@@ -279,6 +279,30 @@ public sealed class FleetTests
         Assert.Equal("first-2", await first.StartNormalAsync("first-2"));
     }
 
+    [Fact]
+    public async Task Players_paired_on_the_fleet_hear_of_their_match_once_its_host_listens_at_the_fleets_address_and_the_hosts_port()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        await using var first = await OtherPlayer.JoinAsync(service, "device-1");
+        await using var second = await OtherPlayer.JoinAsync(service, "device-2");
+        await first.StartNormalAsync("first-1");
+        await second.StartNormalAsync("second-1");
+        await Eventually.UntilAsync(() => fleet.Processes.Count == 1, "the pair's host to start");
+
+        Assert.True(fleet.OnProcessReady(fleet.Processes.Single().GameSessionId, 4000));
+
+        var (mine, theirs) = (await first.NextEndAsync(), await second.NextEndAsync());
+        foreach (var end in new[] { mine, theirs })
+        {
+            Assert.True(end.IsSucceed, end.Status);
+            var room = end.GetFullMatchInfo()!.Room!;
+            Assert.Equal((service.Backend.Options.FleetAddress, 4000, fleet.Processes.Single().GameSessionId), (room.IpAddress, room.Port, room.GameSessionId));
+        }
+    }
+
     /// <summary>A fleet match of the one user, registered as the hand-off keeps it (on the service's match host until its fleet host listens); its host is not started.</summary>
     private static Task<HostedMatch> RegisterAsync(TestService service, string userId)
     {
