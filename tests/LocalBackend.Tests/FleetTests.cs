@@ -284,7 +284,8 @@ public sealed class FleetTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var host = new SilentHost();
-        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        // An address of its own, not the configured match host's, so that the players' room shows which one they got.
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program, fleetAddress: "10.0.0.7");
         var fleet = service.Backend.Fleet!;
         await using var first = await OtherPlayer.JoinAsync(service, "device-1");
         await using var second = await OtherPlayer.JoinAsync(service, "device-2");
@@ -299,7 +300,7 @@ public sealed class FleetTests
         {
             Assert.True(end.IsSucceed, end.Status);
             var room = end.GetFullMatchInfo()!.Room!;
-            Assert.Equal((service.Backend.Options.FleetAddress, 4000, fleet.Processes.Single().GameSessionId), (room.IpAddress, room.Port, room.GameSessionId));
+            Assert.Equal(("10.0.0.7", 4000, fleet.Processes.Single().GameSessionId), (room.IpAddress, room.Port, room.GameSessionId));
         }
     }
 

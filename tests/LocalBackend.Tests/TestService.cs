@@ -32,14 +32,16 @@ public sealed class TestService : IAsyncDisposable
     private readonly bool acceptUnverifiedPlatforms;
     private readonly bool acceptFixtures;
     private readonly string? fleetProgram;
+    private readonly string fleetAddress;
     private int seed;
 
-    private TestService(bool acceptUnverifiedPlatforms, int seed, string? fleetProgram, bool acceptFixtures)
+    private TestService(bool acceptUnverifiedPlatforms, int seed, string? fleetProgram, string fleetAddress, bool acceptFixtures)
     {
         this.acceptUnverifiedPlatforms = acceptUnverifiedPlatforms;
         this.acceptFixtures = acceptFixtures;
         this.seed = seed;
         this.fleetProgram = fleetProgram;
+        this.fleetAddress = fleetAddress;
         Directory.CreateDirectory(folder);
     }
 
@@ -62,10 +64,12 @@ public sealed class TestService : IAsyncDisposable
     public int GuestSignUpsPerHour { get; set; } = 30;
 
     /// <param name="fleetProgram">The match host program each match made gets its own process of; none: no fleet.</param>
+    /// <param name="fleetAddress">The address the fleet's hosts listen on and the players are sent to.</param>
     /// <param name="acceptFixtures">The development choice that lets a client write an account fixture and sign in as it.</param>
-    public static async Task<TestService> StartAsync(bool acceptUnverifiedPlatforms = false, int seed = 7, string? fleetProgram = null, bool acceptFixtures = false)
+    public static async Task<TestService> StartAsync(
+        bool acceptUnverifiedPlatforms = false, int seed = 7, string? fleetProgram = null, string fleetAddress = LocalBackendOptions.DefaultFleetAddress, bool acceptFixtures = false)
     {
-        var service = new TestService(acceptUnverifiedPlatforms, seed, fleetProgram, acceptFixtures);
+        var service = new TestService(acceptUnverifiedPlatforms, seed, fleetProgram, fleetAddress, acceptFixtures);
         Preferences.Open(Path.Combine(service.folder, "preferences"));
         DeviceFolders.PersistentDataPath = Path.Combine(service.folder, "persistent");
         DeviceFolders.TemporaryCachePath = Path.Combine(service.folder, "cache");
@@ -171,6 +175,7 @@ public sealed class TestService : IAsyncDisposable
             Random = RandomSource.Seeded(seed++),
             ServiceCredential = Credential,
             FleetProgram = fleetProgram,
+            FleetAddress = fleetAddress,
             FleetHealthTimeout = FleetHealthTimeout,
             GuestSignUpsPerHour = GuestSignUpsPerHour,
         });
