@@ -28,6 +28,23 @@ public sealed class IdleRewardTests
         Assert.All(troopers, key => Assert.Equal(3001, key));
     }
 
+    /// <summary>Troopers 3001 to 3004 are all owned and shown: the trooper cards of many absences go to each of them, not always to one.</summary>
+    [Fact]
+    public void The_idle_unit_cards_are_spread_over_all_the_owned_units_of_their_kind()
+    {
+        var idle = new IdleRewards(Tables);
+        int[] owned = [3001, 3002, 3003, 3004];
+
+        var troopers = Enumerable.Range(0, 40)
+            .Select(n => new User { Id = "u" + n, UnitLevels = owned.ToDictionary(key => key, _ => 1) })
+            .SelectMany(user => idle.Rewards(user, Tables.Definition.IdleRewardMaximumMinutes))
+            .Where(stack => Tables.RequireItem(stack.ItemKey).Type == ItemType.Trooper)
+            .Select(stack => stack.ItemKey)
+            .ToHashSet();
+
+        Assert.Equal(owned.ToHashSet(), troopers);
+    }
+
     /// <summary>The user owns one unit of each kind, so each kind's cards of a whole absence all go to it.</summary>
     [Theory]
     [InlineData(1001)]
