@@ -10,39 +10,27 @@ public sealed class IdleRewardTests
 {
     private static readonly GameTables Tables = new(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "Code"));
 
-    /// <summary>Trooper 3900 is hidden and 3000 is at level 0, not owned: the trooper cards of every absence go to 3001.</summary>
-    [Fact]
-    public void The_idle_unit_cards_go_only_to_shown_units_the_user_owns()
+    /// <summary>
+    /// The trooper cards of many absences go to every trooper the user owns and is shown, and to no other: 3900 is
+    /// hidden and 3000 is at level 0, not owned.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 3900, 3001 }, new[] { 3000 }, new[] { 3001 })]
+    [InlineData(new[] { 3001, 3002, 3003, 3004 }, new int[0], new[] { 3001, 3002, 3003, 3004 })]
+    public void The_idle_unit_cards_are_spread_over_the_shown_units_the_user_owns_and_go_to_no_other(int[] atLevelOne, int[] atLevelZero, int[] given)
     {
         var idle = new IdleRewards(Tables);
-        var minutes = Tables.Definition.IdleRewardMaximumMinutes;
+        var levels = atLevelOne.Select(key => (key, level: 1)).Concat(atLevelZero.Select(key => (key, level: 0)));
 
         var troopers = Enumerable.Range(0, 40)
-            .Select(n => new User { Id = "u" + n, UnitLevels = new Dictionary<int, int> { [3900] = 1, [3000] = 0, [3001] = 1 } })
-            .SelectMany(user => idle.Rewards(user, minutes))
+            .Select(n => new User { Id = "u" + n, UnitLevels = levels.ToDictionary(pair => pair.key, pair => pair.level) })
+            .SelectMany(user => idle.Rewards(user, Tables.Definition.IdleRewardMaximumMinutes))
             .Where(stack => Tables.RequireItem(stack.ItemKey).Type == ItemType.Trooper)
             .Select(stack => stack.ItemKey)
             .ToList();
 
         Assert.Equal(40, troopers.Count);
-        Assert.All(troopers, key => Assert.Equal(3001, key));
-    }
-
-    /// <summary>Troopers 3001 to 3004 are all owned and shown: the trooper cards of many absences go to each of them, not always to one.</summary>
-    [Fact]
-    public void The_idle_unit_cards_are_spread_over_all_the_owned_units_of_their_kind()
-    {
-        var idle = new IdleRewards(Tables);
-        int[] owned = [3001, 3002, 3003, 3004];
-
-        var troopers = Enumerable.Range(0, 40)
-            .Select(n => new User { Id = "u" + n, UnitLevels = owned.ToDictionary(key => key, _ => 1) })
-            .SelectMany(user => idle.Rewards(user, Tables.Definition.IdleRewardMaximumMinutes))
-            .Where(stack => Tables.RequireItem(stack.ItemKey).Type == ItemType.Trooper)
-            .Select(stack => stack.ItemKey)
-            .ToHashSet();
-
-        Assert.Equal(owned.ToHashSet(), troopers);
+        Assert.Equal(given.ToHashSet(), troopers.ToHashSet());
     }
 
     /// <summary>The user owns one unit of each kind, so each kind's cards of a whole absence all go to it.</summary>
