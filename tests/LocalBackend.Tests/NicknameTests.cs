@@ -68,6 +68,7 @@ public sealed class NicknameTests
     [InlineData("\u041a\u0430\u044f12")]
     [InlineData("\u039a\u03b1\u03b3\u03b1")]
     [InlineData("かな漢字カナ")]
+    [InlineData("\u304b\u3099\u304b")]
     [InlineData("漢字Kaya")]
     [InlineData("\u0e21\u0e34\u0e15\u0e23")]
     [InlineData("\u0928\u092e\u0938\u094d\u0924\u0947")]
