@@ -12,12 +12,13 @@ public sealed class DeckRulesTests
 
     private static readonly int[] Cards = [3000, 3001, 3002, 3003, 3004, 4000, 4001, 4002, 4003];
 
-    private static readonly User Owner = new() { Id = "u1", UnitLevels = new[] { 1001, 2000, 2001, 2900 }.Concat(Cards).ToDictionary(key => key, _ => 1) };
+    private static readonly User Owner = new() { Id = "u1", UnitLevels = new[] { 1001, 2000, 2001, 2900, 3900 }.Concat(Cards).ToDictionary(key => key, _ => 1) };
 
     public static TheoryData<string, Deck> Unplayable => new()
     {
         { "a front tower as castle", Deck.Build(1001, [3000, 3002], [2000, 2001, 2000]) },
         { "more cards than a deck holds", Deck.Build(1001, [.. Cards.Take(GameData.MAX_DECK_MIRACLE_COUNT + 1)], [2000, 2001, 2900]) },
+        { "a hidden card", Deck.Build(1001, [3000, 3900], [2000, 2001, 2900]) },
     };
 
     [Theory]
