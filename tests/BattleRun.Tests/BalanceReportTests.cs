@@ -109,6 +109,25 @@ public sealed class BalanceReportTests : IDisposable
     }
 
     [Fact]
+    public void The_heat_map_shows_row_1_at_the_top_in_blue_where_it_wins_and_its_losses_below_in_red()
+    {
+        new BalanceReport(Battles, 3).Write(folder, "test");
+
+        // Lesson 1 wins both its pairings (the top row's blue cells) and lessons 2 and 3 lose to it (red cells lower down).
+        using var map = SkiaSharp.SKBitmap.Decode(Path.Combine(folder, "balance.png"));
+        Assert.True(TopRow(map, static c => c.Blue > c.Red + 100) < TopRow(map, static c => c.Red > c.Blue + 100 && c.Red > c.Green + 60));
+    }
+
+    /// <summary>The first pixel row from the top with a pixel of that colour; fails when there is none.</summary>
+    private static int TopRow(SkiaSharp.SKBitmap map, Func<SkiaSharp.SKColor, bool> colour)
+    {
+        for (var y = 0; y < map.Height; y++)
+            for (var x = 0; x < map.Width; x++)
+                if (colour(map.GetPixel(x, y))) return y;
+        throw new Xunit.Sdk.XunitException("The heat map has no pixel of that colour.");
+    }
+
+    [Fact]
     public void A_report_that_cannot_be_written_after_the_battles_is_told_in_one_line()
     {
         // A disk that filled up while the battles were played: it has room for the first file alone.
