@@ -187,7 +187,7 @@ public sealed class AccountTests
         Assert.Equal("Chinese_Simplified", (string?)stored["Lang"]);
     }
 
-    /// <summary>A language is saved only as its exact name: a number, a padded or differently cased name is refused.</summary>
+    /// <summary>A language is saved only as its exact name: a number, a padded or differently cased name, or the list's end marker is refused.</summary>
     [Theory]
     [InlineData("1")]
     [InlineData(" English")]
