@@ -101,6 +101,8 @@ public sealed class AutoBotActionTests
         Assert.False(AutoBotActionMethods.PickStartChampion(bot, null));
         for (var i = 0; i < 120 && !battle.away.IsHeroPickReadyAndPlay; i++) battle.Frame();
         Assert.True(battle.away.IsHeroPickReadyAndPlay);
+        // The card is in the hand and paid for: only the coming drop holds it back.
+        battle.away.deckControl.miracles[0] = Bots.Footman;
         battle.link.Clear();
 
         Assert.True(AutoBotActionMethods.SpawnTrooper(bot, hero, Bots.Footman));
