@@ -345,6 +345,11 @@ public sealed class AutoBotChampionConditionTests
         Assert.Equal(keenness * 1.25f, answer.rate, 4);
         Assert.Equal(enemies, answer.targetObject!.GetPosition());
 
+        // While the bot's own active timer runs, the same fight gets no active.
+        bot.cooldown.activeDeltaTime = 1f;
+        Assert.False(AutoBotConditionMethods.GetSupportChampionActive(bot, fight).result);
+        bot.cooldown.activeDeltaTime = 0f;
+
         // Enemies without allies with them are no fight to spend it on.
         (fight.alliesCount, fight.alliesPower, fight.alliesTowerPower) = (0, 0f, 0f);
         Assert.False(AutoBotConditionMethods.GetSupportChampionActive(bot, fight).result);
