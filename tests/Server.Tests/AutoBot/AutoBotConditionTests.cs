@@ -180,6 +180,10 @@ public sealed class AutoBotConditionTests
         var offset = answer.targetObject!.GetPosition() - at;
         Assert.InRange(offset.X, -1f, 1f);
         Assert.InRange(offset.Y * MathF.Sign(battle.away.GetCastle()!.GetPosition().Y), 0.5f, 1f);
+
+        // One short of its cost, the bot holds the miracle back.
+        battle.away.currMana = ServerPlayer.Record(MeteorStrike).cost - 1f;
+        Assert.False(AutoBotConditionMethods.GetSupportMiracleToCluster(bot, cluster).result);
     }
 
     [Fact]
