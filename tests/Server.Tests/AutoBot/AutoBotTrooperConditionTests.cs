@@ -131,6 +131,24 @@ public sealed class AutoBotTrooperConditionTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_healer_with_no_allied_tank_to_heal_is_played_only_at_full_mana(bool full, bool sends)
+    {
+        var (battle, bot) = ReadyToSendTroopers();
+        using var _ = battle;
+        // The bot's only card is a healer; weak enemies alone would otherwise draw it short of full mana.
+        battle.away.deckControl.SetMiracles([Archeress], Archeress);
+        bot.playerData.AddItemRoleKeywords(Archeress, WeatherType.Day, "heal range");
+        battle.away.currMana = full ? battle.away.maxMana : battle.away.maxMana - 1f;
+
+        var answer = AutoBotConditionMethods.GetSupportTrooperToCluster(bot, EnemiesBeforeTower(battle));
+
+        Assert.Equal(sends, answer.result);
+        if (sends) Assert.Equal(Archeress, answer.itemKey);
+    }
+
+    [Theory]
     [InlineData(3f, 3f, 0f, 0f, false)]
     [InlineData(3f, 3f, 1f, 0f, true)]
     [InlineData(1f, 10f, 0f, 0f, false)]
