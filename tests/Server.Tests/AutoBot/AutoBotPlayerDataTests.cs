@@ -203,6 +203,22 @@ public sealed class AutoBotPlayerDataTests
         Assert.Equal(new HashSet<int> { 3, 4 }, picks);
     }
 
+    [Theory]
+    [InlineData(0f, 3, 4)]
+    [InlineData(-1f, 1, 2)]
+    public void Allies_with_half_a_card_of_trooper_tanks_call_for_a_healer_and_with_less_do_not(float tankPowerOffHalfACard, int picked, int orPicked)
+    {
+        using var battle = new HostBattle();
+        var data = Picture(battle, (1, "siege"), (2, "siege"), (3, "heal"), (4, "heal"));
+        var cluster = Fight(allies: 2, enemies: 1);
+        cluster.alliesRolePowers[RoleKeyword.Tank] = 80f;
+        cluster.alliesTrooperTankPower = data.Cards(AutoBotPlayerData.HealerTankCards) + tankPowerOffHalfACard;
+
+        var picks = Enumerable.Range(0, 20).Select(_ => data.GetBestTrooper([1, 2, 3, 4], cluster, WeatherType.Day)!.itemKey).ToHashSet();
+
+        Assert.Equal(new HashSet<int> { picked, orPicked }, picks);
+    }
+
     [Fact]
     public void Allies_outreaching_the_enemies_at_an_enemy_building_without_its_champion_call_for_siege()
     {
