@@ -147,6 +147,25 @@ public sealed class AutoBotChampionConditionTests
         Assert.InRange(MathF.Abs(offset.Y), 0f, 1f);
     }
 
+    [Theory]
+    [InlineData("tank melee", true)]
+    [InlineData("heal range", false)]
+    [InlineData("siege melee", false)]
+    public void Without_a_damage_miracle_a_trooper_goes_at_a_wounded_enemy_champion_unless_it_is_a_healer_or_a_siege_trooper(string roles, bool sends)
+    {
+        var (battle, bot, _, enemyHero) = Champions(0.3f, 1f, apart: 6f);
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Bots.Footman], Bots.Footman);
+        bot.playerData.AddItemRoleKeywords(Bots.Footman, WeatherType.Day, roles);
+
+        var answer = AutoBotConditionMethods.NeedBotherToEnemyHero(bot, null);
+
+        Assert.Equal(sends, answer.result);
+        if (!sends) return;
+        Assert.Equal(Bots.Footman, answer.itemKey);
+        Assert.InRange(Vector2.Distance(answer.targetObject!.GetPosition(), enemyHero.GetPosition()), 0f, 3f);
+    }
+
     [Fact]
     public void Among_hidden_enemies_the_champion_is_aimed_at_where_it_will_be_a_second_later()
     {
