@@ -43,6 +43,17 @@ public sealed class PathMemoryTests
         Assert.Equal(Steps(100_000, 2), kept.ToArray());
     }
 
+    /// <summary>Paths of no steps take no room, yet the memory keeps no more than its most paths: the next one forgets them.</summary>
+    [Fact]
+    public void A_memory_holding_its_most_paths_forgets_them_before_keeping_another_though_they_take_no_room()
+    {
+        var memory = new PathMemory();
+        for (var n = 0; n <= 4096; n++) memory.Keep(0, n, n, [], reached: true);
+        Assert.False(memory.TryFind(0, 0, 0, out _, out _));
+        Assert.False(memory.TryFind(0, 4095, 4095, out _, out _));
+        Assert.True(memory.TryFind(0, 4096, 4096, out _, out _));
+    }
+
     [Fact]
     public void A_path_of_no_steps_is_remembered_as_one()
     {

@@ -302,6 +302,36 @@ public sealed class PathQueueTests : IDisposable
         Assert.True(corridor.Graph.IsWalkable(freed.X, freed.Y));
     }
 
+    /// <summary>
+    /// Two battles on one loop, the loop's default world and an entered one, each with a root and an obstacle of its own:
+    /// each root's graph is closed under its own world's obstacle alone, scanned or updated outside the entered world.
+    /// </summary>
+    [Fact]
+    public void A_root_sees_the_obstacles_of_its_own_world_alone()
+    {
+        using var other = new WorldContext();
+        var otherMap = new GridPicture("..........", "..........", "..........");
+        otherMap.Graph.obstacleLayers = 1 << ObstacleLayer;
+        Pathfinder otherRoot;
+        BoxCollider otherWall;
+        using (other.Enter())
+        {
+            otherRoot = new GameObject("Other pathfinding").AddComponent<Pathfinder>();
+            otherWall = Box(6f, 1f, 7f, 2f, ObstacleLayer);
+        }
+        Box(2f, 1f, 3f, 2f, ObstacleLayer);
+        otherRoot.SetGraphs([otherMap.Graph]);
+        otherRoot.Scan();
+        pathfinder.Scan();
+        Assert.Equal((false, true), (corridor.Graph.IsWalkable(2, 1), corridor.Graph.IsWalkable(6, 1)));
+        Assert.Equal((true, false), (otherMap.Graph.IsWalkable(2, 1), otherMap.Graph.IsWalkable(6, 1)));
+
+        otherWall.transform.position = new Vector3(8.5f, 1.5f, 0f);
+        otherRoot.UpdateGraphs(new Bounds(new Vector3(5f, 1.5f, 0f), new Vector3(10f, 3f, 1f)));
+        otherRoot.ProcessQueue();
+        Assert.Equal((true, true, false), (otherMap.Graph.IsWalkable(2, 1), otherMap.Graph.IsWalkable(6, 1), otherMap.Graph.IsWalkable(8, 1)));
+    }
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]
