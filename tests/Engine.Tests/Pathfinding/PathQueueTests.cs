@@ -197,6 +197,20 @@ public sealed class PathQueueTests : IDisposable
         Assert.Equal(straight, Straight());
     }
 
+    /// <summary>A box update is applied once: a shape that moves afterwards changes no node until its place is updated anew.</summary>
+    [Fact]
+    public void A_box_update_is_applied_once_and_not_again_at_later_steps()
+    {
+        var wall = Box(4f, 1f, 5f, 2f, ObstacleLayer);
+        pathfinder.UpdateGraphs(wall.bounds);
+        pathfinder.ProcessQueue();
+        Assert.False(corridor.Graph.IsWalkable(4, 1));
+
+        wall.transform.position = new Vector3(7.5f, 1.5f, 0f);
+        pathfinder.ProcessQueue();
+        Assert.False(corridor.Graph.IsWalkable(4, 1));
+    }
+
     /// <summary>An update of a box closes every node whose centre the shape covers, its first and last rows and columns too, and no other.</summary>
     [Fact]
     public void An_update_closes_each_node_whose_centre_the_box_covers_and_no_other()
