@@ -202,13 +202,18 @@ public sealed class PathQueueTests : IDisposable
     public void A_box_update_is_applied_once_and_not_again_at_later_steps()
     {
         var wall = Box(4f, 1f, 5f, 2f, ObstacleLayer);
-        pathfinder.UpdateGraphs(wall.bounds);
+        var placed = wall.bounds;
+        pathfinder.UpdateGraphs(placed);
         pathfinder.ProcessQueue();
         Assert.False(corridor.Graph.IsWalkable(4, 1));
 
         wall.transform.position = new Vector3(7.5f, 1.5f, 0f);
         pathfinder.ProcessQueue();
         Assert.False(corridor.Graph.IsWalkable(4, 1));
+
+        pathfinder.UpdateGraphs(placed);
+        pathfinder.ProcessQueue();
+        Assert.True(corridor.Graph.IsWalkable(4, 1));
     }
 
     /// <summary>An update of a box closes every node whose centre the shape covers, its first and last rows and columns too, and no other.</summary>
