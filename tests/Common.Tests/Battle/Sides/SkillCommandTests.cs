@@ -193,6 +193,7 @@ public sealed class SkillCommandTests : IDisposable
         var told = battle.Away.enemyCommands;
         Assert.Equal(2, told.Count);
         Assert.Equal((BattleTables.Footman, new Vector2(3, -4), queuedAt), (told[0].ItemKey, told[0].Point.GetPosition(), told[0].GameTime));
+        Assert.Equal(Vector2.UnitY, told[0].Point.GetForward());
         Assert.Equal((7001, new Vector2(-1, 5), queuedAt), (told[1].ItemKey, told[1].Point.GetPosition(), told[1].GameTime));
         Assert.Same(home, told[0].Point.GetPlayer());
     }
