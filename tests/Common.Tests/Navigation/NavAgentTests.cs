@@ -157,6 +157,26 @@ public sealed class NavAgentTests
         Assert.False(walker.agent.hold);
     }
 
+    /// <summary>
+    /// A walker shoved beside the far leg of its path round an obstacle before the path arrives steers on from the nearest
+    /// part of the path, one look-ahead away, and not back to the corner it has already passed.
+    /// </summary>
+    [Fact]
+    public void A_walker_shoved_along_before_its_path_arrives_heads_on_from_the_nearest_part_of_the_path()
+    {
+        // Unwalkable ground across x = -4 .. 4 at y = 0.6.
+        using var world = new NavWorld(NavWorld.Open(40, 40, (18, new string('.', 10) + new string('#', 20) + new string('.', 10))));
+        var walker = world.Walker(Start);
+        walker.agent.SetDestination(new Vector2(0f, 4f), 0.5f, null);
+        walker.Position = new Vector2(2.5f, 1.6f);
+
+        world.Pathfinder.ProcessQueue();
+
+        var steering = walker.Nav.steeringTarget;
+        Assert.True(steering.Y > walker.Position.Y, $"steers back to {steering}");
+        Assert.Equal(walker.Nav.pickNextWaypointDist, Vector2.Distance(walker.Position, steering), 3);
+    }
+
     /// <summary>The agent asks again every second for the target's navigation point and radius: a point target keeps its rim as the goal.</summary>
     [Fact]
     public void A_walker_sent_to_a_point_target_stops_on_its_rim_through_every_later_request()
