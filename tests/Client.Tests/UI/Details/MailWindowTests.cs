@@ -325,12 +325,39 @@ public sealed class MailWindowTests : RewardFrame
     [InlineData(false)]
     public void A_list_pulled_past_its_end_by_a_finger_asks_for_older_mails_when_the_finger_lets_go(bool held)
     {
-        MailDao.Instance.Update(Enumerable.Range(0, 20).Select(i => Mail("m" + i, 5)));
-        var window = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
-        AwaitRequests();
+        var window = OpenTwentyMails();
         // The opening request's answer is in; pulls are heard again a second after it.
         Run(1.1f);
         Assert.False(window.progressWebRequest);
+        Assert.Equal(held, PullPastTheEndAndLetGo(window, held));
+        AwaitRequests();
+    }
+
+    // A mail answer holds pulls off for about a second: a pull let go within it asks nothing, one let go after it asks.
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.1f, true)]
+    public void A_pull_let_go_within_a_second_of_the_last_mail_answer_asks_for_nothing(float waited, bool asks)
+    {
+        var window = OpenTwentyMails();
+        Run(waited);
+        Assert.False(window.progressWebRequest);
+        Assert.Equal(asks, PullPastTheEndAndLetGo(window, held: true));
+        AwaitRequests();
+    }
+
+    private UIGlobalMailWindow OpenTwentyMails()
+    {
+        MailDao.Instance.Update(Enumerable.Range(0, 20).Select(i => Mail("m" + i, 5)));
+        var window = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
+        AwaitRequests();
+        return window;
+    }
+
+    // Moves the list twice the pull past its end, with a finger on it or none, then the finger lets go; true when
+    // that sent a request (held out, so the window is still busy with it).
+    private bool PullPastTheEndAndLetGo(UIGlobalMailWindow window, bool held)
+    {
         Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(window.slotPivot!);
         var end = MathF.Max(window.slotPivot!.rect.height - window.scrollRect!.viewport!.rect.height, 0f);
         window.slotPivot.anchoredPosition = new Vector2(0f, end + 2f * UIGlobalMailWindow.AddMailsPull);
@@ -343,13 +370,12 @@ public sealed class MailWindowTests : RewardFrame
             using (new Client.Tests.Frame.HeldWebSlots())
             {
                 InLoop(() => window.scrollRect.onValueChanged.Invoke(Vector2.Zero));
-                Assert.Equal(held, window.progressWebRequest);
+                return window.progressWebRequest;
             }
         }
         finally
         {
             Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
         }
-        AwaitRequests();
     }
 }
