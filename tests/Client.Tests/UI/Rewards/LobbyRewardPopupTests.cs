@@ -152,6 +152,32 @@ public sealed class LobbyRewardPopupTests : RewardFrame
         Assert.False(popup.code.interactable);
     }
 
+    // A granted code closes its popup and shows what it gave in the gift window, which stands on top.
+    [Fact]
+    public void A_granted_gift_code_closes_its_popup_and_shows_the_items_it_gave()
+    {
+        var popup = scene.OpenCustomPopup<UIGlobalGiftCodePopup>();
+        popup.code!.text = "VORN-2027";
+        List<ItemStackComponent> components = [new ItemStackComponent { Origin = ItemStack.Build(Gold, 100) }, new ItemStackComponent { Origin = ItemStack.Build(Ether, 5) }];
+        using var host = new Client.Tests.Frame.AnsweringHost(Newtonsoft.Json.JsonConvert.SerializeObject(new CouponRewardResponse { RewardResult = new AddItemResult(components, null) }));
+        VornNet.Environment.VornOptions.Instance.IdentityHost = host.Origin;
+        VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
+        try
+        {
+            InLoop(popup.OnClickConfirm);
+            AwaitRequests();
+        }
+        finally
+        {
+            VornNet.Environment.VornOptions.Instance.IdentityHost = Client.Tests.Frame.RefusedBackend.Origin;
+            VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
+        }
+
+        Assert.DoesNotContain(popup, scene.Popups);
+        var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+        Assert.Equal([Gold, Ether], window.rewards.Select(static reward => reward.Origin.ItemKey));
+    }
+
     [Fact]
     public void A_new_skin_shows_the_champion_mark_in_the_frame()
     {
