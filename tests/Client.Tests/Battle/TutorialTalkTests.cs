@@ -67,6 +67,8 @@ public sealed class TutorialTalkTests : BattleViewFrame
 
     private UIGlobalPopupTalkFull? FullTalk => client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkFull>();
 
+    private UIGlobalPopupTalkPoint? PointTalk => client.uiControl.uiScene!.GetWindow<UIGlobalPopupTalkPoint>();
+
     [Fact]
     public void Two_talks_of_one_step_hold_both_scenarios_and_stop_time_until_the_second_is_dismissed()
     {
@@ -404,19 +406,22 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.Contains("lock Slot2 True", hud.calls);
     }
 
-    [Fact]
-    public void A_battle_torn_down_while_a_talk_holds_gives_the_next_scene_its_time_and_closes_the_talk()
+    [Theory]
+    [InlineData("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]")]
+    [InlineData("TalkMapPositionAction", "[100101, {\"x\": 3, \"y\": 5}, {\"x\": 0, \"y\": 300}]")]
+    public void A_battle_torn_down_while_a_talk_holds_gives_the_next_scene_its_time_and_closes_the_talk(string action, string parameters)
     {
         var battle = Battle();
         battle.Start();
-        battle.control.scenarioControl!.scenarioDataList.Add(Row("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]"));
+        battle.control.scenarioControl!.scenarioDataList.Add(Row(action, parameters));
         Announce(battle);
         Assert.Equal(0f, Time.timeScale);
-        Assert.NotNull(FullTalk);
+        Assert.True(FullTalk is not null || PointTalk is not null);
 
         battle.Dispose();
 
         Assert.Equal(1f, Time.timeScale);
         Assert.Null(FullTalk);
+        Assert.Null(PointTalk);
     }
 }

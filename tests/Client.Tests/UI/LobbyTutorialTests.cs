@@ -18,6 +18,7 @@ public sealed class LobbyTutorialTests : UIFrame
 {
     private readonly Screens screens = new();
     private readonly IReadOnlyList<CodeContentsUnlock> shippedUnlocks = CodeContentsUnlockDao.Instance.Records;
+    private readonly IReadOnlyList<CodeTestSegment> shippedSegments = CodeTestSegmentDao.Instance.Records;
 
     public LobbyTutorialTests()
     {
@@ -29,6 +30,7 @@ public sealed class LobbyTutorialTests : UIFrame
     {
         ClientLobbyScenarioManager.screens = null;
         CodeContentsUnlockDao.Instance.Update(shippedUnlocks);
+        CodeTestSegmentDao.Instance.Update(shippedSegments);
         base.Dispose();
     }
 
@@ -600,6 +602,25 @@ public sealed class LobbyTutorialTests : UIFrame
 
         Assert.Equal([ClientLobbyScenarioManager.LOBBY_SCENARIO_FINISH_KEY], JArray.Parse(GameData.Instance.GetPlayerPrefsString("lobbyTutorialStep_u1")).Values<string>());
         Assert.True(ClientLobbyScenarioManager.IsFinishTutorial());
+    }
+
+    // Segment 2 of experiment 9 turns the PvE sequence on; a user outside it, or one who finished, gets no first tutorial.
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void The_first_lobby_tutorial_starts_only_for_a_user_in_the_PvE_sequence_who_has_not_finished_it(bool pveSequence, bool finished, bool plays)
+    {
+        ExternalResourceDao.Instance.UseWebStorage = false;
+        GameData.Instance.Load();
+        CodeTestSegmentDao.Instance.Update([new CodeTestSegment { Key = 1, Experiment = 9, Segment = 2, Flags = new() { ["PveSequence"] = 1 } }]);
+        UserDao.Instance.Update(new User { Id = "u1", ExperimentValues = new Dictionary<int, int> { [9] = pveSequence ? 2 : 1 } });
+        if (finished) ClientLobbyScenarioManager.SkipAllTutorials();
+        var manager = ClientLobbyScenarioManager.instance;
+
+        manager.PlayFirstTutorialSequence();
+
+        Assert.Equal(plays ? ClientLobbyScenarioManager.LOBBY_SCENARIO_START_KEY : null, manager.scenarioControl?.scenarioType);
     }
 
     [Fact]
