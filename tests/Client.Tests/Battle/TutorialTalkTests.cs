@@ -407,16 +407,16 @@ public sealed class TutorialTalkTests : BattleViewFrame
     }
 
     [Theory]
-    [InlineData("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]")]
-    [InlineData("TalkMapPositionAction", "[100101, {\"x\": 3, \"y\": 5}, {\"x\": 0, \"y\": 300}]")]
-    public void A_battle_torn_down_while_a_talk_holds_gives_the_next_scene_its_time_and_closes_the_talk(string action, string parameters)
+    [InlineData("TalkFullScreenAction", "[\"img_npc_smile\", 100101, 102008]", true)]
+    [InlineData("TalkMapPositionAction", "[100101, {\"x\": 3, \"y\": 5}, {\"x\": 0, \"y\": 300}]", false)]
+    public void A_battle_torn_down_while_a_talk_holds_gives_the_next_scene_its_time_and_closes_the_talk(string action, string parameters, bool fullScreen)
     {
         var battle = Battle();
         battle.Start();
         battle.control.scenarioControl!.scenarioDataList.Add(Row(action, parameters));
         Announce(battle);
         Assert.Equal(0f, Time.timeScale);
-        Assert.True(FullTalk is not null || PointTalk is not null);
+        Assert.NotNull(fullScreen ? FullTalk : PointTalk);
 
         battle.Dispose();
 
