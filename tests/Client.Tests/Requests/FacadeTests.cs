@@ -570,6 +570,23 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Fact]
+    public void A_hidden_catalogue_item_stays_out_of_the_inventory_lists_though_it_has_a_card()
+    {
+        client.gameData.Load();
+        var troopers = client.gameData.GetCardDataListByCardType(CardDataType.Trooper).Select(static card => card.itemKey).Take(2).ToArray();
+        CodeItemDao.Instance.Update([
+            new CodeItem { Key = troopers[0], Type = ItemType.Trooper },
+            new CodeItem { Key = troopers[1], Type = ItemType.Trooper, Hidden = true },
+        ]);
+        var items = connection.item;
+
+        items.RefreshInventoryItems();
+
+        Assert.Equal([troopers[0]], items.trooperItems);
+        Assert.Equal([troopers[0]], items.allUnitItems);
+    }
+
+    [Fact]
     public void The_quick_lessons_list_units_by_level_upwards_and_the_hall_lists_them_by_level_downwards()
     {
         client.gameData.Load();
