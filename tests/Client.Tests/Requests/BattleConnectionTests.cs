@@ -128,6 +128,32 @@ public sealed class BattleConnectionTests : ClientFrame
     }
 
     [Fact]
+    public void Forgetting_the_handlers_leaves_no_screen_callback_that_a_later_match_could_call()
+    {
+        var called = new List<string>();
+        battle.onMatchmakingFoundError = _ => called.Add("found error");
+        battle.onMaintenanceError = (_, _) => called.Add("maintenance");
+        battle.onMatchmakingCustomError = (_, _) => called.Add("custom error");
+        battle.onEnterMatch = () => called.Add("enter");
+        battle.onDisconnect = () => called.Add("disconnect");
+        battle.onGameStartLoading = _ => called.Add("loading");
+        battle.OnMatchEndAction = _ => called.Add("end");
+        battle.onNetworkError = _ => called.Add("network");
+
+        battle.DeleteAllHandler();
+        battle.OnMatchEnterResponse(new MatchEnterResponseMsg());
+        battle.OnMatchEnterResponse(new MatchEnterResponseMsg { ErrorCode = "4004" });
+        battle.OnDisconnect();
+        battle.OnNetworkError(7);
+        battle.OnMatchEnd(new MatchEndMsg());
+
+        Assert.Empty(called);
+        Assert.Null(battle.onMaintenanceError);
+        Assert.Null(battle.onMatchmakingCustomError);
+        Assert.Null(battle.onGameStartLoading);
+    }
+
+    [Fact]
     public void The_entry_answer_goes_to_the_error_callback_with_a_code_and_to_the_enter_callback_without()
     {
         var found = new List<string?>();
