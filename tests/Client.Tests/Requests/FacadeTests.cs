@@ -234,6 +234,8 @@ public sealed class FacadeTests : ClientFrame
         GameData.Instance.SetLanguageType(LanguageType.English);
         var mail = new MailInfo { TitleGlobal = GlobalText.BuildSingleLocaleText(new string('t', 600), "en"), MainTextKey = new MailTextKey { StringKey = 202016 } };
         Assert.Equal((new string('t', 500), "Error"), connection.GetMailContentString(mail));
+        var keysOnly = new MailInfo { TitleKey = new MailTextKey { StringKey = 100101 }, MainTextKey = new MailTextKey { StringKey = 202016 } };
+        Assert.Equal(("Trouble! The enemy is marching on our castle!", "Error"), connection.GetMailContentString(keysOnly));
     }
 
     [Fact]
