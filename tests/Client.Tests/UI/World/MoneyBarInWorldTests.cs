@@ -89,6 +89,24 @@ public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
         Assert.Equal(60, bar.etherLerp.Current);
     }
 
+    [Theory]
+    [InlineData(ItemType.Gold)]
+    [InlineData(ItemType.Ether)]
+    public void A_refresh_while_only_one_money_rolls_lets_that_roll_run_on(ItemType rolling)
+    {
+        var bar = Enter(4);
+        var lerp = bar.GetLerp(rolling.GetMoneyType()!.Value);
+        var before = lerp.Current;
+
+        bar.AddMoney(rolling, 10);
+        StepFrame(0.25f);
+        bar.UpdateInfo();
+
+        Assert.True(lerp.IsPlaying);
+        Run(1f);
+        Assert.Equal(before + 10, lerp.Current);
+    }
+
     [Fact]
     public void Each_flight_lands_on_its_own_counters_icon_and_any_other_in_the_middle_of_the_bar()
     {
