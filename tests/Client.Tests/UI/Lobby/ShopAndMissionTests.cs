@@ -645,6 +645,14 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(expected, UIWorldMissionSlot.CurrentMission(line, level, m => cleared.Contains(m.Key))!.Key);
     }
 
+    [Fact]
+    public void Of_two_open_missions_at_exactly_the_level_reached_the_first_is_current()
+    {
+        CodeMission[] line = [Mission(1, 2), Mission(2, 3), Mission(3, 3)];
+
+        Assert.Equal(2, UIWorldMissionSlot.CurrentMission(line, 3, m => m.Key == 1)!.Key);
+    }
+
     private UIWorldMissionSlot FirstLine(UIWorldLobby_Mission page) => page.missionListView!.GetShownItemByItemIndex(0)!.GetComponent<UIWorldMissionSlot>()!;
 
     [Fact]
