@@ -719,6 +719,47 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Assert.Equal(GameStringCodeData.MISSION_START_BUTTON_TITLE + caption, window.normalButtonText!.text);
     }
 
+    // A granted tries ad gives the day's tries back, so Start shows again and the mission battle is asked for at once;
+    // a refused answer leaves the tries spent, the ad in place and no battle.
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(500, false)]
+    public void A_tries_ad_the_service_grants_gives_the_tries_back_and_starts_the_mission_battle_a_refused_one_starts_nothing(int status, bool granted)
+    {
+        var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
+        var shipped = PlatformBridges.createMirtSdk;
+        PlatformBridges.createMirtSdk = () => sdk;
+        using var host = new AnsweringHost((status, "{}"));
+        try
+        {
+            Enter(LobbyTabType.Mission, 5, new MissionSubs { TryCount = 3, InitTime = DateTime.UtcNow.AddDays(1) });
+            VornNet.Environment.VornOptions.Instance.IdentityHost = host.Origin;
+            VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
+            var line = client.connection.GetMissionList()[0];
+            var window = client.uiControl.uiScene!.OpenWindow<UIWorldMissionStartWindow>()!;
+            window.Setup(line, line[1]);
+            var played = UIWorldScene.LastPlayedLeagueTypeKey(UserDao.Instance.GetUserId());
+
+            InLoop(() =>
+            {
+                window.OnClickAds();
+                sdk.PlayLoadedAd(watched: true);
+            });
+            FramesUntil(() => host.Answered > 0 && !Client.Connection.GlobalBehaviour.IsWaitingRequest, "the ad reward to be answered");
+            AwaitRequests();
+
+            Assert.EndsWith("/api/Advertisement/TakeReward", host.Requests[0].Path, StringComparison.Ordinal);
+            Assert.Equal((granted, !granted), (window.normalButtonObj!.activeSelf, window.adsButtonObj!.activeSelf));
+            Assert.Equal(granted ? (int)LeagueType.Mission : -1, Preferences.GetInt(played, -1));
+        }
+        finally
+        {
+            PlatformBridges.createMirtSdk = shipped;
+            VornNet.Environment.VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
+            VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
+        }
+    }
+
     [Fact]
     public void A_match_end_mission_key_no_line_holds_is_cleared_without_a_flight()
     {
