@@ -319,30 +319,18 @@ public sealed class MailWindowTests : RewardFrame
     }
 
     // Pulled past its end by a finger, the list asks for older mails once the finger lets go; moving there without a
-    // finger (thrown by inertia) asks nothing.
+    // finger (thrown by inertia) asks nothing. A mail answer holds pulls off for about a second: a pull let go within
+    // it asks nothing either.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_list_pulled_past_its_end_by_a_finger_asks_for_older_mails_when_the_finger_lets_go(bool held)
-    {
-        var window = OpenTwentyMails();
-        // The opening request's answer is in; pulls are heard again a second after it.
-        Run(1.1f);
-        Assert.False(window.progressWebRequest);
-        Assert.Equal(held, PullPastTheEndAndLetGo(window, held));
-        AwaitRequests();
-    }
-
-    // A mail answer holds pulls off for about a second: a pull let go within it asks nothing, one let go after it asks.
-    [Theory]
-    [InlineData(0.5f, false)]
-    [InlineData(1.1f, true)]
-    public void A_pull_let_go_within_a_second_of_the_last_mail_answer_asks_for_nothing(float waited, bool asks)
+    [InlineData(1.1f, true, true)]
+    [InlineData(1.1f, false, false)]
+    [InlineData(0.5f, true, false)]
+    public void A_list_pulled_past_its_end_by_a_finger_a_second_after_the_last_mail_answer_asks_for_older_mails_when_the_finger_lets_go(float waited, bool held, bool asks)
     {
         var window = OpenTwentyMails();
         Run(waited);
         Assert.False(window.progressWebRequest);
-        Assert.Equal(asks, PullPastTheEndAndLetGo(window, held: true));
+        Assert.Equal(asks, PullPastTheEndAndLetGo(window, held));
         AwaitRequests();
     }
 

@@ -71,40 +71,24 @@ public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
         Assert.False(bar.waitKeyCount);
     }
 
-    [Fact]
-    public void A_refresh_during_a_roll_lets_the_gold_and_ether_rolls_land_on_their_sums()
-    {
-        var bar = Enter(4);
-        Assert.Equal(1000, bar.coinLerp!.Current);
-
-        bar.AddMoney(ItemType.Gold, 100);
-        bar.AddMoney(ItemType.Ether, 10);
-        StepFrame(0.25f);
-        bar.UpdateInfo();
-        Assert.True(bar.coinLerp.IsPlaying);
-        Assert.True(bar.etherLerp!.IsPlaying);
-        Run(1f);
-
-        Assert.Equal(1100, bar.coinLerp.Current);
-        Assert.Equal(60, bar.etherLerp.Current);
-    }
-
+    // A refresh while one or both counters roll lets each rolling one run on and land on its sum.
     [Theory]
-    [InlineData(ItemType.Gold)]
-    [InlineData(ItemType.Ether)]
-    public void A_refresh_while_only_one_money_rolls_lets_that_roll_run_on(ItemType rolling)
+    [InlineData(100, 10)]
+    [InlineData(100, 0)]
+    [InlineData(0, 10)]
+    public void A_refresh_during_a_roll_lets_each_rolling_money_run_on_and_land_on_its_sum(int gold, int ether)
     {
         var bar = Enter(4);
-        var lerp = bar.GetLerp(rolling.GetMoneyType()!.Value);
-        var before = lerp.Current;
+        var (coinBefore, etherBefore) = (bar.coinLerp!.Current, bar.etherLerp!.Current);
 
-        bar.AddMoney(rolling, 10);
+        bar.AddMoney(ItemType.Gold, gold);
+        bar.AddMoney(ItemType.Ether, ether);
         StepFrame(0.25f);
         bar.UpdateInfo();
-
-        Assert.True(lerp.IsPlaying);
+        Assert.Equal((gold > 0, ether > 0), (bar.coinLerp.IsPlaying, bar.etherLerp.IsPlaying));
         Run(1f);
-        Assert.Equal(before + 10, lerp.Current);
+
+        Assert.Equal((coinBefore + gold, etherBefore + ether), (bar.coinLerp.Current, bar.etherLerp.Current));
     }
 
     [Fact]
