@@ -51,8 +51,9 @@ public sealed class TestPlayer : Player
     public void QueueHero(int itemKey, int level, Vector2 position, float delayTime, long delay = 0)
         => SpawnHeroCommand(itemKey, level, position, Vector2.UnitY, delayTime, delay);
 
-    public void QueueTrooper(int itemKey, int level, Vector2 position, float delayTime, long delay = 0)
-        => SpawnTrooperCommand(itemKey, level, position, Vector2.UnitY, delayTime, delay);
+    /// <summary>Queues a trooper card, played facing up the field unless a facing is given.</summary>
+    public void QueueTrooper(int itemKey, int level, Vector2 position, float delayTime, long delay = 0, Vector2? forward = null)
+        => SpawnTrooperCommand(itemKey, level, position, forward ?? Vector2.UnitY, delayTime, delay);
 
     public void QueueMiracle(int itemKey, int level, DivineSkillScript skill, Vector2 position, long delay = 0)
         => UseDivineSkillCommand(itemKey, level, skill, position, Vector2.UnitY, delay);

@@ -184,7 +184,8 @@ public sealed class SkillCommandTests : IDisposable
     {
         battle.Run(1f);
         var home = battle.Home;
-        home.QueueTrooper(BattleTables.Footman, 1, new Vector2(3, -4), 0.5f);
+        // Played slanted, so that only the facing it was played with passes, not the side's usual one.
+        home.QueueTrooper(BattleTables.Footman, 1, new Vector2(3, -4), 0.5f, forward: new Vector2(0.6f, 0.8f));
         home.QueueHero(BattleTables.Champion, 1, Vector2.Zero, 0.5f);
         home.QueueMiracle(7001, 1, new DivineSkillScript(), new Vector2(-1, 5));
         var queuedAt = battle.Environment.gameTime;
@@ -193,7 +194,7 @@ public sealed class SkillCommandTests : IDisposable
         var told = battle.Away.enemyCommands;
         Assert.Equal(2, told.Count);
         Assert.Equal((BattleTables.Footman, new Vector2(3, -4), queuedAt), (told[0].ItemKey, told[0].Point.GetPosition(), told[0].GameTime));
-        Assert.Equal(Vector2.UnitY, told[0].Point.GetForward());
+        Assert.Equal(new Vector2(0.6f, 0.8f), told[0].Point.GetForward());
         Assert.Equal((7001, new Vector2(-1, 5), queuedAt), (told[1].ItemKey, told[1].Point.GetPosition(), told[1].GameTime));
         Assert.Same(home, told[0].Point.GetPlayer());
     }
