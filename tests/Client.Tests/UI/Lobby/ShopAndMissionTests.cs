@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Connection;
 using Client.Loader;
 using Client.Tests.Frame;
 using Data;
@@ -9,6 +10,8 @@ using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
+using VornNet.Client.External.Matchings;
+using VornNet.Client.External.Matchings.Contexts;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Code;
 using VornNet.Client.External.Models.Shops;
@@ -727,36 +730,44 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
     public void A_tries_ad_the_service_grants_gives_the_tries_back_and_starts_the_mission_battle_a_refused_one_starts_nothing(int status, bool granted)
     {
         var sdk = new Client.Tests.PlatformServices.RecordingMirtSdk();
-        var shipped = PlatformBridges.createMirtSdk;
+        var (shippedSdk, shippedMatching) = (PlatformBridges.createMirtSdk, ClientMatchmakingRequest.runMatching);
         PlatformBridges.createMirtSdk = () => sdk;
+        // Matchings asked are noted and answered at once with none, so no battle entry follows the test.
+        var asked = new System.Collections.Concurrent.ConcurrentQueue<MatchmakingMatchingContext>();
+        ClientMatchmakingRequest.runMatching = context =>
+        {
+            asked.Enqueue(context);
+            return Task.FromResult<MatchingResult?>(null);
+        };
         using var host = new AnsweringHost((status, "{}"));
         try
         {
             Enter(LobbyTabType.Mission, 5, new MissionSubs { TryCount = 3, InitTime = DateTime.UtcNow.AddDays(1) });
-            VornNet.Environment.VornOptions.Instance.IdentityHost = host.Origin;
-            VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
             var line = client.connection.GetMissionList()[0];
             var window = client.uiControl.uiScene!.OpenWindow<UIWorldMissionStartWindow>()!;
             window.Setup(line, line[1]);
             var played = UIWorldScene.LastPlayedLeagueTypeKey(UserDao.Instance.GetUserId());
 
-            InLoop(() =>
+            AgainstHost(host, () =>
             {
-                window.OnClickAds();
-                sdk.PlayLoadedAd(watched: true);
+                InLoop(() =>
+                {
+                    window.OnClickAds();
+                    sdk.PlayLoadedAd(watched: true);
+                });
+                FramesUntil(() => host.Answered > 0 && !GlobalBehaviour.IsWaitingRequest, "the ad reward to be answered");
+                if (granted) FramesUntil(() => !asked.IsEmpty, "the mission battle to be asked for");
+                AwaitRequests();
             });
-            FramesUntil(() => host.Answered > 0 && !Client.Connection.GlobalBehaviour.IsWaitingRequest, "the ad reward to be answered");
-            AwaitRequests();
 
             Assert.EndsWith("/api/Advertisement/TakeReward", host.Requests[0].Path, StringComparison.Ordinal);
             Assert.Equal((granted, !granted), (window.normalButtonObj!.activeSelf, window.adsButtonObj!.activeSelf));
+            Assert.Equal(granted ? [(LeagueType.Mission, line[1].Key)] : [], asked.Select(static c => (c.LeagueType, c.MissionKey)));
             Assert.Equal(granted ? (int)LeagueType.Mission : -1, Preferences.GetInt(played, -1));
         }
         finally
         {
-            PlatformBridges.createMirtSdk = shipped;
-            VornNet.Environment.VornOptions.Instance.IdentityHost = RefusedBackend.Origin;
-            VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
+            (PlatformBridges.createMirtSdk, ClientMatchmakingRequest.runMatching) = (shippedSdk, shippedMatching);
         }
     }
 

@@ -160,18 +160,11 @@ public sealed class LobbyRewardPopupTests : RewardFrame
         popup.code!.text = "VORN-2027";
         List<ItemStackComponent> components = [new ItemStackComponent { Origin = ItemStack.Build(Gold, 100) }, new ItemStackComponent { Origin = ItemStack.Build(Ether, 5) }];
         using var host = new Client.Tests.Frame.AnsweringHost(Newtonsoft.Json.JsonConvert.SerializeObject(new CouponRewardResponse { RewardResult = new AddItemResult(components, null) }));
-        VornNet.Environment.VornOptions.Instance.IdentityHost = host.Origin;
-        VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
-        try
+        AgainstHost(host, () =>
         {
             InLoop(popup.OnClickConfirm);
             AwaitRequests();
-        }
-        finally
-        {
-            VornNet.Environment.VornOptions.Instance.IdentityHost = Client.Tests.Frame.RefusedBackend.Origin;
-            VornNet.Environment.VornOptions.Instance.RefreshWebUrls();
-        }
+        });
 
         Assert.DoesNotContain(popup, scene.Popups);
         var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
