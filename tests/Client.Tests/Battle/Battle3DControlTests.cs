@@ -271,15 +271,20 @@ public sealed class Battle3DControlTests : BattleViewFrame
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
         battle.StartClientOnly();
-        var control = battle.control;
         var heard = new List<int[]>();
-        control.OnUpdateDestroyTowerIndexList += areas => heard.Add([.. areas ?? []]);
-        var tower = battle.clientBot.characters.OrderBy(static c => c.uid).ElementAt(1);
+        battle.control.OnUpdateDestroyTowerIndexList += areas => heard.Add([.. areas ?? []]);
 
-        control.OnKillCharacter(new KillCharacterPacket { uid = tower.uid, immediately = true });
-        control.Update(HostedBattle<Battle3DControl>.Step);
+        FellEnemyTower(battle);
 
         Assert.Equal([[2]], heard);
+    }
+
+    // The enemy's first tower falls on the client, and a frame passes for the HUD to hear of it.
+    private static void FellEnemyTower(HostedBattle<Battle3DControl> battle)
+    {
+        var tower = battle.clientBot.characters.OrderBy(static c => c.uid).ElementAt(1);
+        battle.control.OnKillCharacter(new KillCharacterPacket { uid = tower.uid, immediately = true });
+        battle.control.Update(HostedBattle<Battle3DControl>.Step);
     }
 
     // Only the enemy's recovery gives back what the own side took; either side's recovery tells the HUD where the own side stands.
@@ -292,9 +297,7 @@ public sealed class Battle3DControlTests : BattleViewFrame
         battle.StartClientOnly();
         var control = battle.control;
         var bot = battle.clientBot;
-        var tower = bot.characters.OrderBy(static c => c.uid).ElementAt(1);
-        control.OnKillCharacter(new KillCharacterPacket { uid = tower.uid, immediately = true });
-        control.Update(HostedBattle<Battle3DControl>.Step);
+        FellEnemyTower(battle);
         var ownPoints = Core.Map.MapControl.GetPointInfo(battle.clientUser.gamerId)!;
         Assert.Equal(2, ownPoints.currentSpawnAreaIndex);
         Assert.NotEmpty(battle.clientUser.destroyTowerAreaList);

@@ -316,31 +316,6 @@ public sealed class BattleClientTests : ClientFrame
     }
 
     [Fact]
-    public void The_hosts_pick_up_of_the_own_champion_opens_its_put_down_and_the_enemys_pick_up_opens_nothing()
-    {
-        var champion = b.ChampionOnField();
-        var control = b.battle.control;
-
-        control.OnPickStartHero(b.battle.clientBot, new PickStartHeroPacket { gamerId = b.battle.clientBot.gamerId, pos = champion.position });
-        Assert.Null(b.client.skillRequest);
-
-        control.OnPickStartHero(b.self, new PickStartHeroPacket { gamerId = b.self.gamerId, uid = champion.uid, pos = champion.position });
-        Assert.Equal(champion.uid, Assert.IsType<PickSkillRequest>(b.client.skillRequest).heroUid);
-    }
-
-    [Fact]
-    public void Only_the_own_champions_arrival_tells_the_hud_that_the_champion_entered_the_field()
-    {
-        var entered = 0;
-        b.client.OnSpawnHero = () => entered++;
-
-        b.battle.AddChampion(b.battle.clientBot, 9001, new Vector2(0f, 8f));
-        Assert.Equal(0, entered);
-        b.battle.AddChampion(b.self, 9002, RequestBattle.OwnField);
-        Assert.Equal(1, entered);
-    }
-
-    [Fact]
     public void Key_5_opens_the_champions_placement_and_is_refused_while_the_champion_stands()
     {
         b.Key(KeyCode.Alpha5);

@@ -254,7 +254,7 @@ public sealed class SkillRequestTests : ClientFrame
 
         b.battle.control.OnPickStartHero(own ? b.self : b.battle.clientBot, new PickStartHeroPacket { pos = champion.position });
 
-        if (own) Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        if (own) Assert.Equal(champion.uid, Assert.IsType<PickSkillRequest>(b.client.skillRequest).heroUid);
         else Assert.Null(b.client.skillRequest);
     }
 
