@@ -5,6 +5,7 @@ using VornNet.Client.External.Models;
 using VornNet.Client.External.Models.Shops;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Models;
+using VornNet.Util.External;
 
 namespace LocalBackend.Tests;
 
@@ -199,7 +200,7 @@ public sealed class AccountTests
         var access = (await service.SignInGuestAsync()).UserAccess!;
         var before = await service.StoredDocumentAsync(access.User!.Id!);
 
-        var (status, answer) = await service.PostRawAsync("/Identity/api/User/SetLang", Newtonsoft.Json.JsonConvert.SerializeObject(new { Lang = lang }), access.AccessToken);
+        var (status, answer) = await service.PostRawAsync("/Identity/api/User/SetLang", Jsons.Serialize(new { Lang = lang }), access.AccessToken);
 
         Assert.True(status == HttpStatusCode.BadRequest, $"{status} {answer}");
         Assert.Equal(before, await service.StoredDocumentAsync(access.User!.Id!));
@@ -367,11 +368,7 @@ public sealed class AccountTests
     {
         await using var service = await TestService.StartAsync();
         var signedIn = await service.SignInGuestAsync();
-        await service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await service.Backend.Users.SetBannedAsync(session, signedIn.UserAccess!.User!.Id!, true);
-            return true;
-        });
+        await service.BanAsync(signedIn.UserAccess!.User!.Id!);
 
         var info = await new UserInfoRequest().SendAsync();
         var again = await service.SignInGuestAsync();

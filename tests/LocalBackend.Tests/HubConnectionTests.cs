@@ -293,11 +293,7 @@ public sealed class HubConnectionTests
         await using var service = await TestService.StartAsync();
         await using var hub = HubClientScope.Create();
         var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
-        await service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await service.Backend.Users.SetBannedAsync(session, userId, true);
-            return true;
-        });
+        await service.BanAsync(userId);
         var banned = new TaskCompletionSource<BannedUserKickEventParam>(TaskCreationOptions.RunContinuationsAsynchronously);
         void OnBan(BannedUserKickEventParam ban) => banned.TrySetResult(ban);
         // A handler added earlier that fails (as the title's popup does with no window left) keeps none of the later ones from hearing it.
@@ -326,11 +322,7 @@ public sealed class HubConnectionTests
     {
         await using var service = await TestService.StartAsync();
         var access = await OtherPlayer.SignInAsync(service, "device-banned");
-        await service.Backend.Database.InTransactionAsync(async session =>
-        {
-            await service.Backend.Users.SetBannedAsync(session, access.User!.Id!, true);
-            return true;
-        });
+        await service.BanAsync(access.User!.Id!);
         await using var connection = OtherPlayer.Connect(service, access.AccessToken);
         var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         connection.Closed += _ =>

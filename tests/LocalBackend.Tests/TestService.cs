@@ -115,6 +115,13 @@ public sealed class TestService : IAsyncDisposable
         return await Backend.Users.UpdateAsync(session, user, stored.Version, Backend.Now);
     });
 
+    /// <summary>Bans the account the way an operator would, outside any request.</summary>
+    public Task<bool> BanAsync(string userId) => Backend.Database.InTransactionAsync(async session =>
+    {
+        await Backend.Users.SetBannedAsync(session, userId, true);
+        return true;
+    });
+
     /// <summary>The stored JSON text of the account, to see that a refused request wrote nothing.</summary>
     public Task<string> StoredDocumentAsync(string userId)
         => Backend.Database.InTransactionAsync(async session => (await Backend.Users.FindAsync(session, userId))!.Document);
