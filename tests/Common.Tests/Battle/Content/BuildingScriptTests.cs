@@ -83,18 +83,11 @@ public sealed class BuildingScriptTests : IDisposable
         var plain = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(0f, 1.8f));
         var hidden = battle.AddTrooper(battle.Away, ShippedUnits.Footman, new Vector2(1.8f, 0f));
         hidden.status.AddModifyResult(StatusResultType.Untouchable, 1);
-        var shoved = new List<Unit>();
-        foreach (var unit in new[] { plain, hidden })
-        {
-            unit.state.OnStartExternalAction += state =>
-            {
-                if (state is KnockBackState) shoved.Add(unit);
-            };
-        }
+        var shoved = battle.FirstStates<KnockBackState>(plain, hidden);
 
         battle.Run(0.6f);
 
-        Assert.Equal([plain], shoved);
+        Assert.Equal([plain], shoved.Keys);
     }
 
     [Theory]

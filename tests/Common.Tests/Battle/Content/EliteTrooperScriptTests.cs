@@ -582,11 +582,9 @@ public sealed class EliteTrooperScriptTests : IDisposable
     [Fact]
     public void A_Sleepy_Rider_sweep_hits_the_ground_enemies_and_a_neutral_obstacle_in_the_half_disc_before_it_never_a_flier()
     {
-        // The flier takes off away from the fight and is rooted once it flies; the rider, rooted, neither leaps nor walks.
-        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(30f, 30f));
+        // The flier takes off away from the fight and is held once it flies; the rider, rooted, neither leaps nor walks.
         var rider = battle.Post(battle.Home, ShippedUnits.SleepyRider, Vector2.Zero);
-        battle.Run(1.5f);
-        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var flier = battle.Hover(battle.Away, new Vector2(30f, 30f));
         var front = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(rider, 0f, PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 0.3f)));
         var aside = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(rider, 70f, PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 1f)));
         var behind = battle.Post(battle.Away, ShippedUnits.DummyGround, Facing.Off(rider, 135f, PostedUnits.EdgesApart(rider, ShippedUnits.DummyGround, 0.5f)));

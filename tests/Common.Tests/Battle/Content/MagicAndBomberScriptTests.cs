@@ -122,20 +122,13 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         var highlighted = geomancer.Script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(geomancer, geomancer.state);
         var hits = battle.WatchHits(geomancer, close, far, ally);
         // Its plain strike also reaches the close enemy; only the landing knocks down.
-        var knocked = new List<Unit>();
-        foreach (var unit in new[] { close, far, ally })
-        {
-            unit.state.OnStartExternalAction += state =>
-            {
-                if (state is KnockDownState) knocked.Add(unit);
-            };
-        }
+        var knocked = battle.FirstStates<KnockDownState>(close, far, ally);
 
         geomancer.ReadyStartSkill();
         battle.Run(1.2f);
 
         Assert.Equal([close], highlighted);
-        Assert.Equal([close], knocked);
+        Assert.Equal([close], knocked.Keys);
         Assert.Equal([0], hits.Select(static hit => hit.Index));
     }
 
@@ -207,11 +200,9 @@ public sealed class MagicAndBomberScriptTests : IDisposable
     public void A_bomber_blast_reaches_the_ground_enemies_whose_body_comes_within_2_5_of_its_centre_never_a_flier_or_an_ally(bool killedFirst)
     {
         // The flier takes off away from the fight, and the barracks has done its landing shove before the bomber comes.
-        var flier = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(30f, 30f));
         // Unless it is killed first, it attacks this barracks.
         if (!killedFirst) battle.AddBuilding(battle.Away, ShippedUnits.Barracks, new Vector2(0f, 1.9f));
-        battle.Run(1.5f);
-        flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var flier = battle.Hover(battle.Away, new Vector2(30f, 30f));
         var bomber = battle.Post(battle.Home, ShippedUnits.Bomber, Vector2.Zero);
         var reach = 2.5f + TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.Day].radius;
         var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(-(reach - 0.05f), 0f));
@@ -283,17 +274,9 @@ public sealed class MagicAndBomberScriptTests : IDisposable
         {
             if (state is AnimWaitState wait) ends.Add(wait.GetAnimationType());
         };
-        for (var step = 0; step < (int)MathF.Round((onMove - 0.1f) / TestBattle.Step60); step++)
-        {
-            blitz.State.movingDeltaTime += TestBattle.Step60;
-            battle.Step();
-        }
+        Walk(blitz, onMove - 0.1f);
         Assert.False(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
-        for (var step = 0; step < 12; step++)
-        {
-            blitz.State.movingDeltaTime += TestBattle.Step60;
-            battle.Step();
-        }
+        Walk(blitz, 12 * TestBattle.Step60);
         Assert.True(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
 
         // One within its reach of 0.7; one beyond it but touching its body of radius 2; a flier inside the body too (not posted:
@@ -317,17 +300,23 @@ public sealed class MagicAndBomberScriptTests : IDisposable
     {
         var blitz = battle.AddTrooper(battle.Home, ShippedUnits.BaconBlitz, Vector2.Zero);
         var onMove = blitz.Script.data!.c["passiveOnMove"];
-        for (var step = 0; step < (int)MathF.Round((onMove + 0.1f) / TestBattle.Step60); step++)
-        {
-            blitz.State.movingDeltaTime += TestBattle.Step60;
-            battle.Step();
-        }
+        Walk(blitz, onMove + 0.1f);
         Assert.True(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
 
         blitz.status.AddModifyResult(result, 1);
         battle.Step();
 
         Assert.False(blitz.state.ContainExternalState<SkillGroundAdvanceMoveState>());
+    }
+
+    /// <summary>Steps the battle while the unit counts as walking (the headless field has no path for it to walk).</summary>
+    private void Walk(TrooperCharacter unit, float seconds)
+    {
+        for (var step = 0; step < (int)MathF.Round(seconds / TestBattle.Step60); step++)
+        {
+            unit.State.movingDeltaTime += TestBattle.Step60;
+            battle.Step();
+        }
     }
 
     [Fact]

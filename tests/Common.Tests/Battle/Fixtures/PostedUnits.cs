@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Core.Script;
+using Core.State;
 using global::Data;
 
 namespace Common.Tests.Battle.Fixtures;
@@ -28,6 +29,20 @@ public static class PostedUnits
         flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
         Xunit.Assert.Equal(PositionType.Air, flier.status.currentPositionType);
         return flier;
+    }
+
+    /// <summary>The units that start a state of kind <typeparamref name="T"/>, in the order they first do, with the time of each first start.</summary>
+    public static Dictionary<Unit, float> FirstStates<T>(this TestBattle battle, params Unit[] units) where T : ExternalState
+    {
+        var first = new Dictionary<Unit, float>();
+        foreach (var unit in units)
+        {
+            unit.state.OnStartExternalAction += state =>
+            {
+                if (state is T) first.TryAdd(unit, battle.Time);
+            };
+        }
+        return first;
     }
 
     /// <summary>How far from <paramref name="unit"/>'s centre a unit of <paramref name="kind"/> stands when their edges are <paramref name="gap"/> apart.</summary>

@@ -64,21 +64,24 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.Equal(water, beside.status.CurrHp == hp);
     }
 
-    [Fact]
-    public void Fainukes_chain_goes_to_a_water_body_within_1_of_the_unit_struck_even_with_an_enemy_nearer_to_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fainukes_chain_goes_to_a_water_body_within_1_of_the_unit_struck_even_with_an_enemy_nearer_to_it(bool water)
     {
         // A flier hovering over the unit struck is nearer to it than the shipped water beside it, whose zone reaches within 0.8.
         var flier = battle.Hover(battle.Away, new Vector2(0f, 4f));
         var fainuke = battle.AddHero(battle.Home, ShippedUnits.Fainuke, Vector2.Zero);
         var struck = battle.AddHero(battle.Away, ShippedUnits.Ortto, flier.position);
         struck.status.AddModifyResult(StatusResultType.StopMoving, 1);
-        battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, flier.position + new Vector2(1.8f, 0f));
+        if (water) battle.AddWater(Water, GameData.WATER_REFRESH_INTERVAL, flier.position + new Vector2(1.8f, 0f));
         var hp = flier.status.CurrHp;
 
         battle.Run(3f);
 
+        // Without the water the chain goes on to the flier, so the flier's kept HP shows the water was chosen.
         Assert.True(struck.status.CurrHp < struck.status.MaxHp, "Fainuke never struck its target.");
-        Assert.Equal(hp, flier.status.CurrHp);
+        Assert.Equal(water, flier.status.CurrHp == hp);
     }
 
     public enum Victim

@@ -218,20 +218,13 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         // Beyond an absolute 5 of his centre, yet within 5 of his edge; and past his edge's reach.
         var near = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, 5f + body + rim / 2f));
         var far = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, -(5f + body + rim + 0.3f)));
-        var pulled = new HashSet<Unit>();
-        foreach (var unit in new Unit[] { near, far, flier })
-        {
-            unit.state.OnStartExternalAction += state =>
-            {
-                if (state is PullBackState) pulled.Add(unit);
-            };
-        }
+        var pulled = battle.FirstStates<PullBackState>(near, far, flier);
         battle.Run(0.6f);
 
         Assert.True(ortto.State.UseActiveSkill(ortto.GetActiveSkillTarget(Vector2.Zero, out _), false, null));
         battle.Run(1.5f);
 
-        Assert.Equal([near], pulled);
+        Assert.Equal([near], pulled.Keys);
         var c = ortto.Script.data!.c;
         var hardening = Assert.Single(ortto.state.FindExternalStates<ModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroReduceDamagePercent);
         Assert.Equal(c["activeHeroReduceDamagePercentAmount"], hardening.amount);

@@ -292,19 +292,6 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
     }
 
     /// <summary>When each watched unit first took on a state of type <typeparamref name="T"/>, by battle time.</summary>
-    private Dictionary<Unit, float> FirstStates<T>(params Unit[] units) where T : ExternalState
-    {
-        var first = new Dictionary<Unit, float>();
-        foreach (var unit in units)
-        {
-            unit.state.OnStartExternalAction += state =>
-            {
-                if (state is T) first.TryAdd(unit, battle.Time);
-            };
-        }
-        return first;
-    }
-
     private TrooperCharacter Frozen(Vector2 position)
     {
         var ally = battle.AddTrooper(battle.Home, ShippedUnits.Barbarian, position);
@@ -322,8 +309,8 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         var ally = Frozen(new Vector2(1.2f, 4.4f));
         battle.Step();
         Assert.True(ally.status.IsFreezing);
-        var burns = FirstStates<BurnAbnormalDamageState>(target, outside);
-        var pushes = FirstStates<KnockBackState>(target, outside);
+        var burns = battle.FirstStates<BurnAbnormalDamageState>(target, outside);
+        var pushes = battle.FirstStates<KnockBackState>(target, outside);
 
         battle.Run(3f);
 
@@ -343,8 +330,8 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         var outside = Still(point + new Vector2(4.6f, 0f));
         var ally = Frozen(point + new Vector2(-3f, 0f));
         battle.Run(0.6f);
-        var downs = FirstStates<KnockDownState>(centre, edge, outside);
-        var burns = FirstStates<BurnAbnormalDamageState>(centre, edge, outside);
+        var downs = battle.FirstStates<KnockDownState>(centre, edge, outside);
+        var burns = battle.FirstStates<BurnAbnormalDamageState>(centre, edge, outside);
         var start = battle.Time;
 
         Assert.True(shainen.State.UseActiveSkill(shainen.GetActiveSkillTarget(point, out _), false, null));
@@ -371,7 +358,7 @@ public sealed class ShainenTuppiNiaScriptTests : IDisposable
         var flier = battle.AddTrooper(battle.Away, ShippedUnits.Skywarrior, new Vector2(0.8f, 6f));
         flier.status.AddModifyResult(StatusResultType.StopMoving, 1);
         var aside = Still(new Vector2(5.5f, 5f));
-        var stuns = FirstStates<StunState>(ground, flier, aside);
+        var stuns = battle.FirstStates<StunState>(ground, flier, aside);
         var mark = nia.Script.data!.c["activeHeroIncreaseDamagePercentAmount"];
         battle.Run(0.6f);
         var start = battle.Time;
