@@ -7,6 +7,7 @@ using Engine;
 using Engine.Device;
 using Engine.Input;
 using Engine.Scenes;
+using Engine.UI;
 using UI.Core;
 using UI.World;
 using VornNet.Client.External.Dao;
@@ -239,6 +240,25 @@ public sealed class TeamSettingTests : OfflineLobbyFrame
         Assert.Equal(cards, editor.levelDeck.Miracles!);
         Assert.True(page.trooperInventory!.gameObject.activeSelf);
         Assert.True(page.lobbyWindow.PostClose());
+    }
+
+    [Fact]
+    public void A_tap_on_the_waiting_card_leaves_the_change_mode_without_a_change_and_brings_the_inventories_back_without_the_shake()
+    {
+        var page = Open();
+        var editor = page.deckView!;
+        var cards = editor.levelDeck!.Miracles!.ToList();
+        Do(() => editor.UseItemKey(page.trooperInventory!.itemKeyList.First(client.connection.item.HaveItem)));
+
+        Do(() => page.changeTargetSlot!.OnPointerClick(new PointerEventData()));
+
+        Assert.Equal(0, page.needChangeItemKey);
+        Assert.Equal(cards, editor.levelDeck.Miracles!);
+        Assert.False(page.changeView!.activeSelf);
+        Assert.True(page.trooperInventory!.gameObject.activeSelf);
+        Assert.True(page.championInventory!.gameObject.activeSelf);
+        StepFrame();
+        Assert.All(editor.unitSlots, slot => Assert.True(slot!.animator!.GetCurrentAnimatorStateInfo(0).IsName(UIWorldTeamSettingUnitSlot.NormalState)));
     }
 
     [Fact]

@@ -276,7 +276,10 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         if (saveDeck) JumpToTop();
     }
 
-    /// <summary>The card waits alone over the equipped slots for the one it replaces; a tap on it cancels.</summary>
+    /// <summary>
+    /// The card waits alone over the equipped slots for the one it replaces; a tap on it cancels as the back key does,
+    /// refilling the editor's slots and the inventories that the change mode hid.
+    /// </summary>
     public void UseInventoryItemKey(int itemKey)
     {
         OnClickSlot(null);
@@ -285,7 +288,7 @@ public class UIWorldLobby_TeamSetting : UIWorldLobbyScrollElement
         changeView?.SetActive(true);
         if (changeTargetSlot is { } waiting)
         {
-            waiting.SetSlot(itemKey, -1, _ => SaveAndRefreshSlots(false), null, null);
+            waiting.SetSlot(itemKey, -1, _ => RefreshEditorSlots(), null, null);
             waiting.SetActiveName(true);
             waiting.PlayShake();
         }
