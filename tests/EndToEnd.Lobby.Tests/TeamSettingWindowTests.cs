@@ -16,7 +16,7 @@ namespace EndToEnd.Tests;
 /// The Team Setting page of the mid-game account in its window, signed in to the local back-end: each equipped card's
 /// picture in the slot the layout computed; a trooper chosen from its inventory while the deck is full waits in change
 /// mode, and the tapped slot 3 takes it in the deck the back-end stores; the back key in change mode leaves it without
-/// a save and keeps the lobby; a champion tapped in the first inventory row brings its buttons above the bottom bar, and
+/// a save and keeps the lobby; a tap on the waiting card leaves it with the inventories back under the deck; a champion tapped in the first inventory row brings its buttons above the bottom bar, and
 /// its use button equips it in the stored deck.
 /// </summary>
 public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
@@ -55,6 +55,22 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
         var left = await screen.WaitForAsync("back key", image => !Near(image, Corner(parts.ChangeView), UIWorldLobby_TeamSetting.ChangeBack));
         AssertNear(left, new Vector2(parts.TeamTab.Left + 6f, parts.TeamTab.Top + 10f), UI.Global.UIGlobalTemplates.TabOn, "the lobby's selected tab, shown again");
         Assert.True((await StoredUser(backend)).GetDeck(DeckKind.Normal, selected)!.CheckSameDeck(stored), "The back key saved the deck.");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
+    [WindowFact]
+    public async Task A_tap_on_the_waiting_card_leaves_the_change_mode_with_the_inventories_under_the_deck_again()
+    {
+        var parts = Layout();
+        using var screen = ScreenWindow.Open(display, "lobby-team-setting");
+        await screen.SettledAsync("team setting");
+
+        await ChooseInventoryTrooper(screen, "first");
+        screen.Press(Centre(parts.Waiting));
+
+        var left = await screen.WaitForAsync("waiting card tapped", image => !Near(image, Corner(parts.ChangeView), UIWorldLobby_TeamSetting.ChangeBack));
+        left = await screen.SettledAsync("change mode left");
+        AssertNear(left, Corner(parts.ChampionsHeader), UIWorldTeamSettingInventory.HeaderBack, "champions' header");
         Assert.Equal(0, await screen.EndAsync());
     }
 
@@ -128,7 +144,8 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
     }
 
     private sealed record Parts(List<((float Left, float Top, float Right, float Bottom) Picture, CardDataType Type)> Cards, (float Left, float Top, float Right, float Bottom) Slot3,
-        (float Left, float Top, float Right, float Bottom) ChangeView, (float Left, float Top, float Right, float Bottom) TeamTab);
+        (float Left, float Top, float Right, float Bottom) ChangeView, (float Left, float Top, float Right, float Bottom) TeamTab,
+        (float Left, float Top, float Right, float Bottom) Waiting, (float Left, float Top, float Right, float Bottom) ChampionsHeader);
 
     // The deck's pictures, then its change mode.
     private Parts Layout()
@@ -137,12 +154,14 @@ public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<
         var deck = page.deckView!;
         var cards = deck.unitSlots.Select(slot => (OnScreen(slot!.unitImage!.rectTransform, ScreenWindow.Height), GameData.Instance.GetCardDataByItemKey(slot.itemKey).type)).ToList();
         var teamTab = OnScreen(lobby.tabsB!.tabs[1], ScreenWindow.Height);
+        var header = OnScreen(page.championInventory!.transform.Find("Header")!.GetComponent<RectTransform>()!, ScreenWindow.Height);
         deck.UseItemKey(page.trooperInventory!.itemKeyList[0]);
         for (var i = 0; i < 3; i++) layout!.Step();
         var change = OnScreen(page.changeView!.GetComponent<RectTransform>()!, ScreenWindow.Height);
         var slot3 = OnScreen(deck.unitSlots[3]!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var waiting = OnScreen(page.changeTargetSlot!.GetComponent<RectTransform>()!, ScreenWindow.Height);
         UserDao.Instance.Update(new User());
-        return new Parts(cards, slot3, change, teamTab);
+        return new Parts(cards, slot3, change, teamTab, waiting, header);
     }
 
     // The lobby laid out headless at the window's size on the mid-game account, showing the Team Setting page.
