@@ -16,8 +16,9 @@ namespace EndToEnd.Tests;
 /// The Team Setting page of the mid-game account in its window, signed in to the local back-end: each equipped card's
 /// picture in the slot the layout computed; a trooper chosen from its inventory while the deck is full waits in change
 /// mode, and the tapped slot 3 takes it in the deck the back-end stores; the back key in change mode leaves it without
-/// a save and keeps the lobby; a tap on the waiting card leaves it with the inventories back under the deck; a champion tapped in the first inventory row brings its buttons above the bottom bar, and
-/// its use button equips it in the stored deck.
+/// a save and keeps the lobby; a tap on the waiting card leaves it with the inventories back under the deck; a champion
+/// tapped in the first inventory row brings its buttons above the bottom bar, and its use button equips it in the stored
+/// deck.
 /// </summary>
 public sealed class TeamSettingWindowTests(XvfbDisplay display) : IClassFixture<XvfbDisplay>, IDisposable
 {
