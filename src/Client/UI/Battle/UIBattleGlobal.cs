@@ -328,7 +328,9 @@ public sealed partial class UIBattleGlobal : UIBattleBase, IGlobalUI, global::Co
     public void ButtonStateHandler(ButtonState state, int index, ButtonState prevState, int prevIndex)
     {
         if (battleControl?.scenarioControl is null || index == (int)ButtonType.ChampionRest) return;
-        SetSurrenderButton(state is ButtonState.Ready or ButtonState.DragInCancelArea);
+        // The machine's state as it stands now: a press that ended inside an earlier handler (an active skill sent at
+        // once) reaches this last handler after its own end, which must not hide the button again.
+        SetSurrenderButton(UIBattleButtonState.instance.currentState is ButtonState.Ready or ButtonState.DragInCancelArea);
     }
 
     public void OnClickMissionSurrender() => battleControl?.RequestOpenSurrenderPopup();

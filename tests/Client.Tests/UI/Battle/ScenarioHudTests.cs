@@ -141,8 +141,30 @@ public sealed class ScenarioHudTests() : HudFrame("Adv_2")
     public void The_surrender_button_hides_while_a_button_is_pressed_except_in_the_band_or_for_the_champion_s_rest(ButtonState state, ButtonType button, bool shown)
     {
         var again = HudOfChapter(2);
-        again.ButtonStateHandler(state, (int)button, ButtonState.Ready, -1);
+        machine.SetState(state, (int)button);
         Assert.Equal(shown, again.MissionSurrenderBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void The_surrender_button_comes_back_once_an_active_skill_that_needs_no_aim_has_gone_out()
+    {
+        var again = HudOfChapter(2);
+        var champion = b.ChampionOnField();
+        for (var i = 0; i < 400 && !champion.State.IsEnableSkill(SkillType.Active); i++) b.battle.Frame();
+        b.self.currMana = b.self.maxMana;
+        b.self.activeSkillCooldown = b.self.activeSkillMaxCooldown;
+        var panel = again.playerSlot!;
+        panel.ManualUpdate();
+        var active = panel.championSlot!.activeSlot!;
+        Assert.False(active.IsLockButton());
+        Assert.True(again.MissionSurrenderBtn!.activeSelf);
+
+        active.OnPointerDown(new PointerEventData());
+
+        // The skill went out inside the press, which so ended at once.
+        Assert.IsType<ReqUseActiveSkillPacket>(Assert.Single(b.client.sent));
+        Assert.Equal((ButtonState.Ready, -1), (machine.currentState, machine.currentIndex));
+        Assert.True(again.MissionSurrenderBtn.activeSelf);
     }
 
     [Fact]
