@@ -275,13 +275,14 @@ public class BattleClient : BaseBattleClient
 
     /// <summary>
     /// The card of a hand slot: a miracle or unit request (the request tests mana, cooldown and the held champion on
-    /// release); an empty slot only drops the current request. Errors inside are logged and end the HUD effects.
+    /// release); an empty slot only drops the current request; nothing opens while the own champion is held, whose
+    /// put-down stays open. Errors inside are logged and end the HUD effects.
     /// </summary>
     public override void OnUseMiracleSkillIndex(int index)
     {
         try
         {
-            if (!inputEnabled || self is not { } player) return;
+            if (!inputEnabled || self is not { } player || player.IsHeroPicking) return;
             skillRequest = null;
             var itemKey = player.deckControl.GetCurrentMiracleIndex(index);
             if (itemKey == 0) return;

@@ -1608,4 +1608,25 @@ public sealed class BattleHudTests : HudFrame
             Assert.Equal(shown, request.isPreviewActive);
         }
     }
+
+    [Theory]
+    [InlineData("a tap")]
+    [InlineData("a drag into the band")]
+    public void A_hand_card_touched_while_the_champion_is_held_leaves_its_put_down_to_the_next_tap_on_the_field(string touch)
+    {
+        var champion = b.ChampionOnField();
+        champion.State.pickingState = PickingState.Play;
+        b.self.pickCountdown = 2f;
+        b.client.OnPostPickStart();
+        var putDown = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        machine.SetState(ButtonState.Click, (int)ButtonType.ChampionPick);
+
+        if (touch == "a tap") Tap(Centre(Card(0)));
+        else Drag(Centre(Card(0)), Band);
+        b.self.pickCountdown = 2f;
+
+        Assert.Same(putDown, b.client.skillRequest);
+        Tap(Field);
+        Assert.Single(b.client.sent.OfType<ReqPickEndHeroPacket>());
+    }
 }
