@@ -63,8 +63,8 @@ public sealed class UIBattleChampionSlot : UIBattleBase
     /// <summary>Whether the active button's cooldown was already seen over.</summary>
     public bool IsReadyActiveCooldown => isReadyActiveCooldown;
 
-    /// <summary>Whether the spawn card could be played at the last update.</summary>
-    public bool IsUsableSpawn => prevReadySlotEnabled;
+    /// <summary>Whether the spawn card could be played at the last update; never while the champion stands on the field (the card is hidden).</summary>
+    public bool IsUsableSpawn => prevReadySlotEnabled && !OnField;
 
     /// <summary>How often the beginner guide was shown on the spawn card.</summary>
     public int beginnerGuides { get; private set; }

@@ -387,6 +387,25 @@ public sealed class ChampionSlotTests : HudFrame
         Assert.NotEqual(System.Numerics.Vector3.Zero, card.transform.localScale);
     }
 
+    [Fact]
+    public void With_the_champion_on_the_field_the_beginner_guide_marks_the_hand_cards_and_not_the_hidden_spawn_card()
+    {
+        // The spawn card was usable up to the champion's arrival.
+        OpenSpawnCard(b.self.maxMana);
+        Assert.True(slot.IsUsableSpawn);
+        b.ChampionOnField();
+        var panel = hud.playerSlot!;
+        panel.SetBeginnerManaGuide(true);
+        b.self.currMana = b.self.maxMana;
+        b.self.manaGlobalCooldown = GameData.MANA_GLOBAL_COOLDOWN;
+
+        panel.RefreshStates(b.self, UIBattlePlayerSlot.NOTIFY_TIME_MANA_FULL);
+
+        Assert.Equal(1, panel.manaFullGuides);
+        Assert.Equal(0, slot.beginnerGuides);
+        Assert.Contains(true, panel.focusedSlots);
+    }
+
     [Theory]
     [InlineData(1f, 1)]
     [InlineData(0.995f, 0)]
