@@ -1629,4 +1629,26 @@ public sealed class BattleHudTests : HudFrame
         Tap(Field);
         Assert.Single(b.client.sent.OfType<ReqPickEndHeroPacket>());
     }
+
+    [Fact]
+    public void A_hand_card_dragged_onto_the_field_while_the_champion_is_held_sets_the_champion_down_where_it_was_let_go()
+    {
+        var champion = b.ChampionOnField();
+        champion.State.pickingState = PickingState.Play;
+        b.self.pickCountdown = 2f;
+        b.client.OnPostPickStart();
+        var putDown = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        machine.SetState(ButtonState.Click, (int)ButtonType.ChampionPick);
+
+        b.Touch(Centre(Card(0)), TouchPhase.Began);
+        b.Touch(Field, TouchPhase.Moved);
+        b.Touch(Field, TouchPhase.Stationary);
+        Assert.True(putDown.isPreviewActive);
+        var shown = putDown.preview!.transform.position;
+        b.Touch(Field, TouchPhase.Ended);
+
+        var sent = Assert.IsType<ReqPickEndHeroPacket>(Assert.Single(b.client.sent));
+        Assert.True(Vector2.Distance(new Vector2(shown.X, shown.Z), sent.dest) < 0.05f, $"The put-down asked for {sent.dest}, its preview stood at {shown}.");
+        Assert.Null(b.client.skillRequest);
+    }
 }
