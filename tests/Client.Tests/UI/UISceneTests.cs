@@ -80,6 +80,28 @@ public sealed class UISceneTests : UIFrame
     }
 
     [Fact]
+    public void The_back_key_leaves_the_windows_alone_while_a_rewarded_ad_shows_and_closes_the_top_one_again_once_it_ended()
+    {
+        Client.Connection.GlobalBehaviour.GetBehaviour();
+        var window = scene.OpenWindow<PlainWindow>()!;
+        var results = new List<string>();
+        QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 1, nameof(PlainWindow), results.Add);
+        var ad = EngineObject.FindObjectOfType<RewardAdOverlay>()!;
+
+        PressBack();
+
+        Assert.True(window);
+        Assert.Same(window, scene.GetTopWindow());
+        Assert.Empty(scene.Popups);
+        Assert.True(ad);
+
+        ad.closeButton.onClick.Invoke();
+        Assert.Equal(["FAIL : OnAdClose"], results);
+        PressBack();
+        AssertGone(window);
+    }
+
+    [Fact]
     public void A_popup_that_does_not_allow_cancel_stays_and_no_window_closes()
     {
         var window = scene.OpenWindow<PlainWindow>()!;
@@ -537,6 +559,14 @@ public sealed class UISceneTests : UIFrame
     }
 
     /// <summary>Destruction takes effect at the end of the frame.</summary>
+    // One frame with the back key down, as the persistent behaviour reads it.
+    private void PressBack()
+    {
+        Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Escape]));
+        StepFrame();
+        Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
+    }
+
     private void AssertGone(EngineObject destroyed)
     {
         StepFrame();

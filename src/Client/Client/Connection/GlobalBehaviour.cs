@@ -42,8 +42,9 @@ public sealed class GlobalBehaviour : Behaviour
 
     protected override void Update()
     {
-        // Escape while an input field has the keyboard ends its edit only, as a phone's back key first puts the keyboard away.
-        if (Input.GetKeyDown(KeyCode.Escape) && !EventSystem.current.isTyping) gameClient.uiControl.EscapeTopWindow();
+        // Escape while an input field has the keyboard ends its edit only, as a phone's back key first puts the keyboard away;
+        // while a rewarded ad shows, the key is the ad's and the windows under it stay.
+        if (Input.GetKeyDown(KeyCode.Escape) && !EventSystem.current.isTyping && !RewardAdOverlay.isShowing) gameClient.uiControl.EscapeTopWindow();
     }
 
     protected override void OnApplicationPause(bool paused) => gameClient.HandleApplicationPause(paused);

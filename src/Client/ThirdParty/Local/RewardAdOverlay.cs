@@ -28,6 +28,7 @@ public sealed class RewardAdOverlay : Behaviour
 
     private static readonly Vector2 ReferenceResolution = new(1080, 1920);
     private static readonly string[] Digits = ["0", "1", "2", "3"];
+    private static RewardAdOverlay? current;
 
     private Action<bool>? onEnd;
     private GameObject? root;
@@ -43,6 +44,9 @@ public sealed class RewardAdOverlay : Behaviour
     public Text countdown { get; private set; } = null!;
 
     public Button closeButton { get; private set; } = null!;
+
+    /// <summary>True from an overlay's opening until it ends: the ad then holds the back key, as an ad's own screen does on a phone.</summary>
+    public static bool isShowing => current && current!.onEnd is not null;
 
     /// <summary>
     /// Opens the overlay over the page root (or on a screen canvas of its own without one); <paramref name="onEnd"/>
@@ -93,6 +97,7 @@ public sealed class RewardAdOverlay : Behaviour
         overlay.closeButton = button;
         overlay.shownDigit = (int)Seconds;
         button.onClick.AddListener(() => overlay.End(completed: false));
+        current = overlay;
         return overlay;
     }
 
