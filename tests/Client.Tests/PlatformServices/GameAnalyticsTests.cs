@@ -99,6 +99,14 @@ public sealed class GameAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Metadata_names_a_user_without_a_nickname_by_tag_as_the_lobby_does()
+    {
+        UserDao.Instance.Update(new User { Id = "u-4", Tag = "TAG4" });
+        GameAnalytics.ResetMetaData();
+        Assert.Equal(("TAG4", "#TAG4"), (GameAnalytics.crashReportMetaData["playerTag"], GameAnalytics.crashReportMetaData["nickName"]));
+    }
+
+    [Fact]
     public void A_launch_for_a_user_without_an_id_keeps_the_last_id()
     {
         GameAnalytics.AppLaunch(new User { Id = "u-1" });

@@ -100,10 +100,11 @@ public static class GameAnalytics
             crashMetaData.Clear();
             crashMetaData["version"] = PlatformSupporter.GetVersionTextIncludeRevision();
             crashMetaData["environment"] = PlatformSupporter.GetEnvironmentText();
-            crashMetaData["userId"] = user?.Id;
-            crashMetaData["playerTag"] = user?.Tag;
-            crashMetaData["nickName"] = user?.Nickname;
             var client = GameClient.GetClient();
+            // The account facade's names: a user without a nickname is "#" and the tag, as the lobby shows them.
+            crashMetaData["userId"] = client.connection.userId;
+            crashMetaData["playerTag"] = client.connection.tag;
+            crashMetaData["nickName"] = client.connection.nickName;
             crashMetaData["scene"] = client.uiControl.uiScene?.GetType().FullName ?? string.Empty;
             if (user is not null) crashMetaData["segment1"] = user.GetExperimentSegment(1).ToString(CultureInfo.InvariantCulture);
             var match = client.BattleConnection.GetLoadingMatch();
