@@ -153,7 +153,7 @@ public partial class ZarnConnection
                 }
                 if (response is not null) gameClient.uiControl.uiScene?.OpenRequestErrorPopup(response.Result);
                 onNoReward?.Invoke();
-            });
+            }).Forget();
         })) onNoReward?.Invoke();
     }
 

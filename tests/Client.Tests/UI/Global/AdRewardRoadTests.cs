@@ -105,6 +105,31 @@ public sealed class AdRewardRoadTests : AdFrame
         Assert.Equal((1, 1), (rewards.Count, noRewards));
     }
 
+    [Fact]
+    public void A_screens_reward_handler_that_fails_is_logged_not_lost()
+    {
+        using var host = AnswerAt(new AnsweringHost((200, "{}")));
+        var logged = new List<Exception>();
+        Engine.Logging.EngineLog.ExceptionWritten += logged.Add;
+        try
+        {
+            InLoop(() =>
+            {
+                client.connection.RequestAdReward("UIShop", AdType.Ether, static _ => throw new InvalidOperationException("the reward screen broke"), () => noRewards++);
+                sdk.PlayLoadedAd(watched: true);
+            });
+            FramesUntil(() => host.Requests.Count == 1, "the reward to be asked for");
+            AwaitRequests();
+        }
+        finally
+        {
+            Engine.Logging.EngineLog.ExceptionWritten -= logged.Add;
+        }
+
+        Assert.Contains(logged, static e => e.Message == "the reward screen broke");
+        Assert.Equal(0, noRewards);
+    }
+
     private void Request() => client.connection.RequestAdReward("UIShop", AdType.Ether, rewards.Add, () => noRewards++);
 
     private static AnsweringHost AnswerAt(AnsweringHost host)
