@@ -115,6 +115,7 @@ public sealed class QueltSDK : Behaviour
     /// Shows one rewarded video ad and gives <paramref name="onFinish"/> the result text. While another ad runs the
     /// call is refused at once with "FAIL", and the running ad goes on. When the SDK throws as the ad starts, the ad is
     /// dropped and the exception goes to the caller, who reports it; <paramref name="onFinish"/> is not called for it.
+    /// An ad that throws as it shows once its load came is logged and ends with "FAIL".
     /// </summary>
     public void ShowRewardAd(string? userId, int logLevel, string adPosition, Action<string> onFinish)
     {
@@ -146,8 +147,22 @@ public sealed class QueltSDK : Behaviour
             }
             LoadRewardAdV(userId, result =>
             {
-                if (result == Success) mirtRewardVideoAd?.Show();
-                else Finish(Fail);
+                if (result != Success || mirtRewardVideoAd is not { } ad)
+                {
+                    Finish(Fail);
+                    return;
+                }
+                try
+                {
+                    ad.Show();
+                }
+                catch (Exception e)
+                {
+                    // A load answers from the SDK, mostly after this call returned: no caller is left to hear the fault,
+                    // so it is logged and the ad, when it is still this one, ends with "FAIL".
+                    VornLogger.LogException(e);
+                    if (ReferenceEquals(OnFinish, finish)) Finish(Fail);
+                }
             });
         }
         catch when (ReferenceEquals(OnFinish, finish))

@@ -184,6 +184,24 @@ public sealed class QueltSDKTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_that_throws_as_it_shows_once_its_load_came_ends_with_FAIL_and_the_next_ad_loads_anew()
+    {
+        var wrapper = QueltSDK.GetQueltSDK();
+        wrapper.ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+
+        // The load answers later, from the SDK, when the asking screen is long gone from the stack.
+        sdk.loadListener!.OnRewardVideoAdLoad(new RecordingAd { showError = new InvalidOperationException("the ad broke") });
+
+        Assert.Equal([QueltSDK.Fail], results);
+        Assert.False(GlobalBehaviour.IsWaitingRequest);
+        Assert.Null(wrapper.mirtRewardVideoAd);
+        wrapper.ShowRewardAd("user-1", 2, "UIWorld", results.Add);
+        sdk.PlayLoadedAd(watched: true);
+        Assert.Equal(2, sdk.loads.Count);
+        Assert.Equal([QueltSDK.Fail, QueltSDK.Success], results);
+    }
+
+    [Fact]
     public void A_late_second_answer_to_a_load_leaves_the_shown_ad_running()
     {
         QueltSDK.GetQueltSDK().ShowRewardAd("user-1", 2, "UIWorld", results.Add);
