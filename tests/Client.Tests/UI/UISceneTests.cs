@@ -558,8 +558,7 @@ public sealed class UISceneTests : UIFrame
         Assert.Equal(0.95f, rect.anchorMax.Y, 4);
     }
 
-    /// <summary>Destruction takes effect at the end of the frame.</summary>
-    // One frame with the back key down, as the persistent behaviour reads it.
+    /// <summary>One frame with the back key down, as the persistent behaviour reads it.</summary>
     private void PressBack()
     {
         Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame(keysHeld: [Engine.Input.KeyCode.Escape]));
@@ -567,6 +566,7 @@ public sealed class UISceneTests : UIFrame
         Engine.Input.Input.BeginFrame(Engine.Input.InputFrame.Empty);
     }
 
+    /// <summary>Destruction takes effect at the end of the frame.</summary>
     private void AssertGone(EngineObject destroyed)
     {
         StepFrame();

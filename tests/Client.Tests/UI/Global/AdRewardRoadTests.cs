@@ -109,24 +109,16 @@ public sealed class AdRewardRoadTests : AdFrame
     public void A_screens_reward_handler_that_fails_is_logged_not_lost()
     {
         using var host = AnswerAt(new AnsweringHost((200, "{}")));
-        var logged = new List<Exception>();
-        Engine.Logging.EngineLog.ExceptionWritten += logged.Add;
-        try
+        using var log = new Client.Tests.Requests.LogRecorder();
+        InLoop(() =>
         {
-            InLoop(() =>
-            {
-                client.connection.RequestAdReward("UIShop", AdType.Ether, static _ => throw new InvalidOperationException("the reward screen broke"), () => noRewards++);
-                sdk.PlayLoadedAd(watched: true);
-            });
-            FramesUntil(() => host.Requests.Count == 1, "the reward to be asked for");
-            AwaitRequests();
-        }
-        finally
-        {
-            Engine.Logging.EngineLog.ExceptionWritten -= logged.Add;
-        }
+            client.connection.RequestAdReward("UIShop", AdType.Ether, static _ => throw new InvalidOperationException("the reward screen broke"), () => noRewards++);
+            sdk.PlayLoadedAd(watched: true);
+        });
+        FramesUntil(() => log.Exceptions.Any(static e => e.Message == "the reward screen broke"), "the reward handler's fault to be logged");
+        AwaitRequests();
 
-        Assert.Contains(logged, static e => e.Message == "the reward screen broke");
+        Assert.Single(host.Requests);
         Assert.Equal(0, noRewards);
     }
 
