@@ -129,6 +129,27 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Assert.True(loop.QuitRequested);
     }
 
+    // The road waits under its cover and loading page until the match page's error popup is answered: the popup must
+    // stand over them, or the player waits on 1 % for an OK they cannot see (the back key cannot close it).
+    [Fact]
+    public async Task A_matchmaking_error_of_the_first_battle_shows_its_popup_over_the_roads_cover_and_loading_page()
+    {
+        answers.Enqueue(() => MatchingResult.Failed("E7"));
+        ClientMatchmakingRequest.showFindingMatch = UIMatchPage.ShowFindingMatch;
+        var road = InLoop(TitleLoader.EnterBattleFirst);
+        Run(0.5f);
+
+        var popup = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+        Assert.True(CoverPage.IsShow && LoadingProgressPage.IsShow);
+        Assert.True(popup.GetComponent<Engine.UI.Canvas>()!.sortingOrder > UITemplates.LoadingSortingOrder,
+            $"The popup draws at {popup.GetComponent<Engine.UI.Canvas>()!.sortingOrder}, under the loading page at {UITemplates.LoadingSortingOrder}.");
+
+        // Its OK lets the road matchmake again (here until it gives up).
+        popup.OnClickButton1();
+        Assert.False(await Drive(road));
+        Assert.Equal(1 + TitleLoader.FirstMatchmakingAttempts, matchmakings);
+    }
+
     [Fact]
     public async Task The_road_waits_for_the_match_page_and_its_start_and_the_intros_close_makes_the_battle_ready()
     {

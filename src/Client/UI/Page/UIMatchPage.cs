@@ -201,8 +201,9 @@ public abstract class UIMatchPage : UIPage
         SetupLoadingSequence(matchInfo);
     }
 
+    // It stands over the load's pages: the first battle's road waits under its cover and loading page for its OK.
     private void OpenErrorPopup(string title, string text, Action? okAction = null)
-        => uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, okAction, PopupIconType.Normal);
+        => uiControl.uiScene?.OpenSystemPopup(title, text, GameStringCodeData.OK, false, okAction, PopupIconType.Normal).StandOver(UITemplates.LoadingSortingOrder);
 
     private UIControl uiControl => gameClient.uiControl;
 
