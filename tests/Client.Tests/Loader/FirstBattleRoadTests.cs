@@ -150,6 +150,29 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Assert.Equal(1 + TitleLoader.FirstMatchmakingAttempts, matchmakings);
     }
 
+    // A first battle whose entry fails ends on the match page's error popup, whose OK goes to the world: the road ends
+    // with it, so the effects sound again and a later match's page does not bring the first battle's intro.
+    [Fact]
+    public async Task A_first_battle_whose_match_page_hides_on_an_error_ends_the_road_with_the_effects_unmuted()
+    {
+        answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
+        var road = InLoop(TitleLoader.EnterBattleFirst);
+        Run(0.5f);
+        PVEMatchPage.Instance.Setup(LeagueType.Adventure);
+        Run(0.1f);
+        Assert.False(road.IsCompleted);
+
+        PVEMatchPage.Instance.HideOnError();
+        Run(0.1f);
+
+        Assert.True(road.IsCompleted);
+        Assert.False(await road);
+        Assert.False(client.soundControl.muteEffectVolume);
+        PVEMatchPage.Instance.Setup(LeagueType.Adventure);
+        Run(0.5f);
+        Assert.False(IntroPage.IsShow);
+    }
+
     [Fact]
     public async Task The_road_waits_for_the_match_page_and_its_start_and_the_intros_close_makes_the_battle_ready()
     {

@@ -201,8 +201,9 @@ public static class TitleLoader
         gameClient.soundControl.muteEffectVolume = true;
         if (!await TryFirstMatchmakingRequest()) return false;
         if (!await WaitForMatchPage()) return false;
-        while (!UIMatchPage.GetNeedReadyToPlay()) await Task.Yield();
+        var started = await WaitForStart();
         gameClient.soundControl.muteEffectVolume = false;
+        if (!started) return false;
         FPSCounter.SetTargetFrameRate(60);
         return await IntroPage.ShowOnce(static () => Task.FromResult(true), OnIntroClosed, needBackButton: false);
     }, fromTitle: true);
@@ -243,6 +244,18 @@ public static class TitleLoader
             }
             await Task.Yield();
         }
+    }
+
+    // Each frame until the match page asks for the start; a page that hides first ended its match on an error popup,
+    // whose OK goes to the world, and no start will come.
+    private static async Task<bool> WaitForStart()
+    {
+        while (!UIMatchPage.GetNeedReadyToPlay())
+        {
+            if (!UIMatchPage.IsShow) return false;
+            await Task.Yield();
+        }
+        return true;
     }
 
     private static bool IsEmptyPopups() => gameClient.uiControl.uiScene?.IsEmptyPopups() ?? true;
