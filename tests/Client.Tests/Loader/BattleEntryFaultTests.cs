@@ -105,13 +105,6 @@ public sealed class BattleEntryFaultTests : LoaderFrame
         Assert.True(scene.IsEmptyPopups());
     }
 
-    /// <summary>A battle controller whose environment fails to load.</summary>
-    private sealed class FaultyBattleControl : BattleControl
-    {
-        public override Task LoadEnvironmentAsync<T>(int loadingTotalValue, Action<int>? updateLoadingValue)
-            => Task.FromException(new InvalidOperationException("The battle environment could not be loaded."));
-    }
-
     /// <summary>A title scene that hosts a match as the lobby's host start does.</summary>
     private sealed class EntryScene : UITitleScene
     {

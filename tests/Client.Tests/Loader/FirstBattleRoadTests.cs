@@ -151,10 +151,14 @@ public sealed class FirstBattleRoadTests : LoaderFrame
     }
 
     // A first battle whose entry fails ends on the match page's error popup, whose OK goes to the world: the road ends
-    // with it, so the effects sound again and a later match's page does not bring the first battle's intro.
+    // with it, so the effects sound again, nothing matchmakes and a later match's page does not bring the first
+    // battle's intro.
     [Fact]
-    public async Task A_first_battle_whose_match_page_hides_on_an_error_ends_the_road_with_the_effects_unmuted()
+    public async Task A_first_battle_whose_entry_fails_ends_the_road_with_the_effects_unmuted_and_its_OK_goes_to_the_world()
     {
+        var returns = 0;
+        client.returnToWorldRoutine = Return;
+        client.battleControlFactory = static () => new FaultyBattleControl();
         answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
         var road = InLoop(TitleLoader.EnterBattleFirst);
         Run(0.5f);
@@ -162,15 +166,61 @@ public sealed class FirstBattleRoadTests : LoaderFrame
         Run(0.1f);
         Assert.False(road.IsCompleted);
 
-        PVEMatchPage.Instance.HideOnError();
-        Run(0.1f);
+        InLoop(() => client.BattleConnection.onGameStartLoading!(Match(LeagueType.Adventure, 1, 1, 1)));
+        Run(2f);
 
         Assert.True(road.IsCompleted);
         Assert.False(await road);
         Assert.False(client.soundControl.muteEffectVolume);
+        Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup()).OnClickButton1();
+        Run(0.5f);
+        Assert.Equal(1, returns);
+        Assert.Equal(1, matchmakings);
         PVEMatchPage.Instance.Setup(LeagueType.Adventure);
         Run(0.5f);
         Assert.False(IntroPage.IsShow);
+
+        System.Collections.IEnumerator Return()
+        {
+            returns++;
+            yield break;
+        }
+    }
+
+    // A connection lost after the match is found but before it loads ends the match page on a popup with a bare OK:
+    // the road keeps its cover and loading page under the popup, and its OK matchmakes again, so the player goes on
+    // into the first battle rather than staying on the loading page.
+    [Fact]
+    public async Task A_lost_connection_before_the_first_battle_loads_shows_its_popup_and_its_OK_matchmakes_the_battle_again()
+    {
+        answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
+        answers.Enqueue(() => MatchingResult.Succeed(new VornMatchInfo()));
+        var road = InLoop(TitleLoader.EnterBattleFirst);
+        Run(0.5f);
+        PVEMatchPage.Instance.Setup(LeagueType.Adventure);
+        Run(0.1f);
+
+        client.BattleConnection.OnDisconnect();
+        Run(0.5f);
+
+        var popup = Assert.IsType<UIGlobalSystemPopup>(scene.GetTopPopup());
+        Assert.Equal(RequestErrorMessage.GetErrorPopupMessage(ClientErrorMessageType.DisconnectedNormally).Text, popup.content!.text);
+        Assert.True(popup.GetComponent<Engine.UI.Canvas>()!.sortingOrder > UITemplates.LoadingSortingOrder);
+        Assert.True(CoverPage.IsShow && LoadingProgressPage.IsShow);
+        Assert.False(road.IsCompleted);
+        Assert.True(client.soundControl.muteEffectVolume);
+
+        popup.OnClickButton1();
+        Run(0.5f);
+        Assert.Equal(2, matchmakings);
+        PVEMatchPage.Instance.Setup(LeagueType.Adventure);
+        Run(0.1f);
+        Assert.False(road.IsCompleted);
+        PVEMatchPage.Instance.isNeedReadyToPlay = true;
+
+        Assert.True(await Drive(road));
+        Assert.True(IntroPage.IsShow);
+        Assert.False(client.soundControl.muteEffectVolume);
     }
 
     [Fact]

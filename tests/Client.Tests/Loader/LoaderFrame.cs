@@ -82,6 +82,13 @@ public abstract class LoaderFrame : ClientFrame
 
     protected static LevelDeck EmptyDeck() => new(Deck.Build(0, [], []), new Dictionary<int, int>());
 
+    /// <summary>A battle controller whose environment fails to load.</summary>
+    public sealed class FaultyBattleControl : BattleControl
+    {
+        public override Task LoadEnvironmentAsync<T>(int loadingTotalValue, Action<int>? updateLoadingValue)
+            => Task.FromException(new InvalidOperationException("The battle environment could not be loaded."));
+    }
+
     /// <summary>A battle controller that builds no environment, reports its total at once and counts the ready calls.</summary>
     public sealed class FakeBattleControl : BattleControl
     {

@@ -200,7 +200,6 @@ public static class TitleLoader
         LoadingProgressPage.Progress(1);
         gameClient.soundControl.muteEffectVolume = true;
         if (!await TryFirstMatchmakingRequest()) return false;
-        if (!await WaitForMatchPage()) return false;
         var started = await WaitForStart();
         gameClient.soundControl.muteEffectVolume = false;
         if (!started) return false;
@@ -219,18 +218,24 @@ public static class TitleLoader
         });
     }
 
-    // Each frame: the match page ends the wait; an open popup (a matchmaking error) is waited out and matchmaking runs again, 10 rounds at most.
-    private static async Task<bool> WaitForMatchPage()
+    // Each frame until the match page asks for the start; a page that shows first has its ready flag cleared. An error
+    // popup (a matchmaking error, or a lost connection before the match loaded) is waited out and matchmaking runs
+    // again, 10 rounds at most. A failed battle entry hides the page and the loading page, and its popup's OK goes to
+    // the world: no start will come, the wait ends with false.
+    private static async Task<bool> WaitForStart()
     {
         var rounds = 0;
+        var pageShown = false;
         while (true)
         {
             if (UIMatchPage.IsShow)
             {
-                UIMatchPage.SetOffReadyToPlay();
-                return true;
+                if (pageShown && UIMatchPage.GetNeedReadyToPlay()) return true;
+                if (!pageShown) UIMatchPage.SetOffReadyToPlay();
+                pageShown = true;
             }
-            if (!IsEmptyPopups())
+            else if (pageShown && !LoadingProgressPage.IsShow) return false;
+            else if (!IsEmptyPopups())
             {
                 while (!IsEmptyPopups()) await Task.Yield();
                 if (rounds >= FirstMatchmakingRounds)
@@ -240,22 +245,11 @@ public static class TitleLoader
                     return false;
                 }
                 rounds++;
+                pageShown = false;
                 if (!await TryFirstMatchmakingRequest()) return false;
             }
             await Task.Yield();
         }
-    }
-
-    // Each frame until the match page asks for the start; a page that hides first ended its match on an error popup,
-    // whose OK goes to the world, and no start will come.
-    private static async Task<bool> WaitForStart()
-    {
-        while (!UIMatchPage.GetNeedReadyToPlay())
-        {
-            if (!UIMatchPage.IsShow) return false;
-            await Task.Yield();
-        }
-        return true;
     }
 
     private static bool IsEmptyPopups() => gameClient.uiControl.uiScene?.IsEmptyPopups() ?? true;
