@@ -295,21 +295,34 @@ public sealed class LobbyTests : ClientFrame
         Assert.True(lobby.currentElement.disableLobbyTouchDrag);
     }
 
-    [Fact]
-    public void A_window_opened_mid_drag_ends_the_drag_and_takes_the_drag_cover_away()
+    // A popup (a request's error, the charge-key popup) opened under a finger already dragging left the drag running,
+    // and a window ended it with the strip left where the finger had been: either way the lobby stayed between two
+    // pages behind it, and after a popup the drag cover swallowed the next tap.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_window_or_popup_opened_mid_drag_ends_the_drag_and_the_strip_eases_back_to_its_page(bool window)
     {
         var lobby = EnterLobby();
+        var scene = client.uiControl.uiScene!;
         var start = new Vector2(270f, 500f);
         Touch(start, TouchPhase.Began);
         Touch(start + new Vector2(-60f, 0f), TouchPhase.Moved);
         Assert.True(lobby.isStartTouchDragX);
         Assert.True(lobby.touchCover!.activeSelf);
 
-        InLoop(() => client.uiControl.uiScene!.OpenWindow<UIWorldTimeRewardWindow>());
-        StepFrame();
+        InLoop(() =>
+        {
+            if (window) scene.OpenWindow<UIWorldTimeRewardWindow>();
+            else scene.OpenCustomPopup<UIGlobalChargeKeyPopup>();
+        });
+        Touch(start + new Vector2(-60f, 0f), TouchPhase.Ended);
+        Run(0.6f);
 
         Assert.False(lobby.isStartTouchDragX);
         Assert.False(lobby.touchCover.activeSelf);
+        Assert.Equal(-lobby.currentElement.positionX, lobby.currPositionX, 1f);
+        Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
     }
 
     [Fact]

@@ -245,7 +245,7 @@ public class UIWorldLobbyWindow : UIWorldWindow
     {
         if (currentElement.disableLobbyTouchDrag)
         {
-            touchBeginPos = null;
+            EndSwipe();
             return false;
         }
         if (Input.touchCount == 0) return false;
@@ -342,8 +342,10 @@ public class UIWorldLobbyWindow : UIWorldWindow
         if (elementPivot is not null) elementPivot.anchoredPosition = new Vector2(currPositionX, elementPivot.anchoredPosition.Y);
     }
 
+    /// <summary>A drag cut short (a window or a popup over the pager) lets the strip ease back to its page.</summary>
     private void EndSwipe()
     {
+        if (isStartTouchDragX) deltaTime = 0f;
         isStartTouchDragX = false;
         touchBeginPos = null;
     }
