@@ -295,9 +295,9 @@ public sealed class LobbyTests : ClientFrame
         Assert.True(lobby.currentElement.disableLobbyTouchDrag);
     }
 
-    // A popup (a request's error, the charge-key popup) opened under a finger already dragging left the drag running,
-    // and a window ended it with the strip left where the finger had been: either way the lobby stayed between two
-    // pages behind it, and after a popup the drag cover swallowed the next tap.
+    // A popup (the exit question of a back key pressed mid-swipe, a request's error) opened under a finger already
+    // dragging left the drag running, and a window ended it with the strip left where the finger had been: either way
+    // the lobby stayed between two pages behind it, and after a popup the drag cover swallowed the next tap.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -314,8 +314,9 @@ public sealed class LobbyTests : ClientFrame
         InLoop(() =>
         {
             if (window) scene.OpenWindow<UIWorldTimeRewardWindow>();
-            else scene.OpenCustomPopup<UIGlobalChargeKeyPopup>();
+            else scene.EscapeTopWindow();
         });
+        Assert.Equal(window, scene.Popups.Count == 0);
         Touch(start + new Vector2(-60f, 0f), TouchPhase.Ended);
         Run(0.6f);
 
