@@ -281,6 +281,40 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         Assert.Equal(0, await screen.EndAsync());
     }
 
+    // A back key pressed while a finger swiped the lobby left the swipe running behind the quit question: the pages
+    // stood where the finger had left them, half of one and half of the next, and stayed so once it was closed.
+    [WindowFact]
+    public async Task A_back_key_pressed_mid_swipe_asks_to_quit_over_the_lobby_come_back_to_its_page()
+    {
+        var parts = Layout();
+        layout!.Scene.OpenExitPopup();
+        layout.Step();
+        var popup = (UI.Global.UIGlobalPopup)layout.Scene.GetTopPopup()!;
+        var cancel = OnScreen(popup.button2!.GetComponent<RectTransform>()!, ScreenWindow.Height);
+        var start = OnScreen(parts.Start, ScreenWindow.Height);
+        // Start's right edge: a swipe of a quarter of the width leaves the page's ground there.
+        var startPlate = new Vector2(start.Right - 10f, start.Top + 10f);
+        using var screen = ScreenWindow.Open(display, "world");
+        await screen.SettledAsync("lobby");
+        bool Asked(PngImage image) => HasArea(image, new Vector2(cancel.Left + 8f, cancel.Top + 8f), UITemplates.PopupButton1);
+        bool StartInPlace(PngImage image) => image[(int)startPlate.X, (int)startPlate.Y].R > 60;
+
+        // Away from every button of the page, a quarter of the width: short of a page change.
+        var from = new Vector2(505f, 640f);
+        screen.Drag(from, from - new Vector2(0.25f * ScreenWindow.Width, 0f), whileHeld: () =>
+        {
+            BackKey(screen);
+            screen.WaitForAsync("quit question", Asked).GetAwaiter().GetResult();
+        });
+        var asked = await screen.WaitForAsync("quit question over the lobby at rest", image => Asked(image) && StartInPlace(image));
+        Assert.True(StartInPlace(asked), $"Start under the question is {asked[(int)startPlate.X, (int)startPlate.Y]}: the pages stand where the finger left them.");
+
+        BackKey(screen);
+        var closed = await screen.WaitForAsync("question closed", image => !Asked(image) && HasArea(image, startPlate, UIWorldLobby_Battle.StartButton));
+        AssertArea(closed, startPlate, UIWorldLobby_Battle.StartButton, "Start, undimmed in its place");
+        Assert.Equal(0, await screen.EndAsync());
+    }
+
     private static void BackKey(ScreenWindow screen)
     {
         screen.Pointer.PressKey(EndToEnd.WindowHost.XTestPointer.Escape);

@@ -191,9 +191,10 @@ internal sealed class ScreenWindow : IDisposable
     /// Drags from one point of the window to another in <paramref name="steps"/> moves <paramref name="stepMilliseconds"/>
     /// apart (a thirtieth of a second, as a flick does, unless given), letting go with the last; a finger that rests
     /// <paramref name="holdMilliseconds"/> on the last point before it lets go leaves a scroll view no speed to glide on.
-    /// The press and the release are each held until the program has read it, as a click's are.
+    /// The press and the release are each held until the program has read it, as a click's are. <paramref name="whileHeld"/>
+    /// runs with the finger on the last point, before it lets go (a key pressed mid-swipe).
     /// </summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33, int holdMilliseconds = 0)
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, int stepMilliseconds = 33, int holdMilliseconds = 0, Action? whileHeld = null)
     {
         var at = window ?? throw new InvalidOperationException("The window has not shown yet.");
         var (x, y) = (at.X + (int)from.X, at.Y + (int)from.Y);
@@ -214,6 +215,7 @@ internal sealed class ScreenWindow : IDisposable
             Pointer.Move(at.X + (int)to.X, at.Y + (int)to.Y);
             Thread.Sleep(holdMilliseconds);
         }
+        whileHeld?.Invoke();
         Pointer.MoveAndRelease(at.X + (int)to.X, at.Y + (int)to.Y);
         Read(() => screen.AwaitRead(screen.MarkFrames("Vorn"), "Vorn", "release"));
     }
