@@ -326,6 +326,31 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(LobbyTabType.Battle, lobby.lobbyTabType);
     }
 
+    // A window widened past 9:16 makes every page wider (the canvas keeps the reference height): the pages kept the
+    // spacing of the old width, so the hidden pages either side overlapped the shown one and their covers took the taps
+    // on its edges (a quarter of the Team Setting page answered nothing).
+    [Fact]
+    public void A_widened_window_places_the_pages_side_by_side_again_so_the_shown_page_keeps_every_tap()
+    {
+        var lobby = EnterLobby();
+        Screen.SetSize(720, 960);
+        Run(0.2f);
+        InLoop(() => lobby.OnClickTab(LobbyTabType.TeamSetting));
+        Run(0.6f);
+
+        var width = client.uiControl.uiRoot!.rect.width;
+        Assert.Equal(1440f, width);
+        Assert.All(lobby.elements.Values, page => Assert.Equal(0f, page.positionX % width));
+        Assert.Equal(-lobby.currentElement.positionX, lobby.currPositionX, 1f);
+        for (var x = 10f; x < 720f; x += 50f)
+        {
+            var hits = new List<Engine.UI.RaycastResult>();
+            Engine.UI.EventSystem.current.RaycastAll(new Vector2(x, 480f), hits);
+            var page = hits.Count > 0 ? hits[0].gameObject?.GetComponentInParent<UIWorldLobbyElement>() : null;
+            Assert.True(page is null || page == lobby.currentElement, $"A tap at {x} px goes to the hidden {page?.GetType().Name}.");
+        }
+    }
+
     [Fact]
     public void Start_without_a_key_opens_the_charge_key_popup_and_remembers_no_league()
     {

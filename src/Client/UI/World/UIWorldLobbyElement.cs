@@ -29,6 +29,9 @@ public abstract class UIWorldLobbyElement : UIWorldBase
 
     public float sizeDeltaX { get; private set; }
 
+    /// <summary>How many page widths right of the pager's start page this page stands.</summary>
+    public int pageIndex { get; private set; }
+
     public CanvasGroup? canvasGroup { get; private set; }
 
     /// <summary>Whether the page is drawn (alpha 1).</summary>
@@ -80,6 +83,7 @@ public abstract class UIWorldLobbyElement : UIWorldBase
     public void SetWindow(UIWorldLobbyWindow window, int index)
     {
         lobbyWindow = window;
+        pageIndex = index;
         sizeDeltaX = background is { } back && back.rect.width > 0f ? back.rect.width : Client.ClientTemplates.ReferenceResolution.X;
         positionX = sizeDeltaX * index;
         var rect = GetComponent<RectTransform>()!;
@@ -90,6 +94,9 @@ public abstract class UIWorldLobbyElement : UIWorldBase
         rect.sizeDelta = Vector2.Zero;
         rect.anchoredPosition = new Vector2(positionX, rect.anchoredPosition.Y);
     }
+
+    /// <summary>True when the page's width is no longer the one it was placed with (the window was resized).</summary>
+    public bool IsWidthChanged => background is { } back && back.rect.width > 0f && back.rect.width != sizeDeltaX;
 
     /// <summary>Draws the page while any part of it lies on the screen for the strip offset; writes the alpha only on a change.</summary>
     public void ActivateCanvas(float currPositionX)

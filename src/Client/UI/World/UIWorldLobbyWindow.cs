@@ -231,12 +231,27 @@ public class UIWorldLobbyWindow : UIWorldWindow
 
     protected override void LateUpdate()
     {
+        if (currentElement.IsWidthChanged) PlacePagesAgain();
         foreach (var page in elements.Values) page.ActivateCanvas(currPositionX);
         var handled = UpdateTouch();
         touchCover?.SetActive(isStartTouchDragX || isTouchCoverActiveByExternalInput);
         if (handled || deltaTime >= 1f) return;
         deltaTime += 2f * Time.unscaledDeltaTime;
         currPositionX = float.Lerp(currPositionX, destPositionX, Math.Clamp(deltaTime, 0f, 1f));
+        MoveStrip();
+    }
+
+    /// <summary>
+    /// A window resized to another shape makes every page as wide as the new screen: the pages are placed side by side
+    /// again and the strip keeps its place among them. Left where they were, a hidden neighbour overlapped the shown page
+    /// and its cover took the taps on that part of it.
+    /// </summary>
+    private void PlacePagesAgain()
+    {
+        var ratio = currentElement.background!.rect.width / currentElement.sizeDeltaX;
+        foreach (var page in elements.Values) page.SetWindow(this, page.pageIndex);
+        currPositionX *= ratio;
+        destPositionX = -currentElement.positionX;
         MoveStrip();
     }
 
