@@ -284,7 +284,7 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     // A back key pressed while a finger swiped the lobby left the swipe running behind the quit question: the pages
     // stood where the finger had left them, half of one and half of the next, and stayed so once it was closed.
     [WindowFact]
-    public async Task A_back_key_pressed_mid_swipe_asks_to_quit_over_the_lobby_come_back_to_its_page()
+    public async Task A_back_key_pressed_mid_swipe_asks_to_quit_over_the_lobby_back_at_its_page()
     {
         var parts = Layout();
         layout!.Scene.OpenExitPopup();
