@@ -468,6 +468,35 @@ public sealed class BattleClientTests : ClientFrame
         Assert.False(b.client.isDisconnectPlayer);
     }
 
+    /// <summary>
+    /// The host drops a held champion where it is once its pick countdown runs out. A client that heard of the pick-up
+    /// later than the host made it (here half a second) still counts when the drop arrives, and its count stops once the
+    /// champion has landed: the host's put-down is what ends the request.
+    /// </summary>
+    [Fact]
+    public void The_hosts_put_down_of_the_held_champion_ends_the_put_down_request_though_the_clients_countdown_still_runs()
+    {
+        var champion = b.ChampionOnField();
+        // A champion just on the field does not take a pick-up at once.
+        for (var i = 0; i < 300; i++) b.battle.Frame();
+        ReadyChampionActions();
+        b.client.RequestUsePickStartHero();
+        for (var i = 0; i < 60 && b.client.skillRequest is not PickSkillRequest; i++) b.battle.Frame();
+        Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        b.self.pickCountdown += 0.5f;
+        events.Clear();
+
+        var host = b.battle.hostUser.GetHero()!;
+        for (var i = 0; i < 600 && host.State.pickingState != PickingState.End; i++) b.battle.Frame();
+        for (var i = 0; i < 600 && champion.State.pickingState != PickingState.None; i++) b.battle.Frame();
+        b.battle.Frame();
+
+        Assert.Equal(PickingState.None, champion.State.pickingState);
+        Assert.True(b.self.pickCountdown > 0f, $"the client's pick countdown ran out ({b.self.pickCountdown}); the case is not shown");
+        Assert.Null(b.client.skillRequest);
+        Assert.Contains("end", events);
+    }
+
     /// <summary>Every champion action's own cooldown over and its mana in hand.</summary>
     private void ReadyChampionActions()
     {

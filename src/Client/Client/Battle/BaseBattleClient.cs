@@ -86,6 +86,11 @@ public class BaseBattleClient : Behaviour
     {
     }
 
+    /// <summary>The host put the own held champion down; the playing client closes the put-down.</summary>
+    public virtual void OnPostPickEnd()
+    {
+    }
+
     public virtual void RequestUseRestHero()
     {
     }

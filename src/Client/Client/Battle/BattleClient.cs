@@ -254,6 +254,14 @@ public class BattleClient : BaseBattleClient
         SoundControl.PlayUISound("S_SlotNote_18");
     }
 
+    /// <summary>The host put the own held champion down: the HUD's effects end and the open request goes.</summary>
+    public override void OnPostPickEnd()
+    {
+        OnEndMiracle?.Invoke();
+        RaiseStartMiracle();
+        DestroySkillRequest();
+    }
+
     /// <summary>Sends the champion to rest at once; refused while it rests or rest is disabled.</summary>
     public override void RequestUseRestHero()
     {
