@@ -392,6 +392,34 @@ public sealed class Battle3DControlTests : BattleViewFrame
         Assert.Equal(SoundControl.NormalBattleBgm, SoundControl.GetCurrentBGM());
     }
 
+    /// <summary>
+    /// A bomber's death is held back by its prepare-die skill (on the host; a client carries the flag too). The units a
+    /// celebration or a draw kills drop that hold and leave their side, as every other killed unit does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_unit_whose_death_its_skill_holds_leaves_its_side_when_a_lost_stage_or_a_draw_kills_it(bool draw)
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl());
+        var control = battle.control;
+        var bomber = GameData.Instance.GetUnitItemValues().Select(static data => data.GetValueOrDefault(WeatherType.All))
+            .First(static record => record is { unitType: UnitType.Trooper, script: "BomberSkill" })!.itemKey;
+        battle.clientUser.AddTrooper(9000, bomber, 1, Spot, Vector2.UnitY);
+        var squad = battle.clientUser.characters.Where(static c => c.uid >= 9000).ToList();
+        Assert.All(squad, static member => Assert.True(member.prepareDie));
+        battle.StartClientOnly();
+
+        if (draw)
+        {
+            control.OnPreMatchEnd(battle.clientUser, new MatchEndPrePacket { gamerId = battle.clientUser.gamerId, draw = true });
+            control.Update(HostedBattle<Battle3DControl>.Step);
+        }
+        else control.OnMatchStopForContinueScenario(new MatchStopForContinueScenarioPacket { continueRemainCount = 2 });
+
+        Assert.All(squad, member => Assert.DoesNotContain(member, battle.clientUser.characters));
+    }
+
     [Fact]
     public void The_change_to_the_next_stage_clears_the_field_under_muted_effects_and_ends_when_the_host_restarts()
     {

@@ -340,9 +340,12 @@ public partial class Battle3DControl : BattleControl
         }
     }
 
+    // The hold a prepare-die skill put on the death goes too, so the dead unit leaves its side.
     private static void KillNormally(ClientCharacter view)
     {
-        view.character!.OnPrepareDie.Clear();
+        var character = view.character!;
+        character.OnPrepareDie.Clear();
+        character.SetPrepareDie(false);
         view.Kill(false);
     }
 
