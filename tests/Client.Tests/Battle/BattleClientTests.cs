@@ -476,13 +476,7 @@ public sealed class BattleClientTests : ClientFrame
     [Fact]
     public void The_hosts_put_down_of_the_held_champion_ends_the_put_down_request_though_the_clients_countdown_still_runs()
     {
-        var champion = b.ChampionOnField();
-        // A champion just on the field does not take a pick-up at once.
-        for (var i = 0; i < 300; i++) b.battle.Frame();
-        ReadyChampionActions();
-        b.client.RequestUsePickStartHero();
-        for (var i = 0; i < 60 && b.client.skillRequest is not PickSkillRequest; i++) b.battle.Frame();
-        Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        var champion = HoldChampion();
         b.self.pickCountdown += 0.5f;
         events.Clear();
 
@@ -495,6 +489,68 @@ public sealed class BattleClientTests : ClientFrame
         Assert.True(b.self.pickCountdown > 0f, $"the client's pick countdown ran out ({b.self.pickCountdown}); the case is not shown");
         Assert.Null(b.client.skillRequest);
         Assert.Contains("end", events);
+    }
+
+    /// <summary>
+    /// The connection drops while the own champion is held; the host puts it down during the outage and that message is
+    /// lost. The resync that follows the reconnection must leave the champion free, or every card and champion action is
+    /// refused from then on.
+    /// </summary>
+    [Fact]
+    public void A_resync_after_the_host_put_the_held_champion_down_during_an_outage_frees_the_champion()
+    {
+        var champion = HoldChampion();
+        VornNet.Common.External.Pvp.VornPacketDispatcher.UnregisterClientListener<PickEndHeroPacket>();
+        var host = b.battle.hostUser.GetHero()!;
+        for (var i = 0; i < 900 && host.State.pickingState != PickingState.None; i++) b.battle.Frame();
+        Assert.Equal(PickingState.None, host.State.pickingState);
+        Assert.True(b.self.IsPickCountFinished);
+        events.Clear();
+
+        Reconnect();
+        for (var i = 0; i < 60 && champion.State.pickingState != PickingState.None; i++) b.battle.Frame();
+
+        Assert.Equal(PickingState.None, champion.State.pickingState);
+        Assert.Equal(host.position, champion.position);
+        Assert.Contains("end", events);
+        ReadyChampionActions();
+        b.client.sent.Clear();
+        b.client.RequestUsePickStartHero();
+        Assert.IsType<ReqPickStartHeroPacket>(Assert.Single(b.client.sent));
+    }
+
+    [Fact]
+    public void A_resync_while_the_host_still_holds_the_champion_keeps_it_held_with_its_put_down_request()
+    {
+        var champion = HoldChampion();
+        var request = b.client.skillRequest;
+
+        Reconnect();
+        b.battle.Frame();
+
+        Assert.True(b.self.IsHeroPickReadyAndPlay, $"the champion is {champion.State.pickingState}");
+        Assert.Same(request, b.client.skillRequest);
+    }
+
+    /// <summary>The own champion on the field, picked up through the host, its put-down request open.</summary>
+    private HeroCharacter HoldChampion()
+    {
+        var champion = b.ChampionOnField();
+        // A champion just on the field does not take a pick-up at once.
+        for (var i = 0; i < 300; i++) b.battle.Frame();
+        ReadyChampionActions();
+        b.client.RequestUsePickStartHero();
+        for (var i = 0; i < 60 && b.client.skillRequest is not PickSkillRequest; i++) b.battle.Frame();
+        Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        return champion;
+    }
+
+    /// <summary>The connection drops and comes back: the local host resynchronises both sides.</summary>
+    private void Reconnect()
+    {
+        var flow = b.battle.control.localMatchFlow!;
+        flow.ToggleStayConnection();
+        flow.ToggleStayConnection();
     }
 
     /// <summary>Every champion action's own cooldown over and its mana in hand.</summary>

@@ -239,15 +239,17 @@ public partial class BattleControl
         if (player.gamerId == selfGamerId) battleClient?.OnPostPickStart();
     }
 
+    public void OnPickEndHero(ClientPlayer player, PickEndHeroPacket packet) => PutChampionDown(player, packet.dest);
+
     /// <summary>
-    /// The host puts the champion down; when it was the own side's held champion, the battle behaviour closes what the
-    /// hold left open (the host also drops a champion whose pick countdown ran out, while this client may still count).
+    /// The host put the side's champion down; when it was the own side's held champion, the battle behaviour closes what
+    /// the hold left open (the host also drops a champion whose pick countdown ran out, while this client may still count).
     /// </summary>
-    public void OnPickEndHero(ClientPlayer player, PickEndHeroPacket packet)
+    public void PutChampionDown(ClientPlayer player, System.Numerics.Vector2 destination)
     {
         // Read before the put-down, which ends the hold at once on this client.
         var wasHeld = player.IsHeroPickReadyAndPlay;
-        player.UsePickEndHero(packet.dest);
+        player.UsePickEndHero(destination);
         if (wasHeld && player.gamerId == selfGamerId) battleClient?.OnPostPickEnd();
     }
 

@@ -14,8 +14,9 @@ public partial class ClientPlayer
 
     /// <summary>
     /// Applies the host's snapshot of this side, in order: dead field objects go, characters are brought in line (the
-    /// missing ones destroyed before new ones are made), summoned obstacles and areas are matched or made again, the mana
-    /// and the environment are taken, and a battle not yet started starts at once. Ignored once the battle has ended.
+    /// missing ones destroyed before new ones are made), a held champion whose pick countdown ran out is put down,
+    /// summoned obstacles and areas are matched or made again, the mana and the environment are taken, and a battle not
+    /// yet started starts at once. Ignored once the battle has ended.
     /// </summary>
     public override void SetSyncData(PlayerSyncObject syncObject)
     {
@@ -24,6 +25,7 @@ public partial class ClientPlayer
         var environmentSync = syncObject.environmentSyncObject ?? new EnvironmentSyncObject();
         clientEnvironment.DestroyDeadEnvironmentObjects(environmentSync);
         SetSyncCharacters(syncObject.characterSyncObjects ?? []);
+        EndLostPutDown();
         SyncSummons(syncObject.summonObstacleSyncObjects ?? [], environment.GetAllObstacles());
         SyncSummons(syncObject.summonAreaSyncObjects ?? [], environment.GetAllAreaObjects());
         currMana = syncObject.currMana;
@@ -47,6 +49,15 @@ public partial class ClientPlayer
             var character = GetUnit(record.uid) ?? CreateSynced(record);
             if (character is not null) AssignObject(character, record.position, record.forward, record.currHpForSync);
         }
+    }
+
+    /// <summary>
+    /// The host drops a held champion once its pick countdown runs out, and this side starts counting no earlier than the
+    /// host: a hold whose count has run out is over on the host, though its put-down may have been lost with the connection.
+    /// </summary>
+    private void EndLostPutDown()
+    {
+        if (IsHeroPickReadyAndPlay && IsPickCountFinished) battleControl.PutChampionDown(this, GetHero()!.position);
     }
 
     private Character? CreateSynced(CharacterSyncObject record) => record.type switch
