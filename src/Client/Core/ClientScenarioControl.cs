@@ -351,7 +351,7 @@ public class ClientScenarioControl : ScenarioControl
         var key = CompletedScenarioKey(playerGamerId);
         var completed = ReadCompletedScenarios(key);
         completed.Add(row.ScenarioType);
-        Preferences.SetString(key, Jsons.Serialize(completed));
+        GameData.Instance.SetPlayerPrefsJson(key, completed);
     }
 
     // The stored completed list; an empty, missing or unreadable value starts a new one, since an unreadable value kept

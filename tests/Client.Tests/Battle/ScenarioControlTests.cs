@@ -78,6 +78,18 @@ public sealed class ScenarioControlTests : BattleViewFrame
         Assert.True(scenario.IsCompleteScenario("Adv_2"));
     }
 
+    [Fact]
+    public void The_game_end_record_is_in_the_preferences_file_at_once_so_an_abrupt_end_does_not_play_it_again()
+    {
+        using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
+        var scenario = battle.control.scenarioControl!;
+        scenario.scenarioDataList.Add(Row("SaveFixGameEndAction", null));
+
+        scenario.OnUpdateStep(Step);
+
+        Assert.Contains("\"" + ClientScenarioControl.CompletedScenarioKey(HostedBattle<Battle3DControl>.User) + "\"", SavedPreferences(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("{\"Adv_1\"")]
     [InlineData("\"Adv_1\"")]

@@ -29,7 +29,7 @@ public abstract class ClientFrame : IDisposable
         _ = new WorldContext(defaultOf: loop);
         DeviceFolders.PersistentDataPath = folder;
         // Each test keeps its own preferences: what an earlier test (or run) stored must not leak in.
-        Preferences.Open(Path.Combine(folder, "preferences"));
+        Preferences.Open(PreferencesFolder);
         GameClient.ResetForTests();
         JResources.ResourceClear();
         ClientTemplates.Register();
@@ -37,6 +37,15 @@ public abstract class ClientFrame : IDisposable
     }
 
     protected GameClient client => GameClient.GetClient();
+
+    private string PreferencesFolder => Path.Combine(folder, "preferences");
+
+    /// <summary>The preferences as the file on disk holds them now (empty before the first save): what an abrupt end keeps.</summary>
+    protected string SavedPreferences()
+    {
+        var path = Path.Combine(PreferencesFolder, Preferences.FileName);
+        return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
+    }
 
     /// <summary>Runs frames of real and game time until <paramref name="seconds"/> have passed.</summary>
     protected void Run(float seconds, float frame = Frame)

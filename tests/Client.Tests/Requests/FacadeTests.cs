@@ -315,6 +315,17 @@ public sealed class FacadeTests : ClientFrame
     }
 
     [Theory]
+    [InlineData(PlayerPrefsName.NEWS_READ_KEYS)]
+    [InlineData(PlayerPrefsName.NEW_MISSION_KEYS)]
+    public void A_read_mark_is_in_the_preferences_file_at_once_so_an_abrupt_end_keeps_it(string keyFormat)
+    {
+        if (keyFormat == PlayerPrefsName.NEWS_READ_KEYS) connection.ReadNews(7);
+        else connection.ReadMission(7);
+
+        Assert.Contains("\"" + PlayerPrefsName.UserIdFormat(keyFormat, user.Id!) + "\"", SavedPreferences(), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(1, 1, 2)]
     [InlineData(5, 1, 0)]
     [InlineData(2, -1, 3)]

@@ -84,6 +84,16 @@ public sealed class SaveHandlersTests : ClientFrame
         Assert.Equal([5, 6], Jsons.Deserialize<Makeups>(Stored(PlayerPrefsName.LAST_CLIENT_MAKEUPS))!.Emoticons);
     }
 
+    [Fact]
+    public void An_answered_deck_save_is_in_the_preferences_file_at_once_so_an_abrupt_end_keeps_it()
+    {
+        var request = new SetDecksRequest { DeckKind = DeckKind.Normal, SelectedDeckNo = 1 };
+
+        new SetDecksHandler().PostProcess(request, new SetDecksResponse { Result = new VornWebResult(200, null) });
+
+        Assert.Contains("\"" + PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, "u-1") + "\"", SavedPreferences(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("The password is too short.", "The password is too short.")]
     [InlineData(null, "(Error code: 80000:")]

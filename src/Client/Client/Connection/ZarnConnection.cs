@@ -158,7 +158,7 @@ public partial class ZarnConnection
         {
             var keys = ReadNewsKeys();
             keys.Add(newsKey);
-            Preferences.SetString(UserKey(PlayerPrefsName.NEWS_READ_KEYS), Jsons.Serialize(keys));
+            GameData.Instance.SetPlayerPrefsJson(UserKey(PlayerPrefsName.NEWS_READ_KEYS), keys);
         }
         catch (Exception)
         {
@@ -236,7 +236,7 @@ public partial class ZarnConnection
     {
         var keys = GetReadMissionKeys();
         keys.Add(missionKey);
-        Preferences.SetString(UserKey(PlayerPrefsName.NEW_MISSION_KEYS), Jsons.Serialize(keys));
+        GameData.Instance.SetPlayerPrefsJson(UserKey(PlayerPrefsName.NEW_MISSION_KEYS), keys);
     }
 
     /// <summary>

@@ -23,8 +23,6 @@ namespace Client.Connection;
 public abstract class ClientLoginRequest : AbstractClientRequest<ClientLoginRequest, SignUpResponse>
 {
     public const string FailToLoginText = "Fail to login.";
-    public const string LastClientDeckKey = "lastClientDeck_{0}";
-    public const string LastClientMakeupsKey = "lastClientMakeups_{0}";
 
     /// <summary>The login connector's signature; null when it gave none.</summary>
     protected abstract Task<Signature?> signatureTask { get; }
@@ -64,7 +62,7 @@ public abstract class ClientLoginRequest : AbstractClientRequest<ClientLoginRequ
         }
         var user = Connection.GetUser()!;
         SaveLastDeck(user, DeckKind.Normal, 0);
-        Preferences.SetString(string.Format(CultureInfo.InvariantCulture, LastClientMakeupsKey, user.Id), Jsons.Serialize(user.Makeups));
+        GameData.Instance.SetPlayerPrefsJson(PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_MAKEUPS, user.Id ?? string.Empty), user.Makeups);
         GameClient.PlatformAdaptor.PostLoginProcess();
         QueltSDK.SendEvent_Login(Connection.logLevel);
         GameAnalytics.AppLaunch(user);
@@ -86,7 +84,7 @@ public abstract class ClientLoginRequest : AbstractClientRequest<ClientLoginRequ
 
     /// <summary>Keeps the JSON of the user's level deck of that kind and number as the last client deck.</summary>
     internal static void SaveLastDeck(User user, DeckKind kind, int deckNo)
-        => Preferences.SetString(string.Format(CultureInfo.InvariantCulture, LastClientDeckKey, user.Id), Jsons.Serialize(user.GetLevelDeck(kind, deckNo)));
+        => GameData.Instance.SetPlayerPrefsJson(PlayerPrefsName.UserIdFormat(PlayerPrefsName.LAST_CLIENT_DECK, user.Id ?? string.Empty), user.GetLevelDeck(kind, deckNo));
 
     /// <summary>The maintenance gate, then the signature completed with the client's fields and sent.</summary>
     private async Task<SignUpResponse?> ImplRequestLoginAsync(Signature signature)
