@@ -116,7 +116,7 @@ public static partial class AutoBotActionMethods
 
     /// <summary>
     /// The opening rush: a plan of up to 70 % of the mana cap of tank, dealer and siege troopers from the hand and the next card, all
-    /// sent at one enemy tower, each card once the mana covers the cards still planned.
+    /// sent at one enemy tower, each card once the mana covers the cards still planned and the side's gate lets it through.
     /// </summary>
     public static bool EarlyAttack(AutoBotControl control, IPositionObject? place, int itemKey)
     {
@@ -140,6 +140,8 @@ public static partial class AutoBotActionMethods
         if (planned.Count > 0)
         {
             var card = planned[0];
+            // A card sent below the side's own mana gate would be refused and lost from the plan: it waits for the gate.
+            if (!ServerPlayer.HasManaFor(player.currMana, ServerPlayer.Record(card).cost, player.requireManaCoefficient)) return false;
             planned.RemoveAt(0);
             if (brain.earlyAttackTargetTower is null)
             {

@@ -38,6 +38,27 @@ public sealed class AutoBotActionTests
     }
 
     [Fact]
+    public void A_weak_bots_opening_rush_waits_until_the_sides_mana_gate_lets_each_planned_card_through()
+    {
+        var (battle, bot) = Bots.Watching();
+        using var _ = battle;
+        battle.away.deckControl.SetMiracles([Barbarian, Hoodlum, MeteorStrike, HeavenlyFist], Archeress);
+        // A bot of skill 50: the host takes its card only from 1.5 times the card's cost.
+        bot.brain.requireManaCoefficient = 1.5f;
+        battle.link.Clear();
+
+        battle.away.currMana = 7f;
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+        // The Hoodlum's 3 is covered, the gate's 4.5 is not: the card waits rather than being refused and lost.
+        battle.away.currMana = 3f;
+        Assert.False(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+        battle.away.currMana = 4.5f;
+        Assert.True(AutoBotActionMethods.EarlyAttack(bot, null, 0));
+
+        Assert.Equal([Barbarian, Hoodlum], battle.link.Sent<SpawnTrooperPacket>().Select(static p => p.itemKey));
+    }
+
+    [Fact]
     public void A_miracle_card_is_cast_at_the_place_facing_as_it_faces_and_restarts_every_timer()
     {
         var (battle, bot) = Bots.Watching();
