@@ -55,7 +55,7 @@ public sealed class DraxisSkill : HeroScript
                 .AbnormalDamage(AbnormalType.Magic, AttackType.Magic, datav["pickStartDamage"], false, 0f, 1f)
                 .Stun()));
 
-    /// <summary>0.4 s into the motion, for 6 s: a storm strike every 0.5 s and a spirit within 6 of Draxis every second.</summary>
+    /// <summary>0.4 s into the motion, for 6 s: a storm strike every 0.5 s and a spirit within 6 of the chosen point every second.</summary>
     public override SkillScript ActiveSkills()
         => ActiveSkill.Cooldown((int)datac["activeCooldown"]).SkillType(ActiveSkillType.Position).SkillActionType(ActiveSkillActionType.Projectile)
             .Preview("RadiusPreview_Shainen01_Big").RangePreview("RadiusPreview_Pickdown").Radius(18f, 6f)

@@ -279,7 +279,10 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         Assert.Contains(low.Victim.state.FindExternalStates<NonBuffModifyStatusValueState>(), static state => state.type == StatusValueType.ModifyMoveSpeedPercent && state.amount == -50f);
         battle.Run(5.4f);
 
-        Assert.Equal(6, battle.Host.summons.Count(summon => summon.SummonerUid == low.Draxis.uid && summon.ItemKey == ShippedUnits.DraxisSpirit));
+        var spirits = battle.Host.summons.Where(summon => summon.SummonerUid == low.Draxis.uid && summon.ItemKey == ShippedUnits.DraxisSpirit).ToList();
+        Assert.Equal(6, spirits.Count);
+        // Around the chosen point, not around Draxis 12 away.
+        Assert.All(spirits, spirit => Assert.InRange(Vector2.Distance(spirit.Position, low.Victim.position), 0f, 6f));
         var lost = low.Hp - low.Victim.status.CurrHp;
         Assert.True(lost > 0f, "The storm never struck.");
         Assert.Equal(lost, high.Hp - high.Victim.status.CurrHp);
@@ -398,5 +401,30 @@ public sealed class FernelleFainukeDraxisScriptTests : IDisposable
         battle.Run(2.4f + 2f + 0.2f);
 
         Assert.True(downed, "The shot fell short of the enemy.");
+    }
+
+    [Theory]
+    [InlineData(ShippedUnits.Fainuke)]
+    [InlineData(ShippedUnits.Draxis)]
+    public void A_stun_stops_the_storm_at_once_and_Draxis_summons_no_more_spirits(int champion)
+    {
+        var caster = battle.AddHero(battle.Home, champion, Vector2.Zero);
+        caster.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        var victim = TestBattle.WithoutRegeneration(battle.AddHero(battle.Away, ShippedUnits.Ortto, new Vector2(0f, 12f)));
+        victim.status.AddModifyResult(StatusResultType.StopMoving, 1);
+        battle.Run(0.6f);
+        var strikes = 0;
+        caster.OnSpawnProjectile += shot => strikes += shot.script.type == ProjectileType.NonTargeting ? 1 : 0;
+        Assert.True(caster.State.UseActiveSkill(caster.GetActiveSkillTarget(victim.position, out _), false, null));
+        battle.Run(1.6f);
+        Assert.True(strikes > 0, "The storm never struck.");
+        var struck = strikes;
+        var spirits = battle.Host.summons.Count;
+
+        Actions.Put(caster, new StunState(caster, caster));
+        battle.Run(6f);
+
+        Assert.Equal(struck, strikes);
+        Assert.Equal(spirits, battle.Host.summons.Count);
     }
 }

@@ -192,4 +192,29 @@ public sealed class HellakinScriptTests : IDisposable
         Assert.Equal([0, 1], hits.Select(static hit => hit.Index).Order());
         Assert.True(knockedBack > 0, "The bolt did not knock its target back.");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_volley_stops_at_once_when_Hellakin_is_stunned_or_about_to_die(bool dies)
+    {
+        TunedScripts.Use<HellakinSkill>(("activeProjectileKnockBackPower", 0f), ("normalKnockBackPower", 0f));
+        var hellakin = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Hellakin, Vector2.Zero));
+        StillChampion(ShippedUnits.Ortto, new Vector2(2f, 4f));
+        battle.Run(0.6f);
+        var arrows = 0;
+        hellakin.OnSpawnProjectile += shot => arrows += shot.script.type == ProjectileType.NonTargeting ? 1 : 0;
+        Assert.True(hellakin.State.UseActiveSkill(hellakin.GetActiveSkillTarget(new Vector2(0f, 5f), out _), false, null));
+        var c = hellakin.Script.data!.c;
+        Assert.True(c["activeIntervalSkillDuration"] >= 2 * c["activeIntervalSkillInterval"]);
+        // The first arrow flies one interval after the volley starts at 0.5 s.
+        battle.Run(0.5f + 1.5f * c["activeIntervalSkillInterval"]);
+        Assert.Equal(1, arrows);
+
+        if (dies) hellakin.Damaged(null, AttackType.Special, 1e6f, false, true);
+        else Actions.Put(hellakin, new StunState(hellakin, hellakin));
+        battle.Run(c["activeIntervalSkillDuration"]);
+
+        Assert.Equal(1, arrows);
+    }
 }

@@ -308,4 +308,37 @@ public sealed class KayaScriptTests : IDisposable
 
         Assert.False(Hidden(kaya));
     }
+
+    public enum RaidBreak
+    {
+        Frozen,
+        PickedUp,
+        Dead,
+    }
+
+    [Theory]
+    [InlineData(RaidBreak.Frozen)]
+    [InlineData(RaidBreak.PickedUp)]
+    [InlineData(RaidBreak.Dead)]
+    public void Her_raid_ends_at_once_and_the_victim_goes_free_when_she_is_frozen_picked_up_or_killed(RaidBreak cause)
+    {
+        var kaya = Kaya();
+        var victim = battle.AddTrooper(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 4f));
+        battle.Run(0.3f);
+        Assert.True(kaya.state.ContainExternalState<RaidMoveState>());
+        Assert.True(victim.state.ContainExternalState<GrabState>());
+
+        switch (cause)
+        {
+            case RaidBreak.Frozen: kaya.status.AddModifyResult(StatusResultType.Freezing, 1); break;
+            case RaidBreak.PickedUp: kaya.State.pickingState = PickingState.Play; break;
+            default: kaya.Damaged(null, AttackType.Special, 1e6f, false, true); break;
+        }
+        battle.Step();
+        battle.Step();
+
+        Assert.False(kaya.state.ContainExternalState<RaidMoveState>());
+        Assert.False(victim.state.ContainExternalState<GrabState>());
+        Assert.False(victim.status.IsResultType(StatusResultType.RaidMoveDamage));
+    }
 }

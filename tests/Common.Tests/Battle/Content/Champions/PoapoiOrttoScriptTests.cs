@@ -229,4 +229,23 @@ public sealed class PoapoiOrttoScriptTests : IDisposable
         var hardening = Assert.Single(ortto.state.FindExternalStates<ModifyStatusValueState>(), static mark => mark.type == StatusValueType.HeroReduceDamagePercent);
         Assert.Equal(c["activeHeroReduceDamagePercentAmount"], hardening.amount);
     }
+
+    [Fact]
+    public void Poapois_heal_has_no_cooldown_and_comes_each_time_her_count_of_direct_hits_is_reached()
+    {
+        TunedScripts.Use<PoapoiSkill>(("passive0OnDirectDamage", 100f), ("passive1OnDirectDamage", 2f));
+        var poapoi = TestBattle.WithoutRegeneration(battle.AddHero(battle.Home, ShippedUnits.Poapoi, Vector2.Zero));
+        var ally = battle.AddTrooper(battle.Home, ShippedUnits.Footman, new Vector2(0f, -3f));
+        ally.Damaged(null, AttackType.TrueDamage, 300f, false, false);
+        var heals = 0;
+        ally.OnHeal += (_, _, _) => heals++;
+
+        for (var hit = 0; hit < 6; hit++)
+        {
+            poapoi.Damaged(null, AttackType.Special, 1f, false, true);
+            battle.Run(0.3f);
+        }
+
+        Assert.Equal(3, heals);
+    }
 }
