@@ -125,6 +125,26 @@ public sealed class EliteTrooperScriptTests : IDisposable
 
     [Theory]
     [InlineData(ShippedUnits.Magistratus)]
+    [InlineData(ShippedUnits.Geomancer)]
+    public void The_drop_preview_of_a_landing_blast_is_drawn_as_wide_as_the_units_its_highlight_shows(int kind)
+    {
+        var trooper = battle.AddTrooper(battle.Home, kind, Vector2.Zero);
+        // The preview is a disc of this radius about the drop point; an enemy whose body reaches just inside it is
+        // highlighted, one whose body stays just outside is not.
+        var radius = trooper.Script.spawnPreviewRadius;
+        var reach = radius + TestBattle.Records(ShippedUnits.DummyGround)[WeatherType.Day].radius;
+        var inside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, reach - 0.05f));
+        var outside = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, -(reach + 0.05f)));
+
+        var highlighted = trooper.Script.GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(trooper, trooper.state);
+
+        Assert.True(radius > 0f, $"The preview radius is {radius}.");
+        Assert.Equal([inside], highlighted);
+        Assert.DoesNotContain(outside, highlighted);
+    }
+
+    [Theory]
+    [InlineData(ShippedUnits.Magistratus)]
     [InlineData(ShippedUnits.Exile)]
     [InlineData(ShippedUnits.Catsassin)]
     public void An_elite_jumper_cannot_jump_again_for_half_a_second_after_landing(int kind)
