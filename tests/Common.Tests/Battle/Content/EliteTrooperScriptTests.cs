@@ -304,6 +304,30 @@ public sealed class EliteTrooperScriptTests : IDisposable
         Assert.Equal(nearHurt ? [near, far] : [far, near], targets);
     }
 
+    [Theory]
+    [InlineData(4.7f, false, true)]
+    [InlineData(5.3f, false, false)]
+    [InlineData(3f, true, false)]
+    public void A_Carvalry_charges_at_once_at_a_ground_enemy_within_5_of_its_edge_and_never_at_a_flier(float gap, bool flier, bool charges)
+    {
+        if (flier)
+        {
+            // Rooted once it flies, so that it stays in the air.
+            var air = battle.AddTrooper(battle.Away, ShippedUnits.DummyAir, new Vector2(0f, gap));
+            battle.Run(1.5f);
+            air.status.AddModifyResult(StatusResultType.StopMoving, 1);
+            Assert.Equal(PositionType.Air, air.status.currentPositionType);
+        }
+        var carvalry = battle.Post(battle.Home, ShippedUnits.Carvalry, Vector2.Zero);
+        if (!flier) battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, PostedUnits.EdgesApart(carvalry, ShippedUnits.DummyGround, gap)));
+        var charged = false;
+        carvalry.state.OnStartExternalAction += state => charged |= state is SkillGroundAdvanceMoveState;
+
+        battle.Run(0.3f);
+
+        Assert.Equal(charges, charged);
+    }
+
     [Fact]
     public void A_Carvalry_charge_hits_and_knocks_aside_the_ground_enemies_its_body_touches_never_a_flier()
     {

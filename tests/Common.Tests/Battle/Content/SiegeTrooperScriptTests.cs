@@ -227,6 +227,26 @@ public sealed class SiegeTrooperScriptTests : IDisposable
         Assert.Equal(chases, made.Contains(typeof(KnockBackState)));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_robin_hoot_never_chases_an_enemy_that_is_itself_chase_moving(bool chaseMoving)
+    {
+        var robin = battle.AddTrooper(battle.Home, ShippedUnits.RobinHoot, Vector2.Zero);
+        var enemy = battle.Post(battle.Away, ShippedUnits.DummyGround, new Vector2(0f, PostedUnits.EdgesApart(robin, ShippedUnits.DummyGround, 1.5f)));
+        if (chaseMoving)
+        {
+            var mark = new ActionScript().ModifyResult(StatusResultType.ChaseMoveOn, float.PositiveInfinity);
+            Actions.Apply(enemy, Actions.Skill(mark), mark);
+        }
+        var chased = false;
+        robin.state.OnStartExternalAction += state => chased |= state is ChaseMoveState;
+
+        battle.Run(2f);
+
+        Assert.Equal(!chaseMoving, chased);
+    }
+
     [Fact]
     public void A_robin_hoot_arrow_with_a_chain_of_two_hits_up_to_two_more_each_the_nearest_unhit_within_three()
     {
