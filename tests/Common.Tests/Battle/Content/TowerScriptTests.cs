@@ -115,6 +115,21 @@ public sealed class TowerScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_magi_bolt_takes_the_magic_share_of_the_towers_attack_from_a_light_trooper()
+    {
+        var tower = battle.AddTower(battle.Home, ShippedUnits.MagiTower, Vector2.Zero);
+        // Light armour: magic takes all of the attack, a plain blow only four fifths.
+        var target = battle.Post(battle.Away, ShippedUnits.Barbarian, new Vector2(0f, 5f));
+        Assert.Equal(DefenseType.Light, target.status.defenseType);
+
+        battle.StepWhile(() => !target.status.IsDamaged, 2f, "the first bolt");
+
+        var expected = MathF.Ceiling(tower.status.attack * GameData.Instance.GetDamageCoefficient(AttackType.Magic, DefenseType.Light));
+        Assert.NotEqual(expected, MathF.Ceiling(tower.status.attack * GameData.Instance.GetDamageCoefficient(AttackType.Hit, DefenseType.Light)));
+        Assert.Equal(expected, target.status.MaxHp - target.status.CurrHp);
+    }
+
+    [Fact]
     public void A_frost_shell_hits_with_magic_and_chills_by_the_rows_amount_and_duration()
     {
         battle.AddTower(battle.Home, ShippedUnits.FrostTower, Vector2.Zero);
