@@ -250,6 +250,21 @@ public sealed class AutoBotPlayerDataTests
         Assert.All(preferred, static pair => Assert.InRange(pair.Item2, 0.5f * pair.Item1, 1.5f * pair.Item1));
     }
 
+    [Fact]
+    public void In_a_simulator_battle_the_picture_holds_every_unit_of_the_game_data_by_its_kind()
+    {
+        using var battle = new HostBattle(league: VornNet.Common.External.Models.LeagueType.Simulator);
+        var data = new AutoBotPlayerData(battle.away);
+        var kinds = GameData.Instance.GetUnitItemValues().Where(static map => map.ContainsKey(WeatherType.All)).Select(static map => map[WeatherType.All].unitType).ToList();
+
+        Assert.Equal(VornNet.Common.External.Pvp.Models.BattleType.Simulator, data.battleType);
+        Assert.Equal(kinds.Count(static k => k == UnitType.Hero), data.championsData.Count);
+        Assert.Equal(kinds.Count(static k => k == UnitType.Miracle), data.miraclesData.Count);
+        Assert.Equal(kinds.Count(static k => k is UnitType.Tower or UnitType.Castle), data.buildingsData.Count);
+        Assert.Equal(kinds.Count - data.championsData.Count - data.miraclesData.Count - data.buildingsData.Count, data.troopersData.Count);
+        Assert.True(data.troopersData.Count > battle.away.deckControl.originMiracles.Count);
+    }
+
     private static KClusterV2 Fight(int allies, int enemies) => new()
     {
         alliesCount = allies,

@@ -285,6 +285,40 @@ public sealed class BattleClusterTests
     }
 
     [Fact]
+    public void Two_enemy_troop_spawning_buildings_count_twice_centre_on_their_mean_and_give_the_power_of_the_later_one()
+    {
+        var (battle, bot) = Bots.Watching(homeLesson: 15);
+        using var _ = battle;
+        var point = battle.home.GetCastle()!.GetPosition() * 0.5f;
+        for (var hut = 0; hut < 2; hut++)
+        {
+            battle.home.currMana = battle.home.maxMana;
+            Assert.True(battle.home.SpawnTrooper(Hut, 1, point, Vector2.UnitY));
+        }
+        battle.home.currMana = battle.home.maxMana;
+        Assert.True(battle.home.SpawnTrooper(Bots.Footman, 1, point, Vector2.UnitY));
+        battle.Frames(2f);
+        var huts = battle.home.characters.Where(static c => c.status.itemKey == Hut).ToList();
+        Assert.Equal(2, huts.Count);
+        // Side by side, the later one at half its HP: its power is the one the cluster keeps. The footmen stand far
+        // off, so that the huts share one cluster.
+        huts[0].position = point + Vector2.UnitX;
+        huts[1].position = point - Vector2.UnitX;
+        foreach (var footman in battle.home.characters.Where(static c => c.status.itemKey == Bots.Footman)) footman.position = point + new Vector2(12f, 0f);
+        Bots.Hp(huts[0], 1f);
+        Bots.Hp(huts[1], 0.5f);
+
+        bot.UpdateClusters();
+        var cluster = bot.GetClusters().First(c => c.objects.Contains(huts[0]));
+
+        Assert.Contains(huts[1], cluster.objects);
+        Assert.Equal(2, cluster.enemiesSpawnBuildingCount);
+        Assert.True(Vector2.Distance(point, cluster.enemiesSpawnBuildingCenter) < 1e-3f);
+        Assert.Equal(huts[1].GetPower(true), cluster.enemiesSpawnBuildingPower);
+        Assert.True(huts[1].GetPower(true) < huts[0].GetPower(true));
+    }
+
+    [Fact]
     public void An_allied_tank_champion_counts_in_the_whole_tank_power_but_not_in_the_trooper_tanks_and_a_reset_clears_both()
     {
         var (battle, bot) = Bots.Watching();
