@@ -459,6 +459,36 @@ public sealed class BattleClientTests : ClientFrame
         Assert.Equal((point.X, point.Y), (dragged[^1].X, dragged[^1].Y));
     }
 
+    /// <summary>
+    /// A card is played and its slot opened again before the host's new hand arrives (a quick second tap, or any lag):
+    /// the host plays whatever card the slot holds when the request comes, so a request still showing the played card
+    /// would put the slot's next card where the player aimed the old one.
+    /// </summary>
+    [Fact]
+    public void A_card_request_goes_when_the_hosts_new_hand_puts_another_card_in_its_slot()
+    {
+        var slot = Enumerable.Range(0, 4).First(index => Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(index)).unitType == UnitType.Trooper);
+        var played = b.self.deckControl.GetCurrentMiracleIndex(slot);
+        var field = b.Screen(RequestBattle.OwnField);
+        b.client.OnUseMiracleSkillIndex(slot);
+        b.client.OnMouseUp(field, field);
+        Assert.IsType<ReqUseMiracleSkillPacket>(Assert.Single(b.client.sent));
+        b.client.OnUseMiracleSkillIndex(slot);
+        var stale = Assert.IsType<SpawnTrooperRequest>(b.client.skillRequest);
+        Assert.Equal(played, stale.itemKey);
+        events.Clear();
+
+        for (var i = 0; i < 60 && b.self.deckControl.GetCurrentMiracleIndex(slot) == played; i++) b.battle.Frame();
+        Assert.NotEqual(played, b.self.deckControl.GetCurrentMiracleIndex(slot));
+        b.battle.Frame();
+
+        Assert.Null(b.client.skillRequest);
+        Assert.Contains("end", events);
+        b.Ready();
+        b.client.OnMouseUp(field, field);
+        Assert.Empty(b.client.sent);
+    }
+
     [Fact]
     public void The_match_connections_disconnect_and_connect_notices_set_and_clear_the_disconnected_flag()
     {

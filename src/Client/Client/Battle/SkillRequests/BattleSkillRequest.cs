@@ -113,6 +113,17 @@ public abstract class BattleSkillRequest
     public virtual bool IsValid() => true;
 
     /// <summary>
+    /// Whether the hand slot still holds the card: the host plays the slot's card of the moment, so a request for a card
+    /// the host's new hand has replaced goes (and the HUD's effects end).
+    /// </summary>
+    protected bool IsCardStillInSlot(int slot, int itemKey)
+    {
+        if (clientPlayer is null || clientPlayer.deckControl.GetCurrentMiracleIndex(slot) == itemKey) return true;
+        battleClient.OnEndMiracle?.Invoke();
+        return false;
+    }
+
+    /// <summary>
     /// Gives an object already in the slot back to its pool, then spawns the preview of that name from its pool into the
     /// slot, scaled by the radius when it is above 0; an empty name leaves the slot empty.
     /// </summary>

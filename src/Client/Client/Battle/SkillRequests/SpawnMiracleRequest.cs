@@ -17,12 +17,16 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
         var gameData = GameData.Instance;
         skillIndex = slot;
         this.itemKey = itemKey;
+        handCard = level is null;
         this.level = level ?? clientPlayer?.deckControl.GetDeckUnitLevel(itemKey) ?? 1;
         unitData = itemKey != 0 ? Server.ServerPlayer.Record(itemKey) : ClientUnitData.Empty;
         if (ReferenceEquals(unitData, ClientUnitData.Empty)) return;
         miracleScript = gameData.GetMiracleScript(unitData.script ?? string.Empty, this.level);
         divineSkillScript = miracleScript.miracleSkill;
     }
+
+    // A card of the hand, not one the simulator puts down at a level of its choice.
+    private readonly bool handCard;
 
     public int itemKey { get; }
 
@@ -79,6 +83,9 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
         => miracleScript is not null && clientPlayer is not null && positionTarget is not null
             ? miracleScript.GetPreviewHighlightTarget(PreviewHighlightType.Spawn).GetTargets(positionTarget, clientPlayer)
             : null;
+
+    /// <summary>A hand card's request lasts while its slot holds the card.</summary>
+    public override bool IsValid() => !handCard || IsCardStillInSlot(skillIndex, itemKey);
 
     /// <summary>In order: input enabled, a placement, mana, skills not disabled, no global card cooldown, the champion absent or not held.</summary>
     public override bool Send(Vector3 screenPoint)

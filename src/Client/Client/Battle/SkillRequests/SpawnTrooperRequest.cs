@@ -9,10 +9,17 @@ namespace Client.Battle;
 /// </summary>
 public sealed class SpawnTrooperRequest : SpawnHeroRequest
 {
-    public SpawnTrooperRequest(BattleClient owner, int slot, int itemKey, int? level = null) : base(owner, itemKey, 0, level) => skillIndex = slot;
+    public SpawnTrooperRequest(BattleClient owner, int slot, int itemKey, int? level = null) : base(owner, itemKey, 0, level)
+    {
+        skillIndex = slot;
+        handCard = level is null;
+    }
 
     /// <summary>The hand slot, 0 to 3.</summary>
     public int skillIndex { get; }
+
+    // A card of the hand, not one the simulator puts down at a level of its choice.
+    private readonly bool handCard;
 
     private bool evasion => characterScript?.evasionTowerOnSpawn ?? false;
 
@@ -42,6 +49,9 @@ public sealed class SpawnTrooperRequest : SpawnHeroRequest
         SendPacket(point);
         return true;
     }
+
+    /// <summary>A hand card's request lasts while its slot holds the card.</summary>
+    public override bool IsValid() => !handCard || IsCardStillInSlot(skillIndex, itemKey);
 
     public override void SendPacket(Vector2 position)
     {
