@@ -758,6 +758,44 @@ public sealed class LobbyTests : ClientFrame
         Assert.Equal(closes, scene.IsEmptyWindows());
     }
 
+    // Nothing holds the taps while a claim is under way: closed by its X before the answer came, the window's finish
+    // closed whatever then stood on top, the lobby itself (so the quit question opened) or a window opened since.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_claim_answered_after_its_window_was_closed_leaves_the_lobby_and_any_window_opened_since(bool openAnother)
+    {
+        user.IdleRewardUpdateTime = DateTime.UtcNow.AddHours(-1);
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var taken = VornNet.Util.External.Jsons.Serialize(new VornNet.Client.External.WebApi.Identity.Responses.TakeIdleRewardResponse { IdleRewardUpdateTime = DateTime.UtcNow });
+        using var host = new AnsweringHost((200, "{}"), (200, taken));
+
+        AgainstHost(host, () =>
+        {
+            var window = InLoop(() => scene.OpenWindow<UIWorldTimeRewardWindow>()!);
+            FramesUntil(() => host.Answered == 1, "the gathered rewards read");
+            AwaitRequests();
+
+            InLoop(() =>
+            {
+                window.OnClickGet();
+                window.OnClickClose();
+                if (openAnother) scene.OpenWindow<UIWorldLeaguePathWindow>();
+                return 0;
+            });
+            FramesUntil(() => host.Answered == 2, "the claim answered");
+            AwaitRequests();
+        });
+
+        Assert.Empty(scene.Popups);
+        Assert.Equal(openAnother ? 2 : 1, scene.Windows.Count);
+        Assert.Equal(openAnother, scene.GetTopWindow() is UIWorldLeaguePathWindow);
+        Assert.False(client.connection.IsPossibleTakeIdleReward());
+        var chest = ((UIWorldLobby_Battle)scene.lobbyWindow!.elements[LobbyTabType.Battle]).timeReward!;
+        Assert.True(openAnother || chest.timeRewardObj[0].activeSelf, "the chest shows nothing left to take");
+    }
+
     [Theory]
     [InlineData(720, "12H")]
     [InlineData(60, "H")]

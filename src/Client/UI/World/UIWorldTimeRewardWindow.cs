@@ -104,7 +104,9 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
             ui?.OnAddItems("Reward Idle", response.RewardResult?.Components ?? [], rewardPivot?.transform.position, null, () =>
             {
                 SoundControl.PlayUISound(ClaimSound);
-                ui?.CloseTopWindow();
+                // Taps go on while the claim is under way: a window the player closed already stays closed, and
+                // what stands on top now (the lobby, or a window opened since) is not this claim's to close.
+                if (ui?.GetTopWindow() == this) ui.CloseTopWindow();
                 ui?.RefreshLobbyUI();
             });
         }).Forget();
