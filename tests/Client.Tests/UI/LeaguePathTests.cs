@@ -206,6 +206,37 @@ public sealed class LeaguePathTests : ClientFrame
         Assert.Equal(toasts, toasted);
     }
 
+    // Nothing holds the taps while a claim is under way: a second tap on the reward asked for it again, and the refusal
+    // of that second claim told the player, who had just been given it, to take the earlier rewards first.
+    [Fact]
+    public void A_second_tap_on_a_reward_being_claimed_asks_nothing_more_and_toasts_nothing()
+    {
+        var user = UserDao.Instance.User!;
+        var path = Open();
+        Run(2.5f);
+        user.LevelPath = new UserLevelPath { RewardedKey = 0 };
+        var slot = path.slots.First(static s => s.pathData is { RewardItems.Count: > 0 } entry && entry.IsPossibleReward(UserDao.Instance.User!));
+        slot.RefreshCheckStatus(slot.pathData!);
+        var (finished, toasted) = (0, false);
+        // Taken as each answer moves the focus on: the toast line shows a queued toast at its next frame.
+        slot.OnFinishGetRewards = () => (finished, toasted) = (finished + 1, toasted || global::UI.Global.UIToastMessage.Instance.textQueue.Any(static t => t.Text == Data.GameStringCodeData.TOAST_NEED_PREV_REWARDS));
+        var itemKey = slot.pathData!.RewardItems[0].ItemKey;
+        using var host = new AnsweringHost((200, "{}"), (409, "{}"));
+
+        AgainstHost(host, () =>
+        {
+            InLoop(() => (slot.OnClickReward(itemKey), slot.OnClickReward(itemKey)));
+            FramesUntil(() => finished > 0, "the claim answered");
+            AwaitRequests();
+            Run(0.5f);
+        });
+
+        Assert.EndsWith("/api/LeaguePath/TakeReward", Assert.Single(host.Requests).Path, StringComparison.Ordinal);
+        Assert.Equal(1, finished);
+        Assert.False(toasted);
+        Assert.Empty(client.uiControl.uiScene!.Popups);
+    }
+
     // The shipped path opens on the first grade of its first league; here a later league opens at grade 1 too.
     [Fact]
     public void A_league_up_onto_a_first_grade_past_the_paths_start_greys_its_entry_and_the_step_before_it()

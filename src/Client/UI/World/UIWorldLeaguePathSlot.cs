@@ -47,6 +47,8 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
 
     public bool isGray { get; private set; }
 
+    private bool isClaiming;
+
     public RectTransform rectTransform => GetComponent<RectTransform>()!;
 
     public IntegrationPathData? pathData { get; private set; }
@@ -126,15 +128,20 @@ public abstract class UIWorldLeaguePathSlot : UIWorldBase
     public virtual void PlayEffect() => RefreshGrayEffect(false);
 
     /// <summary>
-    /// A claimable reward is asked for with one request; on success it is shown and the entry checked, else the toast
-    /// says to take the earlier ones first. A reward not claimable opens its detail.
+    /// A claimable reward is asked for with one request (a tap while it is under way does nothing); on success it is
+    /// shown and the entry checked, else the toast says to take the earlier ones first. A reward not claimable opens
+    /// its detail.
     /// </summary>
     public bool OnClickReward(int itemKey)
     {
         if (pathData is not { } entry) return false;
         if (!isEnableReward) return UIGlobalDetailInfo.OpenInfo(itemKey, InfoButtonType.Normal);
+        // Taps go on while the claim is under way; a second one would be refused and toast as if earlier rewards were left.
+        if (isClaiming) return true;
+        isClaiming = true;
         new TakeLeaguePathRewardRequest { LeagueType = entry.LeagueType, Key = entry.Key }.InvokeWithWaitingCallback(response =>
         {
+            isClaiming = false;
             if (response is { IsSuccess: true })
             {
                 Client.QueltSDK.SendEvent_Activity(connection.logLevel, Client.QueltActivityType.Reward_Path);
