@@ -106,7 +106,7 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
                 SoundControl.PlayUISound(ClaimSound);
                 // Taps go on while the claim is under way: a window the player closed already stays closed, and
                 // what stands on top now (the lobby, or a window opened since) is not this claim's to close.
-                if (ui?.GetTopWindow() == this) ui.CloseTopWindow();
+                if (ui is not null && ReferenceEquals(ui.GetTopWindow(), this)) ui.CloseTopWindow();
                 ui?.RefreshLobbyUI();
             });
         }).Forget();

@@ -104,6 +104,25 @@ public sealed class NicknameChangeTests : AdFrame
         Assert.DoesNotContain(window, scene.Windows);
     }
 
+    [Fact]
+    public void A_name_granted_after_Back_closed_the_window_closes_nothing_more_and_still_tells_its_opener()
+    {
+        var window = Open(null, 0);
+        var windowsBefore = scene.Windows.Count;
+
+        InLoop(() =>
+        {
+            window.OnClickConfirmUserNickName();
+            window.OnClickBackButton();
+        });
+        FramesUntil(() => told > 0, "the granted name to reach the closed window");
+        AwaitRequests();
+
+        Assert.Equal(1, told);
+        Assert.Empty(scene.Popups);
+        Assert.Equal(windowsBefore - 1, scene.Windows.Count);
+    }
+
     // The name is checked before the video; only a watched video spends the day's change on it.
     [Theory]
     [InlineData(true)]
