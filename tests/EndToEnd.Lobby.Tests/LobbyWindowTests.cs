@@ -304,7 +304,8 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         screen.Drag(from, from - new Vector2(0.25f * ScreenWindow.Width, 0f), whileHeld: () =>
         {
             BackKey(screen);
-            screen.WaitForAsync("quit question", Asked).GetAwaiter().GetResult();
+            // Waited for on the thread pool: the test's own context is held by this drag until it lets go.
+            Task.Run(() => screen.WaitForAsync("quit question", Asked)).GetAwaiter().GetResult();
         });
         var asked = await screen.WaitForAsync("quit question over the lobby at rest", image => Asked(image) && StartInPlace(image));
         Assert.True(StartInPlace(asked), $"Start under the question is {asked[(int)startPlate.X, (int)startPlate.Y]}: the pages stand where the finger left them.");

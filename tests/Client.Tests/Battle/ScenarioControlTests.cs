@@ -79,7 +79,7 @@ public sealed class ScenarioControlTests : BattleViewFrame
     }
 
     [Fact]
-    public void The_game_end_record_is_in_the_preferences_file_at_once_so_an_abrupt_end_does_not_play_it_again()
+    public void The_game_end_record_is_in_the_preferences_file_at_once_so_it_outlasts_an_abrupt_end()
     {
         using var battle = new HostedBattle<Battle3DControl>(clock, loop, static () => new Battle3DControl(), scenarioType: "Adv_2");
         var scenario = battle.control.scenarioControl!;
