@@ -52,15 +52,20 @@ public sealed class HandAndMapTests : ClientFrame
     }
 
     // A hand comes for every card played: its copies share their name's controller, so a copy costs its parts alone
-    // (about 11 KB; the controller by itself is about 39 KB).
+    // (about 11 KB; the controller by itself is about 39 KB). Each copy is measured alone and the least is kept: the
+    // loop's shared lists grow now and then as objects are added, by a size that depends on what earlier tests left.
     [Fact]
     public void The_hands_of_one_name_share_one_controller_and_a_copy_allocates_little()
     {
         var first = Hand().GetComponent<Animator>()!.runtimeAnimatorController;
-        const int copies = 5;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var hands = Enumerable.Range(0, copies).Select(_ => Hand()).ToList();
-        var perCopy = (GC.GetAllocatedBytesForCurrentThread() - before) / copies;
+        var hands = new List<ClientHandObject>();
+        var perCopy = long.MaxValue;
+        for (var copy = 0; copy < 5; copy++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hands.Add(Hand());
+            perCopy = Math.Min(perCopy, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.All(hands, hand => Assert.Same(first, hand.GetComponent<Animator>()!.runtimeAnimatorController));
         Assert.NotSame(first, HandTemplates.Build("H_cos01").GetComponent<Animator>()!.runtimeAnimatorController);
