@@ -98,8 +98,11 @@ public sealed class UIBattlePlayerSlot : UIBattleBase
         if (battleControl?.battleClient is BattleClient client)
         {
             client.OnEndMiracle += static () => UIBattleButtonState.instance.SetState(ButtonState.Ready, -1);
-            client.OnFailedMiracle += static () =>
+            client.OnFailedMiracle += () =>
             {
+                // A refusal leaves nothing open: a request the press already made (a card tapped during the global
+                // card cooldown) would otherwise wait unseen and be placed by the next touch on the field.
+                client.OnCancelSkill();
                 UIBattleButtonState.instance.SetState(ButtonState.Ready, -1);
                 SoundControl.PlayUISound(UIBattleButtonBaseSlot.ClickFailSound);
             };

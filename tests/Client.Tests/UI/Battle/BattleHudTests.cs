@@ -127,6 +127,30 @@ public sealed class BattleHudTests : HudFrame
     }
 
     [Theory]
+    [InlineData("a hand card")]
+    [InlineData("the champion's card")]
+    public void A_card_tapped_during_the_global_card_cooldown_is_refused_and_leaves_nothing_for_a_later_tap_on_the_field(string tapped)
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        var gate = b.self.deckControl.heroGate;
+        gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
+        gate.deltaTime = gate.buildTime;
+        b.Ready();
+        b.self.manaGlobalCooldown = 0f;
+
+        Tap(Centre(tapped == "a hand card" ? Card(0) : hud.playerSlot.championSlot!.readySlot!));
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.Contains(UIBattleButtonBaseSlot.ClickFailSound, UISounds());
+        Assert.Null(b.client.skillRequest);
+
+        // The cooldown over, a tap on the field places nothing the player did not choose again.
+        b.Ready();
+        Tap(Field);
+        Assert.Empty(b.client.sent);
+    }
+
+    [Theory]
     [InlineData("a card short of mana dragged into the band")]
     [InlineData("a tapped card's drag on the field brought back into the band")]
     public void A_drag_let_go_in_the_band_that_only_the_HUD_hears_ends_cancelled_with_the_card_back_and_the_hand_taking_touches(string road)
