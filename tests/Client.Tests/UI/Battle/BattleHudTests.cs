@@ -223,6 +223,24 @@ public sealed class BattleHudTests : HudFrame
     }
 
     [Fact]
+    public void A_tap_on_an_immediate_card_sends_it_once_while_the_host_s_new_hand_is_still_on_its_way()
+    {
+        var miracle = RequestBattle.MiracleOf(MiracleSkillType.Immediately);
+        b.self.deckControl.miracles[0] = miracle;
+        hud.playerSlot!.ResetMiracleCards();
+        var card = Centre(Card(0));
+
+        b.Touch(card, TouchPhase.Began);
+        // A remote host answers later: until its new hand comes, the slot still holds the card just sent.
+        b.self.deckControl.miracles[0] = miracle;
+        b.Touch(card, TouchPhase.Ended);
+
+        Assert.Single(b.client.sent.OfType<ReqUseMiracleSkillPacket>());
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.Null(b.client.skillRequest);
+    }
+
+    [Fact]
     public void The_cancel_test_is_the_band_below_its_top_and_the_circle_about_the_champion_slot_in_screen_pixels()
     {
         var top = RequestBattle.Height - UIBattleTemplates.BandHeight;

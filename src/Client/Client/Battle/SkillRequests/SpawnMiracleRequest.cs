@@ -8,7 +8,7 @@ namespace Client.Battle;
 
 /// <summary>
 /// A miracle card of a hand slot: placed freely, pushed clear of obstacles or put on the nearest stairs point as its
-/// skill says, with its counter; an immediate miracle is sent at once without a preview.
+/// skill says, with its counter; an immediate miracle is sent at once without a preview, unless the global card cooldown runs.
 /// </summary>
 public sealed class SpawnMiracleRequest : BattleSkillRequest
 {
@@ -47,6 +47,9 @@ public sealed class SpawnMiracleRequest : BattleSkillRequest
         if (divineSkillScript is not { } skill || clientPlayer is null) return null;
         if (skill.skillType == MiracleSkillType.Immediately)
         {
+            // As a placed card's send, none within the global card cooldown: the release that follows the press which
+            // sent it would otherwise send the slot again, and the host plays whatever card has taken its place.
+            if (clientPlayer.IsManaGlobalCooldown) return null;
             battleClient.OnEndMiracle?.Invoke();
             battleClient.RaiseStartMiracle();
             SendPacket(Vector2.Zero, Vector2.UnitY);
