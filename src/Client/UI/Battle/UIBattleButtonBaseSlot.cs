@@ -149,6 +149,9 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
         _isStartTooltipCounter = false;
         var machine = UIBattleButtonState.instance;
         if (machine.currentState == ButtonState.DragInCancelArea || buttonType.IsChampionActiveSkillButton()) return;
+        // Before the battle takes input (the start countdown) the battle behaviour opens no request: a card clicked then
+        // would stay shown as chosen with nothing to place, and a tap on it again would open none either.
+        if (!BattleClient.IsInputEnabled(battleControl)) return;
         if (IsRecoveringMana || IsLockedByScenario)
         {
             DenyByLock();

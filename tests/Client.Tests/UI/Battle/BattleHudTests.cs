@@ -150,6 +150,29 @@ public sealed class BattleHudTests : HudFrame
         Assert.Empty(b.client.sent);
     }
 
+    [Fact]
+    public void A_card_tapped_in_the_start_countdown_is_not_left_chosen_and_once_the_battle_takes_input_a_tap_on_it_and_the_field_plays_it()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
+        var control = b.battle.control;
+        control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
+        Assert.True(control.IsGameCountdown);
+        var card = Centre(Card(0));
+
+        Tap(card);
+        b.battle.Frame();
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.False(Card(0).selection!.activeSelf);
+
+        for (var i = 0; i < 2000 && control.IsGameCountdown; i++) b.battle.Frame();
+        Assert.False(control.IsGameCountdown, "The start countdown did not end.");
+        b.Ready();
+        Tap(card);
+        Tap(Field);
+        Assert.Equal(1, Sent);
+    }
+
     [Theory]
     [InlineData("a card short of mana dragged into the band")]
     [InlineData("a tapped card's drag on the field brought back into the band")]
