@@ -1679,12 +1679,7 @@ public sealed class BattleHudTests : HudFrame
     [InlineData("a drag into the band")]
     public void A_hand_card_touched_while_the_champion_is_held_leaves_its_put_down_to_the_next_tap_on_the_field(string touch)
     {
-        var champion = b.ChampionOnField();
-        champion.State.pickingState = PickingState.Play;
-        b.self.pickCountdown = 2f;
-        b.client.OnPostPickStart();
-        var putDown = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
-        machine.SetState(ButtonState.Click, (int)ButtonType.ChampionPick);
+        var putDown = HoldChampion();
 
         if (touch == "a tap") Tap(Centre(Card(0)));
         else Drag(Centre(Card(0)), Band);
@@ -1698,12 +1693,7 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void A_hand_card_dragged_onto_the_field_while_the_champion_is_held_sets_the_champion_down_where_it_was_let_go()
     {
-        var champion = b.ChampionOnField();
-        champion.State.pickingState = PickingState.Play;
-        b.self.pickCountdown = 2f;
-        b.client.OnPostPickStart();
-        var putDown = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
-        machine.SetState(ButtonState.Click, (int)ButtonType.ChampionPick);
+        var putDown = HoldChampion();
 
         b.Touch(Centre(Card(0)), TouchPhase.Began);
         b.Touch(Field, TouchPhase.Moved);
@@ -1715,5 +1705,17 @@ public sealed class BattleHudTests : HudFrame
         var sent = Assert.IsType<ReqPickEndHeroPacket>(Assert.Single(b.client.sent));
         Assert.True(Vector2.Distance(new Vector2(shown.X, shown.Z), sent.dest) < 0.05f, $"The put-down asked for {sent.dest}, its preview stood at {shown}.");
         Assert.Null(b.client.skillRequest);
+    }
+
+    // The own champion picked up on the field, its put-down open and the pick button pressed.
+    private PickSkillRequest HoldChampion()
+    {
+        var champion = b.ChampionOnField();
+        champion.State.pickingState = PickingState.Play;
+        b.self.pickCountdown = 2f;
+        b.client.OnPostPickStart();
+        var putDown = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        machine.SetState(ButtonState.Click, (int)ButtonType.ChampionPick);
+        return putDown;
     }
 }
