@@ -182,12 +182,7 @@ public sealed class LeaguePathTests : ClientFrame
     [InlineData(200, false)]
     public void A_claim_refused_toasts_to_take_the_earlier_rewards_first_and_any_answer_moves_the_focus_on(int status, bool toasts)
     {
-        var user = UserDao.Instance.User!;
-        var path = Open();
-        Run(2.5f);
-        user.LevelPath = new UserLevelPath { RewardedKey = 0 };
-        var slot = path.slots.First(static s => s.pathData is { RewardItems.Count: > 0 } entry && entry.IsPossibleReward(UserDao.Instance.User!));
-        slot.RefreshCheckStatus(slot.pathData!);
+        var slot = ClaimableSlot();
         Assert.True(slot.isEnableReward);
         var (finished, toasted) = (0, false);
         // Taken as the focus moves on: the toast line shows a queued toast at its next frame.
@@ -211,12 +206,7 @@ public sealed class LeaguePathTests : ClientFrame
     [Fact]
     public void A_second_tap_on_a_reward_being_claimed_asks_nothing_more_and_toasts_nothing()
     {
-        var user = UserDao.Instance.User!;
-        var path = Open();
-        Run(2.5f);
-        user.LevelPath = new UserLevelPath { RewardedKey = 0 };
-        var slot = path.slots.First(static s => s.pathData is { RewardItems.Count: > 0 } entry && entry.IsPossibleReward(UserDao.Instance.User!));
-        slot.RefreshCheckStatus(slot.pathData!);
+        var slot = ClaimableSlot();
         var (finished, toasted) = (0, false);
         // Taken as each answer moves the focus on: the toast line shows a queued toast at its next frame.
         slot.OnFinishGetRewards = () => (finished, toasted) = (finished + 1, toasted || global::UI.Global.UIToastMessage.Instance.textQueue.Any(static t => t.Text == Data.GameStringCodeData.TOAST_NEED_PREV_REWARDS));
@@ -453,6 +443,18 @@ public sealed class LeaguePathTests : ClientFrame
 
         Assert.Equal(shown, client.connection.GetLeaguePathRedDotCount());
         Assert.Equal(shown > 0, dot.gameObject.activeSelf);
+    }
+
+    // The path open on a user who has taken none of its rewards, and its first entry with a reward to take.
+    private UIWorldLeaguePathSlot ClaimableSlot()
+    {
+        var user = UserDao.Instance.User!;
+        var path = Open();
+        Run(2.5f);
+        user.LevelPath = new UserLevelPath { RewardedKey = 0 };
+        var slot = path.slots.First(static s => s.pathData is { RewardItems.Count: > 0 } entry && entry.IsPossibleReward(UserDao.Instance.User!));
+        slot.RefreshCheckStatus(slot.pathData!);
+        return slot;
     }
 
     private UIWorldLeaguePathWindow Open()
