@@ -109,6 +109,38 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.False(window.PostClose());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_close_tapped_again_while_the_save_and_close_waits_leaves_the_lobby_as_it_was_when_the_answer_comes(bool okAgain)
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+        AwaitRequests();
+        var under = Scene.Windows.Where(each => each != window).ToList();
+        using var host = AnswerSaves();
+
+        using (new HeldWebSlots())
+        {
+            window.OnClickClose();
+            InLoop(Assert.IsAssignableFrom<UIGlobalPopup>(Assert.Single(Scene.Popups)).OnClickButton1);
+            // The answer is slow: the editor still stands, and its X asks again.
+            window.OnClickClose();
+            var again = Assert.IsAssignableFrom<UIGlobalPopup>(Assert.Single(Scene.Popups));
+            InLoop(okAgain ? again.OnClickButton1 : again.OnClickButton2);
+            StepFrame();
+        }
+        AwaitRequests();
+        FramesUntil(() => host.Answered == (okAgain ? 2 : 1), "the saves to be answered");
+        AwaitRequests();
+
+        Assert.DoesNotContain(window, Scene.Windows);
+        Assert.Equal(under, Scene.Windows);
+        // Not the exit question either.
+        Assert.Empty(Scene.Popups.OfType<UIGlobalPopup>().Select(static popup => popup.title?.text));
+    }
+
     [Fact]
     public void A_tapped_new_part_loses_its_red_dot_for_good()
     {

@@ -69,14 +69,16 @@ public abstract class UIWorldMakeupsSettingWindow : UIWorldWindow
 
     /// <summary>
     /// Closing, the popup and the window go whatever the answer (past the close check, which a failed save would
-    /// fail again); else a success marks the copy saved.
+    /// fail again), unless the editor was closed meanwhile (its X tapped again while the answer was slow): then the
+    /// answer closes nothing, not what lies under the editor. Else a success marks the copy saved.
     /// </summary>
     protected void OnSaveAnswer(SetMakeupsResponse? response, bool closeWindow, Action onSuccess)
     {
         if (closeWindow)
         {
-            ui?.CloseTopPopup();
-            ui?.CloseTopWindow(false, true);
+            if (ui is null || !ui.Windows.Contains(this)) return;
+            ui.CloseTopPopup();
+            ui.CloseTopWindow(false, true);
             return;
         }
         if (response is not { IsSuccess: true }) return;
