@@ -18,6 +18,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     private const int Champion = 1001;
     private const int FullSkin = 8001;
     private const int SkinA = 8101;
+    private const int SkinB = 8102;
 
     [Fact]
     public void An_unowned_full_skin_rebuilds_the_model_but_leaves_saving_off_and_closing_does_not_ask()
@@ -139,6 +140,31 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.Equal(under, Scene.Windows);
         // Not the exit question either.
         Assert.Empty(Scene.Popups.OfType<UIGlobalPopup>().Select(static popup => popup.title?.text));
+    }
+
+    [Fact]
+    public void A_part_chosen_while_the_save_waits_comes_off_the_model_when_the_answer_puts_the_editor_back_to_the_saved_skins()
+    {
+        OwnSkinA(equipped: false);
+        user.Items![SkinB] = 1;
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        using (new HeldWebSlots())
+        {
+            InLoop(window.OnClickSaveButton);
+            window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinB));
+            Assert.Contains(ItemType.SkinB, WornParts(window));
+        }
+        FramesUntil(() => host.Answered == 1, "the save to be answered");
+        AwaitRequests();
+
+        // The editor holds the saved skins again, with nothing left to save; the model wears what it holds.
+        Assert.Equal((SkinA, 0), (window.cachedAllSkins[ItemType.SkinA], window.cachedAllSkins[ItemType.SkinB]));
+        Assert.False(window.saveButton!.interactable);
+        Assert.Equal([ItemType.SkinA], WornParts(window));
     }
 
     [Fact]
@@ -338,6 +364,9 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         user.Items![SkinA] = 1;
         user.Makeups!.Skins = equipped ? new Dictionary<int, Dictionary<ItemType, int>> { [Champion] = new() { [ItemType.SkinA] = SkinA } } : [];
     }
+
+    private static ItemType[] WornParts(UIWorldSkinSettingWindow window)
+        => [.. window.lobbyCharacter!.characterSkins.SelectMany(static skin => skin.parts.Keys).Distinct().Order()];
 
     private UIWorldSkinSettingWindow OpenSkins(int champion)
     {

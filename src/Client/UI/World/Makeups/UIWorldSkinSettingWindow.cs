@@ -116,7 +116,11 @@ public class UIWorldSkinSettingWindow : UIWorldMakeupsSettingWindow, ITutorialSc
 
     public override void SaveParts(bool closeWindow) => SaveSkins(FilterCachedPartsOnlyOwned(), closeWindow);
 
-    /// <summary>Sends every champion's skins with this champion's owned choices (empty slots left out); the store takes them on success.</summary>
+    /// <summary>
+    /// Sends every champion's skins with this champion's owned choices (empty slots left out); the store takes them on
+    /// success, and the editor and its model go back to the saved skins (a part chosen while the answer was under way
+    /// comes off the model with it).
+    /// </summary>
     public void SaveSkins(Dictionary<ItemType, int> resultParts, bool closeWindow)
     {
         var skins = new Dictionary<int, Dictionary<ItemType, int>>();
@@ -126,6 +130,7 @@ public class UIWorldSkinSettingWindow : UIWorldMakeupsSettingWindow, ITutorialSc
         new SetMakeupsRequest { Skins = skins }.InvokeWithWaitingCallback(response => OnSaveAnswer(response, closeWindow, () =>
         {
             CachedSkinKey(championKey);
+            RefreshSkins(false);
             inventory?.RefreshInventory();
         })).Forget();
     }
