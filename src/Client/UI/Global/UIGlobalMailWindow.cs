@@ -57,14 +57,17 @@ public sealed class UIGlobalMailWindow : UIWindow
         scrollRect?.onValueChanged.AddListener(OnValueChanged);
     }
 
-    /// <summary>Claims every mail; no reward at all (none in the answer) gives a toast and keeps the list, a failed request only clears busy.</summary>
+    /// <summary>
+    /// Claims every mail; no reward at all (none in the answer) gives a toast and keeps the list, a failed request only
+    /// clears busy. The answer is told also when the mailbox was closed while the claim was out: granted rewards are the
+    /// account's already, and only their window brings them to the money bar.
+    /// </summary>
     public void OnClickConfirm()
     {
         progressWebRequest = true;
         var position = transform.position;
         _ = new MailConfirmRequest { IsAllConfirm = true }.InvokeWithWaitingCallback(response =>
         {
-            if (!this) return;
             progressWebRequest = false;
             // A failed request only clears busy; a claim with nothing left to take answers without a reward result.
             if (response is not { IsSuccess: true }) return;
@@ -73,7 +76,7 @@ public sealed class UIGlobalMailWindow : UIWindow
                 uiControl.uiScene?.ShowToast(GameStringCodeData.NOT_EXIST_REWARDS);
                 return;
             }
-            RefreshSlot(connection.GetMails());
+            if (this) RefreshSlot(connection.GetMails());
             uiControl.uiScene?.OpenRewardWindow(OpenMailMethod, components, position, false, null);
         });
     }

@@ -318,6 +318,32 @@ public sealed class MailWindowTests : RewardFrame
         if (rewarded) Assert.True(Assert.Single(window.mailSlots).cover!.activeSelf);
     }
 
+    // The close button pressed while the claim of every mail is out: the service still grants the rewards, so they are
+    // shown (and reach the money bar by the reward window's OK) over whatever the mailbox's closing left.
+    [Fact]
+    public void Rewards_of_a_claim_of_every_mail_still_show_when_the_mailbox_was_closed_while_the_claim_was_out()
+    {
+        MailDao.Instance.Update([Mail("a", 5, received: false, ItemStack.Build(Gold, 100))]);
+        var window = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
+        AwaitRequests();
+        List<ItemStackComponent> components = [new ItemStackComponent { Origin = ItemStack.Build(Gold, 100) }, new ItemStackComponent { Origin = ItemStack.Build(Ether, 5) }];
+        using var host = new AnsweringHost(Newtonsoft.Json.JsonConvert.SerializeObject(new MailConfirmResponse { RewardResult = new AddItemResult(components, null) }));
+
+        AgainstHost(host, () =>
+        {
+            InLoop(() =>
+            {
+                window.OnClickConfirm();
+                window.OnClickClose();
+            });
+            AwaitRequests();
+        });
+
+        Assert.False(window);
+        Assert.Equal(1, host.Answered);
+        Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+    }
+
     // Pulled past its end by a finger, the list asks for older mails once the finger lets go; moving there without a
     // finger (thrown by inertia) asks nothing. A mail answer holds pulls off for about a second: a pull let go within
     // it asks nothing either.
