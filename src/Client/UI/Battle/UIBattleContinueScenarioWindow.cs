@@ -38,9 +38,14 @@ public sealed class UIBattleContinueScenarioWindow : UIBattleWindow
         connection.SendLogEvent_AdButtonShow(gameObject.name);
     }
 
-    /// <summary>The ad button: the countdown holds while the ad and its reward run; only a successful reward continues.</summary>
+    /// <summary>
+    /// The ad button: the countdown holds while the ad and its reward run; only a successful reward continues. A tap
+    /// while they run is ignored: once the ad has closed the window still stands until the reward answers, and a second
+    /// ad would play over the battle that answer resumes.
+    /// </summary>
     public void OnClickContinue()
     {
+        if (watchingAds) return;
         watchingAds = true;
         connection.RequestAdReward(gameObject.name, AdType.AdventureRetry, _ =>
         {

@@ -501,6 +501,34 @@ public sealed class BattleResultTests : RewardFrame
         Assert.Empty(answers);
     }
 
+    // The ad has closed and its reward is being asked for: a second tap plays no second ad over the battle the answer
+    // resumes, and the host hears one answer.
+    [Fact]
+    public void A_tap_on_continue_while_the_ads_reward_is_asked_for_plays_no_second_ad_and_continues_once()
+    {
+        var answers = new List<bool>();
+        var window = OpenContinue(answers);
+        using var host = new Client.Tests.Frame.AnsweringHost((200, "{}"));
+        var loads = 0;
+
+        AgainstHost(host, () =>
+        {
+            InLoop(() =>
+            {
+                window.OnClickContinue();
+                sdk.PlayLoadedAd(watched: true);
+                loads = sdk.loads.Count;
+                window.OnClickContinue();
+            });
+            FramesUntil(() => answers.Count > 0, "the reward's answer to continue the battle");
+        });
+
+        Assert.Equal(loads, sdk.loads.Count);
+        Assert.Single(host.Requests);
+        Assert.Equal([true], answers);
+        Assert.False(window);
+    }
+
     // ---- developer window ----
 
     [Fact]
