@@ -17,6 +17,12 @@ public static class BattleScreens
             ScreenBackdrop.Battle, ClientScreens.MidGame, OpenMissionHud));
         ScreenCatalogue.Register(new ScreenEntry("battle-hud-mission-tall", "the mission HUD of 'battle-hud-mission' on a 9:19.5 phone (540 x 1170)",
             ScreenBackdrop.Battle, ClientScreens.MidGame, OpenMissionHud) { Height = 1170 });
+        ScreenCatalogue.Register(new ScreenEntry("battle-hud-emoticons", "the battle HUD with its emoticon box open: the deck's emoticons, the mute switch and, in the button's place, the button that closes the box",
+            ScreenBackdrop.Battle, ClientScreens.MidGame, static () =>
+            {
+                OpenHud();
+                (Client.GameClient.GetClient().uiControl.uiScene?.global as UIBattleGlobal)?.playerSlot?.OnClickEmoticonBox();
+            }));
         ScreenCatalogue.Register(new ScreenEntry("toast-battle", "an emergency maintenance's toast ten minutes ahead over the battle HUD, above its cards and emoticon button",
             ScreenBackdrop.Battle, ClientScreens.MidGame, static () =>
             {

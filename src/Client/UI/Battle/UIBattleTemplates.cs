@@ -250,7 +250,9 @@ public static class UIBattleTemplates
     /// <summary>The emoticon button above the band's right end and the box it opens: six emoticons and the mute switch.</summary>
     private static void Emoticons(UIBattlePlayerSlot slot, RectTransform band)
     {
-        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), new Vector2(EmoticonButtonSize, EmoticonButtonSize), new Vector2(-64f, EmoticonButtonY), EmoticonButton);
+        var buttonSize = new Vector2(EmoticonButtonSize, EmoticonButtonSize);
+        var buttonPlace = new Vector2(-64f, EmoticonButtonY);
+        var (open, openLabel) = ColourButton("EmoticonBtn", band.transform, new Vector2(1f, 0f), buttonSize, buttonPlace, EmoticonButton);
         openLabel.text = ":)";
         open.onClick.AddListener(slot.OnClickEmoticonBox);
         slot.emoticonBtn = open.gameObject;
@@ -260,7 +262,9 @@ public static class UIBattleTemplates
         off.gameObject.SetActive(false);
         slot.emoticonOffStatusObj = off.gameObject;
 
-        var box = Box("EmoticonBox", band.transform, new Vector2(1f, 0f), new Vector2(440f, 300f), new Vector2(-236f, BandHeight + 170f));
+        var boxSize = new Vector2(440f, 300f);
+        var boxPlace = new Vector2(-236f, BandHeight + 170f);
+        var box = Box("EmoticonBox", band.transform, new Vector2(1f, 0f), boxSize, boxPlace);
         Fill(box, new Color(0f, 0f, 0f, 0.75f), raycastTarget: true);
         var buttons = box.gameObject.AddComponent<UIBattleEmoticonButtons>();
         var images = new Image[6];
@@ -272,7 +276,13 @@ public static class UIBattleTemplates
             cell.gameObject.AddComponent<Button>().onClick.AddListener(() => buttons.OnClickEmoticon(index));
         }
         buttons.btnImage = images;
-        var (mute, muteLabel) = ColourButton("Mute", box.transform, new Vector2(1f, 0.5f), new Vector2(70f, 250f), new Vector2(-50f, 0f), UITemplates.PopupButton2);
+        // The button hides while the box is open; the box's own copy in its place takes the second tap and closes the
+        // box, so that tap neither falls on the mute switch (above it) nor on the field.
+        var boxCorner = boxPlace + new Vector2(boxSize.X, -boxSize.Y) / 2f;
+        var (close, closeLabel) = ColourButton("Close", box.transform, new Vector2(1f, 0f), buttonSize, buttonPlace - boxCorner, EmoticonButton);
+        closeLabel.text = ":)";
+        close.onClick.AddListener(buttons.OnClickEmoticonBox);
+        var (mute, muteLabel) = ColourButton("Mute", box.transform, new Vector2(1f, 0f), new Vector2(70f, 180f), new Vector2(-50f, 200f), UITemplates.PopupButton2);
         muteLabel.text = "X";
         mute.onClick.AddListener(buttons.OnClickToggleActivate);
         buttons.activateBtnOn = off.gameObject;

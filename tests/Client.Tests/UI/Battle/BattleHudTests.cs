@@ -1029,6 +1029,26 @@ public sealed class BattleHudTests : HudFrame
     }
 
     [Fact]
+    public void A_second_tap_on_the_emoticon_button_s_place_closes_the_box_and_leaves_the_opponent_s_emoticons_on()
+    {
+        var emoticon = GameData.Instance.GetCardDataList().First(static c => c.type == CardDataType.Emoticon);
+        var panel = hud.playerSlot!;
+        panel.emoticonButtons!.Setup([emoticon]);
+        b.battle.Frame();
+        var before = b.battle.control.isEmoticonOff;
+        var place = Centre(panel.emoticonBtn!.GetComponent<RectTransform>()!);
+
+        Tap(place);
+        Assert.True(panel.emoticonButtons.isActive);
+        Tap(place);
+
+        Assert.False(panel.emoticonButtons.isActive);
+        Assert.True(panel.emoticonBtn.activeSelf);
+        Assert.Equal(before, b.battle.control.isEmoticonOff);
+        Assert.Empty(b.client.sent);
+    }
+
+    [Fact]
     public void The_mute_toggle_flips_the_emoticon_off_flag_its_look_follows_and_the_box_closes_giving_back_its_button()
     {
         var panel = hud.playerSlot!;
