@@ -268,9 +268,10 @@ public static class UIBattleTemplates
         Fill(box, new Color(0f, 0f, 0f, 0.75f), raycastTarget: true);
         var buttons = box.gameObject.AddComponent<UIBattleEmoticonButtons>();
         var images = new Image[6];
+        // Three to a row from the box's left, the third column clear of the close button in the box's corner.
         for (var i = 0; i < images.Length; i++)
         {
-            var cell = Box("Emoticon" + i, box.transform, new Vector2(0f, 1f), new Vector2(110f, 110f), new Vector2(70f + 115f * (i % 3), -80f - 140f * (i / 3)));
+            var cell = Box("Emoticon" + i, box.transform, new Vector2(0f, 1f), new Vector2(104f, 104f), new Vector2(60f + 110f * (i % 3), -80f - 140f * (i / 3)));
             images[i] = Fill(cell, Color.white, raycastTarget: true);
             var index = i;
             cell.gameObject.AddComponent<Button>().onClick.AddListener(() => buttons.OnClickEmoticon(index));
