@@ -174,7 +174,7 @@ internal sealed class ScreenWindow : IDisposable
         Read(() => screen.Click(Pointer, "Vorn", pixel));
     }
 
-    // A press the program never read says what it wrote meanwhile.
+    // A press the program never read, or whose window had gone, says how vorn ended and what it wrote meanwhile.
     private void Read(Action pointing)
     {
         try
@@ -184,6 +184,11 @@ internal sealed class ScreenWindow : IDisposable
         catch (TimeoutException timeout)
         {
             throw new TimeoutException(timeout.Message + " Log: " + Log, timeout);
+        }
+        catch (InvalidOperationException gone)
+        {
+            var ended = process.WaitForExit(TimeSpan.FromSeconds(5)) ? $"vorn ended (exit {process.ExitCode})" : "vorn still runs";
+            throw new InvalidOperationException($"{gone.Message} {ended}. Log: {Log}", gone);
         }
     }
 
