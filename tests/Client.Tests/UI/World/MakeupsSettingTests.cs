@@ -168,6 +168,34 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     }
 
     [Fact]
+    public void A_save_answered_after_the_editor_was_closed_without_saving_builds_no_model_again()
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+        AwaitRequests();
+        using var host = AnswerSaves();
+
+        using (new HeldWebSlots())
+        {
+            InLoop(window.OnClickSaveButton);
+            // The answer is slow: X, and NO to the question, close the editor and its model first.
+            window.OnClickClose();
+            InLoop(Assert.IsAssignableFrom<UIGlobalPopup>(Assert.Single(Scene.Popups)).OnClickButton2);
+            StepFrame();
+        }
+        FramesUntil(() => !Scene.Windows.Contains(window), "the editor to close");
+        StepFrame();
+        // The lobby's own models stay; the editor's went with it.
+        var models = Engine.EngineObject.FindObjectsOfType<ClientLobbyCharacter>().Length;
+        FramesUntil(() => host.Answered == 1, "the save to be answered");
+        AwaitRequests();
+        StepFrame();
+
+        Assert.Equal(models, Engine.EngineObject.FindObjectsOfType<ClientLobbyCharacter>().Length);
+    }
+
+    [Fact]
     public void A_tapped_new_part_loses_its_red_dot_for_good()
     {
         var key = client.connection.item.GetUserIconParts()[0];

@@ -70,7 +70,8 @@ public abstract class UIWorldMakeupsSettingWindow : UIWorldWindow
     /// <summary>
     /// Closing, the popup and the window go whatever the answer (past the close check, which a failed save would
     /// fail again), unless the editor was closed meanwhile (its X tapped again while the answer was slow): then the
-    /// answer closes nothing, not what lies under the editor. Else a success marks the copy saved.
+    /// answer closes nothing, not what lies under the editor. Else a success marks the copy saved, while the editor
+    /// still stands (one closed meanwhile would build its model again with nothing left to remove it).
     /// </summary>
     protected void OnSaveAnswer(SetMakeupsResponse? response, bool closeWindow, Action onSuccess)
     {
@@ -81,7 +82,7 @@ public abstract class UIWorldMakeupsSettingWindow : UIWorldWindow
             ui.CloseTopWindow(false, true);
             return;
         }
-        if (response is not { IsSuccess: true }) return;
+        if (response is not { IsSuccess: true } || !this) return;
         onSuccess();
         SetEnableSave(false);
     }
