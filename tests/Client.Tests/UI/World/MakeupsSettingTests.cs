@@ -115,10 +115,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [InlineData(false)]
     public void A_close_tapped_again_while_the_save_and_close_waits_leaves_the_lobby_as_it_was_when_the_answer_comes(bool okAgain)
     {
-        OwnSkinA(equipped: false);
-        var window = OpenSkins(Champion);
-        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
-        AwaitRequests();
+        var window = SkinAPicked();
         var under = Scene.Windows.Where(each => each != window).ToList();
         using var host = AnswerSaves();
 
@@ -145,11 +142,8 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [Fact]
     public void A_part_chosen_while_the_save_waits_comes_off_the_model_when_the_answer_puts_the_editor_back_to_the_saved_skins()
     {
-        OwnSkinA(equipped: false);
         user.Items![SkinB] = 1;
-        var window = OpenSkins(Champion);
-        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
-        AwaitRequests();
+        var window = SkinAPicked();
         using var host = AnswerSaves();
 
         using (new HeldWebSlots())
@@ -170,10 +164,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [Fact]
     public void A_save_answered_after_the_editor_was_closed_without_saving_builds_no_model_again()
     {
-        OwnSkinA(equipped: false);
-        var window = OpenSkins(Champion);
-        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
-        AwaitRequests();
+        var window = SkinAPicked();
         using var host = AnswerSaves();
 
         using (new HeldWebSlots())
@@ -336,10 +327,7 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
     [Fact]
     public void An_accepted_save_turns_saving_off_and_the_editor_counts_as_saved()
     {
-        OwnSkinA(equipped: false);
-        var window = OpenSkins(Champion);
-        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
-        AwaitRequests();
+        var window = SkinAPicked();
         using var host = AnswerSaves();
 
         InLoop(window.OnClickSaveButton);
@@ -395,6 +383,16 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
 
     private static ItemType[] WornParts(UIWorldSkinSettingWindow window)
         => [.. window.lobbyCharacter!.characterSkins.SelectMany(static skin => skin.parts.Keys).Distinct().Order()];
+
+    // The skin editor open with the owned, unequipped SkinA chosen: one change to save.
+    private UIWorldSkinSettingWindow SkinAPicked()
+    {
+        OwnSkinA(equipped: false);
+        var window = OpenSkins(Champion);
+        window.OnReplacePart(GameData.Instance.GetCardDataByItemKey(SkinA));
+        AwaitRequests();
+        return window;
+    }
 
     private UIWorldSkinSettingWindow OpenSkins(int champion)
     {
