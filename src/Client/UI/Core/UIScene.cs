@@ -194,6 +194,16 @@ public abstract class UIScene
     }
 
     /// <summary>
+    /// <see cref="CloseTopWindow"/> only while <paramref name="window"/> is still on top: an answer that comes after taps
+    /// went on closes its own window, never one the player opened since, nor (its window closed already) the lobby's
+    /// exit question. Compared by reference, since a closed window compares equal to none.
+    /// </summary>
+    public void CloseTopWindowIfItIs(UIWindow window)
+    {
+        if (ReferenceEquals(GetTopWindow(), window)) CloseTopWindow();
+    }
+
+    /// <summary>
     /// One step of closing what is on top: the top popup, else the top window (through a fade when it asks), else, with
     /// no window left to close (the scene's bottom window stays), the exit popup.
     /// </summary>

@@ -138,9 +138,8 @@ public class UISetupUserNicknameWindow : UIWindow
                 if (response is not null) OpenFailPopup(RequestErrorMessage.GetFailMessage(response, AdResetRemainTime()));
                 return;
             }
-            // Back stays tappable while the name is saved: a window the player closed already stays closed, and what
-            // stands on top now is not this answer's to close (by reference: a closed window compares equal to none).
-            if (uiControl.uiScene is { } ui && ReferenceEquals(ui.GetTopWindow(), this)) ui.CloseTopWindow();
+            // Back stays tappable while the name is saved.
+            uiControl.uiScene?.CloseTopWindowIfItIs(this);
             onSuccessAction?.Invoke();
         }).Forget();
     }

@@ -104,9 +104,8 @@ public class UIWorldTimeRewardWindow : UIWorldWindow
             ui?.OnAddItems("Reward Idle", response.RewardResult?.Components ?? [], rewardPivot?.transform.position, null, () =>
             {
                 SoundControl.PlayUISound(ClaimSound);
-                // Taps go on while the claim is under way: a window the player closed already stays closed, and
-                // what stands on top now (the lobby, or a window opened since) is not this claim's to close.
-                if (ui is not null && ReferenceEquals(ui.GetTopWindow(), this)) ui.CloseTopWindow();
+                // Taps go on while the claim is under way.
+                ui?.CloseTopWindowIfItIs(this);
                 ui?.RefreshLobbyUI();
             });
         }).Forget();
