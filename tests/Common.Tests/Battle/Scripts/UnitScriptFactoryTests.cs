@@ -116,16 +116,77 @@ public sealed class UnitScriptFactoryTests
 
     [Fact]
     public void ShippedScriptNamesThatStillFallBack()
+        => Assert.Equal(StillFallingBack, ShippedScriptNames().Where(name => !UnitScriptRegistry.Contains(name)).Order(StringComparer.Ordinal));
+
+    /// <summary>
+    /// A shipped class that throws while it builds from one of its rows would leave that unit kind, at that level or
+    /// weather, with the plain script of its type (no skills of its own) and only a warning in the log.
+    /// </summary>
+    [Fact]
+    public void EveryShippedScriptBuildsFromEachOfItsRows()
     {
-        var names = CsvTables.GetTextFromResource(GameData.File_Unit)!.Split('\n').Skip(1)
+        using var scope = new GameDataScope(downloaded: false);
+        scope.Data.Load();
+        var failed = new List<string>();
+        var rows = 0;
+        foreach (var name in ShippedScriptNames().Where(UnitScriptRegistry.Contains))
+        {
+            foreach (var row in ShippedRows(scope.Data, name))
+            {
+                rows++;
+                if (!UnitScriptRegistry.TryBuild(name, row, out _)) failed.Add($"{name} level {row.level} {row.weather}");
+            }
+        }
+        Assert.InRange(rows, 1000, int.MaxValue);
+        Assert.Empty(failed);
+    }
+
+    /// <summary>Every row builds its own tree: a hook that added to a descriptor kept between builds would grow it row after row.</summary>
+    [Fact]
+    public void BuildingAShippedScriptAgainLeavesTheTreesBuiltBeforeAsTheyWere()
+    {
+        using var scope = new GameDataScope(downloaded: false);
+        scope.Data.Load();
+        var grown = new List<string>();
+        foreach (var name in ShippedScriptNames().Where(UnitScriptRegistry.Contains))
+        {
+            var row = ShippedRows(scope.Data, name).FirstOrDefault() ?? ClientScriptData.Empty;
+            Assert.True(UnitScriptRegistry.TryBuild(name, row, out var first), name);
+            var before = Size(first);
+            for (var i = 0; i < 3; i++) Assert.True(UnitScriptRegistry.TryBuild(name, row, out _), name);
+            Assert.True(UnitScriptRegistry.TryBuild(name, row, out var last), name);
+            if (Size(first) != before || Size(last) != before) grown.Add($"{name}: {before}, then {Size(first)} and {Size(last)}");
+        }
+        Assert.Empty(grown);
+    }
+
+    private static IEnumerable<string> ShippedScriptNames()
+        => CsvTables.GetTextFromResource(GameData.File_Unit)!.Split('\n').Skip(1)
             .Select(line => line.Split(','))
             .Where(cells => cells.Length > 11 && cells[11].Length > 0)
             .Select(cells => cells[11].Trim())
-            .Distinct()
-            .Where(name => !UnitScriptRegistry.Contains(name))
-            .Order(StringComparer.Ordinal);
-        Assert.Equal(StillFallingBack, names);
-    }
+            .Distinct();
+
+    /// <summary>The name's script rows at every unit level and weather.</summary>
+    private static IEnumerable<ClientScriptData> ShippedRows(GameData data, string name)
+        => Enumerable.Range(1, data.UnitMaxLevel)
+            .SelectMany(level => new[] { WeatherType.All, WeatherType.Day, WeatherType.Night }.Select(weather => data.GetScriptData(name, weather, level)))
+            .OfType<ClientScriptData>()
+            .Where(row => !ReferenceEquals(row, ClientScriptData.Empty))
+            .Distinct();
+
+    /// <summary>The target queries a script reaches and the actions of its skills and of their projectiles' target skills.</summary>
+    private static (int queries, int actions) Size(UnitScript script) => (ScriptQueries.Of(script).Count, Actions(script));
+
+    private static int Actions(UnitScript script) => script switch
+    {
+        CharacterScript character => character.skillScripts.Values.Concat(character.conditionSkillScripts).Sum(Actions),
+        MiracleScript miracle => (miracle.miracleSkill is { } skill ? Actions(skill) : 0) + (miracle.objectScript is { } placed ? Actions(placed) : 0),
+        ObjectScript placed => new[] { placed.startSkill, placed.targetIntervalSkill, placed.subTargetIntervalSkill, placed.heroTargetSkill, placed.dieSkill }.Sum(Actions),
+        _ => 0,
+    };
+
+    private static int Actions(SkillScript skill) => skill.actionScripts.Count + (skill.projectileScript?.targetSkillScripts.Sum(static target => target.actionScripts.Count) ?? 0);
 
     private sealed class FailingScript : CharacterScript
     {
