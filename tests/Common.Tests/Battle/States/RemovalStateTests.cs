@@ -43,6 +43,12 @@ public sealed class RemovalStateTests : IDisposable
         "Barrier" => new ActionScript().Barrier(50f, 5f),
         "ReflectDamage" => new ActionScript().ReflectDamage(0.5f, 5f),
         "Freeze" => new ActionScript().Verb((carrier, target) => new FreezeState(carrier, target, 5f)),
+        "Chill" => new ActionScript().Chill(-20f, 5f, 1f),
+        "StopMoving" => new ActionScript().StopMoving(5f),
+        "Camouflage" => new ActionScript().Camouflage(5f),
+        "CamouflageNoBuff" => new ActionScript().CamouflageNoBuff(5f),
+        "RetreatMove" => new ActionScript().RetreatMove(50f, 5f, 0f),
+        "Sewage" => new ActionScript().Sewage(AttackType.Cut, -20f, 1f, 5f, 1f),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -63,6 +69,12 @@ public sealed class RemovalStateTests : IDisposable
     [InlineData("Barrier", false, false)]
     [InlineData("ReflectDamage", false, false)]
     [InlineData("Freeze", false, true)]
+    [InlineData("Chill", false, false)]
+    [InlineData("StopMoving", false, true)]
+    [InlineData("Camouflage", true, false)]
+    [InlineData("CamouflageNoBuff", false, false)]
+    [InlineData("RetreatMove", false, true)]
+    [InlineData("Sewage", false, false)]
     public void RemovingBuffsOrDebuffsCancelsExactlyTheStatesOfThatClass(string effect, bool buff, bool debuff)
     {
         var buffed = battle.AddHero(battle.Home);
@@ -126,6 +138,21 @@ public sealed class RemovalStateTests : IDisposable
         Assert.Equal(2, battle.Home.progress.Count(entry => entry.CancelFrom == ExternalStateNameType.SafetyZone));
         Assert.Equal(2, unit.state.externalStates.Count);
         Assert.Equal(0, cleansings);
+    }
+
+    [Fact]
+    public void RemovingTheLeafKindTakesOffBothRootsAndCamouflageAndLeavesAChill()
+    {
+        Apply(new ActionScript().StopMoving(5f));
+        Apply(new ActionScript().Camouflage(5f));
+        Apply(new ActionScript().Chill(-20f, 5f, 1f));
+        Assert.True(unit.status.IsResultType(StatusResultType.StopMoving | StatusResultType.Camouflage));
+        Apply(new ActionScript().RemoveAbnormal(AbnormalType.Leaf, ExternalStateNameType.SafetyZone));
+        battle.Step();
+        Assert.IsType<ChillState>(Assert.Single(unit.state.externalStates));
+        Assert.False(unit.status.IsResultType(StatusResultType.StopMoving));
+        Assert.False(unit.status.IsResultType(StatusResultType.Camouflage));
+        Assert.Contains((ExternalStateNameType.Camouflage, 0, 0, ExternalStateNameType.SafetyZone), battle.Home.progress);
     }
 
     [Fact]
