@@ -61,6 +61,8 @@ public abstract class Character : Unit, INavCharacter
 
     // The unit whose blow began a death that a prepare-die skill holds back: the kill is its once the death completes.
     private Unit? heldDeathAttacker;
+    // The side whose damage (a burn, a poison) began such a death without a unit's blow: the kill is then that side's.
+    private Player? heldDeathSide;
 
     protected Character(uint uid, Vector2 position, Vector2 forward, Player? player, float height)
         : base(uid, position, forward, player, height)
@@ -347,7 +349,7 @@ public abstract class Character : Unit, INavCharacter
     /// <summary>Dies with the kill charged to a player.</summary>
     public override void DieFromPlayer(Player? killer)
     {
-        if (!BeginDeath()) return;
+        if (!BeginDeath(killerSide: killer)) return;
         State.DieMessageToEnemies(this);
         RaiseDie(immediately: false);
         killer?.OnKillObject?.Invoke(null, this);
@@ -363,13 +365,16 @@ public abstract class Character : Unit, INavCharacter
 
     /// <summary>
     /// Completes a death that a prepare-die skill held back, by the character's own hand: the kill goes to the unit
-    /// whose blow began that death, and without one only the character's own <see cref="Unit.OnKill"/> hears it.
+    /// whose blow began that death, else to the side whose damage began it, and without either only the character's own
+    /// <see cref="Unit.OnKill"/> hears it.
     /// </summary>
     public void DieByOwnHand()
     {
         var attacker = heldDeathAttacker;
+        var side = heldDeathSide;
         heldDeathAttacker = null;
-        if (attacker is null)
+        heldDeathSide = null;
+        if (attacker is null && side is null)
         {
             DieImmediately(this);
             return;
@@ -378,7 +383,8 @@ public abstract class Character : Unit, INavCharacter
         if (BeginDeath())
         {
             RaiseDie(immediately: true);
-            NotifyKill(attacker);
+            if (attacker is not null) NotifyKill(attacker);
+            else side!.OnKillObject?.Invoke(null, this);
         }
         (attacker as IHeldAim)?.LetGo();
     }
@@ -440,9 +446,10 @@ public abstract class Character : Unit, INavCharacter
 
     /// <summary>
     /// Marks the character dead and stops its agent. False when a death already ran to its end, or when the prepared death
-    /// takes over (on the host only): then <see cref="OnPrepareDie"/> is raised once, and the attacker is kept for the kill.
+    /// takes over (on the host only): then <see cref="OnPrepareDie"/> is raised once, and the attacker, or the side the
+    /// damage was charged to, is kept for the kill.
     /// </summary>
-    private bool BeginDeath(Unit? attacker = null)
+    private bool BeginDeath(Unit? attacker = null, Player? killerSide = null)
     {
         if (deathCompleted) return false;
         die = true;
@@ -455,6 +462,7 @@ public abstract class Character : Unit, INavCharacter
                 (attacker as IHeldAim)?.Hold();
                 heldDeathAttacker = attacker;
             }
+            heldDeathSide ??= killerSide;
             OnPrepareDie.Raise();
             return false;
         }

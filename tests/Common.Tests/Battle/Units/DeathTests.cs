@@ -122,6 +122,17 @@ public sealed class DeathTests : IDisposable
         Assert.Equal(["prepare", "die now", "kill", "away credit unit"], events);
     }
 
+    /// <summary>A burn or poison charges its lethal hit to a side, not to a unit: the held death is that side's kill.</summary>
+    [Fact]
+    public void HeldDeathBegunByDamageChargedToASideIsCreditedToThatSideWhenItEndsByItsOwnHand()
+    {
+        victim.SetPrepareDie(true);
+        victim.AbnormalDamaged(battle.Away, null, AbnormalType.Burn, AttackType.TrueDamage, victim.status.MaxHp, false, false);
+        victim.SetPrepareDie(false);
+        victim.DieByOwnHand();
+        Assert.Equal(["prepare", "die now", "away credit none"], events);
+    }
+
     [Fact]
     public void HeldDeathBegunByItsOwnBlowCreditsNobodyWhenItEndsByItsOwnHand()
     {
