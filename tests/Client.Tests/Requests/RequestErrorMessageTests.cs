@@ -72,6 +72,22 @@ public sealed class RequestErrorMessageTests : ClientFrame
         Assert.Equal(verifyText, RequestErrorMessage.GetFailMessage(set, TimeSpan.FromMinutes(61.9)).Text);
     }
 
+    // A back-end that cannot be reached, or does not answer in time, never judged the name.
+    [Theory]
+    [InlineData("ConnectionError")]
+    [InlineData("TimeoutException")]
+    public void A_nickname_that_got_no_answer_shows_the_error_popup_with_its_cause_not_that_the_name_cannot_be_used(string cause)
+    {
+        Exception error = cause == "TimeoutException" ? new TimeoutException() : new HttpRequestException(HttpRequestError.ConnectionError);
+        var verify = new VerifyNicknameResponse { Result = new VornWebResult(null, error) };
+        var set = new SetNicknameResponse { Result = new VornWebResult(null, error) };
+
+        var message = ("Error", "Something went wrong. (Error code: " + cause + ")");
+
+        Assert.Equal(message, RequestErrorMessage.GetFailMessage(verify, TimeSpan.FromMinutes(5)));
+        Assert.Equal(message, RequestErrorMessage.GetFailMessage(set, TimeSpan.FromMinutes(5)));
+    }
+
     [Fact]
     public void The_error_popup_shows_the_code_and_a_client_error_its_number()
     {

@@ -66,6 +66,8 @@ public static class RequestErrorMessage
 
     private static (string Title, string Text) GetNicknameFailMessage(VornWebResult result, TimeSpan remainTime)
     {
+        // No answer came (the back-end unreachable or too slow): the name was never judged, so the cause is shown.
+        if (result.StatusCode is null) return GetErrorPopupMessage(result.GetErrorString());
         if (result.IsVornStatus(VornStatusCode.NicknameAdSetOnceADay)) return GetNicknameAdSetFailMessage(remainTime);
         var code = result.IsVornStatus(VornStatusCode.NicknameVerifyLimitOver) ? 302511u : 302509u;
         return (GameStringCodeData.INFORMATION, GameString(code));
