@@ -3,6 +3,7 @@ using UI.Core;
 using VornNet.Client.External.Dao;
 using VornNet.Client.External.Dao.Code;
 using VornNet.Client.External.Models;
+using VornNet.Client.External.Models.Code;
 using VornNet.Client.External.WebApi.Identity.Requests;
 using VornNet.Common.External.Dao;
 using VornNet.Common.External.Models;
@@ -101,6 +102,20 @@ public sealed class AccountFixtureTests
 
         Assert.InRange(quests.InitTime!.Value, before, after);
         Assert.True(quests.IsValidValue(ServerTimeDao.Instance));
+    }
+
+    /// <summary>A quest taken short of its count showed "Done" under a bar at 3/5 in the quest window.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedFixtures))]
+    public void A_shipped_fixture_s_taken_daily_quests_have_reached_their_count(string fixture)
+    {
+        var table = Jsons.Deserialize<List<CodeQuest>>(File.ReadAllText(Path.Combine(DeviceFolders.ShippedFilesPath, "Data", "Code", "CodeQuest.json")))!;
+        var quests = AccountFixture.Read(AccountFixture.PathOf(fixture)).User!.DailyQuests!;
+
+        int Done(CodeQuest quest) => quests.QuestsStats?.GetValueOrDefault(quest.QuestType) ?? 0;
+        var shortOfCount = (quests.TakeRewardKeys ?? []).Select(key => table.Single(q => q.Key == key))
+            .Where(q => Done(q) < q.QuestCount).Select(q => $"{q.QuestType} {Done(q)}/{q.QuestCount}");
+        Assert.Empty(shortOfCount);
     }
 
     [Fact]
