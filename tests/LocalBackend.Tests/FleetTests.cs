@@ -257,6 +257,24 @@ public sealed class FleetTests
     }
 
     [Fact]
+    public async Task A_match_waiting_for_a_free_host_when_the_service_stops_ends_not_played_before_the_database_closes()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var host = new SilentHost();
+        await using var service = await TestService.StartAsync(fleetProgram: host.Program);
+        var fleet = service.Backend.Fleet!;
+        for (var i = 0; i < service.Backend.Options.FleetMax; i++) _ = fleet.StartAsync(await RegisterAsync(service, "busy-" + i));
+        var late = await RegisterAsync(service, "late");
+        var waiting = fleet.StartAsync(late);
+
+        // Restarted over the same database: a match the stopped run left open would only end after the health time.
+        await service.RestartAsync();
+
+        Assert.Equal(new FleetStart(null, Full: true), await waiting.WaitAsync(TimeSpan.FromSeconds(20)));
+        Assert.Equal(nameof(HostedMatchOutcome.NotPlayed), (await service.Backend.HostedMatches.FindResultAsync(late.GameSessionId))?.Outcome);
+    }
+
+    [Fact]
     public async Task Players_paired_while_the_fleet_stays_full_hear_that_their_tickets_timed_out_and_may_ask_again()
     {
         if (OperatingSystem.IsWindows()) return;

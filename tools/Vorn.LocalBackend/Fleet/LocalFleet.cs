@@ -33,6 +33,8 @@ public sealed class LocalFleet : IAsyncDisposable
     private readonly ILogger logger;
     private readonly ConcurrentDictionary<string, FleetProcess> processes = new(StringComparer.Ordinal);
     private readonly ConcurrentBag<Task> exits = [];
+    // The matches that wait for a free host now, by game session: a stop waits for the ends they record.
+    private readonly ConcurrentDictionary<string, Task<bool>> waits = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
     private readonly Task monitor;
     private readonly SemaphoreSlim room;
@@ -64,12 +66,15 @@ public sealed class LocalFleet : IAsyncDisposable
     /// </summary>
     public async Task<FleetStart> StartAsync(HostedMatch match)
     {
-        if (!await room.WaitAsync(RoomWait, stopping.Token).ConfigureAwait(false))
+        var waiting = WaitForRoomAsync(match);
+        waits[match.GameSessionId] = waiting;
+        try
         {
-            logger.LogWarning("The fleet runs its most of {Max} match hosts; game session {GameSessionId} found no free host within {Seconds} s",
-                backend.Options.FleetMax, match.GameSessionId, RoomWait.TotalSeconds);
-            await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.NotPlayed);
-            return new FleetStart(null, Full: true);
+            if (!await waiting.ConfigureAwait(false)) return new FleetStart(null, Full: true);
+        }
+        finally
+        {
+            waits.TryRemove(match.GameSessionId, out _);
         }
 
         var options = backend.Options;
@@ -125,6 +130,26 @@ public sealed class LocalFleet : IAsyncDisposable
         {
             return new FleetStart(null, Full: false);
         }
+    }
+
+    /// <summary>
+    /// Takes the room of one host; false when none came free within <see cref="RoomWait"/> or the back-end stopped
+    /// meanwhile, and the match has then ended not played.
+    /// </summary>
+    private async Task<bool> WaitForRoomAsync(HostedMatch match)
+    {
+        try
+        {
+            if (await room.WaitAsync(RoomWait, stopping.Token).ConfigureAwait(false)) return true;
+            logger.LogWarning("The fleet runs its most of {Max} match hosts; game session {GameSessionId} found no free host within {Seconds} s",
+                backend.Options.FleetMax, match.GameSessionId, RoomWait.TotalSeconds);
+        }
+        catch (OperationCanceledException)
+        {
+            logger.LogWarning("Game session {GameSessionId} waited for a free host until the back-end stopped; it is not played", match.GameSessionId);
+        }
+        await backend.HostedMatches.EndWithoutReportAsync(match.GameSessionId, HostedMatchOutcome.NotPlayed);
+        return false;
     }
 
     /// <summary>A host that could not be started gives its room back and ends its match, so that its players are let go.</summary>
@@ -205,8 +230,9 @@ public sealed class LocalFleet : IAsyncDisposable
             }
         }
 
-        // Their matches' ends are recorded before the database closes.
+        // Their matches' ends, and those of the matches that waited for a free host, are recorded before the database closes.
         await Task.WhenAll(exits);
+        await Task.WhenAll(waits.Values);
     }
 
     private ProcessStartInfo StartInfo(string program, string gameSessionId)
