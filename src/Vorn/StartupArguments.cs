@@ -55,7 +55,7 @@ internal sealed class StartupArguments
         "                 with 'all' also DIR/index.html, a contact sheet of every screen",
         "  --frame-log       log one line every second with the frame times of the last second (count, p50, p99, slowest)",
         "  -h, --help     print this help and exit",
-        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen (or its fleet refused it), or a screen drawn with --shots failed (or its folder cannot be made), or --screen all stopped by SIGINT/SIGTERM, 2 bad arguments or options, an unknown screen or a fixture that is no account. Logs go to standard error.");
+        "Exit codes: 0 normal end (also on SIGINT/SIGTERM), 1 no display for the window or the host cannot listen (or its fleet refused it, or it cannot write its --state-hashes file), or a screen drawn with --shots failed (or its folder cannot be made), or --screen all stopped by SIGINT/SIGTERM, 2 bad arguments or options, an unknown screen or a fixture that is no account. Logs go to standard error.");
     private const string GameSessionKey = "--game-session";
     private const string ListenKey = "--listen";
     private const int MaxGameSessionIdLength = 128;
