@@ -76,6 +76,25 @@ public sealed class AccountFixtureTests
         Assert.Equal(user.LeagueLevel, service.Backend.MatchEndGrants.LevelOf(user.LeagueExp, held: 1));
     }
 
+    /// <summary>The fixtures' mails held only the English of the service's welcome mails: the mailbox in Korean showed English titles.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedFixtures))]
+    public async Task A_shipped_fixture_s_mails_carry_the_title_and_body_of_a_welcome_mail_in_every_language_the_service_writes(string fixture)
+    {
+        await using var service = await TestService.StartAsync();
+        var welcome = service.Backend.Data.WelcomeMails;
+        var mails = AccountFixture.Read(AccountFixture.PathOf(fixture)).Mails!;
+
+        Assert.NotEmpty(mails);
+        Assert.All(mails, mail =>
+        {
+            var same = welcome.SingleOrDefault(w => w.Title!.LocaleText("en") == mail.TitleGlobal?.LocaleText("en"));
+            Assert.True(same is not null, $"{fixture}: the mail '{mail.Id}' is none of the service's welcome mails.");
+            Assert.Equal(Jsons.Serialize(same.Title), Jsons.Serialize(mail.TitleGlobal));
+            Assert.Equal(Jsons.Serialize(same.Body), Jsons.Serialize(mail.MainGlobal));
+        });
+    }
+
     [Fact]
     public void A_fixture_s_mails_expire_a_week_after_it_is_read_so_their_remaining_time_reads_as_a_mail_s()
     {
