@@ -81,6 +81,16 @@ public sealed partial class ShippedStringTablesTests : IDisposable
         Assert.True(missing.Count == 0, string.Join("\n", missing.Select(pair => $"U+{pair.Key:X4} '{char.ConvertFromUtf32(pair.Key)}' first in {pair.Value}")));
     }
 
+    /// <summary>A building's lifetime read "지속 시간 40s" in Korean, where every other time in seconds is written with 초.</summary>
+    [Fact]
+    public void NoKoreanTextWritesAnEnglishUnitAfterANumberOrAValue()
+    {
+        var faults = Codes().Select(row => (row.Table, row.Code, Text: Lookup(row.Table, row.Code, LanguageType.Korean)))
+            .Where(row => EnglishUnit().IsMatch(row.Text))
+            .Select(row => $"{row.Table} {row.Code}: {row.Text}").ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     // The font maps many Hangul syllables it has no outline for (8,693 of 11,172): such a character draws nothing.
     private static bool Draws(Font font, int codepoint)
         => font.HasCharacter(codepoint) && (Rune.IsWhiteSpace(new Rune(codepoint)) || font.GetGlyph(codepoint, 32).page is not null);
@@ -114,6 +124,10 @@ public sealed partial class ShippedStringTablesTests : IDisposable
 
     private static string Placeholders(string text)
         => string.Join(",", PlaceholderPattern().Matches(text).Select(match => match.Groups[1].Value).Distinct().Order(StringComparer.Ordinal));
+
+    // A digit, or the end of a value placeholder ("[hp'0']", "{0}"), followed at once by a Latin letter.
+    [GeneratedRegex(@"[\d\]}][A-Za-z]")]
+    private static partial Regex EnglishUnit();
 
     [GeneratedRegex(@"\{(\d+)[^}]*\}")]
     private static partial Regex PlaceholderPattern();
