@@ -65,6 +65,20 @@ public sealed partial class LocalBackendProcessTests
     }
 
     [Fact]
+    public async Task Help_names_the_fleet_programs_as_the_files_the_build_writes()
+    {
+        var (exitCode, output, error) = await DotnetProcess.RunAsync("Vorn.LocalBackend.dll", ["--help"]);
+
+        var lines = HelpConvention.Check(exitCode, output, error, Usage);
+        var fleet = Assert.Single(lines, static l => l.StartsWith("  --fleet PROGRAM ", StringComparison.Ordinal));
+        var named = FleetPrograms().Match(fleet);
+        Assert.True(named.Success, fleet);
+        // A name that differs from the file only in case is no file on Linux, and --fleet refuses it.
+        foreach (var name in new[] { named.Groups["native"].Value, named.Groups["assembly"].Value })
+            Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, name)), $"The help names '{name}', which the build does not write.");
+    }
+
+    [Fact]
     public async Task A_port_already_taken_is_told_plainly_and_exits_with_1()
     {
         var folder = Path.Combine(Path.GetTempPath(), "vorn-backend-process-" + Guid.NewGuid().ToString("N"));
@@ -203,4 +217,7 @@ public sealed partial class LocalBackendProcessTests
 
     [GeneratedRegex(@"^Local back-end listening on (?<url>http://127\.0\.0\.1:\d+) with data in ")]
     private static partial Regex Listening();
+
+    [GeneratedRegex(@"\((?<native>[\w.]+) or (?<assembly>[\w.]+)\)$")]
+    private static partial Regex FleetPrograms();
 }

@@ -26,7 +26,7 @@ public sealed class LocalBackendOptions
         "  --token-hours H                hours an access token stays valid (default 24)\n" +
         "  --match-host HOST              the dedicated match host that matches are sent to (default 127.0.0.1)\n" +
         "  --match-port N                 its match port, 1 to 65535 (default 9999)\n" +
-        "  --fleet PROGRAM                run each match made here on its own match host, started from PROGRAM (vorn or Vorn.dll)\n" +
+        "  --fleet PROGRAM                run each match made here on its own match host, started from PROGRAM (vorn or vorn.dll)\n" +
         "                                 on a free port, in place of --match-host and --match-port\n" +
         "  --fleet-address IP             the address the fleet's hosts listen on and the players are sent to (default 127.0.0.1;\n" +
         "                                 the machine's public address when players connect from elsewhere)\n" +
