@@ -54,9 +54,13 @@ public abstract class UIWorldLobbyElement : UIWorldBase
 
     protected override void Awake() => canvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
 
-    /// <summary>The page's menu tutorial while the lobby tutorial is not finished, the header as the page wants it, then the page's music.</summary>
+    /// <summary>
+    /// The page uncovered (a locked page, which goes no further than its notice, too), its menu tutorial while the lobby
+    /// tutorial is not finished, the header as the page wants it, then the page's music.
+    /// </summary>
     public virtual void OnShow()
     {
+        touchCover?.SetActive(false);
         if (!ClientLobbyScenarioManager.IsFinishTutorial()) ShowTutorial();
         lobbyWindow?.RefreshUserInfoActive();
         if (bgmName.Length > 0) SoundControl.PlayOutGameBGM(bgmName, true);

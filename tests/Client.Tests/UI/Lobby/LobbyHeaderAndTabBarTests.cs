@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Tests.Frame;
 using Data;
 using Engine;
@@ -352,13 +353,7 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
     [InlineData(LobbyTabType.Shop, ContentsUnlockType.Shop, true)]
     public void A_locked_page_notice_names_the_chapter_that_opens_its_content(LobbyTabType tab, ContentsUnlockType content, bool pve)
     {
-        var page = EnterLobby(Player(level: 1, pve: pve), tab);
-        var notice = page switch
-        {
-            UIWorldLobby_Battle battle => battle.elementUnlockPanel!,
-            UIWorldLobby_Shop shop => shop.elementUnlockPanel!,
-            _ => Assert.IsType<UIWorldLobby_Mission>(page).elementUnlockPanel!,
-        };
+        var notice = Notice(EnterLobby(Player(level: 1, pve: pve), tab));
         Assert.False(client.connection.IsUnlockContents(content));
         Assert.True(notice.gameObject.activeSelf);
 
@@ -369,6 +364,36 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         notice.OnClickOff();
         Assert.False(notice.gameObject.activeSelf);
     }
+
+    // The notice is the one thing on a locked page a player can press: a tap on its OK reaches the button, not the cover
+    // the page wore while it was hidden, and closes it.
+    [Theory]
+    [InlineData(LobbyTabType.Battle)]
+    [InlineData(LobbyTabType.Shop)]
+    [InlineData(LobbyTabType.Mission)]
+    public void A_tap_on_a_locked_pages_notice_reaches_its_OK_and_closes_the_notice(LobbyTabType tab)
+    {
+        var notice = Notice(EnterLobby(Player(level: 1), tab));
+        Assert.True(notice.gameObject.activeInHierarchy);
+
+        var corners = new Vector3[4];
+        notice.offButton!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var at = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        var hits = new List<RaycastResult>();
+        EventSystem.current.RaycastAll(at, hits);
+        var pressed = hits[0].gameObject!.GetComponentInParent<Button>();
+        Assert.Same(notice.offButton, pressed?.gameObject);
+        pressed!.OnPointerClick(new PointerEventData { position = at });
+
+        Assert.False(notice.gameObject.activeSelf);
+    }
+
+    private static UIWorldLobbyElementUnlockPanel Notice(UIWorldLobbyElement page) => page switch
+    {
+        UIWorldLobby_Battle battle => battle.elementUnlockPanel!,
+        UIWorldLobby_Shop shop => shop.elementUnlockPanel!,
+        _ => Assert.IsType<UIWorldLobby_Mission>(page).elementUnlockPanel!,
+    };
 
     [Fact]
     public void The_daily_champion_timer_is_written_once_its_button_shows_and_again_only_once_a_minute_has_passed()
