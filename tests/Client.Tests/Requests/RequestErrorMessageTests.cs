@@ -73,12 +73,16 @@ public sealed class RequestErrorMessageTests : ClientFrame
     }
 
     // A back-end that cannot be reached, or does not answer in time, never judged the name.
-    [Theory]
-    [InlineData("ConnectionError")]
-    [InlineData("TimeoutException")]
-    public void A_nickname_that_got_no_answer_shows_the_error_popup_with_its_cause_not_that_the_name_cannot_be_used(string cause)
+    public static TheoryData<Exception, string> Unanswered => new()
     {
-        Exception error = cause == "TimeoutException" ? new TimeoutException() : new HttpRequestException(HttpRequestError.ConnectionError);
+        { new HttpRequestException(HttpRequestError.ConnectionError), "ConnectionError" },
+        { new TimeoutException(), "TimeoutException" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unanswered))]
+    public void A_nickname_that_got_no_answer_shows_the_error_popup_with_its_cause_not_that_the_name_cannot_be_used(Exception error, string cause)
+    {
         var verify = new VerifyNicknameResponse { Result = new VornWebResult(null, error) };
         var set = new SetNicknameResponse { Result = new VornWebResult(null, error) };
 

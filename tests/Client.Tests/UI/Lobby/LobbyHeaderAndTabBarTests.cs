@@ -381,6 +381,7 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         var at = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
         var hits = new List<RaycastResult>();
         EventSystem.current.RaycastAll(at, hits);
+        Assert.NotEmpty(hits);
         var pressed = hits[0].gameObject!.GetComponentInParent<Button>();
         Assert.Same(notice.offButton, pressed?.gameObject);
         pressed!.OnPointerClick(new PointerEventData { position = at });
