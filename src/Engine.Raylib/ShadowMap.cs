@@ -1,4 +1,5 @@
 using System.Numerics;
+using RL = Raylib_cs.Raylib;
 using Raymath = Raylib_cs.Raymath;
 using Rlgl = Raylib_cs.Rlgl;
 
@@ -121,7 +122,10 @@ internal sealed class ShadowMap : IDisposable
     public static void End(uint outerFramebuffer)
     {
         Rlgl.EnableFramebuffer(outerFramebuffer);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // rlgl's framebuffer size is that of the last render texture begun, ended or not: the screen's (framebuffer 0)
+        // is its render size.
+        var (width, height) = outerFramebuffer == 0 ? (RL.GetRenderWidth(), RL.GetRenderHeight()) : (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, width, height);
     }
 
     // One side of the light's view round the casters' extent on it: a whole number of steps long (a texel's width beyond the

@@ -320,8 +320,9 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
     // A see-through box casts none; a second sun from below changes nothing, as the first directional light casts. A
     // second and a third box far out of view, aside and across the light, cast too, but no shadow of theirs can fall on what the camera sees, so they must not
     // stretch the light's view (which would coarsen the shadow's edges past the points checked). A fourth, out of view
-    // 4 high at -6.5, lays its shadow into the view, round -4.2.
-    private (Shot Shot, Vector3 Forward) Shadowed(float pitch, float shadowStrength = 1f, bool casts = true, bool seeThrough = false, bool secondSun = false)
+    // 4 high at -6.5, lays its shadow into the view, round -4.2. A camera into a small render texture may draw before the screen's.
+    private (Shot Shot, Vector3 Forward) Shadowed(float pitch, float shadowStrength = 1f, bool casts = true, bool seeThrough = false, bool secondSun = false,
+        bool besideATexture = false)
     {
         var forward = Vector3.Zero;
         var shot = window.Draw(() =>
@@ -342,6 +343,7 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
             Shape(PrimitiveType.Box, new Vector3(0f, 2f, 300f), 1f, Red);
             Shape(PrimitiveType.Box, new Vector3(-200f, 2f, 0f), 1f, Red);
             Shape(PrimitiveType.Box, new Vector3(-6.5f, 4f, 0f), 1f, Red);
+            if (besideATexture) new GameObject("Texture camera").AddComponent<Camera>().targetTexture = new RenderTexture(32, 24);
             return camera;
         });
         return (shot, forward);
@@ -369,6 +371,18 @@ public sealed class SceneRendererTests(SceneWindow window) : IClassFixture<Scene
         Near(Ground, shot.At(new Vector3(-1.5f, 0f, 0f)), "before the box");
         Near(Lit(Ground, brightness), shot.At(new Vector3(-6.5f, 0f, 0f) + forward * (4f / -forward.Y)), "in the shadow of the box out of view");
         Near(Red, shot.At(new Vector3(0f, 2f, 0f)), "the box's lit top");
+    }
+
+    // A camera into a render texture drawn before the screen's (a lobby's model stage while a battle loads) leaves the
+    // screen's shadowed picture over the whole window, not squeezed into the texture's size at its bottom-left corner.
+    [Fact]
+    public void A_shadowed_picture_drawn_after_a_camera_into_a_render_texture_fills_the_window()
+    {
+        var (shot, _) = Shadowed(60f, besideATexture: true);
+        using var _ = shot;
+
+        Near(Ground, shot.Picture.At(2, 2), "the window's top-left corner");
+        Near(Ground, shot.Picture.At(SceneWindow.Width - 3, 2), "its top-right corner");
     }
 
     [Fact]
