@@ -13,7 +13,7 @@ namespace UI.Global;
 /// when the server gave one other item instead, an opening effect, a grey state, and a tap that opens the item's details
 /// or, when none opens, its tooltip.
 /// </summary>
-public class UIGlobalRewardItemSlot : UIBase, IPointerClickHandler
+public class UIGlobalRewardItemSlot : UIBase, IPointerDownHandler, IPointerClickHandler
 {
     public const string effectName = "UIGlobalRewardItemSlot_FX_Open";
     public const float NativeIconScale = 0.9f;
@@ -90,6 +90,12 @@ public class UIGlobalRewardItemSlot : UIBase, IPointerClickHandler
             return;
         }
         altItemSlot?.SetActive(false);
+    }
+
+    // The icon takes the press itself: on a button (a mission's line) the press would go to the button, and a click
+    // reaches only what took its press, so the icon's tap did nothing.
+    public void OnPointerDown(PointerEventData eventData)
+    {
     }
 
     public void OnPointerClick(PointerEventData eventData)

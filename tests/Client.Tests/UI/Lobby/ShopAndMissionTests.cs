@@ -4,6 +4,7 @@ using Client.Loader;
 using Client.Tests.Frame;
 using Data;
 using Engine.Device;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using UI.Global;
@@ -678,6 +679,26 @@ public sealed class ShopAndMissionTests : ShippedLobbyFrame
         Run(0.6f);
         page.OnRefresh();
         Assert.False(FirstLine(page).newObj!.activeSelf);
+    }
+
+    // A line's reward icons stand on its button: a tap on one, as on the rest of the line, opens the mission's start window.
+    [Fact]
+    public void A_tap_on_a_lines_reward_icon_opens_its_missions_start_window()
+    {
+        var page = Assert.IsType<UIWorldLobby_Mission>(Enter(LobbyTabType.Mission, 4, new MissionSubs { ClearMissions = [1] }));
+        var reward = FirstLine(page).GetComponentsInChildren<UIGlobalRewardItemSlot>().First(static s => s.gameObject.activeSelf);
+
+        var corners = new Vector3[4];
+        reward.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        var at = RectTransformUtility.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
+        {
+            Input.BeginFrame(new InputFrame([new Touch(0, at, Vector2.Zero, phase)]));
+            StepFrame();
+        }
+        Input.BeginFrame(InputFrame.Empty);
+
+        Assert.IsType<UIWorldMissionStartWindow>(client.uiControl.uiScene!.GetTopWindow());
     }
 
     [Fact]
