@@ -230,6 +230,23 @@ public sealed class BattleClientTests : ClientFrame
     }
 
     [Fact]
+    public void A_window_losing_its_focus_mid_drag_cancels_the_card_and_the_release_it_reports_with_the_loss_plays_nothing()
+    {
+        var slot = Enumerable.Range(0, 4).First(index => Server.ServerPlayer.Record(b.self.deckControl.GetCurrentMiracleIndex(index)).unitType == UnitType.Trooper);
+        b.Key(KeyCode.Alpha1 + slot);
+        b.Touch(b.Screen(new Vector2(0f, -4f)), TouchPhase.Began);
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Moved);
+
+        // The desktop window lets go of a held button when another window takes the focus: the release comes in the
+        // frame the focus is lost, over the field where the finger rested.
+        loop.NotifyFocus(false);
+        b.Touch(b.Screen(RequestBattle.OwnField), TouchPhase.Ended);
+
+        Assert.Empty(b.client.sent);
+        Assert.Null(b.client.skillRequest);
+    }
+
+    [Fact]
     public void An_active_skill_without_aiming_is_sent_at_once_at_the_origin_and_starts_the_global_cooldown()
     {
         var champion = b.ChampionOnField();

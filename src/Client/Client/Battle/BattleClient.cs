@@ -130,6 +130,15 @@ public class BattleClient : BaseBattleClient
         OnCancelSkill();
     }
 
+    /// <summary>
+    /// Losing the window's focus cancels as the back key does: the desktop window lets go of a held button with the
+    /// loss, and that release is no drop the player made.
+    /// </summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) OnPressEscape();
+    }
+
     public override void OnMouseDown(Vector3 begin, Vector3 end)
     {
         if (gameClient.battleControl is null) return;
