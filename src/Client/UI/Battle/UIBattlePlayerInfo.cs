@@ -18,6 +18,7 @@ public sealed class UIBattlePlayerInfo : UIBattleBase
     public const string SCORE_FX_1 = "UIBattleScore01_FX";
     public const string SCORE_FX_2 = "UIBattleScore02_FX";
     public const string SCORE_FX_3 = "UIBattleScore03_FX";
+    public const int NameFontSize = 40;
 
     private readonly Dictionary<uint, Vector3> towerDeadPositions = [];
     private bool subscribed;
@@ -54,9 +55,7 @@ public sealed class UIBattlePlayerInfo : UIBattleBase
         gamerId = info.GamerId;
         if (playerNameText is not null)
         {
-            // A nickname is the player's own text: never read as markup.
-            playerNameText.supportRichText = false;
-            playerNameText.text = info.GetNicknameOrSharpTag() ?? string.Empty;
+            PlayerNameLabel.Show(playerNameText, info.GetNicknameOrSharpTag(), NameFontSize);
             playerNameText.gameObject.SetActive(activateInfo);
         }
         iconPivot?.gameObject.SetActive(activateInfo);

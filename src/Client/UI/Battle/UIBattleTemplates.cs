@@ -148,7 +148,7 @@ public static class UIBattleTemplates
         Fill(box, new Color(side.r, side.g, side.b, 0.9f));
         var info = box.gameObject.AddComponent<UIBattlePlayerInfo>();
         var nameBox = Box("Name", box.transform, new Vector2(0.5f, 1f), new Vector2(370f, 60f), new Vector2(0f, -38f));
-        info.playerNameText = Label("Text", nameBox.transform, 40, Color.white, alignment);
+        info.playerNameText = Label("Text", nameBox.transform, UIBattlePlayerInfo.NameFontSize, Color.white, alignment);
         var icon = Box("IconPivot", box.transform, new Vector2(left ? 0f : 1f, 0f), new Vector2(60f, 60f), new Vector2(left ? 45f : -45f, 42f));
         info.iconPivot = icon.transform;
         var score = Box("Score", box.transform, new Vector2(left ? 1f : 0f, 0f), new Vector2(120f, 70f), new Vector2(left ? -75f : 75f, 44f));

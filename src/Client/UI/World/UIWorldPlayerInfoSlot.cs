@@ -14,6 +14,7 @@ public class UIWorldPlayerInfoSlot : UIWorldBase
 {
     public const string SaveEffectName = "NicknameBG_FX_save_action";
     public const float SaveEffectSeconds = 0.6f;
+    public const int NameFontSize = 48;
 
     public Transform? playerIconPivot { get; set; }
 
@@ -29,12 +30,10 @@ public class UIWorldPlayerInfoSlot : UIWorldBase
         SetUserName(nickName);
     }
 
-    /// <summary>Outside text: drawn as it is, never read for colour tags.</summary>
+    /// <summary>Outside text: drawn as it is, never read for colour tags, and whole within its bar.</summary>
     public void SetUserName(string? nickName)
     {
-        if (userName is null) return;
-        userName.supportRichText = false;
-        userName.text = nickName ?? string.Empty;
+        if (userName is not null) PlayerNameLabel.Show(userName, nickName, NameFontSize);
     }
 
     public void LoadPlayerIcon(IReadOnlyList<int> iconParts, RankedMatchTier prevOnSeasonTier, long prevOnSeasonRanking)
@@ -87,7 +86,7 @@ public class UIWorldPlayerInfoSlot : UIWorldBase
         nameButton.onClick.AddListener(slot.OnClickNickname);
         name.gameObject.AddComponent<global::Core.TutorialTarget>();
         slot.nicknameBg = name.gameObject;
-        slot.userName = Label("Text", name.transform, 48, Color.white);
+        slot.userName = Label("Text", name.transform, NameFontSize, Color.white);
         return slot;
     }
 }

@@ -1230,6 +1230,26 @@ public sealed class BattleHudTests : HudFrame
         Assert.False(other.iconPivot!.gameObject.activeSelf);
     }
 
+    // Twelve W or Hangul letters are wider than the panel's name box at its size: the last ones went to a hidden second line.
+    [Theory]
+    [InlineData("Ann")]
+    [InlineData("WWWWWWWWWWWW")]
+    [InlineData("한글닉네임최대길이열두자")]
+    public void A_nickname_of_any_allowed_length_shows_whole_on_one_line_of_its_panel(string name)
+    {
+        Assert.True(name.Length <= VornNet.Client.External.Dao.GameDefinitionDao.Instance.Definition.NicknameMaxLength);
+        var own = hud.player1Info!;
+        own.Setup(new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = b.self.gamerId, Nickname = name }, activateInfo: true);
+        var label = own.playerNameText!;
+
+        Assert.Equal(name, label.text);
+        Assert.True(label.preferredWidth <= label.rectTransform.rect.width, $"'{name}' is {label.preferredWidth} wide in a box of {label.rectTransform.rect.width}.");
+        Assert.True(label.fontSize > UIBattlePlayerInfo.NameFontSize * 3 / 4, $"'{name}' shrank to {label.fontSize}.");
+
+        own.Setup(new VornNet.Common.External.Pvp.Models.VornPlayerInfo { GamerId = b.self.gamerId, Nickname = "Ann" }, activateInfo: true);
+        Assert.Equal(UIBattlePlayerInfo.NameFontSize, label.fontSize);
+    }
+
     [Fact]
     public void An_emoticon_shows_for_its_time_and_a_card_that_is_no_emoticon_takes_the_shown_one_down()
     {

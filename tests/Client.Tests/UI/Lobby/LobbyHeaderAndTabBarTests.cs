@@ -290,6 +290,25 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         Assert.False(slot.userName.supportRichText);
     }
 
+    // Twelve W or Hangul letters are wider than the bar at its size: the last ones went to a hidden second line.
+    [Theory]
+    [InlineData("Kaya")]
+    [InlineData("WWWWWWWWWWWW")]
+    [InlineData("한글닉네임최대길이열두자")]
+    public void A_nickname_of_any_allowed_length_shows_whole_on_one_line_of_its_bar(string name)
+    {
+        Assert.True(name.Length <= GameDefinitionDao.Instance.Definition.NicknameMaxLength);
+        EnterLobby(Player(nickname: name), LobbyTabType.Battle);
+        var label = Lobby().playerInfoSlot!.userName!;
+
+        Assert.Equal(name, label.text);
+        Assert.True(label.preferredWidth <= label.rectTransform.rect.width, $"'{name}' is {label.preferredWidth} wide in a bar of {label.rectTransform.rect.width}.");
+        Assert.True(label.fontSize > UIWorldPlayerInfoSlot.NameFontSize * 3 / 4, $"'{name}' shrank to {label.fontSize}.");
+
+        Lobby().playerInfoSlot!.SetUserName("Kaya");
+        Assert.Equal(UIWorldPlayerInfoSlot.NameFontSize, label.fontSize);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
