@@ -16,7 +16,8 @@ public static class PlayerNameLabel
         label.text = name ?? string.Empty;
         label.fontSize = size;
         var width = label.rectTransform.rect.width;
-        if (label.preferredWidth <= width) return;
+        // A label not laid out yet has no width to fit: it keeps its size.
+        if (width <= 0f || label.preferredWidth <= width) return;
         label.fontSize = (int)(size * width / label.preferredWidth);
         while (label.fontSize > 1 && label.preferredWidth > width) label.fontSize--;
     }
