@@ -244,6 +244,7 @@ public sealed class BattleClientTests : ClientFrame
 
         Assert.Empty(b.client.sent);
         Assert.Null(b.client.skillRequest);
+        Assert.Equal(ButtonState.Ready, UIBattleButtonState.instance.currentState);
     }
 
     [Fact]
