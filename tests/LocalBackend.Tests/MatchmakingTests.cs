@@ -277,7 +277,7 @@ public sealed class MatchmakingTests
         var deck = Deck.Build(1002, [3001, 4000], [2001, 2001, 2900]);
         var user = new User { Id = "me", Tag = "A1B2", Nickname = "Ann", LeagueLevel = 5, UnitLevels = deck.GetAllUnitKeys().ToDictionary(static key => key, static _ => 3) };
 
-        var (first, second) = (MatchDescriptions.Player(user, deck), MatchDescriptions.Player(user, deck));
+        var (first, second) = (MatchDescriptions.Player(user, deck, LeagueType.Normal), MatchDescriptions.Player(user, deck, LeagueType.Normal));
 
         Assert.Equal((UserType.User, PlayerRole.Controller, "me", "User:me", "A1B2", "Ann", 5), (first.UserType, first.Role, first.UserId, first.GamerId, first.Tag, first.Nickname, first.Level));
         Assert.NotEqual(first.PlayerSessionId, second.PlayerSessionId);
@@ -286,6 +286,26 @@ public sealed class MatchmakingTests
         Assert.NotSame(first.UnitLevels, first.OriginalUnitLevels);
         // An account without unit levels plays each unit at the first level.
         Assert.All(MatchDescriptions.UnitLevels(new User { Id = "new" }, deck).Values, static level => Assert.Equal(1, level));
+    }
+
+    /// <summary>
+    /// A chapter plays with its own deck, raised to the player's levels of its units; those units are mostly outside the
+    /// player's deck, so an adventure's player enters with the level of every unit owned, as the chapter's preview shows
+    /// them; a league match carries the deck's units only.
+    /// </summary>
+    [Theory]
+    [InlineData(LeagueType.Adventure, true)]
+    [InlineData(LeagueType.Normal, false)]
+    public void An_adventure_player_enters_a_match_with_the_levels_of_the_units_owned_outside_the_deck_too(LeagueType league, bool outside)
+    {
+        var deck = Deck.Build(1002, [3001, 4000], [2001, 2001, 2900]);
+        var user = new User { Id = "me", UnitLevels = new() { [1002] = 3, [3001] = 2, [4000] = 1, [3100] = 4, [1001] = 5 } };
+
+        var player = MatchDescriptions.Player(user, deck, league);
+
+        Assert.Equal((3, 2, 1), (player.UnitLevels![1002], player.UnitLevels[3001], player.UnitLevels[4000]));
+        Assert.Equal(outside ? (4, 5) : (0, 0), (player.UnitLevels.GetValueOrDefault(3100), player.UnitLevels.GetValueOrDefault(1001)));
+        Assert.Equal(player.UnitLevels, player.OriginalUnitLevels);
     }
 
     [Fact]

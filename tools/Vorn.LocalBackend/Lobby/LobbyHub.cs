@@ -120,7 +120,7 @@ public sealed class LobbyHub(Backend backend, MatchHandOff handOff) : Hub
         var latencies = (request.Latencies ?? []).Where(entry => entry.Value >= 0).Take(GameliftRegions.RegionalEndpointsGlobal.Count).ToDictionary();
         var ticket = new MatchmakingTicket(
             request.TicketId ?? string.Empty, UserId, Context.ConnectionId, request.LeagueType, latencies,
-            request.MissionKey, request.ActNo, request.ChapNo, backend.Tables.PveSequenceOf(user), MatchDescriptions.Player(user, deck), backend.Now,
+            request.MissionKey, request.ActNo, request.ChapNo, backend.Tables.PveSequenceOf(user), MatchDescriptions.Player(user, deck, request.LeagueType), backend.Now,
             user.GetAdventureAdWatchCount());
         var (ticketId, ended) = backend.Matchmaking.Start(ticket);
         await handOff.SendAsync(ended);

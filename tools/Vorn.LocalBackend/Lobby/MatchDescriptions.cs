@@ -57,7 +57,7 @@ public sealed class MatchDescriptions(Backend backend)
     }
 
     /// <summary>The user as a controller of a match, with the deck's units at the account's levels.</summary>
-    public static VornPlayerInfo Player(User user, Deck deck) => new()
+    public static VornPlayerInfo Player(User user, Deck deck, LeagueType leagueType) => new()
     {
         PlayerSessionId = Guid.NewGuid().ToString("D"),
         GamerId = GamerUtils.MakeGamerId(user.Id!),
@@ -69,9 +69,14 @@ public sealed class MatchDescriptions(Backend backend)
         Level = user.LeagueLevel,
         Makeups = user.Makeups ?? new Makeups(),
         Deck = deck,
-        UnitLevels = UnitLevels(user, deck),
-        OriginalUnitLevels = UnitLevels(user, deck),
+        UnitLevels = UnitLevels(user, deck, leagueType),
+        OriginalUnitLevels = UnitLevels(user, deck, leagueType),
     };
+
+    // A chapter plays with its own deck, raised to the player's levels of its units, mostly outside the queued deck: an
+    // adventure match carries the level of every unit owned.
+    private static Dictionary<int, int> UnitLevels(User user, Deck deck, LeagueType leagueType)
+        => leagueType == LeagueType.Adventure ? user.GetCompactUnitLevelsSafely(deck) : UnitLevels(user, deck);
 
     /// <summary>The account's level of every unit of the deck.</summary>
     public static Dictionary<int, int> UnitLevels(User user, Deck deck)
