@@ -171,11 +171,7 @@ public sealed class BattleClientTests : ClientFrame
     [Fact]
     public void The_held_champion_keeps_its_put_down_request_against_escape_cancel_and_the_end_and_draws_it_within_reach()
     {
-        var champion = b.ChampionOnField();
-        champion.State.pickingState = PickingState.Play;
-        b.self.pickCountdown = 2f;
-        b.client.OnPostPickStart();
-        var request = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        var request = b.HoldChampion(out var champion);
 
         b.Key(KeyCode.Escape);
         b.client.OnCancelSkill();
@@ -198,11 +194,7 @@ public sealed class BattleClientTests : ClientFrame
     [InlineData(false)]
     public void The_put_down_request_goes_once_the_pick_countdown_ran_out_in_the_next_frame_or_when_the_hud_closes_it(bool byFrame)
     {
-        var champion = b.ChampionOnField();
-        champion.State.pickingState = PickingState.Play;
-        b.self.pickCountdown = 2f;
-        b.client.OnPostPickStart();
-        Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        b.HoldChampion(out _);
         UIBattleButtonState.instance.SetState(ButtonState.Click, 0);
 
         b.self.pickCountdown = 0f;

@@ -68,6 +68,16 @@ public sealed class RequestBattle : IDisposable
         return self.GetHero() ?? throw new InvalidOperationException("The champion did not arrive.");
     }
 
+    /// <summary>The own champion on the field, picked up, with its put-down request open.</summary>
+    public PickSkillRequest HoldChampion(out HeroCharacter champion)
+    {
+        champion = ChampionOnField();
+        champion.State.pickingState = PickingState.Play;
+        self.pickCountdown = 2f;
+        client.OnPostPickStart();
+        return Assert.IsType<PickSkillRequest>(client.skillRequest);
+    }
+
     /// <summary>The first miracle of the game data whose skill is of that type.</summary>
     public static int MiracleOf(MiracleSkillType type)
         => GameData.Instance.GetUnitItemValues()

@@ -74,8 +74,7 @@ public sealed class BattleHudTests : HudFrame
     public void The_road_of_a_card(string road, int sent)
     {
         // The roads are a trooper card's: the first slot holds one, whatever the battle's seed dealt.
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         var card = Centre(Card(0));
         switch (road)
         {
@@ -131,15 +130,14 @@ public sealed class BattleHudTests : HudFrame
     [InlineData("the champion's card")]
     public void A_card_tapped_during_the_global_card_cooldown_is_refused_and_leaves_nothing_for_a_later_tap_on_the_field(string tapped)
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         var gate = b.self.deckControl.heroGate;
         gate.StartWork(b.self.deckControl.levelDeck.Champion, 1, 8f, 0f);
         gate.deltaTime = gate.buildTime;
         b.Ready();
         b.self.manaGlobalCooldown = 0f;
 
-        Tap(Centre(tapped == "a hand card" ? Card(0) : hud.playerSlot.championSlot!.readySlot!));
+        Tap(Centre(tapped == "a hand card" ? Card(0) : hud.playerSlot!.championSlot!.readySlot!));
         Assert.Equal(ButtonState.Ready, machine.currentState);
         Assert.Contains(UIBattleButtonBaseSlot.ClickFailSound, UISounds());
         Assert.Null(b.client.skillRequest);
@@ -153,8 +151,7 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void A_card_tapped_in_the_start_countdown_is_not_left_chosen_and_once_the_battle_takes_input_a_tap_on_it_and_the_field_plays_it()
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         var control = b.battle.control;
         control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
         Assert.True(control.IsGameCountdown);
@@ -178,8 +175,7 @@ public sealed class BattleHudTests : HudFrame
     [InlineData("a tapped card's drag on the field brought back into the band")]
     public void A_drag_let_go_in_the_band_that_only_the_HUD_hears_ends_cancelled_with_the_card_back_and_the_hand_taking_touches(string road)
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         var card = Centre(Card(0));
         var place = Card(0).transform.parent;
         if (road.Contains("short of mana", StringComparison.Ordinal))
@@ -949,13 +945,12 @@ public sealed class BattleHudTests : HudFrame
     [InlineData("another card dragged into the band", "DragInCancelArea 1 ")]
     public void A_press_elsewhere_first_returns_the_clicked_card_to_ready_then_takes_the_new_button(string press, string then)
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         Card(0).OnPointerClick(new PointerEventData());
         var heard = new List<string>();
         machine.Subscribe((s, i, ps, pi) => heard.Add($"{s} {i} {ps} {pi}"));
 
-        if (press.Contains("rest", StringComparison.Ordinal)) hud.playerSlot.championSlot!.provokeSlot!.OnPointerDown(new PointerEventData());
+        if (press.Contains("rest", StringComparison.Ordinal)) hud.playerSlot!.championSlot!.provokeSlot!.OnPointerDown(new PointerEventData());
         else Card(1).OnDrag(new PointerEventData { position = new Vector2(Band.X, Band.Y) });
 
         // The handlers hear the card's return first; what the new button's request does next may re-enter the machine.
@@ -1073,11 +1068,10 @@ public sealed class BattleHudTests : HudFrame
     [InlineData(ButtonState.Ready, true)]
     public void The_emoticon_button_shows_while_nothing_is_pressed_or_a_card_is_in_the_band_and_hides_while_one_is_clicked_or_over_the_field(ButtonState state, bool shown)
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         machine.SetState(state == ButtonState.Ready ? ButtonState.Click : ButtonState.Ready, 0);
         machine.SetState(state, 0);
-        Assert.Equal(shown, hud.playerSlot.emoticonBtn!.activeSelf);
+        Assert.Equal(shown, hud.playerSlot!.emoticonBtn!.activeSelf);
     }
 
     [Fact]
@@ -1104,13 +1098,12 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void A_blocking_mana_recovery_drops_the_open_card_request_and_returns_the_card_to_ready()
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         Card(0).OnPointerClick(new PointerEventData());
         Assert.NotNull(b.client.skillRequest);
 
         b.self.manaRecoveryDuration = 2f;
-        hud.playerSlot.ManualUpdate();
+        hud.playerSlot!.ManualUpdate();
 
         Assert.Null(b.client.skillRequest);
         Assert.Equal(ButtonState.Ready, machine.currentState);
@@ -1290,12 +1283,11 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void Opening_the_emoticon_box_drops_the_open_card_request()
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         Card(0).OnPointerClick(new PointerEventData());
         Assert.NotNull(b.client.skillRequest);
 
-        hud.playerSlot.OnClickEmoticonBox();
+        hud.playerSlot!.OnClickEmoticonBox();
 
         Assert.Null(b.client.skillRequest);
         Assert.Equal(ButtonState.Ready, machine.currentState);
@@ -1384,8 +1376,7 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void Resetting_the_game_buttons_takes_down_the_selected_card_s_ring()
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         hud.SetButtonSelect(ButtonType.Slot1, true);
         Assert.True(Card(0).selection!.activeSelf);
 
@@ -1538,8 +1529,7 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void The_match_end_result_returns_a_pressed_card_to_ready()
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         hud.OnPreEndGame(new MatchEndPrePacket { gamerId = b.self.gamerId });
         Card(0).OnPointerClick(new PointerEventData());
         Assert.Equal((ButtonState.Click, 0), (machine.currentState, machine.currentIndex));
@@ -1700,8 +1690,7 @@ public sealed class BattleHudTests : HudFrame
     [Fact]
     public void A_clicked_card_shows_its_field_preview_only_while_dragged_over_the_field()
     {
-        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
-        hud.playerSlot!.ResetMiracleCards();
+        TrooperInFirstSlot();
         Card(0).OnPointerClick(new PointerEventData());
         var request = b.client.skillRequest!;
         Assert.False(request.isPreviewActive);
@@ -1750,12 +1739,15 @@ public sealed class BattleHudTests : HudFrame
     // The own champion picked up on the field, its put-down open and the pick button pressed.
     private PickSkillRequest HoldChampion()
     {
-        var champion = b.ChampionOnField();
-        champion.State.pickingState = PickingState.Play;
-        b.self.pickCountdown = 2f;
-        b.client.OnPostPickStart();
-        var putDown = Assert.IsType<PickSkillRequest>(b.client.skillRequest);
+        var putDown = b.HoldChampion(out _);
         machine.SetState(ButtonState.Click, (int)ButtonType.ChampionPick);
         return putDown;
+    }
+
+    // A trooper card in the hand's first slot, shown there.
+    private void TrooperInFirstSlot()
+    {
+        b.self.deckControl.miracles[0] = Client.Tests.Battle.HostedBattle<Battle3DControl>.CardOf(b.self, UnitType.Trooper);
+        hud.playerSlot!.ResetMiracleCards();
     }
 }
