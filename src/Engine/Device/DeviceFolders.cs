@@ -1,3 +1,5 @@
+using Engine.Logging;
+
 namespace Engine.Device;
 
 /// <summary>
@@ -64,10 +66,19 @@ public static class DeviceFolders
         return full;
     }
 
+    // A folder that cannot be made (a file in its place, a read-only parent) is still given: each file kept there then
+    // fails where it is read or written, as a read-only folder's do, and the game runs keeping nothing instead of not starting.
     private static string Ensure(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(full);
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Write(LogType.Error, $"The folder {full} cannot be made, so nothing is kept in it: {e.Message}");
+        }
         return full;
     }
 }

@@ -1,8 +1,12 @@
 using Engine.Device;
+using Engine.Logging;
 
 namespace Engine.Tests.Device;
 
-/// <summary>The cache folder is the user's own: under the user's cache, not the machine's shared temporary folder, and open to its user alone.</summary>
+/// <summary>
+/// The cache folder is the user's own: under the user's cache, not the machine's shared temporary folder, and open to
+/// its user alone. A data folder that cannot be made still names its place, so the game starts keeping nothing.
+/// </summary>
 // Beside the other tests of process-wide device state: one of these sets the cache home for the whole process.
 [Collection(DeviceStateCollection.Name)]
 public sealed class DeviceFoldersTests
@@ -49,6 +53,33 @@ public sealed class DeviceFoldersTests
         finally
         {
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", configured);
+        }
+    }
+
+    [Theory]
+    [InlineData("Vorn")]
+    [InlineData("Vorn/deeper")]
+    public void A_data_folder_that_cannot_be_made_is_still_given_so_the_preferences_live_in_memory_and_its_place_is_logged(string under)
+    {
+        using var root = new TemporaryFolder();
+        // A file stands where the folder, or the folder above it, should be.
+        File.WriteAllText(Path.Combine(root.Path, "Vorn"), "not a folder");
+        var wanted = Path.Combine(root.Path, under);
+        var previous = DeviceFolders.PersistentDataPath;
+        using var log = new LogRecorder();
+        try
+        {
+            DeviceFolders.PersistentDataPath = wanted;
+            Preferences.Open(DeviceFolders.PersistentDataPath);
+            var guest = Preferences.GetOrAddString("guestUUID", static () => "made-here");
+
+            Assert.Equal(Path.GetFullPath(wanted), DeviceFolders.PersistentDataPath);
+            Assert.Equal(("made-here", "made-here"), (guest, Preferences.GetString("guestUUID")));
+            Assert.Contains(log.Lines, line => line.Level == LogType.Error && line.Line.Contains(Path.GetFullPath(wanted), StringComparison.Ordinal));
+        }
+        finally
+        {
+            DeviceFolders.PersistentDataPath = previous;
         }
     }
 }
