@@ -56,6 +56,16 @@ public sealed class AccountTests
     }
 
     [Fact]
+    public async Task The_data_folder_it_makes_is_its_owners_alone_since_its_database_holds_each_guests_sign_in_id_as_it_is()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        await using var service = await TestService.StartAsync();
+        await service.SignInGuestAsync("3f1c0a52-8d4e-4b7a-9a36-1f2e3d4c5b6a");
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(service.DataFolder));
+    }
+
+    [Fact]
     public async Task A_new_database_records_the_shape_it_was_made_in()
     {
         await using var service = await TestService.StartAsync();

@@ -14,7 +14,7 @@ public sealed class Backend
         Data = ServiceData.Load(options.ServiceDataFile);
         Tables = new GameTables(Path.Combine(options.AssetsFolder, "Data", "Code"));
         Grants = new ItemGrants(Tables, options.Random);
-        Directory.CreateDirectory(options.DataFolder);
+        MakeDataFolder(options.DataFolder);
         Database = Database.InFolder(options.DataFolder);
         Accounts = new AccountBuilder(this);
         Fixtures = new AccountFixtures(this);
@@ -108,5 +108,13 @@ public sealed class Backend
             return true;
         }, cancellationToken);
         await HostedMatches.RecoverAsync();
+    }
+
+    // The database keeps each guest's sign-in id as it is (a guest signs in with that id alone), so a folder made here is
+    // its owner's alone, as the game's preferences that keep the same id are; a folder that was there keeps its mode.
+    private static void MakeDataFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 }
