@@ -10,16 +10,22 @@ namespace Server;
 // takes the order (a refusal gives it back), so host and clients keep the same mana.
 public sealed partial class ServerPlayer
 {
-    /// <summary>The champion's active skill aimed at a point; refused while it cools down, without a champion or without the mana.</summary>
+    /// <summary>The champion's active skill aimed at a point; refused while it cools down, without a living champion or without the mana.</summary>
     public bool UseActiveSkill(Vector2 position)
     {
-        if (IsDisableActiveSkill || GetHero() is not { } hero || currMana < GameData.HERO_ACTIVE_SPEND_MANA) return false;
+        if (IsDisableActiveSkill || LivingHero() is not { } hero || currMana < GameData.HERO_ACTIVE_SPEND_MANA) return false;
         SpendMana(GameData.HERO_ACTIVE_SPEND_MANA);
         var aim = hero.AimActiveSkill(position);
         if (hero.State.BreakStatesAndTakesCommandSkill(SkillType.Active) && StartActiveSkill(hero, aim)) return true;
         currMana += GameData.HERO_ACTIVE_SPEND_MANA;
         return false;
     }
+
+    /// <summary>
+    /// The side's champion while it lives. One killed by the other side's step stays on this side's list until this side's
+    /// next step removes it (and longer through a held death); an order meanwhile would spend mana on a dead champion.
+    /// </summary>
+    private HeroCharacter? LivingHero() => GetHero() is { } hero && hero.IsAlive() ? hero : null;
 
     /// <summary>The order taken: the aim made into the skill's target, and what the side does as the skill starts.</summary>
     private bool StartActiveSkill(HeroCharacter hero, ActiveSkillAim aim)
@@ -43,10 +49,10 @@ public sealed partial class ServerPlayer
         if (hero is not null) OnStartActiveSkill(hero, target, uidTarget);
     }
 
-    /// <summary>Picks the champion up; refused while pick-up cools down, without a champion or without the mana.</summary>
+    /// <summary>Picks the champion up; refused while pick-up cools down, without a living champion or without the mana.</summary>
     public bool PickStartHero()
     {
-        if (IsDisablePickStart || GetHero() is not { } hero || currMana < GameData.HERO_PICK_SPEND_MANA) return false;
+        if (IsDisablePickStart || LivingHero() is not { } hero || currMana < GameData.HERO_PICK_SPEND_MANA) return false;
         SpendMana(GameData.HERO_PICK_SPEND_MANA);
         if (hero.PickStart(() => OnStartPick(hero))) return true;
         currMana += GameData.HERO_PICK_SPEND_MANA;
@@ -69,10 +75,10 @@ public sealed partial class ServerPlayer
         });
     }
 
-    /// <summary>Sends the champion to rest; refused while rest cools down, without a champion, while it rests or without the mana.</summary>
+    /// <summary>Sends the champion to rest; refused while rest cools down, without a living champion, while it rests or without the mana.</summary>
     public bool UseRestHero()
     {
-        if (IsDisableRestSkill || GetHero() is not { } hero || hero.status.IsRest || currMana < GameData.HERO_REST_SPEND_MANA) return false;
+        if (IsDisableRestSkill || LivingHero() is not { } hero || hero.status.IsRest || currMana < GameData.HERO_REST_SPEND_MANA) return false;
         SpendMana(GameData.HERO_REST_SPEND_MANA);
         if (hero.State.UseRest(() =>
             {

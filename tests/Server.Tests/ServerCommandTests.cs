@@ -903,6 +903,35 @@ public sealed class ServerCommandTests
         Assert.Empty(battle.link.packets);
     }
 
+    /// <summary>
+    /// A champion killed by the other side's step stays on its own side's list until its side's next step removes it;
+    /// an order that comes in between finds it dead and is refused: no mana spent, nothing told, nothing counted.
+    /// </summary>
+    [Theory]
+    [InlineData("pick up")]
+    [InlineData("rest")]
+    [InlineData("active skill")]
+    public void A_champion_order_that_comes_after_the_champion_died_is_refused_and_spends_nothing(string request)
+    {
+        using var battle = Started();
+        var hero = ChampionOnField(battle, Math.Max(Math.Max(GameData.HERO_PICK_COOLDOWN, GameData.HERO_REST_COOLDOWN), battle.home.activeSkillMaxCooldown) + 4f);
+        hero.Die(null);
+        Assert.Same(hero, battle.home.GetHero());
+        battle.link.Clear();
+        battle.home.currMana = 100f;
+
+        Assert.True(request switch
+        {
+            "pick up" => battle.link.Deliver(HostBattle.Home, new ReqPickStartHeroPacket()),
+            "rest" => battle.link.Deliver(HostBattle.Home, new ReqUseRestHeroPacket()),
+            _ => battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = new Vector2(0f, -10f) }),
+        });
+
+        Assert.Equal(100f, battle.home.currMana);
+        Assert.Equal(0, battle.home.GetActionCount(ActionCountType.ChampionPickUp) + battle.home.GetActionCount(ActionCountType.ChampionActive));
+        Assert.DoesNotContain(battle.link.packets, static packet => packet is PickStartHeroPacket or UseRestHeroPacket or ActiveSkillHeroPacket);
+    }
+
     /// <summary>A request delivered while another battle's world is current still acts in its session's battle: its map keeps the point on the field.</summary>
     [Fact]
     public void A_request_delivered_inside_another_world_acts_in_its_sessions_battle()
