@@ -63,6 +63,26 @@ public sealed class HostAndPreloadTests : UIFrame
         Assert.True(host.IsWaiting());
     }
 
+    // An adventure's search shows its page, then this client is told to host the match it found.
+    [Theory]
+    [InlineData(LeagueType.Adventure)]
+    [InlineData(LeagueType.Normal)]
+    public void A_match_page_the_search_showed_sounds_its_ready_call_once_when_this_client_then_hosts_the_match(LeagueType league)
+    {
+        var device = new Client.Tests.Frame.RecordingAudioDevice();
+        loop.UseAudioDevice(device);
+        client.soundControl.Load();
+        var match = Match(null, new VornPlayerInfo { GamerId = "User:a", UserType = UserType.User });
+        match.Room!.LeagueType = league;
+
+        UIMatchPage.ShowFindingMatch(league);
+        host.Host(match);
+        StepFrame();
+
+        Assert.True(UIMatchPage.IsShow);
+        Assert.Single(device.started, static clip => clip == UIMatchPage.ReadyForBattleSound);
+    }
+
     [Fact]
     public void A_preloaded_window_is_hidden_kept_out_of_the_stack_and_destroyed_with_the_scene()
     {

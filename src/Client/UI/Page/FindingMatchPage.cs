@@ -55,7 +55,6 @@ public sealed class FindingMatchPage : UIMatchPage
         if (findingMatchText is not null) findingMatchText.text = GameStringCodeData.GetFindMatchText(type);
         if (waitingOpponentText is not null) waitingOpponentText.text = GameStringCodeData.GetFindMatchText(LeagueType.Custom);
         findingMatch?.SetActive(true);
-        SoundControl.PlayUISound(ReadyForBattleSound);
         animator?.Play(ReadyState, 0, 0f);
     }
 

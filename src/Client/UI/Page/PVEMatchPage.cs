@@ -33,7 +33,6 @@ public sealed class PVEMatchPage : UIMatchPage
         base.Setup(type);
         banner?.SetActive(true);
         if (title is not null) title.text = Data.GameStringCodeData.GetFindMatchText(type);
-        SoundControl.PlayUISound(ReadyForBattleSound);
         animator?.Play(StartState, 0, 0f);
     }
 

@@ -105,6 +105,8 @@ public abstract class UIMatchPage : UIPage
     {
         leagueType = type;
         isNeedReadyToPlay = true;
+        // The ready call sounds as the page opens: hosting the match a search found sets the shown page up again.
+        if (!gameObject.activeSelf) SoundControl.PlayUISound(ReadyForBattleSound);
         gameObject.SetActive(true);
         AddHandler();
         hideSmooth = false;
