@@ -645,6 +645,33 @@ public sealed class ProgressTests
     }
 
     /// <summary>
+    /// A lobby left open across midnight still shows the day before's offer: its ad played after midnight gives the new
+    /// day's champion, once, and that day's offer is then taken (the ended offer is not paid, nor does it use up the new day's).
+    /// </summary>
+    [Fact]
+    public async Task The_daily_champion_ad_played_after_midnight_from_the_day_befores_offer_gives_the_new_days_champion_once()
+    {
+        await using var service = await TestService.StartAsync();
+        var userId = (await service.SignInGuestAsync()).UserAccess!.User!.Id!;
+        var yesterday = (await new EnterLobbyRequest().SendAsync()).DailyChampion!;
+        var before = await service.StoredUserAsync(userId);
+        var now = service.Clock.GetUtcNow().UtcDateTime;
+        service.Clock.Advance(now.Date.AddDays(1) - now + TimeSpan.FromMinutes(1));
+
+        var taken = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+        var today = (await new EnterLobbyRequest().SendAsync()).DailyChampion!;
+        var again = await new AdRewardRequest { AdType = AdType.DailyChampion }.SendAsync();
+
+        Assert.NotEqual(yesterday.ItemKey, today.ItemKey);
+        Assert.True(taken.IsSuccess, taken.Result.GetErrorString());
+        Assert.Equal([ItemStack.Build(today.ItemKey, 1)], taken.RewardResult!.GetFinalItemStacks());
+        Assert.Equal(409, again.Result.StatusCode);
+        var stored = await service.StoredUserAsync(userId);
+        Assert.Equal((before.GetItemCount(yesterday.ItemKey), before.GetItemCount(today.ItemKey) + 1), (stored.GetItemCount(yesterday.ItemKey), stored.GetItemCount(today.ItemKey)));
+        Assert.Equal(today, stored.GetLimitedAdInfo(AdType.DailyChampion)!.AdRewardItem);
+    }
+
+    /// <summary>
     /// An ad's cycle runs from its first play, the ether ad's to the next midnight (12 hours on) and the shop refresh
     /// ad's for 4 hours, however many plays follow; from the cycle's very end the plays count from one again.
     /// </summary>

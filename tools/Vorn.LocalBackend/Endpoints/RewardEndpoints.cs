@@ -116,6 +116,8 @@ public static class RewardEndpoints
     {
         var backend = call.Backend;
         var user = call.User;
+        // An offer left from an earlier day has ended with it: the claim is of today's champion.
+        if (adType == AdType.DailyChampion) DailyChampions.Offer(backend.Tables, user, call.Now);
         var offered = user.GetLimitedAdInfo(adType)?.AdRewardItem;
         var play = AdPlays.Play(call, adType);
         var reward = adType switch

@@ -119,13 +119,7 @@ public static class UserEndpoints
         var user = call.User;
         ServiceDays.CountLogin(user, call.Now);
         var (added, refillTime) = Fatigue.Refill(backend.Tables.Definition, user, call.Now);
-        var champion = DailyChampion(backend, call.Now);
-        var midnight = ServiceDays.NextMidnight(call.Now);
-        user.LimitedAdInfos ??= [];
-        if (user.GetLimitedAdInfo(AdType.DailyChampion) is not { } offer || offer.AdInitTime.ToUniversalTime() != midnight)
-        {
-            user.LimitedAdInfos[AdType.DailyChampion] = new LimitedAdInfo { AdPlayCount = 0, AdInitTime = midnight, AdRewardItem = champion };
-        }
+        var (champion, midnight) = DailyChampions.Offer(backend.Tables, user, call.Now);
         return new EnterLobbyResponse
         {
             RedDotMailCount = (int)await backend.Mails.CountUnreadAsync(call.Session, call.UserId, call.Now),
@@ -134,13 +128,6 @@ public static class UserEndpoints
             DailyChampion = champion,
             DailyChampionIniTime = midnight,
         };
-    }
-
-    /// <summary>The champion offered today: the same for everyone all day, in turn through the visible champions.</summary>
-    private static ItemStack? DailyChampion(Backend backend, DateTime now)
-    {
-        var champions = backend.Tables.Items.Records.Where(item => item.Type == ItemType.Champion && !item.Hidden).ToList();
-        return champions.Count == 0 ? null : ItemStack.Build(champions[ServiceDays.DayNumber(now) % champions.Count].Key, 1);
     }
 
     /// <summary>
