@@ -6,7 +6,7 @@ namespace Vorn.LocalBackend.Accounts;
 public static class DailyChampions
 {
     /// <summary>The champion offered on the service day of <paramref name="now"/>; none without visible champions.</summary>
-    public static ItemStack? Champion(GameTables tables, DateTime now)
+    private static ItemStack? Champion(GameTables tables, DateTime now)
     {
         var champions = tables.Items.Records.Where(item => item.Type == ItemType.Champion && !item.Hidden).ToList();
         return champions.Count == 0 ? null : ItemStack.Build(champions[ServiceDays.DayNumber(now) % champions.Count].Key, 1);
