@@ -207,6 +207,27 @@ public sealed class BattleSimulatorTests : ClientFrame
         Assert.True(tower.status.MaxHp < hpBefore, $"A level-3 tower keeps {tower.status.MaxHp} HP of its level-{BattleSimulatorClient.STARTING_UNIT_LEVEL} {hpBefore}.");
     }
 
+    // A tower at full HP lowered to level 3 kept its level-20 HP, above the level-3 max its bar and number are read against.
+    [Fact]
+    public async Task A_lowered_buildings_level_leaves_no_tower_or_castle_above_its_new_max_hp_on_the_host_or_the_client()
+    {
+        var simulator = await StartSandbox();
+        var host = LocalMatchHost.server.session!.Pool.GetControllerParticipant<ServerPlayer>(simulator.gamerId!)!;
+        var mirror = client.battleControl!.Pool.GetControllerParticipant<ClientPlayer>(simulator.gamerId!)!;
+
+        simulator.SetBuildingsLevel(3, 7);
+        var buildings = host.characters.Where(static c => c.status.unitType.IsTower()).ToList();
+        // The host sends changed HP four times a second.
+        for (var i = 0; i < 60 && mirror.characters.Any(static c => c.status.CurrHp > c.status.MaxHp); i++) StepFrame();
+
+        Assert.Equal(3, buildings.Count);
+        foreach (var building in buildings)
+        {
+            Assert.Equal(building.status.MaxHp, building.status.CurrHp);
+            Assert.Equal(building.status.MaxHp, Assert.Single(mirror.characters, c => c.uid == building.uid).status.CurrHp);
+        }
+    }
+
     [Fact]
     public async Task The_selection_circle_leaves_a_unit_that_dies()
     {

@@ -128,10 +128,14 @@ public partial class UnitStatus : BaseStatus
         HpMayHaveChanged();
     }
 
-    /// <summary>A development sandbox's level change: the level-scaled numbers and the script follow the new level.</summary>
+    /// <summary>
+    /// A development sandbox's level change: the level-scaled numbers and the script follow the new level, and the HP
+    /// comes down within a lowered max HP (the host's change reaches its clients with the HP sync).
+    /// </summary>
     public void SetLevelForTest(int value)
     {
         level = value;
+        if (CurrHp > MaxHp) AddHp(0);
         HpMayHaveChanged();
         RefreshScript();
     }
