@@ -173,7 +173,9 @@ public abstract class UIBattleButtonBaseSlot : UIBattleBase, IPointerDownHandler
     {
         if (buttonType == ButtonType.None || IsLockedByScenario) return;
         _isStartTooltipCounter = false;
-        if (_isImmediatelySkill) return;
+        // As a click, a drag presses nothing before the battle takes input: the battle behaviour opens no request then,
+        // and the press would hide the card over the field with nothing to place, even once the battle has started.
+        if (_isImmediatelySkill || !BattleClient.IsInputEnabled(battleControl)) return;
         var machine = UIBattleButtonState.instance;
         var (s, i) = (machine.currentState, machine.currentIndex);
         var point = eventData.position;

@@ -171,6 +171,41 @@ public sealed class BattleHudTests : HudFrame
     }
 
     [Theory]
+    [InlineData("let go on the field in the countdown", 0)]
+    [InlineData("held on the field past the countdown and let go there", 1)]
+    public void A_card_dragged_in_the_start_countdown_is_not_pressed_until_the_battle_takes_input(string road, int sent)
+    {
+        TrooperInFirstSlot();
+        var control = b.battle.control;
+        control.OnStartGame(new StartGamePacket { weather = WeatherType.Day });
+        using var log = new Client.Tests.Requests.LogRecorder();
+
+        b.Touch(Centre(Card(0)), TouchPhase.Began);
+        b.Touch(Band, TouchPhase.Moved);
+        b.Touch(Field, TouchPhase.Moved);
+        Assert.True(control.IsGameCountdown);
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.Equal(Vector3.One, Card(0).transform.localScale);
+        if (road.StartsWith("held", StringComparison.Ordinal))
+        {
+            for (var i = 0; i < 2000 && control.IsGameCountdown; i++) b.Touch(Field, TouchPhase.Stationary);
+            Assert.False(control.IsGameCountdown, "The start countdown did not end.");
+            b.Ready();
+            b.Touch(Field + new Vector3(6f, 6f, 0f), TouchPhase.Moved);
+            Assert.Equal((ButtonState.DragInActiveArea, 0), (machine.currentState, machine.currentIndex));
+            Assert.NotNull(b.client.skillRequest);
+        }
+        b.Touch(Field, TouchPhase.Ended);
+
+        Assert.Equal(sent, Sent);
+        Assert.Equal(ButtonState.Ready, machine.currentState);
+        Assert.Null(b.client.skillRequest);
+        Assert.Empty(log.Errors);
+        b.battle.Frame();
+        Assert.Equal(Vector3.One, Card(0).transform.localScale);
+    }
+
+    [Theory]
     [InlineData("a card short of mana dragged into the band")]
     [InlineData("a tapped card's drag on the field brought back into the band")]
     public void A_drag_let_go_in_the_band_that_only_the_HUD_hears_ends_cancelled_with_the_card_back_and_the_hand_taking_touches(string road)
