@@ -209,18 +209,20 @@ public static class UIGlobalRewardTemplates
         var root = Root(nameof(UIGlobalAdventureActChangePopup), PopupSortingOrder);
         Fill(root, PopupDim, raycastTarget: true);
         var popup = root.gameObject.AddComponent<UIGlobalAdventureActChangePopup>();
-        var old = Box("OldAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 700f), Vector2.Zero);
+        // Both acts are placed over the page's act banner, which stands right of centre: at its width they stay on the screen.
+        var width = UI.World.UIWorldLobby_Adventure.ActSize.X;
+        var old = Box("OldAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(width, 700f), Vector2.Zero);
         popup.oldActContent = old.transform;
         popup.oldActBg = Fill(old, Color.FromBytes(40, 60, 90));
         var oldEmblem = Box("Emblem", old.transform, new Vector2(0.5f, 1f), new Vector2(200f, 200f), new Vector2(0f, -130f));
         popup.oldActEmblem = Fill(oldEmblem, Color.white);
-        popup.oldActName = BoxLabel("Name", old.transform, new Vector2(0.5f, 1f), new Vector2(900f, 90f), new Vector2(0f, -290f), 54, Color.white);
-        var pivot = Box("ChapterSlots", old.transform, new Vector2(0.5f, 0f), new Vector2(960f, 140f), new Vector2(0f, 150f));
-        Row(pivot, 20f, TextAnchor.MiddleCenter);
+        popup.oldActName = BoxLabel("Name", old.transform, new Vector2(0.5f, 1f), new Vector2(width - 100f, 90f), new Vector2(0f, -290f), 54, Color.white);
+        var pivot = Box("ChapterSlots", old.transform, new Vector2(0.5f, 0f), new Vector2(width, 140f), new Vector2(0f, 150f));
+        Row(pivot, 10f, TextAnchor.MiddleCenter);
         popup.chapterSlotPivot = pivot.transform;
         popup.firstSlot = UI.World.UIWorldAdventureChapterSlot.Template("FirstSlot", pivot.transform);
         popup.lastSlot = UI.World.UIWorldAdventureChapterSlot.Template("LastSlot", pivot.transform);
-        var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(1000f, 300f), Vector2.Zero);
+        var fresh = Box("NewAct", root.transform, new Vector2(0.5f, 0.5f), new Vector2(width, 300f), Vector2.Zero);
         Fill(fresh, Color.FromBytes(30, 40, 70, 230));
         popup.newActContent = fresh.transform;
         var newEmblem = Box("Emblem", fresh.transform, new Vector2(0f, 0.5f), new Vector2(200f, 200f), new Vector2(150f, 0f));

@@ -1,8 +1,12 @@
+using System.Numerics;
 using Client.Loader;
 using Client.Tests.Frame;
 using Data;
+using Engine;
 using Engine.Device;
 using Engine.Scenes;
+using Engine.UI;
+using UI.Core;
 using UI.Global;
 using UI.World;
 using VornNet.Client.External.Dao;
@@ -131,6 +135,39 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.Equal([(1, false, true), (2, false, false), (3, false, false), (4, false, false), (5, false, false)], Slots(page));
         Assert.False(page.isPlayingClearSequence);
         Assert.Null(client.connection.matchEndItemInfo);
+    }
+
+    // The page's act banner stands right of centre; the popup's panels lie over it and must not run off the screen,
+    // both after a won last chapter and as the screen catalogue shows it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_act_change_lies_over_the_pages_act_banner_and_inside_the_screen(bool fromCatalogue)
+    {
+        var page = fromCatalogue ? EnterAdventure(1, 2) : EnterAdventure(1, 5, Ended(LeagueType.Adventure, 1, 5));
+        if (fromCatalogue)
+        {
+            ClientScreens.RegisterAll();
+            ScreenCatalogue.Find("act-change-popup")!.Open();
+        }
+        Run(3f);
+        var popup = Assert.IsType<UIGlobalAdventureActChangePopup>(Assert.Single(client.uiControl.uiScene!.Popups));
+        var (bannerLeft, bannerRight) = ScreenSpan(page.actContent!);
+
+        foreach (var panel in new[] { popup.oldActContent!, popup.newActContent! })
+        {
+            var (left, right) = ScreenSpan(panel);
+            Assert.InRange(left, 0f, Screen.width);
+            Assert.InRange(right, 0f, Screen.width);
+            Assert.Equal((bannerLeft + bannerRight) / 2f, (left + right) / 2f, 1f);
+        }
+    }
+
+    private static (float Left, float Right) ScreenSpan(Transform panel)
+    {
+        var corners = new Vector3[4];
+        panel.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return (RectTransformUtility.CanvasToScreen(corners[0]).X, RectTransformUtility.CanvasToScreen(corners[2]).X);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ public sealed class RewardScreensTests : RewardFrame
 {
     private static readonly Lock gate = new();
 
-    /// <summary>The screens of the reward and battle result areas.</summary>
+    /// <summary>The screens of the reward and battle result areas; the act change, over the adventure lobby, is opened by the adventure page's tests.</summary>
     public static TheoryData<string> Names() => [.. Ours()];
 
     private static string[] Ours()
@@ -16,7 +16,7 @@ public sealed class RewardScreensTests : RewardFrame
         {
             ClientScreens.RegisterAll();
             string[] ours = ["battle-result", "battle-result-draw", "battle-result-mission", "battle-result-adventure", "battle-box-reward", "battle-continue", "battle-stage", "battle-stage-clear",
-                "gift-reward", "gift-single-reward", "new-unit-popup", "act-change-popup", "training-complete-popup", "bonus-time-popup", "gift-code-popup"];
+                "gift-reward", "gift-single-reward", "new-unit-popup", "training-complete-popup", "bonus-time-popup", "gift-code-popup"];
             Assert.All(ours, name => Assert.NotNull(ScreenCatalogue.Find(name)));
             return ours;
         }
