@@ -224,7 +224,7 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
     }
 
     [WindowFact]
-    public async Task A_claimed_idle_reward_is_taken_by_the_back_end_and_the_window_closes_over_the_lobby()
+    public async Task A_claimed_idle_reward_is_taken_by_the_back_end_and_its_gold_flies_over_the_lobby_to_the_money_bar()
     {
         await using var backend = await LocalBackendRun.StartAsync("vorn-idle-", acceptFixtures: true);
         var parts = Layout();
@@ -242,6 +242,9 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         var closed = await screen.WaitForAsync("claimed", image => HasArea(image, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton));
 
         AssertArea(closed, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Battle.StartButton, "Start, undimmed");
+        // The gold's icons show on their way, between the money bar and the idle chest (they once flew under the lobby).
+        var bar = OnScreen(parts.Gold, ScreenWindow.Height);
+        await screen.WaitForAsync("gold icons in flight", image => Count(image, ClientScenes.GoldIcon, (int)bar.Bottom + 10, 600) >= 300);
         var after = await StoredUser(backend);
         Assert.NotEqual(before.IdleRewardUpdateTime, after.IdleRewardUpdateTime);
         var gold = VornNet.Client.External.Models.SpecialItemKeys.GetItemKey(MoneyType.Gold);
@@ -344,6 +347,17 @@ public sealed class LobbyWindowTests(XvfbDisplay display) : IClassFixture<XvfbDi
         var tabs = lobby.tabsB!.tabs;
         return new Parts(world.moneyInfoBar!.coinLerp!.currentText!.rectTransform, tabs[2], tabs[1], battle.transform.Find("Start")!.gameObject.GetComponent<RectTransform>()!,
             battle.leaguePathSlot!.GetComponent<RectTransform>()!);
+    }
+
+    // The pixels of the colour in the rows from <paramref name="top"/> to <paramref name="bottom"/>.
+    private static int Count(PngImage image, Color color, int top, int bottom)
+    {
+        var expected = color.ToBytes();
+        var count = 0;
+        for (var y = top; y < bottom; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (image[x, y] == (expected.R, expected.G, expected.B)) count++;
+        return count;
     }
 
     // A point of the first run of <paramref name="least"/> pixels of the colour along a row, 2 rows below the area's top

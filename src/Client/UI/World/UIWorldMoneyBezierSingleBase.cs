@@ -104,7 +104,8 @@ public class UIWorldMoneyBezierSingleBase : UIWorldBase
 
     private IEnumerator Flight()
     {
-        var mover = new GameObject(nameof(UIBezierMover)).AddComponent<UIBezierMover>();
+        // A rectangle, as the canvas draws only rectangles: under a plain object the icons never showed.
+        var mover = RectTransform.Create(nameof(UIBezierMover)).gameObject.AddComponent<UIBezierMover>();
         mover.Setup(transform, articleResource!.transform, transform.position, destPos, AccelerationPower, destroyDelay, Land, clientMoneyBezierData?.MidPointId ?? 0);
         mover.transform.localScale = Vector3.One;
         // Back from a battle the gains start while the cover page still hides the world: they fly once it has gone.
@@ -134,11 +135,18 @@ public class UIWorldMoneyBezierSingleBase : UIWorldBase
 
     public static readonly Vector2 IconSize = new(56f, 56f);
 
-    /// <summary>The group: the article that flies, with up to fifteen icons in a loose cluster around its middle.</summary>
+    /// <summary>Over the world's windows and the money bar they land on, under the popups.</summary>
+    public const int FlightSortingOrder = UIWorldGlobal.MoneyBarSortingOrder + 1;
+
+    /// <summary>The group: the article that flies, with up to fifteen icons in a loose cluster around its middle, drawn in its own order.</summary>
     internal static GameObject Template()
     {
         var root = RectTransform.Create(nameof(UIWorldMoneyBezierSingleBase));
         root.sizeDelta = new Vector2(10f, 10f);
+        // Made under the canvas root, which draws under every window: without its own order the lobby hid the flight.
+        var canvas = root.gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = FlightSortingOrder;
         var group = root.gameObject.AddComponent<UIWorldMoneyBezierSingleBase>();
         var article = RectTransform.Create("Article", root.transform);
         article.sizeDelta = new Vector2(10f, 10f);
