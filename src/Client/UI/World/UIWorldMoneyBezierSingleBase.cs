@@ -135,8 +135,8 @@ public class UIWorldMoneyBezierSingleBase : UIWorldBase
 
     public static readonly Vector2 IconSize = new(56f, 56f);
 
-    /// <summary>Over the world's windows and the money bar they land on, under the popups.</summary>
-    public const int FlightSortingOrder = UIWorldGlobal.MoneyBarSortingOrder + 1;
+    /// <summary>Over the world's windows, the money bar they land on and the popups they may start from (the charge-key popup stays open).</summary>
+    public const int FlightSortingOrder = PopupSortingOrder + 10;
 
     /// <summary>The group: the article that flies, with up to fifteen icons in a loose cluster around its middle, drawn in its own order.</summary>
     internal static GameObject Template()
