@@ -170,6 +170,10 @@ public static class GeneratedAtlases
             if (data.GetMoneyIconName(money) is { } name) sprites.Add((name, Badge(colour, money.ToString()[..1])));
         foreach (var name in CodeShopDao.Instance.Records.Select(static shop => shop.Resource).OfType<string>().Where(static name => name.Length > 0).Distinct())
             sprites.Add((name, Tile(Initials(name.Replace("shop_", string.Empty, StringComparison.Ordinal)), Colour(CardDataType.ItemBox))));
+        // The flying gains' icons no money card paints (cards and quest points): the kind's initial.
+        foreach (var kind in Enum.GetValues<MoneyBezierType>())
+            if (data.GetMoneyBezierData(kind)?.IconName is { Length: > 0 } name && sprites.TrueForAll(s => s.Item1 != name))
+                sprites.Add((name, Badge(FlightColour(kind), kind.ToString()[..1])));
         // The item categories a box preview lists: the category's initial in its kind's colour.
         foreach (var category in CodeItemCategoryResourceDao.Instance.Records)
             if (!string.IsNullOrEmpty(category.Icon) && !string.IsNullOrEmpty(category.ItemCategory))
@@ -341,6 +345,13 @@ public static class GeneratedAtlases
     };
 
     /// <summary>The colour of a card type's generated pictures.</summary>
+    private static Color FlightColour(MoneyBezierType kind) => kind switch
+    {
+        MoneyBezierType.Card => Colour(CardDataType.Trooper),
+        MoneyBezierType.Quest => new Color(0.25f, 0.55f, 0.9f),
+        _ => Colour(CardDataType.Money),
+    };
+
     public static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),

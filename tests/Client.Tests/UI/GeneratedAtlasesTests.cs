@@ -49,6 +49,20 @@ public sealed class GeneratedAtlasesTests : IDisposable
         AssertPainted(SpriteAtlases.Load(atlas)!.GetSprite(sprite), $"'{sprite}'");
     }
 
+    // Every gain that flies to the money bar shows its table's icon, not the blank fallback square.
+    [Theory]
+    [InlineData(MoneyBezierType.Coin)]
+    [InlineData(MoneyBezierType.Cash)]
+    [InlineData(MoneyBezierType.Key)]
+    [InlineData(MoneyBezierType.Exp)]
+    [InlineData(MoneyBezierType.Card)]
+    [InlineData(MoneyBezierType.Quest)]
+    public void Every_flying_gain_has_its_painted_icon(MoneyBezierType kind)
+    {
+        var name = GameData.Instance.GetMoneyBezierData(kind)!.IconName!;
+        AssertPainted(SpriteAtlases.Load(GeneratedAtlases.GoodsIcon)!.GetSprite(name), $"'{name}'");
+    }
+
     // Slot frames and panels are drawn sliced, so their rounded corners keep their size however far the slot stretches them.
     [Theory]
     [InlineData(GeneratedAtlases.GoodsIcon, "img_frame_slotbg", 14f)]
