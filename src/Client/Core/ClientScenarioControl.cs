@@ -255,19 +255,14 @@ public class ClientScenarioControl : ScenarioControl
         if (type is < ButtonType.Slot1 or > ButtonType.ChampionPick) throw new ArgumentOutOfRangeException(nameof(row), type, "A pointer talk needs a HUD button of Slot1 to ChampionPick.");
         if (hud?.GetButton(type) is not { } button) throw new ArgumentException($"The HUD shows no button {type} to point at.", nameof(row));
         HoldAndStopTime();
-        var screen = UnityScreenPoint(button.transform.position);
         var popup = OpenPointTalk(textId, portrait, arrow: true);
-        popup.SetupPosition(screen, boxPosition);
-        popup.SetTouchEventPosition(screen);
+        popup.SetupPositionOnButton(button.transform, boxPosition);
         popup.SetOwnerAction(() =>
         {
             ReleaseAndRunTime();
             GetNextScenario();
         });
     }
-
-    // A HUD button's world place is its screen-canvas position (y up); the pointer takes screen points (y down).
-    private static Vector2 UnityScreenPoint(Vector3 canvasPosition) => Engine.UI.RectTransformUtility.CanvasToScreen(canvasPosition);
 
     private static UIGlobalPopupTalkPoint OpenPointTalk(uint textId, string portrait, bool arrow)
     {

@@ -56,6 +56,48 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.Equal(150f, point.rectHole.transform.position.Y, 2);
     }
 
+    // A hand's slot sits at the left of the bottom band and keeps its canvas place as the window changes shape, so a
+    // resized window moves it by other shares than the screen's: the hole and the tap stay over it, not at its old share.
+    [Theory]
+    [InlineData(1600, 720)]
+    [InlineData(800, 800)]
+    [InlineData(540, 1200)]
+    public void A_button_talk_keeps_its_hole_and_its_tap_on_the_button_in_a_resized_window(int width, int height)
+    {
+        var before = (Engine.Device.Screen.width, Engine.Device.Screen.height);
+        Engine.Device.Screen.SetSize(540, 960);
+        try
+        {
+            using var battle = Battle();
+            battle.Start();
+            var scenario = battle.control.scenarioControl!;
+            var slot = RectTransform.Create(nameof(ButtonType.Slot1), client.uiControl.uiRoot!.transform);
+            slot.anchorMin = slot.anchorMax = Vector2.Zero;
+            slot.sizeDelta = new Vector2(160f, 200f);
+            slot.anchoredPosition = new Vector2(240f, 220f);
+            hud.buttons[ButtonType.Slot1] = slot.gameObject;
+            scenario.scenarioDataList.Add(Row("TalkUIPositionAction", "[100101, \"Slot1\", {\"x\": 0, \"y\": 300}]"));
+            Announce(battle);
+            var point = PointTalk!;
+
+            Engine.Device.Screen.SetSize(width, height);
+            battle.Frame();
+            battle.Frame();
+
+            var button = RectTransformUtility.CanvasToScreen(slot.transform.position);
+            var hole = RectTransformUtility.CanvasToScreen(point.rectHole!.transform.position);
+            Assert.True(Vector2.Distance(button, hole) < 1f, $"The hole shows at {hole}, the button at {button} of a {width} x {height} window.");
+            Assert.True(Vector2.Distance(button, point.touchAnchor!.Value) < 1f, $"Taps count near {point.touchAnchor}, the button is at {button}.");
+            point.OnPointerClick(new PointerEventData { position = button });
+            Assert.Null(PointTalk);
+            Assert.False(scenario.isWaitScenario);
+        }
+        finally
+        {
+            Engine.Device.Screen.SetSize(before.width, before.height);
+        }
+    }
+
     private static ClientScenarioData Row(string action, string? parameters, int step = Step)
         => new() { ScenarioType = "Adv_2", Step = step, Action = action, ActionParams = parameters is null ? null : JArray.Parse(parameters), SourceFile = "test", SourceRow = 1 };
 

@@ -55,7 +55,7 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     public Camera? mainCamera { get; set; }
 
     /// <summary>The screen point a tap must come near; none when only the hole's button counts.</summary>
-    public Vector2? touchAnchor => touchShare * ScreenSize;
+    public Vector2? touchAnchor => touchTarget ? RectTransformUtility.CanvasToScreen(touchTarget!.position) : touchShare * ScreenSize;
 
     public override bool isLockEscape => true;
 
@@ -71,6 +71,8 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
     private Vector2? holeShare;
     private Vector2? touchShare;
     private Transform? holeTarget;
+    // A HUD button the tap must come near, wherever the layout puts it.
+    private Transform? touchTarget;
 
     protected override void Awake()
     {
@@ -162,11 +164,29 @@ public sealed class UIGlobalPopupTalkPoint : UIWindow, IPointerClickHandler
         ShowHole();
     }
 
+    /// <summary>
+    /// The talk box at its place and the round hole over a HUD button, taps near it counting: both follow the button,
+    /// which a resized window's layout moves by other shares than the screen's.
+    /// </summary>
+    public void SetupPositionOnButton(Transform button, Vector2 talkBoxPosition)
+    {
+        var screen = RectTransformUtility.CanvasToScreen(button.position);
+        SetupPosition(screen, talkBoxPosition);
+        SetTouchEventPosition(screen);
+        holeShare = null;
+        holeTarget = touchTarget = button;
+        PlaceHole();
+    }
+
     /// <summary>After <see cref="DELAY"/>: the talk box, and the hole fitted to the target's first image (or at the target).</summary>
     public void SetupPosition(GameObject target, Vector2 talkBoxPosition) => StartRoutine(SetupPositionLater(target, talkBoxPosition));
 
     /// <summary>Taps within <see cref="radian"/> of this screen point count.</summary>
-    public void SetTouchEventPosition(Vector2 screenPoint) => touchShare = screenPoint / ScreenSize;
+    public void SetTouchEventPosition(Vector2 screenPoint)
+    {
+        touchShare = screenPoint / ScreenSize;
+        touchTarget = null;
+    }
 
     /// <summary>The hole's own button takes taps and runs the action.</summary>
     public void SetButtonEventPosition(Action<PointerEventData?> action)
