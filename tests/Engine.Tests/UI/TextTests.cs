@@ -610,6 +610,36 @@ public sealed class TextTests : IDisposable
         Assert.Equal(rasterized, Font.PixelSize(pixels));
     }
 
+    // Text shown a little smaller than its rasterized size (13.3 pixels high from glyphs of 14, as a label of 40 units on a
+    // 360 x 640 phone) makes the one-pixel stems of l, i and I narrower than a pixel: at some places along the line they
+    // fell between two pixel centres and were not drawn ("Next leve in"). Wherever the text stands, each glyph covers one.
+    [Theory]
+    [InlineData(40f, 1f / 3f)]
+    [InlineData(30f, 4f / 9f)]
+    public void Every_glyph_of_a_text_shown_below_its_rasterized_size_covers_a_pixel_centre_wherever_it_stands(float fontSize, float scale)
+    {
+        for (var step = 0; step < 10; step++)
+        {
+            var box = UIScene.Box("Label", scene.Root, new Vector2(900f, 60f), position: new Vector2(step / 10f / scale, 0f));
+            box.transform.localScale = new Vector3(scale, scale, 1f);
+            var text = UIScene.Add<Text>(box);
+            text.fontSize = (int)fontSize;
+            text.text = "Next level in 1300 lIi";
+            scene.Step();
+
+            var list = scene.Loop.UI.DrawList;
+            for (var q = 0; q + 3 < list.vertices.Length; q += 4)
+            {
+                var corners = Enumerable.Range(q, 4).Select(i => list.vertices[i].position).ToArray();
+                var (x0, x1) = (corners.Min(static c => c.X), corners.Max(static c => c.X));
+                var (y0, y1) = (corners.Min(static c => c.Y), corners.Max(static c => c.Y));
+                Assert.True(MathF.Floor(x1 - 0.5f) >= MathF.Ceiling(x0 - 0.5f) && MathF.Floor(y1 - 0.5f) >= MathF.Ceiling(y0 - 0.5f),
+                    $"A glyph drawn over x {x0}..{x1}, y {y0}..{y1} covers no pixel centre (text moved {step / 10f} px).");
+            }
+            EngineObject.DestroyImmediate(box.gameObject);
+        }
+    }
+
     // Latin glyphs of every height and Hangul syllables, large enough to fill more than one page.
     [Fact]
     public void Glyphs_are_packed_on_their_pages_a_pixel_apart_without_leaving_them()

@@ -107,10 +107,19 @@ public class Text : Graphic
         var pixelSize = Font.PixelSize(fontSizeValue * mesh.pixelScale);
         layout.Build(font, fontSizeValue, lineSpacingValue, mesh.rect, alignment, horizontalOverflow, verticalOverflow, pixelSize, maxVisibleCharacters);
         var own = color;
+        var pixel = 1f / mesh.pixelScale;
         foreach (var quad in layout.glyphQuads)
         {
             var c = quad.color is { } run ? run with { a = run.a * own.a } : own;
-            mesh.AddQuad(quad.area, quad.uv, c, quad.page);
+            mesh.AddQuad(AtLeast(quad.area, pixel), quad.uv, c, quad.page);
         }
+    }
+
+    // Glyphs are rasterized at a size rounded up from the shown one, so a one-pixel stem (l, i, I) or bar can be drawn
+    // narrower than a pixel and, between two pixel centres, not at all: it keeps a pixel, about its own centre.
+    private static Rect AtLeast(Rect area, float pixel)
+    {
+        var (w, h) = (Math.Max(area.width, pixel), Math.Max(area.height, pixel));
+        return new Rect(area.center.X - w / 2f, area.center.Y - h / 2f, w, h);
     }
 }
