@@ -107,6 +107,19 @@ public sealed class ScenarioRunTests : IClassFixture<ShippedData>
     }
 
     [Fact]
+    public void The_tutorial_is_won_when_the_enemy_castle_falls_before_any_miracle_is_played()
+    {
+        var scenario = ScenarioBattle.Find("Tutorial_1");
+        using var battle = new BattleHarness(new BattleSetup(1, scenario.mapKey, BattleDecks.QuickLesson(1, 1), BattleDecks.QuickLesson(15, 1), [], scenario: scenario));
+        battle.Run(1f);
+
+        using (battle.Enter()) battle.away.GetCastle()!.Die(null);
+        battle.Run(battle.time + 1f);
+
+        Assert.Equal(BattleHarness.HomeId, battle.winner);
+    }
+
+    [Fact]
     public void Every_shipped_scenario_row_passes_the_load_check()
     {
         foreach (var file in new[] { GameData.File_Tutorial, GameData.File_Adventure, GameData.File_Mission })
