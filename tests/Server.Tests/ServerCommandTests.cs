@@ -891,17 +891,19 @@ public sealed class ServerCommandTests
         battle.link.Clear();
         battle.home.currMana = 100f;
 
-        Assert.True(request switch
-        {
-            "pick up" => battle.link.Deliver(HostBattle.Home, new ReqPickStartHeroPacket()),
-            "rest" => battle.link.Deliver(HostBattle.Home, new ReqUseRestHeroPacket()),
-            _ => battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = new Vector2(0f, -10f) }),
-        });
+        Assert.True(DeliverChampionOrder(battle, request));
 
         Assert.Equal(100f, battle.home.currMana);
         Assert.Equal(0, battle.home.GetActionCount(ActionCountType.ChampionPickUp) + battle.home.GetActionCount(ActionCountType.ChampionActive));
         Assert.Empty(battle.link.packets);
     }
+
+    private static bool DeliverChampionOrder(HostBattle battle, string request) => request switch
+    {
+        "pick up" => battle.link.Deliver(HostBattle.Home, new ReqPickStartHeroPacket()),
+        "rest" => battle.link.Deliver(HostBattle.Home, new ReqUseRestHeroPacket()),
+        _ => battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = new Vector2(0f, -10f) }),
+    };
 
     /// <summary>
     /// A champion killed by the other side's step stays on its own side's list until its side's next step removes it;
@@ -920,12 +922,7 @@ public sealed class ServerCommandTests
         battle.link.Clear();
         battle.home.currMana = 100f;
 
-        Assert.True(request switch
-        {
-            "pick up" => battle.link.Deliver(HostBattle.Home, new ReqPickStartHeroPacket()),
-            "rest" => battle.link.Deliver(HostBattle.Home, new ReqUseRestHeroPacket()),
-            _ => battle.link.Deliver(HostBattle.Home, new ReqUseActiveSkillPacket { position = new Vector2(0f, -10f) }),
-        });
+        Assert.True(DeliverChampionOrder(battle, request));
 
         Assert.Equal(100f, battle.home.currMana);
         Assert.Equal(0, battle.home.GetActionCount(ActionCountType.ChampionPickUp) + battle.home.GetActionCount(ActionCountType.ChampionActive));
