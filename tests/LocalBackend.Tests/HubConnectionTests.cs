@@ -211,16 +211,9 @@ public sealed class HubConnectionTests
         var wait = Wait(hub, "ticket-1");
         var clients = Clients(service).User(userId);
 
-        var lines = new List<string>();
-        void Record(Engine.Logging.LogType _, string line)
-        {
-            lock (lines) lines.Add(line);
-        }
-        var wasEnabled = VornNet.Util.External.VornLogger.Enabled();
-        VornNet.Util.External.VornLogger.Enable();
-        VornNet.Util.External.VornLogger.OnLog += Record;
         EndMatchmakingEventParam ended;
-        try
+        IReadOnlyList<string> lines;
+        using (var log = new LogLines())
         {
             var match = VornNet.Common.External.Pvp.Models.VornMatchInfo.Build(
                 new VornNet.Common.External.Pvp.Models.MatchRoomInfo { GameSessionId = "secret-game-session" },
@@ -228,11 +221,7 @@ public sealed class HubConnectionTests
             await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", UserId = "someone-else", Status = "COMPLETED", FullMatchInfo = match, MatchInfo = match.ToSimpleMatchInfo() });
             await clients.SendAsync("EndMatchmaking", new EndMatchmakingEventParam { TicketId = "ticket-1", Status = "FAILED" });
             ended = await wait.Task;
-        }
-        finally
-        {
-            VornNet.Util.External.VornLogger.OnLog -= Record;
-            if (!wasEnabled) VornNet.Util.External.VornLogger.Disable();
+            lines = log.Lines;
         }
         var ignored = Assert.Single(lines, line => line.Contains("is not same with me", StringComparison.Ordinal));
         Assert.Contains("User:someone-else", ignored);

@@ -14,9 +14,19 @@ internal sealed class LogLines : IDisposable
         VornLogger.OnLog += OnLine;
     }
 
-    public List<string> Lines { get; } = [];
+    private readonly List<string> lines = [];
+    private readonly List<string> errors = [];
 
-    public List<string> Errors { get; } = [];
+    // Lines may still come from a background continuation while a test reads them: each read is a copy taken under the lock.
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (lines) return [.. lines]; }
+    }
+
+    public IReadOnlyList<string> Errors
+    {
+        get { lock (lines) return [.. errors]; }
+    }
 
     public void Dispose()
     {
@@ -26,10 +36,10 @@ internal sealed class LogLines : IDisposable
 
     private void OnLine(LogType level, string line)
     {
-        lock (Lines)
+        lock (lines)
         {
-            Lines.Add(line);
-            if (level == LogType.Error) Errors.Add(line);
+            lines.Add(line);
+            if (level == LogType.Error) errors.Add(line);
         }
     }
 }
