@@ -221,7 +221,7 @@ public sealed class MailWindowTests : RewardFrame
         MailDao.Instance.Update([Mail("a", 5)]);
         if (read) client.connection.ReadMail("a");
         var window = Window();
-        using (new Client.Tests.Frame.HeldWebSlots())
+        using (new HeldWebSlots())
         {
             InLoop(() => window.Refresh(true));
             Assert.Equal(read, window.progressWebRequest);
@@ -239,7 +239,7 @@ public sealed class MailWindowTests : RewardFrame
         client.connection.ReadMail("a");
         var window = Window();
         var finished = new List<bool>();
-        using (new Client.Tests.Frame.HeldWebSlots())
+        using (new HeldWebSlots())
         {
             InLoop(() => window.Refresh(true));
             InLoop(() => window.RequestAddMails(finished.Add));
@@ -360,10 +360,17 @@ public sealed class MailWindowTests : RewardFrame
         AwaitRequests();
     }
 
+    // The list's request is held for a frame, so the window sees itself busy in an update (a refused connection can
+    // otherwise end before the first one, and its answer would then hold nothing off).
     private UIGlobalMailWindow OpenTwentyMails()
     {
         MailDao.Instance.Update(Enumerable.Range(0, 20).Select(i => Mail("m" + i, 5)));
-        var window = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
+        UIGlobalMailWindow window;
+        using (new HeldWebSlots())
+        {
+            window = InLoop(() => scene.OpenWindow<UIGlobalMailWindow>(isGlobal: true)!);
+            StepFrame();
+        }
         AwaitRequests();
         return window;
     }
@@ -381,7 +388,7 @@ public sealed class MailWindowTests : RewardFrame
             Engine.Input.Input.BeginFrame(held ? new Engine.Input.InputFrame([new Engine.Input.Touch(0, at, Vector2.Zero, Engine.Input.TouchPhase.Moved)]) : Engine.Input.InputFrame.Empty);
             InLoop(() => window.scrollRect.onValueChanged.Invoke(Vector2.Zero));
             Engine.Input.Input.BeginFrame(new Engine.Input.InputFrame([new Engine.Input.Touch(0, at, Vector2.Zero, Engine.Input.TouchPhase.Ended)]));
-            using (new Client.Tests.Frame.HeldWebSlots())
+            using (new HeldWebSlots())
             {
                 InLoop(() => window.scrollRect.onValueChanged.Invoke(Vector2.Zero));
                 return window.progressWebRequest;
