@@ -119,6 +119,7 @@ public class Text : Graphic
     // narrower than a pixel and, between two pixel centres, not at all: it keeps a pixel, about its own centre.
     private static Rect AtLeast(Rect area, float pixel)
     {
+        if (area.width >= pixel && area.height >= pixel) return area;
         var (w, h) = (Math.Max(area.width, pixel), Math.Max(area.height, pixel));
         return new Rect(area.center.X - w / 2f, area.center.Y - h / 2f, w, h);
     }
