@@ -1,6 +1,8 @@
 using System.Numerics;
 using Client.Tests.Frame;
+using Data;
 using Engine;
+using UnitType = Data.UnitType;
 
 namespace Client.Tests.View;
 
@@ -35,5 +37,29 @@ public sealed class EffectArtTests : ClientFrame
 
         Assert.False(bolt.activeInHierarchy);
         Assert.True(ice.activeInHierarchy);
+    }
+
+    // A miracle's own effects play at its point and belong to no unit, so nothing but their own lifetime removes them.
+    [Fact]
+    public void Every_shipped_miracle_s_effects_at_its_point_end_by_themselves()
+    {
+        var effects = ShippedMiracleEffects().Select(static name => (name, effect: ResourceControl.PlayEffect(name, Vector3.Zero, Quaternion.Identity, 1f))).ToList();
+        Assert.Contains(effects, static e => e.name == "FX_M_A_freeze_drop");
+
+        Run(3.5f);
+
+        Assert.Empty(effects.Where(static e => e.effect is { activeInHierarchy: true }).Select(static e => e.name));
+    }
+
+    private static IEnumerable<string> ShippedMiracleEffects()
+    {
+        var data = GameData.Instance;
+        data.Load();
+        foreach (var record in data.GetUnitItemValues().Select(static r => r.TryGetValue(WeatherType.All, out var all) ? all : null))
+        {
+            if (record is not { unitType: UnitType.Miracle, script: { } className }) continue;
+            if (data.GetMiracleScript(className, 1).miracleSkill is not { resourceDestroyByDuration: false } miracle) continue;
+            foreach (var (resource, _) in miracle.resources) yield return resource;
+        }
     }
 }

@@ -32,7 +32,9 @@ public static class EffectArt
         ("area", EffectFamily.Ring), ("field", EffectFamily.Ring), ("zone", EffectFamily.Ring), ("heal", EffectFamily.Ring), ("callup", EffectFamily.Ring), ("roots", EffectFamily.Ring),
     ];
 
-    private static readonly string[] AttachedWords = ["loop", "aura", "shield", "bubble", "fury", "ice", "freeze", CountWord];
+    // Words of effects a unit carries until its owner removes them. A miracle's own "freeze" or "bubble" effects play at
+    // its point and belong to no unit, so those words alone make no effect attached (the bubble shield is by "shield").
+    private static readonly string[] AttachedWords = ["loop", "aura", "shield", "fury", "ice", CountWord];
 
     // A damage modifier's stack effect: it stays on its unit while the stack lasts and carries the stack count.
     private const string CountWord = "DamagePlus";
