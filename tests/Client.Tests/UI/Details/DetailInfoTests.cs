@@ -412,6 +412,21 @@ public sealed class DetailInfoTests : DetailFrame
         Assert.NotEqual(UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), Champion, 3, 3, out _).Body, UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), Champion, 3, 4, out _).Body);
     }
 
+    // Only champions have a line of where they come from: every other unit's story leaves that line empty.
+    [Theory]
+    [InlineData(CardDataType.Trooper)]
+    [InlineData(CardDataType.Tower)]
+    [InlineData(CardDataType.Miracle)]
+    public void The_story_of_a_unit_without_an_appearance_line_leaves_it_empty_rather_than_showing_a_missing_texts_code(CardDataType type)
+    {
+        var key = FirstCard(type);
+        Assert.Equal(0u, GameData.Instance.GetCardDataByItemKey(key).GetLocalizeAppearKey());
+        var story = scene.OpenCustomPopup<UIGlobalUnitStoryPopup>();
+        story.Setup(key, 1, false);
+        Assert.Equal(string.Empty, story.appear!.text);
+        Assert.Equal(GameData.Instance.GetUnitString(GameData.Instance.GetCardDataByItemKey(key).name), story.title!.text);
+    }
+
     [Theory]
     [InlineData(CardDataType.Champion)]
     [InlineData(CardDataType.Trooper)]
