@@ -37,6 +37,26 @@ public sealed class ShopKeeperTests
         });
     }
 
+    /// <summary>
+    /// A period's slots offer different units while the pool holds enough: a player owning more units than there are
+    /// slots, a new one offered any unlocked unit, and a player owning fewer, who is offered each of them.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 3000, 3001, 3002, 3003, 3004, 4000, 4003 }, 1)]
+    [InlineData(new int[0], 20)]
+    [InlineData(new[] { 3000, 4003 }, 1)]
+    public void A_periods_slots_offer_different_units_while_the_pool_has_enough(int[] owned, int level)
+    {
+        var keeper = new ShopKeeper(Tables, RandomSource.Seeded(5));
+        var user = new User { Id = "u1", LeagueLevel = level, UnitLevels = owned.ToDictionary(key => key, _ => 1) };
+
+        for (var i = 0; i < 40; i++)
+        {
+            var keys = keeper.NewPeriod(user, ShopCategory.UnitCardShop, Now).ShopSlots!.Values.Select(static slot => slot.SlotItem!.ItemKey).ToList();
+            Assert.Equal(owned.Length is > 0 ? Math.Min(owned.Length, keys.Count) : keys.Count, keys.Distinct().Count());
+        }
+    }
+
     /// <summary>A period runs up to the midnight it ends at, not through it: a refresh at that moment starts the next day's.</summary>
     [Theory]
     [InlineData(-1, false)]

@@ -31,15 +31,21 @@ public sealed class ShopKeeper(GameTables tables, RandomSource random)
     public UserShopCategory NewPeriod(User user, ShopCategory category, DateTime now)
     {
         var period = new UserShopCategory { InitTime = ServiceDays.NextMidnight(now), ShopSlots = [] };
+        var offered = new HashSet<int>();
         foreach (var slot in tables.Shops.FindByCategory(category).Where(slot => slot.ShopType == ShopType.Personal))
         {
-            period.ShopSlots[slot.SlotNo] = UserShopSlot.Build(slot, Offer(user, slot));
+            var offer = Offer(user, slot, offered);
+            offered.Add(offer.ItemKey);
+            period.ShopSlots[slot.SlotNo] = UserShopSlot.Build(slot, offer);
         }
         return period;
     }
 
-    /// <summary>A unit card with a price that the user's level has unlocked, preferring units the user owns, in the slot's count.</summary>
-    private ItemStack Offer(User user, CodeShop slot)
+    /// <summary>
+    /// A unit card with a price that the user's level has unlocked, preferring units the user owns, in the slot's count;
+    /// one the period's other slots do not offer while the pool has such a unit.
+    /// </summary>
+    private ItemStack Offer(User user, CodeShop slot, IReadOnlySet<int> offered)
     {
         var priced = tables.Items.Records
             .Where(item => !item.Hidden && item.Type.IsUnitItem() && item.GetPriceAndMoneyType().Price > 0 && item.GetLogicalMinLevel() <= user.LeagueLevel)
@@ -47,6 +53,7 @@ public sealed class ShopKeeper(GameTables tables, RandomSource random)
             .ToList();
         var owned = priced.Where(key => user.UnitLevels?.GetValueOrDefault(key) > 0).ToList();
         var pool = owned.Count > 0 ? owned : priced;
+        if (pool.Any(key => !offered.Contains(key))) pool = pool.Where(key => !offered.Contains(key)).ToList();
         var key = pool.Count > 0 ? pool[random.Next(pool.Count)] : slot.RewardItemKey;
         return ItemStack.Build(key, Math.Max(1, slot.RewardItemCount));
     }
