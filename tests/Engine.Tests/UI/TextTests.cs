@@ -379,6 +379,36 @@ public sealed class TextTests : IDisposable
         Assert.Equal(layout.Measure(FontLibrary.defaultFont, 32f, 1f, float.PositiveInfinity).Width, caret.anchoredPosition.X, 3);
     }
 
+    // A field two lines high whose text wraps after "one two": the caret stands on the line it is on, after the glyphs
+    // before it there, never past the field's right edge.
+    [Theory]
+    [InlineData(0, "three", 1)]
+    [InlineData(5, "", 1)]
+    [InlineData(6, "one two", 0)]
+    [InlineData(13, "", 0)]
+    public void In_a_wrapped_field_the_caret_stands_on_its_own_line_after_the_characters_before_it(int lefts, string beforeOnLine, int line)
+    {
+        const int size = 20;
+        var font = FontLibrary.defaultFont;
+        var lineHeight = font.LineHeight(size);
+        var rt = UIScene.Box("Field", scene.Root, new Vector2(TextLayout.Width(font, size, "one two th"), lineHeight * 2f));
+        var field = UIScene.Add<InputField>(rt);
+        var shown = UIScene.Add<Text>(UIScene.Box("Text", rt, Vector2.Zero, Vector2.Zero, Vector2.One));
+        shown.fontSize = size;
+        shown.alignment = TextAnchor.MiddleLeft;
+        field.textComponent = shown;
+        scene.Step();
+        field.ActivateInputField();
+        Type("one two three");
+        for (var i = 0; i < lefts; i++) Press(Engine.Input.KeyCode.LeftArrow);
+
+        var caret = shown.transform.Find("Caret")!.gameObject.GetComponent<RectTransform>()!;
+        Assert.Equal("one two three", shown.text);
+        Assert.Equal(TextLayout.Width(font, size, beforeOnLine), caret.anchoredPosition.X, 3);
+        Assert.Equal(lineHeight * (1.5f - line), caret.anchoredPosition.Y, 3);
+        Assert.Equal(lineHeight, caret.sizeDelta.Y, 3);
+    }
+
     // Some keyboards send an accent or a Hangul syllable as its parts, and the font has no accented Latin letters.
     [Theory]
     [InlineData("Zoe\u0308", false, "Zoe")]

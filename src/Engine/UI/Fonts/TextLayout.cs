@@ -146,6 +146,24 @@ internal sealed class TextLayout
         return (lines[first].Start, lines[first + fitting - 1].End);
     }
 
+    /// <summary>
+    /// Where a caret before shown character <paramref name="index"/> stands in the text laid out as <see cref="Build"/>
+    /// lays it: after the glyphs before it on its own line, between that line's bottom and top.
+    /// </summary>
+    public (float X, float Bottom, float Top) CaretPlace(Font font, float size, float lineSpacing, Rect area, TextAnchor anchor, HorizontalWrapMode horizontal, VerticalWrapMode vertical, int index)
+    {
+        BreakLines(font, size, horizontal == HorizontalWrapMode.Wrap ? area.width : float.PositiveInfinity);
+        var lineHeight = font.LineHeight(size) * lineSpacing;
+        var shownLines = vertical == VerticalWrapMode.Truncate ? FittingLines(lineHeight, area.height) : lineCount;
+        var line = 0;
+        while (line < shownLines - 1 && lines[line + 1].Start <= index) line++;
+        var (start, end, width) = lines[line];
+        var (alignX, alignY) = Alignment(anchor);
+        var top = area.yMax - (area.height - shownLines * lineHeight) * alignY - line * lineHeight;
+        var x = area.xMin + (area.width - width) * alignX + Width(font, size, shown, start, Math.Clamp(index, start, end));
+        return (x, top - lineHeight, top);
+    }
+
     // A truncated text shows as many whole lines as its height holds, at least one.
     private int FittingLines(float lineHeight, float height)
     {

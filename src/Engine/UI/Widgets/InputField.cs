@@ -18,10 +18,12 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     private const float BlinkPeriod = 1f;
 
     private readonly TextLayout shownLines = new();
+    private readonly TextLayout caretLines = new();
     private string textValue = "";
     private string textBeforeEdit = "";
     private (string? Text, ContentType Type, int At, Rect Area, Font? Font, int Size, float Spacing, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical) shownFor;
     private int caret;
+    private int shownFrom;
     private float caretResetTime;
     private Image? caretImage;
 
@@ -161,11 +163,14 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
 
     private string PartShown(Text shown, string all, int at, Rect area)
     {
+        shownFrom = 0;
         if (shown.verticalOverflow != VerticalWrapMode.Truncate) return all;
         shownLines.SetSource(all, richText: false);
         var width = shown.horizontalOverflow == HorizontalWrapMode.Wrap ? area.width : float.PositiveInfinity;
         var (start, end) = shownLines.LinesAround(shown.font ?? FontLibrary.defaultFont, shown.fontSize, shown.lineSpacing, width, area.height, TextLayout.Composed(all[..at]).Length);
-        return start > 0 || end < shownLines.shownText.Length ? shownLines.shownText[start..end] : all;
+        if (start == 0 && end == shownLines.shownText.Length) return all;
+        shownFrom = start;
+        return shownLines.shownText[start..end];
     }
 
     private void Focus()
@@ -222,7 +227,7 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
             if (!visible) return;
             var rt = RectTransform.Create("Caret", shown.transform);
             rt.anchorMin = Vector2.Zero;
-            rt.anchorMax = new Vector2(0f, 1f);
+            rt.anchorMax = Vector2.Zero;
             rt.pivot = new Vector2(0.5f, 0.5f);
             caretImage = rt.gameObject.AddComponent<Image>();
             caretImage.raycastTarget = false;
@@ -230,16 +235,15 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         caretImage.enabled = visible;
         if (!visible) return;
         caretImage.color = shown.color;
-        var font = shown.font ?? FontLibrary.defaultFont;
-        // Measured as the text shows it, so the caret stands after the glyphs before it.
+        // Placed as the text lays out what it shows: after the glyphs before it, on its own line of a wrapped text.
         var all = shownText;
-        var width = TextLayout.Width(font, shown.fontSize, all[..Math.Min(caret, all.Length)]);
-        var whole = TextLayout.Width(font, shown.fontSize, all);
+        var before = TextLayout.Composed(all[..Math.Min(caret, all.Length)]).Length - shownFrom;
         var area = shown.rectTransform.rect;
-        var (alignX, _) = TextLayout.Alignment(shown.alignment);
+        caretLines.SetSource(shown.text, richText: false);
+        var (x, bottom, top) = caretLines.CaretPlace(shown.font ?? FontLibrary.defaultFont, shown.fontSize, shown.lineSpacing, area, shown.alignment, shown.horizontalOverflow, shown.verticalOverflow, before);
         var rtCaret = caretImage.rectTransform;
-        rtCaret.sizeDelta = new Vector2(CaretWidth, 0f);
-        rtCaret.anchoredPosition = new Vector2((area.width - whole) * alignX + width, 0f);
+        rtCaret.sizeDelta = new Vector2(CaretWidth, top - bottom);
+        rtCaret.anchoredPosition = new Vector2(x - area.xMin, (top + bottom) / 2f - area.yMin);
     }
 
 }
