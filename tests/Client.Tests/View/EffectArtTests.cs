@@ -39,6 +39,19 @@ public sealed class EffectArtTests : ClientFrame
         Assert.True(ice.activeInHierarchy);
     }
 
+    // A shot's hit effect is played once on the unit it hits (the frost tower's and frost sage's chilling hit), whatever
+    // its name says besides; staying, it left an ice pillar on every unit hit until that unit died.
+    [Fact]
+    public void A_frost_hit_played_on_a_unit_ends_by_itself()
+    {
+        var unit = new GameObject("Unit");
+        var hit = ResourceControl.PlayEffect("FX_Hit_Ice01", Vector3.Zero, Quaternion.Identity, 1f, unit.transform)!;
+
+        Run(3.5f);
+
+        Assert.False(hit.activeInHierarchy);
+    }
+
     // A miracle's own effects play at its point and belong to no unit, so nothing but their own lifetime removes them.
     [Fact]
     public void Every_shipped_miracle_s_effects_at_its_point_end_by_themselves()

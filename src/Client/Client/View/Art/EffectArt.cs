@@ -36,6 +36,8 @@ public static class EffectArt
     // its point and belong to no unit, so those words alone make no effect attached (the bubble shield is by "shield").
     private static readonly string[] AttachedWords = ["loop", "aura", "shield", "fury", "ice", CountWord];
 
+    private const string HitWord = "hit";
+
     // A damage modifier's stack effect: it stays on its unit while the stack lasts and carries the stack count.
     private const string CountWord = "DamagePlus";
 
@@ -68,8 +70,12 @@ public static class EffectArt
         return EffectFamily.Aura;
     }
 
-    /// <summary>Whether the effect stays on its owner until removed (loops, auras, shields, pillars) instead of ending by itself.</summary>
-    public static bool IsAttached(string name) => Array.Exists(AttachedWords, w => name.Contains(w, StringComparison.OrdinalIgnoreCase));
+    /// <summary>
+    /// Whether the effect stays on its owner until removed (loops, auras, shields, pillars) instead of ending by itself;
+    /// a hit's effect is played once where it lands and nothing removes it, so a hit never stays (a frost shot's ice hit).
+    /// </summary>
+    public static bool IsAttached(string name)
+        => !name.Contains(HitWord, StringComparison.OrdinalIgnoreCase) && Array.Exists(AttachedWords, w => name.Contains(w, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Whether the effect carries a stack count (an <see cref="UI.Battle.FX_BillboardDigit"/>) over its owner.</summary>
     public static bool CarriesCount(string name) => name.Contains(CountWord, StringComparison.OrdinalIgnoreCase);
