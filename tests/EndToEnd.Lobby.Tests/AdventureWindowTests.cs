@@ -51,8 +51,7 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
 
         screen.Press(parts.Start);
         var previewStart = OnScreen(parts.PreviewStart, ScreenWindow.Height);
-        var preview = await screen.WaitForAsync("preview", image => Is(image, new Vector2(previewStart.Left + 10f, previewStart.Top + 10f), UIWorldLobby_Adventure.StartButton)
-            && Is(image, new Vector2(previewStart.Left - 30f, previewStart.Top + 10f), UI.Core.UITemplates.PopupPanel));
+        var preview = await screen.WaitForAsync("preview", image => ShowsPreview(image, parts));
         AssertArea(preview, new Vector2(previewStart.Left + 10f, previewStart.Top + 10f), UIWorldLobby_Adventure.StartButton, "preview's Start");
 
         screen.Press(parts.PreviewStart);
@@ -94,8 +93,7 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         await screen.SettledAsync("adventure");
 
         screen.Press(parts.Start);
-        var previewStart = OnScreen(parts.PreviewStart, ScreenWindow.Height);
-        await screen.WaitForAsync("preview", image => Is(image, new Vector2(previewStart.Left + 10f, previewStart.Top + 10f), UIWorldLobby_Adventure.StartButton));
+        await screen.WaitForAsync("preview", image => ShowsPreview(image, parts));
         screen.Press(parts.PreviewStart);
         var bannerAt = Inside(parts.Victory);
         var adsAt = Inside(parts.ResultAds);
@@ -119,6 +117,15 @@ public sealed class AdventureWindowTests(XvfbDisplay display) : IClassFixture<Xv
         var closeDaily = daily.Closer(r => screen.Press(Centre(r)));
         await screen.WaitForAsync("lobby", image => Is(image, new Vector2(third.Left + 8f, third.Bottom - 8f), UIWorldAdventureChapterSlot.GaugeFill) || closeDaily(image));
         Assert.Equal(0, await screen.EndAsync());
+    }
+
+    // The preview's Start on the preview's own panel. Its corner alone is no proof: the page's Start under it has the
+    // same colour there.
+    private static bool ShowsPreview(PngImage image, Parts parts)
+    {
+        var start = OnScreen(parts.PreviewStart, ScreenWindow.Height);
+        return Is(image, new Vector2(start.Left + 10f, start.Top + 10f), UIWorldLobby_Adventure.StartButton)
+            && Is(image, new Vector2(start.Left - 30f, start.Top + 10f), UI.Core.UITemplates.PopupPanel);
     }
 
     // A point just inside the rectangle's top-left corner on the screen.
