@@ -244,6 +244,33 @@ public sealed class RewardSlotTests : RewardFrame
         Assert.True(window.isPopupWindow);
     }
 
+    // A claim of several boxes at once: fifteen rewards are five rows, more than the panel holds above its OK.
+    [Fact]
+    public void A_gift_window_of_many_rewards_scrolls_them_inside_its_panel_from_the_first_row()
+    {
+        scene.OpenRewardWindow("test", [.. Enumerable.Repeat(Reward(trooper, 3), 14), Reward(Gold, 100)], null, false, null);
+        var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+        StepFrame();
+
+        var panel = Rect(window.transform.Find("Panel")!);
+        var ok = Rect(window.transform.Find("Panel/OK")!);
+        var slots = window.rewardSlots.Select(s => Rect(s.transform)).ToList();
+        var mask = window.rewardSlots[0].GetComponentInParent<RectMask2D>();
+        Assert.NotNull(mask);
+        var view = Rect(mask.transform);
+        Assert.True(view.Left >= panel.Left && view.Right <= panel.Right && view.Top <= panel.Top && view.Bottom >= ok.Top, $"The rewards' view {view} is not inside the panel {panel} above the OK {ok}.");
+        Assert.True(slots[0].Top <= view.Top && slots[0].Bottom >= view.Bottom, $"The first row {slots[0]} is not shown in the view {view}.");
+        Assert.True(slots[^1].Bottom < view.Bottom, $"The last row {slots[^1]} is not below the view {view} to scroll to.");
+        Assert.Same(mask.gameObject, mask.GetComponent<ScrollRect>()?.gameObject);
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Rect(Transform target)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        target.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return (corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+    }
+
     [Fact]
     public void A_single_gift_shows_its_count_below_the_slot()
     {
