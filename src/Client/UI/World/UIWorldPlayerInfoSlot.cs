@@ -41,6 +41,8 @@ public class UIWorldPlayerInfoSlot : UIWorldBase
         if (playerIconPivot is null) return;
         if (playerIcon) playerIcon!.Destroy();
         playerIcon = UIPlayerIconBase.Build(gameData.GetUserIconDataList(iconParts), playerIconPivot, prevOnSeasonTier, prevOnSeasonRanking);
+        // Under the icon's red dot, which the template put on the square first.
+        if (playerIcon) playerIcon!.transform.SetSiblingIndex(0);
     }
 
     /// <summary>Opens the player-icon editor.</summary>

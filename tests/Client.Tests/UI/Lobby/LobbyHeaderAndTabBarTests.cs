@@ -278,6 +278,24 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
         Assert.Same(lobby.playerInfoSlot!.playerIcon, Assert.Single(lobby.playerInfoSlot.playerIconPivot!.GetComponentsInChildren<global::UI.Widgets.UIPlayerIconBase>(includeInactive: true)));
     }
 
+    // A new portrait (from a box) lights the icon's red dot; the icon is built after the dot and each refill builds it anew.
+    [Fact]
+    public void The_player_icon_s_red_dot_is_drawn_over_the_icon_however_often_it_is_filled()
+    {
+        EnterLobby(global::UI.Core.AccountFixture.Read(global::UI.Core.AccountFixture.PathOf(global::UI.Core.ClientScreens.MidGame)).User!, LobbyTabType.Battle);
+        var lobby = Lobby();
+
+        foreach (var full in new[] { false, true })
+        {
+            InLoop(() => lobby.Refresh(full));
+            StepFrame();
+            var icon = lobby.playerInfoSlot!.playerIcon!.transform;
+            var dot = lobby.userIconRedDot!.transform;
+            Assert.Same(icon.parent, dot.parent);
+            Assert.True(dot.GetSiblingIndex() > icon.GetSiblingIndex(), $"The red dot ({dot.GetSiblingIndex()}) is drawn before the icon ({icon.GetSiblingIndex()}), under it.");
+        }
+    }
+
     [Fact]
     public void A_nickname_with_tags_shows_as_typed_and_is_never_read_as_markup()
     {
