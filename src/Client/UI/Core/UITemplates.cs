@@ -125,6 +125,26 @@ public static class UITemplates
         return scroll;
     }
 
+    /// <summary>
+    /// An upward scroll over the box (masked to it): its content, a column from the box's top as wide as the box and as
+    /// tall as its children ask, to be given its layout by the caller.
+    /// </summary>
+    public static (ScrollRect Scroll, RectTransform Content) VerticalScroll(RectTransform box)
+    {
+        box.gameObject.AddComponent<RectMask2D>();
+        var scroll = box.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = RectTransform.Create("Content", box.transform);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = Vector2.Zero;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        scroll.content = content;
+        scroll.viewport = box;
+        return (scroll, content);
+    }
+
     public static Image Fill(RectTransform target, Color color, bool raycastTarget = false)
     {
         var image = target.gameObject.AddComponent<Image>();

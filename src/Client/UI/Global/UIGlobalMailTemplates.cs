@@ -75,22 +75,12 @@ public static class UIGlobalMailTemplates
     {
         var view = Box(name, parent, new Vector2(0.5f, 1f), size, position);
         Fill(view, ListBack, raycastTarget: true);
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var content = RectTransform.Create("Content", view.transform);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        content.sizeDelta = Vector2.Zero;
+        var (scroll, content) = VerticalScroll(view);
         var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
         column.spacing = spacing;
         column.childAlignment = TextAnchor.UpperCenter;
         column.childForceExpandWidth = false;
         column.childForceExpandHeight = false;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.content = content;
-        scroll.viewport = view;
-        scroll.horizontal = false;
         return (scroll, content);
     }
 

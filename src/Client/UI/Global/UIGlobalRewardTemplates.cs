@@ -151,22 +151,12 @@ public static class UIGlobalRewardTemplates
         // More rows than the area holds (a claim of several boxes) scroll inside it from the first row; fewer stay
         // centred in it, as the rows' column is never shorter than the area.
         Fill(area, Color.clear, raycastTarget: true);
-        area.gameObject.AddComponent<RectMask2D>();
-        var scroll = area.gameObject.AddComponent<ScrollRect>();
-        var rows = RectTransform.Create("Rows", area.transform);
-        rows.anchorMin = new Vector2(0f, 1f);
-        rows.anchorMax = new Vector2(1f, 1f);
-        rows.pivot = new Vector2(0.5f, 1f);
-        rows.sizeDelta = Vector2.Zero;
+        var (_, rows) = VerticalScroll(area);
         var flow = rows.gameObject.AddComponent<FlowLayoutGroup>();
         flow.spacingX = 30f;
         flow.spacingY = 20f;
         flow.childAlignment = TextAnchor.MiddleCenter;
         rows.gameObject.AddComponent<LayoutElement>().minHeight = area.sizeDelta.Y;
-        rows.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.content = rows;
-        scroll.viewport = area;
-        scroll.horizontal = false;
         root.GetComponent<UIGlobalGiftRewardWindow>()!.rewardPivot = rows;
         return root.gameObject;
     }
