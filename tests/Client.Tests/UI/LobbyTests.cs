@@ -489,6 +489,42 @@ public sealed class LobbyTests : ClientFrame
         Assert.True(window.buttons!.activeSelf);
     }
 
+    // A claim of several boxes at once: fifteen rewards scroll in the gift window, and OK still flies the gains (the money's
+    // and the troopers') from its reward area, wherever its rows were dragged to.
+    [Fact]
+    public void A_drag_scrolls_a_gift_windows_many_rewards_and_OK_closes_it_with_the_gains_flying_from_its_reward_area()
+    {
+        EnterLobby();
+        var scene = (UIWorldScene)client.uiControl.uiScene!;
+        var gold = SpecialItemKeys.GetItemKey(MoneyType.Gold);
+        int[] troopers = [.. Enumerable.Range(2001, 14)];
+        CodeItemDao.Instance.Update([new CodeItem { Key = gold, Type = ItemType.Gold }, .. troopers.Select(static key => new CodeItem { Key = key, Type = ItemType.Trooper })]);
+        InLoop(() => scene.OpenRewardWindow("Test", [.. troopers.Select(static key => ItemStackComponent.Build(ItemStack.Build(key, 3))), ItemStackComponent.Build(ItemStack.Build(gold, 100))], null, false, null));
+        var window = Assert.IsType<UIGlobalGiftRewardWindow>(scene.GetTopWindow());
+        StepFrame();
+        var firstRow = window.rewardSlots[0].transform.position.Y;
+
+        // Up from a slot of the second row, 20 screen pixels a move.
+        var at = Engine.UI.RectTransformUtility.CanvasToScreen(window.rewardSlots[4].transform.position);
+        Touch(at, TouchPhase.Began);
+        for (var i = 1; i <= 8; i++) Touch(at - new Vector2(0f, 20f * i), TouchPhase.Moved);
+        Touch(at - new Vector2(0f, 160f), TouchPhase.Ended);
+        Assert.True(window.rewardSlots[0].transform.position.Y > firstRow + 100f, $"The rows did not scroll up: the first row went from {firstRow} to {window.rewardSlots[0].transform.position.Y}.");
+        Assert.Same(window, scene.GetTopWindow());
+
+        var corners = new Vector3[4];
+        window.rewardSlots[0].GetComponentInParent<Engine.UI.RectMask2D>()!.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(corners);
+        var area = (corners[0] + corners[2]) / 2f;
+        var ok = Engine.UI.RectTransformUtility.CanvasToScreen(window.transform.Find("Panel/OK")!.position);
+        Touch(ok, TouchPhase.Began);
+        Touch(ok, TouchPhase.Ended);
+
+        Assert.IsType<UIWorldLobbyWindow>(Assert.Single(scene.Windows));
+        var flights = Engine.EngineObject.FindObjectsOfType<UIWorldMoneyBezierSingleBase>();
+        Assert.Equal(15, flights.Length);
+        Assert.All(flights, flight => Assert.True(Math.Abs(flight.transform.position.X - area.X) <= 30f && Math.Abs(flight.transform.position.Y - area.Y) <= 30f, $"A gain flew from {flight.transform.position}, not from about the reward area's centre {area}."));
+    }
+
     // In the lobby, a reward of the item 9011 of the given type: stacks of 10, 20, ... gold, as many as asked.
     private UIWorldScene OpenGoldReward(ItemType targetType, int rewards, Action? closed)
     {

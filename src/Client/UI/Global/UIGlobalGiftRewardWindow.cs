@@ -1,3 +1,4 @@
+using Engine.UI;
 using VornNet.Client.External.Models;
 
 namespace UI.Global;
@@ -7,12 +8,15 @@ public sealed class UIGlobalGiftRewardWindow : UIGlobalGiftRewardWindowBase
 {
     public List<UIGlobalGiftRewardItemSlot> rewardSlots { get; } = [];
 
+    /// <summary>Where the slots are laid out: the rows that scroll inside the reward area (the gains start from the area).</summary>
+    public RectTransform? slotPivot { get; set; }
+
     public override void Setup(string rewardMethod, IReadOnlyList<ItemStackComponent> components, Action? close)
     {
         base.Setup(rewardMethod, components, close);
         for (var i = 0; i < rewards.Count; i++)
         {
-            if (i == rewardSlots.Count) rewardSlots.Add(uiControl.uiScene!.LoadGlobalUIObject<UIGlobalGiftRewardItemSlot>(nameof(UIGlobalGiftRewardItemSlot), rewardPivot ? rewardPivot!.transform : transform));
+            if (i == rewardSlots.Count) rewardSlots.Add(uiControl.uiScene!.LoadGlobalUIObject<UIGlobalGiftRewardItemSlot>(nameof(UIGlobalGiftRewardItemSlot), slotPivot ? slotPivot!.transform : transform));
             rewardSlots[i].SetActive(true);
             rewardSlots[i].Setup(rewards[i], OnClickUnit);
         }

@@ -149,7 +149,8 @@ public static class UIGlobalRewardTemplates
     {
         var (root, _, area) = GiftFrame<UIGlobalGiftRewardWindow>();
         // More rows than the area holds (a claim of several boxes) scroll inside it from the first row; fewer stay
-        // centred in it, as the rows' column is never shorter than the area.
+        // centred in it, as the rows' column is never shorter than the area. The gains fly from the area, wherever the
+        // rows were scrolled to.
         Fill(area, Color.clear, raycastTarget: true);
         var (_, rows) = VerticalScroll(area);
         var flow = rows.gameObject.AddComponent<FlowLayoutGroup>();
@@ -157,7 +158,7 @@ public static class UIGlobalRewardTemplates
         flow.spacingY = 20f;
         flow.childAlignment = TextAnchor.MiddleCenter;
         rows.gameObject.AddComponent<LayoutElement>().minHeight = area.sizeDelta.Y;
-        root.GetComponent<UIGlobalGiftRewardWindow>()!.rewardPivot = rows;
+        root.GetComponent<UIGlobalGiftRewardWindow>()!.slotPivot = rows;
         return root.gameObject;
     }
 
