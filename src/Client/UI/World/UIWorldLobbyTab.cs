@@ -148,11 +148,17 @@ public class UIWorldLobbyTab : UIWorldBase
             button.onClick.AddListener(() => click(type));
             button.gameObject.AddComponent<global::Core.TutorialTarget>();
             bar.tabs.Add(tab);
-            if (type == LobbyTabType.TeamSetting) bar.teamSettingRedDot = RedDotSlot(tab.transform);
-            else if (type == LobbyTabType.Mission) bar.missionRedDot = RedDotSlot(tab.transform);
+            if (type == LobbyTabType.TeamSetting) bar.teamSettingRedDot = RedDotSlot(tab.transform, InsideTab);
+            else if (type == LobbyTabType.Mission) bar.missionRedDot = RedDotSlot(tab.transform, InsideTab);
         }
         return bar;
     }
+
+    /// <summary>
+    /// A tab's red dot stands whole inside its tab's corner: the tabs meet edge to edge and the next one is drawn over
+    /// this one, and the last meets the screen's edge, so a dot past the corner lost its count's last figure.
+    /// </summary>
+    private static readonly Vector2 InsideTab = new(-28f, -28f);
 
     /// <summary>Where a red dot stands by default: just inside a button's upper right corner.</summary>
     internal static readonly Vector2 InsideCorner = new(-20f, -20f);

@@ -129,6 +129,28 @@ public sealed class LobbyHeaderAndTabBarTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void A_tab_s_red_dot_of_three_figures_stands_whole_inside_its_tab_clear_of_the_next_tab_and_the_screen_edge()
+    {
+        EnterLobby(Player(), LobbyTabType.Battle);
+        var bar = Lobby().bottomBar!;
+        foreach (var dot in new[] { bar.teamSettingRedDot!, bar.missionRedDot! })
+        {
+            InLoop(() => dot.Setup(107));
+            var (tabMin, tabMax) = WorldRect(dot.transform.parent!.GetComponent<RectTransform>()!);
+            var (dotMin, dotMax) = WorldRect(dot.GetComponent<RectTransform>()!);
+            Assert.True(dotMin.X >= tabMin.X - 0.01f && dotMax.X <= tabMax.X + 0.01f && dotMin.Y >= tabMin.Y - 0.01f && dotMax.Y <= tabMax.Y + 0.01f,
+                $"The red dot {dotMin}-{dotMax} stands past its tab {tabMin}-{tabMax}, under the next tab or off the screen.");
+        }
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldRect(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (Vector3.Min(corners[0], corners[2]), Vector3.Max(corners[0], corners[2]));
+    }
+
+    [Fact]
     public void The_shown_menu_buttons_stand_in_a_column_from_the_top_and_the_arrow_right_under_the_last()
     {
         var player = Player(level: 30);
