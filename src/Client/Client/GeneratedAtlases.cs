@@ -344,7 +344,7 @@ public static class GeneratedAtlases
         _ => Colour(Enum.TryParse<CardDataType>(category, out var type) ? type : CardDataType.None),
     };
 
-    /// <summary>The colour of a card type's generated pictures.</summary>
+    // The colour of a flying gain's icon: cards in the troopers', quest points in their own blue, the rest in money's.
     private static Color FlightColour(MoneyBezierType kind) => kind switch
     {
         MoneyBezierType.Card => Colour(CardDataType.Trooper),
@@ -352,6 +352,7 @@ public static class GeneratedAtlases
         _ => Colour(CardDataType.Money),
     };
 
+    /// <summary>The colour of a card type's generated pictures.</summary>
     public static Color Colour(CardDataType type) => type switch
     {
         CardDataType.Champion => new Color(0.85f, 0.55f, 0.15f),
