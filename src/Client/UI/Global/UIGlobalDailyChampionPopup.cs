@@ -41,7 +41,7 @@ public sealed class UIGlobalDailyChampionPopup : UIPopup
             var minutes = (int)connection.GetAdDataRemainTime(AdType.DailyChampion).TotalMinutes;
             SetText(remainTime, GameStringCodeData.CONTENT_REFRESH_REMAIN_TIME.Replace("{0}", GameStringCodeData.ToTimeString(minutes, false), StringComparison.Ordinal));
             var card = gameData.GetCardDataByItemKey(item.ItemKey);
-            SetText(appear, card.GetLocalizeAppearKey() is not 0 and var appearKey ? gameData.GetUnitString(appearKey) : string.Empty);
+            SetText(appear, gameData.GetAppearString(card));
             SetText(desc, GameStringCodeData.NEW_UNIT_APPEAR_DESC.Replace("{0}", gameData.GetUnitString(card.name), StringComparison.Ordinal));
         }
         else

@@ -63,7 +63,7 @@ public sealed class UIGlobalNewUnitPopup : UIPopup
         miracleObj?.SetActive(card.type == CardDataType.Miracle);
         costumeObj?.SetActive(card.type is CardDataType.CostumeHand or CardDataType.Emoticon);
         SetText(title, GameStringCodeData.GetNewArrivalString(card.type) ?? "");
-        SetText(appear, card.type.IsUnit() && card.GetLocalizeAppearKey() is not 0 and var appearKey ? gameData.GetUnitString(appearKey) : "");
+        SetText(appear, card.type.IsUnit() ? gameData.GetAppearString(card) : "");
         SetText(desc, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameStringCodeData.NEW_UNIT_APPEAR_DESC, gameData.GetUnitString(card.name)));
         SoundControl.PlayUISound(UnlockSound);
     }

@@ -29,8 +29,7 @@ public sealed class UIGlobalUnitStoryPopup : UIPopup
         Setup();
         var card = gameData.GetCardDataByItemKey(key);
         if (title is not null) title.text = gameData.GetUnitString(card.name);
-        // Only champions have a line of where they come from; any other card leaves it empty, not a missing text's code.
-        if (appear is not null) appear.text = card.GetLocalizeAppearKey() is not 0 and var appearKey ? gameData.GetUnitString(appearKey) : string.Empty;
+        if (appear is not null) appear.text = gameData.GetAppearString(card);
         if (desc is not null) desc.text = UnitTooltipConverter.Convert(card.GetLocalizeDescKey(), key, level, showNextLvStatus ? level + 1 : level, out _).Body;
         championObj?.SetActive(card.type == CardDataType.Champion);
         trooperObj?.SetActive(card.type == CardDataType.Trooper);

@@ -100,6 +100,9 @@ public sealed partial class GameData
 
     public string GetUnitString(uint code) => Lookup(unitStrings, code);
 
+    /// <summary>The card's line of where it comes from (only champions have one); empty without one, not a missing text's code.</summary>
+    public string GetAppearString(ClientCardData card) => card.GetLocalizeAppearKey() is not 0 and var key ? GetUnitString(key) : string.Empty;
+
     /// <summary>The tooltip definitions (name to definition text) of the code; a new empty map when it has none.</summary>
     public Dictionary<string, string> GetUnitDefineString(uint code)
         => defineStrings is not null && defineStrings.TryGetValue(code, out var defines) ? defines : [];
