@@ -31,30 +31,34 @@ public sealed class ShopKeeper(GameTables tables, RandomSource random)
     public UserShopCategory NewPeriod(User user, ShopCategory category, DateTime now)
     {
         var period = new UserShopCategory { InitTime = ServiceDays.NextMidnight(now), ShopSlots = [] };
+        var pool = OfferPool(user);
         var offered = new HashSet<int>();
         foreach (var slot in tables.Shops.FindByCategory(category).Where(slot => slot.ShopType == ShopType.Personal))
         {
-            var offer = Offer(user, slot, offered);
+            var offer = Offer(pool, slot, offered);
             offered.Add(offer.ItemKey);
             period.ShopSlots[slot.SlotNo] = UserShopSlot.Build(slot, offer);
         }
         return period;
     }
 
-    /// <summary>
-    /// A unit card with a price that the user's level has unlocked, preferring units the user owns, in the slot's count;
-    /// one the period's other slots do not offer while the pool has such a unit.
-    /// </summary>
-    private ItemStack Offer(User user, CodeShop slot, IReadOnlySet<int> offered)
+    // The unit cards with a price that the user's level has unlocked, those the user owns when there are any.
+    private List<int> OfferPool(User user)
     {
         var priced = tables.Items.Records
             .Where(item => !item.Hidden && item.Type.IsUnitItem() && item.GetPriceAndMoneyType().Price > 0 && item.GetLogicalMinLevel() <= user.LeagueLevel)
             .Select(item => item.Key)
             .ToList();
         var owned = priced.Where(key => user.UnitLevels?.GetValueOrDefault(key) > 0).ToList();
-        var pool = owned.Count > 0 ? owned : priced;
-        if (pool.Any(key => !offered.Contains(key))) pool = pool.Where(key => !offered.Contains(key)).ToList();
-        var key = pool.Count > 0 ? pool[random.Next(pool.Count)] : slot.RewardItemKey;
+        return owned.Count > 0 ? owned : priced;
+    }
+
+    /// <summary>A card of the pool in the slot's count, one the period's other slots do not offer while the pool has such a card.</summary>
+    private ItemStack Offer(List<int> pool, CodeShop slot, IReadOnlySet<int> offered)
+    {
+        var fresh = pool.Where(key => !offered.Contains(key)).ToList();
+        var from = fresh.Count > 0 ? fresh : pool;
+        var key = from.Count > 0 ? from[random.Next(from.Count)] : slot.RewardItemKey;
         return ItemStack.Build(key, Math.Max(1, slot.RewardItemCount));
     }
 }
