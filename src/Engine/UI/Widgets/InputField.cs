@@ -21,9 +21,11 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     private readonly TextLayout caretLines = new();
     private string textValue = "";
     private string textBeforeEdit = "";
-    private (string? Text, ContentType Type, int At, Rect Area, Font? Font, int Size, float Spacing, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical) shownFor;
+    private (string? Text, ContentType Type, int At, Rect Area, Font? Font, int Size, float Spacing, TextAnchor Anchor, HorizontalWrapMode Horizontal, VerticalWrapMode Vertical) shownFor;
     private int caret;
     private int shownFrom;
+    // Where the caret stands in the shown text (its x, bottom and top in the text's rectangle), laid out with the text.
+    private (float X, float Bottom, float Top) caretAt;
     private float caretResetTime;
     private Image? caretImage;
 
@@ -155,10 +157,15 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
     {
         var at = isFocused ? caret : textValue.Length;
         var area = shown.rectTransform.rect;
-        var key = (textValue, contentType, at, area, shown.font, shown.fontSize, shown.lineSpacing, shown.horizontalOverflow, shown.verticalOverflow);
+        var key = (textValue, contentType, at, area, shown.font, shown.fontSize, shown.lineSpacing, shown.alignment, shown.horizontalOverflow, shown.verticalOverflow);
         if (key == shownFor) return;
         shownFor = key;
-        shown.text = PartShown(shown, shownText, at, area);
+        var all = shownText;
+        shown.text = PartShown(shown, all, at, area);
+        // Placed as the text lays out what it shows: after the glyphs before it, on its own line of a wrapped text.
+        var before = TextLayout.Composed(all[..Math.Min(at, all.Length)]).Length - shownFrom;
+        caretLines.SetSource(shown.text, richText: false);
+        caretAt = caretLines.CaretPlace(shown.font ?? FontLibrary.defaultFont, shown.fontSize, shown.lineSpacing, area, shown.alignment, shown.horizontalOverflow, shown.verticalOverflow, before);
     }
 
     private string PartShown(Text shown, string all, int at, Rect area)
@@ -235,12 +242,8 @@ public class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDes
         caretImage.enabled = visible;
         if (!visible) return;
         caretImage.color = shown.color;
-        // Placed as the text lays out what it shows: after the glyphs before it, on its own line of a wrapped text.
-        var all = shownText;
-        var before = TextLayout.Composed(all[..Math.Min(caret, all.Length)]).Length - shownFrom;
         var area = shown.rectTransform.rect;
-        caretLines.SetSource(shown.text, richText: false);
-        var (x, bottom, top) = caretLines.CaretPlace(shown.font ?? FontLibrary.defaultFont, shown.fontSize, shown.lineSpacing, area, shown.alignment, shown.horizontalOverflow, shown.verticalOverflow, before);
+        var (x, bottom, top) = caretAt;
         var rtCaret = caretImage.rectTransform;
         rtCaret.sizeDelta = new Vector2(CaretWidth, top - bottom);
         rtCaret.anchoredPosition = new Vector2(x - area.xMin, (top + bottom) / 2f - area.yMin);
