@@ -202,6 +202,33 @@ public sealed class MakeupsSettingTests : OfflineLobbyFrame
         Assert.DoesNotContain(key, user.NewItemsForRedDot);
     }
 
+    // Eight tabs make narrow ones: a mark over the label's end cut "Hair" to "Hai" and "Mouth" to "Mout".
+    [Fact]
+    public void A_tab_s_new_mark_leaves_every_letter_of_its_tab_s_name_in_sight()
+    {
+        var window = OpenIcon();
+
+        var tabs = window.inventory!.tabManager!.transform;
+        for (var i = 0; i < tabs.childCount; i++)
+        {
+            var label = tabs.GetChild(i).GetComponentsInChildren<Engine.UI.Text>(false).First();
+            var (tabMin, tabMax) = WorldRect(label.rectTransform);
+            var centre = (tabMin + tabMax) / 2f;
+            var scale = (tabMax.X - tabMin.X) / label.rectTransform.rect.width;
+            var half = new System.Numerics.Vector3(label.preferredWidth, label.fontSize, 0f) * scale / 2f;
+            var (markMin, markMax) = WorldRect(window.inventory.tabNewMarks[i].GetComponent<Engine.UI.RectTransform>()!);
+            var apart = markMin.X >= centre.X + half.X || markMax.X <= centre.X - half.X || markMin.Y >= centre.Y + half.Y || markMax.Y <= centre.Y - half.Y;
+            Assert.True(apart, $"The mark {markMin}-{markMax} covers \"{label.text}\" ({centre - half}-{centre + half}).");
+        }
+    }
+
+    private static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) WorldRect(Engine.UI.RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (System.Numerics.Vector3.Min(corners[0], corners[2]), System.Numerics.Vector3.Max(corners[0], corners[2]));
+    }
+
     [Fact]
     public void A_part_of_a_category_the_saved_icon_lacks_is_not_taken_into_the_icon()
     {

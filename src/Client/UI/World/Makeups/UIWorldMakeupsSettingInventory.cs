@@ -61,13 +61,19 @@ public abstract class UIWorldMakeupsSettingInventory : UIWorldBase
         gridView?.RefreshAllShownItem();
     }
 
+    /// <summary>
+    /// A tab's new mark is centred on its upper right corner, above its name: eight tabs make narrow ones, and a mark
+    /// inside the corner covered the name's end.
+    /// </summary>
+    private static readonly Vector2 OnTabCorner = Vector2.Zero;
+
     /// <summary>The tab row over a virtualised four-column grid in <paramref name="area"/>; one red dot per tab.</summary>
     protected static T InventoryTemplate<T>(RectTransform area, uint[] tabs) where T : UIWorldMakeupsSettingInventory, new()
     {
         var inventory = area.gameObject.AddComponent<T>();
         var tabSize = new Vector2(Math.Min(220f, 960f / tabs.Length - 20f), 90f);
         inventory.tabManager = UIWorldLobby_TeamSetting.TabRow("Tabs", area.transform, tabs, tabSize, new Vector2(0f, -50f), tabs.Length > 4 ? 28 : 40);
-        for (var i = 0; i < tabs.Length; i++) inventory.tabNewMarks.Add(UIWorldLobbyTab.RedDotSlot(inventory.tabManager.transform.GetChild(i)).gameObject);
+        for (var i = 0; i < tabs.Length; i++) inventory.tabNewMarks.Add(UIWorldLobbyTab.RedDotSlot(inventory.tabManager.transform.GetChild(i), OnTabCorner).gameObject);
         var view = Box("Grid", area.transform, new Vector2(0.5f, 1f), new Vector2(960f, 640f), new Vector2(0f, -110f - 320f));
         Fill(view, Color.FromBytes(20, 24, 40), raycastTarget: true);
         view.gameObject.AddComponent<RectMask2D>();
