@@ -235,6 +235,22 @@ public sealed class GlobalPopupTests : UIFrame
         Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), dot.count!.text);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(107)]
+    [InlineData(999)]
+    [InlineData(1000)]
+    [InlineData(123456)]
+    public void The_red_dot_holds_every_figure_of_its_count_on_one_line(int count)
+    {
+        var dot = UIScene.Make<UIGlobalRedDot>(UIGlobalTemplates.RedDotPath, null);
+
+        dot.Setup(count);
+
+        var width = dot.GetComponent<Engine.UI.RectTransform>()!.rect.width;
+        Assert.True(dot.count!.preferredWidth <= width, $"\"{dot.count.text}\" is {dot.count.preferredWidth} wide in a dot {width} wide: its last figures wrap out of sight.");
+    }
+
     [Fact]
     public void A_tab_tells_its_owner_and_leaves_its_look_to_it()
     {

@@ -17,13 +17,19 @@ public class UIGlobalRedDot : UIBase
     public void Setup(int value)
     {
         SetActive(value > 0);
-        if (count is not null) count.text = value.ToString(CultureInfo.InvariantCulture);
+        if (count is null) return;
+        count.text = value.ToString(CultureInfo.InvariantCulture);
+        // A count wider than the square (four figures on) widens the dot, which would otherwise wrap its last figures out of sight.
+        var rect = GetComponent<RectTransform>()!;
+        rect.sizeDelta = new Vector2(MathF.Max(Side, count.preferredWidth), Side);
     }
+
+    private const float Side = 56f;
 
     internal static GameObject Template()
     {
         var dot = RectTransform.Create(nameof(UIGlobalRedDot));
-        dot.sizeDelta = new Vector2(56f, 56f);
+        dot.sizeDelta = new Vector2(Side, Side);
         Fill(dot, RedDot);
         var component = dot.gameObject.AddComponent<UIGlobalRedDot>();
         component.count = Label("Count", dot.transform, 34, Color.white);
