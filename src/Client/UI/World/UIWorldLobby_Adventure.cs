@@ -28,6 +28,9 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
     public static readonly Color ActBack = Color.FromBytes(30, 50, 40);
     public static readonly Color StartButton = Color.FromBytes(230, 120, 40);
     public static readonly Vector2 ActSize = new(800f, 360f);
+
+    /// <summary>The act's banner and its chapters sit this far right of the page's middle, beside the lobby menu.</summary>
+    private const float ActShift = 100f;
     /// <summary>The deck stage's picture at its own proportions.</summary>
     public static readonly Vector2 DeckSize = new(500f, 500f * LobbyDeckUnitsCamera.TextureHeight / LobbyDeckUnitsCamera.TextureWidth);
 
@@ -288,14 +291,15 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
 
     internal static GameObject Template() => PageTemplate<UIWorldLobby_Adventure>(PageBack, string.Empty, static (page, root) =>
     {
-        var act = Box("ActContent", root, new Vector2(0.5f, 1f), ActSize, new Vector2(100f, -560f));
+        var act = Box("ActContent", root, new Vector2(0.5f, 1f), ActSize, new Vector2(ActShift, -560f));
         page.actContent = act.transform;
         page.actBg = Fill(act, ActBack);
         var icon = Box("ActIcon", act.transform, new Vector2(0f, 0.5f), new Vector2(220f, 220f), new Vector2(150f, 20f));
         page.actIcon = Fill(icon, Color.white);
         page.actTitle = UIGlobalTemplates.BoxLabel("ActTitle", act.transform, new Vector2(0.5f, 0.5f), new Vector2(500f, 120f), new Vector2(130f, 20f), 60, Color.white);
-        var row = Box("ChapterSlots", root, new Vector2(0.5f, 0.5f), new Vector2(980f, 200f), new Vector2(0f, 124f));
-        Row(row, 24f, TextAnchor.MiddleCenter);
+        // The chapters stand under the act's banner, clear of the lobby menu down the left edge.
+        var row = Box("ChapterSlots", root, new Vector2(0.5f, 0.5f), new Vector2(ActSize.X, 200f), new Vector2(ActShift, 124f));
+        Row(row, 12f, TextAnchor.MiddleCenter);
         page.chapterSlotPivot = row.transform;
         page.firstSlot = UIWorldAdventureChapterSlot.Template("FirstSlot", row.transform);
         page.lastSlot = UIWorldAdventureChapterSlot.Template("LastSlot", row.transform);

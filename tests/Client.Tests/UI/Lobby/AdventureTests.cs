@@ -516,17 +516,28 @@ public sealed class AdventureTests : ShippedLobbyFrame
         Assert.Equal(champion, Assert.IsType<UIWorldSkinSettingWindow>(window).championKey);
     }
 
-    // The chapter row stood over the act's panel and under the lobby's side menu by a few pixels each.
-    [Fact]
-    public void The_pages_act_chapters_deck_and_start_stand_clear_of_each_other_and_of_the_lobbys_side_menu()
+    // The chapter row stood over the act's panel and under the lobby's side menu by a few pixels each; expanded with
+    // the daily champion's button, the menu's quest button and its red dot stood over the first chapter.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pages_act_chapters_deck_and_start_stand_clear_of_each_other_and_of_the_lobbys_side_menu(bool expanded)
     {
-        var page = EnterAdventure(1, 2);
+        var daily = new Dictionary<AdType, LimitedAdInfo> { [AdType.DailyChampion] = new LimitedAdInfo { AdInitTime = DateTime.UtcNow.AddHours(5), AdRewardItem = ItemStack.Build(1001, 1) } };
+        var page = expanded ? EnterAdventure(2, 1, dailyChampion: daily) : EnterAdventure(1, 2);
         var lobby = Assert.IsType<UIWorldLobbyWindow>(Assert.Single(client.uiControl.uiScene!.Windows));
+        if (expanded)
+        {
+            lobby.leftMenu!.RefreshMenu(true);
+            Assert.Equal(4, lobby.leftMenu.buttons.Count(static b => b.activeSelf));
+            foreach (var dot in lobby.leftMenu.GetComponentsInChildren<UIGlobalRedDot>(true)) dot.Setup(2);
+        }
 
         var parts = new List<(string Name, Engine.UI.RectTransform Rect)> { ("act", Rect(page.actContent!)), ("deck", Rect(page.unitDecks!.transform)), ("start", Rect(page.battleButton!.transform)) };
         parts.AddRange(Enumerable.Range(1, 5).Select(chapter => ($"chapter {chapter}", Rect(page.SlotOf(chapter)!.transform))));
         parts.Add(("current mark", Rect(page.SlotOf(3)!.currentMark!.transform)));
-        var menu = lobby.leftMenu!.buttons.Append(lobby.leftMenu.arrowObj!).Where(static b => b.activeInHierarchy).Select(static b => Rect(b.transform)).ToList();
+        var menu = lobby.leftMenu!.buttons.Append(lobby.leftMenu.arrowObj!).Where(static b => b.activeInHierarchy).Select(static b => Rect(b.transform))
+            .Concat(lobby.leftMenu.GetComponentsInChildren<UIGlobalRedDot>().Select(Rect)).ToList();
         Assert.NotEmpty(menu);
 
         foreach (var (i, a) in parts.Index())
