@@ -358,6 +358,18 @@ public sealed class ShippedDataTests : IDisposable
         }
     }
 
+    // Towers, the headquarters and the totem stand where they are built: their details listed "Move speed 0".
+    [Fact]
+    public void NoUnitThatNeverMovesListsAMoveSpeed()
+    {
+        const uint moveSpeedLine = 290005;
+        Data.SetLanguageType(LanguageType.English);
+        Assert.Equal("Move speed", UnitTooltipConverter.Convert(moveSpeedLine, 3000, 1, 2, out _).Item1);
+        var standing = Data.GetUnitItemKeys().Where(key => Data.GetUnitDataList(key).Values.All(static row => row.moveSpeed == 0f)).ToList();
+        Assert.Contains(2000, standing);
+        Assert.All(standing, key => Assert.DoesNotContain(Data.GetUnitStatusString(Data.GetCardDataByItemKey(key).name), line => line.key == moveSpeedLine));
+    }
+
     [Fact]
     public void EveryUnitDescriptionAndStatusLineConvertsCleanly()
     {
