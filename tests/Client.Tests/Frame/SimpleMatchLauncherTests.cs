@@ -107,7 +107,7 @@ public sealed class SimpleMatchLauncherTests : ClientFrame
         user.SetDeck(DeckKind.Custom, 1, Deck.Build(1003, miracles, [2000, 2000, 2900]));
         if (league == LeagueType.Ranked) launcher.SetRankedMode("dev1", 0);
 
-        launcher.StartMatch();
+        InLoop(launcher.StartMatch);
         FramesUntil(() => asked is not null, "the matchmaking request");
 
         Assert.Equal(league, asked!.LeagueType);

@@ -75,12 +75,12 @@ public sealed class MatchmakingRequestTests : ClientFrame
     }
 
     [Fact]
-    public async Task Without_a_lobby_hub_a_matchmaking_ends_in_the_found_error_callback_with_Disconnected_and_leaves_no_context()
+    public void Without_a_lobby_hub_a_matchmaking_ends_in_the_found_error_callback_with_Disconnected_and_leaves_no_context()
     {
         var found = new List<string?>();
         client.BattleConnection.onMatchmakingFoundError = found.Add;
 
-        var answer = await new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+        var answer = Answered(InLoop(static () => new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync()));
 
         Assert.IsType<ClientMatchmakingResponse>(answer);
         Assert.Equal([MatchingRequest.DisconnectedErrorCode], found);
@@ -88,11 +88,11 @@ public sealed class MatchmakingRequestTests : ClientFrame
     }
 
     [Fact]
-    public async Task Stopping_without_a_context_logs_twice_and_sends_nothing()
+    public void Stopping_without_a_context_logs_twice_and_sends_nothing()
     {
         using var log = new LogRecorder();
 
-        var answer = await ClientStopMatchmakingRequest.Build(null).InvokeAsync();
+        var answer = Answered(InLoop(static () => ClientStopMatchmakingRequest.Build(null).InvokeAsync()));
 
         Assert.Null(answer);
         Assert.Equal(2, log.Errors.Count(line => line.Contains("Why context is null?", StringComparison.Ordinal)));
@@ -126,7 +126,7 @@ public sealed class MatchmakingRequestTests : ClientFrame
 
     [Theory]
     [MemberData(nameof(HostingCases))]
-    public async Task Only_the_first_chapter_of_the_first_act_is_made_here_and_only_a_lobby_match_without_an_address_is_hosted_here(
+    public void Only_the_first_chapter_of_the_first_act_is_made_here_and_only_a_lobby_match_without_an_address_is_hosted_here(
         int act, int chapter, string? lobbyAddress, int matchings, string? hosted)
     {
         var shipped = VornNet.Util.External.Jsons.Deserialize<List<VornNet.Client.External.Models.Code.CodeAdventure>>(
@@ -154,7 +154,7 @@ public sealed class MatchmakingRequestTests : ClientFrame
         client.BattleConnection.runHost = started.Add;
         try
         {
-            await new ClientMatchmakingRequest { LeagueType = LeagueType.Adventure, ActNo = act, ChapNo = chapter }.InvokeAsync();
+            Answered(InLoop(() => new ClientMatchmakingRequest { LeagueType = LeagueType.Adventure, ActNo = act, ChapNo = chapter }.InvokeAsync()));
 
             Assert.Equal(matchings, asked);
             switch (hosted)
@@ -181,42 +181,50 @@ public sealed class MatchmakingRequestTests : ClientFrame
     }
 
     [Fact]
-    public async Task A_late_answer_of_a_matching_that_a_newer_one_replaced_reaches_no_callback()
+    public void A_late_answer_of_a_matching_that_a_newer_one_replaced_reaches_no_callback()
     {
         using var matchings = new HeldMatchings();
         var found = new List<string?>();
         client.BattleConnection.onMatchmakingFoundError = found.Add;
 
-        var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-        var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+        var replaced = InLoop(static () => new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync());
+        var current = InLoop(static () => new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync());
 
         matchings.Answers[0].SetResult(MatchingResult.Failed("late"));
-        Assert.Null(await replaced.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Null(Answered(replaced));
         Assert.Empty(found);
 
         matchings.Answers[1].SetResult(MatchingResult.Failed("now"));
-        Assert.NotNull(await current.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.NotNull(Answered(current));
         Assert.Equal(["now"], found);
     }
 
     [Fact]
-    public async Task A_late_fault_of_a_replaced_matching_reaches_no_callback_and_a_current_ones_fault_names_its_kind_in_the_error_popup()
+    public void A_late_fault_of_a_replaced_matching_reaches_no_callback_and_a_current_ones_fault_names_its_kind_in_the_error_popup()
     {
         using var matchings = new HeldMatchings();
         var shown = new List<(string Title, string Text)>();
         client.BattleConnection.onMatchmakingCustomError = (title, text) => shown.Add((title, text));
 
-        var replaced = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
-        var current = new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync();
+        var replaced = InLoop(static () => new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync());
+        var current = InLoop(static () => new ClientMatchmakingRequest { LeagueType = LeagueType.Normal }.InvokeAsync());
 
         matchings.Answers[0].SetException(new TimeoutException("late"));
-        Assert.Null(await replaced.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Null(Answered(replaced));
         Assert.Empty(shown);
 
         matchings.Answers[1].SetException(new TimeoutException("now"));
-        Assert.Null(await current.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Null(Answered(current));
         Assert.Equal([RequestErrorMessage.GetErrorPopupMessage("#Timeout")], shown);
         Assert.Null(Matches.Instance.CurrentContext);
+    }
+
+    // Steps frames until the request sent in the loop has answered. Sent from the test thread instead, its continuations
+    // (the resource reload among them) would run on a worker thread after the test and make a client for the next one.
+    private TResponse? Answered<TResponse>(Task<TResponse?> answer)
+    {
+        FramesUntil(() => answer.IsCompleted, "the request to answer");
+        return answer.GetAwaiter().GetResult();
     }
 
     /// <summary>Matchings the test answers: one completion for each matching asked, in order; the framework's road comes back after.</summary>
