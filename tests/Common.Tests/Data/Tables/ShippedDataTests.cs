@@ -358,16 +358,23 @@ public sealed class ShippedDataTests : IDisposable
         }
     }
 
-    // Towers, the headquarters and the totem stand where they are built: their details listed "Move speed 0".
-    [Fact]
-    public void NoUnitThatNeverMovesListsAMoveSpeed()
+    // Towers, the headquarters and the totem stand where they are built: their details listed "Move speed 0". The totem
+    // heals at each of its blows and never deals damage: its detail and its held-card tooltip listed "Attack 0".
+    [Theory]
+    [InlineData(290005u, "Move speed")]
+    [InlineData(290002u, "Attack")]
+    public void NoUnitListsAStatisticItNeverHas(uint line, string title)
     {
-        const uint moveSpeedLine = 290005;
         Data.SetLanguageType(LanguageType.English);
-        Assert.Equal("Move speed", UnitTooltipConverter.Convert(moveSpeedLine, 3000, 1, 2, out _).Item1);
-        var standing = Data.GetUnitItemKeys().Where(key => Data.GetUnitDataList(key).Values.All(static row => row.moveSpeed == 0f)).ToList();
-        Assert.Contains(2000, standing);
-        Assert.All(standing, key => Assert.DoesNotContain(Data.GetUnitStatusString(Data.GetCardDataByItemKey(key).name), line => line.key == moveSpeedLine));
+        Assert.Equal(title, UnitTooltipConverter.Convert(line, 3000, 1, 2, out _).Item1);
+        Func<ClientUnitData, bool> lacks = line == 290005u ? static row => row.moveSpeed == 0f : static row => row.attack == 0;
+        var lacking = Data.GetUnitItemKeys().Where(key => Data.GetUnitDataList(key).Values.All(lacks)).ToList();
+        Assert.Contains(line == 290005u ? 2000 : 3911, lacking);
+        Assert.All(lacking, key =>
+        {
+            var name = Data.GetCardDataByItemKey(key).name;
+            Assert.DoesNotContain(Data.GetUnitStatusString(name).Concat(Data.GetUnitBattleStatusString(name)), listed => listed.key == line);
+        });
     }
 
     [Fact]
