@@ -377,6 +377,16 @@ public sealed class ShippedDataTests : IDisposable
         });
     }
 
+    // The bunker shoots at enemies in its reach: its detail listed only its HP, mana and lifetime.
+    [Fact]
+    public void EveryUnitThatDealsDamageListsItsAttackAndReachInItsDetail()
+    {
+        uint[] fighting = [290002, 290003, 290004];
+        var fighters = Data.GetUnitItemKeys().Where(key => Data.GetUnitDataList(key).Values.All(static row => row.attack > 0 && row.maxAttackRange > 0f)).ToList();
+        Assert.Contains(3603, fighters);
+        Assert.All(fighters, key => Assert.Equal(fighting, Data.GetUnitStatusString(Data.GetCardDataByItemKey(key).name).Select(static line => line.key).Intersect(fighting)));
+    }
+
     [Fact]
     public void EveryUnitDescriptionAndStatusLineConvertsCleanly()
     {
