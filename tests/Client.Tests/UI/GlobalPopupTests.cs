@@ -244,11 +244,18 @@ public sealed class GlobalPopupTests : UIFrame
     public void The_red_dot_holds_every_figure_of_its_count_on_one_line(int count)
     {
         var dot = UIScene.Make<UIGlobalRedDot>(UIGlobalTemplates.RedDotPath, null);
+        var rect = dot.GetComponent<Engine.UI.RectTransform>()!;
+        var square = rect.rect;
+        var centre = rect.transform.TransformPoint(new System.Numerics.Vector3(rect.rect.center, 0f));
 
         dot.Setup(count);
 
-        var width = dot.GetComponent<Engine.UI.RectTransform>()!.rect.width;
+        var width = rect.rect.width;
         Assert.True(dot.count!.preferredWidth <= width, $"\"{dot.count.text}\" is {dot.count.preferredWidth} wide in a dot {width} wide: its last figures wrap out of sight.");
+        // Up to three figures the dot keeps its square; a wider one grows evenly, so it stays where its corner put it.
+        if (count < 1000) Assert.Equal(square.width, width);
+        Assert.Equal(square.height, rect.rect.height);
+        Assert.Equal(centre, rect.transform.TransformPoint(new System.Numerics.Vector3(rect.rect.center, 0f)));
     }
 
     [Fact]
