@@ -31,6 +31,7 @@ public class UIWorldLobby_Adventure : UIWorldLobbyElement
 
     /// <summary>The act's banner and its chapters sit this far right of the page's middle, beside the lobby menu.</summary>
     private const float ActShift = 100f;
+
     /// <summary>The deck stage's picture at its own proportions.</summary>
     public static readonly Vector2 DeckSize = new(500f, 500f * LobbyDeckUnitsCamera.TextureHeight / LobbyDeckUnitsCamera.TextureWidth);
 
