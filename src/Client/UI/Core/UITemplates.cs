@@ -111,17 +111,9 @@ public static class UITemplates
     /// </summary>
     public static ScrollRect SidewaysScroll(RectTransform box, float spacing)
     {
-        box.gameObject.AddComponent<RectMask2D>();
-        var scroll = box.gameObject.AddComponent<ScrollRect>();
-        scroll.vertical = false;
-        var content = RectTransform.Create("Content", box.transform);
-        content.anchorMin = new Vector2(0f, 0f);
-        content.anchorMax = new Vector2(0f, 1f);
-        content.pivot = new Vector2(0f, 0.5f);
+        var (scroll, content) = MaskedScroll(box, vertical: false, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f));
         Row(content, spacing, TextAnchor.MiddleLeft);
         content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
-        scroll.content = content;
-        scroll.viewport = box;
         return scroll;
     }
 
@@ -131,15 +123,30 @@ public static class UITemplates
     /// </summary>
     public static (ScrollRect Scroll, RectTransform Content) VerticalScroll(RectTransform box)
     {
-        box.gameObject.AddComponent<RectMask2D>();
-        var scroll = box.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = RectTransform.Create("Content", box.transform);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
+        var (scroll, content) = UpwardScrollArea(box);
         content.sizeDelta = Vector2.Zero;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        return (scroll, content);
+    }
+
+    /// <summary>
+    /// An upward scroll over the box (masked to it) whose content, a column from the box's top as wide as the box, is
+    /// sized by the caller (a virtualised grid sizes its own).
+    /// </summary>
+    public static (ScrollRect Scroll, RectTransform Content) UpwardScrollArea(RectTransform box)
+        => MaskedScroll(box, vertical: true, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+
+    // A scroll on one axis over the box, masked to it, with its content placed by the anchors and pivot given.
+    private static (ScrollRect Scroll, RectTransform Content) MaskedScroll(RectTransform box, bool vertical, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot)
+    {
+        box.gameObject.AddComponent<RectMask2D>();
+        var scroll = box.gameObject.AddComponent<ScrollRect>();
+        if (vertical) scroll.horizontal = false;
+        else scroll.vertical = false;
+        var content = RectTransform.Create("Content", box.transform);
+        content.anchorMin = anchorMin;
+        content.anchorMax = anchorMax;
+        content.pivot = pivot;
         scroll.content = content;
         scroll.viewport = box;
         return (scroll, content);

@@ -76,15 +76,7 @@ public abstract class UIWorldMakeupsSettingInventory : UIWorldBase
         for (var i = 0; i < tabs.Length; i++) inventory.tabNewMarks.Add(UIWorldLobbyTab.RedDotSlot(inventory.tabManager.transform.GetChild(i), OnTabCorner).gameObject);
         var view = Box("Grid", area.transform, new Vector2(0.5f, 1f), new Vector2(960f, 640f), new Vector2(0f, -110f - 320f));
         Fill(view, Color.FromBytes(20, 24, 40), raycastTarget: true);
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = RectTransform.Create("Content", view.transform);
-        content.anchorMin = new Vector2(0f, 1f);
-        content.anchorMax = new Vector2(1f, 1f);
-        content.pivot = new Vector2(0.5f, 1f);
-        scroll.content = content;
-        scroll.viewport = view;
+        UpwardScrollArea(view);
         var grid = view.gameObject.AddComponent<GridView>();
         grid.columnCount = Columns;
         grid.cellSize = new Vector2(240f, 240f);
