@@ -283,6 +283,9 @@ public static class GeneratedAtlases
         sprites.Add(("battle_icon_quest_minus", Badge(new Color(0.8f, 0.25f, 0.2f), "-")));
         sprites.Add(("battle_icon_not_enough_mana", Badge(new Color(0.3f, 0.35f, 0.9f), "!")));
         sprites.Add(("battle_icon_cooltime", Badge(new Color(0.4f, 0.4f, 0.4f), "◷")));
+        sprites.Add((UI.Battle.UIBattleEnvironmentInfo.DayIcon, Sun()));
+        sprites.Add((UI.Battle.UIBattleEnvironmentInfo.NightIcon, Moon()));
+        sprites.Add((UI.Battle.UIBattleTemplates.PointStarIcon, PointStar()));
         foreach (var kind in new[] { "trooper", "miracle", "champion" })
             sprites.Add(($"battle_frame_{kind}_portrait", Frame(Colour(kind switch { "trooper" => CardDataType.Trooper, "miracle" => CardDataType.Miracle, _ => CardDataType.Champion }))));
         return Build(Battle, sprites);
@@ -418,6 +421,53 @@ public static class GeneratedAtlases
             points[i] = new Vector2(cx + MathF.Cos(angle) * radius, cy + MathF.Sin(angle) * radius);
         }
         return points;
+    }
+
+    // The day/night mark and the tower point are white, for the HUD to tint.
+    private static SpriteImage Sun()
+    {
+        var image = new SpriteImage(64, 64);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4f;
+            var (along, across) = (new Vector2(MathF.Cos(a), MathF.Sin(a)), new Vector2(-MathF.Sin(a), MathF.Cos(a)));
+            var centre = new Vector2(32f, 32f);
+            image.FillPolygon([centre + along * 20f + across * 5f, centre + along * 31f, centre + along * 20f - across * 5f], Color.white);
+        }
+        image.FillCircle(32f, 32f, 16f, Color.white);
+        return image;
+    }
+
+    // A crescent: the rim of a disc that a second, offset disc leaves uncovered.
+    private static SpriteImage Moon()
+    {
+        var image = new SpriteImage(64, 64);
+        var (outer, radius) = (new Vector2(30f, 33f), 27f);
+        var (inner, innerRadius) = (new Vector2(43f, 24f), 23f);
+        var away = MathF.Atan2(outer.Y - inner.Y, outer.X - inner.X);
+        var rim = new List<Vector2>();
+        for (var i = -64; i <= 64; i++)
+        {
+            var a = away + i * MathF.PI / 64f;
+            var p = outer + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (Vector2.Distance(p, inner) > innerRadius) rim.Add(p);
+        }
+        for (var i = 64; i >= -64; i--)
+        {
+            var a = away + i * MathF.PI / 64f;
+            var p = inner + innerRadius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (Vector2.Distance(p, outer) < radius) rim.Add(p);
+        }
+        image.FillPolygon([.. rim], Color.white);
+        return image;
+    }
+
+    private static SpriteImage PointStar()
+    {
+        var image = new SpriteImage(64, 64);
+        image.FillPolygon(Star(32f, 34f, 31f, 13f, 5), new Color(0.75f, 0.75f, 0.75f));
+        image.FillPolygon(Star(32f, 34f, 25f, 10.5f, 5), Color.white);
+        return image;
     }
 
     private static SpriteImage Badge(Color colour, string label)

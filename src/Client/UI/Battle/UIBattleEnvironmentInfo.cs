@@ -14,6 +14,8 @@ public sealed class UIBattleEnvironmentInfo : UIBattleBase
     public static readonly Color SuddenDeathColor = new(1f, 0.25f, 0.2f);
     public static readonly Color DayColor = new(1f, 0.82f, 0.25f);
     public static readonly Color NightColor = new(0.6f, 0.7f, 1f);
+    public const string DayIcon = "battle_icon_day";
+    public const string NightIcon = "battle_icon_night";
 
     private int prevGameTime;
     private WeatherType? prevWeather;
@@ -60,7 +62,10 @@ public sealed class UIBattleEnvironmentInfo : UIBattleBase
         prevWeather = weather;
         if (phase == PhaseType.PhaseEnd || same) return;
         if (battleControl is { IsGameCountdown: false }) Client.SoundControl.PlayUISound("S_UI_Time" + weather + "01");
-        if (dayNightMark is not null) dayNightMark.color = weather == WeatherType.Night ? NightColor : DayColor;
+        if (dayNightMark is null) return;
+        var night = weather == WeatherType.Night;
+        dayNightMark.color = night ? NightColor : DayColor;
+        dayNightMark.sprite = uiControl.GetBattleSprite(night ? NightIcon : DayIcon);
     }
 
     public void ManualUpdate()

@@ -42,6 +42,7 @@ public static class UIBattleTemplates
     public const string PointFlightLeft = "UIBattlePointFlightLeft";
     public const string PointFlightRight = "UIBattlePointFlightRight";
     public const string PointEffect = "UIBattlePointEffect";
+    public const string PointStarIcon = "battle_icon_point";
 
     public static readonly Color Band = new(0.06f, 0.07f, 0.11f, 0.88f);
     public static readonly Color EmoticonButton = new(0.95f, 0.8f, 0.3f);
@@ -188,6 +189,7 @@ public static class UIBattleTemplates
         info.pvpDayNightObj = dayNight.gameObject;
         var mark = Box("Mark", dayNight.transform, new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), Vector2.Zero);
         info.dayNightMark = Fill(mark, UIBattleEnvironmentInfo.DayColor);
+        info.dayNightMark.sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(UIBattleEnvironmentInfo.DayIcon);
         var stage = Box("StageNumber", box.transform, new Vector2(0.5f, 0f), new Vector2(220f, 56f), new Vector2(0f, 34f));
         info.pveStageNumberObj = stage.gameObject;
         info.pveStageNumber = Label("Text", stage.transform, 40, Color.white);
@@ -574,8 +576,8 @@ public static class UIBattleTemplates
     private static GameObject PointStar()
     {
         var rect = RectTransform.Create(PointEffect);
-        rect.sizeDelta = new Vector2(56f, 56f);
-        Fill(rect, new Color(1f, 0.85f, 0.2f));
+        rect.sizeDelta = new Vector2(64f, 64f);
+        Fill(rect, new Color(1f, 0.85f, 0.2f)).sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(PointStarIcon);
         return rect.gameObject;
     }
 

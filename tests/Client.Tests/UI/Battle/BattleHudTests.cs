@@ -1147,13 +1147,13 @@ public sealed class BattleHudTests : HudFrame
     private static List<string> UISounds() => [.. Engine.EngineObject.FindObjectsOfType<Engine.Audio.AudioSource>().Where(static s => s.clip is not null).Select(static s => s.clip!.name)];
 
     [Fact]
-    public void The_day_night_mark_follows_the_weather_and_the_match_s_end_leaves_it_and_plays_nothing()
+    public void The_day_night_mark_shows_a_sun_or_a_moon_by_the_weather_and_the_match_s_end_leaves_it_and_plays_nothing()
     {
         var info = hud.environmentInfo!;
         info.OnChangeEnvironment(PhaseType.Phase2, WeatherType.Night);
-        Assert.Equal(UIBattleEnvironmentInfo.NightColor, info.dayNightMark!.color);
+        Assert.Equal((UIBattleEnvironmentInfo.NightColor, UIBattleEnvironmentInfo.NightIcon), (info.dayNightMark!.color, info.dayNightMark.sprite?.name));
         info.OnChangeEnvironment(PhaseType.Phase3, WeatherType.Day);
-        Assert.Equal(UIBattleEnvironmentInfo.DayColor, info.dayNightMark.color);
+        Assert.Equal((UIBattleEnvironmentInfo.DayColor, UIBattleEnvironmentInfo.DayIcon), (info.dayNightMark.color, info.dayNightMark.sprite?.name));
         var before = UISounds().Count(static s => s == "S_UI_TimeNight01");
 
         info.OnChangeEnvironment(PhaseType.PhaseEnd, WeatherType.Night);
