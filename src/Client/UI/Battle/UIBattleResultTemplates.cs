@@ -199,6 +199,8 @@ public static class UIBattleResultTemplates
         ads.onClick.AddListener(window.OnClickAds);
         window.adsButtonObj = ads.gameObject;
         window.buttons = buttons.gameObject;
+        // OK stands alone in the middle when the ad is not offered or has been watched.
+        Row(buttons, 480f - ResultButtonSize.X, TextAnchor.MiddleCenter);
         // Blocks touches during the reveal; a tap on it skips the waits.
         var cover = RectTransform.Create("TouchCover", root.transform);
         cover.Stretch();

@@ -2,6 +2,7 @@ using System.Collections;
 using Client;
 using Client.Tests.UI.Rewards;
 using Data;
+using Engine.UI;
 using UI.Battle;
 using VornNet.Client.External.Models;
 using VornNet.Client.External.WebApi.Identity.Responses;
@@ -223,6 +224,25 @@ public sealed class ResultWindowTests : RewardFrame
     {
         var window = OpenBox(Reward(skin), Reward(trooper, 2), Reward(emoticon));
         Assert.True(window.adsButtonObj!.activeSelf);
+    }
+
+    /// <summary>OK and the ad share the row about its middle; OK alone stands in the middle.</summary>
+    [Theory]
+    [InlineData(true, false, -240f)]
+    [InlineData(true, true, 0f)]
+    [InlineData(false, false, 0f)]
+    public void The_box_s_ok_stands_beside_the_ad_and_alone_in_the_middle_once_the_ad_is_gone_or_never_offered(bool stackable, bool doubled, float okX)
+    {
+        var window = OpenBox(stackable ? Reward(trooper, 2) : Reward(skin));
+        if (doubled) window.OnDoubleReward(new AdRewardResponse { RewardResult = new AddItemResult([Reward(trooper, 2)], null) });
+        Run(3f);
+        Assert.True(window.buttons!.activeSelf);
+        var row = window.buttons.GetComponent<RectTransform>()!;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(row);
+
+        var ok = row.transform.Find("OK")!.GetComponent<RectTransform>()!;
+        Assert.Equal(okX, ok.transform.position.X - row.transform.position.X, 1f);
+        if (window.adsButtonObj!.activeSelf) Assert.Equal(240f, window.adsButtonObj.transform.position.X - row.transform.position.X, 1f);
     }
 
     [Fact]
