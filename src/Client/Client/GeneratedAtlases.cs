@@ -286,6 +286,8 @@ public static class GeneratedAtlases
         sprites.Add((UI.Battle.UIBattleEnvironmentInfo.DayIcon, Sun()));
         sprites.Add((UI.Battle.UIBattleEnvironmentInfo.NightIcon, Moon()));
         sprites.Add((UI.Battle.UIBattleTemplates.PointStarIcon, PointStar()));
+        sprites.Add((UI.Battle.UIBattleTemplates.BalloonLeft, Balloon(left: true)));
+        sprites.Add((UI.Battle.UIBattleTemplates.BalloonRight, Balloon(left: false)));
         foreach (var kind in new[] { "trooper", "miracle", "champion" })
             sprites.Add(($"battle_frame_{kind}_portrait", Frame(Colour(kind switch { "trooper" => CardDataType.Trooper, "miracle" => CardDataType.Miracle, _ => CardDataType.Champion }))));
         return Build(Battle, sprites);
@@ -467,6 +469,16 @@ public static class GeneratedAtlases
         var image = new SpriteImage(64, 64);
         image.FillPolygon(Star(32f, 34f, 31f, 13f, 5), new Color(0.75f, 0.75f, 0.75f));
         image.FillPolygon(Star(32f, 34f, 25f, 10.5f, 5), Color.white);
+        return image;
+    }
+
+    // A speech balloon whose tail points up at its player's panel: up and left under the left panel, up and right under the right one.
+    private static SpriteImage Balloon(bool left)
+    {
+        var image = new SpriteImage(128, 128);
+        float X(float x) => left ? x : 128f - x;
+        image.FillRoundedRect(0f, 18f, 128f, 110f, 28f, Color.white);
+        image.FillPolygon([new Vector2(X(10f), 0f), new Vector2(X(58f), 26f), new Vector2(X(26f), 30f)], Color.white);
         return image;
     }
 

@@ -43,6 +43,8 @@ public static class UIBattleTemplates
     public const string PointFlightRight = "UIBattlePointFlightRight";
     public const string PointEffect = "UIBattlePointEffect";
     public const string PointStarIcon = "battle_icon_point";
+    public const string BalloonLeft = "battle_emoticon_balloon_left";
+    public const string BalloonRight = "battle_emoticon_balloon_right";
 
     public static readonly Color Band = new(0.06f, 0.07f, 0.11f, 0.88f);
     public static readonly Color EmoticonButton = new(0.95f, 0.8f, 0.3f);
@@ -169,8 +171,9 @@ public static class UIBattleTemplates
     private static UIBattleEmoticon Emoticon(Transform parent, bool left)
     {
         var balloon = Box("Emoticon", parent, new Vector2(left ? 1f : 0f, 0f), new Vector2(150f, 150f), new Vector2(left ? 60f : -60f, -90f));
-        Fill(balloon, new Color(1f, 1f, 1f, 0.92f));
-        var face = Box("Face", balloon.transform, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
+        Fill(balloon, new Color(1f, 1f, 1f, 0.92f)).sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(left ? BalloonLeft : BalloonRight);
+        // The face sits in the balloon's body, below its tail.
+        var face = Box("Face", balloon.transform, new Vector2(0.5f, 0.5f), new Vector2(112f, 112f), new Vector2(0f, -10f));
         var emoticon = balloon.gameObject.AddComponent<UIBattleEmoticon>();
         emoticon.image = Fill(face, Color.white);
         balloon.gameObject.SetActive(false);
