@@ -164,15 +164,28 @@ public sealed partial class BattleSession
     {
         intervalSyncPacketDeltaTime += fixedDeltaTime;
         if (intervalSyncPacketDeltaTime <= HpSyncInterval) return;
-        // A new packet for a link that keeps its packets, else the session's own, its records collected afresh.
+        SendChangedHp(settle: true);
+        intervalSyncPacketDeltaTime -= HpSyncInterval;
+    }
+
+    /// <summary>
+    /// Sends the HP of every living unit changed since the last sync now, outside the round, and leaves the round as it
+    /// is (the units stay marked): a scenario step's HP changes reach the clients before its client rows, one of which
+    /// may stop their time (a talk) and with it the host they play on.
+    /// </summary>
+    public void SendChangedHpNow() => SendChangedHp(settle: false);
+
+    // A new packet for a link that keeps its packets, else the session's own, its records collected afresh; a settled
+    // unit takes the HP sent and loses its mark.
+    private void SendChangedHp(bool settle)
+    {
         var packet = Packet<UpdateHPPacket>();
         var records = packet.hpList ??= [];
         records.Clear();
-        for (var i = 0; i < cachedAllCharacters.Count; i++) CollectHp(cachedAllCharacters[i], records);
+        for (var i = 0; i < cachedAllCharacters.Count; i++) CollectHp(cachedAllCharacters[i], records, settle);
         var obstacles = environment.GetAllObstacles();
-        for (var i = 0; i < obstacles.Count; i++) CollectHp(obstacles[i], records);
+        for (var i = 0; i < obstacles.Count; i++) CollectHp(obstacles[i], records, settle);
         if (records.Count > 0) SendPacketToAllClients(packet);
-        intervalSyncPacketDeltaTime -= HpSyncInterval;
     }
 
     /// <summary>
@@ -316,7 +329,7 @@ public sealed partial class BattleSession
         return hpRecords[index];
     }
 
-    private void CollectHp(Unit unit, List<HPPacket> records)
+    private void CollectHp(Unit unit, List<HPPacket> records, bool settle)
     {
         var status = unit.status;
         if (!unit.IsAlive() || !status.IsNeedHpSync) return;
@@ -325,7 +338,7 @@ public sealed partial class BattleSession
         record.uid = unit.uid;
         record.hp = hp;
         records.Add(record);
-        status.SyncHp(hp);
+        if (settle) status.SyncHp(hp);
     }
 
     private void CacheAllCharacters()

@@ -89,6 +89,7 @@ public sealed partial class ServerScenarioControl : ScenarioControl
         if (rows.Count == 0 || !isRunning) return;
         var step = rows[0].Step;
         base.ExecutionActionListSync(rows);
+        _session.SendChangedHpNow();
         _session.SendPacketToAllClients(new ExecuteScenarioActionPacket { step = step });
     }
 

@@ -146,6 +146,26 @@ public sealed class TutorialTalkTests : BattleViewFrame
         Assert.True(host.accumulateDeltaTime > hostClock);
     }
 
+    // The first battle weakens the castle and opens a talk in one step; the talk stops time, and with it the host's HP sync.
+    [Fact]
+    public void A_talk_opened_in_the_step_that_weakens_the_castle_shows_it_weakened_while_time_stands()
+    {
+        using var battle = Battle();
+        battle.Start();
+        // The chapter's own first step (its castle at half) is taken first.
+        for (var i = 0; i < 5; i++) battle.Frame();
+        battle.control.scenarioControl!.scenarioDataList.Add(Row("TalkFullScreenAction", "[\"img_npc_danger\", 100128, 102008]"));
+        var castle = battle.hostBot.GetCastle()!;
+
+        battle.session.scenarioControl!.ExecutionActionListSync([Row("SetEnemyTowerHpAction", "[\"center\", 0.25]")]);
+        battle.Frame();
+
+        Assert.NotNull(FullTalk);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal((int)(castle.status.MaxHp * 0.25f), castle.status.CurrHp);
+        Assert.Equal(castle.status.CurrHp, battle.clientBot.GetCastle()!.status.CurrHp);
+    }
+
     // The control's own step queue (set up here, two steps ahead of the first): dismissing a line of a numbered step
     // takes the next step, a line outside the numbered steps (step 0) leaves the queue where it stands.
     [Theory]

@@ -338,6 +338,29 @@ public sealed class ServerScenarioFlowTests
         Assert.All(battle.away.GetTowers().Where(tower => tower != castle), static tower => Assert.Equal(tower.status.MaxHp, tower.status.CurrHp));
     }
 
+    /// <summary>
+    /// The first battle weakens the castle and opens a talk, which stops the clients' time, in one step: the castle's HP
+    /// goes out before the step's client rows, not with the next quarter second's sync, which the stopped time holds back.
+    /// </summary>
+    [Fact]
+    public void A_steps_hp_change_reaches_the_clients_before_its_client_rows_and_the_round_s_sync_still_sends_it()
+    {
+        using var battle = Scenario("Mission_1", LeagueType.Mission);
+        battle.Frames(0.1f);
+        var castle = battle.away.GetCastle()!;
+        var before = battle.link.packets.Count;
+
+        Control(battle).ExecutionActionListSync([Row("Mission_1", 9, action: "SetEnemyTowerHpAction", actionParams: "[\"Center\",0.25]")]);
+
+        var sent = battle.link.packets.Skip(before).ToList();
+        var hp = sent.FindIndex(packet => packet is UpdateHPPacket sync && sync.hpList!.Any(record => record.uid == castle.uid && record.hp == castle.status.CurrHp));
+        var rows = sent.FindIndex(static packet => packet is ExecuteScenarioActionPacket);
+        Assert.InRange(hp, 0, rows - 1);
+        Assert.True(castle.status.IsNeedHpSync);
+        battle.session.SyncObjectHp(BattleSession.HpSyncInterval + 0.01f);
+        Assert.Contains(battle.link.packets.OfType<UpdateHPPacket>().Last().hpList!, record => record.uid == castle.uid);
+    }
+
     [Theory]
     [InlineData("SetEnemyTowerHpAction", "[\"left\",0.5]")]
     [InlineData("SetEnemyUnitHpAction", "[{key},0.5]")]
