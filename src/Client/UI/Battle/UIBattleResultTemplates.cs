@@ -154,7 +154,8 @@ public static class UIBattleResultTemplates
         var effect = Box("Effect", root.transform, new Vector2(0.5f, 0.5f), PointSize * 1.3f, Vector2.Zero);
         Fill(effect, UIGlobalRewardTemplates.EffectGlow);
         var point = Box("Point", root.transform, new Vector2(0.5f, 0.5f), PointSize * 0.7f, Vector2.Zero);
-        Fill(point, Gold);
+        // Each win towards the mega box is the same star a fallen tower's point flies as in battle.
+        Fill(point, Gold).sprite = Client.GameClient.GetClient().uiControl.GetBattleSprite(UIBattleTemplates.PointStarIcon);
         slot.effObj = effect.gameObject;
         slot.pointObj = point.gameObject;
         return root.gameObject;
