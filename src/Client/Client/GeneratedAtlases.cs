@@ -161,6 +161,7 @@ public static class GeneratedAtlases
             ("ico_exclamationmark", Badge(new Color(0.95f, 0.65f, 0.1f), "!")),
             ("ico_topmenu_notice", Badge(new Color(0.2f, 0.5f, 0.9f), "i")),
             ("ico_windowtitle_quit", Badge(new Color(0.8f, 0.2f, 0.2f), "X")),
+            (UI.Global.UIGlobalTemplates.TickIcon, Tick()),
         };
         foreach (var card in data.GetCardDataList())
             if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
@@ -507,6 +508,25 @@ public static class GeneratedAtlases
         image.FillRoundedRect(22, 2, 20, 32, 3, Color.white);
         image.FillPolygon([new Vector2(4, 30), new Vector2(60, 30), new Vector2(32, 62)], Color.white);
         return image;
+    }
+
+    // White, for the check box to tint: a short stroke down to the elbow and a long one up to the top right, whose
+    // thickness covers the box's middle.
+    private static SpriteImage Tick()
+    {
+        var image = new SpriteImage(64, 64);
+        var (start, elbow, end) = (new Vector2(6f, 30f), new Vector2(24f, 48f), new Vector2(56f, 6f));
+        Stroke(image, start, elbow, 7f);
+        Stroke(image, elbow, end, 7f);
+        image.FillCircle(elbow.X, elbow.Y, 7f, Color.white);
+        return image;
+    }
+
+    private static void Stroke(SpriteImage image, Vector2 from, Vector2 to, float halfWidth)
+    {
+        var along = Vector2.Normalize(to - from);
+        var side = new Vector2(-along.Y, along.X) * halfWidth;
+        image.FillPolygon([from + side, to + side, to - side, from - side], Color.white);
     }
 
     private static SpriteImage Mark(Color colour)

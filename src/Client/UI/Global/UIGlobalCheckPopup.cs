@@ -46,8 +46,7 @@ public class UIGlobalCheckPopup : UIGlobalPopup
         Fill(row, Color.clear, raycastTarget: true);
         var box = Box("Box", row.transform, new Vector2(0f, 0.5f), CheckBoxSize, new Vector2(40f, 0f));
         Fill(box, CheckBox);
-        var tick = Box("Tick", box.transform, new Vector2(0.5f, 0.5f), CheckBoxSize - new Vector2(20f, 20f), Vector2.Zero);
-        Fill(tick, CheckMark);
+        var tick = Tick("Tick", box.transform);
         var label = Label("Label", row.transform, 36, DarkText, TextAnchor.MiddleLeft);
         label.rectTransform.offsetMin = new Vector2(100f, 0f);
         Localized(label, LabelStringCode.NOT_AGAIN_TODAY);

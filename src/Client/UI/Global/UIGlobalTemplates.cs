@@ -20,6 +20,7 @@ public static class UIGlobalTemplates
     public const int WindowSortingOrder = 20;
     public const string RedDotPath = UIScene.GlobalFolder + nameof(UIGlobalRedDot);
     public const string OnOffTabPath = UIScene.GlobalFolder + nameof(UIGlobalOnOffTab);
+    public const string TickIcon = "ico_check";
 
     public static readonly Vector2 CheckBoxSize = new(64f, 64f);
     public static readonly Vector2 TermsRowSize = new(880f, 130f);
@@ -92,13 +93,20 @@ public static class UIGlobalTemplates
         Fill(row, Color.clear, raycastTarget: true);
         var box = Box("Box", row.transform, new Vector2(0f, 0.5f), CheckBoxSize, new Vector2(50f, 0f));
         Fill(box, CheckBox);
-        var tick = Box("Check", box.transform, new Vector2(0.5f, 0.5f), CheckBoxSize - new Vector2(20f, 20f), Vector2.Zero);
         var label = Label("Label", row.transform, 44, DarkText, TextAnchor.MiddleLeft);
         label.rectTransform.offsetMin = new Vector2(110f, 0f);
         Localized(label, text);
         var toggle = row.gameObject.AddComponent<Toggle>();
-        toggle.graphic = Fill(tick, CheckMark);
+        toggle.graphic = Tick("Check", box.transform);
         return toggle;
+    }
+
+    /// <summary>The green tick inside a check box, painted as a tick over most of the box.</summary>
+    public static Image Tick(string name, Transform box)
+    {
+        var tick = Fill(Box(name, box, new Vector2(0.5f, 0.5f), CheckBoxSize - new Vector2(20f, 20f), Vector2.Zero), CheckMark);
+        tick.sprite = Client.GameClient.GetClient().uiControl.GetIconSprite(TickIcon);
+        return tick;
     }
 
     // The popup's own action on the left, CANCEL (its close) on the right.
