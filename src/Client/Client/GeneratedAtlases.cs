@@ -162,6 +162,7 @@ public static class GeneratedAtlases
             ("ico_topmenu_notice", Badge(new Color(0.2f, 0.5f, 0.9f), "i")),
             ("ico_windowtitle_quit", Badge(new Color(0.8f, 0.2f, 0.2f), "X")),
             (UI.Global.UIGlobalTemplates.TickIcon, Tick()),
+            (UI.Page.MatchPageTemplates.WaitIcon, Hourglass()),
         };
         foreach (var card in data.GetCardDataList())
             if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
@@ -519,6 +520,16 @@ public static class GeneratedAtlases
         Stroke(image, start, elbow, 7f);
         Stroke(image, elbow, end, 7f);
         image.FillCircle(elbow.X, elbow.Y, 7f, Color.white);
+        return image;
+    }
+
+    // White, for the waiting sign to tint: an hourglass between its two caps, its waist wide enough to fill the middle.
+    private static SpriteImage Hourglass()
+    {
+        var image = new SpriteImage(64, 64);
+        image.FillRoundedRect(8f, 2f, 48f, 9f, 3f, Color.white);
+        image.FillRoundedRect(8f, 53f, 48f, 9f, 3f, Color.white);
+        image.FillPolygon([new Vector2(13f, 10f), new Vector2(51f, 10f), new Vector2(38f, 32f), new Vector2(51f, 54f), new Vector2(13f, 54f), new Vector2(26f, 32f)], Color.white);
         return image;
     }
 

@@ -26,6 +26,7 @@ public static class MatchPageTemplates
     public static readonly Color WaitingPanel = Color.FromBytes(60, 110, 70);
     public static readonly Color QuestPanel = Color.FromBytes(30, 40, 70, 235);
     public static readonly Color QuestBar = Color.FromBytes(90, 200, 110);
+    public const string WaitIcon = "ico_wait";
     public static readonly Color WaitIndicator = Color.FromBytes(250, 200, 40);
     public static readonly Color LostIndicator = Color.FromBytes(220, 60, 50);
     public static readonly Vector2 BannerSize = new(900f, 260f);
@@ -133,7 +134,7 @@ public static class MatchPageTemplates
         var root = Root(nameof(ConnectionPage), ConnectionSortingOrder);
         var page = root.gameObject.AddComponent<ConnectionPage>();
         var wait = Box("WaitConnection", root.transform, new Vector2(1f, 1f), IndicatorSize, WaitIndicatorPosition);
-        Fill(wait, WaitIndicator);
+        Fill(wait, WaitIndicator).sprite = Client.GameClient.GetClient().uiControl.GetIconSprite(WaitIcon);
         var lost = Box("ConnectionLost", root.transform, new Vector2(1f, 1f), IndicatorSize, new Vector2(-90f, -360f));
         Fill(lost, LostIndicator);
         Label("Text", lost.transform, 80, Color.white).text = "!";
