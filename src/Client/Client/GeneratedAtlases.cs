@@ -163,6 +163,7 @@ public static class GeneratedAtlases
             ("ico_windowtitle_quit", Badge(new Color(0.8f, 0.2f, 0.2f), "X")),
             (UI.Global.UIGlobalTemplates.TickIcon, Tick()),
             (UI.Page.MatchPageTemplates.WaitIcon, Hourglass()),
+            (UI.Global.UIGlobalAdPopupTemplates.KeyIcon, Key()),
         };
         foreach (var card in data.GetCardDataList())
             if (card.type is CardDataType.Money or CardDataType.ItemBox or CardDataType.None && !string.IsNullOrEmpty(card.icon))
@@ -530,6 +531,17 @@ public static class GeneratedAtlases
         image.FillRoundedRect(8f, 2f, 48f, 9f, 3f, Color.white);
         image.FillRoundedRect(8f, 53f, 48f, 9f, 3f, Color.white);
         image.FillPolygon([new Vector2(13f, 10f), new Vector2(51f, 10f), new Vector2(38f, 32f), new Vector2(51f, 54f), new Vector2(13f, 54f), new Vector2(26f, 32f)], Color.white);
+        return image;
+    }
+
+    // White, for the charge-key popup to tint: a ring for the bow on the left, the shaft to the right and two teeth under it.
+    private static SpriteImage Key()
+    {
+        var image = new SpriteImage(64, 64);
+        image.StrokeRoundedRect(2f, 17f, 30f, 30f, 15f, 8f, Color.white);
+        image.FillRoundedRect(29f, 28f, 33f, 8f, 2f, Color.white);
+        image.FillRoundedRect(46f, 34f, 6f, 12f, 1f, Color.white);
+        image.FillRoundedRect(55f, 34f, 6f, 9f, 1f, Color.white);
         return image;
     }
 

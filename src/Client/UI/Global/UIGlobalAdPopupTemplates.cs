@@ -13,6 +13,7 @@ namespace UI.Global;
 /// <summary>The code-built templates of the charge-key and daily champion popups under "UI/Global/", in canvas units of the portrait reference screen.</summary>
 public static class UIGlobalAdPopupTemplates
 {
+    public const string KeyIcon = "ico_key";
     public static readonly Color KeyColour = Color.FromBytes(60, 150, 200);
 
     public static void Register()
@@ -45,8 +46,7 @@ public static class UIGlobalAdPopupTemplates
         popup.currentAmount = BoxLabel("CurrentAmount", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 80f), new Vector2(0f, -210f), 44, DarkText);
         popup.freeRecoveryTime = BoxLabel("FreeRecoveryTime", panel.transform, new Vector2(0.5f, 1f), new Vector2(820f, 80f), new Vector2(0f, -300f), 40, DarkText);
         var key = Box("Key", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 200f), new Vector2(-80f, 30f));
-        Fill(key, KeyColour);
-        Label("Text", key.transform, 90, Color.white).text = "K";
+        Fill(key, KeyColour).sprite = Client.GameClient.GetClient().uiControl.GetIconSprite(KeyIcon);
         popup.adsAmount = BoxLabel("AdsAmount", panel.transform, new Vector2(0.5f, 0.5f), new Vector2(180f, 100f), new Vector2(130f, 30f), 64, DarkText);
         popup.adsCount = BoxLabel("AdsCount", panel.transform, new Vector2(0.5f, 0f), new Vector2(820f, 70f), new Vector2(0f, 330f), 40, DarkText);
         popup.adsRefreshTime = BoxLabel("AdsRefreshTime", panel.transform, new Vector2(0.5f, 0f), new Vector2(820f, 70f), new Vector2(0f, 260f), 36, DarkText);
