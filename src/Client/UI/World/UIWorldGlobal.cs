@@ -81,9 +81,11 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
         var bar = Box(nameof(UIAccountMoneyInfo), parent, new Vector2(0.5f, 1f), new Vector2(1040f, 110f), new Vector2(0f, -75f));
         Fill(bar, MoneyBarPanel);
         var money = bar.gameObject.AddComponent<UIAccountMoneyInfo>();
-        (money.coinIcon, money.coinLerp, money.coinTooltip) = Counter("Coin", bar.transform, -340f, GoldIcon);
-        (money.etherIcon, money.etherLerp, money.etherTooltip) = Counter("Ether", bar.transform, 0f, EtherIcon);
-        (money.keyIcon, money.keyLerp, money.keyTooltip) = Counter("Key", bar.transform, 340f, KeyIcon);
+        // Gold and ether show their price badges (painted in these colours), the keys the charge popup's key.
+        var data = Data.GameData.Instance;
+        (money.coinIcon, money.coinLerp, money.coinTooltip) = Counter("Coin", bar.transform, -340f, Color.white, data.GetMoneyIconName(MoneyType.Gold));
+        (money.etherIcon, money.etherLerp, money.etherTooltip) = Counter("Ether", bar.transform, 0f, Color.white, data.GetMoneyIconName(MoneyType.Ether));
+        (money.keyIcon, money.keyLerp, money.keyTooltip) = Counter("Key", bar.transform, 340f, KeyIcon, UI.Global.UIGlobalAdPopupTemplates.KeyIcon);
         var time = Box("KeyChargeTime", bar.transform, new Vector2(0.5f, 0f), new Vector2(220f, 40f), new Vector2(380f, -10f));
         money.keyChargeTime = Label("Text", time.transform, 30, Color.white);
         var (charge, plus) = ColourButton("ChargeKey", bar.transform, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(472f, 0f), ChargeButton);
@@ -95,12 +97,13 @@ public class UIWorldGlobal : UIWorldBase, IGlobalUI
 
     public static readonly Color ChargeButton = Color.FromBytes(60, 170, 90);
 
-    private static (Image Icon, UIWorldLerpIntegerTarget Counter, UIWorldTouchTooltipSlot Tooltip) Counter(string name, Transform bar, float x, Color color)
+    private static (Image Icon, UIWorldLerpIntegerTarget Counter, UIWorldTouchTooltipSlot Tooltip) Counter(string name, Transform bar, float x, Color color, string? sprite)
     {
         var slot = Box(name, bar, new Vector2(0.5f, 0.5f), new Vector2(320f, 90f), new Vector2(x, 0f));
         Fill(slot, Color.clear, raycastTarget: true);
         var tooltip = slot.gameObject.AddComponent<UIWorldTouchTooltipSlot>();
         var icon = Fill(Box("Icon", slot.transform, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(45f, 0f)), color);
+        icon.sprite = Client.GameClient.GetClient().uiControl.GetIconSprite(sprite);
         var value = Box("Value", slot.transform, new Vector2(0f, 0.5f), new Vector2(230f, 80f), new Vector2(200f, 0f));
         var counter = slot.gameObject.AddComponent<UIWorldLerpIntegerTarget>();
         counter.currentText = Label("Text", value.transform, 48, Color.white, TextAnchor.MiddleLeft);

@@ -92,6 +92,18 @@ public sealed class MoneyBarInWorldTests : ShippedLobbyFrame
     }
 
     [Fact]
+    public void Gold_and_ether_show_their_price_badges_and_the_keys_the_charge_popup_s_key()
+    {
+        GeneratedAtlases.Register(GameData.Instance);
+        var bar = Enter(4);
+        var data = GameData.Instance;
+
+        Assert.Equal(
+            (data.GetMoneyIconName(MoneyType.Gold), data.GetMoneyIconName(MoneyType.Ether), global::UI.Global.UIGlobalAdPopupTemplates.KeyIcon),
+            (bar.coinIcon!.sprite?.name, bar.etherIcon!.sprite?.name, bar.keyIcon!.sprite?.name));
+    }
+
+    [Fact]
     public void Each_flight_lands_on_its_own_counters_icon_and_any_other_in_the_middle_of_the_bar()
     {
         var bar = Enter(4);
