@@ -432,11 +432,11 @@ public static class GeneratedAtlases
     private static SpriteImage Sun()
     {
         var image = new SpriteImage(64, 64);
+        var centre = new Vector2(32f, 32f);
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4f;
             var (along, across) = (new Vector2(MathF.Cos(a), MathF.Sin(a)), new Vector2(-MathF.Sin(a), MathF.Cos(a)));
-            var centre = new Vector2(32f, 32f);
             image.FillPolygon([centre + along * 20f + across * 5f, centre + along * 31f, centre + along * 20f - across * 5f], Color.white);
         }
         image.FillCircle(32f, 32f, 16f, Color.white);

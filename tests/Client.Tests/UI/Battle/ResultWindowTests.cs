@@ -242,7 +242,9 @@ public sealed class ResultWindowTests : RewardFrame
 
         var ok = row.transform.Find("OK")!.GetComponent<RectTransform>()!;
         Assert.Equal(okX, ok.transform.position.X - row.transform.position.X, 1f);
-        if (window.adsButtonObj!.activeSelf) Assert.Equal(240f, window.adsButtonObj.transform.position.X - row.transform.position.X, 1f);
+        var adShown = stackable && !doubled;
+        Assert.Equal(adShown, window.adsButtonObj!.activeSelf);
+        if (adShown) Assert.Equal(240f, window.adsButtonObj.transform.position.X - row.transform.position.X, 1f);
     }
 
     [Fact]
